@@ -8,6 +8,7 @@ using Questhold.Content.Palette;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Async;
 using Questhold.Engine.Audio;
+using Questhold.Engine.Context;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
@@ -25,19 +26,27 @@ namespace Questhold.Desktop;
 /// <summary>Puts the process-wide game services in place before the first scene loads.</summary>
 public static class GameServices
 {
+    private static readonly ContextSlot<StartupHooks> gameHooks = new("GameServices.StartupHooks", static () => new());
+
     /// <summary>
-    /// The process-wide start-up hooks: services add theirs before <see cref="Start"/>, which runs them once, in
-    /// their order, once the services and the catalog are in place and before the first scene loads.
+    /// The game's start-up hooks: services add theirs before <see cref="Start"/>, which adds the game's own and runs
+    /// them once, in their order, once the services and the catalog are in place and before the first scene loads.
     /// </summary>
-    public static StartupHooks StartupHooks { get; } = new();
+    public static StartupHooks StartupHooks => gameHooks.Value;
 
     /// <summary>
     /// Opens the preference store and the asset catalog; with <paramref name="loadContent"/> also loads the texts, the
     /// palette and the registry (developer scenes: the booted game's loading scene loads them itself). Runs
-    /// <paramref name="startupHooks"/> (the process-wide <see cref="StartupHooks"/> when none is given) once.
+    /// <paramref name="startupHooks"/> (the game's <see cref="StartupHooks"/>, with the game's own added, when none is given) once.
     /// </summary>
     public static void Start(EngineLoop loop, string dataFolder, bool loadContent = true, StartupHooks? startupHooks = null)
     {
+        var hooks = startupHooks ?? StartupHooks;
+        if (startupHooks == null && !hooks.HasRun)
+        {
+            Questhold.Shop.Summoning.SummoningStartUp.AddStartupHooks(hooks);
+            Questhold.Screens.Shop.Summoning.SummonScreensStartUp.AddStartupHooks(hooks);
+        }
         QorUtils.MainThreadContext = loop.Context;
         SaveSerializer.Install();
         ServiceLocator.ResetForPlaySession(loop);
@@ -55,7 +64,7 @@ public static class GameServices
         if (contentRoot == null)
         {
             Log.Error("No content folder was found beside the game; nothing authored can load.");
-            RunStartupHooks(startupHooks ?? StartupHooks);
+            RunStartupHooks(hooks);
             return;
         }
 
@@ -74,7 +83,7 @@ public static class GameServices
         SaveStartUp.Configure(loop);
         GameLibrary.ProgressBar = Questhold.Boot.LoadingCoordinator.ProgressBar;
         Questhold.Boot.LoadingCoordinator.UnloadUnusedAssets = ReleaseLoadingMemory;
-        RunStartupHooks(startupHooks ?? StartupHooks);
+        RunStartupHooks(hooks);
         if (loadContent) loop.Run(() => LoadContentAsync(loop)).Forget("Loading the game's content");
     }
 

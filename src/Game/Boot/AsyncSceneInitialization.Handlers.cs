@@ -3,16 +3,12 @@ using System.Globalization;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
-using Questhold.Engine.Context;
 using Questhold.Foundations.StartUp;
 
 namespace Questhold.Boot;
 
 public sealed partial class AsyncSceneInitialization
 {
-    private static readonly object lifetimeGate = new();
-    private static readonly ContextSlot<List<(object? Caller, InitPhaseHandler Handler)>> lifetimeCallbacks = new("AsyncSceneInitialization.lifetimeCallbacks", static () => []);
-
     // Replaced whole by compare-and-swap, so a registration racing an invocation is never lost.
     private ImmutableList<HandlerEntry> handlers = ImmutableList<HandlerEntry>.Empty;
 
@@ -65,23 +61,7 @@ public sealed partial class AsyncSceneInitialization
     /// Keeps the handler for every initialiser created from now on and registers it with the current one; a handler
     /// already kept is neither kept nor registered again.
     /// </summary>
-    public static Task RegisterLifetimeCallback(object? caller, InitPhaseHandler? handler)
-    {
-        if (handler == null) return Task.CompletedTask;
-        lock (lifetimeGate)
-        {
-            if (lifetimeCallbacks.Value.Any(p => p.Handler.Equals(handler))) return Task.CompletedTask;
-            lifetimeCallbacks.Value.Add((caller, handler));
-        }
-
-        var current = Instance;
-        return current is { IsDestroyed: false } ? current.RegisterCallback(caller, handler) : Task.CompletedTask;
-    }
-
-    private static List<(object? Caller, InitPhaseHandler Handler)> LifetimeCallbacksSnapshot()
-    {
-        lock (lifetimeGate) return [.. lifetimeCallbacks.Value];
-    }
+    public static Task RegisterLifetimeCallback(object? caller, InitPhaseHandler? handler) => SceneInitialization.RegisterLifetimeCallback(caller, handler);
 
     /// <summary>The diagnostic name of a handler: its owner's type ("&lt;static&gt;" for none), then "::" and the operation when method names are on.</summary>
     public string GetHandlerName(InitPhaseHandler handler)

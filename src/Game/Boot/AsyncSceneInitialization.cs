@@ -55,7 +55,7 @@ public sealed partial class AsyncSceneInitialization : Component, ISceneInitiali
     protected override void Awake()
     {
         SceneInitialization.Current = this;
-        foreach (var (caller, handler) in LifetimeCallbacksSnapshot())
+        foreach (var (caller, handler) in SceneInitialization.LifetimeCallbacks())
             RegisterCallback(caller, handler).Forget("Registering a lifetime phase handler");
     }
 
@@ -148,6 +148,6 @@ public sealed partial class AsyncSceneInitialization : Component, ISceneInitiali
     internal static void ResetStaticState()
     {
         SceneInitialization.Current = null;
-        lifetimeCallbacks.Value = [];
+        SceneInitialization.ForgetLifetimeCallbacks();
     }
 }

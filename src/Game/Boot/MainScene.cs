@@ -69,6 +69,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.EventManager)).AddComponent<Progression.TimedEvents.EventManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.TimedEventManager)).AddComponent<Progression.TimedEvents.TimedEventManager>();
+        scene.CreateGameObject(nameof(Progression.DailyQuests.DailyQuestManager)).AddComponent<Progression.DailyQuests.DailyQuestManager>();
         scene.CreateGameObject(nameof(World.DayCycle.TimeOfDayManager)).AddComponent<World.DayCycle.TimeOfDayManager>();
         var place = scene.CreateGameObject(nameof(World.Locations.LocationManager));
         place.Transform.LocalPosition = World.Locations.LocationManager.TablePosition;
@@ -123,7 +124,7 @@ public static class MainScene
         Screens.Town.Hall.TownHallCanvas.Create(scene);
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
-        scene.CreateGameObject(nameof(Screens.Events.PlaceholderActivitiesCanvas)).AddComponent<Screens.Events.PlaceholderActivitiesCanvas>();
+        Screens.Events.ActivitiesCanvas.Create(scene);
     }
 
     /// <summary>Creates the scene's initialiser, the UI state machine, the audio service, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings.</summary>

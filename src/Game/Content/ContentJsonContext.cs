@@ -72,8 +72,8 @@ namespace Questhold.Content;
 [JsonSerializable(typeof(List<LocationBattleCreationData.Data>), TypeInfoPropertyName = "LocationBattleDifficultyDataList")]
 [JsonSerializable(typeof(ClassChallengeList.Entry), TypeInfoPropertyName = "ClassChallengeEntry")]
 [JsonSerializable(typeof(List<ClassChallengeList.Entry>), TypeInfoPropertyName = "ClassChallengeEntryList")]
-[JsonSerializable(typeof(DailyQuestPool.Entry), TypeInfoPropertyName = "DailyQuestPoolEntry")]
-[JsonSerializable(typeof(List<DailyQuestPool.Entry>), TypeInfoPropertyName = "DailyQuestPoolEntryList")]
+[JsonSerializable(typeof(DailyQuestData))]
+[JsonSerializable(typeof(List<DailyQuestData>), TypeInfoPropertyName = "DailyQuestDataList")]
 internal sealed partial class ContentJsonContext : JsonSerializerContext
 {
 }

@@ -70,16 +70,16 @@ public partial class SaveData
     {
         ArgumentNullException.ThrowIfNull(dailyQuest);
         classChallengeData ??= [];
-        var id = dailyQuest.questData.id;
+        var id = dailyQuest.QuestData.id;
         if (classChallengeData.FirstOrDefault(c => c.QuestId == id) is { } record)
         {
             record.progress = dailyQuest.Progress;
             record.maxProgress = dailyQuest.MaxProgress;
-            record.activityStatus = dailyQuest.status;
+            record.activityStatus = dailyQuest.Status;
         }
         else
         {
-            classChallengeData.Add(new ClassChallengeSaveData(id, dailyQuest.Progress, dailyQuest.MaxProgress, dailyQuest.status));
+            classChallengeData.Add(new ClassChallengeSaveData(id, dailyQuest.Progress, dailyQuest.MaxProgress, dailyQuest.Status));
         }
 
         RequestSave();

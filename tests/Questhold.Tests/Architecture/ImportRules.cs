@@ -119,6 +119,8 @@ public static partial class ImportRules
             "a location authors the camera shake of each time of day in the camera's own settings (CameraShake.ShakeSettings)"),
         ("src/Game/Progression/TimedEvents/TimedEventManager.Points.cs", ["Questhold.UI"],
             "a track claim shows what the backend granted in the rewards popups, one after another, before it answers (IUiStateManager)"),
+        ("src/Game/Progression/DailyQuests/DailyQuestManager.Claims.cs", ["Questhold.UI"],
+            "a quest or chest claim shows what it paid in the rewards popup and waits for it to close before it reports the quest completed (IUiStateManager)"),
         ("src/Game/Progression/TimedEvents/TimedEventData.cs", ["Questhold.Boot"],
             "a definition for a newer client is left out by the start-up's version rule (LoadingCoordinator.CompareVersions, StartUpSteps.PlainVersion)"),
         ("src/Game/Items/Inventory/PlayerInventory.StartUp.cs", ["Questhold.Boot"],

@@ -59,14 +59,15 @@ public sealed class MainSceneTests : IDisposable
         var parts = MainScene.Compose(_world.Scene);
         MainScene.ComposeFrame(_world.Scene);
         _world.StepUntilLoaded(() => parts.Ui.BootPresentationsDrained.IsCompleted);
-        var quests = _world.Scene.FindComponent<Questhold.Screens.Events.PlaceholderActivitiesCanvas>()!;
+        var quests = _world.Scene.FindComponent<Questhold.Screens.Events.ActivitiesCanvas>()!;
         Assert.Same(quests, ServiceLocator.Get<Questhold.Screens.Events.IActivitiesCanvas>());
 
         _world.Loop.Run(() => parts.Ui.ChangeState(UiSubState.Activities, UiBaseState.Null, false, false, 2));
         _world.Loop.Step(1.0 / 60, 10);
         Assert.Equal(UiSubState.Activities, parts.Ui.CurrentSubState);
-        Assert.True(quests.IsVisible);
-        Assert.Equal(2, quests.Tab);
+        Assert.True(quests.IsOpen);
+        // The screen has its quests tab alone: a tab it lacks opens that one.
+        Assert.Equal(0, quests.SelectedTab);
         Assert.False(_world.Capture.Contains(LogLevel.Exception, "No service mapping"));
 
         _world.Loop.Run(() =>
@@ -74,9 +75,9 @@ public sealed class MainSceneTests : IDisposable
             parts.Buttons.OnBackInput();
             return Task.CompletedTask;
         });
-        _world.Loop.Step(1.0 / 60, 10);
+        _world.Loop.Step(1.0 / 60, 60);
         Assert.Equal((UiSubState.OnlyBase, UiBaseState.Main), (parts.Ui.CurrentSubState, parts.Ui.CurrentBaseState));
-        Assert.False(quests.IsVisible);
+        Assert.False(quests.IsOpen);
     }
 
     [Fact]

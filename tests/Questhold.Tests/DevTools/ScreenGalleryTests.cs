@@ -315,8 +315,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(98, true)]
     [InlineData(99, true)]
     [InlineData(100, true)]
-    [InlineData(103, true)]
-    [InlineData(104, false)]
+    [InlineData(104, true)]
+    [InlineData(105, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

@@ -56,11 +56,9 @@ public sealed class QuestMainRoadTests : IDisposable
             var quest = BootedGame.OfferScriptedMainQuest();
             var menu = _game.Main<TownActionCanvas>();
 
+            // Before side quests are unlocked the Quests button takes up the first main quest at once.
             _game.Loop.Run(menu.Logic.ActivitiesClicked);
-            var selection = _game.Main<QuestSelectionCanvas>();
-            _game.StepUntil(() => selection.IsVisible, "the Quests button did not open the quest selection");
-            _game.Click(selection.startQuestButton);
-            _game.StepUntil(() => Quest.Active == quest, "the selection's start did not start the quest");
+            _game.StepUntil(() => Quest.Active == quest, "the Quests button did not start the main quest");
             var opening = quest.CurrentPart!;
             Assert.IsType<QuestPartChat>(opening);
             _game.StepFor(1);

@@ -148,11 +148,11 @@ public sealed class SaveDataLocationTests : IDisposable
     {
         Save.classChallengeData = null;
         var id = new DailyQuestId(Guid.NewGuid());
-        var challenge = new DailyQuest(new DailyQuestPool.Entry(id)) { Progress = 1, MaxProgress = 5, status = ActivityStatus.InProgress };
+        var challenge = new Questhold.Progression.DailyQuests.Kinds.Drinker_Data(id).CreateQuest(1, 5, ActivityStatus.InProgress, new Questhold.Items.Grants.Rewards());
 
         Save.UpdateClassChallengeSaveData(challenge);
         challenge.Progress = 5;
-        challenge.status = ActivityStatus.Completed;
+        challenge.Status = ActivityStatus.Completed;
         Save.UpdateClassChallengeSaveData(challenge);
 
         var record = Assert.Single(Save.classChallengeData!);

@@ -246,6 +246,14 @@ public sealed partial class IconCatalog
         Add(ArtKeys.Of(Family, "DailyReward", "Joint", "Claimed"), new KnobSubject(Ramps.GoldMetal));
         Add(ArtKeys.Of(Family, "DailyReward", "Joint", "Highlighted"), new KnobSubject(Ramps.Spark));
 
+        // Each daily quest kind's symbol on its row.
+        foreach (var (type, glyph, ramp) in new[]
+                 {
+                     ("Slay", Glyph.Skull, Ramps.Bone), ("Victory", Glyph.Crown, Ramps.GoldMetal), ("Helper", Glyph.Feather, Ramps.Parchment),
+                     ("Coins", Glyph.Star, Ramps.GoldMetal), ("Drink", Glyph.Sun, Ramps.Arcane), ("Collect", Glyph.Crate, Ramps.Parchment),
+                 })
+            Add(ArtKeys.Of(Family, "DailyQuest", "Type", type), new EmblemSubject(EmblemFrame.Seal, Ramps.Cloth, glyph, ramp));
+
         Add(ArtKeys.Of(Family, "DailyQuest", "Chest"), new ItemSubject(IconShape.Chest, 7, Rarity.Rare, Ramps.Arcane, 42));
         Add(ArtKeys.Of(Family, "DailyQuest", "Chest", "Open"), new ItemSubject(IconShape.Chest, 7, Rarity.Rare, Ramps.Arcane, 42, Open: true));
 

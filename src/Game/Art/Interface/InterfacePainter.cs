@@ -72,6 +72,19 @@ public sealed class InterfacePainter(InterfaceColors colors)
         return canvas;
     }
 
+    /// <summary>A quest difficulty's badge: a small disc in the colour of its row's plank.</summary>
+    public PixelCanvas QuestDifficulty(string look)
+    {
+        var (face, light) = look switch
+        {
+            "Trivial" => (Stone, Ash),
+            "Easy" => (colors.Parchment, Cream),
+            "Medium" => (Amber, Gold),
+            _ => (Coral, Peach),
+        };
+        return FramePainter.Disc(12, new(Ink, light, light, colors.DarkWood, face, light));
+    }
+
     /// <summary>The pulsing mark around a selected quest row: a white rim, tinted and faded by the renderer.</summary>
     public static PixelCanvas QuestRowHighlight() => FramePainter.Frame(12, 12, 2, new(White, White, Mist, White, Rgba.Clear, Rgba.Clear));
 

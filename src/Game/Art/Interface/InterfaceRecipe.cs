@@ -95,6 +95,7 @@ public sealed class InterfaceRecipe : IArtRecipe
         }
 
         Add(Key("Quest", "Row", "Highlight"), InterfacePainter.QuestRowHighlight, Uniform(3));
+        foreach (var look in QuestRowLooks.Take(4)) Add(Key("Quest", "Difficulty", look), () => p.QuestDifficulty(look), default);
         // Buttons: a 16-pixel line fits between the top rim and the lip.
         foreach (var state in ButtonStates) Add(Key("Button", state), () => p.Button(state), new SliceBorder(4, 3, 4, 5));
         Add(Key("Tab", "On"), () => p.Tab(true), new SliceBorder(4, 3, 4, 3));

@@ -12,22 +12,25 @@ namespace Questhold.DevTools.ScreenGallery;
 /// <summary>
 /// The quest selection screen and the quest log window over the gallery, fed with our quests: the selection with
 /// the main quests and the side quests, and the log on the first main quest (no quest is active, so it cannot be
-/// abandoned here).
+/// abandoned here), and the activities screen on its quests tab.
 /// </summary>
 public sealed class QuestScreensGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Quest selection", "Quest log"];
+    public static readonly string[] Titles = ["Quest selection", "Quest log", "Quests tab"];
 
     public QuestSelectionCanvas? Selection { get; private set; }
 
     public QuestLogCanvas? QuestLog { get; private set; }
+
+    public Screens.Events.ActivitiesCanvas? Activities { get; private set; }
 
     public static QuestScreensGalleryPages Build(MainSceneParts main, int variant)
     {
         var scene = main.Initialization.GameObject.Scene!;
         var page = scene.CreateGameObject(nameof(QuestScreensGalleryPages)).AddComponent<QuestScreensGalleryPages>();
         if (variant == 0) page.Selection = scene.FindComponent<QuestSelectionCanvas>(includeInactive: true) ?? QuestSelectionCanvas.Create(scene);
-        else page.QuestLog = scene.FindComponent<QuestLogCanvas>(includeInactive: true) ?? QuestLogCanvas.Create(scene);
+        else if (variant == 1) page.QuestLog = scene.FindComponent<QuestLogCanvas>(includeInactive: true) ?? QuestLogCanvas.Create(scene);
+        else page.Activities = scene.FindComponent<Screens.Events.ActivitiesCanvas>(includeInactive: true) ?? Screens.Events.ActivitiesCanvas.Create(scene);
         main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[QuestScreensGallery] Start-up");
         return page;
     }
@@ -47,6 +50,25 @@ public sealed class QuestScreensGalleryPages : Component
             QuestLog.SetWindowVisible(true);
             QuestLog.ShowQuestInfo(quest);
         }
+        else if (Activities != null)
+        {
+            // The gallery runs no quest manager: the tab lists our main and side quests from a stand-in offer.
+            Foundations.Services.ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData.SetFlag("UNLOCK_SIDEQUESTS");
+            if (Foundations.Services.ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) == null)
+                Foundations.Services.ServiceLocator.Register<IQuestManager>(new GalleryQuestOffer([.. library.MainQuests.Take(2)], [.. library.SideQuests.Take(2)]));
+
+            await Activities.SetWindowVisible(true, 0);
+        }
+    }
+
+    // What the quests tab asks of a quest manager, answered from the content alone.
+    private sealed class GalleryQuestOffer(IReadOnlyList<Quest?> main, IReadOnlyList<Quest> side) : IQuestManager
+    {
+        public IReadOnlyList<Quest?> GetAvailableMainQuests() => main;
+
+        public IReadOnlyList<Quest> GetAvailableSideQuests() => side;
+
+        public bool HasPendingActivity() => false;
     }
 }
 #endif

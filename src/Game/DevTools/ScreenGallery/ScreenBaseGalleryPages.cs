@@ -285,16 +285,7 @@ public sealed class ScreenBaseGalleryPages : Component
     {
         private static readonly string[] Names = ["Quests", "Dailies", "Deeds"];
 
-        public static SampleTabbedScreen Make(Scene scene)
-        {
-            var go = scene.CreateGameObject("Tabbed screen");
-            go.SetActive(false);
-            var canvas = go.AddComponent<CanvasComponent>();
-            canvas.Canvas.SortOrder = SortOrder;
-            var screen = go.AddComponent<SampleTabbedScreen>();
-            go.SetActive(true);
-            return screen;
-        }
+        public static SampleTabbedScreen Make(Scene scene) => Create<SampleTabbedScreen>(scene, "Tabbed screen", SortOrder);
 
         protected override void Awake()
         {

@@ -1,56 +1,75 @@
 using System.Text.Json.Serialization;
+using Questhold.Backend.TitleData;
 using Questhold.Content;
-using Questhold.Foundations.Ids;
-using Questhold.Foundations.Localization;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Randomness;
 
 namespace Questhold.Progression.DailyQuests;
 
-/// <summary>The authored pool the day's daily quests are chosen from.</summary>
+/// <summary>The authored pool the day's daily quests are drawn from.</summary>
 public sealed class DailyQuestPool : IContentValidation
 {
-    /// <summary>The daily quests of the pool.</summary>
-    [JsonInclude, JsonPropertyName("quests")] public List<Entry> quests { get; internal set; } = [];
+    /// <summary>A pool for code and tests.</summary>
+    public DailyQuestPool(IEnumerable<DailyQuestData> list, bool onePerGroup = true)
+    {
+        this.list = [.. list];
+        this.onePerGroup = onePerGroup;
+    }
+
+    [JsonConstructor]
+    internal DailyQuestPool()
+    {
+    }
+
+    /// <summary>When set, one draw takes at most one definition of each group other than 0.</summary>
+    [JsonInclude, JsonPropertyName("onePerGroup")] public bool onePerGroup { get; internal set; } = true;
+
+    /// <summary>The definitions of the pool.</summary>
+    [JsonInclude, JsonPropertyName("list")] public List<DailyQuestData> list { get; internal set; } = [];
+
+    public IReadOnlyList<DailyQuestData> List => list;
+
+    /// <summary>
+    /// The day's candidates: <c>DailyQuestCount</c> of the general configuration (the argument is not used), drawn
+    /// uniformly among the eligible definitions, never one twice and at most one per group when
+    /// <see cref="onePerGroup"/>; fewer, with a warning, when the pool runs out.
+    /// </summary>
+    public List<DailyQuestData> SelectDailyQuests(int count)
+    {
+        var candidates = list.Where(q => q != null && q.ArePrerequisitesMet()).ToList();
+        var result = new List<DailyQuestData>();
+        var wanted = GeneralConfigs.Instance?.DailyQuestCount ?? 0;
+        for (var i = 0; i < wanted; i++)
+        {
+            if (candidates.Count == 0)
+            {
+                Log.Warning("Not enough quest options.");
+                break;
+            }
+
+            var drawn = candidates.GetRandom();
+            result.Add(drawn);
+            if (drawn.questGroupId != 0 && onePerGroup) candidates.RemoveAll(q => q.questGroupId == drawn.questGroupId);
+            else candidates.Remove(drawn);
+        }
+
+        return result;
+    }
 
     public IEnumerable<string> Validate()
     {
-        foreach (var quest in quests)
+        foreach (var quest in list)
         {
-            foreach (var problem in ContentIds.RequireId(quest.id, "quests.id")) yield return problem;
-            if (!quest.description.IsValid) yield return $"the daily quest {quest.id} needs a description with a sheet and a key";
-        }
-    }
+            if (quest == null)
+            {
+                yield return "\"list\" holds an empty entry";
+                continue;
+            }
 
-    /// <summary>One daily quest of the pool.</summary>
-    public sealed class Entry
-    {
-        /// <summary>An entry for code and tests.</summary>
-        public Entry(DailyQuestId id, LocalizedString? description = null)
-        {
-            this.id = id;
-            this.description = description ?? new LocalizedString();
+            foreach (var problem in quest.Validate()) yield return problem;
         }
 
-        [JsonConstructor]
-        internal Entry()
-        {
-        }
-
-        /// <summary>The daily quest's id.</summary>
-        [JsonInclude, JsonRequired, DefinitionKey, JsonPropertyName("id")] public DailyQuestId id { get; internal set; } = null!;
-
-        /// <summary>What the player is asked to do.</summary>
-        [JsonInclude, JsonPropertyName("description")] public LocalizedString description { get; internal set; } = new();
-
-        /// <summary>A name for logs and the backend's records.</summary>
-        [JsonInclude, JsonPropertyName("debugName")] public string debugName { get; internal set; } = "";
-
-        /// <summary>The authored progress that completes the quest; at least 1.</summary>
-        [JsonInclude, JsonPropertyName("maxProgress")] public int maxProgress { get; internal set; } = 1;
-
-        /// <summary>The progress that completes the quest, as last worked out by <see cref="UpdateMaxProgress"/>.</summary>
-        public int MaxProgress { get; private set; } = 1;
-
-        /// <summary>Works the target out afresh before the quest is proposed; the authored target, at least 1.</summary>
-        public void UpdateMaxProgress() => MaxProgress = Math.Max(1, maxProgress);
+        foreach (var twice in list.Where(q => q?.id != null).GroupBy(q => q.id).Where(g => g.Count() > 1))
+            yield return $"the daily quest {twice.Key} is in the pool {twice.Count()} times";
     }
 }

@@ -7,6 +7,9 @@ public static class DailyQuestsUnlock
 {
     public const string Flag = "UNLOCK_DAILYQUESTS";
 
+    /// <summary>The flag with which the tutorial also sets <see cref="Flag"/>.</summary>
+    public const string OpensWithFlag = "UNLOCK_SIDEQUESTS";
+
     /// <summary>True when the save has the flag; false without a save.</summary>
     public static bool IsUnlocked(SaveData? save) => save != null && save.IsFlagSet(Flag);
 }

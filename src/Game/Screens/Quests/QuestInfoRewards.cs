@@ -49,6 +49,14 @@ public sealed class QuestInfoRewards
     /// <summary>Raised after every fill that changed what shows.</summary>
     public event Action? Changed;
 
+    /// <summary>Hides the panel; its tiles stay until the next fill.</summary>
+    public void Hide()
+    {
+        if (!Visible) return;
+        Visible = false;
+        Changed?.Invoke();
+    }
+
     /// <summary>Fills the panel with what <paramref name="quest"/> pays; the quest's own bundle never changes.</summary>
     public void SetData(Quest quest)
     {

@@ -38,13 +38,7 @@ public static class QuestSelectionFlow
     {
         ArgumentNullException.ThrowIfNull(quest);
         var ui = ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
-        if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.IsWholePartyDead() == true)
-        {
-            ui?.OpenInfoPopup(QuestPresentation.Text("Util_Error"), QuestPresentation.Text("Util_PartyDead"), true).Forget("[QuestSelection] The party-dead notice");
-            return;
-        }
-
-        if (ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) is not { } manager || manager.IsQuestStartBlockedByLevelGate(quest)) return;
+        if (!MayStart(quest) || ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) is not { } manager) return;
         var here = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation?.Id;
         if (quest.data.startingLocation is { } start && start != here)
         {
@@ -55,6 +49,19 @@ public static class QuestSelectionFlow
 
         ui?.ChangeToBaseUnlessSuperseded().Forget("[QuestSelection] Back to the base view");
         await manager.StartQuest(quest, false);
+    }
+
+    /// <summary>False, with the party-dead notice or the level gate's own popup, when <paramref name="quest"/> may not start now.</summary>
+    public static bool MayStart(Quest quest)
+    {
+        if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.IsWholePartyDead() == true)
+        {
+            ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?
+                .OpenInfoPopup(QuestPresentation.Text("Util_Error"), QuestPresentation.Text("Util_PartyDead"), true).Forget("[QuestSelection] The party-dead notice");
+            return false;
+        }
+
+        return ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.IsQuestStartBlockedByLevelGate(quest) != true;
     }
 
     /// <summary>Back to the base screen.</summary>

@@ -223,9 +223,20 @@ public sealed class TownActionMenuLogic
     private static Task<Action> Change(UiSubState state) =>
         Get<IUiStateManager>()?.ChangeState(state, UiBaseState.Null, false, false, 0) ?? Task.FromResult(UiTransition.Discarded);
 
-    /// <summary>The activities button: the active quest's log, otherwise the quest selection to pick a quest from.</summary>
-    public Task ActivitiesClicked() =>
-        Change(Get<IQuestManager>()?.HasActiveQuest == true ? UiSubState.QuestLog : UiSubState.QuestSelection);
+    /// <summary>The activities button: the first main quest when it is the only way on, otherwise the activities screen on its quests tab.</summary>
+    public async Task ActivitiesClicked()
+    {
+        var quests = Get<IQuestManager>();
+        if (quests != null && !quests.HasActiveQuest && !quests.AreSideQuestsUnlocked && quests.GetAvailableMainQuests().FirstOrDefault(q => q != null) is { } first)
+        {
+            var here = Get<ILocationManager>()?.CurrentLocation?.Id;
+            if (first.data.startingLocation != null && first.data.startingLocation != here) await ChangeToMap();
+            else await quests.StartQuest(first, false);
+            return;
+        }
+
+        await Change(UiSubState.Activities);
+    }
 
     public static async Task ChangeToMap()
     {

@@ -8,6 +8,7 @@ using Questhold.Foundations.Services;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;
 using Questhold.Screens.Shop;
+using Questhold.Shop.Summoning.Logic;
 using Questhold.UI.StateMachine;
 using Questhold.World.Locations;
 
@@ -88,7 +89,7 @@ public sealed partial class GameViewManager
     }
 
     /// <summary>The summon slot: the event flag, the gacha cohort and, with save data, its unlock flag.</summary>
-    public bool IsSummonSlotActive() => ActiveButtons.HasFlag(GameViewButtons.Event) && GachaSummonSlot();
+    public bool IsSummonSlotActive() => GachaFtueSteps.IsSummonSlotActive(ActiveButtons.HasFlag(GameViewButtons.Event), GachaSummonSlot());
 
     /// <summary>Whether the gacha summon slot holds: the gacha cohort and the save's unlock flag, unless set otherwise.</summary>
     public Func<bool> GachaSummonSlot { get; set; } = DefaultGachaSummonSlot;

@@ -2,6 +2,7 @@ using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
+using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
@@ -28,6 +29,7 @@ public class CanvasWithTabs : Component, IButtonListener
     private readonly CompositeDisposable disposeBag = new();
     private CancellationTokenSource? cts;
     private AsyncSceneInitialization? initialization;
+    private CanvasComponent backdropCanvas = null!;
 
     /// <summary>The screen's canvas, on its own object; on from <see cref="Open"/> to the end of <see cref="Close"/>.</summary>
     public CanvasComponent rootCanvas { get; private set; } = null!;
@@ -59,13 +61,28 @@ public class CanvasWithTabs : Component, IButtonListener
     /// <summary>Subscriptions released with the screen.</summary>
     public CompositeDisposable DisposeBag => disposeBag;
 
+    /// <summary>A screen of type <typeparamref name="T"/> on a new object of <paramref name="scene"/>, its canvas sorted at <paramref name="sortOrder"/>, closed.</summary>
+    public static T Create<T>(Scene scene, string name, int sortOrder) where T : CanvasWithTabs, new()
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var go = scene.CreateGameObject(name);
+        // Off while both are added, so the screen wakes onto a canvas that already has its order.
+        go.SetActive(false);
+        go.AddComponent<CanvasComponent>().Canvas.SortOrder = sortOrder;
+        var screen = go.AddComponent<T>();
+        go.SetActive(true);
+        return screen;
+    }
+
     protected override void Awake()
     {
         rootCanvas = GameObject.GetComponent<CanvasComponent>() ?? GameObject.AddComponent<CanvasComponent>();
         windowRoot ??= rootCanvas.Canvas.Add(new UiElement("Window"));
-        var backdropCanvas = new GameObject("Backdrop", Transform).AddComponent<CanvasComponent>();
+        backdropCanvas = new GameObject("Backdrop", Transform).AddComponent<CanvasComponent>();
         backdropCanvas.Canvas.SortOrder = rootCanvas.Canvas.SortOrder - 1;
         blurBackground = CanvasBlurBackground.Create(backdropCanvas.GameObject, backdropCanvas.Canvas, asFirstSibling: true);
+        // A faded-out backdrop still covers the screen: closed, its canvas is off so clicks reach what lies beneath.
+        backdropCanvas.Enabled = false;
         rootCanvas.Enabled = false;
         windowRoot.ActiveSelf = false;
     }
@@ -95,6 +112,7 @@ public class CanvasWithTabs : Component, IButtonListener
     public virtual async Task Open(int tab)
     {
         var t = Renew();
+        backdropCanvas.Enabled = true;
         var shown = blurBackground.Show(waitForFade: false);
         if (!shown.IsCompleted) await Frames.WaitUntil(() => shown.IsCompleted, t);
         await shown;
@@ -115,6 +133,7 @@ public class CanvasWithTabs : Component, IButtonListener
         if (!hidden.IsCompleted) await Frames.WaitUntil(() => hidden.IsCompleted, t);
         await hidden;
         rootCanvas.Enabled = false;
+        backdropCanvas.Enabled = false;
         foreach (var tab in tabs) SafeSetActive(tab, false);
     }
 

@@ -26,6 +26,9 @@ public interface ISubWorldCanvas : ILocatableService
     /// <summary>The rewards of each quest completed inside the sub-world.</summary>
     Observable<Questhold.Items.Grants.Rewards> QuestCompletedAsObservable => Observable.Empty<Questhold.Items.Grants.Rewards>();
 
+    /// <summary>Each floor of the endless dungeon cleared; none until the crawl screen tells.</summary>
+    Observable<EndlessDungeonLevelCleared> EndlessDungeonLevelClearedAsObservable => Observable.Empty<EndlessDungeonLevelCleared>();
+
     /// <summary>
     /// Takes the party out of the sub-world after a battle of <paramref name="battleType"/> (recording the dungeon
     /// position unless <paramref name="isDone"/>) and closes the crawl screen. Nothing until the crawl screen exists.

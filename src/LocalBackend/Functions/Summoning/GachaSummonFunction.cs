@@ -27,6 +27,7 @@ internal sealed class GachaSummonFunction : CloudFunction<GachaSummonRequest, Ga
         var rules = GachaRules.Of(context.Services);
         var banner = rules.RequireBanner(args.BannerId);
         var state = GachaStates.Load(tx, accountId);
+        var followsTutorialPull = state.TutorialPullCompleted && !args.IsTutorialPull;
         var newClasses = GachaNewClassResolver.Resolve(rules.RarityByClass.Keys, state.ShardsByClass, state.StarRankByClass);
         var today = ServerDays.Today(tx, accountId, context.NowMs);
         var changes = new List<CurrencyChangeResult>();
@@ -71,6 +72,7 @@ internal sealed class GachaSummonFunction : CloudFunction<GachaSummonRequest, Ga
         state.TotalPulls += results.Count;
         state.CachedConfigVersion = rules.Config.Version;
         GachaStates.Save(tx, accountId, state, context.NowMs);
+        var starterPack = StarterPackOffer.OnSummon(tx, context.Services, accountId, followsTutorialPull, context.NowMs);
         return new GachaSummonResponse
         {
             Results = results,
@@ -80,6 +82,7 @@ internal sealed class GachaSummonFunction : CloudFunction<GachaSummonRequest, Ga
             PityCounter = state.PityByBanner.GetValueOrDefault(banner),
             LegendaryPullCounter = state.LegendaryPullsByBanner.GetValueOrDefault(banner),
             TutorialPullCompleted = state.TutorialPullCompleted,
+            StarterPackState = starterPack,
         };
     }
 

@@ -2,7 +2,7 @@ using Questhold.Backend.Contracts.Summoning;
 
 namespace Questhold.LocalBackend.Functions.Summoning;
 
-/// <summary>"GetStarterPackState": the caller's starter-pack offer state.</summary>
+/// <summary>"GetStarterPackState": the caller's starter-pack offer state, expired once the server time has reached its end.</summary>
 internal sealed class GetStarterPackStateFunction : CloudFunction<GetStarterPackStateRequest, StarterPackStateResponse>
 {
     public override string Name => "GetStarterPackState";
@@ -12,6 +12,6 @@ internal sealed class GetStarterPackStateFunction : CloudFunction<GetStarterPack
     protected override StarterPackStateResponse Run(FunctionContext context, GetStarterPackStateRequest args)
     {
         GachaStates.RequireSummoningMember(context.Storage, context.Caller.AccountId, Name);
-        return new StarterPackStateResponse { State = GachaStates.LoadStarterPack(context.Storage, context.Caller.AccountId) };
+        return new StarterPackStateResponse { State = StarterPackOffer.Current(context.Storage, context.Caller.AccountId, context.NowMs) };
     }
 }

@@ -340,21 +340,31 @@ public sealed class TownActionMenuTests
     }
 
     [Fact]
-    public void Activities_opens_the_quest_selection_without_an_active_quest_and_the_quest_log_with_one()
+    public void Activities_starts_the_only_main_quest_here_goes_to_the_map_for_one_elsewhere_and_otherwise_opens_the_screen()
     {
         var here = Place(town: true, battles: false);
         _locations.CurrentLocation = here;
         var logic = new TownActionMenuLogic();
-        _quests.Available.Add(new Quest { DebugName = "first", data = { startingLocation = here.Id } });
 
         _world.Start(logic.ActivitiesClicked);
-        _save.SaveData.SetFlag("UNLOCK_SIDEQUESTS");
+        Assert.Equal(["ChangeState(Activities, Null, False, False, 0)"], _world.Ui.Calls);
+
+        _quests.Available.Add(new Quest { DebugName = "first", data = { startingLocation = here.Id } });
         _world.Start(logic.ActivitiesClicked);
+        Assert.Equal(["start:first:False"], _quests.Calls);
+
+        _world.Ui.Calls.Clear();
+        _quests.Available[0] = new Quest { DebugName = "far", data = { startingLocation = new LocationID() } };
+        _world.Start(logic.ActivitiesClicked);
+        Assert.Equal(["ChangeState(HideEverything, Null, False, False, 0)"], _world.Ui.Calls);
+
+        _world.Ui.Calls.Clear();
         Quest.Active = _quests.Available[0];
         _world.Start(logic.ActivitiesClicked);
-
-        Assert.Equal(["ChangeState(QuestSelection, Null, False, False, 0)", "ChangeState(QuestSelection, Null, False, False, 0)", "ChangeState(QuestLog, Null, False, False, 0)"], _world.Ui.Calls);
-        Assert.Empty(_quests.Calls);
+        Quest.Active = null;
+        _save.SaveData.SetFlag("UNLOCK_SIDEQUESTS");
+        _world.Start(logic.ActivitiesClicked);
+        Assert.Equal(["ChangeState(Activities, Null, False, False, 0)", "ChangeState(Activities, Null, False, False, 0)"], _world.Ui.Calls);
     }
 
     [Fact]

@@ -247,14 +247,16 @@ public static class BattleFixtures
         /// <summary>Every visibility asked for the blessing row, in order.</summary>
         public List<bool> Shown { get; } = [];
         public void Show(bool show) => Shown.Add(show);
+
+        /// <summary>The blessings put in force, as a test publishes them.</summary>
+        public R3.Subject<TempleBlessing> Activated { get; } = new();
+        public R3.Observable<TempleBlessing> BlessingActivatedAsObservable => Activated;
     }
 
     /// <summary>The summon state's star ranks as a test sets them.</summary>
-    public sealed class FakeGachaState : IGachaStateMirror
+    public sealed class FakeGachaState : FakeGachaStateMirror
     {
-        public Dictionary<HeroClassID, int> Ranks { get; } = [];
-        public int GetStarRank(HeroClassID? classId) => classId != null && Ranks.TryGetValue(classId, out var rank) ? rank : 0;
-        public int GetShards(HeroClassID? classId) => 0;
+        public Dictionary<HeroClassID, int> Ranks => Stars;
     }
 
     /// <summary>The battle director, trial or not, running or not and with the items on the field as a test sets them; its figure streams publish as the real one's.</summary>
@@ -274,6 +276,15 @@ public static class BattleFixtures
 
         public R3.Subject<Questhold.Battle.Setup.BattleResult> BattleEnded { get; } = new();
         public R3.Observable<Questhold.Battle.Setup.BattleResult> BattleEndedAsObservable => BattleEnded;
+
+        public R3.Subject<CharacterDeathDetails> CharacterDied { get; } = new();
+        public R3.Observable<CharacterDeathDetails> CharacterDiedAsObservable => CharacterDied;
+
+        public R3.Subject<SavingThrowObservableDetails> SavingThrowDone { get; } = new();
+        public R3.Observable<SavingThrowObservableDetails> SavingThrowDoneAsObservable => SavingThrowDone;
+
+        public R3.Subject<(int Mana, int MaxMana)> ManaSpent { get; } = new();
+        public R3.Observable<(int Mana, int MaxMana)> CharacterSpentManaAsObservable => ManaSpent;
 
         /// <summary>The simulation a test hands over; the tear-down drops it.</summary>
         public Questhold.Battle.Simulation.CoreBattle? CoreBattle { get; set; }

@@ -40,6 +40,9 @@ public sealed class BootedGame : IDisposable
 
     public EngineLoop Loop { get; private set; } = null!;
 
+    /// <summary>Puts a transport of the test's between the game and the embedded backend (one that records the calls); none by default.</summary>
+    public Func<Questhold.Backend.Transport.IBackendTransport, Questhold.Backend.Transport.IBackendTransport>? WrapTransport { get; init; }
+
     /// <summary>The in-process backend the game talks to, once booted.</summary>
     public EmbeddedBackend Backend => _backend ?? throw new InvalidOperationException("The game is not booted.");
     public ManualClock Clock { get; private set; } = null!;
@@ -62,6 +65,7 @@ public sealed class BootedGame : IDisposable
                 return _backendRules?.Invoke(o) ?? o;
             });
         StartUpSteps.Default.OpenBackend = backend.TryOpen;
+        if (WrapTransport != null && backend.IsOpen) QorFab.Setup(WrapTransport(backend.Transport), PlayFabManager.Relogin);
         LoadingScene.Register(Loop.Scenes);
         MainScene.Register(Loop.Scenes);
         Loop.Scenes.LoadSceneAsync(LoadingScene.Name);

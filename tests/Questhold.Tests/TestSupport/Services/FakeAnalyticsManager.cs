@@ -14,9 +14,12 @@ public sealed class FakeAnalyticsManager : IAnalyticsManager
 
     public void SetUserProperty(string name, string? value) => UserProperties.Add((name, value));
 
+    /// <summary>The task each send answers, for a test that holds sends open; finished at once when unset.</summary>
+    public Func<TelemetryEvent, Task>? Delivery { get; set; }
+
     public Task SendCustomEvent(TelemetryEvent telemetryEvent)
     {
         lock (_events) _events.Add(telemetryEvent);
-        return Task.CompletedTask;
+        return Delivery?.Invoke(telemetryEvent) ?? Task.CompletedTask;
     }
 }

@@ -215,8 +215,12 @@ public sealed class FakeUiStateManager : IUiStateManager
     public Task<Questhold.UI.Popups.PopupAnswer> OpenPopupRewards(string title, string subtitle, Questhold.Items.Grants.Rewards rewards, bool openOnTopOfCurrent)
     {
         RewardPopups.Add(rewards);
-        return Answer($"OpenPopupRewards({title})", Questhold.UI.Popups.PopupAnswer.Dismissed);
+        var answer = Answer($"OpenPopupRewards({title})", Questhold.UI.Popups.PopupAnswer.Dismissed);
+        return PendingRewards?.Task ?? answer;
     }
+
+    /// <summary>When set, a rewards popup stays open until this answer is given.</summary>
+    public TaskCompletionSource<Questhold.UI.Popups.PopupAnswer>? PendingRewards { get; set; }
 
     public Task OpenPopupLootBox(Questhold.Items.Lootboxes.LootBoxItem lootBox, bool openOnTopOfCurrent) => Record("OpenPopupLootBox");
 

@@ -58,6 +58,29 @@ public sealed class FakeQuestManager : IQuestManager
 
     public IReadOnlyList<Quest?> GetAvailableMainQuests() => Available;
 
+    /// <summary>The event, expedition and side quests on offer.</summary>
+    public List<Quest> Events { get; } = [];
+
+    public List<Quest> Chase { get; } = [];
+
+    public List<Quest> Side { get; } = [];
+
+    public IReadOnlyList<Quest> GetAvailableEventQuests() => Events;
+
+    public IReadOnlyList<Quest> GetAvailableChaseEventQuests() => Chase;
+
+    public IReadOnlyList<Quest> GetAvailableSideQuests() => Side;
+
+    /// <summary>Raises the side quests' change.</summary>
+    public Subject<Unit> SideUpdated { get; } = new();
+
+    public Observable<Unit> SideQuestsUpdatedAsObservable => SideUpdated;
+
+    /// <summary>The quests chosen as the next main quest ("next:name", "next:" for none), in order.</summary>
+    public List<string> NextChoices { get; } = [];
+
+    public void SetNextMainQuestInfo(Quest? quest) => NextChoices.Add($"next:{quest?.DebugName}");
+
     public IReadOnlyCollection<QuestID>? AllCompletedQuests =>
         Completed ?? ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.AllCompletedQuests;
 

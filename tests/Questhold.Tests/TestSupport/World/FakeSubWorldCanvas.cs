@@ -1,3 +1,4 @@
+using R3;
 using Questhold.Battle.Setup;
 using Questhold.Town.Raids;
 using Questhold.World.Dungeons;
@@ -12,6 +13,10 @@ public sealed class FakeSubWorldCanvas : ISubWorldCanvas
     public Raid? RaidData => null;
 
     public int CurrentFloor { get; set; }
+
+    /// <summary>The floors cleared, as a test publishes them.</summary>
+    public R3.Subject<EndlessDungeonLevelCleared> FloorsCleared { get; } = new();
+    public Observable<EndlessDungeonLevelCleared> EndlessDungeonLevelClearedAsObservable => FloorsCleared;
 
     public void SetWindowVisible(bool visible) => Calls.Add($"SetWindowVisible({visible})");
 

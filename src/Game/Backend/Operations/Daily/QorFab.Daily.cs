@@ -1,6 +1,6 @@
 using Questhold.Backend.Contracts.Daily;
 using Questhold.Foundations.Ids;
-using Questhold.Progression.DailyQuests;
+using DailyQuestDefinition = Questhold.Progression.DailyQuests.DailyQuestData;
 
 namespace Questhold.Backend.Client;
 
@@ -8,7 +8,11 @@ namespace Questhold.Backend.Client;
 public static partial class QorFab
 {
     /// <summary>Proposes the day's quests (each with its target worked out afresh, in list order); answers the day's quests.</summary>
-    public static async Task<CallResult<GetDailyQuestsResult>> DailyQuestGetQuests(IReadOnlyList<DailyQuestPool.Entry> questDatas)
+    public static async Task<CallResult<GetDailyQuestsResult>> DailyQuestGetQuests(IReadOnlyList<DailyQuestDefinition> questDatas) =>
+        RequireRecord(await Call<GetDailyQuestsResult>("DailyQuestGetQuests", new GetDailyQuestsArgs(ProposedQuests(questDatas))), "DailyQuestGetQuests");
+
+    /// <summary>The proposal of the definitions, in list order, each with its target worked out afresh.</summary>
+    internal static QuestParams[] ProposedQuests(IReadOnlyList<DailyQuestDefinition> questDatas)
     {
         ArgumentNullException.ThrowIfNull(questDatas);
         var questParams = new QuestParams[questDatas.Count];
@@ -19,7 +23,7 @@ public static partial class QorFab
             questParams[i] = new QuestParams(quest.id.ToString(), quest.MaxProgress, quest.debugName);
         }
 
-        return RequireRecord(await Call<GetDailyQuestsResult>("DailyQuestGetQuests", new GetDailyQuestsArgs(questParams)), "DailyQuestGetQuests");
+        return questParams;
     }
 
     public static async Task<CallResult<GetDailyQuestsStatusResult>> DailyQuestGetStatus() =>
@@ -33,7 +37,7 @@ public static partial class QorFab
             progress = new DailyQuestAddProgressArgs.Progress { value = progress, id = progressId },
         }, requestId: requestId), "DailyQuestAddProgress");
 
-    public static async Task<CallResult<DailyQuestClaimRewardResult>> DailyQuestClaimReward(DailyQuestPool.Entry questData, string? requestId = null) =>
+    public static async Task<CallResult<DailyQuestClaimRewardResult>> DailyQuestClaimReward(DailyQuestDefinition questData, string? requestId = null) =>
         RequireRecord(await Call<DailyQuestClaimRewardResult>("DailyQuestClaimReward",
             new DailyQuestClaimRewardArgs((questData ?? throw new ArgumentNullException(nameof(questData))).id.ToString()), requestId: requestId), "DailyQuestClaimReward");
 

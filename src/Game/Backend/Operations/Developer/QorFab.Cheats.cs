@@ -30,19 +30,8 @@ public static partial class QorFab
     public static Task<CallResult<U>> CheatDailyQuestCompleteAll() => Call<U>("CheatDailyQuestCompleteAll");
 
     /// <summary>Replaces the day's quests with those proposed, each with its target worked out afresh, as the day's first request does.</summary>
-    public static Task<CallResult<GetDailyQuestsResult>> CheatDailyQuestRefresh(IReadOnlyList<DailyQuestPool.Entry> questDatas)
-    {
-        ArgumentNullException.ThrowIfNull(questDatas);
-        var questParams = new QuestParams[questDatas.Count];
-        for (var i = 0; i < questDatas.Count; i++)
-        {
-            var quest = questDatas[i];
-            quest.UpdateMaxProgress();
-            questParams[i] = new QuestParams(quest.id.ToString(), quest.MaxProgress, quest.debugName);
-        }
-
-        return Call<GetDailyQuestsResult>("CheatDailyQuestRefresh", new GetDailyQuestsArgs(questParams));
-    }
+    public static Task<CallResult<GetDailyQuestsResult>> CheatDailyQuestRefresh(IReadOnlyList<Progression.DailyQuests.DailyQuestData> questDatas) =>
+        Call<GetDailyQuestsResult>("CheatDailyQuestRefresh", new GetDailyQuestsArgs(ProposedQuests(questDatas)));
 
     public static Task<CallResult<U>> CheatDailyQuestReset() => Call<U>("CheatDailyQuestReset");
 

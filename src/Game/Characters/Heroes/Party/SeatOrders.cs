@@ -21,6 +21,9 @@ public static class SeatOrders
     /// <summary>The hero order of the cohort the player is in at the moment of the call.</summary>
     public static IReadOnlyList<int> HeroPositionOrder => QorCohortFlags.UsesGacha ? GachaHeroPositionOrder : LegacyHeroPositionOrder;
 
+    /// <summary>The seats always open in the summoning cohort: the first two of its order.</summary>
+    public const int GachaStarterSeats = 2;
+
     /// <summary>The fewest seats open: the legacy cohort always has the centre and both inner seats, the summoning cohort its first two.</summary>
-    public static int MinimumOpenSeats => QorCohortFlags.UsesGacha ? 2 : 3;
+    public static int MinimumOpenSeats => QorCohortFlags.UsesGacha ? GachaStarterSeats : 3;
 }

@@ -29,7 +29,7 @@ namespace Questhold.Screens.Town.Storage;
 /// The storage's screen: the transfer tab with the inventory's grid over the storage's, and the level-up tab. Each
 /// opening pays the stored equipment its rested experience first.
 /// </summary>
-public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas
+public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas, Questhold.Town.Storage.IStorageRestedExperience
 {
     /// <summary>Over the town and the bars, under the popups.</summary>
     public const int SortOrder = 850;
@@ -72,6 +72,7 @@ public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas
         await base.InitAsync(phase);
         // A screen registered first (the gallery's stand-in) keeps its place.
         if (phase == InitPhase.Registrations && ServiceLocator.Get<IStorageCanvas>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IStorageCanvas>(this);
+        if (phase == InitPhase.Registrations) ServiceLocator.Register<Questhold.Town.Storage.IStorageRestedExperience>(this);
         if (phase == InitPhase.References) storageTab = tabs.OfType<StorageTab>().FirstOrDefault();
         if (phase == InitPhase.SavesLoadedAndReady) await Close();
     }

@@ -23,7 +23,7 @@ public sealed class DailyOperationsTests : IAsyncLifetime
         return Task.CompletedTask;
     }
 
-    private static DailyQuestPool.Entry Quest(string id) => new(new DailyQuestId(Guid.Parse(id)));
+    private static Questhold.Progression.DailyQuests.DailyQuestData Quest(string id) => new Questhold.Progression.DailyQuests.Kinds.Drinker_Data(new DailyQuestId(Guid.Parse(id)));
 
     [Fact]
     public async Task Three_definitions_give_three_quest_params_in_order_and_a_report_without_an_id_sends_null()

@@ -54,7 +54,7 @@ public sealed class EventOperationsEndToEndTests : IAsyncLifetime
     [Fact]
     public void Daily_quests_and_a_login_day_read_back_on_the_device()
     {
-        var slay = new DailyQuestPool.Entry(new DailyQuestId(Guid.Parse("ab2251b4-f08f-5942-b9cf-f7ee8dd9b856")));
+        var slay = new Questhold.Progression.DailyQuests.Kinds.Drinker_Data(new DailyQuestId(Guid.Parse("ab2251b4-f08f-5942-b9cf-f7ee8dd9b856")));
         var quests = _world.Run(() => QorFab.DailyQuestGetQuests([slay])).Value!;
         var progress = _world.Run(() => QorFab.DailyQuestAddProgress(slay.id, 1, null)).Value!;
         var claim = _world.Run(() => QorFab.DailyQuestClaimReward(slay)).Value!;

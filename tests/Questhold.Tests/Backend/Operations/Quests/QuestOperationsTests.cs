@@ -199,13 +199,9 @@ public sealed class QuestOperationsTests : IAsyncLifetime
         public void AddUnlockedProfession(HeroProfessionData profession) => order.Add("profession " + profession.id);
     }
 
-    private sealed class OrderedMirror(List<string> order, FakeAnalyticsManager analytics) : IGachaStateMirror
+    private sealed class OrderedMirror(List<string> order, FakeAnalyticsManager analytics) : FakeGachaStateMirror
     {
-        public int GetStarRank(HeroClassID? classId) => 0;
-
-        public int GetShards(HeroClassID? classId) => 0;
-
-        public void OnShardGrants(IReadOnlyList<SerializedShardGrant>? grants) =>
+        public override void OnShardGrants(IReadOnlyList<SerializedShardGrant>? grants) =>
             order.Add($"mirror {grants?.Sum(g => g.Count) ?? 0} after {analytics.Events.Count} events");
     }
 

@@ -4,7 +4,7 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.LocalBackend.Functions.Daily;
 
-/// <summary>Daily quests on the local backend with the shipped title data: three known quests, three a day.</summary>
+/// <summary>Daily quests on the local backend with the shipped title data: the pool's known quests, three a day.</summary>
 public sealed class DailyQuestFunctionsTests : IDisposable
 {
     private const string Slay = "ab2251b4-f08f-5942-b9cf-f7ee8dd9b856";
@@ -51,6 +51,26 @@ public sealed class DailyQuestFunctionsTests : IDisposable
         var nextDay = await Ok("DailyQuestGetQuests", Propose((Help, 3)));
         Assert.Equal([Help], Ids(nextDay));
         Assert.Equal(first.GetProperty("LastResetDay").GetInt32() + 1, nextDay.GetProperty("LastResetDay").GetInt32());
+    }
+
+    [Fact]
+    public async Task The_day_is_the_utc_day_number_each_quest_has_its_title_data_reward_and_a_resent_report_counts_once()
+    {
+        var day = await Ok("DailyQuestGetQuests", Propose((Win, 3), (Slay, 5), (Help, 3), ("00000000-0000-4000-8000-000000000009", 1)));
+
+        Assert.Equal((int)((_backend.Clock.UtcNow - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerDay), day.GetProperty("LastResetDay").GetInt32());
+        Assert.Equal([Win, Slay, Help], Ids(day));
+        var rewards = day.GetProperty("QuestRewards").EnumerateArray().ToList();
+        Assert.Equal([Win, Slay, Help], rewards.Select(r => r.GetProperty("Id").GetString()));
+        Assert.Equal((400, 300, 50, 10), (rewards[0].GetProperty("Coins").GetInt32(), rewards[1].GetProperty("Coins").GetInt32(),
+            rewards[1].GetProperty("Xp").GetInt32(), rewards[2].GetProperty("Gems").GetInt32()));
+
+        await Progress(Win, 1, requestId: "r1");
+        var again = await Progress(Win, 1, requestId: "r1");
+        var next = await Progress(Win, 1, requestId: "r2");
+
+        Assert.Equal(1, again.GetProperty("Progress").GetProperty("progress").GetInt32());
+        Assert.Equal(2, next.GetProperty("Progress").GetProperty("progress").GetInt32());
     }
 
     [Fact]
