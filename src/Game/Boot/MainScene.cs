@@ -91,6 +91,7 @@ public static class MainScene
         Screens.Town.Inn.InnCanvasNew.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Storage.StorageCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Library.LibraryCanvasNew.Create(scene);
+        Screens.Town.Blacksmith.BlacksmithCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Battle.Versus.PvpCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Dialogue.ChatStageView.Compose(scene);
         Screens.Shop.AdCardCanvas.Create(scene);

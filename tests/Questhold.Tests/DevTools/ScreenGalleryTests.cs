@@ -315,9 +315,14 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(98, true)]
     [InlineData(99, true)]
     [InlineData(100, true)]
-    [InlineData(106, true)]
-    [InlineData(107, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
+
+    [Fact]
+    public void The_last_page_opens_and_the_one_after_it_does_not()
+    {
+        Assert.Null(ScreenGalleryScene.CheckPage(ScreenGalleryScene.PageTitles.Length));
+        Assert.NotNull(ScreenGalleryScene.CheckPage(ScreenGalleryScene.PageTitles.Length + 1));
+    }
 
     [Fact]
     public void The_toast_page_shows_two_plain_toasts()

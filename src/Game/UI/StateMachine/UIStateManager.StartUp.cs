@@ -127,7 +127,8 @@ public sealed partial class UIStateManager
             Screen<IInnCanvas>(), Screen<ILibraryCanvas>(), marketplaceCanvas, Screen<ITempleCanvas>(), Screen<IBlacksmithCanvas>(), forgeCanvas,
             Screen<ITownHallCanvas>(), Screen<IEndlessDungeonCanvas>(), Screen<IStorageCanvas>(),
         ];
-        foreach (var structure in structures)
+        // The blacksmith and the forge are one screen: its openings count once.
+        foreach (var structure in structures.Distinct())
             structure?.OpenedAsObservable.Subscribe(StructureOpened).AddTo(disposeBag);
     }
 

@@ -47,7 +47,6 @@ public sealed class EffectsGalleryTests
 
     [Theory]
     [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  ArtGallery\n  Battle\n  Crawl\n  EffectsGallery\n  Hero\n  Offline\n  ScreenGallery\n  Substitutes\n  UiGallery\n  WorldGallery")]
-    [InlineData("ScreenGallery", 107, "ScreenGallery has no page 107; its pages are:\n  1  UI state machine\n  2  Pause service\n  3  Item grid\n  4  Tooltips\n  5  Confirm popup\n  6  Info popup\n  7  Escape notice\n  8  Character unlock\n  9  Popup queueing\n  10  Loading screen\n  11  Loading overlay\n  12  Fades and wipe\n  13  Cloud curtains\n  14  Rich text tags\n  15  Panel animations\n  16  Save and account\n  17  Cloud conflict popup\n  18  Name editor\n  19  Profile window\n  20  Party table\n  21  Locked seats\n  22  Buy a chair\n  23  Screen base\n  24  Tabbed screen\n  25  Result routing\n  26  Input blocker\n  27  Notification toasts\n  28  Main frame\n  29  Rewards popup\n  30  Field inventory\n  31  Inventory target choice\n  32  Inventory after a use\n  33  EP bar and rewards\n  34  Consent page\n  35  Licence document\n  36  Server error page\n  37  Update notice\n  38  Patch notes\n  39  Review dialogue\n  40  Performance overlay\n  41  Large item grid\n  42  Shop rows and portrait\n  43  Tooltips and streak\n  44  Multiple-choice popup\n  45  Coin shortfall popup\n  46  Safe resting popup\n  47  Ad offer popup\n  48  Slider popup\n  49  Item info popup\n  50  Gem and dice purchase popup\n  51  Item purchase and comparison\n  52  Town action menu\n  53  Town action menu, risky rest\n  54  Buttons and badges\n  55  Hotkeys window\n  56  Hotkeys: waiting for a key\n  57  Hotkeys: duplicate key\n  58  Info labels and console\n  59  Banner entrance and pulse\n  60  Structure screen\n  61  Structure level-up\n  62  Structure upgrade run\n  63  Structure at max level\n  64  Redeem code popup\n  65  Summon odds popup\n  66  Hero resurrection popup\n  67  Loot box popup\n  68  Raid widgets\n  69  Battle result: won\n  70  Battle result: lost\n  71  Dream world: the drowsing glade\n  72  Endless dungeon floors\n  73  Battle creation\n  74  Creation: quest target\n  75  Local versus screen\n  76  Battle run: town to rewards\n  77  Hero creation\n  78  Hero creation: classes\n  79  Hero creation: professions\n  80  Hero creation: used profession\n  81  Hero creation: forced class\n  82  Hero creation: guided walk\n  83  Temple level 1\n  84  Temple with a blessing\n  85  Blessing strip\n  86  Storage near full\n  87  Storage stack chooser\n  88  Town at level 1\n  89  Town at mid-game\n  90  Hero screen\n  91  Inn party management\n  92  Inn summoning cohort\n  93  Inn thieves' guild\n  94  Inn creation portrait\n  95  Quest result: completed\n  96  Quest result: sub-world\n  97  Quest result: failed\n  98  Quest selection\n  99  Quest log\n  100  Quests tab\n  101  Settings window\n  102  Settings window: support tab\n  103  Settings window: profile tab\n  104  Reset window\n  105  Reset window: resetting\n  106  Language popup")]
     [InlineData("ScreenGallery", 2, null)]
     [InlineData("EffectsGallery", 1, null)]
     [InlineData("Battle", 1, null)]
@@ -63,6 +62,15 @@ public sealed class EffectsGalleryTests
     [InlineData("ArtGallery", 11, "ArtGallery has no page 11; its pages are:\n  1  Heroes: race, sex and class, dressed\n  2  Equipment by kind and tier\n  3  Monsters by size, NPCs, the game master\n  4  Icons by family and tier\n  5  Structures by tier in the town\n  6  Locations in the four times of day\n  7  The map\n  8  Tileset rooms with fog\n  9  Interface frames and the icon atlas\n  10  Effects")]
     public void An_unknown_scene_or_page_is_refused_with_the_list(string scene, int page, string? message) =>
         Assert.Equal(message, DevGalleries.Check(scene, page));
+
+    [Fact]
+    public void A_page_past_the_screen_gallery_is_refused_with_every_page_listed_by_number()
+    {
+        var titles = Questhold.DevTools.ScreenGallery.ScreenGalleryScene.PageTitles;
+        Assert.Null(DevGalleries.Check("ScreenGallery", titles.Length));
+        var expected = $"ScreenGallery has no page {titles.Length + 1}; its pages are:\n" + string.Join("\n", titles.Select((t, i) => $"  {i + 1}  {t}"));
+        Assert.Equal(expected, DevGalleries.Check("ScreenGallery", titles.Length + 1));
+    }
 
     [Fact]
     public void A_page_past_the_effects_gallery_is_refused_with_every_page_listed()

@@ -1,22 +1,21 @@
-using System.Globalization;
 using System.Numerics;
 using Questhold.Art.Icons;
 using Questhold.Art.Interface;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
-using Questhold.Foundations.Text;
-using Questhold.UI.Popups;
 using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Inventory.ItemViews;
 
-/// <summary>Draws an <see cref="ItemSelectionList"/> as a centred row of cells: the icon, and the count or amount in red while it is short.</summary>
+/// <summary>
+/// Draws an <see cref="ItemSelectionList"/> as a centred row of its shown slots: the icon, the held and required
+/// counts or the price under it, faded while short. Taps and drops go to the slots.
+/// </summary>
 public sealed class ItemSelectionListView : UiElement
 {
     /// <summary>A cell's side and the gap between cells.</summary>
     public const float Cell = 36, Gap = 6;
 
-    private static readonly Color Short = Color.FromBytes(200, 60, 50);
     private readonly List<UiButton> cells = [];
 
     public ItemSelectionListView(ItemSelectionList list) : base("ItemSelectionList")
@@ -28,44 +27,42 @@ public sealed class ItemSelectionListView : UiElement
 
     public ItemSelectionList List { get; }
 
-    /// <summary>The cell of each slot, in slot order.</summary>
+    /// <summary>The cell of each shown slot, in slot order.</summary>
     public IReadOnlyList<UiButton> Cells => cells;
 
-    /// <summary>Redraws the cells from the list's slots.</summary>
+    /// <summary>Redraws the cells from the list's shown slots.</summary>
     public void Rebuild()
     {
         foreach (var cell in cells) cell.SetParent(null);
         cells.Clear();
-        var slots = List.Slots;
+        var slots = List.Slots.Where(s => s.RequiredItem != null || s.RequiredPrice != null || s.HasItem()).ToList();
         var width = slots.Count * Cell + Math.Max(0, slots.Count - 1) * Gap;
         for (var i = 0; i < slots.Count; i++)
         {
             var slot = slots[i];
-            var index = i;
             var cell = Add(new UiButton("Slot" + i)
             {
                 AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0, 1),
                 AnchoredPosition = new Vector2(-width / 2 + i * (Cell + Gap), 0), SizeDelta = new Vector2(Cell, Cell),
-                Interactable = slot.Interactable && slot.RequiredItem != null, Color = Color.Clear,
+                Interactable = slot.Interactable && (slot.ButtonEnabled || slot.RequiredItem != null), Color = Color.Clear,
             });
             var frame = cell.Add(new ArtImage("Frame", InterfaceRecipe.ItemCell) { RaycastTarget = false });
             frame.StretchToParent();
-            var filled = ItemSelectionList.IsFilled(slot);
-            var key = slot.RequiredItem != null ? IconCatalog.ItemKey(slot.RequiredItem) : WidgetArt.CurrencyIcon(slot.Price!.CurrencyType);
+            var filled = slot.IsRequirementFilled();
+            var key = slot.IconItem != null ? IconCatalog.ItemKey(slot.IconItem) : slot.IconCurrency is { } currency ? WidgetArt.CurrencyIcon(currency) : null;
             var icon = cell.Add(new ArtImage("Icon", key, ImageType.Simple) { RaycastTarget = false, Color = filled || slot.RequiredItem == null ? Color.White : Color.White with { A = 0.45f } });
             icon.StretchToParent();
             icon.OffsetMin = new Vector2(4, 4);
             icon.OffsetMax = new Vector2(-4, -4);
-            var text = slot.RequiredItem != null
-                ? string.Create(CultureInfo.InvariantCulture, $"{(slot.Placed?.Count ?? 0).FormatNumber()}/{slot.RequiredCount.FormatNumber()}")
-                : slot.Price!.amount.FormatNumber();
+            var text = slot.RequiredPrice != null ? slot.CurrencyAmountText : slot.AmountText;
             var count = cell.Add(new UiText("Count", text)
             {
-                FontSize = 16, Color = filled ? PopupArt.InkOnParchment : Short, Alignment = TextAnchor.UpperCenter, RaycastTarget = false,
-                AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(Cell + Gap, 18),
+                FontSize = 16, Color = UI.Popups.PopupArt.InkOnParchment, Alignment = TextAnchor.UpperCenter, RaycastTarget = false, RichText = true,
+                AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(Cell + Gap + 20, 18),
             });
             count.AnchoredPosition = new Vector2(0, -1);
-            cell.Click += () => List.SlotPressed(index);
+            cell.Click += slot.Press;
+            cell.Drop += e => slot.Dropped(e.Dragged is ItemSlotView view ? view.Slot : e.Dragged);
             cells.Add(cell);
         }
 

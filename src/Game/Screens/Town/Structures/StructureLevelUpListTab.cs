@@ -332,7 +332,7 @@ public sealed class StructureLevelUpListTab : StructureCanvasTabBase
         if (closeButton != null) closeButton.ActiveSelf = false;
     }
 
-    private void SelectedItemsChanged(IReadOnlyList<ItemSelectionList.Slot>? slots)
+    private void SelectedItemsChanged(IReadOnlyList<ItemSelectionSlot>? slots)
     {
         if (slots == null) return;
         RefreshLevelUpButton();

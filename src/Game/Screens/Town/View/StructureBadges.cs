@@ -10,17 +10,7 @@ public static class StructureBadges
     /// The product of (1 − fraction) over <paramref name="rows"/> in table order, up to the first row above
     /// <paramref name="savedLevel"/>: the price factor a structure's reached levels give.
     /// </summary>
-    public static float DiscountFactor(IEnumerable<(int Level, float Fraction)> rows, int savedLevel)
-    {
-        var d = 1f;
-        foreach (var (level, fraction) in rows)
-        {
-            if (level > savedLevel) break;
-            d *= 1 - fraction;
-        }
-
-        return d;
-    }
+    public static float DiscountFactor(IEnumerable<(int Level, float Fraction)> rows, int savedLevel) => Questhold.Town.Blacksmith.BlacksmithPricing.Factor(rows, savedLevel);
 
     /// <summary><paramref name="price"/> times <paramref name="factor"/>, rounded up; none stays none.</summary>
     public static Price? Discounted(Price? price, float factor, int times = 1) =>

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Questhold.Content;
+using Questhold.Engine.Tweens;
+using Questhold.Engine.UI;
+using Questhold.Items;
+using Questhold.Screens.Inventory.ItemViews;
+using Questhold.Screens.Town.Structures;
+using Questhold.UI.Animations;
+using Questhold.UI.Popups;
+
+namespace Questhold.Screens.Town.Blacksmith;
+
+/// <summary>Lays out the upgrade tab's three pages and its two overlays, laid out for the 16-pixel font in the narrowest window.</summary>
+public static class BlacksmithUpgradeTabView
+{
+    // Cells wide enough for a two-digit level in the 16-pixel font, three to a row in the narrowest window.
+    private const int PerRow = 3, Rows = 3;
+    private static readonly Vector2 Cell = new(52, 52);
+
+    /// <summary>Fills <paramref name="tab"/>'s widgets inside <paramref name="content"/>, its overlays inside <paramref name="overlays"/>; gives the grid's area and parts.</summary>
+    public static (UiElement Area, (GridCellLayout, GridScroll, GridInfoHolder) Parts) Build(BlacksmithUpgradeTab tab, UiElement content, UiElement overlays, Func<TweenRunner?> tweens)
+    {
+        tab.itemSelectionRoot = Page(content, "ItemSelection");
+        tab.upgradeRoot = Page(content, "Upgrading");
+        tab.ascensionRoot = Page(content, "Ascension");
+        var area = BuildItemSelection(tab, tweens);
+        BuildUpgrading(tab, tweens);
+        BuildAscension(tab, tweens);
+        tab.upgradeOverlay = overlays.Add(new BlacksmithUpgradeOverlay(tweens));
+        tab.ascensionOverlay = overlays.Add(new ForgeAscensionOverlay(tweens));
+        return area;
+    }
+
+    private static (UiElement, (GridCellLayout, GridScroll, GridInfoHolder)) BuildItemSelection(BlacksmithUpgradeTab tab, Func<TweenRunner?> tweens)
+    {
+        var page = tab.itemSelectionRoot;
+        var area = page.Add(new UiElement("Grid")
+        {
+            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
+            SizeDelta = new Vector2(PerRow * (Cell.X + 1) + 1, Rows * (Cell.Y + 1) + 1),
+        });
+        var settings = new ItemViewSettings { perRow = PerRow, minimumSlots = PerRow * Rows };
+        var cells = new GridCellLayout { CellSize = Cell, Spacing = new Vector2(1, 1), PaddingLeft = 1, PaddingTop = 1 };
+        var scroll = new GridScroll();
+        var holder = new GridInfoHolder();
+        tab.itemSelectionInventory = new InventoryView(settings, null, () => new InventoryItemSlot(), cells, scroll, holder, null);
+        tab.itemSelectionInfo = page.Add(new BlacksmithItemPanel("SelectionInfo", tweens()));
+        tab.itemSelectionInfo.AnchoredPosition = new Vector2(0, -Rows * (Cell.Y + 1) - 6);
+        tab.itemSelectionNotes = page.Add(Notes("SelectionNotes", -Rows * (Cell.Y + 1) - 6 - BlacksmithItemPanel.Height));
+        tab.selectButton = page.Add(BottomButton("Select", PopupArt.ConfirmButtonKey, 0, 120));
+        return (area, (cells, scroll, holder));
+    }
+
+    private static void BuildUpgrading(BlacksmithUpgradeTab tab, Func<TweenRunner?> tweens)
+    {
+        var page = tab.upgradeRoot;
+        tab.upgradeInfo = page.Add(new BlacksmithItemPanel("UpgradeInfo", tweens()));
+        tab.upgradeNotes = page.Add(Notes("UpgradeNotes", -BlacksmithItemPanel.Height));
+        var rarities = new[] { Rarity.Common, Rarity.Uncommon, Rarity.Rare, Rarity.Epic, Rarity.Legendary, Rarity.Heroic };
+        for (var i = 0; i < rarities.Length; i++)
+        {
+            var button = page.Add(new IngotButton(rarities[i], GameLibrary.Instance?.GetUpgradeMaterial(rarities[i])));
+            button.AnchorMin = button.AnchorMax = button.Pivot = new Vector2(0.5f, 1);
+            button.AnchoredPosition = new Vector2(-64 + i % 3 * 64, -BlacksmithItemPanel.Height - 22 - i / 3 * 44);
+            var pulse = tab.GameObject.AddComponent(new SimplePulse { target = button, startOnActivation = false, targetX = 1.06f, targetY = 1.06f, duration = 0.6f });
+            button.simplePulse = pulse;
+            tab.ingotButtons.Add(button);
+        }
+
+        tab.autofillButton = page.Add(new PopupButton("Autofill", PopupArt.ButtonKey, "", PopupArt.InkOnWood)
+        {
+            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -BlacksmithItemPanel.Height - 22 - 2 * 44 - 4), SizeDelta = new Vector2(110, 26),
+        });
+        tab.upgradeConfirmButton = page.Add(BottomButton("Confirm", PopupArt.ConfirmButtonKey, 34, 110));
+        tab.upgradeConfirmRescaler = new UI.Widgets.ConfirmButtonRescaler(tab.upgradeConfirmButton, tab.upgradeConfirmButton.Label) { minimumSize = 110 };
+        tab.backButtons.Add(page.Add(BottomButton("Back", PopupArt.ButtonKey, -64, 60, "Back")));
+    }
+
+    private static void BuildAscension(BlacksmithUpgradeTab tab, Func<TweenRunner?> tweens)
+    {
+        var page = tab.ascensionRoot;
+        tab.ascensionInfo = page.Add(new BlacksmithItemPanel("AscensionInfo", tweens()));
+        tab.errorMessageRoot = page.Add(new UiElement("Error")
+        {
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -BlacksmithItemPanel.Height), SizeDelta = new Vector2(0, 38),
+        });
+        tab.errorMessageLabel = tab.errorMessageRoot.Add(Notes("ErrorMessage", 0));
+        tab.itemSelectionList = new ItemSelectionList(4) { manualFilling = false };
+        page.Add(new ItemSelectionListView(tab.itemSelectionList)
+        {
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -BlacksmithItemPanel.Height - 44),
+        });
+        tab.tierUpFloater = page.Add(StructureCanvasBase.WindowText("TierUp", "", PopupArt.InkOnParchment, new Vector2(160, 18)));
+        tab.tierUpFloater.AnchorMin = tab.tierUpFloater.AnchorMax = tab.tierUpFloater.Pivot = new Vector2(0.5f, 1);
+        tab.tierUpFloater.AnchoredPosition = new Vector2(0, -BlacksmithItemPanel.Height - 110);
+        tab.tierUpFloater.ActiveSelf = false;
+        tab.ascensionConfirmButton = page.Add(BottomButton("AscensionConfirm", PopupArt.ConfirmButtonKey, 34, 110));
+        tab.backButtons.Add(page.Add(BottomButton("AscensionBack", PopupArt.ButtonKey, -64, 60, "Back")));
+    }
+
+    private static UiElement Page(UiElement content, string name)
+    {
+        var page = content.Add(new UiElement(name));
+        page.StretchToParent();
+        return page;
+    }
+
+    private static UiText Notes(string name, float top)
+    {
+        var text = StructureCanvasBase.WindowText(name, "", PopupArt.InkOnParchment, new Vector2(0, 36));
+        text.AnchorMin = new Vector2(0, 1);
+        text.AnchorMax = new Vector2(1, 1);
+        text.Pivot = new Vector2(0.5f, 1);
+        text.AnchoredPosition = new Vector2(0, top);
+        text.RichText = true;
+        text.EnableWordWrapping = true;
+        return text;
+    }
+
+    private static PopupButton BottomButton(string name, string art, float x, float width, string text = "") => new(name, art, text, art == PopupArt.ButtonKey ? PopupArt.InkOnWood : PopupArt.InkOnParchment)
+    {
+        AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(x, 4), SizeDelta = new Vector2(width, 26),
+        Group = new CanvasGroup(),
+    };
+}

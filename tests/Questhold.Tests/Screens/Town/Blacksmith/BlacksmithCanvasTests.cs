@@ -1,0 +1,155 @@
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
+using Questhold.Items;
+using Questhold.Items.Equipment;
+using Questhold.Screens.Town;
+using Questhold.Screens.Town.Blacksmith;
+using Questhold.Tests.TestSupport;
+using Questhold.Town.Structures;
+using R3;
+
+namespace Questhold.Tests.Screens.Town.Blacksmith;
+
+/// <summary>The blacksmith's screen headless over the structure world: its two services, its openings, the pages' keys and the ingot choice's life.</summary>
+public sealed class BlacksmithCanvasTests : IAsyncLifetime
+{
+    private StructureWorld w = null!;
+    private BlacksmithCanvas screen = null!;
+
+    public async Task InitializeAsync()
+    {
+        w = await StructureWorld.StartAsync();
+        TestPalette.EnsureInstalled();
+        screen = BlacksmithCanvas.Create(w.Loop.Scene, null);
+        w.Step();
+        Task? closing = null;
+        w.Invoke(() =>
+        {
+            screen.InitAsync(InitPhase.Registrations);
+            screen.InitAsync(InitPhase.References);
+            closing = screen.InitAsync(InitPhase.SavesLoadedAndReady);
+            screen.InitAsync(InitPhase.Start);
+        });
+        w.Await(closing!);
+        w.Audio.Played.Clear();
+    }
+
+    public Task DisposeAsync()
+    {
+        w.Dispose();
+        return Task.CompletedTask;
+    }
+
+    private void Open(int tab)
+    {
+        w.Invoke(() => screen.SetWindowVisible(true, tab));
+        w.Calls.Step(() => screen.IsOpen && screen.UpgradeTab.IsVisible && !screen.UpgradeTab.itemSelectionInventory.IsPopulating);
+        w.Step(0.05, frames: 4);
+    }
+
+    private EquipmentItem Carry(int level = 1)
+    {
+        var data = Questhold.Content.GameLibrary.Instance!.Items.OfType<EquipmentData>().First(e => e.GetType() == typeof(EquipmentData) && e.CanGainExp && e.tier == 1);
+        var item = new EquipmentItem(data, new ItemID(), [level], new ItemExp(level));
+        w.Inventory.Items.Add(item);
+        return item;
+    }
+
+    private void Pick(EquipmentItem item) => w.Invoke(() =>
+        screen.UpgradeTab.ItemSelectionInventorySlotClicked(screen.UpgradeTab.itemSelectionInventory.GetInventoryItemSlotForItem(item, true)));
+
+    [Fact]
+    public void Both_services_give_the_one_screen_and_its_one_stream_and_opening_sounds_and_resets_the_tutorial_flag()
+    {
+        Assert.Same(screen, ServiceLocator.Get<IBlacksmithCanvas>());
+        Assert.Same(screen, ServiceLocator.Get<IForgeCanvas>());
+        var heard = new List<CharacterID>();
+        using var a = ServiceLocator.Get<IBlacksmithCanvas>()!.EquipmentChangedAsObservable.Subscribe(heard.Add);
+        using var b = ServiceLocator.Get<IForgeCanvas>()!.EquipmentChangedAsObservable.Subscribe(heard.Add);
+        var hero = new CharacterID(Guid.NewGuid());
+        screen.EquipmentModified(hero);
+        Assert.Equal([hero, hero], heard);
+
+        screen.ForgeSocketTutorialShown = true;
+        using var log = LogCapture.Start();
+        Open(BlacksmithCanvas.ForgeTab);
+        Assert.Contains(BlacksmithCanvas.EnterSound, w.Audio.Played);
+        Assert.False(screen.ForgeSocketTutorialShown);
+        // The forge's own tabs come later: its building shows the upgrade tab, and says so once.
+        Assert.Equal(0, screen.currentTabIndex);
+        Assert.Equal(1, log.Lines.Count(l => l.Message.Contains("forge's smelting and socketing tabs", StringComparison.Ordinal)));
+
+        w.Invoke(() => screen.SetWindowVisible(false, 1));
+        w.Calls.Step(() => !screen.GameObject.ActiveSelf);
+        Assert.False(screen.IsOpen);
+        w.Invoke(screen.MoveToCharacterSheet);
+        Assert.DoesNotContain(w.Ui.Calls, c => c.StartsWith("sheet", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_submit_key_confirms_only_a_choice_that_buys_something_and_the_back_key_waits_while_a_payment_does()
+    {
+        var sword = Carry();
+        Open(0);
+        var tab = screen.UpgradeTab;
+        Pick(sword);
+        w.Invoke(tab.SelectButtonClicked);
+        Assert.Equal(BlacksmithUpgradeTab.CurrentTab.Upgrading, tab.currentTab);
+        Assert.Contains(tab, w.Buttons.Listeners);
+
+        // Nothing chosen: the confirm button is closed and the submit key charges nothing.
+        Assert.False(tab.upgradeConfirmButton.Interactable);
+        w.Invoke(w.Buttons.OnSubmitInput);
+        Assert.Empty(w.Ui.Shortfalls);
+        Assert.True(tab.LastOperation.IsCompleted);
+
+        var ingot = Questhold.Content.GameLibrary.Instance!.GetUpgradeMaterial(Rarity.Common)!;
+        w.Inventory.Items.Add(ingot.CreateItem(5));
+        w.Invoke(() =>
+        {
+            tab.usedIngots.Add(Rarity.Common, 2);
+            tab.SetUsedIngotVisuals();
+        });
+        Assert.True(tab.upgradeConfirmButton.Interactable);
+        w.Ui.PendingOffer = new TaskCompletionSource<bool>();
+        w.Invoke(w.Buttons.OnSubmitInput);
+        Assert.True(tab.pendingUpgrade);
+        Assert.Equal("blacksmith_upgrade", Assert.Single(w.Ui.Shortfalls).EntryPoint);
+
+        w.Invoke(w.Buttons.OnBackInput);
+        Assert.Equal(BlacksmithUpgradeTab.CurrentTab.Upgrading, tab.currentTab);
+        w.Ui.PendingOffer.SetResult(false);
+        w.Await(tab.LastOperation);
+        Assert.False(tab.pendingUpgrade);
+        Assert.Equal(1, sword.Level);
+        Assert.Equal(5, w.Inventory.GetItemCountInInventory(ingot.ItemDataId));
+        Assert.Contains(w.Ui.InfoPopups, p => p.Text.key == "Util_NotEnoughCurrency");
+
+        w.Invoke(w.Buttons.OnBackInput);
+        Assert.Equal(BlacksmithUpgradeTab.CurrentTab.ItemSelection, tab.currentTab);
+        Assert.DoesNotContain(tab, w.Buttons.Listeners);
+    }
+
+    [Fact]
+    public void Another_tab_keeps_the_chosen_ingots_closing_clears_them_and_a_blacksmith_level_prices_in_at_once()
+    {
+        Carry();
+        Open(0);
+        var tab = screen.UpgradeTab;
+        w.Invoke(() => tab.usedIngots.Add(Rarity.Common, 3));
+        w.Invoke(() => screen.SelectTab(1));
+        w.Invoke(() => screen.SelectTab(0));
+        Assert.Equal(3, tab.usedIngots[Rarity.Common]);
+
+        var before = tab.upgradeDiscount;
+        w.Record(Structure.Blacksmith).Level = 3;
+        w.Invoke(() => screen.UpgradeTab.AnyStructureLeveledUp(Structure.Blacksmith));
+        Assert.True(tab.upgradeDiscount < before);
+
+        w.Invoke(() => screen.SetWindowVisible(false, 0));
+        w.Calls.Step(() => !screen.GameObject.ActiveSelf);
+        Assert.False(tab.usedIngots.AnyChosen);
+    }
+}
