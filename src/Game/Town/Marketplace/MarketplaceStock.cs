@@ -50,12 +50,7 @@ public sealed class MarketplaceStock(Func<MarketplaceSaveData?> record, Func<Mar
         saved.EquipmentStockLastReset -= seconds;
         saved.GeneralItemsStockLastReset -= seconds;
         requestSave();
-        if (timers() is { } clock)
-        {
-            clock.ReduceTimer(MarketplaceRestock.EquipmentTimer, seconds);
-            clock.ReduceTimer(MarketplaceRestock.GeneralItemsTimer, seconds);
-        }
-
+        Inn.TownTimers.ReduceMarketplace(timers(), seconds);
         return true;
     }
 

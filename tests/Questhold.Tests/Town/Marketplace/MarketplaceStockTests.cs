@@ -47,6 +47,7 @@ public sealed class MarketplaceStockTests
         _record.EquipmentStockLastReset = 5000;
         _record.GeneralItemsStockLastReset = 7000;
         var stock = Stock();
+        stock.SetTimersFromSave();
 
         Assert.True(stock.Reduce(600));
         Assert.False(stock.Reduce(0));
