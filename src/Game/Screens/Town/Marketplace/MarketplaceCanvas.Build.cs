@@ -28,7 +28,7 @@ public sealed partial class MarketplaceCanvas
     private T AddStockTab<T>(UiElement window, string name) where T : MarketplaceStockTab, new()
     {
         var content = TabContent(window, name);
-        var description = content.Add(WindowText("Description", "", PopupArt.InkOnParchment, new Vector2(0, 34)));
+        var description = content.Add(WindowText("Description", "", PopupArt.InkOnParchment, new Vector2(0, 38)));
         description.AnchorMin = new Vector2(0, 1);
         description.AnchorMax = new Vector2(1, 1);
         description.Pivot = new Vector2(0.5f, 1);
@@ -38,10 +38,10 @@ public sealed partial class MarketplaceCanvas
         countdown.AnchorMin = new Vector2(0, 1);
         countdown.AnchorMax = new Vector2(1, 1);
         countdown.Pivot = new Vector2(0.5f, 1);
-        countdown.AnchoredPosition = new Vector2(0, -36);
+        countdown.AnchoredPosition = new Vector2(0, -38);
         var list = content.Add(new UiScrollView("Offers") { MovementType = ScrollMovementType.Clamped });
         list.StretchToParent();
-        list.OffsetMax = new Vector2(0, -56);
+        list.OffsetMax = new Vector2(0, -58);
         list.Content.AnchorMin = new Vector2(0, 1);
         list.Content.AnchorMax = new Vector2(1, 1);
         list.Content.Pivot = new Vector2(0.5f, 1);
