@@ -30,9 +30,23 @@ internal sealed class AddItemsFunction : CloudFunction<InventoryAddItemsArgument
                 throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"'{args.Reason}' is not a reason items are granted for.");
         }
 
+        CheckEquipmentBounds(context, args);
         var price = InventoryChanges.PriceOf(args.PriceCoins, args.PriceGems, args.PriceKeys);
         OnDemandPricing.Check(context.Services.Options, price, InventoryChanges.Checked(args.InventoryItems));
         var paid = context.Services.Wallet.Charge(context.Storage, context.Caller.AccountId, price, context.NowMs);
         return InventoryChanges.Add(context, args.InventoryItems, paid);
+    }
+
+    // The device states a granted piece's tier and levels (a marketplace offer's rolled ones): they must be the
+    // piece's own, else the grant is refused whole before anything is charged.
+    private static void CheckEquipmentBounds(FunctionContext context, InventoryAddItemsArguments args)
+    {
+        foreach (var entry in args.InventoryItems ?? [])
+        {
+            if (entry?.ItemTypeId is not { } type || entry.Data is not { Count: > 0 } data) continue;
+            if (context.Services.Inventory.Catalog.Find(type)?.Limits is not { } limits) continue;
+            if (limits.Check(LocalBackend.Economy.ItemCustomData.Checked(data)) is { } broken)
+                throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"'{type}' cannot be granted: {broken}.");
+        }
     }
 }
