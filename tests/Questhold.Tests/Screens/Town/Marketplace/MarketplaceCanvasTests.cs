@@ -244,3 +244,75 @@ public sealed class MarketplaceCanvasTests : IAsyncLifetime
         Assert.Single(timers.Calls, c => c == "Reduce MarketplaceEquipmentStockReset 600");
     }
 }
+
+public sealed class MarketplaceCanvasRestockTests : IAsyncLifetime
+{
+    private StructureWorld w = null!;
+    private readonly FakeTimerManager timers = new();
+    private MarketplaceCanvas market = null!;
+
+    public async Task InitializeAsync()
+    {
+        w = await StructureWorld.StartAsync();
+        ServiceLocator.Register<ITimerManager>(timers);
+    }
+
+    public Task DisposeAsync()
+    {
+        w.Dispose();
+        return Task.CompletedTask;
+    }
+
+    private MarketplaceSaveData Record => (MarketplaceSaveData)w.Record(Structure.Marketplace);
+
+    private void Start()
+    {
+        w.Invoke(() => market = MarketplaceCanvas.Create(w.Loop.Scene));
+        w.Step();
+        w.Invoke(() =>
+        {
+            market.InitAsync(InitPhase.Registrations);
+            market.InitAsync(InitPhase.References);
+            market.InitAsync(InitPhase.SavesLoadedAndReady);
+            market.InitAsync(InitPhase.Start);
+        });
+        w.Step(0.5, frames: 4);
+    }
+
+    [Fact]
+    public void A_fresh_record_restocks_both_tabs_at_once_and_a_restock_while_hidden_is_saved()
+    {
+        Start();
+
+        Assert.NotEmpty(Record.EquipmentProducts!);
+        Assert.NotEmpty(Record.GeneralItemProducts!);
+        Assert.False(market.Equipment.IsVisible);
+        var first = Record.EquipmentProducts!.Select(p => p.ProductId).ToList();
+        var saves = w.Saves.SaveRequests;
+
+        // The timer running out while the tab is hidden: one new stock, saved, the next a full interval away.
+        w.Invoke(() => timers.Publish(MarketplaceRestock.EquipmentTimer, -1));
+        Assert.DoesNotContain(Record.EquipmentProducts!, p => first.Contains(p.ProductId));
+        Assert.True(w.Saves.SaveRequests > saves);
+        Assert.Contains($"SetAt {MarketplaceRestock.EquipmentTimer} {Record.EquipmentStockLastReset + market.Stock.Interval}", timers.Calls);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void A_storage_upgrade_with_a_refresh_restocks_both_tabs(int storageLevel, bool restocks)
+    {
+        Start();
+        var equipment = Record.EquipmentProducts!.Select(p => p.ProductId).ToList();
+        var goods = Record.GeneralItemProducts!.Select(p => p.ProductId).ToList();
+        var storage = (Questhold.Town.Storage.StorageData)w.Data(Structure.Storage);
+        Assert.True(storage.GetRow(2)!.MarketplaceRefresh > 0 && storage.GetRow(1)!.MarketplaceRefresh == 0, "the shipped storage's refreshes changed");
+
+        w.Record(Structure.Storage).Level = storageLevel;
+        w.Invoke(() => w.Town.StructureUpgraded(Structure.Storage));
+
+        Assert.Equal(restocks, !Record.EquipmentProducts!.Select(p => p.ProductId).SequenceEqual(equipment));
+        Assert.Equal(restocks, !Record.GeneralItemProducts!.Select(p => p.ProductId).SequenceEqual(goods));
+        Assert.Equal(restocks ? 1 - storage.GetRow(2)!.MarketplaceRefresh : 1f, market.MarketplaceRefreshRate, 0.0001f);
+    }
+}
