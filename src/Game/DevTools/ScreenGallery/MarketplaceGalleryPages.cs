@@ -27,20 +27,29 @@ public sealed class MarketplaceGalleryPages : Component
 
     public MarketplaceCanvas? Market { get; private set; }
 
-    public static MarketplaceGalleryPages Build(MainSceneParts main, int variant)
+    /// <summary>The party's inventory the panel shows; the gallery's scene has none of its own.</summary>
+    public Items.Inventory.PlayerInventory Inventory { get; } = new(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (title, message) =>
+    {
+        Engine.Logging.Log.Warning($"[MarketplaceGallery] {title}: {message}");
+        return Task.CompletedTask;
+    });
+
+    public static MarketplaceGalleryPages Build(MainSceneParts main, Engine.Rendering.IRenderer? renderer, int variant)
     {
         var scene = main.Initialization.GameObject.Scene!;
         var page = scene.CreateGameObject(nameof(MarketplaceGalleryPages)).AddComponent(new MarketplaceGalleryPages { variant = variant });
         // The countdowns need the timers, which the gallery's scene does not hold.
         if (scene.FindComponent<Services.Timers.TimerManager>(includeInactive: true) == null)
             scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
-        page.Market = scene.FindComponent<MarketplaceCanvas>(includeInactive: true) ?? MarketplaceCanvas.Create(scene);
+        page.Market = scene.FindComponent<MarketplaceCanvas>(includeInactive: true) ?? MarketplaceCanvas.Create(scene, renderer);
         main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[MarketplaceGallery] Start-up");
         return page;
     }
 
     private async Task OnPhase(InitPhase phase)
     {
+        if (phase == InitPhase.Registrations && ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true) == null)
+            ServiceLocator.Register<Items.Inventory.IPlayerInventory>(Inventory);
         if (phase != InitPhase.PostStart) return;
         // The screen made here runs its own start-up after the gallery's page.
         await Frames.WaitUntil(() => GameLibrary.IsReady && Market!.Equipment.parentCanvas != null);
@@ -48,6 +57,7 @@ public sealed class MarketplaceGalleryPages : Component
         await Market!.Open(variant == 2 ? 1 : 0);
         Market.Stock.SetTimersFromSave();
         if (variant == 3 && Market.Equipment.Rows.FirstOrDefault(r => !r.IsPremium) is { } row) Market.Equipment.ShopItemClicked(row);
+        if (variant == 1) Market.OpenInventory(instant: true);
     }
 
     // The screen's timers are set again from the stock drawn here, so the pages show their countdowns.

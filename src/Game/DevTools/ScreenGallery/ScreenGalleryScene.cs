@@ -238,7 +238,7 @@ public sealed class ScreenGalleryScene : Component
             if (IsInnPage(page)) InnGalleryPages.Build(parts, renderer, page - FirstInnPage);
             if (page >= FirstQuestResultPage && page < FirstQuestResultPage + QuestResultGalleryPage.Titles.Length) QuestResultGalleryPage.Build(parts, renderer, page - FirstQuestResultPage);
             if (IsQuestScreensPage(page)) QuestScreensGalleryPages.Build(parts, page - FirstQuestScreensPage);
-            if (page >= FirstMarketplacePage && page < FirstMarketplacePage + MarketplaceGalleryPages.Titles.Length) MarketplaceGalleryPages.Build(parts, page - FirstMarketplacePage);
+            if (page >= FirstMarketplacePage && page < FirstMarketplacePage + MarketplaceGalleryPages.Titles.Length) MarketplaceGalleryPages.Build(parts, renderer, page - FirstMarketplacePage);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>

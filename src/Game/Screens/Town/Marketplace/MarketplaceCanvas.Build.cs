@@ -18,6 +18,7 @@ public sealed partial class MarketplaceCanvas
         tabs.Add(Equipment);
         tabs.Add(GeneralItems);
         tabs.Add(StructureLevelUpTabView.Build(this, TabContent(window, "Upgrade")));
+        BuildInventory(window);
         if (tabButtons.Count > 1)
         {
             generalItemsNotifier = tabButtons[1].Button.Add(new CountBadge("Badge") { AnchorMin = Vector2.One, AnchorMax = Vector2.One, AnchoredPosition = new Vector2(-4, -4) });
@@ -28,6 +29,8 @@ public sealed partial class MarketplaceCanvas
     private T AddStockTab<T>(UiElement window, string name) where T : MarketplaceStockTab, new()
     {
         var content = TabContent(window, name);
+        content.Group = new CanvasGroup();
+        dimGroups.Add(content.Group);
         var description = content.Add(WindowText("Description", "", PopupArt.InkOnParchment, new Vector2(0, 38)));
         description.AnchorMin = new Vector2(0, 1);
         description.AnchorMax = new Vector2(1, 1);
@@ -42,6 +45,8 @@ public sealed partial class MarketplaceCanvas
         var list = content.Add(new UiScrollView("Offers") { MovementType = ScrollMovementType.Clamped });
         list.StretchToParent();
         list.OffsetMax = new Vector2(0, -58);
+        // Clear of the inventory button under the list.
+        list.OffsetMin = new Vector2(0, 26);
         list.Content.AnchorMin = new Vector2(0, 1);
         list.Content.AnchorMax = new Vector2(1, 1);
         list.Content.Pivot = new Vector2(0.5f, 1);

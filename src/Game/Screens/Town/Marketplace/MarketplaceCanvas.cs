@@ -85,12 +85,12 @@ public sealed partial class MarketplaceCanvas : StructureCanvasBase, IMarketplac
     }
 
     /// <summary>The screen in <paramref name="scene"/>, built closed.</summary>
-    public static MarketplaceCanvas Create(Engine.Scenes.Scene scene)
+    public static MarketplaceCanvas Create(Engine.Scenes.Scene scene, IRenderer? renderer = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var go = scene.CreateGameObject(nameof(MarketplaceCanvas));
         go.SetActive(false);
-        var screen = go.AddComponent(new MarketplaceCanvas { structureType = Structure.Marketplace });
+        var screen = go.AddComponent(new MarketplaceCanvas { structureType = Structure.Marketplace, Renderer = renderer });
         screen.Build();
         go.SetActive(true);
         return screen;
@@ -106,6 +106,7 @@ public sealed partial class MarketplaceCanvas : StructureCanvasBase, IMarketplac
                 if (ServiceLocator.Get<IMarketplaceCanvas>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IMarketplaceCanvas>(this);
                 break;
             case InitPhase.References:
+                if (inventoryToggle != null) CloseInventory(instant: true);
                 Equipment.ItemPurchasedAsObservable.Subscribe(ItemPurchased).AddTo(DisposeBag);
                 GeneralItems.ItemPurchasedAsObservable.Subscribe(ItemPurchased).AddTo(DisposeBag);
                 break;
@@ -123,6 +124,7 @@ public sealed partial class MarketplaceCanvas : StructureCanvasBase, IMarketplac
 
     private void StartUp()
     {
+        StartFlyer();
         RefreshGemValue();
         if (ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true) is { } battles)
             battles.BattleEndedAsObservable.Subscribe(r => ReduceStockTimers(TownTimers.SecondsFor(r))).AddTo(DisposeBag);
@@ -163,6 +165,7 @@ public sealed partial class MarketplaceCanvas : StructureCanvasBase, IMarketplac
         if (!IsOpen) return;
         if (navigationScope == null && Loop != null && windowRoot != null) navigationScope = Loop.Ui.PushNavigationScope(windowRoot);
         Play(EnterSound);
+        if (inventoryToggle != null) inventoryToggle.ActiveSelf = true;
         TriggerOpened().Forget("[MarketplaceCanvas] Opened");
         GeneralItems.UpdateButtonNotifications(tab == 1, generalItemsNotifier);
     }
@@ -172,7 +175,9 @@ public sealed partial class MarketplaceCanvas : StructureCanvasBase, IMarketplac
         navigationScope?.Dispose();
         navigationScope = null;
         GeneralItems.UpdateButtonNotifications(true, generalItemsNotifier);
-        await base.Close();
+        var closing = base.Close();
+        if (inventory != null) CloseInventory(instant: true);
+        await closing;
     }
 
     protected override void AnyStructureLeveledUp(Structure structure)
@@ -215,11 +220,24 @@ public sealed partial class MarketplaceCanvas : StructureCanvasBase, IMarketplac
     /// <summary>Makes the item flyer start at <paramref name="row"/>.</summary>
     public void SetShopListItemTransform(ShopListItem row) => ItemAddedStart = row;
 
-    private void ItemPurchased(ItemBase item) => itemPurchasedSubject.OnNext(item);
+    private void ItemPurchased(ItemBase item)
+    {
+        itemPurchasedSubject.OnNext(item);
+        LastPurchaseAnimation = PurchaseAnimation(item);
+        LastPurchaseAnimation.Forget("[MarketplaceCanvas] The bought item's flight");
+    }
+
+    protected override void LateUpdate()
+    {
+        TryBindInventory();
+        DrawFlyers();
+    }
 
     protected override void OnDestroy()
     {
         navigationScope?.Dispose();
+        itemAddedDisplay?.Dispose();
+        inventory?.Dispose();
         itemPurchasedSubject.Dispose();
         base.OnDestroy();
     }
@@ -229,6 +247,7 @@ public sealed partial class MarketplaceCanvas : StructureCanvasBase, IMarketplac
     // The sheets load after the screen is built: the tab titles are written at each opening.
     private void WriteTexts()
     {
+        if (inventoryToggle != null) inventoryToggle.Label.Text = Language.Get("Inventory_Title", LocalizationSheets.Interface);
         for (var i = 0; i < TabTitleKeys.Count && i < defaultTabButtons.Count; i++)
             if (defaultTabButtons[i].Label is { } label) label.Text = Language.Get(TabTitleKeys[i], LocalizationSheets.Structures);
     }

@@ -227,6 +227,38 @@ public sealed class MarketplaceCanvasTests : IAsyncLifetime
     }
 
     [Fact]
+    public void With_the_inventory_open_a_bought_item_lands_in_its_own_slot_or_the_first_empty_one()
+    {
+        StockGoods();
+        w.SetWallet(100_000);
+        Start();
+        Open(1);
+        w.Ui.PopupAnswer = ItemPurchaseChoice.Covered;
+        w.Invoke(() => market.OpenInventory(instant: true));
+        Assert.True(market.InventoryOpen);
+        Assert.Equal(0.5f, market.GeneralItems.root!.Group!.Alpha);
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
+
+        Click(market.GeneralItems, market.GeneralItems.Rows.ToList().FindIndex(r => !r.IsFree));
+        w.Await(market.LastPurchaseAnimation);
+        Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Info, "item not found, finding a new slot"));
+
+        // The grid now shows the goods: the free one of the same kind joins their slot.
+        w.Invoke(() => market.UpdateInventory(true));
+        w.Step(0.05, frames: 4);
+        Click(market.GeneralItems, market.GeneralItems.Rows.ToList().FindIndex(r => r.IsFree));
+        w.Await(market.LastPurchaseAnimation);
+        Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Info, "found item, adding to it"));
+
+        Task? closing = null;
+        w.Invoke(() => closing = market.Close());
+        w.Await(closing!);
+        Assert.False(market.InventoryOpen);
+        Assert.Equal(1f, market.GeneralItems.root!.Group!.Alpha);
+        Assert.Equal(0, market.generalItemsNotifier!.Count);
+    }
+
+    [Fact]
     public void A_won_battle_brings_both_restocks_closer_and_a_lost_one_does_not()
     {
         StockGoods();
