@@ -241,7 +241,11 @@ public sealed class MarketplaceCanvasTests : IAsyncLifetime
 
         Click(market.GeneralItems, market.GeneralItems.Rows.ToList().FindIndex(r => !r.IsFree));
         w.Await(market.LastPurchaseAnimation);
-        Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Info, "item not found, finding a new slot"));
+        // The grid keeps itself current, so the bought goods may already show in a slot when the flight lands.
+        Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Info, "item not found, finding a new slot")
+            || log.Contains(Questhold.Engine.Logging.LogLevel.Info, "found item, adding to it"));
+        Assert.Contains(market.inventory!.Grid.Slots, slot => slot.Item?.ItemData.ItemDataId == Goods().ItemDataId);
+        log.Clear();
 
         // The grid now shows the goods: the free one of the same kind joins their slot.
         w.Invoke(() => market.UpdateInventory(true));
@@ -256,6 +260,34 @@ public sealed class MarketplaceCanvasTests : IAsyncLifetime
         Assert.False(market.InventoryOpen);
         Assert.Equal(1f, market.GeneralItems.root!.Group!.Alpha);
         Assert.Equal(0, market.generalItemsNotifier!.Count);
+    }
+
+    private sealed class RecordingShop : Questhold.Screens.Shop.IShopCanvas
+    {
+        public List<string> Calls { get; } = [];
+
+        public void Hide(float seconds) => Calls.Add("Hide " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        public void Show(float seconds) => Calls.Add("Show " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void The_level_up_shows_the_town_s_upgrade_behind_the_shop_and_brings_the_shop_back()
+    {
+        StockGoods();
+        var shop = new RecordingShop();
+        ServiceLocator.Register<Questhold.Screens.Shop.IShopCanvas>(shop);
+        Start();
+        Open(0);
+
+        Task? run = null;
+        w.Invoke(() => run = market.StructureLevelUpAnimation(null));
+        for (var i = 0; i < 80 && !run!.IsCompleted; i++) w.Step(0.05, frames: 1);
+
+        Assert.True(run!.IsCompleted);
+        Assert.Equal([Structure.Marketplace], w.Town.Upgrades);
+        Assert.Equal(["Hide 0.5", "Show 1"], shop.Calls);
+        Assert.Equal(1f, market.windowRoot!.Group!.Alpha, 0.01f);
     }
 
     [Fact]
