@@ -17,7 +17,7 @@ namespace Questhold.DevTools.ScreenGallery;
 
 /// <summary>
 /// The marketplace's screen over the gallery: the equipment at marketplace level 1 and 3, the general goods with a
-/// free offer and a repeated purchase, the purchase popup over an offer, and a restock a few seconds away.
+/// free offer and a repeated purchase, the purchase popup over an offer of goods, and a restock a few seconds away.
 /// </summary>
 public sealed class MarketplaceGalleryPages : Component
 {
@@ -54,9 +54,9 @@ public sealed class MarketplaceGalleryPages : Component
         // The screen made here runs its own start-up after the gallery's page.
         await Frames.WaitUntil(() => GameLibrary.IsReady && Market!.Equipment.parentCanvas != null);
         Stock();
-        await Market!.Open(variant == 2 ? 1 : 0);
+        await Market!.Open(variant is 2 or 3 ? 1 : 0);
         Market.Stock.SetTimersFromSave();
-        if (variant == 3 && Market.Equipment.Rows.FirstOrDefault(r => !r.IsPremium) is { } row) Market.Equipment.ShopItemClicked(row);
+        if (variant == 3 && Market.GeneralItems.Rows.FirstOrDefault(r => !r.IsFree) is { } row) Market.GeneralItems.ShopItemClicked(row);
         if (variant == 1) Market.OpenInventory(instant: true);
     }
 

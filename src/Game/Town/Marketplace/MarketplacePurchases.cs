@@ -1,3 +1,4 @@
+using Questhold.Backend.Contracts.Inventory;
 using Questhold.Content;
 using Questhold.Economy;
 using Questhold.Foundations.Ids;
@@ -40,7 +41,7 @@ public sealed class MarketplacePurchases(Func<MarketplaceSaveData?> record, Func
         var target = Analytics.MarketItemType(reward.item);
         var tag = new Analytics(free ? Analytics.Action.purchaseFree : Analytics.PurchaseActionFromPrice(price), Analytics.Details.marketplace, target);
         var (coins, gems, keys) = free ? (0, 0, 0) : CompositePrice.SplitToVirtualCurrencies(price);
-        var item = await items.AddItemToInventory(reward, tag, coins, gems, keys);
+        var item = await items.AddItemToInventory(reward, tag, coins, gems, keys, InventoryAddItemsArguments.MarketplaceReason);
         if (item == null) return (MarketplacePurchaseOutcome.GrantFailed, null);
 
         // A restock during the grant replaced the offer: the player has the item, and there is nothing left to count.

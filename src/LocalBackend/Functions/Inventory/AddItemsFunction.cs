@@ -26,19 +26,21 @@ internal sealed class AddItemsFunction : CloudFunction<InventoryAddItemsArgument
             case InventoryAddItemsArguments.DungeonRewardReason:
                 DungeonRewardRules.Check(context, args);
                 break;
+            case InventoryAddItemsArguments.MarketplaceReason:
+                CheckEquipmentBounds(context, args);
+                break;
             default:
                 throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"'{args.Reason}' is not a reason items are granted for.");
         }
 
-        CheckEquipmentBounds(context, args);
         var price = InventoryChanges.PriceOf(args.PriceCoins, args.PriceGems, args.PriceKeys);
         OnDemandPricing.Check(context.Services.Options, price, InventoryChanges.Checked(args.InventoryItems));
         var paid = context.Services.Wallet.Charge(context.Storage, context.Caller.AccountId, price, context.NowMs);
         return InventoryChanges.Add(context, args.InventoryItems, paid);
     }
 
-    // The device states a granted piece's tier and levels (a marketplace offer's rolled ones): they must be the
-    // piece's own, else the grant is refused whole before anything is charged.
+    // A marketplace offer's rolled tier and level are the device's: they must be the piece's own, else the purchase
+    // is refused whole before anything is charged.
     private static void CheckEquipmentBounds(FunctionContext context, InventoryAddItemsArguments args)
     {
         foreach (var entry in args.InventoryItems ?? [])

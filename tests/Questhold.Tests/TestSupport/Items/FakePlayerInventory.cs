@@ -44,6 +44,9 @@ public sealed class FakePlayerInventory : IPlayerInventory
     /// <summary>When set, an addition grants nothing (as the backend refusing it does) and records nothing.</summary>
     public bool GrantNothing { get; set; }
 
+    /// <summary>When set, additions wait for it before they grant.</summary>
+    public TaskCompletionSource? HoldAdditions { get; set; }
+
     /// <summary>The coins, gems and keys each addition was asked to charge, in order.</summary>
     public List<(int Coins, int Gems, int Keys)> Charges { get; } = [];
 
@@ -112,6 +115,18 @@ public sealed class FakePlayerInventory : IPlayerInventory
         RequestIds.Add(requestId);
         if (FailAdditionsWith is { } failure) return Task.FromException<IReadOnlyList<ItemBase>>(failure);
         if (GrantNothing) return Task.FromResult<IReadOnlyList<ItemBase>>([]);
+        if (HoldAdditions is { } hold) return Held(hold.Task);
+        return Task.FromResult(Grant(itemFactory, analytics, priceCoins, priceGems, priceKeys));
+
+        async Task<IReadOnlyList<ItemBase>> Held(Task release)
+        {
+            await release;
+            return Grant(itemFactory, analytics, priceCoins, priceGems, priceKeys);
+        }
+    }
+
+    private IReadOnlyList<ItemBase> Grant(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics, int priceCoins, int priceGems, int priceKeys)
+    {
         Charges.Add((priceCoins, priceGems, priceKeys));
         var made = itemFactory().ToList();
         Additions.Add((made, analytics));
@@ -121,7 +136,7 @@ public sealed class FakePlayerInventory : IPlayerInventory
             _added.OnNext(item);
         }
 
-        return Task.FromResult<IReadOnlyList<ItemBase>>(made);
+        return made;
     }
 
     public Task RemoveItemFromInventory(ItemBase item, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>

@@ -44,9 +44,9 @@ public sealed partial class MarketplaceCanvas
         countdown.AnchoredPosition = new Vector2(0, -38);
         var list = content.Add(new UiScrollView("Offers") { MovementType = ScrollMovementType.Clamped });
         list.StretchToParent();
-        list.OffsetMax = new Vector2(0, -58);
         // Clear of the inventory button under the list.
-        list.OffsetMin = new Vector2(0, 26);
+        list.OffsetMin = new Vector2(-4, 26);
+        list.OffsetMax = new Vector2(4, -58);
         list.Content.AnchorMin = new Vector2(0, 1);
         list.Content.AnchorMax = new Vector2(1, 1);
         list.Content.Pivot = new Vector2(0.5f, 1);

@@ -142,6 +142,7 @@ public abstract class MarketplaceStockTab : StructureCanvasTabBase
             var row = new ShopListItem("Offer " + rows.Count, withGemButton: false);
             (premium ? premiumSection : normalSection)?.Add(row);
             row.SetData(item, offer.PurchasesLeft, offer.PurchaseLimit, offer.IsFree, offer.ProductId, cost, offer.IsPremium);
+            WidenTitle(row);
             row.OnClickAsObservable.Subscribe(this, static (r, tab) => tab.ShopItemClicked(r)).AddTo(rowSubscriptions);
             rows.Add(row);
         }
@@ -231,6 +232,22 @@ public abstract class MarketplaceStockTab : StructureCanvasTabBase
         Market?.SetShopListItemTransform(row);
         itemPurchasedSubject.OnNext(item!);
         Bought(row, purchases.Find(row.ProductId).Offer ?? Saved(row.ProductId));
+    }
+
+    // The title takes the row's whole width: the free badge moves onto the icon's corner and the quantity down into
+    // the button column, over the price, so long names fit the narrowest window.
+    private static void WidenTitle(ShopListItem row)
+    {
+        var title = row.titleLabel;
+        var top = title.AnchoredPosition.Y;
+        title.AnchorMin = new System.Numerics.Vector2(0, 1);
+        title.AnchorMax = new System.Numerics.Vector2(1, 1);
+        title.Pivot = new System.Numerics.Vector2(0, 1);
+        title.AnchoredPosition = new System.Numerics.Vector2(48, top);
+        title.SizeDelta = new System.Numerics.Vector2(-50, title.SizeDelta.Y);
+        row.notifier.AnchorMin = row.notifier.AnchorMax = new System.Numerics.Vector2(0, 1);
+        row.notifier.AnchoredPosition = new System.Numerics.Vector2(42, -8);
+        if (row.quantityLabel.ActiveSelf) row.quantityLabel.AnchoredPosition = new System.Numerics.Vector2(-4, -18);
     }
 
     /// <summary>True while a purchase of the row's offer runs, also from a row drawn before a rebuild.</summary>

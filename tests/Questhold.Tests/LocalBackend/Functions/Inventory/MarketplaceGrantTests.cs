@@ -35,7 +35,7 @@ public sealed class MarketplaceGrantTests
     {
         var (backend, ticket) = await Start();
         using var _ = backend;
-        var args = new { PriceCoins = 300, PriceGems = 0, PriceKeys = 0, InventoryItems = new[] { Entry(Blade, 2, 7) } };
+        var args = new { PriceCoins = 300, PriceGems = 0, PriceKeys = 0, Reason = "marketplace", InventoryItems = new[] { Entry(Blade, 2, 7) } };
 
         var first = await backend.CallAsync(ticket, "AddItems", args, "market-1");
         var retried = await backend.CallAsync(ticket, "AddItems", args, "market-1");
@@ -49,11 +49,11 @@ public sealed class MarketplaceGrantTests
 
     public static TheoryData<string, object, int> Refused() => new()
     {
-        { "a price beyond the wallet", new { PriceCoins = 5000, PriceGems = 0, PriceKeys = 0, InventoryItems = new[] { Entry(Blade, 1, 1) } }, 400 },
-        { "a negative price", new { PriceCoins = -50, PriceGems = 0, PriceKeys = 0, InventoryItems = new[] { Entry(Blade, 1, 1) } }, 400 },
-        { "an item outside the catalogue", new { PriceCoins = 10, PriceGems = 0, PriceKeys = 0, InventoryItems = new[] { Entry("unknown", 1, 1) } }, 400 },
-        { "a level above the tier's highest", new { PriceCoins = 10, PriceGems = 0, PriceKeys = 0, InventoryItems = new[] { Entry(Blade, 1, 6) } }, 400 },
-        { "a tier beyond the item's tiers", new { PriceCoins = 10, PriceGems = 0, PriceKeys = 0, InventoryItems = new[] { Entry(Blade, 3, 1) } }, 400 },
+        { "a price beyond the wallet", new { PriceCoins = 5000, PriceGems = 0, PriceKeys = 0, Reason = "marketplace", InventoryItems = new[] { Entry(Blade, 1, 1) } }, 400 },
+        { "a negative price", new { PriceCoins = -50, PriceGems = 0, PriceKeys = 0, Reason = "marketplace", InventoryItems = new[] { Entry(Blade, 1, 1) } }, 400 },
+        { "an item outside the catalogue", new { PriceCoins = 10, PriceGems = 0, PriceKeys = 0, Reason = "marketplace", InventoryItems = new[] { Entry("unknown", 1, 1) } }, 400 },
+        { "a level above the tier's highest", new { PriceCoins = 10, PriceGems = 0, PriceKeys = 0, Reason = "marketplace", InventoryItems = new[] { Entry(Blade, 1, 6) } }, 400 },
+        { "a tier beyond the item's tiers", new { PriceCoins = 10, PriceGems = 0, PriceKeys = 0, Reason = "marketplace", InventoryItems = new[] { Entry(Blade, 3, 1) } }, 400 },
     };
 
     [Theory]
