@@ -90,6 +90,7 @@ public static class MainScene
         Screens.Town.Temple.TempleCanvasNew.Create(scene);
         Screens.Town.Inn.InnCanvasNew.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Storage.StorageCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Town.Marketplace.MarketplaceCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Library.LibraryCanvasNew.Create(scene);
         Screens.Town.Blacksmith.BlacksmithCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Battle.Versus.PvpCanvas.Create(scene, TooltipCanvas.DefaultRenderer);

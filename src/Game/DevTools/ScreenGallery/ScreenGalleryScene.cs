@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -170,6 +170,8 @@ public sealed class ScreenGalleryScene : Component
     public static readonly int FirstBlacksmithPage = FirstSettingsPage + SettingsGalleryPages.Titles.Length;
 
     private static bool IsBlacksmithPage(int page) => page >= FirstBlacksmithPage && page < FirstBlacksmithPage + BlacksmithGalleryPages.Titles.Length;
+    /// <summary>The marketplace's pages, after the blacksmith's.</summary>
+    public static readonly int FirstMarketplacePage = FirstBlacksmithPage + BlacksmithGalleryPages.Titles.Length;
 
     /// <summary>The town view's page shown; none on the other pages.</summary>
     public TownViewGalleryPage? TownViewPage { get; private set; }
@@ -244,6 +246,7 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstQuestResultPage && page < FirstQuestResultPage + QuestResultGalleryPage.Titles.Length) QuestResultGalleryPage.Build(parts, renderer, page - FirstQuestResultPage);
             if (IsQuestScreensPage(page)) QuestScreensGalleryPages.Build(parts, page - FirstQuestScreensPage);
             if (IsBlacksmithPage(page)) BlacksmithGalleryPages.Build(parts, renderer, input, page - FirstBlacksmithPage);
+            if (page >= FirstMarketplacePage && page < FirstMarketplacePage + MarketplaceGalleryPages.Titles.Length) MarketplaceGalleryPages.Build(parts, renderer, page - FirstMarketplacePage);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>

@@ -19,6 +19,16 @@ public interface IShopCanvas : ILocatableService
     {
     }
 
+    /// <summary>Fades the shop's own window out over <paramref name="seconds"/>, leaving what it hosts to itself.</summary>
+    void Hide(float seconds)
+    {
+    }
+
+    /// <summary>Fades the shop's own window back in over <paramref name="seconds"/>.</summary>
+    void Show(float seconds)
+    {
+    }
+
     /// <summary>The tab selected last; <see cref="LowerCanvasTab.None"/> before any.</summary>
     LowerCanvasTab SelectedTab => LowerCanvasTab.None;
 }

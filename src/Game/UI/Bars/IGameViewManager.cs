@@ -45,6 +45,9 @@ public interface IGameViewManager : ILocatableService
     /// <summary>True once a show of the bar has finished, false once a hide has.</summary>
     bool IsBottomBarVisible => false;
 
+    /// <summary>The view shown last; <see cref="GameViewState.Null"/> before the first.</summary>
+    GameViewState CurrentView => GameViewState.Null;
+
     /// <summary>The clickable button of that view, or null.</summary>
     UiButton? GetButtonReference(GameViewState forState) => null;
 }

@@ -33,6 +33,14 @@ public abstract class PlaceholderView : Component, IButtonListener
     /// <summary>True while the panel shows.</summary>
     public bool IsVisible => canvas?.ActiveSelf == true;
 
+    /// <summary>The panel's height; a view that adds content below the text makes room for it.</summary>
+    protected virtual float PanelHeight => 120;
+
+    /// <summary>Adds a view's own content to the panel once it is built.</summary>
+    protected virtual void AddContent(UiElement panel)
+    {
+    }
+
     /// <summary>The title line, once built.</summary>
     public UiText? Title { get; private set; }
 
@@ -85,7 +93,7 @@ public abstract class PlaceholderView : Component, IButtonListener
         {
             AnchorMin = new Vector2(0.5f, 0.5f),
             AnchorMax = new Vector2(0.5f, 0.5f),
-            SizeDelta = new Vector2(PopupLayout.WindowWidth, 120),
+            SizeDelta = new Vector2(PopupLayout.WindowWidth, PanelHeight),
         });
         var banner = panel.Add(new ArtImage("Banner", PopupArt.BannerKey)
         {
@@ -102,8 +110,9 @@ public abstract class PlaceholderView : Component, IButtonListener
         var body = panel.Add(Line("Body", Language.Get("View_Placeholder_Body", LocalizationSheets.Interface), PopupArt.InkOnParchment));
         body.EnableWordWrapping = true;
         body.StretchToParent();
-        body.OffsetMin = new Vector2(PopupLayout.Inset, 8);
         body.OffsetMax = new Vector2(-PopupLayout.Inset, -(PopupLayout.BannerHeight + 10));
+        body.OffsetMin = new Vector2(PopupLayout.Inset, 8 + PanelHeight - 120);
+        AddContent(panel);
         return built;
     }
 

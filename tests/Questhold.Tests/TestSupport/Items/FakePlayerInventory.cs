@@ -41,6 +41,15 @@ public sealed class FakePlayerInventory : IPlayerInventory
     /// <summary>The request id of every addition of made items, in order (null when none was given).</summary>
     public List<string?> RequestIds { get; } = [];
 
+    /// <summary>When set, an addition grants nothing (as the backend refusing it does) and records nothing.</summary>
+    public bool GrantNothing { get; set; }
+
+    /// <summary>When set, additions wait for it before they grant.</summary>
+    public TaskCompletionSource? HoldAdditions { get; set; }
+
+    /// <summary>The coins, gems and keys each addition was asked to charge, in order.</summary>
+    public List<(int Coins, int Gems, int Keys)> Charges { get; } = [];
+
     public IReadOnlyList<ConsumableItem> InventoryConsumables => Items.OfType<ConsumableItem>().ToList();
     public IReadOnlyList<SkillBookItem> InventorySkillBooks => Items.OfType<SkillBookItem>().ToList();
     public IReadOnlyList<IngotItem> InventoryIngots => Items.OfType<IngotItem>().ToList();
@@ -98,13 +107,27 @@ public sealed class FakePlayerInventory : IPlayerInventory
 
     public async Task<ItemBase?> AddItemsToInventory(IEnumerable<ItemReward> itemRewards, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>
         (await AddItemsToInventory(() => itemRewards.Where(r => r.item != null && r.count > 0)
-            .SelectMany(r => Enumerable.Repeat(r.item!.CreateItem(r.tier, r.level, 1), r.count)), analytics)).FirstOrDefault();
+            .SelectMany(r => Enumerable.Repeat(r.item!.CreateItem(r.tier, r.level, 1), r.count)), analytics, priceCoins, priceGems, priceKeys)).FirstOrDefault();
 
     public Task<IReadOnlyList<ItemBase>> AddItemsToInventory(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0,
         string? requestId = null, string? reason = null)
     {
         RequestIds.Add(requestId);
         if (FailAdditionsWith is { } failure) return Task.FromException<IReadOnlyList<ItemBase>>(failure);
+        if (GrantNothing) return Task.FromResult<IReadOnlyList<ItemBase>>([]);
+        if (HoldAdditions is { } hold) return Held(hold.Task);
+        return Task.FromResult(Grant(itemFactory, analytics, priceCoins, priceGems, priceKeys));
+
+        async Task<IReadOnlyList<ItemBase>> Held(Task release)
+        {
+            await release;
+            return Grant(itemFactory, analytics, priceCoins, priceGems, priceKeys);
+        }
+    }
+
+    private IReadOnlyList<ItemBase> Grant(Func<IEnumerable<ItemBase>> itemFactory, Analytics? analytics, int priceCoins, int priceGems, int priceKeys)
+    {
+        Charges.Add((priceCoins, priceGems, priceKeys));
         var made = itemFactory().ToList();
         Additions.Add((made, analytics));
         foreach (var item in made)
@@ -113,7 +136,7 @@ public sealed class FakePlayerInventory : IPlayerInventory
             _added.OnNext(item);
         }
 
-        return Task.FromResult<IReadOnlyList<ItemBase>>(made);
+        return made;
     }
 
     public Task RemoveItemFromInventory(ItemBase item, Analytics? analytics = null, int priceCoins = 0, int priceGems = 0, int priceKeys = 0) =>

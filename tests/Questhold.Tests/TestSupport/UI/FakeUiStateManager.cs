@@ -64,6 +64,14 @@ public sealed class FakeUiStateManager : IUiStateManager
         return PendingOffer?.Task ?? Task.FromResult(CoversAfterOffer);
     }
 
+    /// <summary>One shortfall offer per part, as the state machine makes them.</summary>
+    public async Task<bool> OpenInsufficientCurrencyPopup(Questhold.Economy.CompositePrice? price, string entryPoint)
+    {
+        var covered = true;
+        for (var i = 0; i < (price?.Count ?? 0); i++) covered &= await OpenInsufficientCurrencyPopup(price![i], entryPoint);
+        return covered;
+    }
+
     public Task OpenInfoPopup(LocalizedString title, LocalizedString text)
     {
         InfoPopups.Add((title, text));

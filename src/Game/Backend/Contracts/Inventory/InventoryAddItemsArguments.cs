@@ -11,4 +11,7 @@ public sealed record InventoryAddItemsArguments(int PriceCoins, int PriceGems, i
 
     /// <summary>The reason of a dungeon's loot, rolled on the device: catalogue items within the backend's limits.</summary>
     public const string DungeonRewardReason = "dungeonReward";
+
+    /// <summary>The reason of a marketplace purchase at the device's price: equipment within its tiers and their levels.</summary>
+    public const string MarketplaceReason = "marketplace";
 }

@@ -145,12 +145,11 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
             locations.SwitchingLocationAsObservable.Subscribe(l => ReduceTownTimers(TownTimers.SecondsFor(l))).AddTo(DisposeBag);
     }
 
-    /// <summary>Moves the guild's claim (its saved reset with it) and the marketplace's restocks <paramref name="seconds"/> closer.</summary>
+    /// <summary>Moves the guild's claim (its saved reset with it) <paramref name="seconds"/> closer; the marketplace moves its own restocks with their saved times.</summary>
     public void ReduceTownTimers(int seconds)
     {
         if (seconds <= 0) return;
         ThievesGuild.Claims.Reduce(seconds);
-        TownTimers.ReduceMarketplace(ServiceLocator.Get<ITimerManager>(dontWarnIfMissing: true), seconds);
     }
 
     protected override void OnDestroy()

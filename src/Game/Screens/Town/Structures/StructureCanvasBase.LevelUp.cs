@@ -65,7 +65,8 @@ public partial class StructureCanvasBase
         FadeWindow(1, 1);
     }
 
-    private void FadeWindow(float alpha, float duration)
+    /// <summary>Fades the window and the backdrop to <paramref name="alpha"/> over <paramref name="duration"/> seconds.</summary>
+    protected void FadeWindow(float alpha, float duration)
     {
         if (Loop == null) return;
         if (windowRoot?.Group is { } window)
