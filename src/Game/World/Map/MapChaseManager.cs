@@ -31,7 +31,7 @@ public sealed class MapChaseManager : Component, IMapChaseManager
     /// <summary>Every loaded monster, in load order.</summary>
     public IReadOnlyList<MapChaseMonster> Monsters => monsters;
 
-    /// <summary>Where the definitions come from; the catalog's "MapChaseMonster" files unless a test stands in.</summary>
+    /// <summary>Where the definitions come from; the registry's unless a test stands in.</summary>
     public Func<Task<IReadOnlyList<MapChaseMonsterData>>> DefinitionSource { get; set; } = LoadDefinitions;
 
     /// <summary>How the records are read; "GetMapChaseMonsters" unless a test stands in.</summary>
@@ -97,25 +97,9 @@ public sealed class MapChaseManager : Component, IMapChaseManager
         }
     }
 
-    private static async Task<IReadOnlyList<MapChaseMonsterData>> LoadDefinitions()
-    {
-        if (GameAssets.Catalog is not { } catalog) return [];
-        var texts = await new CatalogContentAssets(catalog).LoadAllWithLabelAsync(MapChaseMonsterData.AssetLabel);
-        var list = new List<MapChaseMonsterData>();
-        foreach (var text in texts)
-        {
-            try
-            {
-                list.Add(ContentJson.Deserialize<MapChaseMonsterData>(text.Text));
-            }
-            catch (System.Text.Json.JsonException e)
-            {
-                Log.Error($"{text.Source}: error: {ContentJson.Describe(e)}");
-            }
-        }
-
-        return list;
-    }
+    // The registry loads the definitions (label "MapChaseMonster") with the rest of the content, checked.
+    private static Task<IReadOnlyList<MapChaseMonsterData>> LoadDefinitions() =>
+        Task.FromResult<IReadOnlyList<MapChaseMonsterData>>(GameLibrary.Instance?.MapChaseMonsters ?? []);
 
     /// <summary>
     /// Reads the backend's records and starts each active one's monster where it stands (a location that is no GUID,
@@ -182,6 +166,13 @@ public sealed class MapChaseManager : Component, IMapChaseManager
         {
             if (monster.IsChaseActive() && monster.IsAlive && monster.CheckForChanges()) yield return monster;
         }
+    }
+
+    /// <summary>Tells each monster of every loot box <paramref name="opened"/> publishes, while the manager lives.</summary>
+    public void FollowLootBoxes(Observable<LootBoxItem> opened)
+    {
+        ArgumentNullException.ThrowIfNull(opened);
+        opened.Subscribe(LootBoxOpened).AddTo(disposeBag);
     }
 
     /// <summary>A loot box opened in its popup, told to each monster for its gift analytics.</summary>
