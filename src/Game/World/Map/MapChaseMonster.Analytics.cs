@@ -18,7 +18,7 @@ public sealed partial class MapChaseMonster
     public void RodazEncounterAnalytics()
     {
         var e = new TelemetryEvent("evnw_rodaz_encounter_started").Add("chase_id", chaseId).Add("location", NameOf(currentLocation));
-        if (SaveData.Instance is { } save && save.RodazSessionAttrExpiryTs >= Epoch.Current && !string.IsNullOrEmpty(save.RodazSessionAttrSource))
+        if (Service<ISaveDataManager>()?.SaveData is { } save && save.RodazSessionAttrExpiryTs >= Epoch.Current && !string.IsNullOrEmpty(save.RodazSessionAttrSource))
         {
             e.Add("attr_source", save.RodazSessionAttrSource);
             if (!string.IsNullOrEmpty(save.RodazSessionNotifId)) e.Add("notif_id", save.RodazSessionNotifId);
