@@ -31,6 +31,9 @@ public sealed class NewsRodazDozevizeriHandler : Component
 
     public UiText eventTimerLabel { get; private set; } = null!;
 
+    /// <summary>The monster's name over the panel.</summary>
+    public UiText title { get; private set; } = null!;
+
     public UiText healthText { get; private set; } = null!;
 
     public UiImage hpBarFillImage { get; private set; } = null!;
@@ -47,16 +50,17 @@ public sealed class NewsRodazDozevizeriHandler : Component
         panel.Pivot = new Vector2(0.5f, 1);
         panel.AnchoredPosition = new Vector2(0, top);
         panel.SizeDelta = new Vector2(-12, height);
-        eventTimerLabel = panel.Add(Line("Event Timer", 4, PopupArt.Colors.Wood));
+        title = panel.Add(Line("Monster Name", 2, PopupArt.Colors.Wood));
+        eventTimerLabel = panel.Add(Line("Event Timer", 20, PopupArt.InkOnParchment));
         var bar = panel.Add(new UiImage("Health Bar") { Color = PopupArt.InkOnParchment.WithAlpha(0.5f), RaycastTarget = false });
         bar.AnchorMin = bar.AnchorMax = bar.Pivot = new Vector2(0.5f, 1);
-        bar.AnchoredPosition = new Vector2(0, -28);
+        bar.AnchoredPosition = new Vector2(0, -42);
         bar.SizeDelta = new Vector2(BarWidth + 2, BarHeight + 2);
         hpBarFillImage = bar.Add(new UiImage("Health Fill") { Color = Color.FromBytes(196, 64, 52), RaycastTarget = false });
         hpBarFillImage.AnchorMin = hpBarFillImage.AnchorMax = hpBarFillImage.Pivot = new Vector2(0, 0.5f);
         hpBarFillImage.AnchoredPosition = new Vector2(1, 0);
         hpBarFillImage.SizeDelta = new Vector2(BarWidth, BarHeight);
-        healthText = panel.Add(Line("Health Text", 44, PopupArt.InkOnParchment));
+        healthText = panel.Add(Line("Health Text", 58, PopupArt.InkOnParchment));
         panel.ActiveSelf = false;
     }
 
@@ -69,6 +73,7 @@ public sealed class NewsRodazDozevizeriHandler : Component
         Logic = new NewsRodazDozevizeriLogic();
         if (!Logic.Enable(monster, ServiceLocator.Get<IEventManager>(dontWarnIfMissing: true), Foundations.Time.TimeHelper.GameTime.UtcNow)) return;
         panel.ActiveSelf = true;
+        title.Text = monster.characterSetup.CharacterData?.Name?.ToString() ?? "";
         if (Logic.FollowsRespawn)
             ServiceLocator.Get<ITimerManager>(dontWarnIfMissing: true)?.Observe(monster.RespawnTimerName).Subscribe(RunRespawnTimer).AddTo(disposeBag);
         Apply();

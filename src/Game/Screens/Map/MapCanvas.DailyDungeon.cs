@@ -42,13 +42,15 @@ public sealed partial class MapCanvas
     {
         var place = GameLibrary.Instance?.GetLocations().FirstOrDefault(static l => l.Dungeon is { IsDailyDungeon: true });
         if (place == null) return;
-        dailyDungeonBadge = markerLayer.Add(new PopupArtImage("Daily Dungeon", PopupArt.NoticeKey) { RaycastTarget = false });
+        dailyDungeonBadge = markerLayer.Add(new UiElement("Daily Dungeon"));
         dailyDungeonBadge.AnchorMin = dailyDungeonBadge.AnchorMax = dailyDungeonBadge.Pivot = new Vector2(0.5f, 0.5f);
         dailyDungeonBadge.SizeDelta = new Vector2(64, 18);
-        var label = dailyDungeonBadge.Add(Label("Daily Dungeon Timer", TextAnchor.MiddleCenter, Engine.Rendering.Color.White));
+        var plate = dailyDungeonBadge.Add(new PopupArtImage("Daily Dungeon Plate", PopupArt.NoticeKey) { RaycastTarget = false });
+        plate.StretchToParent();
+        var label = plate.Add(Label("Daily Dungeon Timer", TextAnchor.MiddleCenter, Engine.Rendering.Color.White));
         label.StretchToParent();
         dailyDungeonBadge.ActiveSelf = false;
-        dailyDungeon = GameObject.AddComponent(new MapDailyDungeon { locationReference = place.id, visuals = dailyDungeonBadge, timerLabel = label });
+        dailyDungeon = GameObject.AddComponent(new MapDailyDungeon { locationReference = place.id, visuals = dailyDungeonBadge, timerLabel = label, timerObject = plate });
         await dailyDungeon.Initialize();
     }
 

@@ -31,6 +31,9 @@ public sealed class MapDailyDungeon : Component
     /// <summary>The countdown to the next reset.</summary>
     public UiText? timerLabel { get; set; }
 
+    /// <summary>The countdown's object, shown only while the dungeon is cleared for the day; the label itself unless set.</summary>
+    public UiElement? timerObject { get; set; }
+
     /// <summary>The refresh started last; null before the first.</summary>
     public Task? Refreshing { get; private set; }
 
@@ -65,7 +68,7 @@ public sealed class MapDailyDungeon : Component
         }
 
         SetVisible(true);
-        if (timerLabel != null) timerLabel.ActiveSelf = place.Locked();
+        if ((timerObject ?? timerLabel) is { } countdown) countdown.ActiveSelf = place.Locked();
         var seconds = (long)Math.Ceiling(place.TimeToNextReset().TotalSeconds);
         ServiceLocator.Get<ITimerManager>(dontWarnIfMissing: true)?.SetTimerRelative(TimerKey, seconds);
     }

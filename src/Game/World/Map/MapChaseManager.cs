@@ -32,7 +32,7 @@ public sealed class MapChaseManager : Component, IMapChaseManager
     public IReadOnlyList<MapChaseMonster> Monsters => monsters;
 
     /// <summary>Where the definitions come from; the registry's unless a test stands in.</summary>
-    public Func<Task<IReadOnlyList<MapChaseMonsterData>>> DefinitionSource { get; set; } = LoadDefinitions;
+    public Func<Task<IReadOnlyList<MapChaseMonsterData>>>? DefinitionSource { get; set; }
 
     /// <summary>How the records are read; "GetMapChaseMonsters" unless a test stands in.</summary>
     public Func<Task<CallResult<MapChaseMonsterResponse>>> ReadRequest { get; set; } = QorFab.GetMapChaseMonsters;
@@ -79,7 +79,7 @@ public sealed class MapChaseManager : Component, IMapChaseManager
         IReadOnlyList<MapChaseMonsterData> definitions;
         try
         {
-            definitions = await DefinitionSource();
+            definitions = await (DefinitionSource ?? LoadDefinitions)();
         }
         catch (Exception e)
         {
@@ -97,9 +97,14 @@ public sealed class MapChaseManager : Component, IMapChaseManager
         }
     }
 
-    // The registry loads the definitions (label "MapChaseMonster") with the rest of the content, checked.
-    private static Task<IReadOnlyList<MapChaseMonsterData>> LoadDefinitions() =>
-        Task.FromResult<IReadOnlyList<MapChaseMonsterData>>(GameLibrary.Instance?.MapChaseMonsters ?? []);
+    // The registry loads the definitions (label "MapChaseMonster") with the rest of the content, checked; a scene
+    // that starts before the registry is ready waits for it.
+    private async Task<IReadOnlyList<MapChaseMonsterData>> LoadDefinitions()
+    {
+        if (!GameLibrary.IsReady && GameLibrary.LoadFailure == null)
+            await Frames.WaitUntil(static () => GameLibrary.IsReady || GameLibrary.LoadFailure != null, DestroyCancellationToken);
+        return GameLibrary.Instance?.MapChaseMonsters ?? [];
+    }
 
     /// <summary>
     /// Reads the backend's records and starts each active one's monster where it stands (a location that is no GUID,
