@@ -106,7 +106,7 @@ public sealed partial class MapCanvas
     /// <summary>Each monster that moved runs from the place it left to where it stands, then shows on its marker with its arrow.</summary>
     public async Task RunChaseCinematic(CancellationToken ct)
     {
-        if (ChaseManager is not MapChaseManager manager) return;
+        if (ChaseManager is not { } manager) return;
         foreach (var monster in manager.MoveMonsters())
         {
             ct.ThrowIfCancellationRequested();

@@ -71,6 +71,8 @@ public sealed class MapDailyDungeon : Component
         if ((timerObject ?? timerLabel) is { } countdown) countdown.ActiveSelf = place.Locked();
         var seconds = (long)Math.Ceiling(place.TimeToNextReset().TotalSeconds);
         ServiceLocator.Get<ITimerManager>(dontWarnIfMissing: true)?.SetTimerRelative(TimerKey, seconds);
+        // A set made while the timer's first value is still being handed out reaches no listener: the label takes it here.
+        if (timerLabel != null) timerLabel.Text = Epoch.GetTimeLeft(seconds);
     }
 
     private async Task<World.Locations.LocationData?> ShouldShow(int run)

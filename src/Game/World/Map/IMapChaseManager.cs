@@ -20,6 +20,18 @@ public interface IMapChaseManager : ILocatableService
     }
 #endif
 
+    /// <summary>
+    /// The active, living monsters whose move the map has yet to show, readied (<see cref="MapChaseMonster.CheckForChanges"/>)
+    /// one at a time, only as the sequence reaches them.
+    /// </summary>
+    IEnumerable<MapChaseMonster> MoveMonsters()
+    {
+        foreach (var monster in GetActiveChaseMonsters())
+        {
+            if (monster.IsChaseActive() && monster.IsAlive && monster.CheckForChanges()) yield return monster;
+        }
+    }
+
     /// <summary>Each monster that moved while alive.</summary>
     Observable<MapChaseMonster> MonsterChangedLocationAsObservable => Observable.Empty<MapChaseMonster>();
 }
