@@ -31,9 +31,8 @@ public sealed partial class MapChaseMonster
         if (deathDetails?.Dead is not { } dead || !IsThisMonster(dead.CharacterData)) return;
         if (deathDetails.Fled)
         {
-            var max = dead.GetAttribute(CharacterAttribute.HitPoints);
+            var (max, hitPoints) = OnOwnScale(dead);
             var threshold = (1f - 0.2f * (fleeCount + 1)) * max;
-            var hitPoints = dead.hitpoints;
             if (threshold >= hitPoints)
             {
                 tempFledCount = fleeCount + 1;
@@ -57,6 +56,16 @@ public sealed partial class MapChaseMonster
         }
 
         UpdateOnServer();
+    }
+
+    // The monster's health is kept on its own hit points (the backend's and the news panel's scale); a battle that
+    // raises its maximum (the party's profession skills reach every character) is read back onto that scale.
+    private static (int Max, int HitPoints) OnOwnScale(Characters.Character dead)
+    {
+        var battleMax = dead.GetAttribute(CharacterAttribute.HitPoints);
+        var own = dead.CharacterData.CharacterNaturalAttributesWithLevel(dead.level)?.HitPoints ?? battleMax;
+        if (own <= 0 || battleMax <= 0 || own == battleMax) return (battleMax, dead.hitpoints);
+        return (own, (int)MathF.Round(dead.hitpoints * (float)own / battleMax, MidpointRounding.ToEven));
     }
 
     /// <summary>
