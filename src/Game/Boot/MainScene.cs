@@ -84,6 +84,7 @@ public static class MainScene
         Screens.Quests.QuestLogCanvas.Create(scene);
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
+        DevTools.Cheats.ChaseResetCommand.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);
 #endif
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);

@@ -314,7 +314,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(97, true)]
     [InlineData(98, true)]
     [InlineData(99, true)]
-    [InlineData(100, false)]
+    [InlineData(102, true)]
+    [InlineData(103, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]

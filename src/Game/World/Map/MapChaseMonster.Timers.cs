@@ -63,6 +63,7 @@ public sealed partial class MapChaseMonster
         UpdateOnServer();
     }
 
+#if DEVELOPMENT
     /// <summary>
     /// The developer's reset: only a move when <paramref name="changeLocation"/>; otherwise back to full health for 8
     /// hours (<paramref name="respawn"/>), the respawn timer expired at once (<paramref name="expireTimer"/>), the
@@ -87,4 +88,5 @@ public sealed partial class MapChaseMonster
         if (resetFleeCount) CollectedItemDrops = [];
         UpdateOnServer();
     }
+#endif
 }

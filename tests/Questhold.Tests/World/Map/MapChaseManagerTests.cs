@@ -160,7 +160,8 @@ public sealed class MapChaseManagerTests : IDisposable
         var monster = manager.Monsters[0];
 
         monster.CharacterDied(new CharacterDeathDetails(_w.InBattle(monster, 70), null, null, true));
-        monster.ResetMonster(true, false, false, false);
+        monster.currentHealth = null;
+        monster.UpdateOnServer();
         await monster.Writing!;
 
         var stored = Assert.Single(await Read(backend, ticket));

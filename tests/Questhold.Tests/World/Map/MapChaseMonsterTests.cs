@@ -275,12 +275,40 @@ public sealed class MapChaseMonsterTests : IDisposable
         using var log = LogCapture.Start();
 
         monster.CharacterDied(new CharacterDeathDetails(_w.InBattle(monster, 70), null, null, true));
-        monster.ResetMonster(true, false, false, false);
+        monster.currentHealth = null;
+        monster.UpdateOnServer();
 
         Assert.Equal(2, _w.Written.Count);
         Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("refused", StringComparison.Ordinal)));
         Assert.Equal(80, monster.tempHealth);
     }
+
+#if DEVELOPMENT
+    [Fact]
+    public void The_developers_reset_heals_forgets_the_drops_expires_the_respawn_and_writes_or_only_moves()
+    {
+        var monster = _w.Started(ChaseWorld.Edge, health: 20, flees: 3, collected: ["a"]);
+        monster.CheckForChanges();
+        var written = _w.Written.Count;
+
+        monster.ResetMonster(respawn: true, resetFleeCount: true, changeLocation: false, expireTimer: false);
+
+        Assert.Equal((null, 0, Now + 8 * 3600), (monster.CurrentHealth, monster.FleeCount, monster.GetRespawnTime()));
+        Assert.Empty(monster.CollectedItemDrops);
+        Assert.Equal(written + 1, _w.Written.Count);
+
+        // An expired respawn timer reports at once: a regular monster's stay is over.
+        monster.ResetMonster(false, false, false, expireTimer: true);
+        Assert.Contains($"SetAt {monster.RespawnTimerName} 0", _w.Timers.Calls);
+        Assert.Equal(0, monster.CurrentHealth);
+        written = _w.Written.Count;
+        monster.currentHealth = null;
+
+        monster.ResetMonster(false, false, changeLocation: true, false);
+        Assert.NotEqual(ChaseWorld.Edge, monster.CurrentLocation);
+        Assert.Equal(written, _w.Written.Count);
+    }
+#endif
 
     private static string? Id(ItemReward? reward) => reward?.item?.itemDataId.ToString();
 }
