@@ -73,6 +73,8 @@ public static class MainScene
         var place = scene.CreateGameObject(nameof(World.Locations.LocationManager));
         place.Transform.LocalPosition = World.Locations.LocationManager.TablePosition;
         place.AddComponent<World.Locations.LocationManager>();
+        var chase = scene.CreateGameObject(nameof(World.Map.MapChaseManager)).AddComponent<World.Map.MapChaseManager>();
+        chase.FollowLootBoxes(Screens.Shop.Lootboxes.PopupLootBox.LootboxOpenedAsObservable);
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
         scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent(Quests.Tutorial.TutorialManager.ForOurStory());
         scene.CreateGameObject(nameof(Screens.Quests.Tutorial.PocIntro)).AddComponent<Screens.Quests.Tutorial.PocIntro>();
@@ -82,6 +84,7 @@ public static class MainScene
         Screens.Quests.QuestLogCanvas.Create(scene);
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
+        DevTools.Cheats.ChaseResetCommand.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);
 #endif
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);

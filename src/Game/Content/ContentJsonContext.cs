@@ -58,6 +58,7 @@ namespace Questhold.Content;
 [JsonSerializable(typeof(OnDemandConsumableList))]
 [JsonSerializable(typeof(LevelUpChoicesData))]
 [JsonSerializable(typeof(DreamworldData))]
+[JsonSerializable(typeof(World.Map.MapChaseMonsterData))]
 [JsonSerializable(typeof(ClassChallengeList))]
 [JsonSerializable(typeof(ArtifactEffectData))]
 [JsonSerializable(typeof(TimedEventVisualData))]

@@ -191,6 +191,7 @@ public sealed partial class GameLibrary
             case 31: timedEventVisuals = ConvertToDict(All<TimedEventVisualData>(files), v => v.eventId); break;
             case 32: EventPoints = All<EventPointsData>(files); break;
             case 33: adventurersCommission = One<PremiumPassData>(files); break;
+            case 34: MapChaseMonsters = All<World.Map.MapChaseMonsterData>(files); break;
             default: throw new InvalidOperationException($"The registry has no step {step.Number}.");
         }
     }

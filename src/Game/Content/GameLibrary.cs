@@ -192,6 +192,9 @@ public sealed partial class GameLibrary
     /// <summary>Every event-points definition.</summary>
     public List<EventPointsData> EventPoints { get; private set; } = [];
 
+    /// <summary>The map's roaming monsters, in load order.</summary>
+    public List<World.Map.MapChaseMonsterData> MapChaseMonsters { get; private set; } = [];
+
     /// <summary>The built-in hero that supplies race and profession for class previews and locked class slots.</summary>
     public HeroAdapter? DummyHeroData { get; private set; }
 

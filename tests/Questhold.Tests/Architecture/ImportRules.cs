@@ -58,6 +58,7 @@ public static partial class ImportRules
         ("src/Game/World/Locations/LocationPropRandomizer", "a location's optional props shown and hidden by draw"),
         ("src/Game/World/Locations/LocationLerpers", "a location's sprites and lights blended through the day"),
         ("src/Game/World/Dungeons/Generation/", "a dungeon floor's rooms: grids of tilemap layers in the scene, copied from a room template"),
+        ("src/Game/World/Map/MapChaseManager", "each roaming monster is a component on an object of its own under the chase manager's"),
     ];
 
     /// <summary>The engine's namespaces rules code leaves to presentation: its interface, scene objects and scenes.</summary>
@@ -90,7 +91,7 @@ public static partial class ImportRules
             "runtime objects read and write their own records on the save root (SaveData.Instance, ISaveDataManager)"),
         (["Content", "Stats", "Items", "Characters", "Battle", "World", "Quests", "Town", "Progression", "Shop"], "Backend",
             "managers call the backend client directly (QorFab, PlayFabManager) until their operations take its interface"),
-        (["Content", "Items", "Characters", "Battle", "Quests", "Town", "Progression", "Shop", "Saves", "Backend"], "Services",
+        (["Content", "Items", "Characters", "Battle", "World", "Quests", "Town", "Progression", "Shop", "Saves", "Backend"], "Services",
             "analytics, audio, timers and notifications are called where the thing happens"),
     ];
 

@@ -43,10 +43,13 @@ public partial class BattleManager
     {
         var table = enemySpecificItemDrops = new EnemyItemDrops();
         var config = CurrentBattleConfig!;
-        var location = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation?.DropTable;
+        var here = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation;
+        var location = here?.DropTable;
         var enemies = enemyCharacters;
+        var chase = here == null ? null : ServiceLocator.Get<World.Map.IMapChaseManager>(dontWarnIfMissing: true)?.GetMapChaseMonster(here.id);
+        Func<Character, bool>? chaseOwnTable = chase == null ? null : c => chase.IsThisMonster(c.CharacterData);
         ItemDropGeneration = GenerateItemDrops(table, config, () => enemies.Select(static e => e?.Character).ToList(), location, ItemDropRequest,
-            DroppedLate);
+            DroppedLate, chaseOwnTable);
         ItemDropGeneration.Forget(Tag + "Item drops");
     }
 
@@ -55,10 +58,12 @@ public partial class BattleManager
     /// it has any (and nothing else); otherwise the collect quest's item when the game guarantees it, then one request
     /// for the monsters with a table of their own, whose answer enters their items. <paramref name="enemies"/> gives the
     /// enemy slots as they stand when read; <paramref name="droppedLate"/> hears of each enemy already dead when its item
-    /// arrived. Faults are logged; the task never fails.
+    /// arrived; <paramref name="ownTableOnly"/> names the enemies that always ask their own table. Faults are logged;
+    /// the task never fails.
     /// </summary>
     public static async Task GenerateItemDrops(EnemyItemDrops table, BattleConfig config, Func<IReadOnlyList<Character?>> enemies, DropTable? locationTable,
-        Func<Dictionary<string, string>, Task<CallResult<Dictionary<string, string>>>> request, Action<Character>? droppedLate = null)
+        Func<Dictionary<string, string>, Task<CallResult<Dictionary<string, string>>>> request, Action<Character>? droppedLate = null,
+        Func<Character, bool>? ownTableOnly = null)
     {
         ArgumentNullException.ThrowIfNull(table);
         ArgumentNullException.ThrowIfNull(config);
@@ -73,7 +78,7 @@ public partial class BattleManager
             }
 
             EnterCollectQuestItem(table, enemies(), locationTable);
-            var asked = table.RequestFor(enemies(), locationTable);
+            var asked = table.RequestFor(enemies(), locationTable, ownTableOnly);
             if (asked.Count == 0) return;
 
             var answer = await request(asked);

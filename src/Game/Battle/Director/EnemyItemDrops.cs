@@ -66,9 +66,10 @@ public sealed class EnemyItemDrops
     /// <summary>
     /// The backend request for <paramref name="enemies"/>: for each monster in order that has a table of its own and no
     /// entry yet, its unique id and the name of the table <see cref="BattleManager.DecideDropTable"/> picks between its
-    /// own and <paramref name="locationTable"/>. A monster without a table of its own is never asked for.
+    /// own and <paramref name="locationTable"/>; one <paramref name="ownTableOnly"/> names (the chase monster) always
+    /// asks its own. A monster without a table of its own is never asked for.
     /// </summary>
-    public Dictionary<string, string> RequestFor(IEnumerable<Character?> enemies, DropTable? locationTable)
+    public Dictionary<string, string> RequestFor(IEnumerable<Character?> enemies, DropTable? locationTable, Func<Character, bool>? ownTableOnly = null)
     {
         ArgumentNullException.ThrowIfNull(enemies);
         var request = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -76,7 +77,8 @@ public sealed class EnemyItemDrops
         {
             if (enemy?.CharacterData is not MonsterCharacterAdapter { MonsterData.DropTable: { } own }) continue;
             if (DropOf(enemy) != null || request.ContainsKey(enemy.UniqueCharacterId)) continue;
-            if (BattleManager.DecideDropTable(own, locationTable) is { } table) request[enemy.UniqueCharacterId] = table.tableName;
+            var table = ownTableOnly?.Invoke(enemy) == true ? own : BattleManager.DecideDropTable(own, locationTable);
+            if (table != null) request[enemy.UniqueCharacterId] = table.tableName;
         }
 
         return request;

@@ -11,6 +11,7 @@ using Questhold.Screens.Events;
 using Questhold.UI;
 using Questhold.UI.Popups;
 using Questhold.UI.ScreenBase;
+using Questhold.World.Map;
 using R3;
 
 namespace Questhold.Screens.Arrival;
@@ -46,6 +47,12 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
 
     public UiText ToggleLabel { get; private set; } = null!;
 
+    /// <summary>The chase monster's panel, in place of the bottom panel when the window opens from the map.</summary>
+    public NewsRodazDozevizeriHandler ChasePanel { get; private set; } = null!;
+
+    private UiElement bottomPanel = null!;
+    private Action? closeOverride;
+
     public string PatchId => patchId ?? "";
 
     /// <summary>True while the window's object is on (also while it fades).</summary>
@@ -61,6 +68,30 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
 
     public void Initialize()
     {
+        closeOverride = null;
+        InitializeWindow();
+        ShowChasePanel(null);
+    }
+
+    /// <summary>The window as the map's chase badge opens it: the chase panel on <paramref name="monster"/> in place of the bottom panel, closed by <paramref name="close"/>.</summary>
+    public void InitializeForChase(MapChaseMonster monster, Action? close)
+    {
+        ArgumentNullException.ThrowIfNull(monster);
+        closeOverride = close;
+        InitializeWindow();
+        ShowChasePanel(monster);
+    }
+
+    private void ShowChasePanel(MapChaseMonster? monster)
+    {
+        bottomPanel.ActiveSelf = monster == null;
+        Labels[6].ActiveSelf = Labels[7].ActiveSelf = monster == null;
+        if (monster == null) ChasePanel.Disable();
+        else ChasePanel.Enable(monster);
+    }
+
+    private void InitializeWindow()
+    {
         disposeBag.Clear();
         Logic = new NewsInfoLogic(PatchId);
         var texts = Logic.Texts();
@@ -71,7 +102,11 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
         Action<bool> changed = value => Logic.ToggleChanged(saves?.SaveData, value);
         toggleButton.ValueChanged += changed;
         disposeBag.Add(Disposable.Create(() => toggleButton.ValueChanged -= changed));
-        Action close = () => ServiceLocator.Get<IUiStateManager>()?.ChangeToBaseUnlessClaimed(false, false).Forget("[NewsInfoWindow] Closing");
+        Action close = () =>
+        {
+            if (closeOverride != null) closeOverride();
+            else ServiceLocator.Get<IUiStateManager>()?.ChangeToBaseUnlessClaimed(false, false).Forget("[NewsInfoWindow] Closing");
+        };
         closeButton.Click += close;
         disposeBag.Add(Disposable.Create(() => closeButton.Click -= close));
     }
@@ -105,6 +140,7 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
         try
         {
             windowRoot.ActiveSelf = false;
+            ChasePanel.Disable();
             await Backdrop.Hide(waitForFade: true);
             Canvas.ActiveSelf = false;
         }
@@ -136,6 +172,12 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
             box.Pivot = new Vector2(0.5f, 1);
             box.AnchoredPosition = new Vector2(0, top + 2);
             box.SizeDelta = new Vector2(-12, 88);
+            if (panel == "Bot")
+            {
+                bottomPanel = box;
+                ChasePanel = GameObject.AddComponent<NewsRodazDozevizeriHandler>();
+                ChasePanel.Build(window, top + 2, 88);
+            }
             labels.Add(Line(window, panel + "Title", ref top, 18, PopupArt.Colors.Wood, TextAnchor.UpperLeft));
             labels.Add(Line(window, panel + "Description", ref top, 70, PopupArt.InkOnParchment, TextAnchor.UpperLeft));
             top -= 6;

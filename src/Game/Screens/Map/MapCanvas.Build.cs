@@ -121,7 +121,8 @@ public sealed partial class MapCanvas
         MapView.StretchToParent();
         MapView.Drag += e => DragMap(e.Delta);
         MapView.Scroll += e => DragMap(new Vector2(0, -e.ScrollDelta * 24));
-        markerLayer = window.Add(new UiElement("Markers"));
+        // The map reaches past the view: what lies beyond its edge is not drawn.
+        markerLayer = window.Add(new UiElement("Markers") { ClipChildren = true });
         markerLayer.StretchToParent();
 
         closeButton = window.Add(new PopupButton("Close", PopupArt.ButtonKey, "\u2715", PopupArt.InkOnWood));

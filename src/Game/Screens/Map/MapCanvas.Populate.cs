@@ -122,6 +122,7 @@ public sealed partial class MapCanvas
         var targets = quests?.GetTargetLocations() ?? new Dictionary<LocationID, LocationVariantId?>();
         var mainQuests = quests?.GetAvailableMainQuests() ?? [];
         var eventQuests = quests?.GetAvailableEventQuestInfos() ?? [];
+        var chasing = ChaseManager?.GetActiveChaseMonsters() ?? [];
         var active = Quest.Active != null;
         var drawn = new List<string>();
         var here = CurrentLocationId;
@@ -134,7 +135,12 @@ public sealed partial class MapCanvas
             if (!shown) continue;
             var (hasQuest, category, type) = QuestMark(location, targets, active, mainQuests, eventQuests, quests);
             if (location.Dungeon is { IsDailyDungeon: true }) marker.SetQuestIcon(!location.Locked());
-            else marker.SetQuestIcon(hasQuest, category, location.Locked(), type);
+            else
+            {
+                marker.SetQuestIcon(hasQuest, category, location.Locked(), type);
+                ShowChaseMonster(marker, chasing, m => InstantiateOffScreenIndicator(m, marker));
+            }
+
             marker.SetAlpha(location.id == here ? 0f : marker.RootAlpha);
             if (location.id == here) marker.HideParticleSystems();
             if (hasQuest) AddIndicator(marker, category);
@@ -193,7 +199,7 @@ public sealed partial class MapCanvas
 
     private static string LocationKeys(LocationData location) => location.DebugName;
 
-    private void AddIndicator(MapLocationRef marker, QuestCategory category)
+    private QuestOffScreenIndicator AddIndicator(MapLocationRef marker, QuestCategory category)
     {
         var go = Instantiate(MapArtRecipe.IndicatorTemplate, viewRoot) ?? new GameObject("Indicator", viewRoot);
         go.SetActive(true);
@@ -207,6 +213,7 @@ public sealed partial class MapCanvas
         });
         indicator.SetData(marker.Transform, category, Margins);
         offScreenIndicators.Add(indicator);
+        return indicator;
     }
 
     /// <summary>The view kept free at the top (the top bar) and the bottom (the open description box, else the bottom bar).</summary>
@@ -302,5 +309,6 @@ public sealed partial class MapCanvas
         }
 
         foreach (var zone in zones.zones) zone.Button.AnchoredPosition = (offset + zone.Position) * zoom;
+        PlaceDailyDungeon(offset, zoom);
     }
 }

@@ -80,6 +80,7 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
         canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
         BuildWorld();
         BuildInterface();
+        BuildChaseTimer();
         canvas.ActiveSelf = false;
         worldRoot.SetActive(false);
     }
@@ -101,6 +102,8 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
                 break;
             case InitPhase.References:
                 zones.ZoneMarkerClickedAsObservable.Subscribe(MapZoneClicked).AddTo(permanentDisposables);
+                SubscribeChase();
+                SubscribeDailyDungeonReset();
                 break;
             case InitPhase.Start:
                 StartUp().Forget("[MapCanvas] Making the markers");
@@ -114,6 +117,7 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
     {
         await PopulateMapAsync();
         zones.Init();
+        await BuildDailyDungeon();
     }
 
     public async Task SetWindowVisible(bool visible, bool skipAnimation)
@@ -164,11 +168,13 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
         zones.Show(false);
         ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.EnableCurrentLocation(false);
         Opening = false;
+        if (isInitialized) StartChaseCinematic();
     }
 
     /// <summary>Closes the map; a close overtaken by a reopen leaves it open and publishes nothing.</summary>
     public async Task Close(bool skipAnimation)
     {
+        CancelChase();
         var closing = openCount;
         var done = true;
         if (!skipAnimation)
@@ -196,11 +202,18 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
         var bottom = ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true)?.BottomBarHeight ?? 0;
         descriptionBox.AnchoredPosition = new Vector2(0, bottom + 2);
         closeButton.AnchoredPosition = new Vector2(-4, -(top + 4));
+        chaseTimer.root.AnchoredPosition = new Vector2(4, -(top + 4));
     }
 
     private void CloseButtonClicked()
     {
         if (Traveling) return;
+        if (IsNewsOpen)
+        {
+            CloseNews();
+            return;
+        }
+
         BackToStory();
     }
 
@@ -208,6 +221,12 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
     public void BackButtonPressed()
     {
         if (Traveling) return;
+        if (IsNewsOpen)
+        {
+            CloseNews();
+            return;
+        }
+
         BackToStory();
     }
 
@@ -241,6 +260,7 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
     protected override void OnDestroy()
     {
         CancelPathAnimation();
+        chaseCts?.Cancel();
         navigation?.Dispose();
         permanentDisposables.Dispose();
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);

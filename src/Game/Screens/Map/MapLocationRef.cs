@@ -9,6 +9,7 @@ using Questhold.Engine.Particles;
 using Questhold.Engine.Rendering;
 using Questhold.Quests;
 using Questhold.World.Locations;
+using Questhold.World.Map;
 
 namespace Questhold.Screens.Map;
 
@@ -53,6 +54,18 @@ public sealed class MapLocationRef : Component
 
     public bool isDailyDungeon { get; private set; }
 
+    /// <summary>A chase monster stands here.</summary>
+    public bool hasMonster { get; private set; }
+
+    /// <summary>The monster shown, while <see cref="hasMonster"/>.</summary>
+    public MapChaseMonster? monster { get; private set; }
+
+    /// <summary>Seconds each of the quest's and the monster's icons shows while they take turns.</summary>
+    public const float SwapShowSeconds = 2f, SwapFadeSeconds = 0.5f;
+
+    private CancellationTokenSource? _swap;
+    private QuestType _questType = QuestType.Null;
+
     public QuestCategory questCategory { get; private set; } = QuestCategory.Null;
 
     /// <summary>The sprite shown as the base icon of a locked location, when the template has one.</summary>
@@ -80,6 +93,7 @@ public sealed class MapLocationRef : Component
     {
         hasQuest = withQuest;
         questCategory = category;
+        _questType = questType;
         icon?.GameObject.SetActive(!withQuest);
         questIcon?.GameObject.SetActive(withQuest);
         notice?.GameObject.SetActive(withQuest);
@@ -100,6 +114,114 @@ public sealed class MapLocationRef : Component
         iconBounce?.Play(MapArtRecipe.RestState);
         questPulse?.Play(withQuest ? MapArtRecipe.PulseState : MapArtRecipe.RestState);
         noticePulse?.Play(withQuest ? MapArtRecipe.PulseState : MapArtRecipe.RestState);
+    }
+
+    /// <summary>
+    /// The chase monster's icons, or none. Beside a quest the two take turns; alone, the monster's picture and notice
+    /// stand in for the quest icon and notice.
+    /// </summary>
+    public void SetQuestIcon(MapChaseMonster? chaseMonster)
+    {
+        hasMonster = chaseMonster != null;
+        monster = chaseMonster;
+        if (hasQuest)
+        {
+            if (chaseMonster != null)
+            {
+                SwapIcons(chaseMonster).Forget("[MapLocationRef] Swapping the quest and monster icons");
+                return;
+            }
+
+            StopSwap();
+            ShowQuestIcons();
+            return;
+        }
+
+        icon?.GameObject.SetActive(chaseMonster == null);
+        questIcon?.GameObject.SetActive(chaseMonster != null);
+        notice?.GameObject.SetActive(chaseMonster != null);
+        if (chaseMonster == null) return;
+        if (icon != null) SetArt(icon, MapArtRecipe.Marker);
+        SetAlpha(1f);
+        ShowMonsterIcons(chaseMonster);
+        SetHighlightEffect();
+        iconBounce?.Play(MapArtRecipe.RestState);
+        questPulse?.Play(MapArtRecipe.PulseState);
+        noticePulse?.Play(MapArtRecipe.PulseState);
+    }
+
+    /// <summary>Shows the quest's icons and the monster's by turns while the marker is active and holds both; a newer run replaces this one.</summary>
+    public async Task SwapIcons(MapChaseMonster chaseMonster)
+    {
+        ArgumentNullException.ThrowIfNull(chaseMonster);
+        _fade?.Kill();
+        StopSwap();
+        var run = _swap = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+        var showMonster = true;
+        try
+        {
+            while (GameObject.ActiveInHierarchy && hasQuest && hasMonster && !run.IsCancellationRequested)
+            {
+                if (showMonster) ShowMonsterIcons(chaseMonster);
+                else ShowQuestIcons();
+                await FadeTo(1f, run.Token);
+                showMonster = !showMonster;
+                await Frames.Delay(TimeSpan.FromSeconds(SwapShowSeconds), cancellationToken: run.Token);
+                await FadeTo(0f, run.Token);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        finally
+        {
+            if (ReferenceEquals(_swap, run))
+            {
+                _fade?.Kill();
+                SetAlpha(1f);
+                ShowQuestIcons();
+                _swap = null;
+            }
+
+            run.Dispose();
+        }
+    }
+
+    private async Task FadeTo(float alpha, CancellationToken token)
+    {
+        var runner = GameObject.Scene?.Manager.Loop.Tweens;
+        if (runner == null)
+        {
+            SetAlpha(alpha);
+            return;
+        }
+
+        _fade?.Kill();
+        _fade = runner.To(() => RootAlpha, SetAlpha, alpha, SwapFadeSeconds).SetLink(GameObject);
+        await _fade.AsTask();
+        token.ThrowIfCancellationRequested();
+    }
+
+    private void StopSwap()
+    {
+        if (_swap == null) return;
+        var old = _swap;
+        _swap = null;
+        old.Cancel();
+    }
+
+    private void ShowMonsterIcons(MapChaseMonster chaseMonster)
+    {
+        if (questIcon != null && !string.IsNullOrEmpty(chaseMonster.MapLocationSprite)) SetArt(questIcon, chaseMonster.MapLocationSprite);
+        if (notice != null && !string.IsNullOrEmpty(chaseMonster.MapIconSprite)) SetArt(notice, chaseMonster.MapIconSprite);
+    }
+
+    // Takes the monster's pictures off again.
+    private void ShowQuestIcons()
+    {
+        if (!hasQuest) return;
+        if (questIcon != null && GetLocationQuestSprite(questCategory) is { } quest) SetArt(questIcon, quest);
+        if (notice != null && GetIconSpriteByQuestType(questCategory, _questType) is { } glyph) SetArt(notice, glyph);
     }
 
     /// <summary>The daily dungeon's gate: its key shows on an open day.</summary>
@@ -183,7 +305,7 @@ public sealed class MapLocationRef : Component
 
     /// <summary>Where the selection arrow stands: over the quest icon when one shows, else over the base icon.</summary>
     public Vector2 PositionForSelectionMarker =>
-        hasQuest || isDailyDungeon
+        hasQuest || hasMonster || isDailyDungeon
             ? (questIcon?.Transform.Position ?? Transform.Position) + new Vector2(-0.75f, 2f)
             : (icon?.Transform.Position ?? Transform.Position) + new Vector2(-0.5f, 2f);
 
@@ -206,6 +328,8 @@ public sealed class MapLocationRef : Component
         if (on) effect.Play();
         else effect.Stop();
     }
+
+    protected override void OnDestroy() => StopSwap();
 
     private T? Part<T>(string name) where T : Component => Transform.Find(name)?.GameObject.GetComponent<T>();
 }

@@ -48,7 +48,7 @@ public sealed class MapZoneManager : Component
             area.SetActive(false);
             var button = holder.Add(new PopupButton("Zone " + id, PopupArt.NoticeKey, "", Engine.Rendering.Color.White));
             button.AnchorMin = button.AnchorMax = button.Pivot = new Vector2(0.5f, 0.5f);
-            button.SizeDelta = new Vector2(104, 20);
+            button.SizeDelta = new Vector2(136, 20);
             button.Label.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
             button.ActiveSelf = false;
             zones.Add(new MapZone(id, position, area, button, button.Label) { ThumbnailSprite = MapArtRecipe.ZoneArea });

@@ -67,6 +67,12 @@ public sealed class QuestOffScreenIndicator : Component
         FadeIn().Forget("[QuestOffScreenIndicator] Fading in");
     }
 
+    /// <summary>Replaces the category's icon (the chase monster's pointer icon).</summary>
+    public void SetCustomIcon(string spriteKey)
+    {
+        if (icon != null && ArtSetup.SharedOfLoaded() is { } art && art.TryGet(spriteKey, out var sprite) && sprite != null) icon.Art = sprite;
+    }
+
     public static string? GetQuestSprite(QuestCategory category) => category switch
     {
         QuestCategory.SideQuest => MapArtRecipe.Indicator("Side"),

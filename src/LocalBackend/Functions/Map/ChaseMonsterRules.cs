@@ -43,17 +43,30 @@ internal static class ChaseMonsterRules
         }
     }
 
+    /// <summary>
+    /// One record per chase monster of the title data, in its order: the stored one, or a new one for a monster never
+    /// written (a new chase at no location, full health). The active flag is the title data's, full health never sent.
+    /// </summary>
     public static List<SerializedMapChaseMonster> Stored(StorageTransaction tx, BackendServices services, string accountId)
     {
         var rules = Of(services);
-        var records = tx.Query("SELECT record_json FROM map_chase_monsters WHERE account_id = $id ORDER BY monster_id",
-            static r => r.GetString(0), ("$id", accountId));
-        var answer = new List<SerializedMapChaseMonster>();
-        foreach (var json in records)
+        var rows = tx.Query("SELECT monster_id, record_json FROM map_chase_monsters WHERE account_id = $id",
+            static r => (r.GetString(0), r.GetString(1)), ("$id", accountId));
+        var stored = new Dictionary<string, SerializedMapChaseMonster>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (key, json) in rows)
         {
-            var record = JsonSerializer.Deserialize(json, BackendJson.ReadContract<SerializedMapChaseMonster>());
-            if (record?.MonsterId == null) continue;
-            record.IsActive = rules.TryGetValue(record.MonsterId, out var rule) && rule.Active;
+            if (JsonSerializer.Deserialize(json, BackendJson.ReadContract<SerializedMapChaseMonster>()) is { MonsterId: not null } record) stored[key] = record;
+        }
+
+        var answer = new List<SerializedMapChaseMonster>();
+        foreach (var (key, rule) in rules)
+        {
+            var record = stored.GetValueOrDefault(key) ?? new SerializedMapChaseMonster
+            {
+                ChaseId = Guid.NewGuid().ToString(), MonsterId = key, Location = null, CurrentHealth = null, FleeCount = 0, CollectedItemIds = [],
+                RespawnTime = null, TimerVarianceMin = 0, TimerVarianceMax = 0,
+            };
+            record.IsActive = rule.Active;
             record.MaxHealth = null;
             answer.Add(record);
         }
@@ -62,7 +75,7 @@ internal static class ChaseMonsterRules
     }
 
     /// <summary>Refuses an update our content does not allow; answers the monster's key.</summary>
-    public static string Check(SerializedMapChaseMonster update, ChaseMonsterRule? rule, SerializedMapChaseMonster? stored, long nowMs)
+    public static string Check(SerializedMapChaseMonster update, ChaseMonsterRule? rule, SerializedMapChaseMonster? stored, long nowMs, bool developer = false)
     {
         if (!Guid.TryParse(update.MonsterId, out var id)) Refuse("A chase monster is named by its GUID text.");
         if (rule == null) Refuse($"Monster {id} is not a chase monster of this game.");
@@ -76,7 +89,9 @@ internal static class ChaseMonsterRules
         var collected = update.CollectedItemIds ?? [];
         if (collected.Any(i => !Allowed(rule.ItemIds, i))) Refuse($"Monster {id} does not drop every item listed as collected.");
         if (collected.Distinct(StringComparer.OrdinalIgnoreCase).Count() != collected.Count) Refuse("An item is listed as collected twice.");
-        if (stored?.CollectedItemIds is { } before && before.Any(i => !collected.Contains(i, StringComparer.OrdinalIgnoreCase)))
+        // A developer's reset forgets them all; nothing else takes one back.
+        var reset = developer && collected.Count == 0;
+        if (!reset && stored?.CollectedItemIds is { } before && before.Any(i => !collected.Contains(i, StringComparer.OrdinalIgnoreCase)))
             Refuse($"Items collected from monster {id} cannot be taken back.");
         if (update.RespawnTime is < 0 || update.RespawnTime > (nowMs + (long)MaxRespawnAhead.TotalMilliseconds) / 1000)
             Refuse($"A respawn lies between now and {MaxRespawnAhead.TotalDays} days ahead, or is 0.");

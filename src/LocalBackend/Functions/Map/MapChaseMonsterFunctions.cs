@@ -4,7 +4,7 @@ using Questhold.LocalBackend.Json;
 
 namespace Questhold.LocalBackend.Functions.Map;
 
-/// <summary>"GetMapChaseMonsters": the account's stored chase monsters, each with the backend's active flag.</summary>
+/// <summary>"GetMapChaseMonsters": each chase monster of ours, as stored or new, with the backend's active flag.</summary>
 internal sealed class GetMapChaseMonstersFunction : CloudFunction<NoArguments, MapChaseMonsterResponse>
 {
     public override string Name => "GetMapChaseMonsters";
@@ -34,7 +34,8 @@ internal sealed class UpdateMapChaseMonstersFunction : CloudFunction<SerializedM
         var storedJson = key == null ? null : tx.QuerySingle("SELECT record_json FROM map_chase_monsters WHERE account_id = $id AND monster_id = $m",
             static r => r.GetString(0), ("$id", accountId), ("$m", key));
         var stored = storedJson == null ? null : JsonSerializer.Deserialize(storedJson, BackendJson.ReadContract<SerializedMapChaseMonster>());
-        key = ChaseMonsterRules.Check(update, key == null ? null : rules.GetValueOrDefault(key), stored, context.NowMs);
+        var developer = Accounts.AccountStore.Get(tx, accountId).IsDeveloper;
+        key = ChaseMonsterRules.Check(update, key == null ? null : rules.GetValueOrDefault(key), stored, context.NowMs, developer);
 
         update.MonsterId = key;
         update.IsActive = false;

@@ -17,7 +17,7 @@ public class MapArtRecipeTests
     [
         "Art/Map/World", "Art/Map/Marker/Location", "Art/Map/Marker/Lock", "Art/Map/Quest/Event", "Art/Map/Notice/Slay",
         "Art/Map/Dot/Air", "Art/Map/Selection", "Art/Map/Indicator/Pointer", "Art/Map/Mount/Horse/1", "Art/Map/Die/2",
-        "Art/Map/Zone/Area", "Art/Map/Chase/Goblin/Figure", "Art/Map/Alert/Ambush",
+        "Art/Map/Zone/Area", "Art/Map/Chase/MagpieGoblin/Figure", "Art/Map/Alert/Ambush",
     ];
 
     internal static readonly Lazy<(MapArtRecipe Recipe, MonsterArtRecipe Monsters)> Shipped = new(() =>
@@ -55,9 +55,9 @@ public class MapArtRecipeTests
     {
         var (recipe, _) = Shipped.Value;
         Assert.Empty(recipe.Roaming.Problems);
-        Assert.Equal(["Goblin"], recipe.Roaming.Monsters.Select(MonsterRigs.NameOf));
+        Assert.Equal(["MagpieGoblin"], recipe.Roaming.Monsters.Select(MonsterRigs.NameOf));
         Assert.Equal(recipe.Keys.Count, recipe.Keys.Distinct().Count());
-        Assert.All(MapArtRecipe.ChasePictures, p => Assert.True(recipe.CanMake("Art/Map/Chase/Goblin/" + p), p));
+        Assert.All(MapArtRecipe.ChasePictures, p => Assert.True(recipe.CanMake("Art/Map/Chase/MagpieGoblin/" + p), p));
         Assert.False(recipe.CanMake("Art/Map/Chase/Wraith/Figure"));
         Assert.Throws<KeyNotFoundException>(() => recipe.Make("Art/Map/Nothing"));
     }

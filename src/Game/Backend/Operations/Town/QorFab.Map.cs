@@ -27,7 +27,8 @@ public static partial class QorFab
             FleeCount = value.fleeCount,
             TempFleeCount = tempFleeCount,
             TempItemData = tempItemData?.itemDataId?.ToString(),
-            CollectedItemIds = value.CollectedItemDrops,
+            // A copy: the call may be sent again after the monster has changed.
+            CollectedItemIds = [.. value.CollectedItemDrops],
             RespawnTime = value.GetRespawnTime(),
         };
         return Call<MapChaseMonsterResponse>("UpdateMapChaseMonsters", record);

@@ -92,7 +92,7 @@ public partial class BattleVisualHandlers
             if (ChaseMonsterOf(visuals) is { } monster && visuals.Character is { } slain)
             {
                 Director.AddToTotalRewards(monster.killRewards);
-                if (monster.GetItemForFleeCount() is { } flee) Director.ItemDrops?.Enter(slain.UniqueCharacterId, flee);
+                if (Director.ItemDrops is { } drops) EnterChaseDrop(drops, slain, monster);
             }
 
             await HandleDropItem(visuals);

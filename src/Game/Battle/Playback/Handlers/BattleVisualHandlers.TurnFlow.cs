@@ -254,8 +254,9 @@ public partial class BattleVisualHandlers
             {
                 if (state.dropItem)
                 {
-                    if (drops.DropOf(character) == null && ChaseMonsterOf(target) is { } monster && monster.GetItemForFleeCount() is { } flee)
-                        drops.Enter(character.UniqueCharacterId, flee);
+                    // The chase monster's drop is its own: a first-time or kill reward, later what the backend drew for it.
+                    if (ChaseMonsterOf(target) is { } monster)
+                        EnterChaseDrop(drops, character, monster);
                     await HandleDropItem(target);
                 }
                 else
@@ -279,6 +280,12 @@ public partial class BattleVisualHandlers
         var chat = Service<IChatManager>();
         for (var i = 0; i < state.Lines.Count; i++)
             if (chat != null) await chat.PlayChatWait(state.Lines[i], i == state.Lines.Count - 1);
+    }
+
+    private static void EnterChaseDrop(EnemyItemDrops drops, Characters.Character character, MapChaseMonster monster)
+    {
+        if (monster.GetItemForFleeCount(drops.DropOf(character)) is { } drop) drops.Enter(character.UniqueCharacterId, drop);
+        else drops.Remove(character.UniqueCharacterId);
     }
 
     // The location's chase monster when the figure is it.

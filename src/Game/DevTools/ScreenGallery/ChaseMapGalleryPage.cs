@@ -1,0 +1,132 @@
+#if DEVELOPMENT
+using Questhold.Boot;
+using Questhold.Content;
+using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
+using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
+using Questhold.Foundations.Time;
+using Questhold.Quests.Tutorial;
+using Questhold.Saves;
+using Questhold.Saves.Records.World;
+using Questhold.Screens.Map;
+using Questhold.World.Locations;
+using Questhold.World.Map;
+
+namespace Questhold.DevTools.ScreenGallery;
+
+/// <summary>
+/// The world map with the chase monster: every place shown, the monster moved twice while the map was closed (the
+/// map plays its run on opening, then shows it on its marker with its arrow and the badge counting); the same with
+/// the news window open on the monster at 40 hit points; and the map on the daily dungeon, cleared today.
+/// </summary>
+public sealed class ChaseMapGalleryPage : Component
+{
+    public static readonly string[] Titles = ["Chase monster on the map", "Chase news panel", "Daily dungeon marker"];
+
+    private int variant;
+
+    public MapCanvas Map { get; private set; } = null!;
+
+    public static ChaseMapGalleryPage Build(MainSceneParts main, int variant)
+    {
+        var scene = main.Initialization.GameObject.Scene!;
+        var page = scene.CreateGameObject(nameof(ChaseMapGalleryPage)).AddComponent(new ChaseMapGalleryPage { variant = variant });
+        page.Map = scene.FindComponent<MapCanvas>(includeInactive: true) ?? MapCanvas.Create(scene);
+        if (scene.FindComponent<Screens.Arrival.NewsInfoWindow>(includeInactive: true) == null)
+            scene.CreateGameObject(nameof(Screens.Arrival.NewsInfoWindow)).AddComponent<Screens.Arrival.NewsInfoWindow>();
+        // The gallery has no backend session: the chase reads a fresh record and writes nowhere.
+        if (scene.FindComponent<Services.Timers.TimerManager>() == null) scene.CreateGameObject("Timers").AddComponent<Services.Timers.TimerManager>();
+        if (scene.FindComponent<Progression.TimedEvents.EventManager>() == null) scene.CreateGameObject("Events").AddComponent<Progression.TimedEvents.EventManager>();
+        var chase = scene.FindComponent<MapChaseManager>() ?? scene.CreateGameObject(nameof(MapChaseManager)).AddComponent<MapChaseManager>();
+        chase.ReadRequest = static () => Task.FromResult(Backend.Client.CallResult<Backend.Contracts.Map.MapChaseMonsterResponse>.Success(new()
+        {
+            ChaseMonsters = [.. (GameLibrary.Instance?.MapChaseMonsters ?? []).Select(static d => new Backend.Contracts.Map.SerializedMapChaseMonster
+                { IsActive = true, MonsterId = d.characterSetup.monsterId?.ToString(), CollectedItemIds = [] })],
+        }));
+        chase.UpdateRequest = static (_, _, _, _) => Task.FromResult(Backend.Client.CallResult<Backend.Contracts.Map.MapChaseMonsterResponse>.Success(new()));
+        main.Initialization.RegisterCallback(page, static phase =>
+        {
+            if (phase == InitPhase.Registrations) ServiceLocator.Register<Progression.TimedEvents.ITimedEventManager>(new GalleryTimedEvents());
+            return Task.CompletedTask;
+        }).Forget("[ChaseMapGallery] The timed events");
+        main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[ChaseMapGallery] Start-up");
+        return page;
+    }
+
+    private async Task OnPhase(InitPhase phase)
+    {
+        switch (phase)
+        {
+            case InitPhase.LoadSaveFile:
+                await Frames.WaitUntil(static () => GameLibrary.IsReady);
+                break;
+            case InitPhase.PostStart:
+                await Show();
+                break;
+        }
+    }
+
+    private async Task Show()
+    {
+        if (ServiceLocator.Get<ISaveDataManager>()?.SaveData is not { } save || GameLibrary.Instance is not { } library) return;
+        save.SetFlag(TutorialManager.UnlockMap);
+        foreach (var place in library.GetLocations()) save.SetLocationVisible(place.id, true, false);
+        var daily = library.GetLocations().FirstOrDefault(static l => l.Dungeon is { IsDailyDungeon: true });
+        if (variant == 2 && daily?.Dungeon is { } dungeon)
+        {
+            save.DungeonsSaveData ??= [];
+            save.DungeonsSaveData.RemoveAll(d => d.Location == daily.id);
+            save.DungeonsSaveData.Add(new DungeonSaveData { Location = daily.id, CurrentFloor = dungeon.maxFloors + 1, LastTimeReset = Epoch.Current });
+        }
+
+        if (ServiceLocator.Get<IMapChaseManager>(dontWarnIfMissing: true) is not MapChaseManager chase) return;
+        if (chase.Updating != null) await chase.Updating;
+        await Frames.WaitUntil(() => Map.isInitialized);
+        var monster = chase.Monsters.FirstOrDefault();
+        if (monster == null) return;
+        if (!monster.initialized) monster.Initialize(null, null, null, null, 0, [], null, null, null, null, null, (0, 0));
+        if (variant == 1) monster.currentHealth = 40;
+        monster.CheckForChanges();
+        if (variant == 0)
+        {
+            // Two moves while the map is closed: the run goes from the place it left last.
+            monster.ChangeLocation();
+            monster.ChangeLocation();
+        }
+
+        if (variant == 1 && monster.CurrentLocation is { } at) await Map.FocusMapOn(at, false);
+        await Map.SetWindowVisible(true, false);
+        if (variant == 1) Map.chaseTimer.OpenInfo();
+        if (variant == 2 && daily != null) await Map.FocusMapOn(daily.id, false);
+        if (variant == 0 && daily != null)
+        {
+            // After the run the map turns away, so the arrow toward the monster shows at the view's edge.
+            if (Map.ChaseCinematic is { } run) await run;
+            await Frames.Delay(2500);
+            await Map.FocusMapOn(daily.id, true);
+        }
+    }
+
+    // The harvest festival, which opens the daily dungeon, running.
+    private sealed class GalleryTimedEvents : Progression.TimedEvents.ITimedEventManager
+    {
+        private static readonly Progression.TimedEvents.TimedEventDefinition Festival =
+            new(new Foundations.Ids.GameEventId(Guid.Parse("9b4a580b-2549-55d9-933d-3860ba676fe4")), Progression.TimedEvents.ChaseEventType.Expedition);
+
+        public bool IsEventActive(Foundations.Ids.GameEventId eventId) => eventId == Festival.id;
+
+        public string GetRunIdString(string eventIdString) => eventIdString;
+
+        public void UpdateEventPoints(string eventId, int newPointAmount, Progression.TimedEvents.EventPointSource source)
+        {
+        }
+
+        public bool GetHasAdventurersCommission => false;
+
+        public IReadOnlyList<Progression.TimedEvents.TimedEventDefinition> GetEventDatas() => [Festival];
+
+        public Progression.TimedEvents.TimedEventDefinition? GetEventData(Foundations.Ids.GameEventId eventId) => eventId == Festival.id ? Festival : null;
+    }
+}
+#endif
