@@ -1,0 +1,259 @@
+using Questhold.Backend.Client;
+using Questhold.Backend.Transport;
+using Questhold.Characters;
+using Questhold.Economy;
+using Questhold.Foundations.Services;
+using Questhold.Saves.Records.Heroes;
+using Questhold.Saves.Records.LevelUp;
+using Questhold.Screens.Hero;
+using Questhold.Screens.Hero.LevelUp;
+using Questhold.Shop.Wallet;
+using Questhold.Stats.LevelUp;
+using Questhold.Tests.TestSupport;
+using R3;
+
+namespace Questhold.Tests.Screens.Hero.LevelUp;
+
+/// <summary>The level-up run on a headless sheet: levels taken one window at a time, choices rolled, saved, granted and applied.</summary>
+public sealed class LevelUpSequenceTests : IDisposable
+{
+    private readonly HeroSheetWorld _world = new();
+    private readonly FakePurchaseManager _wallet = new() { SpendsFromBalance = true };
+    private readonly FakeCurrencyOperations _currencies = new();
+
+    public LevelUpSequenceTests()
+    {
+        ServiceLocator.Register<IPurchaseManager>(_wallet);
+        Sheet.AnimationTimings = CharacterSheetAnimationTimings.Instant;
+        Sheet.LevelUpOperationsFactory = () => new LevelUpOperations(_world.Saves, _wallet, _currencies, () => Questhold.Content.GameLibrary.Instance?.LevelUpChoices);
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private CharacterSheet Sheet => _world.Sheet;
+
+    private CharacterSheetLevelUpWindow Window => Sheet.LevelUpWindow;
+
+    private Character Hero => _world.Seated[0];
+
+    private Xp Record => _world.Saves.SaveData.HeroXp(Hero.CharacterData.CharacterId);
+
+    /// <summary>The hero shown at <paramref name="level"/> with <paramref name="gain"/> more experience waiting.</summary>
+    private void Seed(int level, int gain)
+    {
+        var xp = Record;
+        xp.SetNpcXpToLevel(level);
+        xp.Change(gain);
+    }
+
+    private void Step(Func<bool> until, string what)
+    {
+        for (var i = 0; i < 600 && !until(); i++) _world.World.Loop.Step(0.05);
+        Assert.True(until(), what);
+    }
+
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) _world.World.Loop.Step(0.05);
+    }
+
+    /// <summary>Goes through one showing of the window: a tap on the rows, then the left or right card when choices show.</summary>
+    private void ThroughWindow(bool left = true)
+    {
+        Step(() => Window.isVisible, "the window did not open");
+        _world.Invoke(Window.ContinuePressed);
+        if (Window.abilityParent.ActiveSelf)
+        {
+            // New abilities hold the view for a second look: the continue button ends it.
+            Step(() => Window.continueButton.Group!.Interactable, "the continue button did not come");
+            Assert.True(Window.AbilitySlots[0].GlowPlaying);
+            _world.Invoke(Window.continueButton.OnSubmit);
+        }
+
+        if (Window.choicesEnabled)
+        {
+            Step(() => Window.leftChoiceButton.isChooseVisible && Window.rightChoiceButton.isChooseVisible, "the cards did not become choosable");
+            _world.Invoke((left ? Window.leftChoiceButton : Window.rightChoiceButton).chooseButton.OnSubmit);
+        }
+
+        Step(() => !Window.isVisible, "the window did not close");
+    }
+
+    private void Finish() => Step(() => !Sheet.LevelUp.Running && Sheet.LevelUp.Current.IsCompleted, "the run did not end");
+
+    [Fact]
+    public void A_gain_within_the_shown_level_only_fills_the_bar_and_releases_the_sheet()
+    {
+        Seed(3, 5);
+        var seen = Record.LastSeenValue;
+        _world.Open(Hero);
+        Finish();
+        Assert.Equal(0, Window.isVisible ? 1 : 0);
+        Assert.Equal(seen, Record.LastSeenValue);
+        Assert.Equal(Record.Value, (int)Sheet.LevelBar.xpBar.Value);
+        Assert.False(Sheet.ClickBlocked);
+        Assert.True(Sheet.CloseButton.Interactable);
+    }
+
+    [Fact]
+    public void Three_levels_open_the_window_three_times_heal_the_hero_each_time_and_end_with_everything_shown()
+    {
+        Seed(3, 0);
+        var start = Record.Value;
+        Record.Change(Xp.ExpRequiredForLevel(6) - start + 7);
+        var levelled = new List<int>();
+        using var _ = Sheet.CharacterLeveledUpAsObservable.Subscribe(h => levelled.Add(Hero.level));
+        var rests = 0;
+        using var __ = _world.Battles.CharacterRestedAsObservable.Subscribe(_ => rests++);
+        Hero.hitpoints = 1;
+        _world.Open(Hero);
+
+        for (var i = 0; i < 3; i++)
+        {
+            Step(() => Window.isVisible, "window " + (i + 1) + " did not open");
+            Assert.Equal(4 + i, Window.currentLevel);
+            if (Window.choicesEnabled)
+            {
+                // The rolled pair is in the record, under a request id, before the player picks.
+                Assert.Equal(2, Record.pendingLevelUpChoice?.Count);
+                Assert.NotNull(Record.PendingChoiceRequestId);
+            }
+
+            ThroughWindow();
+            Step(() => levelled.Count == i + 1 || !Sheet.LevelUp.Running, "level " + (i + 4) + " was not applied");
+            Assert.Equal(Hero.CharacterAttributes.HitPoints, Hero.hitpoints);
+        }
+
+        Finish();
+        Assert.Equal([4, 5, 6], levelled);
+        Assert.Equal(3, rests);
+        Assert.Equal(Record.Value, Record.LastSeenValue);
+        Assert.Equal(6, Record.Level);
+        Assert.Empty(Record.pendingLevelUpChoice ?? []);
+        Assert.False(Sheet.ClickBlocked);
+        Assert.True(Sheet.CloseButton.Interactable);
+    }
+
+    [Fact]
+    public void A_dead_hero_levels_without_healing_and_without_the_rested_event()
+    {
+        Seed(3, 0);
+        Record.Change(Xp.ExpRequiredForLevel(4) - Record.Value);
+        Hero.hitpoints = 0;
+        var rests = 0;
+        using var _ = _world.Battles.CharacterRestedAsObservable.Subscribe(_ => rests++);
+        _world.Open(Hero);
+        ThroughWindow();
+        Finish();
+        Assert.Equal(4, Hero.level);
+        Assert.Equal(0, Hero.hitpoints);
+        Assert.Equal(0, rests);
+        // Ending exactly where a level starts shows it once and leaves nothing unshown.
+        Assert.Equal(Record.Value, Record.LastSeenValue);
+    }
+
+    [Fact]
+    public void A_chosen_gold_card_is_granted_once_under_the_pairs_request_id_before_it_is_written()
+    {
+        Seed(3, 0);
+        Record.Change(Xp.ExpRequiredForLevel(4) - Record.Value);
+        Record.pendingLevelUpChoice = [[new GoldLevelUpReward { value = 40 }], [new GemLevelUpReward { value = 2 }]];
+        Record.PendingChoiceRequestId = "pair-1";
+        _world.Open(Hero);
+        ThroughWindow(left: true);
+        Finish();
+
+        var call = Assert.Single(_currencies.Calls);
+        Assert.Equal((0, 40, 0, Reason.LevelUp, "pair-1"), (call.Gems, call.Coins, call.Keys, call.Reason, call.RequestId));
+        Assert.IsType<GoldLevelUpReward>(Assert.Single(Record.chosenLevelUpRewards!));
+        Assert.Empty(Record.pendingLevelUpChoice!);
+        Assert.Null(Record.PendingChoiceRequestId);
+        Assert.Equal(4, Record.Level);
+    }
+
+    [Fact]
+    public void A_refused_grant_keeps_the_level_waiting_with_its_pair_shows_an_error_and_frees_the_sheet()
+    {
+        Seed(3, 0);
+        Record.Change(Xp.ExpRequiredForLevel(4) - Record.Value);
+        List<List<LevelUpReward>?> pair = [[new GoldLevelUpReward { value = 40 }], [new GoldLevelUpReward { value = 50 }]];
+        Record.pendingLevelUpChoice = pair;
+        Record.PendingChoiceRequestId = "pair-2";
+        Record.pendingChoiceRolls = 2;
+        _currencies.Answer = CallResult<List<CurrencyChangeResult>>.Fail(new CombinedError());
+        _world.Open(Hero);
+        ThroughWindow(left: false);
+        Finish();
+
+        Assert.Single(_currencies.Calls);
+        Assert.True(Record.HasLevelChanged);
+        Assert.Same(pair, Record.pendingLevelUpChoice);
+        Assert.Equal("pair-2", Record.PendingChoiceRequestId);
+        Assert.Equal(2, Record.pendingChoiceRolls);
+        Assert.Null(Record.chosenLevelUpRewards);
+        Assert.Equal(3, Hero.level);
+        Assert.Contains(_world.Ui.Calls, c => c.StartsWith("OpenInfoPopup(", StringComparison.Ordinal));
+        Assert.False(Sheet.ClickBlocked);
+        Assert.True(Sheet.CloseButton.Interactable);
+    }
+
+    [Fact]
+    public void During_a_battle_the_record_is_kept_and_no_window_opens_and_the_next_delivery_after_it_starts_the_run()
+    {
+        Seed(3, 0);
+        Record.Change(Xp.ExpRequiredForLevel(4) - Record.Value);
+        _world.Battles.IsBattleRunning = true;
+        _world.Open(Hero);
+        Frames(20);
+        Assert.False(Window.isVisible);
+        Assert.Equal(0, Sheet.LevelUp.Runs);
+        Assert.Same(Record, Sheet.ActiveXp);
+
+        _world.Battles.IsBattleRunning = false;
+        _world.Invoke(() => _world.Saves.SaveData.GetHeroXp(Hero.CharacterData.CharacterId).OnNext(Record));
+        ThroughWindow();
+        Finish();
+        Assert.Equal(4, Hero.level);
+    }
+
+    [Fact]
+    public void A_delivery_during_a_run_starts_no_second_run_and_is_taken_up_when_it_ends()
+    {
+        Seed(3, 0);
+        Record.Change(Xp.ExpRequiredForLevel(4) - Record.Value);
+        _world.Open(Hero);
+        Step(() => Window.isVisible, "the window did not open");
+        _world.Invoke(() => _world.Saves.SaveData.GetHeroXp(Hero.CharacterData.CharacterId).OnNext(Record));
+        Assert.Equal(1, Sheet.LevelUp.Runs);
+        ThroughWindow();
+        Finish();
+        Assert.Equal(1, Sheet.LevelUp.Runs);
+        Assert.Equal(4, Hero.level);
+    }
+
+    [Fact]
+    public void A_back_press_stops_the_run_between_levels_and_leaves_the_rest_waiting()
+    {
+        Seed(3, 0);
+        Record.Change(Xp.ExpRequiredForLevel(6) - Record.Value);
+        _world.Open(Hero);
+        Step(() => Window.isVisible, "the window did not open");
+        _world.Invoke(Sheet.BackButtonPressed);
+        ThroughWindow();
+        Finish();
+        Assert.Equal(4, Hero.level);
+        Assert.Equal(4, Record.Level);
+        Assert.Equal(6, Record.WaitingLevel);
+        Assert.False(Sheet.ClickBlocked);
+        Assert.True(Sheet.CloseButton.Interactable);
+    }
+
+    [Fact]
+    public void A_class_preview_never_opens_the_window()
+    {
+        _world.Open(Hero, classPreview: true);
+        Frames(20);
+        Assert.Equal(0, Sheet.LevelUp.Runs);
+        Assert.False(Window.isVisible);
+    }
+}
