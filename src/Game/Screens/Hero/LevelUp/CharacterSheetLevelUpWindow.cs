@@ -117,7 +117,7 @@ public sealed partial class CharacterSheetLevelUpWindow : IButtonListener, IDisp
         rightChoiceButton = Card(choicesParent, "RightChoice", 58);
         rerollButton = choicesParent.Add(new PopupButton("Reroll", PopupArt.ButtonKey, "", PopupArt.InkOnWood)
         {
-            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -306), SizeDelta = new Vector2(168, 24),
+            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -324), SizeDelta = new Vector2(168, 24),
         });
         rerollButton.Group = new CanvasGroup();
         rerollLabel = rerollButton.Label;
@@ -336,8 +336,8 @@ public sealed partial class CharacterSheetLevelUpWindow : IButtonListener, IDisp
         var affordable = operations().CanAfford(rerollPriceCurrent);
         rerollLabel.Text = Language.GetWithFormat("LevelUp_Reroll", LocalizationSheets.Interface,
             rerollPriceCurrent.amount.ToString(CultureInfo.InvariantCulture) + " <sprite=\"UI_icons\" name=\"coin_small\">");
-        rerollLabel.Color = affordable ? PopupArt.InkOnWood : Color.FromBytes(255, 120, 100);
-        rerollButton.Group!.Alpha = affordable ? 1 : 0.7f;
+        rerollLabel.Color = affordable ? PopupArt.InkOnWood : Color.FromBytes(255, 176, 160);
+        rerollButton.Group!.Alpha = affordable ? 1 : 0.8f;
         rerollButton.Interactable = true;
     }
 
@@ -517,7 +517,7 @@ public sealed partial class CharacterSheetLevelUpWindow : IButtonListener, IDisp
         rerollButton.Group!.Alpha = 0;
         rerollButton.ActiveSelf = true;
         UpdateRerollButton();
-        _ = LevelUpMotion.Alpha(rerollButton.Group, leftChoice != null && operations().CanAfford(rerollPriceCurrent) ? 1 : 0.7f, 0.5f);
+        _ = LevelUpMotion.Alpha(rerollButton.Group, operations().CanAfford(rerollPriceCurrent) ? 1 : 0.8f, 0.5f);
         await Frames.WaitUntil(() => continueFromChoices || destroyed);
         await LevelUpMotion.Await(LevelUpMotion.Alpha(rerollButton.Group, 0, 0.3f));
         rerollButton.ActiveSelf = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Abilities;
 using Questhold.Art.Effects;
+using Questhold.Art.Interface;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Rendering;
@@ -26,7 +27,7 @@ namespace Questhold.Screens.Hero.LevelUp;
 public sealed class LevelUpChoiceButton : UiElement
 {
     public const float Width = 108;
-    public const float Height = 228;
+    public const float Height = 246;
 
     /// <summary>The audio event of a choice.</summary>
     public const string ChosenAudioEvent = "Building Upgrade";
@@ -40,20 +41,21 @@ public sealed class LevelUpChoiceButton : UiElement
     {
         SizeDelta = new Vector2(Width, Height);
         Group = new CanvasGroup { Alpha = 0 };
-        backgroundButton = Add(new PopupButton("Background", PopupArt.FrameKey, "", PopupArt.InkOnParchment));
+        // A dark card, so that the reward colours read as they are meant to.
+        backgroundButton = Add(new ArtButton("Background", InterfaceRecipe.Panel));
         backgroundButton.StretchToParent();
         backgroundPanel = backgroundButton;
         chosenParticles = Add(new ArtImage("ChosenParticles", RewardGlowArt.SparkleKey("Coin"), ImageType.Simple) { RaycastTarget = false, ActiveSelf = false });
         chosenParticles.StretchToParent();
         uiShiny = Add(new UiShine("Shine") { RaycastTarget = false, Width = 0.3f });
         uiShiny.StretchToParent();
-        flavorTextLabel = Text("Flavor", 6, 68);
+        flavorTextLabel = Text("Flavor", 5, 56);
         flavorTextLabel.EnableWordWrapping = true;
         flavorTextLabel.Alignment = TextAnchor.UpperCenter;
         flavorTextLabel.Group = new CanvasGroup { Alpha = 0 };
-        oneReward = new RewardContainer(this, "OneReward", 110);
-        twoRewards = [new RewardContainer(this, "FirstReward", 78), new RewardContainer(this, "SecondReward", 138)];
-        chooseButton = Add(new PopupButton("Choose", PopupArt.ConfirmButtonKey, Language.Get("LevelUp_Choose", LocalizationSheets.Interface), PopupArt.Colors.DarkWood)
+        oneReward = new RewardContainer(this, "OneReward", 96);
+        twoRewards = [new RewardContainer(this, "FirstReward", 61), new RewardContainer(this, "SecondReward", 139)];
+        chooseButton = Add(new PopupButton("Choose", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood)
         {
             AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 6), SizeDelta = new Vector2(Width - 16, 22),
         });
@@ -68,7 +70,7 @@ public sealed class LevelUpChoiceButton : UiElement
 
     public PopupButton chooseButton { get; }
 
-    public PopupButton backgroundButton { get; }
+    public ArtButton backgroundButton { get; }
 
     public CanvasGroup choosebuttonCg { get; }
 
@@ -100,6 +102,7 @@ public sealed class LevelUpChoiceButton : UiElement
         }
 
         flavorTextLabel.Text = LevelUpChoicesData.GetFlavorTextFromRewards(levelUpRewards);
+        chooseButton.Label.Text = Language.Get("LevelUp_Choose", LocalizationSheets.Interface);
         AnchoredPosition = Vector2.Zero;
         LocalScale = Vector2.One;
         if (levelUpRewards.Count == 1)
@@ -241,7 +244,7 @@ public sealed class LevelUpChoiceButton : UiElement
 
     private UiText Text(string name, float y, float height)
     {
-        var text = Add(new UiText(name, "") { FontSize = 16, Color = PopupArt.InkOnParchment, RaycastTarget = false, Overflow = Engine.UI.Text.TextOverflow.Ellipsis });
+        var text = Add(new UiText(name, "") { FontSize = 16, Color = PopupArt.InkOnWood, RaycastTarget = false, Overflow = Engine.UI.Text.TextOverflow.Ellipsis });
         text.AnchorMin = new Vector2(0, 1);
         text.AnchorMax = new Vector2(1, 1);
         text.Pivot = new Vector2(0.5f, 1);
@@ -253,7 +256,7 @@ public sealed class LevelUpChoiceButton : UiElement
     /// <summary>One reward row of a card: its icon, its name and its value in the colour of its kind.</summary>
     public sealed class RewardContainer
     {
-        public const float RowHeight = 58;
+        public const float RowHeight = 78;
 
         public RewardContainer(UiElement card, string name, float y)
         {
@@ -267,8 +270,10 @@ public sealed class LevelUpChoiceButton : UiElement
             {
                 AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(24, 24),
             });
-            titleLabel = Line("Title", 24);
-            valueLabel = Line("Value", 41);
+            // Two lines for the longer names.
+            titleLabel = Line("Title", 24, 37);
+            titleLabel.EnableWordWrapping = true;
+            valueLabel = Line("Value", 61, 17);
             valueLabel.Overflow = Engine.UI.Text.TextOverflow.Overflow;
         }
 
@@ -315,16 +320,16 @@ public sealed class LevelUpChoiceButton : UiElement
             }
         }
 
-        private UiText Line(string name, float y)
+        private UiText Line(string name, float y, float height)
         {
             var text = root.Add(new UiText(name, "")
             {
-                FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Overflow = Engine.UI.Text.TextOverflow.Ellipsis,
+                FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Overflow = Engine.UI.Text.TextOverflow.Ellipsis,
             });
             text.AnchorMin = new Vector2(0, 1);
             text.AnchorMax = new Vector2(1, 1);
             text.Pivot = new Vector2(0.5f, 1);
-            text.OffsetMin = new Vector2(0, -y - 17);
+            text.OffsetMin = new Vector2(0, -y - height);
             text.OffsetMax = new Vector2(0, -y);
             return text;
         }
