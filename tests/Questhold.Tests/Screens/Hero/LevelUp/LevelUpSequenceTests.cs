@@ -248,6 +248,88 @@ public sealed class LevelUpSequenceTests : IDisposable
         Assert.True(Sheet.CloseButton.Interactable);
     }
 
+    /// <summary>The hero one level short, the window open on its cards.</summary>
+    private void OpenOnCards(int coins)
+    {
+        _wallet.Coins = coins;
+        Seed(3, 0);
+        Record.Change(Xp.ExpRequiredForLevel(4) - Record.Value);
+        _world.Open(Hero);
+        Step(() => Window.isVisible, "the window did not open");
+        _world.Invoke(Window.ContinuePressed);
+        Step(() => Window.leftChoiceButton.isChooseVisible && Window.rerollButton.ActiveSelf, "the cards did not come");
+    }
+
+    [Fact]
+    public void A_paid_reroll_charges_once_then_saves_the_new_pair_and_its_count_before_the_cards_move()
+    {
+        OpenOnCards(20_000);
+        var pair = Record.pendingLevelUpChoice;
+        var id = Record.PendingChoiceRequestId;
+        var saves = _world.Saves.SaveRequests;
+        Assert.Equal(4000, Window.rerollPriceCurrent.amount);
+
+        _world.Invoke(Window.rerollButton.OnSubmit);
+        var spend = Assert.Single(_wallet.Spends);
+        Assert.Equal((4000, Reason.LevelUp, LevelUpOperations.RerollExtra, true), (spend.Price!.amount, spend.Reason, spend.Extra, spend.Paid));
+        Assert.Equal(16_000, _wallet.Coins);
+        Assert.Equal(1, Record.pendingChoiceRolls);
+        Assert.NotSame(pair, Record.pendingLevelUpChoice);
+        Assert.NotEqual(id, Record.PendingChoiceRequestId);
+        Assert.True(_world.Saves.SaveRequests > saves);
+        // Nothing can be chosen while the cards change.
+        Assert.False(Window.leftChoiceButton.isChooseVisible);
+        _world.Invoke(Window.leftChoiceButton.ChosenButtonPressed);
+        Assert.Null(Window.SelectedChoice);
+
+        Step(() => Window.leftChoiceButton.isChooseVisible && !Window.Rerolling, "the new cards did not come");
+        Assert.Equal(8000, Window.rerollPriceCurrent.amount);
+        Assert.Same(Record.pendingLevelUpChoice![0], Window.leftChoice);
+
+        // Coming back to the same record, the pair's price goes on from the rerolls bought.
+        _world.Invoke(Window.rerollButton.OnSubmit);
+        Step(() => Window.leftChoiceButton.isChooseVisible && !Window.Rerolling, "the third cards did not come");
+        var stats = new Questhold.Stats.CharacterStatsBase();
+        _world.Invoke(() => Window.SetData(4, 3, null, stats, stats, stats.GetAttributes(), stats.GetAttributes(), [], [], Record, Questhold.Characters.CharacterDamageType.Physical));
+        Assert.Equal(2, Window.rerollCount);
+        Assert.Equal(LevelUpRerollPrice.Coins(2, 4), Window.rerollPriceCurrent.amount);
+    }
+
+    [Fact]
+    public void A_reroll_short_of_coins_goes_to_the_shortfall_offer_declined_it_keeps_the_pair_accepted_it_charges_once()
+    {
+        OpenOnCards(0);
+        var pair = Record.pendingLevelUpChoice;
+        Assert.Equal(Color(255, 176, 160), Window.rerollLabel.Color);
+        Assert.True(Window.rerollButton.Interactable);
+
+        _world.Invoke(Window.rerollButton.OnSubmit);
+        Step(() => !Window.Rerolling, "the declined reroll did not end");
+        Assert.Equal((4000, CharacterSheetLevelUpWindow.RerollEntryPoint), (_world.Ui.Shortfalls.Single().Price.amount, _world.Ui.Shortfalls.Single().EntryPoint));
+        Assert.DoesNotContain(_wallet.Spends, s => s.Paid);
+        Assert.Same(pair, Record.pendingLevelUpChoice);
+        Assert.Equal(4000, Window.rerollPriceCurrent.amount);
+        Assert.True(Window.leftChoiceButton.isChooseVisible);
+
+        var offer = new TaskCompletionSource<bool>();
+        _world.Ui.PendingOffer = offer;
+        _world.Invoke(Window.rerollButton.OnSubmit);
+        _wallet.Coins = 5000;
+        _world.Invoke(() => offer.SetResult(true));
+        Step(() => !Window.Rerolling, "the accepted reroll did not end");
+        Assert.Single(_wallet.Spends, s => s.Paid);
+        Assert.Equal(1000, _wallet.Coins);
+        Assert.NotSame(pair, Record.pendingLevelUpChoice);
+        Assert.Equal(1, Record.pendingChoiceRolls);
+
+        _world.Invoke(Window.rightChoiceButton.chooseButton.OnSubmit);
+        Assert.Equal(0, Record.pendingChoiceRolls);
+        Step(() => !Window.isVisible, "the window did not close");
+        Finish();
+    }
+
+    private static Questhold.Engine.Rendering.Color Color(byte r, byte g, byte b) => Questhold.Engine.Rendering.Color.FromBytes(r, g, b);
+
     [Fact]
     public void A_class_preview_never_opens_the_window()
     {
