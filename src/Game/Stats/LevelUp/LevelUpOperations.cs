@@ -24,9 +24,12 @@ public sealed class LevelUpOperations
     private readonly IPurchaseManager? wallet;
     private readonly ICurrencyOperations currencies;
     private readonly Func<LevelUpChoicesData?> tables;
+    private readonly Func<string, Task<CallResult<Backend.Contracts.Economy.RewardedAdWatchedResult>>> claimAd;
 
-    public LevelUpOperations(ISaveDataManager? saves, IPurchaseManager? wallet, ICurrencyOperations currencies, Func<LevelUpChoicesData?> tables)
+    public LevelUpOperations(ISaveDataManager? saves, IPurchaseManager? wallet, ICurrencyOperations currencies, Func<LevelUpChoicesData?> tables,
+        Func<string, Task<CallResult<Backend.Contracts.Economy.RewardedAdWatchedResult>>>? claimAd = null)
     {
+        this.claimAd = claimAd ?? (static adId => QorFab.RewardedAdWatched(adId));
         this.saves = saves;
         this.wallet = wallet;
         this.currencies = currencies ?? throw new ArgumentNullException(nameof(currencies));
@@ -115,6 +118,9 @@ public sealed class LevelUpOperations
         xp.PendingChoiceRequestId = null;
         return null;
     }
+
+    /// <summary>Claims the reward of the watched advertisement unit <paramref name="adId"/> on the backend; the failure as a value.</summary>
+    public Task<CallResult<Backend.Contracts.Economy.RewardedAdWatchedResult>> ClaimWatchedAd(string adId) => claimAd(adId);
 
     private static string NewRequestId() => Guid.NewGuid().ToString("N");
 }

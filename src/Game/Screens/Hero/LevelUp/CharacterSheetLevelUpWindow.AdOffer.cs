@@ -129,7 +129,7 @@ public sealed partial class CharacterSheetLevelUpWindow
             adParent.ActiveSelf = false;
             if (skipped || destroyed) return;
             if (await ads.Show(RewardedInterstitialAdUnit.LevelUp) != AdWatchStatus.Completed) return;
-            var result = await QorFab.RewardedAdWatched(RewardedInterstitialAdUnit.LevelUp.ToString());
+            var result = await operations().ClaimWatchedAd(RewardedInterstitialAdUnit.LevelUp.ToString());
             if (result.IsOk && result.Value is { } reward) await ProcessRewardResult(reward);
         }
         finally

@@ -2,6 +2,7 @@ using Questhold.Backend.Client;
 using Questhold.Backend.Transport;
 using Questhold.Characters;
 using Questhold.Economy;
+using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Saves.Records.LevelUp;
@@ -25,10 +26,18 @@ public sealed class LevelUpSequenceTests : IDisposable
     {
         ServiceLocator.Register<IPurchaseManager>(_wallet);
         Sheet.AnimationTimings = CharacterSheetAnimationTimings.Instant;
-        Sheet.LevelUpOperationsFactory = () => new LevelUpOperations(_world.Saves, _wallet, _currencies, () => Questhold.Content.GameLibrary.Instance?.LevelUpChoices);
+        Sheet.LevelUpOperationsFactory = () => new LevelUpOperations(_world.Saves, _wallet, _currencies, () => Questhold.Content.GameLibrary.Instance?.LevelUpChoices,
+            adId =>
+            {
+                AdClaims.Add(adId);
+                return Task.FromResult(CallResult<Questhold.Backend.Contracts.Economy.RewardedAdWatchedResult>.Fail(new CombinedError()));
+            });
     }
 
     public void Dispose() => _world.Dispose();
+
+    /// <summary>The advertisement units whose reward was claimed; each claim is answered with an error.</summary>
+    private List<string> AdClaims { get; } = [];
 
     private CharacterSheet Sheet => _world.Sheet;
 
@@ -46,9 +55,9 @@ public sealed class LevelUpSequenceTests : IDisposable
         xp.Change(gain);
     }
 
-    private void Step(Func<bool> until, string what)
+    private void Step(Func<bool> until, string what, int frames = 600)
     {
-        for (var i = 0; i < 600 && !until(); i++) _world.World.Loop.Step(0.05);
+        for (var i = 0; i < frames && !until(); i++) _world.World.Loop.Step(0.05);
         Assert.True(until(), what);
     }
 
@@ -326,6 +335,47 @@ public sealed class LevelUpSequenceTests : IDisposable
         Assert.Equal(0, Record.pendingChoiceRolls);
         Step(() => !Window.isVisible, "the window did not close");
         Finish();
+    }
+
+    [Fact]
+    public void The_ad_offer_counts_down_from_five_and_its_skip_shows_no_ad()
+    {
+        var ads = new FakeAdManager { OffersRewardedInterstitials = true };
+        ServiceLocator.Register<Questhold.Shop.Ads.IAdManager>(ads);
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
+        OpenOnCards(0);
+        _world.Invoke(Window.leftChoiceButton.chooseButton.OnSubmit);
+        Step(() => Window.adParent.ActiveSelf, "the ad offer did not show");
+        Assert.Equal(Questhold.Foundations.Localization.Language.GetWithFormat("Ad_StartTimer", Questhold.Foundations.Localization.LocalizationSheets.Interface, 5), Window.adStartTimerLabel.Text);
+        Step(() => Window.AdSecondsLeft == 4, "the countdown did not run");
+        _world.Invoke(Window.skipAdButton.OnSubmit);
+        Step(() => !Window.isVisible, "the window did not close after the skip");
+        Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Info, "Ad canceled."));
+        Assert.Empty(ads.ShownInterstitials);
+        Finish();
+    }
+
+    [Fact]
+    public void A_watched_ad_whose_claim_fails_grants_and_shows_nothing_and_a_claimed_one_reports_and_shows_its_rewards()
+    {
+        var ads = new FakeAdManager { OffersRewardedInterstitials = true };
+        ServiceLocator.Register<Questhold.Shop.Ads.IAdManager>(ads);
+        OpenOnCards(0);
+        _world.Invoke(Window.leftChoiceButton.chooseButton.OnSubmit);
+        Step(() => !Window.isVisible, "the window did not close after the ad");
+        Assert.Equal([Questhold.Shop.Ads.RewardedInterstitialAdUnit.LevelUp], ads.ShownInterstitials);
+        Assert.Equal(["LevelUp"], AdClaims);
+        // The claim fails, so nothing reaches the wallet or a popup.
+        Assert.DoesNotContain(_wallet.Changes, c => c.Reason == Reason.DailyQuestReward);
+        Assert.DoesNotContain(_world.Ui.Calls, c => c.StartsWith("OpenPopupRewards", StringComparison.Ordinal));
+        Finish();
+
+        QorFab.PlayFabAdSettings.Current = new QorFab.PlayFabAdSettings { InterstitialLevelUpWorkaroundRewards = new Questhold.Backend.Contracts.Rewards.SerializedRewards { Coins = 50 } };
+        _world.Invoke(Window.SetupAdRewards);
+        var changes = new List<CurrencyChangeResult> { new() { VirtualCurrency = "CO", Balance = 50, BalanceChange = 50 } };
+        _world.Invoke(() => Window.ProcessRewardResult(new Questhold.Backend.Contracts.Economy.RewardedAdWatchedResult { modifyVcResults = changes }).Forget("test"));
+        Step(() => _world.Ui.Calls.Any(c => c.StartsWith("OpenPopupRewards", StringComparison.Ordinal)), "the rewards popup did not open");
+        Assert.Contains(_wallet.Changes, c => c.Reason == Reason.DailyQuestReward && ReferenceEquals(c.Changes, changes));
     }
 
     private static Questhold.Engine.Rendering.Color Color(byte r, byte g, byte b) => Questhold.Engine.Rendering.Color.FromBytes(r, g, b);
