@@ -378,6 +378,65 @@ public sealed class LevelUpSequenceTests : IDisposable
         Assert.Contains(_wallet.Changes, c => c.Reason == Reason.DailyQuestReward && ReferenceEquals(c.Changes, changes));
     }
 
+    [Fact]
+    public void The_window_hides_the_top_bar_plays_the_victory_music_and_dims_the_background_until_it_closes()
+    {
+        var journal = new List<string>();
+        var shell = new ShellRecorder(journal);
+        ServiceLocator.Register<Questhold.UI.Bars.ITopBarCanvas>(shell);
+        ServiceLocator.Register<Questhold.Services.Audio.IAudioManager>(shell);
+        ServiceLocator.Register<Questhold.Boot.Loading.IFadeManager>(new FakeFadeManager(journal));
+        OpenOnCards(0);
+        Assert.Equal(["top bar False", "results True"], journal.Take(2));
+        Assert.StartsWith("RequestBackgroundFadeOut(", journal[2], StringComparison.Ordinal);
+        _world.Invoke(Window.leftChoiceButton.chooseButton.OnSubmit);
+        Assert.Contains(ChosenSound, journal);
+        Step(() => !Window.isVisible, "the window did not close");
+        Assert.Equal(["main", "RequestBackgroundFadeIn(False)", "top bar True"], journal.Where(static j => j is "main" or "top bar True" || j.StartsWith("RequestBackgroundFadeIn", StringComparison.Ordinal)));
+        Finish();
+    }
+
+    [Fact]
+    public void A_hero_not_at_the_table_takes_no_level_and_the_sheet_is_given_back()
+    {
+        var stranger = BattleFixtures.Hero(name: "Reserve", level: 3);
+        var xp = _world.Saves.SaveData.HeroXp(stranger.CharacterData.CharacterId);
+        xp.SetNpcXpToLevel(3);
+        xp.Change(Xp.ExpRequiredForLevel(5) - xp.Value);
+        _world.Open(stranger);
+        Finish();
+        Assert.Equal(1, Sheet.LevelUp.Runs);
+        Assert.False(Window.isVisible);
+        Assert.True(xp.HasLevelChanged);
+        Assert.False(Sheet.ClickBlocked);
+        Assert.True(Sheet.CloseButton.Interactable);
+    }
+
+    private const string ChosenSound = "sound " + LevelUpChoiceButton.ChosenAudioEvent;
+
+    private sealed class ShellRecorder(List<string> journal) : Questhold.UI.Bars.ITopBarCanvas, Questhold.Services.Audio.IAudioManager
+    {
+        public void SetWindowVisible(bool visible) => journal.Add("top bar " + visible);
+
+        public void SetBuyCurrencyVisible(bool visible)
+        {
+        }
+
+        public void ChangeToResults(bool isVictory) => journal.Add("results " + isVictory);
+
+        public void ChangeToMain() => journal.Add("main");
+
+        public void PlayAudioEvent(string eventId) => journal.Add("sound " + eventId);
+
+        public void PlayAudioEvent(Questhold.Services.Audio.AudioEvent audioEvent)
+        {
+        }
+
+        public void SetCanPlayAmbience(bool enabled)
+        {
+        }
+    }
+
     private static Questhold.Engine.Rendering.Color Color(byte r, byte g, byte b) => Questhold.Engine.Rendering.Color.FromBytes(r, g, b);
 
     [Fact]
