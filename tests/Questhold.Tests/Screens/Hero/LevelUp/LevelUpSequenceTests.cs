@@ -74,7 +74,8 @@ public sealed class LevelUpSequenceTests : IDisposable
         if (Window.abilityParent.ActiveSelf)
         {
             // New abilities hold the view for a second look: the continue button ends it.
-            Step(() => Window.continueButton.Group!.Interactable, "the continue button did not come");
+            Step(() => Window.continueButton.Group!.Interactable, $"the continue button did not come (level {Window.currentLevel}, "
+                + $"stats done {Window.continueFromStats}, choices {Window.choicesEnabled}, shown {Window.isVisible}, run {Sheet.LevelUp.Running})");
             Assert.True(Window.AbilitySlots[0].GlowPlaying);
             _world.Invoke(Window.continueButton.OnSubmit);
         }
