@@ -73,11 +73,13 @@ public sealed class LevelUpSequenceTests : IDisposable
         _world.Invoke(Window.ContinuePressed);
         if (Window.abilityParent.ActiveSelf)
         {
-            // New abilities hold the view for a second look: the continue button ends it.
-            Step(() => Window.continueButton.Group!.Interactable, $"the continue button did not come (level {Window.currentLevel}, "
-                + $"stats done {Window.continueFromStats}, choices {Window.choicesEnabled}, shown {Window.isVisible}, run {Sheet.LevelUp.Running})");
-            Assert.True(Window.AbilitySlots[0].GlowPlaying);
-            _world.Invoke(Window.continueButton.OnSubmit);
+            // New abilities hold the view for a second look, unless the tap landed on their fade (it skips that too).
+            Step(() => Window.continueButton.Group!.Interactable || Window.continueFromStats, $"the continue button did not come (level {Window.currentLevel})");
+            if (!Window.continueFromStats)
+            {
+                Assert.True(Window.AbilitySlots[0].GlowPlaying);
+                _world.Invoke(Window.continueButton.OnSubmit);
+            }
         }
 
         if (Window.choicesEnabled)
@@ -436,6 +438,23 @@ public sealed class LevelUpSequenceTests : IDisposable
         public void SetCanPlayAmbience(bool enabled)
         {
         }
+    }
+
+    [Fact]
+    public void Without_choice_tables_the_window_shows_its_rows_without_cards_and_the_level_is_taken()
+    {
+        Sheet.LevelUpOperationsFactory = () => new LevelUpOperations(_world.Saves, _wallet, _currencies, () => null);
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
+        Seed(3, 0);
+        Record.Change(Xp.ExpRequiredForLevel(4) - Record.Value);
+        _world.Open(Hero);
+        Step(() => Window.isVisible, "the window did not open");
+        Assert.False(Window.choicesEnabled);
+        Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Warning, "No level up choices"));
+        ThroughWindow();
+        Finish();
+        Assert.Equal(4, Hero.level);
+        Assert.Empty(_currencies.Calls);
     }
 
     private static Questhold.Engine.Rendering.Color Color(byte r, byte g, byte b) => Questhold.Engine.Rendering.Color.FromBytes(r, g, b);
