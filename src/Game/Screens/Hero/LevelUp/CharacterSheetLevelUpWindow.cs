@@ -580,6 +580,23 @@ public sealed partial class CharacterSheetLevelUpWindow : IButtonListener, IDisp
         isVisible = false;
     }
 
+    /// <summary>Takes the window down at once after a failed run, giving back the top bar, the music and the background.</summary>
+    public void CloseAfterFailure()
+    {
+        if (!isVisible) return;
+        impatientCts?.Cancel();
+        foreach (var slot in abilitySlots) slot.StopGlow();
+        navigationScope?.Dispose();
+        navigationScope = null;
+        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
+        ServiceLocator.Get<IAudioManager>(dontWarnIfMissing: true)?.ChangeToMain();
+        ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true)?.RequestBackgroundFadeIn(true).Forget("[LevelUpWindow] Background");
+        ServiceLocator.Get<ITopBarCanvas>(dontWarnIfMissing: true)?.SetWindowVisible(true);
+        rootCanvasGroup.Alpha = 0;
+        Root.ActiveSelf = false;
+        isVisible = false;
+    }
+
     /// <summary>A press on any ability slot reaches every slot; the one holding it shows its texts.</summary>
     public void AnyAbilityPressed(ActionData? ability)
     {

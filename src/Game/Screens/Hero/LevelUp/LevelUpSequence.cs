@@ -111,9 +111,11 @@ public sealed class LevelUpSequence
         catch (Exception e)
         {
             Log.Exception(e, "[CharacterSheet] The level-up run failed");
+            sheet.LevelUpWindow.CloseAfterFailure();
         }
         finally
         {
+            sheet.LevelUpWindowVisible = false;
             sheet.ClickBlocked = false;
             sheet.CloseButton.Interactable = true;
             sheet.SetNavigationStatus(!sheet.ClassPreview && Characters?.IsCharacterInParty(ShownId) == true);

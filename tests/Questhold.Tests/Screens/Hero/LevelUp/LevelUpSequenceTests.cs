@@ -34,7 +34,13 @@ public sealed class LevelUpSequenceTests : IDisposable
             });
     }
 
-    public void Dispose() => _world.Dispose();
+    private readonly Questhold.Engine.Logging.LogCapture _log = Questhold.Engine.Logging.LogCapture.Start();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _world.Dispose();
+    }
 
     /// <summary>The advertisement units whose reward was claimed; each claim is answered with an error.</summary>
     private List<string> AdClaims { get; } = [];
@@ -74,7 +80,7 @@ public sealed class LevelUpSequenceTests : IDisposable
         if (Window.abilityParent.ActiveSelf)
         {
             // New abilities hold the view for a second look, unless the tap landed on their fade (it skips that too).
-            Step(() => Window.continueButton.Group!.Interactable || Window.continueFromStats, $"the continue button did not come (level {Window.currentLevel})");
+            Step(() => Window.continueButton.Group!.Interactable || Window.continueFromStats, $"the continue button did not come (level {Window.currentLevel}):\n{_log}");
             if (!Window.continueFromStats)
             {
                 Assert.True(Window.AbilitySlots[0].GlowPlaying);
