@@ -463,6 +463,25 @@ public sealed class LevelUpSequenceTests : IDisposable
         Assert.Empty(_currencies.Calls);
     }
 
+    [Fact]
+    public void A_skill_card_raises_its_ability_and_the_next_levels_still_show()
+    {
+        Seed(5, 0);
+        Record.Change(Xp.ExpRequiredForLevel(6) - Record.Value + 7);
+        var ability = Hero.CharacterData.AbilitiesWithLevel(5, false)!.First(a => a.canBeUpgraded);
+        var before = ability.Level;
+        Record.pendingLevelUpChoice = [[new SkillLevelUpReward { abilityId = ability.abilityId.ToString(), value = 1 }], [new GoldLevelUpReward { value = 5 }]];
+        Record.PendingChoiceRequestId = "skill";
+        Seed(4, 0);
+        Record.Change(Xp.ExpRequiredForLevel(6) - Record.Value + 7);
+        _world.Open(Hero);
+        ThroughWindow(left: true);
+        ThroughWindow();
+        Finish();
+        Assert.Equal(6, Hero.level);
+        Assert.Equal(before + 1, ability.Level);
+    }
+
     private static Questhold.Engine.Rendering.Color Color(byte r, byte g, byte b) => Questhold.Engine.Rendering.Color.FromBytes(r, g, b);
 
     [Fact]
