@@ -38,6 +38,9 @@ public static partial class QorFab
         public int InterstitialFrequencySeconds;
         public int RewardedInterstitialFrequencySeconds;
         public SerializedRewards? InterstitialLevelUpRewards;
+
+        /// <summary>The rewards shown with the level-up window's advertisement offer.</summary>
+        public SerializedRewards? InterstitialLevelUpWorkaroundRewards;
         public string? RewardedCacheMode;
         public string? RewardedCacheModeLowMemory;
 

@@ -34,7 +34,11 @@ public sealed class HeroSheetScene : Component
     [
         "First seated hero", "Popup over the field inventory", "Reserve hero", "Class preview", "Buffs and conditions",
         "A slot selected, the grid filtered", "Item and comparison", "A two-handed weapon", "Abilities with a locked one", "Upgrade dialog", "Cannot upgrade",
+        "Level-up: the rows count", "Level-up: two cards and the reroll", "Level-up: the reroll's shortfall", "Level-up: new abilities", "Level-up: done",
     ];
+
+    /// <summary>The first of the level-up pages: the first hero has two levels waiting.</summary>
+    public const int FirstLevelUpPage = 12;
 
     private MainSceneParts parts = null!;
     private TableGalleryPage table = null!;
@@ -51,6 +55,8 @@ public sealed class HeroSheetScene : Component
             if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
             // The field inventory's page seats the party under its screen.
             var table = page == 2 ? InventoryGalleryPage.Build(parts, renderer, input, 0).Table : TableGalleryPage.Build(parts, renderer, TableGalleryPage.SeatedOnlyVariant);
+            // The level-up pages pay their rerolls and take their coins through the wallet.
+            if (page >= FirstLevelUpPage) scene.CreateGameObject(nameof(Shop.Wallet.PurchaseManager)).AddComponent<Shop.Wallet.PurchaseManager>();
             var sheetScene = scene.CreateGameObject(Name).AddComponent(new HeroSheetScene { parts = parts, table = table, page = page });
             parts.Initialization.RegisterCallback(sheetScene, sheetScene.OnPhase).Forget("[HeroSheetScene] Start-up");
         });
@@ -92,6 +98,9 @@ public sealed class HeroSheetScene : Component
             case 5:
                 AddEffects(seated[0]);
                 parts.Ui.CharacterChairClicked(seated[0]);
+                break;
+            case >= FirstLevelUpPage:
+                await LevelUp(seated[0]);
                 break;
             case >= 6:
                 await Grant(seated[0]);
@@ -162,6 +171,51 @@ public sealed class HeroSheetScene : Component
                     await Frames.Delay(2000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
                 }
                 break;
+        }
+    }
+
+    // Two levels waiting (from a level that unlocks abilities on the new-abilities page), then the table's click.
+    private async Task LevelUp(Character hero)
+    {
+        if (ServiceLocator.Get<ISaveDataManager>()?.SaveData is not { } save || hero.CharacterData is not HeroAdapter adapter) return;
+        // Coins for a reroll, except on the page that shows the shortfall.
+        if (await Backend.Client.PlayFabManager.Login() == Backend.Client.InitResult.Success && page != FirstLevelUpPage + 2)
+            await Backend.Client.QorFab.AddUserVirtualCurrency(20_000, "CO");
+        if (ServiceLocator.Get<Shop.Wallet.IPurchaseManager>() is { } wallet) await wallet.UpdateCurrencyBalance();
+        var from = hero.level;
+        if (page == FirstLevelUpPage + 3)
+        {
+            for (var level = 1; level < 40; level++)
+                if (adapter.AbilitiesWithLevel(level + 1, false).Count > adapter.AbilitiesWithLevel(level, false).Count) { from = level; break; }
+            hero.level = from;
+            adapter.UpdateStats(from);
+        }
+
+        var stream = save.GetHeroXp(adapter.CharacterId);
+        var xp = stream.Value;
+        xp.SetNpcXpToLevel(from);
+        xp.Change(Saves.Records.Heroes.Xp.ExpRequiredForLevel(from + 2) - xp.Value + 40);
+        xp.ShowingLevelNotification = true;
+        stream.OnNext(xp);
+        parts.Ui.CharacterChairClicked(hero);
+        if (ServiceLocator.Get<Screens.Hero.ICharacterSheet>() is not Screens.Hero.CharacterSheet sheet) return;
+        var window = sheet.LevelUpWindow;
+        await Frames.WaitUntil(() => window.isVisible, DestroyCancellationToken);
+        if (page == FirstLevelUpPage) return;
+        await Frames.Delay(700, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+        window.ContinuePressed();
+        if (page == FirstLevelUpPage + 3) return;
+        await Frames.WaitUntil(() => window.leftChoiceButton.isChooseVisible, DestroyCancellationToken);
+        if (page == FirstLevelUpPage + 2) window.RerollPressed().Forget("[HeroSheetScene] Reroll");
+        if (page < FirstLevelUpPage + 4) return;
+        window.leftChoiceButton.ChosenButtonPressed();
+        await Frames.WaitUntil(() => !window.isVisible, DestroyCancellationToken);
+        await Frames.WaitUntil(() => window.isVisible, DestroyCancellationToken);
+        window.ContinuePressed();
+        if (window.choicesEnabled)
+        {
+            await Frames.WaitUntil(() => window.rightChoiceButton.isChooseVisible, DestroyCancellationToken);
+            window.rightChoiceButton.ChosenButtonPressed();
         }
     }
 

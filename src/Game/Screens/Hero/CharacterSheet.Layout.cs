@@ -156,6 +156,7 @@ public sealed partial class CharacterSheet
         BuildBottomRow();
         BuildCantUpgradePopup();
         AbilityLevelUpConfirmation = new CharacterSheetLevelUpConfirmation(Canvas) { Clock = Now };
+        BuildLevelUp();
         return window;
     }
 

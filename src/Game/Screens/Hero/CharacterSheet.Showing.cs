@@ -72,6 +72,10 @@ public sealed partial class CharacterSheet
         ModificationButton.Label.Text = Language.Get("CharacterSheet_Modify", LocalizationSheets.Interface);
         InventoryButton.Button.ActiveSelf = ChangesAllowed;
         if (ClassPreview) LevelUpButtonParent.ActiveSelf = false;
+        var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
+        LevelBar.SetVisible(!ClassPreview && CharacterSheetRules.ShowsLevelBar(Questhold.Backend.Session.QorCohortFlags.UsesGacha,
+            save?.IsFlagSet(CharacterSheetRules.FirstSeatDoneFlag) == true));
+        if (ActiveXp is { } xp) LevelBar.SetData(xp, ShownClassId);
         SetSheetButtonState();
     }
 
@@ -113,12 +117,8 @@ public sealed partial class CharacterSheet
         NextButton.ActiveSelf = enable;
     }
 
-    /// <summary>A delivery of the shown hero's experience: kept, and every panel refreshed.</summary>
-    public void HeroXpUpdate(Xp xp)
-    {
-        ActiveXp = xp;
-        CommonUpdate();
-    }
+    /// <summary>A delivery of the shown hero's experience: kept, the panels refreshed, and waiting levels taken one by one.</summary>
+    public void HeroXpUpdate(Xp xp) => LevelUp.XpUpdate(xp);
 
     /// <summary>Refreshes every panel from the shown hero.</summary>
     public void CommonUpdate()
@@ -184,7 +184,7 @@ public sealed partial class CharacterSheet
         return
         [
             Banner.UpdateData(newXp, step, AnimationTimings, cancellationToken),
-            Task.CompletedTask,
+            LevelBar.UpdateData(newXp, ShownClassId, step, AnimationTimings),
             EquipSlots.UpdateData(newXp, step),
             Stats.UpdateData(heroStats, naturalHeroStats, oldHeroStats, newXp, step, AnimationTimings),
             Bars.UpdateData(hp, mana, heroAttributes, oldHeroAttributes, newXp, step, AnimationTimings, cancellationToken),

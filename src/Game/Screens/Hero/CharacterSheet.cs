@@ -66,7 +66,7 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
     public Character? Shown { get; private set; }
 
     /// <summary>The shown hero's experience record, as the last delivery gave it.</summary>
-    public Questhold.Saves.Records.Heroes.Xp? ActiveXp { get; private set; }
+    public Questhold.Saves.Records.Heroes.Xp? ActiveXp { get; internal set; }
 
     public UiText NameLabel { get; private set; } = null!;
 
@@ -174,6 +174,7 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
     protected override void Awake()
     {
         base.Awake();
+        LevelUp = new LevelUp.LevelUpSequence(this, () => LevelUpOperationsFactory());
         Backdrop.backgroundPressedAsObservable.Subscribe(_ => Exit(true)).AddTo(permanentDisposeBag);
         WirePanels();
         // A burst of ability level-ups sends the heroes once, after the last.
@@ -260,6 +261,7 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
         permanentDisposeBag.Dispose();
         clearableDisposeBag.Dispose();
         DisposePanels();
+        LevelUpWindow.Dispose();
         characterChanged.Dispose();
         closed.Dispose();
         equipmentChangedSubject.Dispose();

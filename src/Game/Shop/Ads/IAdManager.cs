@@ -23,6 +23,15 @@ public interface IAdManager : ILocatableService
     /// <summary>Shows a rewarded ad of <paramref name="adUnit"/> and answers how it ended.</summary>
     Task<AdWatchStatus> Show(RewardedAdUnit adUnit) => Task.FromResult(AdWatchStatus.Error);
 
+    /// <summary>Whether a rewarded interstitial of <paramref name="adUnit"/> is loaded and can be shown now.</summary>
+    bool IsAdAvailable(RewardedInterstitialAdUnit adUnit) => false;
+
+    /// <summary>Whether a rewarded interstitial is to be offered now; the game keeps them off.</summary>
+    bool ShouldShowRewardedInterstitial => false;
+
+    /// <summary>Shows the rewarded interstitial of <paramref name="adUnit"/>; completes with how it ended, never with a fault.</summary>
+    Task<AdWatchStatus> Show(RewardedInterstitialAdUnit adUnit) => Task.FromResult(AdWatchStatus.Error);
+
     /// <summary>Raised on any change of what can be shown (none by default).</summary>
     event Action? OnAnyChange { add { } remove { } }
 

@@ -146,9 +146,13 @@ public sealed class CharacterSheetTests : IDisposable
         var record = waiting.Value;
         record.Value = 5000;
         waiting.OnNext(record);
+        // During a battle the waiting levels are not taken, so the sheet may move on with them.
+        _world.Battles.IsBattleRunning = true;
+        Sheet.AnimationTimings = CharacterSheetAnimationTimings.Instant;
         _world.Open(seated[0]);
         _world.Invoke(Sheet.NavigateCharactersNext);
         Assert.True(save.HeroXp(seated[0].CharacterData.CharacterId).HasLevelChanged);
+        _world.Battles.IsBattleRunning = false;
 
         var small = save.GetHeroXp(seated[1].CharacterData.CharacterId);
         var gain = small.Value;
@@ -311,7 +315,7 @@ public sealed class CharacterSheetTests : IDisposable
         _world.Invoke(() => tasks = Sheet.UpdateDataTasks(hero.CharacterStats, null, hero.CharacterStats, hero.CharacterAttributes, hero.CharacterAttributes,
             [], [], new Questhold.Saves.Records.Heroes.Xp(), LevelUpAnimationSteps.FirstStep, CancellationToken.None));
         Assert.Equal(8, tasks.Length);
-        _world.World.Loop.Step(0.05, 3);
+        _world.World.Loop.Step(0.05, 10);
         Assert.All(tasks, t => Assert.True(t.IsCompletedSuccessfully));
         Assert.Equal(CharacterSheetAttributesDimmed(), Sheet.Attributes.Group!.Alpha);
         Assert.Null(Sheet.GetEquippedItem(Questhold.Items.Equipment.EquipmentSlot.Null));

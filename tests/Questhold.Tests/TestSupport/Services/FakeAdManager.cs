@@ -45,6 +45,21 @@ public sealed class FakeAdManager(List<string>? journal = null) : IAdManager
 
     /// <summary>Ends the held show with <paramref name="status"/>.</summary>
     public void Release(AdWatchStatus status) => held?.TrySetResult(status);
+
+    /// <summary>Whether rewarded interstitials are ready and wanted; off unless a test turns them on, as in the game.</summary>
+    public bool OffersRewardedInterstitials { get; set; }
+
+    public List<RewardedInterstitialAdUnit> ShownInterstitials { get; } = [];
+
+    public bool IsAdAvailable(RewardedInterstitialAdUnit adUnit) => OffersRewardedInterstitials;
+
+    public bool ShouldShowRewardedInterstitial => OffersRewardedInterstitials;
+
+    public Task<AdWatchStatus> Show(RewardedInterstitialAdUnit adUnit)
+    {
+        ShownInterstitials.Add(adUnit);
+        return Task.FromResult(Status);
+    }
 }
 
 /// <summary>The dialogue window recorded: every line played, as "line:key@speaker", into a shared journal.</summary>

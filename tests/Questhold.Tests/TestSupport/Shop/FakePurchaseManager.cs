@@ -91,6 +91,20 @@ public sealed class FakePurchaseManager : IPurchaseManager
     /// <summary>Held spends complete when the test sets this; none completes them at once.</summary>
     public TaskCompletionSource<bool>? HeldSpend { get; set; }
 
+    /// <summary>Spends from the balances when <see cref="SpendsFromBalance"/> is set, as the backend would; otherwise only a null price is paid.</summary>
+    public Task<bool> DeductPriceFromCurrencies(Price? price, Reason reason, string extra, string purchaseTarget)
+    {
+        var paid = price == null || (SpendsFromBalance && HasEnoughCurrency(price));
+        if (paid && price != null)
+        {
+            if (price.CurrencyType == CurrencyType.Coin) Coins -= price.amount;
+            if (price.CurrencyType == CurrencyType.Gem) Gems -= price.amount;
+        }
+
+        Spends.Add((price, reason, extra, "", paid));
+        return Task.FromResult(paid);
+    }
+
     public async Task<bool> DeductPriceFromCurrenciesWithOffers(Price? price, Reason reason, string extra, string purchaseTarget, string entryPoint)
     {
         if (HeldSpend != null && !await HeldSpend.Task)
