@@ -23,6 +23,12 @@ public interface ISubWorldCanvas : ILocatableService
     {
     }
 
+    /// <summary>Each finished crawl: whether it was cleared in full, and its kind. Empty until the crawl reports it.</summary>
+    Observable<Questhold.World.Dungeons.Crawl.SubworldCompletionResult> SubworldCompletedAsObservable => Observable.Empty<Questhold.World.Dungeons.Crawl.SubworldCompletionResult>();
+
+    /// <summary>Each cleared endless-dungeon floor: its location, its index from 0 and whether it was the first clear.</summary>
+    Observable<(string Location, int FloorIndex, bool FirstClear)> EndlessDungeonLevelClearedAsObservable => Observable.Empty<(string, int, bool)>();
+
     /// <summary>The rewards of each quest completed inside the sub-world.</summary>
     Observable<Questhold.Items.Grants.Rewards> QuestCompletedAsObservable => Observable.Empty<Questhold.Items.Grants.Rewards>();
 
