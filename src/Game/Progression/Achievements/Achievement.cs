@@ -71,8 +71,8 @@ public abstract partial class Achievement : IDisposable
 
     public int CurrentMinProgress => 0;
 
-    /// <summary>The icon's asset key: the coloured one once reached or completed, else the grey one.</summary>
-    public string Icon => "Art/Icon/Achievement/" + (Definition.name.key ?? "") + (Completed || ReadyToClaim ? "" : "_Gray");
+    /// <summary>Whether the coloured icon shows: the tier is reached or the achievement completed.</summary>
+    public bool ShowsColouredIcon => Completed || ReadyToClaim;
 
     public bool HideFromList => Hidden && !ReadyToClaim && !Completed && Definition.hideFromList;
 
