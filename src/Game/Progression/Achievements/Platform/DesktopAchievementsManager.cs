@@ -46,6 +46,8 @@ public sealed class DesktopAchievementsManager : IPlatformAchievementsImplementa
         }
 
         IsInitialized = true;
+        // The registration lasts the application's life: a later scene's manager keeps the first one in use.
+        if (ServiceLocator.Get<IPlatformAchievementsImplementation>(dontWarnIfMissing: true) != null) return;
         ServiceLocator.RegisterLifetime<IPlatformAchievementsImplementation>(this);
     }
 

@@ -11,7 +11,8 @@ public sealed class PlatformAchievementManager : Component
 
     public IPlatformAchievementsImplementation? CurrentPlatformImplementation { get; private set; }
 
-    protected override void Awake()
+    // At start rather than on waking: the scene's registry is made beside this component.
+    protected override void Start()
     {
         Log.Info("[PlatformAchievementManager] Awake(), picking platform-approppriate IPlatformAchievementsImplementation...");
         CurrentPlatformImplementation = Create();
