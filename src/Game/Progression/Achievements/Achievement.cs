@@ -195,17 +195,23 @@ public abstract partial class Achievement : IDisposable
     public int MaxProgress(int tier) => Definition.GetCurrentObjectiveAmount(tier);
 
     /// <summary>The tier numeral after the name: empty for one tier, else "I" to "V", then digits.</summary>
-    public string GetNameSuffix()
+    public string GetNameSuffix() => GetNameSuffix(CompletedTiers);
+
+    /// <summary>The numeral of the tier after <paramref name="completedTiers"/> claimed ones.</summary>
+    public string GetNameSuffix(int completedTiers)
     {
         if (TierCount < 2) return "";
-        var n = Math.Min(CompletedTiers + 1, TierCount);
+        var n = Math.Clamp(completedTiers + 1, 1, TierCount);
         return n <= Numerals.Length ? Numerals[n - 1] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The current tier's reward with the balancing values' achievement multipliers applied.</summary>
-    public Rewards GetCurrentRewards()
+    public Rewards GetCurrentRewards() => GetTierRewards(CompletedTiers);
+
+    /// <summary>Tier <paramref name="tier"/>'s reward with the balancing values' achievement multipliers applied.</summary>
+    public Rewards GetTierRewards(int tier)
     {
-        var rewards = Definition.GetTierRewards(CompletedTiers).GetCopy();
+        var rewards = Definition.GetTierRewards(tier).GetCopy();
         BalancingValues.Instance?.ApplyToRewards(rewards, Analytics.Details.achievement);
         return rewards;
     }

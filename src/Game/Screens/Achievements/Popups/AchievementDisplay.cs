@@ -17,7 +17,7 @@ public sealed class AchievementDisplay : Component, IAchievementDisplay
 {
     public const int DefaultIntervalDelayMs = 500;
 
-    private readonly Queue<Achievement> displayQueue = new();
+    private readonly Queue<AchievementAnnouncement> displayQueue = new();
     private CancellationTokenSource? queueCancellationSource;
 
     public int displayIntervalDelay = DefaultIntervalDelayMs;
@@ -28,7 +28,7 @@ public sealed class AchievementDisplay : Component, IAchievementDisplay
     public Task displayTask { get; private set; } = Task.CompletedTask;
 
     /// <summary>The achievements waiting, the one shown first.</summary>
-    public IReadOnlyCollection<Achievement> Queue => displayQueue;
+    public IReadOnlyCollection<AchievementAnnouncement> Queue => displayQueue;
 
     /// <summary>Creates the display with its badge; <paramref name="renderer"/> draws the icons.</summary>
     public static AchievementDisplay Create(Scene scene, IRenderer? renderer)
@@ -55,7 +55,7 @@ public sealed class AchievementDisplay : Component, IAchievementDisplay
     public void EnqueueAchievement(Achievement? achievement)
     {
         if (achievement == null) return;
-        displayQueue.Enqueue(achievement);
+        displayQueue.Enqueue(new AchievementAnnouncement(achievement, achievement.CompletedTiers));
         if (!displayTask.IsCompleted) return;
         displayTask = DisplayQueueTask();
     }

@@ -100,7 +100,11 @@ public sealed class AchievementPopup : Component
     }
 
     /// <summary>Shows the badge for <paramref name="achievement"/>; completes when it has faded out, or at once after hiding it when cancelled.</summary>
-    public async Task Show(Achievement achievement, CancellationToken cancellation, int? overrideDisplayDurationMs = null)
+    public Task Show(Achievement achievement, CancellationToken cancellation, int? overrideDisplayDurationMs = null) =>
+        Show(new AchievementAnnouncement(achievement, achievement.CompletedTiers), cancellation, overrideDisplayDurationMs);
+
+    /// <summary>As above, for the tier the announcement names.</summary>
+    public async Task Show(AchievementAnnouncement announcement, CancellationToken cancellation, int? overrideDisplayDurationMs = null)
     {
         if (fadeTween != null)
         {
@@ -109,16 +113,23 @@ public sealed class AchievementPopup : Component
             fadeTween = null;
         }
 
-        Initialize(achievement);
+        Initialize(announcement);
         await FadeIn(cancellation);
         if (!cancellation.IsCancellationRequested) await DelayDisplay(overrideDisplayDurationMs ?? defaultDisplayDurationMs, cancellation);
         if (!cancellation.IsCancellationRequested) await FadeOut(cancellation);
     }
 
-    public void Initialize(Achievement achievement)
+    public void Initialize(Achievement achievement) => Initialize(new AchievementAnnouncement(achievement, achievement.CompletedTiers));
+
+    /// <summary>
+    /// Shows the reached tier: an automatic claim may have advanced the achievement before its turn in the queue, so
+    /// the numeral and the rewards are those of the tier reached, not of the achievement's current one.
+    /// </summary>
+    public void Initialize(AchievementAnnouncement announcement)
     {
-        nameLabel.Text = achievement.Name + " " + achievement.GetNameSuffix();
-        rewardLabel.Text = string.Format(Language.Get("Util_Rewards", LocalizationSheets.Interface), achievement.GetCurrentRewards().ToStringOneLine());
+        var achievement = announcement.Achievement;
+        nameLabel.Text = achievement.Name + " " + achievement.GetNameSuffix(announcement.Tier);
+        rewardLabel.Text = string.Format(Language.Get("Util_Rewards", LocalizationSheets.Interface), achievement.GetTierRewards(announcement.Tier).ToStringOneLine());
         IconKey = ArtKeys.Readable(achievement.Definition.name.key) is { } name ? ArtKeys.Of("Icon", "Achievement", name) : null;
         icon.Sprite = IconKey == null ? null : Sprites()?.Get(IconKey);
         icon.ActiveSelf = icon.Sprite != null;
