@@ -28,14 +28,23 @@ public sealed class TotalPartyKillAchievement(TotalPartyKillAchievementData data
     protected override void Subscribe()
     {
         if (!SurplusOrOpen || Services.Battle is not { } battle) return;
-        Listen(battle.CharacterDiedAsObservable.Subscribe(d =>
-        {
-            if (data.Objective(CompletedTiers) is { } objective && d.Dead.Allegiance == objective.allegiance) AddProgress(1);
-        }));
+        Listen(battle.CharacterDiedAsObservable.Subscribe(d => CharacterDied(d.Dead.Allegiance)));
         Listen(battle.TurnChangedAsObservable.Subscribe(turn =>
         {
-            if (turn.stateType != BattleStateType.StartTurn || ReadyToClaim || turn.character == null) return;
-            if (data.Objective(CompletedTiers) is { } objective && turn.character.allegiance != objective.allegiance) ResetProgress();
+            if (turn.stateType == BattleStateType.StartTurn && turn.character != null) TurnStarted(turn.character.allegiance);
         }));
+    }
+
+    /// <summary>A death of a character of <paramref name="side"/>.</summary>
+    public void CharacterDied(CharacterAllegiance side)
+    {
+        if (data.Objective(CompletedTiers) is { } objective && side == objective.allegiance) AddProgress(1);
+    }
+
+    /// <summary>The start of a turn of a character of <paramref name="side"/>: the other side's turn resets the count.</summary>
+    public void TurnStarted(CharacterAllegiance side)
+    {
+        if (ReadyToClaim) return;
+        if (data.Objective(CompletedTiers) is { } objective && side != objective.allegiance) ResetProgress();
     }
 }
