@@ -44,6 +44,9 @@ public sealed partial class AchievementManager : Component, IAchievementManager
     /// <summary>The definitions built; the registry's when unset.</summary>
     public Func<IReadOnlyList<AchievementData>>? Definitions { get; set; }
 
+    /// <summary>Builds at the saves-ready phase; a scene that logs in later builds itself through <see cref="InitAchievements"/>.</summary>
+    public bool BuildWhenSavesReady { get; init; } = true;
+
     /// <summary>The running phase registration; none before Start.</summary>
     public Task? Registration { get; private set; }
 
@@ -88,7 +91,7 @@ public sealed partial class AchievementManager : Component, IAchievementManager
                 SubscribeBatching();
                 ServiceLocator.Register<IAchievementManager>(this);
                 break;
-            case InitPhase.SavesLoadedAndReady:
+            case InitPhase.SavesLoadedAndReady when BuildWhenSavesReady:
                 Build = InitAchievements();
                 Build.Forget("[AchievementManager] Building");
                 break;
