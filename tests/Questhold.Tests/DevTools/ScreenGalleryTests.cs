@@ -315,7 +315,8 @@ public sealed class ScreenGalleryTests : IDisposable
     [InlineData(98, true)]
     [InlineData(99, true)]
     [InlineData(100, true)]
-    [InlineData(101, false)]
+    [InlineData(101, true)]
+    [InlineData(102, false)]
     public void Only_its_pages_open(int page, bool opens) => Assert.Equal(opens, ScreenGalleryScene.CheckPage(page) == null);
 
     [Fact]
