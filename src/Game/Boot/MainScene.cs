@@ -32,7 +32,7 @@ public static class MainScene
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the
-    /// main-scene watchdog, the arrival view, the wallet, the party table, the inventory with its field screen, the named timers, the live events, the time of day, the location, the character unlocks, the quests with their result screen, the dream world with its overlay, the endless dungeon's screen, the dungeon crawl, the dialogue and the local advertisements.
+    /// main-scene watchdog, the arrival view, the wallet, the party table, the inventory with its field screen, the named timers, the live events, the time of day, the location, the character unlocks, the quests with their result screen, the achievements with their popups and the platform's achievements, the dream world with its overlay, the endless dungeon's screen, the dungeon crawl, the dialogue and the local advertisements.
     /// </summary>
     public static LoadingCoordinator ComposeStartUp(Scene scene)
     {
@@ -79,6 +79,10 @@ public static class MainScene
         scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent(Quests.Tutorial.TutorialManager.ForOurStory());
         scene.CreateGameObject(nameof(Screens.Quests.Tutorial.PocIntro)).AddComponent<Screens.Quests.Tutorial.PocIntro>();
         scene.CreateGameObject(nameof(Quests.QuestManager)).AddComponent(new Quests.QuestManager { screens = new Screens.Quests.QuestScreens() });
+        Screens.Achievements.Popups.AchievementDisplay.Create(scene, TooltipCanvas.DefaultRenderer);
+        scene.CreateGameObject(nameof(Progression.Achievements.AchievementManager))
+            .AddComponent(new Progression.Achievements.AchievementManager { Screens = new Screens.Achievements.AchievementScreens() });
+        scene.CreateGameObject(nameof(Progression.Achievements.Platform.PlatformAchievementManager)).AddComponent<Progression.Achievements.Platform.PlatformAchievementManager>();
         Screens.Quests.Result.QuestResultCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Quests.QuestSelectionCanvas.Create(scene);
         Screens.Quests.QuestLogCanvas.Create(scene);

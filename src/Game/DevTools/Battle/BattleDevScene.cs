@@ -190,6 +190,10 @@ public sealed class BattleDevScene : Component
         CharacterController party = player is PartyPlayer.HeadlessAi or PartyPlayer.SeededWin or PartyPlayer.EarlyDrop ? new BalanceAi(useAbilities: true)
             : page.Heroes = page.GameObject.AddComponent(new HeroController { ChairOf = page.ChairOf });
         (page.Director, page.Result) = BattleStartUp.Compose(scene, main.Initialization, renderer, party, enemies);
+        // The achievements count the battle and announce their tiers over it; they are built once logged in.
+        Screens.Achievements.Popups.AchievementDisplay.Create(scene, renderer);
+        page.achievements = scene.CreateGameObject(nameof(Progression.Achievements.AchievementManager)).AddComponent(
+            new Progression.Achievements.AchievementManager { Screens = new Screens.Achievements.AchievementScreens(), BuildWhenSavesReady = false });
         if (player == PartyPlayer.BarsRound) page.barsRound = new BarsRound(page.Table, bars, page.Director);
         page.handlers = new PacedStateHandlers(page.Director);
         page.Director.Pace.HoldsNormalSpeed = () => !main.Popups.IsIdle;
@@ -377,11 +381,14 @@ public sealed class BattleDevScene : Component
         return Task.CompletedTask;
     }
 
+    private Progression.Achievements.AchievementManager? achievements;
+
     private async Task Prepare()
     {
         // Logged in before the content is in, as the booted game is: the save then reads its cloud copy, and the
         // payment at the end reaches the local backend's account.
-        if (await PlayFabManager.Login() != InitResult.Success) Log.Warning("[BattleDev] No local backend: the result will not be paid.");
+        var loggedIn = await PlayFabManager.Login() == InitResult.Success;
+        if (!loggedIn) Log.Warning("[BattleDev] No local backend: the result will not be paid.");
         // The wallet's own start-up read ran before the login here; it reads the balances again now.
         if (ServiceLocator.Get<Shop.Wallet.IPurchaseManager>(dontWarnIfMissing: true) is Shop.Wallet.PurchaseManager wallet) await wallet.UpdateCurrencyBalance();
         await Frames.WaitUntil(static () => GameLibrary.IsReady);
@@ -389,6 +396,7 @@ public sealed class BattleDevScene : Component
         await Frames.WaitUntil(static () => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) is SaveDataManager { IsLoaded: true });
         QorCohortFlags.UsesGacha = false;
         Table.SavesLoadedAndReady();
+        if (loggedIn && achievements != null) await achievements.InitAchievements();
         ready = true;
         Log.Info("[BattleDev] The table is set.");
         if (barsRound != null)

@@ -103,7 +103,7 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
 
     public Observable<SubworldCompletionResult> SubworldCompletedAsObservable => Sequences.SubworldCompletedAsObservable;
 
-    public Observable<(LocationID? Location, int Floor, bool FirstClear)> EndlessDungeonLevelClearedAsObservable => Sequences.EndlessDungeonLevelClearedAsObservable;
+    public Observable<EndlessDungeonLevelCleared> EndlessDungeonLevelClearedAsObservable => Sequences.EndlessDungeonLevelClearedAsObservable;
 
     public Observable<LocationID> DungeonChestOpened => Sequences.DungeonChestOpened;
 

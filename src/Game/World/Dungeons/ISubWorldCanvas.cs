@@ -26,6 +26,9 @@ public interface ISubWorldCanvas : ILocatableService
     {
     }
 
+    /// <summary>Each finished crawl: whether it was cleared in full, and its kind. Empty until the crawl reports it.</summary>
+    Observable<Questhold.World.Dungeons.Crawl.SubworldCompletionResult> SubworldCompletedAsObservable => Observable.Empty<Questhold.World.Dungeons.Crawl.SubworldCompletionResult>();
+
     /// <summary>The rewards of each quest completed inside the sub-world.</summary>
     Observable<Questhold.Items.Grants.Rewards> QuestCompletedAsObservable => Observable.Empty<Questhold.Items.Grants.Rewards>();
 

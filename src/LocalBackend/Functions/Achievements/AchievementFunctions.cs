@@ -3,7 +3,10 @@ using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Achievements;
 using Questhold.Backend.Contracts.Rewards;
 using Questhold.Backend.Transport;
+using Questhold.Backend.TitleData;
+using Questhold.LocalBackend.Functions.Quests;
 using Questhold.LocalBackend.Functions.Rewards;
+using Questhold.LocalBackend.TitleData;
 
 namespace Questhold.LocalBackend.Functions.Achievements;
 
@@ -65,7 +68,9 @@ internal sealed class AchievementUpdateSaveFunction : CloudFunction<AchievementC
 
 /// <summary>
 /// "ClaimAchievement": pays the tier's reward once, when <c>Tier</c> is the stored <c>CompletedTiers</c>; the stored
-/// ready flag is not required, since automatic claims never set it. A tier already claimed answers 201.
+/// ready flag is not required, since automatic claims never set it. A tier already claimed answers 201. Pays the
+/// currencies (coins scaled by the balancing values' achievement multiplier, truncated), the catalogue items, the
+/// class and profession unlocks and the shards (those a class at its top star cannot use, as coins).
 /// </summary>
 internal sealed class ClaimAchievementFunction : CloudFunction<ClaimAchievementArgs, CompletedQuestResponse>
 {
@@ -95,7 +100,22 @@ internal sealed class ClaimAchievementFunction : CloudFunction<ClaimAchievementA
             throw new BackendRefusal(BackendErrorCode.InvalidRequest,
                 $"Tier {tier} of the achievement '{rewards.AchievementId}' is not next; {record.CompletedTiers} are claimed.");
 
-        var granted = RewardGrant.Grant(context, [rewards.Tiers[tier]]);
+        var paid = rewards.Tiers[tier] ?? new SerializedRewards();
+        var balancing = TitleDataRecord.Read<PlayFabBalancingValues>(context.Services.TitleData.All, BalancingValues.Key);
+        var (shards, convertedGold) = QuestCompletion.GrantShards(context, paid.ShardGrants);
+        var scaled = new SerializedRewards
+        {
+            Coins = balancing.AchievementCoin(Math.Max(0, paid.Coins)) + convertedGold,
+            Gems = paid.Gems,
+            EndlessDungeonKeys = paid.EndlessDungeonKeys,
+            GachaSummons = paid.GachaSummons,
+            Items = paid.Items ?? [],
+        };
+        var granted = RewardGrant.Grant(context, [scaled]);
+        var unlocks = paid.CharacterUnlocks ?? new SerializedCharacterUnlocks();
+        var classes = new ClassUnlockedResponse(unlocks.HeroClassUnlocks ?? []);
+        var professions = new ProfessionUnlockedResponse(unlocks.HeroProfessionUnlocks ?? []);
+        PlayerData.CharacterUnlockData.Add(context.Storage, accountId, classes, professions, context.NowMs);
         record.CompletedTiers = tier + 1;
         record.ReadyToClaim = false;
         if (record.CompletedTiers >= rewards.Tiers.Count)
@@ -105,7 +125,15 @@ internal sealed class ClaimAchievementFunction : CloudFunction<ClaimAchievementA
         }
 
         AchievementSaves.Save(context.Storage, accountId, save, context.NowMs);
-        return new CompletedQuestResponse { modifyVcResults = granted.Currencies, modifyInventoryResults = granted.Items };
+        return new CompletedQuestResponse
+        {
+            modifyVcResults = granted.Currencies,
+            modifyInventoryResults = granted.Items,
+            modifyClassUnlocksResults = classes,
+            modifyProfessionUnlocksResults = professions,
+            modifyShardGrantResults = shards,
+            convertedShardGold = convertedGold,
+        };
     }
 }
 

@@ -67,7 +67,7 @@ public sealed partial class CrawlSequences
         }
 
         _crawl.CurrentFloor = number + 1;
-        levelCleared.OnNext((save.LocationData.locationId, number, firstClear));
+        levelCleared.OnNext(new EndlessDungeonLevelCleared(save.LocationData.locationId, number, firstClear));
         var finishedRewards = currentFloorRewards;
         currentFloorRewards = new Rewards();
         _crawl.isCleared = true;
@@ -108,7 +108,7 @@ public sealed partial class CrawlSequences
         var floors = dungeon is { maxFloors: > 0 } ? dungeon.maxFloors : 5;
         // A floor beyond the dungeon's last is a revisit of a finished dungeon: its first clear was counted already.
         var firstClear = record.GetFloorSaveData(_crawl.CurrentFloor) == null && finished <= floors;
-        levelCleared.OnNext((save.LocationData.locationId, finished, firstClear));
+        levelCleared.OnNext(new EndlessDungeonLevelCleared(save.LocationData.locationId, finished, firstClear));
         record.CurrentFloor = _crawl.CurrentFloor;
         record.CurrentRoom = new Vector3Int(_crawl.endlessDungeonBuilder.startX, _crawl.endlessDungeonBuilder.startY, 0);
         record.PlayerPosition = SubWorldCrawl.DEFAULT_PLAYER_POSITION;

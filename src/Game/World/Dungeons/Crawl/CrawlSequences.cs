@@ -31,7 +31,7 @@ public sealed partial class CrawlSequences : ICrawlEvents
     private readonly ICrawlStage _stage;
     private readonly Subject<LocationID> rollTreasure = new();
     private readonly Subject<LocationID> chestOpened = new();
-    private readonly Subject<(LocationID? Location, int Floor, bool FirstClear)> levelCleared = new();
+    private readonly Subject<EndlessDungeonLevelCleared> levelCleared = new();
     private readonly Subject<SubworldCompletionResult> subworldCompleted = new();
     private readonly Subject<Rewards> questCompleted = new();
     private int infoBoxVersion;
@@ -57,7 +57,7 @@ public sealed partial class CrawlSequences : ICrawlEvents
 
     public Observable<LocationID> DungeonChestOpened => chestOpened;
 
-    public Observable<(LocationID? Location, int Floor, bool FirstClear)> EndlessDungeonLevelClearedAsObservable => levelCleared;
+    public Observable<EndlessDungeonLevelCleared> EndlessDungeonLevelClearedAsObservable => levelCleared;
 
     public Observable<SubworldCompletionResult> SubworldCompletedAsObservable => subworldCompleted;
 

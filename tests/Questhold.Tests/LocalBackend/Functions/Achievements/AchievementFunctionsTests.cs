@@ -1,14 +1,23 @@
 using System.Text.Json;
+using Questhold.Engine.Platform;
 using Questhold.LocalBackend.Economy;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.LocalBackend.Functions.Achievements;
 
-/// <summary>Achievements on the local backend, with the shipped reward table (one achievement of three tiers).</summary>
+/// <summary>Achievements on the local backend, with the shipped reward table (first-blood has three tiers).</summary>
 public sealed class AchievementFunctionsTests : IDisposable
 {
     private const string FirstBlood = "e4bcee31-1b77-58cc-b057-9b6aed3b4cbc";
-    private readonly BackendWorld _backend = new();
+    private const string MillerFound = "dfe6e265-2e44-56da-b96b-64b661e3659a";
+    // The catalogue items the shipped tiers pay.
+    private static readonly ItemCatalog Catalog = new(
+    [
+        new CatalogItem("497ec932-8451-5583-b10a-553b1d114324", IsStackable: true),
+        new CatalogItem("f69d474f-17d5-52c5-9d99-bf135001b243", IsStackable: true),
+    ]);
+
+    private readonly BackendWorld _backend = new(o => o with { Catalog = Catalog });
     private readonly string _ticket;
 
     public AchievementFunctionsTests() => _ticket = _backend.LoginAsync("ada").GetAwaiter().GetResult().SessionTicket!;
@@ -72,12 +81,22 @@ public sealed class AchievementFunctionsTests : IDisposable
     public async Task The_chest_needs_every_achievement_completed_and_pays_once()
     {
         Assert.Contains("needs every achievement", (await Refused("ClaimAchievementCompletionReward", null)).GetProperty("detail").GetString());
-        foreach (var tier in new[] { "0", "1", "2" }) await Ok("ClaimAchievement", new { AchievementId = FirstBlood, Tier = tier });
+        var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "titledata", "AchievementRewards.json"))).RootElement;
+        var claims = table.GetProperty("Achievements").EnumerateArray()
+            .SelectMany(a => a.GetProperty("Tiers").EnumerateArray().Select((paid, tier) => (Id: a.GetProperty("AchievementId").GetString(), Tier: tier, Paid: paid)))
+            .ToList();
+        foreach (var (id, tier, _) in claims.SkipLast(1))
+            await Ok("ClaimAchievement", new { AchievementId = id, Tier = tier.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.Contains("needs every achievement", (await Refused("ClaimAchievementCompletionReward", null)).GetProperty("detail").GetString());
+        await Ok("ClaimAchievement", new { AchievementId = claims[^1].Id, Tier = claims[^1].Tier.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        var gems = claims.Sum(c => c.Paid.TryGetProperty("Gems", out var g) ? g.GetInt32() : 0);
+        var dice = claims.Sum(c => c.Paid.TryGetProperty("GachaSummons", out var d) ? d.GetInt32() : 0);
+
         Assert.True((await Stored()).GetProperty("Completed").GetBoolean());
 
         await Ok("ClaimAchievementCompletionReward", null);
         Assert.Equal(201, (await Refused("ClaimAchievementCompletionReward", null)).GetProperty("wendelErrorCode").GetInt32());
-        Assert.Equal((35 + 100, 1), (await Balance(GameCurrencies.Gems), await Balance(GameCurrencies.SummonDice)));
+        Assert.Equal((gems + 100, dice + 1), (await Balance(GameCurrencies.Gems), await Balance(GameCurrencies.SummonDice)));
     }
 
     [Fact]
@@ -86,10 +105,31 @@ public sealed class AchievementFunctionsTests : IDisposable
         await Ok("ClaimAchievement", new { AchievementId = FirstBlood, Tier = "0" });
         Assert.Contains("development environment only", (await Refused("DeleteAchievementData", null)).GetProperty("detail").GetString());
 
-        using var dev = new BackendWorld(o => o with { Environment = "dev1" });
+        using var dev = new BackendWorld(o => o with { Environment = "dev1", Catalog = Catalog });
         var ticket = (await dev.LoginAsync("bo")).SessionTicket!;
         BackendWorld.Value(await dev.CallAsync(ticket, "ClaimAchievement", new { AchievementId = FirstBlood, Tier = "0" }));
         BackendWorld.Value(await dev.CallAsync(ticket, "DeleteAchievementData", null));
         Assert.Equal(0, BackendWorld.Value(await dev.CallAsync(ticket, "AchievementGetSave", null)).GetProperty("datas").GetArrayLength());
+    }
+
+    [Fact]
+    public async Task A_claim_scales_its_coins_by_the_achievement_multiplier_truncated_and_pays_its_items()
+    {
+        using var titleData = new TempFolder();
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentPaths.RequireRoot(), "titledata")))
+            File.Copy(file, Path.Combine(titleData.Path, Path.GetFileName(file)));
+        var balancing = Path.Combine(titleData.Path, "BalancingValues.json");
+        File.WriteAllText(balancing, File.ReadAllText(balancing).Replace("\"achievementCoinMp\": 1", "\"achievementCoinMp\": 1.55"));
+        using var backend = new BackendWorld(o => o with { TitleDataFolder = titleData.Path, Catalog = Catalog });
+        var ticket = (await backend.LoginAsync("cy")).SessionTicket!;
+
+        // The miller's tier pays 500 coins and two greater healing potions.
+        var answer = BackendWorld.Value(await backend.CallAsync(ticket, "ClaimAchievement", new { AchievementId = MillerFound, Tier = "0" }));
+
+        var inventory = await backend.InventoryAsync(ticket);
+        Assert.Equal(775, inventory.VirtualCurrency![GameCurrencies.Coins]);
+        Assert.Equal(2, inventory.Inventory!.Where(i => i.ItemId == "497ec932-8451-5583-b10a-553b1d114324").Sum(i => i.RemainingUses ?? 1));
+        Assert.Equal(1, answer.GetProperty("modifyInventoryResults").GetArrayLength());
+        Assert.Equal(0, answer.GetProperty("modifyShardGrantResults").GetArrayLength());
     }
 }

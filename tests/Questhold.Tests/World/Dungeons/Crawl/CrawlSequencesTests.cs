@@ -303,7 +303,7 @@ public sealed class CrawlSequencesTests : IDisposable
         _world.Location.dungeonData = new DungeonData { rooms = 5, maxFloors = 0 };
         _world.Crawl.CurrentFloor = 5;
         Record.CurrentFloor = 5;
-        var cleared = new List<(LocationID?, int, bool)>();
+        var cleared = new List<Questhold.World.Dungeons.EndlessDungeonLevelCleared>();
         var completed = new List<SubworldCompletionResult>();
         var quests = new List<Questhold.Items.Grants.Rewards>();
         using var a = R3.ObservableSubscribeExtensions.Subscribe(_sequences.EndlessDungeonLevelClearedAsObservable, cleared.Add);
@@ -316,8 +316,8 @@ public sealed class CrawlSequencesTests : IDisposable
         _world.Dungeon.Loop.MsUntil(() => descent.IsCompleted);
 
         Assert.True(descentResult.Value);
-        Assert.Equal(5, Assert.Single(cleared).Item2);
-        Assert.True(cleared[0].Item3);
+        Assert.Equal(5, Assert.Single(cleared).Floor);
+        Assert.True(cleared[0].FirstClear);
         Assert.Equal("dungeon_completed", Assert.Single(_stage.Events).Name);
         Assert.Single(_stage.InfoPopups);
         Assert.Equal(SubworldType.Dungeon, Assert.Single(completed).type);
@@ -355,13 +355,13 @@ public sealed class CrawlSequencesTests : IDisposable
         world.Crawl.SetToEndlessDungeon();
         world.Refresh();
         record.GetFloorSaveData(3)!.MonstersCleared = 4;
-        var cleared = new List<(LocationID?, int, bool)>();
+        var cleared = new List<Questhold.World.Dungeons.EndlessDungeonLevelCleared>();
         using var _ = R3.ObservableSubscribeExtensions.Subscribe(sequences.EndlessDungeonLevelClearedAsObservable, cleared.Add);
 
         world.Run(() => sequences.DescendLevel());
 
         Assert.Equal((3, 10 + world.Crawl.endlessDungeonBuilder.roomCount, 9), (record.FloorsCleared, record.RoomsExplored, record.MonstersKilled));
-        Assert.Equal((3, true), (cleared[0].Item2, cleared[0].Item3));
+        Assert.Equal((3, true), (cleared[0].Floor, cleared[0].FirstClear));
         Assert.Equal(1, raised);
         var telemetry = Assert.Single(stage.Events);
         Assert.Equal("dark_dungeon_completed", telemetry.Name);
@@ -380,7 +380,7 @@ public sealed class CrawlSequencesTests : IDisposable
         world.Refresh();
         world.Run(() => sequences.DescendLevel());
         Assert.Equal((3, explored, 9), (record.FloorsCleared, record.RoomsExplored, record.MonstersKilled));
-        Assert.False(cleared[^1].Item3);
+        Assert.False(cleared[^1].FirstClear);
         Assert.Equal(2, raised);
     }
 
