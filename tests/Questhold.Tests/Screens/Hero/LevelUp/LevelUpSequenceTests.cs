@@ -22,6 +22,10 @@ public sealed class LevelUpSequenceTests : IDisposable
     private readonly FakePurchaseManager _wallet = new() { SpendsFromBalance = true };
     private readonly FakeCurrencyOperations _currencies = new();
 
+    // The window's texts come from no loaded language, whatever other tests of the process set up: keys stand in.
+    private readonly IDisposable _language = Questhold.Foundations.Localization.Language.UseIsolated(
+        new Questhold.Foundations.Localization.LanguageEnvironment(new FakeLocalizationAssets(), new FakeLanguagePreference(), new FakeDeviceLanguage()));
+
     public LevelUpSequenceTests()
     {
         ServiceLocator.Register<IPurchaseManager>(_wallet);
@@ -40,6 +44,7 @@ public sealed class LevelUpSequenceTests : IDisposable
     {
         _log.Dispose();
         _world.Dispose();
+        _language.Dispose();
     }
 
     /// <summary>The advertisement units whose reward was claimed; each claim is answered with an error.</summary>
