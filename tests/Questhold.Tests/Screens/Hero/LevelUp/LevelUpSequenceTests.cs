@@ -16,6 +16,8 @@ using R3;
 namespace Questhold.Tests.Screens.Hero.LevelUp;
 
 /// <summary>The level-up run on a headless sheet: levels taken one window at a time, choices rolled, saved, granted and applied.</summary>
+// It reads the process's log sink for its messages and waits on timed fades: run apart from the parallel tests.
+[Collection(ProcessWide.Name)]
 public sealed class LevelUpSequenceTests : IDisposable
 {
     private readonly HeroSheetWorld _world = new();
