@@ -17,8 +17,12 @@ public sealed partial class BattleKillAndResumeTests
     // The battle paid in a run before its kill point is armed: the party's experience of it is in the save.
     private const string BattlePaid = @"ModifyXp\. New value";
 
-    [Fact]
-    public void Killed_thirty_times_at_save_steps_and_random_points_with_a_battle_paid_between_kills_nothing_is_lost_or_paid_twice()
+    /// <summary>
+    /// A new game and one battle paid, then <paramref name="kills"/> runs each killed at a point drawn by
+    /// <paramref name="seed"/> once a battle has been paid in it, then a run that lets the last kill's work finish:
+    /// nothing is lost or paid twice. The chains run apart, each on its own folder, so several run at once.
+    /// </summary>
+    internal static void KillChain(int seed, int kills)
     {
         using var folder = new TempFolder();
         // Runs never killed mid-way: the new game and its first battle, then one more battle paid: one item, and
@@ -33,10 +37,10 @@ public sealed partial class BattleKillAndResumeTests
         Assert.Equal(1, one.Items - start.Items);
         Assert.All(one.Xp, hero => Assert.True(hero.Value > start.Xp[hero.Key], hero.Key));
 
-        var random = new Random(95);
+        var random = new Random(seed);
         var last = one;
         var points = new List<string>();
-        for (var kill = 0; kill < 30; kill++)
+        for (var kill = 0; kill < kills; kill++)
         {
             var point = KillPoints[random.Next(KillPoints.Length)];
             points.Add(point);
@@ -111,4 +115,32 @@ public sealed partial class BattleKillAndResumeTests
     // The coins a kept reply moved: the sum of its "CO" balance changes.
     private static long CoinChange(string reply) =>
         Regex.Matches(reply, @"\{""VirtualCurrency"":""CO"",""BalanceChange"":(-?\d+)").Sum(static m => long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+}
+
+/// <summary>
+/// Thirty kills at save steps and random points, in three chains of ten on their own folders: each chain is a test
+/// class of its own, so they run beside each other instead of one after the other.
+/// </summary>
+public static class BattleKillChainTests
+{
+    public sealed class First
+    {
+        [Fact]
+        public void Killed_ten_times_at_save_steps_and_random_points_with_a_battle_paid_between_kills_nothing_is_lost_or_paid_twice() =>
+            BattleKillAndResumeTests.KillChain(seed: 95, kills: 10);
+    }
+
+    public sealed class Second
+    {
+        [Fact]
+        public void Killed_ten_times_at_save_steps_and_random_points_with_a_battle_paid_between_kills_nothing_is_lost_or_paid_twice() =>
+            BattleKillAndResumeTests.KillChain(seed: 96, kills: 10);
+    }
+
+    public sealed class Third
+    {
+        [Fact]
+        public void Killed_ten_times_at_save_steps_and_random_points_with_a_battle_paid_between_kills_nothing_is_lost_or_paid_twice() =>
+            BattleKillAndResumeTests.KillChain(seed: 97, kills: 10);
+    }
 }
