@@ -86,6 +86,8 @@ public static partial class QorFab
 
     private static void GrantUnlocks(ClassUnlockedResponse? classes, ProfessionUnlockedResponse? professions)
     {
+        // Most replies grant nothing; a scene without the unlocks (the developer battle) then has nothing to miss.
+        if (classes?.NewUnlocks is not { Count: > 0 } && professions?.NewUnlocks is not { Count: > 0 }) return;
         if (ServiceLocator.Get<ICharacterUnlocksManager>() is not { } unlocks) return;
         unlocks.ClassUnlocked(classes);
         unlocks.ProfessionUnlocked(professions);
