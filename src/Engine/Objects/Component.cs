@@ -19,6 +19,9 @@ public abstract class Component
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>True while this component's scene is being unloaded (<see cref="Scenes.Scene.IsUnloading"/>).</summary>
+    public bool IsSceneUnloading => _gameObject?.Scene?.IsUnloading == true;
+
     /// <summary>The loop driving this component's scene; null once it is destroyed.</summary>
     public EngineLoop? Loop => _gameObject?.Loop;
 

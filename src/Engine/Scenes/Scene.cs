@@ -30,6 +30,12 @@ public sealed class Scene
 
     internal bool IsLoading { get; set; }
 
+    /// <summary>
+    /// True from the start of the unload: its objects are destroyed one after the other, so flow woken by an earlier
+    /// one's destruction can tell that the rest are going too.
+    /// </summary>
+    public bool IsUnloading { get; private set; }
+
     public SceneManager Manager { get; }
 
     public int RootCount => _roots.Count;
@@ -92,6 +98,7 @@ public sealed class Scene
 
     internal void DestroyAll()
     {
+        IsUnloading = true;
         foreach (var root in _roots.ToArray())
             root.DestroyNow();
         _roots.Clear();

@@ -89,11 +89,15 @@ public sealed class BattleStatePlayback
         }
     }
 
+    // The scene's unload destroys the figures before the director: a figure's cancelled wait ends its state early,
+    // and the next state must not be played on figures that are gone.
+    private bool TornDown => director.IsDestroyed || director.IsSceneUnloading;
+
     private async Task Loop(BattleLogReaders reading, CancellationToken token)
     {
         var firstPass = true;
         var log = reading.BattleLog;
-        while (!token.IsCancellationRequested)
+        while (!token.IsCancellationRequested && !TornDown)
         {
             var ready = (firstPass && log.Count > 0) || (!firstPass && log.MoveNext());
             IsWaitingForStates = !ready;

@@ -111,6 +111,36 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void While_a_scene_unloads_every_one_of_its_objects_can_tell_even_those_destroyed_later()
+    {
+        Scene? pair = null;
+        RecordingComponent? later = null;
+        _loop.Scenes.RegisterBuilder("Pair", s =>
+        {
+            // The roots go in the order they were made: the watcher first, so what it sees on its way out is the other still standing.
+            var watcher = s.CreateGameObject("first").AddComponent(new DestroyWatcher { Journal = _journal });
+            later = s.CreateGameObject("later").AddComponent(new RecordingComponent { Journal = _journal, Label = "later" });
+            watcher.Other = later;
+        });
+        pair = Load("Pair", LoadSceneMode.Single);
+        Assert.False(pair.IsUnloading);
+        Assert.False(later!.IsSceneUnloading);
+
+        _loop.Shutdown();
+
+        Assert.Contains("other alive and unloading", _journal);
+    }
+
+    private sealed class DestroyWatcher : Component
+    {
+        public required List<string> Journal { get; init; }
+        public Component? Other { get; set; }
+
+        protected override void OnDestroy() =>
+            Journal.Add(Other == null ? "no other" : Other.IsDestroyed ? "other gone" : Other.IsSceneUnloading ? "other alive and unloading" : "other alive, not unloading");
+    }
+
+    [Fact]
     public void Build_indices_follow_the_order_of_registration()
     {
         Assert.Equal(0, _loop.Scenes.GetBuildIndex("Title"));
