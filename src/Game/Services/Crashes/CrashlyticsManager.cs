@@ -66,6 +66,8 @@ public sealed class CrashlyticsManager : Component, ICrashlyticsManager
     {
         if (Instance != null && !ReferenceEquals(Instance, this))
         {
+            // Off at once: the destruction comes later, and a start before it would register a handler that dies with it.
+            Enabled = false;
             GameObject.Destroy(this);
             return;
         }
@@ -76,7 +78,7 @@ public sealed class CrashlyticsManager : Component, ICrashlyticsManager
 
     protected override void Start()
     {
-        if (IsDestroyed || registered) return;
+        if (IsDestroyed || IsDestroyPending || registered) return;
         registered = true;
         InitializeAsync().Forget("[Crashlytics] Initialising");
         SceneInitialization.Current?.RegisterCallback(this, InitAsync).Forget("[Crashlytics] Registering the phase handler");

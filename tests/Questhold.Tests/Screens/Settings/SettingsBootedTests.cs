@@ -81,7 +81,6 @@ public sealed class SettingsBootedTests
         var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData!;
         Assert.False(save.IntroShown);
         Assert.DoesNotContain((ServiceLocator.Get<ICharacterManager>()?.GetHeroes() ?? []), h => h != null);
-        // The reload itself reports the crash reporter's start-up handler of the scene it left; that is the reload's, not the reset's.
-        Assert.DoesNotContain(log.Lines, l => l.Level == Questhold.Engine.Logging.LogLevel.Error && !l.Message.Contains("CrashlyticsManager::InitAsync", StringComparison.Ordinal));
+        BootedGame.AssertNoErrors(log);
     }
 }
