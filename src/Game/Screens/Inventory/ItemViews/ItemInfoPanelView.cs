@@ -184,11 +184,13 @@ public sealed class ItemInfoPanelView : UiImage
                 line.Arrow.Text = label.ChangeImageShown ? ArrowTag(label.ChangeSprite) : "";
                 line.Background.ActiveSelf = label.BackgroundEnabled;
                 Place(line.Background, Margin - 2, y, width - 2 * Margin + 4, Line);
-                // Name, value, arrow, second value: the second column is wide enough for the "no change" text.
+                // Name, value, arrow, second value; without an arrow the second value takes its column too, so the
+                // "no change" text fits a narrow panel.
                 Place(line.Name, Margin, y, 104, Line);
                 Place(line.Value, Margin + 106, y, 40, Line);
                 Place(line.Arrow, Margin + 148, y, 16, Line);
-                Place(line.Change, Margin + 166, y, width - Margin - 166 - Margin, Line);
+                var changeLeft = label.ChangeImageShown ? Margin + 166 : Margin + 148;
+                Place(line.Change, changeLeft, y, width - Margin - changeLeft, Line);
                 y += Line;
             }
         }

@@ -79,4 +79,23 @@ public sealed class ItemSlotViewTests : IDisposable
         Assert.Equal("10", ((Questhold.Engine.UI.UiText)view.Find("StatChange")!).Text);
         Assert.NotNull(((Questhold.Engine.UI.UiImage)view.Find("IconBackground")!).Sprite);
     }
+
+    [Fact]
+    public void A_stat_equal_to_the_compared_one_says_no_change_in_full_in_the_narrowest_panel()
+    {
+        var info = new ItemInfo();
+        // The narrowest panel the game shows: the purchase popup's.
+        var canvas = new Questhold.Engine.UI.UiCanvas("Canvas", new System.Numerics.Vector2(400, 300));
+        var view = canvas.Add(new ItemInfoPanelView(info, _sprites) { SizeDelta = new System.Numerics.Vector2(228, 200) });
+        canvas.UpdateLayout();
+        var attributes = new Questhold.Stats.CharacterAttributesBase(Questhold.Stats.CharacterAttribute.Physical, 12);
+        info.SetData(_world.Equipment(attributes: attributes), false);
+        info.CompareTo(_world.Equipment(attributes: attributes));
+        view.Sync();
+        canvas.UpdateLayout();
+
+        var change = (Questhold.Engine.UI.UiText)view.Find("StatChange")!;
+        Assert.Equal(Questhold.Screens.Inventory.ItemViews.ItemInfoStatLabel.NoChangeText(), change.Text);
+        Assert.True(change.GetPreferredTextSize().X <= change.SizeDelta.X, $"\"{change.Text}\" needs {change.GetPreferredTextSize().X} px in {change.SizeDelta.X}");
+    }
 }
