@@ -1,6 +1,9 @@
 using System.Numerics;
 using Questhold.Backend.Session;
+using Questhold.Characters;
 using Questhold.Characters.Heroes;
+using Questhold.Foundations.Ids;
+using Questhold.Screens.Hero;
 using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
@@ -60,6 +63,7 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
     private bool isDragging;
     private bool pendingSeatPurchase;
     private bool isCharacterCreationOpen;
+    private bool sheetOpen;
 
     public List<InnPartySeat> partySeats { get; } = [];
 
@@ -175,6 +179,13 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
         {
             inn.SetNotificationCount(0);
             inn.SetButtonBarNotificationCount(0);
+        }
+
+        if (ServiceLocator.Get<ICharacterSheet>(dontWarnIfMissing: true) is { } sheet)
+        {
+            sheet.EquipmentChangedAsObservable.Subscribe(CharacterModified).AddTo(openBag);
+            sheet.CharacterModifiedAsObservable.Subscribe(CharacterModified).AddTo(openBag);
+            sheet.CharacterSheetClosedAsObservable.Subscribe(_ => CharacterSheetClosed()).AddTo(openBag);
         }
 
         PopulateParty();
@@ -745,9 +756,18 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
     {
         switch (Selected)
         {
+            case InnHeroItem { HeroData: null }:
+                Log.Error("No HeroAdapter found");
+                break;
             case InnHeroItem { HeroData: { } hero }:
-                if (Characters?.GetCharacter(hero.CharacterId)?.Character is { } live)
-                    ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenCharacterSheet(live, true, false);
+                var character = Characters?.GetCharacter(hero.CharacterId)?.Character;
+                if (character == null && Save?.GetSavedCharacterFromReserve(hero.CharacterId) is { } record)
+                {
+                    character = ReserveCharacter(record, hero);
+                    Characters?.UpdateRestedXP(record);
+                }
+
+                if (character != null) OpenSheet(character);
                 break;
             case InnCreateHeroButton { IsUnlocked: false, ClassData: { } locked }:
                 LockedCharacterInfoClicked(locked);
@@ -760,10 +780,73 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
         }
     }
 
+    /// <summary>
+    /// The battle participant a reserve record stands for: its gear, its level's stats and abilities, its name, seat,
+    /// health and mana and its chosen level-up rewards, so its sheet shows what it would bring to the table.
+    /// </summary>
+    public static Character ReserveCharacter(SavedTableCharacter record, HeroAdapter hero)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(hero);
+        var equipment = record.Equipment != null ? ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true)?.FindSavedEquippedItems(record.Equipment) : null;
+        var level = record.XP?.Level ?? 1;
+        hero.UpdateStats(level);
+        var (attack, active, passive) = Character.CopiesAtLevel(level, Character.GroupAbilities(hero.AttackAction, hero.AbilitiesWithLevel(level, false)));
+        return new Character(record.CharacterName, level, record.Position, false, CharacterAllegiance.Party, hero, equipment, attack, active, passive,
+            record.CharacterId?.ToString(), record.HP, record.MP, null, record.XP?.chosenLevelUpRewards);
+    }
+
+    private void OpenSheet(Character character)
+    {
+        sheetOpen = true;
+        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenCharacterSheet(character, true, false);
+        reserveRoot.ActiveSelf = false;
+    }
+
     private void PartyInfoButtonClicked(InnPartySeat seat)
     {
         if (seat.HeroData is not { } hero || Characters?.GetCharacter(hero.CharacterId)?.Character is not { } live) return;
-        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenCharacterSheet(live, true, false);
+        OpenSheet(live);
+        SelectReservePortrait(null, false, true);
+    }
+
+    /// <summary>
+    /// A sheet opened here closed: a selected reserve hero's portrait is built again from its record, as the sheet may
+    /// have changed its gear, name, race or profession; without one the whole tab is filled again.
+    /// </summary>
+    public void CharacterSheetClosed()
+    {
+        if (!sheetOpen) return;
+        sheetOpen = false;
+        if (Selected is InnHeroItem { CharacterId: { } id } old && Save?.GetSavedCharacterFromReserve(id) is { } record)
+        {
+            var index = reserveButtons.IndexOf(old);
+            reserveButtons.Remove(old);
+            old.Destroy();
+            Selected = null;
+            var portrait = NewHeroPortrait(index);
+            FillFromRecord(portrait, record);
+            Relayout();
+            SelectReservePortrait(portrait, true, false);
+            reserveRoot.ActiveSelf = true;
+            return;
+        }
+
+        CleanUp();
+        RefreshTab();
+    }
+
+    /// <summary>A hero's gear, name, race or profession changed on the sheet: its portrait or its seat is drawn again.</summary>
+    public void CharacterModified(CharacterID id)
+    {
+        if (Save?.GetSavedCharacterFromReserve(id) is { } record)
+        {
+            if (reserveButtons.OfType<InnHeroItem>().FirstOrDefault(p => p.CharacterId == id) is { } portrait) FillFromRecord(portrait, record);
+            return;
+        }
+
+        if (Save?.GetSavedCharacterFromParty(id) != null && partySeats.FirstOrDefault(s => s.HeroData?.CharacterId == id) is { } seat)
+            seat.UpdateVisuals(Look, Renderer, Transform);
     }
 
     private void LockedCharacterInfoClicked(HeroClassData classData)

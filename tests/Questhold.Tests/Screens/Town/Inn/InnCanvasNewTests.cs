@@ -284,6 +284,41 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_reserve_hero_s_sheet_shows_its_record_and_its_portrait_is_built_again_when_the_sheet_closes()
+    {
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = false;
+        var sheet = new Sheet();
+        ServiceLocator.Register<Questhold.Screens.Hero.ICharacterSheet>(sheet);
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        var reserve = Hero(1);
+        var record = Saved(reserve);
+        record.HP = 7;
+        w.Saves.SaveData.reserveCharactersSaveData.Add(record);
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        var before = Assert.IsType<InnHeroItem>(tab.Selected);
+
+        w.Invoke(() => tab.infoButton.OnSubmit());
+
+        Assert.Contains("sheet:Reservist:True:False", w.Ui.Calls);
+        Assert.False(tab.reserveRoot.ActiveSelf);
+        var shown = PartyManagementTab.ReserveCharacter(record, reserve);
+        Assert.Equal((record.XP!.Level, 7, record.CharacterId!.ToString()), (shown.level, shown.hitpoints, shown.UniqueCharacterId));
+
+        // The sheet renamed the hero: the portrait comes back from the record, in its place and selected.
+        record.CharacterName = "Renamed";
+        w.Invoke(() => sheet.Closed.OnNext(Unit.Default));
+
+        var after = Assert.IsType<InnHeroItem>(tab.Selected);
+        Assert.NotSame(before, after);
+        Assert.Equal(("Renamed", 0), (after.HeroName, tab.Portraits.ToList().IndexOf(after)));
+        Assert.True(tab.reserveRoot.ActiveSelf);
+    }
+
+    [Fact]
     public void A_cancelled_creation_gives_the_create_button_back()
     {
         using var texts = ShippedTexts.English();
@@ -397,6 +432,13 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
     {
         CharacterId = hero.CharacterId, ClassId = hero.ClassId, RaceId = hero.RaceId, ProfessionId = hero.ProfessionId, CharacterName = "Reservist", XP = new Xp(),
     };
+
+    private sealed class Sheet : Questhold.Screens.Hero.ICharacterSheet
+    {
+        public Subject<Unit> Closed { get; } = new();
+        public void SetWindowVisible(bool visible) { }
+        public Observable<Unit> CharacterSheetClosedAsObservable => Closed;
+    }
 
     private sealed class Tutorial : ITutorialManager
     {
