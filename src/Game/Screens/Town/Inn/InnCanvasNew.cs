@@ -25,6 +25,7 @@ using Questhold.Town.Marketplace;
 using Questhold.Town.Structures;
 using Questhold.UI;
 using Questhold.UI.Popups;
+using Questhold.UI.Tooltips;
 using Questhold.UI.Widgets;
 using Questhold.World.Locations;
 using R3;
@@ -362,9 +363,15 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
     {
         const float seatWidth = 44, seatGap = 1;
         for (var i = 0; i < InnSeatRules.SeatCount; i++)
-            tab.partySeats.Add(new InnPartySeat(content, i, new Vector2(i * (seatWidth + seatGap), 0), new Vector2(seatWidth, 96)));
+            tab.partySeats.Add(new InnPartySeat(content, i, new Vector2((i - 2) * (seatWidth + seatGap), 0), new Vector2(seatWidth, 96)));
 
-        tab.nameLabel = Label(content, "Name", new Vector2(0, -100), new Vector2(224, 16));
+        tab.nameLabel = Label(content, "Name", new Vector2(0, -100), new Vector2(188, 16));
+        // The race's icon stands left of the name, the profession's right of it, each with its hover help.
+        var race = content.Add(new UiElement("Race") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -100), SizeDelta = new Vector2(224, 16) });
+        tab.raceIcon = race.Add(new ArtImage("RaceIcon", null, ImageType.Simple) { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), SizeDelta = new Vector2(16, 16), ActiveSelf = false });
+        tab.professionIcon = race.Add(new ArtImage("ProfessionIcon", null, ImageType.Simple) { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), SizeDelta = new Vector2(16, 16), ActiveSelf = false });
+        tab.raceTooltip = new OnHoverTooltip(tab.raceIcon);
+        tab.professionTooltip = new OnHoverTooltip(tab.professionIcon);
         tab.infoLabel = Label(content, "Info", new Vector2(0, -116), new Vector2(224, 16));
         tab.expBar = content.Add(new UiSlider("Experience")
         {
@@ -393,6 +400,8 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         tab.changeButton = Button(reserve, "Change", "", new Vector2(-40, -116), new Vector2(76, 22));
         tab.createButton = Button(reserve, "Create", "", new Vector2(-40, -116), new Vector2(76, 22));
         tab.infoButton = Button(reserve, "InfoButton", "", new Vector2(44, -116), new Vector2(64, 22));
+        tab.createNotification = tab.createButton.Add(new Notifier("CreateBadge") { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(-2, -2), SizeDelta = new Vector2(12, 12) });
+        tab.infoSections = [tab.infoLabel, race, tab.expBar, tab.createButton, tab.changeButton];
     }
 
     private static void BuildGuild(InnThievesGuildTab tab, UiElement content)

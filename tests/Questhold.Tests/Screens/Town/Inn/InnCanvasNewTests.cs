@@ -319,6 +319,42 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_info_panel_opens_its_parts_by_the_selection_with_the_hero_s_icons_and_the_create_badge()
+    {
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = false;
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        var reserve = Hero(1);
+        w.Saves.SaveData.reserveCharactersSaveData.Add(Saved(reserve));
+        Start();
+        var built = inn.PartyManagement.infoSections.Select(e => e.SizeDelta.X).ToArray();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        float[] Widths() => tab.infoSections.Select(e => e.SizeDelta.X).ToArray();
+
+        w.Step(PartyManagementTab.InfoSectionSeconds + 0.1, frames: 6);
+        Assert.Equal(built, Widths());
+        Assert.True(tab.raceIcon!.ActiveSelf && tab.professionIcon!.ActiveSelf);
+        Assert.Equal(reserve.RaceName.ToString(), tab.raceTooltip!.title.ToString());
+        Assert.Equal(reserve.ProfessionDescription.ToString(), tab.professionTooltip!.message.ToString());
+
+        var creation = tab.Portraits.OfType<InnCreateHeroButton>().First(p => p.IsUnlocked);
+        w.Invoke(() => tab.SelectReservePortrait(creation, false, true));
+        w.Step(PartyManagementTab.InfoSectionSeconds + 0.1, frames: 6);
+        Assert.Equal([0f, 0f, 0f, built[3], 0f], Widths());
+        Assert.Equal(0f, tab.infoSections[0].LocalScale.X);
+        Assert.False(tab.raceIcon.ActiveSelf);
+        Assert.Equal(1, tab.createNotification!.count);
+
+        w.Invoke(() => CharacterCreationTutorialRecord.SetShown(true));
+        w.Invoke(tab.UpdateChangeButtonState);
+        Assert.Equal(0, tab.createNotification.count);
+        Assert.Equal([true, false, false, true, false], PartyManagementTab.InfoSectionsOpen(new InnCreateHeroButton(new Questhold.Engine.UI.UiElement("List"))));
+        Assert.All(PartyManagementTab.InfoSectionsOpen(null), Assert.False);
+    }
+
+    [Fact]
     public void A_cancelled_creation_gives_the_create_button_back()
     {
         using var texts = ShippedTexts.English();
