@@ -27,6 +27,7 @@ using Questhold.UI;
 using Questhold.UI.Popups;
 using Questhold.UI.Tooltips;
 using Questhold.UI.Widgets;
+using Questhold.UI.Widgets.Text;
 using Questhold.World.Locations;
 using R3;
 
@@ -46,6 +47,9 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
 
     /// <summary>The id of the summoning cohort's tab set.</summary>
     public const string ThievesGuildTabSetId = "Gacha";
+
+    /// <summary>Seconds of game time the guild's word takes per character as it is typed out.</summary>
+    public const float SpeechSecondsPerCharacter = 0.03f;
 
     /// <summary>The positions of the default tabs.</summary>
     public enum Tab
@@ -312,6 +316,7 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         ThievesGuild = AddTab<InnThievesGuildTab>("Thieves' guild tab", guild);
         ThievesGuild.Bind(this);
         BuildGuild(ThievesGuild, guild);
+        ThievesGuild.speechTypeWriter = GameObject.AddComponent(new TypeWriterEffect { Label = ThievesGuild.speechBubble, howManySecondsPerCharacters = SpeechSecondsPerCharacter });
         tabs.Add(PartyManagement);
         tabs.Add(ThievesGuild);
         tabs.Add(StructureLevelUpTabView.Build(this, TabContent(window, "Upgrade")));
@@ -409,6 +414,7 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         tab.speechBubble = Label(content, "Speech", new Vector2(0, 0), new Vector2(224, 66));
         tab.speechBubble.EnableWordWrapping = true;
         tab.chestGlow = content.Add(new ArtImage("Chest Glow", InnArt.ChestGlowKey, ImageType.Simple) { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, -120), SizeDelta = new Vector2(128, 80), Color = new Color(1, 1, 1, 0.5f) });
+        tab.chestOpenEffect = content.Add(new ArtImage("Chest Burst", InnArt.ChestGlowKey, ImageType.Simple) { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, -112), SizeDelta = new Vector2(176, 110), ActiveSelf = false });
         tab.chest = content.Add(new ArtImage("Chest", InnArt.ChestIdleKey, ImageType.Simple) { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, -120), SizeDelta = new Vector2(96, 80) });
         tab.claimSection = content.Add(new UiElement("Claim") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -170), SizeDelta = new Vector2(0, 40) });
         tab.claimButton = Button(tab.claimSection, "ClaimButton", "", new Vector2(0, -6), new Vector2(88, 24));

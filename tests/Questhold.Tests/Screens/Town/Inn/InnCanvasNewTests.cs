@@ -177,8 +177,18 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
         inn.ThievesGuildClaimedAsObservable.Subscribe(_ => claims++);
         Open((int)InnCanvasNew.Tab.ThievesGuild);
 
-        w.Click(inn.ThievesGuild.claimButton);
-        w.Await(inn.ThievesGuild.LastClaim);
+        var guild = inn.ThievesGuild;
+        w.Click(guild.claimButton);
+        // The chest bursts open as the item goes out and holds the claim a moment before the tab shows it.
+        w.Calls.Step(() => guild.chestOpenEffect!.ActiveSelf || guild.LastClaim.IsCompleted, 30);
+        Assert.True(guild.chestOpenEffect!.ActiveSelf && guild.chestGlow.ActiveSelf);
+        Assert.False(guild.LastClaim.IsCompleted);
+        w.Await(guild.LastClaim);
+        Assert.False(guild.chestOpenEffect.ActiveSelf);
+        Assert.True(guild.chestGlow.ActiveSelf);
+        Assert.True(guild.speechBubble.MaxVisibleCharacters < guild.speechBubble.Text.Length);
+        w.Step(guild.speechBubble.Text.Length * InnCanvasNew.SpeechSecondsPerCharacter + 0.2, frames: 30);
+        Assert.True(guild.speechBubble.MaxVisibleCharacters >= guild.speechBubble.Text.Length);
 
         Assert.Equal(1, claims);
         Assert.True(Record.ThievesGuildIsClaimed);
