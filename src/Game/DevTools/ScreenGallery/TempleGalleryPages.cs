@@ -118,6 +118,8 @@ public sealed class TempleGalleryPages : Component
                     // The last open slots and the first locked ones.
                     await Frames.WaitUntil(() => !shown.storage.IsPopulating && shown.storage.Grid.Slots.Count > 0);
                     await shown.storage.ScrollToSlot(shown.storage.Grid.Slots[Math.Min(shown.storage.EnabledSlotCount, shown.storage.Grid.Slots.Count - 1)]);
+                    // A stored piece of equipment shows its panel over the inventory's grid.
+                    if (shown.storage.Grid.Slots.FirstOrDefault(s => s.Item is Questhold.Items.Equipment.EquipmentItem) is { } worn) shown.storage.ItemClicked(worn, false);
                 }
                 if (variant == 4 && Storage.storageTab is { } tab)
                 {

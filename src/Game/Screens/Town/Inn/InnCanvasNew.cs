@@ -25,7 +25,9 @@ using Questhold.Town.Marketplace;
 using Questhold.Town.Structures;
 using Questhold.UI;
 using Questhold.UI.Popups;
+using Questhold.UI.Tooltips;
 using Questhold.UI.Widgets;
+using Questhold.UI.Widgets.Text;
 using Questhold.World.Locations;
 using R3;
 
@@ -45,6 +47,9 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
 
     /// <summary>The id of the summoning cohort's tab set.</summary>
     public const string ThievesGuildTabSetId = "Gacha";
+
+    /// <summary>Seconds of game time the guild's word takes per character as it is typed out.</summary>
+    public const float SpeechSecondsPerCharacter = 0.03f;
 
     /// <summary>The positions of the default tabs.</summary>
     public enum Tab
@@ -311,6 +316,7 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         ThievesGuild = AddTab<InnThievesGuildTab>("Thieves' guild tab", guild);
         ThievesGuild.Bind(this);
         BuildGuild(ThievesGuild, guild);
+        ThievesGuild.speechTypeWriter = GameObject.AddComponent(new TypeWriterEffect { Label = ThievesGuild.speechBubble, howManySecondsPerCharacters = SpeechSecondsPerCharacter });
         tabs.Add(PartyManagement);
         tabs.Add(ThievesGuild);
         tabs.Add(StructureLevelUpTabView.Build(this, TabContent(window, "Upgrade")));
@@ -362,9 +368,15 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
     {
         const float seatWidth = 44, seatGap = 1;
         for (var i = 0; i < InnSeatRules.SeatCount; i++)
-            tab.partySeats.Add(new InnPartySeat(content, i, new Vector2(i * (seatWidth + seatGap), 0), new Vector2(seatWidth, 96)));
+            tab.partySeats.Add(new InnPartySeat(content, i, new Vector2((i - 2) * (seatWidth + seatGap), 0), new Vector2(seatWidth, 96)));
 
-        tab.nameLabel = Label(content, "Name", new Vector2(0, -100), new Vector2(224, 16));
+        tab.nameLabel = Label(content, "Name", new Vector2(0, -100), new Vector2(188, 16));
+        // The race's icon stands left of the name, the profession's right of it, each with its hover help.
+        var race = content.Add(new UiElement("Race") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -100), SizeDelta = new Vector2(224, 16) });
+        tab.raceIcon = race.Add(new ArtImage("RaceIcon", null, ImageType.Simple) { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), SizeDelta = new Vector2(16, 16), ActiveSelf = false });
+        tab.professionIcon = race.Add(new ArtImage("ProfessionIcon", null, ImageType.Simple) { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), SizeDelta = new Vector2(16, 16), ActiveSelf = false });
+        tab.raceTooltip = new OnHoverTooltip(tab.raceIcon);
+        tab.professionTooltip = new OnHoverTooltip(tab.professionIcon);
         tab.infoLabel = Label(content, "Info", new Vector2(0, -116), new Vector2(224, 16));
         tab.expBar = content.Add(new UiSlider("Experience")
         {
@@ -393,6 +405,8 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         tab.changeButton = Button(reserve, "Change", "", new Vector2(-40, -116), new Vector2(76, 22));
         tab.createButton = Button(reserve, "Create", "", new Vector2(-40, -116), new Vector2(76, 22));
         tab.infoButton = Button(reserve, "InfoButton", "", new Vector2(44, -116), new Vector2(64, 22));
+        tab.createNotification = tab.createButton.Add(new Notifier("CreateBadge") { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(-2, -2), SizeDelta = new Vector2(12, 12) });
+        tab.infoSections = [tab.infoLabel, race, tab.expBar, tab.createButton, tab.changeButton];
     }
 
     private static void BuildGuild(InnThievesGuildTab tab, UiElement content)
@@ -400,6 +414,7 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         tab.speechBubble = Label(content, "Speech", new Vector2(0, 0), new Vector2(224, 66));
         tab.speechBubble.EnableWordWrapping = true;
         tab.chestGlow = content.Add(new ArtImage("Chest Glow", InnArt.ChestGlowKey, ImageType.Simple) { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, -120), SizeDelta = new Vector2(128, 80), Color = new Color(1, 1, 1, 0.5f) });
+        tab.chestOpenEffect = content.Add(new ArtImage("Chest Burst", InnArt.ChestGlowKey, ImageType.Simple) { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, -112), SizeDelta = new Vector2(176, 110), ActiveSelf = false });
         tab.chest = content.Add(new ArtImage("Chest", InnArt.ChestIdleKey, ImageType.Simple) { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, -120), SizeDelta = new Vector2(96, 80) });
         tab.claimSection = content.Add(new UiElement("Claim") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -170), SizeDelta = new Vector2(0, 40) });
         tab.claimButton = Button(tab.claimSection, "ClaimButton", "", new Vector2(0, -6), new Vector2(88, 24));

@@ -33,7 +33,7 @@ public sealed class InnPartySeat
     {
         ArgumentNullException.ThrowIfNull(parent);
         Index = index;
-        Root = parent.Add(new ArtImage("Seat " + index, InnArt.SeatFrameKey) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = at, SizeDelta = size });
+        Root = parent.Add(new ArtImage("Seat " + index, InnArt.SeatFrameKey) { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = at, SizeDelta = size });
         ChairRoot = Root.Add(new ArtImage("Chair", ChairArt.ChairKey, ImageType.Simple) { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 20), SizeDelta = new Vector2(22, 30), RaycastTarget = false });
         AddChairRoot = Root.Add(new UiElement("Chair To Buy"));
         AddChairRoot.StretchToParent();

@@ -24,6 +24,7 @@ using Questhold.Town.ThievesGuild;
 using Questhold.UI;
 using Questhold.UI.Popups;
 using Questhold.UI.Widgets;
+using Questhold.UI.Widgets.Text;
 using R3;
 
 namespace Questhold.Screens.Town.Inn;
@@ -40,12 +41,22 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
     private readonly Subject<bool> claimable = new();
     private readonly Subject<Unit> claimed = new();
     private Task poolReload = Task.CompletedTask;
+    private CancellationTokenSource? chestEffectCts;
 
     public ArtImage chest { get; set; } = null!;
 
     public ArtImage chestGlow { get; set; } = null!;
 
     public UiText speechBubble { get; set; } = null!;
+
+    /// <summary>Types the guild's word out; none shows it at once.</summary>
+    public TypeWriterEffect? speechTypeWriter { get; set; }
+
+    /// <summary>The burst shown while the chest opens on a claim.</summary>
+    public ArtImage? chestOpenEffect { get; set; }
+
+    /// <summary>Milliseconds before the chest's effects show, and how long they then hold the claim.</summary>
+    public const int ChestEffectDelayMs = 100, ChestEffectHoldMs = 1500;
 
     public UiText countdownLabel { get; set; } = null!;
 
@@ -123,7 +134,7 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
             claimButton.ActiveSelf = true;
             claimBadge?.SetCount(1);
             SetChest(IdleState);
-            speechBubble.Text = Language.Get("Structure_ThievesGuild_Unclaimed", LocalizationSheets.Structures);
+            SetSpeech("Structure_ThievesGuild_Unclaimed", typed: true);
         }
         else if (Claims.IsClaimed)
         {
@@ -133,7 +144,7 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
         {
             SetChest(IdleState);
             claimButton.ActiveSelf = true;
-            speechBubble.Text = Language.Get("Structure_ThievesGuild_Unclaimed", LocalizationSheets.Structures);
+            SetSpeech("Structure_ThievesGuild_Unclaimed", typed: false);
             claimBadge?.SetCount(1);
         }
 
@@ -142,8 +153,28 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
         countdownLabel.Text = isClaimed && left >= 1 ? Epoch.GetTimeLeft(left) : "";
         claimSection.ActiveSelf = !isClaimed;
         claimedSection.ActiveSelf = isClaimed;
-        chestGlow.ActiveSelf = isClaimed;
+        EnableChestEffect(isClaimed, false, true).Forget("[InnThievesGuildTab] Chest");
         claimable.OnNext(!isClaimed);
+    }
+
+    /// <summary>The chest's glow while it is open, and its burst while it opens; unless <paramref name="instant"/>, after a short beat and held a while.</summary>
+    public async Task EnableChestEffect(bool enable, bool openEffect, bool instant, CancellationToken cancellation = default)
+    {
+        if (!instant) await Frames.Delay(ChestEffectDelayMs, cancellationToken: cancellation);
+        chestGlow.ActiveSelf = enable;
+        if (chestOpenEffect != null) chestOpenEffect.ActiveSelf = enable && openEffect;
+        if (!instant) await Frames.Delay(ChestEffectHoldMs, cancellationToken: cancellation);
+    }
+
+    // A typed line starts over; a plain one shows whole, unless it is the line already being typed.
+    private void SetSpeech(string key, bool typed)
+    {
+        var text = Language.Get(key, LocalizationSheets.Structures);
+        if (!typed && text == speechBubble.Text) return;
+        speechBubble.Text = text;
+        if (speechTypeWriter == null) return;
+        if (typed) speechTypeWriter.RevealCharacters().Forget("[InnThievesGuildTab] Speech");
+        else speechTypeWriter.ForceFinishProgress();
     }
 
     private void ShowClaimed()
@@ -156,7 +187,7 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
             receivedIcon.ArtKey = item.Icon?.RuntimeKey;
         }
 
-        speechBubble.Text = Language.Get("Structure_ThievesGuild_Claimed", LocalizationSheets.Structures);
+        SetSpeech("Structure_ThievesGuild_Claimed", typed: false);
     }
 
     private void SetChest(string state)
@@ -182,7 +213,17 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
     /// <summary>Claims the item: the chest opens, the item is granted, the tab shows it; a failed claim shows the button again.</summary>
     public async Task ClaimFreeItem()
     {
-        var (outcome, entry) = await Claims.Claim(poolReload, Grant, DestroyCancellationToken);
+        var chestEffect = Task.CompletedTask;
+        chestEffectCts?.Cancel();
+        chestEffectCts = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+        var effectToken = chestEffectCts.Token;
+        // The chest opens once an item is drawn, as the grant goes out.
+        var (outcome, entry) = await Claims.Claim(poolReload, reward =>
+        {
+            SetChest(OpenState);
+            chestEffect = EnableChestEffect(true, true, false, effectToken);
+            return Grant(reward);
+        }, DestroyCancellationToken);
         Log.Info($"[ThievesGuild] Claim: {outcome} {entry?.ItemId}");
         switch (outcome)
         {
@@ -193,6 +234,9 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
                 claimButton.ActiveSelf = true;
                 return;
             case ThievesGuildClaimOutcome.GrantFailed:
+                chestEffectCts.Cancel();
+                SetChest(IdleState);
+                await EnableChestEffect(false, false, true);
                 claimButton.ActiveSelf = true;
                 claimBadge?.SetCount(1);
                 ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?
@@ -200,12 +244,21 @@ public sealed class InnThievesGuildTab : StructureCanvasTabBase
                 return;
         }
 
-        SetChest(OpenState);
-        chestGlow.ActiveSelf = true;
         claimed.OnNext(Unit.Default);
         Save?.RequestSave();
+        try
+        {
+            await chestEffect;
+        }
+        catch (OperationCanceledException)
+        {
+            if (DestroyCancellationToken.IsCancellationRequested) return;
+        }
+
         ResetTab();
         claimable.OnNext(false);
+        SetSpeech("Structure_ThievesGuild_Claimed", typed: true);
+        await Frames.NextFrame(DestroyCancellationToken);
     }
 
     private static Task<bool> Grant(ItemReward reward) =>

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Questhold.Backend.Session;
+using Questhold.Characters;
 using Questhold.Characters.Heroes;
+using Questhold.Foundations.Ids;
+using Questhold.Screens.Hero;
 using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
@@ -19,6 +22,9 @@ using Questhold.Town.Inn;
 using Questhold.Town.Structures;
 using Questhold.UI;
 using Questhold.UI.Popups;
+using Questhold.UI.Tooltips;
+using Questhold.UI.Widgets;
+using Questhold.Engine.Tweens;
 using R3;
 
 namespace Questhold.Screens.Town.Inn;
@@ -48,6 +54,9 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
     /// <summary>The width of one slot, in design pixels.</summary>
     public const float SlotWidth = PortraitWidth * ListScale;
 
+    /// <summary>Seconds the info panel's parts take to open or close.</summary>
+    public const float InfoSectionSeconds = 0.2f;
+
     /// <summary>Seconds a list move takes.</summary>
     public const float MoveSeconds = 0.5f;
 
@@ -60,6 +69,8 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
     private bool isDragging;
     private bool pendingSeatPurchase;
     private bool isCharacterCreationOpen;
+    private bool sheetOpen;
+    private readonly Dictionary<UiElement, float> builtWidths = [];
 
     public List<InnPartySeat> partySeats { get; } = [];
 
@@ -80,6 +91,20 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
     public PopupButton createButton { get; set; } = null!;
 
     public PopupButton infoButton { get; set; } = null!;
+
+    public ArtImage? raceIcon { get; set; }
+
+    public ArtImage? professionIcon { get; set; }
+
+    public OnHoverTooltip? raceTooltip { get; set; }
+
+    public OnHoverTooltip? professionTooltip { get; set; }
+
+    /// <summary>Counts 1 on the create button while an unlocked class waits for the first hero creation.</summary>
+    public Notifier? createNotification { get; set; }
+
+    /// <summary>The info panel's five parts (info line, race and profession, experience, create, change), each opened to its built width.</summary>
+    public IReadOnlyList<UiElement> infoSections { get; set; } = [];
 
     public PopupButton navLeftButton { get; set; } = null!;
 
@@ -175,6 +200,13 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
         {
             inn.SetNotificationCount(0);
             inn.SetButtonBarNotificationCount(0);
+        }
+
+        if (ServiceLocator.Get<ICharacterSheet>(dontWarnIfMissing: true) is { } sheet)
+        {
+            sheet.EquipmentChangedAsObservable.Subscribe(CharacterModified).AddTo(openBag);
+            sheet.CharacterModifiedAsObservable.Subscribe(CharacterModified).AddTo(openBag);
+            sheet.CharacterSheetClosedAsObservable.Subscribe(_ => CharacterSheetClosed()).AddTo(openBag);
         }
 
         PopulateParty();
@@ -415,6 +447,7 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
         moveTo = null;
         Selected?.HideInfo();
         nameLabel.Text = "";
+        UpdateInfoWindows(null);
     }
 
     private void ListDragEnded()
@@ -498,6 +531,7 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
     /// <summary>The change and create buttons and the info panel follow the selection.</summary>
     public void UpdateChangeButtonState()
     {
+        UpdateInfoWindows(Selected);
         switch (Selected)
         {
             case InnHeroItem hero:
@@ -514,17 +548,70 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
                 createButton.Group!.Alpha = create.IsUnlocked ? 1f : 0.5f;
                 createButton.Interactable = create.IsUnlocked;
                 UpdateInfo(create);
+                var tutorialShown = ServiceLocator.Get<ITutorialManager>(dontWarnIfMissing: true)?.CharacterCreationTutorialShown ?? true;
+                createNotification?.SetNotificationCount(create.IsUnlocked && !tutorialShown ? 1 : 0);
                 break;
             default:
                 infoLabel.Text = "";
                 nameLabel.Text = "";
                 expBar.ActiveSelf = false;
+                ShowIcons(null);
                 changeButton.ActiveSelf = false;
                 createButton.ActiveSelf = false;
                 break;
         }
 
         infoButton.ActiveSelf = Selected is InnHeroItem || Selected is InnCreateHeroButton { IsUnlocked: false };
+    }
+
+    /// <summary>Which of the info panel's parts open: info line, race, experience, create, change.</summary>
+    public static bool[] InfoSectionsOpen(InnPortraitBase? selection) => selection switch
+    {
+        InnHeroItem => [true, true, true, true, true],
+        InnCreateHeroButton { IsUnlocked: true } => [false, false, false, true, false],
+        InnCreateHeroButton => [true, false, false, true, false],
+        _ => [false, false, false, false, false],
+    };
+
+    // Each part grows to its built width, or shrinks to nothing, over a fifth of a second.
+    private void UpdateInfoWindows(InnPortraitBase? selection)
+    {
+        var open = InfoSectionsOpen(selection);
+        for (var i = 0; i < infoSections.Count && i < open.Length; i++)
+        {
+            var section = infoSections[i];
+            builtWidths.TryAdd(section, section.SizeDelta.X);
+            var width = open[i] ? builtWidths[section] : 0f;
+            var size = new Vector2(width, section.SizeDelta.Y);
+            var scale = new Vector2(Math.Clamp(width, 0f, 1f), section.LocalScale.Y);
+            if (Loop is { } loop)
+            {
+                loop.Tweens.TweenSizeDelta(section, size, InfoSectionSeconds).SetLink(GameObject);
+                loop.Tweens.TweenScale(section, scale, InfoSectionSeconds).SetLink(GameObject);
+            }
+            else
+            {
+                section.SizeDelta = size;
+                section.LocalScale = scale;
+            }
+        }
+    }
+
+    private void ShowIcons(HeroAdapter? hero)
+    {
+        foreach (var (icon, tooltip, key, title, message) in new[]
+        {
+            (raceIcon, raceTooltip, hero?.RaceIcon?.RuntimeKey, hero?.RaceName, hero?.RaceDescription),
+            (professionIcon, professionTooltip, hero?.ProfessionIcon?.RuntimeKey, hero?.ProfessionName, hero?.ProfessionDescription),
+        })
+        {
+            if (icon == null) continue;
+            icon.ActiveSelf = hero != null;
+            icon.ArtKey = key;
+            if (tooltip == null || hero == null) continue;
+            tooltip.title = title ?? new LocalizedString();
+            tooltip.message = message ?? new LocalizedString();
+        }
     }
 
     private void UpdateInfo(InnPortraitBase portrait)
@@ -534,6 +621,7 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
             nameLabel.Text = create.ClassData?.className.ToString() ?? "";
             infoLabel.Text = create.IsUnlocked ? "" : create.ClassData?.ClassUnlockDescription ?? "";
             expBar.ActiveSelf = false;
+            ShowIcons(null);
             return;
         }
 
@@ -542,6 +630,7 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
         var xp = Characters?.GetCharacter(hero.CharacterId) != null && Save is { } s ? s.HeroXp(hero.CharacterId) : record?.XP;
         nameLabel.Text = item.HeroName;
         infoLabel.Text = Language.GetWithFormat("Util_Level", LocalizationSheets.Interface, string.Format("{0}, {1}", xp?.Level ?? 1, hero.ClassName));
+        ShowIcons(hero);
         UpdateExp(xp);
     }
 
@@ -745,9 +834,18 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
     {
         switch (Selected)
         {
+            case InnHeroItem { HeroData: null }:
+                Log.Error("No HeroAdapter found");
+                break;
             case InnHeroItem { HeroData: { } hero }:
-                if (Characters?.GetCharacter(hero.CharacterId)?.Character is { } live)
-                    ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenCharacterSheet(live, true, false);
+                var character = Characters?.GetCharacter(hero.CharacterId)?.Character;
+                if (character == null && Save?.GetSavedCharacterFromReserve(hero.CharacterId) is { } record)
+                {
+                    character = ReserveCharacter(record, hero);
+                    Characters?.UpdateRestedXP(record);
+                }
+
+                if (character != null) OpenSheet(character);
                 break;
             case InnCreateHeroButton { IsUnlocked: false, ClassData: { } locked }:
                 LockedCharacterInfoClicked(locked);
@@ -760,10 +858,73 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
         }
     }
 
+    /// <summary>
+    /// The battle participant a reserve record stands for: its gear, its level's stats and abilities, its name, seat,
+    /// health and mana and its chosen level-up rewards, so its sheet shows what it would bring to the table.
+    /// </summary>
+    public static Character ReserveCharacter(SavedTableCharacter record, HeroAdapter hero)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(hero);
+        var equipment = record.Equipment != null ? ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true)?.FindSavedEquippedItems(record.Equipment) : null;
+        var level = record.XP?.Level ?? 1;
+        hero.UpdateStats(level);
+        var (attack, active, passive) = Character.CopiesAtLevel(level, Character.GroupAbilities(hero.AttackAction, hero.AbilitiesWithLevel(level, false)));
+        return new Character(record.CharacterName, level, record.Position, false, CharacterAllegiance.Party, hero, equipment, attack, active, passive,
+            record.CharacterId?.ToString(), record.HP, record.MP, null, record.XP?.chosenLevelUpRewards);
+    }
+
+    private void OpenSheet(Character character)
+    {
+        sheetOpen = true;
+        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenCharacterSheet(character, true, false);
+        reserveRoot.ActiveSelf = false;
+    }
+
     private void PartyInfoButtonClicked(InnPartySeat seat)
     {
         if (seat.HeroData is not { } hero || Characters?.GetCharacter(hero.CharacterId)?.Character is not { } live) return;
-        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenCharacterSheet(live, true, false);
+        OpenSheet(live);
+        SelectReservePortrait(null, false, true);
+    }
+
+    /// <summary>
+    /// A sheet opened here closed: a selected reserve hero's portrait is built again from its record, as the sheet may
+    /// have changed its gear, name, race or profession; without one the whole tab is filled again.
+    /// </summary>
+    public void CharacterSheetClosed()
+    {
+        if (!sheetOpen) return;
+        sheetOpen = false;
+        if (Selected is InnHeroItem { CharacterId: { } id } old && Save?.GetSavedCharacterFromReserve(id) is { } record)
+        {
+            var index = reserveButtons.IndexOf(old);
+            reserveButtons.Remove(old);
+            old.Destroy();
+            Selected = null;
+            var portrait = NewHeroPortrait(index);
+            FillFromRecord(portrait, record);
+            Relayout();
+            SelectReservePortrait(portrait, true, false);
+            reserveRoot.ActiveSelf = true;
+            return;
+        }
+
+        CleanUp();
+        RefreshTab();
+    }
+
+    /// <summary>A hero's gear, name, race or profession changed on the sheet: its portrait or its seat is drawn again.</summary>
+    public void CharacterModified(CharacterID id)
+    {
+        if (Save?.GetSavedCharacterFromReserve(id) is { } record)
+        {
+            if (reserveButtons.OfType<InnHeroItem>().FirstOrDefault(p => p.CharacterId == id) is { } portrait) FillFromRecord(portrait, record);
+            return;
+        }
+
+        if (Save?.GetSavedCharacterFromParty(id) != null && partySeats.FirstOrDefault(s => s.HeroData?.CharacterId == id) is { } seat)
+            seat.UpdateVisuals(Look, Renderer, Transform);
     }
 
     private void LockedCharacterInfoClicked(HeroClassData classData)

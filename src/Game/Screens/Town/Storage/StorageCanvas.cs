@@ -38,6 +38,7 @@ public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas, Questho
     public const string EnterSound = "Enter Storage";
 
     private const int PerRow = 4;
+    private const float PanelWidth = 212;
     private static readonly Vector2 Cell = new(44, 44);
 
     private readonly List<(ItemViewBase View, UiElement Area, GridCellLayout Cells, GridScroll Scroll, GridInfoHolder Holder)> grids = [];
@@ -162,6 +163,7 @@ public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas, Questho
         tab.inventory = (InventoryView)AddGrid(content, "Inventory", 0, 2, settings, (cells, scroll, holder) => new InventoryView(settings, null, () => new InventoryItemSlot(), cells, scroll, holder, null));
         tab.storage = (StorageView)AddGrid(content, "Storage", -178, 3, settings, (cells, scroll, holder) => new StorageView(settings, () => new InventoryItemSlot(), cells, scroll, holder, null));
         BuildButtons(content, tab);
+        BuildItemPanels(content, tab);
         tabs.Add(tab);
         tabs.Add(StructureLevelUpTabView.Build(this, TabContent(window, "Upgrade")));
     }
@@ -214,6 +216,80 @@ public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas, Questho
             list.Add(arrow);
         }
     }
+
+    // An inventory item's panel rises over the storage's grid, a stored item's comes down over the inventory's, so the
+    // move buttons between them stay in reach.
+    private void BuildItemPanels(UiElement content, StorageTab tab)
+    {
+        tab.showSelectedItemInfo = true;
+        tab.inventoryInfoHolder = ItemPanel(content, "InventoryItemInfo", -334, 0, 154);
+        tab.storageInfoHolder = ItemPanel(content, "StorageItemInfo", 0, 1, 110);
+        var ink = PopupArt.InkOnWood;
+        // Each hide button stands where the arrow of the other direction would, which is hidden while its panel shows.
+        tab.InventoryHideInfo = content.Add(HideButton("InventoryHide", ink, 85));
+        tab.StorageHideInfo = content.Add(HideButton("StorageHide", ink, -85));
+        // Beside the storage's title, so it covers neither grid.
+        tab.ShowInfoButton = content.Add(Button("ShowInfo", "", ink, new Vector2(68, -175), 44));
+        tab.ShowInfoButton.SizeDelta = new Vector2(44, 20);
+        tab.ShowInfoButton.ActiveSelf = false;
+        foreach (var button in new[] { tab.InventoryHideInfo, tab.StorageHideInfo }) gridTitles.Add((button.Label, "CharacterSheet_HideInfo", LocalizationSheets.Interface));
+        gridTitles.Add((tab.ShowInfoButton.Label, "Util_Info", LocalizationSheets.Interface));
+    }
+
+    private UIItemInfoHolder ItemPanel(UiElement content, string name, float y, float pivotY, float height)
+    {
+        var frame = content.Add(new UiImage(name)
+        {
+            Color = new Color(0, 0, 0, 0), ClipChildren = true, ActiveSelf = false,
+            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, pivotY), AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(PanelWidth, 0),
+        });
+        var info = new ItemInfo(equipmentItemInfo: new EquipmentItemInfo(onePage: true,
+            itemStats: new ItemStatsDisplay(Enumerable.Range(0, 6).Select(_ => new ItemInfoStatLabel(false, false))),
+            sockets: new ItemSocketsDisplay(), itemModifiers: new ItemModifiersDisplay(), artifactEffects: new ArtifactAbilityDisplay()), hasLootboxLink: false);
+        // A long item scrolls inside the panel rather than running past it.
+        var scroll = frame.Add(new UiScrollView(name + "Scroll") { MovementType = ScrollMovementType.Clamped });
+        scroll.StretchToParent();
+        scroll.Content.AnchorMin = new Vector2(0, 1);
+        scroll.Content.AnchorMax = new Vector2(1, 1);
+        scroll.Content.Pivot = new Vector2(0.5f, 1);
+        scroll.Content.SizeDelta = new Vector2(0, height);
+        var host = scroll.Content.Add(new ItemInfoPanelHost(name + "Panel", info));
+        host.StretchToParent();
+        var holder = GameObject.AddComponent(new UIItemInfoHolder { itemInfo = info, itemInfoHolder = frame, itemInfoPanel = host, sizeX = PanelWidth, itemInfoClosedHeight = 0 });
+        holder.RebuildPanelLayout = () =>
+        {
+            scroll.Content.SizeDelta = new Vector2(0, MathF.Max(height, ContentHeight(info)));
+            scroll.Content.AnchoredPosition = Vector2.Zero;
+            host.PreferredHeight = height;
+        };
+        return holder;
+    }
+
+    // The drawn panel's lines, 18 px each under a 44 px header.
+    private static float ContentHeight(ItemInfo info)
+    {
+        const float line = 18;
+        var height = 44f;
+        var equipment = info.EquipmentItemInfo;
+        if (!equipment.RootActive) return height + line * 4;
+        if (!string.IsNullOrEmpty(equipment.ExpLabel)) height += line;
+        height += line;
+        if (equipment.ItemStats is { Active: true } stats)
+        {
+            if (stats.DescriptionRootActive) height += line * 3;
+            if (stats.StatLabelsRootActive) height += line * stats.StatLabels.Count(l => l.Active);
+        }
+
+        if (equipment.ItemModifiers is { Active: true }) height += line * 3;
+        if (equipment.ArtifactEffects is { Active: true }) height += line * 3;
+        return height;
+    }
+
+    private static PopupButton HideButton(string name, Color ink, float x) => new(name, PopupArt.ButtonKey, "", ink)
+    {
+        AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(x, -146), SizeDelta = new Vector2(44, 22),
+        Group = new CanvasGroup(), ActiveSelf = false,
+    };
 
     private static PopupButton Button(string name, string text, Color ink, Vector2 at, float width) => new(name, PopupArt.ButtonKey, text, ink)
     {

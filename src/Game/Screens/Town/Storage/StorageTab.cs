@@ -25,7 +25,7 @@ public sealed class StorageTab : StructureCanvasTabBase
     /// <summary>How long the chosen number must stay unchanged before its labels follow it.</summary>
     public const double AmountQuietSeconds = 0.1;
 
-    private ClickThrottle? allThrottle, singleThrottle, someThrottle, increaseThrottle, decreaseThrottle;
+    private ClickThrottle? allThrottle, singleThrottle, someThrottle, increaseThrottle, decreaseThrottle, infoThrottle;
     private StorageTransfer? transfer;
     private IPlayerInventory? playerInventory;
     private IClock? clock;
@@ -56,6 +56,28 @@ public sealed class StorageTab : StructureCanvasTabBase
 
     public List<UiElement> transferOutArrowIcons { get; } = [];
 
+    /// <summary>True when the screen shows the selected item in the panels below.</summary>
+    public bool showSelectedItemInfo { get; set; }
+
+    /// <summary>The panel of an item selected in the storage.</summary>
+    public UIItemInfoHolder? storageInfoHolder { get; set; }
+
+    /// <summary>The panel of an item selected in the inventory.</summary>
+    public UIItemInfoHolder? inventoryInfoHolder { get; set; }
+
+    /// <summary>Brings the panels back once they were hidden.</summary>
+    public PopupButton? ShowInfoButton { get; set; }
+
+    public PopupButton? StorageHideInfo { get; set; }
+
+    public PopupButton? InventoryHideInfo { get; set; }
+
+    /// <summary>True while the player wants the selected item's panel.</summary>
+    public bool infoVisible { get; private set; } = true;
+
+    /// <summary>The last change of the panels; done when none runs.</summary>
+    public Task PanelsSettled { get; private set; } = Task.CompletedTask;
+
     /// <summary>The selected slot and the side it is on; none without a selection.</summary>
     public (InventoryItemSlot Slot, bool FromInventory)? selectedItemSlot { get; private set; }
 
@@ -81,6 +103,14 @@ public sealed class StorageTab : StructureCanvasTabBase
         someThrottle = new ClickThrottle(ClickWindowSeconds, clock);
         increaseThrottle = new ClickThrottle(ClickWindowSeconds, clock);
         decreaseThrottle = new ClickThrottle(ClickWindowSeconds, clock);
+        infoThrottle = new ClickThrottle(ClickWindowSeconds, clock);
+        if (showSelectedItemInfo)
+        {
+            if (ShowInfoButton != null) ShowInfoButton.Click += () => InfoButtonPressed(true);
+            if (InventoryHideInfo != null) InventoryHideInfo.Click += () => InfoButtonPressed(false);
+            if (StorageHideInfo != null) StorageHideInfo.Click += () => InfoButtonPressed(false);
+        }
+
         inventory.ItemSlotClicked.Subscribe(this, static (slot, tab) => tab.ItemSlotClicked(slot, true)).AddTo(DisposeBag);
         storage.ItemSlotClicked.Subscribe(this, static (slot, tab) => tab.ItemSlotClicked(slot, false)).AddTo(DisposeBag);
         transferAllButton.Click += () => MoveWhole(allThrottle);
@@ -124,6 +154,7 @@ public sealed class StorageTab : StructureCanvasTabBase
         storage.ClearSelection(true);
         selectedItemSlot = null;
         SetTransferButtons();
+        SetItemInfo(true);
     }
 
     public override void CleanUp()
@@ -133,8 +164,54 @@ public sealed class StorageTab : StructureCanvasTabBase
         selectedItemSlot = null;
     }
 
-    /// <summary>No item panels are shown beside the grids, so a background press always closes the screen.</summary>
-    public bool CloseInfo() => false;
+    /// <summary>Hides the storage item's panel when it shows (true); otherwise changes nothing (false).</summary>
+    public bool CloseInfo()
+    {
+        if (storageInfoHolder is not { IsShowItemInfo: true }) return false;
+        infoVisible = false;
+        SetItemInfo(false);
+        return true;
+    }
+
+    public void ToggleInfoVisible(bool show)
+    {
+        infoVisible = show;
+        SetItemInfo(false);
+    }
+
+    private void InfoButtonPressed(bool show)
+    {
+        if (infoThrottle?.TryPass() == true) ToggleInfoVisible(show);
+    }
+
+    /// <summary>Opens the selected side's panel with its item and closes the other, or both without a selection; at once when <paramref name="instant"/>.</summary>
+    public void SetItemInfo(bool instant)
+    {
+        if (!showSelectedItemInfo) return;
+        var from = selectedItemSlot is { } selected ? selected.FromInventory : (bool?)null;
+        var panels = ItemPanels.For(from, infoVisible);
+        var item = selectedItemSlot?.Slot.Item;
+        if (ShowInfoButton != null) ShowInfoButton.ActiveSelf = panels.ShowInfoShown;
+        if (InventoryHideInfo != null) InventoryHideInfo.ActiveSelf = panels.InventoryHideShown;
+        if (StorageHideInfo != null) StorageHideInfo.ActiveSelf = panels.StorageHideShown;
+        PanelsSettled = Task.WhenAll(Panel(inventoryInfoHolder, panels.InventoryOpen ? item : null, panels.InventoryOpen, instant),
+            Panel(storageInfoHolder, panels.StorageOpen ? item : null, panels.StorageOpen, instant));
+        PanelsSettled.Forget("[StorageTab] Item panels");
+    }
+
+    private static async Task Panel(UIItemInfoHolder? holder, Questhold.Items.ItemBase? item, bool open, bool instant)
+    {
+        if (holder == null) return;
+        if (open) holder.itemInfo?.SetData(item, false);
+        if (holder.itemInfoHolder is { } frame && open) frame.ActiveSelf = true;
+        await holder.ShowItemInfo(open, instant);
+        // A closed frame takes no clicks from the grid under it.
+        if (!holder.IsShowItemInfo && holder.itemInfoHolder is { } shut)
+        {
+            holder.itemInfo?.SetData(null, false);
+            shut.ActiveSelf = false;
+        }
+    }
 
     /// <summary>A slot of either grid: the other grid's selection is cleared and the buttons follow the slot.</summary>
     public void ItemSlotClicked(InventoryItemSlot? slot, bool fromInventory)
@@ -143,6 +220,7 @@ public sealed class StorageTab : StructureCanvasTabBase
         (fromInventory ? (ItemViewBase)storage : inventory).ClearSelection(true);
         selectedItemSlot = (slot, fromInventory);
         SetTransferButtons();
+        SetItemInfo(false);
     }
 
     private void MoveWhole(ClickThrottle throttle)
@@ -168,6 +246,7 @@ public sealed class StorageTab : StructureCanvasTabBase
         await (fromInventory ? storage.Open() : inventory.Open(SelectionSpec.None(), storage.SelectedSlot == null, null, null));
         if (!fromInventory && storage.SelectedSlot == null) inventory.ScrollToTop();
         SetTransferButtons();
+        SetItemInfo(false);
     }
 
     private void SetTransferButtons()

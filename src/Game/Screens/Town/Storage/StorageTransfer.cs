@@ -49,6 +49,20 @@ public sealed record TransferButtons(bool SingleShown, bool AllShown, bool SomeS
     public float Alpha => Allowed ? 1f : 0.3f;
 }
 
+/// <summary>Which item panel is open and which of the show and hide buttons show.</summary>
+public sealed record ItemPanels(bool InventoryOpen, bool StorageOpen, bool InventoryHideShown, bool StorageHideShown, bool ShowInfoShown)
+{
+    /// <summary>
+    /// The panels for a selection on the inventory side (true), the storage side (false) or none: with the panels
+    /// wanted the selected side's panel opens with its own hide button; the show button stands in while they are not.
+    /// </summary>
+    public static ItemPanels For(bool? selectedFromInventory, bool infoVisible)
+    {
+        if (selectedFromInventory is not { } fromInventory || !infoVisible) return new ItemPanels(false, false, false, false, !infoVisible);
+        return new ItemPanels(fromInventory, !fromInventory, fromInventory, !fromInventory, false);
+    }
+}
+
 /// <summary>
 /// The storage's transfer rules, without a scene: which move buttons show and take input for the selected item, the
 /// chosen number, and the move itself through the inventory with its telemetry.

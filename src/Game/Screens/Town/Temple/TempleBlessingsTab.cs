@@ -5,6 +5,7 @@ using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Progression.DailyQuests;
 using Questhold.Saves;
 using Questhold.Screens.Shop;
 using Questhold.Screens.Town.Structures;
@@ -69,6 +70,9 @@ public sealed class TempleBlessingsTab : StructureCanvasTabBase
             blessings.BlessingExpiredAsObservable.Subscribe(this, static (_, tab) => tab.RefreshTab()).AddTo(DisposeBag);
         }
 
+        // A blessing bought here moves a Blessed daily quest; its progress is shown over the temple, which comes back after.
+        ServiceLocator.Get<IDailyQuestManager>(dontWarnIfMissing: true)?.DailyQuestUpdatedAsObservable
+            .Subscribe(this, static (quest, tab) => tab.DailyQuestUpdated(quest)).AddTo(DisposeBag);
         ads = ServiceLocator.Get<IAdManager>(dontWarnIfMissing: true);
         if (ads != null) ads.OnAnyChange += AdAvailabilityChanged;
         UpdateCrossStructureValue();
@@ -121,6 +125,18 @@ public sealed class TempleBlessingsTab : StructureCanvasTabBase
         }
 
         return outcome;
+    }
+
+    /// <summary>
+    /// An update of a Blessed daily quest not yet claimed, while the temple is open, shows the daily-quest display with
+    /// everything else hidden and then the temple again; one from elsewhere (a battle's reward) leaves the temple shut.
+    /// </summary>
+    public void DailyQuestUpdated(DailyQuest quest)
+    {
+        if (quest.QuestData.QuestType != DailyQuestType.Blessed || quest.Status == ActivityStatus.Claimed) return;
+        if (parentCanvas is not { IsOpen: true }) return;
+        if (ServiceLocator.Get<IDailyQuestManager>(dontWarnIfMissing: true) is not { DailyQuestsEnabled: true }) return;
+        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenDailyQuestDisplay(false, false).Forget("[TempleBlessingsTab] Daily quest display");
     }
 
     private void UpdateCrossStructureValue()

@@ -177,8 +177,18 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
         inn.ThievesGuildClaimedAsObservable.Subscribe(_ => claims++);
         Open((int)InnCanvasNew.Tab.ThievesGuild);
 
-        w.Click(inn.ThievesGuild.claimButton);
-        w.Await(inn.ThievesGuild.LastClaim);
+        var guild = inn.ThievesGuild;
+        w.Click(guild.claimButton);
+        // The chest bursts open as the item goes out and holds the claim a moment before the tab shows it.
+        w.Calls.Step(() => guild.chestOpenEffect!.ActiveSelf || guild.LastClaim.IsCompleted, 30);
+        Assert.True(guild.chestOpenEffect!.ActiveSelf && guild.chestGlow.ActiveSelf);
+        Assert.False(guild.LastClaim.IsCompleted);
+        w.Await(guild.LastClaim);
+        Assert.False(guild.chestOpenEffect.ActiveSelf);
+        Assert.True(guild.chestGlow.ActiveSelf);
+        Assert.True(guild.speechBubble.MaxVisibleCharacters < guild.speechBubble.Text.Length);
+        w.Step(guild.speechBubble.Text.Length * InnCanvasNew.SpeechSecondsPerCharacter + 0.2, frames: 30);
+        Assert.True(guild.speechBubble.MaxVisibleCharacters >= guild.speechBubble.Text.Length);
 
         Assert.Equal(1, claims);
         Assert.True(Record.ThievesGuildIsClaimed);
@@ -281,6 +291,77 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
         Assert.Contains(w.Saves.SaveData.reserveCharactersSaveData, r => r.CharacterId == made.CharacterId && r.CharacterName == "Newcomer");
         Assert.Contains($"OpenCharacterCreation(True, {classData.id}, True)", w.Ui.Calls);
         Assert.Equal([made], party.Created);
+    }
+
+    [Fact]
+    public void A_reserve_hero_s_sheet_shows_its_record_and_its_portrait_is_built_again_when_the_sheet_closes()
+    {
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = false;
+        var sheet = new Sheet();
+        ServiceLocator.Register<Questhold.Screens.Hero.ICharacterSheet>(sheet);
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        var reserve = Hero(1);
+        var record = Saved(reserve);
+        record.HP = 7;
+        w.Saves.SaveData.reserveCharactersSaveData.Add(record);
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        var before = Assert.IsType<InnHeroItem>(tab.Selected);
+
+        w.Invoke(() => tab.infoButton.OnSubmit());
+
+        Assert.Contains("sheet:Reservist:True:False", w.Ui.Calls);
+        Assert.False(tab.reserveRoot.ActiveSelf);
+        var shown = PartyManagementTab.ReserveCharacter(record, reserve);
+        Assert.Equal((record.XP!.Level, 7, record.CharacterId!.ToString()), (shown.level, shown.hitpoints, shown.UniqueCharacterId));
+
+        // The sheet renamed the hero: the portrait comes back from the record, in its place and selected.
+        record.CharacterName = "Renamed";
+        w.Invoke(() => sheet.Closed.OnNext(Unit.Default));
+
+        var after = Assert.IsType<InnHeroItem>(tab.Selected);
+        Assert.NotSame(before, after);
+        Assert.Equal(("Renamed", 0), (after.HeroName, tab.Portraits.ToList().IndexOf(after)));
+        Assert.True(tab.reserveRoot.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_info_panel_opens_its_parts_by_the_selection_with_the_hero_s_icons_and_the_create_badge()
+    {
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = false;
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        var reserve = Hero(1);
+        w.Saves.SaveData.reserveCharactersSaveData.Add(Saved(reserve));
+        Start();
+        var built = inn.PartyManagement.infoSections.Select(e => e.SizeDelta.X).ToArray();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        float[] Widths() => tab.infoSections.Select(e => e.SizeDelta.X).ToArray();
+
+        w.Step(PartyManagementTab.InfoSectionSeconds + 0.1, frames: 6);
+        Assert.Equal(built, Widths());
+        Assert.True(tab.raceIcon!.ActiveSelf && tab.professionIcon!.ActiveSelf);
+        Assert.Equal(reserve.RaceName.ToString(), tab.raceTooltip!.title.ToString());
+        Assert.Equal(reserve.ProfessionDescription.ToString(), tab.professionTooltip!.message.ToString());
+
+        var creation = tab.Portraits.OfType<InnCreateHeroButton>().First(p => p.IsUnlocked);
+        w.Invoke(() => tab.SelectReservePortrait(creation, false, true));
+        w.Step(PartyManagementTab.InfoSectionSeconds + 0.1, frames: 6);
+        Assert.Equal([0f, 0f, 0f, built[3], 0f], Widths());
+        Assert.Equal(0f, tab.infoSections[0].LocalScale.X);
+        Assert.False(tab.raceIcon.ActiveSelf);
+        Assert.Equal(1, tab.createNotification!.count);
+
+        w.Invoke(() => CharacterCreationTutorialRecord.SetShown(true));
+        w.Invoke(tab.UpdateChangeButtonState);
+        Assert.Equal(0, tab.createNotification.count);
+        Assert.Equal([true, false, false, true, false], PartyManagementTab.InfoSectionsOpen(new InnCreateHeroButton(new Questhold.Engine.UI.UiElement("List"))));
+        Assert.All(PartyManagementTab.InfoSectionsOpen(null), Assert.False);
     }
 
     [Fact]
@@ -397,6 +478,13 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
     {
         CharacterId = hero.CharacterId, ClassId = hero.ClassId, RaceId = hero.RaceId, ProfessionId = hero.ProfessionId, CharacterName = "Reservist", XP = new Xp(),
     };
+
+    private sealed class Sheet : Questhold.Screens.Hero.ICharacterSheet
+    {
+        public Subject<Unit> Closed { get; } = new();
+        public void SetWindowVisible(bool visible) { }
+        public Observable<Unit> CharacterSheetClosedAsObservable => Closed;
+    }
 
     private sealed class Tutorial : ITutorialManager
     {

@@ -117,6 +117,18 @@ public sealed class StorageRoadTests : IDisposable
             // Three of the seven go back: the chooser counts up from one.
             Select(tab.storage, Inventory().StorageMaterials.Single(), tab);
             Assert.True(tab.transferSomeButton.ActiveSelf);
+            // The stored stack's panel comes down over the inventory; a press on the backdrop shuts it and keeps the screen.
+            _game.StepUntil(() => tab.PanelsSettled.IsCompleted && tab.storageInfoHolder!.IsShowItemInfo, "the stored item's panel did not open");
+            Assert.Same(Inventory().StorageMaterials.Single(), tab.storageInfoHolder!.itemInfo!.Item);
+            Assert.True(tab.StorageHideInfo!.ActiveSelf && !tab.InventoryHideInfo!.ActiveSelf && !tab.ShowInfoButton!.ActiveSelf);
+            _game.ClickWithMouse(storage.blurBackground!.blurEffect, new System.Numerics.Vector2(1, 1));
+            _game.StepFor(StorageCanvas.BackdropQuietSeconds + 0.3);
+            Assert.True(storage.IsOpen);
+            Assert.False(tab.storageInfoHolder.IsShowItemInfo);
+            Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Info, "Closed item info, not storage canvas"));
+            Assert.True(tab.ShowInfoButton.ActiveSelf && !tab.StorageHideInfo.ActiveSelf);
+            Press(tab.ShowInfoButton);
+            _game.StepUntil(() => tab.PanelsSettled.IsCompleted && tab.storageInfoHolder.IsShowItemInfo, "the info button did not bring the panel back");
             for (var i = 2; i <= 3; i++)
             {
                 Press(tab.increaseTransferAmount);

@@ -57,6 +57,22 @@ public sealed class StorageTransferTests : IDisposable
         Assert.Equal(1, amount.Amount);
     }
 
+    [Theory]
+    [InlineData(true, true, true, false, false)]
+    [InlineData(false, true, false, true, false)]
+    [InlineData(true, false, false, false, true)]
+    [InlineData(null, true, false, false, false)]
+    [InlineData(null, false, false, false, true)]
+    public void The_selected_side_s_panel_opens_with_its_own_hide_button_and_the_show_button_stands_in_while_hidden(
+        bool? fromInventory, bool infoVisible, bool inventoryOpen, bool storageOpen, bool showButton)
+    {
+        var panels = ItemPanels.For(fromInventory, infoVisible);
+
+        Assert.Equal((inventoryOpen, storageOpen), (panels.InventoryOpen, panels.StorageOpen));
+        Assert.Equal((inventoryOpen, storageOpen), (panels.InventoryHideShown, panels.StorageHideShown));
+        Assert.Equal(showButton, panels.ShowInfoShown);
+    }
+
     [Fact]
     public void Nothing_selected_dims_every_move()
     {
