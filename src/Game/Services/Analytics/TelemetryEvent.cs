@@ -131,8 +131,8 @@ public sealed class TelemetryEvent
     public IReadOnlyList<AnalyticsParameter> GetAnalyticsParams() => GetAnalyticsParams(Payload);
 
     /// <summary>
-    /// One parameter per entry, in order: the value's text becomes a float when it reads as one under the current
-    /// culture, else a 64-bit whole number when it reads as one, else it stays text; a null value stays null.
+    /// One parameter per entry, in order: the value's text becomes a float when it reads as a finite one under the
+    /// current culture, else a 64-bit whole number when it reads as one, else it stays text; a null value stays null.
     /// </summary>
     public static IReadOnlyList<AnalyticsParameter> GetAnalyticsParams(IEnumerable<KeyValuePair<string, object?>> payload)
     {
@@ -141,7 +141,8 @@ public sealed class TelemetryEvent
         {
             var text = TextOf(value);
             if (text == null) parameters.Add(new AnalyticsParameter(key, null));
-            else if (double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out var number)) parameters.Add(new AnalyticsParameter(key, number));
+            // An id such as "12E345" reads as a float too large to hold: it stays text, as no service takes an infinite number.
+            else if (double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out var number) && double.IsFinite(number)) parameters.Add(new AnalyticsParameter(key, number));
             else if (long.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out var whole)) parameters.Add(new AnalyticsParameter(key, whole));
             else parameters.Add(new AnalyticsParameter(key, text));
         }

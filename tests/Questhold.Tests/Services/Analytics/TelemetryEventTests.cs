@@ -61,6 +61,15 @@ public sealed class TelemetryEventTests
         Assert.Equal(JsonValueKind.Number, document.RootElement.GetProperty("count").ValueKind);
     }
 
+    [Theory]
+    [InlineData("12E345")]
+    [InlineData("-9e999")]
+    public void A_text_that_reads_as_a_float_too_large_to_hold_stays_text(string id)
+    {
+        var parameters = new TelemetryEvent("e", false).Add("master_id", id).GetAnalyticsParams().ToDictionary(p => p.Name, p => p.Value);
+        Assert.Equal(id, parameters["master_id"]);
+    }
+
     [Fact]
     public void A_value_of_another_kind_is_refused()
     {
