@@ -85,14 +85,13 @@ public sealed partial class QuestManager
                 }
 
                 var location = places.GetRandom();
-                var seed = GetSideQuestRngSeed(location.id, i);
-                var type = GeneratedTypes.GetRandomWithSeed(seed);
                 var points = new Rewards { eventPoints = (eventId.ToString(), manager.GetHasAdventurersCommission ? 6 : 3) };
-                var quest = await GenerateQuest(location.id, type, seed, points, visuals?.QuestNpc);
+                var quest = await GenerateEventQuest(location, places, i, points, visuals?.QuestNpc);
                 if (!chaseEventRuns.IsLatest(run)) return;
                 if (quest == null)
                 {
-                    Log.Error(string.Format("Failed to generate an event quest for location: {0}", location.locationName));
+                    // Early on the open map can hold no target for any kind: the event waits for the next rebuild.
+                    Log.Warning(string.Format("Failed to generate an event quest for location: {0}", location.locationName));
                     continue;
                 }
 
@@ -111,6 +110,23 @@ public sealed partial class QuestManager
                 currentChaseEventQuests.AddRange(offer);
             }
         }
+    }
+
+    /// <summary>
+    /// The quest of the kind drawn with the slot's seed at <paramref name="location"/>; when that kind finds no target
+    /// there, the other kinds, then the other places in turn, so an event goes without a quest only when no place has one.
+    /// </summary>
+    internal async Task<Quest?> GenerateEventQuest(World.Locations.LocationData location, IReadOnlyList<World.Locations.LocationData> places, int slot, Rewards points, Characters.Npcs.NpcData? giver)
+    {
+        foreach (var place in places.Where(p => p.id == location.id).Concat(places.Where(p => p.id != location.id)))
+        {
+            var seed = GetSideQuestRngSeed(place.id, slot);
+            var drawn = GeneratedTypes.GetRandomWithSeed(seed);
+            foreach (var type in GeneratedTypes.Where(t => t == drawn).Concat(GeneratedTypes.Where(t => t != drawn)))
+                if (await GenerateQuest(place.id, type, seed, points, giver) is { } quest) return quest;
+        }
+
+        return null;
     }
 
     // One subscription each, however often the offer is rebuilt.

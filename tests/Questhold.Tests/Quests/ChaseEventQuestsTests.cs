@@ -269,8 +269,31 @@ public sealed class ChaseEventQuestsTests : IAsyncLifetime
         Init();
 
         Assert.Empty(Manager.GetAvailableChaseEventQuests());
-        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Failed to generate an event quest for location: ", StringComparison.Ordinal));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Failed to generate an event quest for location: ", StringComparison.Ordinal));
         Assert.Null(_world.Save.GetChaseEventQuest(First));
+    }
+
+    [Fact]
+    public async Task A_kind_or_a_place_without_a_target_passes_the_event_quest_to_another_kind_then_another_place()
+    {
+        var meadow = GameLibrary.Instance!.GetLocation(Questhold.World.Locations.LocationData.QuestRevealedLocationId)!;
+        var edge = GameLibrary.Instance.GetLocations().First(l => l.id != meadow.id && l.sideQuestsCount > 0 && l.ShouldShowOnMap());
+        var points = new Questhold.Items.Grants.Rewards();
+
+        // The meadow has only teleport links: whatever kind its seed draws, only a collect quest can start there.
+        for (var slot = 0; slot < 6; slot++)
+        {
+            var quest = _world.Result(() => Manager.GenerateEventQuest(meadow, [meadow, edge], slot, points, null))!;
+            Assert.Equal(meadow.id, quest.data.startingLocation);
+            Assert.Equal(QuestType.Collect, quest.data.questType);
+        }
+
+        await Start(assets => assets.Remove("Procedural_Fetch"));
+        meadow = GameLibrary.Instance!.GetLocation(meadow.id)!;
+        edge = GameLibrary.Instance.GetLocation(edge.id)!;
+        _world.Save.SetLocationVisible(meadow.id, true, true);
+        var moved = _world.Result(() => Manager.GenerateEventQuest(meadow, [meadow, edge], 0, points, null))!;
+        Assert.Equal(edge.id, moved.data.startingLocation);
     }
 
     private static readonly string[] QuestManagerTemplateKeys = ["Procedural_Escort", "Procedural_Slay", "Procedural_Fetch"];

@@ -18,14 +18,15 @@ using Questhold.World.Locations;
 namespace Questhold.DevTools.Quests;
 
 /// <summary>
-/// The developer's quest console on the main scene. F6 opens and closes the list of quests (the scripted quest, the
+/// The developer's quest console on the main scene. F6 opens and closes the list of quests (the scripted quests, the
 /// registry's main and side quests, then the side quests and event quests on offer here, by name and description);
 /// Up and Down choose; F7 starts the chosen one past the level gate, F8 through
 /// it (the scripted one then asks for two heroes of level 5); F9 skips the current part; F10 completes the active
 /// quest. The variable QUESTHOLD_QUEST_SCRIPT runs commands once the story view is idle, one after the other:
 /// "start", "start:NAME", "gate", "advance", "talk" (a click on the speech bubble), "skip", "complete", "win" (ends
-/// the running battle as won) and
-/// "wait:SECONDS", separated by commas.
+/// the running battle as won), "continue" (the battle result's Continue or the quest result's Close), "quests" (the
+/// town menu's Quests button), "travel:NAME" (moves the party there through the location manager, as the map's
+/// trip ends) and "wait:SECONDS", separated by commas.
 /// </summary>
 public sealed class QuestConsole : Component
 {
@@ -65,13 +66,14 @@ public sealed class QuestConsole : Component
     }
 
     /// <summary>
-    /// The quests offered: the scripted one first, then the registry's main and side quests, then the side quests on
+    /// The quests offered: the scripted ones first, then the registry's main and side quests, then the side quests on
     /// offer at the party's place and the running events' quests.
     /// </summary>
     public static List<Quest> Quests()
     {
         var list = new List<Quest>();
         if (ScriptedQuest.Build(CurrentLocation()) is { } scripted) list.Add(scripted);
+        list.AddRange(ScriptedWorldQuests.Build(CurrentLocation()));
         if (GameLibrary.Instance is { } library) list.AddRange(library.MainQuests.Concat(library.SideQuests));
         list.AddRange(Offered());
         return list;
@@ -125,6 +127,17 @@ public sealed class QuestConsole : Component
             case "win":
                 ServiceLocator.Get<Questhold.Battle.Director.IBattleManager>()?.CheatEndBattle(true);
                 break;
+            case "continue":
+                Continue();
+                break;
+            case "quests":
+                if (GameObject.Scene?.FindComponent<Screens.Town.TownActionCanvas>() is { } menu) Run(menu.Logic.ActivitiesClicked());
+                break;
+            case "travel":
+                if (GameLibrary.Instance?.GetLocations().FirstOrDefault(l => l.locationName.ToString() == argument || l.DebugName == argument) is { } place)
+                    Run(Travel(place.id));
+                else Log.Warning("[QuestConsole] No place named " + argument);
+                break;
             case "advance":
                 Run(ServiceLocator.Get<IQuestManager>()?.ManualAdvanceQuest() ?? Task.CompletedTask);
                 break;
@@ -166,6 +179,19 @@ public sealed class QuestConsole : Component
     {
         if (quest.QuestId == ScriptedQuest.Id) quest.Prerequisites.levelGate = new QuestLevelGate(2, 5);
         return quest;
+    }
+
+    private void Continue()
+    {
+        if (GameObject.Scene?.FindComponent<Screens.Battle.Result.BattleResultCanvas>() is { IsActive: true } battle) battle.ContinuePressed();
+        else if (GameObject.Scene?.FindComponent<Screens.Quests.Result.QuestResultCanvas>() is { IsVisible: true } result) result.Close();
+    }
+
+    private static async Task Travel(LocationID place)
+    {
+        if (ServiceLocator.Get<ILocationManager>() is not { } locations) return;
+        await locations.SwitchLocation(place, false, false, null, true);
+        locations.TraveledToLocation(place);
     }
 
     private static Task Start(Quest quest, bool bypass) => ServiceLocator.Get<IQuestManager>()?.StartQuest(quest, bypass) ?? Task.CompletedTask;

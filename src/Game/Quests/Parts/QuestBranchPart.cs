@@ -42,3 +42,40 @@ public abstract class QuestBranchPart<T> : QuestPartWithData<T> where T : QuestP
         return 0;
     }
 }
+
+/// <summary>
+/// A branch that asks the player (a question or an offer): it waits for an advance to ask, and asks again at the next
+/// advance when the popup closed without an answer.
+/// </summary>
+public abstract class QuestAskingBranchPart<T> : QuestBranchPart<T> where T : QuestPartData
+{
+    /// <summary>The popup is open; not saved.</summary>
+    public bool questionShown;
+
+    protected QuestAskingBranchPart()
+    {
+    }
+
+    protected QuestAskingBranchPart(QuestPartID id, List<IQuestPart?>? followups, T data)
+        : base(id, followups, data)
+    {
+    }
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        if (Quest is { } quest) quest.HasPendingActivity = true;
+    }
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        QuestPartScreens.ToBaseUnlessSuperseded();
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        questionShown = false;
+    }
+}

@@ -12,11 +12,8 @@ namespace Questhold.Quests.Parts;
 /// Offers an item (the event pass for none) and branches on whether the player bought it. Neither the offer nor the
 /// part charges or grants anything: the quest's further parts do that.
 /// </summary>
-public sealed class QuestPartBranchBuy : QuestBranchPart<QuestPartBranchBuy.Data>
+public sealed class QuestPartBranchBuy : QuestAskingBranchPart<QuestPartBranchBuy.Data>
 {
-    /// <summary>The offer is open; not saved.</summary>
-    public bool questionShown;
-
     /// <summary>An empty part, as the save reader makes one.</summary>
     public QuestPartBranchBuy()
     {
@@ -33,30 +30,12 @@ public sealed class QuestPartBranchBuy : QuestBranchPart<QuestPartBranchBuy.Data
     /// <summary>The save flag set once that pass was bought.</summary>
     public const string PassPurchasedFlag = "10thPassPurchase";
 
-    public override void OnEnter()
-    {
-        base.OnEnter();
-        if (Quest is { } quest) quest.HasPendingActivity = true;
-    }
-
     public override bool Advance()
     {
         if (questionShown) return false;
         questionShown = true;
         Offer().Forget("[Quest] A quest's offer");
         return true;
-    }
-
-    public override void OnExit()
-    {
-        base.OnExit();
-        QuestPartScreens.ToBaseUnlessSuperseded();
-    }
-
-    public override void Reset()
-    {
-        base.Reset();
-        questionShown = false;
     }
 
 #if DEVELOPMENT

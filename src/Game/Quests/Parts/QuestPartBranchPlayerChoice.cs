@@ -6,11 +6,8 @@ using Questhold.Foundations.Services;
 namespace Questhold.Quests.Parts;
 
 /// <summary>Asks the player a question and follows the chosen option.</summary>
-public sealed class QuestPartBranchPlayerChoice : QuestBranchPart<QuestPartBranchPlayerChoice.Data>
+public sealed class QuestPartBranchPlayerChoice : QuestAskingBranchPart<QuestPartBranchPlayerChoice.Data>
 {
-    /// <summary>The question is open; not saved.</summary>
-    public bool questionShown;
-
     /// <summary>An empty part, as the save reader makes one.</summary>
     public QuestPartBranchPlayerChoice()
     {
@@ -24,30 +21,12 @@ public sealed class QuestPartBranchPlayerChoice : QuestBranchPart<QuestPartBranc
     /// <summary>The most options that can lead anywhere.</summary>
     public const int MaxOptions = 8;
 
-    public override void OnEnter()
-    {
-        base.OnEnter();
-        if (Quest is { } quest) quest.HasPendingActivity = true;
-    }
-
     public override bool Advance()
     {
         if (questionShown) return false;
         questionShown = true;
         Ask().Forget("[Quest] Asking a quest's question");
         return false;
-    }
-
-    public override void OnExit()
-    {
-        base.OnExit();
-        QuestPartScreens.ToBaseUnlessSuperseded();
-    }
-
-    public override void Reset()
-    {
-        base.Reset();
-        questionShown = false;
     }
 
 #if DEVELOPMENT
