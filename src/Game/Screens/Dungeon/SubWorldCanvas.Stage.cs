@@ -6,12 +6,14 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Items.Grants;
+using Questhold.Progression.DailyQuests;
 using Questhold.Screens.Inventory;
 using Questhold.Services.Analytics;
 using Questhold.Services.Audio;
 using Questhold.Services.Telemetry;
 using Questhold.UI;
 using Questhold.UI.Popups;
+using Questhold.UI.StateMachine;
 using Questhold.World.Dungeons;
 using Questhold.World.Dungeons.Crawl;
 using R3;
@@ -149,6 +151,18 @@ public sealed partial class SubWorldCanvas
     public bool IsUseConfirmationVisible => ServiceLocator.Get<IInventoryCanvas>(dontWarnIfMissing: true)?.IsConfirmingUse == true;
 
     public void OpenCharacterSheet(Character hero) => Ui()?.OpenCharacterSheet(hero, true, false);
+
+    public bool IsCrawlCurrent => Ui()?.CurrentSubState == UiSubState.Vovuvazod;
+
+    public Task OpenDailyQuestDisplay() => Ui() is { } ui ? ui.OpenDailyQuestDisplay(true, false) : Task.CompletedTask;
+
+    // Progress queued while the display is not showing itself; the quest's kind decides whether the crawl shows it.
+    private void DailyQuestProgressAdded(DailyQuest quest)
+    {
+        var kind = quest.QuestData.QuestType;
+        Sequences.ShowDailyQuestProgress(quest.Progress, kind == DailyQuestType.DungeonDweller, kind == DailyQuestType.Collect)
+            .Forget("[SubWorldCanvas] Daily-quest progress");
+    }
 
     private static IUiStateManager? Ui() => ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
 }
