@@ -241,6 +241,9 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
             turnIconRoot.GameObject.SetActive(false);
             var token = DestroyCancellationToken;
             if (ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true) is { } fades) await Frames.WaitWhile(() => fades.IsFading, token);
+            // The backdrop is captured with the top bar settled, shown or gone, never half way out.
+            if (ServiceLocator.Get<UI.Bars.ITopBarCanvas>(dontWarnIfMissing: true) is { } topBar)
+                await Frames.WaitUntil(() => topBar.IsVisible || !topBar.IsOnScreen, token);
             await backdrop.Show(true);
             window.ActiveSelf = true;
             await Frames.Delay(250, cancellationToken: token);
