@@ -20,7 +20,7 @@ namespace Questhold.DevTools.Crawl;
 
 /// <summary>
 /// The booted main scene on the data folder's save, travelling into a dungeon as the map's travel does: page 1 the
-/// Goblin Warrens, page 2 the endless dungeon as its screen's enter button starts it.
+/// Goblin Warrens, page 2 the endless dungeon as its screen's enter button starts it; the later pages one moment each.
 /// </summary>
 public static class CrawlDevScene
 {
@@ -29,11 +29,13 @@ public static class CrawlDevScene
     public static readonly LocationID GoblinWarrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
     public static readonly LocationID WhisperingForest = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
 
-    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared"]);
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared", "The warrens entered again: doors, chest and bonfire as left"]);
 
     /// <summary>Registers the booted main scene under the scene's name, with the trip waiting in it for the save.</summary>
     public static void Register(SceneManager scenes, int page) => scenes.RegisterBuilder(Name, scene =>
     {
+        // The scene seats its own party; a new player's intro would take the trip over.
+        Screens.Quests.Tutorial.PocIntro.PlaysForNewPlayers = false;
         MainScene.Compose(scene);
         MainScene.ComposeStartUp(scene);
         scene.CreateGameObject(nameof(CrawlDevScene)).AddComponent(new Director { Page = page });
@@ -153,6 +155,38 @@ public static class CrawlDevScene
             }
         }
 
+        // The floor's bonfire lit and its chest looted in the records, left as a fled battle leaves, and entered again.
+        private static async Task EnterAgain(SubWorldCanvas screen, ILocationManager places)
+        {
+            await WalkThroughDoor(screen);
+            var crawl = screen.Crawl;
+            if (crawl.GetDungeonSaveData()?.GetFloorSaveData(crawl.CurrentFloor) is not { } floor) return;
+            var map = crawl.endlessDungeonBuilder.Map;
+            floor.Rooms ??= [];
+            for (var x = 0; x < map.GetLength(0); x++)
+            for (var y = 0; y < map.GetLength(1); y++)
+            {
+                if (map[x, y]?.roomBuilder is not { } room || !(room.hasBonfire || room.hasChest)) continue;
+                var position = new Vector3Int(x, y, 0);
+                var record = floor.GetRoomSaveData(position);
+                if (record == null) floor.Rooms.Add(record = new Saves.Records.World.DungeonRoomSaveData { Position = position, RefreshMonsters = true, SpecialTiles = room.specialTiles });
+                record.SpecialTiles ??= room.specialTiles;
+                foreach (var (cell, kind) in room.specialTiles.ToList())
+                {
+                    if (kind == TileType.Bonfire) record.SpecialTiles[cell] = TileType.BonfireLit;
+                    if (kind == TileType.Chest) record.SpecialTiles[cell] = TileType.ChestOpen;
+                }
+            }
+
+            floor.IsBonfireLit = true;
+            floor.IsChestLooted = true;
+            await screen.ReturnFromSubWorld(false, Questhold.Battle.Setup.BattleType.SubWorld);
+            await Frames.WaitUntil(() => !screen.IsVisible);
+            await Frames.Delay(500);
+            await places.SwitchLocation(GoblinWarrens, false, true, null, true);
+            await Frames.WaitUntil(() => screen.Crawl.playerCanAct);
+        }
+
         protected override void Start() => Run().Forget("[CrawlDev] Entering the dungeon");
 
         private async Task Run()
@@ -184,7 +218,8 @@ public static class CrawlDevScene
                 screen.dmDialog.PlayChat(Language.Get("Subworld_Welcome", LocalizationSheets.Interface)).Forget("[CrawlDev] The welcome");
                 if (Page is 3 or 4) await WalkThroughDoor(screen);
                 if (Page == 4) screen.ClosePressed();
-                if (Page >= 5) await Moment(screen, Page);
+                if (Page == 14) await EnterAgain(screen, places);
+                else if (Page is >= 5 and <= 13) await Moment(screen, Page);
             }
         }
     }

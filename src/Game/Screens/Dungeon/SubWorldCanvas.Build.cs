@@ -210,7 +210,7 @@ public sealed partial class SubWorldCanvas
 
         clickBlocker = canvas.Add(new UiButton("Click Blocker") { Color = Color.Black.WithAlpha(0.01f) });
         clickBlocker.StretchToParent();
-        clickBlocker.Click += ClickBlockerPressed;
+        clickBlocker.Click += ClickBlockerClicked;
         clickBlocker.ActiveSelf = false;
     }
 

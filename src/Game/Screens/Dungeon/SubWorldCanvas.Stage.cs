@@ -6,12 +6,14 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Items.Grants;
+using Questhold.Progression.DailyQuests;
 using Questhold.Screens.Inventory;
 using Questhold.Services.Analytics;
 using Questhold.Services.Audio;
 using Questhold.Services.Telemetry;
 using Questhold.UI;
 using Questhold.UI.Popups;
+using Questhold.UI.StateMachine;
 using Questhold.World.Dungeons;
 using Questhold.World.Dungeons.Crawl;
 using R3;
@@ -22,7 +24,10 @@ namespace Questhold.Screens.Dungeon;
 public sealed partial class SubWorldCanvas
 {
     private IDisposable? clickBlockerDisposable;
-    private double blockerShownAt;
+    private int blockerClicks;
+
+    /// <summary>The quiet time after a click on the blocker before it counts.</summary>
+    public const int BlockerQuietMs = 500;
 
     public void ShowDice(string targetText, bool isSuccess)
     {
@@ -128,7 +133,6 @@ public sealed partial class SubWorldCanvas
     {
         Ui()?.OpenInventoryPopup();
         clickBlocker.ActiveSelf = true;
-        blockerShownAt = Loop != null ? Time.UnscaledTimeAsDouble : 0;
         clickBlockerDisposable?.Dispose();
         clickBlockerDisposable = ServiceLocator.Get<IInventoryCanvas>(dontWarnIfMissing: true)?.IsVisibleAsObservable.Where(static v => !v).Subscribe(_ =>
         {
@@ -138,17 +142,37 @@ public sealed partial class SubWorldCanvas
         });
     }
 
-    /// <summary>A click on the blocker behind the field inventory, after 500 ms of quiet, cancels the item's target choice.</summary>
-    public void ClickBlockerPressed()
+    /// <summary>A click on the blocker behind the field inventory: passed on once 500 ms go by without another.</summary>
+    public void ClickBlockerClicked()
     {
-        var now = Loop != null ? Time.UnscaledTimeAsDouble : 0;
-        if (now - blockerShownAt < 0.5) return;
-        ServiceLocator.Get<IInventoryCanvas>(dontWarnIfMissing: true)?.CancelTargeting();
+        var click = ++blockerClicks;
+        PassOnQuietClick(click).Forget("[SubWorldCanvas] The click blocker");
     }
+
+    private async Task PassOnQuietClick(int click)
+    {
+        await Frames.Delay(BlockerQuietMs, cancellationToken: DestroyCancellationToken);
+        if (click == blockerClicks && clickBlocker.ActiveInHierarchy) ClickBlockerPressed();
+    }
+
+    /// <summary>Cancels the item's target choice in the field inventory.</summary>
+    public void ClickBlockerPressed() => ServiceLocator.Get<IInventoryCanvas>(dontWarnIfMissing: true)?.CancelTargeting();
 
     public bool IsUseConfirmationVisible => ServiceLocator.Get<IInventoryCanvas>(dontWarnIfMissing: true)?.IsConfirmingUse == true;
 
     public void OpenCharacterSheet(Character hero) => Ui()?.OpenCharacterSheet(hero, true, false);
+
+    public bool IsCrawlCurrent => Ui()?.CurrentSubState == UiSubState.Vovuvazod;
+
+    public Task OpenDailyQuestDisplay() => Ui() is { } ui ? ui.OpenDailyQuestDisplay(true, false) : Task.CompletedTask;
+
+    // Progress queued while the display is not showing itself; the quest's kind decides whether the crawl shows it.
+    private void DailyQuestProgressAdded(DailyQuest quest)
+    {
+        var kind = quest.QuestData.QuestType;
+        Sequences.ShowDailyQuestProgress(quest.Progress, kind == DailyQuestType.DungeonDweller, kind == DailyQuestType.Collect)
+            .Forget("[SubWorldCanvas] Daily-quest progress");
+    }
 
     private static IUiStateManager? Ui() => ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
 }

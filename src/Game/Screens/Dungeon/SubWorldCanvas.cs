@@ -20,6 +20,7 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
+using Questhold.Progression.DailyQuests;
 using Questhold.Quests;
 using Questhold.Saves;
 using Questhold.Saves.Records.World;
@@ -193,6 +194,8 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
         ServiceLocator.Get<Questhold.Battle.Director.IBattleManager>(dontWarnIfMissing: true)?.BattleEndedAsObservable
             .Where(static r => r.config != null && r.config.battleType.HasFlag(BattleType.SubWorld)).Subscribe(Sequences.BattleEnded).AddTo(permanentDisposables);
         WirePortraits();
+        if (ServiceLocator.Get<IDailyQuestDisplay>(dontWarnIfMissing: true) is { } dailyQuests)
+            dailyQuests.OnDailyQuestProgressAdded.Where(_ => !dailyQuests.IsVisible).Subscribe(DailyQuestProgressAdded).AddTo(permanentDisposables);
         ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.SwitchingLocationAsObservable
             .Where(l => l.hasSubWorld && l.dungeonData != null).Subscribe(LocationWithDungeonEntered).AddTo(permanentDisposables);
         foreach (var amount in monsterAmountRoots) amount.ActiveSelf = false;
@@ -238,6 +241,9 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
             turnIconRoot.GameObject.SetActive(false);
             var token = DestroyCancellationToken;
             if (ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true) is { } fades) await Frames.WaitWhile(() => fades.IsFading, token);
+            // The backdrop is captured with the top bar settled, shown or gone, never half way out.
+            if (ServiceLocator.Get<UI.Bars.ITopBarCanvas>(dontWarnIfMissing: true) is { } topBar)
+                await Frames.WaitUntil(() => topBar.IsVisible || !topBar.IsOnScreen, token);
             await backdrop.Show(true);
             window.ActiveSelf = true;
             await Frames.Delay(250, cancellationToken: token);

@@ -55,6 +55,8 @@ public sealed class CrawlBootedRoadTests : IDisposable
         Assert.Equal(3, screen.heroes.Count(h => h.inGameCharacterVisuals != null));
         Assert.Equal(3, screen.heroes.Count(h => h.button.ActiveInHierarchy));
 
+        CrawlRoadScript.MarkRoomsRolled(crawl, record.GetFloorSaveData(1)!);
+
         // Into the next room, where groups wait.
         var start = crawl.CurrentRoom!;
         var side = start.doors[0];
@@ -69,43 +71,45 @@ public sealed class CrawlBootedRoadTests : IDisposable
         steps.Add(beyond);
         foreach (var step in steps)
         {
-            if (crawl.CurrentRoom != start) break;
             _game.Do(() => screen.HandleMoveInput(new System.Numerics.Vector2(step.X, step.Y)));
-            _game.StepUntil(() => crawl.playerCanAct || ServiceLocator.Get<IBattleManager>()!.IsBattleRunning, "a step did not end");
-            if (ServiceLocator.Get<IBattleManager>()!.IsBattleRunning) break;
+            _game.StepUntil(() => crawl.playerCanAct, "a step did not end");
         }
 
+        // The groups placed in the new room count that step; the first of them is met.
+        Assert.NotEqual(start, crawl.CurrentRoom);
+        Assert.NotEmpty(crawl.ActiveEnemies);
         var director = _game.Main<BattleManager>();
-        if (!director.IsBattleRunning)
+        Assert.False(director.IsBattleRunning);
+        var token = crawl.ActiveEnemies[0];
+        _game.Do(() =>
         {
-            // The group reaches the party.
-            Assert.NotEmpty(crawl.ActiveEnemies);
-            var token = crawl.ActiveEnemies[0];
-            _game.Do(() =>
-            {
-                crawl.currentEnemy = token;
-                crawl.HoldTurn();
-                _ = screen.ShowAmbush(token);
-            });
-        }
+            crawl.currentEnemy = token;
+            crawl.HoldTurn();
+            _ = screen.ShowAmbush(token);
+        });
 
         _game.StepUntil(() => director.IsBattleRunning, "the ambush did not start a battle");
         Assert.True(director.CurrentBattleConfig!.battleType.HasFlag(Questhold.Battle.Setup.BattleType.SubWorld));
         var fought = crawl.currentEnemy!;
         var groups = crawl.ActiveEnemies.Count;
-        _game.StepFor(2);
-        _game.Do(() => director.CheatEndBattle(true));
+        var ended = false;
+        _game.StepUntil(() =>
+        {
+            if (!ended) _game.Do(() => ended = director.CheatEndBattle(true));
+            return ended;
+        }, "the battle did not run to be won");
         var result = _game.Main<BattleResultCanvas>();
         _game.StepUntil(() => result.IsActive && result.Flow.Result != null, "the battle result did not show");
         // The first press skips the reveal, the next closes.
-        for (var i = 0; i < 5 && ui.CurrentSubState == UiSubState.BattleResult; i++)
+        var pressing = System.Diagnostics.Stopwatch.StartNew();
+        while (ui.CurrentSubState == UiSubState.BattleResult && pressing.Elapsed < TimeSpan.FromSeconds(30))
         {
-            _game.StepFor(1);
+            _game.StepFor(0.5);
             _game.Click(result.Continue);
         }
 
-        _game.StepFor(3);
-        Assert.True(screen.IsVisible && crawl.playerCanAct, $"the won battle did not bring the crawl back: visible {screen.IsVisible}, turn {crawl.playerCanAct}, state {ui.CurrentSubState}, showing {screen.isShowing}\n" + string.Join("\n", log.Lines.TakeLast(25).Select(l => l.Message)));
+        _game.StepUntil(() => screen.IsVisible && crawl.playerCanAct,
+            $"the won battle did not bring the crawl back: visible {screen.IsVisible}, turn {crawl.playerCanAct}, state {ui.CurrentSubState}, showing {screen.isShowing}\n" + string.Join("\n", log.Lines.TakeLast(25).Select(l => l.Message)));
         Assert.True(fought.IsRemoved);
         Assert.Equal(groups - 1, crawl.ActiveEnemies.Count);
         Assert.Equal(1, record.GetFloorSaveData(1)!.MonstersCleared);

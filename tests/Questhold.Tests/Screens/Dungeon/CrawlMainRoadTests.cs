@@ -71,6 +71,8 @@ public sealed class CrawlMainRoadTests : IDisposable
         Assert.Equal(new Vector3Int(crawl.endlessDungeonBuilder.startX, crawl.endlessDungeonBuilder.startY, 0), crawl.currentRoomPosition);
         Assert.Equal(SubWorldCrawl.DEFAULT_PLAYER_POSITION, crawl.playerPosition);
 
+        CrawlRoadScript.MarkRoomsRolled(crawl, floor);
+
         // Through the start room's first door into the next room, as the arrows step.
         var start = crawl.CurrentRoom!;
         var side = start.doors[0];
@@ -90,7 +92,7 @@ public sealed class CrawlMainRoadTests : IDisposable
                 screen.HandleMoveInput(new System.Numerics.Vector2(step.X, step.Y));
                 return Task.CompletedTask;
             });
-            _world.StepUntil(() => crawl.playerCanAct, 1.0 / 60, 600);
+            _world.StepUntilLoaded(() => crawl.playerCanAct);
         }
 
         var room = crawl.currentRoomPosition;
@@ -103,6 +105,7 @@ public sealed class CrawlMainRoadTests : IDisposable
         again.Saves.SaveData.DungeonsSaveData = SaveBytes.Back<List<Questhold.Saves.Records.World.DungeonSaveData>>(SaveBytes.Of(_saves.SaveData.DungeonsSaveData));
         again.Saves.SaveData.SubworldData = SaveBytes.Back<Questhold.Saves.Records.World.SubworldSaveData>(SaveBytes.Of(_saves.SaveData.SubworldData));
         again.Refresh();
+        var dr = again.Save.DungeonsSaveData!.Single();
         Assert.Equal(room, again.Crawl.currentRoomPosition);
         Assert.Equal(crawl.playerPosition, again.Crawl.playerPosition);
         Assert.Equal(crawl.CurrentRoom!.roomBuilder!.Map.Cast<int>(), again.Crawl.CurrentRoom!.roomBuilder!.Map.Cast<int>());

@@ -141,4 +141,71 @@ public sealed class SubWorldCanvasTests : IDisposable
         Assert.Equal(_places.CurrentLocation!.id!.ToString(), values["location"]);
         Assert.Equal("0", values["party_cr"]);
     }
+
+    [Fact]
+    public void The_fade_in_waits_for_a_top_bar_on_its_way_out_before_it_builds_the_floor()
+    {
+        var topBar = new TopBar { IsOnScreen = true };
+        ServiceLocator.Register<Questhold.UI.Bars.ITopBarCanvas>(topBar);
+        InLoop(() => _screen.SetWindowVisible(true));
+        _world.Loop.StepMs(1000);
+        Assert.False(_screen.Crawl.playerCanAct);
+        Assert.Null(_saves.SaveData.SubworldData);
+
+        topBar.IsOnScreen = false;
+        Show();
+    }
+
+    [Fact]
+    public void A_blocker_click_counts_after_half_a_second_of_quiet_and_the_blocker_goes_with_the_inventory()
+    {
+        var inventory = new Inventory();
+        ServiceLocator.Register<Questhold.Screens.Inventory.IInventoryCanvas>(inventory);
+        Show();
+        InLoop(_screen.InventoryPressed);
+        Assert.True(_screen.clickBlocker.ActiveSelf);
+
+        // Clicks closer than the quiet time count once, after the last.
+        InLoop(_screen.ClickBlockerClicked);
+        _world.Loop.StepMs(300);
+        InLoop(_screen.ClickBlockerClicked);
+        _world.Loop.StepMs(400);
+        Assert.Equal(0, inventory.Cancels);
+        _world.Loop.StepMs(200);
+        Assert.Equal(1, inventory.Cancels);
+
+        inventory.Visible.OnNext(false);
+        Assert.False(_screen.clickBlocker.ActiveSelf);
+        InLoop(_screen.ClickBlockerClicked);
+        _world.Loop.StepMs(600);
+        Assert.Equal(1, inventory.Cancels);
+    }
+
+    private sealed class TopBar : Questhold.UI.Bars.ITopBarCanvas
+    {
+        public bool IsOnScreen { get; set; }
+
+        public void SetWindowVisible(bool visible)
+        {
+        }
+
+        public void SetBuyCurrencyVisible(bool visible)
+        {
+        }
+    }
+
+    private sealed class Inventory : Questhold.Screens.Inventory.IInventoryCanvas
+    {
+        public R3.Subject<bool> Visible { get; } = new();
+
+        public int Cancels { get; private set; }
+
+        public R3.Observable<bool> IsVisibleAsObservable => Visible;
+
+        public void SetWindowVisible(bool visible, bool waitForBottomBar)
+        {
+        }
+
+        public void CancelTargeting() => Cancels++;
+    }
 }

@@ -191,4 +191,25 @@ public sealed partial class CrawlSequences
         currentFloorRewards = new Rewards();
         await _stage.Leave();
     }
+
+    /// <summary>
+    /// A daily quest's progress arrived during the crawl: the display opens over it, holding the turn meanwhile, when
+    /// the crawl is on screen at a place with a dungeon and the progress is not 0, for a quest counting dungeon floors
+    /// while the crawl is not cleared or one counting collected items.
+    /// </summary>
+    public async Task ShowDailyQuestProgress(int progress, bool countsFloors, bool countsItems)
+    {
+        if (!_stage.IsCrawlCurrent || CurrentLocation?.hasSubWorld != true || progress == 0) return;
+        if (!(countsFloors && !_crawl.isCleared) && !countsItems) return;
+        var couldAct = _crawl.playerCanAct;
+        _crawl.HoldTurn();
+        try
+        {
+            await _stage.OpenDailyQuestDisplay();
+        }
+        finally
+        {
+            if (couldAct) _crawl.YourTurn();
+        }
+    }
 }

@@ -65,4 +65,10 @@ public interface ICrawlStage
 
     /// <summary>The screen's part of leaving: the window hidden, the backdrop faded out over 0.25 s, then the way back.</summary>
     Task Leave();
+
+    /// <summary>True while the crawl is the screen the player is on (its own sub-state).</summary>
+    bool IsCrawlCurrent { get; }
+
+    /// <summary>Shows the daily quests' waiting progress over the crawl; completes when that display closed.</summary>
+    Task OpenDailyQuestDisplay();
 }

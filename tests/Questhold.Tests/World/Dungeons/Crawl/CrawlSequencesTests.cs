@@ -485,6 +485,46 @@ public sealed class CrawlSequencesTests : IDisposable
 
     private void Run(Func<Task> flow) => _world.Run(flow);
 
+    [Theory]
+    // crawl on screen, place has a dungeon, progress, counts floors, counts items, crawl cleared → opens
+    [InlineData(true, true, 1, true, false, false, true)]
+    [InlineData(true, true, 1, true, false, true, false)]
+    [InlineData(true, true, 2, false, true, true, true)]
+    [InlineData(true, true, 0, true, true, false, false)]
+    [InlineData(true, true, 1, false, false, false, false)]
+    [InlineData(false, true, 1, true, false, false, false)]
+    [InlineData(true, false, 1, false, true, false, false)]
+    public void Daily_quest_progress_opens_its_display_over_the_crawl_only_for_floors_or_items_and_holds_the_turn_meanwhile(
+        bool onScreen, bool hasDungeon, int progress, bool countsFloors, bool countsItems, bool cleared, bool opens)
+    {
+        _stage.IsCrawlCurrent = onScreen;
+        _world.Location.hasSubWorld = hasDungeon;
+        _world.Crawl.isCleared = cleared;
+        Assert.True(_world.Crawl.playerCanAct);
+
+        var shown = _world.Dungeon.Loop.Start(() => _sequences.ShowDailyQuestProgress(progress, countsFloors, countsItems));
+
+        Assert.Equal(opens ? 1 : 0, _stage.DailyQuestDisplays);
+        Assert.Equal(!opens, shown.IsCompleted);
+        Assert.Equal(!opens, _world.Crawl.playerCanAct);
+        _stage.DailyQuestDisplay.SetResult();
+        _world.Dungeon.Loop.Step();
+        Assert.True(shown.IsCompleted);
+        Assert.True(_world.Crawl.playerCanAct);
+    }
+
+    [Fact]
+    public void Daily_quest_progress_during_a_held_turn_leaves_the_turn_held()
+    {
+        _world.Crawl.HoldTurn();
+        var shown = _world.Dungeon.Loop.Start(() => _sequences.ShowDailyQuestProgress(1, false, true));
+        _stage.DailyQuestDisplay.SetResult();
+        _world.Dungeon.Loop.Step();
+        Assert.True(shown.IsCompleted);
+        Assert.Equal(1, _stage.DailyQuestDisplays);
+        Assert.False(_world.Crawl.playerCanAct);
+    }
+
     private sealed class Box
     {
         public bool Value;
@@ -522,5 +562,7 @@ public sealed class CrawlSequencesTests : IDisposable
         public bool IsUseConfirmationVisible => inner.IsUseConfirmationVisible;
         public void OpenCharacterSheet(Questhold.Characters.Character hero) => inner.OpenCharacterSheet(hero);
         public Task Leave() => inner.Leave();
+        public bool IsCrawlCurrent => inner.IsCrawlCurrent;
+        public Task OpenDailyQuestDisplay() => inner.OpenDailyQuestDisplay();
     }
 }

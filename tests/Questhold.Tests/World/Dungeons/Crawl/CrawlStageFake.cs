@@ -91,4 +91,17 @@ public sealed class CrawlStageFake : ICrawlStage
         Leaves++;
         return Task.CompletedTask;
     }
+
+    public bool IsCrawlCurrent { get; set; } = true;
+
+    /// <summary>The daily-quest display's closing; an open one until it is set.</summary>
+    public TaskCompletionSource DailyQuestDisplay { get; set; } = new();
+
+    public int DailyQuestDisplays { get; private set; }
+
+    public Task OpenDailyQuestDisplay()
+    {
+        DailyQuestDisplays++;
+        return DailyQuestDisplay.Task;
+    }
 }

@@ -388,4 +388,37 @@ public sealed class SubWorldCrawlTests
         for (var at = to; at != from; at = previous[at]) route.Insert(0, at - previous[at]);
         return route;
     }
+
+    [Theory]
+    [InlineData(1, "Tile/QuestExit", true, true)]
+    [InlineData(2, "Tile/QuestExit", true, false)]
+    [InlineData(1, " ", true, false)]
+    [InlineData(1, "Tile/QuestExit", false, false)]
+    public void A_quest_for_this_dungeon_redraws_the_ending_room_exit_with_its_tile_once_loaded_from_its_floor_on(
+        int questFloor, string key, bool tileArrives, bool redrawn)
+    {
+        var world = new CrawlWorld();
+        var part = new Questhold.Quests.Parts.QuestPartSubworld(new Questhold.Foundations.Ids.QuestPartID(Guid.NewGuid()), [],
+            new Questhold.Quests.Parts.QuestPartSubworld.Data { specificDungeon = world.Location.id, floor = questFloor, customEndTileKey = key });
+        world.Quests.Active = Questhold.Tests.TestSupport.QuestFixtures.At(part);
+        var questTile = new Questhold.Engine.Tilemaps.Tile("quest-exit", null);
+        var asked = new List<string>();
+        var load = new TaskCompletionSource<Questhold.Engine.Tilemaps.TileBase?>();
+        world.Crawl.QuestTileLoader = k =>
+        {
+            asked.Add(k);
+            return load.Task;
+        };
+
+        world.Refresh();
+        var ending = world.Crawl.endlessDungeonBuilder.EndingRoom!.roomBuilder!;
+        var before = ending.objectTilemap.GetTile(Centre);
+        Assert.NotSame(questTile, before);
+        load.SetResult(tileArrives ? questTile : null);
+        world.Dungeon.Loop.Step();
+
+        Assert.Equal(questFloor <= 1 && !string.IsNullOrWhiteSpace(key) ? [key] : [], asked);
+        Assert.Equal(redrawn, ReferenceEquals(questTile, ending.objectTilemap.GetTile(Centre)));
+        if (redrawn) Assert.Equal(TileType.Exit, ending.specialTiles[Centre]);
+    }
 }
