@@ -17,4 +17,12 @@ public interface IDailyQuestDisplay : ILocatableService
 
     /// <summary>One value each time the display closed.</summary>
     Observable<Unit> OnDisplayClosedAsObservable { get; }
+
+    /// <summary>Empties the queue and hides the display at once.</summary>
+    void Clear()
+    {
+    }
+
+    /// <summary>Each quest as it enters the queue.</summary>
+    Observable<DailyQuest> OnDailyQuestProgressAdded => Observable.Empty<DailyQuest>();
 }
