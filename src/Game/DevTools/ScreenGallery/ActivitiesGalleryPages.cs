@@ -14,11 +14,13 @@ namespace Questhold.DevTools.ScreenGallery;
 
 /// <summary>
 /// The activities screen on its daily quests tab over a stand-in day of our pool (a completed, an in-progress, a
-/// claimed and a fresh quest, the chest on its way); the second page plays the claim effect on a row.
+/// claimed and a fresh quest, the chest on its way); the second page plays the claim effect on a row; the third shows
+/// the progress badges of three of them, the completed one shining; the fourth the town hall's achievements tab with a
+/// ready, an in-progress, a hidden and a completed achievement.
 /// </summary>
 public sealed class ActivitiesGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Daily quests tab", "Daily quest claim effect"];
+    public static readonly string[] Titles = ["Daily quests tab", "Daily quest claim effect", "Daily quest badges", "Achievements tab"];
 
     private int variant;
 
@@ -26,11 +28,19 @@ public sealed class ActivitiesGalleryPages : Component
 
     public GalleryDailyQuests Manager { get; } = new();
 
+    public Screens.Events.DailyQuestDisplay.DailyQuestDisplay? Badges { get; private set; }
+
+    public Screens.Town.Hall.TownHallCanvas? Hall { get; private set; }
+
+    public GalleryAchievements Achievements { get; } = new();
+
     public static ActivitiesGalleryPages Build(MainSceneParts main, int variant)
     {
         var scene = main.Initialization.GameObject.Scene!;
         var page = scene.CreateGameObject(nameof(ActivitiesGalleryPages)).AddComponent(new ActivitiesGalleryPages { variant = variant });
-        page.Activities = scene.FindComponent<ActivitiesCanvas>(includeInactive: true) ?? ActivitiesCanvas.Create(scene);
+        if (variant < 2) page.Activities = scene.FindComponent<ActivitiesCanvas>(includeInactive: true) ?? ActivitiesCanvas.Create(scene);
+        if (variant == 2) page.Badges = Screens.Events.DailyQuestDisplay.DailyQuestDisplay.Create(scene);
+        if (variant == 3) page.Hall = Screens.Town.Hall.TownHallCanvas.Create(scene);
         main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[ActivitiesGallery] Start-up");
         return page;
     }
@@ -38,9 +48,29 @@ public sealed class ActivitiesGalleryPages : Component
     private async Task OnPhase(InitPhase phase)
     {
         if (phase == InitPhase.Registrations && ServiceLocator.Get<IDailyQuestManager>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IDailyQuestManager>(Manager);
+        if (phase == InitPhase.Registrations && Hall != null && ServiceLocator.Get<Progression.Achievements.IAchievementManager>(dontWarnIfMissing: true) == null)
+            ServiceLocator.Register<Progression.Achievements.IAchievementManager>(Achievements);
         if (phase != InitPhase.PostStart) return;
         await Frames.WaitUntil(static () => GameLibrary.IsReady);
-        ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData.SetFlag(DailyQuestsUnlock.Flag);
+        var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
+        save?.SetFlag(DailyQuestsUnlock.Flag);
+        if (Badges != null)
+        {
+            save?.SetTutorialStatus(new Questhold.Quests.Tutorial.TutorialManager.TutorialStatus { step = Questhold.Quests.Tutorial.TutorialManager.Step.tutorial_battles_done });
+            Manager.Fill(GameLibrary.Instance!.DailyQuests?.List ?? []);
+            foreach (var quest in Manager.CurrentDailyQuests.Where(q => q.Status != ActivityStatus.Claimed)) Badges.Logic.Enqueue(quest);
+            Badges.ShowAllProgress();
+            return;
+        }
+
+        if (Hall != null)
+        {
+            Achievements.Fill(GameLibrary.Instance!);
+            Hall.AchievementsTab.RePopulateList();
+            await Hall.Open(Screens.Town.Hall.TownHallLogic.AchievementsTab);
+            return;
+        }
+
         var tab = Activities.DailyQuestsTab;
         if (tab.Logic == null)
         {
@@ -55,6 +85,39 @@ public sealed class ActivitiesGalleryPages : Component
         {
             await Frames.Delay(600, ignoreTimeScale: true);
             tab.DebugShowClaimEffect();
+        }
+    }
+
+    /// <summary>Four of our achievements in the four looks of the list, built without the backend.</summary>
+    public sealed class GalleryAchievements : Progression.Achievements.IAchievementManager
+    {
+        private List<Progression.Achievements.Achievement> achievements = [];
+
+        public IReadOnlyList<Progression.Achievements.Achievement> Achievements => achievements;
+
+        public Task InitAchievements() => Task.CompletedTask;
+
+        public void Fill(GameLibrary library)
+        {
+            var services = new Progression.Achievements.AchievementServices { Manager = this };
+            var shown = library.Achievements.Where(a => a.TierCount > 0 && !a.hidden).Take(3).ToList();
+            var definitions = new List<Progression.Achievements.AchievementData>(shown.Take(2));
+            if (library.Achievements.FirstOrDefault(a => a.TierCount > 0 && a.hidden && !a.hideFromList) is { } secret) definitions.Add(secret);
+            if (shown.Count > 2) definitions.Add(shown[2]);
+            achievements = [.. definitions.Select((definition, i) =>
+            {
+                var record = new Backend.Contracts.Achievements.AchievementClientSave.Data(definition.id.ToString());
+                var max = definition.GetCurrentObjectiveAmount(0);
+                if (i == 0) (record.Progress, record.ReadyToClaim) = (max, true);
+                if (i == 1) record.Progress = Math.Max(max / 2, 0);
+                if (i == definitions.Count - 1)
+                {
+                    (record.Completed, record.CompletedTiers, record.Progress) = (true, definition.TierCount, max);
+                    record.TimeOfCompletion = 1_796_000_000;
+                }
+
+                return definition.InitAchievement(record, services);
+            })];
         }
     }
 

@@ -54,19 +54,15 @@ public static class ListClaimEffect
         }
     }
 
-    // The list's layout and its parents' up to the scroll content, switched off; those that were on.
+    // The list's layout and those of the parents laying it out in turn, switched off; those that were on.
     private static List<LayoutGroup> Frozen(UiElement listRoot)
     {
         var frozen = new List<LayoutGroup>();
-        for (var element = listRoot; element != null; element = element.Parent)
+        for (var element = listRoot; element?.Layout is { } layout; element = element.Parent)
         {
-            if (element.Layout is { Enabled: true } layout)
-            {
-                layout.Enabled = false;
-                frozen.Add(layout);
-            }
-
-            if (element.Parent is UiScrollView) break;
+            if (!layout.Enabled) continue;
+            layout.Enabled = false;
+            frozen.Add(layout);
         }
 
         return frozen;
