@@ -100,7 +100,7 @@ public sealed class ActivitiesGalleryPages : Component
         public void Fill(GameLibrary library)
         {
             var services = new Progression.Achievements.AchievementServices { Manager = this };
-            var shown = library.Achievements.Where(a => a.TierCount > 0 && !a.hidden).Take(3).ToList();
+            var shown = library.Achievements.Where(a => a.TierCount > 0 && !a.hidden && !a.autoClaim).Take(3).ToList();
             var definitions = new List<Progression.Achievements.AchievementData>(shown.Take(2));
             if (library.Achievements.FirstOrDefault(a => a.TierCount > 0 && a.hidden && !a.hideFromList) is { } secret) definitions.Add(secret);
             if (shown.Count > 2) definitions.Add(shown[2]);

@@ -23,7 +23,7 @@ namespace Questhold.Screens.Achievements;
 /// </summary>
 public sealed class AchievementListItem : UiElement, IDisposable
 {
-    public const float Height = 62;
+    public const float Height = 80;
     public const float SlotSize = 22;
     public const float DefaultSlotMaxSpriteSize = 17;
 
@@ -51,9 +51,12 @@ public sealed class AchievementListItem : UiElement, IDisposable
         Place(achievementIcon, 5, 3, 24, 24);
         nameLabel = body.Add(Line("Name", 32, 3, -56));
         descriptionLabel = body.Add(Line("Description", 6, 19, -6));
+        // Two lines, so a long description wraps above the progress rather than being cut.
+        descriptionLabel.EnableWordWrapping = true;
+        descriptionLabel.OffsetMin = new Vector2(6, -19 - 36);
         descriptionLabel.Color = PopupArt.Colors.Wood;
         var bar = body.Add(new UiElement("Progress") { RaycastTarget = false });
-        Place(bar, 6, 40, 96, 14);
+        Place(bar, 6, 58, 96, 14);
         progressBar = bar.Add(new UiSlider("Bar") { Interactable = false, FillColor = PopupArt.Colors.Highlight, BackgroundColor = PopupArt.Colors.DarkWood });
         progressBar.StretchToParent();
         progressBar.OffsetMin = new Vector2(0, 1);
@@ -62,7 +65,7 @@ public sealed class AchievementListItem : UiElement, IDisposable
         progressLabel.StretchToParent();
         progressLabel.AnchoredPosition = new Vector2(0, 1);
         progressBarRoot = bar;
-        completedDateLabel = body.Add(Line("Date", 6, 39, -80));
+        completedDateLabel = body.Add(Line("Date", 6, 57, -80));
         rewardDisplaySingle = Rewards(body, 1);
         rewardDisplayDouble = Rewards(body, 2);
         rewardDisplayTriple = Rewards(body, 3);

@@ -26,7 +26,10 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
     public const int SortOrder = PopupCanvas.PopupSortOrder - 30;
 
     public const int DefaultSlots = 3;
-    private const float ColumnTop = 150;
+
+    /// <summary>Design units per unit of the display's layout, whose badges step 45 apart: our badges are taller than that step in the 16 px font.</summary>
+    public const float LayoutScale = DailyQuestPopup.BadgeHeight / 44f;
+    private const float ColumnTop = 110;
 
     private readonly Subject<Unit> continueClicks = new();
     private readonly Subject<Unit> closed = new();
@@ -122,7 +125,7 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
 
     int DailyQuestDisplayLogic.IView.SlotCount => dailyQuestBadgeList.Count;
 
-    float DailyQuestDisplayLogic.IView.BadgeHeight(int slot) => dailyQuestBadgeList[slot].SizeDelta.Y;
+    float DailyQuestDisplayLogic.IView.BadgeHeight(int slot) => dailyQuestBadgeList[slot].SizeDelta.Y / LayoutScale;
 
     void DailyQuestDisplayLogic.IView.Initialize(int slot, DailyQuest quest) => dailyQuestBadgeList[slot].Initialize(quest);
 
@@ -139,12 +142,13 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
         Loop?.Ui.SetSelected(continueButton);
     }
 
-    void DailyQuestDisplayLogic.IView.PlaceBadge(int slot, float y) => dailyQuestBadgeList[slot].PlaceAt(y);
+    void DailyQuestDisplayLogic.IView.PlaceBadge(int slot, float y) => dailyQuestBadgeList[slot].PlaceAt(MathF.Round(y * LayoutScale));
 
-    void DailyQuestDisplayLogic.IView.PlaceBottomHolder(float y) => bottomHolder.AnchoredPosition = new Vector2(bottomHolder.AnchoredPosition.X, y);
+    void DailyQuestDisplayLogic.IView.PlaceBottomHolder(float y) => bottomHolder.AnchoredPosition = new Vector2(bottomHolder.AnchoredPosition.X, MathF.Round(y * LayoutScale));
 
-    void DailyQuestDisplayLogic.IView.GrowBackground(float height)
+    void DailyQuestDisplayLogic.IView.GrowBackground(float layoutHeight)
     {
+        var height = MathF.Round(layoutHeight * LayoutScale);
         if (Tweens is not { } tweens)
         {
             backgroundGradient.Color = backgroundGradient.Color with { A = 0.75f };
@@ -190,7 +194,7 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
         backgroundGradient = canvas.Canvas.Add(new UiImage("Background")
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -ColumnTop + 30), SizeDelta = new Vector2(DailyQuestPopup.Width + 12, DailyQuestDisplayLogic.BackgroundHeight(1)),
+            AnchoredPosition = new Vector2(0, -ColumnTop + 2 * DailyQuestDisplayLogic.Step), SizeDelta = new Vector2(DailyQuestPopup.Width + 12, DailyQuestDisplayLogic.BackgroundHeight(1)),
             Color = PopupArt.Colors.DarkWood with { A = 0 }, RaycastTarget = true,
         });
         column = canvas.Canvas.Add(new UiElement("Badges") { RaycastTarget = false });
@@ -202,7 +206,7 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
         bottomHolder = column.Add(new UiElement("BottomHolder") { Group = bottomHolderGroup, RaycastTarget = false });
         bottomHolder.AnchorMin = bottomHolder.AnchorMax = new Vector2(0.5f, 1);
         bottomHolder.Pivot = new Vector2(0.5f, 0);
-        bottomHolder.SizeDelta = new Vector2(DailyQuestPopup.Width, Logic.BottomHolderHeight);
+        bottomHolder.SizeDelta = new Vector2(DailyQuestPopup.Width, Logic.BottomHolderHeight * LayoutScale);
         continueButton = PopupLayout.Button(bottomHolder, "Continue", PopupArt.ConfirmButtonKey, PopupLayout.Text("QuestsTab_Continue", "Continue"));
         continueButton.AnchoredPosition = new Vector2(0, 3);
         continueButton.Click += Continue;

@@ -130,6 +130,10 @@ public sealed class DailyQuestDisplayLogic
             }
             while (queue.Count > 0);
         }
+        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+        {
+            // The display went with its scene; it still closes, so nothing waits on it.
+        }
         catch (Exception e)
         {
             Log.Exception(e);

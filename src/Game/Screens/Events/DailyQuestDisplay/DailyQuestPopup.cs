@@ -19,7 +19,7 @@ namespace Questhold.Screens.Events.DailyQuestDisplay;
 public sealed class DailyQuestPopup : UiElement
 {
     public const float Width = 208;
-    public const float BadgeHeight = 44;
+    public const float BadgeHeight = 60;
     public const float DefaultFadeDuration = 0.5f;
     private const float Rise = 50;
 
@@ -42,20 +42,21 @@ public sealed class DailyQuestPopup : UiElement
             AnchoredPosition = new Vector2(6, 0), SizeDelta = new Vector2(24, 24), RaycastTarget = false,
         });
         nameLabel = Label("Name", 3, TextAnchor.UpperLeft);
-        descriptionLabel = Label("Description", 17, TextAnchor.UpperLeft);
+        descriptionLabel = Label("Description", 19, TextAnchor.UpperLeft);
+        descriptionLabel.EnableWordWrapping = true;
+        descriptionLabel.OffsetMin = new Vector2(34, -19 - 36);
         descriptionLabel.Color = PopupArt.Colors.Wood;
         var bar = Add(new UiElement("Bar") { RaycastTarget = false });
         bar.AnchorMin = new Vector2(1, 1);
         bar.AnchorMax = new Vector2(1, 1);
         bar.Pivot = new Vector2(1, 1);
         bar.AnchoredPosition = new Vector2(-6, -4);
-        bar.SizeDelta = new Vector2(50, 12);
+        bar.SizeDelta = new Vector2(44, 12);
         progressBar = bar.Add(new UiSlider("Progress") { Interactable = false, FillColor = PopupArt.Colors.Highlight, BackgroundColor = PopupArt.Colors.DarkWood });
         progressBar.StretchToParent();
-        progressLabel = Label("ProgressLabel", 0, TextAnchor.MiddleCenter);
-        progressLabel.SetParent(bar);
+        progressLabel = bar.Add(new UiText("ProgressLabel", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Overflow = TextOverflow.Overflow });
         progressLabel.StretchToParent();
-        progressLabel.Color = Color.White;
+        progressLabel.AnchoredPosition = new Vector2(0, 1);
         progressBarShiny = bar.Add(new UiShine("BarShine") { RaycastTarget = false, ActiveSelf = false });
         progressBarShiny.StretchToParent();
         panelShiny = Add(new UiShine("PanelShine") { RaycastTarget = false, ActiveSelf = false, Width = 0.3f });
@@ -214,7 +215,7 @@ public sealed class DailyQuestPopup : UiElement
         label.AnchorMax = new Vector2(1, 1);
         label.Pivot = new Vector2(0, 1);
         label.OffsetMin = new Vector2(34, -top - 16);
-        label.OffsetMax = new Vector2(top < 10 ? -60 : -6, -top);
+        label.OffsetMax = new Vector2(top < 10 ? -52 : -6, -top);
         return label;
     }
 }
