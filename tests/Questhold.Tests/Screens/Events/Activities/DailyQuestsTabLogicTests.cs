@@ -218,3 +218,43 @@ public sealed class DailyQuestsTabLogicTests : IDisposable
         public void SetQuestNotificationCount(int count) => Count = count;
     }
 }
+
+/// <summary>The event points a daily quest's row adds to its bundle while an unlocked event paying them runs.</summary>
+public sealed class DailyQuestRewardsWithEventPointsTests : IDisposable
+{
+    private readonly FakeTimedEventManager _events = new();
+    private readonly Questhold.Progression.TimedEvents.TimedEventDefinition _paying = new(new Questhold.Foundations.Ids.GameEventId(Guid.NewGuid()))
+    {
+        dailyQuestCepReward = 20,
+        dailyQuestCepRewardWithCommission = 30,
+    };
+
+    public DailyQuestRewardsWithEventPointsTests()
+    {
+        TestGame.Start();
+        CharacterFixtures.ServicesLoop();
+        _events.Events.Add(new Questhold.Progression.TimedEvents.TimedEventDefinition(new Questhold.Foundations.Ids.GameEventId(Guid.NewGuid())));
+        _events.Events.Add(_paying);
+    }
+
+    public void Dispose() => TestGame.End();
+
+    [Theory]
+    [InlineData(false, true, false, 0)]
+    [InlineData(true, true, false, 20)]
+    [InlineData(true, true, true, 30)]
+    [InlineData(true, false, false, 0)]
+    public async Task An_active_unlocked_paying_event_adds_its_points_the_pass_amount_while_held(bool active, bool unlocked, bool pass, int points)
+    {
+        if (active) _events.Active.Add(_paying.id);
+        _events.GetHasAdventurersCommission = pass;
+        var quest = DailyQuestFixtures.Quest(ActivityStatus.InProgress, rewards: new Rewards { coins = 100 });
+
+        var shown = await DailyQuestRewardsWithEventPoints.Get(quest, _events, _ => Task.FromResult(unlocked));
+
+        Assert.Equal(points, shown!.eventPoints.amount);
+        Assert.Equal(points > 0 ? _paying.id.ToString() : null, shown.eventPoints.eventId);
+        Assert.Equal(points > 0, !ReferenceEquals(shown, quest.Rewards));
+        Assert.Equal(0, quest.Rewards.eventPoints.amount);
+    }
+}
