@@ -57,6 +57,8 @@ public sealed class QuestScreensGalleryPages : Component
             if (Foundations.Services.ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) == null)
                 Foundations.Services.ServiceLocator.Register<IQuestManager>(new GalleryQuestOffer([.. library.MainQuests.Take(2)], [.. library.SideQuests.Take(2)]));
 
+            // The gallery's stand-in takes the state machine's calls: the screen is hidden here first, as the game's start hides it.
+            await Activities.SetWindowVisible(false, 0);
             await Activities.SetWindowVisible(true, 0);
         }
     }

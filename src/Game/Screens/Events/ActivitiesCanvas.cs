@@ -6,6 +6,9 @@ using Questhold.Engine.Scenes;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
+using Questhold.Progression.DailyQuests;
+using Questhold.Saves;
+using Questhold.Screens.Events.Activities;
 using Questhold.Screens.Quests.Tab;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Popups;
@@ -15,9 +18,10 @@ using Questhold.UI.Widgets;
 namespace Questhold.Screens.Events;
 
 /// <summary>
-/// The activities screen: a tabbed window over the blurred backdrop, today with its quests tab alone. Submit presses
-/// the tab's continue button while it shows and otherwise starts the selected quest; Escape and the close button
-/// return to the base screen.
+/// The activities screen: a tabbed window over the blurred backdrop with the quests tab and the daily quests tab, the
+/// latter's button carrying the daily quests' badge. Submit presses the quests tab's continue button while it shows
+/// and otherwise starts the selected quest, and on the daily quests tab claims; Escape and the close button return to
+/// the base screen.
 /// </summary>
 public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
 {
@@ -27,12 +31,33 @@ public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
     /// <summary>The quests tab's index.</summary>
     public const int QuestsTabIndex = 0;
 
+    /// <summary>The daily quests tab's index.</summary>
+    public const int DailiesTabIndex = 1;
+
+    /// <summary>The tabs by index; the achievements live in the town hall.</summary>
+    public enum Tab
+    {
+        Quests = 0,
+        Dailies = 1,
+        Achievements = 2,
+    }
+
     private const float WindowWidth = 232;
     private const float TabRowHeight = 20;
+    private const float TabButtonWidth = 72;
     private const float ContentTop = PopupLayout.BannerHeight + 6 + TabRowHeight + 4;
     private IDisposable? navigationScope;
+    private bool isVisible = true;
 
     public QuestsTab QuestsTab { get; private set; } = null!;
+
+    public DailyQuestsTab DailyQuestsTab { get; private set; } = null!;
+
+    /// <summary>The daily quests' count badge on their tab button.</summary>
+    public CountBadge claimNotification { get; private set; } = null!;
+
+    /// <summary>The continue button of the quests tab.</summary>
+    public PopupButton continueButton => QuestsTab.continueButton;
 
     /// <summary>The screen in <paramref name="scene"/>, hidden until the UI state machine opens it.</summary>
     public static ActivitiesCanvas Create(Scene scene) => Create<ActivitiesCanvas>(scene, nameof(ActivitiesCanvas), SortOrder);
@@ -41,10 +66,11 @@ public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
     {
         base.Awake();
         windowRoot.StretchToParent();
+        var contentHeight = MathF.Max(QuestsTab.ContentHeight, DailyQuestsTab.ContentHeight);
         var window = windowRoot.Add(new PopupArtImage("Window", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f),
-            SizeDelta = new Vector2(WindowWidth, ContentTop + QuestsTab.ContentHeight + PopupLayout.Inset),
+            SizeDelta = new Vector2(WindowWidth, ContentTop + contentHeight + PopupLayout.Inset),
         });
         var banner = PopupLayout.Banner(window);
         var title = banner.Add(new UiText("Title", PopupLayout.Text("TownAction_Activities", "Quests"))
@@ -53,23 +79,39 @@ public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
         });
         title.StretchToParent();
         closeButton = PopupLayout.CloseButton(window);
-        var tabButton = window.Add(new PopupButton("QuestsTabButton", PopupArt.ButtonKey, PopupLayout.Text("QuestsTab_Tab", "Quests"), PopupArt.InkOnWood)
+        AddTabButton(window, "QuestsTabButton", PopupLayout.Text("QuestsTab_Tab", "Quests"), 0);
+        var dailies = AddTabButton(window, "DailiesTabButton", PopupLayout.Text("Activities_Tab_Dailies", "Dailies"), 1);
+        claimNotification = dailies.Add(new CountBadge("DailiesBadge")
+        {
+            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(-3, -3),
+        });
+        claimNotification.SetCount(0);
+        QuestsTab = new GameObject("QuestsTab", Transform).AddComponent(new QuestsTab { root = TabContent(window, "QuestsTabContent") });
+        tabs.Add(QuestsTab);
+        DailyQuestsTab = new GameObject("DailyQuestsTab", Transform).AddComponent(new DailyQuestsTab { root = TabContent(window, "DailyQuestsTabContent") });
+        tabs.Add(DailyQuestsTab);
+    }
+
+    private PopupButton AddTabButton(UiElement window, string name, string text, int index)
+    {
+        var button = window.Add(new PopupButton(name, PopupArt.ButtonKey, text, PopupArt.InkOnWood)
         {
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1),
-            AnchoredPosition = new Vector2(PopupLayout.Inset, -(PopupLayout.BannerHeight + 6)), SizeDelta = new Vector2(72, TabRowHeight),
+            AnchoredPosition = new Vector2(PopupLayout.Inset + index * (TabButtonWidth + 4), -(PopupLayout.BannerHeight + 6)), SizeDelta = new Vector2(TabButtonWidth, TabRowHeight),
         });
         var (_, _, _, highlight) = PopupArt.Colors;
-        tabButtons.Add(new SimpleSelectableButton(tabButton, new UiButtonLook(highlight), new UiButtonLook(Color.White))
-        {
-            Label = tabButton.Label,
-        });
-        var content = window.Add(new UiElement("QuestsTabContent"));
+        tabButtons.Add(new SimpleSelectableButton(button, new UiButtonLook(highlight), new UiButtonLook(Color.White)) { Label = button.Label });
+        return button;
+    }
+
+    private static UiElement TabContent(UiElement window, string name)
+    {
+        var content = window.Add(new UiElement(name));
         content.AnchorMin = Vector2.Zero;
         content.AnchorMax = Vector2.One;
         content.OffsetMin = new Vector2(PopupLayout.Inset, PopupLayout.Inset - 4);
         content.OffsetMax = new Vector2(-PopupLayout.Inset, -ContentTop);
-        QuestsTab = new GameObject("QuestsTab", Transform).AddComponent(new QuestsTab { root = content });
-        tabs.Add(QuestsTab);
+        return content;
     }
 
     public override async Task InitAsync(InitPhase phase)
@@ -79,10 +121,12 @@ public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
         await base.InitAsync(phase);
     }
 
+    /// <summary>Opens on <paramref name="tab"/> or closes; a call that does not change the visibility does nothing, so an open screen keeps its tab.</summary>
     public Task SetWindowVisible(bool visible, int tab)
     {
-        if (visible) return Open(tab);
-        return IsOpen ? Close() : Task.CompletedTask;
+        if (visible == isVisible) return Task.CompletedTask;
+        isVisible = visible;
+        return visible ? Open(tab) : Close();
     }
 
     /// <summary>Opens on <paramref name="tab"/>; a tab the screen does not have opens the quests tab.</summary>
@@ -96,7 +140,37 @@ public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
 
         await base.Open(tab);
         navigationScope ??= Loop?.Ui.PushNavigationScope(rootCanvas.Canvas);
-        if (QuestsTab.FirstSelectable is { } first) Loop?.Ui.SetSelected(first);
+        FocusTab();
+    }
+
+    /// <summary>Selects the tab, then recomputes the dailies badge: 0 on their own tab or while they are off or locked.</summary>
+    public override void SelectTab(int tabIndex)
+    {
+        base.SelectTab(tabIndex);
+        claimNotification.SetCount(DailiesBadgeCount(tabIndex));
+    }
+
+    public override void TabButtonClicked(int index)
+    {
+        base.TabButtonClicked(index);
+        FocusTab();
+    }
+
+    /// <summary>The dailies badge's count with tab <paramref name="selectedTab"/> selected.</summary>
+    public static int DailiesBadgeCount(int selectedTab, IDailyQuestManager? manager, SaveData? save)
+    {
+        if (manager is not { DailyQuestsEnabled: true } || !DailyQuestsUnlock.IsUnlocked(save)) return 0;
+        if (selectedTab == DailiesTabIndex) return 0;
+        return manager.ClaimableCount + (manager.HasUnviewedQuests ? 1 : 0);
+    }
+
+    private int DailiesBadgeCount(int selectedTab) =>
+        DailiesBadgeCount(selectedTab, ServiceLocator.Get<IDailyQuestManager>(dontWarnIfMissing: true), ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData);
+
+    private void FocusTab()
+    {
+        var first = SelectedTab == DailiesTabIndex ? DailyQuestsTab.FirstSelectable : QuestsTab.FirstSelectable;
+        if (first != null) Loop?.Ui.SetSelected(first);
     }
 
     public override async Task Close()
@@ -108,6 +182,7 @@ public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
 
     public override void SubmitButtonPressed()
     {
+        if (SelectedTab == DailiesTabIndex) DailyQuestsTab.SubmitButtonPressed();
         if (SelectedTab != QuestsTabIndex) return;
         if (QuestsTab.ContinueButton.ActiveInHierarchy) QuestsTab.Continue();
         else QuestsTab.SubmitButtonPressed();

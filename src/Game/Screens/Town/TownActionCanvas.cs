@@ -151,6 +151,8 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
         if (!visible) return;
         if (!wasVisible) Logic.ShowRefresh();
         Logic.Shown();
+        // The daily quests' count on the Activities button, as the day stands now.
+        ServiceLocator.Get<Questhold.Screens.Events.Activities.IDailyQuestsTab>(dontWarnIfMissing: true)?.UpdateDailyQuestsHighlight();
     }
 
     public void HighlightButton(Highlight highlight, bool active) => Logic.HighlightButton(highlight, active);

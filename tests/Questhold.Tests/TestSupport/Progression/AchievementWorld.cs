@@ -160,10 +160,13 @@ public sealed class RecordingAchievementScreens : IAchievementScreens
 
     public void HideBusy() => Busy = false;
 
+    /// <summary>Where the updates go on to, as the list screen takes them; none stops them here.</summary>
+    public Func<Achievement, bool, Task>? List { get; set; }
+
     public Task UpdateListItem(Achievement achievement, bool claimed)
     {
         Updates.Add((achievement, claimed));
-        return Task.CompletedTask;
+        return List?.Invoke(achievement, claimed) ?? Task.CompletedTask;
     }
 
     public Task ShowRewards(Rewards rewards)

@@ -22,13 +22,15 @@ public sealed class TownHallCanvas : StructureCanvasBase, ITownHallCanvas
     /// <summary>Over the town and the bars, under the popups.</summary>
     public const int SortOrder = 850;
 
-    private UiText? achievementsText;
-
     /// <summary>The screen's rules; made once the hall's data is loaded.</summary>
     public TownHallLogic? Logic { get; private set; }
 
-    /// <summary>The achievements the opening tab is chosen by; none until the achievements are in the game.</summary>
-    public Func<IEnumerable<(bool Completed, bool ReadyToClaim)>> Achievements { get; set; } = static () => [];
+    /// <summary>The achievements the opening tab is chosen by: the achievement service's.</summary>
+    public Func<IEnumerable<(bool Completed, bool ReadyToClaim)>> Achievements { get; set; } = static () =>
+        ServiceLocator.Get<Progression.Achievements.IAchievementManager>(dontWarnIfMissing: true)?.Achievements.Select(static a => (a.Completed, a.ReadyToClaim)) ?? [];
+
+    /// <summary>The achievements list, the tab at <see cref="TownHallLogic.AchievementsTab"/>.</summary>
+    public Achievements.AchievementsCanvas AchievementsTab { get; private set; } = null!;
 
     public static TownHallCanvas Create(Engine.Scenes.Scene scene)
     {
@@ -43,6 +45,7 @@ public sealed class TownHallCanvas : StructureCanvasBase, ITownHallCanvas
     public override async Task InitAsync(InitPhase phase)
     {
         await base.InitAsync(phase);
+        await AchievementsTab.InitAsync(phase);
         if (phase == InitPhase.Registrations) ServiceLocator.Register<ITownHallCanvas>(this);
         if (phase == InitPhase.SavesLoadedAndReady)
         {
@@ -72,7 +75,6 @@ public sealed class TownHallCanvas : StructureCanvasBase, ITownHallCanvas
     public override async Task Open(int tab)
     {
         await base.Open(tab);
-        if (achievementsText != null) achievementsText.Text = Language.Get("TownHall_Deeds_Pending", LocalizationSheets.Structures);
         var landing = TownHallLogic.OpeningTab(tab, Achievements());
         if (landing != tab && landing < tabs.Count) SelectTab(landing);
         TriggerOpened().Forget("[TownHallCanvas] Opened");
@@ -88,14 +90,13 @@ public sealed class TownHallCanvas : StructureCanvasBase, ITownHallCanvas
     {
         var window = BuildStructureWindow(SortOrder, ["Upgrade", "Deeds"], 130, 70, 74, 80);
         tabs.Add(StructureLevelUpTabView.Build(this, TabContent(window, "Upgrade")));
-        var deeds = TabContent(window, "Deeds");
-        // The achievements list takes this tab once it is in the game; until then the tab says so.
-        achievementsText = deeds.Add(WindowText("Deeds", "", PopupArt.InkOnParchment, new Vector2(-16, 120)));
-        achievementsText.EnableWordWrapping = true;
-        achievementsText.AnchorMin = new Vector2(0, 1);
-        achievementsText.AnchorMax = new Vector2(1, 1);
-        achievementsText.Pivot = new Vector2(0.5f, 1);
-        achievementsText.AnchoredPosition = new Vector2(0, -12);
-        tabs.Add(AddTab<StructureCanvasTabBase>("Deeds tab", deeds));
+        AchievementsTab = AddTab<Achievements.AchievementsCanvas>("Deeds tab", TabContent(window, "Deeds"));
+        tabs.Add(AchievementsTab);
+    }
+
+    /// <summary>The submit input: the achievements tab claims its selected row while it shows.</summary>
+    public override void SubmitButtonPressed()
+    {
+        if (currentTabIndex == TownHallLogic.AchievementsTab) AchievementsTab.SubmitButtonPressed();
     }
 }

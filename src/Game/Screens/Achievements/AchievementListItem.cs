@@ -1,0 +1,327 @@
+using System.Globalization;
+using System.Numerics;
+using Questhold.Art.Core;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.Tweens;
+using Questhold.Engine.UI;
+using Questhold.Engine.UI.Text;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Time;
+using Questhold.Items.Grants;
+using Questhold.Progression.Achievements;
+using Questhold.Screens.Events.Activities;
+using Questhold.UI.Popups;
+using Questhold.UI.Widgets;
+using R3;
+
+namespace Questhold.Screens.Achievements;
+
+/// <summary>
+/// One achievement's row: its icon, name with the tier numeral, description, progress towards the tier (or the
+/// completion date), the tier's rewards in one, two or three slots, a claim button while ready, the pulsing selection
+/// mark and the claim flash. Hidden achievements show the hidden texts until they are ready.
+/// </summary>
+public sealed class AchievementListItem : UiElement, IDisposable
+{
+    public const float Height = 80;
+    public const float SlotSize = 22;
+    public const float DefaultSlotMaxSpriteSize = 17;
+
+    private readonly TweenRunner? tweens;
+    private readonly Subject<AchievementListItem> clicks = new();
+    private readonly Subject<AchievementListItem> claimClicks = new();
+    private readonly CanvasGroup dim = new() { BlocksRaycasts = false, Interactable = false };
+    private Tween? pulse;
+
+    public AchievementListItem(TweenRunner? tweens, string name = nameof(AchievementListItem)) : base(name)
+    {
+        this.tweens = tweens;
+        PreferredHeight = Height;
+        SizeDelta = new Vector2(0, Height);
+        button = Add(new ButtonWithIcon("Button", Art.Screens.ScreenArtRecipe.DailyRow) { Type = ImageType.Sliced });
+        button.StretchToParent();
+        button.Normal = new UiButtonLook(Color.White);
+        button.Hover = new UiButtonLook(Color.FromBytes(255, 246, 225));
+        button.Selected = new UiButtonLook(Color.FromBytes(255, 240, 200));
+        SelectableClickSound.On(button);
+        var body = button.Add(new UiElement("Body") { Group = dim, RaycastTarget = false });
+        body.StretchToParent();
+        completedFadeCgs = [dim];
+        achievementIcon = body.Add(new CappedArtIcon("Icon", 24) { RaycastTarget = false });
+        Place(achievementIcon, 5, 3, 24, 24);
+        nameLabel = body.Add(Line("Name", 32, 3, -56));
+        descriptionLabel = body.Add(Line("Description", 6, 19, -6));
+        // Two lines, so a long description wraps above the progress rather than being cut.
+        descriptionLabel.EnableWordWrapping = true;
+        descriptionLabel.OffsetMin = new Vector2(6, -19 - 36);
+        descriptionLabel.Color = PopupArt.Colors.Wood;
+        var bar = body.Add(new UiElement("Progress") { RaycastTarget = false });
+        Place(bar, 6, 58, 96, 14);
+        progressBar = bar.Add(new UiSlider("Bar") { Interactable = false, FillColor = PopupArt.Colors.Highlight, BackgroundColor = PopupArt.Colors.DarkWood });
+        progressBar.StretchToParent();
+        progressBar.OffsetMin = new Vector2(0, 1);
+        progressBar.OffsetMax = new Vector2(0, -1);
+        progressLabel = bar.Add(new UiText("ProgressLabel", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        progressLabel.StretchToParent();
+        progressLabel.AnchoredPosition = new Vector2(0, 1);
+        progressBarRoot = bar;
+        completedDateLabel = body.Add(Line("Date", 6, 57, -80));
+        rewardDisplaySingle = Rewards(body, 1);
+        rewardDisplayDouble = Rewards(body, 2);
+        rewardDisplayTriple = Rewards(body, 3);
+        claimButton = button.Add(new ButtonWithIcon("Claim", PopupArt.ConfirmButtonKey) { Type = ImageType.Sliced });
+        Place(claimButton, 0, 3, 50, 18);
+        claimButton.AnchorMin = claimButton.AnchorMax = claimButton.Pivot = new Vector2(1, 1);
+        claimButton.AnchoredPosition = new Vector2(-4, -3);
+        var claimText = claimButton.Add(new UiText("Label", PopupLayout.Text("DailyQuest_Claim", "Claim"))
+        {
+            FontSize = 16, Color = PopupArt.Colors.DarkWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+        });
+        claimText.StretchToParent();
+        claimButton.Label = claimText;
+        SelectableClickSound.On(claimButton);
+        selectedHighlight = Add(new ArtImage("SelectedHighlight", WidgetArt.Interface("Quest", "Row", "Highlight")) { RaycastTarget = false, ActiveSelf = false });
+        selectedHighlight.StretchToParent();
+        selectedHighlight.OffsetMin = new Vector2(-1, -1);
+        selectedHighlight.OffsetMax = new Vector2(1, 1);
+        claimHighlight = Add(new UiImage("ClaimEffect") { Color = Color.White with { A = 0 }, RaycastTarget = false, ActiveSelf = false });
+        claimHighlight.StretchToParent();
+        claimShineEffect = button.Add(new UiShine("Shine") { RaycastTarget = false, LoopDelay = 1.5f, Width = 0.3f, ActiveSelf = false });
+        claimShineEffect.StretchToParent();
+        button.Click += () => clicks.OnNext(this);
+        claimButton.Click += () => claimClicks.OnNext(this);
+    }
+
+    public ButtonWithIcon button { get; }
+    public ButtonWithIcon claimButton { get; }
+    public UiText nameLabel { get; }
+    public UiText descriptionLabel { get; }
+    public CappedArtIcon achievementIcon { get; }
+    public UiText progressLabel { get; }
+    public UiSlider progressBar { get; }
+    public UiElement progressBarRoot { get; }
+    public UiText completedDateLabel { get; }
+    public ArtImage selectedHighlight { get; }
+    public UiImage claimHighlight { get; }
+    public UiShine claimShineEffect { get; }
+    public RewardDisplayElement rewardDisplaySingle { get; }
+    public RewardDisplayElement rewardDisplayDouble { get; }
+    public RewardDisplayElement rewardDisplayTriple { get; }
+    public IReadOnlyList<CanvasGroup> completedFadeCgs { get; }
+    public string claimableBackground { get; set; } = Art.Screens.ScreenArtRecipe.DailyRowDone;
+    public string completedBackground { get; set; } = WidgetArt.Interface("Quest", "Row", "Trivial");
+    public Achievement? Achievement { get; private set; }
+
+    /// <summary>The icons of the rewards; the content's unless a test sets others.</summary>
+    public ActivityRewardSlots.IIcons Icons { get; set; } = ActivityRewardSlots.ContentIcons;
+
+    public Observable<AchievementListItem> OnClickedAsObservable => clicks;
+    public Observable<AchievementListItem> OnClaimClickedAsObservable => claimClicks;
+    public float ClaimEffectNormalizedTime { get; private set; } = 1;
+    public bool IsSelected => selectedHighlight.ActiveSelf;
+
+    /// <summary>The reward view shown: 1, 2 or 3 slots.</summary>
+    public int ShownRewardView => rewardDisplaySingle.RootObject.ActiveSelf ? 1 : rewardDisplayDouble.RootObject.ActiveSelf ? 2 : 3;
+
+    public void SetData(Achievement achievement)
+    {
+        Achievement = achievement ?? throw new ArgumentNullException(nameof(achievement));
+        var completed = achievement.Completed;
+        var ready = achievement.ReadyToClaim;
+        var hiddenTexts = !completed && achievement.Hidden && !ready;
+        button.OverrideArtKey = completed ? completedBackground : !hiddenTexts && ready ? claimableBackground : null;
+        if (hiddenTexts)
+        {
+            nameLabel.Text = Language.Get("Achievement_Hidden_Name", LocalizationSheets.Achievements);
+            descriptionLabel.Text = Language.Get("Achievement_Hidden_Description", LocalizationSheets.Achievements);
+        }
+        else
+        {
+            var suffix = achievement.GetNameSuffix();
+            nameLabel.Text = suffix.Length == 0 ? achievement.Name : achievement.Name + " " + suffix;
+            descriptionLabel.Text = achievement.GetDescription(achievement.CompletedTiers);
+        }
+
+        var showsProgress = !completed && !hiddenTexts;
+        progressBarRoot.ActiveSelf = showsProgress;
+        var max = achievement.MaxProgress(achievement.CompletedTiers);
+        progressBar.MinValue = 0;
+        progressBar.MaxValue = Math.Max(max, 1);
+        progressBar.Value = achievement.CurrentProgress;
+        progressLabel.Text = showsProgress ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", achievement.CurrentProgress, max) : "";
+        completedDateLabel.Text = completed ? Epoch.GetDateTime(achievement.TimeOfCompletion).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "";
+        foreach (var fade in completedFadeCgs) fade.Alpha = completed ? 0.5f : 1f;
+        achievementIcon.ArtKey = IconKey(achievement);
+        SetRewards(achievement.GetCurrentRewards(), ready, completed);
+        ActiveSelf = !achievement.HideFromList;
+        claimButton.ActiveSelf = ready && !completed;
+        EnableShinyEffect(ready && !completed);
+    }
+
+    /// <summary>The row again from its achievement.</summary>
+    public void Refresh()
+    {
+        if (Achievement != null) SetData(Achievement);
+    }
+
+    /// <summary>The view by the bundle's size, its slots filled; the other two views hidden.</summary>
+    public void SetRewards(Rewards rewards, bool readyToClaim, bool completed)
+    {
+        var (size, slots) = AchievementRewardSlots.For(rewards, Achievement?.Name ?? "", Icons);
+        var views = new[] { rewardDisplaySingle, rewardDisplayDouble, rewardDisplayTriple };
+        for (var i = 0; i < views.Length; i++) views[i].RootObject.ActiveSelf = i == size - 1;
+        var view = views[size - 1];
+        for (var i = 0; i < view.RewardDisplays.Count; i++)
+        {
+            var slot = view.RewardDisplays[i];
+            var content = i < slots.Count ? slots[i] : (AchievementSlot?)null;
+            slot.Root.ActiveSelf = content != null;
+            if (content is not { } shown) continue;
+            slot.icon.ArtKey = shown.IconKey;
+            slot.label.Text = shown.Label;
+            slot.SetIconNative(readyToClaim, completed);
+        }
+    }
+
+    /// <summary>The kinds the shown view's slots hold, in order.</summary>
+    public IReadOnlyList<string> ShownRewardKinds()
+    {
+        var view = ShownRewardView switch { 1 => rewardDisplaySingle, 2 => rewardDisplayDouble, _ => rewardDisplayTriple };
+        var (_, slots) = AchievementRewardSlots.For(Achievement?.GetCurrentRewards() ?? new Rewards(), "", Icons);
+        return [.. slots.Take(view.RewardDisplays.Count).Select(s => s.Kind)];
+    }
+
+    public void EnableShinyEffect(bool enabled)
+    {
+        claimShineEffect.ActiveSelf = enabled;
+        if (enabled) claimShineEffect.Play();
+        else claimShineEffect.Stop();
+    }
+
+    public void SetSelected(bool selected)
+    {
+        pulse?.Kill();
+        pulse = null;
+        selectedHighlight.Color = Color.White;
+        selectedHighlight.ActiveSelf = selected;
+        if (selected && tweens != null)
+            pulse = tweens.To(() => selectedHighlight.Color.A, a => selectedHighlight.Color = selectedHighlight.Color with { A = a }, 0f, 0.5f)
+                .SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+    }
+
+    /// <summary>The claim flash with its shine; completes when it has run to its end (at once without tweens).</summary>
+    public async Task PlayClaimEffect(CancellationToken cancellation = default)
+    {
+        claimHighlight.ActiveSelf = true;
+        claimShineEffect.ActiveSelf = true;
+        claimShineEffect.Play();
+        ClaimEffectNormalizedTime = 0;
+        try
+        {
+            if (tweens != null)
+            {
+                var flash = tweens.To(() => ClaimEffectNormalizedTime, t =>
+                {
+                    ClaimEffectNormalizedTime = t;
+                    claimHighlight.Color = Color.White with { A = 0.7f * (1 - t) };
+                }, 1f, DailyQuestListItem.ClaimEffectSeconds).SetUpdate(true);
+                using var stop = cancellation.Register(() => flash.Kill());
+                await flash;
+            }
+        }
+        finally
+        {
+            ClaimEffectNormalizedTime = 1;
+            claimHighlight.ActiveSelf = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        pulse?.Kill();
+        pulse = null;
+        clicks.Dispose();
+        claimClicks.Dispose();
+    }
+
+    /// <summary>The achievement's rosette, grey until it can be claimed or is completed.</summary>
+    public static string? IconKey(Achievement achievement) =>
+        ArtKeys.Readable(achievement.Definition.name.key) is { } name ? ArtKeys.Of("Icon", "Achievement", name) + (achievement.ShowsColouredIcon ? "" : "/Grey") : null;
+
+    private RewardDisplayElement Rewards(UiElement body, int count)
+    {
+        var root = body.Add(new UiElement("Rewards" + count) { RaycastTarget = false });
+        root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(1, 0);
+        root.AnchoredPosition = new Vector2(-5, 4);
+        root.SizeDelta = new Vector2(count * (SlotSize + 2) - 2, SlotSize);
+        var slots = new List<RewardDisplay>();
+        for (var i = 0; i < count; i++) slots.Add(new RewardDisplay(root, i, SlotSize, DefaultSlotMaxSpriteSize));
+        return new RewardDisplayElement(root, slots);
+    }
+
+    private static UiText Line(string name, float left, float top, float right)
+    {
+        var text = new UiText(name, "")
+        {
+            FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperLeft, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1),
+        };
+        text.OffsetMin = new Vector2(left, -top - 16);
+        text.OffsetMax = new Vector2(right, -top);
+        return text;
+    }
+
+    private static void Place(UiElement element, float left, float top, float width, float height)
+    {
+        element.AnchorMin = element.AnchorMax = element.Pivot = new Vector2(0, 1);
+        element.AnchoredPosition = new Vector2(left, -top);
+        element.SizeDelta = new Vector2(width, height);
+    }
+
+    /// <summary>One reward view: its object and its slots.</summary>
+    public sealed record RewardDisplayElement(UiElement RootObject, IReadOnlyList<RewardDisplay> RewardDisplays);
+
+    /// <summary>One reward slot: the icon on its background, the amount, the tick once completed.</summary>
+    public sealed class RewardDisplay
+    {
+        public RewardDisplay(UiElement view, int index, float size, float maxSpriteSize)
+        {
+            Root = view.Add(new UiElement("Slot" + index) { RaycastTarget = false });
+            Root.AnchorMin = Root.AnchorMax = Root.Pivot = new Vector2(0, 0.5f);
+            Root.AnchoredPosition = new Vector2(index * (size + 2), 0);
+            Root.SizeDelta = new Vector2(size, size);
+            background = Root.Add(new ArtImage("Background", ActivityListItemRewards.SlotArt) { RaycastTarget = false });
+            background.StretchToParent();
+            icon = Root.Add(new CappedArtIcon("Icon", maxSpriteSize) { RaycastTarget = false });
+            icon.StretchToParent();
+            label = Root.Add(new UiText("Amount", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.LowerRight, Overflow = TextOverflow.Overflow, RaycastTarget = false, Material = AmountOutline });
+            label.StretchToParent();
+            label.OffsetMin = new Vector2(0, -5);
+            label.OffsetMax = new Vector2(1, 0);
+            claimedCheckmark = Root.Add(new ArtImage("Claimed", ActivityListItemRewards.CheckmarkArt, ImageType.Simple)
+            {
+                AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), SizeDelta = new Vector2(10, 10),
+                AnchoredPosition = new Vector2(3, 3), RaycastTarget = false, ActiveSelf = false,
+            });
+            this.maxSpriteSize = maxSpriteSize;
+        }
+
+        private static readonly TextMaterial AmountOutline = new("Achievement Reward Amount") { OutlineWidth = 1, OutlineColor = Color.FromBytes(40, 26, 18) };
+
+        public UiElement Root { get; }
+        public CappedArtIcon icon { get; }
+        public ArtImage background { get; }
+        public ArtImage claimedCheckmark { get; }
+        public UiText label { get; }
+        public string claimableRewardBackground { get; set; } = ActivityListItemRewards.ClaimableSlotArt;
+        public float maxSpriteSize { get; set; }
+
+        /// <summary>The icon at its own size within the cap, the tick once completed, the claimable background while ready.</summary>
+        public void SetIconNative(bool ready, bool completed)
+        {
+            icon.MaxSpriteSize = maxSpriteSize;
+            claimedCheckmark.ActiveSelf = completed;
+            background.OverrideArtKey = ready ? claimableRewardBackground : null;
+        }
+    }
+}
