@@ -336,6 +336,22 @@ public sealed class ScreenGalleryTests : IDisposable
     }
 
     [Fact]
+    public void Each_block_of_pages_starts_at_its_own_first_title()
+    {
+        // A block's number counted from one not yet set reads 0 plus its length, and names some other page.
+        var blocks = new (int Page, string Title)[]
+        {
+            (ScreenGalleryScene.FirstSettingsPage, SettingsGalleryPages.Titles[0]),
+            (ScreenGalleryScene.FirstBlacksmithPage, BlacksmithGalleryPages.Titles[0]),
+            (ScreenGalleryScene.FirstMarketplacePage, MarketplaceGalleryPages.Titles[0]),
+            (ScreenGalleryScene.FirstChaseMapPage, ChaseMapGalleryPage.Titles[0]),
+            (ScreenGalleryScene.AchievementPopupPage, AchievementPopupGalleryPage.Titles[0]),
+            (ScreenGalleryScene.FirstActivitiesPage, ActivitiesGalleryPages.Titles[0]),
+        };
+        Assert.All(blocks, block => Assert.Equal(block.Title, ScreenGalleryScene.PageTitles[block.Page - 1]));
+    }
+
+    [Fact]
     public void The_page_after_the_last_does_not_open() => Assert.NotNull(ScreenGalleryScene.CheckPage(ScreenGalleryScene.PageTitles.Length + 1));
 
     [Theory]

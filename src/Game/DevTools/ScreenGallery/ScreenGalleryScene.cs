@@ -163,8 +163,6 @@ public sealed class ScreenGalleryScene : Component
 
     /// <summary>The first of the settings window's pages.</summary>
     public static readonly int FirstSettingsPage = FirstQuestScreensPage + QuestScreensGalleryPages.Titles.Length;
-    /// <summary>The achievement popups' page, after the chase map's pages.</summary>
-    public static readonly int AchievementPopupPage = FirstChaseMapPage + ChaseMapGalleryPage.Titles.Length;
 
     /// <summary>The activities screen's daily quests tab, then its claim effect.</summary>
     public static readonly int FirstActivitiesPage = PageTitles.Length - ActivitiesGalleryPages.Titles.Length + 1;
@@ -181,6 +179,10 @@ public sealed class ScreenGalleryScene : Component
     public static readonly int FirstChaseMapPage = FirstMarketplacePage + MarketplaceGalleryPages.Titles.Length;
 
     private static bool IsChaseMapPage(int page) => page >= FirstChaseMapPage && page < FirstChaseMapPage + ChaseMapGalleryPage.Titles.Length;
+
+    // Static fields start in the order written: a page counted from another must stand after it.
+    /// <summary>The achievement popups' page, after the chase map's pages.</summary>
+    public static readonly int AchievementPopupPage = FirstChaseMapPage + ChaseMapGalleryPage.Titles.Length;
 
     /// <summary>The town view's page shown; none on the other pages.</summary>
     public TownViewGalleryPage? TownViewPage { get; private set; }
