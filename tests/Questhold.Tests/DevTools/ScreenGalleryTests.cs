@@ -336,6 +336,13 @@ public sealed class ScreenGalleryTests : IDisposable
     }
 
     [Fact]
+    public void The_last_pages_numbers_follow_the_pages_they_count_from()
+    {
+        Assert.Equal("Achievement popups", ScreenGalleryScene.PageTitles[ScreenGalleryScene.AchievementPopupPage - 1]);
+        Assert.Equal("Hero item boxes", ScreenGalleryScene.PageTitles[ScreenGalleryScene.HeroItemInfoPage - 1]);
+    }
+
+    [Fact]
     public void The_page_after_the_last_does_not_open() => Assert.NotNull(ScreenGalleryScene.CheckPage(ScreenGalleryScene.PageTitles.Length + 1));
 
     [Theory]

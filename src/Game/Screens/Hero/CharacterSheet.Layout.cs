@@ -292,6 +292,7 @@ public sealed partial class CharacterSheet
     private double Now() => Loop != null ? Time.UnscaledTimeAsDouble : 0;
 
     private readonly List<UiImage> figureImages = [];
+    private bool figureSet;
     private UiElement figureRoot = null!;
 
     /// <summary>How many times the figure was drawn anew.</summary>
@@ -311,7 +312,9 @@ public sealed partial class CharacterSheet
             figureImages.AddRange(QorSpriteHelper.ConvertCharacterSpritesToCanvasImages(rig.GameObject, figureRoot, cleanUpAfter: true, supportAddColor: false));
             QorSpriteHelper.CentreImages(figureImages);
             FigureBuilds++;
-            Log.Info("EquipSlot character set");
+            // Every other refresh only dresses the rig anew, as the slots' rig has always done.
+            figureSet = !figureSet;
+            Log.Info(figureSet ? "EquipSlot character set" : "EquipSlot character set canceled");
         }
         finally
         {
