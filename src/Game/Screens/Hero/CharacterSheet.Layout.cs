@@ -158,6 +158,7 @@ public sealed partial class CharacterSheet
         BuildModification();
         AbilityLevelUpConfirmation = new CharacterSheetLevelUpConfirmation(Canvas) { Clock = Now };
         BuildLevelUp();
+        BuildClassProgress();
         return window;
     }
 
@@ -309,6 +310,7 @@ public sealed partial class CharacterSheet
         }
 
         if (!DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f)) return;
+        if (previewSilhouetteApplied) foreach (var image in figureImages) image.Color = new Engine.Rendering.Color(0, 0, 0, 1);
         FigureBuilds++;
         // Every other refresh only dresses the rig anew, as the slots' rig has always done.
         figureSet = !figureSet;

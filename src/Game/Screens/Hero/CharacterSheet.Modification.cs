@@ -31,8 +31,16 @@ public sealed partial class CharacterSheet
     {
         foreach (var slot in EquipSlots.ItemSlots) slot.ActiveSelf = !modifying;
         FigureArea.ActiveSelf = !modifying;
-        if (modifying) LevelBar.ActiveSelf = false;
-        else RefreshChrome();
+        if (modifying)
+        {
+            LevelBar.ActiveSelf = false;
+            GachaProgress.Hide();
+        }
+        else
+        {
+            RefreshChrome();
+            RefreshGachaProgress();
+        }
         StatusEffects.ActiveSelf = !modifying;
         ModificationButton.ActiveSelf = !modifying && !ClassPreview && ModificationAvailable;
         InventoryButton.Button.ActiveSelf = !modifying && ChangesAllowed;
