@@ -36,7 +36,11 @@ public sealed class HeroSheetScene : Component
         "A slot selected, the grid filtered", "Item and comparison", "A two-handed weapon", "Abilities with a locked one", "Upgrade dialog", "Cannot upgrade",
         "Level-up: the rows count", "Level-up: two cards and the reroll", "Level-up: the reroll's shortfall", "Level-up: new abilities", "Level-up: done",
         "Modification: the profession list", "Modification: the name typed", "Modification: a profession another hero holds", "Modification: the tutorial line",
+        "Class progress (summoning)", "Ascension celebration (summoning)",
     ];
+
+    /// <summary>The class progress pages: the summoning cohort after its first seat.</summary>
+    public const int FirstClassProgressPage = 21;
 
     /// <summary>The first of the hero modification pages.</summary>
     public const int FirstModificationPage = 17;
@@ -102,6 +106,9 @@ public sealed class HeroSheetScene : Component
             case 5:
                 AddEffects(seated[0]);
                 parts.Ui.CharacterChairClicked(seated[0]);
+                break;
+            case >= FirstClassProgressPage:
+                await ClassProgress(seated[0]);
                 break;
             case >= FirstModificationPage:
                 parts.Ui.CharacterChairClicked(seated[0]);
@@ -180,6 +187,24 @@ public sealed class HeroSheetScene : Component
                     await Frames.Delay(2000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
                 }
                 break;
+        }
+    }
+
+    // The summoning cohort with its class table, then the sheet; the celebration page previews the next star again and again.
+    private async Task ClassProgress(Character hero)
+    {
+        Backend.Session.QorCohortFlags.UsesGacha = true;
+        var config = Path.Combine(Engine.Platform.ContentPaths.RequireRoot(), "titledata", "GachaConfig.json");
+        Shop.Summoning.GachaConfigAsset.Instance = Shop.Summoning.GachaConfigAsset.Parse(File.ReadAllText(config));
+        ServiceLocator.Get<ISaveDataManager>()?.SaveData.SetFlag(Screens.Hero.CharacterSheetRules.FirstSeatDoneFlag);
+        ServiceLocator.Register<Screens.Hero.ClassProgress.IGachaClassActions>(new DevGachaClassActions());
+        parts.Ui.CharacterChairClicked(hero);
+        await Frames.Delay(1000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+        if (page == FirstClassProgressPage || ServiceLocator.Get<Screens.Hero.ICharacterSheet>() is not Screens.Hero.CharacterSheet sheet) return;
+        while (!DestroyCancellationToken.IsCancellationRequested)
+        {
+            sheet.TryPreviewAscensionCelebration();
+            await Frames.Delay(2900, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class CharacterSheetAscensionCelebration(UiElement owner)
     public int vfxTailOff { get; init; } = 1000;
     public bool wearHappyFace { get; init; } = true;
     public Vector2 celebrationVfxLocalPosition { get; init; } = new(2, 17);
-    public Vector2 floaterLocalPosition { get; init; } = new(2, 43);
+    public Vector2 floaterLocalPosition { get; init; } = new(2, 8);
     public float starVfxScale { get; init; } = 0.35f;
 
     private readonly UiElement owner = owner ?? throw new ArgumentNullException(nameof(owner));

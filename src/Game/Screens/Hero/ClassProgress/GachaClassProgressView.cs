@@ -18,7 +18,9 @@ public sealed class GachaClassProgressView : UiElement, IClassProgressStars
     public const float Height = 20;
     public const string FilledStar = "\u2605";
     public const string EmptyStar = "\u2606";
-    private const float StarWidth = 9;
+    private const float StarWidth = 7;
+    private const float ActionWidth = 72;
+    private const float StarsWidth = 42;
 
     private static readonly Color Gold = Color.FromBytes(255, 210, 90);
     private readonly Subject<Unit> actionClicked = new();
@@ -29,10 +31,10 @@ public sealed class GachaClassProgressView : UiElement, IClassProgressStars
 
     public GachaClassProgressView(string name, float width) : base(name)
     {
-        StarsButton = Creation.CharacterCreationCanvas.Place(this, new UiButton("Stars") { Color = new Color(0, 0, 0, 0.35f) }, 0, 0, 58, Height);
+        StarsButton = Creation.CharacterCreationCanvas.Place(this, new UiButton("Stars") { Color = new Color(0, 0, 0, 0.35f) }, 0, 0, StarsWidth, Height);
         StarsButton.Click += () => starsClicked.OnNext(Unit.Default);
-        ShardsLabel = Creation.CharacterCreationCanvas.Place(this, Creation.CharacterCreationCanvas.Label("Shards", TextAnchor.MiddleCenter, PopupArt.Colors.Highlight), 60, 0, width - 144, Height);
-        ActionButton = Creation.CharacterCreationCanvas.Place(this, new PopupButton("Action", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood), width - 82, 0, 82, Height);
+        ShardsLabel = Creation.CharacterCreationCanvas.Place(this, Creation.CharacterCreationCanvas.Label("Shards", TextAnchor.MiddleCenter, PopupArt.Colors.Highlight), StarsWidth + 1, 0, width - ActionWidth - StarsWidth - 2, Height);
+        ActionButton = Creation.CharacterCreationCanvas.Place(this, new PopupButton("Action", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood), width - ActionWidth, 0, ActionWidth, Height);
         ActionButton.Click += () => actionClicked.OnNext(Unit.Default);
         ActiveSelf = false;
     }
@@ -59,7 +61,7 @@ public sealed class GachaClassProgressView : UiElement, IClassProgressStars
         Cta = state.Cta;
         var count = Math.Max(state.Progress.MaxStar, Math.Max(state.StarRank, 1));
         while (stars.Count < count)
-            stars.Add(Creation.CharacterCreationCanvas.Place(StarsButton, new UiText("Star" + stars.Count, EmptyStar) { FontSize = 16, RaycastTarget = false }, 2 + stars.Count * StarWidth, 1, StarWidth, Height - 2));
+            stars.Add(Creation.CharacterCreationCanvas.Place(StarsButton, new UiText("Star" + stars.Count, EmptyStar) { FontSize = 16, RaycastTarget = false }, 3 + stars.Count * StarWidth, 1, StarWidth, Height - 2));
         for (var i = 0; i < stars.Count; i++)
         {
             stars[i].ActiveSelf = i < count;
@@ -67,7 +69,6 @@ public sealed class GachaClassProgressView : UiElement, IClassProgressStars
             stars[i].Color = i < state.StarRank && i != held ? Gold : PopupArt.Colors.Parchment;
         }
 
-        StarsButton.SizeDelta = new Vector2(4 + count * StarWidth, Height);
         var max = state.Cta.Action == GachaClassCta.Action.Max;
         ShardsLabel.Text = readout ?? (max ? Language.Get("Gacha_Action_Max", LocalizationSheets.Gacha) : $"{state.Shards}/{state.Cta.ShardTarget}");
         ActionButton.ActiveSelf = readout == null && !max;
