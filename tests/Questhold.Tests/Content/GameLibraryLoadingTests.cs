@@ -22,7 +22,7 @@ public class GameLibraryLoadingTests
         Assert.Null(GameLibrary.LoadFailure);
         Assert.Equal(Enum.GetValues<HeroClass>().Length - 1, library.GetHeroClasses().Count);
         Assert.Equal(6, library.GetHeroRaces().Count);
-        Assert.Equal(10, library.GetHeroProfessions().Count);
+        Assert.Equal(12, library.GetHeroProfessions().Count);
         Assert.Equal(23, library.EnemyCharacters.Count);
         Assert.Single(library.MapChaseMonsters);
         Assert.Equal(5, library.BossCharacters.Count);

@@ -35,7 +35,15 @@ public sealed class HeroSheetScene : Component
         "First seated hero", "Popup over the field inventory", "Reserve hero", "Class preview", "Buffs and conditions",
         "A slot selected, the grid filtered", "Item and comparison", "A two-handed weapon", "Abilities with a locked one", "Upgrade dialog", "Cannot upgrade",
         "Level-up: the rows count", "Level-up: two cards and the reroll", "Level-up: the reroll's shortfall", "Level-up: new abilities", "Level-up: done",
+        "Modification: the profession list", "Modification: the name typed", "Modification: a profession another hero holds", "Modification: the tutorial line",
+        "Class progress (summoning)", "Ascension celebration (summoning)",
     ];
+
+    /// <summary>The class progress pages: the summoning cohort after its first seat.</summary>
+    public const int FirstClassProgressPage = 21;
+
+    /// <summary>The first of the hero modification pages.</summary>
+    public const int FirstModificationPage = 17;
 
     /// <summary>The first of the level-up pages: the first hero has two levels waiting.</summary>
     public const int FirstLevelUpPage = 12;
@@ -98,6 +106,14 @@ public sealed class HeroSheetScene : Component
             case 5:
                 AddEffects(seated[0]);
                 parts.Ui.CharacterChairClicked(seated[0]);
+                break;
+            case >= FirstClassProgressPage:
+                await ClassProgress(seated[0]);
+                break;
+            case >= FirstModificationPage:
+                parts.Ui.CharacterChairClicked(seated[0]);
+                await Frames.Delay(1000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                await Modify(ServiceLocator.Get<Screens.Hero.ICharacterSheet>() as Screens.Hero.CharacterSheet, seated);
                 break;
             case >= FirstLevelUpPage:
                 await LevelUp(seated[0]);
@@ -170,6 +186,63 @@ public sealed class HeroSheetScene : Component
                     sheet.LevelUpAbilityGreyPressed();
                     await Frames.Delay(2000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
                 }
+                break;
+        }
+    }
+
+    // The summoning cohort with its class table, then the sheet; the celebration page previews the next star again and again.
+    private async Task ClassProgress(Character hero)
+    {
+        Backend.Session.QorCohortFlags.UsesGacha = true;
+        var config = Path.Combine(Engine.Platform.ContentPaths.RequireRoot(), "titledata", "GachaConfig.json");
+        Shop.Summoning.GachaConfigAsset.Instance = Shop.Summoning.GachaConfigAsset.Parse(File.ReadAllText(config));
+        ServiceLocator.Get<ISaveDataManager>()?.SaveData.SetFlag(Screens.Hero.CharacterSheetRules.FirstSeatDoneFlag);
+        ServiceLocator.Register<Screens.Hero.ClassProgress.IGachaClassActions>(new DevGachaClassActions());
+        parts.Ui.CharacterChairClicked(hero);
+        await Frames.Delay(1000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+        if (page == FirstClassProgressPage || ServiceLocator.Get<Screens.Hero.ICharacterSheet>() is not Screens.Hero.CharacterSheet sheet) return;
+        while (!DestroyCancellationToken.IsCancellationRequested)
+        {
+            sheet.TryPreviewAscensionCelebration();
+            await Frames.Delay(2900, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+        }
+    }
+
+    // Into modification, then each page's state: a list open, the name typed, a held profession confirmed, the tutorial line.
+    private async Task Modify(Screens.Hero.CharacterSheet? sheet, List<Character> seated)
+    {
+        if (sheet == null) return;
+        if (page != FirstModificationPage + 3 && ServiceLocator.Get<Questhold.Quests.Tutorial.ITutorialManager>(dontWarnIfMissing: true) is { } tutorials) tutorials.CharacterModificationTutorialShown = true;
+        sheet.ModifyHeroClicked();
+        await Frames.Delay(400, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+        var modification = sheet.Modification;
+        switch (page - FirstModificationPage)
+        {
+            case 0:
+                modification.ChoosePressed(Screens.Hero.Modification.CharacterSheetHeroModification.Section.Profession);
+                break;
+            case 1:
+                modification.Rename().Forget("[HeroSheetScene] Rename");
+                await Frames.Delay(200, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                modification.nameInputField.Text = "Bo <b>the Bold</b>";
+                break;
+            case 2:
+                // The second hero takes a profession only one may hold, which the first then asks for.
+                var held = GameLibrary.Instance?.GetHeroProfessions().Values.FirstOrDefault(p => p is { canCreateMultiple: false, unlockedByDefault: true });
+                var characters = ServiceLocator.Get<ICharacterManager>()!;
+                characters.UpdateHero(characters.GetHeroes().Where(h => h?.Character != null).Skip(1).FirstOrDefault(), null, held, null);
+                modification.Cancel();
+                modification.StartModifying(seated[0], false);
+                modification.ChoosePressed(Screens.Hero.Modification.CharacterSheetHeroModification.Section.Profession);
+                var option = modification.selectProfession.Buttons.FirstOrDefault(b => ReferenceEquals(b.Option.Data, held));
+                if (option != null) modification.selectProfession.Press(option);
+                await Frames.Delay(600, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                modification.selectProfession.PressDone();
+                await Frames.Delay(300, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                modification.ConfirmClicked().Forget("[HeroSheetScene] Confirm");
+                break;
+            case 3:
+                modification.ShowTutorial().Forget("[HeroSheetScene] Tutorial");
                 break;
         }
     }

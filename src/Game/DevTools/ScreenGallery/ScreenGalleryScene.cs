@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -164,9 +164,6 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The first of the settings window's pages.</summary>
     public static readonly int FirstSettingsPage = FirstQuestScreensPage + QuestScreensGalleryPages.Titles.Length;
 
-    /// <summary>The activities screen's daily quests tab, then its claim effect.</summary>
-    public static readonly int FirstActivitiesPage = PageTitles.Length - ActivitiesGalleryPages.Titles.Length + 1;
-
     private static bool IsQuestScreensPage(int page) => page >= FirstQuestScreensPage && page < FirstQuestScreensPage + QuestScreensGalleryPages.Titles.Length;
 
     /// <summary>The blacksmith's pages, after the settings window's.</summary>
@@ -178,11 +175,17 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The world map with the chase monster; its news panel and the daily dungeon's marker follow.</summary>
     public static readonly int FirstChaseMapPage = FirstMarketplacePage + MarketplaceGalleryPages.Titles.Length;
 
-    private static bool IsChaseMapPage(int page) => page >= FirstChaseMapPage && page < FirstChaseMapPage + ChaseMapGalleryPage.Titles.Length;
-
-    // Static fields start in the order written: a page counted from another must stand after it.
+    // Static fields start in the order written, so each page number follows the one it counts from.
     /// <summary>The achievement popups' page, after the chase map's pages.</summary>
     public static readonly int AchievementPopupPage = FirstChaseMapPage + ChaseMapGalleryPage.Titles.Length;
+
+    /// <summary>The activities screen's daily quests tab, then its claim effect, after the achievement popups' page.</summary>
+    public static readonly int FirstActivitiesPage = AchievementPopupPage + AchievementPopupGalleryPage.Titles.Length;
+
+    /// <summary>The hero screen's item boxes, after the activities screen's pages.</summary>
+    public static readonly int HeroItemInfoPage = FirstActivitiesPage + ActivitiesGalleryPages.Titles.Length;
+
+    private static bool IsChaseMapPage(int page) => page >= FirstChaseMapPage && page < FirstChaseMapPage + ChaseMapGalleryPage.Titles.Length;
 
     /// <summary>The town view's page shown; none on the other pages.</summary>
     public TownViewGalleryPage? TownViewPage { get; private set; }
@@ -261,6 +264,7 @@ public sealed class ScreenGalleryScene : Component
             if (IsChaseMapPage(page)) ChaseMapGalleryPage.Build(parts, page - FirstChaseMapPage);
             if (page == AchievementPopupPage) AchievementPopupGalleryPage.Build(parts, renderer);
             if (page >= FirstActivitiesPage && page < FirstActivitiesPage + ActivitiesGalleryPages.Titles.Length) ActivitiesGalleryPages.Build(parts, page - FirstActivitiesPage);
+            if (page == HeroItemInfoPage) HeroItemInfoGalleryPage.Build(parts);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>

@@ -49,7 +49,7 @@ public sealed partial class CharacterSheet
     {
         if (ability == null && professionSkill == null) return;
         if (!SheetInventory.IsOpen)
-            LevelUpButtonParent.ActiveSelf = !ClassPreview && professionSkill == null && ability is { canBeUpgraded: true, Level: <= ActionData.MaxLevel - 1 };
+            LevelUpButtonParent.ActiveSelf = !ClassPreview && !Modification.Modifying && professionSkill == null && ability is { canBeUpgraded: true, Level: <= ActionData.MaxLevel - 1 };
         lastSelectedAbility = (ability, professionSkill);
         ShowDescriptionOrAttributes(true, false);
         RefreshSkillDescription();
@@ -58,12 +58,14 @@ public sealed partial class CharacterSheet
     /// <summary>Refills the description box for the last selection and the shown hero.</summary>
     public void RefreshSkillDescription()
     {
-        if (Shown is not { } hero) return;
+        // While modifying, the working copy's abilities are the ones described.
+        var described = (Modification.Modifying ? Modification.CharacterCopy : null) ?? Shown;
+        if (described is not { } hero) return;
         var (ability, skill) = lastSelectedAbility;
         string? unlockCondition = null;
         if (ability != null && !HasAbility(hero, ability)) unlockCondition = (hero.CharacterData as HeroAdapter)?.GetUnlockConditionForAction(ability);
         DescriptionBox.SetText(ability, skill, hero.CharacterStats, hero.CharacterAttributes, allowLevelingUp, unlockCondition, ClassPreview);
-        if (SheetInventory.IsOpen && DescriptionBox.UpgradeControls != null) DescriptionBox.UpgradeControls.ActiveSelf = false;
+        if ((SheetInventory.IsOpen || Modification.Modifying) && DescriptionBox.UpgradeControls != null) DescriptionBox.UpgradeControls.ActiveSelf = false;
     }
 
     private static bool HasAbility(Character hero, ActionData ability)

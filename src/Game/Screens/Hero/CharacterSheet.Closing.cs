@@ -101,8 +101,7 @@ public sealed partial class CharacterSheet
 
     /// <summary>The modification button: into hero modification, or back out of it.</summary>
     public void ModifyHeroClicked() =>
-        SheetStateChanged(CurrentSheetState == CharacterSheetState.HeroModification ? CharacterSheetState.Default : CharacterSheetState.HeroModification)
-            .Forget("[CharacterSheet] Modification");
+        SheetStateChanged(Modification.Modifying ? CharacterSheetState.Default : CharacterSheetState.HeroModification).Forget("[CharacterSheet] Modification");
 
     /// <summary>Applies a sheet state; a change requested while one is applied is dropped.</summary>
     public async Task SheetStateChanged(CharacterSheetState state)
@@ -111,13 +110,26 @@ public sealed partial class CharacterSheet
         StateTransitioning = true;
         try
         {
-            if (CurrentSheetState == CharacterSheetState.HeroModification) CharacterModificationPending = false;
-            CurrentSheetState = CharacterModificationPending ? CharacterSheetState.HeroModification : state;
+            var restore = CharacterModificationPending;
+            if (CurrentSheetState == CharacterSheetState.HeroModification)
+            {
+                CharacterModificationPending = false;
+                if (Modification.Modifying) Modification.Cancel();
+                RefreshFigure();
+            }
+
+            CurrentSheetState = restore ? CharacterSheetState.HeroModification : state;
             ShowHpMpBarFade(false);
             ShowSavesFade(false);
             if (CurrentSheetState == CharacterSheetState.Default)
                 ModificationButton.Group!.Alpha = ChangesAllowed ? 1f : DisabledModificationAlpha;
-            else Banner.RefreshProfessionNotifier(null, true);
+            else
+            {
+                RefreshFigure();
+                CloseInventory(true).Forget("[CharacterSheet] Inventory");
+                if (Shown is { CharacterData: HeroAdapter }) Modification.StartModifying(Shown, restore);
+                Banner.RefreshProfessionNotifier(null, true);
+            }
             // The panels' own entries and exits take a frame at least.
             await Frames.NextFrame(DestroyCancellationToken);
         }

@@ -155,8 +155,10 @@ public sealed partial class CharacterSheet
         BuildItemInfo();
         BuildBottomRow();
         BuildCantUpgradePopup();
+        BuildModification();
         AbilityLevelUpConfirmation = new CharacterSheetLevelUpConfirmation(Canvas) { Clock = Now };
         BuildLevelUp();
+        BuildClassProgress();
         return window;
     }
 
@@ -292,6 +294,7 @@ public sealed partial class CharacterSheet
     private double Now() => Loop != null ? Time.UnscaledTimeAsDouble : 0;
 
     private readonly List<UiImage> figureImages = [];
+    private bool figureSet;
     private UiElement figureRoot = null!;
 
     /// <summary>How many times the figure was drawn anew.</summary>
@@ -300,18 +303,39 @@ public sealed partial class CharacterSheet
     /// <summary>Draws the shown hero's figure, dressed in what it wears, between the slots; headless it is left out.</summary>
     public void RefreshFigure()
     {
-        foreach (var image in figureImages) image.SetParent(null);
-        figureImages.Clear();
-        if (Renderer == null || EquipSlots.Character is not { } hero) return;
-        var definition = hero.CharacterData;
+        if (EquipSlots.Character is not { } hero)
+        {
+            DrawFigure(figureRoot, figureImages, null, null, 1f);
+            return;
+        }
+
+        if (!DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f)) return;
+        if (previewSilhouetteApplied) foreach (var image in figureImages) image.Color = new Engine.Rendering.Color(0, 0, 0, 1);
+        FigureBuilds++;
+        // Every other refresh only dresses the rig anew, as the slots' rig has always done.
+        figureSet = !figureSet;
+        Log.Info(figureSet ? "EquipSlot character set" : "EquipSlot character set canceled");
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="images"/> under <paramref name="root"/> with the figure of <paramref name="definition"/>
+    /// wearing <paramref name="items"/>, centred and scaled; false (and nothing drawn) without a renderer or a figure.
+    /// </summary>
+    public bool DrawFigure(UiElement root, List<UiImage> images, Questhold.Characters.CharacterData? definition, EquippedItems? items, float scale)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(images);
+        foreach (var image in images) image.SetParent(null);
+        images.Clear();
+        if (Renderer == null || definition == null) return false;
         var holder = new GameObject("Sheet Rig", GameObject.Transform);
         try
         {
-            if (PortraitRig.Build(definition, null, hero.EquippedItems, Renderer, holder.Transform) is not { } rig) return;
-            figureImages.AddRange(QorSpriteHelper.ConvertCharacterSpritesToCanvasImages(rig.GameObject, figureRoot, cleanUpAfter: true, supportAddColor: false));
-            QorSpriteHelper.CentreImages(figureImages);
-            FigureBuilds++;
-            Log.Info("EquipSlot character set");
+            if (PortraitRig.Build(definition, null, items, Renderer, holder.Transform) is not { } rig) return false;
+            images.AddRange(QorSpriteHelper.ConvertCharacterSpritesToCanvasImages(rig.GameObject, root, cleanUpAfter: true, supportAddColor: false));
+            QorSpriteHelper.CentreImages(images);
+            if (scale != 1f) root.LocalScale = new Vector2(scale, scale);
+            return true;
         }
         finally
         {

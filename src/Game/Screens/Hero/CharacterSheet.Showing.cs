@@ -56,6 +56,8 @@ public sealed partial class CharacterSheet
         ModificationButton.Interactable = ChangesAllowed;
         StateTransitioning = false;
         CharacterModificationPending = false;
+        GachaActionInFlight = false;
+        GachaProgress.SetBusy(false);
         ShowDescriptionOrAttributes(true, true);
         CloseInventory(true).Forget("[CharacterSheet] Inventory");
         if (!ChangesAllowed) CloseEquipmentSelection().Forget("[CharacterSheet] Equipment selection");
@@ -124,6 +126,7 @@ public sealed partial class CharacterSheet
     public void CommonUpdate()
     {
         if (Shown is not { } hero) return;
+        RefreshGachaProgress();
         Banner.SetData(hero, hero.level);
         Banner.RefreshProfessionNotifier(hero.CharacterData as HeroAdapter, ClassPreview || CurrentSheetState == CharacterSheetState.HeroModification);
         if (hero.CharacterData is not HeroAdapter)
@@ -147,6 +150,7 @@ public sealed partial class CharacterSheet
         Bars.SetData(attributes, hero.hitpoints, hero.mana);
         DamageType.SetData(hero);
         EquipSlots.SetData(hero);
+        RefreshPreviewSilhouette();
         StatusEffects.UpdateStatusEffects(hero);
     }
 

@@ -193,6 +193,7 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
                     characters.AllowHeroLevelingUpAsObservable.Subscribe(allow => allowLevelingUp = allow).AddTo(permanentDisposeBag);
                 ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.CharacterSheetKeyPressed.Subscribe(_ => OpenFromKey()).AddTo(permanentDisposeBag);
                 SheetInventory.Wire(DestroyCancellationToken);
+                Modification.Init();
                 break;
             case InitPhase.SavesLoadedAndReady:
                 ItemInfo.Wire();
@@ -262,6 +263,7 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
         clearableDisposeBag.Dispose();
         DisposePanels();
         LevelUpWindow.Dispose();
+        Modification.Dispose();
         characterChanged.Dispose();
         closed.Dispose();
         equipmentChangedSubject.Dispose();

@@ -1,6 +1,7 @@
 using Questhold.Characters;
 using Questhold.Characters.Heroes.Party;
 using Questhold.Content;
+using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
 using Questhold.Items.Equipment;
 using Questhold.Screens.Hero;
@@ -13,7 +14,8 @@ namespace Questhold.Tests.Screens.Hero;
 /// <summary>
 /// The hero screen on the main road, through the real boot, services and the embedded backend: three of our heroes
 /// seated as hero creation leaves them, a click on the first opens its sheet, next moves to the second, Escape
-/// goes back to the base screen, and the save keeps its heroes as they were.
+/// goes back to the base screen, and the save keeps its heroes as they were; then the first is renamed and given
+/// another profession through modification, which the save keeps across a restart.
 /// </summary>
 [Collection(WholeScenes.Name)]
 public sealed class HeroScreenRoadTests : IDisposable
@@ -67,7 +69,40 @@ public sealed class HeroScreenRoadTests : IDisposable
         Assert.Equal(partyBefore, Party(save));
         Assert.Equal(xpBefore, seated.Select(h => save.HeroXp(h.CharacterData.CharacterId).Value));
         _game.StepFor(1);
+
+        // Modification: a new name typed and a free profession chosen, confirmed, saved and read again after a restart.
+        _game.Do(() => ui.CharacterChairClicked(seated[0]));
+        _game.StepUntil(() => sheet.IsEnabled && !sheet.Visibility.InProgress, "the sheet did not open again");
+        _game.Click(sheet.ModificationButton);
+        _game.StepUntil(() => sheet.Modification.Modifying && !sheet.StateTransitioning, "modification did not open");
+        var modification = sheet.Modification;
+        _game.Do(() => modification.Rename().Forget("[HeroScreenRoadTests] Rename"));
+        _game.Do(() => modification.nameInputField.Text = "Ser Quill");
+        _game.Do(() => sheet.Canvas.Root?.SetSelected(null));
+        _game.StepFor(0.1);
+        _game.Click(modification.chooseProfessionButton);
+        var free = modification.selectProfession.Buttons.First(b => b.Option.Availability == Questhold.Characters.Heroes.Modification.HeroModificationService.CharacterAvailability.Available);
+        _game.Click(free.Button);
+        _game.Click(modification.selectProfession.selectButton);
+        _game.StepFor(1.1);
+        _game.Click(modification.confirmButton);
+        _game.StepUntil(() => !modification.Modifying && sheet.CurrentSheetState == CharacterSheetState.Default && !sheet.StateTransitioning, "the modification was not confirmed");
+        var hero = (Questhold.Characters.Heroes.HeroAdapter)seated[0].CharacterData;
+        Assert.Equal(free.Option.Data.id, hero.ProfessionId);
+        Assert.Equal("Ser Quill", sheet.NameLabel.Text);
+        _game.Do(_game.Main<ButtonManager>().OnBackInput);
+        Assert.True(ServiceLocator.Get<Questhold.UI.Input.IInputManager>()!.IsInputEnabled);
+        _game.StepUntil(() => !sheet.IsEnabled, "escape did not close the sheet after the modification");
+        _game.StepUntil(() => (save.LastTableCharacters ?? []).Any(c => c.CharacterName == "Ser Quill" && c.ProfessionId == free.Option.Data.id), "the save did not take the change");
         BootedGame.AssertNoErrors(log);
+
+        _game.Shutdown();
+        using var again = _game.Boot();
+        var reread = _game.Main<CharacterManager>();
+        _game.StepUntil(() => reread.PartySize == 3, "the party was not read again");
+        var changed = reread.GetHeroes().Select(static h => h?.Character).Single(c => c?.CharacterName == "Ser Quill")!;
+        Assert.Equal(free.Option.Data.id, ((Questhold.Characters.Heroes.HeroAdapter)changed.CharacterData).ProfessionId);
+        BootedGame.AssertNoErrors(again);
     }
 
     private static List<string> Party(Questhold.Saves.SaveData save) =>

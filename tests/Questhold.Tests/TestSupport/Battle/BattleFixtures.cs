@@ -432,6 +432,27 @@ public static class BattleFixtures
             return newLogic ? NewRating : OldRating;
         }
 
+        /// <summary>Every hero change asked for, as (hero id, race, profession, name), in order; each is applied to the hero's definition.</summary>
+        public List<(CharacterID Hero, HeroRaceData? Race, HeroProfessionData? Profession, string? Name)> HeroUpdates { get; } = [];
+
+        public void UpdateHero(CharacterVisuals? existing, HeroRaceData? raceData, HeroProfessionData? professionData, string? characterName)
+        {
+            if (existing?.Character is not { CharacterData: HeroAdapter adapter } hero) return;
+            HeroUpdates.Add((adapter.CharacterId, raceData, professionData, characterName));
+            adapter.UpdateHeroAdapter(raceData, professionData, hero.level);
+            hero.UpdateCharacter(adapter, characterName);
+        }
+
+        public int GetProfessionCount(HeroProfessionID? professionId) =>
+            professionId == null ? 0 : Heroes.Count(h => (h?.Character?.CharacterData as HeroAdapter)?.ProfessionId == professionId)
+                + (ReserveList ?? ServiceLocator.Get<Questhold.Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData.reserveCharactersSaveData)?.Count(r => r.ProfessionId == professionId) ?? 0;
+
+        /// <summary>The reserve the counts read; the registered save's when unset.</summary>
+        public List<SavedTableCharacter>? ReserveList { get; set; }
+
+        public CharacterVisuals? GetHeroWithProfession(HeroProfessionID? professionId) =>
+            professionId == null ? null : Heroes.Find(h => (h?.Character?.CharacterData as HeroAdapter)?.ProfessionId == professionId);
+
         // The reserve is the registered save's reserve list.
         public bool IsCharacterInParty(CharacterID? characterId) => GetCharacter(characterId) != null;
 

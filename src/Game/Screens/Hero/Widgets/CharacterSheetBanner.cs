@@ -58,6 +58,8 @@ public sealed class CharacterSheetBanner : UiElement
     public void SetData(Character character, int level)
     {
         ArgumentNullException.ThrowIfNull(character);
+        // A name shows as the player typed it: markup in it is not read.
+        titleCharLabel.RichText = false;
         titleCharLabel.Text = character.HeroDisplayName;
         var levelText = LevelText(level);
         if (character.CharacterData is not HeroAdapter hero)

@@ -1,0 +1,134 @@
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Saves;
+using Questhold.Screens.Hero.ClassProgress;
+using Questhold.Shop.Summoning;
+using Questhold.Shop.Summoning.Logic;
+using R3;
+
+namespace Questhold.Screens.Hero;
+
+// The summoning cohort's class progress over the hero: stars, shards, the action, and the celebration of a new star.
+public sealed partial class CharacterSheet
+{
+    /// <summary>The analytics source of a summon opened from the sheet.</summary>
+    public const string SummonSource = "character_sheet";
+
+    private bool previewSilhouetteApplied;
+
+    public GachaClassProgressView GachaProgress { get; private set; } = null!;
+
+    public CharacterSheetAscensionCelebration AscensionCelebration { get; private set; } = null!;
+
+    /// <summary>The panel's state last shown; null while it is hidden.</summary>
+    public GachaClassProgressState? CurrentGachaProgress { get; private set; }
+
+    /// <summary>True while an action of the panel runs.</summary>
+    public bool GachaActionInFlight { get; private set; }
+
+    /// <summary>Whether the figure is drawn as a black silhouette now.</summary>
+    public bool PreviewSilhouetteApplied => previewSilhouetteApplied;
+
+    private void BuildClassProgress()
+    {
+        GachaProgress = Place(new GachaClassProgressView("ClassProgress", FigureWidth - 4), FigureLeft + 2, EquipTop + 2, FigureWidth - 4, GachaClassProgressView.Height);
+        GachaProgress.ActionClickedAsObservable.Subscribe(_ => GachaActionClicked().Forget("[CharacterSheet] Class action")).AddTo(permanentDisposeBag);
+        GachaProgress.StarsClickedAsObservable.Subscribe(_ => GachaStarsClicked().Forget("[CharacterSheet] Stars")).AddTo(permanentDisposeBag);
+        AscensionCelebration = new CharacterSheetAscensionCelebration(FigureArea);
+    }
+
+    /// <summary>Fills the panel for the shown hero, or hides it outside the summoning cohort's revealed surfaces.</summary>
+    public void RefreshGachaProgress()
+    {
+        var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
+        var revealed = !CharacterSheetRules.ShowsLevelBar(Questhold.Backend.Session.QorCohortFlags.UsesGacha, save?.IsFlagSet(CharacterSheetRules.FirstSeatDoneFlag) == true);
+        var mirror = ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true);
+        CurrentGachaProgress = GachaClassProgressState.Of(revealed, ShownClassId, ClassPreview, mirror?.GetStarRank(ShownClassId) ?? 0, mirror?.GetShards(ShownClassId) ?? 0,
+            GachaClassProgress.Resolve);
+        if (CurrentGachaProgress is not { } state)
+        {
+            GachaProgress.Hide();
+            return;
+        }
+
+        GachaProgress.Show(state, state.ReadOnly ? Language.Get("Gacha_ClassPreview", LocalizationSheets.Gacha) : null);
+    }
+
+    /// <summary>A class preview's figure is a black silhouette; the next normal hero's is white again.</summary>
+    public void RefreshPreviewSilhouette()
+    {
+        if (ClassPreview) previewSilhouetteApplied = true;
+        else if (!previewSilhouetteApplied) return;
+        else previewSilhouetteApplied = false;
+        var tint = ClassPreview ? new Engine.Rendering.Color(0, 0, 0, 1) : new Engine.Rendering.Color(1, 1, 1, 1);
+        foreach (var image in figureImages) image.Color = tint;
+    }
+
+    /// <summary>The stars button: the ascension information, unless an action runs or in a class preview.</summary>
+    public async Task GachaStarsClicked()
+    {
+        if (GachaActionInFlight || ClassPreview || CurrentGachaProgress is not { } state) return;
+        if (ServiceLocator.Get<IGachaClassActions>(dontWarnIfMissing: true) is { } actions) await actions.ShowAscensionInfo(state.Progress, state.StarRank);
+    }
+
+    /// <summary>
+    /// The action button, one operation at a time: the summon screen, or the ascension with its celebration on the
+    /// new star; the panel is busy meanwhile and free again at every end.
+    /// </summary>
+    public async Task GachaActionClicked()
+    {
+        if (GachaActionInFlight || ClassPreview || CurrentGachaProgress is not { } state || ShownClassId is not { } classId) return;
+        GachaActionInFlight = true;
+        GachaProgress.SetBusy(true);
+        var celebrated = -1;
+        try
+        {
+            var actions = ServiceLocator.Get<IGachaClassActions>(dontWarnIfMissing: true);
+            if (actions == null) Log.Warning("[CharacterSheet] No summoning actions for the class progress panel.");
+            switch (state.Cta.Action)
+            {
+                case GachaClassCta.Action.Summon when actions != null:
+                    await actions.OpenSummonScreen(SummonSource);
+                    break;
+                case GachaClassCta.Action.RankUp when actions != null:
+                    if (await actions.AscendWithConfirmation(classId, state.Progress, state.StarRank))
+                    {
+                        celebrated = state.StarRank;
+                        GachaProgress.HoldStarHidden(celebrated);
+                    }
+
+                    break;
+            }
+
+            CommonUpdate();
+            if (celebrated >= 0)
+                await AscensionCelebration.Play(GachaProgress, celebrated, null, GachaEffectTintColor(classId), WindowCloseToken);
+        }
+        finally
+        {
+            GachaActionInFlight = false;
+            GachaProgress.SetBusy(false);
+        }
+    }
+
+#if DEVELOPMENT
+    /// <summary>Plays the celebration on the next star without ascending (developer builds); false when it cannot.</summary>
+    public bool TryPreviewAscensionCelebration()
+    {
+        if (AscensionCelebration.IsPlaying || CurrentGachaProgress is not { CanPreviewCelebration: true } state || ShownClassId is not { } classId) return false;
+        GachaProgress.HoldStarHidden(state.StarRank);
+        PreviewAscensionCelebration(state.StarRank, classId).Forget("[CharacterSheet] Celebration preview");
+        return true;
+    }
+
+    private async Task PreviewAscensionCelebration(int star, Questhold.Foundations.Ids.HeroClassID classId)
+    {
+        await AscensionCelebration.Play(GachaProgress, star, null, GachaEffectTintColor(classId), WindowCloseToken);
+        RefreshGachaProgress();
+    }
+#endif
+
+    private static Engine.Rendering.Color GachaEffectTintColor(Questhold.Foundations.Ids.HeroClassID classId) => Questhold.Screens.Shop.Summoning.GachaEffectTint.RarityColor(classId);
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Engine.UI.Text;
+using Questhold.Foundations.Localization;
+using Questhold.Shop.Summoning.Logic;
+using Questhold.UI.Popups;
+using R3;
+
+namespace Questhold.Screens.Hero.ClassProgress;
+
+/// <summary>
+/// The class progress panel of the summoning cohort, in one line over the hero: the stars (a button that explains
+/// them), the shards toward the next step, and the action button; a read-only readout in place of the last two.
+/// </summary>
+public sealed class GachaClassProgressView : UiElement, IClassProgressStars
+{
+    public const float Height = 20;
+    public const string FilledStar = "\u2605";
+    public const string EmptyStar = "\u2606";
+    private const float StarWidth = 7;
+    private const float ActionWidth = 72;
+    private const float StarsWidth = 42;
+
+    private static readonly Color Gold = Color.FromBytes(255, 210, 90);
+    private readonly Subject<Unit> actionClicked = new();
+    private readonly Subject<Unit> starsClicked = new();
+    private readonly List<UiText> stars = [];
+    private int? held;
+    private bool busy;
+
+    public GachaClassProgressView(string name, float width) : base(name)
+    {
+        StarsButton = Creation.CharacterCreationCanvas.Place(this, new UiButton("Stars") { Color = new Color(0, 0, 0, 0.35f) }, 0, 0, StarsWidth, Height);
+        StarsButton.Click += () => starsClicked.OnNext(Unit.Default);
+        ShardsLabel = Creation.CharacterCreationCanvas.Place(this, Creation.CharacterCreationCanvas.Label("Shards", TextAnchor.MiddleCenter, PopupArt.Colors.Highlight), StarsWidth + 1, 0, width - ActionWidth - StarsWidth - 2, Height);
+        ActionButton = Creation.CharacterCreationCanvas.Place(this, new PopupButton("Action", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood), width - ActionWidth, 0, ActionWidth, Height);
+        ActionButton.Click += () => actionClicked.OnNext(Unit.Default);
+        ActiveSelf = false;
+    }
+
+    public UiButton StarsButton { get; }
+
+    public UiText ShardsLabel { get; }
+
+    public PopupButton ActionButton { get; }
+
+    /// <summary>The star glyphs shown, filled or empty.</summary>
+    public IReadOnlyList<UiText> Stars => stars;
+
+    public Observable<Unit> ActionClickedAsObservable => actionClicked;
+
+    public Observable<Unit> StarsClickedAsObservable => starsClicked;
+
+    /// <summary>The call to action last shown.</summary>
+    public GachaClassCta.Result? Cta { get; private set; }
+
+    public void Show(GachaClassProgressState state, string? readout)
+    {
+        ActiveSelf = true;
+        Cta = state.Cta;
+        var count = Math.Max(state.Progress.MaxStar, Math.Max(state.StarRank, 1));
+        while (stars.Count < count)
+            stars.Add(Creation.CharacterCreationCanvas.Place(StarsButton, new UiText("Star" + stars.Count, EmptyStar) { FontSize = 16, RaycastTarget = false }, 3 + stars.Count * StarWidth, 1, StarWidth, Height - 2));
+        for (var i = 0; i < stars.Count; i++)
+        {
+            stars[i].ActiveSelf = i < count;
+            stars[i].Text = i < state.StarRank && i != held ? FilledStar : EmptyStar;
+            stars[i].Color = i < state.StarRank && i != held ? Gold : PopupArt.Colors.Parchment;
+        }
+
+        var max = state.Cta.Action == GachaClassCta.Action.Max;
+        ShardsLabel.Text = readout ?? (max ? Language.Get("Gacha_Action_Max", LocalizationSheets.Gacha) : $"{state.Shards}/{state.Cta.ShardTarget}");
+        ActionButton.ActiveSelf = readout == null && !max;
+        ActionButton.Label.Text = Language.Get("Gacha_Action_" + state.Cta.Action, LocalizationSheets.Gacha);
+        ActionButton.Interactable = !busy;
+    }
+
+    public void Hide() => ActiveSelf = false;
+
+    public void SetBusy(bool isBusy)
+    {
+        busy = isBusy;
+        ActionButton.Interactable = !isBusy;
+    }
+
+    public void HoldStarHidden(int index)
+    {
+        held = index;
+        if (index >= 0 && index < stars.Count)
+        {
+            stars[index].Text = EmptyStar;
+            stars[index].Color = PopupArt.Colors.Parchment;
+        }
+    }
+
+    public void RevealHeldStar()
+    {
+        if (held is not { } index) return;
+        held = null;
+        if (index >= 0 && index < stars.Count)
+        {
+            stars[index].Text = FilledStar;
+            stars[index].Color = Gold;
+        }
+    }
+
+    /// <summary>Whether a star is held hidden now.</summary>
+    public bool HoldsStar => held != null;
+
+    public UiElement StarAnchor(int index) => index >= 0 && index < stars.Count ? stars[index] : this;
+}
