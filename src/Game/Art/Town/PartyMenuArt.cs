@@ -27,6 +27,10 @@ public sealed class PartyMenuArt : IArtRecipe
     public const string UnlockFaceKey = "Art/PartyMenu/UnlockFace";
     public const string AscendFaceKey = "Art/PartyMenu/AscendFace";
     public const string BurstKey = "Art/PartyMenu/Burst";
+    public const string ArrowLeftKey = "Art/PartyMenu/ArrowLeft";
+    public const string ArrowRightKey = "Art/PartyMenu/ArrowRight";
+    public const string WrapLeftKey = "Art/PartyMenu/WrapLeft";
+    public const string WrapRightKey = "Art/PartyMenu/WrapRight";
 
     public string Family => "PartyMenu";
 
@@ -35,7 +39,7 @@ public sealed class PartyMenuArt : IArtRecipe
     public string KeyPrefix => "Art/PartyMenu/";
 
     public IReadOnlyList<string> Keys { get; } =
-        [HeroFrameKey, LockedFrameKey, InfoBarKey, StarKey, StarEmptyKey, ShardBarKey, ShardFillKey, SeatKey, UnseatKey, SheetKey, LockedSeatKey, SummonFaceKey, UnlockFaceKey, AscendFaceKey, BurstKey];
+        [HeroFrameKey, LockedFrameKey, InfoBarKey, StarKey, StarEmptyKey, ShardBarKey, ShardFillKey, SeatKey, UnseatKey, SheetKey, LockedSeatKey, SummonFaceKey, UnlockFaceKey, AscendFaceKey, BurstKey, ArrowLeftKey, ArrowRightKey, WrapLeftKey, WrapRightKey];
 
     public bool CanMake(string key) => Keys.Contains(key);
 
@@ -56,6 +60,10 @@ public sealed class PartyMenuArt : IArtRecipe
         UnlockFaceKey => Sliced(key, Face(Ramps.GoldMetal), 5),
         AscendFaceKey => Sliced(key, Face(Ramps.Arcane), 5),
         BurstKey => ArtSprite.Centered(key, Burst()),
+        ArrowRightKey => ArtSprite.Centered(key, Arrow(Ramps.Wood, wrap: false)),
+        ArrowLeftKey => ArtSprite.Centered(key, Arrow(Ramps.Wood, wrap: false, left: true)),
+        WrapRightKey => ArtSprite.Centered(key, Arrow(Ramps.GoldMetal, wrap: true)),
+        WrapLeftKey => ArtSprite.Centered(key, Arrow(Ramps.GoldMetal, wrap: true, left: true)),
         _ => throw new KeyNotFoundException($"The party menu family draws no key \"{key}\"."),
     };
 
@@ -112,6 +120,17 @@ public sealed class PartyMenuArt : IArtRecipe
     private static Mask Letter(Mask m) => m.Rect(7, 3, 8, 4).Union(new Mask(16, 16).Rect(7, 6, 8, 12)).Union(new Mask(16, 16).Rect(6, 6, 7, 6)).Union(new Mask(16, 16).Rect(6, 12, 9, 12));
 
     private static Mask Padlock(Mask m) => m.EllipseRing(5, 3, 10, 9, 1).Union(new Mask(16, 16).Rect(4, 7, 11, 12));
+
+    // A right-pointing arrow; the wrap-around one has a second head, for the jump back to the other end.
+    private static PixelCanvas Arrow(Ramp ramp, bool wrap, bool left = false)
+    {
+        var canvas = new PixelCanvas(16, 16);
+        int X(int x) => left ? 15 - x : x;
+        canvas.Shade(new Mask(16, 16).Polygon(X(2), 2, X(10), 8, X(2), 14), ramp);
+        if (wrap) canvas.Shade(new Mask(16, 16).Polygon(X(8), 4, X(14), 8, X(8), 12), ramp);
+        canvas.Outline(Ink);
+        return canvas;
+    }
 
     private static PixelCanvas Burst()
     {

@@ -38,14 +38,18 @@ public sealed class GachaPartyPortrait : InnPortraitBase
     {
         this.renderer = renderer;
         this.owner = owner ?? throw new ArgumentNullException(nameof(owner));
-        // The selected portrait's label stands over the list, wider than the portrait itself.
+        // The selected portrait's label stands under it, wider than the portrait itself.
+        Root.SizeDelta = new Vector2(Root.SizeDelta.X, Height);
         Caption.SizeDelta = new Vector2(200, 18);
-        Caption.AnchorMin = Caption.AnchorMax = new Vector2(0.5f, 1);
-        Caption.Pivot = new Vector2(0.5f, 0);
-        Caption.AnchoredPosition = new Vector2(0, 4);
+        Caption.AnchorMin = Caption.AnchorMax = new Vector2(0.5f, 0);
+        Caption.Pivot = new Vector2(0.5f, 1);
+        Caption.AnchoredPosition = new Vector2(0, -1);
         Caption.Alignment = TextAnchor.MiddleCenter;
-        Caption.Color = PopupArt.InkOnWood;
+        Caption.Color = PopupArt.InkOnParchment;
     }
+
+    /// <summary>The frame's height, in design pixels; its label goes under it.</summary>
+    public const float Height = 62f;
 
     // Authored reveal timings, in milliseconds.
     public int unlockVfxLeadIn { get; set; } = 250;

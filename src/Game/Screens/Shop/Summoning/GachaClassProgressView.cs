@@ -16,7 +16,7 @@ public sealed class GachaClassProgressView
 {
     public const int MaxStarSlots = 6;
 
-    private const float BarWidth = 110;
+    private const float BarWidth = 104;
 
     private readonly Subject<Unit> actionClicked = new();
     private readonly List<ArtImage> stars = [];
@@ -36,12 +36,14 @@ public sealed class GachaClassProgressView
             }));
         }
 
-        ShardBar = Root.Add(new ArtImage("Shards", PartyMenuArt.ShardBarKey) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(0, -15), SizeDelta = new Vector2(BarWidth, 10), RaycastTarget = false });
+        ShardBar = Root.Add(new ArtImage("Shards", PartyMenuArt.ShardBarKey) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(0, -14), SizeDelta = new Vector2(BarWidth, 16), RaycastTarget = false });
         ShardFill = ShardBar.Add(new ArtImage("Fill", PartyMenuArt.ShardFillKey) { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), SizeDelta = new Vector2(0, 0), RaycastTarget = false });
-        ShardText = Root.Add(new UiText("Shard Text", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(0, -27), SizeDelta = new Vector2(110, 18) });
+        // The count sits on the bar itself.
+        ShardText = ShardBar.Add(new UiText("Shard Text", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Material = TextFloater.Outline });
+        ShardText.StretchToParent();
         ActionButton = Root.Add(new ArtButton("Action", PartyMenuArt.SummonFaceKey)
         {
-            AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), SizeDelta = new Vector2(84, 26),
+            AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), SizeDelta = new Vector2(80, 26),
             Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)),
         });
         ActionLabel = ActionButton.Add(new UiText("Action Label", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Material = TextFloater.Outline });
