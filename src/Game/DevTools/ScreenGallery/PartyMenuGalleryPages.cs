@@ -82,14 +82,22 @@ public sealed class PartyMenuGalleryPages : Component
                 await Seat();
                 ((IGachaPartyMenu)Screen).SelectOnNextOpen(variant is 1 or 2 ? ready : null);
                 ((IGachaPartyMenu)Screen).SetWindowVisible(true);
-                if (variant == 2 && Screen.Menu is { } menu)
-                {
-                    await Frames.WaitUntil(() => menu.Opening.IsCompleted);
-                    await Frames.Delay(300);
-                    menu.TryPreviewUnlockReveal();
-                }
+                if (variant == 2 && Screen.Menu is { } menu) Replay(menu).Forget("[PartyMenuGallery] Reveal");
 
                 break;
+        }
+    }
+
+    // The preview ends black again, so it plays over and over.
+    private async Task Replay(GachaPartyController menu)
+    {
+        try
+        {
+            await Frames.WaitUntil(() => menu.Opening.IsCompleted, DestroyCancellationToken);
+            while (menu.TryPreviewUnlockReveal()) await Frames.Delay(2600, cancellationToken: DestroyCancellationToken);
+        }
+        catch (OperationCanceledException)
+        {
         }
     }
 

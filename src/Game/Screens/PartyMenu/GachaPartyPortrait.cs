@@ -282,7 +282,7 @@ public sealed class GachaPartyPortrait : InnPortraitBase
     {
         if (!HasUnlockVfx) return null;
         var colour = tintUnlockVfxToRarity ? GachaEffectTint.RarityColor(ClassId) : Color.White;
-        UnlockVfx = Root.Add(new ArtImage("Unlock Burst", PartyMenuArt.BurstKey)
+        UnlockVfx = Button.Add(new ArtImage("Unlock Burst", PartyMenuArt.BurstKey, ImageType.Simple)
         {
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), AnchoredPosition = unlockVfxLocalPosition,
             SizeDelta = new Vector2(48, 48) * unlockVfxScale, Color = colour, RaycastTarget = false,
