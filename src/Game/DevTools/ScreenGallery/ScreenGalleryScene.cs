@@ -510,7 +510,7 @@ public sealed class ScreenGalleryScene : Component
         {
             // The table is drawn in the world under the inn's window.
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
-            keyHelp.Text = "Drag/wheel: reserve\nEnter: seat  Esc: close";
+            keyHelp.Text = IsPartyMenuPage(page) ? "Drag/wheel/arrows: carousel\nR: reveal  Esc: close" : "Drag/wheel: reserve\nEnter: seat  Esc: close";
         }
 
         if (page >= FirstTownViewPage && page < FirstTownViewPage + TownViewGalleryPage.Titles.Length)

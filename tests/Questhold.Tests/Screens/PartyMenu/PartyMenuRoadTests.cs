@@ -1,3 +1,5 @@
+#if DEVELOPMENT
+// The summoning state is set with the backend's developer cheats, which only developer builds hold.
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Summoning;
 using Questhold.Backend.Session;
@@ -90,3 +92,4 @@ public sealed class PartyMenuRoadTests : IDisposable
         await Save().AddNewCharacterToReserve(new Questhold.Characters.Heroes.HeroAdapter(new Questhold.Foundations.Ids.CharacterID(), other, dummy.RaceData, dummy.ProfessionData), null);
     }
 }
+#endif
