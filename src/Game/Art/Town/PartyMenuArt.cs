@@ -6,13 +6,12 @@ using static Questhold.Art.Core.MasterPalette;
 namespace Questhold.Art.Town;
 
 /// <summary>
-/// The party menu's pictures: the portrait frames of a reserve hero and of a locked class, the info bar, the star
+/// The party menu's pictures (a reserve hero's portrait wears the inn's frame): the frame of a locked class, the info bar, the star
 /// slots, the shard bar, the seat buttons (seat, leave, sheet, locked), the action button's three faces and the
 /// unlock burst.
 /// </summary>
 public sealed class PartyMenuArt : IArtRecipe
 {
-    public const string HeroFrameKey = "Art/PartyMenu/HeroFrame";
     public const string LockedFrameKey = "Art/PartyMenu/LockedFrame";
     public const string InfoBarKey = "Art/PartyMenu/InfoBar";
     public const string StarKey = "Art/PartyMenu/Star";
@@ -39,13 +38,12 @@ public sealed class PartyMenuArt : IArtRecipe
     public string KeyPrefix => "Art/PartyMenu/";
 
     public IReadOnlyList<string> Keys { get; } =
-        [HeroFrameKey, LockedFrameKey, InfoBarKey, StarKey, StarEmptyKey, ShardBarKey, ShardFillKey, SeatKey, UnseatKey, SheetKey, LockedSeatKey, SummonFaceKey, UnlockFaceKey, AscendFaceKey, BurstKey, ArrowLeftKey, ArrowRightKey, WrapLeftKey, WrapRightKey];
+        [LockedFrameKey, InfoBarKey, StarKey, StarEmptyKey, ShardBarKey, ShardFillKey, SeatKey, UnseatKey, SheetKey, LockedSeatKey, SummonFaceKey, UnlockFaceKey, AscendFaceKey, BurstKey, ArrowLeftKey, ArrowRightKey, WrapLeftKey, WrapRightKey];
 
     public bool CanMake(string key) => Keys.Contains(key);
 
     public ArtSprite Make(string key) => key switch
     {
-        HeroFrameKey => Sliced(key, Frame(24, Ramps.Wood, Umber), 6),
         LockedFrameKey => Sliced(key, Frame(24, Ramps.Stonework, Night), 6),
         InfoBarKey => Sliced(key, Frame(24, Ramps.Leather, Umber), 6),
         ShardBarKey => Sliced(key, Bar(Night), 3),

@@ -219,7 +219,7 @@ public sealed class GachaPartyPortrait : InnPortraitBase
         lockedClassName = null;
         heroLevel = level;
         IsUnlocked = true;
-        Button.ArtKey = PartyMenuArt.HeroFrameKey;
+        Button.ArtKey = InnArt.PortraitFrameKey;
         if (rebuildRig) BuildRig(hero, equipment);
         if (showInfo) ShowInfo();
         else HideInfo();
