@@ -666,7 +666,7 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
     private void BuildLayout(UiElement parent)
     {
         // Above the party table, so its chairs and their seat buttons stay in sight.
-        Root = parent.Add(new UiElement("Party Menu") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -44), SizeDelta = new Vector2(244, 198) });
+        Root = parent.Add(new UiElement("Party Menu") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -44), SizeDelta = new Vector2(236, 198) });
         var window = Root.Add(new PopupArtImage("Window", PopupArt.FrameKey));
         window.StretchToParent();
         var banner = PopupLayout.Banner(window);
@@ -674,7 +674,7 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
         titleLabel.StretchToParent();
         var close = PopupLayout.CloseButton(window);
         close.Click += () => ServiceLocator.Get<IGachaPartyMenu>(dontWarnIfMissing: true)?.SetWindowVisible(false);
-        reserveRoot = window.Add(new UiElement("Reserve") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 22)), SizeDelta = new Vector2(ListWidth + 40, ListHeight + 18) });
+        reserveRoot = window.Add(new UiElement("Reserve") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 22)), SizeDelta = new Vector2(ListWidth + 28, ListHeight + 18) });
         scrollList = reserveRoot.Add(new UiScrollView("Carousel") { Horizontal = true, Vertical = false, MovementType = ScrollMovementType.Unrestricted, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(ListWidth, ListHeight) });
         scrollList.Content.AnchorMin = new Vector2(0, 0);
         scrollList.Content.AnchorMax = new Vector2(0, 1);

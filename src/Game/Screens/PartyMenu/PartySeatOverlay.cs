@@ -132,6 +132,8 @@ public sealed class PartySeatOverlay : IDisposable
         {
             if (characters.GetHeroSlot(group.SeatIndex) is not { } slot || toDesign(slot.Position) is not { } design) continue;
             group.Root.AnchoredPosition = buttonsRoot.DesignToLocal(design) + seatOffset;
+            // A chair the view does not show gets no buttons.
+            group.Root.ActiveSelf = buttonsRoot.DesignRect.Contains(design);
         }
     }
 
@@ -147,7 +149,6 @@ public sealed class PartySeatOverlay : IDisposable
         {
             var i = group.SeatIndex;
             var occupied = i < heroes.Count && heroes[i] != null;
-            group.Root.ActiveSelf = true;
             group.SetState(GachaChairs.IsSeatOpen(chairs, i), occupied, seated > 1, selectionSeatable);
         }
     }
