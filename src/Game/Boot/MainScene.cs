@@ -96,6 +96,7 @@ public static class MainScene
         Screens.Dungeon.SubWorldCanvas.Create(scene);
         Screens.Town.Temple.TempleCanvasNew.Create(scene);
         Screens.Town.Inn.InnCanvasNew.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Shop.GachaPartyMenuCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Storage.StorageCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Marketplace.MarketplaceCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Town.Library.LibraryCanvasNew.Create(scene);

@@ -348,6 +348,7 @@ public sealed class ScreenGalleryTests : IDisposable
             (ScreenGalleryScene.AchievementPopupPage, AchievementPopupGalleryPage.Titles[0]),
             (ScreenGalleryScene.FirstActivitiesPage, ActivitiesGalleryPages.Titles[0]),
             (ScreenGalleryScene.HeroItemInfoPage, HeroItemInfoGalleryPage.Titles[0]),
+            (ScreenGalleryScene.FirstPartyMenuPage, PartyMenuGalleryPages.Titles[0]),
         };
         Assert.All(blocks, block => Assert.Equal(block.Title, ScreenGalleryScene.PageTitles[block.Page - 1]));
     }

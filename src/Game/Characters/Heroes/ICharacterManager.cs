@@ -279,6 +279,9 @@ public interface ICharacterManager : ILocatableService
     /// <summary>True when a seated hero or a reserve hero has that class.</summary>
     bool IsHeroClassCreated(HeroClassID? heroClassId) => false;
 
+    /// <summary>The anchor of a seat at the table; none for a seat without one.</summary>
+    Engine.Objects.Transform? GetHeroSlot(int seatIndex) => null;
+
     /// <summary>Seated heroes of that profession plus reserve heroes of it.</summary>
     int GetProfessionCount(HeroProfessionID? professionId) => 0;
 

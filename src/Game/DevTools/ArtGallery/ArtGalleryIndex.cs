@@ -30,7 +30,7 @@ public sealed class ArtGalleryIndex
         new(3, "Monsters by size, NPCs, the game master", ["Art/Rig/Enemy/", "Art/Clip/", "Art/Rig/Npc/", "Art/Controller/", "Art/Rig/GameMaster", "Art/Emote/", "Art/Table/"],
             ["monsters", "NPCs and the game master"]),
         new(4, "Icons by family and tier", ["Art/Icon/", "Art/Screen/", "Art/Summon/"], [], BothPanels: true),
-        new(5, "Structures by tier in the town", ["Art/Town/", "Art/Inn/"], ["the town"]),
+        new(5, "Structures by tier in the town", ["Art/Town/", "Art/Inn/", "Art/PartyMenu/"], ["the town"]),
         new(6, "Locations in the four times of day", ["Art/Location/"], ["scenes"]),
         new(7, "The map", ["Art/Map/"], ["the world map"]),
         new(8, "Tileset rooms with fog", ["Art/Dungeon/"], ["rooms"]),

@@ -1,4 +1,8 @@
 using Questhold.Boot;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Screens.PartyMenu;
 using Questhold.Engine.Async;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
@@ -20,6 +24,9 @@ public interface IPartyMenuSelection
 /// </summary>
 public sealed class GachaPartyMenuCanvas : CanvasBase, IGachaPartyMenu
 {
+    /// <summary>Over the town and its bars, under hero creation, the sheets and the popups.</summary>
+    public const int SortOrder = 840;
+
     private IPartyMenuSelection? controller;
     private bool searched;
     private AsyncSceneInitialization? initialization;
@@ -34,6 +41,24 @@ public sealed class GachaPartyMenuCanvas : CanvasBase, IGachaPartyMenu
             return controller = GameObject.GetComponentInChildren<IPartyMenuSelection>(includeInactive: true);
         }
     }
+
+    /// <summary>The screen in <paramref name="scene"/> hosting the party menu, hidden until the UI state machine opens it.</summary>
+    public static GachaPartyMenuCanvas Create(Engine.Scenes.Scene scene, IRenderer? renderer)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var go = scene.CreateGameObject(nameof(GachaPartyMenuCanvas));
+        // Off while both are added, so the screen wakes onto a canvas that already has its order.
+        go.SetActive(false);
+        go.AddComponent<CanvasComponent>().Canvas.SortOrder = SortOrder;
+        var screen = go.AddComponent<GachaPartyMenuCanvas>();
+        var menu = new GameObject("Party Menu", go.Transform).AddComponent(new GachaPartyController { Renderer = renderer });
+        go.SetActive(true);
+        menu.Build(screen.content!, screen.content!);
+        return screen;
+    }
+
+    /// <summary>The hosted menu; none on a bare host.</summary>
+    public GachaPartyController? Menu => Controller as GachaPartyController;
 
     protected override void Start()
     {

@@ -72,7 +72,7 @@ public class TableFlows : ITableFlows
 
     public bool IsMainOnlyBase => Ui is { CurrentBaseState: UiBaseState.Main, CurrentSubState: UiSubState.OnlyBase };
 
-    public virtual bool GachaInnOpenerUnlocked => false;
+    public virtual bool GachaInnOpenerUnlocked => Town.TownActionMenuLogic.GachaInnOpenerUnlocked();
 
     public async Task OpenGachaPartyMenu()
     {

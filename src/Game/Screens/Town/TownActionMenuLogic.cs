@@ -82,8 +82,8 @@ public sealed class TownActionMenuLogic
     /// <summary>The ambush enemies of a location; the challenge-rating rule unless a test gives its own.</summary>
     public Func<LocationData, List<CharacterSetup>?> GenerateAmbush { get; set; } = LocationRest.DefaultAmbush;
 
-    /// <summary>The party menu's pending count; 0 until the party menu keeps one.</summary>
-    public Func<int> PartyMenuPendingCount { get; set; } = static () => 0;
+    /// <summary>The heroes and chairs new since the party menu was last seen; a test may give its own.</summary>
+    public Func<int> PartyMenuPendingCount { get; set; } = static () => PartyMenu.PartyMenuBadge.PendingCount(Save);
 
     /// <summary>Whether the daily rewards screen has unclaimed days, for the non-summoning inn slot.</summary>
     public bool IsGachaCohort => QorCohortFlags.UsesGacha;

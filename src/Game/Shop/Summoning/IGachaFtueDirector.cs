@@ -1,3 +1,5 @@
+using Questhold.Foundations.Ids;
+using R3;
 using Questhold.Foundations.Services;
 
 namespace Questhold.Shop.Summoning;
@@ -7,4 +9,13 @@ public interface IGachaFtueDirector : ILocatableService, IDisposable
 {
     /// <summary>Starts the guide's subscriptions, once.</summary>
     void Activate();
+
+    /// <summary>The step the guide directs the player to; none while it directs nothing.</summary>
+    Logic.GachaFtueStep CurrentStep => Logic.GachaFtueStep.None;
+
+    /// <summary>The class the guide teaches with; none without one.</summary>
+    HeroClassID? TutorialClassId => null;
+
+    /// <summary>Every change of the step.</summary>
+    Observable<Logic.GachaFtueStep> StepChangedAsObservable => Observable.Empty<Logic.GachaFtueStep>();
 }

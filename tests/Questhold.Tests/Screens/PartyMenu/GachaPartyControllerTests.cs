@@ -1,0 +1,283 @@
+using Questhold.Backend.Contracts.Summoning;
+using Questhold.Characters;
+using Questhold.Characters.Heroes;
+using Questhold.Content;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Saves.Records.Heroes;
+using Questhold.Screens.PartyMenu;
+using Questhold.Screens.Shop;
+using Questhold.Shop.Summoning;
+using Questhold.Shop.Summoning.Logic;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.ScreenBase;
+using Questhold.UI.Tutorial;
+using R3;
+
+namespace Questhold.Tests.Screens.PartyMenu;
+
+public sealed class GachaPartyControllerTests : IAsyncLifetime
+{
+    private const int Threshold = 10;
+    private StructureWorld w = null!;
+    private readonly FakeGachaStateMirror mirror = new();
+    private readonly Party party = new();
+    private readonly Director director = new();
+    private readonly Blocker blocker = new();
+    private List<HeroClassData> classes = null!;
+    private GachaPartyController menu = null!;
+
+    public async Task InitializeAsync()
+    {
+        w = await StructureWorld.StartAsync();
+        classes = GameLibrary.Instance!.GetHeroClasses().Values.Where(c => !c.hidden && !c.unlockedFromIAP).Take(5).ToList();
+        // The last class is outside the pool.
+        GachaConfigAsset.Instance = new GachaConfig
+        {
+            ClassPool = classes.Take(4).Select(c => new GachaClassPoolEntry { ClassId = c.id.ToString(), Rarity = GachaRarity.Rare }).ToList(),
+            Progression = new GachaProgression { ByRarity = [new GachaRarityProgression { Rarity = GachaRarity.Rare, UnlockThreshold = Threshold, MaxStar = 5, ShardCostsByStar = [5, 10, 15, 20] }] },
+        };
+        ServiceLocator.Register<IGachaStateMirror>(mirror);
+        ServiceLocator.Register<ICharacterManager>(party);
+        ServiceLocator.Register<IGachaFtueDirector>(director);
+        ServiceLocator.Register<IBlockingCanvas>(blocker);
+        w.Saves.SaveData.ChairsUnlockedProperty.Value = 3;
+        w.Invoke(() => menu = GachaPartyMenuCanvas.Create(w.Loop.Scene, null).Menu!);
+        w.Step();
+    }
+
+    public Task DisposeAsync()
+    {
+        GachaConfigAsset.Instance = null;
+        w.Dispose();
+        return Task.CompletedTask;
+    }
+
+    private HeroAdapter Hero(int classIndex)
+    {
+        var dummy = GameLibrary.Instance!.DummyHeroData!;
+        return new HeroAdapter(new CharacterID(), classes[classIndex], dummy.RaceData, dummy.ProfessionData);
+    }
+
+    private SavedTableCharacter Reserve(int classIndex, string? name = null)
+    {
+        var hero = Hero(classIndex);
+        var record = new SavedTableCharacter { CharacterId = hero.CharacterId, ClassId = hero.ClassId, RaceId = hero.RaceId, ProfessionId = hero.ProfessionId, CharacterName = name, XP = new Xp(), Position = -1 };
+        w.Saves.SaveData.reserveCharactersSaveData.Add(record);
+        return record;
+    }
+
+    private void Open()
+    {
+        w.Invoke(() => ((ICanvasLifecycle)menu).OnShowStarted());
+        w.Await(menu.Opening);
+        w.Step(0.1, frames: 10);
+    }
+
+    private void Close() => w.Invoke(() => ((ICanvasLifecycle)menu).OnHidden());
+
+    [Fact]
+    public void The_carousel_lists_ready_classes_then_heroes_then_locked_classes_and_never_a_class_outside_the_pool()
+    {
+        using var texts = ShippedTexts.English();
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        var hero = Reserve(1, "Ash");
+        mirror.Shards[classes[3].id] = Threshold;
+        mirror.Shards[classes[2].id] = 4;
+
+        Open();
+
+        Assert.Equal([classes[3].id, classes[1].id, classes[2].id], menu.Portraits.Select(p => p.ClassId!).ToList());
+        Assert.Equal([false, true, false], menu.Portraits.Select(p => p.IsHero).ToList());
+        Assert.True(menu.Portraits[0].IsSilhouette);
+        Assert.Same(menu.Portraits[0], menu.Selected);
+        Assert.Equal(GachaClassCta.Action.Unlock, menu.CurrentCta!.Value.Action);
+        Assert.Equal("1 / 3", menu.reserveListLabel!.Text);
+        Assert.Equal(hero.CharacterId, menu.Portraits[1].CharacterId);
+
+        // A second opening reuses every portrait and selects the class asked for.
+        var built = menu.PortraitsBuilt;
+        Close();
+        w.Invoke(() => menu.SelectOnNextOpen(classes[2].id));
+        Open();
+        Assert.Equal(built, menu.PortraitsBuilt);
+        Assert.Equal(classes[2].id, menu.Selected!.ClassId);
+    }
+
+    [Fact]
+    public void A_reserve_hero_is_seated_on_an_open_free_chair_only_and_a_last_hero_never_leaves()
+    {
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        Reserve(1);
+        Open();
+        var groups = menu.seatOverlay.Groups;
+        Assert.Equal([true, false, false, false, true], groups.Select(g => g.LockedButton.ActiveSelf).ToList());
+        Assert.Equal([false, false, true, true, false], groups.Select(g => g.SeatButton.ActiveSelf).ToList());
+        Assert.False(groups[1].UnseatButton.ActiveSelf);
+
+        w.Invoke(() => menu.SeatHereClicked(0));
+        w.Invoke(() => menu.SeatHereClicked(1));
+        w.Invoke(() => menu.UnseatClicked(1));
+        Assert.Empty(party.Setups);
+
+        var seated = menu.Selected!.HeroData!;
+        w.Invoke(() => menu.SeatHereClicked(3));
+        Assert.Equal([null, party.Seated(1), null, seated, null], party.Setups.Single());
+        var sent = Assert.Single(w.Analytics.Events, e => e.Name == "character_change");
+        Assert.Equal(seated.DebugName, sent["character_out"]);
+        Assert.Equal("", sent["character_in"]);
+        Assert.All(menu.Portraits, p => Assert.False(p.IsHero));
+    }
+
+    [Fact]
+    public void While_the_guidance_directs_to_summon_a_missing_hero_waits_and_the_next_opening_after_creates_it()
+    {
+        mirror.Stars[classes[2].id] = 1;
+        director.Step = GachaFtueStep.DirectToSummon;
+        var created = Hero(2);
+        w.Ui.CreationAnswer = _ => Task.FromResult<(HeroAdapter?, string?)>((created, "Brin"));
+        using var log = LogCapture.Start();
+
+        Open();
+        Assert.Contains(log.Lines, l => l.Message.Contains($"[HeroCreate] recovery deferred class={classes[2].id} ftueStep=DirectToSummon until the FTUE stops directing"));
+        Assert.DoesNotContain(w.Ui.Calls, c => c.StartsWith("OpenCharacterCreation"));
+
+        Close();
+        director.Step = GachaFtueStep.Complete;
+        Open();
+        Assert.Contains($"OpenCharacterCreation(True, {classes[2].id}, False)", w.Ui.Calls);
+        Assert.Contains(w.Saves.SaveData.reserveCharactersSaveData, r => r.CharacterId == created.CharacterId);
+        Assert.Contains(menu.Portraits, p => p.CharacterId == created.CharacterId);
+    }
+
+    [Fact]
+    public void The_unlock_gate_selects_the_tutorial_class_and_points_at_the_action_once_the_entrance_lands()
+    {
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        Reserve(1);
+        director.Step = GachaFtueStep.DirectToUnlock;
+        director.Tutorial = classes[2].id;
+        mirror.Shards[classes[2].id] = Threshold;
+        w.Invoke(() => menu.entranceDuration = 0.6f);
+
+        w.Invoke(() => ((ICanvasLifecycle)menu).OnShowStarted());
+        w.Await(menu.Opening);
+        Assert.Equal(classes[2].id, menu.Selected!.ClassId);
+        Assert.True(menu.HoldRaised);
+        Assert.Null(menu.GateTarget);
+
+        w.Step(0.1, frames: 12);
+        Assert.Same(menu.infoBar.ActionButton, menu.GateTarget);
+        Assert.Same(menu, blocker.Owner);
+
+        Close();
+        Assert.Null(blocker.Owner);
+    }
+
+    [Fact]
+    public void A_seat_step_with_every_chair_taken_is_reported_once_an_opening()
+    {
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        party.Seat(w.Loop.Scene, 3, Hero(1));
+        party.Seat(w.Loop.Scene, 2, Hero(4));
+        Reserve(2);
+        director.Step = GachaFtueStep.DirectToSeat;
+        director.Tutorial = classes[2].id;
+        using var log = LogCapture.Start();
+
+        Open();
+        w.Invoke(menu.RefreshTutorialGate);
+        Close();
+        Open();
+
+        Assert.Equal(2, log.Count(LogLevel.Exception, "all 3 unlocked chairs are occupied (3 seated)"));
+        Assert.Null(menu.GateTarget);
+    }
+
+    private sealed class Director : IGachaFtueDirector
+    {
+        private readonly Subject<GachaFtueStep> changed = new();
+
+        public GachaFtueStep Step { get; set; }
+
+        public HeroClassID? Tutorial { get; set; }
+
+        public GachaFtueStep CurrentStep => Step;
+
+        public HeroClassID? TutorialClassId => Tutorial;
+
+        public Observable<GachaFtueStep> StepChangedAsObservable => changed;
+
+        public void Activate()
+        {
+        }
+
+        public void Dispose() => changed.Dispose();
+    }
+
+    private sealed class Blocker : IBlockingCanvas
+    {
+        public object? Owner { get; private set; }
+
+        public BlockingDefinition? Definition { get; private set; }
+
+        public bool IsShowing => Owner != null;
+
+        public Observable<Unit> LoweredAsObservable => Observable.Empty<Unit>();
+
+        public bool Set(object owner, BlockingDefinition definition)
+        {
+            Owner = owner;
+            Definition = definition;
+            return true;
+        }
+
+        public void Release(object owner)
+        {
+            if (Owner == null || ReferenceEquals(Owner, owner)) Owner = null;
+        }
+    }
+
+    // Five seats by index; the layouts handed over.
+    private sealed class Party : ICharacterManager
+    {
+        private readonly CharacterVisuals?[] seats = new CharacterVisuals?[5];
+
+        public List<List<HeroAdapter?>> Setups { get; } = [];
+
+        public HeroAdapter? Seated(int seat) => seats[seat]?.characterData as HeroAdapter;
+
+        public void Seat(Questhold.Engine.Scenes.Scene scene, int seat, HeroAdapter hero)
+        {
+            var visuals = scene.CreateGameObject("Hero " + seat).AddComponent<CharacterVisuals>();
+            visuals.characterData = hero;
+            seats[seat] = visuals;
+        }
+
+        public IReadOnlyList<CharacterVisuals?> GetHeroes() => seats;
+        public bool IsHeroClassCreated(HeroClassID? heroClassId) => seats.Any(s => (s?.characterData as HeroAdapter)?.ClassId == heroClassId);
+        public int PartySize => seats.Count(s => s != null);
+        public void ChangePartySetup(IReadOnlyList<HeroAdapter?> heroDatas) => Setups.Add([.. heroDatas]);
+        public int GetNextChairCost() => 0;
+        public Task<bool> PurchaseChair(int slotNumber) => Task.FromResult(false);
+        public List<Questhold.Stats.ProfessionSkills.ProfessionSkill?> GetPartyProfessionSkills() => [];
+        public void AddToRemovedEnemies(Character character) { }
+        public void RemoveFromRemovedEnemies(Character character) { }
+        public void RefreshAbilities() { }
+        public float GetPartyChallengeRating(bool newLogic) => 0f;
+        public bool IsCharacterInParty(CharacterID? characterId) => false;
+        public CharacterVisuals? GetCharacter(CharacterID? characterId) => null;
+        public CharacterID? GetItemWielderId(Questhold.Foundations.Ids.ItemID? itemInstanceId, CharacterID? excludedCharacterId) => null;
+
+        public bool IsEquippedOnAnyHero(Questhold.Foundations.Ids.ItemID? itemInstanceId, out bool inParty, bool checkParty, bool checkReserve)
+        {
+            inParty = false;
+            return false;
+        }
+
+        public void SetVisible(bool visible) { }
+        public void SetDungeonMasterVisible(bool visible) { }
+        public bool IsWholePartyDead() => false;
+    }
+}
