@@ -22,14 +22,17 @@ public sealed class BlacksmithItemPanel : UiElement
     public const float Height = 92;
 
     private readonly EquipmentExpBarView barView;
+    private readonly TweenRunner? tweens;
+    private readonly ArtImage cell;
 
     public BlacksmithItemPanel(string name, TweenRunner? tweens) : base(name)
     {
+        this.tweens = tweens;
         AnchorMin = new Vector2(0, 1);
         AnchorMax = new Vector2(1, 1);
         Pivot = new Vector2(0.5f, 1);
         SizeDelta = new Vector2(0, Height);
-        var cell = Add(new ArtImage("Cell", InterfaceRecipe.ItemCell) { RaycastTarget = false });
+        cell = Add(new ArtImage("Cell", InterfaceRecipe.ItemCell) { RaycastTarget = false });
         cell.AnchorMin = cell.AnchorMax = cell.Pivot = new Vector2(0, 1);
         cell.SizeDelta = new Vector2(36, 36);
         icon = cell.Add(new ArtImage("Icon", null, ImageType.Simple) { RaycastTarget = false });
@@ -74,6 +77,18 @@ public sealed class BlacksmithItemPanel : UiElement
 
     /// <summary>Copies the bar's state into its drawn parts.</summary>
     public void Sync() => barView.Sync();
+
+    /// <summary>How many tier-up animations the panel played.</summary>
+    public int TierUpAnimations { get; private set; }
+
+    /// <summary>The item's tier-up: its cell swells and settles back.</summary>
+    public void TriggerTierUpAnimation()
+    {
+        TierUpAnimations++;
+        if (tweens == null) return;
+        cell.LocalScale = new Vector2(1.35f, 1.35f);
+        tweens.TweenScale(cell, Vector2.One, 0.4f).SetEase(Ease.OutBack);
+    }
 
     /// <summary>The text colour of <paramref name="rarity"/> on parchment: Common's white would vanish, so it takes the ink.</summary>
     public static Color RarityInk(Rarity rarity) =>

@@ -203,6 +203,9 @@ public sealed class BlacksmithRoadTests : IDisposable
             Assert.Equal(coins - price.amount, ServiceLocator.Get<IPurchaseManager>()!.GetBalance(Questhold.Economy.CurrencyType.Coin));
             Assert.All(sword.AscensionRequirements, r => Assert.Equal(2, Inventory().GetItemCountInInventory(r.itemRef)));
             Assert.True(tab.TierUpFloated);
+            Assert.Equal("Tier up!", tab.LastTierUpFloater!.Message);
+            Assert.True(tab.LastTierUpFloater.HasStartedRising);
+            Assert.Equal((1, 1), (tab.ascensionInfo.TierUpAnimations, tab.itemSelectionInfo.TierUpAnimations));
             Assert.Equal(BlacksmithUpgradeTab.CurrentTab.ItemSelection, tab.currentTab);
             BootedGame.AssertNoErrors(log);
         }
