@@ -58,6 +58,9 @@ public sealed class BlacksmithItemPanel : UiElement
 
     public EquipmentExpBar Bar { get; }
 
+    /// <summary>False hides the experience bar: the panel is its icon, name and level only.</summary>
+    public bool ShowBar { get; set; } = true;
+
     /// <summary>The item shown; none for an empty panel.</summary>
     public ItemBase? Item { get; private set; }
 
@@ -71,7 +74,8 @@ public sealed class BlacksmithItemPanel : UiElement
         var equipment = item as EquipmentItem;
         levelLabel.Text = equipment == null ? "" : StructureCanvasBase.LevelText(equipment.Level) + " " + equipment.AscensionsToString();
         Bar.SetData(equipment);
-        Bar.SetActive(equipment != null);
+        Bar.SetActive(equipment != null && ShowBar);
+        barView.ActiveSelf = ShowBar;
         barView.Sync();
     }
 
