@@ -181,6 +181,10 @@ public sealed class BlacksmithGalleryPages : Component
             return;
         }
 
+        // Enough coins for the forge's pages to smelt and socket.
+        await QorFab.CallApi<Backend.Transport.CurrencyChangeResult>(Backend.Transport.BackendApi.AddUserVirtualCurrency,
+            new Backend.Transport.ModifyUserVirtualCurrencyRequest { VirtualCurrency = "CO", Amount = 20_000 });
+        if (ServiceLocator.Get<Shop.Wallet.IPurchaseManager>(dontWarnIfMissing: true) is { } wallet) await wallet.UpdateCurrencyBalance();
         Inventory.CreateItemsFromSave((await PlayFabManager.GetInventory())?.Inventory ?? []);
         if (Inventory.InventoryEquipments.Count == 0 && GameLibrary.Instance is { } library)
         {

@@ -177,10 +177,13 @@ public sealed class ForgeSocketingTab : StructureCanvasTabBase, IButtonListener
         RefreshAvailableOrbs();
     }
 
+    /// <summary>The orbs the help line counts.</summary>
+    public int AvailableOrbs { get; private set; }
+
     /// <summary>The orbs help line with the owned count in help blue.</summary>
     public void RefreshAvailableOrbs()
     {
-        var owned = (ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true)?.InventoryOrbs ?? []).Sum(o => o.Count);
+        var owned = AvailableOrbs = (ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true)?.InventoryOrbs ?? []).Sum(o => o.Count);
         var blue = Content.Palette.ColorStorage.Instance?.FontColorHelpBlue.AsColorHtmlTag() ?? "<color=#5fa8ff>";
         itemSelectionOrbInfoLabel.Text = Language.GetWithFormat("Forge_Socket_OrbsHelp", LocalizationSheets.Structures, blue + owned.ToString(System.Globalization.CultureInfo.InvariantCulture) + "</color>");
     }
@@ -289,7 +292,7 @@ public sealed class ForgeSocketingTab : StructureCanvasTabBase, IButtonListener
         {
             if (socketPreview.GeodeRemoved)
             {
-                var answer = Ui is { } ui ? await ui.OpenConfirmPopup("", Language.Get("Forge_Geode_DestroyWarning", LocalizationSheets.Structures), true) : PopupAnswer.Dismissed;
+                var answer = Ui is { } ui ? await ui.OpenConfirmPopup(Language.Get("Util_AreYouSure", LocalizationSheets.Interface), Language.Get("Forge_Geode_DestroyWarning", LocalizationSheets.Structures), true) : PopupAnswer.Dismissed;
                 if (answer != PopupAnswer.Confirmed) return;
             }
 
