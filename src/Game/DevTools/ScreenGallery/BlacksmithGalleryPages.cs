@@ -60,10 +60,16 @@ public sealed class BlacksmithGalleryPages : Component
                 if (ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IPlayerInventory>(Inventory);
                 break;
             case InitPhase.PostStart:
-                await Frames.WaitUntil(static () => GameLibrary.IsReady);
-                await Show();
+                // Left running: logging in, stocking and the pages' own waits may outlast the start-up's patience.
+                ShowWhenReady().Forget("[BlacksmithGallery] Showing");
                 break;
         }
+    }
+
+    private async Task ShowWhenReady()
+    {
+        await Frames.WaitUntil(static () => GameLibrary.IsReady);
+        await Show();
     }
 
     private async Task Show()
@@ -127,7 +133,13 @@ public sealed class BlacksmithGalleryPages : Component
             var smelt = screen.SmeltTab;
             await Frames.WaitUntil(() => !smelt.inventory.IsPopulating && smelt.inventory.Grid.Slots.Count > 0);
             foreach (var slot in smelt.inventory.Grid.Slots.Where(s => s.Item != null).Take(3).ToList()) smelt.InventoryItemClicked(slot);
-            if (forgePage == 1) smelt.SmeltPressed();
+            if (forgePage == 1)
+            {
+                // The rewards popup holds the top bar's counters; the gallery has no top bar of its own.
+                if (ServiceLocator.Get<UI.Bars.ITopBarCanvas>(dontWarnIfMissing: true) == null) ServiceLocator.Register<UI.Bars.ITopBarCanvas>(new GalleryTopBar());
+                smelt.SmeltPressed();
+            }
+
             return;
         }
 
@@ -159,6 +171,17 @@ public sealed class BlacksmithGalleryPages : Component
             ServiceLocator.Get<IForgeCanvas>()!.ForgeSocketTutorialShown = true;
             await tab.socketPreview.SocketClicked(held);
             tab.ConfirmSocketsClicked().Forget("[BlacksmithGallery] Geode warning");
+        }
+    }
+
+    private sealed class GalleryTopBar : UI.Bars.ITopBarCanvas
+    {
+        public void SetWindowVisible(bool visible)
+        {
+        }
+
+        public void SetBuyCurrencyVisible(bool visible)
+        {
         }
     }
 

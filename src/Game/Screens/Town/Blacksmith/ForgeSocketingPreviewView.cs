@@ -25,6 +25,9 @@ public sealed class ForgeSocketingPreviewView : UiElement
 
     private const float LineHeight = 18;
 
+    // An effect line's width in the narrowest window, less a glyph for the wrap's ragged edge.
+    private const float NarrowestLine = 172;
+
     private readonly ForgeSocketingPreview preview;
     private readonly List<(UiButton Button, ArtImage Back, ArtImage Orb, ArtImage Lock, UiElement Mark, ArtImage Link)> sockets = [];
     private readonly List<(UiText Text, List<ArtImage> Icons)> lines = [];
@@ -144,7 +147,10 @@ public sealed class ForgeSocketingPreviewView : UiElement
             text.Text = new string(' ', shown * 3 / 2 + 1) + label.Text;
             text.Color = label.IsNew ? NewEffectInk : PopupArt.InkOnParchment;
             text.AnchoredPosition = new Vector2(0, top);
-            var height = label.Active ? MathF.Max(LineHeight, text.GetPreferredTextSize().Y) : 0;
+            // Sized for the narrowest window, with the pixel font's 8-wide glyphs, so no window shape cuts a line;
+            // a wider window only leaves some room under it.
+            var byGlyphs = MathF.Ceiling(text.Text.Length * 8f / NarrowestLine) * LineHeight;
+            var height = label.Active ? MathF.Max(LineHeight, byGlyphs) : 0;
             text.SizeDelta = new Vector2(-8, height);
             var k2 = 0;
             for (var k = 0; k < icons.Count; k++)
