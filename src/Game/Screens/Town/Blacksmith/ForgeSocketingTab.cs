@@ -96,7 +96,6 @@ public sealed class ForgeSocketingTab : StructureCanvasTabBase, IButtonListener
             if (confirmThrottle.TryPass()) StartConfirm();
         };
         socketingInventory.ItemSlotClicked.Subscribe(this, static (slot, tab) => tab.SocketingItemClicked(slot)).AddTo(DisposeBag);
-        socketingInfo.SetData(null);
         socketPreview.RemovingOrbAsObservable.Subscribe(this, static (orb, tab) => tab.RemovingOrbFromPreview(orb)).AddTo(DisposeBag);
         socketPreview.AddingOrbAsObservable.Subscribe(this, static (orb, tab) => tab.AddingOrbToPreview(orb)).AddTo(DisposeBag);
         socketPreview.SocketsChangedAsObservable.Subscribe(this, static (_, tab) => tab.SocketPreviewChanged()).AddTo(DisposeBag);
