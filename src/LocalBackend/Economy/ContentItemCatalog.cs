@@ -2,6 +2,7 @@ using Questhold.Content;
 using Questhold.Items;
 using Questhold.Items.Artifacts;
 using Questhold.Items.Equipment;
+using Questhold.Items.Orbs;
 
 namespace Questhold.LocalBackend.Economy;
 
@@ -9,12 +10,15 @@ namespace Questhold.LocalBackend.Economy;
 public static class ContentItemCatalog
 {
     /// <summary>One catalogue entry per item definition of <paramref name="library"/>; equipment with the bounds of its tiers and sockets.</summary>
-    public static ItemCatalog From(GameLibrary library) =>
-        new(library.Items.Select(i => new CatalogItem(i.ItemDataId.ToString(), i.IsStackable, i.DisplayName,
+    public static ItemCatalog From(GameLibrary library)
+    {
+        var orbIds = library.Items.OfType<OrbData>().Select(o => o.ItemDataId.ToString()).ToHashSet(StringComparer.Ordinal);
+        return new(library.Items.Select(i => new CatalogItem(i.ItemDataId.ToString(), i.IsStackable, i.DisplayName,
             i is EquipmentData, i.BaseTier, (i as TimedItemData)?.expireDurationSeconds ?? 0,
-            i is EquipmentData equipment ? LimitsOf(equipment, library) : null)));
+            i is EquipmentData equipment ? LimitsOf(equipment, library, orbIds) : null)));
+    }
 
-    private static EquipmentLimits LimitsOf(EquipmentData equipment, GameLibrary library) =>
+    private static EquipmentLimits LimitsOf(EquipmentData equipment, GameLibrary library, IReadOnlySet<string> orbIds) =>
         new(equipment.BaseTier, equipment is ArtifactEquipmentData artifact ? artifact.maxTier : EquipmentItem.DefaultMaximumTier,
-            equipment.Sockets, library.GameConfig?.ItemTierExpConfigs);
+            equipment.Sockets, library.GameConfig?.ItemTierExpConfigs, orbIds);
 }

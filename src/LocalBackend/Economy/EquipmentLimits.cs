@@ -8,9 +8,9 @@ namespace Questhold.LocalBackend.Economy;
 /// <summary>
 /// The bounds a piece of equipment's data keeps when the game rewrites it: its tier between the base tier and the
 /// highest, its level between 1 and the tier's highest, its experience between 0 and what the tier's highest level
-/// still needs, and no more orbs than sockets.
+/// still needs, no more orbs than sockets, and, when the orb kinds are known, each orb one of them.
 /// </summary>
-public sealed record EquipmentLimits(int BaseTier, int MaxTier, int Sockets, ItemTierExpConfigs? Table)
+public sealed record EquipmentLimits(int BaseTier, int MaxTier, int Sockets, ItemTierExpConfigs? Table, IReadOnlySet<string>? OrbIds = null)
 {
     /// <summary>The first bound <paramref name="data"/> breaks, in words; null when it keeps every one.</summary>
     public string? Check(IReadOnlyDictionary<string, string> data)
@@ -22,6 +22,8 @@ public sealed record EquipmentLimits(int BaseTier, int MaxTier, int Sockets, Ite
             if (tier < BaseTier || tier > MaxTier) return $"tier {tier} is outside the item's tiers {BaseTier} to {MaxTier}";
             var orbs = data.TryGetValue(SavedEquipmentItem.OrbsKey, out var orbsText) ? EquipmentCustomData.ReadOrbs(orbsText) : null;
             if ((orbs?.Count ?? 0) > Sockets) return $"{orbs!.Count} orb sockets are more than its {Sockets}";
+            if (OrbIds != null && orbs?.FirstOrDefault(o => o != null && !OrbIds.Contains(o.DataId?.ToString() ?? "")) is { } stranger)
+                return $"'{stranger.DataId}' in its sockets is no orb";
             // Without the tier table the levels cannot be judged; the game itself then keeps every piece at level 1.
             if (Table == null) return null;
             var maxLevel = Table.GetMaxLevel(tier);

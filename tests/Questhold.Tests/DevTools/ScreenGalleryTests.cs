@@ -349,6 +349,7 @@ public sealed class ScreenGalleryTests : IDisposable
             (ScreenGalleryScene.FirstActivitiesPage, ActivitiesGalleryPages.Titles[0]),
             (ScreenGalleryScene.HeroItemInfoPage, HeroItemInfoGalleryPage.Titles[0]),
             (ScreenGalleryScene.FirstPartyMenuPage, PartyMenuGalleryPages.Titles[0]),
+            (ScreenGalleryScene.FirstForgePage, BlacksmithGalleryPages.ForgeTitles[0]),
         };
         Assert.All(blocks, block => Assert.Equal(block.Title, ScreenGalleryScene.PageTitles[block.Page - 1]));
     }

@@ -243,6 +243,27 @@ public sealed class InterfacePainter(InterfaceColors colors)
     }
 
     /// <summary>The item selection frame: a bright two-pixel ring of 12 × 12 that the pulse fades, border 3.</summary>
+    /// <summary>A 24-pixel round socket: a dark hollow in a stone rim, the rim gold when it holds an orb of the piece.</summary>
+    public static PixelCanvas Socket(bool locked)
+    {
+        const int size = 24;
+        var canvas = new PixelCanvas(size, size);
+        canvas.Paint(new Mask(size, size).Ellipse(0, 0, size - 1, size - 1), locked ? Amber : Ash);
+        canvas.Paint(new Mask(size, size).EllipseRing(1, 1, size - 2, size - 2), locked ? Gold : Cream);
+        canvas.Paint(new Mask(size, size).Ellipse(3, 3, size - 4, size - 4), Night);
+        canvas.Outline(Ink);
+        return canvas;
+    }
+
+    /// <summary>An 8 × 4 chain link, drawn between two sockets whose orbs make one effect.</summary>
+    public static PixelCanvas SocketLink()
+    {
+        var canvas = new PixelCanvas(8, 4);
+        canvas.Paint(new Mask(8, 4).EllipseRing(0, 0, 7, 3), Gold);
+        canvas.Outline(Ink);
+        return canvas;
+    }
+
     /// <summary>A 12-pixel padlock: a grey shackle over a gold body with a dark keyhole.</summary>
     public static PixelCanvas Padlock()
     {

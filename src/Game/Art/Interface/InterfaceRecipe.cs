@@ -32,6 +32,9 @@ public sealed class InterfaceRecipe : IArtRecipe
     public static readonly string ItemCell = Key("Item", "Cell"), ItemSelectionFrame = Key("Item", "SelectionFrame"), ItemDot = Key("Item", "Dot"),
         ItemTag = Key("Item", "Tag");
 
+    /// <summary>The forge's sockets: an empty one, one holding an orb of the piece (gold rim), and the link between two sockets of one effect.</summary>
+    public static readonly string ForgeSocket = Key("Forge", "Socket"), ForgeSocketLocked = Key("Forge", "Socket", "Locked"), ForgeLink = Key("Forge", "Link");
+
     /// <summary>Hero creation's pictures: the lock over a locked option, the frame of the chosen one, the name field, and the select buttons (green for a free choice, orange for a taken or locked one).</summary>
     public static readonly string CreationLock = Key("Creation", "Lock"), CreationSelectionFrame = Key("Creation", "SelectionFrame"),
         CreationNameField = Key("Creation", "NameField"), CreationGreen = Key("Creation", "Button", "Green"),
@@ -88,6 +91,9 @@ public sealed class InterfaceRecipe : IArtRecipe
         Add(CreationOrange, () => p.ChoiceButton(false, false), Uniform(6));
         Add(CreationOrangePressed, () => p.ChoiceButton(false, true), Uniform(6));
         Add(ItemTag, InterfacePainter.ItemTag, default);
+        Add(ForgeSocket, () => InterfacePainter.Socket(false), default);
+        Add(ForgeSocketLocked, () => InterfacePainter.Socket(true), default);
+        Add(ForgeLink, InterfacePainter.SocketLink, default);
         foreach (var look in QuestRowLooks)
         {
             Add(Key("Quest", "Row", look), () => p.QuestRow(look, false), new SliceBorder(4, 3, 4, 5));

@@ -14,6 +14,7 @@ using Questhold.Items.Equipment;
 using Questhold.Items.Grants;
 using Questhold.Items.Inventory;
 using Questhold.Saves;
+using Questhold.Screens.Town;
 using Questhold.Screens.Town.Blacksmith;
 using Questhold.Town.Structures;
 
@@ -27,6 +28,9 @@ namespace Questhold.DevTools.ScreenGallery;
 public sealed class BlacksmithGalleryPages : Component
 {
     public static readonly string[] Titles = ["Blacksmith grid", "Blacksmith upgrading", "Blacksmith upgrade overlay", "Blacksmith ascension"];
+
+    /// <summary>The forge's pages, kept at the end of the gallery: smelting with pieces chosen, the rewards after a smelt, the socketing item view, the preview with two orbs, the geode warning.</summary>
+    public static readonly string[] ForgeTitles = ["Forge smelting", "Forge smelt rewards", "Forge socketing items", "Forge socket preview", "Forge geode warning"];
 
     private IInputDevice? input;
     private int variant;
@@ -56,10 +60,16 @@ public sealed class BlacksmithGalleryPages : Component
                 if (ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IPlayerInventory>(Inventory);
                 break;
             case InitPhase.PostStart:
-                await Frames.WaitUntil(static () => GameLibrary.IsReady);
-                await Show();
+                // Left running: logging in, stocking and the pages' own waits may outlast the start-up's patience.
+                ShowWhenReady().Forget("[BlacksmithGallery] Showing");
                 break;
         }
+    }
+
+    private async Task ShowWhenReady()
+    {
+        await Frames.WaitUntil(static () => GameLibrary.IsReady);
+        await Show();
     }
 
     private async Task Show()
@@ -73,6 +83,12 @@ public sealed class BlacksmithGalleryPages : Component
         await Stock();
         var screen = Screen!;
         screen.UpgradeTab.Service = BlacksmithServiceOrNull();
+        if (variant >= Titles.Length)
+        {
+            await ShowForge(screen, variant - Titles.Length);
+            return;
+        }
+
         await screen.Open(0);
         var tab = screen.UpgradeTab;
         await Frames.WaitUntil(() => !tab.itemSelectionInventory.IsPopulating && tab.itemSelectionInventory.Grid.Slots.Count > 0);
@@ -106,6 +122,69 @@ public sealed class BlacksmithGalleryPages : Component
         }
     }
 
+    private static async Task ShowForge(BlacksmithCanvas screen, int forgePage)
+    {
+        var forge = Questhold.Town.Forge.ForgeService.FromContext();
+        screen.SmeltTab.Service = forge;
+        screen.SocketingTab.Service = forge;
+        if (forgePage < 2)
+        {
+            await screen.Open(BlacksmithCanvas.ForgeTab);
+            var smelt = screen.SmeltTab;
+            await Frames.WaitUntil(() => !smelt.inventory.IsPopulating && smelt.inventory.Grid.Slots.Count > 0);
+            foreach (var slot in smelt.inventory.Grid.Slots.Where(s => s.Item != null).Take(3).ToList()) smelt.InventoryItemClicked(slot);
+            if (forgePage == 1)
+            {
+                // The rewards popup holds the top bar's counters; the gallery has no top bar of its own.
+                if (ServiceLocator.Get<UI.Bars.ITopBarCanvas>(dontWarnIfMissing: true) == null) ServiceLocator.Register<UI.Bars.ITopBarCanvas>(new GalleryTopBar());
+                smelt.SmeltPressed();
+            }
+
+            return;
+        }
+
+        await screen.Open(BlacksmithCanvas.SocketingTabIndex);
+        var tab = screen.SocketingTab;
+        await Frames.WaitUntil(() => !tab.itemSelectionInventory.IsPopulating && tab.itemSelectionInventory.Grid.Slots.Count > 0);
+        var socketed = tab.SocketableItems().OrderByDescending(i => i.Sockets).FirstOrDefault();
+        tab.ItemSelectionItemClicked(tab.itemSelectionInventory.GetInventoryItemSlotForItem(socketed, true));
+        if (forgePage == 2 || socketed == null) return;
+        tab.SwitchToSocketing();
+        await Frames.WaitUntil(() => !tab.socketingInventory.IsPopulating);
+        var orbs = ServiceLocator.Get<IPlayerInventory>()!.InventoryOrbs;
+        if (forgePage == 3)
+        {
+            foreach (var kind in new[] { Items.Orbs.Orb.Fire, Items.Orbs.Orb.Void })
+                if (orbs.FirstOrDefault(o => o.OrbType == kind) is { } orb) tab.socketPreview.AddOrbToFirst(orb);
+            return;
+        }
+
+        // A geode socketed in the piece, taken out: the confirmation warns first.
+        if (socketed.Orbs.All(o => o == null || !Questhold.Town.Forge.SocketLayout.OrbIsGeode(o.OrbType)) && orbs.FirstOrDefault(o => Questhold.Town.Forge.SocketLayout.OrbIsGeode(o.OrbType)) is { } geode)
+        {
+            tab.socketPreview.AddOrbToFirst(geode);
+            await tab.ConfirmSocketsClicked();
+        }
+
+        if (tab.socketPreview.Sockets.FirstOrDefault(s => s.Orb != null && Questhold.Town.Forge.SocketLayout.OrbIsGeode(s.Orb.OrbType)) is { } held)
+        {
+            ServiceLocator.Get<IForgeCanvas>()!.ForgeSocketTutorialShown = true;
+            await tab.socketPreview.SocketClicked(held);
+            tab.ConfirmSocketsClicked().Forget("[BlacksmithGallery] Geode warning");
+        }
+    }
+
+    private sealed class GalleryTopBar : UI.Bars.ITopBarCanvas
+    {
+        public void SetWindowVisible(bool visible)
+        {
+        }
+
+        public void SetBuyCurrencyVisible(bool visible)
+        {
+        }
+    }
+
     private static Questhold.Town.Blacksmith.BlacksmithService? BlacksmithServiceOrNull() => Questhold.Town.Blacksmith.BlacksmithService.FromContext();
 
     private static Saves.Records.Town.StructureSaveData Record(SaveData save, Structure type)
@@ -125,6 +204,10 @@ public sealed class BlacksmithGalleryPages : Component
             return;
         }
 
+        // Enough coins for the forge's pages to smelt and socket.
+        await QorFab.CallApi<Backend.Transport.CurrencyChangeResult>(Backend.Transport.BackendApi.AddUserVirtualCurrency,
+            new Backend.Transport.ModifyUserVirtualCurrencyRequest { VirtualCurrency = "CO", Amount = 20_000 });
+        if (ServiceLocator.Get<Shop.Wallet.IPurchaseManager>(dontWarnIfMissing: true) is { } wallet) await wallet.UpdateCurrencyBalance();
         Inventory.CreateItemsFromSave((await PlayFabManager.GetInventory())?.Inventory ?? []);
         if (Inventory.InventoryEquipments.Count == 0 && GameLibrary.Instance is { } library)
         {
@@ -137,6 +220,9 @@ public sealed class BlacksmithGalleryPages : Component
                 if (library.GetUpgradeMaterial(rarity) is { } ingot) rewards.Add(new ItemReward(ingot, rarity == Rarity.Common ? 20 : 6));
             foreach (var requirement in pieces.Where(p => p.tier <= 1).Take(1).SelectMany(p => p.AscensionMaterials))
                 if (requirement.Item is { } material) rewards.Add(new ItemReward(material, requirement.amount + 1));
+            // For the forge: pieces with sockets and orbs of every kind.
+            rewards.AddRange(library.Items.OfType<EquipmentData>().Where(e => e.GetType() == typeof(EquipmentData) && e.Sockets >= 2 && e.tier <= 3).Take(2).Select(d => new ItemReward(d, 1)));
+            rewards.AddRange(library.Items.OfType<Items.Orbs.OrbData>().Select(o => new ItemReward(o, 3)));
             await Inventory.AddItemsToInventory(rewards);
         }
 

@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles, .. BlacksmithGalleryPages.ForgeTitles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -164,10 +164,13 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The first of the settings window's pages.</summary>
     public static readonly int FirstSettingsPage = FirstQuestScreensPage + QuestScreensGalleryPages.Titles.Length;
 
-    /// <summary>The party menu's pages, the last ones.</summary>
-    public static int FirstPartyMenuPage => PageTitles.Length - PartyMenuGalleryPages.Titles.Length + 1;
+    /// <summary>The party menu's pages, after the hero item boxes.</summary>
+    public static int FirstPartyMenuPage => HeroItemInfoPage + HeroItemInfoGalleryPage.Titles.Length;
 
     private static bool IsPartyMenuPage(int page) => page >= FirstPartyMenuPage && page < FirstPartyMenuPage + PartyMenuGalleryPages.Titles.Length;
+
+    /// <summary>The forge's smelting and socketing pages, after the party menu's.</summary>
+    public static int FirstForgePage => FirstPartyMenuPage + PartyMenuGalleryPages.Titles.Length;
 
     private static bool IsQuestScreensPage(int page) => page >= FirstQuestScreensPage && page < FirstQuestScreensPage + QuestScreensGalleryPages.Titles.Length;
 
@@ -271,6 +274,8 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstActivitiesPage && page < FirstActivitiesPage + ActivitiesGalleryPages.Titles.Length) ActivitiesGalleryPages.Build(parts, page - FirstActivitiesPage);
             if (page == HeroItemInfoPage) HeroItemInfoGalleryPage.Build(parts);
             if (IsPartyMenuPage(page)) PartyMenuGalleryPages.Build(parts, renderer, input, page - FirstPartyMenuPage);
+            if (page >= FirstForgePage && page < FirstForgePage + BlacksmithGalleryPages.ForgeTitles.Length)
+                BlacksmithGalleryPages.Build(parts, renderer, input, BlacksmithGalleryPages.Titles.Length + page - FirstForgePage);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>

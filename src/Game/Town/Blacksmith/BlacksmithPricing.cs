@@ -54,4 +54,14 @@ public static class BlacksmithPricing
     /// <summary>The ascension of <paramref name="item"/> at the temple's discount, rounded up; none when its tier has no price.</summary>
     public static Price? AscensionPrice(EquipmentItem? item, float ascensionFactor) =>
         item?.AscensionCost is { } cost ? cost * ascensionFactor : null;
+
+    /// <summary>The coins, gems and dungeon keys <paramref name="price"/> charges; nothing for any other currency.</summary>
+    // By the price's own currency type, so a price read before the registry resolved its currency still charges.
+    public static (int Coins, int Gems, int Keys) Split(Price price) => price.CurrencyType switch
+    {
+        CurrencyType.Coin => (price.amount, 0, 0),
+        CurrencyType.Gem => (0, price.amount, 0),
+        CurrencyType.EndlessDungeonKey => (0, 0, price.amount),
+        _ => (0, 0, 0),
+    };
 }

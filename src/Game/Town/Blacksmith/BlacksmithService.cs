@@ -171,14 +171,7 @@ public sealed class BlacksmithService(IPlayerInventory inventory, IPurchaseManag
 
     private Questhold.Foundations.Ids.CharacterID? Wearer(EquipmentItem item) => characters?.GetItemWielderId(item.ItemId, null);
 
-    // By the price's own currency type, so a price read before the registry resolved its currency still charges.
-    private static (int Coins, int Gems, int Keys) Split(Price price) => price.CurrencyType switch
-    {
-        CurrencyType.Coin => (price.amount, 0, 0),
-        CurrencyType.Gem => (0, price.amount, 0),
-        CurrencyType.EndlessDungeonKey => (0, 0, price.amount),
-        _ => (0, 0, 0),
-    };
+    private static (int Coins, int Gems, int Keys) Split(Price price) => BlacksmithPricing.Split(price);
 
     private void SendUpgraded(EquipmentItem item, Price cost, IReadOnlyList<ItemBase> ingots, ItemExp oldExp, int blacksmithLevel)
     {

@@ -31,6 +31,14 @@ public sealed class BlacksmithRulesTests : IDisposable
             ingot => ingots[ingot.Rarity].Owned,
             raw => (int)(multiplier * raw));
 
+    [Theory]
+    [InlineData(CurrencyType.Coin, 40, 0, 0)]
+    [InlineData(CurrencyType.Gem, 0, 40, 0)]
+    [InlineData(CurrencyType.EndlessDungeonKey, 0, 0, 40)]
+    [InlineData(CurrencyType.RealMoney, 0, 0, 0)]
+    public void A_price_charges_its_own_currency_and_nothing_for_one_the_blacksmith_cannot_take(CurrencyType type, int coins, int gems, int keys) =>
+        Assert.Equal((coins, gems, keys), BlacksmithPricing.Split(new Price(type, 40)));
+
     [Fact]
     public void Blacksmith_levels_of_0_5_and_5_percent_price_a_level_at_91_and_three_by_ingots_at_273_against_271_directly()
     {

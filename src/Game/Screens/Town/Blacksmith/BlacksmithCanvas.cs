@@ -22,8 +22,9 @@ using R3;
 namespace Questhold.Screens.Town.Blacksmith;
 
 /// <summary>
-/// The screen of the blacksmith and the forge: one object under both services, with the upgrade tab and the level-up
-/// tab, gathering its tabs' equipment changes into its own streams, which the town's buildings and the heroes read.
+/// The screen of the blacksmith and the forge: one object under both services, with the upgrade tab, the forge's
+/// smelting and socketing tabs and the level-up tab, gathering its tabs' equipment changes into its own streams, which
+/// the town's buildings and the heroes read.
 /// </summary>
 public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, IForgeCanvas
 {
@@ -33,17 +34,23 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
     /// <summary>The audio event of the screen opening.</summary>
     public const string EnterSound = "Enter Blacksmith";
 
-    /// <summary>The tab the forge building asks for; the forge's own tabs are not in the game yet.</summary>
+    /// <summary>The tab the forge building asks for: smelting; socketing is the one after it.</summary>
     public const int ForgeTab = 1;
+
+    /// <summary>The socketing tab's place.</summary>
+    public const int SocketingTabIndex = 2;
 
     private readonly Subject<CharacterID> equipmentChangedSubject = new();
     private readonly Subject<(EquipmentItem Item, int Levels)> equipmentUpgradedSubject = new();
     private readonly Subject<EquipmentItem> equipmentAscendedSubject = new();
     private IDisposable? navigationScope;
-    private bool forgeTabsLogged;
     private bool drawn;
     private UiElement? gridArea;
     private (GridCellLayout Cells, GridScroll Scroll, GridInfoHolder Holder) grid;
+    private readonly List<ForgeTabsView.DrawnGrid> forgeGrids = [];
+    private UiElement? ingotCounters;
+    private readonly List<ItemsOwnedDisplayView> counterViews = [];
+    private ForgeSocketingPreviewView? previewView;
 
     /// <summary>Draws the grid with this renderer; without one only the layout is built (headless).</summary>
     public IRenderer? Renderer { get; set; }
@@ -52,6 +59,13 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
     public UiButton characterSheetButton { get; private set; } = null!;
 
     public BlacksmithUpgradeTab UpgradeTab { get; private set; } = null!;
+
+    public BlacksmithSmeltTab SmeltTab { get; private set; } = null!;
+
+    public ForgeSocketingTab SocketingTab { get; private set; } = null!;
+
+    /// <summary>The drawn socketing preview.</summary>
+    public ForgeSocketingPreviewView PreviewView => previewView!;
 
     /// <summary>Whether the socketing tutorial showed since the screen last opened; never saved.</summary>
     public bool ForgeSocketTutorialShown { get; set; }
@@ -92,6 +106,9 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
                     upgrade.EquipmentAscendedAsObservable.Subscribe(this, static (item, s) => s.EquipmentAscended(item)).AddTo(DisposeBag);
                 }
 
+                if (tabs.OfType<ForgeSocketingTab>().FirstOrDefault() is { } socketing)
+                    socketing.EquipmentChangedAsObservable.Subscribe(this, static (hero, s) => s.EquipmentModified(hero)).AddTo(DisposeBag);
+
                 characterSheetButton.Click += MoveToCharacterSheet;
                 break;
             case InitPhase.SavesLoadedAndReady:
@@ -110,7 +127,7 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
     public override async Task Open(int tab)
     {
         if (IsOpen) return;
-        await base.Open(ShownTab(tab));
+        await base.Open(tab);
         if (IsOpen && navigationScope == null && Loop != null && windowRoot != null) navigationScope = Loop.Ui.PushNavigationScope(windowRoot);
         Play(EnterSound);
         TriggerOpened().Forget("[BlacksmithCanvas] Opened");
@@ -141,6 +158,10 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
     protected override void Update()
     {
         if (IsOpen || UpgradeTab.upgradeOverlay.ActiveSelf) UpgradeTab.SyncViews();
+        if (!IsOpen) return;
+        previewView?.Sync();
+        SocketingTab.SyncViews();
+        foreach (var counter in counterViews) counter.Sync(Time.UnscaledTimeAsDouble);
     }
 
     protected override void LateUpdate()
@@ -151,28 +172,16 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
     protected override void OnDestroy()
     {
         UpgradeTab.itemSelectionInventory.Dispose();
+        foreach (var display in SmeltTab.materialDisplays) display.Dispose();
         equipmentChangedSubject.Dispose();
         equipmentUpgradedSubject.Dispose();
         equipmentAscendedSubject.Dispose();
         base.OnDestroy();
     }
 
-    // Until the forge's own tabs are in the game, its building shows the upgrade tab.
-    private int ShownTab(int tab)
-    {
-        if (tab != ForgeTab || tabs.Count > ForgeTab && !IsLevelUpTab(tabs[ForgeTab])) return tab;
-        if (!forgeTabsLogged)
-        {
-            forgeTabsLogged = true;
-            Log.Info("[BlacksmithCanvas] The forge's smelting and socketing tabs are not in the game yet; showing the upgrade tab.");
-        }
-
-        return 0;
-    }
-
     private void Build()
     {
-        var window = BuildStructureWindow(SortOrder, ["Upgrade", "Level"], 120, 80, 84, 90);
+        var window = BuildStructureWindow(SortOrder, ["Hone", "Smelt", "Orbs", "Level"], 120, 80, 50, 51);
         characterSheetButton = window.Add(new PopupButton("CharacterSheet", PopupArt.ButtonKey, "\u263a", PopupArt.InkOnWood)
         {
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(-2, 8), SizeDelta = new Vector2(26, 26),
@@ -183,6 +192,19 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
         overlays.StretchToParent();
         (gridArea, grid) = BlacksmithUpgradeTabView.Build(UpgradeTab, content, overlays, () => Loop?.Tweens);
         tabs.Add(UpgradeTab);
+        var smelting = TabContent(window, "Smelt");
+        SmeltTab = AddTab<BlacksmithSmeltTab>("Smelt tab", smelting);
+        var (smeltGrid, counters) = ForgeTabsView.BuildSmelting(SmeltTab, smelting);
+        forgeGrids.Add(smeltGrid);
+        ingotCounters = counters;
+        tabs.Add(SmeltTab);
+        var socketing = TabContent(window, "Orbs");
+        SocketingTab = AddTab<ForgeSocketingTab>("Socketing tab", socketing);
+        var (items, orbs, preview) = ForgeTabsView.BuildSocketing(SocketingTab, socketing, overlays, () => Loop?.Tweens);
+        forgeGrids.Add(items);
+        forgeGrids.Add(orbs);
+        previewView = preview;
+        tabs.Add(SocketingTab);
         tabs.Add(StructureLevelUpTabView.Build(this, TabContent(window, "Level")));
     }
 
@@ -194,5 +216,15 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
         var sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         GameObject.AddComponent<ItemGridDrawer>().Bind(gridArea, UpgradeTab.itemSelectionInventory, sprites, grid.Cells, grid.Scroll, grid.Holder, null);
+        foreach (var forge in forgeGrids)
+            GameObject.AddComponent(new ItemGridDrawer { DragCells = forge.DragCells }).Bind(forge.Area, forge.View, sprites, forge.Cells, forge.Scroll, forge.Holder, null);
+        for (var i = 0; i < SmeltTab.materialDisplays.Count && ingotCounters != null; i++)
+        {
+            var view = ingotCounters.Add(new ItemsOwnedDisplayView(SmeltTab.materialDisplays[i], sprites));
+            view.AnchorMin = view.AnchorMax = view.Pivot = new Vector2(0, 1);
+            view.AnchoredPosition = new Vector2(1 + i * 38, 0);
+            view.SizeDelta = new Vector2(36, 36);
+            counterViews.Add(view);
+        }
     }
 }

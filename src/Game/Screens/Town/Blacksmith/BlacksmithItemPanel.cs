@@ -22,14 +22,17 @@ public sealed class BlacksmithItemPanel : UiElement
     public const float Height = 92;
 
     private readonly EquipmentExpBarView barView;
+    private readonly TweenRunner? tweens;
+    private readonly ArtImage cell;
 
     public BlacksmithItemPanel(string name, TweenRunner? tweens) : base(name)
     {
+        this.tweens = tweens;
         AnchorMin = new Vector2(0, 1);
         AnchorMax = new Vector2(1, 1);
         Pivot = new Vector2(0.5f, 1);
         SizeDelta = new Vector2(0, Height);
-        var cell = Add(new ArtImage("Cell", InterfaceRecipe.ItemCell) { RaycastTarget = false });
+        cell = Add(new ArtImage("Cell", InterfaceRecipe.ItemCell) { RaycastTarget = false });
         cell.AnchorMin = cell.AnchorMax = cell.Pivot = new Vector2(0, 1);
         cell.SizeDelta = new Vector2(36, 36);
         icon = cell.Add(new ArtImage("Icon", null, ImageType.Simple) { RaycastTarget = false });
@@ -55,6 +58,9 @@ public sealed class BlacksmithItemPanel : UiElement
 
     public EquipmentExpBar Bar { get; }
 
+    /// <summary>False hides the experience bar: the panel is its icon, name and level only.</summary>
+    public bool ShowBar { get; set; } = true;
+
     /// <summary>The item shown; none for an empty panel.</summary>
     public ItemBase? Item { get; private set; }
 
@@ -68,12 +74,25 @@ public sealed class BlacksmithItemPanel : UiElement
         var equipment = item as EquipmentItem;
         levelLabel.Text = equipment == null ? "" : StructureCanvasBase.LevelText(equipment.Level) + " " + equipment.AscensionsToString();
         Bar.SetData(equipment);
-        Bar.SetActive(equipment != null);
+        Bar.SetActive(equipment != null && ShowBar);
+        barView.ActiveSelf = ShowBar;
         barView.Sync();
     }
 
     /// <summary>Copies the bar's state into its drawn parts.</summary>
     public void Sync() => barView.Sync();
+
+    /// <summary>How many tier-up animations the panel played.</summary>
+    public int TierUpAnimations { get; private set; }
+
+    /// <summary>The item's tier-up: its cell swells and settles back.</summary>
+    public void TriggerTierUpAnimation()
+    {
+        TierUpAnimations++;
+        if (tweens == null) return;
+        cell.LocalScale = new Vector2(1.35f, 1.35f);
+        tweens.TweenScale(cell, Vector2.One, 0.4f).SetEase(Ease.OutBack);
+    }
 
     /// <summary>The text colour of <paramref name="rarity"/> on parchment: Common's white would vanish, so it takes the ink.</summary>
     public static Color RarityInk(Rarity rarity) =>

@@ -10,6 +10,7 @@ using Questhold.Screens.Inventory.ItemViews;
 using Questhold.Town.Blacksmith;
 using Questhold.Town.Structures;
 using Questhold.UI.Popups;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Town.Blacksmith;
 
@@ -35,8 +36,11 @@ public sealed partial class BlacksmithUpgradeTab
 
     public ForgeAscensionOverlay ascensionOverlay { get; set; } = null!;
 
-    /// <summary>The floating "tier up" text of the short animation.</summary>
-    public UiText tierUpFloater { get; set; } = null!;
+    /// <summary>Where the short animation's "tier up" text rises from.</summary>
+    public UiElement tierUpFloater { get; set; } = null!;
+
+    /// <summary>The floater of the last short tier-up; none before one.</summary>
+    public TextFloater? LastTierUpFloater { get; private set; }
 
     /// <summary>The discounted price of ascending the selected item; none without one.</summary>
     public Price? ascensionCost { get; private set; }
@@ -122,6 +126,7 @@ public sealed partial class BlacksmithUpgradeTab
                     await ShowAscensionOverlay(item);
                     equipmentChangedSubject.OnNext(result.Wearer ?? NobodyWears);
                     SwitchToItemSelection(true);
+                    itemSelectionInfo.TriggerTierUpAnimation();
                     break;
                 case BlacksmithOutcome.NotEnoughCurrency or BlacksmithOutcome.Refused:
                     CurrencyError().Forget("[BlacksmithUpgradeTab] Not enough currency");
@@ -158,12 +163,18 @@ public sealed partial class BlacksmithUpgradeTab
         }
         else
         {
+            ascensionInfo.TriggerTierUpAnimation();
             await Engine.Async.Frames.Delay(TierUpWaitMs, cancellationToken: Token);
-            tierUpFloater.Text = Foundations.Localization.Language.Get("Util_TierUp", Foundations.Localization.LocalizationSheets.Interface);
-            tierUpFloater.ActiveSelf = true;
+            var text = Foundations.Localization.Language.Get("Util_TierUp", Foundations.Localization.LocalizationSheets.Interface);
+            var label = TextFloater.OutlinedLabel("TierUpFloater", text, PopupArt.InkOnWood);
+            LastTierUpFloater = TextFloater.Create(GameObject, tierUpFloater, label, 20f, 1.6f, autoStart: false);
+            LastTierUpFloater.Initialize(0, 12);
+            LastTierUpFloater.StartTween();
             TierUpFloated = true;
+            itemSelectionInfo.SetData(SelectedEquipment);
+            RefreshSelectedInventorySlot();
             await Engine.Async.Frames.Delay(TierUpWaitMs, cancellationToken: Token);
-            tierUpFloater.ActiveSelf = false;
+            return;
         }
 
         itemSelectionInfo.SetData(SelectedEquipment);

@@ -92,10 +92,11 @@ public static class BlacksmithUpgradeTabView
         {
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -BlacksmithItemPanel.Height - 44),
         });
-        tab.tierUpFloater = page.Add(StructureCanvasBase.WindowText("TierUp", "", PopupArt.InkOnParchment, new Vector2(160, 18)));
+        // Over the panel's icon, so the text rises off the item that tiered up.
+        tab.tierUpFloater = page.Add(new UiElement("TierUp") { RaycastTarget = false });
         tab.tierUpFloater.AnchorMin = tab.tierUpFloater.AnchorMax = tab.tierUpFloater.Pivot = new Vector2(0.5f, 1);
-        tab.tierUpFloater.AnchoredPosition = new Vector2(0, -BlacksmithItemPanel.Height - 110);
-        tab.tierUpFloater.ActiveSelf = false;
+        tab.tierUpFloater.AnchoredPosition = new Vector2(0, -30);
+        tab.tierUpFloater.SizeDelta = Vector2.Zero;
         tab.ascensionConfirmButton = page.Add(BottomButton("AscensionConfirm", PopupArt.ConfirmButtonKey, 34, 110));
         tab.backButtons.Add(page.Add(BottomButton("AscensionBack", PopupArt.ButtonKey, -64, 60, "Back")));
     }

@@ -17,7 +17,7 @@ public sealed class UpdateItemsBoundsTests
     ], multiplier: 1);
 
     private static readonly CatalogItem BladeType = new(Blade, IsStackable: false, "Blade", IsEquipment: true, BaseTier: 2,
-        Limits: new EquipmentLimits(2, 3, 1, Table));
+        Limits: new EquipmentLimits(2, 3, 1, Table, new HashSet<string> { "orb" }));
 
     private static Dictionary<string, string> Data(int tier, string levels, int level, int exp, string orbs = "[]") => new()
     {
@@ -38,6 +38,8 @@ public sealed class UpdateItemsBoundsTests
         { "level 0", Data(2, "[0]", 0, 0), false },
         { "negative experience", Data(2, "[1]", 1, -1), false },
         { "experience past the tier's top level", Data(2, "[1]", 1, Table.GetExpRequirementForMaxLevel(2, 1) + 1), false },
+        { "an empty socket", Data(2, "[1]", 1, 0, "[null]"), true },
+        { "a socket holding what is no orb of the content", Data(2, "[1]", 1, 0, "[{\"Id\":\"stone\"}]"), false },
         { "more orbs than sockets", Data(2, "[1]", 1, 0, "[{\"Id\":\"orb\"},{\"Id\":\"orb\"}]"), false },
         { "experience that cannot be read", new Dictionary<string, string> { ["Tier"] = "2", ["Exp"] = "[]" }, false },
     };

@@ -45,7 +45,7 @@ public sealed class BlacksmithCanvasTests : IAsyncLifetime
     private void Open(int tab)
     {
         w.Invoke(() => screen.SetWindowVisible(true, tab));
-        w.Calls.Step(() => screen.IsOpen && screen.UpgradeTab.IsVisible && !screen.UpgradeTab.itemSelectionInventory.IsPopulating);
+        w.Calls.Step(() => screen.IsOpen && screen.currentTabIndex == tab && !screen.UpgradeTab.itemSelectionInventory.IsPopulating);
         w.Step(0.05, frames: 4);
     }
 
@@ -77,9 +77,9 @@ public sealed class BlacksmithCanvasTests : IAsyncLifetime
         Open(BlacksmithCanvas.ForgeTab);
         Assert.Contains(BlacksmithCanvas.EnterSound, w.Audio.Played);
         Assert.False(screen.ForgeSocketTutorialShown);
-        // The forge's own tabs come later: its building shows the upgrade tab, and says so once.
-        Assert.Equal(0, screen.currentTabIndex);
-        Assert.Equal(1, log.Lines.Count(l => l.Message.Contains("forge's smelting and socketing tabs", StringComparison.Ordinal)));
+        // The forge's building opens on smelting.
+        Assert.True(screen.SmeltTab.IsVisible);
+        Assert.False(screen.UpgradeTab.IsVisible);
 
         w.Invoke(() => screen.SetWindowVisible(false, 1));
         w.Calls.Step(() => !screen.GameObject.ActiveSelf);

@@ -52,7 +52,7 @@ public sealed class BlacksmithRoadTests : IDisposable
         var screen = Assert.IsType<BlacksmithCanvas>(ServiceLocator.Get<IBlacksmithCanvas>());
         Assert.Same(screen, ServiceLocator.Get<IForgeCanvas>());
         _game.Click(town.BuildingButton(building)!);
-        _game.StepUntil(() => screen.IsOpen && screen.UpgradeTab.itemSelectionInventory.IsOpen, "the blacksmith did not open");
+        _game.StepUntil(() => screen.IsOpen && (building == Structure.Blacksmith ? screen.UpgradeTab.itemSelectionInventory.IsOpen : screen.SmeltTab.IsVisible), "the blacksmith did not open");
         _game.StepFor(1.5);
         // The first visit tells what the blacksmith does.
         var buttons = _game.Main<ButtonManager>();
@@ -203,8 +203,94 @@ public sealed class BlacksmithRoadTests : IDisposable
             Assert.Equal(coins - price.amount, ServiceLocator.Get<IPurchaseManager>()!.GetBalance(Questhold.Economy.CurrencyType.Coin));
             Assert.All(sword.AscensionRequirements, r => Assert.Equal(2, Inventory().GetItemCountInInventory(r.itemRef)));
             Assert.True(tab.TierUpFloated);
+            Assert.Equal("Tier up!", tab.LastTierUpFloater!.Message);
+            Assert.True(tab.LastTierUpFloater.HasStartedRising);
+            Assert.Equal((1, 1), (tab.ascensionInfo.TierUpAnimations, tab.itemSelectionInfo.TierUpAnimations));
             Assert.Equal(BlacksmithUpgradeTab.CurrentTab.ItemSelection, tab.currentTab);
             BootedGame.AssertNoErrors(log);
         }
     }
+
+    [Fact]
+    public void The_forge_smelts_three_pieces_in_one_trade_and_sockets_two_orbs_for_its_fee_through_the_backend()
+    {
+        using var log = _game.Boot();
+        WithoutAutomaticQuests();
+        var library = GameLibrary.Instance!;
+        var plain = library.Items.OfType<EquipmentData>().First(e => e.GetType() == typeof(EquipmentData) && e.tier == 1);
+        var socketed = library.Items.OfType<EquipmentData>().First(e => e.GetType() == typeof(EquipmentData) && e.tier == 1 && e.Sockets >= 2);
+        var fire = library.Items.OfType<Questhold.Items.Orbs.OrbData>().First(o => o.orbType == Questhold.Items.Orbs.Orb.Fire);
+        var ice = library.Items.OfType<Questhold.Items.Orbs.OrbData>().First(o => o.orbType == Questhold.Items.Orbs.Orb.Ice);
+        var common = library.GetUpgradeMaterial(Rarity.Common)!;
+        _game.Loop.Run(async () =>
+        {
+            for (var i = 0; i < 3; i++) await Inventory().AddItemToInventory(new Questhold.Items.Grants.ItemReward(plain, 1));
+            await Inventory().AddItemToInventory(new Questhold.Items.Grants.ItemReward(socketed, 1));
+            await Inventory().AddItemToInventory(new Questhold.Items.Grants.ItemReward(fire, 3));
+            await Inventory().AddItemToInventory(new Questhold.Items.Grants.ItemReward(ice, 3));
+        });
+        _game.GiveCurrency("CO", 50_000);
+        Task? refresh = null;
+        _game.Do(() => refresh = ServiceLocator.Get<IPurchaseManager>()!.UpdateCurrencyBalance());
+        _game.StepUntil(() => refresh!.IsCompleted, "the wallet did not refresh");
+        _game.StepUntil(() => Inventory().InventoryEquipments.Count(e => e.ItemData == plain) >= 3 && Inventory().GetItemCountInInventory(ice.ItemDataId) == 3, "the items did not arrive");
+        var pieces = Inventory().InventoryEquipments.Where(e => e.ItemData == plain).Take(3).ToList();
+        var piece = Inventory().InventoryEquipments.First(e => e.ItemData == socketed);
+        var ingotsBefore = Inventory().GetItemCountInInventory(common.ItemDataId);
+        // The town hall's first levels open the forge; a new game has reached them by the time it smelts.
+        _game.Do(() => ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData.SetMiscFlag("FORGE_ENABLED"));
+
+        var screen = OpenBlacksmith(OpenTown(), Structure.Forge);
+        var smelt = screen.SmeltTab;
+        Assert.True(smelt.IsVisible);
+        _game.StepUntil(() => !smelt.inventory.IsPopulating && pieces.All(p => smelt.inventory.Grid.Slots.Any(s => s.Item == p)), "the smelting grid did not fill");
+        _game.Do(() =>
+        {
+            foreach (var p in pieces) smelt.InventoryItemClicked(smelt.inventory.Grid.Slots.First(s => s.Item == p));
+        });
+        var gain = smelt.materialGainCounts[Rarity.Common];
+        var coins = ServiceLocator.Get<IPurchaseManager>()!.GetBalance(Questhold.Economy.CurrencyType.Coin);
+        var cost = smelt.smeltingCost.amount;
+        Press(smelt.smeltButton);
+        var buttons = _game.Main<ButtonManager>();
+        _game.StepUntil(() => buttons.Listeners.Count > 0 && buttons.Listeners[^1] is Questhold.UI.Popups.PopupBase, "the rewards popup did not show");
+        _game.Do(buttons.OnBackInput);
+        _game.StepUntil(() => smelt.LastOperation.IsCompleted && !smelt.pendingSmelt, "the smelt did not end");
+        Assert.All(pieces, p => Assert.DoesNotContain(p, Inventory().InventoryEquipments));
+        Assert.Equal(ingotsBefore + gain, Inventory().GetItemCountInInventory(common.ItemDataId));
+        Assert.Equal(coins - cost, ServiceLocator.Get<IPurchaseManager>()!.GetBalance(Questhold.Economy.CurrencyType.Coin));
+        var backend = _game.Backend.Backend.WriteDirectly((tx, services, now) => services.Inventory.All(tx, PlayFabManagerId()));
+        Assert.DoesNotContain(backend, i => pieces.Any(p => p.ItemId.ToString() == i.ItemInstanceId));
+
+        // The socketing tab by its button.
+        _game.Click(screen.tabButtons[BlacksmithCanvas.SocketingTabIndex].Button);
+        var sockets = screen.SocketingTab;
+        _game.StepUntil(() => sockets.IsVisible && !sockets.itemSelectionInventory.IsPopulating && sockets.itemSelectionInventory.Grid.Slots.Any(s => s.Item == piece), "the socketing tab did not show the piece");
+        _game.Do(() => sockets.ItemSelectionItemClicked(sockets.itemSelectionInventory.GetInventoryItemSlotForItem(piece, true)));
+        Press(sockets.startSocketingButton);
+        _game.StepUntil(() => sockets.IsSocketing && !sockets.socketingInventory.IsPopulating && sockets.socketingInventory.Grid.Slots.Any(s => s.Item?.ItemData == fire), "the socketing view did not open");
+        _game.Do(() =>
+        {
+            sockets.SocketingItemClicked(sockets.socketingInventory.Grid.Slots.First(s => s.Item?.ItemData == fire));
+            sockets.SocketingItemClicked(sockets.socketingInventory.Grid.Slots.First(s => s.Item?.ItemData == ice));
+        });
+        coins = ServiceLocator.Get<IPurchaseManager>()!.GetBalance(Questhold.Economy.CurrencyType.Coin);
+        Press(sockets.confirmSocketsButton);
+        _game.StepUntil(() => sockets.LastOperation.IsCompleted && !sockets.pendingConfirmation, "the socketing did not end");
+        Assert.Equal((2, 2), (Inventory().GetItemCountInInventory(fire.ItemDataId), Inventory().GetItemCountInInventory(ice.ItemDataId)));
+        Assert.Equal(coins - Questhold.Town.Forge.ForgeService.SocketingFee.amount, ServiceLocator.Get<IPurchaseManager>()!.GetBalance(Questhold.Economy.CurrencyType.Coin));
+        Assert.Equal([fire, ice], piece.Orbs.OfType<Questhold.Items.Orbs.OrbItem>().Select(o => (ItemBaseData)o.ItemData));
+        _game.StepFor(1);
+        var stored = _game.Backend.Backend.WriteDirectly((tx, services, now) => services.Inventory.Find(tx, PlayFabManagerId(), piece.ItemId.ToString())!);
+        var orbs = Questhold.Saves.Records.Items.EquipmentCustomData.ReadOrbs(stored.CustomData![Questhold.Saves.Records.Items.SavedEquipmentItem.OrbsKey])!;
+        Assert.Equal([fire.ItemDataId, ice.ItemDataId], orbs.OfType<Questhold.Saves.Records.Items.SavedInstancedItem>().Select(o => o.DataId!));
+
+        _game.Do(buttons.OnBackInput);
+        _game.StepUntil(() => !sockets.IsSocketing, "escape did not leave the socketing view");
+        _game.Do(buttons.OnBackInput);
+        _game.StepUntil(() => !screen.IsOpen, "escape did not close the forge");
+        BootedGame.AssertNoErrors(log);
+    }
+
+    private static string PlayFabManagerId() => Questhold.Backend.Client.PlayFabManager.PlayFabId!;
 }
