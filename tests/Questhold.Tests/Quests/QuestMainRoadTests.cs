@@ -103,7 +103,7 @@ public sealed class QuestMainRoadTests : IDisposable
             _game.StepUntil(() => screen.IsVisible, "the quest result screen did not show");
             Assert.True(screen.Logic.Completed);
             Assert.Equal("The Missing Miller", screen.NameLabel.Text);
-            Assert.Contains(screen.Logic.Entries, e => e.InfoText.Contains("500"));
+            Assert.Equal(500, screen.Logic.Coins);
             Assert.Null(Quest.Active);
             Assert.Contains(ScriptedQuest.Id, Save().AllCompletedQuests);
             // Paid once, the hero's quest-gold bonus on top of the content's 500.
@@ -112,6 +112,8 @@ public sealed class QuestMainRoadTests : IDisposable
             Assert.Equal(coinsBefore + paid, wallet.Coins);
             Assert.Empty(Save().PendingQuestRewards);
 
+            // The button takes its click once the sequence has played.
+            _game.StepUntil(() => screen.Logic.ButtonsEnabled, "the quest result's continue button did not wake");
             _game.Click(screen.CloseButton);
             _game.StepUntil(() => !screen.IsVisible, "the quest result screen did not close");
             _game.StepFor(1);

@@ -43,7 +43,7 @@ public abstract class BlurredWindowScreen : Component
     {
         if (registered || !UsesStartUpPhases) return;
         registered = true;
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget($"[{GetType().Name}] Registering the phase handler");
+        SceneInitialization.Current?.RegisterCallback(this, InitAsync).Forget($"[{GetType().Name}] Registering the phase handler");
     }
 
     /// <summary>The screen's part in each phase of the scene's start-up; nothing by default.</summary>
