@@ -135,13 +135,11 @@ public sealed class QuestResultCanvas : BlurredWindowScreen, IQuestResultCanvas,
     public void SetWindowVisible(bool visible)
     {
         if (Canvas.ActiveSelf == visible) return;
-        Canvas.ActiveSelf = visible;
-        window.ActiveSelf = visible;
+        SetShown(visible);
         var buttons = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
         if (visible)
         {
             buttons?.AddListener(this);
-            Backdrop.Show(waitForFade: false).Forget("[QuestResult] Backdrop");
             navigationScope ??= Loop?.Ui.PushNavigationScope(window);
         }
         else
@@ -160,7 +158,6 @@ public sealed class QuestResultCanvas : BlurredWindowScreen, IQuestResultCanvas,
     {
         if (ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true) is { BackgroundFadeVisible: true } fades)
             fades.RequestBackgroundFadeIn(true).Forget("[QuestResult] Lifting the background dim");
-        if (!Backdrop.IsDestroyed) Backdrop.Hide(waitForFade: false).Forget("[QuestResult] Backdrop");
         particles?.Stop();
         Logic.Reset();
         ContinueShine.Stop();
