@@ -398,7 +398,7 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
         CharacterId = hero.CharacterId, ClassId = hero.ClassId, RaceId = hero.RaceId, ProfessionId = hero.ProfessionId, CharacterName = "Reservist", XP = new Xp(),
     };
 
-    private sealed class Tutorial : ITutorialManager
+    private sealed class Tutorial : Questhold.Tests.TestSupport.SavedWalkTutorial, ITutorialManager
     {
         public Observable<GameViewButtons> ActiveGameViewButtons => Observable.Return(GameViewButtons.None);
     }
