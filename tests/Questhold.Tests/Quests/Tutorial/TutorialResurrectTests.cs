@@ -169,3 +169,87 @@ public sealed class TutorialResurrectTests : IDisposable
         }
     }
 }
+
+/// <summary>The battle HUD's pulses: fetched once from the HUD, each on while its tip is still to come, the escape button held back until suggested.</summary>
+public sealed class TutorialButtonPulseTests : IDisposable
+{
+    private readonly TutorialWorld _world = new();
+    private readonly Hud _hud = new();
+
+    public TutorialButtonPulseTests()
+    {
+        ServiceLocator.Register<Questhold.Screens.Battle.IBattleUI>(_hud);
+        _world.Boot();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private TutorialManager Manager => _world.Manager;
+
+    private bool Pulses(Questhold.Engine.UI.UiButton button) => Manager.ButtonHighlights.Single(h => h.Button == button).Pulsing;
+
+    [Fact]
+    public void Each_button_pulses_until_its_tip_was_shown_and_the_escape_shows_once_suggested_and_pulses_until_escaped()
+    {
+        // Before the HUD has its attack button nothing is cached; the next refresh tries again.
+        var attack = _hud.Attack;
+        _hud.Attack = null;
+        Manager.UpdateButtonHighlights();
+        Assert.Empty(Manager.ButtonHighlights);
+        _hud.Attack = attack;
+
+        Manager.UpdateButtonHighlights();
+        Assert.Equal(5, Manager.ButtonHighlights.Count);
+        Assert.Equal(2, _hud.Fetches);
+        Assert.All(Manager.ButtonHighlights, h => Assert.True(h.Pulsing));
+        Assert.False(_hud.Escape.ActiveSelf);
+        Assert.NotNull(Manager.ButtonHighlights.Single(h => h.Button == attack).Icon);
+
+        _world.Loop.StepMs(250);
+        Assert.InRange(attack!.LocalScale.X, 1.01f, TutorialManager.ButtonHighlight.Swell);
+
+        Manager.SetTipShown(ShownTips.BasicAttack);
+        Manager.SetTipShown(ShownTips.Skills);
+        Manager.UpdateButtonHighlights();
+        Assert.False(Pulses(attack));
+        Assert.Equal(1f, attack.LocalScale.X);
+        Assert.All(_hud.Abilities, b => Assert.False(Pulses(b)));
+        Assert.True(Pulses(_hud.Consumables));
+        Assert.Equal(2, _hud.Fetches);
+
+        _hud.Escape.ActiveSelf = true;
+        Manager.SetTipShown(ShownTips.EscapeSuggested);
+        Manager.UpdateButtonHighlights();
+        Assert.True(_hud.Escape.ActiveSelf);
+        Assert.True(Pulses(_hud.Escape));
+        Manager.SetTipShown(ShownTips.EscapeFinished);
+        Manager.UpdateButtonHighlights();
+        Assert.False(Pulses(_hud.Escape));
+    }
+
+    private sealed class Hud : Questhold.Screens.Battle.IBattleUI
+    {
+        public Questhold.Engine.UI.UiButton? Attack { get; set; } = Button("Attack");
+        public Questhold.Engine.UI.UiButton Consumables { get; } = Button("Consumables");
+        public Questhold.Engine.UI.UiButton Escape { get; } = Button("Escape");
+        public List<Questhold.Engine.UI.UiButton> Abilities { get; } = [Button("Skill 1"), Button("Skill 2")];
+        public int Fetches { get; private set; }
+
+        private static Questhold.Engine.UI.UiButton Button(string name)
+        {
+            var button = new Questhold.Engine.UI.UiButton(name);
+            button.Add(new Questhold.Engine.UI.UiImage("Icon"));
+            return button;
+        }
+
+        public void SetWindowVisible(bool visible)
+        {
+        }
+
+        public (Questhold.Engine.UI.UiButton? Attack, Questhold.Engine.UI.UiButton? Consumables, Questhold.Engine.UI.UiButton? Escape, IReadOnlyList<Questhold.Engine.UI.UiButton> Abilities) GetButtonsForTutorial()
+        {
+            Fetches++;
+            return (Attack, Consumables, Escape, Abilities);
+        }
+    }
+}
