@@ -152,6 +152,26 @@ public sealed class TutorialFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_summoning_cohort_seats_no_more_premade_heroes_than_its_open_chairs_though_every_default_is_a_starter()
+    {
+        _world.Boot();
+        QorCohortFlags.UsesGacha = true;
+        var defaults = _world.Library.DefaultStartingHeroes;
+        Questhold.Shop.Summoning.GachaConfigAsset.Instance = new Questhold.Backend.Contracts.Summoning.GachaConfig
+        {
+            ClassPool = [.. defaults.Select(static h => new Questhold.Backend.Contracts.Summoning.GachaClassPoolEntry { ClassId = h.ClassId.ToString(), Starter = true })],
+        };
+        _world.Party.Scene = _world.Loop.Scene;
+
+        Assert.Equal(defaults.Count, PremadeHeroes().Count);
+        _world.Loop.RunToEnd(Manager.CreatePartyTutorial);
+        _world.Loop.Step(2, 3);
+
+        Assert.Equal(defaults.Take(GachaInitialPartySize).Select(h => h.ClassId),
+            _world.Party.Heroes.Select(h => ((Questhold.Characters.Heroes.HeroAdapter)h!.Character!.CharacterData).ClassId));
+    }
+
+    [Fact]
     public void The_summoning_cohort_without_starter_classes_drops_only_the_cleric()
     {
         _world.Boot();
