@@ -377,6 +377,15 @@ public static class BattleFixtures
 
         public void UpdateChairState(CharacterVisuals hero, int seat, bool alive) => Chairs.Add((seat, alive));
 
+        /// <summary>The hero counts the chairs' appear effects were asked for, in order (none is drawn).</summary>
+        public List<int> AppearEffects { get; } = [];
+
+        public Questhold.Characters.Heroes.Party.SeatEffect? CreateChairAppearEffect(int heroCount)
+        {
+            AppearEffects.Add(heroCount);
+            return null;
+        }
+
         /// <summary>Each switch of the tombstones' highlight, in order.</summary>
         public List<bool> Tombstones { get; } = [];
 
