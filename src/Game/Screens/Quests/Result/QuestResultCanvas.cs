@@ -41,6 +41,7 @@ namespace Questhold.Screens.Quests.Result;
 public sealed class QuestResultCanvas : BlurredWindowScreen, IQuestResultCanvas, IButtonListener, IResultRowHost
 {
     private const float WindowWidth = 244;
+    private const float GlowDrop = 24;
     private const float CompletedHeight = 322;
     private const float FailedHeight = 150;
     private const float NameY = -(PopupLayout.CompactBannerHeight + 4);
@@ -216,7 +217,8 @@ public sealed class QuestResultCanvas : BlurredWindowScreen, IQuestResultCanvas,
         var palette = ColorStorage.Instance;
         glow.Sprite = Sprites()?.Get(Art.Effects.RewardGlowArt.GlowKey("Common") + "/Picture");
         glow.ActiveSelf = glow.Sprite != null;
-        glow.AnchoredPosition = new Vector2(0, (failed ? FailedHeight : CompletedHeight) / 2);
+        // Behind the window's top, rising above it no further than the narrowest screen allows.
+        glow.AnchoredPosition = new Vector2(0, (failed ? FailedHeight : CompletedHeight) / 2 - GlowDrop);
         if (palette != null)
         {
             glow.Color = palette.GetRewardGlow(true, failed, false, false);
