@@ -167,7 +167,7 @@ public sealed class QuestMainRoadTests : IDisposable
             _game.StepUntil(() => screen.IsVisible, "the quest result screen did not show");
             Assert.True(screen.Logic.Completed);
             Assert.Equal("The Missing Miller", screen.NameLabel.Text);
-            Assert.Contains(screen.Logic.Entries, e => e.InfoText.Contains("500"));
+            Assert.Equal(500, screen.Logic.Coins);
             Assert.Contains(Miller, Save().AllCompletedQuests);
             // Paid once: the content's 500 coins with the party's quest-gold bonus; the class unlock granted once by the game.
             var paid = Assert.Single(quest.GrantedRewards!.modifyVcResults!, c => c.VirtualCurrency == "CO").BalanceChange;
@@ -176,6 +176,10 @@ public sealed class QuestMainRoadTests : IDisposable
             Assert.True(unlocks.IsClassUnlocked(Bard));
             Assert.Empty(Save().PendingQuestRewards);
 
+            // The button takes its click once the sequence has played.
+            // The town's first-arrival intro ends meanwhile; the screen stays until the player closes it.
+            _game.StepUntil(() => screen.Logic.ButtonsEnabled, "the quest result's continue button did not wake");
+            Assert.True(screen.IsVisible);
             _game.Click(screen.CloseButton);
             _game.StepUntil(() => !screen.IsVisible, "the quest result screen did not close");
             _game.StepFor(1);

@@ -41,10 +41,14 @@ public sealed class QuestResultGalleryPage : Component
         switch (index)
         {
             case 0:
-                // Rewards as the quest's end hands them over, granted and scaled.
+                // Rewards as the quest's end hands them over, granted and scaled, shared by a sample party.
                 var rewards = new Rewards { coins = 500, gems = 10, xp = 250 };
-                main.Ui.PresentWhenIdle(UI.StateMachine.BootPresentation.PendingQuestRewards, UI.StateMachine.UiSubState.QuestResult,
-                    () => Foundations.Services.ServiceLocator.Get<Screens.Quests.IQuestResultCanvas>()?.ShowQuestCompleted(quest, rewards));
+                main.Ui.PresentWhenIdle(UI.StateMachine.BootPresentation.PendingQuestRewards, UI.StateMachine.UiSubState.QuestResult, () =>
+                {
+                    Foundations.Services.ServiceLocator.Get<Screens.Quests.IQuestResultCanvas>()?.ShowQuestCompleted(quest, rewards);
+                    if (Foundations.Services.ServiceLocator.Get<Screens.Quests.IQuestResultCanvas>() is Screens.Quests.Result.QuestResultCanvas screen)
+                        screen.FillRows(SampleSeats(library));
+                });
                 break;
             case 1:
                 main.Ui.OpenSubWorldCompletedScreen(new Rewards { coins = 120, xp = 80 });
@@ -54,5 +58,12 @@ public sealed class QuestResultGalleryPage : Component
                 break;
         }
     }
+
+    // Three of the starting heroes part-way into their level, each with a share of the quest's experience.
+    private static List<Screens.Battle.Result.BattleResultCanvas.Seat> SampleSeats(GameLibrary library) =>
+        library.DefaultStartingHeroes.Take(3)
+            .Select((h, i) => new Characters.Character(null, 3 + i, i, false, Characters.CharacterAllegiance.Party, h, null, null, null, null))
+            .Select((h, i) => new Screens.Battle.Result.BattleResultCanvas.Seat(h, 100, 200, 120 + 20 * i, 83))
+            .ToList();
 }
 #endif

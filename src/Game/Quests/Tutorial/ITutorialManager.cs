@@ -63,11 +63,7 @@ public interface ITutorialManager : ILocatableService
     Observable<TutorialAchievementType> TutorialAchievementCompletedAsObservable => Observable.Empty<TutorialAchievementType>();
 
     /// <summary>True once the hero-creation walk was seen (the save's tutorial status).</summary>
-    bool CharacterCreationTutorialShown
-    {
-        get => CharacterCreationTutorialRecord.Shown;
-        set => CharacterCreationTutorialRecord.SetShown(value);
-    }
+    bool CharacterCreationTutorialShown { get; set; }
 
     /// <summary>True once the hero-modification walk was seen.</summary>
     bool CharacterModificationTutorialShown
@@ -79,8 +75,13 @@ public interface ITutorialManager : ILocatableService
     /// <summary>True once the consumables tip was shown; the battle HUD makes its consumables glow until then.</summary>
     bool ConsumablesTutorialShown => true;
 
-    /// <summary>The hero-creation walk's flag at each change.</summary>
-    Observable<bool> CharacterCreationTutorialShownAsObservable => CharacterCreationTutorialRecord.ShownAsObservable;
+    /// <summary>True each time the hero-creation walk is seen.</summary>
+    Observable<bool> CharacterCreationTutorialShownAsObservable { get; }
+
+    /// <summary>Marks the hero-creation walk unseen; saved with the next save, nothing published. Nothing by default.</summary>
+    void ResetCharacterCreationTutorial()
+    {
+    }
 
     /// <summary>Shows the building's one-time explanation the first time its screen opens; nothing by default.</summary>
     void ShowStructureContextualPopup(Structure structure)

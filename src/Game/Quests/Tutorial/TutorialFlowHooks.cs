@@ -54,9 +54,6 @@ public class TutorialFlowHooks
     {
     }
 
-    /// <summary>The hero-creation screen closed: its walk counts as seen.</summary>
-    public virtual void CharacterCreationTutorialSeen() => CharacterCreationTutorialRecord.SetShown(true);
-
     /// <summary>The interface changed state.</summary>
     public virtual void UiStateChanged((UiBaseState OldBase, UiBaseState NewBase, UiSubState OldState, UiSubState NewState) change)
     {

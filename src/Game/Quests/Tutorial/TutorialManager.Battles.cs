@@ -347,13 +347,6 @@ public sealed partial class TutorialManager
         if (Save is { } save) save.ChickenUnlocked = true;
     }
 
-    /// <summary>The battle HUD's pulses follow the tips shown; a view subscribed to the stream redraws them.</summary>
-    public void UpdateButtonHighlights() => buttonHighlights.OnNext(Status.shownTips);
-
-    private readonly R3.Subject<ShownTips> buttonHighlights = new();
-
-    /// <summary>The shown tips at each highlight refresh.</summary>
-    public R3.Observable<ShownTips> ButtonHighlightsAsObservable => buttonHighlights;
 }
 
 /// <summary>The enemies of the tutorial's first battle.</summary>

@@ -85,8 +85,9 @@ public sealed partial class TutorialManager
     private async Task CreatePremadeParty(ICharacterManager party)
     {
         var token = DestroyCancellationToken;
-        // A restart in the middle keeps the heroes already made: only the classes the party and reserve lack are made.
-        var heroes = PremadeHeroes().Where(h => !party.IsHeroClassCreated(h.ClassId)).ToList();
+        // A restart in the middle keeps the heroes already made: only the classes the party and reserve lack are made,
+        // and no more than the cohort's first party needs (its other chairs are still closed).
+        var heroes = PremadeHeroes().Where(h => !party.IsHeroClassCreated(h.ClassId)).Take(Math.Max(0, NeededPartySize - party.PartySize)).ToList();
         foreach (var effect in appearEffects) DestroyEffect(effect);
         appearEffects.Clear();
         var start = party.PartySize;

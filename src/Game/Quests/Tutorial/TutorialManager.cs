@@ -67,6 +67,31 @@ public sealed partial class TutorialManager : Component, ITutorialManager
     /// <summary>False while the premade party is being created.</summary>
     public bool IsCharacterCreationAllowed { get; set; } = true;
 
+    public bool CharacterCreationTutorialShown
+    {
+        get => Status.characterCreationShown;
+        set => Status.characterCreationShown = value;
+    }
+
+    public Observable<bool> CharacterCreationTutorialShownAsObservable => characterCreationTutorialShownSubject;
+
+    private readonly Subject<bool> characterCreationTutorialShownSubject = new();
+
+    /// <summary>The hero-creation screen closed, however it closed: its walk counts as seen, saved and published.</summary>
+    public void OnCharacterCreationTutorialSeen()
+    {
+        Status.characterCreationShown = true;
+        SetTutorialStatusForSave();
+        Save?.RequestSave();
+        characterCreationTutorialShownSubject.OnNext(true);
+    }
+
+    public void ResetCharacterCreationTutorial()
+    {
+        Status.characterCreationShown = false;
+        SetTutorialStatusForSave();
+    }
+
     public bool CharacterModificationTutorialShown
     {
         get => Status.characterModificationShown;
@@ -184,7 +209,7 @@ public sealed partial class TutorialManager : Component, ITutorialManager
     {
         // The creation screen's close stream follows its session, which the screen makes while the references are taken.
         if (ServiceLocator.Get<ICharacterCreationCanvas>(dontWarnIfMissing: true) is { } creation)
-            creation.OnCloseAsObservable.Subscribe(_ => Flow.CharacterCreationTutorialSeen()).AddTo(disposeBag);
+            creation.OnCloseAsObservable.Subscribe(_ => OnCharacterCreationTutorialSeen()).AddTo(disposeBag);
         var ui = ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true);
         if (ui != null) ui.UiSubStateChangedAsObservable.Subscribe(c => Flow.UiStateChanged(c)).AddTo(disposeBag);
         if (Save is { } save) save.NamedFlagSetAsObservable().Subscribe(NamedFlagSet).AddTo(disposeBag);

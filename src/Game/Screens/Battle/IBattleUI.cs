@@ -22,6 +22,13 @@ public interface IBattleUI : ILocatableService
     {
     }
 
+    /// <summary>
+    /// The buttons a lesson of the tutorial points at: the attack, the consumables, the escape and the abilities; none
+    /// until the HUD exists.
+    /// </summary>
+    (Engine.UI.UiButton? Attack, Engine.UI.UiButton? Consumables, Engine.UI.UiButton? Escape, IReadOnlyList<Engine.UI.UiButton> Abilities) GetButtonsForTutorial() =>
+        (null, null, null, []);
+
     /// <summary>Whether the monster-information view is shown.</summary>
     bool MonsterInfoVisible => false;
 }

@@ -84,7 +84,9 @@ public sealed partial class MapCanvas : IMapTripStage
         ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true),
         ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true),
         ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true),
-        Save);
+        Save,
+        ServiceLocator.Get<Progression.TimedEvents.ITimedEventManager>(dontWarnIfMissing: true),
+        ServiceLocator.Get<Services.Analytics.IAnalyticsManager>(dontWarnIfMissing: true));
 
     /// <summary>The travel button and the confirmation tap: a dead party is told so, a purse too light is offered the ad.</summary>
     public void StartTravel()

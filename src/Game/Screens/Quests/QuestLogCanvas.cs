@@ -11,6 +11,7 @@ using Questhold.Quests;
 using Questhold.UI;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Popups;
+using Questhold.UI.ScreenBase;
 using Questhold.UI.Widgets;
 using R3;
 
@@ -21,7 +22,7 @@ namespace Questhold.Screens.Quests;
 /// that asks first, or the next main quest to take up; the close button, the bare backdrop and Escape close it. Its
 /// decisions are <see cref="QuestLogCanvasLogic"/>'s.
 /// </summary>
-public sealed class QuestLogCanvas : Component, IQuestLogCanvas, IButtonListener
+public sealed class QuestLogCanvas : BlurredWindowScreen, IQuestLogCanvas, IButtonListener
 {
     /// <summary>Over the town and its bars, under the popups.</summary>
     public const int SortOrder = PopupCanvas.PopupSortOrder - 20;
@@ -29,18 +30,15 @@ public sealed class QuestLogCanvas : Component, IQuestLogCanvas, IButtonListener
     private const float WindowWidth = 232;
     private const float WindowHeight = 300;
     private readonly CompositeDisposable permanentDisposeBag = new();
-    private UiCanvas canvas = null!;
     private IDisposable? navigationScope;
     private double lastAbandon = double.NegativeInfinity;
     private double lastClose = double.NegativeInfinity;
-    private bool registered;
     private bool abandoning;
 
     public QuestLogCanvasLogic Logic { get; } = new();
 
     public PopupButton abandonButton { get; private set; } = null!;
     public PopupButton closeButton { get; private set; } = null!;
-    public UiImage Backdrop { get; private set; } = null!;
     public UiText questNameLabel { get; private set; } = null!;
     public UiText questTypeLabel { get; private set; } = null!;
     public UiText questDescriptionLabel { get; private set; } = null!;
@@ -50,25 +48,20 @@ public sealed class QuestLogCanvas : Component, IQuestLogCanvas, IButtonListener
     public ArtImage iconSymbol { get; private set; } = null!;
     public ArtImage backgroundGradient { get; private set; } = null!;
 
-    public bool IsVisible => canvas.ActiveSelf;
+    public bool IsVisible => Canvas.ActiveSelf;
 
     /// <summary>The window in <paramref name="scene"/>, hidden until shown.</summary>
     public static QuestLogCanvas Create(Scene scene) => scene.CreateGameObject(nameof(QuestLogCanvas)).AddComponent(new QuestLogCanvas());
 
     protected override void Awake()
     {
-        Build();
-        canvas.ActiveSelf = false;
+        base.Awake();
+        Backdrop.backgroundPressedAsObservable.Subscribe(_ => Close()).AddTo(permanentDisposeBag);
     }
 
-    protected override void Start()
-    {
-        if (registered) return;
-        registered = true;
-        SceneInitialization.Current?.RegisterCallback(this, InitAsync).Forget("[QuestLogCanvas] Registering the phase handler");
-    }
+    protected override int CanvasSortOrder => SortOrder;
 
-    public Task InitAsync(InitPhase phase)
+    public override Task InitAsync(InitPhase phase)
     {
         if (phase == InitPhase.Registrations && ServiceLocator.Get<IQuestLogCanvas>(dontWarnIfMissing: true) == null)
             ServiceLocator.Register<IQuestLogCanvas>(this);
@@ -78,15 +71,15 @@ public sealed class QuestLogCanvas : Component, IQuestLogCanvas, IButtonListener
     /// <summary>Shows the window on the active quest (else on the next main quest, when there is one), or hides it.</summary>
     public void SetWindowVisible(bool visible)
     {
-        if (canvas.ActiveSelf == visible) return;
+        if (Canvas.ActiveSelf == visible) return;
         var buttons = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
         if (visible)
         {
             if (Quest.Active is { } active) ShowQuestInfo(active);
             else if (ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true)?.GetNextMainQuestInfo() is { } next) ShowNextMainQuestInfo(next);
-            canvas.ActiveSelf = true;
+            SetShown(true);
             buttons?.AddListener(this);
-            navigationScope ??= Loop?.Ui.PushNavigationScope(canvas);
+            navigationScope ??= Loop?.Ui.PushNavigationScope(Canvas);
             Loop?.Ui.SetSelected(abandonButton.IsInteractable ? abandonButton : closeButton);
         }
         else
@@ -94,7 +87,7 @@ public sealed class QuestLogCanvas : Component, IQuestLogCanvas, IButtonListener
             navigationScope?.Dispose();
             navigationScope = null;
             buttons?.RemoveListener(this);
-            canvas.ActiveSelf = false;
+            SetShown(false);
         }
     }
 
@@ -171,15 +164,9 @@ public sealed class QuestLogCanvas : Component, IQuestLogCanvas, IButtonListener
         abandonButton.Group.Alpha = usable ? 1f : 0.25f;
     }
 
-    private void Build()
+    protected override UiElement BuildWindow()
     {
-        var (built, window, title, _) = PopupLayout.Window(GameObject, new Vector2(WindowWidth, WindowHeight), withBody: false);
-        canvas = built;
-        canvas.SortOrder = SortOrder;
-        Backdrop = canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(0, 0, 0, 140), RaycastTarget = true });
-        Backdrop.StretchToParent();
-        Backdrop.SetAsFirstSibling();
-        CanvasClickInterceptor.Create(Backdrop).Subscribe(_ => Close()).AddTo(permanentDisposeBag);
+        var (window, title, _) = PopupLayout.Window(Canvas, new Vector2(WindowWidth, WindowHeight), withBody: false);
         questNameLabel = title;
         closeButton = PopupLayout.CloseButton(window);
         closeButton.Click += Close;
@@ -207,6 +194,7 @@ public sealed class QuestLogCanvas : Component, IQuestLogCanvas, IButtonListener
         abandonButton.Click += () => AbandonQuest().Forget("[QuestLogCanvas] Abandoning the quest");
         Logic.Changed += Refresh;
         Refresh();
+        return window;
     }
 
     private static UiText Text(string name, Color color, TextAnchor alignment, bool wrap) =>

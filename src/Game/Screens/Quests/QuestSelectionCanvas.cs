@@ -11,6 +11,7 @@ using Questhold.Quests;
 using Questhold.UI;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Popups;
+using Questhold.UI.ScreenBase;
 using Questhold.UI.Widgets;
 using R3;
 
@@ -21,7 +22,7 @@ namespace Questhold.Screens.Quests;
 /// (name in its kind's colour, description, type icon) with its rewards, and a start button; the close button, the
 /// bare backdrop and Escape close it, Enter starts the selected quest. Its decisions are <see cref="QuestSelectionLogic"/>'s.
 /// </summary>
-public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IButtonListener
+public sealed class QuestSelectionCanvas : BlurredWindowScreen, IQuestSelectionCanvas, IButtonListener
 {
     /// <summary>Over the town and its bars, under the popups.</summary>
     public const int SortOrder = PopupCanvas.PopupSortOrder - 20;
@@ -31,27 +32,24 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
     // Two rows show at once; the list scrolls for more.
     private const float ListHeight = 2 * (QuestCanvasButtonElement.Height + 2);
     private readonly CompositeDisposable permanentDisposeBag = new();
-    private UiCanvas canvas = null!;
     private const float HeaderTop = PopupLayout.BannerHeight + 8 + QuestCanvasButtonElement.Height + 4 + ListHeight + 6;
     private UiScrollView list = null!;
     private UiElement header = null!;
     private IDisposable? navigationScope;
     private double lastStart = double.NegativeInfinity;
     private double lastClose = double.NegativeInfinity;
-    private bool registered;
 
     public QuestSelectionLogic Logic { get; private set; } = null!;
 
     public PopupButton startQuestButton { get; private set; } = null!;
     public PopupButton closeButton { get; private set; } = null!;
-    public UiImage Backdrop { get; private set; } = null!;
     public UiText questTypeTitleLabel { get; private set; } = null!;
     public UiText questTypeDescriptionLabel { get; private set; } = null!;
     public ArtImage icon { get; private set; } = null!;
     public QuestInfoRewardsView RewardsView { get; private set; } = null!;
     public UiElement sideQuestElementListRoot => list.Content;
 
-    public bool IsVisible => canvas.ActiveSelf;
+    public bool IsVisible => Canvas.ActiveSelf;
 
     public Observable<Quest> StartQuestClickAsObservable => Logic.StartQuestClickAsObservable;
 
@@ -63,20 +61,15 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
 
     protected override void Awake()
     {
-        Build();
-        canvas.ActiveSelf = false;
+        base.Awake();
+        Backdrop.backgroundPressedAsObservable.Subscribe(_ => CloseClicked()).AddTo(permanentDisposeBag);
         Logic.StartQuestClickAsObservable.Subscribe(q => QuestSelectionFlow.Start(q).Forget("[QuestSelectionCanvas] Starting the quest")).AddTo(permanentDisposeBag);
         Logic.CloseWindowClickAsObservable.Subscribe(_ => QuestSelectionFlow.Close()).AddTo(permanentDisposeBag);
     }
 
-    protected override void Start()
-    {
-        if (registered) return;
-        registered = true;
-        SceneInitialization.Current?.RegisterCallback(this, InitAsync).Forget("[QuestSelectionCanvas] Registering the phase handler");
-    }
+    protected override int CanvasSortOrder => SortOrder;
 
-    public Task InitAsync(InitPhase phase)
+    public override Task InitAsync(InitPhase phase)
     {
         if (phase == InitPhase.Registrations && ServiceLocator.Get<IQuestSelectionCanvas>(dontWarnIfMissing: true) == null)
             ServiceLocator.Register<IQuestSelectionCanvas>(this);
@@ -88,14 +81,14 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
     /// <summary>Shows the screen filled with the quests on offer now, or hides it.</summary>
     public void SetWindowVisible(bool visible)
     {
-        if (canvas.ActiveSelf == visible) return;
+        if (Canvas.ActiveSelf == visible) return;
         var buttons = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
         if (visible)
         {
-            canvas.ActiveSelf = true;
+            SetShown(true);
             Logic.Init(QuestSelectionFlow.AvailableQuests());
             buttons?.AddListener(this);
-            navigationScope ??= Loop?.Ui.PushNavigationScope(canvas);
+            navigationScope ??= Loop?.Ui.PushNavigationScope(Canvas);
             if (Logic.SelectedButton?.button is { } selected) Loop?.Ui.SetSelected(selected);
         }
         else
@@ -104,7 +97,7 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
             navigationScope = null;
             buttons?.RemoveListener(this);
             Logic.Disabled();
-            canvas.ActiveSelf = false;
+            SetShown(false);
         }
     }
 
@@ -165,15 +158,9 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
         Row(questTypeDescriptionLabel, HeaderTop + 28 - shift, 88 + shift);
     }
 
-    private void Build()
+    protected override UiElement BuildWindow()
     {
-        var (built, window, title, _) = PopupLayout.Window(GameObject, new Vector2(WindowWidth, WindowHeight), withBody: false);
-        canvas = built;
-        canvas.SortOrder = SortOrder;
-        Backdrop = canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(0, 0, 0, 140), RaycastTarget = true });
-        Backdrop.StretchToParent();
-        Backdrop.SetAsFirstSibling();
-        CanvasClickInterceptor.Create(Backdrop).Subscribe(_ => CloseClicked()).AddTo(permanentDisposeBag);
+        var (window, title, _) = PopupLayout.Window(Canvas, new Vector2(WindowWidth, WindowHeight), withBody: false);
         title.Text = PopupLayout.Text("QuestSelection_Title", "Choose a quest");
         closeButton = PopupLayout.CloseButton(window);
         closeButton.Click += CloseClicked;
@@ -215,6 +202,7 @@ public sealed class QuestSelectionCanvas : Component, IQuestSelectionCanvas, IBu
         startQuestButton.Click += StartClicked;
         Logic.Changed += Refresh;
         Refresh();
+        return window;
     }
 
     private static void Row(UiElement element, float top, float height)

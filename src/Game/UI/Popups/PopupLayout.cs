@@ -26,7 +26,14 @@ public static class PopupLayout
     {
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = PopupCanvas.PopupSortOrder;
-        var window = canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
+        var (window, title, body) = Window(canvas, size, withBody);
+        return (canvas, window, title, body);
+    }
+
+    /// <summary>The window on <paramref name="parent"/> (a screen's own canvas), the title in the banner and, when asked for, a body text under it.</summary>
+    public static (PopupArtImage Window, UiText Title, UiText? Body) Window(UiElement parent, Vector2 size, bool withBody = true)
+    {
+        var window = parent.Add(new PopupArtImage("Window", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0.5f, 0.5f),
             AnchorMax = new Vector2(0.5f, 0.5f),
@@ -64,7 +71,7 @@ public static class PopupLayout
             body.OffsetMax = new Vector2(-Inset, -(BannerHeight + 10));
         }
 
-        return (canvas, window, title, body);
+        return (window, title, body);
     }
 
     /// <summary>The wooden title banner across the top of <paramref name="window"/>, <paramref name="height"/> high.</summary>

@@ -20,6 +20,9 @@ public abstract class BlurredWindowScreen : Component
     /// <summary>The blurred backdrop beneath the window.</summary>
     public CanvasBlurBackground Backdrop { get; private set; } = null!;
 
+    /// <summary>The window <see cref="BuildWindow"/> gave.</summary>
+    public UiElement WindowRoot { get; private set; } = null!;
+
     /// <summary>Where the screen's canvas sorts among the others.</summary>
     protected abstract int CanvasSortOrder { get; }
 
@@ -34,16 +37,25 @@ public abstract class BlurredWindowScreen : Component
         Canvas = GameObject.AddComponent<CanvasComponent>().Canvas;
         Canvas.SortOrder = CanvasSortOrder;
         Backdrop = CanvasBlurBackground.Create(GameObject, Canvas, asFirstSibling: true);
-        var window = BuildWindow();
+        var window = WindowRoot = BuildWindow();
         Canvas.ActiveSelf = false;
         window.ActiveSelf = false;
+    }
+
+    /// <summary>Shows or hides the canvas, the window and the backdrop together (the backdrop's fade not awaited).</summary>
+    protected void SetShown(bool shown)
+    {
+        Canvas.ActiveSelf = shown;
+        WindowRoot.ActiveSelf = shown;
+        if (Backdrop.IsDestroyed) return;
+        (shown ? Backdrop.Show(waitForFade: false) : Backdrop.Hide(waitForFade: false)).Forget($"[{GetType().Name}] Backdrop");
     }
 
     protected override void Start()
     {
         if (registered || !UsesStartUpPhases) return;
         registered = true;
-        AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget($"[{GetType().Name}] Registering the phase handler");
+        SceneInitialization.Current?.RegisterCallback(this, InitAsync).Forget($"[{GetType().Name}] Registering the phase handler");
     }
 
     /// <summary>The screen's part in each phase of the scene's start-up; nothing by default.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Questhold.Battle.Director;
 using Questhold.Battle.Setup;
@@ -6,7 +7,12 @@ using Questhold.Content;
 using Questhold.Economy;
 using Questhold.Engine.Context;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Async;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Time;
+using Questhold.Progression.TimedEvents;
+using Questhold.Services.Analytics;
+using Questhold.Services.Telemetry;
 using Questhold.Quests;
 using Questhold.Saves;
 using Questhold.Shop.Wallet;
@@ -23,7 +29,9 @@ public sealed record MapTripServices(
     IQuestManager? Quests,
     ICharacterManager? Characters,
     IBattleManager? Battles,
-    SaveData? Save);
+    SaveData? Save,
+    ITimedEventManager? Events = null,
+    IAnalyticsManager? Analytics = null);
 
 /// <summary>
 /// One trip along a chosen route, leg by leg: the mount moves, the die may be rolled against the leg's ambush
@@ -229,6 +237,7 @@ public sealed class MapTrip
             targets.TryGetValue(finalLocation, out var variant);
             if (services.Locations != null) await services.Locations.SwitchLocation(finalLocation, true, true, variant, true);
             await _stage.DestinationReached(actionIsPending, finalLocation);
+            TrySendEventEnteredEvent(services).Forget("[MapTrip] The event dungeon's arrival");
             services.Locations?.TraveledToLocation(finalLocation);
             _stage.PlacePartyMarker();
             var here = services.Locations?.CurrentLocation;
@@ -244,6 +253,28 @@ public sealed class MapTrip
         {
             travelling = false;
         }
+    }
+
+    /// <summary>
+    /// At a timed event's unlock location: the day of the arrival is kept (local date, "yyyyMMdd") and
+    /// "chase_event_dungeon_entered" is sent, for the first event in order whose unlock location is where the party is.
+    /// </summary>
+    public static Task TrySendEventEnteredEvent(MapTripServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        if (services.Events is not { } events || services.Locations?.CurrentLocation is not { } here) return Task.CompletedTask;
+        foreach (var definition in events.GetEventDatas())
+        {
+            if (GameLibrary.Instance?.GetTimedEventVisualData(definition.id)?.unlockLocation is not { } unlock) continue;
+            if (GameLibrary.Instance.GetLocation(unlock) is not { } place || place.id != here.id) continue;
+            if (services.Save is { } save) save.LastChaseEventDungeon = TimeHelper.WallClock.Now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+            var entered = new TelemetryEvent("chase_event_dungeon_entered").Add("event_id", definition.id.ToString())
+                .Add("event_internal_name", definition.internalName).Add("location_id", unlock.ToString());
+            services.Analytics?.SendCustomEvent(entered).Forget("[MapTrip] chase_event_dungeon_entered");
+            break;
+        }
+
+        return Task.CompletedTask;
     }
 
     private static void Ambush(MapTripServices services, List<CharacterSetup> enemies) =>

@@ -253,7 +253,7 @@ public sealed class BattlePaceTests
         world.Party.AttackActionSelected();
     });
 
-    private sealed class Lesson : ITutorialManager
+    private sealed class Lesson : Questhold.Tests.TestSupport.SavedWalkTutorial, ITutorialManager
     {
         public bool Running { get; set; }
         public Observable<GameViewButtons> ActiveGameViewButtons => Observable.Empty<GameViewButtons>();

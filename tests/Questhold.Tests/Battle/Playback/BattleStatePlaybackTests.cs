@@ -335,7 +335,7 @@ public sealed class BattleStatePlaybackTests : IDisposable
         Assert.True(loop.IsCompletedSuccessfully);
     }
 
-    private sealed class RecordingTutorial : ITutorialManager
+    private sealed class RecordingTutorial : Questhold.Tests.TestSupport.SavedWalkTutorial, ITutorialManager
     {
         public List<(string, BattleStateType)> Calls { get; } = [];
         public BattleStateType? FaultBefore { get; init; }

@@ -127,6 +127,28 @@ public sealed class TutorialFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_premade_partys_appear_effects_start_200_and_400_ms_apart_and_its_heroes_100_and_200_ms_apart()
+    {
+        _world.Boot();
+        _world.Party.Scene = _world.Loop.Scene;
+        var effects = _world.Party.AppearEffects;
+
+        var run = _world.Loop.Start(Manager.CreatePartyTutorial);
+
+        Assert.InRange(_world.Loop.MsUntil(() => effects.Count == 1), 0, 20);
+        Assert.InRange(_world.Loop.MsUntil(() => effects.Count == 2), 180, 220);
+        Assert.InRange(_world.Loop.MsUntil(() => effects.Count == 3), 390, 420);
+        Assert.Equal([0, 1, 2], effects);
+        var created = _world.Party.Created;
+        Assert.InRange(_world.Loop.MsUntil(() => created.Count == 2), 0, 30);
+        Assert.InRange(_world.Loop.MsUntil(() => created.Count == 3), 90, 120);
+        Assert.InRange(_world.Loop.MsUntil(() => _world.Analytics.Events.Count(e => e.Name == "character_added") == 3), 190, 220);
+        // The effects go a second after the last hero.
+        Assert.InRange(_world.Loop.MsUntil(() => run.IsCompleted), 990, 1030);
+        Assert.True(run.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void The_premade_party_makes_only_the_classes_the_party_lacks_with_their_authored_experience()
     {
         _world.Boot();
@@ -149,6 +171,26 @@ public sealed class TutorialFlowTests : IDisposable
 
         Assert.Equal(2, _world.Analytics.Events.Count(e => e.Name == "character_added"));
         Assert.True(Manager.IsCharacterCreationAllowed);
+    }
+
+    [Fact]
+    public void The_summoning_cohort_seats_no_more_premade_heroes_than_its_open_chairs_though_every_default_is_a_starter()
+    {
+        _world.Boot();
+        QorCohortFlags.UsesGacha = true;
+        var defaults = _world.Library.DefaultStartingHeroes;
+        Questhold.Shop.Summoning.GachaConfigAsset.Instance = new Questhold.Backend.Contracts.Summoning.GachaConfig
+        {
+            ClassPool = [.. defaults.Select(static h => new Questhold.Backend.Contracts.Summoning.GachaClassPoolEntry { ClassId = h.ClassId.ToString(), Starter = true })],
+        };
+        _world.Party.Scene = _world.Loop.Scene;
+
+        Assert.Equal(defaults.Count, PremadeHeroes().Count);
+        _world.Loop.RunToEnd(Manager.CreatePartyTutorial);
+        _world.Loop.Step(2, 3);
+
+        Assert.Equal(defaults.Take(GachaInitialPartySize).Select(h => h.ClassId),
+            _world.Party.Heroes.Select(h => ((Questhold.Characters.Heroes.HeroAdapter)h!.Character!.CharacterData).ClassId));
     }
 
     [Fact]

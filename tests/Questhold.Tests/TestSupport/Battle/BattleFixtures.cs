@@ -377,6 +377,20 @@ public static class BattleFixtures
 
         public void UpdateChairState(CharacterVisuals hero, int seat, bool alive) => Chairs.Add((seat, alive));
 
+        /// <summary>The hero counts the chairs' appear effects were asked for, in order (none is drawn).</summary>
+        public List<int> AppearEffects { get; } = [];
+
+        public Questhold.Characters.Heroes.Party.SeatEffect? CreateChairAppearEffect(int heroCount)
+        {
+            AppearEffects.Add(heroCount);
+            return null;
+        }
+
+        /// <summary>Each switch of the tombstones' highlight, in order.</summary>
+        public List<bool> Tombstones { get; } = [];
+
+        public void UpdateTombstoneHighlights(bool hlActive) => Tombstones.Add(hlActive);
+
         public void InitOffBattleBuffsFromSave(CharacterVisuals hero, List<Questhold.Saves.Records.Battle.BuffSaveData>? buffs) => Buffed.Add(hero);
         /// <summary>The party size a test sets without seating figures; the seated heroes count when unset.</summary>
         public int? Seated { get; set; }

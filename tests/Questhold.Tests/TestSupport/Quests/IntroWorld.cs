@@ -80,7 +80,7 @@ public sealed class IntroWorld
     public void StepFor(double seconds) => Loop.Step(1.0 / 60, (int)Math.Round(seconds * 60));
 
     /// <summary>The tutorial's two intro calls, counted.</summary>
-    public sealed class FakeIntroTutorial : ITutorialManager
+    public sealed class FakeIntroTutorial : Questhold.Tests.TestSupport.SavedWalkTutorial, ITutorialManager
     {
         public List<string> Calls { get; } = [];
 

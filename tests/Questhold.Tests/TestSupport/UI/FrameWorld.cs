@@ -111,7 +111,7 @@ public sealed class FrameWorld
     }
 
     /// <summary>A tutorial that pushes the flags it is given and remembers which first-time notes were shown.</summary>
-    public sealed class FakeTutorial : ITutorialManager
+    public sealed class FakeTutorial : Questhold.Tests.TestSupport.SavedWalkTutorial, ITutorialManager
     {
         public ReplaySubject<GameViewButtons> Buttons { get; } = new(1);
 

@@ -297,7 +297,7 @@ public sealed class UiStateWorld : IDisposable
     }
 
     /// <summary>The quest system's pending activity and the tutorial's allowed buttons, as a test sets them.</summary>
-    public sealed class QuestState : IQuestManager, ITutorialManager
+    public sealed class QuestState : Questhold.Tests.TestSupport.SavedWalkTutorial, IQuestManager, ITutorialManager
     {
         public bool PendingActivity { get; set; }
         public bool HasPendingActivity() => PendingActivity;

@@ -33,7 +33,7 @@ public sealed class MapTripWorld : IDisposable
         World.Location.Travels = true;
         World.Location.CurrentLocation = World.Library.GetLocation(Brackenwood);
         foreach (var location in World.Library.GetLocations()) World.Save.SetLocationVisible(location.id, true, false);
-        Trip = new MapTrip(Stage, () => new MapTripServices(World.Location, Purse, Quests, World.Party, Battles, World.Save))
+        Trip = new MapTrip(Stage, () => new MapTripServices(World.Location, Purse, Quests, World.Party, Battles, World.Save, Events, Analytics))
         {
             NewDieGenerator = () => new FixedDie(() => _dice.Count > 0 ? _dice.Dequeue() - 1 : 13),
         };
@@ -48,6 +48,11 @@ public sealed class MapTripWorld : IDisposable
     public TripQuests Quests { get; } = new();
 
     public BattleFixtures.FakeBattleManager Battles { get; } = new();
+
+    /// <summary>The timed events the trip looks through on arrival; none unless a test adds them.</summary>
+    public FakeTimedEventManager Events { get; } = new();
+
+    public FakeAnalyticsManager Analytics { get; } = new();
 
     public MapTrip Trip { get; }
 

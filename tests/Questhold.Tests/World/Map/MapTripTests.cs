@@ -47,6 +47,29 @@ public sealed class MapTripTests : IDisposable
     }
 
     [Fact]
+    public void Arriving_at_a_timed_events_unlock_location_keeps_the_day_and_sends_the_entered_event_once()
+    {
+        using var clock = Questhold.Foundations.Time.TimeHelper.UseSource(ManualGameClock.At(2026, 3, 7, 23, 30));
+        var sunkenHalls = new LocationID(Guid.Parse("af6c9f89-e503-4889-9015-9a0fc7de4f0e"));
+        var delve = new Questhold.Progression.TimedEvents.TimedEventDefinition(new GameEventId(Guid.Parse("acf96cbc-56ed-4e54-91ce-8316abcd34be"))) { internalName = "ashen_delve" };
+        var festival = new Questhold.Progression.TimedEvents.TimedEventDefinition(new GameEventId(Guid.Parse("9b4a580b-2549-55d9-933d-3860ba676fe4"))) { internalName = "harvest_festival" };
+        _trip.Events.Events.AddRange([delve, festival]);
+        var before = _trip.World.Save.LastChaseEventDungeon;
+
+        // Elsewhere nothing is kept or sent.
+        _trip.TravelTo(Whispering);
+        Assert.Equal(before, _trip.World.Save.LastChaseEventDungeon);
+        Assert.DoesNotContain(_trip.Analytics.Events, e => e.Name == "chase_event_dungeon_entered");
+
+        _trip.World.Location.CurrentLocation = _trip.World.Library.GetLocation(sunkenHalls);
+        _trip.World.Loop.RunToEnd(() => MapTrip.TrySendEventEnteredEvent(new MapTripServices(_trip.World.Location, null, null, null, null, _trip.World.Save, _trip.Events, _trip.Analytics)));
+
+        Assert.Equal("20260307", _trip.World.Save.LastChaseEventDungeon);
+        var entered = Assert.Single(_trip.Analytics.Events, e => e.Name == "chase_event_dungeon_entered");
+        Assert.Equal((festival.id.ToString(), "harvest_festival", sunkenHalls.ToString()), (entered["event_id"], entered["event_internal_name"], entered["location_id"]));
+    }
+
+    [Fact]
     public void A_one_leg_trip_never_offers_the_stop_button()
     {
         _trip.TravelTo(Whispering);

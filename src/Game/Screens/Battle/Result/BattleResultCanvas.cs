@@ -38,27 +38,25 @@ namespace Questhold.Screens.Battle.Result;
 /// continue (mouse, Enter or back) skips it, then, once the buttons wake, pays the battle once and clears it
 /// (<see cref="BattleResultFlow"/>) and returns to the table. The rate button shows while the platform offers it.
 /// </summary>
-public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
+public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas, IResultRowHost
 {
     /// <summary>Items shown in the row; more are counted in the last cell's text.</summary>
     public const int ShownItems = 5;
 
     /// <summary>One row per party seat.</summary>
-    public const int Rows = 5;
+    public const int Rows = ResultHeroRowView.Rows;
 
     /// <summary>The fade-in before the reveal starts.</summary>
     public const float FadeInSeconds = 0.5f;
 
     private const int SortOrder = 40;
     private const int IconSize = 24;
-    private const float RowWidth = 46;
-    private const float RowHeight = 62;
     private const float RowsY = -70;
     private const float WindowHeight = 250;
     // Inside the narrowest design width (248) with a margin; five rows of 48 still fit.
     private const float WindowWidth = 244;
     private const float ItemsY = -184;
-    private readonly List<RowView> rows = [];
+    private readonly List<ResultHeroRowView> rows = [];
     private readonly CanvasGroup group = new();
     private UiText partyXp = null!;
     private UiText gold = null!;
@@ -322,7 +320,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         glow = root.Add(new UiImage("Glow") { AnchoredPosition = new Vector2(0, WindowHeight / 2), SizeDelta = new Vector2(126, 126), RaycastTarget = false, Group = group });
         window = root.Add(new PopupArtImage("Window", PopupArt.FrameKey) { SizeDelta = new Vector2(WindowWidth, WindowHeight), Type = ImageType.Sliced, Group = group });
         title = PopupLayout.BannerLine(window, "Title");
-        for (var i = 0; i < Rows; i++) rows.Add(new RowView(this, window, i));
+        for (var i = 0; i < Rows; i++) rows.Add(new ResultHeroRowView(this, window, i, RowsY));
         partyXp = window.Add(Line("PartyXp", -148));
         partyXp.RichText = true;
         gold = window.Add(Line("Gold", -165));
@@ -534,190 +532,11 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas
         base.OnDestroy();
     }
 
-    // The capture service of the scene; the screen makes its own where the scene has none (a gallery).
-    private CharacterSpriteManager? Captures()
-    {
-        // Only one that runs on this screen's loop ever renders its captures.
-        if (CharacterSpriteManager.Instance is { IsDestroyed: false } shared && ReferenceEquals(shared.Loop, Loop)) return shared;
-        if (Renderer == null) return null;
-        return ownCaptures is { IsDestroyed: false } ? ownCaptures : ownCaptures = CharacterSpriteManager.Create(GameObject.Transform, Renderer);
-    }
+    GameObject IResultRowHost.Owner => GameObject;
 
-    /// <summary>
-    /// One seat's row: the frame, the portrait under its mask, the level, the bar and the experience gained. The
-    /// MVP's frame is larger and carries the MVP mark and two turning rays behind the portrait.
-    /// </summary>
-    private sealed class RowView
-    {
-        /// <summary>The portrait's window: the normal one, and the MVP's, a little larger.</summary>
-        private static readonly Vector2 MaskSize = new(38, 27), MvpMaskSize = new(42, 31);
+    ItemSprites? IResultRowHost.RowSprites() => Sprites();
 
-        /// <summary>Where the figure's root stands in the capture, from the picture's middle: its head and shoulders show.</summary>
-        private static readonly Vector2 FigureAt = new(0, -20), MvpFigureAt = new(0, -22);
-
-        private const float RaysASeconds = 8, RaysBSeconds = 12, RayTurn = 359;
-
-        public readonly UiElement Root;
-        public readonly ResultHeroRowLogic<Sprite> Logic;
-        private readonly BattleResultCanvas screen;
-        private readonly PopupArtImage frame;
-        private readonly UiElement mask;
-        private readonly UiImage portrait;
-        private readonly UiImage raysA;
-        private readonly UiImage raysB;
-        private readonly UiText level;
-        private readonly UiText gained;
-        private readonly UiText mvp;
-        private readonly UiSlider bar;
-        private float turnA;
-        private float turnB;
-        private CharacterVisualData? look;
-
-        public RowView(BattleResultCanvas screen, UiElement window, int index)
-        {
-            this.screen = screen;
-            // The row owns its portraits: a sprite it lets go takes its texture with it.
-            Logic = new ResultHeroRowLogic<Sprite>(Release);
-            Root = window.Add(new UiElement("Row" + index)
-            {
-                AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f),
-                AnchoredPosition = new Vector2((index - (Rows - 1) / 2f) * (RowWidth + 2), RowsY), SizeDelta = new Vector2(RowWidth, RowHeight),
-            });
-            frame = Root.Add(new PopupArtImage("Frame", PopupArt.NoticeKey) { Type = ImageType.Sliced, RaycastTarget = false });
-            frame.StretchToParent();
-            raysA = Root.Add(Rays("Rays A", 58));
-            raysB = Root.Add(Rays("Rays B", 46));
-            mask = Root.Add(new UiElement("Portrait Mask")
-            {
-                AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f),
-                AnchoredPosition = new Vector2(0, 14), SizeDelta = MaskSize, ClipChildren = true,
-            });
-            portrait = mask.Add(new UiImage("Portrait Flat")
-            {
-                AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f), RaycastTarget = false,
-            });
-            portrait.ActiveSelf = false;
-            mvp = Root.Add(Text("Mvp", -70, PopupArt.InkOnParchment));
-            level = Root.Add(Text("Level", -12, PopupArt.InkOnWood));
-            bar = Root.Add(new UiSlider("Xp")
-            {
-                FillColor = PopupArt.Colors.Highlight, BackgroundColor = PopupArt.Colors.DarkWood, Navigable = false, RaycastTarget = false,
-                AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f),
-                AnchoredPosition = new Vector2(0, -23), SizeDelta = new Vector2(RowWidth - 10, 5),
-            });
-            // The count over its "XP": two short lines fit under the narrow row.
-            gained = Root.Add(Text("Gained", -48, PopupArt.InkOnParchment));
-            gained.RichText = true;
-            gained.EnableWordWrapping = true;
-            gained.SizeDelta = new Vector2(RowWidth - 10, 36);
-        }
-
-        private static UiImage Rays(string name, float size) => new(name)
-        {
-            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f),
-            AnchoredPosition = new Vector2(0, 14), SizeDelta = new Vector2(size, size), RaycastTarget = false,
-        };
-
-        private static UiText Text(string name, float y, Color color) => new(name, "")
-        {
-            FontSize = 16, Color = color, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
-            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f),
-            // A row's pitch wide: the outer rows' labels stay inside the narrowest screen.
-            AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(RowWidth + 2, 18),
-        };
-
-        /// <summary>The portrait as drawn; null while none shows.</summary>
-        public Sprite? Shown => portrait.ActiveSelf ? portrait.Sprite : null;
-
-        /// <summary>The rays' turns, in degrees, for a test.</summary>
-        public (float A, float B) RayAngles => (raysA.LocalRotation, raysB.LocalRotation);
-
-        public void Fill(CharacterVisualData? heroLook)
-        {
-            look = heroLook;
-            level.Text = Logic.LevelText;
-            mvp.Text = Language.Get("BattleResult_Mvp", LocalizationSheets.Interface);
-            mvp.ActiveSelf = Logic.Mvp;
-            bar.ActiveSelf = Logic.BarVisible;
-            // The MVP stands out: a taller frame reaching above the others, a larger portrait, turning rays.
-            frame.SizeDelta = Logic.Mvp ? new Vector2(4, 10) : Vector2.Zero;
-            frame.AnchoredPosition = Logic.Mvp ? new Vector2(0, 5) : Vector2.Zero;
-            mask.SizeDelta = Logic.Mvp ? MvpMaskSize : MaskSize;
-            var rays = screen.Sprites()?.Get(Art.Effects.RewardGlowArt.GlowKey("Legendary") + "/Picture");
-            raysA.Sprite = rays;
-            raysB.Sprite = rays;
-            raysA.ActiveSelf = raysB.ActiveSelf = Logic.Mvp && rays != null;
-            ResetRays();
-            if (Logic.Hero != null) BuildPortrait(Logic.Generation).Forget("[BattleResult] Portrait");
-        }
-
-        public void Apply(float barProgress)
-        {
-            gained.Text = Logic.ExperienceText;
-            bar.SetValueWithoutNotify(Logic.Fill(barProgress));
-        }
-
-        /// <summary>The MVP's rays turn endlessly, each by its own period, starting again from no turn.</summary>
-        public void Turn(float seconds)
-        {
-            if (!Logic.Mvp) return;
-            turnA = (turnA + seconds) % RaysASeconds;
-            turnB = (turnB + seconds) % RaysBSeconds;
-            raysA.LocalRotation = RayTurn * turnA / RaysASeconds;
-            raysB.LocalRotation = RayTurn * turnB / RaysBSeconds;
-        }
-
-        public void Disable()
-        {
-            Logic.ClearPortrait();
-            ResetRays();
-        }
-
-        private void ResetRays()
-        {
-            turnA = turnB = 0;
-            raysA.LocalRotation = raysB.LocalRotation = 0;
-        }
-
-        // The hero as a still picture: a private figure dressed as the hero, frozen with its face, captured once.
-        private async Task BuildPortrait(int generation)
-        {
-            if (screen.Renderer is not { } renderer || Logic.Hero is not { } hero || screen.Captures() is not { } captures) return;
-            var holder = new GameObject("Portrait Rig", screen.GameObject.Transform);
-            // Far from anything a camera shows: only its copy in the capture is ever drawn.
-            holder.Transform.Position = new Vector2(-30000f, -30000f);
-            try
-            {
-                var rig = PortraitRig.Build(hero.CharacterData, look, hero.EquippedItems, renderer, holder.Transform);
-                if (rig == null || generation != Logic.Generation) return;
-                rig.FreezePoseWithFace(Logic.Face, "");
-                var mvpLayout = Logic.Mvp;
-                var size = mvpLayout ? MvpMaskSize : MaskSize;
-                var at = (mvpLayout ? MvpFigureAt : FigureAt) + (look?.frontOffset ?? Vector2.Zero);
-                var capture = new Vector2Int((int)MathF.Round(size.X, MidpointRounding.ToEven), (int)MathF.Round(size.Y, MidpointRounding.ToEven));
-                var sprite = await captures.Get(rig, "", unlitColorSwap: true, bypassCache: true, capture, at);
-                if (!Logic.PortraitReady(generation, sprite) || sprite == null) return;
-                portrait.Sprite = sprite;
-                portrait.SizeDelta = new Vector2(sprite.Rect.Width, sprite.Rect.Height);
-                portrait.ActiveSelf = true;
-            }
-            finally
-            {
-                GameObject.Destroy(holder);
-            }
-        }
-
-        private void Release(Sprite sprite)
-        {
-            if (ReferenceEquals(portrait.Sprite, sprite))
-            {
-                portrait.Sprite = null;
-                portrait.ActiveSelf = false;
-            }
-
-            screen.Renderer?.UnloadTexture(sprite.Texture);
-        }
-    }
+    CharacterSpriteManager? IResultRowHost.RowCaptures() => ResultHeroRowView.Captures(this, Renderer, ref ownCaptures);
 
     // Made on first use: the art needs the registry and the palette, which are loaded by then.
     private ItemSprites? Sprites()

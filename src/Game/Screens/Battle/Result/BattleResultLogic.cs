@@ -1,4 +1,5 @@
 using Questhold.Battle.Setup;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Battle.Result;
 
@@ -9,17 +10,15 @@ namespace Questhold.Screens.Battle.Result;
 public sealed class BattleResultLogic
 {
     /// <summary>Seconds per coin frame.</summary>
-    public const float CoinFrameTime = 0.1f;
+    public const float CoinFrameTime = TurningCoinLabel.FrameTime;
 
     /// <summary>The coin icon's frames in the inline sprite atlas.</summary>
-    public static readonly IReadOnlyList<string> CoinFrames = ["coin1", "coin2", "coin3", "coin4", "coin5", "coin6", "coin7", "coin8"];
+    public static IReadOnlyList<string> CoinFrames => TurningCoinLabel.Frames;
 
     /// <summary>The inline sprite atlas the gold label names.</summary>
-    public const string IconAtlas = "Ui_icons";
+    public const string IconAtlas = TurningCoinLabel.IconAtlas;
 
-    private int lastGoldAmount = int.MinValue;
-    private int lastGoldFrame = -1;
-    private float coinTime;
+    private readonly TurningCoinLabel coin = new();
     private float buttonsWakeIn = -1;
 
     /// <summary>Where the party goes once the result closes.</summary>
@@ -48,13 +47,13 @@ public sealed class BattleResultLogic
     public bool RateOffered { get; private set; }
 
     /// <summary>The coin frame showing now.</summary>
-    public int CoinFrame { get; private set; }
+    public int CoinFrame => coin.Frame;
 
     /// <summary>The gold label's text as last written.</summary>
-    public string GoldLabel { get; private set; } = "";
+    public string GoldLabel => coin.Text;
 
     /// <summary>How often the gold label was rewritten (it is rewritten only on a change).</summary>
-    public int GoldLabelWrites { get; private set; }
+    public int GoldLabelWrites => coin.Writes;
 
     /// <summary>True once the buttons take taps again after the reveal.</summary>
     public bool ButtonsEnabled { get; private set; }
@@ -78,10 +77,7 @@ public sealed class BattleResultLogic
         buttonsWakeIn = -1;
         PendingRewards = Won ? result.rewards : null;
         RateOffered = OffersRate(result, platformOffersReview, reviewFlowStarted);
-        CoinFrame = 0;
-        coinTime = 0;
-        lastGoldAmount = int.MinValue;
-        lastGoldFrame = -1;
+        coin.Reset();
         WriteGold(0);
     }
 
@@ -97,8 +93,7 @@ public sealed class BattleResultLogic
         var rewards = Result.rewards;
         Reveal = new BattleResultReveal(Won, rows, ShowsGold, Won && rewards != null && rewards.HasDisplayableSlotReward(includeCoins: false));
         Reveal.Completed += () => buttonsWakeIn = BattleResultReveal.NoTapDelay;
-        CoinFrame = 0;
-        coinTime = 0;
+        coin.RewindFrame();
         return Reveal;
     }
 
@@ -151,30 +146,13 @@ public sealed class BattleResultLogic
     }
 
     /// <summary>The coin's frame step: a new frame every tenth of a second, back to the first after the eighth.</summary>
-    public void StepCoin(float seconds)
-    {
-        if (coinTime >= CoinFrameTime)
-        {
-            coinTime = 0;
-            CoinFrame = (CoinFrame + 1) % CoinFrames.Count;
-        }
-
-        coinTime += seconds;
-    }
+    public void StepCoin(float seconds) => coin.Step(seconds);
 
     /// <summary>Writes the gold label, unless the amount and the frame are those written last.</summary>
-    public bool WriteGold(int amount)
-    {
-        if (amount == lastGoldAmount && CoinFrame == lastGoldFrame) return false;
-        lastGoldAmount = amount;
-        lastGoldFrame = CoinFrame;
-        GoldLabel = FormatGold(amount, CoinFrames[CoinFrame]);
-        GoldLabelWrites++;
-        return true;
-    }
+    public bool WriteGold(int amount) => coin.Write(amount);
 
     /// <summary>The gold label's rich text: the amount and the coin frame as an inline sprite.</summary>
-    public static string FormatGold(int amount, string frame) => $"+{amount} <sprite=\"{IconAtlas}\" name=\"{frame}\">";
+    public static string FormatGold(int amount, string frame) => TurningCoinLabel.Format(amount, frame);
 
     /// <summary>The party's experience label's count text.</summary>
     public static string ExperienceCount(int amount) => "+" + amount;

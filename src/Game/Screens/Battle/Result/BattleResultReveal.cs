@@ -7,7 +7,7 @@ namespace Questhold.Screens.Battle.Result;
 public sealed class BattleResultReveal
 {
     /// <summary>What a part of the reveal moves.</summary>
-    public enum PartKind { Title, Row, ExperienceLabel, GoldLabel, RewardRow, ExperienceCount, GoldCount, Bars, FirstTip, SecondTip }
+    public enum PartKind { Title, Row, ExperienceLabel, GoldLabel, RewardRow, ExperienceCount, GoldCount, Bars, FirstTip, SecondTip, FailureLabel }
 
     /// <summary>One part: its kind, its row (rows only, else 0), and when it runs, in seconds from the reveal's start.</summary>
     public readonly record struct Part(PartKind Kind, int Index, float Start, float Duration)
@@ -29,8 +29,22 @@ public sealed class BattleResultReveal
     private readonly List<Part> parts = [];
     private bool completed;
 
+    /// <summary>Seconds between one quest result portrait's start and the next.</summary>
+    public const float QuestPortraitStep = 0.05f;
+
     /// <summary>The reveal of a victory with <paramref name="rows"/> rows, or of any other outcome (the tips).</summary>
-    public BattleResultReveal(bool won, int rows, bool gold, bool rewardRow)
+    public BattleResultReveal(bool won, int rows, bool gold, bool rewardRow) : this(won, rows, gold, rewardRow, quest: false)
+    {
+    }
+
+    /// <summary>
+    /// The quest result screen's reveal: the same steps as a won battle's, its portraits starting 0.05 s apart after
+    /// the title; a failed quest shows its title and then the failure line.
+    /// </summary>
+    public static BattleResultReveal ForQuest(bool completed, int portraits, bool gold, bool rewardRow) =>
+        new(completed, portraits, gold, rewardRow, quest: true);
+
+    private BattleResultReveal(bool won, int rows, bool gold, bool rewardRow, bool quest)
     {
         Won = won;
         parts.Add(new Part(PartKind.Title, 0, 0, TitleDuration));
@@ -39,7 +53,7 @@ public sealed class BattleResultReveal
             var t1 = TitleDuration;
             for (var i = 0; i < rows; i++)
             {
-                var row = new Part(PartKind.Row, i, RowStart(i), RowDuration);
+                var row = new Part(PartKind.Row, i, quest ? TitleDuration + QuestPortraitStep * i : RowStart(i), RowDuration);
                 parts.Add(row);
                 t1 = Math.Max(t1, row.End);
             }
@@ -63,6 +77,7 @@ public sealed class BattleResultReveal
             if (gold) parts.Add(new Part(PartKind.GoldCount, 0, t3, CountDuration));
             parts.Add(new Part(PartKind.Bars, 0, t3 + CountDuration, BarDuration));
         }
+        else if (quest) parts.Add(new Part(PartKind.FailureLabel, 0, TitleDuration, LabelDuration));
         else
         {
             parts.Add(new Part(PartKind.FirstTip, 0, 0.5f, TipDuration));

@@ -193,7 +193,9 @@ public sealed class PocIntro : Component
             }
 
             ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.RefreshHeroHealthBars(true);
-            if (uiStateManager != null) await uiStateManager.ChangeToBase();
+            // Only from its own hidden interface: a screen opened meanwhile (a quest's result on arriving in town)
+            // is the player's to close.
+            if (uiStateManager is { CurrentSubState: UiSubState.HideEverything }) await uiStateManager.ChangeToBase();
             finished = true;
         }
         finally

@@ -214,7 +214,7 @@ public sealed class TurnFlowHandlersTests : IDisposable
     private static CharacterInitiativeInformation Initiative(CharacterInformation who, int order) =>
         new(null, order) { allegiance = who.allegiance, position = who.position, characterId = who.characterId };
 
-    private sealed class SlowRoll : ITutorialManager
+    private sealed class SlowRoll : Questhold.Tests.TestSupport.SavedWalkTutorial, ITutorialManager
     {
         public Observable<GameViewButtons> ActiveGameViewButtons => Observable.Return(GameViewButtons.None);
         public bool UseSlowInitiativeRoll => true;

@@ -66,7 +66,7 @@ public sealed class BattleHudEscapeTests : IDisposable
         Assert.True(EscapeShown());
     }
 
-    private sealed class Tutorial : ITutorialManager
+    private sealed class Tutorial : Questhold.Tests.TestSupport.SavedWalkTutorial, ITutorialManager
     {
         public bool EscapeAllowed { get; init; } = true;
 

@@ -163,7 +163,7 @@ public sealed class CharacterSheetHeroModificationTests : IDisposable
         Assert.False(Modification.speechBubble.IsShown);
     }
 
-    private sealed class Lessons : ITutorialManager
+    private sealed class Lessons : Questhold.Tests.TestSupport.SavedWalkTutorial, ITutorialManager
     {
         public bool CharacterModificationTutorialShown { get; set; }
 

@@ -486,7 +486,7 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
         public Observable<Unit> CharacterSheetClosedAsObservable => Closed;
     }
 
-    private sealed class Tutorial : ITutorialManager
+    private sealed class Tutorial : Questhold.Tests.TestSupport.SavedWalkTutorial, ITutorialManager
     {
         public Observable<GameViewButtons> ActiveGameViewButtons => Observable.Return(GameViewButtons.None);
     }
