@@ -12,6 +12,7 @@ using Questhold.UI.TopBar;
 namespace Questhold.Tests.Screens.Settings;
 
 /// <summary>The settings as a player reaches them in the booted game, against the in-process backend.</summary>
+[Collection(WholeScenes.Name)]
 public sealed class SettingsBootedTests
 {
     private static SettingsCanvas OpenFromTopBar(BootedGame game)

@@ -121,10 +121,15 @@ public sealed class ItemInfoPanelView : UiImage
         name.ActiveSelf = type.ActiveSelf = true;
         name.Text = shown.NameLabel;
         name.Color = shown.NameColor;
-        Place(name, textLeft, Margin, width - textLeft - Margin - 20, Line);
+        // A long name takes a second line in a narrow panel, and everything below moves down by it.
+        var nameWidth = width - textLeft - Margin - 20;
+        name.EnableWordWrapping = true;
+        var nameLines = name.GetPreferredValues(nameWidth).Y > Line + 2 ? 2 : 1;
+        var extra = (nameLines - 1) * Line;
+        Place(name, textLeft, Margin, nameWidth, Line * nameLines);
         type.Text = shown.TypeLabel;
-        Place(type, textLeft, Margin + Line, width - textLeft - Margin, Line);
-        var y = Margin + 36f;
+        Place(type, textLeft, Margin + Line + extra, width - textLeft - Margin, Line);
+        var y = Margin + 36f + extra;
 
         if (shown is GeneralItemInfo general)
         {
@@ -158,7 +163,7 @@ public sealed class ItemInfoPanelView : UiImage
                 var orb = equipmentView.Equipment?.Orbs.ElementAtOrDefault(i);
                 sockets[i].Sprite = orb != null ? sprites.OrbTiny(orb) : sprites.Dot;
                 sockets[i].Color = orb != null ? Color.White : Color.FromBytes(60, 56, 72);
-                Place(sockets[i], width - Margin - (sockets.Length - i) * 14, Margin + Line + 2, 12, 12);
+                Place(sockets[i], width - Margin - (sockets.Length - i) * 14, Margin + Line + 2 + extra, 12, 12);
             }
         }
 
