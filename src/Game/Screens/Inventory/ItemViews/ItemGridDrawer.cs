@@ -76,7 +76,8 @@ public sealed class ItemGridDrawer : Component
 
     private void Sync()
     {
-        var height = area.Rect.Height;
+        // A closed panel lays its area out below nothing: no room, not a negative one.
+        var height = MathF.Max(area.Rect.Height, 0);
         var holderHeight = Math.Clamp(holder.Height, 0, height);
         ScrollView.AnchorMin = new Vector2(0, 0);
         ScrollView.AnchorMax = new Vector2(1, 1);
