@@ -119,7 +119,9 @@ public sealed class MapChaseCinematicTests : IDisposable
         Assert.Equal(LootGoblinOneShotTween.State.Traveling, run.CurrentState);
         var mid = points[3];
         var along = Vector2.Dot(mid - points[0], Vector2.Normalize(new Vector2(0, 200) - points[0])) / Vector2.Distance(points[0], new Vector2(0, 200));
-        Assert.InRange(along, 0.3f, 0.7f);
+        // 0.35 to 0.65 of the way, plus the swing aside's own share along the road: 0.12 of it turned by at
+        // most 40 degrees, so 0.35 + 0.12·cos 40° to 0.65 + 0.12.
+        Assert.InRange(along, 0.44f, 0.771f);
         Assert.Equal(6, run.PathPoints(Vector2.Zero, [], new Vector2(0, 200)).Count);
     }
 }
