@@ -236,12 +236,19 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void OnSaveScreenshot(string path) =>
         throw new NotSupportedException("The headless renderer draws no pixels; a screenshot needs the game window.");
 
-    private void Record(DrawCall call) => _calls.Add(call with
+    // Written straight into the list's next slot: a call is a large struct, and copying it through Add twice cost
+    // a busy frame about a third of its time.
+    private void Record(in DrawCall call)
     {
-        Into = CurrentTarget,
-        Clip = CurrentClip,
-        Masks = MaskDepth,
-        Material = CurrentMaterial?.Snapshot(),
-        Overrides = CurrentOverrides is { IsEmpty: false } block ? block.Snapshot() : null,
-    });
+        var count = _calls.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_calls, count + 1);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls)[count] = call with
+        {
+            Into = CurrentTarget,
+            Clip = CurrentClip,
+            Masks = MaskDepth,
+            Material = CurrentMaterial?.Snapshot(),
+            Overrides = CurrentOverrides is { IsEmpty: false } block ? block.Snapshot() : null,
+        };
+    }
 }
