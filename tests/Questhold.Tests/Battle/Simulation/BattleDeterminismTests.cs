@@ -73,22 +73,28 @@ public sealed class BattleDeterminismTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Battles))]
-    public void A_seeded_battle_written_into_the_records_another_battle_gave_back_plays_the_same_log(string name, int seed, int count, string hash)
+    public void A_seeded_battle_played_in_what_another_battle_gave_back_plays_the_same_log(string name, int seed, int count, string hash)
     {
-        // The next short battle of the table is played and released first, so its records are the spares this one takes.
+        // The next short battle of the table is played and released first, so its records, sides, slots and turn
+        // order are the spares this one takes.
         var cases = Battles.Select(static row => ((string)row[0], (int)row[1])).Where(static c => !c.Item1.EndsWith("long", StringComparison.Ordinal)).ToList();
         var (otherName, otherSeed) = cases[(cases.FindIndex(c => c.Item1 == name) + 1) % cases.Count];
         CoreBattle.SetRngSeed(otherSeed);
         var other = Build(otherName);
         other.StartBattle();
         var given = new HashSet<BattleState>(other.battleStateStack, ReferenceEqualityComparer.Instance);
-        other.battleStateStack.Release();
+        var (sides, turns, slot) = (other.heroCharacters, other.turnManager, other.auraEffects[(CharacterAllegiance.Enemy, 4)]);
+        other.Release();
+        other.Release();
 
         CoreBattle.SetRngSeed(seed);
         var battle = Build(name);
         battle.StartBattle();
 
         Assert.Contains(battle.battleStateStack, given.Contains);
+        Assert.Same(sides, battle.heroCharacters);
+        Assert.Same(turns, battle.turnManager);
+        Assert.Contains(slot, battle.auraEffects.Values);
         Assert.Equal((count, hash), Hash(battle.battleStateStack));
     }
 
