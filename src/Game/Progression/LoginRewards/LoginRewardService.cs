@@ -24,8 +24,10 @@ public sealed class LoginRewardService(Func<LoginRewardServices>? services = nul
     /// <summary>The last login record the backend sent; null until the first successful answer.</summary>
     public QorFab.DailyRewardProgress? Progress { get; private set; }
 
-    /// <summary>The reward board, taken from the registry with every request; null before the first.</summary>
-    public DailyRewardsData? Board { get; private set; }
+    private DailyRewardsData? board;
+
+    /// <summary>The reward board, taken from the registry with every request and whenever none is held yet; null while the registry has none.</summary>
+    public DailyRewardsData? Board => board ??= LoadBoard();
 
     /// <summary>True while a login-record request runs.</summary>
     public bool RequestRunning { get; private set; }
@@ -57,7 +59,7 @@ public sealed class LoginRewardService(Func<LoginRewardServices>? services = nul
         {
             if (!SignedIn()) return;
             var answer = await BecameActive();
-            Board = LoadBoard();
+            board = LoadBoard();
             if (!answer.IsOk || answer.Value?.Progress is not { } progress) return;
             Progress = progress;
             Log.Info("Last Login Day: " + progress.LastLoginDay + "  Days Since Epoch: " + TimeHelper.GameTime.ServerDay);

@@ -21,10 +21,13 @@ public sealed class DailyRewardSlotView : UiImage
     private readonly UiText check;
     private readonly UiImage highlight;
     private readonly bool loginBoard;
+    private readonly bool dayNumberOnly;
+    private static readonly Color ClaimedInk = Color.FromBytes(225, 220, 210);
 
-    public DailyRewardSlotView(DailyRewardSlot model, ItemSprites sprites, bool loginBoard = false) : base("DailyRewardSlot")
+    public DailyRewardSlotView(DailyRewardSlot model, ItemSprites sprites, bool loginBoard = false, bool dayNumberOnly = false) : base("DailyRewardSlot")
     {
         this.loginBoard = loginBoard;
+        this.dayNumberOnly = dayNumberOnly;
         Model = model ?? throw new ArgumentNullException(nameof(model));
         this.sprites = sprites ?? throw new ArgumentNullException(nameof(sprites));
         Sprite = sprites.Cell;
@@ -64,6 +67,10 @@ public sealed class DailyRewardSlotView : UiImage
         icon.Color = Color.White with { A = Model.IconAlpha };
         if (loginBoard)
         {
+            // A slot too narrow for the day's title shows its number alone.
+            if (dayNumberOnly) day.Text = Model.Day.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            // Light ink on the claimed slate, dark ink on the parchment.
+            day.Color = count.Color = Model.Claimed ? ClaimedInk : Questhold.UI.Popups.PopupArt.InkOnParchment;
             // The claimed art carries its own check, today's its own frame.
             Sprite = sprites.Get(Model.HighlightActive ? ScreenArtRecipe.LoginSlotToday : Model.CheckmarkActive ? ScreenArtRecipe.LoginSlotClaimed : ScreenArtRecipe.LoginSlot);
             return;

@@ -14,12 +14,12 @@ public sealed class DailyRewardSlotButton : UiButton
     private readonly DailyRewardSlotView view;
     private readonly UiImage focus;
 
-    public DailyRewardSlotButton(DailyRewardSlot slot, ItemSprites sprites, Action tap) : base("Day")
+    public DailyRewardSlotButton(DailyRewardSlot slot, ItemSprites sprites, Action tap, bool dayNumberOnly) : base("Day")
     {
         Slot = slot ?? throw new ArgumentNullException(nameof(slot));
         ArgumentNullException.ThrowIfNull(tap);
         Color = Color.White with { A = 0 };
-        view = Add(new DailyRewardSlotView(slot, sprites, loginBoard: true) { RaycastTarget = false });
+        view = Add(new DailyRewardSlotView(slot, sprites, loginBoard: true, dayNumberOnly) { RaycastTarget = false });
         view.StretchToParent();
         focus = Add(new UiImage("Focus") { RaycastTarget = false, Type = ImageType.Sliced, Sprite = sprites.Get(ItemSprites.SelectionFrameKey), Color = FocusColor });
         focus.StretchToParent();

@@ -22,7 +22,7 @@ public sealed class DailyRewardsBoardView : UiElement
 
     /// <summary>A board whose rows are given as (slots, path fill, joints); <paramref name="slotSize"/> per slot, <paramref name="gap"/> between.</summary>
     public DailyRewardsBoardView(string name, ItemSprites sprites, IReadOnlyList<(IReadOnlyList<DailyRewardSlot> Slots, Func<float> Fill, IReadOnlyList<DailyRewardJoint?> Joints)> rows,
-        Vector2 slotSize, float gap, float rowGap, Action tap) : base(name)
+        Vector2 slotSize, float gap, float rowGap, Action tap, bool dayNumberOnly = false) : base(name)
     {
         this.sprites = sprites ?? throw new ArgumentNullException(nameof(sprites));
         var y = 0f;
@@ -38,7 +38,7 @@ public sealed class DailyRewardsBoardView : UiElement
             for (var i = 0; i < slots.Count; i++)
             {
                 var x = left + i * (slotSize.X + gap);
-                var button = Add(new DailyRewardSlotButton(slots[i], sprites, tap));
+                var button = Add(new DailyRewardSlotButton(slots[i], sprites, tap, dayNumberOnly));
                 Place(button, x, y, slotSize.X, slotSize.Y);
                 buttons.Add(button);
                 if (rowJoints[i] is not { } joint) continue;

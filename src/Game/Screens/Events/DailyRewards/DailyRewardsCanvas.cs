@@ -166,7 +166,8 @@ public sealed class DailyRewardsCanvas : BlurredWindowScreen, IDailyRewardsCanva
         for (var i = 0; i < streakBars.Count; i++)
         {
             streakBars[i].Bar.FillAmount = streak.Sliders[i];
-            streakBars[i].Label.Color = streak.PercentageLabels[i];
+            // A segment not yet full keeps the window's ink, which reads on the parchment where white would not.
+            streakBars[i].Label.Color = streak.PercentageLabels[i] == Color.White ? PopupArt.InkOnParchment : streak.PercentageLabels[i];
         }
 
         board7.ActiveSelf = daily7.Active;
@@ -235,9 +236,13 @@ public sealed class DailyRewardsCanvas : BlurredWindowScreen, IDailyRewardsCanva
             (row2, () => Math.Clamp((daily7.BasePath * DailyRewards7Day.Days - 4) / 3f, 0f, 1f), joints7.Skip(4).ToList()),
         ], new Vector2(44, 52), 6, 16, Flow.Tap));
         Top(board7, BoardTop - 8, board7.Height);
+        // The hero stands below the week's days, looking on.
+        var figure = board7.Add(new UiElement("Figure") { LocalScale = new Vector2(2) });
+        Top(figure, -board7.Height - 64, 48);
+        DailyRewardsHeroFigure.Build(Renderer, Transform, figure);
         board28 = WindowRoot.Add(new DailyRewardsBoardView("Board28", art,
             [.. daily28.SlotRows.Select(r => ((IReadOnlyList<DailyRewardSlot>)r.DayItems, (Func<float>)(() => r.BasePath), r.IntersectionFills))],
-            new Vector2(32, 48), 2, 6, Flow.Tap));
+            new Vector2(32, 48), 2, 6, Flow.Tap, dayNumberOnly: true));
         Top(board28, BoardTop, board28.Height);
         board7.ActiveSelf = board28.ActiveSelf = false;
     }
