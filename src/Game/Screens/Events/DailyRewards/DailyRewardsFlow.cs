@@ -107,7 +107,10 @@ public sealed class DailyRewardsFlow
         fadeIn = FadeIn();
     }
 
-    /// <summary>Runs the flow once; completes when the screen is hidden again. A flow running already is awaited instead.</summary>
+    /// <summary>
+    /// Runs the flow once; completes when the screen is hidden again, also when a hide ended it early, so that its
+    /// caller goes back as after a full flow. A flow running already is awaited instead.
+    /// </summary>
     public async Task Show()
     {
         if (showDone != null)
@@ -121,6 +124,10 @@ public sealed class DailyRewardsFlow
         try
         {
             await ShowFlow(cts.Token);
+        }
+        catch (OperationCanceledException) when (cts.IsCancellationRequested)
+        {
+            // Hidden by the player or the state machine: the flow's end, not a failure.
         }
         finally
         {

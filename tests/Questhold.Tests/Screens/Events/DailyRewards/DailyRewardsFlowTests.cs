@@ -179,7 +179,8 @@ public sealed class DailyRewardsFlowTests : IDisposable
         _loop.MsUntil(() => flow.WaitingForTap);
         flow.SetWindowVisible(false);
         _loop.MsUntil(() => show.IsCompleted);
-        Assert.True(show.IsCompleted);
+        // The hide is the flow's end: its caller goes on as after a whole flow.
+        Assert.True(show.IsCompletedSuccessfully);
         Assert.Equal(["claim 1", "hidden"], _journal);
         Assert.Equal(2, flow.Service.Progress!.UnclaimedRewards!.Count);
     }
