@@ -84,6 +84,7 @@ public static class MainScene
             .AddComponent(new Progression.Achievements.AchievementManager { Screens = new Screens.Achievements.AchievementScreens() });
         scene.CreateGameObject(nameof(Progression.Achievements.Platform.PlatformAchievementManager)).AddComponent<Progression.Achievements.Platform.PlatformAchievementManager>();
         Screens.Quests.Result.QuestResultCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Events.DailyRewards.DailyRewardsCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Quests.QuestSelectionCanvas.Create(scene);
         Screens.Quests.QuestLogCanvas.Create(scene);
 #if DEVELOPMENT

@@ -60,6 +60,7 @@ namespace Questhold.Content;
 [JsonSerializable(typeof(DreamworldData))]
 [JsonSerializable(typeof(World.Map.MapChaseMonsterData))]
 [JsonSerializable(typeof(ClassChallengeList))]
+[JsonSerializable(typeof(Questhold.Progression.LoginRewards.DailyRewardsData))]
 [JsonSerializable(typeof(ArtifactEffectData))]
 [JsonSerializable(typeof(TimedEventVisualData))]
 [JsonSerializable(typeof(EventPointsData))]

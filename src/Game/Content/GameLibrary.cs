@@ -186,6 +186,9 @@ public sealed partial class GameLibrary
 
     public ClassChallengeList? ClassChallengeList { get; private set; }
 
+    /// <summary>The daily login reward board, or null before it loaded.</summary>
+    public Progression.LoginRewards.DailyRewardsData? DailyRewards { get; private set; }
+
     /// <summary>Every artifact effect.</summary>
     public List<ArtifactEffectData> ArtifactEffects { get; private set; } = [];
 
