@@ -71,6 +71,9 @@ public sealed class ForgeSocketingPreview : IDisposable
     /// <summary>The last error a locked socket showed; empty before one.</summary>
     public string LastError { get; private set; } = "";
 
+    /// <summary>The orb the keyboard picked from the bag; the next socket submitted takes one of it. None otherwise.</summary>
+    public OrbItem? PickedOrb { get; private set; }
+
     /// <summary>Where the screen shows the error tooltip; none shows none.</summary>
     public Func<ForgeSocket, Engine.UI.UiElement?>? SocketElement { get; set; }
 
@@ -111,6 +114,7 @@ public sealed class ForgeSocketingPreview : IDisposable
     /// <summary>Closes the preview: no copy, no orbs.</summary>
     public void CleanUp()
     {
+        PickedOrb = null;
         PreviewEquipment = null;
         originalEquipment = null;
         dragged = null;
@@ -180,13 +184,24 @@ public sealed class ForgeSocketingPreview : IDisposable
         if (sockets.FirstOrDefault(s => s.Shown && !s.IsUnknown && s.Orb == null) is { } free) AddOrb(free, orb);
     }
 
+    /// <summary>Picks <paramref name="orb"/> for the next socket submitted; none drops the pick.</summary>
+    public void PickOrb(OrbItem? orb) => PickedOrb = PreviewEquipment == null ? null : orb;
+
     /// <summary>
-    /// A tap on a socket: a locked one tells what unlocks it; the first orb of the real item asks once per opening of
-    /// the screen whether to destroy it (only OK takes it out); later taps take orbs out at once.
+    /// A tap on a socket: with a picked orb, one of it goes in there as a drop would put it; a locked one tells what
+    /// unlocks it; the first orb of the real item asks once per opening of the screen whether to destroy it (only OK
+    /// takes it out); later taps take orbs out at once.
     /// </summary>
     public async Task SocketClicked(ForgeSocket socket)
     {
         if (IsDragging || PreviewEquipment == null) return;
+        if (PickedOrb is { } picked)
+        {
+            PickedOrb = null;
+            OrbDroppedOnSocket(socket, picked);
+            return;
+        }
+
         if (socket.TakesNoOrb)
         {
             ShowErrorTooltip(socket);

@@ -129,7 +129,8 @@ public sealed class ForgeSocketingPreviewView : UiElement
             var socket = preview.Sockets[i];
             var (button, back, orb, padlock, mark, link, unknown) = sockets[i];
             button.ActiveSelf = socket.Shown;
-            button.Interactable = socket.ButtonEnabled;
+            // With an orb picked by the keyboard every shown socket is a stop, to choose where it goes.
+            button.Interactable = socket.ButtonEnabled || (socket.Shown && preview.PickedOrb != null);
             back.ArtKey = socket.HasExistingOrb ? InterfaceRecipe.ForgeSocketLocked : InterfaceRecipe.ForgeSocket;
             orb.ArtKey = socket.Orb == null ? null : IconCatalog.ItemKey(socket.Orb.ItemData);
             orb.ActiveSelf = socket.Orb != null && socket.ContentsAlpha > 0;

@@ -189,4 +189,54 @@ public sealed class ForgeTabsTests : IAsyncLifetime
         Assert.All(piece.Orbs, Assert.Null);
         Assert.Equal(1, w.Inventory.GetItemCountInInventory(fire.ItemData.ItemDataId));
     }
+
+    [Fact]
+    public void The_keyboard_picks_an_orb_with_Enter_and_places_it_in_the_socket_it_submits_next()
+    {
+        var piece = Carry(sockets: 2);
+        var fire = Orbs(Orb.Fire, 3);
+        var ice = Orbs(Orb.Ice, 3);
+        Open(BlacksmithCanvas.SocketingTabIndex);
+        var tab = screen.SocketingTab;
+        w.Calls.Step(() => !tab.itemSelectionInventory.IsPopulating && tab.itemSelectionInventory.Grid.Slots.Any(s => s.Item == piece));
+        w.Invoke(() =>
+        {
+            tab.ItemSelectionItemClicked(tab.itemSelectionInventory.GetInventoryItemSlotForItem(piece, true));
+            tab.SwitchToSocketing();
+        });
+        w.Calls.Step(() => !tab.socketingInventory.IsPopulating && tab.socketingInventory.Grid.Slots.Any(s => s.Item == fire));
+        var fireSlot = Slot(tab.socketingInventory, fire);
+        var iceSlot = Slot(tab.socketingInventory, ice);
+        var preview = tab.socketPreview;
+
+        // Picked: marked in the grid, nothing in a socket yet.
+        w.Invoke(() => tab.OrbSubmitted(iceSlot));
+        Assert.Same(ice, preview.PickedOrb);
+        Assert.Same(iceSlot, tab.socketingInventory.SelectedSlot);
+        Assert.All(preview.Sockets, s => Assert.Null(s.Orb));
+
+        // Submitted on a socket: it goes in; picked again and submitted on the filled socket: swapped for the other kind.
+        w.Invoke(() => preview.SocketClicked(preview.Sockets[1]).GetAwaiter().GetResult());
+        Assert.Equal([Orb.Ice, null], preview.Sockets.Where(s => s.Shown).Select(s => s.Orb?.OrbType));
+        Assert.Null(preview.PickedOrb);
+        w.Invoke(() =>
+        {
+            tab.OrbSubmitted(fireSlot);
+            preview.SocketClicked(preview.Sockets[0]).GetAwaiter().GetResult();
+        });
+        Assert.Equal([Orb.Fire, null], preview.Sockets.Where(s => s.Shown).Select(s => s.Orb?.OrbType));
+        Assert.Equal((2, 3), (fireSlot.VisualCount, iceSlot.VisualCount));
+
+        // Enter twice on one orb puts it in the first free socket, as a click does; Enter on the tab then confirms.
+        w.Invoke(() =>
+        {
+            tab.OrbSubmitted(iceSlot);
+            tab.OrbSubmitted(iceSlot);
+        });
+        Assert.Equal([Orb.Fire, Orb.Ice], preview.Sockets.Where(s => s.Shown).Select(s => s.Orb?.OrbType));
+        Assert.Null(preview.PickedOrb);
+        w.Invoke(tab.SubmitButtonPressed);
+        w.Calls.Step(() => tab.LastOperation.IsCompleted && !tab.pendingConfirmation);
+        Assert.Equal([Orb.Fire, Orb.Ice], piece.Orbs.OfType<OrbItem>().Select(o => o.OrbType));
+    }
 }
