@@ -52,6 +52,7 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
     private readonly List<ItemsOwnedDisplayView> counterViews = [];
     private ForgeSocketingPreviewView? previewView;
     private readonly List<GridCellKeys> cellKeys = [];
+    private ItemFilterBarView? smeltFilterBar;
 
     /// <summary>Draws the grid with this renderer; without one only the layout is built (headless).</summary>
     public IRenderer? Renderer { get; set; }
@@ -64,6 +65,9 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
     public BlacksmithSmeltTab SmeltTab { get; private set; } = null!;
 
     public ForgeSocketingTab SocketingTab { get; private set; } = null!;
+
+    /// <summary>The filter bar over the smelting grid.</summary>
+    public ItemFilterBarView SmeltFilterBar => smeltFilterBar!;
 
     /// <summary>The drawn socketing preview.</summary>
     public ForgeSocketingPreviewView PreviewView => previewView!;
@@ -163,6 +167,7 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
         previewView?.Sync();
         SocketingTab.SyncViews();
         foreach (var keys in cellKeys) keys.Sync();
+        smeltFilterBar?.Sync(GameLibrary.IsReady);
         foreach (var counter in counterViews) counter.Sync(Time.UnscaledTimeAsDouble);
     }
 
@@ -196,7 +201,8 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
         tabs.Add(UpgradeTab);
         var smelting = TabContent(window, "Smelt");
         SmeltTab = AddTab<BlacksmithSmeltTab>("Smelt tab", smelting);
-        var (smeltGrid, counters) = ForgeTabsView.BuildSmelting(SmeltTab, smelting);
+        var (smeltGrid, counters, filterBar) = ForgeTabsView.BuildSmelting(SmeltTab, smelting);
+        smeltFilterBar = filterBar;
         forgeGrids.Add(smeltGrid);
         ingotCounters = counters;
         tabs.Add(SmeltTab);
@@ -217,6 +223,7 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
         drawn = true;
         var sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
+        smeltFilterBar?.SetIcons(sprites);
         var upgradeDrawer = GameObject.AddComponent<ItemGridDrawer>();
         upgradeDrawer.Bind(gridArea, UpgradeTab.itemSelectionInventory, sprites, grid.Cells, grid.Scroll, grid.Holder, null);
         cellKeys.Add(new GridCellKeys(upgradeDrawer, UpgradeTab.itemSelectionInventory, static slot => slot.ButtonPressed()));

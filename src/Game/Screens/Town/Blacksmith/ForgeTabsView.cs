@@ -21,22 +21,30 @@ public static class ForgeTabsView
     /// <summary>The ingot rarities the smelting tab counts, one counter each.</summary>
     public static readonly IReadOnlyList<Rarity> IngotRarities = [Rarity.Common, Rarity.Uncommon, Rarity.Rare, Rarity.Epic, Rarity.Legendary];
 
-    /// <summary>Fills the smelting tab's widgets inside <paramref name="content"/>; gives the grid and the row the ingot counters are drawn in.</summary>
-    public static (DrawnGrid Grid, UiElement Counters) BuildSmelting(BlacksmithSmeltTab tab, UiElement content)
+    /// <summary>The equipment filters the smelting tab's bar shows.</summary>
+    public static readonly IReadOnlyList<Filters> SmeltFilters = [Filters.Armor, Filters.Mainhand, Filters.Twohanded, Filters.Offhand, Filters.Trinket];
+
+    /// <summary>
+    /// Fills the smelting tab's widgets inside <paramref name="content"/>; gives the grid, the row the ingot counters
+    /// are drawn in and the filter bar over the grid.
+    /// </summary>
+    public static (DrawnGrid Grid, UiElement Counters, ItemFilterBarView Filters) BuildSmelting(BlacksmithSmeltTab tab, UiElement content)
     {
-        var grid = Grid(content, "SmeltGrid", 0, 3, null, out var view);
+        var bar = content.Add(new ItemFilterBarView(tab.filter, SmeltFilters));
+        var top = -ItemFilterBarView.ButtonSize - 2;
+        var grid = Grid(content, "SmeltGrid", top, 3, null, out var view);
         tab.inventory = view.View;
-        tab.discardCountLabel = content.Add(Line("Chosen", -GridHeight(3) - 2));
+        tab.discardCountLabel = content.Add(Line("Chosen", top - GridHeight(3) - 2));
         var counters = content.Add(new UiElement("Ingots")
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -GridHeight(3) - 22), SizeDelta = new Vector2(IngotRarities.Count * 38, 36),
+            AnchoredPosition = new Vector2(0, top - GridHeight(3) - 22), SizeDelta = new Vector2(IngotRarities.Count * 38, 36),
         });
         foreach (var rarity in IngotRarities) tab.materialDisplays.Add(new ItemsOwnedDisplay(null) { Item = GameLibrary.Instance?.GetUpgradeMaterial(rarity) });
 
-        tab.costLabel = content.Add(Line("Cost", -GridHeight(3) - 62));
+        tab.costLabel = content.Add(Line("Cost", top - GridHeight(3) - 62));
         tab.smeltButton = content.Add(BottomButton("Smelt", PopupArt.ConfirmButtonKey, 0, 120, "Smelt"));
-        return (grid, counters);
+        return (grid, counters, bar);
     }
 
     /// <summary>Fills the socketing tab's widgets inside <paramref name="content"/>, the dragged orb drawn in <paramref name="overlays"/>.</summary>

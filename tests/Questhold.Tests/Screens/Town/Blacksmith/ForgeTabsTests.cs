@@ -118,6 +118,48 @@ public sealed class ForgeTabsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_smelting_filter_bar_narrows_the_grid_drops_hidden_choices_and_resets_with_helmets_under_armour()
+    {
+        EquipmentItem Of(EquipmentType type)
+        {
+            var data = GameLibrary.Instance!.Items.OfType<EquipmentData>().First(e => e.GetType() == typeof(EquipmentData) && e.EquipmentType == type && e.handsRequired <= 1 && e.tier == 1);
+            var item = new EquipmentItem(data, new ItemID(), [1], new ItemExp(1), null, 1);
+            w.Inventory.Items.Add(item);
+            return item;
+        }
+
+        var armour = Of(EquipmentType.Armor);
+        var helmet = Of(EquipmentType.Helmet);
+        var blade = Of(EquipmentType.MainHand);
+        Open(BlacksmithCanvas.ForgeTab);
+        var tab = screen.SmeltTab;
+        var bar = screen.SmeltFilterBar;
+        bool Shows(ItemBase item) => tab.inventory.Grid.Slots.Any(s => s.Item == item);
+        w.Calls.Step(() => !tab.inventory.IsPopulating && Shows(blade) && Shows(helmet));
+        w.Step(0.05, frames: 2);
+        Assert.False(bar.ResetButton.Interactable);
+        Assert.Null(bar.ButtonOf(Filters.Consumable));
+        w.Invoke(() =>
+        {
+            foreach (var piece in new[] { armour, helmet, blade }) tab.InventoryItemClicked(Slot(tab.inventory, piece));
+        });
+
+        w.Click(bar.ButtonOf(Filters.Armor)!);
+        w.Calls.Step(() => !tab.inventory.IsPopulating && !Shows(armour));
+        w.Step(0.05, frames: 2);
+
+        Assert.False(Shows(helmet));
+        Assert.True(Shows(blade));
+        Assert.Equal([blade], tab.ItemsToSmelt);
+        Assert.True(bar.ResetButton.Interactable);
+
+        w.Click(bar.ResetButton);
+        w.Calls.Step(() => !tab.inventory.IsPopulating && Shows(armour) && Shows(helmet));
+        w.Step(0.05, frames: 2);
+        Assert.False(bar.ResetButton.Interactable);
+    }
+
+    [Fact]
     public void Socketing_two_orbs_takes_exactly_them_and_an_orb_put_in_and_out_leaves_nothing_to_confirm()
     {
         var plain = Carry();
