@@ -38,6 +38,8 @@ public sealed class ClassQuestsWorld : IDisposable
         ServiceLocator.RegisterLifetime<IPlayerInventory>(Inventory);
         ServiceLocator.RegisterLifetime<ICharacterUnlocksManager>(Unlocks);
         ServiceLocator.RegisterLifetime<IBattleManager>(Battles);
+        ServiceLocator.RegisterLifetime<Questhold.UI.IUiStateManager>(Ui);
+        ServiceLocator.RegisterLifetime<IQuestManager>(Quests);
         Manager = new GameObject(nameof(ClassQuestChallengeManager), Loop.Scene).AddComponent<ClassQuestChallengeManager>();
     }
 
@@ -49,6 +51,14 @@ public sealed class ClassQuestsWorld : IDisposable
     public FakePlayerInventory Inventory { get; } = new();
     public FakeCharacterUnlocks Unlocks { get; } = new();
     public BattleFixtures.FakeBattleManager Battles { get; } = new();
+    public FakeUiStateManager Ui { get; } = new();
+    public FakeQuestManager Quests { get; } = new();
+
+    /// <summary>Unlocks the classes in the character unlocks stand-in.</summary>
+    public void Unlock(params HeroClass[] classes)
+    {
+        foreach (var heroClass in classes) Unlocks.Unlocked.Add(Library.GetHeroClass(heroClass)!.id.guid);
+    }
 
     /// <summary>The relic the cleric's challenge gathers.</summary>
     public ItemBaseData RelicData => Library.GetItemById(Relic)!;

@@ -127,8 +127,9 @@ public sealed class ClassQuestScreenLogic
 
         if (completed && setup.Artifact is { } artifactId)
         {
-            var found = Get<ICharacterManager>()?.GetAllEquippedItemsInParty().FirstOrDefault(i => i.ItemId == artifactId)
-                ?? Get<IPlayerInventory>()?.InventoryEquipments.FirstOrDefault(i => i.ItemId == artifactId);
+            // Equipment carries an instance id of its own: the artifact is known by its definition's.
+            var found = Get<ICharacterManager>()?.GetAllEquippedItemsInParty().FirstOrDefault(i => i.ItemData.itemDataId == artifactId)
+                ?? Get<IPlayerInventory>()?.InventoryEquipments.FirstOrDefault(i => i.ItemData.itemDataId == artifactId);
             return found is ArtifactItem artifact
                 ? actions with { CheckProgressVisible = true, Backside = ClassQuestBacksideContent.Artifact, BacksideArtifact = artifact }
                 : actions;
@@ -236,6 +237,7 @@ public sealed class ClassQuestScreenLogic
             await ui.ChangeToBase();
             if (Get<IGameViewManager>() is { } views)
                 await views.ChangeGameView(true, true, null, null, Questhold.Quests.Tutorial.GameViewState.TownView, UiBaseState.TownBuildingView, UiSubState.Null);
+            else await ui.ChangeState(UiSubState.Null, UiBaseState.TownBuildingView);
         }
 
         await ui.OpenStructureUI(Structure.Blacksmith, 0);
