@@ -95,7 +95,7 @@ public sealed class ClassQuestChallengeManagerTests
         Assert.Equal(ActivityStatus.Completed, cleric.Status);
         Assert.Contains("CLERIC_PROVEN", world.Save.flags);
         Assert.Equal(ActivityStatus.Completed, world.Save.GetClassChallengeSaveData(cleric.QuestData.id)!.activityStatus);
-        Assert.Null(world.Manager.GetChallenge(HeroClass.Mage));
+        Assert.Null(world.Manager.GetChallenge(HeroClass.Paladin));
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class ClassQuestChallengeManagerTests
 
         world.StartUp();
 
-        Assert.Equal([0, 4], lists);
+        Assert.Equal([0, 5], lists);
         var running = world.Manager.CurrentChallengeQuests.Where(c => c.Status == ActivityStatus.InProgress).Select(c => c.QuestData.id).ToList();
         Assert.Equal([ClericId(world)], running);
         Assert.Equal([stranger.QuestId, .. running], world.Save.classChallengeData!.Select(r => r.QuestId));

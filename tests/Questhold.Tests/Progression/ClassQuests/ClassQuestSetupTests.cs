@@ -26,7 +26,7 @@ public sealed class ClassQuestSetupTests
         Assert.Equal("be417f89-77aa-5048-b9ad-2ab73fa273ef", setup.Artifact!.Id);
         Assert.Equal("WARRIOR_PROVEN", setup.ProvingFlag);
         Assert.Null(setup.challengeItemConsumerQuest);
-        Assert.Equal([HeroClass.Warrior, HeroClass.Cleric, HeroClass.Rogue, HeroClass.Barbarian], world.Manager.ClassQuestSetups.Select(s => s.HeroClassEnum));
+        Assert.Equal([HeroClass.Mage, HeroClass.Warrior, HeroClass.Cleric, HeroClass.Rogue, HeroClass.Barbarian], world.Manager.ClassQuestSetups.Select(s => s.HeroClassEnum));
     }
 
     [Fact]

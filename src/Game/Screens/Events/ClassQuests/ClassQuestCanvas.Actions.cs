@@ -52,6 +52,8 @@ public sealed partial class ClassQuestCanvas
         navigateLeftButton.Click += NavigateLeftPressed;
         navigateRightButton = Arrow(window, "Navigate Right", ">", 1);
         navigateRightButton.Click += NavigateRightPressed;
+        // A released drag stops the list where it is and snaps to the nearest card, without gliding on first.
+        scrollList.DragEnded += _ => scrollList.StopMovement();
         Carousel = new SnapCarousel<ClassQuestCardListItem>(new ScrollViewSnapList(scrollList), () => MiddleX, portraitWidth, 0);
 
         var bottom = window.Add(new UiElement("Bottom Section") { Group = bottomSectionCanvasGroup, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(200, 150), AnchoredPosition = new Vector2(0, -(ListTop + ListHeight + 6)) });

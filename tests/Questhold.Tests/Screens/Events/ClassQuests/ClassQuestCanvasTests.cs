@@ -66,14 +66,14 @@ public sealed class ClassQuestCanvasTests
 
         Assert.Same(screen.Canvas, ServiceLocator.Get<IClassQuestCanvas>());
         Assert.False(screen.Canvas.Canvas.ActiveSelf);
-        Assert.Equal([HeroClass.Warrior, HeroClass.Cleric, HeroClass.Rogue, HeroClass.Barbarian], screen.Canvas.VisibleClassListItems.Select(c => c.HeroClass));
+        Assert.Equal([HeroClass.Mage, HeroClass.Warrior, HeroClass.Cleric, HeroClass.Rogue, HeroClass.Barbarian], screen.Canvas.VisibleClassListItems.Select(c => c.HeroClass));
         Assert.True(screen.Canvas.navigateLeftButton.ActiveSelf);
     }
 
     [Theory]
-    [InlineData(HeroClass.Null, HeroClass.Warrior, false)]
-    [InlineData(HeroClass.Mage, HeroClass.Warrior, false)]
-    [InlineData(HeroClass.Paladin, HeroClass.Warrior, false)]
+    [InlineData(HeroClass.Null, HeroClass.Mage, false)]
+    [InlineData(HeroClass.Mage, HeroClass.Mage, false)]
+    [InlineData(HeroClass.Paladin, HeroClass.Mage, false)]
     [InlineData(HeroClass.Rogue, HeroClass.Rogue, true)]
     public void Opening_for_a_shown_class_selects_it_and_turns_its_card_else_the_card_nearest_the_middle(HeroClass tab, HeroClass selected, bool turned)
     {
@@ -100,8 +100,9 @@ public sealed class ClassQuestCanvasTests
 
         screen.Do(canvas.NavigateRightPressed);
         Assert.True(canvas.Carousel.IsSnapping || !canvas.Carousel.Snapping.IsCompleted);
-        Assert.Equal(HeroClass.Warrior, canvas.Selected!.HeroClass);
+        Assert.Equal(HeroClass.Mage, canvas.Selected!.HeroClass);
         screen.Settle();
+        screen.Do(canvas.NavigateRightPressed);
         screen.Do(canvas.NavigateRightPressed);
         screen.Do(canvas.NavigateRightPressed);
         screen.Do(canvas.NavigateRightPressed);
@@ -111,10 +112,10 @@ public sealed class ClassQuestCanvasTests
         screen.Do(canvas.NavigateRightPressed);
         Assert.Equal(HeroClass.Barbarian, canvas.Selected!.HeroClass);
         screen.Settle();
-        Assert.Equal(-3 * canvas.portraitWidth, canvas.scrollList.Content.AnchoredPosition.X, 1);
+        Assert.Equal(-4 * canvas.portraitWidth, canvas.scrollList.Content.AnchoredPosition.X, 1);
         screen.Do(canvas.NavigateRightPressed);
         screen.Settle();
-        Assert.Equal(HeroClass.Warrior, canvas.Selected!.HeroClass);
+        Assert.Equal(HeroClass.Mage, canvas.Selected!.HeroClass);
     }
 
     [Fact]

@@ -94,11 +94,11 @@ public sealed class ClassQuestScreenLogicTests
         world.StartUp();
         var logic = new ClassQuestScreenLogic();
 
-        var actions = logic.UpdateChallenges(HeroClass.Mage, new ClassQuestActions { CheckProgressVisible = true });
-        logic.UpdateChallenges(HeroClass.Mage, null);
+        var actions = logic.UpdateChallenges(HeroClass.Paladin, new ClassQuestActions { CheckProgressVisible = true });
+        logic.UpdateChallenges(HeroClass.Paladin, null);
 
         Assert.Equal((true, false, false, false), (actions.UnlockVisible, actions.Trial1Visible, actions.Trial2Visible, actions.CheckProgressVisible));
-        Assert.Equal(1, world.Capture.Count(Questhold.Engine.Logging.LogLevel.Error, "The Mage card has no class quest setup"));
+        Assert.Equal(1, world.Capture.Count(Questhold.Engine.Logging.LogLevel.Error, "The Paladin card has no class quest setup"));
     }
 
     [Theory]
