@@ -18,7 +18,7 @@ using Questhold.Screens.Events.ClassQuests;
 namespace Questhold.DevTools.ScreenGallery;
 
 /// <summary>
-/// The class quest screen over a save of four classes in different states: the Warrior's challenge under way, the
+/// The class quest screen over a save of five classes in different states: the Mage's and the Warrior's challenges under way, the
 /// Cleric proven with the first trial next, the Rogue's line completed, the Barbarian locked. The first page shows the
 /// cards, the second the Warrior's card turned to its challenge, the third the Rogue's artifact refinement.
 /// </summary>
@@ -63,9 +63,11 @@ public sealed class ClassQuestsGalleryPages : Component
         }
 
         if (GameLibrary.Instance is not { } library) return;
+        var mage = library.ClassChallengeList?.List.FirstOrDefault(c => c.debugName == "mage_challenge");
         var warrior = library.ClassChallengeList?.List.FirstOrDefault(c => c.debugName == "warrior_challenge");
         var rogue = library.ClassChallengeList?.List.FirstOrDefault(c => c.debugName == "rogue_challenge");
         save.classChallengeData = [];
+        if (mage != null) save.classChallengeData.Add(new ClassChallengeSaveData(mage.id, 7, mage.MaxProgress, ActivityStatus.InProgress));
         if (warrior != null) save.classChallengeData.Add(new ClassChallengeSaveData(warrior.id, 4, warrior.MaxProgress, ActivityStatus.InProgress));
         if (rogue != null) save.classChallengeData.Add(new ClassChallengeSaveData(rogue.id, rogue.MaxProgress, rogue.MaxProgress, ActivityStatus.Completed));
         var rogueSetup = library.ClassQuestSetups.FirstOrDefault(s => s.provingCompletedString == "Rogue_Proven");
@@ -108,7 +110,7 @@ public sealed class ClassQuestsGalleryPages : Component
 
     private sealed class GalleryUnlocks : ICharacterUnlocksManager
     {
-        private static readonly HeroClass[] Unlocked = [HeroClass.Warrior, HeroClass.Cleric, HeroClass.Rogue];
+        private static readonly HeroClass[] Unlocked = [HeroClass.Mage, HeroClass.Warrior, HeroClass.Cleric, HeroClass.Rogue];
 
         public bool IsClassUnlocked(HeroClassID id) => GameLibrary.Instance?.GetHeroClass(id) is { } data && Unlocked.Contains(data.heroClass);
 

@@ -64,7 +64,7 @@ public sealed partial class ClassQuestCanvas
         rewardsView.OffsetMax = new Vector2(-6, -3);
         var buttons = bottom.Add(new UiElement("Buttons") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(160, 4 * 24) });
         buttons.Layout = new VerticalLayoutGroup { Spacing = 4, ControlChildWidth = true, ControlChildHeight = false, ChildForceExpandWidth = true, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.UpperCenter };
-        unlockClassButton = ActionButton(buttons, "Unlock Class", PopupArt.ConfirmButtonKey);
+        unlockClassButton = ActionButton(buttons, "Unlock Class", PopupArt.ButtonKey);
         unlockClassButton.Click += () => Act(UnlockClassPressed());
         startTrialButton = ActionButton(buttons, "Start Trial", PopupArt.ButtonKey);
         startTrialButton.Click += () => Act(StartTrialPressed(1));
