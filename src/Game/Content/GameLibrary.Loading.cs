@@ -196,6 +196,7 @@ public sealed partial class GameLibrary
                 DailyRewards = One<Progression.LoginRewards.DailyRewardsData>(files);
                 DailyRewards.Resolve(GetItemById);
                 break;
+            case 36: ClassQuestSetups = All<ClassQuestSetupData>(files); break;
             default: throw new InvalidOperationException($"The registry has no step {step.Number}.");
         }
     }

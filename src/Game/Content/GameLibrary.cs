@@ -189,6 +189,9 @@ public sealed partial class GameLibrary
     /// <summary>The daily login reward board, or null before it loaded.</summary>
     public Progression.LoginRewards.DailyRewardsData? DailyRewards { get; private set; }
 
+    /// <summary>Every class quest setup, in load order.</summary>
+    public List<ClassQuestSetupData> ClassQuestSetups { get; private set; } = [];
+
     /// <summary>Every artifact effect.</summary>
     public List<ArtifactEffectData> ArtifactEffects { get; private set; } = [];
 

@@ -67,5 +67,6 @@ public static class GameLibrarySteps
         new(33, "AdventurersCommission", Asset, "AdventurersCommission", typeof(PremiumPassData)),
         new(34, "MapChaseMonsters", Label, World.Map.MapChaseMonsterData.AssetLabel, typeof(World.Map.MapChaseMonsterData)),
         new(35, "DailyRewards", Asset, "DailyRewards", typeof(Progression.LoginRewards.DailyRewardsData)),
+        new(36, "ClassQuestSetups", Label, "ClassQuestSetup", typeof(ClassQuestSetupData)),
     ];
 }

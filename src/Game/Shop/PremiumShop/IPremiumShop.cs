@@ -13,4 +13,7 @@ public interface IPremiumShop : ILocatableService
 
     /// <summary>The gem-priced summon-dice packs, ascending by the dice they grant, with the contents' analytics id.</summary>
     (IReadOnlyList<PremiumProduct> Packs, string ContentsId) GetDicePacks() => ([], "");
+
+    /// <summary>The product of that id the shop holds; none when it holds none.</summary>
+    PremiumProduct? GetPremiumProduct(string productId) => null;
 }
