@@ -76,8 +76,8 @@ public class GameLibraryLoadingTests
 
         GameLibraryTestSupport.Load(FakeContentAssets.Starter());
 
-        var expected = Enumerable.Range(1, 34).Select(n => 0.1f + 0.8f * Math.Clamp(n / 29f, 0f, 1f)).ToList();
-        Assert.Equal(34, values.Count);
+        var expected = Enumerable.Range(1, 35).Select(n => 0.1f + 0.8f * Math.Clamp(n / 29f, 0f, 1f)).ToList();
+        Assert.Equal(35, values.Count);
         Assert.Equal(0.1f + 0.8f / 29, values[0], 6);
         Assert.All(values.Skip(28), v => Assert.Equal(0.9f, v, 6));
         Assert.All(expected.Zip(values), pair => Assert.Equal(pair.First, pair.Second, 0.000001f));
@@ -97,8 +97,8 @@ public class GameLibraryLoadingTests
         var sections = log.Lines.Where(l => l.Message.StartsWith("GameLibrary: ", StringComparison.Ordinal))
             .Select(l => l.Message[(l.Message.IndexOf(" | ", StringComparison.Ordinal) + 3)..]).ToList();
         Assert.Equal(GameLibrarySteps.All.Select(s => s.Section).Prepend("Created").Append("Disposed"), sections);
-        Assert.Equal(35, GameLibrarySteps.All.Count);
-        Assert.Equal(Enumerable.Range(1, 35), GameLibrarySteps.All.Select(s => s.Number));
+        Assert.Equal(36, GameLibrarySteps.All.Count);
+        Assert.Equal(Enumerable.Range(1, 36), GameLibrarySteps.All.Select(s => s.Number));
     }
 
     [Fact]

@@ -285,7 +285,6 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstForgePage && page < FirstForgePage + BlacksmithGalleryPages.ForgeTitles.Length)
                 BlacksmithGalleryPages.Build(parts, renderer, input, BlacksmithGalleryPages.Titles.Length + page - FirstForgePage);
             if (IsDailyRewardsPage(page)) DailyRewardsGalleryPages.Build(parts, renderer, page - FirstDailyRewardsPage);
-
             if (page >= FirstClassQuestsPage && page < FirstClassQuestsPage + ClassQuestsGalleryPages.Titles.Length) ClassQuestsGalleryPages.Build(parts, renderer, page - FirstClassQuestsPage);
         });
 

@@ -66,8 +66,7 @@ public sealed class QuestCanvasButtonElement : UiElement, IDisposable
         label.AnchorMax = new Vector2(1, 0.5f);
         label.Pivot = new Vector2(0.5f, 0.5f);
         label.OffsetMin = new Vector2(26, -17);
-        // Clear of the widest level, "Lv. 99", with a gap.
-        label.OffsetMax = new Vector2(-66, 18);
+        label.OffsetMax = new Vector2(-46, 18);
         levelLabel = button.Add(new UiText("Level", "")
         {
             FontSize = 16, Alignment = TextAnchor.MiddleRight, Overflow = TextOverflow.Overflow, RaycastTarget = false,

@@ -57,7 +57,7 @@ public sealed class ClassQuestCardListItem : ISnapCarouselItem
         classNameLabel.AnchorMin = new Vector2(0, 0);
         classNameLabel.AnchorMax = new Vector2(1, 0);
         classNameLabel.Pivot = new Vector2(0.5f, 0);
-        classNameLabel.SizeDelta = new Vector2(-4, 18);
+        classNameLabel.SizeDelta = new Vector2(0, 18);
         classNameLabel.AnchoredPosition = new Vector2(0, 3);
     }
 
