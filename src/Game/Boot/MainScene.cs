@@ -68,6 +68,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.EventManager)).AddComponent<Progression.TimedEvents.EventManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.TimedEventManager)).AddComponent<Progression.TimedEvents.TimedEventManager>();
+        scene.CreateGameObject(nameof(Progression.EventPass.DKPManager)).AddComponent<Progression.EventPass.DKPManager>();
         scene.CreateGameObject(nameof(Progression.DailyQuests.DailyQuestManager)).AddComponent<Progression.DailyQuests.DailyQuestManager>();
         scene.CreateGameObject(nameof(World.DayCycle.TimeOfDayManager)).AddComponent<World.DayCycle.TimeOfDayManager>();
         var place = scene.CreateGameObject(nameof(World.Locations.LocationManager));

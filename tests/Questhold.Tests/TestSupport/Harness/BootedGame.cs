@@ -64,7 +64,11 @@ public sealed class BootedGame : IDisposable
         var backend = _backend = EmbeddedBackend.Start(Loop, _data, ContentPaths.Root!,
             o =>
             {
-                o = o with { NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded };
+                o = o with
+                {
+                    NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded,
+                    NewAccountAnniversaryMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded,
+                };
                 return _backendRules?.Invoke(o) ?? o;
             });
         StartUpSteps.Default.OpenBackend = backend.TryOpen;
