@@ -1,5 +1,6 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.EventPass;
+using Questhold.Backend.Contracts.Rewards;
 using Questhold.Backend.Transport;
 using Questhold.Economy;
 using Questhold.Engine.Logging;
@@ -50,26 +51,31 @@ public static class BattlePassClaims
     /// The rewards a claim up to <paramref name="tier"/> pays, in the batches the inventory takes them: a batch is
     /// closed once it holds <see cref="BatchSize"/> separate rewards, before the next tier is added.
     /// </summary>
-    public static List<Rewards> PlanClaim(BattlePassRewardList track, BattlePassSaveData pass, int tier)
+    public static List<List<SerializedRewards>> PlanClaim(BattlePassRewardList track, BattlePassSaveData pass, int tier)
     {
-        var batches = new List<Rewards>();
-        var batch = new Rewards();
+        var batches = new List<List<SerializedRewards>>();
+        var batch = new List<SerializedRewards>();
         var upTo = Math.Min(tier, track.contents.Count);
         for (var i = 0; i < upTo; i++)
         {
-            if (batch.IndividualRewardsCount(includeCoins: true, includeXp: false) >= BatchSize)
+            if (batch.Sum(SeparateRewards) >= BatchSize)
             {
                 batches.Add(batch);
-                batch = new Rewards();
+                batch = [];
             }
 
-            if (i >= pass.ClaimedFreeRewards) batch = (batch + track.contents[i].FreeRewards)!;
-            if (pass.isPremiumPass && i >= pass.ClaimedPremiumRewards) batch = (batch + track.contents[i].PremiumRewards)!;
+            if (i >= pass.ClaimedFreeRewards && SeparateRewards(track.contents[i].FreeItem) > 0) batch.Add(track.contents[i].FreeItem);
+            if (pass.isPremiumPass && i >= pass.ClaimedPremiumRewards && SeparateRewards(track.contents[i].PremiumItem) > 0) batch.Add(track.contents[i].PremiumItem);
         }
 
-        if (batch.HasAnyRewards) batches.Add(batch);
+        if (batch.Count > 0) batches.Add(batch);
         return batches;
     }
+
+    /// <summary>How many separate rewards a record holds: each currency paid, and each item.</summary>
+    public static int SeparateRewards(SerializedRewards? reward) => reward == null ? 0
+        : (reward.Coins > 0 ? 1 : 0) + (reward.Gems > 0 ? 1 : 0) + (reward.EndlessDungeonKeys > 0 ? 1 : 0) + (reward.GachaSummons > 0 ? 1 : 0)
+          + (reward.Items ?? []).Count(i => i is { Count: > 0 });
 
     /// <summary>True when a claim of the reached tiers would advance either side.</summary>
     public static bool HasClaimable(BattlePassSaveData pass, int currentLevel) =>
@@ -178,8 +184,8 @@ public static class BattlePassClaims
         var count = 0;
         for (var i = 0; i < reached; i++)
         {
-            if (i >= pass.ClaimedFreeRewards && track.contents[i].FreeRewards.HasAnyRewards) count++;
-            if (pass.isPremiumPass && i >= pass.ClaimedPremiumRewards && track.contents[i].PremiumRewards.HasAnyRewards) count++;
+            if (i >= pass.ClaimedFreeRewards && SeparateRewards(track.contents[i].FreeItem) > 0) count++;
+            if (pass.isPremiumPass && i >= pass.ClaimedPremiumRewards && SeparateRewards(track.contents[i].PremiumItem) > 0) count++;
         }
 
         return count;
