@@ -135,6 +135,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
         Screens.Events.ActivitiesCanvas.Create(scene);
         Screens.Events.EventPass.BattlePassScreen.Create(scene);
+        Screens.Events.EventPass.DKPDisplay.Create(scene);
         scene.CreateGameObject(nameof(Screens.Events.EventPass.EventInfoAndBuyWindow)).AddComponent<Screens.Events.EventPass.EventInfoAndBuyWindow>();
         Screens.Events.DailyQuestDisplay.DailyQuestDisplay.Create(scene);
     }

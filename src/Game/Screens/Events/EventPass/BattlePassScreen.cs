@@ -24,6 +24,7 @@ using Questhold.Shop.Wallet;
 using Questhold.UI;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Bars;
+using Questhold.UI.BottomBar;
 using Questhold.UI.Popups;
 using Questhold.UI.ScreenBase;
 using Questhold.UI.StateMachine;
@@ -117,6 +118,7 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
                 if (ServiceLocator.Get<IBattlePassCanvas>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IBattlePassCanvas>(this);
                 break;
             case InitPhase.SavesLoadedAndReady:
+                DKPManager.SourceShownAsObservable.Subscribe(_ => UpdateEventBadge()).AddTo(disposeBag);
                 DKPManager.BattlePassBoughtAsObservable.Where(id => id == Logic.Event?.eventId).Subscribe(_ =>
                 {
                     InitBattlePass(Logic.Event);
@@ -143,6 +145,7 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
         BarAnimation = AnimateBar(start, pass.CurrentDKP);
         InitRewards();
         ScrollToLatest();
+        UpdateEventBadge();
         if (!currencyFixDone)
         {
             BattlePassClaims.PassCurrencyFix(ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData);
@@ -151,6 +154,13 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
     }
 
     public int GetUnclaimedRewardsCount() => Logic.Event == null ? -1 : Logic.UnclaimedRewardsCount;
+
+    /// <summary>Puts the unclaimed rewards on the bottom bar's Event button.</summary>
+    public void UpdateEventBadge()
+    {
+        if (ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true) is GameViewManager { EventNotifier: { } badge })
+            badge.SetCount(Math.Max(0, GetUnclaimedRewardsCount()));
+    }
 
     private void InitRewards()
     {
