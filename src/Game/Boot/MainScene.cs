@@ -68,6 +68,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.EventManager)).AddComponent<Progression.TimedEvents.EventManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.TimedEventManager)).AddComponent<Progression.TimedEvents.TimedEventManager>();
+        scene.CreateGameObject(nameof(Progression.EventPass.DKPManager)).AddComponent<Progression.EventPass.DKPManager>();
         scene.CreateGameObject(nameof(Progression.DailyQuests.DailyQuestManager)).AddComponent<Progression.DailyQuests.DailyQuestManager>();
         scene.CreateGameObject(nameof(Progression.ClassQuests.ClassQuestChallengeManager)).AddComponent<Progression.ClassQuests.ClassQuestChallengeManager>();
         scene.CreateGameObject(nameof(World.DayCycle.TimeOfDayManager)).AddComponent<World.DayCycle.TimeOfDayManager>();
@@ -135,6 +136,9 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
         Screens.Events.ActivitiesCanvas.Create(scene);
+        Screens.Events.EventPass.BattlePassScreen.Create(scene);
+        Screens.Events.EventPass.DKPDisplay.Create(scene);
+        scene.CreateGameObject(nameof(Screens.Events.EventPass.EventInfoAndBuyWindow)).AddComponent<Screens.Events.EventPass.EventInfoAndBuyWindow>();
         Screens.Events.DailyQuestDisplay.DailyQuestDisplay.Create(scene);
         Screens.Events.ClassQuests.ClassQuestCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
     }

@@ -281,5 +281,15 @@ internal static class SchemaMigrations
                 PRIMARY KEY (account_id, quest_id, part_id)
             );
             """),
+        new(15, "event-pass point claims per UTC day", """
+            CREATE TABLE battle_pass_point_claims (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                pass_id TEXT NOT NULL,
+                task_id TEXT NOT NULL,
+                utc_day TEXT NOT NULL,
+                claims INTEGER NOT NULL,
+                PRIMARY KEY (account_id, pass_id, task_id, utc_day)
+            );
+            """),
     ];
 }
