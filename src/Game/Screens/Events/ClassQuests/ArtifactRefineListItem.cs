@@ -37,8 +37,8 @@ public sealed class ArtifactRefineListItem : UiElement
         closedSection = closedGradient;
         rarityTitleLabel = button.Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false, Overflow = TextOverflow.Ellipsis });
         rarityTitleLabel.StretchToParent();
-        rarityTitleLabel.OffsetMin = new Vector2(6, 0);
-        rarityTitleLabel.OffsetMax = new Vector2(-20, 0);
+        rarityTitleLabel.OffsetMin = new Vector2(4, 0);
+        rarityTitleLabel.OffsetMax = new Vector2(-17, 0);
         checkmark = button.Add(new UiText("Checkmark", "\u2713") { FontSize = 16, Color = PopupArt.Colors.Highlight, Alignment = TextAnchor.MiddleRight, RaycastTarget = false });
         checkmark.AnchorMin = new Vector2(1, 0);
         checkmark.AnchorMax = new Vector2(1, 1);
