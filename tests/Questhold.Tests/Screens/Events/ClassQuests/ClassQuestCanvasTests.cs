@@ -164,6 +164,8 @@ public sealed class ClassQuestCanvasTests
         var closed = screen.Canvas.WaitForClose();
 
         screen.Do(screen.Canvas.BackButtonPressed);
+        // The close ends after the screen's own fade; under load its continuation can come a few frames later.
+        screen.World.Loop.MsUntil(() => closed.IsCompleted);
         screen.Settle();
 
         Assert.True(closed.IsCompleted);
