@@ -127,6 +127,8 @@ public sealed class InterfaceRecipe : IArtRecipe
         foreach (var direction in Directions) Add(CrawlStep(direction), () => CrawlIconPainter.Step(direction), default);
         foreach (var name in CrawlIconPainter.Names) Add(CrawlIcon(name), () => CrawlIconPainter.Icon(name), default);
         foreach (var name in CrawlEventPainter.Names) Add(CrawlEvent(name), () => CrawlEventPainter.Make(name), default);
+        foreach (var name in HeroSlotPainter.Names)
+            Add(HeroMark(name), () => HeroSlotPainter.Make(name), name.EndsWith("Arrow", StringComparison.Ordinal) ? default : Uniform(name == "LevelUpHighlight" ? 4 : 3));
         for (var frame = 0; frame < ClickFrames; frame++)
         {
             var f = frame;
@@ -155,6 +157,9 @@ public sealed class InterfaceRecipe : IArtRecipe
 
     /// <summary>The picture of a crawl room event, a name of <see cref="CrawlEventPainter.Names"/>.</summary>
     public static string CrawlEvent(string name) => Key("Crawl", "Event", name);
+
+    /// <summary>A mark of the hero screen, a name of <see cref="HeroSlotPainter.Names"/>.</summary>
+    public static string HeroMark(string name) => Key("Hero", name);
 
     /// <summary>The key "Art/UI/…" of <paramref name="parts"/>.</summary>
     public static string Key(params string[] parts) => ArtKeys.Of([FamilyName, .. parts]);
