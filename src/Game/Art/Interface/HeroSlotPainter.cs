@@ -10,7 +10,8 @@ namespace Questhold.Art.Interface;
 public static class HeroSlotPainter
 {
     /// <summary>The names under "Hero/".</summary>
-    public static readonly IReadOnlyList<string> Names = ["Slot/LevelUpBorder", "Slot/LevelUpArrow", "Slot/AscensionBorder", "Slot/AscensionArrow", "LevelUpHighlight"];
+    public static readonly IReadOnlyList<string> Names =
+        ["Slot/LevelUpBorder", "Slot/LevelUpArrow", "Slot/AscensionBorder", "Slot/AscensionArrow", "LevelUpHighlight", "Star/Filled", "Star/Empty", "Celebration/Glow", "Celebration/Burst"];
 
     public static PixelCanvas Make(string name) => name switch
     {
@@ -19,6 +20,10 @@ public static class HeroSlotPainter
         "Slot/LevelUpArrow" => Arrow(Ramps.Foliage, twice: false),
         "Slot/AscensionArrow" => Arrow(Ramps.Arcane, twice: true),
         "LevelUpHighlight" => Highlight(),
+        "Star/Filled" => Star(filled: true),
+        "Star/Empty" => Star(filled: false),
+        "Celebration/Glow" => Glow(),
+        "Celebration/Burst" => Burst(),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "No hero slot picture of that name."),
     };
 
@@ -52,6 +57,54 @@ public static class HeroSlotPainter
         Rgba[] rings = [Gold, Amber, Rust];
         for (var i = 0; i < rings.Length; i++)
             c.Paint(new Mask(s, s).RoundedRect(i, i, s - 1 - i, s - 1 - i, 3 - i).Subtract(new Mask(s, s).Rect(i + 1, i + 1, s - 2 - i, s - 2 - i)), rings[i]);
+        return c;
+    }
+
+    // A class star, 7 × 7: gold when earned, a dim outline when still to come.
+    private static PixelCanvas Star(bool filled)
+    {
+        const int s = 7;
+        var c = new PixelCanvas(s, s);
+        var star = new Mask(s, s).Rect(3, 0, 3, 6).Rect(0, 2, 6, 2).Rect(1, 3, 5, 3).Rect(2, 4, 4, 4).Rect(1, 5, 2, 6).Rect(4, 5, 5, 6).Subtract(new Mask(s, s).Rect(3, 6, 3, 6));
+        if (filled)
+        {
+            c.Paint(star, Gold);
+            c.Paint(new Mask(s, s).Rect(3, 1, 3, 2).Rect(2, 3, 2, 3), Cream);
+            c.Paint(new Mask(s, s).Rect(4, 4, 4, 4).Rect(5, 5, 5, 6), Amber);
+        }
+        else
+        {
+            c.Paint(star, Slate);
+            c.Paint(new Mask(s, s).Rect(3, 2, 3, 4).Rect(2, 3, 4, 3), Night);
+        }
+
+        return c;
+    }
+
+    // Rays round a bright core, in light greys so the class's rarity colour tints it.
+    private static PixelCanvas Glow()
+    {
+        const int s = 32;
+        var c = new PixelCanvas(s, s);
+        for (var ray = 0; ray < 12; ray++)
+        {
+            var angle = ray * Math.PI / 6;
+            var length = ray % 2 == 0 ? 15 : 10;
+            c.Paint(new Mask(s, s).Line(16, 16, 16 + (int)Math.Round(Math.Cos(angle) * length), 16 + (int)Math.Round(Math.Sin(angle) * length)), ray % 2 == 0 ? Mist : Ash);
+        }
+
+        c.Paint(new Mask(s, s).Ellipse(10, 10, 22, 22), Mist);
+        c.Paint(new Mask(s, s).Ellipse(12, 12, 20, 20), White);
+        return c;
+    }
+
+    // An eight-pointed spark for the star that was just earned.
+    private static PixelCanvas Burst()
+    {
+        const int s = 13;
+        var c = new PixelCanvas(s, s);
+        c.Paint(new Mask(s, s).Rect(6, 0, 6, 12).Rect(0, 6, 12, 6).Line(2, 2, 10, 10).Line(10, 2, 2, 10), Mist);
+        c.Paint(new Mask(s, s).Rect(5, 3, 7, 9).Rect(3, 5, 9, 7), White);
         return c;
     }
 }

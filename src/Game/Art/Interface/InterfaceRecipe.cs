@@ -128,7 +128,7 @@ public sealed class InterfaceRecipe : IArtRecipe
         foreach (var name in CrawlIconPainter.Names) Add(CrawlIcon(name), () => CrawlIconPainter.Icon(name), default);
         foreach (var name in CrawlEventPainter.Names) Add(CrawlEvent(name), () => CrawlEventPainter.Make(name), default);
         foreach (var name in HeroSlotPainter.Names)
-            Add(HeroMark(name), () => HeroSlotPainter.Make(name), name.EndsWith("Arrow", StringComparison.Ordinal) ? default : Uniform(name == "LevelUpHighlight" ? 4 : 3));
+            Add(HeroMark(name), () => HeroSlotPainter.Make(name), name.Contains("Border", StringComparison.Ordinal) ? Uniform(3) : name == "LevelUpHighlight" ? Uniform(4) : default);
         for (var frame = 0; frame < ClickFrames; frame++)
         {
             var f = frame;

@@ -20,6 +20,7 @@ public class InterfaceRecipeTests
         "Art/UI/Window", "Art/UI/Popup/Frame", "Art/UI/Button/Pressed", "Art/UI/Slot/Legendary", "Art/UI/Speech/Pointer/Left",
         "Art/UI/Finger/Right", "Art/UI/BottomBar/Map", "Art/UI/Click/2", "Art/UI/Tooltip/Frame",
         "Art/UI/Crawl/Step/Left", "Art/UI/Crawl/Settings", "Art/UI/Crawl/Event/Dice/Success", "Art/UI/Crawl/Event/Trap/2",
+        "Art/UI/Hero/Slot/AscensionBorder", "Art/UI/Hero/Slot/AscensionArrow", "Art/UI/Hero/Star/Filled", "Art/UI/Hero/Celebration/Glow",
     ];
 
     private readonly InterfaceRecipe _recipe = new(ArtWorld.Colors);
