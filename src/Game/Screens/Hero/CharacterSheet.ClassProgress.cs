@@ -36,7 +36,7 @@ public sealed partial class CharacterSheet
         GachaProgress = Place(new GachaClassProgressView("ClassProgress", FigureWidth - 4), FigureLeft + 2, EquipTop + 2, FigureWidth - 4, GachaClassProgressView.Height);
         GachaProgress.ActionClickedAsObservable.Subscribe(_ => GachaActionClicked().Forget("[CharacterSheet] Class action")).AddTo(permanentDisposeBag);
         GachaProgress.StarsClickedAsObservable.Subscribe(_ => GachaStarsClicked().Forget("[CharacterSheet] Stars")).AddTo(permanentDisposeBag);
-        AscensionCelebration = new CharacterSheetAscensionCelebration(FigureArea);
+        AscensionCelebration = new CharacterSheetAscensionCelebration(FigureArea) { Tweens = () => Loop?.Tweens };
     }
 
     /// <summary>Fills the panel for the shown hero, or hides it outside the summoning cohort's revealed surfaces.</summary>

@@ -31,7 +31,7 @@ namespace Questhold.Screens.Events.ClassQuests;
 /// </summary>
 public sealed class ClassQuestScreenLogic
 {
-    public const string UnlockFlag = "UNLOCK_CLASSQUESTS";
+    public const string UnlockFlag = ClassQuestSetup.UnlockFlag;
     public const string BarbarianBundle = "barbarian_bundle";
     public const string EntryPoint = "class_quest";
 

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Questhold.Art.Interface;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
 using Questhold.Shop.Summoning.Logic;
 using Questhold.UI.Popups;
+using Questhold.UI.Widgets;
 using R3;
 
 namespace Questhold.Screens.Hero.ClassProgress;
@@ -16,16 +18,16 @@ namespace Questhold.Screens.Hero.ClassProgress;
 public sealed class GachaClassProgressView : UiElement, IClassProgressStars
 {
     public const float Height = 20;
-    public const string FilledStar = "\u2605";
-    public const string EmptyStar = "\u2606";
+    /// <summary>The art of an earned star and of one still to come.</summary>
+    public static readonly string FilledStar = InterfaceRecipe.HeroMark("Star/Filled"), EmptyStar = InterfaceRecipe.HeroMark("Star/Empty");
     private const float StarWidth = 7;
+    private const float StarSize = 7;
     private const float ActionWidth = 72;
     private const float StarsWidth = 42;
 
-    private static readonly Color Gold = Color.FromBytes(255, 210, 90);
     private readonly Subject<Unit> actionClicked = new();
     private readonly Subject<Unit> starsClicked = new();
-    private readonly List<UiText> stars = [];
+    private readonly List<ArtImage> stars = [];
     private int? held;
     private bool busy;
 
@@ -45,8 +47,8 @@ public sealed class GachaClassProgressView : UiElement, IClassProgressStars
 
     public PopupButton ActionButton { get; }
 
-    /// <summary>The star glyphs shown, filled or empty.</summary>
-    public IReadOnlyList<UiText> Stars => stars;
+    /// <summary>The stars shown, filled or empty.</summary>
+    public IReadOnlyList<ArtImage> Stars => stars;
 
     public Observable<Unit> ActionClickedAsObservable => actionClicked;
 
@@ -61,12 +63,12 @@ public sealed class GachaClassProgressView : UiElement, IClassProgressStars
         Cta = state.Cta;
         var count = Math.Max(state.Progress.MaxStar, Math.Max(state.StarRank, 1));
         while (stars.Count < count)
-            stars.Add(Creation.CharacterCreationCanvas.Place(StarsButton, new UiText("Star" + stars.Count, EmptyStar) { FontSize = 16, RaycastTarget = false }, 3 + stars.Count * StarWidth, 1, StarWidth, Height - 2));
+            stars.Add(Creation.CharacterCreationCanvas.Place(StarsButton, new ArtImage("Star" + stars.Count, EmptyStar, ImageType.Simple) { RaycastTarget = false },
+                3 + stars.Count * StarWidth, (Height - StarSize) / 2, StarSize, StarSize));
         for (var i = 0; i < stars.Count; i++)
         {
             stars[i].ActiveSelf = i < count;
-            stars[i].Text = i < state.StarRank && i != held ? FilledStar : EmptyStar;
-            stars[i].Color = i < state.StarRank && i != held ? Gold : PopupArt.Colors.Parchment;
+            stars[i].ArtKey = i < state.StarRank && i != held ? FilledStar : EmptyStar;
         }
 
         var max = state.Cta.Action == GachaClassCta.Action.Max;
@@ -89,8 +91,7 @@ public sealed class GachaClassProgressView : UiElement, IClassProgressStars
         held = index;
         if (index >= 0 && index < stars.Count)
         {
-            stars[index].Text = EmptyStar;
-            stars[index].Color = PopupArt.Colors.Parchment;
+            stars[index].ArtKey = EmptyStar;
         }
     }
 
@@ -100,8 +101,7 @@ public sealed class GachaClassProgressView : UiElement, IClassProgressStars
         held = null;
         if (index >= 0 && index < stars.Count)
         {
-            stars[index].Text = FilledStar;
-            stars[index].Color = Gold;
+            stars[index].ArtKey = FilledStar;
         }
     }
 

@@ -52,13 +52,13 @@ public sealed class ClassProgressTests
             view.HoldStarHidden(2);
             return Task.CompletedTask;
         });
-        Assert.Equal(GachaClassProgressView.EmptyStar, view.Stars[2].Text);
+        Assert.Equal(GachaClassProgressView.EmptyStar, view.Stars[2].ArtKey);
         var played = loop.Start(() => celebration.Play(view, 2, faces.Add, Questhold.Engine.Rendering.Color.White, CancellationToken.None));
         Assert.True(celebration.IsPlaying);
         Assert.Equal([true], faces);
         var revealedAt = loop.MsUntil(() => !view.HoldsStar, 5000);
         Assert.InRange(revealedAt, 740, 800);
-        Assert.Equal(GachaClassProgressView.FilledStar, view.Stars[2].Text);
+        Assert.Equal(GachaClassProgressView.FilledStar, view.Stars[2].ArtKey);
         Assert.True(loop.MsUntil(() => played.IsCompleted, 5000) is > 1000 and < 1200);
         Assert.False(celebration.IsPlaying);
         Assert.Equal([true, false], faces);
