@@ -60,8 +60,11 @@ public sealed partial class BlacksmithUpgradeTab : StructureCanvasTabBase, IButt
     /// <summary>The notes under the selection panel: the increases a select would buy, or why the item cannot ascend.</summary>
     public UiText itemSelectionNotes { get; set; } = null!;
 
-    /// <summary>Over the grid when the bags hold no equipment to hone.</summary>
+    /// <summary>In the grid's place when the bags hold no equipment to hone.</summary>
     public UiText itemSelectionEmpty { get; set; } = null!;
+
+    /// <summary>Where the grid draws its cells; hidden while there is nothing to show in them.</summary>
+    public UiElement? itemSelectionGridArea { get; set; }
 
     public PopupButton selectButton { get; set; } = null!;
 
@@ -215,6 +218,7 @@ public sealed partial class BlacksmithUpgradeTab : StructureCanvasTabBase, IButt
         itemSelectionEmpty.Text = items.Count == 0 ? Language.Get("Blacksmith_NoEquipment", LocalizationSheets.Structures) : "";
         itemSelectionEmpty.ActiveSelf = items.Count == 0;
         itemSelectionInfo.ActiveSelf = items.Count > 0;
+        if (itemSelectionGridArea != null) itemSelectionGridArea.ActiveSelf = items.Count > 0;
         var selection = keepSelection ? SelectionSpec.Previous() : SelectionSpec.First();
         itemSelectionInventory.Open(selection, !keepSelection, new ExternalItemsSpec(items, BlacksmithGridOrder.Instance), () => RefreshItemSelection(itemSelectionInventory.SelectedSlot))
             .Forget("[BlacksmithUpgradeTab] Opening the grid");

@@ -41,8 +41,7 @@ public static class BlacksmithUpgradeTabView
         tab.itemSelectionNotes = page.Add(BlacksmithLayout.Notes("SelectionNotes", -Rows * (Cell.Y + 1) - 6 - BlacksmithItemPanel.Height));
         tab.selectButton = page.Add(BlacksmithLayout.BottomButton("Select", PopupArt.ConfirmButtonKey, 0, 120));
         tab.itemSelectionEmpty = page.Add(BlacksmithLayout.Notes("SelectionEmpty", -Rows * (Cell.Y + 1) / 2f + 18));
-        // Light ink: the line stands over the grid's dark cells.
-        tab.itemSelectionEmpty.Color = PopupArt.InkOnWood;
+        tab.itemSelectionGridArea = grid.Area;
         tab.itemSelectionEmpty.ActiveSelf = false;
         return (grid.Area, (grid.Cells, grid.Scroll, grid.Holder));
     }

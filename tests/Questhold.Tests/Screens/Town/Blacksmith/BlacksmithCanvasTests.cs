@@ -89,6 +89,28 @@ public sealed class BlacksmithCanvasTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Bags_without_equipment_show_the_empty_line_in_the_grids_place_and_a_closed_select_button_until_an_item_comes()
+    {
+        Open(0);
+        var tab = screen.UpgradeTab;
+        Assert.True(tab.itemSelectionEmpty.ActiveSelf);
+        Assert.Equal(Questhold.Foundations.Localization.Language.Get("Blacksmith_NoEquipment", Questhold.Foundations.Localization.LocalizationSheets.Structures), tab.itemSelectionEmpty.Text);
+        Assert.False(tab.itemSelectionGridArea!.ActiveSelf);
+        Assert.False(tab.itemSelectionInfo.ActiveSelf);
+        Assert.False(tab.selectButton.Interactable);
+        Assert.Equal(Questhold.Foundations.Localization.Language.Get("Util_Select", Questhold.Foundations.Localization.LocalizationSheets.Interface), tab.selectButton.Label.Text);
+
+        var sword = Carry();
+        w.Invoke(() => tab.SwitchToItemSelection(false));
+        w.Calls.Step(() => !tab.itemSelectionInventory.IsPopulating);
+        Assert.False(tab.itemSelectionEmpty.ActiveSelf);
+        Assert.True(tab.itemSelectionGridArea.ActiveSelf);
+        Assert.True(tab.itemSelectionInfo.ActiveSelf);
+        Pick(sword);
+        Assert.True(tab.selectButton.Interactable);
+    }
+
+    [Fact]
     public void The_submit_key_confirms_only_a_choice_that_buys_something_and_the_back_key_waits_while_a_payment_does()
     {
         var sword = Carry();
