@@ -143,6 +143,10 @@ public sealed partial class BlacksmithUpgradeTab : StructureCanvasTabBase, IButt
         SetDescriptionLabel("");
     }
 
+    // Another tab shows: the back key is that tab's now, not this hidden page's (showing this tab again starts
+    // it on the item selection, which does not listen).
+    public override void SoftClose() => ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
+
     public override void CleanUp()
     {
         ShowCloseButton(true);

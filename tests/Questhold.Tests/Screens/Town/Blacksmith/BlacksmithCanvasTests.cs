@@ -157,11 +157,16 @@ public sealed class BlacksmithCanvasTests : IAsyncLifetime
     [Fact]
     public void Another_tab_keeps_the_chosen_ingots_closing_clears_them_and_a_blacksmith_level_prices_in_at_once()
     {
-        Carry();
+        var sword = Carry();
         Open(0);
         var tab = screen.UpgradeTab;
+        Pick(sword);
+        w.Invoke(tab.SelectButtonClicked);
+        Assert.Contains(tab, w.Buttons.Listeners);
         w.Invoke(() => tab.usedIngots.Add(Rarity.Common, 3));
         w.Invoke(() => screen.SelectTab(1));
+        // The hidden upgrading page no longer takes the back key: it goes to the screen, which closes.
+        Assert.DoesNotContain(tab, w.Buttons.Listeners);
         w.Invoke(() => screen.SelectTab(0));
         Assert.Equal(3, tab.usedIngots[Rarity.Common]);
 
