@@ -1,7 +1,6 @@
 using Questhold.Engine.UI;
-using Questhold.Screens.Inventory.ItemViews;
 
-namespace Questhold.Screens.Town.Blacksmith;
+namespace Questhold.Screens.Inventory.ItemViews;
 
 /// <summary>
 /// Makes the drawn cells of an item grid stops for Tab and the arrows: each cell holding an item gets a see-through
