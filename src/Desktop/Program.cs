@@ -46,6 +46,12 @@ public static class Program
             return 2;
         }
 
+        if (options.AutoplayMinutes != null && (DevScenes.Names.Count == 0 || options.ScreenshotPath != null || options.Scene != null))
+        {
+            Console.Error.WriteLine("--autoplay plays the booted game headless, in developer builds only: without --scene or --screenshot.");
+            return 2;
+        }
+
         if (options.DieAt.Count > 0)
         {
             if (DevScenes.Names.Count == 0)
@@ -116,10 +122,11 @@ public static class Program
             GameServices.LoadFirstScene(loop, firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 
-            host.Run(options.Frames, until == null ? null : until.FrameEnded);
+            var autoplay = options.AutoplayMinutes is { } minutes ? AutoplayCommand.Start(loop, devices, minutes) : null;
+            host.Run(options.Frames, until == null && autoplay == null ? null : () => (until?.FrameEnded() ?? false) | (autoplay?.FrameEnded() ?? false));
             if (until != null) Log.RemoveSink(until);
 
-            var exitCode = 0;
+            var exitCode = autoplay?.Finish() ?? 0;
             if (options.ScreenshotPath != null)
                 exitCode = SaveScreenshot(devices, options.ScreenshotPath);
             loop.Shutdown();
