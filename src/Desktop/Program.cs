@@ -46,9 +46,9 @@ public static class Program
             return 2;
         }
 
-        if (options.AutoplayMinutes != null && (DevScenes.Names.Count == 0 || options.ScreenshotPath != null || options.Scene != null))
+        if (options.Autoplay && (DevScenes.Names.Count == 0 || options.ScreenshotPath != null || options.Scene != null))
         {
-            Console.Error.WriteLine("--autoplay plays the booted game headless, in developer builds only: without --scene or --screenshot.");
+            Console.Error.WriteLine("--autoplay plays the booted game, in developer builds only: without --scene or --screenshot.");
             return 2;
         }
 
@@ -92,6 +92,8 @@ public static class Program
         {
             devices = options.Headless ? EngineDevices.Headless()
                 : RaylibDevices.Create(options.WindowSize is { } size ? new RaylibWindowOptions { Width = size.Width, Height = size.Height } : null);
+            // The autoplay's hands are the scripted device, in the window too.
+            if (options.Autoplay && !options.Headless) devices = AutoplayCommand.WithScriptedInput(devices);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -103,7 +105,7 @@ public static class Program
         {
             // Headless runs lay text out with the same font, so both give the same positions.
             TextFonts.Default = TextFonts.LoadGameFont(SystemFonts.Find());
-            var loop = new EngineLoop(options.Headless ? new ManualClock(1.0 / 60) : new RealClock());
+            var loop = new EngineLoop(options.Headless || options.Autoplay ? new ManualClock(1.0 / 60) : new RealClock());
             using var host = new EngineHost(loop, devices);
             var booting = options.Scene == null;
             GameServices.Start(loop, dataFolder, loadContent: !booting);
@@ -122,7 +124,7 @@ public static class Program
             GameServices.LoadFirstScene(loop, firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 
-            var autoplay = options.AutoplayMinutes is { } minutes ? AutoplayCommand.Start(loop, devices, minutes) : null;
+            var autoplay = options.Autoplay ? AutoplayCommand.Start(loop, devices, options.AutoplayMinutes, options.Headless ? null : Path.Combine(dataFolder, "autoplay")) : null;
             host.Run(options.Frames, until == null && autoplay == null ? null : () => (until?.FrameEnded() ?? false) | (autoplay?.FrameEnded() ?? false));
             if (until != null) Log.RemoveSink(until);
 

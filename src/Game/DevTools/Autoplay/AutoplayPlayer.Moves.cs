@@ -24,7 +24,7 @@ public sealed partial class AutoplayPlayer
     private bool Move()
     {
         _lastRefusal = null;
-        return AnswerConsent() || CloseQuestResult() || CloseBattleResult() || Fight() || TalkThrough() || Travel() || AdvanceQuest();
+        return AnswerConsent() || CloseQuestResult() || CloseBattleResult() || Fight() || TalkThrough() || Travel() || AdvanceQuest() || TakeUpQuest();
     }
 
     private bool Press(string step, UiElement? button)
@@ -94,6 +94,14 @@ public sealed partial class AutoplayPlayer
         if (!map.IsOpen) return Press("open the map to travel to " + name, Service<IGameViewManager>()?.GetButtonReference(GameViewState.Map));
         if (map.travelButton.ActiveInHierarchy && map.selectedLocationId == destination) return Press("travel to " + name, map.travelButton);
         return Press("choose " + name + " on the map", map.MarkerButtons.GetValueOrDefault(destination));
+    }
+
+    // Between quests the town menu's Quests button takes up the next one. The game gives the first quest itself, after
+    // the first arrival's intro and battle: a click before would cut into the intro.
+    private bool TakeUpQuest()
+    {
+        if (!FirstQuestRewarded || Quest.Active != null || !AtRest()) return false;
+        return Press("take up the next quest", Main<TownActionCanvas>()?.activitiesButton);
     }
 
     // A quest's lines that wait for the player start from the town menu's advance button.

@@ -19,7 +19,7 @@ public sealed partial class AutoplayPlayer
     private int _linesStarted;
     private int _linesEnded;
     private int _partySize;
-    private bool _inBattle;
+    private BattleConfig? _battle;
     private BattleResult? _shownResult;
     private QuestID? _quest;
     private LocationID? _location;
@@ -53,11 +53,11 @@ public sealed partial class AutoplayPlayer
         }
 
         var battle = Main<BattleManager>();
-        if (battle != null && battle.IsBattleRunning != _inBattle)
+        // One battle starts its run again after its opening lines: it is told once.
+        if (battle is { IsBattleRunning: true, CurrentBattleConfig: { } config } && config != _battle)
         {
-            _inBattle = battle.IsBattleRunning;
-            if (_inBattle && battle.CurrentBattleConfig is { } config)
-                Note($"battle at {Service<ILocationManager>()?.CurrentLocation?.Name} ({config.battleType}) against {config.enemyChars.Count} foes");
+            _battle = config;
+            Note($"battle at {Service<ILocationManager>()?.CurrentLocation?.Name} ({config.battleType}) against {config.enemyChars.Count} foes");
         }
 
         if (Main<BattleResultCanvas>() is { IsActive: true, Flow.Result: { } result } && result != _shownResult)

@@ -167,7 +167,11 @@ public sealed partial class AutoplayPlayer
         if (ui != null) parts.Add($"interface {ui.CurrentBaseState}/{ui.CurrentSubState}");
         if (Service<ILocationManager>()?.CurrentLocation is { } here) parts.Add("at " + here.Name);
         if (quest != null) parts.Add($"quest '{quest.Name}' at {quest.CurrentPart?.GetType().Name ?? "its end"}");
-        if (Main<BattleManager>() is { IsBattleRunning: true }) parts.Add("in battle");
+        if (Main<BattleManager>() is { IsBattleRunning: true } battle)
+            parts.Add(battle.HeroController is { CharacterInTurn: { } hero } heroes
+                ? $"in battle, {hero.CharacterName}'s turn{(heroes.isActive ? "" : " (not yet active)")}"
+                : "in battle, the foes' turn");
+        if (Service<Questhold.Quests.Tutorial.ITutorialManager>() is { IsBattleLessonRunning: true }) parts.Add("a battle lesson running");
         if (Main<MapCanvas>() is { IsOpen: true } map) parts.Add(map.Traveling ? "travelling on the map" : "the map open");
         if (Main<ChatManager>() is { } chats && _linesStarted > _linesEnded) parts.Add(chats.PreventManualSkip ? "a cinematic line" : "a line shown");
         return "(" + string.Join(", ", parts) + ")";

@@ -62,8 +62,11 @@ public sealed class AutoplayRoadTests : IDisposable
                 _game.Loop.Tick();
             }
 
-            Assert.True(player.Outcome is { Finished: true }, (player.Outcome?.ToString() ?? "The autoplay did not end in five minutes.") + "\n" + string.Join("\n", player.Steps));
+            Assert.True(player.Outcome is { Finished: true }, (player.Outcome?.ToString() ?? "The autoplay did not end in five minutes.") + "\n" + string.Join("\n", player.Steps)
+                + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(40).Select(static l => l.Message)));
             Assert.Equal("accepted the consent page", player.Steps[0]);
+            Assert.Contains("party of 3: mage, warrior, cleric", player.Steps);
+            Assert.Contains(player.Steps, static s => s.StartsWith("battle at Brackenwood Edge (Tutorial)", StringComparison.Ordinal));
             Assert.Contains("accepted quest 'The Missing Miller'", player.Steps);
             Assert.Contains(player.Steps, static s => s.StartsWith("won battle in ", StringComparison.Ordinal));
             Assert.Contains("arrived at Hearthmoor", player.Steps);
