@@ -43,6 +43,19 @@ public sealed class LocationManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_new_switches_stream_gives_a_late_subscriber_the_next_switch_but_not_the_last_one_again()
+    {
+        _world.Switch(TEMP_IDS.NearbyForestId);
+        var seen = new List<Questhold.Foundations.Ids.LocationID>();
+        using var late = Manager.NewSwitchesAsObservable.Subscribe(l => seen.Add(l.id));
+        Assert.Empty(seen);
+
+        _world.Switch(TEMP_IDS.TownId);
+
+        Assert.Equal([TEMP_IDS.TownId], seen);
+    }
+
+    [Fact]
     public void The_first_switch_fades_simply_and_at_once_and_later_ones_use_the_full_transitions()
     {
         _world.Switch(TEMP_IDS.NearbyForestId);

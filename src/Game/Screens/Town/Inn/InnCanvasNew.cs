@@ -147,7 +147,7 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         if (ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) is { } quests)
             quests.QuestSucceededAsObservable.Subscribe(_ => ReduceTownTimers(TownTimers.BattleOrQuestSeconds)).AddTo(DisposeBag);
         if (ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true) is { } locations)
-            locations.SwitchingLocationAsObservable.Subscribe(l => ReduceTownTimers(TownTimers.SecondsFor(l))).AddTo(DisposeBag);
+            locations.NewSwitchesAsObservable.Subscribe(l => ReduceTownTimers(TownTimers.SecondsFor(l))).AddTo(DisposeBag);
     }
 
     /// <summary>Moves the guild's claim (its saved reset with it) <paramref name="seconds"/> closer; the marketplace moves its own restocks with their saved times.</summary>
