@@ -13,4 +13,9 @@ public interface IPremiumShop : ILocatableService
 
     /// <summary>The gem-priced summon-dice packs, ascending by the dice they grant, with the contents' analytics id.</summary>
     (IReadOnlyList<PremiumProduct> Packs, string ContentsId) GetDicePacks() => ([], "");
+
+    /// <summary>Tells the shop a bundle was bought on this device, so what it shows follows.</summary>
+    void BundleBought(string bundleId)
+    {
+    }
 }

@@ -70,11 +70,11 @@ public interface IPurchaseManager : ILocatableService
     };
 
     /// <summary>The premium product with that id and the analytics name of the contents it came from; no product when the shop has none.</summary>
-    (PremiumShopDefinition.PremiumProduct? Product, string ContentsId) GetPremiumProduct(PremiumShopProductId id) =>
+    (PremiumProduct? Product, string ContentsId) GetPremiumProduct(PremiumShopProductId id) =>
         (GetAllPremiumProducts().FirstOrDefault(p => p.Id == id), "");
 
     /// <summary>Every premium product the shop sells.</summary>
-    IReadOnlyList<PremiumShopDefinition.PremiumProduct> GetAllPremiumProducts() => [];
+    IReadOnlyList<PremiumProduct> GetAllPremiumProducts() => [];
 
     /// <summary>The player's spend rank from the save's lifetime value; 0 without save data.</summary>
     int GetLTVRank() => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is { } save ? SpendRank.FromLifetimeValue(save.GetLifeTimeValue()) : 0;

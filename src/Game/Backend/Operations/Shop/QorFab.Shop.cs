@@ -23,7 +23,7 @@ public static partial class QorFab
     /// Buys <paramref name="amount"/> of a product priced in game currency, for free or for an advertisement; the
     /// backend charges and grants, and the answer lists every change. Nothing is applied here.
     /// </summary>
-    public static Task<CallResult<PurchasePremiumProductResponse>> PurchasePremiumProduct(PremiumShopDefinition.PremiumProduct premiumProduct, int amount,
+    public static Task<CallResult<PurchasePremiumProductResponse>> PurchasePremiumProduct(PremiumProduct premiumProduct, int amount,
         string? requestId = null)
     {
         ArgumentNullException.ThrowIfNull(premiumProduct);

@@ -1,0 +1,10 @@
+using Questhold.Foundations.Services;
+
+namespace Questhold.Shop.PremiumShop;
+
+/// <summary>Which premium bundles the backend offers the player now; a product it does not list cannot be bought.</summary>
+public interface IBundlesService : ILocatableService
+{
+    /// <summary>True when the bundle with that id text may be shown and bought.</summary>
+    bool ShouldShowBundle(string bundleId);
+}
