@@ -21,6 +21,8 @@ public sealed partial class PremiumProduct
         return true;
     });
 
+    private static SaveData? CurrentSave => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
+
     /// <summary>True when the product can be bought now.</summary>
     public bool CanBuy()
     {
@@ -39,7 +41,7 @@ public sealed partial class PremiumProduct
         if (canBuyMultipleTimes)
             return purchaseInterval > 0 ? TimeLeftUntilAvailable() < 1 : purchaseLimit < 1 || GetPurchaseCount() < purchaseLimit;
         if (requireEvent && !LiveEventRuns()) return false;
-        return SaveData.Instance?.HasPremiumProductBeenBought(id) != true;
+        return CurrentSave?.HasPremiumProductBeenBought(id) != true;
     }
 
     private bool LiveEventRuns()
@@ -56,21 +58,21 @@ public sealed partial class PremiumProduct
     /// <summary>The purchases counted against the limit in its window; 0 without a limit.</summary>
     public int GetPurchaseCount()
     {
-        if (purchaseLimit < 1 || SaveData.Instance is not { } save) return 0;
+        if (purchaseLimit < 1 || CurrentSave is not { } save) return 0;
         return QorFab.IngotBundleIds.Contains(id.ToString()) ? save.GetPremiumShopIngotPurchaseCount(id) : save.GetLimitedOfferSaveData().GetBoughtCount(id);
     }
 
     /// <summary>Seconds until a timed product can be bought again; below 1 when it can.</summary>
     public long TimeLeftUntilAvailable()
     {
-        if (purchaseInterval <= 0 || SaveData.Instance?.TimeOfPremiumProductPurchase(id) is not { } last) return 0;
+        if (purchaseInterval <= 0 || CurrentSave?.TimeOfPremiumProductPurchase(id) is not { } last) return 0;
         var now = Epoch.Current;
         if (!dailyServerReset) return purchaseInterval - (now - last);
         return Epoch.DaysPassed(last, now) < 1 ? Epoch.SecondsLeftEndOfDay(now) : 0;
     }
 
     /// <summary>Forgets the product's purchases on this device.</summary>
-    public void ResetProductBought() => SaveData.Instance?.ResetPremiumProductBought(id);
+    public void ResetProductBought() => CurrentSave?.ResetPremiumProductBought(id);
 
     /// <summary>Merges the backend's record of the product: its price amount, five currency amounts and daily reset.</summary>
     public void ApplyServerOverride(SerializedPremiumShopProduct? serverProduct)

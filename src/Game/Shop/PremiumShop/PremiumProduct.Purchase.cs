@@ -18,7 +18,7 @@ public sealed partial class PremiumProduct
     public Task ConfirmPurchase(object? analytics, SaveData? save)
     {
         _ = analytics;
-        var data = save ?? SaveData.Instance ?? throw new InvalidOperationException("No save data to record the purchase of " + id + " in.");
+        var data = save ?? CurrentSave ?? throw new InvalidOperationException("No save data to record the purchase of " + id + " in.");
         data.PremiumProductBought(id);
         data.RequestSave();
         ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true)?.BundleBought(id.ToString());
@@ -56,7 +56,7 @@ public sealed partial class PremiumProduct
 
         if (response.AdventurersCommissionChangeResults is { } commission && commission.durationLeft > TimeSpan.Zero)
             ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true)?.UpdateAdventurersCommissionDuration(commission);
-        if (rewards?.specials is { Count: > 0 } specials && SaveData.Instance is { } save)
+        if (rewards?.specials is { Count: > 0 } specials && CurrentSave is { } save)
             foreach (var special in specials.Where(static s => !string.IsNullOrEmpty(s.FlagToSet))) save.SetFlag(special.FlagToSet);
 
         var shown = (rewards ?? new Rewards()).GetCopy();
