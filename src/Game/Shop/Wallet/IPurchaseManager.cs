@@ -71,10 +71,10 @@ public interface IPurchaseManager : ILocatableService
 
     /// <summary>The premium product with that id and the analytics name of the contents it came from; no product when the shop has none.</summary>
     (PremiumProduct? Product, string ContentsId) GetPremiumProduct(PremiumShopProductId id) =>
-        (GetAllPremiumProducts().FirstOrDefault(p => p.Id == id), "");
+        ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true)?.GetPremiumProduct(id) is { Product: not null } found ? found : (GetAllPremiumProducts().FirstOrDefault(p => p.Id == id), "");
 
     /// <summary>Every premium product the shop sells.</summary>
-    IReadOnlyList<PremiumProduct> GetAllPremiumProducts() => [];
+    IReadOnlyList<PremiumProduct> GetAllPremiumProducts() => ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true)?.GetAllPremiumProducts() ?? [];
 
     /// <summary>The player's spend rank from the save's lifetime value; 0 without save data.</summary>
     int GetLTVRank() => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is { } save ? SpendRank.FromLifetimeValue(save.GetLifeTimeValue()) : 0;
