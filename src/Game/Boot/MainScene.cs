@@ -50,6 +50,7 @@ public static class MainScene
         DevTools.Wallet.WalletGrantCommands.Create(scene);
 #endif
         scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
+        scene.CreateGameObject(nameof(Shop.PremiumShop.PremiumShopCatalog)).AddComponent<Shop.PremiumShop.PremiumShopCatalog>();
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization)
         {
             Screens.Table.TableStartUp.Compose(scene, initialization);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Questhold.Content;
 using Questhold.Content.Palette;
@@ -29,7 +30,7 @@ public enum NameFormat
 /// </summary>
 public sealed partial class PremiumProduct
 {
-    [JsonInclude, JsonPropertyName("id")] public PremiumShopProductId id = new();
+    [JsonInclude, JsonPropertyName("id"), DefinitionKey] public PremiumShopProductId id = new();
     [JsonInclude, JsonPropertyName("name")] public LocalizedString name = new();
     [JsonInclude, JsonPropertyName("nameFormat")] public NameFormat nameFormat;
     [JsonInclude, JsonPropertyName("price")] public Price? price = new();
@@ -45,8 +46,11 @@ public sealed partial class PremiumProduct
     [JsonInclude, JsonPropertyName("purchaseInterval")] public int purchaseInterval;
     [JsonInclude, JsonPropertyName("showWhenUnavailable")] public bool showWhenUnavailable;
     [JsonInclude, JsonPropertyName("purchaseConfirmationMsgOverride")] public LocalizedString? purchaseConfirmationMsgOverride;
-    [JsonInclude, JsonPropertyName("rewards")] public Rewards? rewards = new();
-    [JsonInclude, JsonPropertyName("firstTimeRewards")] public Rewards? firstTimeRewards;
+    /// <summary>What one purchase grants, authored in the backend's reward form; read into <see cref="rewards"/> on first use.</summary>
+    [JsonInclude, JsonPropertyName("rewards")] public JsonElement? authoredRewards;
+
+    /// <summary>What the first purchase grants besides, in the same form; none when the product has no first-time contents.</summary>
+    [JsonInclude, JsonPropertyName("firstTimeRewards")] public JsonElement? authoredFirstTimeRewards;
     [JsonInclude, JsonPropertyName("dailyServerReset")] public bool dailyServerReset;
     [JsonInclude, JsonPropertyName("allowAmountSlider")] public bool allowAmountSlider;
     [JsonInclude, JsonPropertyName("showSlotsInOffer")] public bool showSlotsInOffer;
@@ -61,6 +65,36 @@ public sealed partial class PremiumProduct
     [JsonInclude, JsonPropertyName("purchaseLimit")] public int purchaseLimit;
     [JsonInclude, JsonPropertyName("requireTimedEvent")] public string requireTimedEvent = "";
     [JsonInclude, JsonPropertyName("x5AmountId")] public string x5AmountId = "";
+
+    private Rewards? _rewards;
+    private Rewards? _firstTimeRewards;
+    private bool _firstTimeRead;
+
+    /// <summary>What one purchase grants: the product's own bundle, whose amounts the backend's records may change.</summary>
+    [JsonIgnore]
+    public Rewards? rewards
+    {
+        get => _rewards ??= ReadRewards(authoredRewards) ?? new Rewards();
+        set => _rewards = value;
+    }
+
+    /// <summary>What the first purchase grants besides; none when the product has no first-time contents.</summary>
+    [JsonIgnore]
+    public Rewards? firstTimeRewards
+    {
+        get
+        {
+            if (!_firstTimeRead) (_firstTimeRewards, _firstTimeRead) = (ReadRewards(authoredFirstTimeRewards), true);
+            return _firstTimeRewards;
+        }
+        set => (_firstTimeRewards, _firstTimeRead) = (value, true);
+    }
+
+    /// <summary>The bundle of an authored reward record; none for none. Throws <see cref="JsonException"/> for a record that does not read.</summary>
+    public static Rewards? ReadRewards(JsonElement? record) =>
+        record is { ValueKind: JsonValueKind.Object } element && Backend.TitleData.TitleDataRecord.ReadValue<Backend.Contracts.Rewards.SerializedRewards>(element) is { } read
+            ? Items.Grants.Rewards.FromSerializedRewards(read)
+            : null;
 
     /// <summary>A name given in code to a product made outside the authored contents (an offer's stand-in); it wins over <see cref="name"/>.</summary>
     [JsonIgnore] public string? shownName;

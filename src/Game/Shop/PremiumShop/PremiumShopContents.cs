@@ -9,7 +9,7 @@ using Questhold.Foundations.Localization;
 namespace Questhold.Shop.PremiumShop;
 
 /// <summary>The shop's authored contents, loaded under <see cref="AssetKey"/>: the tree and the analytics name of this version.</summary>
-public sealed class PremiumShopContents : IContentValidation
+public sealed class PremiumShopContents : IContentValidation, ICrossContentValidation
 {
     public const string AssetKey = "PremiumShopContents";
 
@@ -20,6 +20,39 @@ public sealed class PremiumShopContents : IContentValidation
 
     public ShopDefinition Definition => definition;
 
+    /// <summary>Every item and hero class the products' rewards name must be defined.</summary>
+    public IEnumerable<string> ValidateAgainst(IReadOnlyList<object> definitions)
+    {
+        var items = definitions.OfType<Items.ItemBaseData>().Select(static i => i.itemDataId.ToString()).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var classes = definitions.OfType<Characters.Heroes.HeroClassData>().Select(static c => c.id.ToString()).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        foreach (var product in definition.AllProducts.Distinct())
+        foreach (var record in new[] { product.authoredRewards, product.authoredFirstTimeRewards })
+        {
+            if (record is not { ValueKind: System.Text.Json.JsonValueKind.Object } element || Unreadable(record) != null) continue;
+            var read = Backend.TitleData.TitleDataRecord.ReadValue<Backend.Contracts.Rewards.SerializedRewards>(element);
+            foreach (var item in read?.Items ?? [])
+                if (item?.ItemId is not { } itemId || !items.Contains(itemId)) yield return $"product {product.id} grants the item {item?.ItemId}, which no definition has";
+            foreach (var unlock in read?.CharacterUnlocks?.HeroClassUnlocks ?? [])
+                if (unlock?.Id is not { } classId || !classes.Contains(classId)) yield return $"product {product.id} unlocks the class {unlock?.Id}, which no definition has";
+            foreach (var grant in read?.ShardGrants ?? [])
+                if (grant?.ClassId is not { } classId || !classes.Contains(classId)) yield return $"product {product.id} grants shards of the class {grant?.ClassId}, which no definition has";
+        }
+    }
+
+    private static string? Unreadable(System.Text.Json.JsonElement? record)
+    {
+        if (record is not { ValueKind: System.Text.Json.JsonValueKind.Object } element) return null;
+        try
+        {
+            Backend.TitleData.TitleDataRecord.ReadValue<Backend.Contracts.Rewards.SerializedRewards>(element);
+            return null;
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            return e.Message;
+        }
+    }
+
     public IEnumerable<string> Validate()
     {
         var seen = new HashSet<PremiumShopProductId>();
@@ -28,7 +61,7 @@ public sealed class PremiumShopContents : IContentValidation
             if (product.id.guid == Guid.Empty) yield return "a product has no \"id\"";
             else if (!seen.Add(product.id)) yield return $"product {product.id} is defined twice";
             if (product.price is not { CurrencyType: not CurrencyType.Invalid }) yield return $"product {product.id} has no price currency";
-            if (product.rewards?.items?.FirstOrDefault(static i => i.item == null) != null) yield return $"product {product.id} grants an item that is not defined";
+            if ((Unreadable(product.authoredRewards) ?? Unreadable(product.authoredFirstTimeRewards)) is { } problem) yield return $"product {product.id}: its rewards do not read: {problem}";
         }
 
         foreach (var section in definition.Sections)
