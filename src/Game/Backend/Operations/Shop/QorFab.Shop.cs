@@ -31,6 +31,21 @@ public static partial class QorFab
         return Call<PurchasePremiumProductResponse>("PurchasePremiumProduct", args, requestId: requestId);
     }
 
+    /// <summary>The local test store's receipt for a real-money product the player confirmed buying; nothing is charged.</summary>
+    public static Task<CallResult<TestStoreReceipt>> IssueTestStoreReceipt(PremiumProduct premiumProduct, string? requestId = null)
+    {
+        ArgumentNullException.ThrowIfNull(premiumProduct);
+        return Call<TestStoreReceipt>("IssueTestStoreReceipt", new IssueTestStoreReceiptArguments { ProductId = premiumProduct.Id.ToString() }, requestId: requestId);
+    }
+
+    /// <summary>Grants a real-money product against the test store's receipt; the answer lists every change, nothing is applied here.</summary>
+    public static Task<CallResult<PurchasePremiumProductResponse>> CompleteTestStorePurchase(PremiumProduct premiumProduct, string receipt, string? requestId = null)
+    {
+        ArgumentNullException.ThrowIfNull(premiumProduct);
+        var args = new CompleteTestStorePurchaseArguments { ProductId = premiumProduct.Id.ToString(), Receipt = receipt };
+        return Call<PurchasePremiumProductResponse>("CompleteTestStorePurchase", args, requestId: requestId);
+    }
+
     /// <summary>
     /// Sends the claimed codes and the lockout end (Unix seconds, -1 for none). The lockout end is kept on the device
     /// first, as 64 bits, so a lockout outlives a failed call and a restart.
