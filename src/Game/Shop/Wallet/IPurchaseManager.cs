@@ -85,6 +85,14 @@ public interface IPurchaseManager : ILocatableService
     /// <summary>Adds the rewards to the gathered total while rewards are held back; shows nothing itself.</summary>
     Task ShowRewardsPopup(Questhold.Items.Grants.Rewards rewards) => Task.CompletedTask;
 
+    /// <summary>Gathers the rewards popups asked for until the matching <see cref="FlushDeferredRewardsPopups"/>; nothing in the stand-in.</summary>
+    void BeginDeferringRewardsPopups()
+    {
+    }
+
+    /// <summary>Ends one bracket of deferral; the outermost shows what was gathered in one popup.</summary>
+    Task FlushDeferredRewardsPopups(bool omitCurrencies) => Task.CompletedTask;
+
     /// <summary>True while the service is showing its queue of purchase-reward popups.</summary>
     bool IsPopupProcessing => false;
 
