@@ -127,6 +127,31 @@ public sealed class PremiumPurchaseTests : IDisposable
     }
 
     [Fact]
+    public void A_grant_that_fails_after_the_backend_sold_still_records_the_purchase_and_releases_the_overlay()
+    {
+        ServiceLocator.Register<Questhold.Characters.Heroes.ICharacterUnlocksManager>(new ThrowingUnlocks());
+
+        Buy(TenDice, skipConfirm: true);
+
+        Assert.True(_saves.SaveData.HasPremiumProductBeenBought(new PremiumShopProductId(Guid.Parse(TenDice))));
+        Assert.True(_world.Capture.Contains(LogLevel.Exception, "it is recorded as bought"));
+        Assert.Equal((0, 0), (_prompts.Holds, _prompts.LoadingShown));
+        Assert.Equal(30, _world.Wallet.Gems);
+    }
+
+    private sealed class ThrowingUnlocks : Questhold.Characters.Heroes.ICharacterUnlocksManager
+    {
+        public bool IsClassUnlocked(HeroClassID id) => false;
+
+        public bool IsProfessionUnlocked(HeroProfessionID id) => false;
+
+        public bool IsRaceUnlocked(HeroRaceID id) => false;
+
+        public List<Questhold.Characters.Heroes.HeroClassData> ClassUnlocked(Questhold.Backend.Contracts.Rewards.ClassUnlockedResponse? classUnlocks) =>
+            throw new InvalidOperationException("The unlocks could not be applied.");
+    }
+
+    [Fact]
     public void An_unknown_product_is_logged_and_buys_nothing()
     {
         Buy(Guid.NewGuid().ToString());
