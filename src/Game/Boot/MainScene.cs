@@ -51,6 +51,7 @@ public static class MainScene
 #endif
         scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
         scene.CreateGameObject(nameof(Shop.PremiumShop.PremiumShopCatalog)).AddComponent<Shop.PremiumShop.PremiumShopCatalog>();
+        scene.CreateGameObject(nameof(Shop.PremiumShop.BundlesService)).AddComponent<Shop.PremiumShop.BundlesService>();
         scene.CreateGameObject(nameof(Screens.Shop.PremiumShop.PurchasePrompts)).AddComponent<Screens.Shop.PremiumShop.PurchasePrompts>();
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization)
         {
