@@ -58,21 +58,25 @@ public class BattleBenchmarks
         return built;
     }
 
-    // The battle is done with once counted: its log goes back for the next battle, as a simulation's owner does.
+    // The battle is done with once counted: it goes back (its log, sides and turn order) for the next battle, as a
+    // simulation's owner does.
     private static int Played(CoreBattle battle)
     {
         var records = battle.battleStateStack.Count;
-        battle.battleStateStack.Release();
+        battle.Release();
         return records;
     }
 
-    private static CoreBattle Play(MonsterCharacterAdapter data)
+    // The sides' controllers keep nothing of a battle past the next one's start, so one pair serves every battle.
+    private readonly AutomaticController _party = new(), _enemy = new();
+
+    private CoreBattle Play(MonsterCharacterAdapter data)
     {
         CoreBattle.SetRngSeed(20240601);
         var battle = new CoreBattle();
         battle.SetPlayfieldSize(5, 5);
-        battle.SetCharacterController(CharacterAllegiance.Party, new AutomaticController());
-        battle.SetCharacterController(CharacterAllegiance.Enemy, new AutomaticController());
+        battle.SetCharacterController(CharacterAllegiance.Party, _party);
+        battle.SetCharacterController(CharacterAllegiance.Enemy, _enemy);
         for (var slot = 0; slot < 5; slot++)
         {
             battle.AddCharacter(Fighter(data, slot, CharacterAllegiance.Party));

@@ -61,10 +61,11 @@ public class ContentBattleBenchmarks
     [Benchmark]
     public int ContentBattle()
     {
-        // Done with once counted: the log goes back for the next battle, as a simulation's owner does.
+        // Done with once counted: it goes back (its log, sides and turn order) for the next battle, as a simulation's
+        // owner does.
         var battle = Play();
         var records = battle.battleStateStack.Count;
-        battle.battleStateStack.Release();
+        battle.Release();
         return records;
     }
 

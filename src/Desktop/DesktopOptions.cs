@@ -4,7 +4,7 @@ namespace Questhold.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--until REGEX] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--rosters N [--roster-seed N]] [--targets] [--measure-ratings] [--csv PATH]]\n" +
+        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--until REGEX] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--rosters N [--roster-seed N]] [--targets [--workers N]] [--measure-ratings] [--csv PATH]]\n" +
         "  --headless         run the game loop without a window\n" +
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
@@ -20,6 +20,7 @@ public sealed record DesktopOptions
         "  --location-levels  play each location at its own level and three below, not at the fixed party levels\n" +
         "  --rosters N        also seat N rosters of five classes drawn at random (default 0: the shipped roster alone)\n" +
         "  --roster-seed N    the seed of the first drawn roster (N > 0, default 1)\n" +
+        "  --workers N        threads the balance targets play their rosters on (N > 0, default: half the cores)\n" +
         "  --targets          play the cells the balance targets judge, print the spread across rosters and every miss\n" +
         "  --measure-ratings  measure every monster's rating at its levels and write the fit into the content folder below the working folder\n" +
         "  --csv PATH         also write the balance table as CSV to PATH\n" +
@@ -76,6 +77,9 @@ public sealed record DesktopOptions
 
     /// <summary>The seed of the first drawn roster.</summary>
     public int RosterSeed { get; init; } = 1;
+
+    /// <summary>Threads the balance targets spread their rosters over.</summary>
+    public int Workers { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
 
     /// <summary>True to play the cells the balance targets judge and list every miss.</summary>
     public bool Targets { get; init; }
@@ -157,6 +161,10 @@ public sealed record DesktopOptions
                 case "--roster-seed":
                     if (PositiveValue(args, ref i, "a seed", int.MaxValue, out var rosterSeed) is { } rosterSeedError) return Fail(rosterSeedError);
                     options = options with { RosterSeed = (int)rosterSeed };
+                    break;
+                case "--workers":
+                    if (PositiveValue(args, ref i, "a number of threads", 256, out var workers) is { } workersError) return Fail(workersError);
+                    options = options with { Workers = (int)workers };
                     break;
                 case "--targets":
                     options = options with { Targets = true };

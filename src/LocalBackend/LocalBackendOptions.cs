@@ -32,6 +32,9 @@ public sealed record LocalBackendOptions
     /// <summary>The summoning-cohort membership a new account gets.</summary>
     public CohortMembership NewAccountGachaMembership { get; init; } = CohortMembership.IsMember;
 
+    /// <summary>The anniversary-cohort membership a new account gets.</summary>
+    public CohortMembership NewAccountAnniversaryMembership { get; init; } = CohortMembership.IsMember;
+
     /// <summary>How many hero classes the game has: the most created heroes one "UpdateCreatedHeroes" request may carry.</summary>
     public int HeroClassCount { get; init; } = 64;
 

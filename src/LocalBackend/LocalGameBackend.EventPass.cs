@@ -22,8 +22,8 @@ public sealed partial class LocalGameBackend
     }
 
     /// <summary>
-    /// Records a completed shop purchase of a product for the account (the shop's step; the event pass's product id
-    /// is its pass id); false when no such account exists.
+    /// Records a completed shop purchase of a product for the account (the shop's step; the anniversary pass is the
+    /// product "10th_anniversary_pass"); false when no such account exists.
     /// </summary>
     public bool RecordShopPurchase(string accountId, string productId)
     {

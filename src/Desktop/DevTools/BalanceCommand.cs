@@ -22,7 +22,8 @@ public static class BalanceCommand
             List<Questhold.DevTools.Balance.BalanceCell> cells;
             if (options.Targets)
             {
-                cells = Questhold.DevTools.Balance.BalanceTargets.Play(library, rosters, options.Seeds, options.FirstSeed, places: places);
+                cells = Questhold.DevTools.Balance.BalanceTargets.PlayAcross(ContentPaths.RequireRoot(), options.Rosters, options.RosterSeed, options.Seeds,
+                    options.FirstSeed, options.Workers, places: places);
             }
             else
             {

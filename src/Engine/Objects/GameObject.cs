@@ -86,7 +86,21 @@ public sealed class GameObject
     internal void AddWorldPassCount(int delta)
     {
         if (delta == 0) return;
-        for (var t = Transform; t != null; t = t.Parent) t.GameObject.WorldPassCount += delta;
+        var t = Transform;
+        while (true)
+        {
+            var go = t.GameObject;
+            var before = go.WorldPassCount;
+            go.WorldPassCount = before + delta;
+            if (t.Parent == null)
+            {
+                // The scene keeps the roots with something to draw; only a root going to or from none changes them.
+                if (before == 0 || go.WorldPassCount == 0) go.Scene?.DrawnRootsChanged();
+                return;
+            }
+
+            t = t.Parent;
+        }
     }
 
     internal EngineLoop? Loop => Scene?.Manager.Loop;

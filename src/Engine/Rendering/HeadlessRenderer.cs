@@ -11,7 +11,7 @@ namespace Questhold.Engine.Rendering;
 /// </summary>
 public sealed class HeadlessRenderer : RendererBase
 {
-    private readonly List<DrawCall> _calls = new();
+    private readonly CallList _calls = new();
     private readonly Dictionary<int, byte[]> _pixels = new();
     private readonly Dictionary<int, (int Width, int Height, byte[] Rgba)> _targetPixels = new();
 
@@ -236,12 +236,42 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void OnSaveScreenshot(string path) =>
         throw new NotSupportedException("The headless renderer draws no pixels; a screenshot needs the game window.");
 
-    private void Record(DrawCall call) => _calls.Add(call with
+    // Written straight into the list's next slot: a call is a large struct, and copying it through Add twice cost
+    // a busy frame about a third of its time.
+    private void Record(in DrawCall call) => _calls.Next() = call with
     {
         Into = CurrentTarget,
         Clip = CurrentClip,
         Masks = MaskDepth,
         Material = CurrentMaterial?.Snapshot(),
         Overrides = CurrentOverrides is { IsEmpty: false } block ? block.Snapshot() : null,
-    });
+    };
+
+    // The frame's calls, written straight into their slots: a call is a large struct, and copying each through a
+    // list's Add and clearing the list at every frame cost a busy frame about a third of its time. A slot past the
+    // count keeps its old call until written again.
+    private sealed class CallList : IReadOnlyList<DrawCall>
+    {
+        private DrawCall[] _items = new DrawCall[64];
+
+        public int Count { get; private set; }
+
+        public DrawCall this[int index] =>
+            (uint)index < (uint)Count ? _items[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {Count} calls.");
+
+        public ref DrawCall Next()
+        {
+            if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            return ref _items[Count++];
+        }
+
+        public void Clear() => Count = 0;
+
+        public IEnumerator<DrawCall> GetEnumerator()
+        {
+            for (var i = 0; i < Count; i++) yield return _items[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

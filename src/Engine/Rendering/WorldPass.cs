@@ -333,7 +333,7 @@ public sealed class WorldPass
 
     private void Gather(Scene scene, Node root)
     {
-        var roots = scene.RootObjects;
+        var roots = scene.DrawnRoots;
         for (var i = 0; i < roots.Count; i++)
             Visit(roots[i], root);
     }

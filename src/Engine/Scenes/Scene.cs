@@ -6,6 +6,8 @@ namespace Questhold.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<GameObject> _roots = [];
+    private readonly List<GameObject> _drawnRoots = [];
+    private bool _drawnRootsStale;
 
     internal Scene(SceneManager manager, string name, int handle, bool isPersistent)
     {
@@ -41,6 +43,26 @@ public sealed class Scene
     public int RootCount => _roots.Count;
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>
+    /// The roots holding something the world pass looks at, in root order: made again only after the roots or a
+    /// root's count changed, so a frame of many idle objects does not look at each of them.
+    /// </summary>
+    internal List<GameObject> DrawnRoots
+    {
+        get
+        {
+            if (!_drawnRootsStale) return _drawnRoots;
+            _drawnRoots.Clear();
+            foreach (var root in _roots)
+                if (root.WorldPassCount > 0) _drawnRoots.Add(root);
+            _drawnRootsStale = false;
+            return _drawnRoots;
+        }
+    }
+
+    /// <summary>A root's world pass count went to or from zero, or the roots changed.</summary>
+    internal void DrawnRootsChanged() => _drawnRootsStale = true;
 
     /// <summary>Creates a root object in this scene.</summary>
     public GameObject CreateGameObject(string name) => new(name, this);
@@ -79,9 +101,13 @@ public sealed class Scene
     internal void AddRoot(GameObject gameObject)
     {
         if (!_roots.Contains(gameObject)) _roots.Add(gameObject);
+        _drawnRootsStale = true;
     }
 
-    internal void RemoveRoot(GameObject gameObject) => _roots.Remove(gameObject);
+    internal void RemoveRoot(GameObject gameObject)
+    {
+        if (_roots.Remove(gameObject)) _drawnRootsStale = true;
+    }
 
     internal int RootIndexOf(GameObject gameObject) => _roots.IndexOf(gameObject);
 
@@ -94,6 +120,7 @@ public sealed class Scene
         if (from == to) return;
         _roots.RemoveAt(from);
         _roots.Insert(to, gameObject);
+        _drawnRootsStale = true;
     }
 
     internal void DestroyAll()
@@ -102,5 +129,7 @@ public sealed class Scene
         foreach (var root in _roots.ToArray())
             root.DestroyNow();
         _roots.Clear();
+        _drawnRoots.Clear();
+        _drawnRootsStale = false;
     }
 }

@@ -273,8 +273,10 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
             Report(0);
             await group.LogSectionAsync(Steps.LoadPalette(), "ColorStorage");
             await group.LogSectionAsync(LoadRegistry(), "GameLibrary");
-            await group.LogSectionAsync(Steps.PreloadArt(new Progress(v => Report(ArtProgressStart + (1 - ArtProgressStart) * v))), "GeneratedArt");
-            await group.LogSectionAsync(Steps.StartAudio(), "AudioManager");
+            // The sounds need no art: they load while the pool draws it, rather than after it.
+            var art = group.LogSectionAsync(Steps.PreloadArt(new Progress(v => Report(ArtProgressStart + (1 - ArtProgressStart) * v))), "GeneratedArt");
+            var audio = group.LogSectionAsync(Steps.StartAudio(), "AudioManager");
+            await Task.WhenAll(art, audio);
             Report(1);
         }
         finally

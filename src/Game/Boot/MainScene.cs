@@ -71,7 +71,9 @@ public static class MainScene
         scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.EventManager)).AddComponent<Progression.TimedEvents.EventManager>();
         scene.CreateGameObject(nameof(Progression.TimedEvents.TimedEventManager)).AddComponent<Progression.TimedEvents.TimedEventManager>();
+        scene.CreateGameObject(nameof(Progression.EventPass.DKPManager)).AddComponent<Progression.EventPass.DKPManager>();
         scene.CreateGameObject(nameof(Progression.DailyQuests.DailyQuestManager)).AddComponent<Progression.DailyQuests.DailyQuestManager>();
+        scene.CreateGameObject(nameof(Progression.ClassQuests.ClassQuestChallengeManager)).AddComponent<Progression.ClassQuests.ClassQuestChallengeManager>();
         scene.CreateGameObject(nameof(World.DayCycle.TimeOfDayManager)).AddComponent<World.DayCycle.TimeOfDayManager>();
         var place = scene.CreateGameObject(nameof(World.Locations.LocationManager));
         place.Transform.LocalPosition = World.Locations.LocationManager.TablePosition;
@@ -87,6 +89,7 @@ public static class MainScene
             .AddComponent(new Progression.Achievements.AchievementManager { Screens = new Screens.Achievements.AchievementScreens() });
         scene.CreateGameObject(nameof(Progression.Achievements.Platform.PlatformAchievementManager)).AddComponent<Progression.Achievements.Platform.PlatformAchievementManager>();
         Screens.Quests.Result.QuestResultCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Events.DailyRewards.DailyRewardsCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Quests.QuestSelectionCanvas.Create(scene);
         Screens.Quests.QuestLogCanvas.Create(scene);
 #if DEVELOPMENT
@@ -136,7 +139,11 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
         Screens.Events.ActivitiesCanvas.Create(scene);
+        Screens.Events.EventPass.BattlePassScreen.Create(scene);
+        Screens.Events.EventPass.DKPDisplay.Create(scene);
+        scene.CreateGameObject(nameof(Screens.Events.EventPass.EventInfoAndBuyWindow)).AddComponent<Screens.Events.EventPass.EventInfoAndBuyWindow>();
         Screens.Events.DailyQuestDisplay.DailyQuestDisplay.Create(scene);
+        Screens.Events.ClassQuests.ClassQuestCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
     }
 
     /// <summary>Creates the scene's initialiser, the UI state machine, the audio service, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings.</summary>

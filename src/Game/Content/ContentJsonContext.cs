@@ -60,6 +60,7 @@ namespace Questhold.Content;
 [JsonSerializable(typeof(DreamworldData))]
 [JsonSerializable(typeof(World.Map.MapChaseMonsterData))]
 [JsonSerializable(typeof(ClassChallengeList))]
+[JsonSerializable(typeof(Questhold.Progression.LoginRewards.DailyRewardsData))]
 [JsonSerializable(typeof(ArtifactEffectData))]
 [JsonSerializable(typeof(TimedEventVisualData))]
 [JsonSerializable(typeof(EventPointsData))]
@@ -71,8 +72,7 @@ namespace Questhold.Content;
 [JsonSerializable(typeof(List<AdditiveAttributesLevelingCurveWithRanges.Data>), TypeInfoPropertyName = "LevelingCurveRangeDataList")]
 [JsonSerializable(typeof(LocationBattleCreationData.Data), TypeInfoPropertyName = "LocationBattleDifficultyData")]
 [JsonSerializable(typeof(List<LocationBattleCreationData.Data>), TypeInfoPropertyName = "LocationBattleDifficultyDataList")]
-[JsonSerializable(typeof(ClassChallengeList.Entry), TypeInfoPropertyName = "ClassChallengeEntry")]
-[JsonSerializable(typeof(List<ClassChallengeList.Entry>), TypeInfoPropertyName = "ClassChallengeEntryList")]
+[JsonSerializable(typeof(ClassQuestSetupData))]
 [JsonSerializable(typeof(DailyQuestData))]
 [JsonSerializable(typeof(List<DailyQuestData>), TypeInfoPropertyName = "DailyQuestDataList")]
 internal sealed partial class ContentJsonContext : JsonSerializerContext

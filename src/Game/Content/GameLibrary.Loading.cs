@@ -192,6 +192,11 @@ public sealed partial class GameLibrary
             case 32: EventPoints = All<EventPointsData>(files); break;
             case 33: adventurersCommission = One<PremiumPassData>(files); break;
             case 34: MapChaseMonsters = All<World.Map.MapChaseMonsterData>(files); break;
+            case 35:
+                DailyRewards = One<Progression.LoginRewards.DailyRewardsData>(files);
+                DailyRewards.Resolve(GetItemById);
+                break;
+            case 36: ClassQuestSetups = All<ClassQuestSetupData>(files); break;
             default: throw new InvalidOperationException($"The registry has no step {step.Number}.");
         }
     }

@@ -186,6 +186,12 @@ public sealed partial class GameLibrary
 
     public ClassChallengeList? ClassChallengeList { get; private set; }
 
+    /// <summary>The daily login reward board, or null before it loaded.</summary>
+    public Progression.LoginRewards.DailyRewardsData? DailyRewards { get; private set; }
+
+    /// <summary>Every class quest setup, in load order.</summary>
+    public List<ClassQuestSetupData> ClassQuestSetups { get; private set; } = [];
+
     /// <summary>Every artifact effect.</summary>
     public List<ArtifactEffectData> ArtifactEffects { get; private set; } = [];
 

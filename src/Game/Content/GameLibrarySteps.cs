@@ -26,7 +26,7 @@ using static Questhold.Content.ContentLoadKind;
 
 namespace Questhold.Content;
 
-/// <summary>The 34 steps of the registry's load, in order; the content check reads the same table.</summary>
+/// <summary>The 35 steps of the registry's load, in order; the content check reads the same table.</summary>
 public static class GameLibrarySteps
 {
     /// <summary>Every step, numbered from 1.</summary>
@@ -66,5 +66,7 @@ public static class GameLibrarySteps
         new(32, "EventPoints", Label, "EventPoints", typeof(EventPointsData)),
         new(33, "AdventurersCommission", Asset, "AdventurersCommission", typeof(PremiumPassData)),
         new(34, "MapChaseMonsters", Label, World.Map.MapChaseMonsterData.AssetLabel, typeof(World.Map.MapChaseMonsterData)),
+        new(35, "DailyRewards", Asset, "DailyRewards", typeof(Progression.LoginRewards.DailyRewardsData)),
+        new(36, "ClassQuestSetups", Label, "ClassQuestSetup", typeof(ClassQuestSetupData)),
     ];
 }

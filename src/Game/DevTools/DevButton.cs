@@ -6,6 +6,7 @@ using Questhold.Engine.Objects;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Services;
 using Questhold.UI;
+using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
 
 namespace Questhold.DevTools;
@@ -18,12 +19,16 @@ public static class DevButton
     /// <summary>The main scene's developer buttons share one row under the top bar, clear of the greeting and the town menu.</summary>
     public const float TopRow = 382;
 
-    /// <summary>Keeps <paramref name="canvas"/> shown only while no screen is open, so the buttons never cover a screen's title.</summary>
+    /// <summary>Keeps <paramref name="canvas"/> shown only on the plain story view, so the buttons never cover a screen, a battle, the town or the map.</summary>
     public static void ShowOnPlainViewOnly(GameObject root, UiCanvas canvas) => root.AddComponent(new PlainViewOnly { canvas = canvas });
 
-    /// <summary>True while the game shows its plain view: no screen open, or no UI state machine at all.</summary>
-    public static bool PlainViewShowing() =>
-        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is not { } ui || ui.CurrentSubState is UiSubState.OnlyBase or UiSubState.Null;
+    /// <summary>True while the game shows its plain story view: no screen or popup open, or no UI state machine at all.</summary>
+    public static bool PlainViewShowing()
+    {
+        if (ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) is { IsShowingPopup: true }) return false;
+        return ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is not { } ui
+            || (ui.CurrentSubState is UiSubState.OnlyBase or UiSubState.Null && ui.CurrentBaseState is UiBaseState.Main or UiBaseState.Null);
+    }
 
     private sealed class PlainViewOnly : Component
     {

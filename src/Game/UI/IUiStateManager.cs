@@ -142,6 +142,21 @@ public interface IUiStateManager : ILocatableService
     Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> OpenCharacterCreation(
         bool openOnTopOfCurrent, Questhold.Foundations.Ids.HeroClassID? classId, IReadOnlyList<Questhold.Foundations.Ids.SerializableGuid>? inPending, bool isTutorial, bool allowCancel);
 
+    /// <summary>
+    /// Opens the event pass screen on <paramref name="eventDefinition"/> (with the pass offer when
+    /// <paramref name="buyBattlePass"/>); completes when the screen closed, the bottom bar back as the base state wants.
+    /// </summary>
+    async Task OpenEventProgress(Questhold.Progression.TimedEvents.EventDefinition eventDefinition, bool buyBattlePass)
+    {
+        if (ServiceLocator.Get<Questhold.Screens.Events.IBattlePassCanvas>(dontWarnIfMissing: true) is not { } screen) return;
+        screen.InitBattlePass(eventDefinition);
+        ShowBottomBar(false, false);
+        await ChangeState(UiSubState.EventProgress, UiBaseState.Main);
+        if (buyBattlePass) await screen.GetEventPass();
+        await screen.WaitForClose();
+        ShowBottomBar(CurrentSubState == UiSubState.OnlyBase, false);
+    }
+
     /// <summary>Shows the daily quests' queued progress; afterwards back to base, or to the state before it at a quest target.</summary>
     Task OpenDailyQuestDisplay(bool openOnTopOfCurrent, bool returnToBase);
 

@@ -32,15 +32,15 @@ internal static class AccountStore
         tx.QuerySingle($"SELECT {Columns} FROM accounts WHERE entity_id = $id", Map, ("$id", entityId));
 
     /// <summary>Creates an account for <paramref name="customId"/> with fresh master and entity ids.</summary>
-    public static Account Create(StorageTransaction tx, string customId, long nowMs, int gachaMembership)
+    public static Account Create(StorageTransaction tx, string customId, long nowMs, int gachaMembership, int anniversaryMembership = 0)
     {
         var accountId = NewUniqueId(tx, "account_id");
         var entityId = NewUniqueId(tx, "entity_id");
         tx.Execute(
-            "INSERT INTO accounts (account_id, entity_id, custom_id_hash, created_ms, gacha_membership) " +
-            "VALUES ($id, $entity, $hash, $now, $gacha)",
+            "INSERT INTO accounts (account_id, entity_id, custom_id_hash, created_ms, gacha_membership, anniversary_membership) " +
+            "VALUES ($id, $entity, $hash, $now, $gacha, $anniversary)",
             ("$id", accountId), ("$entity", entityId), ("$hash", Secrets.Hash(customId)), ("$now", nowMs),
-            ("$gacha", gachaMembership));
+            ("$gacha", gachaMembership), ("$anniversary", anniversaryMembership));
         return Get(tx, accountId);
     }
 

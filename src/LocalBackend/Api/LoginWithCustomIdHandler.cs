@@ -33,7 +33,8 @@ internal sealed class LoginWithCustomIdHandler : ApiHandler<LoginWithCustomIdReq
         {
             if (!request.CreateAccount)
                 throw new BackendRefusal(BackendErrorCode.AccountNotFound, "No account has this custom id.");
-            account = AccountStore.Create(tx, customId, now, (int)services.Options.NewAccountGachaMembership);
+            account = AccountStore.Create(tx, customId, now, (int)services.Options.NewAccountGachaMembership,
+                (int)services.Options.NewAccountAnniversaryMembership);
             services.Wallet.Open(tx, account.AccountId, now);
             Log.Info($"[LocalBackend] Created account {account.AccountId}.");
         }

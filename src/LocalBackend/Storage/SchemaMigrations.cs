@@ -281,7 +281,17 @@ internal static class SchemaMigrations
                 PRIMARY KEY (account_id, quest_id, part_id)
             );
             """),
-        new(15, "one purchase record and the test store's receipts", """
+        new(15, "event-pass point claims per UTC day", """
+            CREATE TABLE battle_pass_point_claims (
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                pass_id TEXT NOT NULL,
+                task_id TEXT NOT NULL,
+                utc_day TEXT NOT NULL,
+                claims INTEGER NOT NULL,
+                PRIMARY KEY (account_id, pass_id, task_id, utc_day)
+            );
+            """),
+        new(16, "one purchase record and the test store's receipts", """
             INSERT INTO premium_purchases (account_id, product_id, purchases, first_ms, last_ms)
                 SELECT account_id, product_id, 1, purchased_ms, purchased_ms FROM shop_purchases WHERE true
                 ON CONFLICT (account_id, product_id) DO NOTHING;

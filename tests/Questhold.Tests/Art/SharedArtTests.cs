@@ -108,6 +108,12 @@ public sealed class SharedArtTests : IDisposable
         Assert.NotNull(b.Get(CountingRecipe.Key));
         Assert.Equal(1, recipe.Made);
         Assert.Same(art, b.Art);
+        // A view made again (the result screen after each battle) takes the texture made before, not a new upload.
+        Assert.Same(a.Get(CountingRecipe.Key), b.Get(CountingRecipe.Key));
+        using var other = new HeadlessRenderer();
+        var elsewhere = new ItemSprites(art, other).Get(CountingRecipe.Key);
+        Assert.NotSame(a.Get(CountingRecipe.Key), elsewhere);
+        Assert.Equal(renderer.GetPixels(a.Get(CountingRecipe.Key)!.Texture).ToArray(), other.GetPixels(elsewhere!.Texture).ToArray());
 
         Assert.False(art.TryGet("Art/Count/Missing", out var none));
         Assert.Null(none);

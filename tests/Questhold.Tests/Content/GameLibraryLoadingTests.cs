@@ -27,7 +27,9 @@ public class GameLibraryLoadingTests
         Assert.Single(library.MapChaseMonsters);
         Assert.Equal(5, library.BossCharacters.Count);
         Assert.Equal(3, library.MainQuests.Count);
-        Assert.Equal(4, library.SideQuests.Count);
+        Assert.Equal(14, library.SideQuests.Count);
+        Assert.Equal(10, library.SideQuests.Count(q => q.data.classQuest));
+        Assert.Equal(5, library.ClassQuestSetups.Count);
         Assert.NotNull(library.RaidQuest);
         Assert.NotEmpty(library.Items);
         Assert.Equal(7, library.Currencies.Count);
@@ -74,8 +76,8 @@ public class GameLibraryLoadingTests
 
         GameLibraryTestSupport.Load(FakeContentAssets.Starter());
 
-        var expected = Enumerable.Range(1, 33).Select(n => 0.1f + 0.8f * Math.Clamp(n / 29f, 0f, 1f)).ToList();
-        Assert.Equal(33, values.Count);
+        var expected = Enumerable.Range(1, 35).Select(n => 0.1f + 0.8f * Math.Clamp(n / 29f, 0f, 1f)).ToList();
+        Assert.Equal(35, values.Count);
         Assert.Equal(0.1f + 0.8f / 29, values[0], 6);
         Assert.All(values.Skip(28), v => Assert.Equal(0.9f, v, 6));
         Assert.All(expected.Zip(values), pair => Assert.Equal(pair.First, pair.Second, 0.000001f));
@@ -95,8 +97,8 @@ public class GameLibraryLoadingTests
         var sections = log.Lines.Where(l => l.Message.StartsWith("GameLibrary: ", StringComparison.Ordinal))
             .Select(l => l.Message[(l.Message.IndexOf(" | ", StringComparison.Ordinal) + 3)..]).ToList();
         Assert.Equal(GameLibrarySteps.All.Select(s => s.Section).Prepend("Created").Append("Disposed"), sections);
-        Assert.Equal(34, GameLibrarySteps.All.Count);
-        Assert.Equal(Enumerable.Range(1, 34), GameLibrarySteps.All.Select(s => s.Number));
+        Assert.Equal(36, GameLibrarySteps.All.Count);
+        Assert.Equal(Enumerable.Range(1, 36), GameLibrarySteps.All.Select(s => s.Number));
     }
 
     [Fact]
@@ -113,7 +115,7 @@ public class GameLibraryLoadingTests
 
         Assert.True(GameLibrary.IsReady);
         Assert.Equal(3, library.MainQuests.Count);
-        Assert.Equal(4, library.SideQuests.Count);
+        Assert.Equal(14, library.SideQuests.Count);
         Assert.Null(library.GetQuest(new QuestID(Guid.Parse("5d1f3c1e-0000-4000-8000-000000000001"))));
         Assert.True(log.Contains(LogLevel.Exception, "could not be built"), log.ToString());
         Assert.True(log.Contains(LogLevel.Exception, "Error constructing quest Broken: Broken"), log.ToString());

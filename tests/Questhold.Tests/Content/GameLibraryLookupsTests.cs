@@ -189,16 +189,15 @@ public class GameLibraryLookupsTests
         var added = log.Lines.Where(l => l.Message.StartsWith("Added monster ", StringComparison.Ordinal)).Select(l => l.Message).ToList();
         Assert.Equal(
         [
-            "Added monster Monster_GiantRat_Name with CR 0.328, the level is 1",
-            "Added monster Monster_Goblin_Name with CR 0.661, the level is 1",
-            "Added monster Monster_ForestSpider_Name with CR 0.463, the level is 1",
-            "Added monster Monster_Skeleton_Name with CR 0.658, the level is 1",
-            "Added monster Monster_GreyWolf_Name with CR 0.356, the level is 1",
-            "Added monster Monster_Highwayman_Name with CR 0.351, the level is 1",
-            "Added monster Monster_BogLurker_Name with CR 0.853, the level is 1",
-            "Added monster Monster_MarshHag_Name with CR 0.873, the level is 1",
-            "Added monster Monster_GiantLeech_Name with CR 0.865, the level is 1",
-            "Added monster Monster_ClockworkSentry_Name with CR 0.984, the level is 1",
+            "Added monster Monster_GiantRat_Name with CR 0.335, the level is 1",
+            "Added monster Monster_Goblin_Name with CR 0.658, the level is 1",
+            "Added monster Monster_ForestSpider_Name with CR 0.46, the level is 1",
+            "Added monster Monster_Skeleton_Name with CR 0.661, the level is 1",
+            "Added monster Monster_GreyWolf_Name with CR 0.338, the level is 1",
+            "Added monster Monster_Highwayman_Name with CR 0.335, the level is 1",
+            "Added monster Monster_BogLurker_Name with CR 0.86, the level is 1",
+            "Added monster Monster_MarshHag_Name with CR 0.851, the level is 1",
+            "Added monster Monster_GiantLeech_Name with CR 0.875, the level is 1",
         ], added);
         Assert.Contains(drawn!.name.key, added.Select(static l => l.Split(' ')[2]));
     }

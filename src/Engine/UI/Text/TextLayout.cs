@@ -110,9 +110,34 @@ public static class TextLayout
             }
         }
 
-        if (settings.Overflow == TextOverflow.Ellipsis && lastShown >= 0 && lastShown < lineCount - 1)
-            AddEllipsis(info, font, settings, lines[lastShown], lastShown, blockTop);
+        if (settings.Overflow != TextOverflow.Ellipsis) return;
+        var cutBelow = lastShown >= 0 && lastShown < lineCount - 1 ? lastShown : -1;
+        if (settings.Width > 0f)
+        {
+            // A line wider than the box (one that may not wrap) ends in an ellipsis too, from the box's left edge;
+            // a pixel over is the font's own bearing, not a cut.
+            Ensure(ref info.CharacterArray, n + lineCount + 1);
+            chars = info.CharacterArray;
+            for (var l = 0; l <= lastShown; l++)
+            {
+                ref var line = ref lines[l];
+                if (line.Width <= settings.Width + WidthSlack) continue;
+                var x = 0f;
+                for (var k = line.FirstCharacter; k < line.FirstCharacter + line.CharacterCount; k++)
+                {
+                    chars[k].Position = chars[k].Position with { X = x };
+                    x += chars[k].Advance;
+                }
+
+                AddEllipsis(info, font, settings, line, l, blockTop);
+                if (l == cutBelow) cutBelow = -1;
+            }
+        }
+
+        if (cutBelow >= 0) AddEllipsis(info, font, settings, lines[cutBelow], cutBelow, blockTop);
     }
+
+    private const float WidthSlack = 1f;
 
     private static float Advance(FontAsset font, int codepoint, float size)
     {

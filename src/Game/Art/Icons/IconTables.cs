@@ -193,7 +193,7 @@ public static class IconTables
         ["Miner"] = Glyph.Gem, ["Scholar"] = Glyph.Book, ["Scout"] = Glyph.Eye, ["Tattooist"] = Glyph.Drop,
         ["Tinker"] = Glyph.Gear, ["Villager"] = Glyph.Heart,
         ["Insight"] = Glyph.Eye, ["Plenty"] = Glyph.Coin, ["Swift"] = Glyph.Wing, ["TheSwift"] = Glyph.Wing,
-        ["Vigour"] = Glyph.Heart, ["Warding"] = Glyph.Shield,
+        ["Vigour"] = Glyph.Heart, ["Warding"] = Glyph.Shield, ["Purity"] = Glyph.Drop, ["Valour"] = Glyph.Fist,
     };
 
     public static Glyph StructureSymbol(Structure structure) => structure switch

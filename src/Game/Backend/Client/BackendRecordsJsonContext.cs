@@ -20,6 +20,7 @@ namespace Questhold.Backend.Client;
 [JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Contracts.TimedEvents.AdventurersCommissionChangeResponse>))]
 [JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Contracts.EventPass.BattlePassProgress>))]
 [JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Contracts.EventPass.BattlePassUpdateResponse>))]
+[JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Contracts.EventPass.BattlePassClaimResponse>))]
 [JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Contracts.Shop.BundlesStatusResponse>))]
 [JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Contracts.Daily.ClaimDailyRewardResponse>))]
 [JsonSerializable(typeof(global::Questhold.Backend.Client.WendelResponse<global::Questhold.Backend.Contracts.Rewards.CompletedQuestResponse>))]

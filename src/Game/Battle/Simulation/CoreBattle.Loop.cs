@@ -18,13 +18,13 @@ public partial class CoreBattle
     public const string ReversedRecordActionId = "ea4da15f-9ff3-4802-91c3-a31021b865de";
 
     /// <summary>The turn order.</summary>
-    public readonly TurnManager turnManager = new();
+    public readonly TurnManager turnManager;
 
     /// <summary>Characters created or revived since the last dead-character check, to be given a turn.</summary>
-    public readonly List<Character> characterAddedBuffer = [];
+    public readonly List<Character> characterAddedBuffer;
 
     /// <summary>Characters that died or left since the last check, to lose their turn.</summary>
-    public readonly List<Character> removeFromTurnOrder = [];
+    public readonly List<Character> removeFromTurnOrder;
 
     /// <summary>The character whose turn it is; null before the first turn and off-battle.</summary>
     public Character? characterInTurn;

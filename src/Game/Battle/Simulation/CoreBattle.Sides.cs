@@ -9,16 +9,16 @@ namespace Questhold.Battle.Simulation;
 public partial class CoreBattle
 {
     /// <summary>The party side: heroes, raid allies and enemies taken over.</summary>
-    public readonly List<Character> heroCharacters = [];
+    public readonly List<Character> heroCharacters;
 
     /// <summary>The enemy side: enemies and heroes taken over.</summary>
-    public readonly List<Character> enemyCharacters = [];
+    public readonly List<Character> enemyCharacters;
 
     /// <summary>Slots per side.</summary>
-    public readonly Dictionary<CharacterAllegiance, int> playfieldSize = new() { [CharacterAllegiance.Party] = 0, [CharacterAllegiance.Enemy] = 0 };
+    public readonly Dictionary<CharacterAllegiance, int> playfieldSize;
 
     /// <summary>The auras lying on each slot of the playfield.</summary>
-    public readonly Dictionary<(CharacterAllegiance side, int slot), List<Aura>> auraEffects = [];
+    public readonly Dictionary<(CharacterAllegiance side, int slot), List<Aura>> auraEffects;
 
     /// <summary>Records both sides' slot counts and an empty aura list for every slot; called once, before any character is added.</summary>
     public void SetPlayfieldSize(int heroFieldSize, int enemyFieldSize)
@@ -27,10 +27,10 @@ public partial class CoreBattle
         playfieldSize[CharacterAllegiance.Enemy] = enemyFieldSize;
         auraEffects.Clear();
         AnyAuraLaid = false;
-        _partyAuras = new List<Aura>[Math.Max(0, heroFieldSize)];
-        _enemyAuras = new List<Aura>[Math.Max(0, enemyFieldSize)];
-        for (var slot = 0; slot < heroFieldSize; slot++) auraEffects[(CharacterAllegiance.Party, slot)] = _partyAuras[slot] = [];
-        for (var slot = 0; slot < enemyFieldSize; slot++) auraEffects[(CharacterAllegiance.Enemy, slot)] = _enemyAuras[slot] = [];
+        _partyAuras = _storage.AuraArray(Math.Max(0, heroFieldSize));
+        _enemyAuras = _storage.AuraArray(Math.Max(0, enemyFieldSize));
+        for (var slot = 0; slot < heroFieldSize; slot++) auraEffects[(CharacterAllegiance.Party, slot)] = _partyAuras[slot] = _storage.AuraList();
+        for (var slot = 0; slot < enemyFieldSize; slot++) auraEffects[(CharacterAllegiance.Enemy, slot)] = _enemyAuras[slot] = _storage.AuraList();
     }
 
     /// <summary>

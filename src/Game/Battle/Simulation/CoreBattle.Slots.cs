@@ -12,7 +12,7 @@ public partial class CoreBattle
     public const int SearchedSlots = 5;
 
     /// <summary>The controller of each side.</summary>
-    public readonly Dictionary<CharacterAllegiance, CharacterController> characterControllers = [];
+    public readonly Dictionary<CharacterAllegiance, CharacterController> characterControllers;
 
     /// <summary>Sets the controller of a side.</summary>
     public void SetCharacterController(CharacterAllegiance allegiance, CharacterController controller) =>

@@ -13,8 +13,35 @@ public partial class CoreBattle
     /// <summary>An empty battle, made the current one; it takes the scene's services as they are now.</summary>
     public CoreBattle()
     {
+        _storage = BattleStorage.Take();
+        turnManager = _storage.turnManager;
+        heroCharacters = _storage.heroCharacters;
+        enemyCharacters = _storage.enemyCharacters;
+        characterAddedBuffer = _storage.characterAddedBuffer;
+        removeFromTurnOrder = _storage.removeFromTurnOrder;
+        playfieldSize = _storage.playfieldSize;
+        auraEffects = _storage.auraEffects;
+        characterControllers = _storage.characterControllers;
         Instance = this;
         Services = BattleServices.Take();
+    }
+
+    private readonly BattleStorage _storage;
+    private bool _released;
+
+    /// <summary>
+    /// The owner is done with the battle: its log is released (<see cref="States.BattleStateStack.Release"/>) and its
+    /// sides, slots and turn order are given back for the next battle made on this thread. Only the owner calls it,
+    /// once playback, observers and whoever read the battle's lists are done with them; a second call does nothing.
+    /// </summary>
+    public void Release()
+    {
+        if (_released) return;
+        _released = true;
+        battleStateStack.Release();
+        _storage.GiveBack(_partyAuras, _enemyAuras);
+        _partyAuras = [];
+        _enemyAuras = [];
     }
 
     /// <summary>The scene services this battle took when it was made.</summary>

@@ -20,6 +20,11 @@ public class TurnManager
     private int _lastTurn = -1;
     private int _turnsCount;
 
+    // From a battle given back: its lists and rolls, taken again by the next roll rather than made anew.
+    private List<InitiativeRoll>? _spareOrder;
+    private List<InitiativeRoll>? _spareDeactivated;
+    private readonly Stack<InitiativeRoll> _spareRolls = new();
+
     /// <summary>The characters that have turns, highest roll first; null before the first roll.</summary>
     public List<InitiativeRoll>? TurnOrder => _turnOrder;
 
@@ -30,16 +35,15 @@ public class TurnManager
     public InitiativeState RollInitiatives(IEnumerable<Character> characters)
     {
         ArgumentNullException.ThrowIfNull(characters);
-        _turnOrder = [];
-        _deactivated = [];
+        NewLists();
         // A list is walked as itself, so its enumerator is not boxed.
         if (characters is List<Character> list)
         {
-            foreach (var character in list) _turnOrder.Add(new InitiativeRoll(character, RollFor(character, useFixed: true)));
+            foreach (var character in list) _turnOrder!.Add(Roll(character, RollFor(character, useFixed: true)));
         }
         else
         {
-            foreach (var character in characters) _turnOrder.Add(new InitiativeRoll(character, RollFor(character, useFixed: true)));
+            foreach (var character in characters) _turnOrder!.Add(Roll(character, RollFor(character, useFixed: true)));
         }
 
         return Rebuild();
@@ -52,13 +56,12 @@ public class TurnManager
     public InitiativeState SetInitiatives(IEnumerable<(Character character, int initiative)> saved, int savedCurrentTurn)
     {
         ArgumentNullException.ThrowIfNull(saved);
-        _turnOrder = [];
-        _deactivated = [];
+        NewLists();
         foreach (var (character, initiative) in saved)
         {
-            var roll = new InitiativeRoll(character, initiative);
-            if (character.hitpoints < 1) _deactivated.Add(roll);
-            else if (!HasTurn(character)) _turnOrder.Add(roll);
+            var roll = Roll(character, initiative);
+            if (character.hitpoints < 1) _deactivated!.Add(roll);
+            else if (!HasTurn(character)) _turnOrder!.Add(roll);
         }
         _currentTurn = savedCurrentTurn - 1;
         return Rebuild();
@@ -99,12 +102,12 @@ public class TurnManager
         if (asNext)
         {
             var at = index < order.Count ? order[index].rollResult : 1;
-            roll = new InitiativeRoll(character, at - 1);
+            roll = Roll(character, at - 1);
             for (var i = index + 1; i < order.Count; i++) order[i].rollResult -= 2;
         }
         else
         {
-            roll = kept ?? new InitiativeRoll(character, RollFor(character, useFixed: false));
+            roll = kept ?? Roll(character, RollFor(character, useFixed: false));
             if (index < order.Count && roll.rollResult > order[index].rollResult) _currentTurn++;
         }
         order.Add(roll);
@@ -198,6 +201,42 @@ public class TurnManager
     // Ordinal equality; ids of different characters nearly always differ in their first character already.
     private static bool SameId(string a, string b) =>
         ReferenceEquals(a, b) || (a.Length == b.Length && (a.Length == 0 || a[0] == b[0]) && string.Equals(a, b, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Forgets the order, as before the first roll, keeping its lists and rolls for the next battle's; only for a
+    /// battle whose owner gave it back, so nothing holds them any more.
+    /// </summary>
+    internal void Reset()
+    {
+        foreach (var list in (ReadOnlySpan<List<InitiativeRoll>?>)[_turnOrder, _deactivated])
+        {
+            if (list == null) continue;
+            foreach (var roll in list) _spareRolls.Push(roll);
+            list.Clear();
+        }
+
+        _spareOrder = _turnOrder ?? _spareOrder;
+        _spareDeactivated = _deactivated ?? _spareDeactivated;
+        _turnOrder = _deactivated = null;
+        _currentTurn = _lastTurn = -1;
+        _turnsCount = 0;
+    }
+
+    // A fresh order and aside list: the spares of a battle given back, else new ones.
+    private void NewLists()
+    {
+        _turnOrder = _spareOrder ?? [];
+        _deactivated = _spareDeactivated ?? [];
+        _spareOrder = _spareDeactivated = null;
+    }
+
+    private InitiativeRoll Roll(Character character, int rollResult)
+    {
+        if (!_spareRolls.TryPop(out var roll)) return new InitiativeRoll(character, rollResult);
+        roll.character = character ?? throw new ArgumentNullException(nameof(character));
+        roll.rollResult = rollResult;
+        return roll;
+    }
 
     private List<InitiativeRoll> RequireOrder() =>
         _turnOrder ?? throw new InvalidOperationException("The initiatives have not been rolled.");

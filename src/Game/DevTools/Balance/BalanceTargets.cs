@@ -62,6 +62,34 @@ public static class BalanceTargets
         return cells;
     }
 
+    /// <summary>
+    /// Plays what <see cref="Play"/> does for the shipped roster and <paramref name="drawn"/> drawn ones (seeds from
+    /// <paramref name="rosterSeed"/>), spread over <paramref name="workers"/> threads: each loads the content under
+    /// <paramref name="contentRoot"/> into a game context of its own and takes the next roster, so the cells are those
+    /// of one thread, in roster order.
+    /// </summary>
+    public static List<BalanceCell> PlayAcross(string contentRoot, int drawn, int rosterSeed, int seeds, int firstSeed, int workers,
+        IReadOnlyList<TimeOfDay>? times = null, Func<World.Locations.LocationData, bool>? places = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        var results = new List<BalanceCell>?[drawn + 1];
+        var next = -1;
+        var threads = Enumerable.Range(0, Math.Clamp(workers, 1, drawn + 1)).Select(w => Task.Factory.StartNew(() =>
+        {
+            using var scope = Engine.Context.GameContext.Enter(new Engine.Context.GameContext("balance " + w));
+            // With the texts, as an item's name is read when the gear is fitted.
+            var library = BalanceContent.LoadShipped(contentRoot, withTexts: true);
+            int i;
+            while ((i = Interlocked.Increment(ref next)) <= drawn)
+            {
+                var roster = i == 0 ? BalanceRoster.Shipped(library) : BalanceRoster.Drawn(library, rosterSeed + i - 1);
+                results[i] = Play(library, [roster], seeds, firstSeed, times, places);
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
+        Task.WaitAll(threads);
+        return results.SelectMany(static r => r!).ToList();
+    }
+
     /// <summary>Every miss of the targets in <paramref name="cells"/>, each as one line naming its cell; empty when all hold.</summary>
     public static List<string> Misses(IEnumerable<BalanceCell> cells)
     {

@@ -44,6 +44,9 @@ public sealed class InnGalleryPages : Component
     {
         var scene = main.Initialization.GameObject.Scene!;
         var page = scene.CreateGameObject(nameof(InnGalleryPages)).AddComponent(new InnGalleryPages { parts = main, variant = variant });
+        // The guild's countdown is a named timer, which the gallery's scene does not hold.
+        if (scene.FindComponent<Services.Timers.TimerManager>(includeInactive: true) == null)
+            scene.CreateGameObject(nameof(Services.Timers.TimerManager)).AddComponent<Services.Timers.TimerManager>();
         page.Manager = scene.CreateGameObject("Characters").AddComponent<CharacterManager>();
         if (renderer != null) page.Manager.GameObject.AddComponent(new TableView { Manager = page.Manager, Renderer = renderer });
         page.Inn = scene.FindComponent<InnCanvasNew>(includeInactive: true) ?? InnCanvasNew.Create(scene, renderer);

@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles, .. BlacksmithGalleryPages.ForgeTitles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles, .. BlacksmithGalleryPages.ForgeTitles, .. DailyRewardsGalleryPages.Titles, .. ClassQuestsGalleryPages.Titles, .. EventPassGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -172,6 +172,17 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The forge's smelting and socketing pages, after the party menu's.</summary>
     public static int FirstForgePage => FirstPartyMenuPage + PartyMenuGalleryPages.Titles.Length;
 
+    /// <summary>The daily reward screen's pages, after the forge's.</summary>
+    public static int FirstDailyRewardsPage => FirstForgePage + BlacksmithGalleryPages.ForgeTitles.Length;
+
+    private static bool IsDailyRewardsPage(int page) => page >= FirstDailyRewardsPage && page < FirstDailyRewardsPage + DailyRewardsGalleryPages.Titles.Length;
+
+    /// <summary>The class quest screen's pages, after the daily reward screen's.</summary>
+    public static int FirstClassQuestsPage => FirstDailyRewardsPage + DailyRewardsGalleryPages.Titles.Length;
+
+    /// <summary>The anniversary pass's pages, after the class quest screen's.</summary>
+    public static int FirstEventPassPage => FirstClassQuestsPage + ClassQuestsGalleryPages.Titles.Length;
+
     private static bool IsQuestScreensPage(int page) => page >= FirstQuestScreensPage && page < FirstQuestScreensPage + QuestScreensGalleryPages.Titles.Length;
 
     /// <summary>The blacksmith's pages, after the settings window's.</summary>
@@ -276,6 +287,10 @@ public sealed class ScreenGalleryScene : Component
             if (IsPartyMenuPage(page)) PartyMenuGalleryPages.Build(parts, renderer, input, page - FirstPartyMenuPage);
             if (page >= FirstForgePage && page < FirstForgePage + BlacksmithGalleryPages.ForgeTitles.Length)
                 BlacksmithGalleryPages.Build(parts, renderer, input, BlacksmithGalleryPages.Titles.Length + page - FirstForgePage);
+            if (IsDailyRewardsPage(page)) DailyRewardsGalleryPages.Build(parts, renderer, page - FirstDailyRewardsPage);
+            if (page >= FirstClassQuestsPage && page < FirstClassQuestsPage + ClassQuestsGalleryPages.Titles.Length) ClassQuestsGalleryPages.Build(parts, renderer, page - FirstClassQuestsPage);
+
+            if (page >= FirstEventPassPage && page < FirstEventPassPage + EventPassGalleryPages.Titles.Length) EventPassGalleryPages.Build(parts, page - FirstEventPassPage);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
@@ -581,7 +596,7 @@ public sealed class ScreenGalleryScene : Component
         if (!IsChaseMapPage(page)) ServiceLocator.Register<IMapCanvas>(StandIn("World map", Color.FromBytes(60, 100, 110)));
         // The tabbed screen's page shows its own activities screen.
         if (page != FirstScreenBasePage + 1) ServiceLocator.Register<IActivitiesCanvas>(StandIn("Activities", Color.FromBytes(100, 70, 110)));
-        ServiceLocator.Register<IDailyRewardsCanvas>(StandIn("Daily rewards", Color.FromBytes(130, 110, 40)));
+        if (!IsDailyRewardsPage(page)) ServiceLocator.Register<IDailyRewardsCanvas>(StandIn("Daily rewards", Color.FromBytes(130, 110, 40)));
         ServiceLocator.Register<ISubWorldCanvas>(StandIn("Sub-world crawl", Color.FromBytes(50, 70, 60)));
     }
 

@@ -1,6 +1,7 @@
 using Questhold.Abilities;
 using Questhold.Content;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
 using Questhold.Items.Orbs;
 
 namespace Questhold.Items.Equipment;
@@ -8,15 +9,29 @@ namespace Questhold.Items.Equipment;
 // Sockets and the orb effects their orbs form within this one piece; set bonuses across pieces belong to EquippedItems.
 public partial class EquipmentItem
 {
+    /// <summary>The saved id of an orb this build does not know, held in <paramref name="socket"/>; null for any other socket.</summary>
+    public ItemID? UnknownOrbAt(int socket) => unknownOrbs != null && unknownOrbs.TryGetValue(socket, out var id) ? id : null;
+
+    /// <summary>True when some socket holds an orb this build does not know.</summary>
+    public bool HasUnknownOrbs => unknownOrbs is { Count: > 0 };
+
     /// <summary>
-    /// Sockets the given orbs in order, the rest of the sockets empty; more entries than sockets are refused with an
-    /// error and change nothing. With <paramref name="save"/> the piece is stored. Callers refresh the orb effects.
+    /// Sockets the given orbs in order, the rest of the sockets empty; more entries than sockets, or an orb in a socket
+    /// holding an unknown orb, are refused with an error and change nothing. Unknown orbs stay where they are. With
+    /// <paramref name="save"/> the piece is stored. Callers refresh the orb effects.
     /// </summary>
     public virtual Task SetOrbs(IReadOnlyList<OrbItem?> orbItems, bool save)
     {
         if (orbItems.Count > Sockets)
         {
             Log.Error(string.Format("Too many orbs ({0}) for {1} sockets.", orbItems.Count, Sockets));
+            return Task.CompletedTask;
+        }
+
+        for (var i = 0; i < orbItems.Count; i++)
+        {
+            if (orbItems[i] == null || UnknownOrbAt(i) is not { } unknown) continue;
+            Log.Error($"[Items] Socket {i} of {instanceId} holds the unknown orb {unknown}; it is not replaced.");
             return Task.CompletedTask;
         }
 

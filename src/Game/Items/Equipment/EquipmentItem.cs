@@ -31,6 +31,9 @@ public partial class EquipmentItem : ItemBase
     protected CharacterAttributesBase attributes = new();
     protected CharacterStatsBase stats = new();
     protected List<OrbItem?> orbs = [];
+
+    // Saved orb ids this build has no orb for, by socket; null while there are none.
+    protected Dictionary<int, ItemID>? unknownOrbs;
     protected List<OrbEffectData> orbsEffectDatas = [];
     protected List<PassiveBattleAction> orbsPassives = [];
     protected PassiveBattleAction? passive;
@@ -82,8 +85,8 @@ public partial class EquipmentItem : ItemBase
     /// <summary>
     /// A piece restored from its saved form: as with an experience record, at <paramref name="newTier"/> when that is
     /// above 1 (taken as it is, even above <see cref="MaximumTier"/>), then the saved orbs socketed (a socket whose orb
-    /// definition is unknown stays empty). The sockets are laid out for the restored tier, so an artifact keeps every
-    /// orb its rarity holds.
+    /// definition is unknown shows empty but keeps the saved id, see <see cref="UnknownOrbAt"/>). The sockets are laid
+    /// out for the restored tier, so an artifact keeps every orb its rarity holds.
     /// </summary>
     public EquipmentItem(EquipmentData itemData, ItemID instanceId, IEnumerable<int>? levels, ItemExp exp, List<SavedInstancedItem?>? savedOrbs, int newTier)
         : this(itemData, instanceId, levels, exp)
@@ -102,9 +105,15 @@ public partial class EquipmentItem : ItemBase
             if (savedOrbs != null && i < savedOrbs.Count && savedOrbs[i] is { } saved)
             {
                 if (GameLibrary.Instance?.GetItemById(saved.DataId) is OrbData orbData)
+                {
                     orb = new OrbItem(orbData, 1) { IsSocketed = true };
+                }
                 else
-                    Log.Warning($"[Items] The orb {saved.DataId} socketed in {instanceId} is not a known orb; its socket is left empty.");
+                {
+                    // Kept, so the next write of this piece does not drop an orb a newer build may know.
+                    if (saved.DataId is { } unknown) (unknownOrbs ??= new())[i] = unknown;
+                    Log.Warning($"[Items] The orb {saved.DataId} socketed in {instanceId} is not a known orb; its socket shows empty and keeps it.");
+                }
             }
 
             orbs.Add(orb);
@@ -226,11 +235,12 @@ public partial class EquipmentItem : ItemBase
 
     /// <summary>
     /// The saved form: definition, instance id, copies of the levels and experience, one entry per socket (the
-    /// orb's definition id as both ids, or null) and the larger of the tier and the base tier.
+    /// orb's definition id as both ids, a kept unknown orb's id, or null) and the larger of the tier and the base tier.
     /// </summary>
     public override SavedItemBase CreateSavedItem() =>
         new SavedEquipmentItem(itemData.itemDataId, instanceId, levels, exp,
-            orbs.Select(o => o == null ? null : new SavedInstancedItem(o.ItemData.itemDataId, o.ItemData.itemDataId)).ToList(),
+            orbs.Select((o, i) => o != null ? new SavedInstancedItem(o.ItemData.itemDataId, o.ItemData.itemDataId)
+                : UnknownOrbAt(i) is { } unknown ? new SavedInstancedItem(unknown, unknown) : null).ToList(),
             Math.Max(tier, BaseTier));
 
     /// <summary>
@@ -253,6 +263,7 @@ public partial class EquipmentItem : ItemBase
     {
         while (clone.orbs.Count < clone.Sockets) clone.orbs.Add(null);
         for (var i = 0; i < clone.orbs.Count; i++) clone.orbs[i] = i < orbs.Count ? orbs[i]?.Clone() : null;
+        clone.unknownOrbs = unknownOrbs?.Where(u => u.Key < clone.orbs.Count).ToDictionary();
     }
 
     private static List<int> CopyOrFirst(IEnumerable<int>? levels)

@@ -42,6 +42,12 @@ public sealed class DailyRewardsData : IPlayFabTitleData, IContentValidation
         return repeatingRewards[(day - 1 - unique) % repeatingRewards.Count];
     }
 
+    /// <summary>Makes every day's reward from what was authored, finding items with <paramref name="findItem"/>.</summary>
+    public void Resolve(Func<ItemID, Items.ItemBaseData?> findItem)
+    {
+        foreach (var day in uniqueDailyRewards.Concat(repeatingRewards)) day.Resolve(findItem);
+    }
+
     /// <summary>A board needs a cycle, so that every day after the unique ones has a reward.</summary>
     public IEnumerable<string> Validate()
     {

@@ -41,9 +41,27 @@ public sealed class EventData
     {
         ArgumentNullException.ThrowIfNull(json);
         if (json.Length > MaxLength) throw new JsonException($"EventData is {json.Length} characters long; at most {MaxLength} are read.");
-        var data = JsonSerializer.Deserialize(json, (JsonTypeInfo<EventData>)options.GetTypeInfo(typeof(EventData))) ?? throw new JsonException("EventData holds null.");
+        EventData data;
+        try
+        {
+            data = JsonSerializer.Deserialize(json, (JsonTypeInfo<EventData>)options.GetTypeInfo(typeof(EventData))) ?? throw new JsonException("EventData holds null.");
+        }
+        catch (NotSupportedException e)
+        {
+            // A point source without a known kind cannot be made.
+            throw new JsonException("EventData holds an entry of no known kind: " + e.Message, e);
+        }
+
         data.All ??= [];
         if (data.All.Any(d => d == null)) throw new JsonException("EventData lists an empty event.");
+        foreach (var definition in data.All)
+        {
+            foreach (var track in new[] { definition.rewardList }.Concat(definition.retiredRewardLists ?? []))
+                if (track != null && string.IsNullOrEmpty(track.versionId)) throw new JsonException($"A reward track of '{definition.eventId}' has no version id.");
+            if (definition.dkpSourceList?.SourceList.Any(e => e == null || e.DKPType == Questhold.Progression.EventPass.DKPSourceList.Source.none) == true)
+                throw new JsonException($"The point sources of '{definition.eventId}' list an empty entry.");
+        }
+
         return data;
     }
 

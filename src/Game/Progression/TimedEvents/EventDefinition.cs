@@ -130,9 +130,15 @@ public sealed class EventDefinition
     public string GetDefaultTimeLeftString()
     {
         var (next, at) = GetTimer();
-        var left = Epoch.GetTimeLeft(at - TimeHelper.GameTime.UtcNow);
+        return TimerLabelFor(next, at);
+    }
+
+    /// <summary>The countdown text towards a change to <paramref name="nextState"/> at <paramref name="timerNextChange"/>.</summary>
+    public static string TimerLabelFor(State nextState, DateTime timerNextChange)
+    {
+        var left = Epoch.GetTimeLeft(timerNextChange - TimeHelper.GameTime.UtcNow);
         var palette = ColorStorage.Instance;
-        return next switch
+        return nextState switch
         {
             State.Ended => Language.GetWithFormat("Events_Timer_Ends", LocalizationSheets.Events, Colour(left, palette?.FontColorYellowTime)),
             State.Active => Language.GetWithFormat("Events_Timer_Starts", LocalizationSheets.Events, Colour(left, palette?.FontColorBlueTime)),

@@ -27,15 +27,13 @@ public sealed class AchievementListItem : UiElement, IDisposable
     public const float SlotSize = 22;
     public const float DefaultSlotMaxSpriteSize = 17;
 
-    private readonly TweenRunner? tweens;
     private readonly Subject<AchievementListItem> clicks = new();
     private readonly Subject<AchievementListItem> claimClicks = new();
     private readonly CanvasGroup dim = new() { BlocksRaycasts = false, Interactable = false };
-    private Tween? pulse;
+    private readonly ListRowMarks marks;
 
     public AchievementListItem(TweenRunner? tweens, string name = nameof(AchievementListItem)) : base(name)
     {
-        this.tweens = tweens;
         PreferredHeight = Height;
         SizeDelta = new Vector2(0, Height);
         button = Add(new ButtonWithIcon("Button", Art.Screens.ScreenArtRecipe.DailyRow) { Type = ImageType.Sliced });
@@ -80,12 +78,7 @@ public sealed class AchievementListItem : UiElement, IDisposable
         claimText.StretchToParent();
         claimButton.Label = claimText;
         SelectableClickSound.On(claimButton);
-        selectedHighlight = Add(new ArtImage("SelectedHighlight", WidgetArt.Interface("Quest", "Row", "Highlight")) { RaycastTarget = false, ActiveSelf = false });
-        selectedHighlight.StretchToParent();
-        selectedHighlight.OffsetMin = new Vector2(-1, -1);
-        selectedHighlight.OffsetMax = new Vector2(1, 1);
-        claimHighlight = Add(new UiImage("ClaimEffect") { Color = Color.White with { A = 0 }, RaycastTarget = false, ActiveSelf = false });
-        claimHighlight.StretchToParent();
+        marks = new ListRowMarks(this, tweens);
         claimShineEffect = button.Add(new UiShine("Shine") { RaycastTarget = false, LoopDelay = 1.5f, Width = 0.3f, ActiveSelf = false });
         claimShineEffect.StretchToParent();
         button.Click += () => clicks.OnNext(this);
@@ -101,8 +94,8 @@ public sealed class AchievementListItem : UiElement, IDisposable
     public UiSlider progressBar { get; }
     public UiElement progressBarRoot { get; }
     public UiText completedDateLabel { get; }
-    public ArtImage selectedHighlight { get; }
-    public UiImage claimHighlight { get; }
+    public ArtImage selectedHighlight => marks.Selected;
+    public UiImage claimHighlight => marks.Flash;
     public UiShine claimShineEffect { get; }
     public RewardDisplayElement rewardDisplaySingle { get; }
     public RewardDisplayElement rewardDisplayDouble { get; }
@@ -117,8 +110,8 @@ public sealed class AchievementListItem : UiElement, IDisposable
 
     public Observable<AchievementListItem> OnClickedAsObservable => clicks;
     public Observable<AchievementListItem> OnClaimClickedAsObservable => claimClicks;
-    public float ClaimEffectNormalizedTime { get; private set; } = 1;
-    public bool IsSelected => selectedHighlight.ActiveSelf;
+    public float ClaimEffectNormalizedTime => marks.FlashNormalizedTime;
+    public bool IsSelected => marks.IsSelected;
 
     /// <summary>The reward view shown: 1, 2 or 3 slots.</summary>
     public int ShownRewardView => rewardDisplaySingle.RootObject.ActiveSelf ? 1 : rewardDisplayDouble.RootObject.ActiveSelf ? 2 : 3;
@@ -200,46 +193,15 @@ public sealed class AchievementListItem : UiElement, IDisposable
 
     public void SetSelected(bool selected)
     {
-        pulse?.Kill();
-        pulse = null;
-        selectedHighlight.Color = Color.White;
-        selectedHighlight.ActiveSelf = selected;
-        if (selected && tweens != null)
-            pulse = tweens.To(() => selectedHighlight.Color.A, a => selectedHighlight.Color = selectedHighlight.Color with { A = a }, 0f, 0.5f)
-                .SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        marks.SetSelected(selected);
     }
 
     /// <summary>The claim flash with its shine; completes when it has run to its end (at once without tweens).</summary>
-    public async Task PlayClaimEffect(CancellationToken cancellation = default)
-    {
-        claimHighlight.ActiveSelf = true;
-        claimShineEffect.ActiveSelf = true;
-        claimShineEffect.Play();
-        ClaimEffectNormalizedTime = 0;
-        try
-        {
-            if (tweens != null)
-            {
-                var flash = tweens.To(() => ClaimEffectNormalizedTime, t =>
-                {
-                    ClaimEffectNormalizedTime = t;
-                    claimHighlight.Color = Color.White with { A = 0.7f * (1 - t) };
-                }, 1f, DailyQuestListItem.ClaimEffectSeconds).SetUpdate(true);
-                using var stop = cancellation.Register(() => flash.Kill());
-                await flash;
-            }
-        }
-        finally
-        {
-            ClaimEffectNormalizedTime = 1;
-            claimHighlight.ActiveSelf = false;
-        }
-    }
+    public Task PlayClaimEffect(CancellationToken cancellation = default) => marks.PlayFlash(claimShineEffect, cancellation);
 
     public void Dispose()
     {
-        pulse?.Kill();
-        pulse = null;
+        marks.Dispose();
         clicks.Dispose();
         claimClicks.Dispose();
     }

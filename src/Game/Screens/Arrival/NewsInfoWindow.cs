@@ -9,6 +9,7 @@ using Questhold.Foundations.Services;
 using Questhold.Saves;
 using Questhold.Screens.Events;
 using Questhold.UI;
+using Questhold.UI.BackRouting;
 using Questhold.UI.Popups;
 using Questhold.UI.ScreenBase;
 using Questhold.World.Map;
@@ -21,7 +22,7 @@ namespace Questhold.Screens.Arrival;
 /// with a toggle, kept in the save, that stops these notes from opening at arrival. Its decisions are
 /// <see cref="NewsInfoLogic"/>'s.
 /// </summary>
-public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
+public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow, IButtonListener
 {
     /// <summary>Above the screens and bars, below the popups.</summary>
     public const int SortOrder = 940;
@@ -52,6 +53,7 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
 
     private UiElement bottomPanel = null!;
     private Action? closeOverride;
+    private Action? closeAction;
 
     public string PatchId => patchId ?? "";
 
@@ -107,6 +109,7 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
             if (closeOverride != null) closeOverride();
             else ServiceLocator.Get<IUiStateManager>()?.ChangeToBaseUnlessClaimed(false, false).Forget("[NewsInfoWindow] Closing");
         };
+        closeAction = close;
         closeButton.Click += close;
         disposeBag.Add(Disposable.Create(() => closeButton.Click -= close));
     }
@@ -123,13 +126,21 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
 
     protected override void OnDestroy()
     {
+        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
         disposeBag.Dispose();
         closeWindowSubject.Dispose();
+    }
+
+    /// <summary>Escape closes the window as its close button does.</summary>
+    public void BackButtonPressed()
+    {
+        if (windowRoot.ActiveSelf && !closing) closeAction?.Invoke();
     }
 
     private async Task Open()
     {
         Canvas.ActiveSelf = true;
+        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
         await Backdrop.Show(waitForFade: true);
         if (Canvas.ActiveSelf && !closing) windowRoot.ActiveSelf = true;
     }
@@ -137,6 +148,7 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow
     private async Task Close()
     {
         closing = true;
+        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
         try
         {
             windowRoot.ActiveSelf = false;

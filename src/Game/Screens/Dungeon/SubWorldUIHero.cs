@@ -78,11 +78,16 @@ public sealed class SubWorldUIHero : Component
         return portrait;
     }
 
+    // The portrait's half height; its bar hangs from its middle.
+    private const float PortraitHalfHeight = 28;
+
     private void Build(UiElement parent, string name)
     {
         button = parent.Add(new UiButton(name) { Color = Color.White.WithAlpha(0f) });
         figureRoot = button.Add(new UiElement("Figure") { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 16) });
         healthBar = HealthBar.Create(GameObject, button, HealthBarLook.Hero, new BarSprites(Renderer));
+        // Under the figure's feet, as the bars stand under the heroes at the table.
+        healthBar.WorldPosition = new Vector2(0, 2 - PortraitHalfHeight);
         button.Click += Pressed;
         button.ActiveSelf = false;
     }

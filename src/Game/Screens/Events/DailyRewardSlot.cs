@@ -25,6 +25,12 @@ public sealed class DailyRewardSlot(bool bigSlot = false, Color? dayColorClaimed
     public Color DayColorClaimed { get; } = dayColorClaimed ?? Color.FromBytes(150, 140, 130);
 
     public bool Active { get; private set; }
+
+    /// <summary>The day number the slot shows; 0 before its first data.</summary>
+    public int Day { get; private set; }
+
+    /// <summary>Whether the slot shows its day claimed.</summary>
+    public bool Claimed { get; private set; }
     public string nameLabel { get; private set; } = "";
     public Color NameColor { get; private set; } = Color.White;
     public string countLabel { get; private set; } = "";
@@ -56,6 +62,8 @@ public sealed class DailyRewardSlot(bool bigSlot = false, Color? dayColorClaimed
         KillParticleEffects();
         Glow = Sparkle = null;
         var palette = ColorStorage.Instance;
+        Day = day;
+        Claimed = claimed;
         nameLabel = string.Format(CultureInfo.CurrentCulture, Language.Get("DailyReward_Day", LocalizationSheets.Rewards), day);
         NameColor = claimed ? DayColorClaimed : palette?.FontColorWhite ?? Color.White;
         ShowFirst(rewards, claimed, playEffects, palette);

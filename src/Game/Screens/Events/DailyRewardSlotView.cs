@@ -1,4 +1,5 @@
 using System.Numerics;
+using Questhold.Art.Screens;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Screens.Inventory.ItemViews;
@@ -6,7 +7,10 @@ using Questhold.UI.RewardEntries;
 
 namespace Questhold.Screens.Events;
 
-/// <summary>Draws a <see cref="DailyRewardSlot"/>: the day, the reward's icon and count, the claimed check and the highlight.</summary>
+/// <summary>
+/// Draws a <see cref="DailyRewardSlot"/>: the day, the reward's icon and count, the claimed check and the highlight.
+/// On a login board it takes the board's slot art (plain, claimed with its check, today's) and a compact layout.
+/// </summary>
 public sealed class DailyRewardSlotView : UiImage
 {
     private static readonly Color Check = Color.FromBytes(120, 220, 140);
@@ -16,9 +20,14 @@ public sealed class DailyRewardSlotView : UiImage
     private readonly UiText count;
     private readonly UiText check;
     private readonly UiImage highlight;
+    private readonly bool loginBoard;
+    private readonly bool dayNumberOnly;
+    private static readonly Color ClaimedInk = Color.FromBytes(225, 220, 210);
 
-    public DailyRewardSlotView(DailyRewardSlot model, ItemSprites sprites) : base("DailyRewardSlot")
+    public DailyRewardSlotView(DailyRewardSlot model, ItemSprites sprites, bool loginBoard = false, bool dayNumberOnly = false) : base("DailyRewardSlot")
     {
+        this.loginBoard = loginBoard;
+        this.dayNumberOnly = dayNumberOnly;
         Model = model ?? throw new ArgumentNullException(nameof(model));
         this.sprites = sprites ?? throw new ArgumentNullException(nameof(sprites));
         Sprite = sprites.Cell;
@@ -34,6 +43,14 @@ public sealed class DailyRewardSlotView : UiImage
         check = Add(new UiText("Check", "\u2713") { FontSize = 16, Color = Check, Alignment = TextAnchor.LowerRight, RaycastTarget = false });
         check.StretchToParent();
         check.OffsetMax = new Vector2(-3, 0);
+        if (loginBoard)
+        {
+            RewardsPopupItemView.Line(day, 15);
+            RewardsPopupItemView.Centre(icon, 0, 17, 16);
+            RewardsPopupItemView.Line(count, -16);
+            check.ActiveSelf = highlight.ActiveSelf = false;
+        }
+
         PointerEnter += _ => Model.Pointer(true);
         PointerExit += _ => Model.Pointer(false);
     }
@@ -48,6 +65,17 @@ public sealed class DailyRewardSlotView : UiImage
         icon.Sprite = Model.IconCurrency is { } currency ? sprites.CurrencyIcon(currency)
             : Model.IconItem != null ? sprites.ItemIcon(Model.IconItem.CreateItem(1)) : sprites.GetIfDrawn(Model.Icon?.RuntimeKey);
         icon.Color = Color.White with { A = Model.IconAlpha };
+        if (loginBoard)
+        {
+            // A slot too narrow for the day's title shows its number alone.
+            if (dayNumberOnly) day.Text = Model.Day.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            // Light ink on the claimed slate, dark ink on the parchment.
+            day.Color = count.Color = Model.Claimed ? ClaimedInk : Questhold.UI.Popups.PopupArt.InkOnParchment;
+            // The claimed art carries its own check, today's its own frame.
+            Sprite = sprites.Get(Model.HighlightActive ? ScreenArtRecipe.LoginSlotToday : Model.CheckmarkActive ? ScreenArtRecipe.LoginSlotClaimed : ScreenArtRecipe.LoginSlot);
+            return;
+        }
+
         check.ActiveSelf = Model.CheckmarkActive;
         highlight.ActiveSelf = Model.HighlightActive;
         Color = Model.BackgroundClaimed == true ? Color.FromBytes(150, 150, 150) : Color.White;

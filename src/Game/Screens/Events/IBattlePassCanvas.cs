@@ -1,4 +1,5 @@
 using Questhold.Foundations.Services;
+using Questhold.Progression.TimedEvents;
 using Questhold.UI.StateMachine;
 
 namespace Questhold.Screens.Events;
@@ -11,4 +12,18 @@ public interface IBattlePassCanvas : ILocatableService
 
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
+
+    /// <summary>Completes at once while the screen is closed, else at its next close.</summary>
+    Task WaitForClose() => Task.CompletedTask;
+
+    /// <summary>Opens the screen when needed and shows the pass offer.</summary>
+    Task GetEventPass() => Task.CompletedTask;
+
+    /// <summary>Loads the event's pass and rebuilds the screen; nothing for none.</summary>
+    void InitBattlePass(EventDefinition? eventDefinition)
+    {
+    }
+
+    /// <summary>Reached, unclaimed, non-empty rewards; −1 without a shown event.</summary>
+    int GetUnclaimedRewardsCount() => -1;
 }

@@ -12,6 +12,6 @@ public interface IEventInfoWindow : ILocatableService
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
 
-    /// <summary>Completes the next time the window closes.</summary>
-    Task WaitForClose();
+    /// <summary>0 at once when the window is not open; else the next close's result: 1 when the player went on to the pass, else 0.</summary>
+    Task<int> WaitForClose();
 }

@@ -258,12 +258,17 @@ public sealed partial class CharacterSheet
         var stats = Place(new ButtonWithIcon("StatsToggle", PopupArt.ButtonKey), 106, WindowHeight - 28, 64, 24);
         stats.Label = Label(stats, PopupLayout.Text("CharacterSheet_Stats", "Stats"));
         AllStatsButton = new ToggleButtonHelper(stats);
-        BlacksmithButton = Row("Blacksmith", PopupLayout.Text("Structure_Blacksmith", "Smith"), 174, 28);
+        // Room for an icon only between the two toggles and the next arrow: the anvil, not the name.
+        BlacksmithButton = Row("Blacksmith", "", 174, 28);
+        var anvil = BlacksmithButton.Add(new ArtImage("Icon", "Art/Icon/Structure/Blacksmith", ImageType.Simple) { RaycastTarget = false });
+        anvil.AnchorMin = anvil.AnchorMax = anvil.Pivot = new Vector2(0.5f, 0.5f);
+        anvil.SizeDelta = new Vector2(20, 20);
         BlacksmithButton.Click += () => OpenBlacksmith().Forget("[CharacterSheet] Blacksmith");
         NextButton = Row("Next", ">", WindowWidth - 34, 26);
         NextButton.Click += () => PressNavigation(true);
-        ModificationButton = PopupLayout.Button(window, "Modify", PopupArt.ButtonKey, PopupLayout.Text("CharacterSheet_Modify", "Modify"), 0, 96);
-        ModificationButton.AnchoredPosition = new Vector2(0, 38);
+        // In the figure's corner under its experience bar, clear of the boxes below and the figure itself.
+        ModificationButton = Place(new PopupButton("Modify", PopupArt.ButtonKey, PopupLayout.Text("CharacterSheet_Modify", "Modify"), PopupArt.InkOnWood),
+            FigureLeft + 2, EquipTop + 18, 56, 20);
         ModificationButton.Group = new CanvasGroup();
         ModificationButton.Click += ModifyHeroClicked;
     }

@@ -91,7 +91,6 @@ public sealed partial class CharacterSheet
         var location = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true);
         BlacksmithButton.ActiveSelf = save != null && location != null
             && CharacterSheetRules.ShowsBlacksmithButton(save.IsFlagSet(CharacterSheetRules.BlacksmithEnabledFlag), location.CurrentLocation?.hasSubWorld == true, ChangesAllowed);
-        BlacksmithButton.Label.Text = Language.Get("Structure_Blacksmith_Name", LocalizationSheets.Structures);
     }
 
     /// <summary>Shows <paramref name="character"/>: on top of another screen, or as a read-only preview of its class.</summary>

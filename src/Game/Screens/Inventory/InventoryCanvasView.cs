@@ -22,18 +22,8 @@ namespace Questhold.Screens.Inventory;
 public sealed class InventoryCanvasView : Component
 {
     public const int SortOrder = 30;
-    private const float FilterButtonSize = 24;
     private const float InfoHeight = 136;
 
-    private static readonly (Filters Filter, string Icon)[] FilterIcons =
-    [
-        (Filters.Armor, ArtKeys.Of("Icon", "WieldType", "Armor")), (Filters.Mainhand, ArtKeys.Of("Icon", "WieldType", "MainHand")),
-        (Filters.Twohanded, ArtKeys.Of("Icon", "WieldType", "TwoHanded")), (Filters.Offhand, ArtKeys.Of("Icon", "WieldType", "OffHand")),
-        (Filters.Trinket, ArtKeys.Of("Icon", "WieldType", "Trinket")), (Filters.Consumable, ArtKeys.Of("Icon", "ItemType", "Consumable")),
-        (Filters.Materials, ArtKeys.Of("Icon", "ItemType", "Material")),
-    ];
-
-    private readonly List<(Filters Filter, PopupButton Button, UiImage Icon, CanvasGroup Group)> filterButtons = [];
     private InventoryCanvas screen = null!;
     private ItemViewFilters filters = null!;
     private GridCellLayout cells = null!;
@@ -45,8 +35,7 @@ public sealed class InventoryCanvasView : Component
     private UiElement gridArea = null!;
     private PopupButton useButton = null!;
     private CanvasGroup useGroup = null!;
-    private PopupButton resetButton = null!;
-    private CanvasGroup resetGroup = null!;
+    private ItemFilterBarView filterBar = null!;
     private UiElement confirmation = null!;
     private UiText bubble = null!;
     private PopupButton confirmButton = null!;
@@ -161,37 +150,8 @@ public sealed class InventoryCanvasView : Component
 
     private void BuildFilterBar()
     {
-        var bar = window.Add(new UiElement("Filters")
-        {
-            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -30), SizeDelta = new Vector2(8 * FilterButtonSize + 7, FilterButtonSize),
-        });
-        for (var i = 0; i < FilterIcons.Length; i++)
-        {
-            var (filter, _) = FilterIcons[i];
-            var button = bar.Add(new PopupButton("Filter" + filter, PopupArt.ButtonKey, "", PopupArt.InkOnWood)
-            {
-                AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),
-                AnchoredPosition = new Vector2(i * (FilterButtonSize + 1), 0), SizeDelta = new Vector2(FilterButtonSize, FilterButtonSize),
-            });
-            var icon = button.Add(new UiImage("Icon") { RaycastTarget = false });
-            icon.AnchorMin = icon.AnchorMax = icon.Pivot = new Vector2(0.5f, 0.5f);
-            icon.SizeDelta = new Vector2(16, 16);
-            icon.AnchoredPosition = new Vector2(0, 1);
-            var group = new CanvasGroup();
-            button.Group = group;
-            button.Click += () => filters.Press(filter);
-            filterButtons.Add((filter, button, icon, group));
-        }
-
-        resetButton = bar.Add(new PopupButton("FilterReset", PopupArt.ButtonKey, "", PopupArt.InkOnWood)
-        {
-            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),
-            AnchoredPosition = new Vector2(7 * (FilterButtonSize + 1), 0), SizeDelta = new Vector2(FilterButtonSize + 6, FilterButtonSize),
-        });
-        resetGroup = new CanvasGroup();
-        resetButton.Group = resetGroup;
-        resetButton.Click += () => filters.Press(Filters.All);
+        filterBar = window.Add(new ItemFilterBarView(filters, ItemViewFilters.ButtonOrder));
+        filterBar.AnchoredPosition = new Vector2(0, -30);
     }
 
     private void BuildConfirmation()
@@ -245,7 +205,6 @@ public sealed class InventoryCanvasView : Component
         {
             title.Text = Interface("Inventory_Title");
             close.Label.Text = Interface("Util_Close");
-            resetButton.Label.Text = Interface("Inventory_Filter_Reset");
             cancel.Label.Text = Interface("Util_Cancel");
             confirmButton.Label.Text = Interface("Util_Confirm");
             useButton.Label.Text = screen.SelectedSlot?.Item is Items.Lootboxes.LootBoxItem ? Interface("Util_Open") : Interface("Util_Use");
@@ -253,15 +212,7 @@ public sealed class InventoryCanvasView : Component
 
         useGroup.Alpha = screen.UseButtonAlpha;
         useGroup.Interactable = screen.UseButtonInteractable;
-        foreach (var (filter, button, _, group) in filterButtons)
-        {
-            var state = filters.Groups[filter];
-            group.Alpha = state.Alpha;
-            button.Interactable = filters.IsPressable(filter);
-        }
-
-        resetGroup.Alpha = filters.Reset.Alpha;
-        resetButton.Interactable = filters.IsPressable(Filters.All);
+        filterBar.Sync(GameLibrary.IsReady);
         confirmation.ActiveSelf = screen.Shown && confirming;
         bubble.Text = screen.useConfirmation.BubbleText;
         confirmButton.ActiveSelf = screen.useConfirmation.ConfirmShown;
@@ -282,8 +233,7 @@ public sealed class InventoryCanvasView : Component
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         Drawer = GameObject.AddComponent<ItemGridDrawer>();
         Drawer.Bind(gridArea, screen.uiInventory, sprites, cells, scroll, holder, screen.itemInfo);
-        foreach (var (filter, _, icon, _) in filterButtons)
-            icon.Sprite = sprites.Get(FilterIcons.First(f => f.Filter == filter).Icon);
+        filterBar.SetIcons(sprites);
         confirmPanel = confirmInfoArea.Add(new ItemInfoPanelView(screen.useConfirmation.ItemInfo, sprites));
         confirmPanel.AnchorMin = new Vector2(0, 1);
         confirmPanel.AnchorMax = new Vector2(1, 1);

@@ -60,12 +60,30 @@ public sealed class ScrollViewSnapList : ISnapList
     public event Action? DragEnded;
 }
 
+/// <summary>An entry of a snapping carousel: it measures its distance from the middle and sizes and hides itself by it.</summary>
+public interface ISnapCarouselItem
+{
+    float GetDistanceFromPosition(float middleX);
+
+    void UpdateSize(float middleX);
+
+    void SetVisible(bool visible);
+
+    void ShowInfo();
+
+    void HideInfo();
+}
+
+/// <summary>The carousel of the inn's and the party menu's portraits.</summary>
+public class SnapCarousel(ISnapList scrollList, Func<float> middlePoint, float itemWidth, float cullDistance)
+    : SnapCarousel<InnPortraitBase>(scrollList, middlePoint, itemWidth, cullDistance);
+
 /// <summary>
 /// The snapping carousel of portraits: finds each frame the portrait nearest the middle, lets the portraits size and
 /// hide themselves by that distance, and snaps the list so the selection sits in the middle after a drag, a
 /// selection or a step to either side.
 /// </summary>
-public class SnapCarousel : IDisposable
+public class SnapCarousel<T> : IDisposable where T : class, ISnapCarouselItem
 {
     /// <summary>A released drag snaps once the list glides slower than this.</summary>
     public const float SnapSpeed = 20f;
@@ -77,8 +95,8 @@ public class SnapCarousel : IDisposable
     private readonly Func<float> middlePoint;
     private readonly float itemWidth;
     private readonly float cullDistance;
-    private readonly List<InnPortraitBase> items = [];
-    private readonly BehaviorSubject<InnPortraitBase?> selectedSubject = new(null);
+    private readonly List<T> items = [];
+    private readonly BehaviorSubject<T?> selectedSubject = new(null);
     private readonly Subject<Unit> dragStartedSubject = new();
     private Tween? listMoveTween;
     private CancellationTokenSource? selectClosestCancellationSource, moveListCancellationSource;
@@ -95,11 +113,11 @@ public class SnapCarousel : IDisposable
         SyncDragEnabled();
     }
 
-    public IReadOnlyList<InnPortraitBase> Items => items;
+    public IReadOnlyList<T> Items => items;
 
-    public InnPortraitBase? Selected => selectedSubject.Value;
+    public T? Selected => selectedSubject.Value;
 
-    public Observable<InnPortraitBase?> SelectedAsObservable => selectedSubject;
+    public Observable<T?> SelectedAsObservable => selectedSubject;
 
     public Observable<Unit> DragStartedAsObservable => dragStartedSubject;
 
@@ -116,7 +134,7 @@ public class SnapCarousel : IDisposable
     /// <summary>The snap that runs or ran last.</summary>
     public Task Snapping { get; private set; } = Task.CompletedTask;
 
-    public int IndexOf(InnPortraitBase? item) => item == null ? -1 : items.IndexOf(item);
+    public int IndexOf(T? item) => item == null ? -1 : items.IndexOf(item);
 
     public virtual void Dispose()
     {
@@ -128,7 +146,7 @@ public class SnapCarousel : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    public void SetItems(IEnumerable<InnPortraitBase>? newItems)
+    public void SetItems(IEnumerable<T>? newItems)
     {
         CancelPending();
         items.Clear();
@@ -138,14 +156,14 @@ public class SnapCarousel : IDisposable
         if (Selected != null) selectedSubject.OnNext(null);
     }
 
-    public void Insert(int index, InnPortraitBase item)
+    public void Insert(int index, T item)
     {
         ArgumentNullException.ThrowIfNull(item);
         items.Insert(Math.Clamp(index, 0, items.Count), item);
         SyncDragEnabled();
     }
 
-    public bool Remove(InnPortraitBase item)
+    public bool Remove(T item)
     {
         var removed = items.Remove(item);
         SyncDragEnabled();
@@ -176,7 +194,7 @@ public class SnapCarousel : IDisposable
     }
 
     /// <summary>Selects <paramref name="portrait"/> (none clears) and snaps to it, at once with <paramref name="skipListAnimation"/>.</summary>
-    public void Select(InnPortraitBase? portrait, bool oldSelectionDestroyed, bool skipListAnimation)
+    public void Select(T? portrait, bool oldSelectionDestroyed, bool skipListAnimation)
     {
         if (!oldSelectionDestroyed) Selected?.HideInfo();
         selectedSubject.OnNext(portrait);
@@ -255,7 +273,7 @@ public class SnapCarousel : IDisposable
         scrollList.StopMovement();
         var centre = middlePoint();
         var best = 9999f;
-        InnPortraitBase? closest = null;
+        T? closest = null;
         foreach (var portrait in items)
         {
             var distance = portrait.GetDistanceFromPosition(centre);

@@ -146,11 +146,16 @@ public sealed class QuestCanvasButtonElement : UiElement, IDisposable
         levelLabel.Color = label.Color;
     }
 
+    /// <summary>The event plank, for a row whose look is kept as its template gives it (the expedition rows' white label).</summary>
+    public void UseEventPlank() =>
+        SetBackground(WidgetArt.Interface("Quest", "Row", "Event"), WidgetArt.Interface("Quest", "Row", "Event", "Pressed"));
+
     /// <summary>An event's look: its background, its own glow phases, a white label and no level.</summary>
     public void SetSpecialButtonGraphics(SpecialQuestGraphicsData special)
     {
         ArgumentNullException.ThrowIfNull(special);
-        SetBackground(special.buttonSprite?.RuntimeKey ?? WidgetArt.Interface("Quest", "Row", "Event"),
+        if (special.buttonSprite == null && special.buttonPressedSprite == null) UseEventPlank();
+        else SetBackground(special.buttonSprite?.RuntimeKey ?? WidgetArt.Interface("Quest", "Row", "Event"),
             special.buttonPressedSprite?.RuntimeKey ?? WidgetArt.Interface("Quest", "Row", "Event", "Pressed"));
         GlowOffsets = new Vector4(glowRandom.Value(), glowRandom.Value(), glowRandom.Value(), glowRandom.Value());
         label.Color = Color.White;

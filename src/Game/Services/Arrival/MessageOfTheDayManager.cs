@@ -130,7 +130,7 @@ public sealed class MessageOfTheDayManager : Component
                 patchNotes.WaitForClose);
         ui.PresentWhenIdle(BootPresentation.EventListing, UiSubState.EventsListing, null,
             () => Save is { } s && NoBattleInProgress(s) && InPlainWorld(s) && ShouldShowEventListing(),
-            () => ServiceLocator.Get<IEventInfoWindow>()?.WaitForClose() ?? Task.CompletedTask);
+            () => ServiceLocator.Get<IEventInfoWindow>()?.WaitForClose() ?? Task.FromResult(0));
         ui.PresentWhenIdle(BootPresentation.TitleNews, UiSubState.Chat, null,
             () => Save is { } s && NoBattleInProgress(s) && InPlainWorld(s) && messageQueue.Count > 0,
             ShowNews);

@@ -103,6 +103,12 @@ public sealed class ForgeService(IPlayerInventory inventory, IPurchaseManager? w
         {
             if (orbs.Count > item.Sockets || !SocketLayout.HasChanges(item, orbs)) return ForgeResult.Of(ForgeOutcome.NothingToDo);
             var added = orbs.Select((o, i) => (Orb: o, Index: i)).Where(e => e.Orb is { IsSocketed: false }).ToList();
+            if (orbs.Where((o, i) => o != null && item.UnknownOrbAt(i) != null).Any())
+            {
+                Log.Warning($"[Forge] An orb was laid over an unknown orb of {item.ItemData.ItemDataId}; nothing was socketed.");
+                return ForgeResult.Of(ForgeOutcome.Invalid);
+            }
+
             if (!SocketLayout.RespectsOnePerItem(orbs))
             {
                 Log.Warning($"[Forge] Two orbs of a one-per-item kind for {item.ItemData.ItemDataId}; nothing was socketed.");

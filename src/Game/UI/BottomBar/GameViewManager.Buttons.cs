@@ -129,9 +129,9 @@ public sealed partial class GameViewManager
         }
     }
 
-    // The event button exists for a running anniversary event, with the event flag, outside the gacha cohort.
+    // The event button exists for a running anniversary event with its pass, with the event flag, outside the gacha cohort.
     private bool AnniversaryBottomBarButton(GameViewButtons buttons) =>
-        buttons.HasFlag(GameViewButtons.Event) && !QorCohortFlags.UsesGacha && Stage.IsAnniversaryRunning();
+        Questhold.Progression.EventPass.AnniversaryUnlock.Evaluate(Stage.IsAnniversaryRunning(), true, buttons.HasFlag(GameViewButtons.Event), QorCohortFlags.UsesGacha).BottomBarButton;
 
     public void SetButtonAsSelected(GameViewState view)
     {

@@ -63,7 +63,8 @@ public sealed class GameViewStage : IGameViewStage
 
     public void ResumeCameraShakes() => CameraShake.ResumeAll();
 
-    public bool IsAnniversaryRunning() => ServiceLocator.Get<IEventManager>(dontWarnIfMissing: true)?.IsEventAvailable(AnniversaryEventId) == true;
+    public bool IsAnniversaryRunning() =>
+        ServiceLocator.Get<IEventManager>(dontWarnIfMissing: true)?.GetActiveEventsWithRewards().Any(e => e.eventId == AnniversaryEventId) == true;
 
     public Task? OpenAnniversaryEventProgress()
     {

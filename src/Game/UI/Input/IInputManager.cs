@@ -43,7 +43,7 @@ public interface IInputManager : ILocatableService
     /// <summary>The hero screen's paging: true for the next hero, false for the previous.</summary>
     Observable<bool> CharacterSheetNext { get; }
 
-    /// <summary>The inn's and party menu's paging: true for the next hero, false for the previous.</summary>
+    /// <summary>The inn's, the party menu's and the class quest cards' paging: true for the next, false for the previous.</summary>
     Observable<bool> InnCarouselNext { get; }
 
     /// <summary>True while no holder keeps game input off.</summary>

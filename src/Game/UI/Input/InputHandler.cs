@@ -100,7 +100,7 @@ public sealed class InputHandler : GameInputs.IWorldActions, GameInputs.IMenuAct
 
     private bool IsCharacterSheet => uiMgr?.CurrentSubState == UiSubState.CharacterSheet;
 
-    private bool IsInn => uiMgr?.CurrentSubState is UiSubState.Inn or UiSubState.PartyMenu;
+    private bool IsInn => uiMgr?.CurrentSubState is UiSubState.Inn or UiSubState.PartyMenu or UiSubState.ClassQuests;
 
     // While a screen or popup keeps the keyboard's selection inside it, the arrows move that selection only.
     private bool ArrowsNavigate => ui()?.NavigationScopeOpen == true;

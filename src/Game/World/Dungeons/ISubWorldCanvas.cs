@@ -32,6 +32,12 @@ public interface ISubWorldCanvas : ILocatableService
     /// <summary>The rewards of each quest completed inside the sub-world.</summary>
     Observable<Questhold.Items.Grants.Rewards> QuestCompletedAsObservable => Observable.Empty<Questhold.Items.Grants.Rewards>();
 
+    /// <summary>The location of each chest opened in a dungeon; none until the crawl screen tells.</summary>
+    Observable<Questhold.Foundations.Ids.LocationID> DungeonChestOpened => Observable.Empty<Questhold.Foundations.Ids.LocationID>();
+
+    /// <summary>The location of each room roll that gave a dungeon's first treasure; none until the crawl screen tells.</summary>
+    Observable<Questhold.Foundations.Ids.LocationID> DungeonRollTreasure => Observable.Empty<Questhold.Foundations.Ids.LocationID>();
+
     /// <summary>Each floor of the endless dungeon cleared; none until the crawl screen tells.</summary>
     Observable<EndlessDungeonLevelCleared> EndlessDungeonLevelClearedAsObservable => Observable.Empty<EndlessDungeonLevelCleared>();
 

@@ -3,6 +3,7 @@ using Questhold.Backend.Transport;
 using Questhold.LocalBackend.Economy;
 using Questhold.LocalBackend.Functions.Rewards;
 using Questhold.LocalBackend.Functions.TimedEvents;
+using Questhold.Progression.EventPass;
 using Questhold.Progression.TimedEvents;
 
 namespace Questhold.LocalBackend.Functions.EventPass;
@@ -30,7 +31,10 @@ internal sealed class GetBattlePassProgressFunction : CloudFunction<BattlePassUp
     }
 }
 
-/// <summary>"BattlePassPointGained": adds the points of one source of the running event's source list; answers the new total.</summary>
+/// <summary>
+/// "BattlePassPointGained": adds the points of one source of the running event's source list (a code's points for the
+/// code source), within the source's claims per UTC day; answers the new total.
+/// </summary>
 internal sealed class BattlePassPointGainedFunction : CloudFunction<BattlePassUpdateRequest, int>
 {
     public override string Name => "BattlePassPointGained";
@@ -40,14 +44,24 @@ internal sealed class BattlePassPointGainedFunction : CloudFunction<BattlePassUp
     protected override int Run(FunctionContext context, BattlePassUpdateRequest args)
     {
         var definition = LiveEvents.RequirePass(context.Services.Options, args.PassId);
-        if (definition.dkpSourceList?.Contains(args.TaskId) != true)
-            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"'{args.TaskId}' is no point source of the pass '{args.PassId}'.");
+        var entry = definition.dkpSourceList?.Find(args.TaskId)
+                    ?? throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"'{args.TaskId}' is no point source of the pass '{args.PassId}'.");
         var accountId = context.Caller.AccountId;
+        LiveEvents.RequireOpenTo(context.Storage, accountId, definition);
         LiveEvents.RequireActive(definition, context.UtcNow, BattlePassStore.FirstSeen(context.Storage, accountId, definition.eventId));
 
+        var day = BattlePassStore.UtcDay(context.UtcNow);
+        var claimed = BattlePassStore.ClaimsOn(context.Storage, accountId, definition.eventId, entry.DKPType.ToString(), day);
+        if (entry.HasCap && claimed >= entry.MaxProgress)
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest,
+                $"'{args.TaskId}' of the pass '{args.PassId}' was claimed {claimed} times today; {entry.MaxProgress} count per day.");
+
+        var values = BattlePassPoints.Read(context.Services.TitleData);
+        var points = entry.DKPType == DKPSourceList.Source.brel2Code ? values.DKP_PER_CODE : values.DKP_PER_ITEM;
         var pass = BattlePassStore.Get(context.Storage, accountId, definition.eventId);
-        pass.CurrentDKP = BattlePassRules.AddPoints(pass.CurrentDKP, new BattlePassProgress().DKP_PER_ITEM);
+        pass.CurrentDKP = BattlePassRules.AddPoints(pass.CurrentDKP, points);
         BattlePassStore.Save(context.Storage, accountId, pass, context.NowMs);
+        BattlePassStore.CountClaim(context.Storage, accountId, definition.eventId, entry.DKPType.ToString(), day);
         return pass.CurrentDKP;
     }
 }
@@ -68,6 +82,8 @@ internal sealed class BattlePassLevelsBoughtFunction : CloudFunction<BattlePassU
         var definition = LiveEvents.RequirePass(context.Services.Options, args.PassId);
         var accountId = context.Caller.AccountId;
         LiveEvents.RequireActive(definition, context.UtcNow, BattlePassStore.FirstSeen(context.Storage, accountId, definition.eventId));
+        if (!BattlePassStore.Get(context.Storage, accountId, definition.eventId).isPremiumPass)
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"Tiers of the pass '{definition.eventId}' are sold to holders of its premium pass only.");
 
         var price = EventTierPrices.Read(context.Services.TitleData).BattlePassTierGems;
         var charged = context.Services.Wallet.Charge(context.Storage, accountId, Price.Of(0, price * args.Tier, 0), context.NowMs);
@@ -80,8 +96,8 @@ internal sealed class BattlePassLevelsBoughtFunction : CloudFunction<BattlePassU
 
 /// <summary>
 /// "BattlePassBought": the premium pass is bought through the shop, so this charges nothing; it needs the shop's
-/// purchase record of the pass (product id = pass id), sets the premium flag and pins the track version. A repeat
-/// changes nothing and answers the progress.
+/// purchase record of the pass's product, sets the premium flag and pins the track version. A repeat changes nothing
+/// and answers the progress.
 /// </summary>
 internal sealed class BattlePassBoughtFunction : CloudFunction<BattlePassUpdateRequest, BattlePassProgress>
 {
@@ -93,14 +109,17 @@ internal sealed class BattlePassBoughtFunction : CloudFunction<BattlePassUpdateR
     {
         var definition = LiveEvents.RequirePass(context.Services.Options, args.PassId);
         var accountId = context.Caller.AccountId;
-        if (!BattlePassStore.HasPurchase(context.Storage, accountId, definition.eventId))
-            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"The shop has no purchase of the pass '{definition.eventId}'.");
+        var product = BattlePassStore.ProductOf(definition.eventId);
+        if (!BattlePassStore.HasPurchase(context.Storage, accountId, product))
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"The shop has no purchase of '{product}', the pass '{definition.eventId}'.");
         var pass = BattlePassStore.Get(context.Storage, accountId, definition.eventId);
         if (!pass.isPremiumPass)
         {
-            var known = new[] { definition.rewardList!.versionId }.Concat((definition.retiredRewardLists ?? []).Select(r => r?.versionId ?? "")).ToList();
+            // A version the event does not carry (or none) pins the current track, never a retired one.
+            var current = definition.rewardList!.versionId;
+            var known = (definition.retiredRewardLists ?? []).Select(r => r?.versionId).Append(current);
             pass.isPremiumPass = true;
-            pass.TrackVersionId = BattlePassTrackVersions.Resolve(args.TrackVersionId, known);
+            pass.TrackVersionId = !string.IsNullOrEmpty(args.TrackVersionId) && known.Contains(args.TrackVersionId, StringComparer.Ordinal) ? args.TrackVersionId : current;
             BattlePassStore.Save(context.Storage, accountId, pass, context.NowMs);
         }
 
@@ -110,15 +129,16 @@ internal sealed class BattlePassBoughtFunction : CloudFunction<BattlePassUpdateR
 
 /// <summary>
 /// "ClaimBattlePassTier": claims tier <c>Tier</c> (from 0) and every unclaimed tier below it, free and, with the
-/// premium flag, premium, each once, when the points reach it. A tier already claimed answers 201.
+/// premium flag, premium, each once, as far as the points reach; pays the tiers it advances and answers what it paid.
+/// Nothing left to advance answers 201.
 /// </summary>
-internal sealed class ClaimBattlePassTierFunction : CloudFunction<BattlePassUpdateRequest, BattlePassProgress>
+internal sealed class ClaimBattlePassTierFunction : CloudFunction<BattlePassUpdateRequest, BattlePassClaimResponse>
 {
     public override string Name => "ClaimBattlePassTier";
 
     public override bool ChangesState => true;
 
-    protected override BattlePassProgress Run(FunctionContext context, BattlePassUpdateRequest args)
+    protected override BattlePassClaimResponse Run(FunctionContext context, BattlePassUpdateRequest args)
     {
         var definition = LiveEvents.RequirePass(context.Services.Options, args.PassId);
         var accountId = context.Caller.AccountId;
@@ -126,28 +146,39 @@ internal sealed class ClaimBattlePassTierFunction : CloudFunction<BattlePassUpda
         var track = definition.ResolveRewardList(pass) ?? definition.rewardList!;
         if (args.Tier < 0 || args.Tier >= track.contents.Count)
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"The pass '{definition.eventId}' has no tier {args.Tier}.");
-        if (pass.CurrentDKP / BattlePassStore.PointsPerTier < args.Tier + 1)
-            throw new BackendRefusal(BackendErrorCode.InvalidRequest,
-                $"Tier {args.Tier} of the pass '{definition.eventId}' needs {(args.Tier + 1) * BattlePassStore.PointsPerTier} points; the player has {pass.CurrentDKP}.");
 
-        var upTo = args.Tier + 1;
+        var upTo = Math.Min(args.Tier + 1, pass.CurrentDKP / BattlePassStore.PointsPerTier);
         var free = Enumerable.Range(pass.ClaimedFreeRewards, Math.Max(0, upTo - pass.ClaimedFreeRewards)).ToList();
         var premium = pass.isPremiumPass ? Enumerable.Range(pass.ClaimedPremiumRewards, Math.Max(0, upTo - pass.ClaimedPremiumRewards)).ToList() : [];
         if (free.Count == 0 && premium.Count == 0)
+        {
+            if (upTo < args.Tier + 1)
+                throw new BackendRefusal(BackendErrorCode.InvalidRequest,
+                    $"Tier {args.Tier} of the pass '{definition.eventId}' needs {(args.Tier + 1) * BattlePassStore.PointsPerTier} points; the player has {pass.CurrentDKP}.");
             throw RewardGrant.NothingDue($"Tier {args.Tier} of the pass '{definition.eventId}' is already claimed.");
+        }
 
-        RewardGrant.Grant(context, free.Select(t => track.contents[t].FreeItem).Concat(premium.Select(t => track.contents[t].PremiumItem)));
+        var granted = RewardGrant.Grant(context, free.Select(t => track.contents[t].FreeItem).Concat(premium.Select(t => track.contents[t].PremiumItem)));
         pass.ClaimedFreeRewards = Math.Max(pass.ClaimedFreeRewards, upTo);
         if (pass.isPremiumPass) pass.ClaimedPremiumRewards = Math.Max(pass.ClaimedPremiumRewards, upTo);
         BattlePassStore.Save(context.Storage, accountId, pass, context.NowMs);
-        return BattlePassRules.Progress(context);
+        return new BattlePassClaimResponse
+        {
+            Progress = BattlePassRules.Progress(context), modifyVcResults = granted.Currencies, modifyInventoryItemsResults = granted.Items,
+        };
     }
 }
 
 internal static class BattlePassRules
 {
-    public static BattlePassProgress Progress(FunctionContext context) =>
-        new() { BattlePasses = BattlePassStore.All(context.Storage, context.Caller.AccountId) };
+    public static BattlePassProgress Progress(FunctionContext context)
+    {
+        var values = BattlePassPoints.Read(context.Services.TitleData);
+        return new BattlePassProgress
+        {
+            DKP_PER_ITEM = values.DKP_PER_ITEM, DKP_PER_CODE = values.DKP_PER_CODE, BattlePasses = BattlePassStore.All(context.Storage, context.Caller.AccountId),
+        };
+    }
 
     public static int AddPoints(int current, int points)
     {

@@ -68,4 +68,28 @@ internal static class BattlePassStore
     {
         if (!HasPurchase(tx, accountId, productId)) Shop.PremiumShopCatalogue.Count(tx, accountId, productId, 1, nowMs);
     }
+
+    /// <summary>The shop's product of a pass: the anniversary pass is sold as its own product, any other under its pass id.</summary>
+    public static string ProductOf(string passId) => passId == EventManager.ANNIVERSARY_EVENT_ID ? AnniversaryPassProduct : passId;
+
+    /// <summary>The shop's product of the anniversary pass.</summary>
+    public const string AnniversaryPassProduct = Questhold.Backend.Client.QorFab.AnniversaryPassProduct;
+
+    /// <summary>The UTC calendar day of a moment, as the day receipts key it.</summary>
+    public static string UtcDay(DateTime utc) => utc.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>How many claims of the source the player made on that UTC day.</summary>
+    public static int ClaimsOn(StorageTransaction tx, string accountId, string passId, string taskId, string day) =>
+        tx.QuerySingle("SELECT claims FROM battle_pass_point_claims WHERE account_id = $id AND pass_id = $pass AND task_id = $task AND utc_day = $day",
+            r => (int?)r.GetInt32(0), ("$id", accountId), ("$pass", passId), ("$task", taskId), ("$day", day)) ?? 0;
+
+    /// <summary>Counts one more claim of the source on that day; earlier days are dropped, since only today's count matters.</summary>
+    public static void CountClaim(StorageTransaction tx, string accountId, string passId, string taskId, string day)
+    {
+        tx.Execute("DELETE FROM battle_pass_point_claims WHERE account_id = $id AND pass_id = $pass AND utc_day <> $day",
+            ("$id", accountId), ("$pass", passId), ("$day", day));
+        tx.Execute("INSERT INTO battle_pass_point_claims (account_id, pass_id, task_id, utc_day, claims) VALUES ($id, $pass, $task, $day, 1) " +
+                   "ON CONFLICT (account_id, pass_id, task_id, utc_day) DO UPDATE SET claims = claims + 1",
+            ("$id", accountId), ("$pass", passId), ("$task", taskId), ("$day", day));
+    }
 }

@@ -64,4 +64,12 @@ internal static class LiveEvents
         if (!IsActive(definition, utcNow, firstSeenUtc))
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"The live event '{definition.eventId}' is not running.");
     }
+
+    /// <summary>Refuses the anniversary's pass to an account outside its cohort, as the game keeps the event from it.</summary>
+    public static void RequireOpenTo(Storage.StorageTransaction tx, string accountId, EventDefinition definition)
+    {
+        if (definition.eventId != EventManager.ANNIVERSARY_EVENT_ID) return;
+        if (Accounts.AccountStore.Get(tx, accountId).AnniversaryMembership != (int)Accounts.CohortMembership.IsMember)
+            throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"The live event '{definition.eventId}' is not open to this player.");
+    }
 }

@@ -36,7 +36,7 @@ internal sealed class UpdateItemsFunction : CloudFunction<InventoryUpdateItemsAr
         var owned = instanceId == null ? null : inventory.Find(context.Storage, context.Caller.AccountId, instanceId);
         if (owned == null)
             throw new BackendRefusal(BackendErrorCode.ItemNotFound, $"No item instance '{instanceId}' is owned.");
-        if (owned.ItemId == null || inventory.Catalog.Find(owned.ItemId)?.Limits is not { } limits || limits.Check(data) is not { } broken) return;
+        if (owned.ItemId == null || inventory.Catalog.Find(owned.ItemId)?.Limits is not { } limits || limits.Check(data, owned.CustomData) is not { } broken) return;
         throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"Item instance '{instanceId}' ({owned.ItemId}): {broken}.");
     }
 }

@@ -48,7 +48,7 @@ public sealed class SessionCallsTests : IAsyncLifetime
         Assert.True(GeneralConfigs.Instance!.GameIsLive);
         Assert.NotNull(ChallengeRatingConfig.Instance);
         var order = log.Lines.Select(l => l.Message).Where(m => m.StartsWith("QorCohortFlags:") || m.StartsWith("QorExperiments:")).ToList();
-        Assert.Equal(["QorCohortFlags: Gacha=IsMember", "QorCohortFlags: Anniversary=Unset started=", "QorExperiments: sp_timer=" + QorExperiments.Variant("sp_timer")], order);
+        Assert.Equal(["QorCohortFlags: Gacha=IsMember", "QorCohortFlags: Anniversary=IsMember started=", "QorExperiments: sp_timer=" + QorExperiments.Variant("sp_timer")], order);
         var login = Assert.Single(_world.Transport.Requests, r => r.FunctionName == "PlayerLoggedIn_v2");
         Assert.Equal(login.SessionTicket, PlayFabManager.ClientSessionTicket);
         _world.Step(() => PlayFabManager.CachedInventoryResult != null, maxSeconds: 2);

@@ -43,15 +43,15 @@ public sealed class BattleDeterminismTests : IDisposable
     {
         { "identical fighters", 20240601, 813, "2E1308EFCDEDF967" },
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
-        { "heroes level 5 against location 0", 11, 476, "9A4681D1B21E71CA" },
-        { "heroes level 5 against location 1", 12, 112, "24E81D0640B959BB" },
+        { "heroes level 5 against location 0", 11, 450, "1BED0B2A8C7FE900" },
+        { "heroes level 5 against location 1", 12, 152, "07DE09CEE1620B90" },
         { "heroes level 12 against location 2", 13, 199, "9FD6121298AD65A4" },
-        { "heroes level 20 against location 3", 14, 417, "B065EA681384D1E4" },
-        { "heroes level 20 against location 1", 15, 458, "68880D73CB15D19E" },
+        { "heroes level 20 against location 3", 14, 417, "C12A83CC2B4513B2" },
+        { "heroes level 20 against location 1", 15, 458, "EBBE90B10E16FF81" },
         { "heroes level 8 against location 4", 16, 303, "113F4F54E176D5EF" },
-        { "heroes level 6 equipped against location 0", 21, 580, "8BEB0A0DDDC90432" },
-        { "heroes level 10 equipped against location 1", 22, 311, "C2A97C9A664E9CAD" },
-        { "heroes level 15 equipped against location 3", 23, 308, "C0245535A2C66B03" },
+        { "heroes level 6 equipped against location 0", 21, 596, "FCA5E319173C03E1" },
+        { "heroes level 10 equipped against location 1", 22, 332, "76F0F659F91F7618" },
+        { "heroes level 15 equipped against location 3", 23, 308, "60C034C32A02B1A4" },
         { "heroes level 20 equipped against location 4", 24, 316, "CDD6C689F5635092" },
     };
 
@@ -73,22 +73,28 @@ public sealed class BattleDeterminismTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Battles))]
-    public void A_seeded_battle_written_into_the_records_another_battle_gave_back_plays_the_same_log(string name, int seed, int count, string hash)
+    public void A_seeded_battle_played_in_what_another_battle_gave_back_plays_the_same_log(string name, int seed, int count, string hash)
     {
-        // The next short battle of the table is played and released first, so its records are the spares this one takes.
+        // The next short battle of the table is played and released first, so its records, sides, slots and turn
+        // order are the spares this one takes.
         var cases = Battles.Select(static row => ((string)row[0], (int)row[1])).Where(static c => !c.Item1.EndsWith("long", StringComparison.Ordinal)).ToList();
         var (otherName, otherSeed) = cases[(cases.FindIndex(c => c.Item1 == name) + 1) % cases.Count];
         CoreBattle.SetRngSeed(otherSeed);
         var other = Build(otherName);
         other.StartBattle();
         var given = new HashSet<BattleState>(other.battleStateStack, ReferenceEqualityComparer.Instance);
-        other.battleStateStack.Release();
+        var (sides, turns, slot) = (other.heroCharacters, other.turnManager, other.auraEffects[(CharacterAllegiance.Enemy, 4)]);
+        other.Release();
+        other.Release();
 
         CoreBattle.SetRngSeed(seed);
         var battle = Build(name);
         battle.StartBattle();
 
         Assert.Contains(battle.battleStateStack, given.Contains);
+        Assert.Same(sides, battle.heroCharacters);
+        Assert.Same(turns, battle.turnManager);
+        Assert.Contains(slot, battle.auraEffects.Values);
         Assert.Equal((count, hash), Hash(battle.battleStateStack));
     }
 

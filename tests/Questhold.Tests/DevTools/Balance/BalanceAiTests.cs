@@ -113,6 +113,27 @@ public sealed class BalanceAiTests : IDisposable
     }
 
     [Fact]
+    public void Equal_choices_are_split_by_the_battles_seed_the_same_way_each_time_and_differently_across_seeds()
+    {
+        var hero = BalanceParty.Build(_library, 1)[0];
+        hero.activeAbilities.Clear();
+        var left = Foe(slot: 0);
+        var right = Foe(slot: 1);
+        var ai = Seated([hero], [left, right]);
+
+        Character Pick(int seed)
+        {
+            CoreBattle.SetRngSeed(seed);
+            return ai.Choose(hero, [hero], [left, right])!.Value.Target;
+        }
+
+        var picks = Enumerable.Range(1, 16).Select(Pick).ToList();
+        Assert.Equal(picks, Enumerable.Range(1, 16).Select(Pick).ToList());
+        Assert.Contains(left, picks);
+        Assert.Contains(right, picks);
+    }
+
+    [Fact]
     public void The_attack_only_autoplay_never_uses_an_ability_and_hands_the_battle_its_attack()
     {
         var (hero, _) = HeroWith(static a => a.manaCost > 0);

@@ -84,14 +84,29 @@ public sealed class BalanceTargetsTests : IDisposable
         Assert.True(set.SelectMany(static r => r.Classes).Distinct().Count() >= 18);
     }
 
-    [Fact(Skip = "The tuning does not meet every target for every roster yet: the median roster is within T1 and T3 at most places, "
-                 + "the worst rosters miss by up to 50 points (see the balance table with --targets --rosters 20).")]
-    public void The_shipped_content_meets_every_target_for_the_shipped_roster_and_twenty_drawn_ones_over_a_fixed_seed_set()
+    [Fact]
+    public void Every_drawn_roster_seats_and_every_place_plays_each_judged_cell_in_parallel_as_one_thread_does()
     {
         GameLibraryTestSupport.Fresh();
         var library = BalanceContent.LoadShipped(ContentPaths.RequireRoot());
 
-        var cells = BalanceTargets.Play(library, BalanceRoster.Set(library, drawn: 20, firstSeed: 1), Seeds, firstSeed: 1);
+        // One battle a cell: enough to find a roster that cannot be seated or a place, time or level that makes no battle.
+        var cells = BalanceTargets.PlayAcross(ContentPaths.RequireRoot(), drawn: 20, rosterSeed: 1, seeds: 1, firstSeed: 1, workers: 4);
+
+        Assert.Equal(21, cells.Select(static c => c.Roster).Distinct().Count());
+        var gaps = BalanceTargets.Misses(cells).Where(static m => m.StartsWith("gap", StringComparison.Ordinal)).ToList();
+        Assert.True(gaps.Count == 0, string.Join("\n", gaps));
+        Assert.All(cells, static c => Assert.Equal(1, c.Battles));
+        // The threads play what one thread plays: the shipped roster's cells are the same either way.
+        var shipped = BalanceTargets.Play(library, [BalanceRoster.Shipped(library)], seeds: 1, firstSeed: 1);
+        Assert.Equal(shipped, cells.Where(static c => c.Roster == "shipped"));
+    }
+
+    [Fact(Skip = "The tuning does not meet every target for every roster yet: the median roster is within T1 and T3 at most places, "
+                 + "the worst rosters miss by 25-50 points and the best and worst differ by more than 25 (see the balance table with --targets --rosters 20).")]
+    public void The_shipped_content_meets_every_target_for_the_shipped_roster_and_twenty_drawn_ones_over_a_fixed_seed_set()
+    {
+        var cells = BalanceTargets.PlayAcross(ContentPaths.RequireRoot(), drawn: 20, rosterSeed: 1, Seeds, firstSeed: 1, workers: 4);
         var misses = BalanceTargets.Misses(cells);
 
         Assert.True(misses.Count == 0, $"{misses.Count} misses:\n" + string.Join("\n", misses));

@@ -42,6 +42,18 @@ public sealed class DevButtonTests : IDisposable
         _ui.CurrentSubState = UiSubState.OnlyBase;
         _loop.Step();
         Assert.True(profile.ActiveSelf && telemetry.ActiveSelf);
+
+        // A battle, the town and the map are plain views of their own, with their own panels where the buttons sit.
+        foreach (var view in new[] { UiBaseState.Battle, UiBaseState.TownBuildingView, UiBaseState.Map })
+        {
+            _ui.CurrentBaseState = view;
+            _loop.Step();
+            Assert.False(profile.ActiveSelf, view + " hides them.");
+        }
+
+        _ui.CurrentBaseState = UiBaseState.Main;
+        _loop.Step();
+        Assert.True(profile.ActiveSelf && telemetry.ActiveSelf);
     }
 }
 #endif

@@ -349,6 +349,29 @@ public class WorldPassTests
         Assert.Equal(0, other.WorldPassCount);
     }
 
+    [Fact]
+    public void Roots_that_come_to_draw_later_or_move_keep_the_roots_order_at_a_tie()
+    {
+        var first = _t.Scene.CreateGameObject("first");
+        Part("second");
+        var third = _t.Scene.CreateGameObject("third");
+        Assert.Equal(["second"], Names());
+
+        // The first root gets something to draw only now, below a child: it still draws before the second.
+        Part("under first", new GameObject("holder", first.Transform).Transform);
+        Part("under third", third.Transform);
+        Assert.Equal(["under first", "second", "under third"], Names());
+
+        third.Transform.SetAsFirstSibling();
+        Assert.Equal(["under third", "under first", "second"], Names());
+
+        first.SetActive(false);
+        Assert.Equal(["under third", "second"], Names());
+        first.SetActive(true);
+        GameObject.DestroyImmediate(first.Transform.GetChild(0).GameObject);
+        Assert.Equal(["under third", "second"], Names());
+    }
+
     private List<string> Names()
     {
         Draw();

@@ -45,7 +45,8 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         Assert.True(LoadErrors.Count == 0, string.Join("\n", LoadErrors));
         Assert.Equal(3, _library.MainQuests.Count);
         Assert.All(_library.MainQuests, q => Assert.True(q.data.mainQuest));
-        Assert.Equal(4, _library.SideQuests.Count);
+        Assert.Equal(14, _library.SideQuests.Count);
+        Assert.Equal(10, _library.SideQuests.Count(q => q.data.classQuest));
         Assert.Single(_library.SideQuests, q => q.data.eventQuest && q.data.requiredEventId == "9b4a580b-2549-55d9-933d-3860ba676fe4");
         Assert.NotNull(_library.RaidQuest);
         Assert.All(All, q => Assert.NotNull(q.data.fullPartTree));

@@ -70,4 +70,22 @@ public sealed class NewsInfoWindowTests : IDisposable
         Assert.True(closed.IsCompletedSuccessfully);
         Assert.False(_window.IsVisible);
     }
+
+    [Fact]
+    public void Escape_closes_the_shown_window_as_its_close_button_does_and_the_window_leaves_the_listeners_on_closing()
+    {
+        const string closing = "ChangeToBaseUnlessClaimed(False, False)";
+        _world.Invoke(_window.Initialize);
+        _world.Invoke(() => _window.SetWindowVisible(true));
+        _world.Step(1.0 / 60, 25);
+
+        _world.Invoke(_world.Buttons.OnBackInput);
+        Assert.Equal(1, _world.Ui.Calls.Count(static c => c == closing));
+
+        _world.Invoke(() => _window.SetWindowVisible(false));
+        _world.Step(1.0 / 60, 25);
+        // Closed, the window no longer takes back.
+        _world.Invoke(_world.Buttons.OnBackInput);
+        Assert.Equal(1, _world.Ui.Calls.Count(static c => c == closing));
+    }
 }

@@ -79,7 +79,7 @@ public sealed class BattleHudLogicTests : IDisposable
     }
 
     [Fact]
-    public void Submit_with_nothing_pending_is_reported_and_changes_nothing()
+    public void Submit_with_nothing_pending_changes_nothing_and_logs_no_error()
     {
         _idle = true;
         _hud.Tick();
@@ -87,7 +87,7 @@ public sealed class BattleHudLogicTests : IDisposable
 
         _world.Inside(_hud.Submit);
 
-        Assert.True(log.Contains(LogLevel.Error, "Action confirmed called when pending action is null"));
+        Assert.False(log.Contains(LogLevel.Error, "Action confirmed called when pending action is null"));
         Assert.Empty(_world.Heroes.Handed);
     }
 

@@ -39,7 +39,7 @@ public sealed class BattleHudScriptedTests
         Assert.Equal(run.Confirmed, run.World.Heroes.Handed.Count);
         Assert.NotEqual(BattleResult.Outcome.Unresolved, outcome.outcome);
         Assert.Contains(run.World.Heroes.Handed, static h => h.Action is { isBasicAttack: false });
-        Assert.Equal(1, run.Log.Count(LogLevel.Error, "Action confirmed called when pending action is null"));
+        Assert.Equal(0, run.Log.Count(LogLevel.Error, "Action confirmed called when pending action is null"));
         Assert.Equal(1, run.Log.Count(LogLevel.Info, "Failed to find enemy target from index 4"));
         Assert.Equal(0, run.StrayChanges);
         Assert.True(run.ClickedWhilePlaying);

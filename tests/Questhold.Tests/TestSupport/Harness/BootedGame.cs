@@ -43,6 +43,9 @@ public sealed class BootedGame : IDisposable
     /// <summary>Puts a transport of the test's between the game and the embedded backend (one that records the calls); none by default.</summary>
     public Func<Questhold.Backend.Transport.IBackendTransport, Questhold.Backend.Transport.IBackendTransport>? WrapTransport { get; init; }
 
+    /// <summary>The device's clock for the game, set before the boot; the machine's by default.</summary>
+    public TimeProvider? DeviceClock { get; init; }
+
     /// <summary>The data folder the game runs on.</summary>
     public string DataFolder => _data;
 
@@ -54,6 +57,7 @@ public sealed class BootedGame : IDisposable
     public LogCapture Boot()
     {
         TestGame.Start();
+        if (DeviceClock != null) Questhold.Foundations.Time.TimeHelper.Source = DeviceClock;
         var capture = LogCapture.Start();
         Clock = new ManualClock(1.0 / 60);
         Loop = new EngineLoop(Clock);
@@ -64,7 +68,11 @@ public sealed class BootedGame : IDisposable
         var backend = _backend = EmbeddedBackend.Start(Loop, _data, ContentPaths.Root!,
             o =>
             {
-                o = o with { NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded };
+                o = o with
+                {
+                    NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded,
+                    NewAccountAnniversaryMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded,
+                };
                 return _backendRules?.Invoke(o) ?? o;
             });
         StartUpSteps.Default.OpenBackend = backend.TryOpen;

@@ -239,10 +239,14 @@ public sealed class FakePlayerInventory : IPlayerInventory
     public void CreateItemsFromSave(IReadOnlyList<BackendItemInstance> playfabInventory) =>
         throw new NotSupportedException("The stand-in inventory holds no backend instances.");
 
+    /// <summary>Every removal that took items, as (item, amount, analytics record), in order.</summary>
+    public List<(ItemID Item, int Amount, Analytics? Analytics)> Removals { get; } = [];
+
     private bool Take(ItemBase item, int amount, Analytics? analytics)
     {
         if (item.Count < amount)
             return false;
+        Removals.Add((item.ItemId, amount, analytics));
         item.ReduceCount(amount);
         if (item.Count < 1)
             Items.Remove(item);

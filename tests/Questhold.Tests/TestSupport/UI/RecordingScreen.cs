@@ -61,6 +61,12 @@ public sealed class RecordingScreen(string name, List<string> journal) :
 
     public Task WaitForClose() => Closed.Task;
 
+    async Task<int> IEventInfoWindow.WaitForClose()
+    {
+        await Closed.Task;
+        return 0;
+    }
+
     /// <summary>As an inn at the authored defaults: a fifth of a level, filled in eight hours.</summary>
     public float MaxRested() => 0.2f;
 

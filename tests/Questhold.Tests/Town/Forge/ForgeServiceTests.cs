@@ -1,3 +1,4 @@
+using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Equipment;
@@ -170,5 +171,42 @@ public sealed class ForgeServiceTests : IAsyncLifetime
         // An orb the bag does not hold.
         Assert.Equal(ForgeOutcome.Invalid, (await _service.ConfirmSockets(piece, [new OrbItem(Ice, 1)], 1)).Outcome);
         Assert.Equal(3, BackendCoins());
+    }
+
+    [Fact]
+    public async Task An_orb_this_build_does_not_know_stays_in_its_socket_through_a_confirmation_and_a_reload()
+    {
+        const string unknown = "6d1f0000-0000-4000-8000-00000000dead";
+        var item = (EquipmentItem)Socketed.CreateItem(1);
+        var data = new Dictionary<string, string>(item.CreateSavedItem().ToPlayFabData())
+        {
+            [SavedEquipmentItem.OrbsKey] = EquipmentCustomData.WriteOrbs([new SavedInstancedItem(new ItemID(unknown), new ItemID(unknown))]),
+        };
+        await _w.GrantAsync(Socketed, 1, data);
+        await _w.GrantAsync(Fire, 2);
+        await Load(coins: 1000);
+        var piece = _w.Inventory.InventoryEquipments.Single();
+
+        Assert.Null(piece.Orbs[0]);
+        Assert.Equal(unknown, piece.UnknownOrbAt(0)?.ToString());
+        Assert.Equal(unknown, piece.Clone().UnknownOrbAt(0)?.ToString());
+
+        // Laid over the unknown orb: refused before anything is paid.
+        var over = new List<OrbItem?> { new OrbItem(Fire, 1) };
+        while (over.Count < piece.Sockets) over.Add(null);
+        Assert.Equal(ForgeOutcome.Invalid, (await _service.ConfirmSockets(piece, over, 1)).Outcome);
+        Assert.Equal(1000, BackendCoins());
+
+        var beside = new List<OrbItem?> { null, _w.Inventory.FindItemFromInventory(Fire.ItemDataId) as OrbItem };
+        while (beside.Count < piece.Sockets) beside.Add(null);
+        Assert.Equal(ForgeOutcome.Done, (await _service.ConfirmSockets(piece, beside, 1)).Outcome);
+
+        var stored = (await _w.BackendInventoryAsync()).Single(i => i.ItemInstanceId == piece.ItemId.ToString()).CustomData!;
+        Assert.Equal([unknown, Fire.ItemDataId.ToString()],
+            EquipmentCustomData.ReadOrbs(stored[SavedEquipmentItem.OrbsKey])!.OfType<SavedInstancedItem>().Select(o => o.DataId!.ToString()));
+        await Load(coins: BackendCoins());
+        var reloaded = _w.Inventory.InventoryEquipments.Single();
+        Assert.Equal(unknown, reloaded.UnknownOrbAt(0)?.ToString());
+        Assert.Equal(Orb.Fire, Assert.IsType<OrbItem>(reloaded.Orbs[1]).OrbType);
     }
 }

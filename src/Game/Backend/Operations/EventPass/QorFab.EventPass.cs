@@ -8,6 +8,9 @@ public static partial class QorFab
     /// <summary>The anniversary pass's id, which is its live event's id.</summary>
     public const string AnniversaryPassId = "10thAnniversary";
 
+    /// <summary>The shop's product of the anniversary pass.</summary>
+    public const string AnniversaryPassProduct = "10th_anniversary_pass";
+
     /// <summary>The player's passes; reports the device's first sight of the anniversary (empty text without one).</summary>
     public static Task<CallResult<BattlePassProgress>> GetBattlePassProgress(DateTime? anniversaryClientStartUtc = null) =>
         Call<BattlePassProgress>("GetBattlePassProgress", new BattlePassUpdateRequest
@@ -31,9 +34,9 @@ public static partial class QorFab
         RequireRecord(await Call<BattlePassProgress>("BattlePassBought", new BattlePassUpdateRequest { PassId = battlePassId, TrackVersionId = trackVersionId ?? "" }, requestId: requestId),
             "BattlePassBought");
 
-    /// <summary>Claims the pass's tier <paramref name="tier"/> (from 0).</summary>
-    public static async Task<CallResult<BattlePassProgress>> ClaimBattlePassTier(string battlePassId, int tier, string? requestId = null) =>
-        RequireRecord(await Call<BattlePassProgress>("ClaimBattlePassTier", new BattlePassUpdateRequest { PassId = battlePassId, Tier = tier }, requestId: requestId),
+    /// <summary>Claims the pass's tiers up to <paramref name="tier"/> (from 0), as far as the points reach; answers the record and what was paid.</summary>
+    public static async Task<CallResult<BattlePassClaimResponse>> ClaimBattlePassTier(string battlePassId, int tier, string? requestId = null) =>
+        RequireRecord(await Call<BattlePassClaimResponse>("ClaimBattlePassTier", new BattlePassUpdateRequest { PassId = battlePassId, Tier = tier }, requestId: requestId),
             "ClaimBattlePassTier");
 
     private static string FormatEventTime(DateTime time) =>

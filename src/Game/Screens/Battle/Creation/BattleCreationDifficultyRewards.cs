@@ -77,7 +77,7 @@ internal sealed class BattleCreationDifficultyRewards
         Gold.Text = reward.Rewards.coins.ToString(CultureInfo.InvariantCulture) + (palette?.CoinSmallIconTag ?? "");
         Xp.Text = string.Format(CultureInfo.InvariantCulture, "{0} <color=white>{1}XP</material></color>", reward.Rewards.xp, palette?.FontXpMaterial.AsMaterialHtmlTag() ?? "");
         Extra.ActiveSelf = reward.ExtraRewardChance > 0;
-        Chance.Text = (reward.ExtraRewardChance * 100).ToString(CultureInfo.InvariantCulture) + "%";
+        Chance.Text = ChanceText(reward.ExtraRewardChance);
         ChanceCaption.Text = Language.Get("BattleCreation_Chance", LocalizationSheets.Interface);
         item.Sprite = reward.ExtraItem is { } extra ? art?.Get(IconCatalog.ItemKey(extra)) : null;
         item.ActiveSelf = item.Sprite != null;
@@ -86,6 +86,12 @@ internal sealed class BattleCreationDifficultyRewards
         Ad.ActiveSelf = selected && logic.CanShowAd && !logic.AdWatched;
         frame.Color = selected ? Color.White : Color.FromBytes(190, 180, 170);
     }
+
+    /// <summary>
+    /// The chance as a percentage at a float's own precision: 0.6 reads "60%", where the shortest round-trip form of
+    /// 0.6 × 100 in floats read "60.000004%" and ran out of the panel.
+    /// </summary>
+    public static string ChanceText(float chance) => (chance * 100).ToString("G7", CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Tints the selected panel's rim with its difficulty's glow.</summary>
     public void Glow(Color color) => frame.Color = Color.Lerp(Color.White, color, 0.45f);

@@ -419,13 +419,7 @@ public sealed partial class BattleHudLogic
             return;
         }
 
-        if (controller.PendingAction == null)
-        {
-            // Nothing pending: the controller reports the stray confirmation and changes nothing.
-            controller.ActionConfirmed(false).Forget("[BattleHud] Confirm");
-            return;
-        }
-
+        // With nothing pending this does nothing: Enter between turns is a player's habit, not a fault.
         controller.TryAutoSetTarget();
     }
 

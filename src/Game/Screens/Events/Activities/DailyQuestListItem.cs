@@ -23,15 +23,13 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
     public const float Height = 68;
     private const float RewardsWidth = 2 * ActivityListItemRewards.SlotSize + 2;
 
-    private readonly TweenRunner? tweens;
     private readonly Subject<DailyQuestListItem> clicks = new();
-    private Tween? pulse;
+    private readonly ListRowMarks marks;
     private DailyQuest? quest;
 
     /// <summary>A row animated with <paramref name="tweens"/> (none: no pulse, the flash ends at once).</summary>
     public DailyQuestListItem(TweenRunner? tweens, string name = nameof(DailyQuestListItem)) : base(name)
     {
-        this.tweens = tweens;
         PreferredHeight = Height;
         SizeDelta = new Vector2(0, Height);
         button = Add(new ButtonWithIcon("Button", defaultBackground) { Type = ImageType.Sliced });
@@ -65,12 +63,7 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
         singleRewardDisplay = button.Add(RewardsAt(new ActivityListItemRewards()));
         doubleRewardDisplay = button.Add(RewardsAt(new ActivityListItemRewardsDouble()));
         doubleRewardDisplay.ActiveSelf = false;
-        selectedHighlight = Add(new ArtImage("SelectedHighlight", WidgetArt.Interface("Quest", "Row", "Highlight")) { RaycastTarget = false, ActiveSelf = false });
-        selectedHighlight.StretchToParent();
-        selectedHighlight.OffsetMin = new Vector2(-1, -1);
-        selectedHighlight.OffsetMax = new Vector2(1, 1);
-        claimHighlight = Add(new UiImage("ClaimEffect") { Color = Color.White with { A = 0 }, RaycastTarget = false, ActiveSelf = false });
-        claimHighlight.StretchToParent();
+        marks = new ListRowMarks(this, tweens);
         claimShineEffect = button.Add(new UiShine("ClaimShine") { RaycastTarget = false, Width = 0.4f });
         claimShineEffect.StretchToParent();
         button.Click += () => clicks.OnNext(this);
@@ -82,7 +75,7 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
     public const string ClaimEffectState = "Claim Effect";
 
     /// <summary>How long the claim flash runs, in seconds.</summary>
-    public const float ClaimEffectSeconds = 0.6f;
+    public const float ClaimEffectSeconds = ListRowMarks.FlashSeconds;
 
     public ButtonWithIcon button { get; }
     public UiText nameLabel { get; }
@@ -92,8 +85,8 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
     public UiSlider progressBar { get; }
     public ActivityListItemRewards singleRewardDisplay { get; }
     public ActivityListItemRewardsDouble doubleRewardDisplay { get; }
-    public ArtImage selectedHighlight { get; }
-    public UiImage claimHighlight { get; }
+    public ArtImage selectedHighlight => marks.Selected;
+    public UiImage claimHighlight => marks.Flash;
     public UiShine claimShineEffect { get; }
     public string defaultBackground { get; set; } = ScreenArtRecipe.DailyRow;
     public string completedBackground { get; set; } = ScreenArtRecipe.DailyRowDone;
@@ -115,7 +108,7 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
         DailyQuestRewardsWithEventPoints.Get(q, Foundations.Services.ServiceLocator.Get<Progression.TimedEvents.ITimedEventManager>(dontWarnIfMissing: true));
 
     /// <summary>The selection pulse's normalised time, the claim flash's state and its normalised time (1 once it ended).</summary>
-    public float ClaimEffectNormalizedTime { get; private set; } = 1;
+    public float ClaimEffectNormalizedTime => marks.FlashNormalizedTime;
 
     /// <summary>The refresh running last.</summary>
     public Task Refreshing { get; private set; } = Task.CompletedTask;
@@ -179,49 +172,18 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
     /// <summary>The pulsing mark, or none.</summary>
     public void SetSelected(bool selected)
     {
-        pulse?.Kill();
-        pulse = null;
-        selectedHighlight.Color = Color.White;
-        selectedHighlight.ActiveSelf = selected;
-        if (selected && tweens != null)
-            pulse = tweens.To(() => selectedHighlight.Color.A, a => selectedHighlight.Color = selectedHighlight.Color with { A = a }, 0f, 0.5f)
-                .SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        marks.SetSelected(selected);
     }
 
     /// <summary>True while the pulsing mark shows.</summary>
-    public bool IsSelected => selectedHighlight.ActiveSelf;
+    public bool IsSelected => marks.IsSelected;
 
     /// <summary>The claim flash with its shine; completes when the flash has run to its end (at once without tweens).</summary>
-    public async Task PlayClaimEffect(CancellationToken cancellation = default)
-    {
-        claimHighlight.ActiveSelf = true;
-        claimShineEffect.Play();
-        ClaimEffectNormalizedTime = 0;
-        try
-        {
-            if (tweens != null)
-            {
-                var flash = tweens.To(() => ClaimEffectNormalizedTime, t =>
-                {
-                    ClaimEffectNormalizedTime = t;
-                    // Bright at once, fading as the row settles.
-                    claimHighlight.Color = Color.White with { A = 0.7f * (1 - t) };
-                }, 1f, ClaimEffectSeconds).SetUpdate(true);
-                using var stop = cancellation.Register(() => flash.Kill());
-                await flash;
-            }
-        }
-        finally
-        {
-            ClaimEffectNormalizedTime = 1;
-            claimHighlight.ActiveSelf = false;
-        }
-    }
+    public Task PlayClaimEffect(CancellationToken cancellation = default) => marks.PlayFlash(claimShineEffect, cancellation);
 
     public void Dispose()
     {
-        pulse?.Kill();
-        pulse = null;
+        marks.Dispose();
         clicks.Dispose();
     }
 

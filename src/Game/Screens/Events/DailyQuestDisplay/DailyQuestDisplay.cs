@@ -47,7 +47,7 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
     public UiImage backgroundGradient { get; private set; } = null!;
     public List<DailyQuestPopup> dailyQuestBadgeList { get; } = [];
 
-    /// <summary>The class challenges' updates, queued without the daily quests' unlock; none until class quests are in the game.</summary>
+    /// <summary>The class challenges' updates, queued without the daily quests' unlock; the challenge manager's when none is given.</summary>
     public Observable<DailyQuest>? ChallengeQuestUpdates { get; set; }
 
     /// <summary>The showing running last; done when none runs.</summary>
@@ -86,6 +86,8 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
         if (phase == InitPhase.References && ServiceLocator.Get<IDailyQuestManager>(dontWarnIfMissing: true) is { DailyQuestsEnabled: true } manager)
         {
             manager.DailyQuestUpdatedAsObservable.Where(static _ => DailyQuestsUnlock.IsUnlocked(Save())).Subscribe(Logic.Enqueue).AddTo(disposeBag);
+            // The challenges' start-up reports of 0 carry no progress to show.
+            ChallengeQuestUpdates ??= ServiceLocator.Get<Progression.ClassQuests.IChallengeManager>(dontWarnIfMissing: true)?.ChallengeQuestUpdatedAsObservable.Where(static c => c.Progress > 0);
             ChallengeQuestUpdates?.Subscribe(Logic.Enqueue).AddTo(disposeBag);
             backgroundGradient.Color = backgroundGradient.Color with { A = 0 };
         }

@@ -12,7 +12,8 @@ using Questhold.Items.Orbs;
 namespace Questhold.Screens.Inventory.ItemViews;
 
 /// <summary>
-/// The pictures the item panel, slots and grids draw: generated art made into textures once per key. The pixels come
+/// The pictures the item panel, slots and grids draw: generated art made into textures once per key and renderer,
+/// shared by every view over the same art. The pixels come
 /// from a <see cref="GeneratedArt"/> (the process's shared one on every screen), so a picture two screens show is drawn
 /// once. A key with no picture is logged once and gives null, which the drawn parts show as a plain white image.
 /// </summary>
@@ -26,7 +27,11 @@ public sealed class ItemSprites
     private readonly GeneratedArt art;
     private readonly ArtGenerator generator;
     private readonly IRenderer renderer;
-    private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite?> cache;
+
+    // Textures made from one art for one renderer, whichever view asked first: a screen made again (the result
+    // screen after every battle) takes them rather than uploading its pictures again, which nothing unloads.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GeneratedArt, System.Runtime.CompilerServices.ConditionalWeakTable<IRenderer, Dictionary<string, Sprite?>>> Uploaded = new();
 
     /// <summary>Pictures from a generator of their own, drawn again by it (tests and tools with art of their own).</summary>
     public ItemSprites(ArtGenerator generator, IRenderer renderer)
@@ -40,6 +45,7 @@ public sealed class ItemSprites
         this.art = art ?? throw new ArgumentNullException(nameof(art));
         generator = art.Generator;
         this.renderer = renderer ?? throw new ArgumentNullException(nameof(renderer));
+        cache = Uploaded.GetValue(art, static _ => new()).GetValue(renderer, static _ => new Dictionary<string, Sprite?>(StringComparer.Ordinal));
     }
 
     /// <summary>The pictures made into this view's textures, as the generated art keeps them.</summary>

@@ -163,7 +163,10 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
             _ => sideQuestListRoot,
         };
         // Hidden until the reveal shows it.
-        return parent.Add(new QuestCanvasButtonElement(template + "Quest", Now, Loop?.Tweens) { ActiveSelf = false });
+        var row = parent.Add(new QuestCanvasButtonElement(template + "Quest", Now, Loop?.Tweens) { ActiveSelf = false });
+        // An expedition row keeps its template's look and a white label: the event plank, not the parchment.
+        if (template == QuestsTabLogic.RowTemplate.Event) row.UseEventPlank();
+        return row;
     }
 
     // The rows appear one after another; a reveal of an older showing stops with it.

@@ -51,6 +51,8 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
     private UiElement? ingotCounters;
     private readonly List<ItemsOwnedDisplayView> counterViews = [];
     private ForgeSocketingPreviewView? previewView;
+    private readonly List<GridCellKeys> cellKeys = [];
+    private ItemFilterBarView? smeltFilterBar;
 
     /// <summary>Draws the grid with this renderer; without one only the layout is built (headless).</summary>
     public IRenderer? Renderer { get; set; }
@@ -63,6 +65,9 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
     public BlacksmithSmeltTab SmeltTab { get; private set; } = null!;
 
     public ForgeSocketingTab SocketingTab { get; private set; } = null!;
+
+    /// <summary>The filter bar over the smelting grid.</summary>
+    public ItemFilterBarView SmeltFilterBar => smeltFilterBar!;
 
     /// <summary>The drawn socketing preview.</summary>
     public ForgeSocketingPreviewView PreviewView => previewView!;
@@ -161,6 +166,8 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
         if (!IsOpen) return;
         previewView?.Sync();
         SocketingTab.SyncViews();
+        foreach (var keys in cellKeys) keys.Sync();
+        smeltFilterBar?.Sync(GameLibrary.IsReady);
         foreach (var counter in counterViews) counter.Sync(Time.UnscaledTimeAsDouble);
     }
 
@@ -194,7 +201,8 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
         tabs.Add(UpgradeTab);
         var smelting = TabContent(window, "Smelt");
         SmeltTab = AddTab<BlacksmithSmeltTab>("Smelt tab", smelting);
-        var (smeltGrid, counters) = ForgeTabsView.BuildSmelting(SmeltTab, smelting);
+        var (smeltGrid, counters, filterBar) = ForgeTabsView.BuildSmelting(SmeltTab, smelting);
+        smeltFilterBar = filterBar;
         forgeGrids.Add(smeltGrid);
         ingotCounters = counters;
         tabs.Add(SmeltTab);
@@ -215,9 +223,18 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
         drawn = true;
         var sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
-        GameObject.AddComponent<ItemGridDrawer>().Bind(gridArea, UpgradeTab.itemSelectionInventory, sprites, grid.Cells, grid.Scroll, grid.Holder, null);
+        smeltFilterBar?.SetIcons(sprites);
+        var upgradeDrawer = GameObject.AddComponent<ItemGridDrawer>();
+        upgradeDrawer.Bind(gridArea, UpgradeTab.itemSelectionInventory, sprites, grid.Cells, grid.Scroll, grid.Holder, null);
+        cellKeys.Add(new GridCellKeys(upgradeDrawer, UpgradeTab.itemSelectionInventory, static slot => slot.ButtonPressed()));
         foreach (var forge in forgeGrids)
-            GameObject.AddComponent(new ItemGridDrawer { DragCells = forge.DragCells }).Bind(forge.Area, forge.View, sprites, forge.Cells, forge.Scroll, forge.Holder, null);
+        {
+            var drawer = GameObject.AddComponent(new ItemGridDrawer { DragCells = forge.DragCells });
+            drawer.Bind(forge.Area, forge.View, sprites, forge.Cells, forge.Scroll, forge.Holder, null);
+            // Enter on an orb picks it for the socket chosen next; on any other cell it is a click.
+            Action<InventoryItemSlot> submit = forge.View == SocketingTab.socketingInventory ? SocketingTab.OrbSubmitted : static slot => slot.ButtonPressed();
+            cellKeys.Add(new GridCellKeys(drawer, forge.View, submit));
+        }
         for (var i = 0; i < SmeltTab.materialDisplays.Count && ingotCounters != null; i++)
         {
             var view = ingotCounters.Add(new ItemsOwnedDisplayView(SmeltTab.materialDisplays[i], sprites));

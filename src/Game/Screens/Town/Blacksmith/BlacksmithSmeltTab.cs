@@ -37,8 +37,8 @@ public sealed class BlacksmithSmeltTab : StructureCanvasTabBase
     /// <summary>The grid of smeltable pieces.</summary>
     public InventoryView inventory { get; set; } = null!;
 
-    /// <summary>Every kind of equipment: what the filters show before the player narrows them.</summary>
-    public const Filters AllEquipment = Filters.Armor | Filters.Mainhand | Filters.Twohanded | Filters.Offhand | Filters.Trinket | Filters.Helmet;
+    /// <summary>Every kind of equipment: what the filters show before the player narrows them (helmets go with armour).</summary>
+    public const Filters AllEquipment = Filters.Armor | Filters.Mainhand | Filters.Twohanded | Filters.Offhand | Filters.Trinket;
 
     /// <summary>The filter flags over the grid.</summary>
     public ItemViewFilters filter { get; set; } = new() { activeFilters = AllEquipment, originalFilters = AllEquipment };
@@ -93,6 +93,14 @@ public sealed class BlacksmithSmeltTab : StructureCanvasTabBase
             if (smeltThrottle.TryPass()) SmeltPressed();
         };
         filter.FiltersChangedAsObservable.Subscribe(this, static (f, tab) => tab.PruneNonVisibleItems(f)).AddTo(DisposeBag);
+        // Only equipment is smelted: the bar's consumable and material buttons are off here. The grid keeps its own
+        // flags as they are; the candidates are narrowed here, so helmets can follow the armour button.
+        inventory.Contents.areFiltersConstant = true;
+        filter.inventory = inventory;
+        filter.Groups[Filters.Consumable].Interactable = false;
+        filter.Groups[Filters.Materials].Interactable = false;
+        filter.Setup();
+        filter.SetFilter(filter.activeFilters);
         RefreshSmeltingCost();
     }
 
@@ -139,7 +147,10 @@ public sealed class BlacksmithSmeltTab : StructureCanvasTabBase
 
     /// <summary>The pieces the grid offers, in the grid's order.</summary>
     public List<EquipmentItem> Candidates() =>
-        SmeltingYield.Sorted((Bag?.InventoryEquipments ?? []).Where(i => SmeltingYield.MayOffer(i, levelData, Characters) && inventory.CheckFilters(i, filter.activeFilters)));
+        SmeltingYield.Sorted((Bag?.InventoryEquipments ?? []).Where(i => SmeltingYield.MayOffer(i, levelData, Characters) && inventory.CheckFilters(i, Shown(filter.activeFilters))));
+
+    /// <summary>The kinds <paramref name="filters"/> lets through: helmets with armour, none without.</summary>
+    public static Filters Shown(Filters filters) => filters.HasFlag(Filters.Armor) ? filters | Filters.Helmet : filters & ~Filters.Helmet;
 
     /// <summary>Binds the candidates to the grid, opened with no selection at the top, the chosen pieces marked.</summary>
     public void PopulateInventory()
@@ -202,7 +213,7 @@ public sealed class BlacksmithSmeltTab : StructureCanvasTabBase
     /// <summary>Drops chosen pieces <paramref name="filters"/> hide.</summary>
     public void PruneNonVisibleItems(Filters filters)
     {
-        itemsToSmelt.RemoveAll(i => !inventory.CheckFilters(i, filters));
+        itemsToSmelt.RemoveAll(i => !inventory.CheckFilters(i, Shown(filters)));
         Recount();
         inventory.RefreshNow();
     }

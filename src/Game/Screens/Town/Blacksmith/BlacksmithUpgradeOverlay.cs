@@ -25,7 +25,12 @@ public sealed class BlacksmithUpgradeOverlay : BlacksmithOverlayBase
     {
         ExpBar = new EquipmentExpBar(tweens(), hasLevelLabels: false, barWidth: 160);
         expBarView = Frame.Add(new EquipmentExpBarView(ExpBar, PopupArt.InkOnParchment));
-        Place(expBarView, new Vector2(0, -94), new Vector2(160, 50));
+        // Across the frame, so the EP line holds five-digit amounts with "(100%)" in the narrowest window,
+        // whatever point of the count-up it shows.
+        Place(expBarView, new Vector2(0, -94), new Vector2(0, 50));
+        expBarView.AnchorMin = new Vector2(0, 1);
+        expBarView.AnchorMax = new Vector2(1, 1);
+        expBarView.SizeDelta = new Vector2(-4, 50);
         currentLevelLabel = Frame.Add(Line("CurrentLevel", new Vector2(-44, -146), 80));
         nextLevelLabel = Frame.Add(Line("NextLevel", new Vector2(44, -146), 80));
     }

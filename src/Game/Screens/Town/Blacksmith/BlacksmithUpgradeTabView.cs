@@ -20,9 +20,9 @@ public static class BlacksmithUpgradeTabView
     /// <summary>Fills <paramref name="tab"/>'s widgets inside <paramref name="content"/>, its overlays inside <paramref name="overlays"/>; gives the grid's area and parts.</summary>
     public static (UiElement Area, (GridCellLayout, GridScroll, GridInfoHolder) Parts) Build(BlacksmithUpgradeTab tab, UiElement content, UiElement overlays, Func<TweenRunner?> tweens)
     {
-        tab.itemSelectionRoot = Page(content, "ItemSelection");
-        tab.upgradeRoot = Page(content, "Upgrading");
-        tab.ascensionRoot = Page(content, "Ascension");
+        tab.itemSelectionRoot = BlacksmithLayout.Page(content, "ItemSelection");
+        tab.upgradeRoot = BlacksmithLayout.Page(content, "Upgrading");
+        tab.ascensionRoot = BlacksmithLayout.Page(content, "Ascension");
         var area = BuildItemSelection(tab, tweens);
         BuildUpgrading(tab, tweens);
         BuildAscension(tab, tweens);
@@ -34,28 +34,20 @@ public static class BlacksmithUpgradeTabView
     private static (UiElement, (GridCellLayout, GridScroll, GridInfoHolder)) BuildItemSelection(BlacksmithUpgradeTab tab, Func<TweenRunner?> tweens)
     {
         var page = tab.itemSelectionRoot;
-        var area = page.Add(new UiElement("Grid")
-        {
-            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            SizeDelta = new Vector2(PerRow * (Cell.X + 1) + 1, Rows * (Cell.Y + 1) + 1),
-        });
-        var settings = new ItemViewSettings { perRow = PerRow, minimumSlots = PerRow * Rows };
-        var cells = new GridCellLayout { CellSize = Cell, Spacing = new Vector2(1, 1), PaddingLeft = 1, PaddingTop = 1 };
-        var scroll = new GridScroll();
-        var holder = new GridInfoHolder();
-        tab.itemSelectionInventory = new InventoryView(settings, null, () => new InventoryItemSlot(), cells, scroll, holder, null);
+        var grid = BlacksmithLayout.Grid(page, "Grid", 0, PerRow, Rows, Cell, null);
+        tab.itemSelectionInventory = grid.View;
         tab.itemSelectionInfo = page.Add(new BlacksmithItemPanel("SelectionInfo", tweens()));
         tab.itemSelectionInfo.AnchoredPosition = new Vector2(0, -Rows * (Cell.Y + 1) - 6);
-        tab.itemSelectionNotes = page.Add(Notes("SelectionNotes", -Rows * (Cell.Y + 1) - 6 - BlacksmithItemPanel.Height));
-        tab.selectButton = page.Add(BottomButton("Select", PopupArt.ConfirmButtonKey, 0, 120));
-        return (area, (cells, scroll, holder));
+        tab.itemSelectionNotes = page.Add(BlacksmithLayout.Notes("SelectionNotes", -Rows * (Cell.Y + 1) - 6 - BlacksmithItemPanel.Height));
+        tab.selectButton = page.Add(BlacksmithLayout.BottomButton("Select", PopupArt.ConfirmButtonKey, 0, 120));
+        return (grid.Area, (grid.Cells, grid.Scroll, grid.Holder));
     }
 
     private static void BuildUpgrading(BlacksmithUpgradeTab tab, Func<TweenRunner?> tweens)
     {
         var page = tab.upgradeRoot;
         tab.upgradeInfo = page.Add(new BlacksmithItemPanel("UpgradeInfo", tweens()));
-        tab.upgradeNotes = page.Add(Notes("UpgradeNotes", -BlacksmithItemPanel.Height));
+        tab.upgradeNotes = page.Add(BlacksmithLayout.Notes("UpgradeNotes", -BlacksmithItemPanel.Height));
         var rarities = new[] { Rarity.Common, Rarity.Uncommon, Rarity.Rare, Rarity.Epic, Rarity.Legendary, Rarity.Heroic };
         for (var i = 0; i < rarities.Length; i++)
         {
@@ -72,9 +64,9 @@ public static class BlacksmithUpgradeTabView
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
             AnchoredPosition = new Vector2(0, -BlacksmithItemPanel.Height - 22 - 2 * 44 - 4), SizeDelta = new Vector2(110, 26),
         });
-        tab.upgradeConfirmButton = page.Add(BottomButton("Confirm", PopupArt.ConfirmButtonKey, 34, 110));
+        tab.upgradeConfirmButton = page.Add(BlacksmithLayout.BottomButton("Confirm", PopupArt.ConfirmButtonKey, 34, 110));
         tab.upgradeConfirmRescaler = new UI.Widgets.ConfirmButtonRescaler(tab.upgradeConfirmButton, tab.upgradeConfirmButton.Label) { minimumSize = 110 };
-        tab.backButtons.Add(page.Add(BottomButton("Back", PopupArt.ButtonKey, -64, 60, "Back")));
+        tab.backButtons.Add(page.Add(BlacksmithLayout.BottomButton("Back", PopupArt.ButtonKey, -64, 60, "Back")));
     }
 
     private static void BuildAscension(BlacksmithUpgradeTab tab, Func<TweenRunner?> tweens)
@@ -86,7 +78,7 @@ public static class BlacksmithUpgradeTabView
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
             AnchoredPosition = new Vector2(0, -BlacksmithItemPanel.Height), SizeDelta = new Vector2(0, 38),
         });
-        tab.errorMessageLabel = tab.errorMessageRoot.Add(Notes("ErrorMessage", 0));
+        tab.errorMessageLabel = tab.errorMessageRoot.Add(BlacksmithLayout.Notes("ErrorMessage", 0));
         tab.itemSelectionList = new ItemSelectionList(4) { manualFilling = false };
         page.Add(new ItemSelectionListView(tab.itemSelectionList)
         {
@@ -97,32 +89,7 @@ public static class BlacksmithUpgradeTabView
         tab.tierUpFloater.AnchorMin = tab.tierUpFloater.AnchorMax = tab.tierUpFloater.Pivot = new Vector2(0.5f, 1);
         tab.tierUpFloater.AnchoredPosition = new Vector2(0, -30);
         tab.tierUpFloater.SizeDelta = Vector2.Zero;
-        tab.ascensionConfirmButton = page.Add(BottomButton("AscensionConfirm", PopupArt.ConfirmButtonKey, 34, 110));
-        tab.backButtons.Add(page.Add(BottomButton("AscensionBack", PopupArt.ButtonKey, -64, 60, "Back")));
+        tab.ascensionConfirmButton = page.Add(BlacksmithLayout.BottomButton("AscensionConfirm", PopupArt.ConfirmButtonKey, 34, 110));
+        tab.backButtons.Add(page.Add(BlacksmithLayout.BottomButton("AscensionBack", PopupArt.ButtonKey, -64, 60, "Back")));
     }
-
-    private static UiElement Page(UiElement content, string name)
-    {
-        var page = content.Add(new UiElement(name));
-        page.StretchToParent();
-        return page;
-    }
-
-    private static UiText Notes(string name, float top)
-    {
-        var text = StructureCanvasBase.WindowText(name, "", PopupArt.InkOnParchment, new Vector2(0, 36));
-        text.AnchorMin = new Vector2(0, 1);
-        text.AnchorMax = new Vector2(1, 1);
-        text.Pivot = new Vector2(0.5f, 1);
-        text.AnchoredPosition = new Vector2(0, top);
-        text.RichText = true;
-        text.EnableWordWrapping = true;
-        return text;
-    }
-
-    private static PopupButton BottomButton(string name, string art, float x, float width, string text = "") => new(name, art, text, art == PopupArt.ButtonKey ? PopupArt.InkOnWood : PopupArt.InkOnParchment)
-    {
-        AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(x, 4), SizeDelta = new Vector2(width, 26),
-        Group = new CanvasGroup(),
-    };
 }

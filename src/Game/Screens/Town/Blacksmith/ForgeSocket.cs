@@ -21,6 +21,9 @@ public sealed class ForgeSocket(int index)
     /// <summary>True while the socket is locked for the blacksmith's level.</summary>
     public bool IsUnavailable { get; private set; }
 
+    /// <summary>True while the socket holds an orb this build does not know: shown as unknown, never emptied or filled.</summary>
+    public bool IsUnknown { get; private set; }
+
     /// <summary>True while the socket is one of the item's.</summary>
     public bool Shown { get; set; }
 
@@ -36,8 +39,11 @@ public sealed class ForgeSocket(int index)
     /// <summary>How often the lock played its "Open" or "Close" state.</summary>
     public int LockAnimations { get; private set; }
 
-    /// <summary>The socket takes taps exactly while it shows an orb or is unavailable.</summary>
-    public bool ButtonEnabled => Orb != null || IsUnavailable;
+    /// <summary>The socket takes taps exactly while it shows an orb, an unknown orb or is unavailable.</summary>
+    public bool ButtonEnabled => Orb != null || IsUnavailable || IsUnknown;
+
+    /// <summary>True when the socket takes no orb: locked for the blacksmith's level or holding an unknown orb.</summary>
+    public bool TakesNoOrb => IsUnavailable || IsUnknown;
 
     /// <summary>The remove mark shows exactly while the socket shows an orb.</summary>
     public bool RemoveIconShown => Orb != null;
@@ -71,6 +77,7 @@ public sealed class ForgeSocket(int index)
     public void Clear()
     {
         Orb = null;
+        IsUnknown = false;
         HasExistingOrb = false;
         LockClosed = false;
         Combination = CombinationHighlight.Basic;
@@ -92,4 +99,6 @@ public sealed class ForgeSocket(int index)
     }
 
     public void SetAsUnavailable(bool unavailable) => IsUnavailable = unavailable;
+
+    public void SetAsUnknown(bool unknown) => IsUnknown = unknown;
 }

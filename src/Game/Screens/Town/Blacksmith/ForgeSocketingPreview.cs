@@ -56,8 +56,8 @@ public sealed class ForgeSocketingPreview : IDisposable
 
     private readonly List<ItemInfoModifierLabel> labels = [];
 
-    /// <summary>True when no shown socket is empty.</summary>
-    public bool IsFull => sockets.Where(s => s.Shown).All(s => s.Orb != null);
+    /// <summary>True when no shown socket is empty (an unknown orb fills its socket).</summary>
+    public bool IsFull => sockets.Where(s => s.Shown).All(s => s.Orb != null || s.IsUnknown);
 
     /// <summary>True when the copy holds fewer geodes than the item it compares with.</summary>
     public bool GeodeRemoved => PreviewEquipment != null && originalEquipment != null && SocketLayout.Geodes(PreviewEquipment.Orbs) < SocketLayout.Geodes(originalEquipment.Orbs);
@@ -70,6 +70,9 @@ public sealed class ForgeSocketingPreview : IDisposable
 
     /// <summary>The last error a locked socket showed; empty before one.</summary>
     public string LastError { get; private set; } = "";
+
+    /// <summary>The orb the keyboard picked from the bag; the next socket submitted takes one of it. None otherwise.</summary>
+    public OrbItem? PickedOrb { get; private set; }
 
     /// <summary>Where the screen shows the error tooltip; none shows none.</summary>
     public Func<ForgeSocket, Engine.UI.UiElement?>? SocketElement { get; set; }
@@ -89,6 +92,7 @@ public sealed class ForgeSocketingPreview : IDisposable
         {
             socket.Shown = socket.Index < previewEquipment.Sockets;
             socket.SetAsUnavailable(false);
+            socket.SetAsUnknown(previewEquipment.UnknownOrbAt(socket.Index) != null);
         }
 
         SetOrbsAndLabels(true);
@@ -110,6 +114,7 @@ public sealed class ForgeSocketingPreview : IDisposable
     /// <summary>Closes the preview: no copy, no orbs.</summary>
     public void CleanUp()
     {
+        PickedOrb = null;
         PreviewEquipment = null;
         originalEquipment = null;
         dragged = null;
@@ -123,18 +128,18 @@ public sealed class ForgeSocketingPreview : IDisposable
     {
         ArgumentNullException.ThrowIfNull(orb);
         if (orb.LimitOnePerItem && sockets.Any(s => s.Shown && s.Orb?.OrbType == orb.OrbType)) return;
-        if (sockets.FirstOrDefault(s => s.Shown && !s.IsUnavailable && s.Orb == null) is { } free) AddOrb(free, orb);
+        if (sockets.FirstOrDefault(s => s.Shown && !s.TakesNoOrb && s.Orb == null) is { } free) AddOrb(free, orb);
     }
 
     /// <summary>Puts one orb of <paramref name="orb"/>'s kind at the socket, or in the first empty one when it is empty.</summary>
     public void AddOrb(ForgeSocket socket, OrbItem orb)
     {
-        if (PreviewEquipment == null) return;
+        if (PreviewEquipment == null || socket.IsUnknown) return;
+        var orbs = Editable();
+        var index = socket.Orb != null ? socket.Index : FirstFree(orbs);
+        if (index < 0 || index >= orbs.Count) return;
         var single = orb.Clone();
         addingOrbSubject.OnNext(single);
-        var orbs = Editable();
-        var index = socket.Orb != null ? socket.Index : orbs.FindIndex(o => o == null);
-        if (index < 0 || index >= orbs.Count) return;
         orbs[index] = single;
         UpdateOrbs(orbs);
     }
@@ -166,7 +171,7 @@ public sealed class ForgeSocketingPreview : IDisposable
     /// <summary>Exchanges the orbs of two sockets.</summary>
     public void SwitchOrbs(ForgeSocket a, ForgeSocket b)
     {
-        if (PreviewEquipment == null) return;
+        if (PreviewEquipment == null || a.IsUnknown || b.IsUnknown) return;
         var orbs = Editable();
         if (a.Index >= orbs.Count || b.Index >= orbs.Count) return;
         (orbs[a.Index], orbs[b.Index]) = (orbs[b.Index], orbs[a.Index]);
@@ -176,17 +181,28 @@ public sealed class ForgeSocketingPreview : IDisposable
     /// <summary>The first shown empty socket takes <paramref name="orb"/>, without the one-per-item check.</summary>
     public void ItemSelected(OrbItem orb)
     {
-        if (sockets.FirstOrDefault(s => s.Shown && s.Orb == null) is { } free) AddOrb(free, orb);
+        if (sockets.FirstOrDefault(s => s.Shown && !s.IsUnknown && s.Orb == null) is { } free) AddOrb(free, orb);
     }
 
+    /// <summary>Picks <paramref name="orb"/> for the next socket submitted; none drops the pick.</summary>
+    public void PickOrb(OrbItem? orb) => PickedOrb = PreviewEquipment == null ? null : orb;
+
     /// <summary>
-    /// A tap on a socket: a locked one tells what unlocks it; the first orb of the real item asks once per opening of
-    /// the screen whether to destroy it (only OK takes it out); later taps take orbs out at once.
+    /// A tap on a socket: with a picked orb, one of it goes in there as a drop would put it; a locked one tells what
+    /// unlocks it; the first orb of the real item asks once per opening of the screen whether to destroy it (only OK
+    /// takes it out); later taps take orbs out at once.
     /// </summary>
     public async Task SocketClicked(ForgeSocket socket)
     {
         if (IsDragging || PreviewEquipment == null) return;
-        if (socket.IsUnavailable)
+        if (PickedOrb is { } picked)
+        {
+            PickedOrb = null;
+            OrbDroppedOnSocket(socket, picked);
+            return;
+        }
+
+        if (socket.TakesNoOrb)
         {
             ShowErrorTooltip(socket);
             return;
@@ -207,11 +223,13 @@ public sealed class ForgeSocketingPreview : IDisposable
         RemoveOrb(socket);
     }
 
-    /// <summary>The on-click tooltip at <paramref name="socket"/> naming the blacksmith level that unlocks it.</summary>
+    /// <summary>The on-click tooltip at <paramref name="socket"/> naming the blacksmith level that unlocks it, or telling that its unknown orb stays.</summary>
     public void ShowErrorTooltip(ForgeSocket socket)
     {
         var smith = GameLibrary.Instance?.GetStructureData(Structure.Blacksmith) as BlacksmithData;
-        LastError = smith?.SocketNumberUnlockLevelString(socket.Index) ?? "";
+        LastError = socket.IsUnknown
+            ? Language.Get("Forge_Socket_UnknownOrb", LocalizationSheets.Structures)
+            : smith?.SocketNumberUnlockLevelString(socket.Index) ?? "";
         ServiceLocator.Get<ITooltipCanvas>(dontWarnIfMissing: true)?.ShowTooltip(Language.Get("Util_Error", LocalizationSheets.Interface), LastError, SocketElement?.Invoke(socket), TooltipType.OnClick);
     }
 
@@ -235,7 +253,7 @@ public sealed class ForgeSocketingPreview : IDisposable
         draggedObjectDroppedOnSocket = true;
         if (dragged is { Orb: { } moving } source)
         {
-            if (target.IsUnavailable)
+            if (target.TakesNoOrb)
             {
                 ShowErrorTooltip(target);
                 return;
@@ -246,7 +264,7 @@ public sealed class ForgeSocketingPreview : IDisposable
         }
 
         if (fromBag == null) return;
-        if (target.IsUnavailable)
+        if (target.TakesNoOrb)
         {
             ShowErrorTooltip(target);
             return;
@@ -274,10 +292,21 @@ public sealed class ForgeSocketingPreview : IDisposable
 
     private List<OrbItem?> Editable() => [.. PreviewEquipment!.Orbs];
 
-    // Orbs first, the empty places last, each keeping its order; then the copy's effects again.
+    private int FirstFree(List<OrbItem?> orbs)
+    {
+        for (var i = 0; i < orbs.Count; i++)
+            if (orbs[i] == null && PreviewEquipment!.UnknownOrbAt(i) == null) return i;
+        return -1;
+    }
+
+    // Orbs first, the empty places last, each keeping its order, around the sockets an unknown orb holds; then the
+    // copy's effects again.
     private void UpdateOrbs(List<OrbItem?> orbs)
     {
-        var laidOut = orbs.Where(o => o != null).Concat(orbs.Where(o => o == null)).ToList();
+        var known = new Queue<OrbItem>(orbs.OfType<OrbItem>());
+        var laidOut = new List<OrbItem?>(orbs.Count);
+        for (var i = 0; i < orbs.Count; i++)
+            laidOut.Add(PreviewEquipment!.UnknownOrbAt(i) == null && known.Count > 0 ? known.Dequeue() : null);
         PreviewEquipment!.SetOrbs(laidOut, false);
         PreviewEquipment.RefreshOrbPassives();
         SetOrbsAndLabels(false);

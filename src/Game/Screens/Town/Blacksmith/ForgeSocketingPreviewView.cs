@@ -29,7 +29,7 @@ public sealed class ForgeSocketingPreviewView : UiElement
     private const float NarrowestLine = 172;
 
     private readonly ForgeSocketingPreview preview;
-    private readonly List<(UiButton Button, ArtImage Back, ArtImage Orb, ArtImage Lock, UiElement Mark, ArtImage Link)> sockets = [];
+    private readonly List<(UiButton Button, ArtImage Back, ArtImage Orb, ArtImage Lock, UiElement Mark, ArtImage Link, UiText Unknown)> sockets = [];
     private readonly List<(UiText Text, List<ArtImage> Icons)> lines = [];
     private readonly UiText noEffects;
     private readonly UiElement dragLayer;
@@ -62,6 +62,9 @@ public sealed class ForgeSocketingPreviewView : UiElement
             orb.StretchToParent();
             orb.OffsetMin = new Vector2(5, 5);
             orb.OffsetMax = new Vector2(-5, -5);
+            var unknown = button.Add(StructureCanvasBase.WindowText("Unknown", "?", PopupArt.InkOnParchment, new Vector2(SocketSize, SocketSize)));
+            unknown.StretchToParent();
+            unknown.RaycastTarget = false;
             var padlock = button.Add(new ArtImage("Lock", InterfaceRecipe.CreationLock, ImageType.Simple) { RaycastTarget = false });
             padlock.AnchorMin = padlock.AnchorMax = padlock.Pivot = new Vector2(1, 0);
             padlock.SizeDelta = new Vector2(12, 12);
@@ -76,7 +79,7 @@ public sealed class ForgeSocketingPreviewView : UiElement
             button.Drag += e => MoveDrag(e);
             button.EndDrag += _ => StopDrag();
             button.Drop += e => preview.OrbDroppedOnSocket(s, DroppedOrb(e));
-            sockets.Add((button, back, orb, padlock, mark, link));
+            sockets.Add((button, back, orb, padlock, mark, link, unknown));
         }
 
         for (var i = 0; i < count; i++)
@@ -124,13 +127,15 @@ public sealed class ForgeSocketingPreviewView : UiElement
         for (var i = 0; i < sockets.Count; i++)
         {
             var socket = preview.Sockets[i];
-            var (button, back, orb, padlock, mark, link) = sockets[i];
+            var (button, back, orb, padlock, mark, link, unknown) = sockets[i];
             button.ActiveSelf = socket.Shown;
-            button.Interactable = socket.ButtonEnabled;
+            // With an orb picked by the keyboard every shown socket is a stop, to choose where it goes.
+            button.Interactable = socket.ButtonEnabled || (socket.Shown && preview.PickedOrb != null);
             back.ArtKey = socket.HasExistingOrb ? InterfaceRecipe.ForgeSocketLocked : InterfaceRecipe.ForgeSocket;
             orb.ArtKey = socket.Orb == null ? null : IconCatalog.ItemKey(socket.Orb.ItemData);
             orb.ActiveSelf = socket.Orb != null && socket.ContentsAlpha > 0;
-            padlock.ActiveSelf = socket.Shown && (socket.IsUnavailable || socket.LockClosed);
+            padlock.ActiveSelf = socket.Shown && (socket.TakesNoOrb || socket.LockClosed);
+            unknown.ActiveSelf = socket.Shown && socket.IsUnknown;
             mark.ActiveSelf = socket.Shown && socket.Combination != CombinationHighlight.Basic;
             link.ActiveSelf = socket.Shown && socket.Combination == CombinationHighlight.Combination;
         }

@@ -219,8 +219,27 @@ public sealed class ForgeSocketingTab : StructureCanvasTabBase, IButtonListener
     /// <summary>A click in the orb grid puts one of its orbs in the first free socket.</summary>
     public void SocketingItemClicked(InventoryItemSlot? slot)
     {
+        socketPreview.PickOrb(null);
         if (slot?.Item is OrbItem orb && slot.VisualCount > 0) socketPreview.AddOrbToFirst(orb);
         socketingInventory.ClearSelection(true);
+    }
+
+    /// <summary>
+    /// Enter on an orb of the grid: picks it, marked, for the socket submitted next; Enter on the picked orb again puts
+    /// one in the first free socket, as a click does.
+    /// </summary>
+    public void OrbSubmitted(InventoryItemSlot? slot)
+    {
+        if (slot?.Item is not OrbItem orb || slot.VisualCount <= 0 || socketPreview.PreviewEquipment == null) return;
+        if (socketPreview.PickedOrb?.ItemData == orb.ItemData)
+        {
+            socketPreview.PickOrb(null);
+            SocketingItemClicked(slot);
+            return;
+        }
+
+        socketPreview.PickOrb(orb);
+        socketingInventory.ItemClicked(slot, true);
     }
 
     /// <summary>An orb went into the preview: its slot shows one fewer.</summary>
@@ -337,6 +356,8 @@ public sealed class ForgeSocketingTab : StructureCanvasTabBase, IButtonListener
     {
         itemSelectionInfo.Sync();
         socketingInfo.Sync();
+        // The grid marks the picked orb only while it is picked.
+        if (socketPreview.PickedOrb == null && socketingInventory.SelectedSlot != null) socketingInventory.ClearSelection(true);
     }
 
     private void ShownCount(OrbItem orb, int change)

@@ -21,36 +21,44 @@ public static class ForgeTabsView
     /// <summary>The ingot rarities the smelting tab counts, one counter each.</summary>
     public static readonly IReadOnlyList<Rarity> IngotRarities = [Rarity.Common, Rarity.Uncommon, Rarity.Rare, Rarity.Epic, Rarity.Legendary];
 
-    /// <summary>Fills the smelting tab's widgets inside <paramref name="content"/>; gives the grid and the row the ingot counters are drawn in.</summary>
-    public static (DrawnGrid Grid, UiElement Counters) BuildSmelting(BlacksmithSmeltTab tab, UiElement content)
+    /// <summary>The equipment filters the smelting tab's bar shows.</summary>
+    public static readonly IReadOnlyList<Filters> SmeltFilters = [Filters.Armor, Filters.Mainhand, Filters.Twohanded, Filters.Offhand, Filters.Trinket];
+
+    /// <summary>
+    /// Fills the smelting tab's widgets inside <paramref name="content"/>; gives the grid, the row the ingot counters
+    /// are drawn in and the filter bar over the grid.
+    /// </summary>
+    public static (DrawnGrid Grid, UiElement Counters, ItemFilterBarView Filters) BuildSmelting(BlacksmithSmeltTab tab, UiElement content)
     {
-        var grid = Grid(content, "SmeltGrid", 0, 3, null, out var view);
+        var bar = content.Add(new ItemFilterBarView(tab.filter, SmeltFilters));
+        var top = -ItemFilterBarView.ButtonSize - 2;
+        var grid = Grid(content, "SmeltGrid", top, 3, null, out var view);
         tab.inventory = view.View;
-        tab.discardCountLabel = content.Add(Line("Chosen", -GridHeight(3) - 2));
+        tab.discardCountLabel = content.Add(BlacksmithLayout.Line("Chosen", top - GridHeight(3) - 2));
         var counters = content.Add(new UiElement("Ingots")
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -GridHeight(3) - 22), SizeDelta = new Vector2(IngotRarities.Count * 38, 36),
+            AnchoredPosition = new Vector2(0, top - GridHeight(3) - 22), SizeDelta = new Vector2(IngotRarities.Count * 38, 36),
         });
         foreach (var rarity in IngotRarities) tab.materialDisplays.Add(new ItemsOwnedDisplay(null) { Item = GameLibrary.Instance?.GetUpgradeMaterial(rarity) });
 
-        tab.costLabel = content.Add(Line("Cost", -GridHeight(3) - 62));
-        tab.smeltButton = content.Add(BottomButton("Smelt", PopupArt.ConfirmButtonKey, 0, 120, "Smelt"));
-        return (grid, counters);
+        tab.costLabel = content.Add(BlacksmithLayout.Line("Cost", top - GridHeight(3) - 62));
+        tab.smeltButton = content.Add(BlacksmithLayout.BottomButton("Smelt", PopupArt.ConfirmButtonKey, 0, 120, "Smelt"));
+        return (grid, counters, bar);
     }
 
     /// <summary>Fills the socketing tab's widgets inside <paramref name="content"/>, the dragged orb drawn in <paramref name="overlays"/>.</summary>
     public static (DrawnGrid Items, DrawnGrid Orbs, ForgeSocketingPreviewView Preview) BuildSocketing(ForgeSocketingTab tab, UiElement content, UiElement overlays, Func<TweenRunner?> tweens)
     {
-        tab.itemSelectionRoot = Page(content, "SocketItems");
-        tab.socketingRoot = Page(content, "Socketing");
+        tab.itemSelectionRoot = BlacksmithLayout.Page(content, "SocketItems");
+        tab.socketingRoot = BlacksmithLayout.Page(content, "Socketing");
         var items = Grid(tab.itemSelectionRoot, "SocketItemGrid", 0, 3, null, out var itemView);
         tab.itemSelectionInventory = itemView.View;
-        tab.noItemsWithSockets = tab.itemSelectionRoot.Add(Line("NoItemsWithSockets", -GridHeight(3) / 2 + 9));
+        tab.noItemsWithSockets = tab.itemSelectionRoot.Add(BlacksmithLayout.Line("NoItemsWithSockets", -GridHeight(3) / 2 + 9));
         tab.itemSelectionInfo = tab.itemSelectionRoot.Add(new BlacksmithItemPanel("SocketItemInfo", tweens()));
         tab.itemSelectionInfo.AnchoredPosition = new Vector2(0, -GridHeight(3) - 4);
-        tab.itemSelectionOrbInfoLabel = tab.itemSelectionRoot.Add(Notes("OrbsHelp", -GridHeight(3) - 4 - BlacksmithItemPanel.Height));
-        tab.startSocketingButton = tab.itemSelectionRoot.Add(BottomButton("StartSocketing", PopupArt.ConfirmButtonKey, 0, 120, "Sockets"));
+        tab.itemSelectionOrbInfoLabel = tab.itemSelectionRoot.Add(BlacksmithLayout.Notes("OrbsHelp", -GridHeight(3) - 4 - BlacksmithItemPanel.Height));
+        tab.startSocketingButton = tab.itemSelectionRoot.Add(BlacksmithLayout.BottomButton("StartSocketing", PopupArt.ConfirmButtonKey, 0, 120, "Sockets"));
 
         tab.socketingInfo = tab.socketingRoot.Add(new BlacksmithItemPanel("SocketingInfo", tweens()) { ShowBar = false });
         var preview = tab.socketingRoot.Add(new ForgeSocketingPreviewView(tab.socketPreview, overlays));
@@ -65,13 +73,13 @@ public static class ForgeTabsView
         orbs.Area.AnchorMin = orbs.Area.AnchorMax = orbs.Area.Pivot = new Vector2(0.5f, 0);
         orbs.Area.AnchoredPosition = new Vector2(0, 52);
         tab.socketingInventory = orbView.View;
-        tab.costLabel = tab.socketingRoot.Add(Line("Fee", 0));
+        tab.costLabel = tab.socketingRoot.Add(BlacksmithLayout.Line("Fee", 0));
         tab.costLabel.AnchorMin = new Vector2(0, 0);
         tab.costLabel.AnchorMax = new Vector2(1, 0);
         tab.costLabel.Pivot = new Vector2(0.5f, 0);
         tab.costLabel.AnchoredPosition = new Vector2(0, 32);
-        tab.confirmSocketsButton = tab.socketingRoot.Add(BottomButton("ConfirmSockets", PopupArt.ConfirmButtonKey, 34, 110, "OK"));
-        tab.backButton = tab.socketingRoot.Add(BottomButton("SocketBack", PopupArt.ButtonKey, -64, 60, "Back"));
+        tab.confirmSocketsButton = tab.socketingRoot.Add(BlacksmithLayout.BottomButton("ConfirmSockets", PopupArt.ConfirmButtonKey, 34, 110, "OK"));
+        tab.backButton = tab.socketingRoot.Add(BlacksmithLayout.BottomButton("SocketBack", PopupArt.ButtonKey, -64, 60, "Back"));
         return (items, orbs, preview);
     }
 
@@ -80,49 +88,8 @@ public static class ForgeTabsView
     private static DrawnGrid Grid(UiElement page, string name, float top, int rows, InventoryViewSettings? contents, out DrawnGrid made)
     {
         var (perRow, cell) = contents is { showEquipment: false } ? Orbs : Equipment;
-        var area = page.Add(new UiElement(name)
-        {
-            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, top), SizeDelta = new Vector2(perRow * (cell.X + 1) + 1, rows * (cell.Y + 1) + 1),
-        });
-        var settings = new ItemViewSettings { perRow = perRow, minimumSlots = perRow * rows };
-        var cells = new GridCellLayout { CellSize = cell, Spacing = new Vector2(1, 1), PaddingLeft = 1, PaddingTop = 1 };
-        var scroll = new GridScroll();
-        var holder = new GridInfoHolder();
-        var view = new InventoryView(settings, contents, () => new InventoryItemSlot(), cells, scroll, holder, null);
-        made = new DrawnGrid(area, view, cells, scroll, holder, false);
+        var grid = BlacksmithLayout.Grid(page, name, top, perRow, rows, cell, contents);
+        made = new DrawnGrid(grid.Area, grid.View, grid.Cells, grid.Scroll, grid.Holder, false);
         return made;
     }
-
-    private static UiElement Page(UiElement content, string name)
-    {
-        var page = content.Add(new UiElement(name));
-        page.StretchToParent();
-        return page;
-    }
-
-    private static UiText Line(string name, float top)
-    {
-        var text = StructureCanvasBase.WindowText(name, "", PopupArt.InkOnParchment, new Vector2(0, 18));
-        text.AnchorMin = new Vector2(0, 1);
-        text.AnchorMax = new Vector2(1, 1);
-        text.Pivot = new Vector2(0.5f, 1);
-        text.AnchoredPosition = new Vector2(0, top);
-        text.RichText = true;
-        return text;
-    }
-
-    private static UiText Notes(string name, float top)
-    {
-        var text = Line(name, top);
-        text.SizeDelta = new Vector2(0, 36);
-        text.EnableWordWrapping = true;
-        return text;
-    }
-
-    private static PopupButton BottomButton(string name, string art, float x, float width, string text = "") => new(name, art, text, art == PopupArt.ButtonKey ? PopupArt.InkOnWood : PopupArt.InkOnParchment)
-    {
-        AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(x, 4), SizeDelta = new Vector2(width, 26),
-        Group = new CanvasGroup(),
-    };
 }

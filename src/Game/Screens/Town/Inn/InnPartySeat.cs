@@ -28,6 +28,7 @@ public sealed class InnPartySeat
     private readonly Subject<InnPartySeat> removeClicked = new(), addClicked = new(), infoClicked = new(), emptySeatClicked = new();
     private CancellationTokenSource appearTokenSource = new();
     private float shimmerTime;
+    private readonly int priceGlyphs;
 
     public InnPartySeat(UiElement parent, int index, Vector2 at, Vector2 size)
     {
@@ -38,8 +39,9 @@ public sealed class InnPartySeat
         AddChairRoot = Root.Add(new UiElement("Chair To Buy"));
         AddChairRoot.StretchToParent();
         AddChairImage = AddChairRoot.Add(new ArtImage("Chair Picture", ChairArt.UnboughtChairKey, ImageType.Simple) { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -14), SizeDelta = new Vector2(22, 30), RaycastTarget = false });
-        // The price may be wider than the seat; it stands centred under the chair.
-        AddChairPriceLabel = AddChairRoot.Add(StructureCanvasBase.WindowText("Price", "", Color.FromBytes(255, 236, 170), new Vector2(52, 32)));
+        // The price is fitted to the seat's width in the pixel font's 8-wide glyphs; it stands centred under the chair.
+        priceGlyphs = Math.Max(1, (int)((size.X - 2) / 8));
+        AddChairPriceLabel = AddChairRoot.Add(StructureCanvasBase.WindowText("Price", "", Color.FromBytes(255, 236, 170), new Vector2(size.X, 32)));
         AddChairPriceLabel.AnchorMin = new Vector2(0.5f, 0);
         AddChairPriceLabel.AnchorMax = new Vector2(0.5f, 0);
         AddChairPriceLabel.Pivot = new Vector2(0.5f, 0);
@@ -172,7 +174,7 @@ public sealed class InnPartySeat
             return;
         }
 
-        AddChairPriceLabel.Text = InnSeatRules.GroupDigits(nextChairCost) + "\n" + new CoinCurrency().IconString;
+        AddChairPriceLabel.Text = InnSeatRules.FittedPrice(nextChairCost, priceGlyphs) + "\n" + new CoinCurrency().IconString;
     }
 
     /// <summary>The tab showed or hid: an unbought chair shimmers only while it shows.</summary>

@@ -20,7 +20,7 @@ namespace Questhold.Screens.Town.Inn;
 /// A portrait of the inn's snapping list: a framed button with the figure inside its mask and a caption; sized by
 /// its distance from the list's middle, hiding its figure when far.
 /// </summary>
-public abstract class InnPortraitBase
+public abstract class InnPortraitBase : PartyMenu.ISnapCarouselItem
 {
     /// <summary>Design pixels to one pixel of the figure in the middle of the list.</summary>
     public const float FigureScale = 1f;

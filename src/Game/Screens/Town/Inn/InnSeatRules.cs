@@ -52,6 +52,18 @@ public readonly record struct InnSeatRules(bool UsesGacha, int ChairsUnlocked, b
         return false;
     }
 
+    /// <summary>
+    /// A price in at most <paramref name="glyphs"/> characters where it can be: grouped when that fits, else the bare
+    /// digits, else whole thousands with "k" (20000 in five reads "20000", 120000 "120k").
+    /// </summary>
+    public static string FittedPrice(int value, int glyphs)
+    {
+        var grouped = GroupDigits(value);
+        if (grouped.Length <= glyphs) return grouped;
+        var plain = value.ToString(CultureInfo.InvariantCulture);
+        return plain.Length <= glyphs ? plain : (value / 1000).ToString(CultureInfo.InvariantCulture) + "k";
+    }
+
     /// <summary>Digits grouped in threes by a space, with no leading space: 1500 reads "1 500", 1234567 "1 234 567".</summary>
     public static string GroupDigits(int value)
     {

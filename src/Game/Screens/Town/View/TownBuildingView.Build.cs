@@ -17,6 +17,7 @@ public sealed partial class TownBuildingView
 
     private readonly Dictionary<Structure, StructurePicture> pictures = [];
     private readonly Dictionary<Structure, UiButton> buildingButtons = [];
+    private readonly Dictionary<Structure, UiButton> signButtons = [];
     private UiCanvas? canvas;
     private UiElement? picture;
     private UiElement? signLayer;
@@ -30,6 +31,9 @@ public sealed partial class TownBuildingView
 
     /// <summary>The clickable area of a building; none for a type the town does not hold.</summary>
     public UiButton? BuildingButton(Structure type) => buildingButtons.GetValueOrDefault(type);
+
+    /// <summary>The click area over the building's sign; none for a building the town does not show.</summary>
+    public UiButton? SignButton(Structure type) => signButtons.GetValueOrDefault(type);
 
     /// <summary>The art key the building shows now.</summary>
     public string? BuildingArtKey(Structure type) => pictures.GetValueOrDefault(type)?.ArtKey;
@@ -87,6 +91,13 @@ public sealed partial class TownBuildingView
             if (!buildingButtons.TryGetValue(building.Type, out var button)) continue;
             var sign = signLayer.Add(building.infoUi);
             sign.AnchorMin = sign.AnchorMax = new Vector2(0.5f, 0.5f);
+            // The sign may stand clear of its building (kept in the window, off the signs above it), so it opens
+            // the building too; the town's own Tab order already walks the signs.
+            var signButton = sign.Add(new UiButton(building.Type + " Sign") { Color = Color.Clear, Navigable = false, Normal = new UiButtonLook(Color.White), Hover = new UiButtonLook(Color.White), Pressed = new UiButtonLook(Color.White) });
+            signButton.StretchToParent();
+            signButton.SetAsFirstSibling();
+            signButton.Click += building.StructureClicked;
+            signButtons[building.Type] = signButton;
         }
 
         foreach (var custom in customUI)

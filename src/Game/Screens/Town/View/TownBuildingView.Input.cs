@@ -32,7 +32,9 @@ public sealed partial class TownBuildingView
 
     protected override void Update()
     {
-        foreach (var (type, button) in buildingButtons) button.Interactable = TakesInput;
+        var takesInput = TakesInput;
+        foreach (var button in buildingButtons.Values) button.Interactable = takesInput;
+        foreach (var button in signButtons.Values) button.Interactable = takesInput;
         var keys = Keys ?? UI.Input.InputManager.DefaultDevices?.KeyboardAndMouse;
         if (keys == null || !TakesInput || structures.Count == 0) return;
         if (keys.WasKeyPressed(Key.Tab))

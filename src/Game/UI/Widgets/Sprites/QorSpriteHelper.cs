@@ -69,8 +69,8 @@ public static class QorSpriteHelper
                 AnchorMin = new Vector2(0.5f, 0.5f),
                 AnchorMax = new Vector2(0.5f, 0.5f),
                 Pivot = info.sprite?.Pivot ?? new Vector2(0.5f, 0.5f),
-                // World y grows upwards, design y downwards.
-                AnchoredPosition = new Vector2(info.position.X, -info.position.Y) * pixelsPerUnit,
+                // World and interface y both grow upwards: the figure keeps its head on top.
+                AnchoredPosition = info.position * pixelsPerUnit,
                 LocalRotation = info.rotation,
                 LocalScale = info.scale,
             });

@@ -292,6 +292,32 @@ public sealed class RichTextTests
         Assert.Equal(lines, label.TextInfo.Characters.ToArray().Where(c => c.IsVisible).Select(c => c.Line).Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(TextOverflow.Ellipsis, TextAnchor.MiddleLeft, "aaaa bbbb cccc", true)]
+    [InlineData(TextOverflow.Ellipsis, TextAnchor.MiddleCenter, "aaaa bbbb cccc", true)]
+    [InlineData(TextOverflow.Ellipsis, TextAnchor.MiddleRight, "aaaa bbbb cccc", true)]
+    [InlineData(TextOverflow.Ellipsis, TextAnchor.MiddleLeft, "aaaa", false)]
+    [InlineData(TextOverflow.Overflow, TextAnchor.MiddleLeft, "aaaa bbbb cccc", false)]
+    public void A_line_that_may_not_wrap_ends_in_an_ellipsis_inside_its_box_when_it_is_wider(TextOverflow overflow, TextAnchor alignment, string text, bool cut)
+    {
+        var label = Label(text, 25, 20);
+        label.EnableWordWrapping = false;
+        label.Overflow = overflow;
+        label.Alignment = alignment;
+        label.ForceMeshUpdate();
+        var shown = label.TextInfo.Characters.ToArray().Where(static c => c.IsVisible).ToList();
+        var visible = string.Concat(shown.Select(static c => char.ConvertFromUtf32(c.Codepoint)));
+
+        if (cut)
+        {
+            Assert.EndsWith("…", visible, StringComparison.Ordinal);
+            Assert.StartsWith("a", visible, StringComparison.Ordinal);
+            Assert.All(shown, c => Assert.InRange(c.Position.X, -0.01f, 25f));
+            Assert.True(shown.Max(static c => c.Position.X + c.Advance) <= 25.01f, "The ellipsis stays inside the box.");
+        }
+        else Assert.Equal(text, visible);
+    }
+
     [Fact]
     public void An_outlined_label_draws_its_outline_around_the_glyphs_first()
     {

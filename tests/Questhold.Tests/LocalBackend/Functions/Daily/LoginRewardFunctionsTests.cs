@@ -72,8 +72,8 @@ public sealed class LoginRewardFunctionsTests : IDisposable
         BackendWorld.Value(await Claim());
         var third = BackendWorld.Value(await Claim());
 
-        // Day 3 is 400 coins, marked for the streak: a streak of 3 gives 1.5 times.
-        Assert.Equal(200 + 600, (await _backend.InventoryAsync(_ticket)).VirtualCurrency![GameCurrencies.Coins]);
+        // Day 3 is 300 coins, marked for the streak: a streak of 3 gives 1.5 times.
+        Assert.Equal(200 + 450, (await _backend.InventoryAsync(_ticket)).VirtualCurrency![GameCurrencies.Coins]);
         Assert.Equal("", Read(third.GetProperty("Progress")).Days);
     }
 

@@ -71,18 +71,85 @@ public sealed class BattlePassFunctionsTests : IDisposable
     }
 
     [Fact]
-    public async Task Tiers_claim_in_order_once_each_only_when_the_points_reach_them()
+    public async Task Tiers_claim_in_order_once_each_as_far_as_the_points_reach_and_the_answer_carries_what_was_paid()
     {
         await Points(5); // 20 points: two tiers
 
-        Assert.Contains("needs 30 points", (await Refused("ClaimBattlePassTier", new { PassId = Pass, Tier = 2 })).GetProperty("detail").GetString());
-        await Ok("ClaimBattlePassTier", new { PassId = Pass, Tier = 1 }, "claim");
-        await Ok("ClaimBattlePassTier", new { PassId = Pass, Tier = 1 }, "claim");
+        // Tier 2 (from 0) is beyond the points: the claim stops at the two tiers they reach.
+        var claim = await Ok("ClaimBattlePassTier", new { PassId = Pass, Tier = 2 }, "claim");
+        var retry = await Ok("ClaimBattlePassTier", new { PassId = Pass, Tier = 2 }, "claim");
 
         Assert.Equal(30, await Balance(GameCurrencies.Coins));
         Assert.Equal(0, await Balance(GameCurrencies.Gems));
-        Assert.Equal(201, (await Refused("ClaimBattlePassTier", new { PassId = Pass, Tier = 0 })).GetProperty("wendelErrorCode").GetInt32());
+        Assert.Equal(30, claim.GetProperty("modifyVcResults").EnumerateArray().Sum(c => c.GetProperty("BalanceChange").GetInt32()));
+        Assert.Equal(claim.GetRawText(), retry.GetRawText());
+        Assert.Equal(2, claim.GetProperty("Progress").GetProperty("BattlePasses").GetProperty(Pass).GetProperty("ClaimedFreeRewards").GetInt32());
+        Assert.Equal(201, (await Refused("ClaimBattlePassTier", new { PassId = Pass, Tier = 1 })).GetProperty("wendelErrorCode").GetInt32());
+        Assert.Contains("needs 30 points", (await Refused("ClaimBattlePassTier", new { PassId = Pass, Tier = 2 })).GetProperty("detail").GetString());
         Assert.Equal(2, (await PassRecord()).GetProperty("ClaimedFreeRewards").GetInt32());
+    }
+
+    [Fact]
+    public async Task A_capped_source_is_refused_at_its_cap_for_the_utc_day_and_counts_again_the_next_day()
+    {
+        var events = new EventData
+        {
+            All =
+            [
+                new EventDefinition
+                {
+                    eventId = Pass, startTime = "2025/01/01 00:00:00", endTime = "2036/01/01 00:00:00",
+                    dkpSourceList = DKPSourceList.Of(DKPSource.Create(DKPSourceList.Source.travelRoll, maxProgress: 2), DKPSource.Create(DKPSourceList.Source.brel2Code)),
+                    rewardList = BattlePassRewardList.Create("v1", Level(1, 1)),
+                },
+            ],
+        };
+        using var backend = new BackendWorld(o => o with { EventData = events });
+        var ticket = (await backend.LoginAsync("cy")).SessionTicket!;
+        async Task<JsonElement> Gain(string task) => BackendWorld.Value(await backend.CallAsync(ticket, "BattlePassPointGained", new { PassId = Pass, TaskId = task }));
+
+        Assert.Equal(4, (await Gain("travelRoll")).GetInt32());
+        Assert.Equal(8, (await Gain("travelRoll")).GetInt32());
+        var refused = BackendWorld.Error(await backend.CallAsync(ticket, "BattlePassPointGained", new { PassId = Pass, TaskId = "travelRoll" }));
+        Assert.Contains("2 count per day", refused.GetProperty("detail").GetString());
+        // The code source is uncapped and worth the code's points.
+        Assert.Equal(18, (await Gain("brel2Code")).GetInt32());
+        Assert.Equal(28, (await Gain("brel2Code")).GetInt32());
+
+        var now = backend.Clock.UtcNow;
+        backend.Clock.Advance(now.UtcDateTime.Date.AddDays(1) - now.UtcDateTime + TimeSpan.FromMinutes(1));
+        ticket = (await backend.LoginAsync("cy")).SessionTicket!;
+        Assert.Equal(32, (await Gain("travelRoll")).GetInt32());
+    }
+
+    [Fact]
+    public async Task The_anniversary_pass_pays_points_only_to_members_of_its_cohort()
+    {
+        var anniversary = new EventDefinition { eventId = "10thAnniversary", startTime = "2025/01/01 00:00:00", endTime = "2036/01/01 00:00:00",
+            dkpSourceList = DKPSourceList.Of(DKPSourceList.Source.dailyQuest), rewardList = BattlePassRewardList.Create("v1", Level(1, 1)) };
+        using var outside = new BackendWorld(o => o with { EventData = new EventData { All = [anniversary] }, NewAccountAnniversaryMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded });
+        using var member = new BackendWorld(o => o with { EventData = new EventData { All = [anniversary] } });
+        var args = new { PassId = "10thAnniversary", TaskId = "dailyQuest" };
+
+        var refused = BackendWorld.Error(await outside.CallAsync((await outside.LoginAsync("dee")).SessionTicket!, "BattlePassPointGained", args));
+        Assert.Contains("not open to this player", refused.GetProperty("detail").GetString());
+        Assert.Equal(4, BackendWorld.Value(await member.CallAsync((await member.LoginAsync("eve")).SessionTicket!, "BattlePassPointGained", args)).GetInt32());
+    }
+
+    [Fact]
+    public async Task The_anniversary_pass_is_confirmed_by_the_purchase_of_its_shop_product()
+    {
+        var anniversary = new EventDefinition { eventId = "10thAnniversary", startTime = "2025/01/01 00:00:00", endTime = "2036/01/01 00:00:00",
+            rewardList = BattlePassRewardList.Create("v1", Level(1, 1)) };
+        using var backend = new BackendWorld(o => o with { EventData = new EventData { All = [anniversary] } });
+        var login = await backend.LoginAsync("fay");
+        var args = new { PassId = "10thAnniversary", TrackVersionId = "v1" };
+
+        Assert.True(backend.Backend.RecordShopPurchase(login.AccountId!, "10thAnniversary"));
+        Assert.Contains("10th_anniversary_pass", BackendWorld.Error(await backend.CallAsync(login.SessionTicket!, "BattlePassBought", args)).GetProperty("detail").GetString());
+        Assert.True(backend.Backend.RecordShopPurchase(login.AccountId!, "10th_anniversary_pass"));
+        var bought = BackendWorld.Value(await backend.CallAsync(login.SessionTicket!, "BattlePassBought", args));
+        Assert.True(bought.GetProperty("BattlePasses").GetProperty("10thAnniversary").GetProperty("isPremiumPass").GetBoolean());
     }
 
     [Fact]
@@ -107,9 +174,12 @@ public sealed class BattlePassFunctionsTests : IDisposable
     }
 
     [Fact]
-    public async Task Bought_tiers_charge_their_gems_once_and_a_short_wallet_changes_nothing()
+    public async Task Bought_tiers_are_for_premium_holders_charge_their_gems_once_and_a_short_wallet_changes_nothing()
     {
         await _backend.AddCurrencyAsync(_ticket, GameCurrencies.Gems, 250);
+        Assert.Contains("premium pass only", (await Refused("BattlePassLevelsBought", new { PassId = Pass, Tier = 1 })).GetProperty("detail").GetString());
+        Assert.True(_backend.Backend.RecordShopPurchase(_account, Pass));
+        await Ok("BattlePassBought", new { PassId = Pass, TrackVersionId = "v2" });
 
         var bought = await Ok("BattlePassLevelsBought", new { PassId = Pass, Tier = 2 }, "buy");
         await Ok("BattlePassLevelsBought", new { PassId = Pass, Tier = 2 }, "buy");

@@ -86,4 +86,17 @@ public sealed class UpdateItemsBoundsTests
         Assert.Equal(404, BackendWorld.Error(reply).GetProperty("status").GetInt32());
         Assert.Equal("[1]", Assert.Single((await backend.InventoryAsync(owner)).Inventory!).CustomData!["Lvls"]);
     }
+
+    [Theory]
+    [InlineData("[{\"Id\":\"stone\"},null]", "[{\"Id\":\"stone\"},{\"Id\":\"orb\"}]", true)]
+    [InlineData("[{\"Id\":\"stone\"},null]", "[null,{\"Id\":\"stone\"}]", false)]
+    [InlineData("[{\"Id\":\"stone\"},null]", "[{\"Id\":\"stone\"},{\"Id\":\"pebble\"}]", false)]
+    [InlineData(null, "[{\"Id\":\"stone\"}]", false)]
+    public void An_orb_of_no_known_kind_passes_only_where_the_stored_piece_already_holds_it(string? storedOrbs, string orbs, bool accepted)
+    {
+        var limits = new EquipmentLimits(2, 3, 2, null, new HashSet<string> { "orb" });
+        var stored = storedOrbs == null ? null : new Dictionary<string, string> { ["Orbs"] = storedOrbs };
+
+        Assert.Equal(accepted, limits.Check(new Dictionary<string, string> { ["Tier"] = "2", ["Orbs"] = orbs }, stored) == null);
+    }
 }

@@ -20,7 +20,8 @@ public class LoginFunctionTests
         var cohort = value.GetProperty("cohort");
         Assert.Equal((int)CohortMembership.IsMember, cohort.GetProperty("Gacha").GetInt32());
         Assert.True(cohort.GetProperty("UsesGachaTagged").GetBoolean());
-        Assert.Equal((int)CohortMembership.Unset, cohort.GetProperty("Anniversary").GetInt32());
+        // A new account joins the anniversary cohort, so its content is reachable in play.
+        Assert.Equal((int)CohortMembership.IsMember, cohort.GetProperty("Anniversary").GetInt32());
         Assert.False(value.GetProperty("isDeveloper").GetBoolean());
         var experiment = Assert.Single(value.GetProperty("experiments").EnumerateArray());
         Assert.Equal("sp_timer", experiment.GetProperty("ExperimentId").GetString());

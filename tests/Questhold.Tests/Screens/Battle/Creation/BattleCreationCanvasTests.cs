@@ -213,4 +213,13 @@ public sealed class BattleCreationCanvasTests : IDisposable
         Assert.Contains("ChangeToBase(False, False)", _ui.Calls);
         Assert.Empty(_screen.Logic.PreviewEnemies);
     }
+
+    [Theory]
+    [InlineData(0.6f, "60%")]
+    [InlineData(0.3f, "30%")]
+    [InlineData(0.7f, "70%")]
+    [InlineData(1f, "100%")]
+    [InlineData(0.125f, "12.5%")]
+    public void An_extra_rewards_chance_reads_as_a_plain_percentage(float chance, string text) =>
+        Assert.Equal(text, BattleCreationDifficultyRewards.ChanceText(chance));
 }

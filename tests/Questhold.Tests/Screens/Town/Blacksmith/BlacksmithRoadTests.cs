@@ -19,7 +19,7 @@ namespace Questhold.Tests.Screens.Town.Blacksmith;
 /// <summary>
 /// The blacksmith as a player reaches it, through the real boot, services and the embedded backend: the town's
 /// blacksmith building, a sword picked in the grid and upgraded with ingots, the same sword after a reload, then
-/// ascended at its maximum level.
+/// ascended at its maximum level; the forge building, three pieces smelted, two orbs socketed and kept over a reload.
 /// </summary>
 [Collection(WholeScenes.Name)]
 public sealed class BlacksmithRoadTests : IDisposable
@@ -289,6 +289,20 @@ public sealed class BlacksmithRoadTests : IDisposable
         _game.StepUntil(() => !sockets.IsSocketing, "escape did not leave the socketing view");
         _game.Do(buttons.OnBackInput);
         _game.StepUntil(() => !screen.IsOpen, "escape did not close the forge");
+
+        // A reload of the main scene reads the piece back from the backend with both orbs and their effect.
+        _game.StepFor(2);
+        var pieceId = piece.ItemId.ToString();
+        Task? reload = null;
+        _game.Do(() => reload = ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.ReloadMainScene());
+        _game.StepUntil(() => reload!.IsCompleted, "the main scene did not reload");
+        Assert.True(reload!.IsCompletedSuccessfully);
+        _game.StepUntil(() => ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true)?.InventoryEquipments.Any(e => e.ItemId.ToString() == pieceId && !ReferenceEquals(e, piece)) == true,
+            "the piece did not come back");
+        var reloaded = Inventory().InventoryEquipments.Single(e => e.ItemId.ToString() == pieceId);
+        Assert.Equal([fire, ice], reloaded.Orbs.OfType<Questhold.Items.Orbs.OrbItem>().Select(o => (ItemBaseData)o.ItemData));
+        Assert.Equal(piece.OrbsEffectDatas, reloaded.OrbsEffectDatas);
+        Assert.NotEmpty(reloaded.OrbsEffectDatas);
         BootedGame.AssertNoErrors(log);
     }
 

@@ -174,4 +174,33 @@ public sealed class ForgeSocketingPreviewTests : IDisposable
         Assert.True(_preview.Sockets[2].IsUnavailable);
         Assert.NotEqual("", _preview.LastError);
     }
+
+    [Fact]
+    public void A_socket_holding_an_orb_this_build_does_not_know_shows_it_unknown_and_no_edit_moves_or_covers_it()
+    {
+        var unknown = new ItemID("6d1f0000-0000-4000-8000-00000000dead");
+        var data = _world.Add(new EquipmentData("test-socketed-" + Guid.NewGuid(), EquipmentType.MainHand) { tier = 1, sockets = 3 });
+        var saved = new List<Questhold.Saves.Records.Items.SavedInstancedItem?>
+        {
+            new(Kind(Orb.Fire).ItemDataId, Kind(Orb.Fire).ItemDataId), new(unknown, unknown), null,
+        };
+        var piece = new EquipmentItem(data, new ItemID(), [1], new ItemExp(1), saved, 1);
+        _preview.InitializePreview(piece.Clone(), 3);
+        var held = _preview.Sockets[1];
+
+        Assert.True(held is { IsUnknown: true, Orb: null, ButtonEnabled: true, TakesNoOrb: true });
+        _preview.AddOrbToFirst(Stack(Orb.Ice));
+        Assert.Equal([Orb.Fire, null, Orb.Ice], Shown());
+        Assert.True(_preview.IsFull);
+
+        _preview.RemoveOrb(_preview.Sockets[0]);
+        _preview.OrbDroppedOnSocket(held, Stack(Orb.Void));
+        _preview.ItemSelected(Stack(Orb.Void));
+
+        Assert.Equal([Orb.Ice, null, Orb.Void], Shown());
+        Assert.Contains("Forge_Socket_UnknownOrb", _preview.LastError);
+        Assert.True(held.IsUnknown);
+        var written = ((Questhold.Saves.Records.Items.SavedEquipmentItem)_preview.PreviewEquipment!.CreateSavedItem()).Orbs!;
+        Assert.Equal(unknown, written[1]!.DataId);
+    }
 }

@@ -118,6 +118,48 @@ public sealed class ForgeTabsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_smelting_filter_bar_narrows_the_grid_drops_hidden_choices_and_resets_with_helmets_under_armour()
+    {
+        EquipmentItem Of(EquipmentType type)
+        {
+            var data = GameLibrary.Instance!.Items.OfType<EquipmentData>().First(e => e.GetType() == typeof(EquipmentData) && e.EquipmentType == type && e.handsRequired <= 1 && e.tier == 1);
+            var item = new EquipmentItem(data, new ItemID(), [1], new ItemExp(1), null, 1);
+            w.Inventory.Items.Add(item);
+            return item;
+        }
+
+        var armour = Of(EquipmentType.Armor);
+        var helmet = Of(EquipmentType.Helmet);
+        var blade = Of(EquipmentType.MainHand);
+        Open(BlacksmithCanvas.ForgeTab);
+        var tab = screen.SmeltTab;
+        var bar = screen.SmeltFilterBar;
+        bool Shows(ItemBase item) => tab.inventory.Grid.Slots.Any(s => s.Item == item);
+        w.Calls.Step(() => !tab.inventory.IsPopulating && Shows(blade) && Shows(helmet));
+        w.Step(0.05, frames: 2);
+        Assert.False(bar.ResetButton.Interactable);
+        Assert.Null(bar.ButtonOf(Filters.Consumable));
+        w.Invoke(() =>
+        {
+            foreach (var piece in new[] { armour, helmet, blade }) tab.InventoryItemClicked(Slot(tab.inventory, piece));
+        });
+
+        w.Click(bar.ButtonOf(Filters.Armor)!);
+        w.Calls.Step(() => !tab.inventory.IsPopulating && !Shows(armour));
+        w.Step(0.05, frames: 2);
+
+        Assert.False(Shows(helmet));
+        Assert.True(Shows(blade));
+        Assert.Equal([blade], tab.ItemsToSmelt);
+        Assert.True(bar.ResetButton.Interactable);
+
+        w.Click(bar.ResetButton);
+        w.Calls.Step(() => !tab.inventory.IsPopulating && Shows(armour) && Shows(helmet));
+        w.Step(0.05, frames: 2);
+        Assert.False(bar.ResetButton.Interactable);
+    }
+
+    [Fact]
     public void Socketing_two_orbs_takes_exactly_them_and_an_orb_put_in_and_out_leaves_nothing_to_confirm()
     {
         var plain = Carry();
@@ -188,5 +230,55 @@ public sealed class ForgeTabsTests : IAsyncLifetime
         w.Calls.Step(() => !tab.IsSocketing);
         Assert.All(piece.Orbs, Assert.Null);
         Assert.Equal(1, w.Inventory.GetItemCountInInventory(fire.ItemData.ItemDataId));
+    }
+
+    [Fact]
+    public void The_keyboard_picks_an_orb_with_Enter_and_places_it_in_the_socket_it_submits_next()
+    {
+        var piece = Carry(sockets: 2);
+        var fire = Orbs(Orb.Fire, 3);
+        var ice = Orbs(Orb.Ice, 3);
+        Open(BlacksmithCanvas.SocketingTabIndex);
+        var tab = screen.SocketingTab;
+        w.Calls.Step(() => !tab.itemSelectionInventory.IsPopulating && tab.itemSelectionInventory.Grid.Slots.Any(s => s.Item == piece));
+        w.Invoke(() =>
+        {
+            tab.ItemSelectionItemClicked(tab.itemSelectionInventory.GetInventoryItemSlotForItem(piece, true));
+            tab.SwitchToSocketing();
+        });
+        w.Calls.Step(() => !tab.socketingInventory.IsPopulating && tab.socketingInventory.Grid.Slots.Any(s => s.Item == fire));
+        var fireSlot = Slot(tab.socketingInventory, fire);
+        var iceSlot = Slot(tab.socketingInventory, ice);
+        var preview = tab.socketPreview;
+
+        // Picked: marked in the grid, nothing in a socket yet.
+        w.Invoke(() => tab.OrbSubmitted(iceSlot));
+        Assert.Same(ice, preview.PickedOrb);
+        Assert.Same(iceSlot, tab.socketingInventory.SelectedSlot);
+        Assert.All(preview.Sockets, s => Assert.Null(s.Orb));
+
+        // Submitted on a socket: it goes in; picked again and submitted on the filled socket: swapped for the other kind.
+        w.Invoke(() => preview.SocketClicked(preview.Sockets[1]).GetAwaiter().GetResult());
+        Assert.Equal([Orb.Ice, null], preview.Sockets.Where(s => s.Shown).Select(s => s.Orb?.OrbType));
+        Assert.Null(preview.PickedOrb);
+        w.Invoke(() =>
+        {
+            tab.OrbSubmitted(fireSlot);
+            preview.SocketClicked(preview.Sockets[0]).GetAwaiter().GetResult();
+        });
+        Assert.Equal([Orb.Fire, null], preview.Sockets.Where(s => s.Shown).Select(s => s.Orb?.OrbType));
+        Assert.Equal((2, 3), (fireSlot.VisualCount, iceSlot.VisualCount));
+
+        // Enter twice on one orb puts it in the first free socket, as a click does; Enter on the tab then confirms.
+        w.Invoke(() =>
+        {
+            tab.OrbSubmitted(iceSlot);
+            tab.OrbSubmitted(iceSlot);
+        });
+        Assert.Equal([Orb.Fire, Orb.Ice], preview.Sockets.Where(s => s.Shown).Select(s => s.Orb?.OrbType));
+        Assert.Null(preview.PickedOrb);
+        w.Invoke(tab.SubmitButtonPressed);
+        w.Calls.Step(() => tab.LastOperation.IsCompleted && !tab.pendingConfirmation);
+        Assert.Equal([Orb.Fire, Orb.Ice], piece.Orbs.OfType<OrbItem>().Select(o => o.OrbType));
     }
 }

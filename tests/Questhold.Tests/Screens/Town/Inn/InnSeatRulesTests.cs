@@ -47,6 +47,15 @@ public sealed class InnSeatRulesTests
     public void Prices_group_their_digits_in_threes(int price, string shown) => Assert.Equal(shown, InnSeatRules.GroupDigits(price));
 
     [Theory]
+    [InlineData(1500, 5, "1 500")]
+    [InlineData(20000, 5, "20000")]
+    [InlineData(20000, 6, "20 000")]
+    [InlineData(120000, 5, "120k")]
+    [InlineData(120500, 4, "120k")]
+    public void A_seats_price_fits_its_width_grouped_then_bare_then_in_thousands(int price, int glyphs, string shown) =>
+        Assert.Equal(shown, InnSeatRules.FittedPrice(price, glyphs));
+
+    [Theory]
     [InlineData(0f, 120f, 1f)]
     [InlineData(30f, 90f, 0.80000001f)]
     [InlineData(60f, 60f, 0.60000002f)]

@@ -135,12 +135,13 @@ public sealed class TownMainRoadTests : IDisposable
     }
 
     [Fact]
-    public void A_click_on_the_locked_forge_shows_the_lock_popup_and_an_unlocking_flag_turns_its_sign_on_at_once()
+    public void A_click_on_the_locked_forges_sign_shows_the_lock_popup_and_an_unlocking_flag_turns_its_sign_on_at_once()
     {
         var (parts, town) = Boot();
         OpenTown(town);
 
-        InLoop(() => town.GetStructureByType(Structure.Forge)!.StructureClicked());
+        // The sign may stand clear of its building; it takes the building's click.
+        Click(town.SignButton(Structure.Forge)!);
         _world.StepUntil(() => parts.Popups.IsShowingPopup, 1.0 / 60, 600);
         Assert.False(TownBuildingStructure.OpeningStructure);
 

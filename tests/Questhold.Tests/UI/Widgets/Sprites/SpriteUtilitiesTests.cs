@@ -41,7 +41,8 @@ public sealed class SpriteUtilitiesTests
         Assert.Equal(["Shadow", "Body", "Arm", "Head"], images.Select(i => i.Name));
         Assert.All(images, i => Assert.Null(i.SharedMaterial));
         Assert.Same(parent, images[0].Parent);
-        Assert.Equal(new Vector2(50, -10), images[3].AnchoredPosition);
+        // A part one unit above the rig's foot stands above it on the canvas too (the canvas's y points up).
+        Assert.Equal(new Vector2(50, 10), images[3].AnchoredPosition);
         Assert.Equal(new Vector2(6, 4), images[3].SizeDelta);
         _loop.Step();
         Assert.Empty(rig.GetComponentsInChildren<SpriteRenderer>(includeInactive: true));

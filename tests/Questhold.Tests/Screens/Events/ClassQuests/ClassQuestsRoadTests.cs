@@ -1,0 +1,134 @@
+#if DEVELOPMENT
+using System.Numerics;
+using Questhold.Characters.Heroes;
+using Questhold.Foundations.Services;
+using Questhold.Progression.ClassQuests;
+using Questhold.Progression.DailyQuests;
+using Questhold.Quests;
+using Questhold.Saves;
+using Questhold.Screens.Events;
+using Questhold.Screens.Events.ClassQuests;
+using Questhold.Screens.Town;
+using Questhold.Tests.TestSupport;
+using Questhold.UI;
+using Questhold.UI.BackRouting;
+using Questhold.UI.StateMachine;
+
+namespace Questhold.Tests.Screens.Events.ClassQuests;
+
+/// <summary>The class quests in the booted game: the challenge manager and the screen of the main scene, reached from the town menu.</summary>
+[Collection(WholeScenes.Name)]
+public sealed class ClassQuestsRoadTests : IDisposable
+{
+    private readonly BootedGame _game = new(firstArrivalIntro: false);
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_challenge_proves_the_class_the_town_menu_opens_the_cards_and_the_first_trial_starts_and_leads_to_the_second()
+    {
+        using var log = _game.Boot();
+        _game.CreateFirstHero();
+        _game.OpenStoryViews();
+        var manager = Assert.IsType<ClassQuestChallengeManager>(ServiceLocator.Get<IChallengeManager>());
+        var canvas = Assert.IsType<ClassQuestCanvas>(ServiceLocator.Get<IClassQuestCanvas>());
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        var hero = ServiceLocator.Get<ICharacterManager>()!.GetHeroes().First(h => h?.characterData != null)!.characterData!.HeroClass;
+        var setup = manager.GetClassQuestForClass(hero);
+        Assert.True(setup is { Initialized: true, Challenge: not null }, $"the first hero is a {hero}, a class without a set-up class quest");
+        var challenge = manager.CurrentChallengeQuests.Single(c => c.QuestData.id == setup.Challenge!.id);
+        Assert.Equal(ActivityStatus.Undefined, challenge.Status);
+
+        // The story's flag opens class quests: the hero's challenge starts counting and the town menu shows its button.
+        _game.Do(() => save.SetFlag(ClassQuestScreenLogic.UnlockFlag));
+        Assert.Equal(ActivityStatus.InProgress, challenge.Status);
+        _game.Do(() => challenge.AddProgress(challenge.MaxProgress, null));
+        Assert.Equal(ActivityStatus.Completed, challenge.Status);
+        Assert.True(save.IsFlagSet(setup.ProvingFlag));
+        Assert.Equal(challenge.MaxProgress, save.GetClassChallengeSaveData(challenge.QuestData.id)!.progress);
+        var menu = _game.Main<TownActionCanvas>();
+        _game.Do(menu.Logic.ShowRefresh);
+        _game.StepFor(0.5);
+        Assert.True(menu.classQuestButton.ActiveInHierarchy);
+
+        _game.ClickWithMouse(menu.classQuestButton);
+        _game.StepUntil(() => canvas.IsOpen && canvas.Acting.IsCompleted, "the class quest screen did not open");
+        Settle(canvas);
+        Assert.Equal(UiSubState.ClassQuests, ServiceLocator.Get<IUiStateManager>()!.CurrentSubState);
+        Assert.Equal(canvas.VisibleClassListItems[0], canvas.Selected);
+        Assert.False(canvas.BacksideWindow.IsBacksideActive);
+
+        // The arrows step and wrap; a drag snaps to the card nearest the middle.
+        _game.ClickWithMouse(canvas.navigateLeftButton);
+        Settle(canvas);
+        Assert.Equal(canvas.VisibleClassListItems[^1], canvas.Selected);
+        _game.ClickWithMouse(canvas.navigateRightButton);
+        Settle(canvas);
+        Assert.Equal(canvas.VisibleClassListItems[0], canvas.Selected);
+        Drag(canvas, -90);
+        Settle(canvas);
+        Assert.Equal(canvas.VisibleClassListItems[1], canvas.Selected);
+        Assert.Equal(-canvas.portraitWidth, canvas.scrollList.Content.AnchoredPosition.X, 1);
+
+        // Back to the hero's class: its first trial is offered, and confirming it starts the trial from the base screen.
+        var card = canvas.VisibleClassListItems.Single(c => c.HeroClass == hero);
+        _game.ClickWithMouse(card.backgroundButton);
+        Settle(canvas);
+        Assert.Same(card, canvas.Selected);
+        Assert.True(canvas.startTrialButton.ActiveInHierarchy);
+        _game.ClickWithMouse(canvas.startTrialButton);
+        _game.StepFor(0.5);
+        _game.Do(() => ServiceLocator.Get<IButtonManager>()!.OnSubmitInput());
+        _game.StepUntil(() => Quest.Active?.QuestId == setup.Trial1!.QuestId, "the first trial did not start");
+        Assert.False(canvas.IsOpen);
+
+        // The quest manager's developer completion ends the trial (it resets the battle it leaves, logging that as an error).
+        _game.Loop.Run(() => ServiceLocator.Get<IQuestManager>()!.CheatCompleteActiveQuest());
+        _game.StepUntil(() => save.IsQuestComplete(setup.Trial1!.QuestId!), "the first trial did not end");
+        _game.StepUntil(() => Quest.Active == null, "the first trial stayed active");
+        Assert.Same(setup.Trial2, setup.GetNextPart());
+
+        // Opened for a class, its card turns to its back side (the cleric's challenge under way); the back key closes that first, then the screen.
+        var closed = false;
+        _game.Loop.Run(async () =>
+        {
+            await ServiceLocator.Get<IUiStateManager>()!.OpenClassQuestCanvas(HeroClass.Cleric);
+            closed = true;
+        });
+        _game.StepUntil(() => canvas.BacksideWindow.IsBacksideActive && !canvas.openingBacksideInProgress, "the back side did not turn");
+        Assert.Equal(HeroClass.Cleric, canvas.Selected!.HeroClass);
+        Assert.EndsWith("0</color> / 3", canvas.BacksideWindow.questObjectiveLabel.Text);
+        _game.Do(() => ServiceLocator.Get<IButtonManager>()!.OnBackInput());
+        _game.StepUntil(() => !canvas.BacksideWindow.IsBacksideActive && !canvas.openingBacksideInProgress, "the back side did not close");
+        Assert.True(canvas.IsOpen);
+        _game.Do(() => ServiceLocator.Get<IButtonManager>()!.OnBackInput());
+        _game.StepUntil(() => closed && !canvas.IsOpen, "the screen did not close");
+        Assert.False(menu.Logic.GetAnimatorBool(TownActionMenuLogic.ClassQuestHighlight));
+        var errors = log.Lines.Where(static l => l.Level is Questhold.Engine.Logging.LogLevel.Error or Questhold.Engine.Logging.LogLevel.Exception).Select(static l => l.Message);
+        Assert.Equal(["Resetted Battle config"], errors);
+    }
+
+    private void Settle(ClassQuestCanvas canvas) =>
+        _game.StepUntil(() => canvas.Acting.IsCompleted && !canvas.Carousel.IsSnapping && canvas.Carousel.Snapping.IsCompleted && !canvas.openingBacksideInProgress
+            && canvas.Carousel.SelectingClosest.IsCompleted, $"the card list did not settle: {canvas.Acting.Status} {canvas.Carousel.IsSnapping} {canvas.Carousel.Snapping.Status} {canvas.openingBacksideInProgress} {canvas.Carousel.SelectingClosest.Status} {canvas.Carousel.IsDragging} {canvas.scrollList.Velocity}");
+
+    private void Drag(ClassQuestCanvas canvas, float by)
+    {
+        var start = Vector2.Zero;
+        _game.Do(() =>
+        {
+            canvas.scrollList.Canvas?.UpdateLayout();
+            start = canvas.scrollList.DesignRect.Center;
+            _game.Loop.Ui.ProcessPointer(start, true);
+        });
+        for (var i = 1; i <= 6; i++)
+        {
+            var at = start + new Vector2(by * i / 6, 0);
+            _game.Do(() => _game.Loop.Ui.ProcessPointer(at, true));
+            _game.StepFor(1 / 30.0);
+        }
+
+        _game.Do(() => _game.Loop.Ui.ProcessPointer(start + new Vector2(by, 0), false));
+    }
+}
+#endif
