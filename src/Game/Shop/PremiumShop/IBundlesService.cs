@@ -7,4 +7,7 @@ public interface IBundlesService : ILocatableService
 {
     /// <summary>True when the bundle with that id text may be shown and bought.</summary>
     bool ShouldShowBundle(string bundleId);
+
+    /// <summary>Every new answer of the backend's bundle list.</summary>
+    R3.Observable<R3.Unit> BundlesUpdatedAsObservable => R3.Observable.Empty<R3.Unit>();
 }

@@ -99,6 +99,7 @@ public sealed class PurchasePrompts : Component, IPurchasePrompts
     {
         ArgumentNullException.ThrowIfNull(product);
         Ui?.OpenPremiumShop(LowerCanvasTab.Featured);
+        if (ServiceLocator.Get<IShopCanvas>(dontWarnIfMissing: true) is ShopCombinedCanvas shop) return await shop.Page.ShowConfirmPopup(product);
         Questhold.Shop.Offers.OfferManager.ProductClickedSubject.OnNext(product.Price?.inAppId ?? "");
         var name = product.FormattedName();
         return Ui is { } ui && await ui.OpenConfirmPopup(name, string.Format(System.Globalization.CultureInfo.InvariantCulture,
