@@ -33,9 +33,12 @@ namespace Questhold.Screens.Shop;
 /// </summary>
 public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButtonListener
 {
-    public const int SortOrder = PopupCanvas.PopupSortOrder - 22;
+    // Beneath the top and bottom bars, which stay in sight (and unblurred) above the shop's backdrop.
+    public const int SortOrder = UI.TopBar.TopBarView.SortOrder - 10;
     public const float WindowWidth = 228;
-    public const float WindowHeight = 400;
+    private const float TopBarRoom = 42;
+    // The shop's view hides the bottom bar.
+    private const float BottomBarRoom = 14;
     private const float TabHeight = 20;
 
     private readonly CompositeDisposable disposeBag = new();
@@ -325,7 +328,8 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
     {
         var window = Canvas.Add(new PopupArtImage("Window", PopupArt.FrameKey)
         {
-            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(WindowWidth, WindowHeight), AnchoredPosition = new Vector2(0, -14),
+            AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f),
+            OffsetMin = new Vector2(-WindowWidth / 2, BottomBarRoom), OffsetMax = new Vector2(WindowWidth / 2, -TopBarRoom),
         });
         TitleLabel = PopupLayout.BannerLine(window, "Title", "Shop");
         CloseButton = PopupLayout.CloseButton(window);
@@ -353,6 +357,8 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 1), OffsetMin = new Vector2(PopupLayout.Inset - 2, 10), OffsetMax = new Vector2(-(PopupLayout.Inset - 2), top),
         });
         Page.Select = s => Loop?.Ui.SetSelected(s);
+        Page.Compact.Select = Page.Preview.Select = s => Loop?.Ui.SetSelected(s);
+        Page.Compact.PushNavigationScope = Page.Preview.PushNavigationScope = e => Loop?.Ui.PushNavigationScope(e);
         foreach (var panel in new UiElement[] { Page.Compact, Page.Preview })
         {
             window.Add(panel);

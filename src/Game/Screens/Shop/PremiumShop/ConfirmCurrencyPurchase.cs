@@ -104,6 +104,7 @@ public sealed class ConfirmCurrencyPurchase : ShopOverlayPanel<(bool Confirmed, 
         OfferLabel.Text = Logic.OfferText;
         OfferLabel.ActiveSelf = !Logic.ShowsCurrencyBottom;
         AmountRoot.ActiveSelf = Logic.WithSlider;
+        Panel.SizeDelta = new Vector2(Width, Logic.WithSlider ? Height : Height - 56);
         MinLabel.Text = ConfirmCurrencyPurchaseLogic.SliderMin.ToString(CultureInfo.InvariantCulture);
         MaxLabel.Text = ConfirmCurrencyPurchaseLogic.SliderMax.ToString(CultureInfo.InvariantCulture);
         Slider.SetValueWithoutNotify(ConfirmCurrencyPurchaseLogic.SliderMin);
@@ -111,9 +112,9 @@ public sealed class ConfirmCurrencyPurchase : ShopOverlayPanel<(bool Confirmed, 
     }
 
     /// <summary>The gem and coin inks of a bundle's name.</summary>
-    public static Color GemInk => Color.FromBytes(120, 200, 235);
+    public static Color GemInk => Color.FromBytes(40, 110, 170);
 
-    public static Color CoinInk => PopupArt.Colors.Highlight;
+    public static Color CoinInk => Color.FromBytes(160, 104, 20);
 
     private void Step(int delta)
     {

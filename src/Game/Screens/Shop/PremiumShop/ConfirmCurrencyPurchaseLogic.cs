@@ -1,6 +1,8 @@
 using System.Globalization;
 using Questhold.Economy;
 using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Services.Store;
 using Questhold.Items.Grants;
 using Questhold.Shop.PremiumShop;
 using Questhold.UI.RewardEntries;
@@ -108,7 +110,9 @@ public sealed class ConfirmCurrencyPurchaseLogic
         return (CurrencyType.Invalid, 0);
     }
 
+    // Real money shows as the store gives it, marked as a test price by the local test store.
     private static string PriceText(Price? price) =>
         price == null || price.CurrencyType == CurrencyType.Invalid ? Language.Get(FreeCurrency.FreeTextKey, LocalizationSheets.Interface)
+        : price.CurrencyType == CurrencyType.RealMoney && ServiceLocator.Get<IStoreService>(dontWarnIfMissing: true) is { } store ? store.PriceText(price)
         : price.Currency == null ? "" : price.ToString();
 }

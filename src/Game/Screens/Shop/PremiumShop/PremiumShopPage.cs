@@ -43,12 +43,9 @@ public sealed class PremiumShopPage : UiElement
         List.Content.AnchorMax = new Vector2(1, 1);
         List.Content.Pivot = new Vector2(0.5f, 1);
         List.Content.SizeDelta = Vector2.Zero;
-        List.Content.Layout = new VerticalLayoutGroup { ControlChildWidth = true, ControlChildHeight = false, ChildForceExpandWidth = true, ChildForceExpandHeight = false };
-        List.Content.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
         roots = [.. new[] { "Featured", "Deals", "Exchange" }.Select(name => List.Content.Add(new UiElement(name)
         {
-            Layout = new VerticalLayoutGroup { Spacing = 4, ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
-            Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
         }))];
         BottomFade = Add(new UiImage("BottomGradient") { RaycastTarget = false, Color = PopupArt.Colors.DarkWood.WithAlpha(0.35f),
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(0, 4) });
@@ -113,8 +110,29 @@ public sealed class PremiumShopPage : UiElement
         foreach (var (list, root) in new[] { (definition.FeaturedList, roots[0]), (definition.DealsList, roots[1]), (definition.ExchangeList, roots[2]) })
             foreach (var section in list)
                 Sections.Add(root.Add(new PremiumShopSectionView(new PremiumShopSectionLogic(section, gacha, revealed), Width, MakeTile)));
-        List.Content.MarkLayoutDirty();
+        Relayout();
     }
+
+    /// <summary>Stacks the shown sections of each list and sizes the scrolled content to the list shown.</summary>
+    public void Relayout()
+    {
+        foreach (var root in roots)
+        {
+            var y = 0f;
+            foreach (var section in Sections.Where(s => s.Parent == root && s.ActiveSelf))
+            {
+                section.AnchoredPosition = new Vector2(0, -y);
+                y += section.Height + SectionGap;
+            }
+
+            root.SizeDelta = new Vector2(0, Math.Max(0, y - SectionGap));
+        }
+
+        var shown = roots.FirstOrDefault(static r => r.ActiveSelf);
+        List.Content.SizeDelta = new Vector2(0, shown?.SizeDelta.Y ?? 0);
+    }
+
+    private const float SectionGap = 6;
 
     /// <summary>Rebuilds every section with the values it was built with, keeping the list where it is.</summary>
     public void RefreshSections()
@@ -125,7 +143,7 @@ public sealed class PremiumShopPage : UiElement
             foreach (var tile in section.Tiles) tile.Refresh(Store);
         }
 
-        List.Content.MarkLayoutDirty();
+        Relayout();
     }
 
     /// <summary>Shows one list: 0 Featured, 1 Deals, 3 Exchange; any other number shows Featured.</summary>
@@ -135,7 +153,7 @@ public sealed class PremiumShopPage : UiElement
         roots[0].ActiveSelf = page is not (1 or 3);
         roots[1].ActiveSelf = page == 1;
         roots[2].ActiveSelf = page == 3;
-        List.Content.MarkLayoutDirty();
+        Relayout();
         HideTooltip();
     }
 

@@ -13,9 +13,8 @@ public sealed class PremiumShopSectionView : UiElement
         Logic = logic ?? throw new ArgumentNullException(nameof(logic));
         this.width = width;
         this.makeTile = makeTile;
-        Layout = new VerticalLayoutGroup { ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false };
-        Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
-        Header = Add(new UiElement("Header"));
+        AnchorMin = AnchorMax = Pivot = new Vector2(0, 1);
+        Header = Add(new UiElement("Header") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1) });
         TitleLabel = Header.Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.Colors.Wood, Alignment = TextAnchor.UpperLeft, RaycastTarget = false,
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), SizeDelta = new Vector2(0, 16) });
         DescriptionLabel = Header.Add(new UiText("Description", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperLeft, RaycastTarget = false,
@@ -32,6 +31,9 @@ public sealed class PremiumShopSectionView : UiElement
     public UiText DescriptionLabel { get; }
     public List<PremiumShopRowView> Rows { get; } = [];
 
+    /// <summary>The section's height: its header and its rows.</summary>
+    public float Height { get; private set; }
+
     public IEnumerable<PremiumShopTile> Tiles => Rows.SelectMany(static r => r.Tiles);
 
     /// <summary>Builds the section again from its definition; false when it shows nothing.</summary>
@@ -43,15 +45,20 @@ public sealed class PremiumShopSectionView : UiElement
         TitleLabel.Text = Logic.Title;
         DescriptionLabel.Text = Logic.Description;
         // The header takes the room the section's top padding gives it; below it the rows, spaced as authored.
-        var header = Logic.TopPadding - 4;
-        Header.ActiveSelf = true;
-        Header.SizeDelta = new Vector2(width, header);
-        Header.PreferredHeight = header;
-        ((VerticalLayoutGroup)Layout!).Spacing = Logic.Spacing;
-        foreach (var plan in Logic.Rows) Rows.Add(Add(new PremiumShopRowView(plan, width, makeTile)));
+        var y = (float)Logic.TopPadding - 4;
+        Header.SizeDelta = new Vector2(0, y);
+        foreach (var plan in Logic.Rows)
+        {
+            var row = Add(new PremiumShopRowView(plan, width, makeTile));
+            row.AnchorMin = row.AnchorMax = row.Pivot = new Vector2(0, 1);
+            row.AnchoredPosition = new Vector2(0, -y);
+            Rows.Add(row);
+            y += PremiumShopTile.Height + Logic.Spacing;
+        }
+
+        Height = Rows.Count == 0 ? 0 : y - Logic.Spacing;
+        SizeDelta = new Vector2(width, Height);
         ActiveSelf = filled;
-        SizeDelta = new Vector2(width, SizeDelta.Y);
-        MarkLayoutDirty();
         return filled;
     }
 }

@@ -15,7 +15,7 @@ namespace Questhold.Screens.Shop.PremiumShop;
 /// </summary>
 public sealed class PremiumShopTile : UiButton
 {
-    public const float Height = 146;
+    public const float Height = 150;
     public const int SlotLines = 3;
     private const float SlotLine = 17;
 
@@ -57,12 +57,15 @@ public sealed class PremiumShopTile : UiButton
             slotViews.Add((slot, icon, count));
         }
 
+        Picture = Add(new UiElement("BundleImage") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -58), SizeDelta = new Vector2(48, 48) });
+        PictureIcon = Picture.Add(new UiImage("Icon") { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(32, 32) });
         PriceStrip = Add(new UiImage("Buy") { Color = wood, RaycastTarget = false, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
             OffsetMin = new Vector2(5, 5), OffsetMax = new Vector2(-5, 39) });
         PriceLabel = PriceStrip.Add(new UiText("Price", "") { FontSize = 16, Color = parchment, Alignment = TextAnchor.MiddleCenter, EnableWordWrapping = true, RaycastTarget = false });
         PriceLabel.StretchToParent();
         countdownInk = highlight;
-        tinted.AddRange([Frame, TagStrip, PriceStrip, .. slotViews.Select(s => (UiImage)s.Button), .. slotViews.Select(s => s.Icon)]);
+        tinted.AddRange([Frame, TagStrip, PriceStrip, PictureIcon, .. slotViews.Select(s => (UiImage)s.Button), .. slotViews.Select(s => s.Icon)]);
         Click += () => Tapped?.Invoke(this);
         Normal = new UiButtonLook(Color.FromBytes(0, 0, 0, 0));
         Hover = new UiButtonLook(Color.FromBytes(0, 0, 0, 0));
@@ -77,6 +80,10 @@ public sealed class PremiumShopTile : UiButton
     public UiImage TagStrip { get; }
     public UiText TagLabel { get; }
     public UiImage PriceStrip { get; }
+
+    /// <summary>The product's picture, shown when it has no reward slots: its currency's pile or its first reward's icon.</summary>
+    public UiElement Picture { get; }
+    public UiImage PictureIcon { get; }
     public UiText PriceLabel { get; }
     public List<ShopTileSlot> Slots { get; private set; } = [];
     public IReadOnlyList<UiButton> SlotButtons => [.. slotViews.Select(s => s.Button)];
@@ -125,8 +132,34 @@ public sealed class PremiumShopTile : UiButton
             icon.ActiveSelf = icon.Sprite != null;
         }
 
+        ShowPicture();
         ShowPrice(store);
         SetGreyed(Logic.SoldOut);
+    }
+
+    private UiElement? pile;
+
+    private void ShowPicture()
+    {
+        pile?.SetParent(null);
+        pile = null;
+        Picture.ActiveSelf = Slots.Count == 0;
+        PictureIcon.ActiveSelf = false;
+        if (Slots.Count > 0) return;
+        if (Questhold.Screens.Shop.Purchases.PopupBundleArt.For(Logic.Rewards) is { } art)
+        {
+            pile = art.Instantiate(Picture);
+            pile.StretchToParent();
+            // The tile's title names the amount already.
+            foreach (var count in pile.Children.OfType<UiText>()) count.ActiveSelf = false;
+            return;
+        }
+
+        if (Logic.Picture is not { } first || sprites == null) return;
+        var entry = first.Entry;
+        PictureIcon.Sprite = entry.IconItem != null ? sprites.ItemIcon(entry.IconItem)
+            : entry.BackgroundCurrency is { } currency ? sprites.CurrencyIcon(currency) : sprites.GetIfDrawn(entry.Icon?.RuntimeKey);
+        PictureIcon.ActiveSelf = PictureIcon.Sprite != null;
     }
 
     /// <summary>The price, or the countdown while the product waits out its interval.</summary>
@@ -141,7 +174,7 @@ public sealed class PremiumShopTile : UiButton
     public void SetGreyed(bool greyed)
     {
         Greyed = greyed;
-        foreach (var image in tinted) image.SharedMaterial = greyed ? grey : null;
+        foreach (var image in tinted.Concat(pile?.Children.OfType<UiImage>() ?? [])) image.SharedMaterial = greyed ? grey : null;
         TitleLabel.Color = greyed ? PopupArt.InkOnParchment.WithAlpha(0.6f) : PopupArt.InkOnParchment;
     }
 }

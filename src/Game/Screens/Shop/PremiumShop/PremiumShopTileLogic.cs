@@ -147,10 +147,15 @@ public sealed class PremiumShopTileLogic
     /// The reward slots, at most <paramref name="slotCount"/>: unlocks, items, then dice, shards of named classes,
     /// then gems, coins, specials and blessings, each kind going on at the next free slot; none when the product shows no slots.
     /// </summary>
-    public List<ShopTileSlot> Slots(int slotCount)
+    public List<ShopTileSlot> Slots(int slotCount) => Product.showSlotsInOffer ? Fill(slotCount) : [];
+
+    /// <summary>The reward a tile without slots pictures: the first one in the slots' order; none for a product that grants nothing shown.</summary>
+    public ShopTileSlot? Picture => Fill(1).FirstOrDefault();
+
+    private List<ShopTileSlot> Fill(int slotCount)
     {
         var slots = new List<ShopTileSlot>();
-        if (!Product.showSlotsInOffer || slotCount < 1) return slots;
+        if (slotCount < 1) return slots;
         var r = Rewards;
         bool Full() => slots.Count >= slotCount;
         void Add(Action<RewardsPopupItem> fill, string count, Rewards reward)

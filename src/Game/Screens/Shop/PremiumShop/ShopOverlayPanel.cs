@@ -13,6 +13,7 @@ public abstract class ShopOverlayPanel<TAnswer> : UiImage
     public const double PressWindowSeconds = 0.1;
 
     private TaskCompletionSource<TAnswer>? pending;
+    private IDisposable? scope;
     private double lastPress = double.NegativeInfinity;
 
     protected ShopOverlayPanel(string name, Vector2 size) : base(name)
@@ -37,6 +38,12 @@ public abstract class ShopOverlayPanel<TAnswer> : UiImage
 
     public bool IsOpen => pending != null;
 
+    /// <summary>Keeps the keyboard inside the panel while it shows and gives back the scope it left; the owner sets it.</summary>
+    public Func<UiElement, IDisposable?>? PushNavigationScope { get; set; }
+
+    /// <summary>Gives the keyboard's selection to a control; the owner sets it.</summary>
+    public Action<UiSelectable>? Select { get; set; }
+
     /// <summary>The answer of the confirm button.</summary>
     protected abstract TAnswer Confirmed { get; }
 
@@ -49,6 +56,8 @@ public abstract class ShopOverlayPanel<TAnswer> : UiImage
         pending?.TrySetResult(Declined);
         var source = pending = new TaskCompletionSource<TAnswer>();
         ActiveSelf = true;
+        scope ??= PushNavigationScope?.Invoke(this);
+        Select?.Invoke(ConfirmButton);
         if (cancellationToken.CanBeCanceled) cancellationToken.Register(() => Answer(source, Declined));
         return source.Task;
     }
@@ -70,6 +79,8 @@ public abstract class ShopOverlayPanel<TAnswer> : UiImage
         if (pending != source) return;
         pending = null;
         ActiveSelf = false;
+        scope?.Dispose();
+        scope = null;
         source.TrySetResult(answer);
     }
 }
