@@ -114,6 +114,15 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
         if (IsOpen || hostingMarket) TabChanged();
     }
 
+    private double nextTick;
+
+    protected override void Update()
+    {
+        if (!IsOpen || Loop is not { } loop || loop.Time.UnscaledTimeAsDouble < nextTick) return;
+        nextTick = loop.Time.UnscaledTimeAsDouble + 1;
+        Page.TickCountdowns();
+    }
+
     public void SetWindowVisible(bool visible)
     {
         if (visible == (IsOpen || hostingMarket)) return;

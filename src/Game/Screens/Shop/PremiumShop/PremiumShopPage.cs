@@ -146,6 +146,13 @@ public sealed class PremiumShopPage : UiElement
         Relayout();
     }
 
+    /// <summary>Moves every running countdown on; the screen calls it once a second while the page shows.</summary>
+    public void TickCountdowns()
+    {
+        foreach (var tile in Tiles)
+            if (tile.Logic.Tick()) tile.ShowPrice(Store);
+    }
+
     /// <summary>Shows one list: 0 Featured, 1 Deals, 3 Exchange; any other number shows Featured.</summary>
     public void SelectTab(int page)
     {

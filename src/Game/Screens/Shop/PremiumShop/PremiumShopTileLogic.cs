@@ -108,6 +108,15 @@ public sealed class PremiumShopTileLogic
         return price.Currency == null ? "" : price.ToString();
     }
 
+    /// <summary>A second passed: the countdown reads the product again; at its end the tile may buy again (it stays greyed until the page is built anew).</summary>
+    public bool Tick()
+    {
+        if (TimeLeft <= 0) return false;
+        TimeLeft = Product.TimeLeftUntilAvailable();
+        if (TimeLeft <= 0 && (Product.purchaseLimit < 1 || Product.GetPurchaseCount() < Product.purchaseLimit)) Interactable = true;
+        return true;
+    }
+
     /// <summary>The text while the product waits out its interval.</summary>
     public string CountdownText => Epoch.GetTimeLeftShort(TimeLeft);
 
