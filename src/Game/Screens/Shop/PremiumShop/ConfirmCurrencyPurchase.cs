@@ -36,7 +36,7 @@ public sealed class ConfirmCurrencyPurchase : ShopOverlayPanel<(bool Confirmed, 
             AnchoredPosition = new Vector2(0, 38), SizeDelta = new Vector2(-20, 54) });
         QuantityLabel = AmountRoot.Add(new UiText("Quantity", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, 16) });
-        Slider = AmountRoot.Add(new UiSlider("AmountSlider") { WholeNumbers = true, BackgroundColor = dark.WithAlpha(0.5f), FillColor = highlight,
+        Slider = AmountRoot.Add(new UiSlider("AmountSlider") { WholeNumbers = true, RaycastTarget = true, BackgroundColor = dark.WithAlpha(0.5f), FillColor = highlight,
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 22), OffsetMin = new Vector2(26, 22), OffsetMax = new Vector2(-26, 32) });
         Slider.MinValue = ConfirmCurrencyPurchaseLogic.SliderMin;
         Slider.MaxValue = ConfirmCurrencyPurchaseLogic.SliderMax;
