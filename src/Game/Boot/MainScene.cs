@@ -50,6 +50,9 @@ public static class MainScene
         DevTools.Wallet.WalletGrantCommands.Create(scene);
 #endif
         scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
+        scene.CreateGameObject(nameof(Shop.PremiumShop.PremiumShopCatalog)).AddComponent<Shop.PremiumShop.PremiumShopCatalog>();
+        scene.CreateGameObject(nameof(Shop.PremiumShop.BundlesService)).AddComponent<Shop.PremiumShop.BundlesService>();
+        scene.CreateGameObject(nameof(Screens.Shop.PremiumShop.PurchasePrompts)).AddComponent<Screens.Shop.PremiumShop.PurchasePrompts>();
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization)
         {
             Screens.Table.TableStartUp.Compose(scene, initialization);
@@ -124,7 +127,7 @@ public static class MainScene
         return (fades, overlay);
     }
 
-    /// <summary>The frame around the screens: the bottom bar with its views, the top bar with the wallet's counters, the town action menu, and the placeholder views of the screens not yet in the game.</summary>
+    /// <summary>The frame around the screens: the bottom bar with its views, the top bar with the wallet's counters, the town action menu, the combined shop, and the placeholder views of the screens not yet in the game.</summary>
     public static void ComposeFrame(Scene scene)
     {
         UI.BottomBar.BottomBarView.Create(scene);
@@ -133,7 +136,7 @@ public static class MainScene
         Screens.Map.MapCanvas.Create(scene);
         Screens.Town.View.TownBuildingView.Create(scene);
         Screens.Town.Hall.TownHallCanvas.Create(scene);
-        scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();
+        Screens.Shop.ShopCombinedCanvas.Create(scene, UI.Tooltips.TooltipCanvas.DefaultRenderer);
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
         Screens.Events.ActivitiesCanvas.Create(scene);
         Screens.Events.EventPass.BattlePassScreen.Create(scene);

@@ -13,6 +13,7 @@ namespace Questhold.Backend.TitleData;
 [JsonSerializable(typeof(global::Questhold.Backend.Client.QorFab.PlayFabAdSettings))]
 [JsonSerializable(typeof(global::Questhold.Stats.ChallengeRating.ChallengeRatingConfig.Tuning))]
 [JsonSerializable(typeof(global::Questhold.Backend.Contracts.TimedEvents.TimedEventTitleData))]
+[JsonSerializable(typeof(List<global::Questhold.Backend.Contracts.Shop.SerializedPremiumShopProduct?>))]
 internal sealed partial class TitleDataJsonContext : JsonSerializerContext
 {
 }

@@ -16,6 +16,9 @@ public interface IGachaFtueDirector : ILocatableService, IDisposable
     /// <summary>The class the guide teaches with; none without one.</summary>
     HeroClassID? TutorialClassId => null;
 
+    /// <summary>True once the guide has shown the summoning's progression surfaces (the shop's summoning rows among them).</summary>
+    bool ProgressionSurfacesRevealed => true;
+
     /// <summary>Every change of the step.</summary>
     Observable<Logic.GachaFtueStep> StepChangedAsObservable => Observable.Empty<Logic.GachaFtueStep>();
 }

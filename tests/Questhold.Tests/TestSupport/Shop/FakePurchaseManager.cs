@@ -69,9 +69,9 @@ public sealed class FakePurchaseManager : IPurchaseManager
     }
 
     /// <summary>The premium products the shop sells.</summary>
-    public List<PremiumShopDefinition.PremiumProduct> Products { get; } = [];
+    public List<PremiumProduct> Products { get; } = [];
 
-    public IReadOnlyList<PremiumShopDefinition.PremiumProduct> GetAllPremiumProducts() => Products;
+    public IReadOnlyList<PremiumProduct> GetAllPremiumProducts() => Products;
 
     /// <summary>The purchase target and entry point of each change, in the order of <see cref="Changes"/>.</summary>
     public List<(string Target, string EntryPoint)> ChangeDestinations { get; } = [];

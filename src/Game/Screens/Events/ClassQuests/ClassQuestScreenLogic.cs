@@ -190,9 +190,9 @@ public sealed class ClassQuestScreenLogic
         if (usesGacha) return await GachaUnlock(heroClass);
         var ui = Ui;
         ui?.OpenPremiumShop(LowerCanvasTab.Featured);
-        var product = heroClass == HeroClass.Barbarian ? Get<IPremiumShop>()?.GetPremiumProduct(BarbarianBundle) : null;
+        var product = heroClass == HeroClass.Barbarian ? Get<IPremiumShop>()?.GetPremiumProduct(BarbarianBundle).Product : null;
         if (product != null && Get<IPurchaseManager>() is { } purchases)
-            await purchases.BuyPremiumProduct(product.id, 1, EntryPoint, skipConfirm: false, skipPurchaseAudio: false);
+            await purchases.BuyPremiumProduct(product.id.ToString(), 1, EntryPoint, skipConfirm: false, skipPurchaseAudio: false);
         return false;
     }
 
