@@ -43,9 +43,9 @@ public sealed class ShippedQuestGraphsTests : IDisposable
     public void Every_shipped_graph_builds_into_the_registry_with_main_quests_apart()
     {
         Assert.True(LoadErrors.Count == 0, string.Join("\n", LoadErrors));
-        Assert.Equal(3, _library.MainQuests.Count);
+        Assert.Equal(4, _library.MainQuests.Count);
         Assert.All(_library.MainQuests, q => Assert.True(q.data.mainQuest));
-        Assert.Equal(14, _library.SideQuests.Count);
+        Assert.Equal(16, _library.SideQuests.Count);
         Assert.Equal(10, _library.SideQuests.Count(q => q.data.classQuest));
         Assert.Single(_library.SideQuests, q => q.data.eventQuest && q.data.requiredEventId == "9b4a580b-2549-55d9-933d-3860ba676fe4");
         Assert.NotNull(_library.RaidQuest);
@@ -54,6 +54,21 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         var first = _library.GetQuest(new QuestID(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b")))!;
         Assert.True(first.data.startAutomatically);
         Assert.Equal(new LocationID(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334")), first.data.startingLocation);
+    }
+
+    // The kinds whose screens our story does not lead to yet stay in the test graphs.
+    private static readonly HashSet<Type> OnlyInTestGraphs =
+        [typeof(QuestTutorialOpenTownViewNode), typeof(QuestTutorialOpenClassQuestViewNode), typeof(QuestSubworldNode), typeof(QuestDungeonNode)];
+
+    [Fact]
+    public void Our_quests_reach_every_node_kind_in_play()
+    {
+        var shipped = Directory.EnumerateFiles(Path.Combine(ContentPaths.RequireRoot(), "data", "quests"), "*.json", SearchOption.AllDirectories)
+            .SelectMany(f => ContentJson.Deserialize<QuestGraph>(File.ReadAllText(f))!.nodes).Select(n => n.GetType()).ToHashSet();
+        var kinds = typeof(QuestNodeBase).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(QuestNodeBase)) && !t.IsAbstract).ToList();
+
+        Assert.True(kinds.Count > 30, "the catalogue was not found");
+        Assert.Empty(kinds.Where(k => !shipped.Contains(k) && !OnlyInTestGraphs.Contains(k)).Select(k => k.Name));
     }
 
     [Fact]
