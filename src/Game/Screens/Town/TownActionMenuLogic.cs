@@ -170,7 +170,9 @@ public sealed class TownActionMenuLogic
     public void RefreshAdvanceQuestButton()
     {
         var quest = Quest.Active;
-        AdvanceQuestVisible = quest != null && Get<IQuestManager>()?.HasPendingActivity() == true && quest.data.currentPart is Questhold.Quests.Parts.QuestPartChat;
+        // A question closed unanswered asks again at the next advance, so the button brings it back.
+        AdvanceQuestVisible = quest != null && Get<IQuestManager>()?.HasPendingActivity() == true
+            && quest.data.currentPart is Questhold.Quests.Parts.QuestPartChat or Questhold.Quests.Parts.IAskingQuestPart { QuestionShown: false };
         Changed?.Invoke();
     }
 
