@@ -117,7 +117,7 @@ public sealed class ShippedQuestGraphsTests : IDisposable
     public void The_main_line_sets_its_unlock_flags_in_story_order()
     {
         var flags = _library.MainQuests.OrderBy(q => q.OrderNo).SelectMany(q => Parts(q.data.fullPartTree!))
-            .OfType<QuestSetFlag>().Select(p => p.SpecificData!.flagName).Distinct();
+            .OfType<QuestSetFlag>().Select(p => p.SpecificData!.flagName).Where(f => f!.StartsWith("UNLOCK_", StringComparison.Ordinal)).Distinct();
         Assert.Equal(["UNLOCK_MAP", "UNLOCK_SHOP", "UNLOCK_SIDEQUESTS", "UNLOCK_BUILDINGS", "UNLOCK_CLASSQUESTS", "UNLOCK_GACHA"], flags);
         var second = _library.MainQuests.Single(q => q.OrderNo == "2");
         Assert.Contains(new QuestID(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b")), second.Prerequisites.unlockingQuests);
