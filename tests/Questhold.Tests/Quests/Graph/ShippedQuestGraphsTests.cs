@@ -123,6 +123,19 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         Assert.Contains(new QuestID(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b")), second.Prerequisites.unlockingQuests);
     }
 
+    [Fact]
+    public void The_chair_lesson_follows_the_toll_outside_the_summoning_cohort_and_opens_the_chairs()
+    {
+        var tutorial = Questhold.Quests.Tutorial.TutorialManager.ForOurStory();
+        var trigger = _library.GetQuest(tutorial.chairTutorialTriggerGraph!)!;
+        var lesson = _library.GetQuest(tutorial.chairTutorialGraph!)!;
+
+        Assert.Equal("The Toll at Trollgate", trigger.DebugName);
+        Assert.Contains(Parts(lesson.data.fullPartTree!).OfType<QuestSetFlag>(), p => p.SpecificData!.flagName == "UNLOCK_CHAIRS");
+        Assert.Equal(Questhold.Backend.Session.CohortMask.Gacha, lesson.Prerequisites.cohortHideFrom);
+        Assert.Contains("UNLOCK_CHAIRS", lesson.Prerequisites.blockingNamedFlags);
+    }
+
     [Theory]
     [InlineData("Procedural_Escort", typeof(QuestPartTravel))]
     [InlineData("Procedural_Slay", typeof(QuestPartSlayEnemies))]
