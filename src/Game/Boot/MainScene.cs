@@ -81,7 +81,10 @@ public static class MainScene
         var chase = scene.CreateGameObject(nameof(World.Map.MapChaseManager)).AddComponent<World.Map.MapChaseManager>();
         chase.FollowLootBoxes(Screens.Shop.Lootboxes.PopupLootBox.LootboxOpenedAsObservable);
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
-        scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent(Quests.Tutorial.TutorialManager.ForOurStory());
+        var tutorial = Quests.Tutorial.TutorialManager.ForOurStory();
+        tutorial.CameraFraming = CameraControls.Framing;
+        tutorial.CameraMove = CameraControls.FrameTo;
+        scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent(tutorial);
         scene.CreateGameObject(nameof(Screens.Quests.Tutorial.PocIntro)).AddComponent<Screens.Quests.Tutorial.PocIntro>();
         scene.CreateGameObject(nameof(Quests.QuestManager)).AddComponent(new Quests.QuestManager { screens = new Screens.Quests.QuestScreens() });
         Screens.Achievements.Popups.AchievementDisplay.Create(scene, TooltipCanvas.DefaultRenderer);

@@ -79,6 +79,12 @@ public sealed class QuestGraphConstructionTests : IDisposable
         flag.Connect("next", chat);
         chat.Connect("next", jump);
         Assert.Empty(Graph(start, flag, chat, jump).Validate());
+
+        // Only ordinary links build the quest: a part that jumps alone lead to is not in its tree.
+        var beyond = Node<QuestChatNode>();
+        jump.ports.Clear();
+        jump.Connect("jump", beyond);
+        Assert.Contains(Graph(start, flag, chat, jump, beyond).Validate(), p => p.StartsWith($"the jump node Jump ({jump.nodeId}) leads to") && p.Contains("no ordinary link reaches"));
     }
 
     [Fact]
