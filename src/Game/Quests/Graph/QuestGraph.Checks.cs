@@ -30,6 +30,9 @@ public sealed partial class QuestGraph
 
             if (node is QuestJumpNode && node.GetOutputPort("jump") is not { IsConnected: true })
                 yield return $"the jump node {node.Name} ({node.nodeId}) has no target";
+            // Every seat takes its initiative from the list, so a short one starts the battle with a broken order.
+            if (node is QuestCustomBattleNode custom && (custom.heroInitiatives?.Length ?? 0) < 5)
+                yield return $"the custom battle {node.Name} ({node.nodeId}) needs \"heroInitiatives\" for the five seats, not {custom.heroInitiatives?.Length ?? 0}";
         }
 
         if (FindCycle() is { } looped) yield return $"the links loop back to node {looped.Name} ({looped.nodeId}); go back with a jump node";

@@ -87,6 +87,22 @@ public sealed class QuestGraphConstructionTests : IDisposable
         Assert.Contains(Graph(start, flag, chat, jump, beyond).Validate(), p => p.StartsWith($"the jump node Jump ({jump.nodeId}) leads to") && p.Contains("no ordinary link reaches"));
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(new[] { 3, 2 }, false)]
+    [InlineData(new[] { 5, 4, 3, 2, 1 }, true)]
+    public void A_custom_battle_needs_an_initiative_for_every_seat(int[]? initiatives, bool sound)
+    {
+        var start = Start();
+        var battle = Node<QuestCustomBattleNode>();
+        battle.heroInitiatives = initiatives;
+        start.Connect("next", battle);
+
+        var problems = Graph(start, battle).Validate().ToList();
+
+        Assert.Equal(sound, !problems.Any(p => p.StartsWith($"the custom battle Custom Battle ({battle.nodeId}) needs \"heroInitiatives\"")));
+    }
+
     [Fact]
     public async Task A_connected_port_of_unknown_type_is_logged_and_dropped()
     {

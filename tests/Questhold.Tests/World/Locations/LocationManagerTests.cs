@@ -198,11 +198,14 @@ public sealed class LocationManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_location_of_a_closed_event_falls_back_to_the_town_and_clears_the_battle_snapshot(bool open)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_location_of_a_closed_event_falls_back_to_the_town_and_clears_the_battle_snapshot(bool open, bool byTimedEvent)
     {
-        if (open) _world.Events.Running.Add(LocationData.AnniversaryEventId);
+        // A timed event opens its place through the place's rule while the live events know nothing of it.
+        if (open && byTimedEvent) _world.Events.OpenPlaces.Add(Vault);
+        else if (open) _world.Events.Running.Add(LocationData.AnniversaryEventId);
         _world.Save.BattleSaveData = new BattleSaveData();
         _world.Switch(Vault, keepUiVisible: true);
 
