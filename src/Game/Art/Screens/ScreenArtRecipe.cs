@@ -47,7 +47,7 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     public static IReadOnlyList<string> EventParts { get; } =
     [
         "Button", "Banner", "TrackSlot", "TrackSlot/Reached", "Crystals/Small", "Crystals/Medium", "Crystals/Large",
-        "Button/Border", "Button/Background", "Button/Icon", "Points", "Panel/Top", "Panel/Middle", "Panel/Bottom", "Figure",
+        "Button/Border", "Button/Background", "Button/Icon", "Points", "Points/Large", "Panel/Top", "Panel/Middle", "Panel/Bottom", "Figure",
     ];
 
     /// <summary>The art object an event's info banner places: its standard, drawn through a "Picture" child.</summary>
@@ -410,6 +410,18 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
                 var c = new PixelCanvas(s, s);
                 c.Shade(new Mask(s, s).Polygon(6, 1, 9, 4, 9, 7, 6, 10, 3, 7, 3, 4), theme);
                 c.Paint(new Mask(s, s).Rect(5, 3, 5, 5), theme.Highlight);
+                Finish(c);
+                return ArtSprite.Centered(key, c);
+            }
+
+            // The points as a reward pop-up and a track's header show them: the same crystal, twice the size, with a rim of light.
+            case "Points/Large":
+            {
+                const int s = 22;
+                var c = new PixelCanvas(s, s);
+                c.Shade(new Mask(s, s).Polygon(11, 1, 18, 7, 18, 14, 11, 20, 4, 14, 4, 7), theme);
+                c.Paint(new Mask(s, s).Polygon(11, 4, 14, 8, 11, 10, 8, 8), theme.Highlight);
+                c.Paint(new Mask(s, s).Rect(9, 5, 10, 6), White);
                 Finish(c);
                 return ArtSprite.Centered(key, c);
             }
