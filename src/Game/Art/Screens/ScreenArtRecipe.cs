@@ -53,6 +53,12 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     /// <summary>The art object an event's info banner places: its standard, drawn through a "Picture" child.</summary>
     public static string EventTopVisuals(string eventName) => EventKey(eventName, "TopVisuals");
 
+    /// <summary>The picture an event's banner object draws, for a screen that shows it as an image; none for another key.</summary>
+    public static string? TopVisualsPicture(string? templateKey) =>
+        templateKey is { } key && key.StartsWith(ArtKeys.Of(Family, "Event", ""), StringComparison.Ordinal) && key.EndsWith("/TopVisuals", StringComparison.Ordinal)
+            ? key[..^"TopVisuals".Length] + "Figure"
+            : null;
+
     /// <summary>The child of an event's banner object that draws the standard.</summary>
     public const string PictureName = "Picture";
 
@@ -128,11 +134,14 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
             for (var size = 1; size <= BundleSizes; size++) Add(Bundle(currency, size));
     }
 
-    /// <summary>The family over the content's timed events, named by their titles ("Event_HarvestFestival_Title" gives "HarvestFestival").</summary>
+    /// <summary>The anniversary pass's event: its button on the main view is drawn as a timed event's.</summary>
+    public const string AnniversaryEvent = "TenthAnniversary";
+
+    /// <summary>The family over the content's timed events and the anniversary, named by their titles ("Event_HarvestFestival_Title" gives "HarvestFestival").</summary>
     public static ScreenArtRecipe From(GameLibrary library, InterfaceColors colors)
     {
         ArgumentNullException.ThrowIfNull(library);
-        return new ScreenArtRecipe(library.GetAllTimedEventVisualData().Select(EventName), colors);
+        return new ScreenArtRecipe(library.GetAllTimedEventVisualData().Select(EventName).Append(AnniversaryEvent), colors);
     }
 
     /// <summary>The readable name of an event's title key, less a trailing "Title".</summary>
