@@ -18,13 +18,13 @@ namespace Questhold.Screens.Events.TimedEvents;
 /// </summary>
 public sealed class RewardTrackItemDisplay : UiElement
 {
-    public const float Width = 38, Height = 54;
+    public const float Width = 42, Height = 54;
     private const float ConnectorWidth = 4;
 
     private static readonly Color DefaultTierColor = PopupArt.Colors.DarkWood;
     private static readonly Color LockedTierColor = PopupArt.Colors.Wood.WithAlpha(0.6f);
     private static readonly Color DimmedIconColor = new(0.55f, 0.55f, 0.55f, 1f);
-    private static readonly TextMaterial Outline = new("Event Track Amount") { OutlineWidth = 1, OutlineColor = Color.FromBytes(40, 26, 18) };
+    public static readonly TextMaterial Outline = new("Event Track Amount") { OutlineWidth = 1, OutlineColor = Color.FromBytes(40, 26, 18) };
 
     private readonly string slotArt, reachedArt;
     private Tween? punch, fill;
@@ -46,14 +46,15 @@ public sealed class RewardTrackItemDisplay : UiElement
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), SizeDelta = Vector2.Zero });
         itemBackground = Add(new ArtImage("Background", slotArt, ImageType.Simple) { RaycastTarget = false,
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, -2), SizeDelta = new Vector2(26, 26) });
-        shinyEffect = Add(new UiImage("Shine") { Color = PopupArt.Colors.Highlight.WithAlpha(0.35f), RaycastTarget = false, ActiveSelf = false,
-            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, -2), SizeDelta = new Vector2(30, 30) });
+        shinyEffect = Add(new UiImage("Shine") { Color = PopupArt.Colors.Highlight.WithAlpha(0.3f), RaycastTarget = false, ActiveSelf = false,
+            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, -2), SizeDelta = new Vector2(24, 24) });
         itemIcon = Add(new CappedArtIcon("Icon", 18) { RaycastTarget = false,
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, -2), SizeDelta = new Vector2(20, 20) });
         checkmarkIcon = Add(new ArtImage("Checkmark", ActivityListItemRewards.CheckmarkArt, ImageType.Simple) { RaycastTarget = false, ActiveSelf = false,
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(8, 6), SizeDelta = new Vector2(12, 12) });
-        nextUpMarker = Add(new UiText("NextUp", "v") { FontSize = 16, Color = PopupArt.Colors.Highlight, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, ActiveSelf = false,
-            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(13, 2), SizeDelta = new Vector2(10, 16) });
+        // The next tier to reach is underlined.
+        nextUpMarker = Add(new UiImage("NextUp") { Color = PopupArt.Colors.Highlight, RaycastTarget = false, ActiveSelf = false,
+            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -15), SizeDelta = new Vector2(24, 1) });
         amountGroup = new CanvasGroup { BlocksRaycasts = false };
         amountLabel = Add(new UiText("Amount", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Overflow = TextOverflow.Overflow,
             Material = Outline, Group = amountGroup, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(8, 16) });
@@ -67,7 +68,7 @@ public sealed class RewardTrackItemDisplay : UiElement
     public UiImage shinyEffect { get; }
     public CappedArtIcon itemIcon { get; }
     public ArtImage checkmarkIcon { get; }
-    public UiText nextUpMarker { get; }
+    public UiImage nextUpMarker { get; }
     public UiText amountLabel { get; }
     public CanvasGroup amountGroup { get; }
 
@@ -95,7 +96,7 @@ public sealed class RewardTrackItemDisplay : UiElement
     {
         rewardDescriptor = descriptor ?? throw new ArgumentNullException(nameof(descriptor));
         placement = slotPlacement;
-        tierLabel.Text = "Lv." + descriptor.tier.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        tierLabel.Text = TierText(descriptor.tier);
         connectingFillBack.ActiveSelf = placement != SlotPlacement.Left;
         if (placement != SlotPlacement.Left) ConnectorFill = 0;
         if (TrackSlotLogic.Reward(descriptor.rewards, icons) is { } reward)
@@ -106,6 +107,12 @@ public sealed class RewardTrackItemDisplay : UiElement
 
         AdjustVisualsToStatus(isCurrent);
     }
+
+    /// <summary>
+    /// The tier's number: five slots of "Lv.nn" leave no room between them in the pixel font, and the header already
+    /// names the levels.
+    /// </summary>
+    public static string TierText(int tier) => tier.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void AdjustVisualsToStatus(bool isCurrent)
     {
@@ -121,6 +128,7 @@ public sealed class RewardTrackItemDisplay : UiElement
         itemBackground.ArtKey = v.DisabledBackground ? slotArt : reachedArt;
         itemBackground.Color = v.DisabledBackground ? DimmedIconColor : Color.White;
         itemIcon.AnchoredPosition = new Vector2(v.IconX, itemIcon.AnchoredPosition.Y);
+        nextUpMarker.AnchoredPosition = new Vector2(v.IconX, nextUpMarker.AnchoredPosition.Y);
         checkmarkIcon.AnchoredPosition = new Vector2(8 + v.CheckmarkX, checkmarkIcon.AnchoredPosition.Y);
         Fade(tierGroup, v.TierAlpha);
         Fade(amountGroup, v.AmountAlpha);

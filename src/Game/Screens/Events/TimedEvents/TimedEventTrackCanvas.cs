@@ -411,7 +411,7 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(PopupLayout.Inset + 16, top - 2), SizeDelta = new Vector2(cepBarHolderNormalWidth, 14) });
         cepProgressFill = progressBarRoot.Add(new UiImage("Fill") { Color = PopupArt.Colors.Highlight, RaycastTarget = false,
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(1, 0), SizeDelta = Vector2.Zero });
-        cepLabel = progressBarRoot.Add(new UiText("Points", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        cepLabel = progressBarRoot.Add(new UiText("Points", "") { FontSize = 16, Color = Color.White, Material = RewardTrackItemDisplay.Outline, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         cepLabel.StretchToParent();
         cepLabel.OffsetMax = new Vector2(0, 1);
         buyTiersButton = window.Add(new PopupButton("BuyTiers", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood)
@@ -422,8 +422,9 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
         top -= 24;
         scrollList = window.Add(new UiScrollView("Phases") { MovementType = ScrollMovementType.Clamped });
         scrollList.StretchToParent();
-        scrollList.OffsetMin = new Vector2(PopupLayout.Inset - 4, 8 + 24 + 26);
-        scrollList.OffsetMax = new Vector2(-(PopupLayout.Inset - 4), top);
+        // The column runs close to the frame: five slots of two-digit tiers need the width.
+        scrollList.OffsetMin = new Vector2(3, 8 + 24 + 26);
+        scrollList.OffsetMax = new Vector2(-3, top);
         scrollList.Content.AnchorMin = new Vector2(0, 1);
         scrollList.Content.AnchorMax = new Vector2(1, 1);
         scrollList.Content.Pivot = new Vector2(0.5f, 1);
