@@ -10,7 +10,8 @@ internal static class TimedEventTrackFixture
 {
     public static readonly GameEventId Id = new(Guid.Parse("6f1d2c1e-0a51-4a3c-9d0e-3f7b8a1c2d4e"));
 
-    public static (FakeTimedEventManager Events, TimedEventDefinition Definition) Track(int tiers, int phases = 3, Rewards? unlock = null, int recurringGems = 10)
+    /// <summary>With <paramref name="visuals"/> the event carries a look with no unlock location and no banner art.</summary>
+    public static (FakeTimedEventManager Events, TimedEventDefinition Definition) Track(int tiers, int phases = 3, Rewards? unlock = null, int recurringGems = 10, bool visuals = false)
     {
         var definition = new TimedEventDefinition(Id, ChaseEventType.Expedition)
         {
@@ -20,6 +21,7 @@ internal static class TimedEventTrackFixture
             rewards = Enumerable.Range(1, tiers).Select(t => new ConditionalRewards { reward = new Rewards { coins = 100 * t } }).ToList(),
             characterUnlockReward = unlock,
             recurringReward = new Rewards { gems = recurringGems },
+            visualData = visuals ? new TimedEventVisualData(Id) : null,
         };
         var events = new FakeTimedEventManager();
         events.Events.Add(definition);
