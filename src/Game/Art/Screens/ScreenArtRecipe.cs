@@ -141,7 +141,14 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     public static ScreenArtRecipe From(GameLibrary library, InterfaceColors colors)
     {
         ArgumentNullException.ThrowIfNull(library);
-        return new ScreenArtRecipe(library.GetAllTimedEventVisualData().Select(EventName).Append(AnniversaryEvent), colors);
+        return new ScreenArtRecipe(EventNames(library), colors);
+    }
+
+    /// <summary>The events the family draws for, in name order: the content's timed events and the anniversary.</summary>
+    public static IReadOnlyList<string> EventNames(GameLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        return [.. library.GetAllTimedEventVisualData().Select(EventName).Append(AnniversaryEvent).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)];
     }
 
     /// <summary>The readable name of an event's title key, less a trailing "Title".</summary>

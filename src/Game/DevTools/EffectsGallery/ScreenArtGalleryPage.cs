@@ -178,7 +178,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         protected override void Update()
         {
             if (Page == null || Page._recipe != null || !GameLibrary.IsReady || GameLibrary.Instance is not { } library) return;
-            Page._events = [.. library.GetAllTimedEventVisualData().Select(ScreenArtRecipe.EventName).Order(StringComparer.Ordinal)];
+            Page._events = [.. ScreenArtRecipe.EventNames(library)];
             Page._recipe = ScreenArtRecipe.From(library, PopupArt.Palette);
             Page.Build();
         }
