@@ -60,7 +60,8 @@ public sealed class PremiumPassPurchaseWindow : BlurredWindowScreen
         titleLabel.Text = Language.IsInitialized ? Language.Get("Events_PremiumPass_AdventurersCommission_Name", LocalizationSheets.Events) : "Adventurer's Commission";
         offerLabel.Text = Language.IsInitialized ? Language.Get("Events_PremiumPass_AdventurersCommission_Offer", LocalizationSheets.Events) : "";
         var product = Product;
-        var price = product?.price?.ToString() ?? "";
+        // Without the product in the shop a press only logs; the button still says what it is for.
+        var price = product?.price?.ToString() is { Length: > 0 } text ? text : Language.IsInitialized ? Language.Get("Util_Buy", LocalizationSheets.Interface) : "Buy";
         purchaseButton.Label.Text = price;
         purchaseButtonElixir.Label.Text = price;
         UpdatePassActiveLabel();
