@@ -145,6 +145,9 @@ public static class MainScene
         Screens.Events.EventPass.BattlePassScreen.Create(scene);
         Screens.Events.EventPass.DKPDisplay.Create(scene);
         scene.CreateGameObject(nameof(Screens.Events.EventPass.EventInfoAndBuyWindow)).AddComponent<Screens.Events.EventPass.EventInfoAndBuyWindow>();
+        Screens.Events.TimedEvents.TimedEventButtonCanvas.Create(scene);
+        Screens.Events.TimedEvents.TimedEventInfoCanvas.Create(scene);
+        Screens.Events.TimedEvents.TimedEventTrackCanvas.Create(scene);
         Screens.Events.DailyQuestDisplay.DailyQuestDisplay.Create(scene);
         Screens.Events.ClassQuests.ClassQuestCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
     }

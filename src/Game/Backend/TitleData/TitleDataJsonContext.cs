@@ -9,6 +9,7 @@ namespace Questhold.Backend.TitleData;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(PlayFabBalancingValues))]
 [JsonSerializable(typeof(PlayFabGeneralConfigs))]
+[JsonSerializable(typeof(PlayFabEventTierPrices))]
 [JsonSerializable(typeof(SerializedTravelCostData))]
 [JsonSerializable(typeof(global::Questhold.Backend.Client.QorFab.PlayFabAdSettings))]
 [JsonSerializable(typeof(global::Questhold.Stats.ChallengeRating.ChallengeRatingConfig.Tuning))]
