@@ -134,6 +134,8 @@ public static class MainScene
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
         Screens.Events.ActivitiesCanvas.Create(scene);
         Screens.Events.DailyQuestDisplay.DailyQuestDisplay.Create(scene);
+        Screens.Shop.Summoning.GachaRevealControls.Create(scene);
+        Screens.Shop.Summoning.Board.SummonResultsBoard.Create(scene);
     }
 
     /// <summary>Creates the scene's initialiser, the UI state machine, the audio service, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings.</summary>
