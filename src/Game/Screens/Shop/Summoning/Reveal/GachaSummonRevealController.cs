@@ -84,6 +84,8 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
     public async Task Play(IReadOnlyList<GachaResultRows.Row> rows, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(rows);
+        // One reveal at a time: a new one ends the one before.
+        sequence?.SkipAll();
         var playing = sequence = new GachaRevealSequence(rows.Count);
         if (Canvas != null) Canvas.Enabled = true;
         Controls?.SetVisible(true, playing.SkipAllAvailable);
