@@ -89,6 +89,7 @@ public static class MainScene
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
         DevTools.Cheats.ChaseResetCommand.Create(scene);
+        DevTools.Wallet.SummoningCommands.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);
 #endif
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
@@ -131,7 +132,7 @@ public static class MainScene
         Screens.Town.View.TownBuildingView.Create(scene);
         Screens.Town.Hall.TownHallCanvas.Create(scene);
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();
-        scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
+        Screens.Shop.SummonPortal.Create(scene);
         Screens.Events.ActivitiesCanvas.Create(scene);
         Screens.Events.DailyQuestDisplay.DailyQuestDisplay.Create(scene);
         Screens.Shop.Summoning.GachaRevealControls.Create(scene);

@@ -53,8 +53,8 @@ public sealed partial class GameViewManager : Component, IGameViewManager
     /// <summary>What a change does to the scene; the main scene's own stage unless set.</summary>
     public IGameViewStage Stage { get; set; } = new GameViewStage();
 
-    /// <summary>Whether the summon badge counts the dice balance as unseen dice.</summary>
-    public Func<int, bool> HasUnseenDice { get; set; } = static balance => balance > 0;
+    /// <summary>Whether the summon badge counts the dice balance as unseen dice: more than the summon screen last showed, unless set.</summary>
+    public Func<int, bool> HasUnseenDice { get; set; } = Screens.Shop.Summoning.SummonDiceBadge.HasUnseenDice;
 
     /// <summary>The flags last received, masked in a dream world.</summary>
     public GameViewButtons ActiveButtons { get; private set; } = GameViewButtons.PreQuest1;
@@ -143,6 +143,7 @@ public sealed partial class GameViewManager : Component, IGameViewManager
                     knownDiceBalance = c.Change.NewAmount;
                     RefreshSummonBadge();
                 }));
+            disposeBag.Add(Screens.Shop.Summoning.SummonDiceBadge.ChangedAsObservable.Subscribe(_ => RefreshSummonBadge()));
             RefreshSummonBadge();
         }
     }
