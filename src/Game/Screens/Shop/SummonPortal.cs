@@ -82,6 +82,8 @@ public sealed class SummonPortal : Component, IButtonListener
 
     public UiText? SummonButtonTitle { get; private set; }
 
+    public UiText? TenPullButtonTitle { get; private set; }
+
     public ArtButton? DropRatesButton { get; private set; }
 
     public UiText? DiceCountLabel { get; private set; }
@@ -166,8 +168,7 @@ public sealed class SummonPortal : Component, IButtonListener
         PityLabel.StretchToParent();
 
         (SummonButton, SummonButtonTitle, SummonButtonLabel) = AddSummonButton(panel, "Summon", PartyMenuArt.SummonFaceKey, new Vector2(-50, 56));
-        (TenPullButton, var tenTitle, TenPullButtonLabel) = AddSummonButton(panel, "Summon 10x", PartyMenuArt.UnlockFaceKey, new Vector2(50, 56));
-        tenTitle.Text = Language.Get("Gacha_TenSummon", LocalizationSheets.Gacha);
+        (TenPullButton, TenPullButtonTitle, TenPullButtonLabel) = AddSummonButton(panel, "Summon 10x", PartyMenuArt.UnlockFaceKey, new Vector2(50, 56));
         summonGlow = new UiGlow(SummonButton) { MinAlpha = 0.55f };
         tenGlow = new UiGlow(TenPullButton) { MinAlpha = 0.55f };
         DropRatesButton = panel.Add(new ArtButton("Drop Rates", PartyMenuArt.SheetKey)
@@ -280,6 +281,7 @@ public sealed class SummonPortal : Component, IButtonListener
     {
         choice = null;
         if (BannerTitleLabel != null) BannerTitleLabel.Text = Language.Get("Gacha_SummoningPortal", LocalizationSheets.Gacha);
+        if (TenPullButtonTitle != null) TenPullButtonTitle.Text = Language.Get("Gacha_TenSummon", LocalizationSheets.Gacha);
         purchaseManager = ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true);
         SummonDiceBadge.MarkSeen(purchaseManager?.GachaSummons ?? 0);
         if (purchaseManager != null) purchaseManager.CurrencyChangedAsObservable.Subscribe(_ => RefreshSummonButton()).AddTo(disposeBag);

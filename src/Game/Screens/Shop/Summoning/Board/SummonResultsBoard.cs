@@ -69,26 +69,36 @@ public sealed class SummonResultsBoard : Component, IGachaResultsBoard, IButtonL
             }));
         }
 
-        board.OkButton = AddButton(canvas.Canvas, "OK", PartyMenuArt.SummonFaceKey, "Gacha_Board_Ok", new Vector2(-58, 40));
-        board.SummonAgainButton = AddButton(canvas.Canvas, "Summon Again", PartyMenuArt.UnlockFaceKey, "Gacha_Board_SummonAgain", new Vector2(58, 40));
+        board.OkButton = board.AddButton(canvas.Canvas, "OK", PartyMenuArt.SummonFaceKey, "Gacha_Board_Ok", new Vector2(-58, 40));
+        board.SummonAgainButton = board.AddButton(canvas.Canvas, "Summon Again", PartyMenuArt.UnlockFaceKey, "Gacha_Board_SummonAgain", new Vector2(58, 40));
         board.OkButton.Click += board.Close;
         board.SummonAgainButton.Click += () => board.SummonAgain().Forget("[SummonResultsBoard] Summoning again");
         canvas.Enabled = false;
         return board;
     }
 
-    private static ArtButton AddButton(UiElement parent, string name, string art, string key, Vector2 position)
+    private ArtButton AddButton(UiElement parent, string name, string art, string key, Vector2 position)
     {
         var button = parent.Add(new ArtButton(name, art)
         {
             AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = position, SizeDelta = new Vector2(108, 28),
             Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)),
         });
-        button.Add(new UiText("Label", Language.Get(key, LocalizationSheets.Gacha))
+        // The text is read when it shows: the sheets are not loaded yet when the scene is built.
+        var label = button.Add(new UiText("Label", "")
         {
             FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Material = TextFloater.Outline,
-        }).StretchToParent();
+        });
+        label.StretchToParent();
+        labels.Add((label, key));
         return button;
+    }
+
+    private readonly List<(UiText Label, string Key)> labels = [];
+
+    private void Relabel()
+    {
+        foreach (var (label, key) in labels) label.Text = Language.Get(key, LocalizationSheets.Gacha);
     }
 
     protected override void Start()
@@ -113,6 +123,7 @@ public sealed class SummonResultsBoard : Component, IGachaResultsBoard, IButtonL
     public async Task<GachaBoardChoice> Show(IReadOnlyList<GachaResultRows.Row> rows, Func<Task<bool>>? confirm, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(rows);
+        Relabel();
         for (var i = 0; i < lines.Count; i++)
         {
             if (i < rows.Count)
