@@ -8,6 +8,7 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
 using Questhold.Quests.Tutorial;
+using Questhold.Saves;
 using Questhold.Shop.Wallet;
 using Questhold.UI.Bars;
 using Questhold.UI.Popups;
@@ -111,6 +112,9 @@ public sealed partial class GameViewManager : Component, IGameViewManager
 
                 if (DefaultSelection != null) SetSelectedButton(DefaultSelection, animate: false, snapToPose: true);
                 CurrentView = GameViewState.Story;
+                // The summon button comes the moment the story opens summoning, not at the tutorial's next change of buttons.
+                if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is { } save)
+                    disposeBag.Add(save.NamedFlagSetAsObservable().Where(static f => f == UnlockGachaFlag).Subscribe(_ => SetActiveButtons(ActiveButtons)));
                 break;
             case InitPhase.PostStart:
                 // Nothing else brings the interface out of its start-up state yet: the story view's base comes up, unless a screen is claimed.

@@ -23,7 +23,7 @@ namespace Questhold.Screens.Shop.Summoning;
 public sealed class GachaRevealControls : Component, IGachaRevealControls, IButtonListener
 {
     /// <summary>Above the reveal's card, under the summon's black fade.</summary>
-    public const int SortOrder = 490;
+    public const int SortOrder = 920;
 
     private AsyncSceneInitialization? initialization;
 

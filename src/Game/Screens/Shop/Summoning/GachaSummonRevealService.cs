@@ -44,11 +44,10 @@ public sealed class GachaSummonRevealService : IGachaSummonReveal
     /// <summary>True while one caller loads the scene.</summary>
     public bool IsLoading => loading;
 
-    /// <summary>Creates the run's service once, adds the reveal scene's builder when missing and keeps its <see cref="Init"/> for every scene's initialisation.</summary>
+    /// <summary>Creates the run's service once and keeps its <see cref="Init"/> for every scene's initialisation, the current one included.</summary>
     public static GachaSummonRevealService Bootstrap()
     {
         var service = instance.Value ??= new GachaSummonRevealService();
-        if (EngineLoop.Current is { } loop && !loop.Scenes.HasBuilder(SceneName)) GachaSummonRevealScene.Register(loop.Scenes);
         SceneInitialization.RegisterLifetimeCallback(service, service.Init).Forget("[GachaSummonRevealService] Joining the scene's start-up");
         return service;
     }
@@ -119,6 +118,7 @@ public sealed class GachaSummonRevealService : IGachaSummonReveal
             if (sceneHandle is not { IsLoaded: true })
             {
                 var loop = EngineLoop.Current ?? throw new InvalidOperationException("No frame loop runs to load the reveal scene.");
+                if (!loop.Scenes.HasBuilder(SceneName)) GachaSummonRevealScene.Register(loop.Scenes);
                 var load = loop.Scenes.LoadSceneAdditiveAsync(SceneName, activateOnLoad: true);
                 await Frames.WaitUntil(() => load.IsDone, cancellationToken);
                 var scene = await load.Task;

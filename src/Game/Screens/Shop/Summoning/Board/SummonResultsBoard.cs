@@ -25,7 +25,7 @@ namespace Questhold.Screens.Shop.Summoning.Board;
 public sealed class SummonResultsBoard : Component, IGachaResultsBoard, IButtonListener
 {
     /// <summary>Over the reveal's card, under its controls and the summon's black fade.</summary>
-    public const int SortOrder = 485;
+    public const int SortOrder = 915;
 
     public const int SlotCount = 10;
 

@@ -19,8 +19,8 @@ namespace Questhold.Screens.Shop.Summoning.Reveal;
 /// </summary>
 public sealed class GachaSummonRevealController : Component, IGachaRevealController
 {
-    /// <summary>Over every screen and under the summon's black fade and the reveal's controls.</summary>
-    public const int SortOrder = 480;
+    /// <summary>Over the summon screen and the tutorial blocker, under the reveal's controls, the summon's black fade and the popups.</summary>
+    public const int SortOrder = 910;
 
     private GachaRevealSequence? sequence;
     private bool advanceRequested;
