@@ -344,6 +344,10 @@ public sealed class SummonPortal : Component, IButtonListener
 
     private async Task RunPullLoop(CancellationToken token)
     {
+        // The gate's bubble is placed from the summon button, which is laid out only after the frame that opened the screen.
+        await Frames.NextFrame();
+        if (token.IsCancellationRequested) return;
+        ApplyTutorialLock();
         while (!token.IsCancellationRequested)
         {
             choice = null;

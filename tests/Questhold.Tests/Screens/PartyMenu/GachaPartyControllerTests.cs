@@ -145,6 +145,8 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
 
         Close();
         director.Step = GachaFtueStep.Complete;
+        // The party menu is the window the creation opens over.
+        w.Ui.CurrentSubState = Questhold.UI.StateMachine.UiSubState.PartyMenu;
         Open();
         Assert.Contains($"OpenCharacterCreation(True, {classes[2].id}, False)", w.Ui.Calls);
         Assert.Contains(w.Saves.SaveData.reserveCharactersSaveData, r => r.CharacterId == created.CharacterId);
