@@ -1,3 +1,5 @@
+#if DEVELOPMENT
+// The tutorial's buttons are opened with its developer unlock, which only developer builds hold.
 using Questhold.Backend.Session;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
@@ -91,3 +93,4 @@ public sealed class SummonRoadTests : IDisposable
         _game.Shutdown();
     }
 }
+#endif
