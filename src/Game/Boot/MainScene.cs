@@ -92,6 +92,7 @@ public static class MainScene
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
         DevTools.Cheats.ChaseResetCommand.Create(scene);
+        DevTools.Wallet.SummoningCommands.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);
 #endif
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
@@ -134,13 +135,15 @@ public static class MainScene
         Screens.Town.View.TownBuildingView.Create(scene);
         Screens.Town.Hall.TownHallCanvas.Create(scene);
         scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();
-        scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
+        Screens.Shop.SummonPortal.Create(scene);
         Screens.Events.ActivitiesCanvas.Create(scene);
         Screens.Events.EventPass.BattlePassScreen.Create(scene);
         Screens.Events.EventPass.DKPDisplay.Create(scene);
         scene.CreateGameObject(nameof(Screens.Events.EventPass.EventInfoAndBuyWindow)).AddComponent<Screens.Events.EventPass.EventInfoAndBuyWindow>();
         Screens.Events.DailyQuestDisplay.DailyQuestDisplay.Create(scene);
         Screens.Events.ClassQuests.ClassQuestCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Shop.Summoning.GachaRevealControls.Create(scene);
+        Screens.Shop.Summoning.Board.SummonResultsBoard.Create(scene);
     }
 
     /// <summary>Creates the scene's initialiser, the UI state machine, the audio service, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings.</summary>

@@ -70,7 +70,7 @@ public sealed partial class CharacterSheet
     public async Task GachaStarsClicked()
     {
         if (GachaActionInFlight || ClassPreview || CurrentGachaProgress is not { } state) return;
-        if (ServiceLocator.Get<IGachaClassActions>(dontWarnIfMissing: true) is { } actions) await actions.ShowAscensionInfo(state.Progress, state.StarRank);
+        await Shop.Summoning.GachaClassActions.ShowAscensionInfo(state.Progress, state.StarRank);
     }
 
     /// <summary>
@@ -85,15 +85,13 @@ public sealed partial class CharacterSheet
         var celebrated = -1;
         try
         {
-            var actions = ServiceLocator.Get<IGachaClassActions>(dontWarnIfMissing: true);
-            if (actions == null) Log.Warning("[CharacterSheet] No summoning actions for the class progress panel.");
             switch (state.Cta.Action)
             {
-                case GachaClassCta.Action.Summon when actions != null:
-                    await actions.OpenSummonScreen(SummonSource);
+                case GachaClassCta.Action.Summon:
+                    await Shop.Summoning.Classes.GachaTutorialCharacterCreation.OpenSummonScreen(false, SummonSource);
                     break;
-                case GachaClassCta.Action.RankUp when actions != null:
-                    if (await actions.AscendWithConfirmation(classId, state.Progress, state.StarRank))
+                case GachaClassCta.Action.RankUp:
+                    if (await Shop.Summoning.GachaClassActions.AscendWithConfirmation(classId, state.Progress, state.StarRank))
                     {
                         celebrated = state.StarRank;
                         GachaProgress.HoldStarHidden(celebrated);
