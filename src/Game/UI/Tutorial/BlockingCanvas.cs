@@ -119,6 +119,9 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
     protected override void LateUpdate()
     {
         if (primaryFitTarget != null) FitByHand();
+        // The bubble follows its source as the hole follows its target: a source shown this frame is laid out only now.
+        if (currentDefinition is { speechSource: not null, speechText.IsSet: true } shown && Vector2.Distance(SpeechPoint(shown), placedSpeech) >= 0.5f)
+            PlaceSpeech(shown);
     }
 
     protected override void OnDestroy()
@@ -191,10 +194,23 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
         {
             speechBubble.SetPointer(definition.speechSourcePoint);
             speechBubble.SetText(text.ToString()).Forget("[BlockingCanvas] Speech");
-            var at = definition.SpeechAnchor;
-            // The offset is a world offset, y up; the screen runs y down.
-            speechBubble.UpdatePosition(new Vector2(at.X + definition.speechOffset.X, at.Y - definition.speechOffset.Y));
+            PlaceSpeech(definition);
         }
+    }
+
+    private Vector2 placedSpeech = new(float.NaN);
+
+    private void PlaceSpeech(BlockingDefinition definition)
+    {
+        placedSpeech = SpeechPoint(definition);
+        speechBubble.UpdatePosition(placedSpeech);
+    }
+
+    private static Vector2 SpeechPoint(BlockingDefinition definition)
+    {
+        var at = definition.SpeechAnchor;
+        // The offset is a world offset, y up; the screen runs y down.
+        return new Vector2(at.X + definition.speechOffset.X, at.Y - definition.speechOffset.Y);
     }
 
     private void ShapePrimary(UiElement target, BlockingDefinition.HoleShape shape, float padding)
