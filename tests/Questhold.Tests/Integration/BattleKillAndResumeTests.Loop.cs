@@ -14,6 +14,10 @@ public sealed partial class BattleKillAndResumeTests
         @"Requested save on frame: \d*0$", @"Requested save on frame: \d*3$", @"Requested save on frame: \d*7$",
     ];
 
+    // A headless run counts frames, not time: under load the backend's catalogue can take long enough to load that a
+    // budget of 200,000 frames ran out before the battle was paid. The time guard still bounds every run.
+    private const int ChainFrames = 2_000_000;
+
     // The battle paid in a run before its kill point is armed: the party's experience of it is in the save.
     private const string BattlePaid = @"ModifyXp\. New value";
 
@@ -27,12 +31,12 @@ public sealed partial class BattleKillAndResumeTests
         using var folder = new TempFolder();
         // Runs never killed mid-way: the new game and its first battle, then one more battle paid: one item, and
         // experience for every hero.
-        var fresh = Run(folder.Path, frames: 200_000, [NextBattle, NextBattle.Replace("1", "2", StringComparison.Ordinal)], Winnable);
+        var fresh = Run(folder.Path, frames: ChainFrames, [NextBattle, NextBattle.Replace("1", "2", StringComparison.Ordinal)], Winnable);
         Assert.Contains(fresh, static l => l.Contains("Fresh save Initiated", StringComparison.Ordinal));
         var start = Ledger(folder.Path);
         var startReplies = Replies(folder.Path);
         Assert.NotEmpty(start.Xp);
-        Run(folder.Path, frames: 200_000, [NextBattle, NextBattle.Replace("1", "2", StringComparison.Ordinal)], Winnable);
+        Run(folder.Path, frames: ChainFrames, [NextBattle, NextBattle.Replace("1", "2", StringComparison.Ordinal)], Winnable);
         var one = Ledger(folder.Path);
         Assert.Equal(1, one.Items - start.Items);
         Assert.All(one.Xp, hero => Assert.True(hero.Value > start.Xp[hero.Key], hero.Key));
@@ -44,7 +48,7 @@ public sealed partial class BattleKillAndResumeTests
         {
             var point = KillPoints[random.Next(KillPoints.Length)];
             points.Add(point);
-            var lines = Run(folder.Path, frames: 200_000, [BattlePaid, point], Winnable);
+            var lines = Run(folder.Path, frames: ChainFrames, [BattlePaid, point], Winnable);
             var at = $"kill {kill} at '{point}' after {string.Join(" | ", points)}:\n{Tail(lines)}";
             Assert.False(lines.Exists(static l => l.Contains("Fresh save Initiated", StringComparison.Ordinal)), at);
             Assert.False(lines.Exists(static l => l.Contains("Cloud conflict", StringComparison.Ordinal)), at);
@@ -60,7 +64,7 @@ public sealed partial class BattleKillAndResumeTests
         }
 
         // A last run lets what a kill cut short finish; then every battle paid gave its item and its coins once.
-        Run(folder.Path, frames: 200_000, NextBattleSaved, Winnable);
+        Run(folder.Path, frames: ChainFrames, NextBattleSaved, Winnable);
         var end = Ledger(folder.Path);
         var battles = end.Items - start.Items;
         // A kill before a payment's save reached the disk has that battle fought and paid again, so fewer than one per run.

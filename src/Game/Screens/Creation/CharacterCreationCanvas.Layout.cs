@@ -151,8 +151,9 @@ public sealed partial class CharacterCreationCanvas
         PreviewRoot.LocalScale = new Vector2(PreviewScale, PreviewScale);
         LevelLabel = Place(mainSection, Label("Level", TextAnchor.MiddleLeft, PopupArt.InkOnParchment), 88, 58, 118, 17);
         Bars = Place(mainSection, new CharacterSheetHpMpBars("Bars", 118), 88, 76, 118, 34);
-        DamageType = Place(mainSection, new CharacterSheetDamageTypeSlot("DamageType", 118), 88, 112, 118, 17);
-        ClassRaceProfessionLabel = Place(mainSection, Label("ClassRaceProfession", TextAnchor.UpperCenter, PopupArt.InkOnParchment), 10, 144, 196, 34);
+        // "Spell damage 58 - 74" is wider than the column: the range takes the line under the name.
+        DamageType = Place(mainSection, new CharacterSheetDamageTypeSlot("DamageType", 118, stacked: true), 88, 110, 118, 33);
+        ClassRaceProfessionLabel = Place(mainSection, Label("ClassRaceProfession", TextAnchor.UpperCenter, PopupArt.InkOnParchment), 10, 145, 196, 34);
         ClassRaceProfessionLabel.EnableWordWrapping = true;
 
         SkillButtons = Place(mainSection, new CharacterSheetSkillButtons(), 10, 180, 140, 24);

@@ -79,7 +79,9 @@ public static partial class QorFab
 
     private static void GrantUnlocksFromResponse(TownStructureLevelsResponse response)
     {
-        ServiceLocator.Get<IPurchaseManager>()?.ChangedCurrencies(response.modifyVcResults ?? [], Reason.Load, "UpdateTownStructures", "", "");
+        // A reply that changed no currency asks the wallet nothing: a scene without one (a developer page) misses nothing.
+        if (response.modifyVcResults is { Count: > 0 } changes)
+            ServiceLocator.Get<IPurchaseManager>()?.ChangedCurrencies(changes, Reason.Load, "UpdateTownStructures", "", "");
         GrantUnlocks(response.modifyClassUnlocksResults, response.modifyProfessionUnlocksResults);
         SaveData.Instance?.RaiseStructureLevels(response.TownStructures);
     }

@@ -16,10 +16,13 @@ public sealed class CharacterSheetDamageTypeSlot : UiElement
 {
     public const string MissingAttackLog = "Basic Attack AttackFragmentValue is null";
 
-    public CharacterSheetDamageTypeSlot(string name = "DamageType", float width = 110) : base(name)
+    /// <summary>A slot of <paramref name="width"/>; <paramref name="stacked"/> puts the range on a line under the kind's name, for a slot too narrow for both.</summary>
+    public CharacterSheetDamageTypeSlot(string name = "DamageType", float width = 110, bool stacked = false) : base(name)
     {
         Label = SheetText.Label(this, "Label", Vector2.Zero, new Vector2(width, 17));
-        ValueLabel = SheetText.Label(this, "Value", Vector2.Zero, new Vector2(width, 17), TextAnchor.MiddleRight);
+        ValueLabel = stacked
+            ? SheetText.Label(this, "Value", new Vector2(0, 16), new Vector2(width, 17))
+            : SheetText.Label(this, "Value", Vector2.Zero, new Vector2(width, 17), TextAnchor.MiddleRight);
         Label.RaycastTarget = true;
         Tooltip = new OnHoverTooltip(Label);
     }
