@@ -118,8 +118,11 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
 
     protected override void LateUpdate()
     {
+        // The hole and the bubble follow their targets as they stand now: a target shown this frame is laid out only
+        // when it is next drawn, and until then has no size or place of its own.
+        primaryFitTarget?.Canvas?.UpdateLayout();
+        currentDefinition?.speechSource?.Canvas?.UpdateLayout();
         if (primaryFitTarget != null) FitByHand();
-        // The bubble follows its source as the hole follows its target: a source shown this frame is laid out only now.
         if (currentDefinition is { speechSource: not null, speechText.IsSet: true } shown && Vector2.Distance(SpeechPoint(shown), placedSpeech) >= 0.5f)
             PlaceSpeech(shown);
     }
