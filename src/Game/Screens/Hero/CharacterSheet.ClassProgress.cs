@@ -4,6 +4,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
 using Questhold.Screens.Hero.ClassProgress;
+using Questhold.Screens.Shop.Summoning;
 using Questhold.Shop.Summoning;
 using Questhold.Shop.Summoning.Logic;
 using R3;
@@ -15,6 +16,9 @@ public sealed partial class CharacterSheet
 {
     /// <summary>The analytics source of a summon opened from the sheet.</summary>
     public const string SummonSource = "character_sheet";
+
+    // One line over the figure: the sheet's title shows the level already.
+    private const float ClassProgressHeight = 20;
 
     private bool previewSilhouetteApplied;
 
@@ -33,7 +37,7 @@ public sealed partial class CharacterSheet
 
     private void BuildClassProgress()
     {
-        GachaProgress = Place(new GachaClassProgressView("ClassProgress", FigureWidth - 4), FigureLeft + 2, EquipTop + 2, FigureWidth - 4, GachaClassProgressView.Height);
+        GachaProgress = Place(new GachaClassProgressView("ClassProgress", FigureWidth - 4, ClassProgressHeight), FigureLeft + 2, EquipTop + 2, FigureWidth - 4, ClassProgressHeight);
         GachaProgress.ActionClickedAsObservable.Subscribe(_ => GachaActionClicked().Forget("[CharacterSheet] Class action")).AddTo(permanentDisposeBag);
         GachaProgress.StarsClickedAsObservable.Subscribe(_ => GachaStarsClicked().Forget("[CharacterSheet] Stars")).AddTo(permanentDisposeBag);
         AscensionCelebration = new CharacterSheetAscensionCelebration(FigureArea);
@@ -53,7 +57,7 @@ public sealed partial class CharacterSheet
             return;
         }
 
-        GachaProgress.Show(state, state.ReadOnly ? Language.Get("Gacha_ClassPreview", LocalizationSheets.Gacha) : null);
+        GachaProgress.Show(state.Progress, state.StarRank, state.Shards, state.Cta, 0, state.ReadOnly ? Language.Get("Gacha_ClassPreview", LocalizationSheets.Gacha) : null);
     }
 
     /// <summary>A class preview's figure is a black silhouette; the next normal hero's is white again.</summary>
@@ -128,5 +132,5 @@ public sealed partial class CharacterSheet
     }
 #endif
 
-    private static Engine.Rendering.Color GachaEffectTintColor(Questhold.Foundations.Ids.HeroClassID classId) => Questhold.Screens.Shop.Summoning.GachaEffectTint.RarityColor(classId);
+    private static Engine.Rendering.Color GachaEffectTintColor(Questhold.Foundations.Ids.HeroClassID classId) => GachaEffectTint.RarityColor(classId);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Engine.Async;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
+using Questhold.Screens.Shop.Summoning;
 
 namespace Questhold.Screens.Hero.ClassProgress;
 
