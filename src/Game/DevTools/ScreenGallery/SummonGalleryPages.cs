@@ -23,11 +23,12 @@ namespace Questhold.DevTools.ScreenGallery;
 
 /// <summary>
 /// The summon portal against the local backend: with 25 dice and the tutorial pull done, its summons run through the
-/// reveal and the results board; locked to the tutorial pull with its gate; and with the odds popup over it.
+/// reveal and the results board; locked to the tutorial pull with its gate; with the odds popup over it; and with the
+/// starter pack's offer opened by a first summon after the tutorial pull, its banner counting down.
 /// </summary>
 public sealed class SummonGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds"];
+    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner"];
 
     public const int Dice = 25;
 
@@ -72,12 +73,28 @@ public sealed class SummonGalleryPages : Component
             var mirror = GachaStateMirror.Instance ?? GachaStateMirror.Bootstrap();
             if (ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IGachaStateMirror>(mirror);
             await mirror.Load();
+            if (variant == 3) await OpenStarterPackOffer();
         }
 
         Portal.SetTutorialFramingForNextOpen(variant == 1);
         await parts.Ui.ChangeState(UiSubState.Summon, UiBaseState.Main);
         if (variant == 2 && ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) is { } popups)
             popups.Open<PopupAnswer>(PopupType.DropProbability, new PopupDropProbabilityData()).Forget("[SummonGallery] Odds");
+    }
+
+    // The backend opens the offer with the first summon after the tutorial pull; the answer reaches the mirror as a summon's would.
+    private static async Task OpenStarterPackOffer()
+    {
+        var starterPack = StarterPackStateMirror.Instance ?? StarterPackStateMirror.Bootstrap();
+        if (ServiceLocator.Get<IStarterPackStateMirror>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IStarterPackStateMirror>(starterPack);
+        var answer = await QorFab.GachaSummon(GachaSummonFlow.BannerId, GachaPullKind.Single, isTutorialPull: false, useFreeSummon: false);
+        if (answer.Value is { } summoned)
+        {
+            starterPack.OnSummonResponse(summoned);
+            if (summoned.ModifyVcResults is { Count: > 0 } changes)
+                ServiceLocator.Get<IPurchaseManager>()?.ChangedCurrencies(changes, Economy.Reason.GachaSummon, GachaSummonFlow.PullKindAnalyticsExtra(GachaPullKind.Single), GachaSummonFlow.BannerId, "");
+        }
+        else Log.Warning("[SummonGallery] The summon that opens the starter pack failed: " + answer.Error?.DebugString());
     }
 }
 #endif

@@ -97,6 +97,9 @@ public sealed class SummonPortal : Component, IButtonListener
     /// <summary>The place on the panel the starter-pack banner shows in.</summary>
     public UiElement? StarterPackSlot { get; private set; }
 
+    /// <summary>The starter pack's banner, shown while its offer runs.</summary>
+    public StarterPackBanner? StarterPack { get; private set; }
+
     /// <summary>The running pull loop; none while the screen is hidden.</summary>
     public Task? PullLoopTask { get; private set; }
 
@@ -180,6 +183,7 @@ public sealed class SummonPortal : Component, IButtonListener
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 8), SizeDelta = new Vector2(-16, 36),
         });
+        StarterPack = StarterPackBanner.Create(GameObject, StarterPackSlot);
         SummonButton.Click += () => Push(SummonPortalLogic.PullSingle);
         TenPullButton.Click += () => Push(SummonPortalLogic.PullTen);
         DropRatesButton.Click += OpenDropRates;
