@@ -114,8 +114,6 @@ public static partial class ImportRules
             "entering or leaving a dream waits for the interface to hide and the screen to fade, and fades its own overlay (IUiStateManager, IFadeManager, CanvasGroup)"),
         ("src/Game/Shop/Wallet/PurchaseManager.Offers.cs", ["Questhold.UI", "Questhold.Boot.Loading"],
             "a spend the balance does not cover waits for the shortfall popup's answer (IUiStateManager, InsufficientCurrencyOutcome) after hiding the loading overlay (ILoadingCanvas); the answer's type changes with the popups' typed results"),
-        ("src/Game/Shop/Summoning/GachaSummonFlow.cs", ["Questhold.UI", "Questhold.Boot.Loading"],
-            "a summon offers its missing dice in the shortfall popup and waits for it, covers the screen with the loading overlay while the backend rolls, and waits for the failure popup before the run goes on (IUiStateManager, IPopupCanvas, ILoadingCanvas)"),
         ("src/Game/World/Dungeons/DungeonData.Treasure.cs", ["Questhold.UI"],
             "opening a chest without a key waits for the information popup before it answers (IUiStateManager); no screen calls it yet, and it goes into a World service with the other game operations"),
         ("src/Game/World/DayCycle/LocationTimeOfDaySettings.cs", ["Questhold.UI.Camera"],

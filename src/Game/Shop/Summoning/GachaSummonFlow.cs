@@ -1,18 +1,14 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Contracts.Summoning;
-using Questhold.Boot.Loading;
 using Questhold.Economy;
 using Questhold.Engine.Async;
 using Questhold.Engine.Context;
 using Questhold.Engine.Logging;
-using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
 using Questhold.Items.Inventory;
 using Questhold.Shop.Summoning.Logic;
 using Questhold.Shop.Wallet;
-using Questhold.UI;
-using Questhold.UI.Popups;
 
 namespace Questhold.Shop.Summoning;
 
@@ -112,7 +108,7 @@ public sealed class GachaSummonFlow : IGachaSummonFlow
 
     private static IGachaSummonReveal? Reveal => ServiceLocator.Get<IGachaSummonReveal>(dontWarnIfMissing: true);
 
-    private static ILoadingCanvas? Loading => ServiceLocator.Get<ILoadingCanvas>(dontWarnIfMissing: true);
+    private static IGachaSummonScreens? Screens => ServiceLocator.Get<IGachaSummonScreens>(dontWarnIfMissing: true);
 
     private async Task<GachaSummonOutcome> DoSummon(GachaPullKind kind)
     {
@@ -121,7 +117,7 @@ public sealed class GachaSummonFlow : IGachaSummonFlow
         if (choice.NeedsDice && !await EnsureDiceFor(DiceCostOf(kind), null)) return GachaSummonOutcome.NothingSent;
 
         Fade?.FadeToBlack(instant: false).Forget("[GachaSummonFlow] Covering the summon");
-        Loading?.Show(skipFade: false).Forget("[GachaSummonFlow] Showing the loading overlay");
+        Screens?.ShowLoading();
         var epicPityBefore = mirror?.GetEpicPity(BannerId) ?? 0;
         var legendaryPityBefore = mirror?.GetLegendaryPity(BannerId) ?? 0;
         GachaAnalytics.SummonStarted(kind, BannerId, choice.IsTutorialPull, choice.UseFreeSummon);
@@ -139,12 +135,12 @@ public sealed class GachaSummonFlow : IGachaSummonFlow
         if (pullFailed)
         {
             Uncover();
-            await OpenFailurePopup();
+            if (Screens is { } screens) await screens.ShowSummonFailed();
         }
         else if (rows is { Count: > 0 })
         {
             if (Reveal is { } reveal) await reveal.Play(rows, CancellationToken.None);
-            Loading?.Hide(skipFade: false).Forget("[GachaSummonFlow] Hiding the loading overlay");
+            Screens?.HideLoading();
             Fade?.FadeIn().Forget("[GachaSummonFlow] Uncovering after the reveal");
             if (kind == GachaPullKind.TenPull)
             {
@@ -164,7 +160,7 @@ public sealed class GachaSummonFlow : IGachaSummonFlow
 
     private static void Uncover()
     {
-        Loading?.Hide(skipFade: false).Forget("[GachaSummonFlow] Hiding the loading overlay");
+        Screens?.HideLoading();
         Fade?.FadeIn().Forget("[GachaSummonFlow] Uncovering");
         Reveal?.Hide(false);
     }
@@ -199,16 +195,6 @@ public sealed class GachaSummonFlow : IGachaSummonFlow
         if (choice.UseFreeSummon) mirror?.SetFreeSummonCount(0);
     }
 
-    private static Task OpenFailurePopup()
-    {
-        if (ServiceLocator.Get<IPopupCanvas>() is not { } popups) return Task.CompletedTask;
-        return popups.Open<PopupAnswer>(PopupType.Info, new PopupData
-        {
-            title = Language.Get("Gacha_SummonFailed_Title", LocalizationSheets.Gacha),
-            message = Language.Get("Gacha_SummonFailed_Message", LocalizationSheets.Gacha),
-        });
-    }
-
     /// <summary>
     /// True when the wallet holds <paramref name="diceNeeded"/> dice, after offering the missing ones through the
     /// shortfall popup; the screen goes black the moment a purchase lands them. With <paramref name="stillWanted"/>
@@ -223,7 +209,7 @@ public sealed class GachaSummonFlow : IGachaSummonFlow
         using var diceLanded = new CancellationTokenSource();
         CoverWhenDiceLand(diceNeeded, fade, stillWanted, diceLanded.Token).Forget("[GachaSummonFlow] Covering when the dice land");
         var price = new Price(CurrencyType.GachaSummon, diceNeeded);
-        if (ServiceLocator.Get<IUiStateManager>() is { } ui) await ui.OpenInsufficientCurrencyPopup(price, DiceEntryPoint);
+        if (Screens is { } screens) await screens.OfferMissingDice(price, DiceEntryPoint);
         diceLanded.Cancel();
 
         var enough = CanPullNow(diceNeeded);

@@ -38,6 +38,7 @@ public sealed class SummonFlowWorld : IDisposable
         ServiceLocator.RegisterLifetime<IGachaSummonFade>(Screens);
         ServiceLocator.RegisterLifetime<IGachaSummonReveal>(Screens);
         ServiceLocator.RegisterLifetime<ILoadingCanvas>(Screens);
+        ServiceLocator.RegisterLifetime<IGachaSummonScreens>(new Questhold.Screens.Shop.Summoning.GachaSummonScreens());
         if (withBoard) ServiceLocator.RegisterLifetime<IGachaResultsBoard>(Screens);
         ServiceLocator.RegisterLifetime<IGachaStateMirror>(Mirrors.Gacha);
         ServiceLocator.RegisterLifetime<IStarterPackStateMirror>(Mirrors.StarterPack);

@@ -12,5 +12,6 @@ public static class SummonScreensStartUp
         ArgumentNullException.ThrowIfNull(hooks);
         hooks.Add(nameof(GachaSummonRevealService), SummoningStartUp.SummonServicesOrder, static () => GachaSummonRevealService.Bootstrap());
         hooks.Add(nameof(GachaSummonFade), SummoningStartUp.SummonServicesOrder, static () => GachaSummonFade.Bootstrap());
+        hooks.Add(nameof(GachaSummonScreens), SummoningStartUp.SummonServicesOrder, static () => GachaSummonScreens.Bootstrap());
     }
 }
