@@ -37,6 +37,14 @@ public static class SummoningCommands
 
     private static async Task GiveDice()
     {
+        // The backend grants only to developer accounts, and a played game's account is not one yet.
+        var developer = await QorFab.CheatSetDeveloperStatus();
+        if (!developer.IsOk)
+        {
+            Log.Warning("[SummoningCommands] The backend did not mark the account a developer: " + developer.Error);
+            return;
+        }
+
         var result = await QorFab.CheatCurrency(new Dictionary<string, int> { ["GS"] = DiceGrant });
         if (!result.IsOk) Log.Warning("[SummoningCommands] The backend refused the dice: " + result.Error);
     }
