@@ -97,6 +97,9 @@ public sealed class SummonPortal : Component, IButtonListener
     /// <summary>The place on the panel the starter-pack banner shows in.</summary>
     public UiElement? StarterPackSlot { get; private set; }
 
+    /// <summary>The banner's entrance, played at each opening.</summary>
+    public StandardBannerEntrance? BannerEntrance { get; private set; }
+
     /// <summary>The starter pack's banner, shown while its offer runs.</summary>
     public StarterPackBanner? StarterPack { get; private set; }
 
@@ -147,11 +150,18 @@ public sealed class SummonPortal : Component, IButtonListener
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -8), SizeDelta = new Vector2(192, 112), RaycastTarget = false,
         });
-        banner.Add(new ArtImage("Crystal", ScreenArtRecipe.Crystal(Rarity.Legendary), ImageType.Simple)
+        var crystal = banner.Add(new ArtImage("Crystal", ScreenArtRecipe.Crystal(Rarity.Legendary), ImageType.Simple)
         {
             AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 6), SizeDelta = new Vector2(40, 56), RaycastTarget = false,
         });
         BannerTitleLabel = AddText(banner, "Banner Title", new Vector2(0, -6), new Vector2(-8, 20), TextAnchor.MiddleCenter, top: true);
+        BannerTitleLabel.Group = new CanvasGroup();
+        BannerEntrance = new GameObject(nameof(StandardBannerEntrance), GameObject.Transform).AddComponent(new StandardBannerEntrance
+        {
+            characters = crystal,
+            charactersGraphic = crystal,
+            fadingGroups = [BannerTitleLabel.Group],
+        });
         TimerLabelParent = banner.Add(new UiElement("Timer")
         {
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -28), SizeDelta = new Vector2(0, 20),
@@ -293,6 +303,7 @@ public sealed class SummonPortal : Component, IButtonListener
         GameObject.SetActive(true);
         if (Backdrop != null) CanvasClickInterceptor.Create(Backdrop).Subscribe(_ => OnBackdropClick()).AddTo(disposeBag);
         ShowBackdrop();
+        BannerEntrance?.Play();
         RefreshAll();
         if (SummonButton != null) EngineLoop.Current?.Ui.SetSelected(SummonButton);
         pullLoop = new CancellationTokenSource();
