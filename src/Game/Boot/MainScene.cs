@@ -98,6 +98,7 @@ public static class MainScene
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
         DevTools.Cheats.ChaseResetCommand.Create(scene);
+        DevTools.Wallet.SummoningCommands.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);
 #endif
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
@@ -140,7 +141,7 @@ public static class MainScene
         Screens.Town.View.TownBuildingView.Create(scene);
         Screens.Town.Hall.TownHallCanvas.Create(scene);
         Screens.Shop.ShopCombinedCanvas.Create(scene, UI.Tooltips.TooltipCanvas.DefaultRenderer);
-        scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
+        Screens.Shop.SummonPortal.Create(scene);
         Screens.Events.ActivitiesCanvas.Create(scene);
         Screens.Events.EventPass.BattlePassScreen.Create(scene);
         Screens.Events.EventPass.DKPDisplay.Create(scene);
@@ -150,6 +151,8 @@ public static class MainScene
         Screens.Events.TimedEvents.TimedEventTrackCanvas.Create(scene);
         Screens.Events.DailyQuestDisplay.DailyQuestDisplay.Create(scene);
         Screens.Events.ClassQuests.ClassQuestCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Shop.Summoning.GachaRevealControls.Create(scene);
+        Screens.Shop.Summoning.Board.SummonResultsBoard.Create(scene);
     }
 
     /// <summary>Creates the scene's initialiser, the UI state machine, the audio service, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings.</summary>

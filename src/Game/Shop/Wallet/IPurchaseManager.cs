@@ -85,13 +85,13 @@ public interface IPurchaseManager : ILocatableService
     /// <summary>Adds the rewards to the gathered total while rewards are held back; shows nothing itself.</summary>
     Task ShowRewardsPopup(Questhold.Items.Grants.Rewards rewards) => Task.CompletedTask;
 
-    /// <summary>Gathers the rewards popups asked for until the matching <see cref="FlushDeferredRewardsPopups"/>; nothing in the stand-in.</summary>
+    /// <summary>Holds back the reward popups of the grants that follow until <see cref="FlushDeferredRewardsPopups"/>.</summary>
     void BeginDeferringRewardsPopups()
     {
     }
 
-    /// <summary>Ends one bracket of deferral; the outermost shows what was gathered in one popup.</summary>
-    Task FlushDeferredRewardsPopups(bool omitCurrencies) => Task.CompletedTask;
+    /// <summary>Shows the rewards held back since <see cref="BeginDeferringRewardsPopups"/> as one popup, their currencies left out when <paramref name="omitCurrency"/>.</summary>
+    Task FlushDeferredRewardsPopups(bool omitCurrency) => Task.CompletedTask;
 
     /// <summary>True while the service is showing its queue of purchase-reward popups.</summary>
     bool IsPopupProcessing => false;

@@ -207,7 +207,7 @@ public sealed class ClassQuestScreenLogic
         switch (GachaClassCta.Evaluate(shards, star, progress.UnlockThreshold, progress.NextPromoteShardCost, progress.MaxStar).Action)
         {
             case GachaClassCta.Action.Summon:
-                if (Get<IGachaClassActions>() is { } actions) await actions.OpenSummonScreen(EntryPoint);
+                await Shop.Summoning.Classes.GachaTutorialCharacterCreation.OpenSummonScreen(false, EntryPoint);
                 return true;
             case GachaClassCta.Action.Unlock:
                 if (Ui is { } ui) await ui.OpenGachaPartyMenu(data.id);

@@ -52,7 +52,7 @@ public sealed class PremiumPassPurchaseWindow : BlurredWindowScreen
 
     private static ITimedEventManager? Events => ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true);
 
-    private static PremiumProduct? Product => ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true)?.GetPremiumProduct(ProductId);
+    private static PremiumProduct? Product => ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true)?.GetPremiumProduct(ProductId).Product;
 
     public void Open()
     {
@@ -67,8 +67,8 @@ public sealed class PremiumPassPurchaseWindow : BlurredWindowScreen
         UpdatePassActiveLabel();
         SetShown(true);
         AppearAnimationTask().Forget("[TimedEvents] Pass window appearing");
-        SetIsBought(product != null && Guid.TryParse(product.id, out var id)
-            && ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.HasPremiumProductBeenBought(new PremiumShopProductId(id)) == true);
+        SetIsBought(product != null
+            && ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.HasPremiumProductBeenBought(product.id) == true);
         Loop?.Ui.SetSelected(purchaseButton.ActiveSelf ? purchaseButton : purchaseButtonElixir);
     }
 

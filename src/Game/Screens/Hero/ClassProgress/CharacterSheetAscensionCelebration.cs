@@ -4,6 +4,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
+using Questhold.Screens.Shop.Summoning;
 using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Hero.ClassProgress;

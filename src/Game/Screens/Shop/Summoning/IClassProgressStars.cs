@@ -1,6 +1,6 @@
 using Questhold.Engine.UI;
 
-namespace Questhold.Screens.Hero.ClassProgress;
+namespace Questhold.Screens.Shop.Summoning;
 
 /// <summary>The class progress panel's stars, as the ascension celebration uses them.</summary>
 public interface IClassProgressStars
