@@ -33,6 +33,8 @@ public sealed partial class QuestGraph
             // Every seat takes its initiative from the list, so a short one starts the battle with a broken order.
             if (node is QuestCustomBattleNode custom && (custom.heroInitiatives?.Length ?? 0) < 5)
                 yield return $"the custom battle {node.Name} ({node.nodeId}) needs \"heroInitiatives\" for the five seats, not {custom.heroInitiatives?.Length ?? 0}";
+            if (node is QuestCustomBattleNode staged && staged.enemySlots.Any(e => e.health == 0))
+                yield return $"the custom battle {node.Name} ({node.nodeId}) stages a foe with 0 health, which enters dead; leave \"health\" out for full health";
         }
 
         if (FindCycle() is { } looped) yield return $"the links loop back to node {looped.Name} ({looped.nodeId}); go back with a jump node";

@@ -104,6 +104,21 @@ public sealed class QuestGraphConstructionTests : IDisposable
     }
 
     [Fact]
+    public void A_custom_battle_foe_staged_at_no_health_is_refused_and_one_left_unwritten_enters_whole()
+    {
+        var start = Start();
+        var battle = Node<QuestCustomBattleNode>();
+        battle.heroInitiatives = [5, 4, 3, 2, 1];
+        battle.enemySlots.Add(new QuestEnemySlot());
+        start.Connect("next", battle);
+        Assert.Equal(-1, battle.enemySlots[0].health);
+        Assert.DoesNotContain(Graph(start, battle).Validate(), p => p.Contains("0 health"));
+
+        battle.enemySlots[0].health = 0;
+        Assert.Contains(Graph(start, battle).Validate(), p => p.StartsWith($"the custom battle Custom Battle ({battle.nodeId}) stages a foe with 0 health"));
+    }
+
+    [Fact]
     public async Task A_connected_port_of_unknown_type_is_logged_and_dropped()
     {
         var start = Start("Typed");
