@@ -24,7 +24,7 @@ public sealed partial class AutoplayPlayer
     private bool Move()
     {
         _lastRefusal = null;
-        return AnswerConsent() || CloseQuestResult() || CloseBattleResult() || Fight() || TalkThrough() || Travel() || AdvanceQuest() || TakeUpQuest();
+        return AnswerConsent() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || Fight() || TalkThrough() || Travel() || AdvanceQuest() || TakeUpQuest();
     }
 
     private bool Press(string step, UiElement? button)
@@ -65,6 +65,14 @@ public sealed partial class AutoplayPlayer
         if (screen is not { IsActive: true, Flow.Result: not null }) return false;
         _step = "collect the battle's rewards";
         return Press(_step, screen.Continue);
+    }
+
+    // After a result the daily quests' progress badges wait for their continue button, page by page.
+    private bool PageDailyQuestBadges()
+    {
+        var display = Main<Screens.Events.DailyQuestDisplay.DailyQuestDisplay>();
+        if (display is not { IsVisible: true } || display.continueButton is not { ActiveInHierarchy: true } button) return false;
+        return Press("page the daily quests' progress badges", button);
     }
 
     // A line waits for the player: Return, as the submit key shows the rest of it or the next.
