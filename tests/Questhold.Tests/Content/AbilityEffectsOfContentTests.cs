@@ -30,6 +30,7 @@ namespace Questhold.Tests.Content;
 /// the lasting buff visual, the conditions' lasting effects and the constant effects, with nothing left behind and
 /// no warning. Whatever is missing is named.
 /// </summary>
+[LongRunning]
 public sealed class AbilityEffectsOfContentTests : IDisposable
 {
     private const int HeroLevel = 20;
