@@ -107,6 +107,9 @@ public static class MainScene
         Screens.Battle.Versus.PvpCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Dialogue.ChatStageView.Compose(scene);
         Screens.Shop.AdCardCanvas.Create(scene);
+        Screens.Shop.Ads.AdConsentDialog.Create(scene);
+        Screens.Shop.Ads.AdInspectorPanel.Create(scene);
+        scene.CreateGameObject(nameof(Shop.Ads.AdManager)).AddComponent<Shop.Ads.AdManager>();
         ComposeFrame(scene);
         return coordinator;
     }

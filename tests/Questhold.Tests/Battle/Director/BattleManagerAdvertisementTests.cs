@@ -2,6 +2,7 @@ using Questhold.Battle.Director;
 using Questhold.Foundations.Services;
 using Questhold.Quests.Dialogue;
 using Questhold.Screens.Shop;
+using Questhold.Shop.Ads.Package;
 using Questhold.Shop.Ads;
 using Questhold.Tests.TestSupport;
 
