@@ -31,7 +31,7 @@ public sealed partial class GoogleAdsProvider : IAdProvider
     private readonly AdMobConfig config;
     private readonly AdSdk sdk;
     private readonly FrameSynchronizationContext? main;
-    private readonly SemaphoreSlim loadSemaphore = new(1, 1);
+    private readonly LoadGate loadSemaphore = new();
     private readonly CancellationTokenSource loadCancellation = new();
     private volatile ProviderStatus status = ProviderStatus.NotInitialized;
     private volatile bool consentUpdated;
