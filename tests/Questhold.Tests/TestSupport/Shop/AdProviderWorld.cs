@@ -14,6 +14,8 @@ public sealed class AdProviderWorld : IDisposable
         TestGame.Start();
         Log = LogCapture.Start();
         Config = config ?? Units(("A", AdType.Rewarded), ("B", AdType.Rewarded), ("I", AdType.Interstitial), ("R", AdType.RewardedInterstitial));
+        // Long waits pass in frames of up to a second of game time.
+        Loop.Loop.Time.MaximumDeltaTime = 1;
         Provider = ((Task<GoogleAdsProvider>)Loop.Start(() => Task.FromResult(new GoogleAdsProvider(Config, Sdk.Sdk)))).Result;
     }
 
@@ -37,6 +39,18 @@ public sealed class AdProviderWorld : IDisposable
     public Task<T> Run<T>(Func<Task<T>> flow) => (Task<T>)Loop.Start(flow);
 
     public Task Run(Func<Task> flow) => Loop.Start(flow);
+
+    /// <summary>Runs <paramref name="read"/> on the main thread, inside the loop.</summary>
+    public T Do<T>(Func<T> read)
+    {
+        var value = default(T)!;
+        Loop.Run(() =>
+        {
+            value = read();
+            return Task.CompletedTask;
+        });
+        return value;
+    }
 
     /// <summary>Runs frames without time until no worker callback is out and the posted work ran; ten seconds at most.</summary>
     public void Settle()

@@ -43,7 +43,7 @@ public sealed partial class GoogleAdsProvider
 
     private bool SingleSlot(Family family) => family == rewarded && config.cacheMode == CacheMode.SingleSlot;
 
-    private static float RealNow => (float)Frames.Scheduler.UnscaledNow;
+    private float RealNow => (float)(main?.Scheduler ?? Frames.Scheduler).UnscaledNow;
 
     /// <summary>The load states stored for <paramref name="type"/>: a unit at None has no entry.</summary>
     public IReadOnlyDictionary<string, AdLoadStatus> LoadStatuses(AdType type) => FamilyOf(type).Statuses;
@@ -92,7 +92,7 @@ public sealed partial class GoogleAdsProvider
 
     public bool IsRewardedInterstitialAdExpired(string unitKey) => IsExpired(rewardedInterstitial, unitKey);
 
-    private static bool IsExpired(Family family, string unitKey) =>
+    private bool IsExpired(Family family, string unitKey) =>
         !family.LoadTimes.TryGetValue(unitKey, out var loadedAt) || RealNow - loadedAt >= AD_EXPIRATION_TIME_S;
 
     private static void SetStatus(Family family, string unitKey, AdLoadStatus loadStatus)
@@ -142,7 +142,7 @@ public sealed partial class GoogleAdsProvider
             }
 
             SetStatus(family, unitKey, AdLoadStatus.Loading);
-            var processed = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var processed = new TaskCompletionSource<bool>();
             sdk.Ads.Load(family.Type, unitId, (ad, error) =>
                 ProcessLoadResult(family, unitKey, retrySilently, ad, error, processed).Forget($"[QorAds] Load of {unitKey}"));
             await processed.Task;

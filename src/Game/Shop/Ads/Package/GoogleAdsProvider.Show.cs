@@ -16,9 +16,9 @@ public sealed partial class GoogleAdsProvider
 
         public ISdkAd Ad { get; set; } = null!;
 
-        public TaskCompletionSource<ShowAdResult> Closed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource<ShowAdResult> Closed { get; } = new();
 
-        public TaskCompletionSource Reward { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource Reward { get; } = new();
 
         public int ClickCount { get; set; }
 
@@ -203,7 +203,7 @@ public sealed partial class GoogleAdsProvider
         show.Reward.TrySetResult();
     }
 
-    private static string BuildCloseDiagnostics(ShowContext show, AdResponseDebugInfo info, bool rewardEarned)
+    private string BuildCloseDiagnostics(ShowContext show, AdResponseDebugInfo info, bool rewardEarned)
     {
         var elapsed = (int)MathF.Round((RealNow - show.ShowStartTime) * 1000f, MidpointRounding.ToEven);
         return "respId=" + info.ResponseId + " src=" + info.AdSourceName + " adapter=" + info.MediationAdapterClassName + " "
