@@ -86,5 +86,12 @@ public sealed class AdProviderWorld : IDisposable
         Assert.True(init.IsCompletedSuccessfully, Log.ToString());
     }
 
+    /// <summary>The result of <paramref name="task"/>, which must have ended.</summary>
+    public static T Done<T>(Task<T> task)
+    {
+        Assert.True(task.IsCompleted, "The task has not ended: " + task.Status);
+        return task.GetAwaiter().GetResult();
+    }
+
     public void Dispose() => Log.Dispose();
 }
