@@ -1,11 +1,9 @@
 using System.Numerics;
 using Questhold.Art.Screens;
-using Questhold.Boot;
 using Questhold.Engine.Async;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
-using Questhold.Foundations.StartUp;
 using Questhold.Screens.Shop.Ads;
 using Questhold.Shop.Ads.LocalSdk;
 using Questhold.UI.Popups;
@@ -22,7 +20,6 @@ public sealed class AdCardCanvas : LocalAdOverlay, IAdCard
 {
     private TaskCompletionSource<bool>? showing;
     private AdCardLogic? logic;
-    private bool registers;
     private int shows;
     private UiText title = null!;
     private UiText body = null!;
@@ -46,20 +43,10 @@ public sealed class AdCardCanvas : LocalAdOverlay, IAdCard
     public static AdCardCanvas Create(Engine.Scenes.Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.CreateGameObject(nameof(AdCardCanvas)).AddComponent(new AdCardCanvas { registers = true });
+        return scene.CreateGameObject(nameof(AdCardCanvas)).AddComponent(new AdCardCanvas { RegistersItself = true });
     }
 
-    private Task InitAsync(InitPhase phase)
-    {
-        if (phase == InitPhase.Registrations) ServiceLocator.Register<IAdCard>(this);
-        return Task.CompletedTask;
-    }
-
-    protected override void Awake()
-    {
-        if (registers) AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[AdCardCanvas] Registering the phase handler");
-        base.Awake();
-    }
+    protected override void Register() => ServiceLocator.Register<IAdCard>(this);
 
     protected override void Build()
     {
@@ -129,6 +116,6 @@ public sealed class AdCardCanvas : LocalAdOverlay, IAdCard
     {
         if (logic == null) return;
         countdown.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            Language.Get("Ad_Card_Countdown", LocalizationSheets.Interface), logic.SecondsLeft(Now));
+            PopupLayout.Text("Ad_Card_Countdown", "Reward in {0} s"), logic.SecondsLeft(Now));
     }
 }

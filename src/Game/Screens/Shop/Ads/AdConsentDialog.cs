@@ -30,16 +30,16 @@ public sealed class AdConsentDialog : LocalAdOverlay, IAdConsentDialog
 
     protected override int SortOrder => 1200;
 
-    protected override Vector2 WindowSize => new(210, 170);
+    protected override Vector2 WindowSize => new(210, 196);
 
-    /// <summary>The dialogue of <paramref name="scene"/>, registered at once.</summary>
+    /// <summary>The dialogue of <paramref name="scene"/>, registered in the scene's registrations.</summary>
     public static AdConsentDialog Create(Engine.Scenes.Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var dialog = scene.CreateGameObject(nameof(AdConsentDialog)).AddComponent<AdConsentDialog>();
-        ServiceLocator.Register<IAdConsentDialog>(dialog);
-        return dialog;
+        return scene.CreateGameObject(nameof(AdConsentDialog)).AddComponent(new AdConsentDialog { RegistersItself = true });
     }
+
+    protected override void Register() => ServiceLocator.Register<IAdConsentDialog>(this);
 
     protected override void Build()
     {

@@ -27,14 +27,14 @@ public sealed class AdInspectorPanel : LocalAdOverlay, IAdInspectorPanel
 
     protected override Vector2 WindowSize => new(210, 300);
 
-    /// <summary>The panel of <paramref name="scene"/>, registered at once.</summary>
+    /// <summary>The panel of <paramref name="scene"/>, registered in the scene's registrations.</summary>
     public static AdInspectorPanel Create(Engine.Scenes.Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var panel = scene.CreateGameObject(nameof(AdInspectorPanel)).AddComponent<AdInspectorPanel>();
-        ServiceLocator.Register<IAdInspectorPanel>(panel);
-        return panel;
+        return scene.CreateGameObject(nameof(AdInspectorPanel)).AddComponent(new AdInspectorPanel { RegistersItself = true });
     }
+
+    protected override void Register() => ServiceLocator.Register<IAdInspectorPanel>(this);
 
     protected override void Build()
     {

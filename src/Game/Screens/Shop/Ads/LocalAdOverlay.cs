@@ -1,9 +1,12 @@
 using System.Numerics;
+using Questhold.Boot;
+using Questhold.Engine.Async;
 using Questhold.Engine.Input;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Input;
 using Questhold.UI.Popups;
@@ -33,11 +36,18 @@ public abstract class LocalAdOverlay : Component, IButtonListener
     /// <summary>Fills <see cref="Window"/>.</summary>
     protected abstract void Build();
 
+    /// <summary>Set by the main scene's composition: the overlay registers its service in the scene's registrations.</summary>
+    public bool RegistersItself { get; init; }
+
+    /// <summary>Registers the overlay under its service interface.</summary>
+    protected abstract void Register();
+
     /// <summary>What Escape does while the overlay is up.</summary>
     public abstract void BackButtonPressed();
 
     protected override void Awake()
     {
+        if (RegistersItself) AsyncSceneInitialization.Instance?.RegisterCallback(this, InitAsync).Forget("[LocalAds] Registering " + GetType().Name);
         canvas = GameObject.AddComponent<CanvasComponent>();
         canvas.Canvas.SortOrder = SortOrder;
         var root = canvas.Canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(10, 8, 16, 235) });
@@ -48,6 +58,12 @@ public abstract class LocalAdOverlay : Component, IButtonListener
         });
         Build();
         canvas.Enabled = false;
+    }
+
+    private Task InitAsync(InitPhase phase)
+    {
+        if (phase == InitPhase.Registrations) Register();
+        return Task.CompletedTask;
     }
 
     /// <summary>Puts the overlay up with <paramref name="focus"/> selected for the keyboard.</summary>

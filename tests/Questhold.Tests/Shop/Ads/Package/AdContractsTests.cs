@@ -51,8 +51,8 @@ public sealed class AdContractsTests
     [Fact]
     public void The_game_s_configuration_reads_strictly_with_one_unit_per_placement()
     {
-        var path = Path.Combine(ContentRoot(), "data", "config", "AdMobConfig.json");
-        var config = AdMobConfig.Parse(File.ReadAllText(path), "data/config/AdMobConfig.json");
+        var path = Path.Combine(ContentRoot(), "ads", "AdMobConfig.json");
+        var config = AdMobConfig.Parse(File.ReadAllText(path), "content/ads/AdMobConfig.json");
 
         Assert.Equal(["BattleCreation", "Temple", "CharacterResurrect", "Rest", "Shop", "Travel", "Battle", "LevelUp"], config.adUnits.Select(u => u.key));
         Assert.Equal([AdType.Interstitial], config.adUnits.Where(u => u.key == "Battle").Select(u => u.adType));
