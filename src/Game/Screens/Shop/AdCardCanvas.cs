@@ -59,9 +59,9 @@ public sealed class AdCardCanvas : LocalAdOverlay, IAdCard
         });
         body = Window.Add(Line("Text", -124, 40));
         countdown = Window.Add(Line("Countdown", -166, 20));
-        Close = PopupLayout.Button(Window, "Close", PopupArt.ButtonKey, "", -46, 84);
+        Close = PopupLayout.Button(Window, "Close", PopupArt.ButtonKey, "", -48, 90);
         Close.Click += () => showing?.TrySetResult(false);
-        CallToAction = PopupLayout.Button(Window, "CallToAction", PopupArt.ConfirmButtonKey, "", 46, 84);
+        CallToAction = PopupLayout.Button(Window, "CallToAction", PopupArt.ConfirmButtonKey, "", 48, 90);
         CallToAction.Click += () => onCallToAction?.Invoke();
     }
 

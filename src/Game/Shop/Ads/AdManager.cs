@@ -76,7 +76,7 @@ public sealed partial class AdManager : Component, IAdManager
     /// <summary>The start-up as a task, once the Start phase began it.</summary>
     public Task? StartUpTask { get; private set; }
 
-    protected override void Start()
+    protected override void Awake()
     {
         initialization = SceneInitialization.Current;
         initialization?.RegisterCallback(this, InitAsync).Forget("[QorAds] Registering the ad service");
