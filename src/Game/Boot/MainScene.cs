@@ -92,6 +92,7 @@ public static class MainScene
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
         DevTools.Cheats.ChaseResetCommand.Create(scene);
+        DevTools.Cheats.AdInspectorCommand.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);
 #endif
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);

@@ -76,7 +76,15 @@ public sealed partial class AdManager : Component, IAdManager
     /// <summary>The start-up as a task, once the Start phase began it.</summary>
     public Task? StartUpTask { get; private set; }
 
-    protected override void Awake()
+    // Composed with the scene, the initialiser is there on waking; made later (a test, a gallery page), on starting.
+    protected override void Awake() => RegisterStartUp();
+
+    protected override void Start()
+    {
+        if (initialization == null) RegisterStartUp();
+    }
+
+    private void RegisterStartUp()
     {
         initialization = SceneInitialization.Current;
         initialization?.RegisterCallback(this, InitAsync).Forget("[QorAds] Registering the ad service");

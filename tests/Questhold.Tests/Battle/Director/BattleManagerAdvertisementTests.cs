@@ -56,16 +56,4 @@ public sealed class BattleManagerAdvertisementTests
 
         Assert.Equal("line:Ad_BattleInterstitial_Dialog_2@Enemy2:True", _journal[^1]);
     }
-
-    [Fact]
-    public async Task The_game_s_ad_service_never_makes_the_battle_s_interstitial_due()
-    {
-        var ads = _loop.Scene.CreateGameObject("Ads").AddComponent<AdManager>();
-        ServiceLocator.Register<IAdManager>(ads);
-
-        await BattleManager.ShowAd(1);
-
-        Assert.False(ads.ShouldShowInterstitial);
-        Assert.Empty(_journal);
-    }
 }

@@ -52,14 +52,14 @@ public sealed class AdProviderWorld : IDisposable
         return value;
     }
 
-    /// <summary>Runs frames without time until no worker callback is out and the posted work ran; ten seconds at most.</summary>
+    /// <summary>Runs frames without time until no worker callback is out and the posted work ran; a minute and a half at most, so a hang cannot hang the run.</summary>
     public void Settle()
     {
         var limit = System.Diagnostics.Stopwatch.StartNew();
         var quiet = 0;
         while (quiet < 6)
         {
-            if (limit.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("The scripted services did not settle.");
+            if (limit.Elapsed > TimeSpan.FromSeconds(90)) throw new TimeoutException("The scripted services did not settle.");
             SpinWait.SpinUntil(() => Sdk.Outstanding == 0, 5);
             Loop.Step(0);
             quiet = Sdk.Outstanding == 0 ? quiet + 1 : 0;

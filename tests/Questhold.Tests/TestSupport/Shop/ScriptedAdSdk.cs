@@ -3,14 +3,32 @@ using Questhold.Shop.Ads.Package;
 namespace Questhold.Tests.TestSupport;
 
 /// <summary>
-/// A scripted ads service and consent service that answer on thread-pool threads, as the outside services do, with
-/// a journal of calls; <see cref="Outstanding"/> counts callbacks not yet run, so a test can wait for them.
+/// A scripted ads service and consent service that answer on a thread of their own, as the outside services do, with
+/// a journal of calls; <see cref="Outstanding"/> counts callbacks not yet run, so a test can wait for them. The thread
+/// is its own so a busy thread pool (the whole suite running) cannot hold the answers back.
 /// </summary>
 public sealed class ScriptedAdSdk : IMobileAdsSdk, IConsentSdk
 {
+    private readonly System.Collections.Concurrent.BlockingCollection<(Action Callback, ExecutionContext? Flow)> queue = new();
     private int outstanding;
 
-    public ScriptedAdSdk() => Sdk = new AdSdk(this, this, () => "device-abc");
+    public ScriptedAdSdk()
+    {
+        Sdk = new AdSdk(this, this, () => "device-abc");
+        new Thread(() =>
+        {
+            foreach (var (callback, flow) in queue.GetConsumingEnumerable())
+            {
+                try
+                {
+                    // The test's log capture follows the call into the answer.
+                    if (flow != null) ExecutionContext.Run(flow, static c => ((Action)c!)(), callback);
+                    else callback();
+                }
+                finally { Interlocked.Decrement(ref outstanding); }
+            }
+        }) { IsBackground = true, Name = "ScriptedAdSdk" }.Start();
+    }
 
     /// <summary>The three services as the provider takes them.</summary>
     public AdSdk Sdk { get; }
@@ -104,15 +122,11 @@ public sealed class ScriptedAdSdk : IMobileAdsSdk, IConsentSdk
 
     public void Reset() => Journal.Add("reset");
 
-    /// <summary>Runs <paramref name="callback"/> on a thread-pool thread, counted until it ran.</summary>
+    /// <summary>Runs <paramref name="callback"/> on the service's own thread, counted until it ran.</summary>
     public void Answer(Action callback)
     {
         Interlocked.Increment(ref outstanding);
-        ThreadPool.QueueUserWorkItem(_ =>
-        {
-            try { callback(); }
-            finally { Interlocked.Decrement(ref outstanding); }
-        });
+        queue.Add((callback, ExecutionContext.Capture()));
     }
 }
 

@@ -41,7 +41,7 @@ public sealed class AdInspectorPanel : LocalAdOverlay, IAdInspectorPanel
         title = PopupLayout.BannerLine(Window, "Title");
         lines = Window.Add(new UiText("Lines", "")
         {
-            FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperLeft, EnableWordWrapping = false, RaycastTarget = false,
+            FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperLeft, EnableWordWrapping = true, RaycastTarget = false,
         });
         lines.StretchToParent();
         lines.OffsetMin = new Vector2(8, 38);

@@ -82,14 +82,22 @@ public sealed class LocalMobileAds : IMobileAdsSdk
         WorkerThread.Run(() => onClosed(null));
     }
 
-    /// <summary>The configured units, then the ads still held, one line each.</summary>
+    /// <summary>Each kind's configured units, each "key: ready" while this service holds a loaded ad of its unit id, else "key: none".</summary>
     public IReadOnlyList<string> InspectorLines()
     {
         var lines = new List<string>();
-        foreach (var unit in units) lines.Add($"{unit.key} ({unit.adType}): {(string.IsNullOrEmpty(unit.androidId) ? "-" : unit.androidId)}");
-        var held = loaded.Where(a => !a.Destroyed).ToList();
-        lines.Add(held.Count == 0 ? "No ads loaded" : $"Loaded ads: {held.Count}");
-        foreach (var ad in held) lines.Add($"  {ad.Format} {ad.UnitId}{(ad.Shown ? " (shown)" : "")}");
+        foreach (var kind in units.GroupBy(u => u.adType))
+        {
+            lines.Add(kind.Key switch { AdType.Interstitial => "Interstitial", AdType.RewardedInterstitial => "Rewarded interstitial", _ => "Rewarded" });
+            foreach (var unit in kind)
+            {
+                var held = loaded.Any(a => !a.Destroyed && a.UnitId == unit.androidId);
+                lines.Add($" {unit.key}: {(held ? "ready" : "none")}");
+            }
+        }
+
+        var samples = loaded.Count(a => !a.Destroyed && GoogleAdsProvider.TestAdUnitIds.Values.Contains(a.UnitId));
+        if (samples > 0) lines.Add($"Sample ads: {samples}");
         return lines;
     }
 }

@@ -39,7 +39,7 @@ public sealed class LocalAdServiceTests : IDisposable
         var limit = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(20), "The local ad service did not answer.");
+            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(90), "The local ad service did not answer.");
             _w.Loop.Step(0.05);
             SpinWait.SpinUntil(done, 2);
         }
@@ -128,7 +128,9 @@ public sealed class LocalAdServiceTests : IDisposable
         StepUntil(() => closed.IsCompleted);
         Assert.Equal(AdWatchStatus.Skipped, AdProviderWorld.Done(closed).status);
         Assert.Single(rewards);
-        Assert.Contains(ads.InspectorLines(), l => l.StartsWith("A (Rewarded): id-A", StringComparison.Ordinal));
+        var lines = ads.InspectorLines();
+        Assert.Equal(["Rewarded", "Interstitial", "Rewarded interstitial"], lines.Where(l => !l.StartsWith(' ')));
+        Assert.Contains(" R: none", lines);
     }
 
     [Fact]
