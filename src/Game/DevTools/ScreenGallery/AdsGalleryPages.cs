@@ -77,12 +77,20 @@ public sealed class AdsGalleryPages : Component
                 await ads.OpenAdInspector();
                 break;
             default:
-                status.Text = ads.GetDebugStatus();
+                status.Text = Summary();
                 Result = await ads.Show(RewardedAdUnit.Rest);
                 await Frames.NextFrame();
-                status.Text = "Rest: " + Result + "\n" + ads.GetDebugStatus();
+                status.Text = "Rest: " + Result + "\n" + Summary();
                 break;
         }
+    }
+
+    // The status's head and the rest placement's line: the whole report is longer than the page.
+    private string Summary()
+    {
+        var lines = ads.GetDebugStatus().Split('\n', StringSplitOptions.TrimEntries);
+        var rest = Array.IndexOf(lines, "Rest (Rewarded):");
+        return string.Join("\n", lines.Take(3).Concat(rest >= 0 && rest + 1 < lines.Length ? ["Rest: " + lines[rest + 1]] : []));
     }
 }
 #endif

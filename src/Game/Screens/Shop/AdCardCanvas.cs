@@ -37,7 +37,7 @@ public sealed class AdCardCanvas : LocalAdOverlay, IAdCard
 
     protected override int SortOrder => 90;
 
-    protected override Vector2 WindowSize => new(200, 236);
+    protected override Vector2 WindowSize => new(200, 250);
 
     /// <summary>The card of <paramref name="scene"/>.</summary>
     public static AdCardCanvas Create(Engine.Scenes.Scene scene)
@@ -57,8 +57,8 @@ public sealed class AdCardCanvas : LocalAdOverlay, IAdCard
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
             AnchoredPosition = new Vector2(0, -30), SizeDelta = new Vector2(160, 90), RaycastTarget = false,
         });
-        body = Window.Add(Line("Text", -124, 40));
-        countdown = Window.Add(Line("Countdown", -166, 20));
+        body = Window.Add(Line("Text", -122, 56));
+        countdown = Window.Add(Line("Countdown", -180, 20));
         Close = PopupLayout.Button(Window, "Close", PopupArt.ButtonKey, "", -48, 90);
         Close.Click += () => showing?.TrySetResult(false);
         CallToAction = PopupLayout.Button(Window, "CallToAction", PopupArt.ConfirmButtonKey, "", 48, 90);

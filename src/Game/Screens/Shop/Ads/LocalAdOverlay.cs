@@ -83,8 +83,16 @@ public abstract class LocalAdOverlay : Component, IButtonListener
 
     protected override void Update()
     {
+        if (!IsShowing) return;
+        // The overlay covers everything, so it stays the back input's first listener while up, whoever came after.
+        if (ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true) is ButtonManager { Listeners: [.., var top] } buttons && !ReferenceEquals(top, this))
+        {
+            buttons.RemoveListener(this);
+            buttons.AddListener(this);
+        }
+
         // Without the input service (a developer scene, the loading scene) Escape is read here.
-        if (!IsShowing || ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true) != null) return;
+        if (ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true) != null) return;
         var keys = PopupBase.Keys ?? InputManager.DefaultDevices?.KeyboardAndMouse;
         if (keys != null && keys.WasKeyPressed(Key.Escape)) BackButtonPressed();
     }
