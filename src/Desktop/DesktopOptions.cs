@@ -4,7 +4,7 @@ namespace Questhold.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--until REGEX] [--window WxH] [--scene NAME [--page N]] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--rosters N [--roster-seed N]] [--targets [--workers N]] [--measure-ratings] [--csv PATH]]\n" +
+        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--until REGEX] [--window WxH] [--scene NAME [--page N]] [--autoplay MINUTES|quest] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--rosters N [--roster-seed N]] [--targets [--workers N]] [--measure-ratings] [--csv PATH]]\n" +
         "  --headless         run the game loop without a window\n" +
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
@@ -13,6 +13,8 @@ public sealed record DesktopOptions
         "  --window WxH       open the window at W by H pixels for this run (default: the largest crisp size the screen holds, then where it was left)\n" +
         "  --scene NAME       open a developer gallery or scene instead of the title (developer builds)\n" +
         "  --page N           the scene's page to open on (N > 0, default 1)\n" +
+        "  --autoplay MINUTES play the booted game by itself for MINUTES of game time (or 'quest': to the first quest's reward), logging each step, and fail where\n" +
+        "                     it finds no way on; with a window, a screenshot of each step goes to the data folder's autoplay folder (developer builds)\n" +
         "  --balance          play the balance table headless and print it (developer builds)\n" +
         "  --seeds N          battles a cell of the balance table (N > 0, default 20)\n" +
         "  --first-seed N     the balance table's first seed (N > 0, default 1)\n" +
@@ -56,6 +58,12 @@ public sealed record DesktopOptions
 
     /// <summary>The developer scene's page, from 1.</summary>
     public int Page { get; init; } = 1;
+
+    /// <summary>True to let the autoplay play the booted game.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Minutes of game time the autoplay plays for; null plays to the first quest's reward.</summary>
+    public int? AutoplayMinutes { get; init; }
 
     /// <summary>True to play the balance table instead of the game.</summary>
     public bool Balance { get; init; }
@@ -135,6 +143,17 @@ public sealed record DesktopOptions
                 case "--page":
                     if (PositiveValue(args, ref i, "a page number", int.MaxValue, out var page) is { } pageError) return Fail(pageError);
                     options = options with { Page = (int)page };
+                    break;
+                case "--autoplay":
+                    if (i + 1 < args.Count && args[i + 1] == "quest")
+                    {
+                        i++;
+                        options = options with { Autoplay = true, AutoplayMinutes = null };
+                        break;
+                    }
+
+                    if (PositiveValue(args, ref i, "a number of minutes or 'quest'", 24 * 60, out var minutes) is { } minutesError) return Fail(minutesError);
+                    options = options with { Autoplay = true, AutoplayMinutes = (int)minutes };
                     break;
                 case "--balance":
                     options = options with { Balance = true };

@@ -46,6 +46,12 @@ public static class Program
             return 2;
         }
 
+        if (options.Autoplay && (DevScenes.Names.Count == 0 || options.ScreenshotPath != null || options.Scene != null))
+        {
+            Console.Error.WriteLine("--autoplay plays the booted game, in developer builds only: without --scene or --screenshot.");
+            return 2;
+        }
+
         if (options.DieAt.Count > 0)
         {
             if (DevScenes.Names.Count == 0)
@@ -86,6 +92,8 @@ public static class Program
         {
             devices = options.Headless ? EngineDevices.Headless()
                 : RaylibDevices.Create(options.WindowSize is { } size ? new RaylibWindowOptions { Width = size.Width, Height = size.Height } : null);
+            // The autoplay's hands are the scripted device, in the window too.
+            if (options.Autoplay && !options.Headless) devices = AutoplayCommand.WithScriptedInput(devices);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -97,7 +105,7 @@ public static class Program
         {
             // Headless runs lay text out with the same font, so both give the same positions.
             TextFonts.Default = TextFonts.LoadGameFont(SystemFonts.Find());
-            var loop = new EngineLoop(options.Headless ? new ManualClock(1.0 / 60) : new RealClock());
+            var loop = new EngineLoop(options.Headless || options.Autoplay ? new ManualClock(1.0 / 60) : new RealClock());
             using var host = new EngineHost(loop, devices);
             var booting = options.Scene == null;
             GameServices.Start(loop, dataFolder, loadContent: !booting);
@@ -116,10 +124,11 @@ public static class Program
             GameServices.LoadFirstScene(loop, firstScene);
             Log.Info($"Questhold started; data in {dataFolder}");
 
-            host.Run(options.Frames, until == null ? null : until.FrameEnded);
+            var autoplay = options.Autoplay ? AutoplayCommand.Start(loop, devices, options.AutoplayMinutes, options.Headless ? null : Path.Combine(dataFolder, "autoplay")) : null;
+            host.Run(options.Frames, until == null && autoplay == null ? null : () => (until?.FrameEnded() ?? false) | (autoplay?.FrameEnded() ?? false));
             if (until != null) Log.RemoveSink(until);
 
-            var exitCode = 0;
+            var exitCode = autoplay?.Finish() ?? 0;
             if (options.ScreenshotPath != null)
                 exitCode = SaveScreenshot(devices, options.ScreenshotPath);
             loop.Shutdown();

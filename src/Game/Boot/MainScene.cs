@@ -50,6 +50,9 @@ public static class MainScene
         DevTools.Wallet.WalletGrantCommands.Create(scene);
 #endif
         scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
+        scene.CreateGameObject(nameof(Shop.PremiumShop.PremiumShopCatalog)).AddComponent<Shop.PremiumShop.PremiumShopCatalog>();
+        scene.CreateGameObject(nameof(Shop.PremiumShop.BundlesService)).AddComponent<Shop.PremiumShop.BundlesService>();
+        scene.CreateGameObject(nameof(Screens.Shop.PremiumShop.PurchasePrompts)).AddComponent<Screens.Shop.PremiumShop.PurchasePrompts>();
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization)
         {
             Screens.Table.TableStartUp.Compose(scene, initialization);
@@ -78,7 +81,10 @@ public static class MainScene
         var chase = scene.CreateGameObject(nameof(World.Map.MapChaseManager)).AddComponent<World.Map.MapChaseManager>();
         chase.FollowLootBoxes(Screens.Shop.Lootboxes.PopupLootBox.LootboxOpenedAsObservable);
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
-        scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent(Quests.Tutorial.TutorialManager.ForOurStory());
+        var tutorial = Quests.Tutorial.TutorialManager.ForOurStory();
+        tutorial.CameraFraming = CameraControls.Framing;
+        tutorial.CameraMove = CameraControls.FrameTo;
+        scene.CreateGameObject(nameof(Quests.Tutorial.TutorialManager)).AddComponent(tutorial);
         scene.CreateGameObject(nameof(Screens.Quests.Tutorial.PocIntro)).AddComponent<Screens.Quests.Tutorial.PocIntro>();
         scene.CreateGameObject(nameof(Quests.QuestManager)).AddComponent(new Quests.QuestManager { screens = new Screens.Quests.QuestScreens() });
         Screens.Achievements.Popups.AchievementDisplay.Create(scene, TooltipCanvas.DefaultRenderer);
@@ -92,6 +98,7 @@ public static class MainScene
 #if DEVELOPMENT
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
         DevTools.Cheats.ChaseResetCommand.Create(scene);
+        DevTools.Wallet.SummoningCommands.Create(scene);
         DevTools.Cheats.AdInspectorCommand.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);
 #endif
@@ -128,7 +135,7 @@ public static class MainScene
         return (fades, overlay);
     }
 
-    /// <summary>The frame around the screens: the bottom bar with its views, the top bar with the wallet's counters, the town action menu, and the placeholder views of the screens not yet in the game.</summary>
+    /// <summary>The frame around the screens: the bottom bar with its views, the top bar with the wallet's counters, the town action menu, the combined shop, and the placeholder views of the screens not yet in the game.</summary>
     public static void ComposeFrame(Scene scene)
     {
         UI.BottomBar.BottomBarView.Create(scene);
@@ -137,14 +144,19 @@ public static class MainScene
         Screens.Map.MapCanvas.Create(scene);
         Screens.Town.View.TownBuildingView.Create(scene);
         Screens.Town.Hall.TownHallCanvas.Create(scene);
-        scene.CreateGameObject(nameof(Screens.Shop.PlaceholderShopCanvas)).AddComponent<Screens.Shop.PlaceholderShopCanvas>();
-        scene.CreateGameObject(nameof(Screens.Shop.PlaceholderSummonPortal)).AddComponent<Screens.Shop.PlaceholderSummonPortal>();
+        Screens.Shop.ShopCombinedCanvas.Create(scene, UI.Tooltips.TooltipCanvas.DefaultRenderer);
+        Screens.Shop.SummonPortal.Create(scene);
         Screens.Events.ActivitiesCanvas.Create(scene);
         Screens.Events.EventPass.BattlePassScreen.Create(scene);
         Screens.Events.EventPass.DKPDisplay.Create(scene);
         scene.CreateGameObject(nameof(Screens.Events.EventPass.EventInfoAndBuyWindow)).AddComponent<Screens.Events.EventPass.EventInfoAndBuyWindow>();
+        Screens.Events.TimedEvents.TimedEventButtonCanvas.Create(scene);
+        Screens.Events.TimedEvents.TimedEventInfoCanvas.Create(scene);
+        Screens.Events.TimedEvents.TimedEventTrackCanvas.Create(scene);
         Screens.Events.DailyQuestDisplay.DailyQuestDisplay.Create(scene);
         Screens.Events.ClassQuests.ClassQuestCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Shop.Summoning.GachaRevealControls.Create(scene);
+        Screens.Shop.Summoning.Board.SummonResultsBoard.Create(scene);
     }
 
     /// <summary>Creates the scene's initialiser, the UI state machine, the audio service, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings.</summary>

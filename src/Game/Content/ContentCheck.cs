@@ -153,6 +153,12 @@ public static class ContentCheck
             reads.Add(FileRead.Start(assets, key, typeof(Quests.Graph.QuestGraph), first: false));
         }
 
+        if (catalog.Contains(Shop.PremiumShop.PremiumShopContents.AssetKey))
+        {
+            reached.Add(Shop.PremiumShop.PremiumShopContents.AssetKey);
+            reads.Add(FileRead.Start(assets, Shop.PremiumShop.PremiumShopContents.AssetKey, typeof(Shop.PremiumShop.PremiumShopContents), first: true));
+        }
+
         // While the texts come, the contracts they will be read through are made side by side.
         _ = ContentJson.PrepareContracts(reads.Where(r => r.IsFirst).Select(r => r.ReadAs));
         await Task.WhenAll(reads.Select(r => r.Loading));

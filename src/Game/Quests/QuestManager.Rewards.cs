@@ -93,7 +93,7 @@ public sealed partial class QuestManager
         // A one-time quest pays this half once: its items go under a request id of the quest and part, which the
         // backend answers once, and what lives only in the save is written in the step that settles the record.
         var oneTime = !quest.data.repeatable && !quest.data.isProcedural;
-        var requestId = oneTime && quest.QuestId != null ? $"quest-items-{quest.QuestId}-{partId}" : null;
+        var requestId = oneTime && quest.QuestId is { } questId ? ItemsRequestId(questId, partId) : null;
         if (!await rewards.GrantNonCurrencyRewards(analytics, requestId, withSaveGrants: !oneTime)) return;
         if (oneTime && Save?.PendingQuestRewards.Any(r => r.questId == quest.QuestId && r.questPartId == partId && r.itemsPending) == true)
             rewards.GrantSaveRewards(analytics);
@@ -135,5 +135,15 @@ public sealed partial class QuestManager
             Log.Warning(string.Format("No rewards found with id: {0}. Removing pending rewards.", record.questPartId));
             save.pendingQuestRewards.Remove(record);
         }
+    }
+
+    /// <summary>
+    /// The request id of a one-time quest part's items: the same for the same quest and part, so a retry is answered
+    /// once, and short enough for the backend (two ids written out would be 85 characters, over its 64).
+    /// </summary>
+    public static string ItemsRequestId(QuestID quest, QuestPartID? part)
+    {
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(quest + "/" + part));
+        return "quest-items-" + Convert.ToHexStringLower(hash, 0, 16);
     }
 }

@@ -107,7 +107,7 @@ public sealed partial class QuestManager
     {
         battles?.BattleEndedAsObservable.Where(static r => r.outcome == BattleResult.Outcome.Won).Subscribe(_ => ReduceSideQuestResetTimer(600)).AddTo(disposeBag);
         QuestSucceededAsObservable.Subscribe(_ => ReduceSideQuestResetTimer(600)).AddTo(disposeBag);
-        locations?.SwitchingLocationAsObservable.Where(static l => l?.DijkstraHelp.previous != null).Subscribe(_ => ReduceSideQuestResetTimer(120)).AddTo(disposeBag);
+        locations?.NewSwitchesAsObservable.Where(static l => l?.DijkstraHelp.previous != null).Subscribe(_ => ReduceSideQuestResetTimer(120)).AddTo(disposeBag);
     }
 
     /// <summary>Asks the backend to bring the cycle's reset closer and restarts the timer from its answer; a failure changes nothing.</summary>

@@ -118,7 +118,7 @@ public partial class SaveData
     public HashSet<string> GetBoughtPremiumProducts()
     {
         var bought = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (_, product) in KnownBoughtProducts(warnWithoutShop: false)) bought.Add(product.Price.inAppId);
+        foreach (var (_, product) in KnownBoughtProducts(warnWithoutShop: false)) bought.Add(product.Price?.inAppId ?? "");
         return bought;
     }
 
@@ -126,7 +126,7 @@ public partial class SaveData
     public Dictionary<string, int> GetPremiumProductsBoughtWithCount()
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var (record, product) in KnownBoughtProducts(warnWithoutShop: false)) counts.TryAdd(product.Price.inAppId, record.count);
+        foreach (var (record, product) in KnownBoughtProducts(warnWithoutShop: false)) counts.TryAdd(product.Price?.inAppId ?? "", record.count);
         return counts;
     }
 
@@ -232,7 +232,7 @@ public partial class SaveData
 
     private List<string> TodaysClaims() => (dkpSaveData ??= new DKPSaveData()).GetDKPIds();
 
-    private IEnumerable<(PremiumProductPurchaseSaveData Record, PremiumShopDefinition.PremiumProduct Product)> KnownBoughtProducts(bool warnWithoutShop)
+    private IEnumerable<(PremiumProductPurchaseSaveData Record, PremiumProduct Product)> KnownBoughtProducts(bool warnWithoutShop)
     {
         if (ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: !warnWithoutShop) is not { } shop) yield break;
         foreach (var (id, record) in premiumProductsBought)

@@ -157,6 +157,24 @@ public interface IUiStateManager : ILocatableService
         ShowBottomBar(CurrentSubState == UiSubState.OnlyBase, false);
     }
 
+    /// <summary>Opens a timed event's info screen on <paramref name="definition"/>: the bottom bar hides, the screen fills, then shows.</summary>
+    async Task OpenTimedEventInfo(Questhold.Progression.TimedEvents.TimedEventDefinition definition)
+    {
+        if (ServiceLocator.Get<Questhold.Screens.Events.ITimedEventInfoCanvas>(dontWarnIfMissing: true) is not { } screen) return;
+        ShowBottomBar(false, false);
+        screen.SetData(definition);
+        await ChangeState(UiSubState.TimedEventInfo, UiBaseState.Main);
+    }
+
+    /// <summary>Opens a timed event's reward track on <paramref name="definition"/>: the bottom bar hides, the screen fills, then shows.</summary>
+    async Task OpenTimedEventTrack(Questhold.Progression.TimedEvents.TimedEventDefinition definition)
+    {
+        if (ServiceLocator.Get<Questhold.Screens.Events.ITimedEventTrackCanvas>(dontWarnIfMissing: true) is not { } screen) return;
+        ShowBottomBar(false, false);
+        screen.SetData(definition);
+        await ChangeState(UiSubState.TimedEventTrack, UiBaseState.Main);
+    }
+
     /// <summary>Shows the daily quests' queued progress; afterwards back to base, or to the state before it at a quest target.</summary>
     Task OpenDailyQuestDisplay(bool openOnTopOfCurrent, bool returnToBase);
 

@@ -128,6 +128,8 @@ internal static class RegisteredFunctions
         // Premium shop
         .Add(new GetAvailableBundlesFunction())
         .Add(new PurchasePremiumProductFunction())
+        .Add(new IssueTestStoreReceiptFunction())
+        .Add(new CompleteTestStorePurchaseFunction())
         .Add(new ResetBoughtBundlesFunction())
         // Developer cheats, continued
         .Add(new CheatResetSideQuestCycleFunction())

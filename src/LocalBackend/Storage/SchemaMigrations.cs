@@ -291,5 +291,18 @@ internal static class SchemaMigrations
                 PRIMARY KEY (account_id, pass_id, task_id, utc_day)
             );
             """),
+        new(16, "one purchase record and the test store's receipts", """
+            INSERT INTO premium_purchases (account_id, product_id, purchases, first_ms, last_ms)
+                SELECT account_id, product_id, 1, purchased_ms, purchased_ms FROM shop_purchases WHERE true
+                ON CONFLICT (account_id, product_id) DO NOTHING;
+            DROP TABLE shop_purchases;
+            CREATE TABLE test_store_receipts (
+                receipt_id TEXT PRIMARY KEY,
+                account_id TEXT NOT NULL REFERENCES accounts(account_id),
+                product_id TEXT NOT NULL,
+                issued_ms INTEGER NOT NULL,
+                used_ms INTEGER
+            );
+            """),
     ];
 }

@@ -96,7 +96,7 @@ public static partial class ImportRules
         (["Content"], "Stats", Registry), (["Content"], "Economy", Registry), (["Content"], "Items", Registry),
         (["Content"], "Abilities", Registry), (["Content"], "Characters", Registry), (["Content"], "Battle", Registry),
         (["Content"], "World", Registry), (["Content"], "Quests", Registry), (["Content"], "Town", Registry),
-        (["Content"], "Progression", Registry),
+        (["Content"], "Progression", Registry), (["Content"], "Shop", Registry),
         (["Stats", "Abilities", "Items", "Characters", "Battle", "World", "Quests", "Town", "Progression", "Shop"], "Saves",
             "runtime objects read and write their own records on the save root (SaveData.Instance, ISaveDataManager)"),
         (["Content", "Stats", "Items", "Characters", "Battle", "World", "Quests", "Town", "Progression", "Shop"], "Backend",

@@ -26,8 +26,8 @@ public class GameLibraryLoadingTests
         Assert.Equal(23, library.EnemyCharacters.Count);
         Assert.Single(library.MapChaseMonsters);
         Assert.Equal(5, library.BossCharacters.Count);
-        Assert.Equal(3, library.MainQuests.Count);
-        Assert.Equal(14, library.SideQuests.Count);
+        Assert.Equal(4, library.MainQuests.Count);
+        Assert.Equal(16, library.SideQuests.Count);
         Assert.Equal(10, library.SideQuests.Count(q => q.data.classQuest));
         Assert.Equal(5, library.ClassQuestSetups.Count);
         Assert.NotNull(library.RaidQuest);
@@ -114,8 +114,8 @@ public class GameLibraryLoadingTests
         var library = GameLibraryTestSupport.Load(assets);
 
         Assert.True(GameLibrary.IsReady);
-        Assert.Equal(3, library.MainQuests.Count);
-        Assert.Equal(14, library.SideQuests.Count);
+        Assert.Equal(4, library.MainQuests.Count);
+        Assert.Equal(16, library.SideQuests.Count);
         Assert.Null(library.GetQuest(new QuestID(Guid.Parse("5d1f3c1e-0000-4000-8000-000000000001"))));
         Assert.True(log.Contains(LogLevel.Exception, "could not be built"), log.ToString());
         Assert.True(log.Contains(LogLevel.Exception, "Error constructing quest Broken: Broken"), log.ToString());

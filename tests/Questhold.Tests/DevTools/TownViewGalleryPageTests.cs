@@ -25,7 +25,7 @@ public sealed class TownViewGalleryPageTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void The_mid_game_town_shows_its_tiers_and_locks_and_U_plays_an_upgrade()
+    public void The_mid_game_town_shows_its_tiers_and_its_forge_and_U_plays_an_upgrade()
     {
         ScreenGalleryScene.Register(_world.Loop.Loop.Scenes, _keys, ScreenGalleryScene.FirstTownViewPage + 1, null);
         var load = _world.Loop.Loop.Scenes.LoadSceneAsync(ScreenGalleryScene.Name, LoadSceneMode.Additive);
@@ -38,7 +38,8 @@ public sealed class TownViewGalleryPageTests : IDisposable
         Assert.EndsWith("/2", page.Town.BuildingArtKey(Structure.Inn));
         Assert.EndsWith("/1", page.Town.BuildingArtKey(Structure.TownHall));
         Assert.EndsWith("/0", page.Town.BuildingArtKey(Structure.Storage));
-        Assert.True(page.Town.GetStructureByType(Structure.Forge)!.infoUi.Disabled);
+        // The hall's second level lights the forge.
+        Assert.False(page.Town.GetStructureByType(Structure.Forge)!.infoUi.Disabled);
 
         // The window's host polls the keys once a frame; here the test does.
         _keys.TapKey(Key.U);

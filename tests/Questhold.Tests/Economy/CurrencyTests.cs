@@ -119,13 +119,17 @@ public class CurrencyTests
     public void Event_points_name_their_kind_of_event()
     {
         var points = ContentJson.Deserialize<EventPointsData>("""
-            { "eventType": "Delve", "displayName": { "sheet": "Events", "key": "Points" }, "rarity": "Epic" }
+            { "eventType": "Delve", "displayName": { "sheet": "Events", "key": "Points" }, "rarity": "Epic", "icon": "Art/P", "rewardPopupIcon": "Art/P/Large" }
             """);
         Assert.Equal(ChaseEventType.Delve, points.EventType);
         Assert.Equal(Rarity.Epic, points.Rarity);
         Assert.Equal("", points.IconString);
         Assert.Empty(points.Validate());
-        Assert.Contains(new EventPointsData(ChaseEventType.Undefined, new LocalizedString("Events", "Points")).Validate(), p => p.Contains("eventType"));
+        var unset = new EventPointsData(ChaseEventType.Undefined, new LocalizedString("Events", "Points")).Validate().ToList();
+        Assert.Contains(unset, p => p.Contains("eventType"));
+        // Points without a picture showed in reward rows as an empty slot with a bare amount.
+        Assert.Contains(unset, p => p.Contains("\"icon\""));
+        Assert.Contains(unset, p => p.Contains("\"rewardPopupIcon\""));
     }
 
     private sealed class RechargingCurrency(int rate) : CurrencyBase

@@ -85,7 +85,11 @@ public sealed class QuestManagerRewardsTests : IAsyncLifetime
         Assert.True(_world.Save.IsFlagSet(Flag));
         var (items, _) = Assert.Single(_inventory.Additions);
         Assert.Equal(2, items.Count);
-        Assert.Equal($"quest-items-{ScriptedQuest.Id}-{ScriptedQuest.CompletionId}", Assert.Single(_inventory.RequestIds));
+        var requestId = Assert.Single(_inventory.RequestIds);
+        Assert.Equal(QuestManager.ItemsRequestId(ScriptedQuest.Id, ScriptedQuest.CompletionId), requestId);
+        // The backend takes at most 64 characters, and another part of the quest is paid under its own id.
+        Assert.InRange(requestId!.Length, 1, Questhold.LocalBackend.Functions.ReplyCache.MaxRequestIdLength);
+        Assert.NotEqual(requestId, QuestManager.ItemsRequestId(ScriptedQuest.Id, new QuestPartID()));
         Assert.Empty(_world.Save.PendingQuestRewards);
         Assert.NotNull(quest.GrantedRewards);
     }

@@ -42,9 +42,9 @@ public sealed class SaveDataShopTests : IDisposable
         TestGame.Start();
     }
 
-    private PremiumShopDefinition.PremiumProduct Product(CurrencyType currency, int amount, string storeId = "", int limit = 0, string fivePackOf = "")
+    private PremiumProduct Product(CurrencyType currency, int amount, string storeId = "", int limit = 0, string fivePackOf = "")
     {
-        var product = new PremiumShopDefinition.PremiumProduct
+        var product = new PremiumProduct
         {
             Id = new PremiumShopProductId(Guid.NewGuid()),
             Price = new Price(currency, amount) { inAppId = storeId },
@@ -125,7 +125,7 @@ public sealed class SaveDataShopTests : IDisposable
     {
         OpenShop();
         var bundle = new PremiumShopProductId(Guid.Parse(QorFab.IngotBundleIds.First()));
-        _shop.Products.Add(new PremiumShopDefinition.PremiumProduct { Id = bundle, Price = new Price(CurrencyType.RealMoney, 199), purchaseLimit = 3 });
+        _shop.Products.Add(new PremiumProduct { Id = bundle, Price = new Price(CurrencyType.RealMoney, 199), purchaseLimit = 3 });
 
         Save.PremiumProductBought(bundle);
         Save.PremiumProductBought(bundle);

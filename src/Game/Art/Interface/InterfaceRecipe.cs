@@ -124,6 +124,11 @@ public sealed class InterfaceRecipe : IArtRecipe
         foreach (var direction in Directions)
             Add(Key("Finger", direction), () => p.Finger(direction), default, PointerPivot(direction == "Up" ? "Down" : direction == "Down" ? "Up" : direction == "Left" ? "Right" : "Left"));
         Add(Key("Cursor"), () => p.Cursor(), default, new Vector2(0f, 1f));
+        foreach (var direction in Directions) Add(CrawlStep(direction), () => CrawlIconPainter.Step(direction), default);
+        foreach (var name in CrawlIconPainter.Names) Add(CrawlIcon(name), () => CrawlIconPainter.Icon(name), default);
+        foreach (var name in CrawlEventPainter.Names) Add(CrawlEvent(name), () => CrawlEventPainter.Make(name), default);
+        foreach (var name in HeroSlotPainter.Names)
+            Add(HeroMark(name), () => HeroSlotPainter.Make(name), name.Contains("Border", StringComparison.Ordinal) ? Uniform(3) : name == "LevelUpHighlight" ? Uniform(4) : default);
         for (var frame = 0; frame < ClickFrames; frame++)
         {
             var f = frame;
@@ -143,6 +148,18 @@ public sealed class InterfaceRecipe : IArtRecipe
 
     public ArtSprite Make(string key) =>
         _make.TryGetValue(key, out var make) ? make() : throw new KeyNotFoundException($"The interface family draws no key \"{key}\".");
+
+    /// <summary>The crawl's step arrow of a direction ("Up", "Down", "Left", "Right").</summary>
+    public static string CrawlStep(string direction) => Key("Crawl", "Step", direction);
+
+    /// <summary>The crawl's button icon of a name of <see cref="CrawlIconPainter.Names"/>.</summary>
+    public static string CrawlIcon(string name) => Key("Crawl", name);
+
+    /// <summary>The picture of a crawl room event, a name of <see cref="CrawlEventPainter.Names"/>.</summary>
+    public static string CrawlEvent(string name) => Key("Crawl", "Event", name);
+
+    /// <summary>A mark of the hero screen, a name of <see cref="HeroSlotPainter.Names"/>.</summary>
+    public static string HeroMark(string name) => Key("Hero", name);
 
     /// <summary>The key "Art/UI/…" of <paramref name="parts"/>.</summary>
     public static string Key(params string[] parts) => ArtKeys.Of([FamilyName, .. parts]);

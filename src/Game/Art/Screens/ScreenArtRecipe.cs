@@ -47,11 +47,17 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     public static IReadOnlyList<string> EventParts { get; } =
     [
         "Button", "Banner", "TrackSlot", "TrackSlot/Reached", "Crystals/Small", "Crystals/Medium", "Crystals/Large",
-        "Button/Border", "Button/Background", "Button/Icon", "Points", "Panel/Top", "Panel/Middle", "Panel/Bottom", "Figure",
+        "Button/Border", "Button/Background", "Button/Icon", "Points", "Points/Large", "Panel/Top", "Panel/Middle", "Panel/Bottom", "Figure",
     ];
 
     /// <summary>The art object an event's info banner places: its standard, drawn through a "Picture" child.</summary>
     public static string EventTopVisuals(string eventName) => EventKey(eventName, "TopVisuals");
+
+    /// <summary>The picture an event's banner object draws, for a screen that shows it as an image; none for another key.</summary>
+    public static string? TopVisualsPicture(string? templateKey) =>
+        templateKey is { } key && key.StartsWith(ArtKeys.Of(Family, "Event", ""), StringComparison.Ordinal) && key.EndsWith("/TopVisuals", StringComparison.Ordinal)
+            ? key[..^"TopVisuals".Length] + "Figure"
+            : null;
 
     /// <summary>The child of an event's banner object that draws the standard.</summary>
     public const string PictureName = "Picture";
@@ -128,11 +134,21 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
             for (var size = 1; size <= BundleSizes; size++) Add(Bundle(currency, size));
     }
 
-    /// <summary>The family over the content's timed events, named by their titles ("Event_HarvestFestival_Title" gives "HarvestFestival").</summary>
+    /// <summary>The anniversary pass's event: its button on the main view is drawn as a timed event's.</summary>
+    public const string AnniversaryEvent = "TenthAnniversary";
+
+    /// <summary>The family over the content's timed events and the anniversary, named by their titles ("Event_HarvestFestival_Title" gives "HarvestFestival").</summary>
     public static ScreenArtRecipe From(GameLibrary library, InterfaceColors colors)
     {
         ArgumentNullException.ThrowIfNull(library);
-        return new ScreenArtRecipe(library.GetAllTimedEventVisualData().Select(EventName), colors);
+        return new ScreenArtRecipe(EventNames(library), colors);
+    }
+
+    /// <summary>The events the family draws for, in name order: the content's timed events and the anniversary.</summary>
+    public static IReadOnlyList<string> EventNames(GameLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        return [.. library.GetAllTimedEventVisualData().Select(EventName).Append(AnniversaryEvent).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)];
     }
 
     /// <summary>The readable name of an event's title key, less a trailing "Title".</summary>
@@ -410,6 +426,18 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
                 var c = new PixelCanvas(s, s);
                 c.Shade(new Mask(s, s).Polygon(6, 1, 9, 4, 9, 7, 6, 10, 3, 7, 3, 4), theme);
                 c.Paint(new Mask(s, s).Rect(5, 3, 5, 5), theme.Highlight);
+                Finish(c);
+                return ArtSprite.Centered(key, c);
+            }
+
+            // The points as a reward pop-up and a track's header show them: the same crystal, twice the size, with a rim of light.
+            case "Points/Large":
+            {
+                const int s = 22;
+                var c = new PixelCanvas(s, s);
+                c.Shade(new Mask(s, s).Polygon(11, 1, 18, 7, 18, 14, 11, 20, 4, 14, 4, 7), theme);
+                c.Paint(new Mask(s, s).Polygon(11, 4, 14, 8, 11, 10, 8, 8), theme.Highlight);
+                c.Paint(new Mask(s, s).Rect(9, 5, 10, 6), White);
                 Finish(c);
                 return ArtSprite.Centered(key, c);
             }

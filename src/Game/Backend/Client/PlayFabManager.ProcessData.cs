@@ -71,5 +71,6 @@ public static partial class PlayFabManager
         }
 
         TimedEventData.Initialize(titleData);
+        EventTierPrices.Initialize(titleData);
     }
 }

@@ -9,10 +9,12 @@ namespace Questhold.Backend.TitleData;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(PlayFabBalancingValues))]
 [JsonSerializable(typeof(PlayFabGeneralConfigs))]
+[JsonSerializable(typeof(PlayFabEventTierPrices))]
 [JsonSerializable(typeof(SerializedTravelCostData))]
 [JsonSerializable(typeof(global::Questhold.Backend.Client.QorFab.PlayFabAdSettings))]
 [JsonSerializable(typeof(global::Questhold.Stats.ChallengeRating.ChallengeRatingConfig.Tuning))]
 [JsonSerializable(typeof(global::Questhold.Backend.Contracts.TimedEvents.TimedEventTitleData))]
+[JsonSerializable(typeof(List<global::Questhold.Backend.Contracts.Shop.SerializedPremiumShopProduct?>))]
 internal sealed partial class TitleDataJsonContext : JsonSerializerContext
 {
 }

@@ -69,9 +69,10 @@ public sealed class BalanceAi(bool useAbilities) : CharacterController
 
     /// <summary>
     /// The best-scoring action and target of <paramref name="character"/> among its basic attack and usable abilities
-    /// (never an escape); null when none scores above nothing.
+    /// (never an escape); null when none scores above nothing. Equal scores are split by <paramref name="ties"/>
+    /// (a number below its argument), the battle's generator when none is given.
     /// </summary>
-    public (BattleAction Action, Character Target)? Choose(Character character, List<Character> allies, List<Character> enemies)
+    public (BattleAction Action, Character Target)? Choose(Character character, List<Character> allies, List<Character> enemies, Func<int, int>? ties = null)
     {
         ArgumentNullException.ThrowIfNull(character);
         ArgumentNullException.ThrowIfNull(allies);
@@ -87,7 +88,7 @@ public sealed class BalanceAi(bool useAbilities) : CharacterController
         }
 
         if (_best.Count == 0) return null;
-        return _best.Count == 1 ? _best[0] : _best[CoreBattle.rng.Next(_best.Count)];
+        return _best.Count == 1 ? _best[0] : _best[ties?.Invoke(_best.Count) ?? CoreBattle.rng.Next(_best.Count)];
     }
 
     /// <summary>What <paramref name="action"/> of <paramref name="caster"/> aimed at <paramref name="target"/> does now, in hit points.</summary>

@@ -27,9 +27,16 @@ public static class CrawlDevScene
     public const string Name = "Crawl";
 
     public static readonly LocationID GoblinWarrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+
+    /// <summary>The daily dungeon, open while the harvest festival runs.</summary>
+    public static readonly LocationID SunkenHalls = new(Guid.Parse("af6c9f89-e503-4889-9015-9a0fc7de4f0e"));
+
+    /// <summary>The page of the daily dungeon entered on the day after its record was made.</summary>
+    public const int DailyDungeonPage = 15;
+
     public static readonly LocationID WhisperingForest = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
 
-    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared", "The warrens entered again: doors, chest and bonfire as left"]);
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared", "The warrens entered again: doors, chest and bonfire as left", "The daily Sunken Halls a day after the last visit"]);
 
     /// <summary>Registers the booted main scene under the scene's name, with the trip waiting in it for the save.</summary>
     public static void Register(SceneManager scenes, int page) => scenes.RegisterBuilder(Name, scene =>
@@ -205,6 +212,15 @@ public static class CrawlDevScene
                 save.SetLocationBeforeEnteringPvp(TEMP_IDS.TownId, null);
                 crawl.SetToEndlessDungeon();
                 await places.SwitchLocation(TEMP_IDS.EndlessDungeonId, false, true, null, true);
+            }
+            else if (Page == DailyDungeonPage)
+            {
+                // Yesterday's visit stood on floor 2: today's entry starts the daily dungeon again from floor 1.
+                save.DungeonsSaveData ??= [];
+                save.DungeonsSaveData.RemoveAll(d => d?.Location == SunkenHalls);
+                save.DungeonsSaveData.Add(new Saves.Records.World.DungeonSaveData { Location = SunkenHalls, CurrentFloor = 2, LastTimeReset = Foundations.Time.Epoch.Current - 86400 });
+                await places.SwitchLocation(SunkenHalls, false, true, null, true);
+                if (places.CurrentLocation?.id != SunkenHalls) Log.Warning("[CrawlDev] The Sunken Halls are closed while the harvest festival does not run; the party stands in the town.");
             }
             else
             {

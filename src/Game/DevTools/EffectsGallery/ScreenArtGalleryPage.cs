@@ -135,6 +135,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         Place(ScreenArtRecipe.EventKey(shown, "Button/Icon"), 92, -24);
         Place(ScreenArtRecipe.EventKey(shown, "Button/Border"), 92, -24);
         Place(ScreenArtRecipe.EventKey(shown, "Points"), 92, -50);
+        Place(ScreenArtRecipe.EventKey(shown, "Points/Large"), 112, -50);
         Place(ScreenArtRecipe.EventKey(shown, "Panel/Top"), 64, -16);
         Place(ScreenArtRecipe.EventKey(shown, "Panel/Middle"), 64, -42);
         Place(ScreenArtRecipe.EventKey(shown, "Panel/Bottom"), 64, -78);
@@ -177,7 +178,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         protected override void Update()
         {
             if (Page == null || Page._recipe != null || !GameLibrary.IsReady || GameLibrary.Instance is not { } library) return;
-            Page._events = [.. library.GetAllTimedEventVisualData().Select(ScreenArtRecipe.EventName).Order(StringComparer.Ordinal)];
+            Page._events = [.. ScreenArtRecipe.EventNames(library)];
             Page._recipe = ScreenArtRecipe.From(library, PopupArt.Palette);
             Page.Build();
         }

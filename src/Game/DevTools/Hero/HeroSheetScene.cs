@@ -197,7 +197,6 @@ public sealed class HeroSheetScene : Component
         var config = Path.Combine(Engine.Platform.ContentPaths.RequireRoot(), "titledata", "GachaConfig.json");
         Shop.Summoning.GachaConfigAsset.Instance = Shop.Summoning.GachaConfigAsset.Parse(File.ReadAllText(config));
         ServiceLocator.Get<ISaveDataManager>()?.SaveData.SetFlag(Screens.Hero.CharacterSheetRules.FirstSeatDoneFlag);
-        ServiceLocator.Register<Screens.Hero.ClassProgress.IGachaClassActions>(new DevGachaClassActions());
         parts.Ui.CharacterChairClicked(hero);
         await Frames.Delay(1000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
         if (page == FirstClassProgressPage || ServiceLocator.Get<Screens.Hero.ICharacterSheet>() is not Screens.Hero.CharacterSheet sheet) return;

@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles, .. BlacksmithGalleryPages.ForgeTitles, .. DailyRewardsGalleryPages.Titles, .. ClassQuestsGalleryPages.Titles, .. EventPassGalleryPages.Titles, .. AdsGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles, .. BlacksmithGalleryPages.ForgeTitles, .. DailyRewardsGalleryPages.Titles, .. ClassQuestsGalleryPages.Titles, .. EventPassGalleryPages.Titles, .. SummonGalleryPages.Titles, .. AdsGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -183,8 +183,13 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The anniversary pass's pages, after the class quest screen's.</summary>
     public static int FirstEventPassPage => FirstClassQuestsPage + ClassQuestsGalleryPages.Titles.Length;
 
-    /// <summary>The ad pages, after the anniversary pass's.</summary>
-    public static int FirstAdsPage => FirstEventPassPage + EventPassGalleryPages.Titles.Length;
+    /// <summary>The summon portal's pages, after the anniversary pass's.</summary>
+    public static int FirstSummonPage => FirstEventPassPage + EventPassGalleryPages.Titles.Length;
+
+    private static bool IsSummonPage(int page) => page >= FirstSummonPage && page < FirstSummonPage + SummonGalleryPages.Titles.Length;
+
+    /// <summary>The ad pages, after the summon portal's.</summary>
+    public static int FirstAdsPage => FirstSummonPage + SummonGalleryPages.Titles.Length;
 
     private static bool IsQuestScreensPage(int page) => page >= FirstQuestScreensPage && page < FirstQuestScreensPage + QuestScreensGalleryPages.Titles.Length;
 
@@ -292,8 +297,9 @@ public sealed class ScreenGalleryScene : Component
                 BlacksmithGalleryPages.Build(parts, renderer, input, BlacksmithGalleryPages.Titles.Length + page - FirstForgePage);
             if (IsDailyRewardsPage(page)) DailyRewardsGalleryPages.Build(parts, renderer, page - FirstDailyRewardsPage);
             if (page >= FirstClassQuestsPage && page < FirstClassQuestsPage + ClassQuestsGalleryPages.Titles.Length) ClassQuestsGalleryPages.Build(parts, renderer, page - FirstClassQuestsPage);
-
             if (page >= FirstEventPassPage && page < FirstEventPassPage + EventPassGalleryPages.Titles.Length) EventPassGalleryPages.Build(parts, page - FirstEventPassPage);
+
+            if (IsSummonPage(page)) SummonGalleryPages.Build(parts, page - FirstSummonPage);
             if (page >= FirstAdsPage && page < FirstAdsPage + AdsGalleryPages.Titles.Length) AdsGalleryPages.Build(parts, page - FirstAdsPage);
         });
 
@@ -538,6 +544,12 @@ public sealed class ScreenGalleryScene : Component
             // The battle the screen starts is played at the table, in the world under the interface.
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
             keyHelp.Text = "Enter: fight  Esc: cancel\nV: show again";
+        }
+
+        if (IsSummonPage(page))
+        {
+            backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
+            keyHelp.Text = "Click/Tab/Enter: summon\nEsc: close";
         }
 
         if (IsInnPage(page) || IsPartyMenuPage(page))

@@ -46,20 +46,20 @@ public sealed class ItemDropRestrictions : IContentValidation
 
         if (RequiredNamedStrings.Count > 0 || (!ignoreBlockingFlags && BlockingNamedStrings.Count > 0))
         {
-            var saveData = ServiceLocator.Get<ISaveDataManager>()?.SaveData;
+            var saveData = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
             if (RequiredNamedStrings.Exists(flag => saveData?.IsFlagSet(flag) != true)) return false;
             if (!ignoreBlockingFlags && saveData != null && BlockingNamedStrings.Exists(saveData.IsFlagSet)) return false;
         }
 
         if (MaximumCountInInventory > 0)
         {
-            var held = ServiceLocator.Get<IPlayerInventory>()?.GetItemCountInInventory(itemDataId) ?? 0;
+            var held = ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true)?.GetItemCountInInventory(itemDataId) ?? 0;
             if (held >= MaximumCountInInventory) return false;
         }
 
         if (RequiresEvent.Count > 0)
         {
-            var events = ServiceLocator.Get<IEventManager>();
+            var events = ServiceLocator.Get<IEventManager>(dontWarnIfMissing: true);
             var anyRunning = false;
             foreach (var eventId in RequiresEvent) anyRunning |= events?.IsEventAvailable(eventId) == true;
             if (!anyRunning) return false;
@@ -68,7 +68,7 @@ public sealed class ItemDropRestrictions : IContentValidation
         if (RequiredLocation == null) return true;
         if (_requiredLocationIds == null || _requiredLocationIds.Count < RequiredLocation.Count)
             _requiredLocationIds = RequiredLocation.Where(id => GameLibrary.Instance?.GetLocation(id) != null).ToList();
-        var current = ServiceLocator.Get<ILocationManager>()?.CurrentLocation;
+        var current = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation;
         return current != null && _requiredLocationIds.Contains(current.id);
     }
 

@@ -18,6 +18,9 @@ namespace Questhold.Progression.ClassQuests;
 /// </summary>
 public sealed class ClassQuestSetup
 {
+    /// <summary>The save flag that opens class quests.</summary>
+    public const string UnlockFlag = "UNLOCK_CLASSQUESTS";
+
     private readonly List<Quest> quests = [];
 
     public ClassQuestSetup(ClassQuestSetupData data, GameLibrary? library)

@@ -59,10 +59,13 @@ public sealed class EventPointsData : IContentValidation
     /// <summary>The inline icon text; nothing sets it, so it is empty.</summary>
     public string IconString { get; } = string.Empty;
 
-    /// <summary>The points need a name and the kind of event they belong to.</summary>
+    /// <summary>The points need a name, the kind of event they belong to and their two pictures.</summary>
     public IEnumerable<string> Validate()
     {
         if (eventType == ChaseEventType.Undefined) yield return "\"eventType\" must name the kind of event (Delve or Expedition)";
         if (!displayName.IsValid) yield return "\"displayName\" needs a sheet and a key";
+        // Every reward row and pop-up draws the points by their picture; without one they show as a bare number.
+        if (icon?.RuntimeKey is not { Length: > 0 }) yield return "\"icon\" must name the points' picture";
+        if (rewardPopupIcon?.RuntimeKey is not { Length: > 0 }) yield return "\"rewardPopupIcon\" must name the points' reward pop-up picture";
     }
 }

@@ -51,6 +51,12 @@ public partial interface ITimedEventManager
     /// <summary>Claims the track's tiers up to <paramref name="highestTier"/>; the bundle granted, or none when the backend refused.</summary>
     Task<Rewards?> ClaimRewards(GameEventId eventId, int highestTier) => Task.FromResult<Rewards?>(null);
 
+    /// <summary>
+    /// Buys <paramref name="tiers"/> tiers of the run (the event's and the run's GUID texts) with gems at the backend,
+    /// applies the currency change and takes the new points; the outcome tells a refusal for want of gems from others.
+    /// </summary>
+    Task<TierPurchaseOutcome> PurchaseEventTiers(string eventId, string runId, int tiers) => Task.FromResult(TierPurchaseOutcome.Failed);
+
     /// <summary>Claims the recurring rewards past the track's end; the bundle granted, or none when the backend refused.</summary>
     Task<Rewards?> ClaimRecurringRewards(GameEventId eventId) => Task.FromResult<Rewards?>(null);
 

@@ -13,8 +13,8 @@ public sealed class QuestEnemySlot
     /// <summary>Scaled as if it fought alone.</summary>
     [JsonInclude, JsonPropertyName("scaleAsSolo")] public bool scaleAsSolo { get; set; }
 
-    /// <summary>A custom battle: its starting health; 0 for full.</summary>
-    [JsonInclude, JsonPropertyName("health")] public int health { get; set; }
+    /// <summary>A custom battle: its starting health; −1, or none written, for the monster's full hit points (0 would enter dead).</summary>
+    [JsonInclude, JsonPropertyName("health")] public int health { get; set; } = -1;
 
     /// <summary>A custom battle: its initiative.</summary>
     [JsonInclude, JsonPropertyName("initiative")] public int initiative { get; set; }
@@ -22,8 +22,8 @@ public sealed class QuestEnemySlot
     /// <summary>A custom battle: its place in the line.</summary>
     [JsonInclude, JsonPropertyName("position")] public int position { get; set; }
 
-    /// <summary>A custom battle: its special charges.</summary>
-    [JsonInclude, JsonPropertyName("charges")] public int charges { get; set; }
+    /// <summary>A custom battle: its special charges; −1, or none written, for the monster's own.</summary>
+    [JsonInclude, JsonPropertyName("charges")] public int charges { get; set; } = -1;
 }
 
 /// <summary>A quest battle against authored enemies (a random ambush without any).</summary>

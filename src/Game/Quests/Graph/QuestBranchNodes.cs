@@ -227,6 +227,8 @@ public sealed class QuestBranchIsXpLevelNode : InBetweenTwoOutNode
 /// <summary>True when the player has (and, unless only checked, pays) an amount of coins.</summary>
 public sealed class QuestBranchMoneyNode : InBetweenTwoOutNode
 {
+    // A cost is negative.
+    [ContentRange(int.MinValue, int.MaxValue)]
     [JsonInclude, JsonPropertyName("amount")] public int amount { get; set; }
 
     [JsonInclude, JsonPropertyName("checkOnly")] public bool checkOnly { get; set; }

@@ -30,11 +30,41 @@ public sealed partial class QuestGraph
 
             if (node is QuestJumpNode && node.GetOutputPort("jump") is not { IsConnected: true })
                 yield return $"the jump node {node.Name} ({node.nodeId}) has no target";
+            // Every seat takes its initiative from the list, so a short one starts the battle with a broken order.
+            if (node is QuestCustomBattleNode custom && (custom.heroInitiatives?.Length ?? 0) < 5)
+                yield return $"the custom battle {node.Name} ({node.nodeId}) needs \"heroInitiatives\" for the five seats, not {custom.heroInitiatives?.Length ?? 0}";
+            if (node is QuestCustomBattleNode staged && staged.enemySlots.Any(e => e.health == 0))
+                yield return $"the custom battle {node.Name} ({node.nodeId}) stages a foe with 0 health, which enters dead; leave \"health\" out for full health";
         }
 
         if (FindCycle() is { } looped) yield return $"the links loop back to node {looped.Name} ({looped.nodeId}); go back with a jump node";
         foreach (var jump in nodes.OfType<QuestJumpNode>().Where(JumpsIntoInstantLoop))
             yield return $"the jump node {jump.Name} ({jump.nodeId}) goes back over parts that all move on by themselves; the quest would never stop";
+
+        // The quest is built along the ordinary links only, so a part that only jumps lead to is not in it.
+        var built = starts.Count == 1 ? ReachedByLinks(starts[0]) : null;
+        foreach (var jump in nodes.OfType<QuestJumpNode>())
+        {
+            if (built != null && built.Contains(jump) && jump.GetOutputPort("jump")?.FirstConnectedNode() is { } target && !built.Contains(target))
+                yield return $"the jump node {jump.Name} ({jump.nodeId}) leads to {target.Name} ({target.nodeId}), which no ordinary link reaches; link one branch to it";
+        }
+    }
+
+    private HashSet<QuestNodeBase> ReachedByLinks(QuestNodeBase start)
+    {
+        var seen = new HashSet<QuestNodeBase>(ReferenceEqualityComparer.Instance);
+        var open = new Stack<QuestNodeBase>([start]);
+        while (open.TryPop(out var node))
+        {
+            if (!seen.Add(node)) continue;
+            foreach (var port in node.OutputPorts)
+            {
+                if (port.ValueType == null || typeof(JumpConnector).IsAssignableFrom(port.ValueType)) continue;
+                if (port.FirstConnectedNode() is { } next) open.Push(next);
+            }
+        }
+
+        return seen;
     }
 
     // Kinds whose part moves the quest on as soon as it is entered, without the player or the world.

@@ -43,14 +43,23 @@ public abstract class QuestBranchPart<T> : QuestPartWithData<T> where T : QuestP
     }
 }
 
+/// <summary>A part that asks the player through a popup.</summary>
+public interface IAskingQuestPart
+{
+    /// <summary>The popup is open.</summary>
+    bool QuestionShown { get; }
+}
+
 /// <summary>
 /// A branch that asks the player (a question or an offer): it waits for an advance to ask, and asks again at the next
 /// advance when the popup closed without an answer.
 /// </summary>
-public abstract class QuestAskingBranchPart<T> : QuestBranchPart<T> where T : QuestPartData
+public abstract class QuestAskingBranchPart<T> : QuestBranchPart<T>, IAskingQuestPart where T : QuestPartData
 {
     /// <summary>The popup is open; not saved.</summary>
     public bool questionShown;
+
+    public bool QuestionShown => questionShown;
 
     protected QuestAskingBranchPart()
     {

@@ -53,6 +53,8 @@ public sealed class QuestPartTeleport : QuestPartWithData<QuestPartTeleport.Data
         if (ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true) is not { } locations) return;
         await locations.SwitchLocation(destination, keepUiVisible: false, allowTimeAdvancement: false, SpecificData?.destinationVariantId, unlockLocationOnTravel: true);
         if (destination != null) locations.TraveledToLocation(destination);
+        // The arrival event has usually moved the quest on already; that is the move done, not a late answer.
+        if (startedIn != null && ReferenceEquals(Quest.Active, startedIn) && !ReferenceEquals(startedIn.CurrentPart, this) && atDestination) return;
         // A quest that moved on meanwhile gets the location manager's own arrival event; this part applies nothing.
         if (!QuestContinuation.StillCurrent(startedIn, this, nameof(QuestPartTeleport), "the move")) return;
         if (locations.CurrentLocation is { } here) ArrivingAt(here);

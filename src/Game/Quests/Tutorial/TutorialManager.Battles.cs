@@ -12,8 +12,10 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Items;
 using Questhold.Quests.Dialogue;
 using Questhold.Saves.Records.Battle;
+using Questhold.Saves.Records.Items;
 using Questhold.Town.Temple;
 using Questhold.UI.StateMachine;
 
@@ -35,6 +37,9 @@ public sealed partial class TutorialManager
     /// <summary>The blessing the first battle is fought under; none for none.</summary>
     public TempleBlessingID? tutorialBlessing;
 
+    /// <summary>What the first battle's first enemy drops; none drops when not set.</summary>
+    public ItemID? tutorialItem;
+
     /// <summary>The first battle's record as last handed to the director; null before.</summary>
     public BattleSaveData? LastTutorialBattle { get; private set; }
 
@@ -42,6 +47,9 @@ public sealed partial class TutorialManager
     public static readonly CharacterID GiantRatId = new(Guid.Parse("1f6c1b31-76f1-547f-ab62-ea37a58b31a2"));
 
     /// <summary>The blessing of our story's first battle: vigour, so the new party stands its first fight.</summary>
+    /// <summary>A healing draught: the stone under Waystone Circle later asks for one.</summary>
+    public static readonly ItemID HealingDraughtId = new("52e750b1-7204-588e-9ffb-3bb64b4df8ab");
+
     public static readonly TempleBlessingID VigourBlessingId = new(Guid.Parse("2a6c3715-b62c-5d5a-a982-93fe2007bd93"));
 
     /// <summary>The tutorial as our main scene places it: the first battle's rats in both cohorts and its blessing.</summary>
@@ -50,6 +58,7 @@ public sealed partial class TutorialManager
         tutorialBattleConfig = new TutorialBattleConfig { monsters = [new CharacterSetup { monsterId = GiantRatId }, new CharacterSetup { monsterId = GiantRatId }] },
         gachaTutorialBattleConfig = new TutorialBattleConfig { monsters = [new CharacterSetup { monsterId = GiantRatId }] },
         tutorialBlessing = VigourBlessingId,
+        tutorialItem = HealingDraughtId,
     };
 
     /// <summary>Seat 1 rolls second and seat 3 last, so the first turns go to the heroes the lines speak of.</summary>
@@ -77,7 +86,8 @@ public sealed partial class TutorialManager
         else await GmSays(true, "Tutorial_Welcome_2");
 
         Status.battleId1 = new BattleID();
-        var battle = LastTutorialBattle = BuildFirstBattle(Status.battleId1, Party?.GetHeroes() ?? [], monsters);
+        var item = tutorialItem is { } itemId ? GameLibrary.Instance?.GetItemById(itemId) : null;
+        var battle = LastTutorialBattle = BuildFirstBattle(Status.battleId1, Party?.GetHeroes() ?? [], monsters, item);
         ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.CleanupBattle();
         var director = ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true);
         director?.FinishAndCleanup();
@@ -87,7 +97,8 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>The first battle as a saved battle: the seated heroes at their fixed initiatives, the monsters from 10 down.</summary>
-    public static BattleSaveData BuildFirstBattle(BattleID id, IReadOnlyList<CharacterVisuals?> seats, IReadOnlyList<CharacterSetup> monsters)
+    public static BattleSaveData BuildFirstBattle(BattleID id, IReadOnlyList<CharacterVisuals?> seats, IReadOnlyList<CharacterSetup> monsters,
+        ItemBaseData? item = null)
     {
         var heroes = new List<TableHeroBattleData?>();
         for (var seat = 0; seat < seats.Count; seat++)
@@ -120,11 +131,15 @@ public sealed partial class TutorialManager
             });
         }
 
+        var drops = new Dictionary<CharacterID, SavedItemBase?>();
+        if (item != null && enemies.FirstOrDefault() is MonsterBattleData { uniqueCharacterId: var carrier } && Guid.TryParse(carrier, out var first))
+            drops[new CharacterID(first)] = item.CreateItem(item.BaseTier, 1, 1).CreateSavedItem();
+
         return new BattleSaveData
         {
             battleId = id, battleType = BattleType.Tutorial, currentTurn = 0, currentState = BattleResult.Outcome.Unresolved,
             roundNumber = 1, initiativesSet = true, tableCharacterBattleDatas = heroes, allyBattleDatas = [], enemyBattleDatas = enemies,
-            itemDrops = [],
+            itemDrops = drops,
         };
     }
 

@@ -31,8 +31,10 @@ public sealed partial class TutorialManager
     /// <summary>The quest graphs the beats compare quests with, by the quest id of each; none where our story names none.</summary>
     public QuestID? tutorialQuestGraph1 = FirstTutorialQuestId;
 
-    public QuestID? chairTutorialTriggerGraph;
-    public QuestID? chairTutorialGraph;
+    /// <summary>The toll at Trollgate owes the chair lesson, "The Empty Chairs", outside the summoning cohort.</summary>
+    public QuestID? chairTutorialTriggerGraph = new(Guid.Parse("718df3c1-9dd0-56e0-b9f3-c7e5c8ca4529"));
+
+    public QuestID? chairTutorialGraph = new(Guid.Parse("fffabd5d-a7ec-5be0-8b06-4f2ae88874b6"));
     public QuestID? portalToUpsiDaisiesGraph;
     public QuestID? blackMageBeatenGraph;
     public QuestID? conversion_event_1_Graph;

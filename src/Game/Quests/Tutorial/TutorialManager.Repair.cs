@@ -29,9 +29,6 @@ public sealed partial class TutorialManager
 
     private static readonly string[] AbilityFlags = ["BARBARIAN_LASTSTAND", "CLERIC_MIRACLE"];
 
-    /// <summary>The quest whose completion owes the chair lesson; none when the scene names none.</summary>
-    public QuestID? chairTutorialTriggerQuest;
-
     /// <summary>Set by the repair when the chair lesson is owed and no quest is active; the guided flow consumes it.</summary>
     public bool retriggerChairTutorial;
 
@@ -76,7 +73,7 @@ public sealed partial class TutorialManager
             save.ClearFlag(StoryChoiceFirstSide);
         }
 
-        if (!QorCohortFlags.UsesGacha && chairTutorialTriggerQuest is { } trigger)
+        if (!QorCohortFlags.UsesGacha && chairTutorialTriggerGraph is { } trigger)
         {
             // A yielded step, as the trigger's graph would load: the sets pushed below then replace the reactions'.
             await Task.Yield();

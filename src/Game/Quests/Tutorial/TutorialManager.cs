@@ -7,6 +7,7 @@ using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
 using Questhold.Saves;
 using Questhold.Screens.Creation;
+using Questhold.Screens.Shop.Summoning.Guidance;
 using Questhold.Services.Analytics;
 using Questhold.Shop.Summoning;
 using Questhold.UI;

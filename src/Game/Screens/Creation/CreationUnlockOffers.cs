@@ -62,7 +62,7 @@ public static class CreationUnlockOffers
         {
             LocalizedTitle = new LocalizedString(ClassLockedTitle, LocalizationSheets.Interface),
             LocalizedMessage = new LocalizedString(StoreMessage, LocalizationSheets.Interface),
-            PremiumProduct = new PremiumProduct { id = found.Id.ToString(), price = found.Price },
+            PremiumProduct = found,
         };
         // The offer runs on its own; the screen stays usable behind it.
         ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true)?.Open<PopupAnswer>(PopupType.MoveToStore, data).Forget("[CharacterCreation] Store offer");

@@ -4,6 +4,7 @@ using Questhold.Art.Interface;
 using Questhold.Art.Npcs;
 using Questhold.Engine.Cameras;
 using Questhold.Engine.Objects;
+using Questhold.Engine.Particles;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.Tilemaps;
 using Questhold.Engine.UI;
@@ -21,8 +22,9 @@ namespace Questhold.Screens.Dungeon;
 public sealed partial class SubWorldCanvas
 {
     private const float ButtonSize = 30;
-    private const float SideButtonWidth = 64;
+    private const float SideButtonWidth = 70;
 
+    private readonly InterfaceRecipe interfaceArt = new(PopupArt.Palette);
     private UiCanvas canvas = null!;
     private CanvasBlurBackground backdrop = null!;
     private UiElement window = null!;
@@ -105,8 +107,36 @@ public sealed partial class SubWorldCanvas
         mapCamera = eye.AddComponent(new CameraComponent { IsMain = false, BackgroundColor = Color.FromBytes(12, 10, 18), Depth = -5 });
         mapCamera.TargetTexture = new RenderTexture(ViewSize, ViewSize, name: "crawl map");
         mapCamera.OrthographicSize = ViewSize / 2f;
+        BuildAmbience(eye.Transform);
         worldRoot.SetActive(false);
     }
+
+    // Dust drifting up through the torchlight and the odd ember: over the fog, so the dark parts of the floor stir too.
+    private void BuildAmbience(Transform eye)
+    {
+        var dust = new GameObject("Ambience Dust", eye).AddComponent(new ParticleSystem
+        {
+            PlayOnAwake = false, Looping = true, RateOverTime = 6f, MaxParticles = 48, UseUnscaledTime = true, RandomSeed = 17,
+            StartLifetime = new MinMaxFloat(3f, 5f), StartSpeed = new MinMaxFloat(2f, 5f), StartSize = new MinMaxFloat(1f, 2f),
+            StartColor = Color.FromBytes(255, 240, 168), SortingOrder = AmbienceSortingOrder,
+            ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.3f, Color.White.WithAlpha(0.45f)), (1f, Color.White.WithAlpha(0f))),
+        });
+        dust.Shape.Type = ParticleShapeType.Box;
+        dust.Shape.BoxSize = new Vector2(ViewSize, ViewSize);
+        var embers = new GameObject("Ambience Embers", eye).AddComponent(new ParticleSystem
+        {
+            PlayOnAwake = false, Looping = true, RateOverTime = 1.2f, MaxParticles = 12, UseUnscaledTime = true, RandomSeed = 29,
+            StartLifetime = new MinMaxFloat(2f, 3.5f), StartSpeed = new MinMaxFloat(6f, 12f), StartSize = new MinMaxFloat(1f, 2f),
+            StartColor = Color.FromBytes(242, 192, 68), SortingOrder = AmbienceSortingOrder,
+            ColorOverLifetime = Gradient.Between(Color.White, Color.FromBytes(176, 48, 60).WithAlpha(0f)),
+        });
+        embers.Shape.Type = ParticleShapeType.Box;
+        embers.Shape.BoxSize = new Vector2(ViewSize, 8);
+        embers.Transform.LocalPosition = new Vector2(0, -ViewSize / 2f);
+        particleSystems.AddRange([dust, embers]);
+    }
+
+    private const int AmbienceSortingOrder = FogSortingWithTokens + 8;
 
     private void BuildInterface()
     {
@@ -182,18 +212,18 @@ public sealed partial class SubWorldCanvas
     {
         diceRollGO = frame.Add(new PopupArtImage("Dice", PopupArt.FrameKey) { RaycastTarget = false });
         Place(diceRollGO, new Vector2(0.5f, 0.5f), new Vector2(0, -28), new Vector2(96, 84), new Vector2(0.5f, 0.5f));
-        var d20 = diceRollGO.Add(new UiText("D20", "⬢") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-        Place(d20, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(80, 18), new Vector2(0.5f, 1));
-        diceRollText = diceRollGO.Add(Label("Face", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
-        Place(diceRollText, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(80, 20), new Vector2(0.5f, 0.5f));
+        diceImage = Picture(diceRollGO, "Crawl Dice", "Dice", new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(CrawlEventPainter.DiceSize, CrawlEventPainter.DiceSize));
+        diceRollText = diceImage.Add(Label("Face", "", TextAnchor.MiddleCenter, PopupArt.InkOnParchment));
+        // The face sits low in the die's middle triangle, where it is widest.
+        Place(diceRollText, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(24, 18), new Vector2(0.5f, 0.5f));
         diceTargetText = diceRollGO.Add(Label("Target", "", TextAnchor.MiddleCenter, PopupArt.InkOnParchment));
-        Place(diceTargetText, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(80, 18), new Vector2(0.5f, 0));
+        Place(diceTargetText, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(80, 18), new Vector2(0.5f, 0));
         diceRollGO.ActiveSelf = false;
 
-        trap1 = Banner(frame, "Trap 1", "Subworld_Trap_1");
-        trap2 = Banner(frame, "Trap 2", "Subworld_Trap_2");
-        ambush = Banner(frame, "Ambush", "Subworld_Ambush");
-        bonfireLit = Banner(frame, "Bonfire Lit", "Subworld_BonfireLit");
+        trap1 = Banner(frame, "Trap 1", "Subworld_Trap_1", picture: "Trap/1");
+        trap2 = Banner(frame, "Trap 2", "Subworld_Trap_2", picture: "Trap/2");
+        ambush = Banner(frame, "Ambush", "Subworld_Ambush", emblem: "Ambush");
+        bonfireLit = Banner(frame, "Bonfire Lit", "Subworld_BonfireLit", emblem: "Bonfire");
         bonfireLitText = (UiText)bonfireLit.Children[0];
         bonfireLit.Group = bonfireLitCg = new CanvasGroup();
         bonfireLitText.Group = bonfireLitTextCg = new CanvasGroup();
@@ -202,10 +232,11 @@ public sealed partial class SubWorldCanvas
         resting.StretchToParent();
         resting.OffsetMin = new Vector2(24, 40);
         resting.OffsetMax = new Vector2(-24, -40);
+        Picture(resting, "Moon", "Resting", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(28, 28));
         var zzz = resting.Add(Label("Resting Line", "Zzz...", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
-        Place(zzz, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(120, 18), new Vector2(0.5f, 1));
+        Place(zzz, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(120, 18), new Vector2(0.5f, 1));
         restingDice = resting.Add(Label("Resting Dice", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
-        Place(restingDice, new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(80, 20), new Vector2(0.5f, 0.5f));
+        Place(restingDice, new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(80, 20), new Vector2(0.5f, 0.5f));
         resting.ActiveSelf = false;
 
         clickBlocker = canvas.Add(new UiButton("Click Blocker") { Color = Color.Black.WithAlpha(0.01f) });
@@ -214,15 +245,39 @@ public sealed partial class SubWorldCanvas
         clickBlocker.ActiveSelf = false;
     }
 
-    private UiElement Banner(UiElement parent, string name, string key)
+    private UiImage diceImage = null!;
+
+    /// <summary>A room event's picture, made once per screen.</summary>
+    private Sprite EventSprite(string name) => eventSprites.TryGetValue(name, out var sprite) ? sprite : eventSprites[name] = ArtAssets.Deferred(interfaceArt.Make(InterfaceRecipe.CrawlEvent(name)));
+
+    private readonly Dictionary<string, Sprite> eventSprites = new(StringComparer.Ordinal);
+
+    // A banner's line, with the event's picture standing on top of it or its emblem at both ends.
+    private UiElement Banner(UiElement parent, string name, string key, string? picture = null, string? emblem = null)
     {
         var banner = parent.Add(new PopupArtImage(name, PopupArt.BannerKey) { RaycastTarget = false });
         Place(banner, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(ViewSize - 24, 30), new Vector2(0.5f, 0.5f));
         var line = banner.Add(Label("Text", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
         sideLabels.Add((line, key));
         line.StretchToParent();
+        if (picture != null) Picture(banner, name + " Picture", picture, new Vector2(0.5f, 1), new Vector2(0, 28), new Vector2(40, 28));
+        if (emblem != null)
+        {
+            line.OffsetMin = new Vector2(26, 0);
+            line.OffsetMax = new Vector2(-26, 0);
+            Picture(banner, name + " Emblem Left", emblem, new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(20, 20));
+            Picture(banner, name + " Emblem Right", emblem, new Vector2(1, 0.5f), new Vector2(-5, 0), new Vector2(20, 20));
+        }
+
         banner.ActiveSelf = false;
         return banner;
+    }
+
+    private UiImage Picture(UiElement parent, string name, string eventName, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var image = parent.Add(new UiImage(name) { RaycastTarget = false, Sprite = EventSprite(eventName) });
+        Place(image, anchor, at, size, anchor);
+        return image;
     }
 
     private void BuildKeyPanel()
@@ -239,8 +294,9 @@ public sealed partial class SubWorldCanvas
         });
         icon.StretchToParent();
         icon.OffsetMin = new Vector2(5, 0);
-        var settings = window.Add(new PopupButton("Settings", PopupArt.ButtonKey, "\u2699", PopupArt.InkOnWood));
+        var settings = window.Add(new PopupButton("Settings", PopupArt.ButtonKey, "", PopupArt.InkOnWood));
         Place(settings, new Vector2(1, 1), new Vector2(-4, -4), new Vector2(24, 22), new Vector2(1, 1));
+        Icon(settings, InterfaceRecipe.CrawlIcon("Settings"), new Vector2(0.5f, 0.5f), new Vector2(0, 1));
         var pill = window.Add(new PopupArtImage("Monsters Pill", PopupArt.BadgeKey) { RaycastTarget = false });
         Place(pill, new Vector2(0.5f, 1), new Vector2(-ViewSize / 2f - 2, -257), new Vector2(10, 10), new Vector2(0.5f, 0.5f));
         pill.ActiveSelf = false;
@@ -284,7 +340,6 @@ public sealed partial class SubWorldCanvas
         Place(root, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(ViewSize, 60), new Vector2(0.5f, 1));
         var bust = root.Add(new UiImage("Bust") { RaycastTarget = false });
         Place(bust, new Vector2(0, 1), new Vector2(2, -2), new Vector2(40, 40), new Vector2(0, 1));
-        var interfaceArt = new InterfaceRecipe(PopupArt.Palette);
         var bubble = root.Add(new UiImage("Bubble") { RaycastTarget = false, Type = ImageType.Sliced });
         bubble.Sprite = ArtAssets.Deferred(interfaceArt.Make(InterfaceRecipe.Key("GameMaster", "Bubble")));
         Place(bubble, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(ViewSize - 50, 60), new Vector2(0, 0.5f));
@@ -310,34 +365,52 @@ public sealed partial class SubWorldCanvas
     {
         var pad = window.Add(new UiElement("Steps"));
         Place(pad, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(3 * ButtonSize + 8, 3 * ButtonSize + 4), new Vector2(0.5f, 0));
-        upButton = Arrow(pad, "Up", "\u25b2", new Vector2(0.5f, 1), UpPressed);
-        leftButton = Arrow(pad, "Left", "\u25c0", new Vector2(0, 0.5f), LeftPressed);
-        rightButton = Arrow(pad, "Right", "\u25b6", new Vector2(1, 0.5f), RightPressed);
-        downButton = Arrow(pad, "Down", "\u25bc", new Vector2(0.5f, 0), DownPressed);
+        upButton = Arrow(pad, "Up", new Vector2(0.5f, 1), UpPressed);
+        leftButton = Arrow(pad, "Left", new Vector2(0, 0.5f), LeftPressed);
+        rightButton = Arrow(pad, "Right", new Vector2(1, 0.5f), RightPressed);
+        downButton = Arrow(pad, "Down", new Vector2(0.5f, 0), DownPressed);
 
-        quitButton = Side("Quit", "Subworld_Quit", new Vector2(0, 0), new Vector2(6, 44), ClosePressed);
-        campButton = Side("Camp", "Subworld_Camp", new Vector2(0, 0), new Vector2(6, 12), CampPressed);
-        searchButton = Side("Search", "Subworld_Search", new Vector2(1, 0), new Vector2(-6, 44), () => SearchPressed());
-        inventoryButton = Side("Inventory", "Subworld_Inventory", new Vector2(1, 0), new Vector2(-6, 12), InventoryPressed);
-        campButton.Interactable = false;
+        quitButton = Side("Quit", "Subworld_Quit", new Vector2(0, 0), new Vector2(4, 44), ClosePressed, out _);
+        campButton = Side("Camp", "Subworld_Camp", new Vector2(0, 0), new Vector2(4, 12), CampPressed, out campIcon);
+        searchButton = Side("Search", "Subworld_Search", new Vector2(1, 0), new Vector2(-4, 44), () => SearchPressed(), out _);
+        inventoryButton = Side("Inventory", "Subworld_Inventory", new Vector2(1, 0), new Vector2(-4, 12), InventoryPressed, out _);
+        SetCampButton(false);
     }
 
-    private static PopupButton Arrow(UiElement pad, string name, string glyph, Vector2 anchor, Action press)
+    private UiImage campIcon = null!;
+
+    private PopupButton Arrow(UiElement pad, string direction, Vector2 anchor, Action press)
     {
-        var button = pad.Add(new PopupButton(name, PopupArt.ButtonKey, glyph, PopupArt.InkOnWood));
+        var button = pad.Add(new PopupButton(direction, PopupArt.ButtonKey, "", PopupArt.InkOnWood));
         Place(button, anchor, Vector2.Zero, new Vector2(ButtonSize, ButtonSize), anchor);
+        Icon(button, InterfaceRecipe.CrawlStep(direction), new Vector2(0.5f, 0.5f), new Vector2(0, 1));
         button.Click += press;
         return button;
     }
 
-    private PopupButton Side(string name, string key, Vector2 anchor, Vector2 at, Action press)
+    private PopupButton Side(string name, string key, Vector2 anchor, Vector2 at, Action press, out UiImage icon)
     {
         var button = window.Add(new PopupButton(name, PopupArt.ButtonKey, "", PopupArt.InkOnWood));
         sideLabels.Add((button.Label, key));
         Place(button, anchor, at, new Vector2(SideButtonWidth, 26), anchor);
+        icon = Icon(button, InterfaceRecipe.CrawlIcon(name), new Vector2(0, 0.5f), new Vector2(3, 1));
+        // The label keeps the art's one-pixel lift and starts after the icon.
+        button.Label.OffsetMin = new Vector2(IconSize + 4, 1);
+        button.Label.OffsetMax = new Vector2(-2, 1);
         button.Label.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
         button.Click += press;
         return button;
+    }
+
+    private const float IconSize = CrawlIconPainter.Size;
+
+    // The icons are made once per screen; the buttons' state tints reach them through their own colour.
+    private UiImage Icon(UiElement parent, string key, Vector2 anchor, Vector2 at)
+    {
+        var image = parent.Add(new UiImage(parent.Name + " Icon") { RaycastTarget = false });
+        image.Sprite = ArtAssets.Deferred(interfaceArt.Make(key));
+        Place(image, anchor, at, new Vector2(IconSize, IconSize), anchor);
+        return image;
     }
 
     private static UiText Label(string name, string text, TextAnchor alignment, Color color) => new(name, text)

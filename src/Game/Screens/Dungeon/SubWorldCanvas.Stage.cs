@@ -33,14 +33,15 @@ public sealed partial class SubWorldCanvas
     {
         diceTargetText.Text = targetText;
         diceSuccess = isSuccess;
-        diceRollText.Color = PopupArt.InkOnParchment;
+        diceRollText.Text = "";
+        diceImage.Sprite = EventSprite("Dice");
         diceRollGO.ActiveSelf = true;
     }
 
     public void ShowDiceFace(string face)
     {
         diceRollText.Text = face;
-        if (face.Length > 0) diceRollText.Color = diceSuccess ? SuccessColor : FailureColor;
+        if (face.Length > 0) diceImage.Sprite = EventSprite(diceSuccess ? "Dice/Success" : "Dice/Failure");
     }
 
     public void HideDice() => diceRollGO.ActiveSelf = false;
@@ -84,6 +85,7 @@ public sealed partial class SubWorldCanvas
         campButton.Interactable = enabled;
         campButton.Label.Color = enabled ? PopupArt.InkOnWood : Engine.Rendering.Color.Gray;
         campButton.Color = Engine.Rendering.Color.White.WithAlpha(enabled ? 1f : 0.75f);
+        campIcon.Color = enabled ? Engine.Rendering.Color.White : Engine.Rendering.Color.Gray;
     }
 
     public void TweenFog(int distance, float seconds)

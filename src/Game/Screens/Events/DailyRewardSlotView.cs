@@ -45,9 +45,11 @@ public sealed class DailyRewardSlotView : UiImage
         check.OffsetMax = new Vector2(-3, 0);
         if (loginBoard)
         {
-            RewardsPopupItemView.Line(day, 15);
-            RewardsPopupItemView.Centre(icon, 0, 17, 16);
-            RewardsPopupItemView.Line(count, -16);
+            // Inside the slot art's 5-px frame: the week's 58-px slots hold three lines, the month's 48-px ones a smaller icon.
+            RewardsPopupItemView.Line(day, dayNumberOnly ? 13 : 11);
+            if (dayNumberOnly) RewardsPopupItemView.Centre(icon, 0, 16, 14);
+            else RewardsPopupItemView.Centre(icon, 0, 20, 16);
+            RewardsPopupItemView.Line(count, dayNumberOnly ? -12 : -21);
             check.ActiveSelf = highlight.ActiveSelf = false;
         }
 

@@ -17,7 +17,7 @@ public interface IClassQuestCanvas : ILocatableService
 
     /// <summary>True once class quests are unlocked (the save flag "UNLOCK_CLASSQUESTS").</summary>
     bool IsClassQuestsUnlocked =>
-        ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.IsFlagSet("UNLOCK_CLASSQUESTS") == true;
+        ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.IsFlagSet(Progression.ClassQuests.ClassQuestSetup.UnlockFlag) == true;
 
     /// <summary>True when a class quest has progress to show.</summary>
     bool IsAnyProgress => false;

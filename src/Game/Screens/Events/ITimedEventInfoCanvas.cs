@@ -11,4 +11,9 @@ public interface ITimedEventInfoCanvas : ILocatableService
 
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
+
+    /// <summary>Fills the screen for the event; without its visuals it logs and keeps what it showed.</summary>
+    void SetData(Questhold.Progression.TimedEvents.TimedEventDefinition definition)
+    {
+    }
 }

@@ -11,4 +11,9 @@ public interface ITimedEventTrackCanvas : ILocatableService
 
     /// <summary>Shows or hides the screen; a call that does not change its visibility is allowed.</summary>
     void SetWindowVisible(bool visible);
+
+    /// <summary>Rebuilds the screen for the event; an event without visuals closes it to the story view.</summary>
+    void SetData(Questhold.Progression.TimedEvents.TimedEventDefinition definition)
+    {
+    }
 }

@@ -4,6 +4,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
 using Questhold.Screens.Hero.ClassProgress;
+using Questhold.Screens.Shop.Summoning;
 using Questhold.Shop.Summoning;
 using Questhold.Shop.Summoning.Logic;
 using R3;
@@ -15,6 +16,9 @@ public sealed partial class CharacterSheet
 {
     /// <summary>The analytics source of a summon opened from the sheet.</summary>
     public const string SummonSource = "character_sheet";
+
+    // One line over the figure: the sheet's title shows the level already.
+    private const float ClassProgressHeight = 20;
 
     private bool previewSilhouetteApplied;
 
@@ -33,10 +37,10 @@ public sealed partial class CharacterSheet
 
     private void BuildClassProgress()
     {
-        GachaProgress = Place(new GachaClassProgressView("ClassProgress", FigureWidth - 4), FigureLeft + 2, EquipTop + 2, FigureWidth - 4, GachaClassProgressView.Height);
+        GachaProgress = Place(new GachaClassProgressView("ClassProgress", FigureWidth - 4, ClassProgressHeight), FigureLeft + 2, EquipTop + 2, FigureWidth - 4, ClassProgressHeight);
         GachaProgress.ActionClickedAsObservable.Subscribe(_ => GachaActionClicked().Forget("[CharacterSheet] Class action")).AddTo(permanentDisposeBag);
         GachaProgress.StarsClickedAsObservable.Subscribe(_ => GachaStarsClicked().Forget("[CharacterSheet] Stars")).AddTo(permanentDisposeBag);
-        AscensionCelebration = new CharacterSheetAscensionCelebration(FigureArea);
+        AscensionCelebration = new CharacterSheetAscensionCelebration(FigureArea) { Tweens = () => Loop?.Tweens };
     }
 
     /// <summary>Fills the panel for the shown hero, or hides it outside the summoning cohort's revealed surfaces.</summary>
@@ -53,7 +57,7 @@ public sealed partial class CharacterSheet
             return;
         }
 
-        GachaProgress.Show(state, state.ReadOnly ? Language.Get("Gacha_ClassPreview", LocalizationSheets.Gacha) : null);
+        GachaProgress.Show(state.Progress, state.StarRank, state.Shards, state.Cta, 0, state.ReadOnly ? Language.Get("Gacha_ClassPreview", LocalizationSheets.Gacha) : null);
     }
 
     /// <summary>A class preview's figure is a black silhouette; the next normal hero's is white again.</summary>
@@ -70,7 +74,7 @@ public sealed partial class CharacterSheet
     public async Task GachaStarsClicked()
     {
         if (GachaActionInFlight || ClassPreview || CurrentGachaProgress is not { } state) return;
-        if (ServiceLocator.Get<IGachaClassActions>(dontWarnIfMissing: true) is { } actions) await actions.ShowAscensionInfo(state.Progress, state.StarRank);
+        await Shop.Summoning.GachaClassActions.ShowAscensionInfo(state.Progress, state.StarRank);
     }
 
     /// <summary>
@@ -85,15 +89,13 @@ public sealed partial class CharacterSheet
         var celebrated = -1;
         try
         {
-            var actions = ServiceLocator.Get<IGachaClassActions>(dontWarnIfMissing: true);
-            if (actions == null) Log.Warning("[CharacterSheet] No summoning actions for the class progress panel.");
             switch (state.Cta.Action)
             {
-                case GachaClassCta.Action.Summon when actions != null:
-                    await actions.OpenSummonScreen(SummonSource);
+                case GachaClassCta.Action.Summon:
+                    await Shop.Summoning.Classes.GachaTutorialCharacterCreation.OpenSummonScreen(false, SummonSource);
                     break;
-                case GachaClassCta.Action.RankUp when actions != null:
-                    if (await actions.AscendWithConfirmation(classId, state.Progress, state.StarRank))
+                case GachaClassCta.Action.RankUp:
+                    if (await Shop.Summoning.GachaClassActions.AscendWithConfirmation(classId, state.Progress, state.StarRank))
                     {
                         celebrated = state.StarRank;
                         GachaProgress.HoldStarHidden(celebrated);
@@ -130,5 +132,5 @@ public sealed partial class CharacterSheet
     }
 #endif
 
-    private static Engine.Rendering.Color GachaEffectTintColor(Questhold.Foundations.Ids.HeroClassID classId) => Questhold.Screens.Shop.Summoning.GachaEffectTint.RarityColor(classId);
+    private static Engine.Rendering.Color GachaEffectTintColor(Questhold.Foundations.Ids.HeroClassID classId) => GachaEffectTint.RarityColor(classId);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Questhold.Art.Core;
+using Questhold.Art.Interface;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
@@ -179,7 +180,10 @@ public sealed partial class CharacterSheet
         figureRoot.LocalScale = new Vector2(FigureScale, FigureScale);
         // One line of effects at the figure's feet.
         StatusEffects = Place(new CharacterSheetStatusEffects("StatusEffects", FigureWidth - 4) { ClipChildren = true }, FigureLeft + 2, EquipTop + FigureHeight - 19, FigureWidth - 4, 18);
-        EquipSlots = new CharacterSheetEquipSlots(slots) { Clock = Now, RefreshCharacterAnimator = RefreshFigure };
+        var highlight = FigureArea.Add(new ArtImage("LevelUpHighlight", InterfaceRecipe.HeroMark("LevelUpHighlight")) { RaycastTarget = false, ActiveSelf = false });
+        highlight.StretchToParent();
+        highlight.SetAsFirstSibling();
+        EquipSlots = new CharacterSheetEquipSlots(slots) { Clock = Now, RefreshCharacterAnimator = RefreshFigure, LevelUpHighlightImage = highlight, Tweens = () => Loop?.Tweens };
         foreach (var slot in slots)
             slot.OnDropAsObservable.Subscribe(d => EquipSlots.ItemDropped((d.Event.Dragged as ItemSlotView)?.Slot.Item as EquipmentItem, d.Slot)).AddTo(permanentDisposeBag);
     }
@@ -232,7 +236,7 @@ public sealed partial class CharacterSheet
         compareButton.Button.Label = Label(compareButton.Button, PopupLayout.Text("CharacterSheet_Compare", "Compare"));
         var hideButton = new ToggleButtonHelper(Place(new ButtonWithIcon("HideItemInfo", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 72, StatsTop + 25, 48, 24));
         hideButton.Button.Label = Label(hideButton.Button, PopupLayout.Text("CharacterSheet_HideInfo", "Hide"));
-        ItemInfo = new CharacterSheetItemInfo(main, compare, compareButton, hideButton, background) { Clock = Now };
+        ItemInfo = new CharacterSheetItemInfo(main, compare, compareButton, hideButton, background) { Clock = Now, Tweens = () => Loop?.Tweens };
     }
 
     private UIItemInfoHolder InfoHolder(string name, float x, float y, float width, float height, bool changes)

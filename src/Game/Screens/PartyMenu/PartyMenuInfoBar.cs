@@ -31,12 +31,13 @@ public sealed class PartyMenuInfoBar
             Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)),
         });
         InfoButton.Click += () => infoClicked.OnNext(Unit.Default);
-        var progressRoot = barRoot.Add(new UiElement("Progress"));
-        progressRoot.StretchToParent();
-        progressRoot.OffsetMin = new Vector2(28, 6);
-        progressRoot.OffsetMax = new Vector2(-6, -6);
-        ProgressView = new GachaClassProgressView(progressRoot);
+        ProgressView = barRoot.Add(new GachaClassProgressView("Class Progress", ProgressWidth, ProgressHeight));
+        ProgressView.AnchorMin = ProgressView.AnchorMax = ProgressView.Pivot = new Vector2(0, 1);
+        ProgressView.AnchoredPosition = new Vector2(28, -6);
     }
+
+    // The menu's window is 236 wide and its bar 42 high, inset 8 on each side; the progress leaves room for the class icon.
+    private const float ProgressWidth = 236 - 2 * 8 - 28 - 6, ProgressHeight = 42 - 2 * 6;
 
     public UiElement BarRoot { get; }
 
@@ -65,7 +66,8 @@ public sealed class PartyMenuInfoBar
         // The bar's leather is tinted towards the class's rarity; a class outside the pool keeps the plain leather.
         ClassBackground.Color = progress.Rarity != null ? Color.Lerp(Color.White, GachaEffectTint.RarityColor(classId), 0.35f) : Color.White;
         InfoButton.ActiveSelf = showInfo;
-        ProgressView.Show(progress, starRank, currentShards, cta);
+        // The portrait above names the level already, and the bar has no room for it beside the stars.
+        ProgressView.Show(progress, starRank, currentShards, cta, 0, null);
     }
 
     public void Hide() => BarRoot.ActiveSelf = false;

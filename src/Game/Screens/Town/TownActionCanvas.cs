@@ -143,6 +143,12 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
 
     protected override void OnDestroy() => disposeBag.Dispose();
 
+    // An asking part's popup closes without telling the menu, so the button follows the quest's state as it changes.
+    protected override void Update()
+    {
+        if (Logic.started && Logic.AdvanceQuestWanted() != Logic.AdvanceQuestVisible) Logic.RefreshAdvanceQuestButton();
+    }
+
     public void SetWindowVisible(bool visible)
     {
         if (row == null) return;

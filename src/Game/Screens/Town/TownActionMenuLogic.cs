@@ -167,10 +167,18 @@ public sealed class TownActionMenuLogic
         Changed?.Invoke();
     }
 
-    public void RefreshAdvanceQuestButton()
+    /// <summary>Whether the advance button belongs on the menu now.</summary>
+    public bool AdvanceQuestWanted()
     {
         var quest = Quest.Active;
-        AdvanceQuestVisible = quest != null && Get<IQuestManager>()?.HasPendingActivity() == true && quest.data.currentPart is Questhold.Quests.Parts.QuestPartChat;
+        // A question closed unanswered asks again at the next advance, so the button brings it back.
+        return quest != null && Get<IQuestManager>()?.HasPendingActivity() == true
+            && quest.data.currentPart is Questhold.Quests.Parts.QuestPartChat or Questhold.Quests.Parts.IAskingQuestPart { QuestionShown: false };
+    }
+
+    public void RefreshAdvanceQuestButton()
+    {
+        AdvanceQuestVisible = AdvanceQuestWanted();
         Changed?.Invoke();
     }
 

@@ -14,6 +14,20 @@ public interface IPremiumShop : ILocatableService
     /// <summary>The gem-priced summon-dice packs, ascending by the dice they grant, with the contents' analytics id.</summary>
     (IReadOnlyList<PremiumProduct> Packs, string ContentsId) GetDicePacks() => ([], "");
 
-    /// <summary>The product of that id the shop holds; none when it holds none.</summary>
-    PremiumProduct? GetPremiumProduct(string productId) => null;
+    /// <summary>The product with that id and the analytics name of its contents; none when the shop has none.</summary>
+    (PremiumProduct? Product, string ContentsId) GetPremiumProduct(Foundations.Ids.PremiumShopProductId id) => (null, "");
+
+    /// <summary>The real-money product sold under the store id, with the analytics name of its contents.</summary>
+    (PremiumProduct? Product, string ContentsId) GetPremiumProduct(string inAppId) => (null, "");
+
+    /// <summary>Every product of the authored contents, in tree order.</summary>
+    IReadOnlyList<PremiumProduct> GetAllPremiumProducts() => [];
+
+    /// <summary>The product ids of the bundles bought on this device, as they are bought.</summary>
+    R3.Observable<string> OnBundleBoughtAsObservable => R3.Observable.Empty<string>();
+
+    /// <summary>Tells the shop a bundle was bought on this device, so what it shows follows.</summary>
+    void BundleBought(string bundleId)
+    {
+    }
 }

@@ -165,6 +165,13 @@ public static class GachaAnalytics
             .Add("timer_remaining", (int)Math.Min(int.MaxValue, Math.Floor(left.TotalSeconds))));
     }
 
+    /// <summary>Sends "starter_pack_impression" of the summon screen's banner with the offer's variant and the whole seconds it has left.</summary>
+    public static void StarterPackImpression(string? variant, TimeSpan left) =>
+        Send(new TelemetryEvent("starter_pack_impression")
+            .Add("surface", "gacha_screen")
+            .Add("variant", variant ?? "")
+            .Add("timer_remaining", (int)Math.Clamp(Math.Floor(left.TotalSeconds), 0, int.MaxValue)));
+
     /// <summary>Sends "starter_pack_expired" with the offer's variant.</summary>
     public static void StarterPackExpired(string? variant) =>
         Send(new TelemetryEvent("starter_pack_expired").Add("variant", variant ?? "").Add("days_since_install", DaysSinceInstall()));

@@ -16,6 +16,14 @@ public interface IGachaFtueDirector : ILocatableService, IDisposable
     /// <summary>The class the guide teaches with; none without one.</summary>
     HeroClassID? TutorialClassId => null;
 
-    /// <summary>Every change of the step.</summary>
+    /// <summary>True once the guide has shown the summoning's progression surfaces (the shop's summoning rows among them).</summary>
+    bool ProgressionSurfacesRevealed => true;
+
+    /// <summary>The step, the current one at once to a new subscriber, repeats dropped.</summary>
     Observable<Logic.GachaFtueStep> StepChangedAsObservable => Observable.Empty<Logic.GachaFtueStep>();
+
+    /// <summary>Works the step out again and puts the spotlight where it belongs; the summon screen's opener calls it when that screen has closed.</summary>
+    void Reevaluate()
+    {
+    }
 }

@@ -17,5 +17,6 @@ public static class SummoningStartUp
         ArgumentNullException.ThrowIfNull(hooks);
         hooks.Add(nameof(GachaStateMirror), MirrorsOrder, static () => GachaStateMirror.Bootstrap());
         hooks.Add(nameof(StarterPackStateMirror), MirrorsOrder, static () => StarterPackStateMirror.Bootstrap());
+        hooks.Add(nameof(GachaSummonFlow), SummonServicesOrder, static () => GachaSummonFlow.Bootstrap());
     }
 }

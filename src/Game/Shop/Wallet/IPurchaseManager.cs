@@ -70,11 +70,11 @@ public interface IPurchaseManager : ILocatableService
     };
 
     /// <summary>The premium product with that id and the analytics name of the contents it came from; no product when the shop has none.</summary>
-    (PremiumShopDefinition.PremiumProduct? Product, string ContentsId) GetPremiumProduct(PremiumShopProductId id) =>
-        (GetAllPremiumProducts().FirstOrDefault(p => p.Id == id), "");
+    (PremiumProduct? Product, string ContentsId) GetPremiumProduct(PremiumShopProductId id) =>
+        ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true)?.GetPremiumProduct(id) is { Product: not null } found ? found : (GetAllPremiumProducts().FirstOrDefault(p => p.Id == id), "");
 
     /// <summary>Every premium product the shop sells.</summary>
-    IReadOnlyList<PremiumShopDefinition.PremiumProduct> GetAllPremiumProducts() => [];
+    IReadOnlyList<PremiumProduct> GetAllPremiumProducts() => ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true)?.GetAllPremiumProducts() ?? [];
 
     /// <summary>The player's spend rank from the save's lifetime value; 0 without save data.</summary>
     int GetLTVRank() => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is { } save ? SpendRank.FromLifetimeValue(save.GetLifeTimeValue()) : 0;
@@ -84,6 +84,14 @@ public interface IPurchaseManager : ILocatableService
 
     /// <summary>Adds the rewards to the gathered total while rewards are held back; shows nothing itself.</summary>
     Task ShowRewardsPopup(Questhold.Items.Grants.Rewards rewards) => Task.CompletedTask;
+
+    /// <summary>Holds back the reward popups of the grants that follow until <see cref="FlushDeferredRewardsPopups"/>.</summary>
+    void BeginDeferringRewardsPopups()
+    {
+    }
+
+    /// <summary>Shows the rewards held back since <see cref="BeginDeferringRewardsPopups"/> as one popup, their currencies left out when <paramref name="omitCurrency"/>.</summary>
+    Task FlushDeferredRewardsPopups(bool omitCurrency) => Task.CompletedTask;
 
     /// <summary>True while the service is showing its queue of purchase-reward popups.</summary>
     bool IsPopupProcessing => false;

@@ -8,6 +8,7 @@ using Questhold.Foundations.Services;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;
 using Questhold.Screens.Shop;
+using Questhold.Shop.Summoning;
 using Questhold.Shop.Summoning.Logic;
 using Questhold.UI.StateMachine;
 using Questhold.World.Locations;
@@ -22,15 +23,18 @@ public sealed partial class GameViewManager
 
     public void TriggerViewChange(GameViewState view) => ButtonClicked(ButtonOf(view), view);
 
+    /// <summary>What the summon button opens with (tutorial framing, source): the first-time funnel's opener unless set.</summary>
+    public Func<bool, string, Task> SummonScreenOpener { get; set; } = Screens.Shop.Summoning.Classes.GachaTutorialCharacterCreation.OpenSummonScreen;
+
     /// <summary>A click on a view's button (or its hotkey): ignored for the current view, while a click's change runs and for an inactive button.</summary>
     public void ButtonClicked(BottomNavigationButton? button, GameViewState view)
     {
         if (ButtonsTransitioning || view == CurrentView || !IsButtonActive(view)) return;
         if (view == GameViewState.Summon)
         {
-            var portal = GameObject.Scene?.FindComponent<SummonPortal>(includeInactive: true);
-            if (portal != null) portal.Open(false, SummonPortal.BottomBarSource).Forget("[GameViewManager] Opening the summon screen");
-            else ChangeGameView(true, false, null, null, GameViewState.Summon, UiBaseState.Main, UiSubState.Summon).Forget("[GameViewManager] Summon view");
+            // During the guidance's summon step the screen opens narrowed to the tutorial pull.
+            var tutorial = ServiceLocator.Get<IGachaFtueDirector>(dontWarnIfMissing: true)?.CurrentStep == GachaFtueStep.DirectToSummon;
+            SummonScreenOpener(tutorial, SummonPortal.BottomBarSource).Forget("[GameViewManager] Opening the summon screen");
             return;
         }
 

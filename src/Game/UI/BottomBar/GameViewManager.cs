@@ -8,6 +8,7 @@ using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
 using Questhold.Quests.Tutorial;
+using Questhold.Saves;
 using Questhold.Shop.Wallet;
 using Questhold.UI.Bars;
 using Questhold.UI.Popups;
@@ -53,8 +54,8 @@ public sealed partial class GameViewManager : Component, IGameViewManager
     /// <summary>What a change does to the scene; the main scene's own stage unless set.</summary>
     public IGameViewStage Stage { get; set; } = new GameViewStage();
 
-    /// <summary>Whether the summon badge counts the dice balance as unseen dice.</summary>
-    public Func<int, bool> HasUnseenDice { get; set; } = static balance => balance > 0;
+    /// <summary>Whether the summon badge counts the dice balance as unseen dice: more than the summon screen last showed, unless set.</summary>
+    public Func<int, bool> HasUnseenDice { get; set; } = Screens.Shop.Summoning.SummonDiceBadge.HasUnseenDice;
 
     /// <summary>The flags last received, masked in a dream world.</summary>
     public GameViewButtons ActiveButtons { get; private set; } = GameViewButtons.PreQuest1;
@@ -111,6 +112,9 @@ public sealed partial class GameViewManager : Component, IGameViewManager
 
                 if (DefaultSelection != null) SetSelectedButton(DefaultSelection, animate: false, snapToPose: true);
                 CurrentView = GameViewState.Story;
+                // The summon button comes the moment the story opens summoning, not at the tutorial's next change of buttons.
+                if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is { } save)
+                    disposeBag.Add(save.NamedFlagSetAsObservable().Where(static f => f == UnlockGachaFlag).Subscribe(_ => SetActiveButtons(ActiveButtons)));
                 break;
             case InitPhase.PostStart:
                 // Nothing else brings the interface out of its start-up state yet: the story view's base comes up, unless a screen is claimed.
@@ -143,6 +147,7 @@ public sealed partial class GameViewManager : Component, IGameViewManager
                     knownDiceBalance = c.Change.NewAmount;
                     RefreshSummonBadge();
                 }));
+            disposeBag.Add(Screens.Shop.Summoning.SummonDiceBadge.ChangedAsObservable.Subscribe(_ => RefreshSummonBadge()));
             RefreshSummonBadge();
         }
     }

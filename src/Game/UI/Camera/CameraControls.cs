@@ -84,6 +84,17 @@ public sealed class CameraControls : Component
         float? zoomTargetSize = null) =>
         Instance == null ? Task.CompletedTask : UpdateCameraPosition(targetWorldPosition, duration, ease, delay, zoomTargetSize);
 
+    /// <summary>The camera's orthographic size and position now.</summary>
+    public static (float Size, Vector3 Position) Framing() => (Instance?.OrthographicSize ?? FallbackSize, GetPosition());
+
+    /// <summary>Zooms to <paramref name="size"/> and glides to <paramref name="position"/> side by side, linearly.</summary>
+    public static async Task FrameTo(float size, Vector3 position, float seconds)
+    {
+        var glide = StartMove(new Vector2(position.X, position.Y), seconds, null, 0);
+        await StartZoom(size, seconds, Ease.Linear, 0);
+        await glide;
+    }
+
     /// <summary>Back to the default position and size; the glide and the zoom run side by side.</summary>
     public static async Task Reset(float duration, float moveDelay, float zoomDelay, Ease zoomEase)
     {

@@ -143,7 +143,7 @@ public sealed partial class UIStateManager
         {
             var answer = await Popups().Open<PopupAnswer>(PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = bundle });
             if (answer != PopupAnswer.Confirmed || wallet == null) return false;
-            await wallet.BuyPremiumProduct(bundle.id, 1, derived, skipConfirm: false, skipPurchaseAudio: false);
+            await wallet.BuyPremiumProduct(bundle.Id.ToString(), 1, derived, skipConfirm: false, skipPurchaseAudio: false);
             // A cancelled or failed purchase is no funding: the wallet must cover the price now.
             return Wallet()?.HasEnoughCurrency(price) == true;
         }
@@ -172,7 +172,7 @@ public sealed partial class UIStateManager
         var deficit = price.amount - diceOwned;
         if (deficit <= 0) return true;
         var (products, _) = ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true)?.GetDicePacks() ?? ([], "");
-        var packs = products.Select(p => new DicePurchaseOffer.Pack(p.id, p.RewardGachaSummons, p.Price?.amount ?? 0)).ToList();
+        var packs = products.Select(p => new DicePurchaseOffer.Pack(p.Id.ToString(), p.RewardGachaSummons, p.Price?.amount ?? 0)).ToList();
         var derived = InsufficientEntryPoint(DiceEntryPrefix, entryPoint);
         if (!DicePurchaseOffer.TryResolve(deficit, packs, out var offer) || offer == null)
         {
@@ -180,7 +180,7 @@ public sealed partial class UIStateManager
             return false;
         }
 
-        var bundle = offer.IsDynamic ? null : products.FirstOrDefault(p => string.Equals(p.id, offer.ProductId, StringComparison.OrdinalIgnoreCase));
+        var bundle = offer.IsDynamic ? null : products.FirstOrDefault(p => string.Equals(p.Id.ToString(), offer.ProductId, StringComparison.OrdinalIgnoreCase));
         var gemPrice = bundle?.Price ?? GemPrice(offer.PriceGems);
         SendDiceOfferAnalytic("view", offer, diceOwned, derived);
         var artPack = bundle ?? DiceOfferPack(products);
@@ -223,7 +223,7 @@ public sealed partial class UIStateManager
         }
         else
         {
-            await Wallet()!.BuyPremiumProduct(bundle!.id, 1, derived, skipConfirm: true, skipPurchaseAudio: skipAudio);
+            await Wallet()!.BuyPremiumProduct(bundle!.Id.ToString(), 1, derived, skipConfirm: true, skipPurchaseAudio: skipAudio);
             // Only a purchase that brought the dice is an accepted offer.
             bought = Wallet()?.GachaSummons >= price.amount;
         }
@@ -234,7 +234,7 @@ public sealed partial class UIStateManager
 
     /// <summary>The pack whose art stands for a dynamic offer: the ten-dice pack, else the last; none for no packs.</summary>
     internal static PremiumProduct? DiceOfferPack(IReadOnlyList<PremiumProduct> packs) =>
-        packs.Count == 0 ? null : packs.FirstOrDefault(p => string.Equals(p.id, SummonDiceBundleIds.Pack10, StringComparison.OrdinalIgnoreCase)) ?? packs[^1];
+        packs.Count == 0 ? null : packs.FirstOrDefault(p => string.Equals(p.Id.ToString(), SummonDiceBundleIds.Pack10, StringComparison.OrdinalIgnoreCase)) ?? packs[^1];
 
     /// <summary>Sends the "dice_offer" event with its six values in their order, without waiting.</summary>
     internal static void SendDiceOfferAnalytic(string action, DicePurchaseOffer.Offer offer, int diceOwned, string entryPoint)

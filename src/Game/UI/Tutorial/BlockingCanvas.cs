@@ -118,7 +118,13 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
 
     protected override void LateUpdate()
     {
+        // The hole and the bubble follow their targets as they stand now: a target shown this frame is laid out only
+        // when it is next drawn, and until then has no size or place of its own.
+        primaryFitTarget?.Canvas?.UpdateLayout();
+        currentDefinition?.speechSource?.Canvas?.UpdateLayout();
         if (primaryFitTarget != null) FitByHand();
+        if (currentDefinition is { speechSource: not null, speechText.IsSet: true } shown && Vector2.Distance(SpeechPoint(shown), placedSpeech) >= 0.5f)
+            PlaceSpeech(shown);
     }
 
     protected override void OnDestroy()
@@ -191,10 +197,23 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
         {
             speechBubble.SetPointer(definition.speechSourcePoint);
             speechBubble.SetText(text.ToString()).Forget("[BlockingCanvas] Speech");
-            var at = definition.SpeechAnchor;
-            // The offset is a world offset, y up; the screen runs y down.
-            speechBubble.UpdatePosition(new Vector2(at.X + definition.speechOffset.X, at.Y - definition.speechOffset.Y));
+            PlaceSpeech(definition);
         }
+    }
+
+    private Vector2 placedSpeech = new(float.NaN);
+
+    private void PlaceSpeech(BlockingDefinition definition)
+    {
+        placedSpeech = SpeechPoint(definition);
+        speechBubble.UpdatePosition(placedSpeech);
+    }
+
+    private static Vector2 SpeechPoint(BlockingDefinition definition)
+    {
+        var at = definition.SpeechAnchor;
+        // The offset is a world offset, y up; the screen runs y down.
+        return new Vector2(at.X + definition.speechOffset.X, at.Y - definition.speechOffset.Y);
     }
 
     private void ShapePrimary(UiElement target, BlockingDefinition.HoleShape shape, float padding)

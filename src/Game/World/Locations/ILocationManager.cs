@@ -24,6 +24,12 @@ public interface ILocationManager : ILocatableService
     /// <summary>Each location a switch moves to, as soon as its scene stands (before the screen fades in).</summary>
     Observable<LocationData> SwitchingLocationAsObservable => Observable.Empty<LocationData>();
 
+    /// <summary>
+    /// As <see cref="SwitchingLocationAsObservable"/>, but only the switches made after the subscription: the last one
+    /// before it is not given again, so what counts journeys (the town's timers) does not count one twice.
+    /// </summary>
+    Observable<LocationData> NewSwitchesAsObservable => Observable.Empty<LocationData>();
+
     /// <summary>The location the party is at; null before one is set.</summary>
     LocationData? CurrentLocation { get; }
 

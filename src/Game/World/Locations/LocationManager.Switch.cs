@@ -184,8 +184,9 @@ public sealed partial class LocationManager
             return library?.GetLocation(TEMP_IDS.NearbyForestId) ?? throw new InvalidOperationException("The content has no starting location " + TEMP_IDS.NearbyForestId + ".");
         }
 
+        // The place's own rule: a timed event's place is open while that event runs, which the live events alone do not know.
         if (!string.IsNullOrEmpty(location.requiredEventId)
-            && ServiceLocator.Get<IEventManager>(dontWarnIfMissing: true)?.IsEventAvailable(location.requiredEventId) != true)
+            && ServiceLocator.Get<IEventManager>(dontWarnIfMissing: true)?.IsLocationAvailable(location) != true)
         {
             Log.Info("[LocationManager] The event of " + location.DebugName + " is not open; the party goes to the town.");
             if (save?.BattleSaveData != null) save.ResetBattleSaveData();

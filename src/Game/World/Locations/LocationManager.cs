@@ -41,6 +41,9 @@ public sealed partial class LocationManager : Component, ILocationManager
 
     public Observable<LocationData> SwitchingLocationAsObservable => switchingLocation.Where(l => l != null).Select(l => l!);
 
+    // The subject gives its current value to each new subscriber first: that one is skipped.
+    public Observable<LocationData> NewSwitchesAsObservable => switchingLocation.Skip(1).Where(l => l != null).Select(l => l!);
+
     public Observable<Color> RimLightColorAsObservable => rimLightColorSubject;
 
     public Observable<LocationID> TraveledToLocationAsObservable => traveledToLocation;

@@ -59,15 +59,15 @@ internal static class BattlePassStore
         return ReportedStart(tx, accountId, passId);
     }
 
-    /// <summary>True when the shop recorded a purchase of the product for the player.</summary>
+    /// <summary>True when the shop's one purchase record holds a purchase of the product for the player.</summary>
     public static bool HasPurchase(StorageTransaction tx, string accountId, string productId) =>
-        tx.QuerySingle("SELECT 1 FROM shop_purchases WHERE account_id = $id AND product_id = $product", _ => true,
-            ("$id", accountId), ("$product", productId)) == true;
+        Shop.PremiumShopCatalogue.Purchases(tx, accountId, productId) > 0;
 
-    /// <summary>Records a completed shop purchase of the product (once).</summary>
-    public static void RecordPurchase(StorageTransaction tx, string accountId, string productId, long nowMs) =>
-        tx.Execute("INSERT INTO shop_purchases (account_id, product_id, purchased_ms) VALUES ($id, $product, $now) ON CONFLICT DO NOTHING",
-            ("$id", accountId), ("$product", productId), ("$now", nowMs));
+    /// <summary>Records a completed shop purchase of the product in the shop's purchase record, when it holds none yet.</summary>
+    public static void RecordPurchase(StorageTransaction tx, string accountId, string productId, long nowMs)
+    {
+        if (!HasPurchase(tx, accountId, productId)) Shop.PremiumShopCatalogue.Count(tx, accountId, productId, 1, nowMs);
+    }
 
     /// <summary>The shop's product of a pass: the anniversary pass is sold as its own product, any other under its pass id.</summary>
     public static string ProductOf(string passId) => passId == EventManager.ANNIVERSARY_EVENT_ID ? AnniversaryPassProduct : passId;

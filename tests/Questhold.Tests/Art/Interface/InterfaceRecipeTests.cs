@@ -19,6 +19,8 @@ public class InterfaceRecipeTests
     [
         "Art/UI/Window", "Art/UI/Popup/Frame", "Art/UI/Button/Pressed", "Art/UI/Slot/Legendary", "Art/UI/Speech/Pointer/Left",
         "Art/UI/Finger/Right", "Art/UI/BottomBar/Map", "Art/UI/Click/2", "Art/UI/Tooltip/Frame",
+        "Art/UI/Crawl/Step/Left", "Art/UI/Crawl/Settings", "Art/UI/Crawl/Event/Dice/Success", "Art/UI/Crawl/Event/Trap/2",
+        "Art/UI/Hero/Slot/AscensionBorder", "Art/UI/Hero/Slot/AscensionArrow", "Art/UI/Hero/Star/Filled", "Art/UI/Hero/Celebration/Glow",
     ];
 
     private readonly InterfaceRecipe _recipe = new(ArtWorld.Colors);
@@ -60,6 +62,21 @@ public class InterfaceRecipeTests
 
         Assert.Empty(problems);
         Assert.Throws<KeyNotFoundException>(() => _recipe.Make("Art/UI/Nothing"));
+    }
+
+    [Fact]
+    public void The_crawl_s_icons_fit_a_sixteen_pixel_line_and_its_steps_and_dice_states_each_look_different()
+    {
+        var icons = InterfaceRecipe.Directions.Select(InterfaceRecipe.CrawlStep).Concat(CrawlIconPainter.Names.Select(InterfaceRecipe.CrawlIcon)).Select(_recipe.Make).ToList();
+        Assert.All(icons, i => Assert.True(i.Width <= 16 && i.Height <= 16, i.Name));
+        Assert.Equal(icons.Count, icons.Select(Hash).Distinct().Count());
+        var dice = new[] { "Dice", "Dice/Success", "Dice/Failure" }.Select(n => _recipe.Make(InterfaceRecipe.CrawlEvent(n))).ToList();
+        Assert.Equal(3, dice.Select(Hash).Distinct().Count());
+        // Up and down are one arrow mirrored: the head's tip is on the top row for up and the bottom row for down.
+        var up = _recipe.Make(InterfaceRecipe.CrawlStep("Up")).Pixels;
+        var down = _recipe.Make(InterfaceRecipe.CrawlStep("Down")).Pixels;
+        Assert.Contains(Enumerable.Range(0, up.Width), x => up.IsVisible(x, 0));
+        Assert.Contains(Enumerable.Range(0, down.Width), x => down.IsVisible(x, down.Height - 1));
     }
 
     [Fact]

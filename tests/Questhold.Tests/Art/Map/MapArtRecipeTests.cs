@@ -109,7 +109,7 @@ public class MapArtRecipeTests
         Assert.Equal(0, layout.Width % WorldMapLayout.Tile);
         Assert.All(world.Pixels.Colors(), p => Assert.Equal(255, p.A));
         WorldMapPainter.Paint(layout, ArtSeed.For("Map", recipe.Version, MapArtRecipe.World), out var field);
-        Assert.Equal(23, layout.Places.Count);
+        Assert.Equal(24, layout.Places.Count);
         foreach (var p in layout.Places)
         {
             // The pivot puts the map origin where the markers' parent has it: a place's pixel is its position.

@@ -29,7 +29,7 @@ public sealed class ScreenArtGalleryPageTests : IDisposable
             seen.UnionWith(page.Shown);
         }
 
-        for (var i = 1; i < library.GetAllTimedEventVisualData().Count; i++)
+        for (var i = 1; i < ScreenArtRecipe.EventNames(library).Count; i++)
         {
             page.Run("event");
             seen.UnionWith(page.Shown);
@@ -43,7 +43,7 @@ public sealed class ScreenArtGalleryPageTests : IDisposable
         for (var i = 0; i < ScreenArtRecipe.SummonRarities.Count; i++) page.Run("reveal");
         var recipe = ScreenArtRecipe.From(library, Questhold.UI.Popups.PopupArt.Palette);
         Assert.DoesNotContain(recipe.Keys, k => !seen.Contains(k));
-        Assert.Contains("HarvestFestival", page.Caption, StringComparison.Ordinal);
+        Assert.Contains(ScreenArtRecipe.EventNames(library)[^1], page.Caption, StringComparison.Ordinal);
     }
 }
 #endif

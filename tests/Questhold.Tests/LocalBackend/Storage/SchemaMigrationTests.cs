@@ -75,4 +75,32 @@ public class SchemaMigrationTests
     {
         Assert.Equal(Enumerable.Range(1, SchemaMigrations.All.Count), SchemaMigrations.All.Select(m => m.Version));
     }
+
+    [Fact]
+    public void A_file_at_the_pass_claims_step_moves_its_pass_purchases_into_the_one_purchase_record()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Combine("backend", "v15.sqlite");
+        using (var v15 = BackendDatabase.Open(path, [.. SchemaMigrations.All.Take(15)]))
+        {
+            v15.Write(tx =>
+            {
+                tx.Execute("INSERT INTO accounts (account_id, entity_id, custom_id_hash, created_ms) VALUES ('a', 'e', 'h', 1)");
+                tx.Execute("INSERT INTO shop_purchases (account_id, product_id, purchased_ms) VALUES ('a', '10th_anniversary_pass', 500)");
+                tx.Execute("INSERT INTO premium_purchases (account_id, product_id, purchases, first_ms, last_ms) VALUES ('a', 'pack', 2, 10, 20)");
+                tx.Execute("INSERT INTO battle_pass_point_claims (account_id, pass_id, task_id, utc_day, claims) VALUES ('a', 'p', 't', '2026-01-01', 3)");
+                return 0;
+            });
+        }
+
+        using var current = BackendDatabase.Open(path, SchemaMigrations.All);
+
+        Assert.Equal(SchemaMigrations.All.Count, current.SchemaVersion);
+        Assert.Equal("1 500 500", current.Read(tx => tx.Scalar(
+            "SELECT purchases || ' ' || first_ms || ' ' || last_ms FROM premium_purchases WHERE product_id = '10th_anniversary_pass'")));
+        Assert.Equal(2L, current.Read(tx => tx.Scalar("SELECT purchases FROM premium_purchases WHERE product_id = 'pack'")));
+        Assert.Equal(3L, current.Read(tx => tx.Scalar("SELECT claims FROM battle_pass_point_claims")));
+        Assert.Equal(0L, current.Read(tx => tx.Scalar("SELECT count(*) FROM sqlite_master WHERE name = 'shop_purchases'")));
+        Assert.Equal(0L, current.Read(tx => tx.Scalar("SELECT count(*) FROM test_store_receipts")));
+    }
 }

@@ -67,6 +67,8 @@ public sealed class EveryNodeKindTests : IDisposable
 
         var custom = parts.OfType<QuestPartCustomBattle>().Single().SpecificData!;
         Assert.Equal((7, 5, true, 10, 1), (custom.rngSeed, custom.maxRounds, custom.winOnMaxRounds, custom.enemySlots![0]!.health, custom.enemySlots[0]!.position));
+        // Charges not written mean the monster's own, not none.
+        Assert.Equal(-1, custom.enemySlots[0]!.charges);
         Assert.Equal(2, parts.OfType<QuestPartCollectItems>().Single().SpecificData!.howMany);
         Assert.True(parts.OfType<QuestPartTravel>().Single().SpecificData!.forceAmbushes);
         Assert.True(parts.OfType<QuestPartDungeon>().Single().SpecificData!.dungeonEncounter!.isBoss);

@@ -79,6 +79,43 @@ public sealed class QuestGraphConstructionTests : IDisposable
         flag.Connect("next", chat);
         chat.Connect("next", jump);
         Assert.Empty(Graph(start, flag, chat, jump).Validate());
+
+        // Only ordinary links build the quest: a part that jumps alone lead to is not in its tree.
+        var beyond = Node<QuestChatNode>();
+        jump.ports.Clear();
+        jump.Connect("jump", beyond);
+        Assert.Contains(Graph(start, flag, chat, jump, beyond).Validate(), p => p.StartsWith($"the jump node Jump ({jump.nodeId}) leads to") && p.Contains("no ordinary link reaches"));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(new[] { 3, 2 }, false)]
+    [InlineData(new[] { 5, 4, 3, 2, 1 }, true)]
+    public void A_custom_battle_needs_an_initiative_for_every_seat(int[]? initiatives, bool sound)
+    {
+        var start = Start();
+        var battle = Node<QuestCustomBattleNode>();
+        battle.heroInitiatives = initiatives;
+        start.Connect("next", battle);
+
+        var problems = Graph(start, battle).Validate().ToList();
+
+        Assert.Equal(sound, !problems.Any(p => p.StartsWith($"the custom battle Custom Battle ({battle.nodeId}) needs \"heroInitiatives\"")));
+    }
+
+    [Fact]
+    public void A_custom_battle_foe_staged_at_no_health_is_refused_and_one_left_unwritten_enters_whole()
+    {
+        var start = Start();
+        var battle = Node<QuestCustomBattleNode>();
+        battle.heroInitiatives = [5, 4, 3, 2, 1];
+        battle.enemySlots.Add(new QuestEnemySlot());
+        start.Connect("next", battle);
+        Assert.Equal(-1, battle.enemySlots[0].health);
+        Assert.DoesNotContain(Graph(start, battle).Validate(), p => p.Contains("0 health"));
+
+        battle.enemySlots[0].health = 0;
+        Assert.Contains(Graph(start, battle).Validate(), p => p.StartsWith($"the custom battle Custom Battle ({battle.nodeId}) stages a foe with 0 health"));
     }
 
     [Fact]

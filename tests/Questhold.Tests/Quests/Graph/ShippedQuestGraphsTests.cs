@@ -43,9 +43,9 @@ public sealed class ShippedQuestGraphsTests : IDisposable
     public void Every_shipped_graph_builds_into_the_registry_with_main_quests_apart()
     {
         Assert.True(LoadErrors.Count == 0, string.Join("\n", LoadErrors));
-        Assert.Equal(3, _library.MainQuests.Count);
+        Assert.Equal(4, _library.MainQuests.Count);
         Assert.All(_library.MainQuests, q => Assert.True(q.data.mainQuest));
-        Assert.Equal(14, _library.SideQuests.Count);
+        Assert.Equal(16, _library.SideQuests.Count);
         Assert.Equal(10, _library.SideQuests.Count(q => q.data.classQuest));
         Assert.Single(_library.SideQuests, q => q.data.eventQuest && q.data.requiredEventId == "9b4a580b-2549-55d9-933d-3860ba676fe4");
         Assert.NotNull(_library.RaidQuest);
@@ -54,6 +54,21 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         var first = _library.GetQuest(new QuestID(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b")))!;
         Assert.True(first.data.startAutomatically);
         Assert.Equal(new LocationID(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334")), first.data.startingLocation);
+    }
+
+    // The kinds whose screens our story does not lead to yet stay in the test graphs.
+    private static readonly HashSet<Type> OnlyInTestGraphs =
+        [typeof(QuestTutorialOpenTownViewNode), typeof(QuestTutorialOpenClassQuestViewNode), typeof(QuestSubworldNode), typeof(QuestDungeonNode)];
+
+    [Fact]
+    public void Our_quests_reach_every_node_kind_in_play()
+    {
+        var shipped = Directory.EnumerateFiles(Path.Combine(ContentPaths.RequireRoot(), "data", "quests"), "*.json", SearchOption.AllDirectories)
+            .SelectMany(f => ContentJson.Deserialize<QuestGraph>(File.ReadAllText(f))!.nodes).Select(n => n.GetType()).ToHashSet();
+        var kinds = typeof(QuestNodeBase).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(QuestNodeBase)) && !t.IsAbstract).ToList();
+
+        Assert.True(kinds.Count > 30, "the catalogue was not found");
+        Assert.Empty(kinds.Where(k => !shipped.Contains(k) && !OnlyInTestGraphs.Contains(k)).Select(k => k.Name));
     }
 
     [Fact]
@@ -102,10 +117,23 @@ public sealed class ShippedQuestGraphsTests : IDisposable
     public void The_main_line_sets_its_unlock_flags_in_story_order()
     {
         var flags = _library.MainQuests.OrderBy(q => q.OrderNo).SelectMany(q => Parts(q.data.fullPartTree!))
-            .OfType<QuestSetFlag>().Select(p => p.SpecificData!.flagName).Distinct();
+            .OfType<QuestSetFlag>().Select(p => p.SpecificData!.flagName).Where(f => f!.StartsWith("UNLOCK_", StringComparison.Ordinal)).Distinct();
         Assert.Equal(["UNLOCK_MAP", "UNLOCK_SHOP", "UNLOCK_SIDEQUESTS", "UNLOCK_BUILDINGS", "UNLOCK_CLASSQUESTS", "UNLOCK_GACHA"], flags);
         var second = _library.MainQuests.Single(q => q.OrderNo == "2");
         Assert.Contains(new QuestID(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b")), second.Prerequisites.unlockingQuests);
+    }
+
+    [Fact]
+    public void The_chair_lesson_follows_the_toll_outside_the_summoning_cohort_and_opens_the_chairs()
+    {
+        var tutorial = Questhold.Quests.Tutorial.TutorialManager.ForOurStory();
+        var trigger = _library.GetQuest(tutorial.chairTutorialTriggerGraph!)!;
+        var lesson = _library.GetQuest(tutorial.chairTutorialGraph!)!;
+
+        Assert.Equal("The Toll at Trollgate", trigger.DebugName);
+        Assert.Contains(Parts(lesson.data.fullPartTree!).OfType<QuestSetFlag>(), p => p.SpecificData!.flagName == "UNLOCK_CHAIRS");
+        Assert.Equal(Questhold.Backend.Session.CohortMask.Gacha, lesson.Prerequisites.cohortHideFrom);
+        Assert.Contains("UNLOCK_CHAIRS", lesson.Prerequisites.blockingNamedFlags);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Questhold.Battle.Setup;
 using Questhold.Foundations.Ids;
 using Questhold.Items.Equipment;
 using Questhold.Items.Grants;
+using Questhold.Quests;
 using Questhold.Quests.Tutorial;
 using Questhold.Services.Analytics;
 using Questhold.Tests.TestSupport;
@@ -40,6 +41,21 @@ public sealed class TutorialAnalyticsTests : IDisposable
         Assert.Equal("failed", failed["action"]);
         Assert.DoesNotContain(started.Keys, k => k.StartsWith("chat_", StringComparison.Ordinal));
         Assert.Equal("completed", Values(TutorialManager.MissionEvent(quest, false, true))["action"]);
+    }
+
+    [Fact]
+    public void A_long_quest_reports_its_first_lines_within_the_services_parameter_limit()
+    {
+        IQuestPart? next = null;
+        for (var i = 0; i < 30; i++)
+            next = new Questhold.Quests.Parts.QuestPartChat(new QuestPartID(), next == null ? [] : [next], new()) { analyticsTracker = new Questhold.Quests.Dialogue.ChatAnalyticsTracker(() => 0) };
+        var quest = new Quest { DebugName = "Long" };
+        quest.InitParts(next!);
+
+        var ended = TutorialManager.MissionEvent(quest, false, true);
+
+        Assert.Equal(Questhold.Services.Analytics.AnalyticsManager.MaxParameters, ended.Count);
+        Assert.Contains("chat_1", ended.Properties.Select(p => p.Key));
     }
 
     private List<Questhold.Characters.CharacterVisuals?> Seats(params bool[] seated)

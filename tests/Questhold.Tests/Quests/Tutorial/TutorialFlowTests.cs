@@ -87,6 +87,25 @@ public sealed class TutorialFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_tutorial_item_is_keyed_to_the_first_enemy_and_nothing_drops_without_one()
+    {
+        _world.Boot();
+        var rat = _world.Library.EnemyCharacters[0];
+        var monsters = Enumerable.Range(0, 2).Select(_ => new CharacterSetup { monsterId = rat.CharacterId }).ToList();
+        var item = _world.Library.Items.First(i => i is not Questhold.Items.EmptyItemData);
+
+        var battle = BuildFirstBattle(new BattleID(), [], monsters, item);
+        var plain = BuildFirstBattle(new BattleID(), [], monsters);
+
+        var enemies = battle.enemyBattleDatas.Cast<Questhold.Saves.Records.Battle.MonsterBattleData>().ToList();
+        var drops = Questhold.Battle.Director.EnemyItemDrops.FromSaved(battle.itemDrops);
+        Assert.Equal(1, drops.Count);
+        Assert.Same(item, drops.DropOf(enemies[0].uniqueCharacterId)?.item);
+        Assert.Null(drops.DropOf(enemies[1].uniqueCharacterId));
+        Assert.Empty(plain.itemDrops!);
+    }
+
+    [Fact]
     public void Heroes_take_initiatives_three_two_three_one_three_by_seat()
     {
         Assert.Equal([3, 2, 3, 1, 3], Enumerable.Range(0, 5).Select(HeroInitiative));

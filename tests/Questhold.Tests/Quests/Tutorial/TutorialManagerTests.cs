@@ -2,6 +2,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;
+using Questhold.Screens.Shop.Summoning.Guidance;
 using Questhold.Shop.Summoning;
 using Questhold.Tests.TestSupport;
 using Questhold.Town.Structures;

@@ -96,7 +96,7 @@ public sealed class TutorialRepairTests : IDisposable
     public void An_owed_chair_lesson_waits_for_the_quest_result_or_is_kept_for_later(bool gacha, bool questActive, string? call, bool retrigger)
     {
         QorCohortFlags.UsesGacha = gacha;
-        _world.Manager.chairTutorialTriggerQuest = Completed([]).QuestId;
+        _world.Manager.chairTutorialTriggerGraph = Completed([]).QuestId;
         if (questActive) Quest.Active = QuestFixtures.AtCompletion("Running", null);
 
         _world.Boot();
@@ -108,7 +108,7 @@ public sealed class TutorialRepairTests : IDisposable
     [Fact]
     public void A_chair_lesson_quest_that_cannot_be_loaded_skips_the_lesson_and_the_repair_goes_on()
     {
-        _world.Manager.chairTutorialTriggerQuest = new QuestID(Guid.NewGuid());
+        _world.Manager.chairTutorialTriggerGraph = new QuestID(Guid.NewGuid());
         _world.Save.SetFlag(UnlockMap);
 
         _world.Boot();

@@ -85,6 +85,9 @@ public sealed class TutorialRoadTests : IDisposable
             _game.Click(result.Continue);
             _game.StepUntil(() => Quest.Active?.QuestId == TutorialManager.FirstTutorialQuestId, "the first quest did not follow the first battle");
             Assert.True(Save().IsFlagSet(TutorialManager.VictoryFlag));
+            // The first rat carried the tutorial's healing draught.
+            var inventory = Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Items.Inventory.IPlayerInventory>()!;
+            _game.StepUntil(() => inventory.GetItemCountInInventory(TutorialManager.HealingDraughtId) > 0, "the first enemy's item did not arrive");
             _game.StepFor(2);
             Assert.True(Questhold.Saves.Files.LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10)));
             BootedGame.AssertNoErrors(log);

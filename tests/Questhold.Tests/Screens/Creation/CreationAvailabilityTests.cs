@@ -182,7 +182,7 @@ public sealed class CreationAvailabilityTests : IDisposable
     public void A_shop_sold_option_offers_its_product_and_a_missing_product_is_logged_with_the_id()
     {
         using var log = LogCapture.Start();
-        var product = new PremiumShopDefinition.PremiumProduct();
+        var product = new PremiumProduct();
         _world.Table.Wallet.Products.Add(product);
         var sold = new HeroClassData(new HeroClassID(Guid.NewGuid())) { unlockedFromIAP = true, inAppId = product.Id.ToString() };
         sold.classUnlockDescription = new Questhold.Foundations.Localization.LocalizedString("CharacterClass_IAP_UnlockDescription", Questhold.Foundations.Localization.LocalizationSheets.Interface);
@@ -194,7 +194,7 @@ public sealed class CreationAvailabilityTests : IDisposable
         _world.Loop.RunToEnd(() => CreationUnlockOffers.ShowUnlockInfo(race));
 
         var offer = Assert.IsType<MoveToStorePopupData>(Assert.Single(_world.Popups.Of(PopupType.MoveToStore)));
-        Assert.Equal(product.Id.ToString(), offer.PremiumProduct!.id);
+        Assert.Same(product, offer.PremiumProduct);
         Assert.Equal("Popup_Title_ClassLocked", offer.LocalizedTitle!.key);
         Assert.True(log.Contains(LogLevel.Error, "Premium product not found for class: " + missing.id));
         Assert.True(log.Contains(LogLevel.Error, "Premium product not found for race: " + race.id));

@@ -126,4 +126,97 @@ public sealed class CharacterSheetEquipSlotsTests : IDisposable
         Assert.Null(Slots.SlotOf(EquipmentSlot.Offhand)!.Equipment);
         Assert.Equal([hero.CharacterData.CharacterId], changed);
     }
+
+    private sealed class MarkedItem(bool canLevel, bool canAscend) : EquipmentItem(new EquipmentData("test-marked-" + Guid.NewGuid().ToString("N")[..6], EquipmentType.Armor) { tier = 1 })
+    {
+        public override bool CanLevelUp => canLevel;
+
+        public override bool CanAscend() => canAscend;
+    }
+
+    [Theory]
+    [InlineData(false, false, false, null)]
+    [InlineData(true, false, true, "LevelUp")]
+    [InlineData(false, true, true, "Ascension")]
+    [InlineData(true, true, true, "Ascension")]
+    public void A_worn_item_that_can_level_or_ascend_wears_its_border_and_arrow_and_an_empty_slot_none(bool canLevel, bool canAscend, bool shown, string? look)
+    {
+        var slot = new CharacterSheetEquipmentSlot(EquipmentSlot.Armor);
+        slot.SetData(new MarkedItem(canLevel, canAscend));
+        Assert.Equal((shown, shown), (slot.LevelUpBorder.ActiveSelf, slot.LevelUpMark.ActiveSelf));
+        if (look != null)
+        {
+            Assert.EndsWith("/Slot/" + look + "Border", slot.LevelUpBorder.ArtKey);
+            Assert.EndsWith("/Slot/" + look + "Arrow", slot.LevelUpMark.ArtKey);
+        }
+
+        slot.SetData(null);
+        Assert.False(slot.LevelUpBorder.ActiveSelf || slot.LevelUpMark.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_up_glow_shows_behind_the_figure_only_for_a_changed_level_and_goes_at_the_last_step()
+    {
+        _world.Open(_world.Seated[0]);
+        var glow = Slots.LevelUpHighlightImage!;
+        var same = new Questhold.Saves.Records.Heroes.Xp();
+        var risen = new Questhold.Saves.Records.Heroes.Xp { LastSeenValue = 0, Value = 100_000 };
+
+        _world.World.Loop.RunToEnd(() => Slots.UpdateData(same, LevelUpAnimationSteps.FirstStep));
+        Assert.False(glow.ActiveSelf);
+        _world.World.Loop.RunToEnd(() => Slots.UpdateData(same, LevelUpAnimationSteps.LastStep));
+
+        _world.World.Loop.RunToEnd(() => Slots.UpdateData(risen, LevelUpAnimationSteps.FirstStep));
+        Assert.True(glow.ActiveSelf && Slots.LevelUpHighlight);
+        Assert.Same(glow, glow.Parent!.Children[0]);
+        Assert.All(Slots.ItemSlots, s => Assert.False(s.Interactable));
+
+        _world.World.Loop.RunToEnd(() => Slots.UpdateData(risen, LevelUpAnimationSteps.LastStep));
+        Assert.False(glow.ActiveSelf || Slots.LevelUpHighlight);
+        Assert.All(Slots.ItemSlots, s => Assert.True(s.Interactable));
+    }
+
+    [Fact]
+    public void The_options_indicator_shows_and_hides_together_faces_the_slot_when_selected_and_can_drop_its_arrow()
+    {
+        var indicator = new EquipmentSlotOptionsIndicator("Options");
+        Assert.False(indicator.Shine.ActiveSelf || indicator.Icon.ActiveSelf || indicator.WeaponArrow.ActiveSelf);
+        indicator.Show(true);
+        Assert.True(indicator.Shine.ActiveSelf && indicator.Icon.ActiveSelf && indicator.WeaponArrow.ActiveSelf);
+        indicator.ChangeDirection(false);
+        Assert.Equal(-1, indicator.Icon.LocalScale.X);
+        indicator.ChangeDirection(true);
+        Assert.Equal(1, indicator.Icon.LocalScale.X);
+        indicator.DisablePointingFinger();
+        Assert.False(indicator.WeaponArrow.ActiveSelf);
+        Assert.True(indicator.Icon.ActiveSelf);
+        indicator.Show(false);
+        Assert.False(indicator.Shine.ActiveSelf || indicator.Icon.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hide_toggle_pops_in_and_shrinks_away_before_it_goes_and_an_instant_change_cuts_the_pop_short()
+    {
+        _world.Open(_world.Seated[0]);
+        var info = Sheet.ItemInfo;
+        var toggle = info.HideItemInfoButton.Button;
+        _world.World.Loop.RunToEnd(() => info.InventoryOpened(true));
+
+        _world.Invoke(() => info.SetHideItemInfoButtonActive(true, false));
+        Assert.True(toggle.ActiveSelf);
+        Assert.Equal(0f, toggle.LocalScale.X, 3);
+        _world.World.Loop.StepMs(400);
+        Assert.Equal(1f, toggle.LocalScale.X, 3);
+
+        _world.Invoke(() => info.SetHideItemInfoButtonActive(false, false));
+        Assert.True(toggle.ActiveSelf);
+        _world.World.Loop.StepMs(400);
+        Assert.False(toggle.ActiveSelf);
+        Assert.Equal(0f, toggle.LocalScale.X, 3);
+
+        _world.Invoke(() => info.SetHideItemInfoButtonActive(true, false));
+        _world.Invoke(() => info.SetHideItemInfoButtonActive(false, true));
+        _world.World.Loop.StepMs(400);
+        Assert.False(toggle.ActiveSelf);
+    }
 }

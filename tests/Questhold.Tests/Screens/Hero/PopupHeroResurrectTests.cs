@@ -291,7 +291,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
 
         public Task OpenWithProduct(PremiumProduct? product, string entryPoint) => Task.CompletedTask;
         public Task UpdateCurrencyBalance() => Task.CompletedTask;
-        public IReadOnlyList<PremiumShopDefinition.PremiumProduct> GetAllPremiumProducts() => [];
+        public IReadOnlyList<PremiumProduct> GetAllPremiumProducts() => [];
         public void ChangedCurrencies(IReadOnlyList<CurrencyChangeResult>? changes, Reason reason, string extra, string purchaseTarget, string entryPoint) { }
     }
 }

@@ -22,9 +22,9 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
     private const int Threshold = 10;
     private StructureWorld w = null!;
     private readonly FakeGachaStateMirror mirror = new();
-    private readonly Party party = new();
+    private readonly FakeHeroSeats party = new();
     private readonly Director director = new();
-    private readonly Blocker blocker = new();
+    private readonly FakeBlockingCanvas blocker = new();
     private List<HeroClassData> classes = null!;
     private GachaPartyController menu = null!;
 
@@ -145,6 +145,8 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
 
         Close();
         director.Step = GachaFtueStep.Complete;
+        // The party menu is the window the creation opens over.
+        w.Ui.CurrentSubState = Questhold.UI.StateMachine.UiSubState.PartyMenu;
         Open();
         Assert.Contains($"OpenCharacterCreation(True, {classes[2].id}, False)", w.Ui.Calls);
         Assert.Contains(w.Saves.SaveData.reserveCharactersSaveData, r => r.CharacterId == created.CharacterId);
@@ -214,70 +216,5 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
         }
 
         public void Dispose() => changed.Dispose();
-    }
-
-    private sealed class Blocker : IBlockingCanvas
-    {
-        public object? Owner { get; private set; }
-
-        public BlockingDefinition? Definition { get; private set; }
-
-        public bool IsShowing => Owner != null;
-
-        public Observable<Unit> LoweredAsObservable => Observable.Empty<Unit>();
-
-        public bool Set(object owner, BlockingDefinition definition)
-        {
-            Owner = owner;
-            Definition = definition;
-            return true;
-        }
-
-        public void Release(object owner)
-        {
-            if (Owner == null || ReferenceEquals(Owner, owner)) Owner = null;
-        }
-    }
-
-    // Five seats by index; the layouts handed over.
-    private sealed class Party : ICharacterManager
-    {
-        private readonly CharacterVisuals?[] seats = new CharacterVisuals?[5];
-
-        public List<List<HeroAdapter?>> Setups { get; } = [];
-
-        public HeroAdapter? Seated(int seat) => seats[seat]?.characterData as HeroAdapter;
-
-        public void Seat(Questhold.Engine.Scenes.Scene scene, int seat, HeroAdapter hero)
-        {
-            var visuals = scene.CreateGameObject("Hero " + seat).AddComponent<CharacterVisuals>();
-            visuals.characterData = hero;
-            seats[seat] = visuals;
-        }
-
-        public IReadOnlyList<CharacterVisuals?> GetHeroes() => seats;
-        public bool IsHeroClassCreated(HeroClassID? heroClassId) => seats.Any(s => (s?.characterData as HeroAdapter)?.ClassId == heroClassId);
-        public int PartySize => seats.Count(s => s != null);
-        public void ChangePartySetup(IReadOnlyList<HeroAdapter?> heroDatas) => Setups.Add([.. heroDatas]);
-        public int GetNextChairCost() => 0;
-        public Task<bool> PurchaseChair(int slotNumber) => Task.FromResult(false);
-        public List<Questhold.Stats.ProfessionSkills.ProfessionSkill?> GetPartyProfessionSkills() => [];
-        public void AddToRemovedEnemies(Character character) { }
-        public void RemoveFromRemovedEnemies(Character character) { }
-        public void RefreshAbilities() { }
-        public float GetPartyChallengeRating(bool newLogic) => 0f;
-        public bool IsCharacterInParty(CharacterID? characterId) => false;
-        public CharacterVisuals? GetCharacter(CharacterID? characterId) => null;
-        public CharacterID? GetItemWielderId(Questhold.Foundations.Ids.ItemID? itemInstanceId, CharacterID? excludedCharacterId) => null;
-
-        public bool IsEquippedOnAnyHero(Questhold.Foundations.Ids.ItemID? itemInstanceId, out bool inParty, bool checkParty, bool checkReserve)
-        {
-            inParty = false;
-            return false;
-        }
-
-        public void SetVisible(bool visible) { }
-        public void SetDungeonMasterVisible(bool visible) { }
-        public bool IsWholePartyDead() => false;
     }
 }

@@ -80,8 +80,6 @@ public sealed class PartyMenuRoadTests : IDisposable
     private static async Task Summoned()
     {
         Save().SetFlag(Questhold.UI.BottomBar.GameViewManager.UnlockGachaFlag);
-        // The starter chairs; the chair unlocker does not count them yet.
-        Save().ChairsUnlockedProperty.Value = Questhold.Shop.Summoning.Logic.GachaChairs.StarterChairs;
         await QorFab.CheatSetDeveloperStatus();
         await QorFab.CheatSetGachaPlayerState(new GachaPlayerState { TutorialPullCompleted = true });
         await GachaStateMirror.Instance!.Load();

@@ -190,6 +190,15 @@ public sealed class TownActionMenuTests
         Quest.Active = new Quest { data = { currentPart = new Questhold.Quests.Parts.QuestPartLocation(new QuestPartID(), [], new()) } };
         logic.RefreshAdvanceQuestButton();
         Assert.False(logic.AdvanceQuestVisible);
+
+        // A question closed without an answer waits for the button; while it is asked the button stays away.
+        var question = new Questhold.Quests.Parts.QuestPartBranchPlayerChoice(new QuestPartID(), [], new());
+        Quest.Active = new Quest { data = { currentPart = question } };
+        logic.RefreshAdvanceQuestButton();
+        Assert.True(logic.AdvanceQuestVisible);
+        question.questionShown = true;
+        logic.RefreshAdvanceQuestButton();
+        Assert.False(logic.AdvanceQuestVisible);
     }
 
     private (TownActionMenuLogic Logic, Task Run) Rest(LocationData place, float roll = 0.5f, List<CharacterSetup>? enemies = null)

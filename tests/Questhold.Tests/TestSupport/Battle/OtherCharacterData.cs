@@ -11,6 +11,11 @@ namespace Questhold.Tests.TestSupport;
 public sealed class OtherCharacterData : CharacterData
 {
     public override CharacterID CharacterId { get; } = new();
+
+    /// <summary>The class it answers; none by default.</summary>
+    public HeroClassID? Class { get; init; }
+
+    public override HeroClassID? ClassId => Class;
     public override IReadOnlyList<CharacterVisualData> Variants => [];
     public override ActionData? AttackAction => null;
     public override EquipmentSetup StartingEquipment => new();

@@ -43,6 +43,17 @@ public sealed class BootedGame : IDisposable
     /// <summary>Puts a transport of the test's between the game and the embedded backend (one that records the calls); none by default.</summary>
     public Func<Questhold.Backend.Transport.IBackendTransport, Questhold.Backend.Transport.IBackendTransport>? WrapTransport { get; init; }
 
+    /// <summary>
+    /// The input device the loop polls each frame, through the host the desktop's headless run has; none by default,
+    /// when a test calls the controls itself.
+    /// </summary>
+    public Questhold.Engine.Input.ScriptedInputDevice? Input { get; init; }
+
+    /// <summary>Runs after each frame of the boot in place of the test's own answer to the consent page; none by default.</summary>
+    public Action<EngineLoop>? EachBootFrame { get; init; }
+
+    private Questhold.Engine.Platform.EngineHost? _host;
+
     /// <summary>The device's clock for the game, set before the boot; the machine's by default.</summary>
     public TimeProvider? DeviceClock { get; init; }
 
@@ -67,6 +78,13 @@ public sealed class BootedGame : IDisposable
         var capture = LogCapture.Start();
         Clock = new ManualClock(1.0 / 60);
         Loop = new EngineLoop(Clock);
+        if (Input != null)
+        {
+            var devices = new EngineDevices(new HeadlessWindow(540, 960), new Questhold.Engine.Rendering.HeadlessRenderer(), Input, new Questhold.Engine.Audio.SilentAudioDevice());
+            _host = new EngineHost(Loop, devices);
+            Questhold.UI.Input.InputManager.DefaultDevices = new Questhold.Engine.Input.Actions.InputDevices(Input);
+        }
+
         GameServices.Start(Loop, _data, loadContent: false);
         if (AdConsentAnswered && !Questhold.Foundations.Preferences.PreferenceStore.HasKey(Questhold.Shop.Ads.LocalSdk.LocalConsent.StatusKey))
         {
@@ -96,6 +114,12 @@ public sealed class BootedGame : IDisposable
         while (!capture.Contains(LogLevel.Info, "Unloaded unused assets") && limit.Elapsed < TimeSpan.FromSeconds(60))
         {
             Tick();
+            if (EachBootFrame != null)
+            {
+                EachBootFrame(Loop);
+                continue;
+            }
+
             var legal = Loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
             if (legal is { IsShowing: true, CurrentPage: "Consent" } && legal.mainWindow.IsVisible) legal.mainWindow.acceptButton.OnSubmit();
         }
@@ -110,6 +134,8 @@ public sealed class BootedGame : IDisposable
     public void Shutdown()
     {
         Loop?.Shutdown();
+        _host?.Dispose();
+        _host = null;
         _backend?.Dispose();
         _backend = null;
         _language?.Dispose();

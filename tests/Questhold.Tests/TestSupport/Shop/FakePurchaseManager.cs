@@ -69,9 +69,9 @@ public sealed class FakePurchaseManager : IPurchaseManager
     }
 
     /// <summary>The premium products the shop sells.</summary>
-    public List<PremiumShopDefinition.PremiumProduct> Products { get; } = [];
+    public List<PremiumProduct> Products { get; } = [];
 
-    public IReadOnlyList<PremiumShopDefinition.PremiumProduct> GetAllPremiumProducts() => Products;
+    public IReadOnlyList<PremiumProduct> GetAllPremiumProducts() => Products;
 
     /// <summary>The purchase target and entry point of each change, in the order of <see cref="Changes"/>.</summary>
     public List<(string Target, string EntryPoint)> ChangeDestinations { get; } = [];
@@ -80,6 +80,20 @@ public sealed class FakePurchaseManager : IPurchaseManager
     {
         Changes.Add((changes, reason, extra));
         ChangeDestinations.Add((purchaseTarget, entryPoint));
+        // The dice follow the backend's balances, as the wallet's do.
+        foreach (var change in changes ?? [])
+            if (change.VirtualCurrency == "GS") GachaSummons = change.Balance;
+    }
+
+    /// <summary>"begin" for each start of held-back reward popups, "flush:True" or "flush:False" for each flush (the flag: currencies left out).</summary>
+    public List<string> Deferrals { get; } = [];
+
+    public void BeginDeferringRewardsPopups() => Deferrals.Add("begin");
+
+    public Task FlushDeferredRewardsPopups(bool omitCurrency)
+    {
+        Deferrals.Add("flush:" + omitCurrency);
+        return Task.CompletedTask;
     }
 
     /// <summary>Spends with the shortfall offer from the balances when set (the offer funds nothing); otherwise only a null price is paid.</summary>

@@ -44,8 +44,11 @@ public sealed class SummoningMirrorWorld : IDisposable
     public StarterPackStateMirror StarterPack { get; private set; } = null!;
 
     /// <summary>A world whose player is a member of the summoning cohort, logged in; the mirrors bootstrapped unless <paramref name="bootstrap"/> is false.</summary>
-    public static SummoningMirrorWorld Start(bool bootstrap = true) =>
-        new(CallLayerWorld.StartAsync(o => o with { NewAccountGachaMembership = CohortMembership.IsMember }).GetAwaiter().GetResult(), bootstrap);
+    public static SummoningMirrorWorld Start(bool bootstrap = true) => Start(null, bootstrap);
+
+    /// <summary>As <see cref="Start(bool)"/>, the backend's options changed by <paramref name="configure"/> besides.</summary>
+    public static SummoningMirrorWorld Start(Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? configure, bool bootstrap = true) =>
+        new(CallLayerWorld.StartAsync(o => (configure ?? (static x => x))(o with { NewAccountGachaMembership = CohortMembership.IsMember })).GetAwaiter().GetResult(), bootstrap);
 
     /// <summary>Runs both mirrors' bootstraps, as the start-up hooks do.</summary>
     public void Bootstrap()

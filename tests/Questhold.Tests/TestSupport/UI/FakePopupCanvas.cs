@@ -40,7 +40,7 @@ public sealed class FakePopupCanvas : IPopupCanvas
     /// <summary>Whether a popup counts as showing; none by default.</summary>
     public bool IsShowingPopup { get; set; }
 
-    public bool IsIdle => true;
+    public bool IsIdle { get; set; } = true;
 
     public bool IsFullyClosed => true;
 

@@ -1,3 +1,4 @@
+using Questhold.Foundations.Ids;
 using Questhold.Progression.TimedEvents;
 using Questhold.Quests;
 using Questhold.World.Locations;
@@ -17,9 +18,12 @@ public sealed class FakeEventManager : IEventManager
         return Running.Contains(eventId);
     }
 
-    /// <summary>True when the location needs no event, or a running event is the one it needs.</summary>
+    /// <summary>Places a test opens as a timed event's would be, whatever the live events say.</summary>
+    public HashSet<LocationID> OpenPlaces { get; } = [];
+
+    /// <summary>True when the location needs no event, is opened by the test, or a running event is the one it needs.</summary>
     public bool IsLocationAvailable(LocationData location) =>
-        string.IsNullOrEmpty(location.RequiredEventId) || IsEventAvailable(location.RequiredEventId);
+        string.IsNullOrEmpty(location.RequiredEventId) || OpenPlaces.Contains(location.id) || IsEventAvailable(location.RequiredEventId);
 
     /// <summary>Definitions a test adds; those whose id is running count as active.</summary>
     public List<EventDefinition> All { get; } = [];

@@ -28,6 +28,8 @@ public sealed class FakeLocationManager : ILocationManager
 
     public Observable<LocationData> SwitchingLocationAsObservable => Switching;
 
+    public Observable<LocationData> NewSwitchesAsObservable => Switching;
+
     /// <summary>The rim-light colour, opaque black until the test sets one.</summary>
     public BehaviorSubject<Color> RimLight { get; } = new(Color.Black);
 

@@ -12,6 +12,11 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class FakeQuestManager : IQuestManager
 {
+    /// <summary>How many times the quest highlights were asked to be put back.</summary>
+    public int HighlightUpdates { get; private set; }
+
+    public void UpdateQuestHighlight() => HighlightUpdates++;
+
     /// <summary>Whether the active quest has an activity pending.</summary>
     public bool Pending { get; set; }
 

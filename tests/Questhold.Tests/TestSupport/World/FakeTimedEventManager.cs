@@ -80,6 +80,85 @@ public sealed class FakeTimedEventManager : ITimedEventManager
         EventStatusChanged?.Invoke(eventId, active);
     }
 
+    /// <summary>The player's points, claimed tiers and claimed recurring count (a tier number) by event; a test sets them.</summary>
+    public Dictionary<GameEventId, int> Points { get; } = [];
+
+    public Dictionary<GameEventId, int> ClaimedTiers { get; } = [];
+
+    public Dictionary<GameEventId, int> ClaimedRecurring { get; } = [];
+
+    public HashSet<GameEventId> UniqueClaimed { get; } = [];
+
+    /// <summary>Every track claim asked for: the event and the highest tier.</summary>
+    public List<(GameEventId EventId, int HighestTier)> Claims { get; } = [];
+
+    /// <summary>Holds the claims' answers back until a test completes it; none answers at once.</summary>
+    public TaskCompletionSource<Questhold.Items.Grants.Rewards?>? ClaimGate { get; set; }
+
+    /// <summary>The answers the tier purchases give, in order; once used up, they are bought.</summary>
+    public Queue<TierPurchaseOutcome> PurchaseOutcomes { get; } = [];
+
+    public List<(string EventId, string RunId, int Tiers)> Purchases { get; } = [];
+
+    public int GetEventPoints(GameEventId eventId) => Points.GetValueOrDefault(eventId);
+
+    public int GetClaimedTierCount(GameEventId eventId) => ClaimedTiers.GetValueOrDefault(eventId);
+
+    public int GetClaimedRecurringRewardCount(GameEventId eventId) => ClaimedRecurring.GetValueOrDefault(eventId);
+
+    public bool GetUniqueRewardClaimed(GameEventId eventId) => UniqueClaimed.Contains(eventId);
+
+    public TimedEventDefinition? GetEventData(GameEventId eventId) => Events.FirstOrDefault(e => e.id == eventId);
+
+    public int GetCurrentTier(GameEventId eventId) => GetEventData(eventId)?.cepRequiredPerTier is > 0 and var k ? GetEventPoints(eventId) / k : 0;
+
+    public bool IsPhaseActive(GameEventId eventId, int phase) => PhaseIn.GetValueOrDefault((eventId, phase)) < 1;
+
+    public int GetHighestActiveTier(GameEventId eventId) =>
+        GetEventData(eventId) is { } definition ? 5 * Enumerable.Range(1, definition.phaseDatas.Count).Count(p => IsPhaseActive(eventId, p)) : 0;
+
+    public async Task<Questhold.Items.Grants.Rewards?> ClaimRewards(GameEventId eventId, int highestTier)
+    {
+        Claims.Add((eventId, highestTier));
+        var answer = ClaimGate == null ? new Questhold.Items.Grants.Rewards() : await ClaimGate.Task;
+        if (answer == null) return null;
+        var tiers = Enumerable.Range(GetClaimedTierCount(eventId) + 1, Math.Max(0, highestTier - GetClaimedTierCount(eventId))).ToList();
+        ClaimedTiers[eventId] = highestTier;
+        EventRewardsClaimed?.Invoke(eventId, tiers);
+        return answer;
+    }
+
+    public Task<TierPurchaseOutcome> PurchaseEventTiers(string eventId, string runId, int tiers)
+    {
+        Purchases.Add((eventId, runId, tiers));
+        return Task.FromResult(PurchaseOutcomes.Count > 0 ? PurchaseOutcomes.Dequeue() : TierPurchaseOutcome.Bought);
+    }
+
+    public event Action<GameEventId, IReadOnlyList<int>>? EventRewardsClaimed;
+
+    public event Action<GameEventId, int>? EventRewardAvailabilityChanged;
+
+    public event Action<bool>? AdventurersCommissionStatusChanged;
+
+    public event Action<GameEventId, int>? EventPhaseStarted;
+
+    /// <summary>Tells the subscribers an event's claimable count changed.</summary>
+    public void ChangeAvailability(GameEventId eventId, int count) => EventRewardAvailabilityChanged?.Invoke(eventId, count);
+
+    /// <summary>Sets the pass and tells the subscribers.</summary>
+    public void ChangeCommission(bool active)
+    {
+        GetHasAdventurersCommission = active;
+        AdventurersCommissionStatusChanged?.Invoke(active);
+    }
+
+    /// <summary>Opens a phase and tells the subscribers.</summary>
+    public void StartPhase(GameEventId eventId, int phase)
+    {
+        PhaseIn[(eventId, phase)] = 0;
+        EventPhaseStarted?.Invoke(eventId, phase);
+    }
+
     /// <summary>Ends the expedition refresh timer.</summary>
     public void EndExpeditionRefresh() => ExpeditionQuestRefreshTimerEnded?.Invoke();
 }

@@ -192,13 +192,13 @@ public sealed class MapTripWorld : IDisposable
         {
         }
 
-        public Task OpenWithProduct(Questhold.Shop.PremiumShop.PremiumShopDefinition.PremiumProduct? product, string entryPoint) => Task.CompletedTask;
+        public Task OpenWithProduct(Questhold.Shop.PremiumShop.PremiumProduct? product, string entryPoint) => Task.CompletedTask;
 
         public Task BuyPremiumProduct(string productId, int amount, string entryPoint, bool skipConfirm, bool skipPurchaseAudio) => Task.CompletedTask;
 
         public Task UpdateCurrencyBalance() => Task.CompletedTask;
 
-        public IReadOnlyList<Questhold.Shop.PremiumShop.PremiumShopDefinition.PremiumProduct> GetAllPremiumProducts() => [];
+        public IReadOnlyList<Questhold.Shop.PremiumShop.PremiumProduct> GetAllPremiumProducts() => [];
     }
 
     /// <summary>The active quest's targets and waiting battle or activity, as a test sets them.</summary>

@@ -26,7 +26,10 @@ public sealed class TimedEventTitleData : IDisposable
     }
 
     /// <summary>A run definition as <see cref="TimedEventTitleData(ValueTuple{string, string}[])"/> writes it, with its window to change.</summary>
-    public static object Run(string eventId, string runId, string start = "2020/01/01 00:00:00", string end = "2040/01/01 00:00:00", bool enabled = true) => new
+    /// <paramref name="phases"/> gives the phases' start times (none by default); <paramref name="tiers"/> more than
+    /// three makes tier k pay 100 × k coins.
+    public static object Run(string eventId, string runId, string start = "2020/01/01 00:00:00", string end = "2040/01/01 00:00:00", bool enabled = true,
+        string[]? phases = null, int tiers = 3) => new
     {
         id = eventId,
         runId,
@@ -34,8 +37,9 @@ public sealed class TimedEventTitleData : IDisposable
         enabled,
         startTime = start,
         endTime = end,
+        phaseDatas = (phases ?? []).Select(p => new { startTime = p }).ToArray(),
         cepRequiredPerTier = 100,
-        rewards = new[] { new { Base = new { Coins = 100 } }, new { Base = new { Coins = 200 } }, new { Base = new { Coins = 300 } } },
+        rewards = Enumerable.Range(1, tiers).Select(k => new { Base = new { Coins = 100 * k } }).ToArray(),
         recurringReward = new { Coins = 50 },
         dailyQuestCepReward = 20,
         dailyQuestCepRewardWithCommission = 40,

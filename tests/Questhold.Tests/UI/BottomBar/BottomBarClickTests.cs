@@ -73,16 +73,20 @@ public sealed class BottomBarClickTests
     [Fact]
     public void Summon_starts_the_summon_screen_from_the_bottom_bar_without_blocking_the_buttons()
     {
-        var portal = new RecordingPortal();
-        _world.Screens.Invoke(() => _world.Screens.Loop.Scene.CreateGameObject("Portal").AddComponent(portal));
+        var sources = new List<(bool Tutorial, string Source)>();
+        _world.Bar.SummonScreenOpener = (tutorial, source) =>
+        {
+            sources.Add((tutorial, source));
+            return Task.CompletedTask;
+        };
         _world.Screens.Invoke(() => _world.Bar.ButtonClicked(_world.Button(GameViewState.Summon), GameViewState.Summon));
 
         // The summon slot is closed outside the gacha cohort, so nothing happens until it opens.
-        Assert.Empty(portal.Sources);
+        Assert.Empty(sources);
         _world.Bar.GachaSummonSlot = static () => true;
         _world.Screens.Invoke(() => _world.Bar.ButtonClicked(_world.Button(GameViewState.Summon), GameViewState.Summon));
 
-        Assert.Equal([SummonPortal.BottomBarSource], portal.Sources);
+        Assert.Equal([(false, SummonPortal.BottomBarSource)], sources);
         Assert.False(_world.Bar.ButtonsTransitioning);
     }
 
@@ -127,20 +131,5 @@ public sealed class BottomBarClickTests
     private sealed class Dreaming : Questhold.Battle.Modes.IDreamworldManager
     {
         public bool IsDreamActive => true;
-    }
-
-    private sealed class RecordingPortal : SummonPortal
-    {
-        public List<string> Sources { get; } = [];
-
-        public override void SetWindowVisible(bool visible)
-        {
-        }
-
-        public override Task Open(bool inGachaTutorial, string source)
-        {
-            Sources.Add(source);
-            return Task.CompletedTask;
-        }
     }
 }

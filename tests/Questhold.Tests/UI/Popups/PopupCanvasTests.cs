@@ -34,7 +34,7 @@ public sealed class PopupCanvasTests : IDisposable
         { PopupType.Info, Texts() },
         { PopupType.RedeemCode, null },
         { PopupType.SafeRest, new SafeRestPopupData { changeToAmbush = 0.25f, canSafeRest = true } },
-        { PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = new Questhold.Shop.PremiumShop.PremiumProduct { name = "Gems" } } },
+        { PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = new Questhold.Shop.PremiumShop.PremiumProduct { shownName = "Gems" } } },
         { PopupType.AdOffer, new AdOfferPopupData { title = "Ad" } },
         { PopupType.CoinPurchase, new CoinPurchasePopupData { amountNeeded = 5 } },
         { PopupType.CloudConflict, new CloudConflictPopupData() },
@@ -81,7 +81,7 @@ public sealed class PopupCanvasTests : IDisposable
     [Fact]
     public async Task A_dice_purchase_after_a_gem_purchase_uses_the_same_instance()
     {
-        var gems = _world.Open(PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = new() { name = "Gems" } });
+        var gems = _world.Open(PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = new() { shownName = "Gems" } });
         var first = _world.Showing<PopupGemPurchase>();
         first.Answer(PopupBase.OK);
         _world.StepUntil(() => gems.IsCompleted);
@@ -217,7 +217,7 @@ public sealed class PopupCanvasTests : IDisposable
     [Fact]
     public async Task A_request_for_a_class_inside_its_open_guard_waits_until_the_guard_ends()
     {
-        var first = _world.Open(PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = new() { name = "A" } });
+        var first = _world.Open(PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = new() { shownName = "A" } });
         var popup = _world.Showing<PopupGemPurchase>();
         Assert.True(popup.IsOpen);
         var second = _world.Open(PopupType.DicePurchase, new DicePurchasePopupData { diceAmount = 4, name = "B" });

@@ -59,7 +59,7 @@ public sealed class PopupOpeningsTests : IDisposable
     [Fact]
     public async Task A_gem_purchase_is_set_up_from_the_products_name_price_picture_and_rewards()
     {
-        var product = new PremiumProduct { name = "Pile of gems", price = new Price(), rewards = new Rewards { gems = 80 } };
+        var product = new PremiumProduct { shownName = "Pile of gems", price = new Price(), rewards = new Rewards { gems = 80 } };
         var open = _world.Open(PopupType.GemPurchase, new GemPurchasePopupData { premiumProduct = product });
         var popup = _world.Showing<PopupGemPurchase>();
 
@@ -78,7 +78,7 @@ public sealed class PopupOpeningsTests : IDisposable
     public async Task Backing_out_of_a_purchase_confirmation_answers_no_not_cancelled(PopupType type)
     {
         IPopupData record = type == PopupType.GemPurchase
-            ? new GemPurchasePopupData { premiumProduct = new PremiumProduct { name = "Gems" } }
+            ? new GemPurchasePopupData { premiumProduct = new PremiumProduct { shownName = "Gems" } }
             : new DicePurchasePopupData { diceAmount = 3 };
         var open = _world.Open(type, record);
         _world.Showing<PopupGemPurchase>();

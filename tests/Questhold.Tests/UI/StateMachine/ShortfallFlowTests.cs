@@ -73,8 +73,10 @@ public sealed class ShortfallFlowTests : IDisposable
         return UiStateWorld.Done(flow);
     }
 
+    private const string GemBundleId = "5f0c8d2e-3c1b-4e8a-9a55-7d2b6f1e0c41";
+
     private static PremiumProduct Product(string id, Price price, Rewards rewards, string name = "Pack") =>
-        new() { id = id, price = price, rewards = rewards, name = name, loadPopupImage = () => Task.FromResult<Questhold.Engine.UI.IUiTemplate?>(new PopupBundleArt(name, () => new Questhold.Engine.UI.UiElement(name))) };
+        new() { id = new Questhold.Foundations.Ids.PremiumShopProductId(Guid.Parse(id)), price = price, rewards = rewards, shownName = name, loadPopupImage = () => Task.FromResult<Questhold.Engine.UI.IUiTemplate?>(new PopupBundleArt(name, () => new Questhold.Engine.UI.UiElement(name))) };
 
     private static PremiumProduct DicePack(string id, int dice, int gems) => Product(id, new Price(CurrencyType.Gem, gems), new Rewards { gachaSummons = dice }, "Pack of " + dice);
 
@@ -180,14 +182,14 @@ public sealed class ShortfallFlowTests : IDisposable
     public void A_gem_bundle_is_bought_with_the_entry_point_and_funds_only_when_the_wallet_then_covers_the_price()
     {
         _wallet.Gems = 3;
-        _shop.GemBundle = Product("gem-bundle", new Price(CurrencyType.RealMoney, 499), new Rewards { gems = 80 });
+        _shop.GemBundle = Product(GemBundleId, new Price(CurrencyType.RealMoney, 499), new Rewards { gems = 80 });
         _wallet.OnBuy = _ => _wallet.Gems += 80;
         var flow = Start(() => Ui.OpenInsufficientCurrencyPopup(new Price(CurrencyType.Gem, 50), "summon"));
         Assert.Equal(47, _shop.AskedFor);
         Assert.Same(_shop.GemBundle, ((GemPurchasePopupData)_popups.Pending[0].Data).premiumProduct);
         Answer(1);
         Assert.True(Finish(flow));
-        Assert.Equal(("gem-bundle", 1, "insufficient_gems:summon", false, false), Assert.Single(_wallet.Bought));
+        Assert.Equal((GemBundleId, 1, "insufficient_gems:summon", false, false), Assert.Single(_wallet.Bought));
 
         // A purchase that ended without the gems (cancelled in the store, refused) is no funding.
         _wallet.Gems = 3;
@@ -302,7 +304,7 @@ public sealed class ShortfallFlowTests : IDisposable
     {
         _wallet.Gems = 0;
         _shop.DicePacks.AddRange([DicePack(SummonDiceBundleIds.Pack1, 1, 20), DicePack(SummonDiceBundleIds.Pack10, 10, 150)]);
-        _shop.GemBundle = Product("gem-bundle", new Price(CurrencyType.RealMoney, 499), new Rewards { gems = 200 });
+        _shop.GemBundle = Product(GemBundleId, new Price(CurrencyType.RealMoney, 499), new Rewards { gems = 200 });
         var flow = Start(() => Ui.OpenInsufficientCurrencyPopup(new Price(CurrencyType.GachaSummon, 10), "summon"));
         Answer(1);
         Assert.Equal(PopupType.GemPurchase, _popups.Pending[0].Type);

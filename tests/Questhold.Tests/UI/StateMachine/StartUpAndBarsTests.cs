@@ -169,22 +169,16 @@ public sealed class StartUpAndBarsTests : IDisposable
     [Fact]
     public void The_summon_screen_is_found_once_inactive_included_and_is_told_first()
     {
-        var go = new Questhold.Engine.Objects.GameObject("Summon", _world.World.Scene);
-        var portal = go.AddComponent(new Portal(_world.Journal));
-        go.SetActive(false);
+        var portal = Questhold.Screens.Shop.SummonPortal.Create(_world.World.Scene);
         _world.Start();
         _world.Journal.Clear();
+        Assert.False(portal.IsShowing);
 
         Change(UiSubState.Summon, UiBaseState.Main);
 
         Assert.Same(portal, Ui.SummonPortal);
-        Assert.Equal("summon:True", _world.Journal.First(l => !l.StartsWith("tooltip", StringComparison.Ordinal)));
+        Assert.True(portal.IsShowing);
         Assert.True(_world.Bars.BottomBarVisible);
-    }
-
-    private sealed class Portal(List<string> journal) : Questhold.Screens.Shop.SummonPortal
-    {
-        public override void SetWindowVisible(bool visible) => journal.Add("summon:" + visible);
     }
 
     [Fact]

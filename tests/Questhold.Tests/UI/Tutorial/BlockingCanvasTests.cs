@@ -187,6 +187,26 @@ public sealed class BlockingCanvasTests
     }
 
     [Fact]
+    public void A_target_shown_before_any_layout_gets_its_hole_and_bubble_at_its_own_place_a_frame_later()
+    {
+        // Nothing has been drawn yet: the target has no size or place until someone lays its screen out.
+        var definition = Around(BlockingDefinition.HoleShape.RoundedRect, 10f);
+        definition.speechText = LocalizedString.StaticString("Press here");
+        definition.speechSource = target;
+        definition.speechSourcePoint = BlockingDefinition.Point.Top;
+        w.Invoke(() => blocker.Set(owner, definition));
+        w.Step();
+        w.Step();
+        blocker.canvas.Canvas.UpdateLayout();
+
+        Assert.Equal(new Vector2(100, 40), target.Rect.Size);
+        Assert.Equal(target.DesignRect.Center, blocker.primaryUnmask.HoleRect.Center);
+        var top = BlockingDefinition.PointOf(target, BlockingDefinition.Point.Top);
+        var container = blocker.speechBubble.Parent!.Rect;
+        Assert.Equal(new Vector2(top.X, container.Height - top.Y), blocker.speechBubble.PointerPosition);
+    }
+
+    [Fact]
     public void The_speech_bubble_stands_clear_above_the_hole_and_a_bad_source_point_fails_naming_it()
     {
         var clearance = 0f;

@@ -43,6 +43,19 @@ public sealed class LocationManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_new_switches_stream_gives_a_late_subscriber_the_next_switch_but_not_the_last_one_again()
+    {
+        _world.Switch(TEMP_IDS.NearbyForestId);
+        var seen = new List<Questhold.Foundations.Ids.LocationID>();
+        using var late = Manager.NewSwitchesAsObservable.Subscribe(l => seen.Add(l.id));
+        Assert.Empty(seen);
+
+        _world.Switch(TEMP_IDS.TownId);
+
+        Assert.Equal([TEMP_IDS.TownId], seen);
+    }
+
+    [Fact]
     public void The_first_switch_fades_simply_and_at_once_and_later_ones_use_the_full_transitions()
     {
         _world.Switch(TEMP_IDS.NearbyForestId);
@@ -185,11 +198,14 @@ public sealed class LocationManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_location_of_a_closed_event_falls_back_to_the_town_and_clears_the_battle_snapshot(bool open)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_location_of_a_closed_event_falls_back_to_the_town_and_clears_the_battle_snapshot(bool open, bool byTimedEvent)
     {
-        if (open) _world.Events.Running.Add(LocationData.AnniversaryEventId);
+        // A timed event opens its place through the place's rule while the live events know nothing of it.
+        if (open && byTimedEvent) _world.Events.OpenPlaces.Add(Vault);
+        else if (open) _world.Events.Running.Add(LocationData.AnniversaryEventId);
         _world.Save.BattleSaveData = new BattleSaveData();
         _world.Switch(Vault, keepUiVisible: true);
 

@@ -23,12 +23,27 @@ public static partial class QorFab
     /// Buys <paramref name="amount"/> of a product priced in game currency, for free or for an advertisement; the
     /// backend charges and grants, and the answer lists every change. Nothing is applied here.
     /// </summary>
-    public static Task<CallResult<PurchasePremiumProductResponse>> PurchasePremiumProduct(PremiumShopDefinition.PremiumProduct premiumProduct, int amount,
+    public static Task<CallResult<PurchasePremiumProductResponse>> PurchasePremiumProduct(PremiumProduct premiumProduct, int amount,
         string? requestId = null)
     {
         ArgumentNullException.ThrowIfNull(premiumProduct);
         var args = new PurchasePremiumProductArguments { ProductId = premiumProduct.Id.ToString(), Amount = amount };
         return Call<PurchasePremiumProductResponse>("PurchasePremiumProduct", args, requestId: requestId);
+    }
+
+    /// <summary>The local test store's receipt for a real-money product the player confirmed buying; nothing is charged.</summary>
+    public static Task<CallResult<TestStoreReceipt>> IssueTestStoreReceipt(PremiumProduct premiumProduct, string? requestId = null)
+    {
+        ArgumentNullException.ThrowIfNull(premiumProduct);
+        return Call<TestStoreReceipt>("IssueTestStoreReceipt", new IssueTestStoreReceiptArguments { ProductId = premiumProduct.Id.ToString() }, requestId: requestId);
+    }
+
+    /// <summary>Grants a real-money product against the test store's receipt; the answer lists every change, nothing is applied here.</summary>
+    public static Task<CallResult<PurchasePremiumProductResponse>> CompleteTestStorePurchase(PremiumProduct premiumProduct, string receipt, string? requestId = null)
+    {
+        ArgumentNullException.ThrowIfNull(premiumProduct);
+        var args = new CompleteTestStorePurchaseArguments { ProductId = premiumProduct.Id.ToString(), Receipt = receipt };
+        return Call<PurchasePremiumProductResponse>("CompleteTestStorePurchase", args, requestId: requestId);
     }
 
     /// <summary>

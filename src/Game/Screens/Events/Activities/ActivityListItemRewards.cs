@@ -67,6 +67,8 @@ public class ActivityListItemRewards : UiElement
 
     protected void Finish(CappedArtIcon slotIcon, ArtImage background, ArtImage checkmark, CanvasGroup fade, ActivityStatus status)
     {
+        // A slot left without a picture (a kind whose icon is unknown) would draw an empty frame with a bare amount.
+        if (slotIcon.Parent is { } slot) slot.ActiveSelf = !string.IsNullOrEmpty(slotIcon.OverrideArtKey ?? slotIcon.ArtKey);
         slotIcon.MaxSpriteSize = maxSpriteSize;
         checkmark.ActiveSelf = status == ActivityStatus.Claimed;
         background.OverrideArtKey = status == ActivityStatus.Completed ? claimableRewardBackground : null;

@@ -31,7 +31,7 @@ namespace Questhold.Screens.Events.ClassQuests;
 /// </summary>
 public sealed class ClassQuestScreenLogic
 {
-    public const string UnlockFlag = "UNLOCK_CLASSQUESTS";
+    public const string UnlockFlag = ClassQuestSetup.UnlockFlag;
     public const string BarbarianBundle = "barbarian_bundle";
     public const string EntryPoint = "class_quest";
 
@@ -190,9 +190,9 @@ public sealed class ClassQuestScreenLogic
         if (usesGacha) return await GachaUnlock(heroClass);
         var ui = Ui;
         ui?.OpenPremiumShop(LowerCanvasTab.Featured);
-        var product = heroClass == HeroClass.Barbarian ? Get<IPremiumShop>()?.GetPremiumProduct(BarbarianBundle) : null;
+        var product = heroClass == HeroClass.Barbarian ? Get<IPremiumShop>()?.GetPremiumProduct(BarbarianBundle).Product : null;
         if (product != null && Get<IPurchaseManager>() is { } purchases)
-            await purchases.BuyPremiumProduct(product.id, 1, EntryPoint, skipConfirm: false, skipPurchaseAudio: false);
+            await purchases.BuyPremiumProduct(product.id.ToString(), 1, EntryPoint, skipConfirm: false, skipPurchaseAudio: false);
         return false;
     }
 
@@ -207,7 +207,7 @@ public sealed class ClassQuestScreenLogic
         switch (GachaClassCta.Evaluate(shards, star, progress.UnlockThreshold, progress.NextPromoteShardCost, progress.MaxStar).Action)
         {
             case GachaClassCta.Action.Summon:
-                if (Get<IGachaClassActions>() is { } actions) await actions.OpenSummonScreen(EntryPoint);
+                await Shop.Summoning.Classes.GachaTutorialCharacterCreation.OpenSummonScreen(false, EntryPoint);
                 return true;
             case GachaClassCta.Action.Unlock:
                 if (Ui is { } ui) await ui.OpenGachaPartyMenu(data.id);

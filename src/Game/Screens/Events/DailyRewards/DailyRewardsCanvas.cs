@@ -234,11 +234,11 @@ public sealed class DailyRewardsCanvas : BlurredWindowScreen, IDailyRewardsCanva
         [
             (row1, () => Math.Min(1f, daily7.BasePath * DailyRewards7Day.Days / 4f), joints7.Take(4).ToList()),
             (row2, () => Math.Clamp((daily7.BasePath * DailyRewards7Day.Days - 4) / 3f, 0f, 1f), joints7.Skip(4).ToList()),
-        ], new Vector2(44, 52), 6, 16, Flow.Tap));
+        ], new Vector2(48, 58), 5, 16, Flow.Tap));
         Top(board7, BoardTop - 8, board7.Height);
         // The hero stands below the week's days, looking on.
         var figure = board7.Add(new UiElement("Figure") { LocalScale = new Vector2(2) });
-        Top(figure, -board7.Height - 64, 48);
+        Top(figure, -board7.Height - 52, 48);
         DailyRewardsHeroFigure.Build(Renderer, Transform, figure);
         board28 = WindowRoot.Add(new DailyRewardsBoardView("Board28", art,
             [.. daily28.SlotRows.Select(r => ((IReadOnlyList<DailyRewardSlot>)r.DayItems, (Func<float>)(() => r.BasePath), r.IntersectionFills))],

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Questhold.Art.Interface;
 using Questhold.Engine.Async;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
+using Questhold.Screens.Shop.Summoning;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Hero.ClassProgress;
 
@@ -40,11 +44,11 @@ public sealed class CharacterSheetAscensionCelebration(UiElement owner)
         UiElement? glow = null, burst = null, floater = null;
         try
         {
-            glow = Spawn(owner, celebrationVfxLocalPosition, 1f, rarityColor, 64);
+            glow = Spawn(owner, GlowKey, celebrationVfxLocalPosition, 1f, rarityColor, 64);
             if (glow != null) glow.SetSiblingIndex(0);
             if (wearHappyFace) happyFace?.Invoke(true);
             if (await Wait(celebrationLeadIn, token)) return;
-            burst = Spawn(stars.StarAnchor(filledStarIndex), Vector2.Zero, starVfxScale * 3, rarityColor, 24);
+            burst = Spawn(stars.StarAnchor(filledStarIndex), BurstKey, Vector2.Zero, starVfxScale * 3, rarityColor, 26);
             floater = SpawnFloater();
             if (await Wait(starRevealDelay, token)) return;
             stars.RevealHeldStar();
@@ -61,22 +65,44 @@ public sealed class CharacterSheetAscensionCelebration(UiElement owner)
         }
     }
 
-    private UiElement? Spawn(UiElement? parent, Vector2 at, float scale, Color tint, float size)
+    /// <summary>The pictures of the glow behind the hero and of the burst on the star, tinted by the class's rarity.</summary>
+    public static readonly string GlowKey = InterfaceRecipe.HeroMark("Celebration/Glow"), BurstKey = InterfaceRecipe.HeroMark("Celebration/Burst");
+
+    /// <summary>The tweens the effects pop and the floater rises with; none leaves them still.</summary>
+    public Func<TweenRunner?> Tweens { get; init; } = static () => null;
+
+    private readonly List<Tween> running = [];
+
+    // An effect grows from nothing with an overshoot.
+    private UiElement? Spawn(UiElement? parent, string key, Vector2 at, float scale, Color tint, float size)
     {
         if (parent == null) return null;
-        var effect = parent.Add(new UiImage("Celebration Effect")
+        var effect = parent.Add(new ArtImage("Celebration Effect", key, ImageType.Simple)
         {
-            Color = tint with { A = 0.6f }, RaycastTarget = false, AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f),
+            Color = tint with { A = 0.85f }, RaycastTarget = false, AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f),
             SizeDelta = new Vector2(size, size), AnchoredPosition = at, LocalScale = new Vector2(scale, scale),
         });
         LiveEffects.Add(effect);
+        if (Tweens() is { } tweens)
+        {
+            effect.LocalScale = Vector2.Zero;
+            running.Add(tweens.TweenScale(effect, new Vector2(scale, scale), 0.3f).SetEase(Ease.OutBack).SetUpdate(true));
+        }
+
         return effect;
     }
 
     private UiText SpawnFloater()
     {
-        Floater = owner.Add(new UiText("Floater", "+1") { FontSize = 16, Color = Color.FromBytes(255, 226, 120), RaycastTarget = false, AnchoredPosition = floaterLocalPosition });
+        Floater = owner.Add(new UiText("Floater", "+1")
+        {
+            FontSize = 16, Color = Color.FromBytes(255, 226, 120), RaycastTarget = false, Alignment = TextAnchor.MiddleCenter,
+            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(32, 18), AnchoredPosition = floaterLocalPosition,
+        });
         LiveEffects.Add(Floater);
+        // The floater rises over the star's reveal and hold.
+        if (Tweens() is { } tweens)
+            running.Add(tweens.TweenAnchoredPosition(Floater, floaterLocalPosition + new Vector2(0, 14), (starRevealDelay + hold) / 1000f).SetEase(Ease.OutQuad).SetUpdate(true));
         return Floater;
     }
 
@@ -85,6 +111,7 @@ public sealed class CharacterSheetAscensionCelebration(UiElement owner)
     {
         if (effect == null) return;
         if (effect is UiImage image) image.Color = image.Color with { A = image.Color.A * 0.5f };
+        if (effect is UiText text) text.Color = text.Color with { A = text.Color.A * 0.5f };
         RemoveLater(effect).Forget("[CharacterSheetAscensionCelebration] Tail-off");
     }
 
@@ -98,6 +125,11 @@ public sealed class CharacterSheetAscensionCelebration(UiElement owner)
         {
             effect.SetParent(null);
             LiveEffects.Remove(effect);
+            if (LiveEffects.Count == 0)
+            {
+                foreach (var tween in running) tween.Kill();
+                running.Clear();
+            }
         }
     }
 

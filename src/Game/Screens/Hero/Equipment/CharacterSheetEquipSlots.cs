@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
@@ -344,13 +345,44 @@ public sealed class CharacterSheetEquipSlots
         ArgumentNullException.ThrowIfNull(xp);
         if (step == LevelUpAnimationSteps.FirstStep) Locked = true;
         else if (step == LevelUpAnimationSteps.LastStep) Locked = false;
-        LevelUpHighlight = step == LevelUpAnimationSteps.FirstStep ? xp.HasLevelChanged : step != LevelUpAnimationSteps.LastStep && LevelUpHighlight;
+        if (step == LevelUpAnimationSteps.FirstStep && xp.HasLevelChanged) PlayLevelUpHighlight();
+        else if (step == LevelUpAnimationSteps.LastStep) StopLevelUpHighlight();
         foreach (var slot in ItemSlots) slot.Interactable = !Locked;
         await Questhold.Engine.Async.Frames.NextFrame();
     }
 
     /// <summary>The "levelup" highlight on the figure, while a level is being taken.</summary>
     public bool LevelUpHighlight { get; private set; }
+
+    /// <summary>The glow behind the figure that the level-up plays; none leaves only the flag.</summary>
+    public UiImage? LevelUpHighlightImage { get; set; }
+
+    /// <summary>The tweens the highlight pulses with; none shows it steady.</summary>
+    public Func<TweenRunner?> Tweens { get; set; } = static () => null;
+
+    private Tween? highlightPulse;
+
+    // Behind the figure, the glow rises and then breathes until the level is taken.
+    private void PlayLevelUpHighlight()
+    {
+        LevelUpHighlight = true;
+        if (LevelUpHighlightImage is not { } image) return;
+        highlightPulse?.Kill();
+        image.SetAsFirstSibling();
+        image.ActiveSelf = true;
+        image.Color = image.Color with { A = 1 };
+        if (Tweens() is not { } tweens) return;
+        image.Color = image.Color with { A = 0 };
+        highlightPulse = tweens.To(() => image.Color.A, a => image.Color = image.Color with { A = a }, 1f, 0.4f).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private void StopLevelUpHighlight()
+    {
+        LevelUpHighlight = false;
+        highlightPulse?.Kill();
+        highlightPulse = null;
+        if (LevelUpHighlightImage is { } image) image.ActiveSelf = false;
+    }
 
     public CharacterSheetEquipmentSlot? SlotOf(EquipmentSlot type) => ItemSlots.FirstOrDefault(s => s.SlotType == type);
 

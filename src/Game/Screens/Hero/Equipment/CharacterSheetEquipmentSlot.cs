@@ -42,8 +42,11 @@ public sealed class CharacterSheetEquipmentSlot : ArtButton
         SizeDelta = new Vector2(Size, Size);
         Icon = Add(new ArtImage("Icon", KindKey(slotType), ImageType.Simple) { RaycastTarget = false, SizeDelta = new Vector2(16, 16) });
         Icon.AnchorMin = Icon.AnchorMax = Icon.Pivot = new Vector2(0.5f, 0.5f);
-        LevelUpMark = Add(new UiText("LevelUp", "<sprite=\"UI_icons\" name=\"up_level\">") { RichText = true, FontSize = 16, Alignment = TextAnchor.LowerRight, RaycastTarget = false, ActiveSelf = false });
-        LevelUpMark.StretchToParent();
+        LevelUpBorder = Add(new ArtImage("LevelUpBorder", LevelUpBorderKey) { RaycastTarget = false, ActiveSelf = false });
+        LevelUpBorder.StretchToParent();
+        LevelUpMark = Add(new ArtImage("LevelUp", LevelUpArrowKey, ImageType.Simple) { RaycastTarget = false, ActiveSelf = false, SizeDelta = new Vector2(9, 9) });
+        LevelUpMark.AnchorMin = LevelUpMark.AnchorMax = LevelUpMark.Pivot = new Vector2(1, 0);
+        LevelUpMark.AnchoredPosition = new Vector2(-1, 1);
         SelectedHighlight = Add(new ArtImage("Selected", InterfaceRecipe.ItemSelectionFrame) { RaycastTarget = false, ActiveSelf = false });
         SelectedHighlight.StretchToParent();
         TargetHighlight = Add(new ArtImage("Targeted", InterfaceRecipe.ItemSelectionFrame) { RaycastTarget = false, ActiveSelf = false, Color = new Color(1, 1, 1, 0.5f) });
@@ -63,8 +66,14 @@ public sealed class CharacterSheetEquipmentSlot : ArtButton
 
     public ArtImage Icon { get; }
 
-    /// <summary>The mark of an item that can level up or ascend now.</summary>
-    public UiText LevelUpMark { get; }
+    /// <summary>The arrow of an item that can level up or ascend now.</summary>
+    public ArtImage LevelUpMark { get; }
+
+    /// <summary>The border round an item that can level up or ascend now.</summary>
+    public ArtImage LevelUpBorder { get; }
+
+    public static readonly string LevelUpBorderKey = InterfaceRecipe.HeroMark("Slot/LevelUpBorder"), LevelUpArrowKey = InterfaceRecipe.HeroMark("Slot/LevelUpArrow"),
+        AscensionBorderKey = InterfaceRecipe.HeroMark("Slot/AscensionBorder"), AscensionArrowKey = InterfaceRecipe.HeroMark("Slot/AscensionArrow");
 
     public ArtImage SelectedHighlight { get; }
 
@@ -92,12 +101,13 @@ public sealed class CharacterSheetEquipmentSlot : ArtButton
             Icon.SizeDelta = new Vector2(Size - 4, Size - 4);
             Icon.Color = new Color(1, 1, 1, alpha <= EmptyKindAlpha ? 1 : alpha);
             var canAscend = item.CanAscend();
-            LevelUpMark.ActiveSelf = item.CanLevelUp || canAscend;
-            LevelUpMark.Text = canAscend ? "<sprite=\"UI_icons\" name=\"up_ascension\">" : "<sprite=\"UI_icons\" name=\"up_level\">";
+            LevelUpMark.ActiveSelf = LevelUpBorder.ActiveSelf = item.CanLevelUp || canAscend;
+            LevelUpMark.ArtKey = canAscend ? AscensionArrowKey : LevelUpArrowKey;
+            LevelUpBorder.ArtKey = canAscend ? AscensionBorderKey : LevelUpBorderKey;
             return;
         }
 
-        LevelUpMark.ActiveSelf = false;
+        LevelUpMark.ActiveSelf = LevelUpBorder.ActiveSelf = false;
         Icon.ArtKey = SlotType == EquipmentSlot.MainHand && CharacterType == CharacterDamageType.Spell ? SpellWeaponKey : KindKey(SlotType);
         Icon.SizeDelta = new Vector2(16, 16);
         Icon.Color = new Color(1, 1, 1, EmptyKindAlpha);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Questhold.Engine.Async;
+using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Items.Equipment;
 using Questhold.Screens.Inventory.ItemViews;
@@ -64,6 +66,8 @@ public sealed class CharacterSheetItemInfo : IDisposable
             if (hidePresses.Pass(Clock())) ToggleItemInfoState(!on).Forget("[CharacterSheetItemInfo] Hide");
         }).AddTo(disposeBag);
         CompareButton.Button.ActiveSelf = false;
+        compareShown = false;
+        hideShown = HideItemInfoButton.Button.ActiveSelf;
         InventoryClosed(true).Forget("[CharacterSheetItemInfo] Closed");
         ForceHideOpenInfoBackground();
     }
@@ -148,6 +152,8 @@ public sealed class CharacterSheetItemInfo : IDisposable
     public void ForceHideOpenInfoBackground()
     {
         SetOpenInfoButtonActive(false);
+        hideTween?.Kill();
+        hideShown = false;
         HideItemInfoButton.Button.ActiveSelf = false;
     }
 
@@ -183,22 +189,51 @@ public sealed class CharacterSheetItemInfo : IDisposable
     }
 
     /// <summary>Shows or hides the compare toggle; never while the information is hidden. Hiding it shuts the comparison.</summary>
-    public void SetCompareButtonActive(bool active)
+    public void SetCompareButtonActive(bool active, bool instant = false)
     {
-        var button = CompareButton.Button;
-        if (button.ActiveSelf == active || (active && HideItemInfoButton.IsPressed)) return;
-        button.ActiveSelf = active;
+        if (compareShown == active || (active && HideItemInfoButton.IsPressed)) return;
+        compareShown = active;
         if (!active && CompareButton.IsPressed) CompareButton.SetToggleState(false);
+        Pop(CompareButton.Button, active, instant, ref compareTween);
     }
 
     public void SetHideItemInfoButtonActive(bool active, bool instant)
     {
-        var button = HideItemInfoButton.Button;
         // Only the open inventory shows the information and its toggles.
         active &= IsInventoryOpen;
-        if (button.ActiveSelf == active) return;
-        button.ActiveSelf = active;
+        if (hideShown == active) return;
+        hideShown = active;
         if (!active && IsInventoryOpen) SetOpenInfoButtonActive(ItemInfo?.HasItem == true && HideItemInfoButton.IsPressed);
+        Pop(HideItemInfoButton.Button, active, instant, ref hideTween);
+    }
+
+    /// <summary>The tweens the toggles pop in and out with; none makes every change instant.</summary>
+    public Func<TweenRunner?> Tweens { get; set; } = static () => null;
+
+    /// <summary>Seconds a toggle takes to pop in or out.</summary>
+    public const float PopSeconds = 0.2f;
+
+    private bool compareShown;
+    private bool hideShown;
+    private Tween? compareTween;
+    private Tween? hideTween;
+
+    // A toggle grows in with an overshoot and shrinks away before it goes; a newer change cuts the running one short.
+    private void Pop(UiElement button, bool active, bool instant, ref Tween? running)
+    {
+        running?.Kill();
+        running = null;
+        if (instant || Tweens() is not { } tweens)
+        {
+            button.LocalScale = active ? Vector2.One : Vector2.Zero;
+            button.ActiveSelf = active;
+            return;
+        }
+
+        button.ActiveSelf = true;
+        button.LocalScale = active ? Vector2.Zero : Vector2.One;
+        running = tweens.TweenScale(button, active ? Vector2.One : Vector2.Zero, PopSeconds).SetEase(active ? Ease.OutBack : Ease.InBack).SetUpdate(true);
+        if (!active) running.OnComplete(() => button.ActiveSelf = false);
     }
 
     public void SetOpenInfoButtonActive(bool active) => OpenItemInfoBackground.ActiveSelf = active;

@@ -19,7 +19,8 @@ public sealed class GachaSummonFade : IGachaSummonFade
 {
     public const float FadeToBlackSeconds = 0.2f;
     public const float FadeInSeconds = 0.3f;
-    public const int OverlaySortingOrder = 500;
+    // Over the summon screen, the bars and the reveal, under the popups: the screen stays black until the reveal runs.
+    public const int OverlaySortingOrder = 930;
     public const string OverlayName = "Gacha Summon Fade";
 
     private static readonly ContextSlot<GachaSummonFade?> instance = new("GachaSummonFade.instance");

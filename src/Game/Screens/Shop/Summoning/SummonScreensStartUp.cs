@@ -10,6 +10,8 @@ public static class SummonScreensStartUp
     public static void AddStartupHooks(StartupHooks hooks)
     {
         ArgumentNullException.ThrowIfNull(hooks);
+        hooks.Add(nameof(GachaSummonRevealService), SummoningStartUp.SummonServicesOrder, static () => GachaSummonRevealService.Bootstrap());
         hooks.Add(nameof(GachaSummonFade), SummoningStartUp.SummonServicesOrder, static () => GachaSummonFade.Bootstrap());
+        hooks.Add(nameof(GachaSummonScreens), SummoningStartUp.SummonServicesOrder, static () => GachaSummonScreens.Bootstrap());
     }
 }

@@ -60,6 +60,12 @@ public sealed partial class BlacksmithUpgradeTab : StructureCanvasTabBase, IButt
     /// <summary>The notes under the selection panel: the increases a select would buy, or why the item cannot ascend.</summary>
     public UiText itemSelectionNotes { get; set; } = null!;
 
+    /// <summary>In the grid's place when the bags hold no equipment to hone.</summary>
+    public UiText itemSelectionEmpty { get; set; } = null!;
+
+    /// <summary>Where the grid draws its cells; hidden while there is nothing to show in them.</summary>
+    public UiElement? itemSelectionGridArea { get; set; }
+
     public PopupButton selectButton { get; set; } = null!;
 
     /// <summary>The back buttons of the upgrading and the ascension page.</summary>
@@ -137,6 +143,10 @@ public sealed partial class BlacksmithUpgradeTab : StructureCanvasTabBase, IButt
         SetDescriptionLabel("");
     }
 
+    // Another tab shows: the back key is that tab's now, not this hidden page's (showing this tab again starts
+    // it on the item selection, which does not listen).
+    public override void SoftClose() => ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
+
     public override void CleanUp()
     {
         ShowCloseButton(true);
@@ -208,6 +218,11 @@ public sealed partial class BlacksmithUpgradeTab : StructureCanvasTabBase, IButt
         ShowCloseButton(true);
         var items = (ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true)?.InventoryEquipments ?? [])
             .Where(BlacksmithGridOrder.Shows).Cast<ItemBase?>().ToList();
+        // With nothing to hone the page says so, rather than an empty grid over a blank button.
+        itemSelectionEmpty.Text = items.Count == 0 ? Language.Get("Blacksmith_NoEquipment", LocalizationSheets.Structures) : "";
+        itemSelectionEmpty.ActiveSelf = items.Count == 0;
+        itemSelectionInfo.ActiveSelf = items.Count > 0;
+        if (itemSelectionGridArea != null) itemSelectionGridArea.ActiveSelf = items.Count > 0;
         var selection = keepSelection ? SelectionSpec.Previous() : SelectionSpec.First();
         itemSelectionInventory.Open(selection, !keepSelection, new ExternalItemsSpec(items, BlacksmithGridOrder.Instance), () => RefreshItemSelection(itemSelectionInventory.SelectedSlot))
             .Forget("[BlacksmithUpgradeTab] Opening the grid");
@@ -228,6 +243,7 @@ public sealed partial class BlacksmithUpgradeTab : StructureCanvasTabBase, IButt
         {
             itemSelectionInfo.SetData(null);
             itemSelectionNotes.Text = "";
+            selectButton.Label.Text = Language.Get("Util_Select", LocalizationSheets.Interface);
             UpdateSelectionButtonState();
             return;
         }

@@ -40,6 +40,9 @@ public static class BlacksmithUpgradeTabView
         tab.itemSelectionInfo.AnchoredPosition = new Vector2(0, -Rows * (Cell.Y + 1) - 6);
         tab.itemSelectionNotes = page.Add(BlacksmithLayout.Notes("SelectionNotes", -Rows * (Cell.Y + 1) - 6 - BlacksmithItemPanel.Height));
         tab.selectButton = page.Add(BlacksmithLayout.BottomButton("Select", PopupArt.ConfirmButtonKey, 0, 120));
+        tab.itemSelectionEmpty = page.Add(BlacksmithLayout.Notes("SelectionEmpty", -Rows * (Cell.Y + 1) / 2f + 18));
+        tab.itemSelectionGridArea = grid.Area;
+        tab.itemSelectionEmpty.ActiveSelf = false;
         return (grid.Area, (grid.Cells, grid.Scroll, grid.Holder));
     }
 

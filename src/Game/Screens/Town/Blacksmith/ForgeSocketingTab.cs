@@ -126,6 +126,8 @@ public sealed class ForgeSocketingTab : StructureCanvasTabBase, IButtonListener
     {
         itemSelectionInventory.ClearSelection(true);
         socketingInventory.ClearSelection(true);
+        // The back key belongs to the tab shown next, not to this hidden preview.
+        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
     }
 
     public override void CleanUp()

@@ -147,7 +147,7 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         if (ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) is { } quests)
             quests.QuestSucceededAsObservable.Subscribe(_ => ReduceTownTimers(TownTimers.BattleOrQuestSeconds)).AddTo(DisposeBag);
         if (ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true) is { } locations)
-            locations.SwitchingLocationAsObservable.Subscribe(l => ReduceTownTimers(TownTimers.SecondsFor(l))).AddTo(DisposeBag);
+            locations.NewSwitchesAsObservable.Subscribe(l => ReduceTownTimers(TownTimers.SecondsFor(l))).AddTo(DisposeBag);
     }
 
     /// <summary>Moves the guild's claim (its saved reset with it) <paramref name="seconds"/> closer; the marketplace moves its own restocks with their saved times.</summary>
@@ -405,7 +405,7 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         tab.changeButton = Button(reserve, "Change", "", new Vector2(-40, -116), new Vector2(76, 22));
         tab.createButton = Button(reserve, "Create", "", new Vector2(-40, -116), new Vector2(76, 22));
         tab.infoButton = Button(reserve, "InfoButton", "", new Vector2(44, -116), new Vector2(64, 22));
-        tab.createNotification = tab.createButton.Add(new Notifier("CreateBadge") { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(-2, -2), SizeDelta = new Vector2(12, 12) });
+        tab.createNotification = tab.createButton.Add(new CountBadge("CreateBadge") { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(-2, -2), SizeDelta = new Vector2(12, 12) });
         tab.infoSections = [tab.infoLabel, race, tab.expBar, tab.createButton, tab.changeButton];
     }
 

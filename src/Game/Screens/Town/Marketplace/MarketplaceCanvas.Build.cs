@@ -62,7 +62,32 @@ public sealed partial class MarketplaceCanvas
         tab.premiumSection = premium;
         tab.normalSection = normal;
         tab.scrollList = list;
+        tab.bottomGradient = content.Add(BottomGradient(list));
         return tab;
+    }
+
+    // Parchment bands thickening towards the list's bottom edge, so rows below the edge read as more to scroll to.
+    private static UiElement BottomGradient(UiScrollView list)
+    {
+        var gradient = new UiElement("Bottom gradient")
+        {
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, list.OffsetMin.Y), SizeDelta = new Vector2(list.OffsetMax.X - list.OffsetMin.X, 12),
+            Group = new CanvasGroup { BlocksRaycasts = false }, RaycastTarget = false,
+        };
+        var parchment = PopupArt.InkOnWood;
+        float[] alphas = [0.9f, 0.65f, 0.4f, 0.2f];
+        for (var i = 0; i < alphas.Length; i++)
+        {
+            var band = gradient.Add(new UiImage("Band " + i) { Color = parchment with { A = alphas[i] }, RaycastTarget = false });
+            band.AnchorMin = new Vector2(0, 0);
+            band.AnchorMax = new Vector2(1, 0);
+            band.Pivot = new Vector2(0.5f, 0);
+            band.AnchoredPosition = new Vector2(0, i * 3);
+            band.SizeDelta = new Vector2(0, 3);
+        }
+
+        return gradient;
     }
 
     private static VerticalLayoutGroup Column(float spacing) => new()

@@ -6,6 +6,7 @@ using Questhold.Content.Palette;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
@@ -74,33 +75,107 @@ public sealed partial class MarketplaceCanvas
         else OpenInventory(instant: false);
     }
 
-    /// <summary>Shows the panel over the dimmed stock and rebuilds the grid.</summary>
+    /// <summary>Shows the panel over the dimmed stock and rebuilds the grid; animated, the stock fades and the panel grows.</summary>
     public void OpenInventory(bool instant)
     {
         if (inventoryPanel == null) return;
         inventoryPanel.ActiveSelf = true;
+        panelAnimation?.Kill();
+        panelAnimation = null;
         if (inventoryTitle != null) inventoryTitle.Text = Language.Get("Inventory_Title", LocalizationSheets.Interface);
         UpdateInventory(true);
         chestIcon.Open();
-        foreach (var group in dimGroups)
+        foreach (var group in dimGroups) group.BlocksRaycasts = false;
+        var tweens = Loop?.Tweens;
+        if (instant || tweens == null)
         {
-            group.Alpha = FadeFloat;
-            group.Interactable = false;
-            group.BlocksRaycasts = false;
+            foreach (var group in dimGroups)
+            {
+                group.Alpha = FadeFloat;
+                group.Interactable = false;
+            }
+
+            SetPanelHeight(panelFullHeight);
+            return;
+        }
+
+        SetPanelHeight(0);
+        var sequence = tweens.Sequence().SetLink(GameObject);
+        FadeGroups(tweens, sequence, FadeFloat);
+        sequence.AppendCallback(() => dimGroups.ForEach(g => g.Interactable = false));
+        sequence.Append(tweens.To(() => inventoryPanel.SizeDelta.Y, SetPanelHeight, panelFullHeight, PanelSeconds).SetEase(Ease.OutBack));
+        Play(sequence);
+    }
+
+    /// <summary>Hides the panel, the stock back at full opacity; animated, the panel shrinks away as the stock fades back.</summary>
+    public void CloseInventory(bool instant)
+    {
+        panelAnimation?.Kill();
+        panelAnimation = null;
+        chestIcon.Close();
+        var tweens = Loop?.Tweens;
+        if (instant || tweens == null || inventoryPanel is not { ActiveSelf: true })
+        {
+            foreach (var group in dimGroups)
+            {
+                group.Alpha = 1;
+                group.Interactable = true;
+                group.BlocksRaycasts = true;
+            }
+
+            SetPanelHeight(0);
+            FinishClosing();
+            return;
+        }
+
+        var sequence = tweens.Sequence().SetLink(GameObject);
+        FadeGroups(tweens, sequence, 1);
+        sequence.AppendCallback(() => dimGroups.ForEach(g =>
+        {
+            g.Interactable = true;
+            g.BlocksRaycasts = true;
+        }));
+        sequence.Append(tweens.To(() => inventoryPanel.SizeDelta.Y, SetPanelHeight, 0f, PanelSeconds).SetEase(Ease.InBack));
+        sequence.AppendCallback(FinishClosing);
+        Play(sequence);
+    }
+
+    /// <summary>Seconds of each step of the panel's opening and closing.</summary>
+    public const float PanelSeconds = 0.15f;
+
+    /// <summary>The running open or close of the panel; done when none runs.</summary>
+    public Task PanelAnimation => panelAnimation is { IsActive: true } running ? running.AsTask() : Task.CompletedTask;
+
+    private Sequence? panelAnimation;
+    private float panelFullHeight;
+
+    private void Play(Sequence sequence)
+    {
+        panelAnimation = sequence;
+        sequence.OnComplete(() =>
+        {
+            if (panelAnimation == sequence) panelAnimation = null;
+        });
+    }
+
+    private void FadeGroups(TweenRunner tweens, Sequence sequence, float to)
+    {
+        for (var i = 0; i < dimGroups.Count; i++)
+        {
+            var group = dimGroups[i];
+            var fade = tweens.To(() => group.Alpha, a => group.Alpha = a, to, PanelSeconds);
+            if (i == 0) sequence.Append(fade);
+            else sequence.Join(fade);
         }
     }
 
-    /// <summary>Hides the panel, the stock back at full opacity.</summary>
-    public void CloseInventory(bool instant)
+    private void SetPanelHeight(float height)
     {
-        chestIcon.Close();
-        foreach (var group in dimGroups)
-        {
-            group.Alpha = 1;
-            group.Interactable = true;
-            group.BlocksRaycasts = true;
-        }
+        if (inventoryPanel != null) inventoryPanel.SizeDelta = inventoryPanel.SizeDelta with { Y = height };
+    }
 
+    private void FinishClosing()
+    {
         inventory?.Close(false);
         if (inventoryPanel != null) inventoryPanel.ActiveSelf = false;
     }
@@ -166,7 +241,10 @@ public sealed partial class MarketplaceCanvas
         {
             Type = ImageType.Sliced, AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
             AnchoredPosition = new Vector2(0, 32), SizeDelta = new Vector2(PerRow * (Cell.X + 1) + 13, rows * (Cell.Y + 1) + 35), ActiveSelf = false,
+            // The grid stays inside the panel while it grows and shrinks.
+            ClipChildren = true,
         });
+        panelFullHeight = inventoryPanel.SizeDelta.Y;
         inventoryTitle = inventoryPanel.Add(WindowText("Title", "", PopupArt.InkOnParchment, new Vector2(0, 16)));
         inventoryTitle.AnchorMin = new Vector2(0, 1);
         inventoryTitle.AnchorMax = new Vector2(1, 1);

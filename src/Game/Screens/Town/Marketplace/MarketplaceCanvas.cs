@@ -131,7 +131,7 @@ public sealed partial class MarketplaceCanvas : StructureCanvasBase, IMarketplac
         if (ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) is { } quests)
             quests.QuestSucceededAsObservable.Subscribe(_ => ReduceStockTimers(TownTimers.BattleOrQuestSeconds)).AddTo(DisposeBag);
         if (ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true) is { } locations)
-            locations.SwitchingLocationAsObservable.Subscribe(l => ReduceStockTimers(TownTimers.SecondsFor(l))).AddTo(DisposeBag);
+            locations.NewSwitchesAsObservable.Subscribe(l => ReduceStockTimers(TownTimers.SecondsFor(l))).AddTo(DisposeBag);
     }
 
     /// <summary>Brings both restocks <paramref name="seconds"/> closer, their saved times with them; nothing without the marketplace's record.</summary>

@@ -21,6 +21,8 @@ public sealed class MarketplaceEquipmentTab : MarketplaceStockTab
 
     protected override string TimerKey => MarketplaceRestock.EquipmentTimer;
 
+    protected override bool GlidesToTop => true;
+
     protected override string DescriptionKey => "Marketplace_EquipmentShop_Description";
 
     protected override string EntryPoint => ShortfallEntryPoint;

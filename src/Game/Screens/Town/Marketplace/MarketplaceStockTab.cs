@@ -1,5 +1,6 @@
 using Questhold.Economy;
 using Questhold.Engine.Async;
+using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
@@ -43,7 +44,34 @@ public abstract class MarketplaceStockTab : StructureCanvasTabBase
     public UiElement? normalSection { get; set; }
 
     /// <summary>The scrolling list, put back at the top at each rebuild.</summary>
-    public UiScrollView? scrollList { get; set; }
+    public UiScrollView? scrollList
+    {
+        get => list;
+        set
+        {
+            if (list != null) list.ValueChanged -= FadeBottomGradient;
+            list = value;
+            if (list != null) list.ValueChanged += FadeBottomGradient;
+        }
+    }
+
+    /// <summary>Over the list's bottom edge while more rows lie below; fades out over the last rows.</summary>
+    public UiElement? bottomGradient { get; set; }
+
+    /// <summary>Seconds of the glide back to the top after a rebuild, where the tab glides.</summary>
+    public const float ScrollToTopSeconds = 0.3f;
+
+    /// <summary>Whether a rebuild glides the list back to the top; else it is put there at once.</summary>
+    protected virtual bool GlidesToTop => false;
+
+    private UiScrollView? list;
+    private Tween? scrollTween;
+
+    // 1 at the top, 0 at the bottom: the gradient is gone over the last 4 % of the list.
+    private void FadeBottomGradient(System.Numerics.Vector2 position)
+    {
+        if (bottomGradient?.Group is { } group) group.Alpha = Math.Clamp(position.Y * 25, 0, 1);
+    }
 
     /// <summary>The rows shown, premium first.</summary>
     public IReadOnlyList<ShopListItem> Rows => rows;
@@ -149,10 +177,19 @@ public abstract class MarketplaceStockTab : StructureCanvasTabBase
 
         if (premiumSection != null) premiumSection.ActiveSelf = rows.Any(r => r.Parent == premiumSection);
         if (normalSection != null) normalSection.ActiveSelf = rows.Any(r => r.Parent == normalSection);
-        if (scrollList != null)
+        if (scrollList is { } scroll)
         {
-            scrollList.Canvas?.UpdateLayout();
-            scrollList.VerticalNormalizedPosition = 1;
+            scroll.Canvas?.UpdateLayout();
+            scrollTween?.Kill();
+            scrollTween = null;
+            if (GlidesToTop && Loop?.Tweens is { } tweens && scroll.VerticalNormalizedPosition < 1)
+                scrollTween = tweens.To(() => scroll.VerticalNormalizedPosition, v =>
+                {
+                    scroll.VerticalNormalizedPosition = v;
+                    FadeBottomGradient(scroll.NormalizedPosition);
+                }, 1f, ScrollToTopSeconds).SetEase(Ease.InOutSine).SetLink(GameObject);
+            else scroll.VerticalNormalizedPosition = 1;
+            FadeBottomGradient(scroll.NormalizedPosition);
         }
     }
 

@@ -44,6 +44,7 @@ public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas, Questho
     private readonly List<(ItemViewBase View, UiElement Area, GridCellLayout Cells, GridScroll Scroll, GridInfoHolder Holder)> grids = [];
     private readonly List<(UiText Label, string Key, LocalizationSheets Sheet)> gridTitles = [];
     private IDisposable? navigationScope;
+    private readonly List<GridCellKeys> cellKeys = [];
     private bool drawn;
 
     /// <summary>Draws the grids with this renderer; without one only the layout is built (headless).</summary>
@@ -132,6 +133,11 @@ public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas, Questho
         if (StructureData is not StorageData data || StructureSaveData is not StorageSaveData record) return;
         if (ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true) is not { } inventory) return;
         Rested.Apply(data, record, inventory, Save, Epoch.Current);
+    }
+
+    protected override void Update()
+    {
+        if (IsOpen) foreach (var keys in cellKeys) keys.Sync();
     }
 
     protected override void LateUpdate()
@@ -305,6 +311,11 @@ public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas, Questho
         var sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         foreach (var (view, area, cells, scroll, holder) in grids)
-            GameObject.AddComponent<ItemGridDrawer>().Bind(area, view, sprites, cells, scroll, holder, null);
+        {
+            var drawer = GameObject.AddComponent<ItemGridDrawer>();
+            drawer.Bind(area, view, sprites, cells, scroll, holder, null);
+            // Enter on a cell picks its item as a click does, so items move both ways from the keyboard.
+            cellKeys.Add(new GridCellKeys(drawer, view, static slot => slot.ButtonPressed()));
+        }
     }
 }

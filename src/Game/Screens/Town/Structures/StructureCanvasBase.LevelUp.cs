@@ -15,6 +15,7 @@ public partial class StructureCanvasBase
         var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData ?? SaveData.Instance;
         save?.ClearStructureNotifications(structureType);
         if (levelLabel != null) levelLabel.Text = LevelText(StructureSaveData?.Level ?? 1);
+        RebuildLevelLayout();
         foreach (var tab in AllTabs) tab.StructureLeveledUp();
         UpdateLevelUpButton();
         return Task.CompletedTask;

@@ -14,6 +14,7 @@ public partial class StructureCanvasBase
 {
     private static readonly UiButtonLook SelectedTabLook = new(Color.FromBytes(255, 236, 170));
     private static readonly UiButtonLook TabLook = new(Color.FromBytes(200, 190, 175));
+    private float titleNameWidth = float.MaxValue, titleLevelWidth = float.MaxValue;
 
     /// <summary>
     /// Builds the window on the screen's canvas at <paramref name="sortOrder"/> with one tab button per title
@@ -37,6 +38,8 @@ public partial class StructureCanvasBase
             AnchoredPosition = new Vector2(-14, 6), SizeDelta = new Vector2(-40, 26),
             Layout = new HorizontalLayoutGroup { Spacing = 8, ChildAlignment = TextAnchor.MiddleCenter, ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
         });
+        titleNameWidth = nameWidth;
+        titleLevelWidth = levelWidth;
         nameLabel = banner.Add(WindowText("Name", "", PopupArt.InkOnWood, new Vector2(nameWidth, 18)));
         nameLabel.Alignment = TextAnchor.MiddleRight;
         levelLabel = banner.Add(WindowText("Level", "", PopupArt.InkOnWood, new Vector2(levelWidth, 18)));

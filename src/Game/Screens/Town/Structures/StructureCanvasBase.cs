@@ -384,8 +384,17 @@ public partial class StructureCanvasBase : Component, IButtonListener
         BackgroundPressed();
     }
 
+    // The banner centres the name and the level as one line, so each label is only as wide as its text (up to the
+    // width the window gave it) and an empty level takes no room.
     private void RebuildLevelLayout()
     {
+        if (nameLabel != null) nameLabel.SizeDelta = nameLabel.SizeDelta with { X = MathF.Min(titleNameWidth, MathF.Ceiling(nameLabel.GetPreferredTextSize().X)) };
+        if (levelLabel != null)
+        {
+            levelLabel.ActiveSelf = levelLabel.Text.Length > 0;
+            levelLabel.SizeDelta = levelLabel.SizeDelta with { X = MathF.Min(titleLevelWidth, MathF.Ceiling(levelLabel.GetPreferredTextSize().X)) };
+        }
+
         for (var e = levelLabel?.Parent; e != null; e = e.Parent)
         {
             if (e.Layout == null) continue;

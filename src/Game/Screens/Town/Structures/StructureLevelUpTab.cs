@@ -211,7 +211,10 @@ public partial class StructureLevelUpTab : StructureCanvasTabBase, IButtonListen
     {
         if (!LevelUpTakesInput && Level < MaxLevel) return;
         blur = false;
-        parentCanvas?.SelectTab(0);
+        // Where this tab is the screen's first (the town hall's), going back to the first tab is staying put: the
+        // back key and the Back button close the screen instead.
+        if (parentCanvas is { } parent && parent.AllTabs.Count > 0 && ReferenceEquals(parent.AllTabs[0], this)) parent.BackButtonPressed();
+        else parentCanvas?.SelectTab(0);
     }
 
     public void SubmitButtonPressed()

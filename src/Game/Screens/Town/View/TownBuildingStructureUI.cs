@@ -23,7 +23,7 @@ public class TownBuildingStructureUI : UiElement, ILanguageChangeListener
     /// <summary>Seconds of an animated fade.</summary>
     public const float FadeSeconds = 0.5f;
 
-    public const float Width = 124, Height = 34;
+    public const float Width = 132, Height = 34;
 
     private readonly CompositeDisposable disposeBag = new();
     private Func<string, bool> isFlagSet = static _ => false;
@@ -127,7 +127,7 @@ public class TownBuildingStructureUI : UiElement, ILanguageChangeListener
                 : Language.GetWithFormat("Structure_Level_Short", LocalizationSheets.Structures, ShownLevel(structureData, structureSaveData) ?? "")
             : "";
         // The sign is as wide as its longer line, so neighbouring signs crowd each other less.
-        var width = MathF.Max(nameLabel.GetPreferredTextSize().X, levelLabel.GetPreferredTextSize().X) + 12;
+        var width = MathF.Max(nameLabel.GetPreferredTextSize().X, levelLabel.GetPreferredTextSize().X) + 16;
         SizeDelta = new Vector2(MathF.Min(MathF.Max(width, 36), Width), levelLabel.Text.Length == 0 ? Height - 14 : Height);
         highlight.ActiveSelf = Highlight;
         frame.Color = Highlight ? palette?.FontColorMainQuest ?? new Color(1f, 0.85f, 0.3f, 1f) : Color.White;
@@ -184,6 +184,6 @@ public class TownBuildingStructureUI : UiElement, ILanguageChangeListener
     {
         FontSize = 16, Color = Color.White, Alignment = TextAnchor.UpperCenter, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
         AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-        AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(-6, 16),
+        AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(-10, 16),
     };
 }

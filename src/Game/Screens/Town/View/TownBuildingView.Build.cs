@@ -126,6 +126,9 @@ public sealed partial class TownBuildingView
         PlaceSigns();
     }
 
+    /// <summary>How far a sign keeps from the window's sides: its frame and the badge on its corner stay in view.</summary>
+    public const float SignEdgeMargin = 6;
+
     // Each sign over its building, kept inside the picture and inside the part of it the window shows, so a
     // building at the window's edge keeps its whole sign in view. A sign that would cover one placed above it
     // moves down below it.
@@ -133,8 +136,8 @@ public sealed partial class TownBuildingView
     {
         var shown = Loop?.Display.Viewport.DesignSize.X ?? TownPainter.Width;
         var middle = UI.Camera.CameraControls.GetPosition().X;
-        var left = MathF.Max(-TownPainter.Width / 2f, middle - shown / 2);
-        var right = MathF.Min(TownPainter.Width / 2f, middle + shown / 2);
+        var left = MathF.Max(-TownPainter.Width / 2f, middle - shown / 2) + SignEdgeMargin;
+        var right = MathF.Min(TownPainter.Width / 2f, middle + shown / 2) - SignEdgeMargin;
         float Inside(float x, float half) => left + half <= right - half ? Math.Clamp(x, left + half, right - half) : x;
         var placed = new List<Engine.Rendering.RectF>();
         static Engine.Rendering.RectF Area(UiElement sign) =>

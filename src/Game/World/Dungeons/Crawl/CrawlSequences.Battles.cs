@@ -5,6 +5,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Collections;
 using Questhold.Foundations.Randomness;
 using Questhold.Items.Grants;
+using Questhold.Progression.ClassQuests;
 using Questhold.Saves.Records.World;
 using Questhold.Stats.ChallengeRating;
 using RecordedRandom = Questhold.Foundations.Randomness.Random;
@@ -38,7 +39,9 @@ public sealed partial class CrawlSequences
         ArgumentNullException.ThrowIfNull(monsters);
         var type = _crawl.SubworldType == SubworldType.EndlessDungeon ? BattleType.SubWorld | BattleType.EndlessDungeon : BattleType.SubWorld;
         var config = new BattleConfig(OrderForBattle(monsters), allies, type, isRandomAmbush: true);
-        config.rewards = BattleManager.CalculateRewards(config);
+        var rewards = config.rewards = BattleManager.CalculateRewards(config);
+        if (RecordedRandom.Value(RecordedRandomId.DungeonClericBattle) < 0.1f * monsters.Count)
+            ClassChallengeItemDrop.AddClericItem(rewards, _crawl.Services.Save());
         return Battles?.InitializeBattle(config) == true;
     }
 

@@ -3,6 +3,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Randomness;
 using Questhold.Items.Grants;
+using Questhold.Progression.ClassQuests;
 using Questhold.Saves.Records.World;
 using Questhold.Town.Blacksmith;
 using Questhold.Town.Structures;
@@ -69,6 +70,7 @@ public sealed partial class CrawlSequences
         var fill = _crawl.SubworldType == SubworldType.Dungeon ? DungeonChest(location.dungeonData) : EndlessChest(save, floor, floorNumber, roomView);
         if (fill == null) return;
         var (rewards, lootPosition) = fill.Value;
+        if (_crawl.SubworldType == SubworldType.Dungeon || roomView?.isSecretRoom != true) ClassChallengeItemDrop.AddClericItem(rewards, save);
         if (_crawl.SubworldType == SubworldType.Dungeon && location.dungeonData is { chaseEventLogic: true } && await RunningDelveEvent() is { } running)
             rewards.eventPoints = (running.id.ToString(), HasEventPass ? 4 : 2);
 

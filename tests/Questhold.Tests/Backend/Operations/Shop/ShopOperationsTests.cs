@@ -126,7 +126,7 @@ public sealed class ShopOperationsTests : IAsyncLifetime
     public void A_purchase_sends_the_product_and_amount_with_the_ticket_which_never_reaches_the_log()
     {
         var ticket = PlayFabManager.ClientSessionTicket!;
-        var product = new PremiumShopDefinition.PremiumProduct { Id = new PremiumShopProductId(Guid.NewGuid()) };
+        var product = new PremiumProduct { Id = new PremiumShopProductId(Guid.NewGuid()) };
         AnswerWith("PurchasePremiumProduct", """{"Value": null, "Error": {"title": "Not enough gems", "status": 401, "wendelErrorCode": 202}}""");
         using var log = LogCapture.Start();
 

@@ -91,16 +91,39 @@ public sealed class TimedEventTrackFunctionsTests : IDisposable
     [Fact]
     public async Task Bought_tiers_cost_their_gems_once_and_add_their_points_and_a_short_wallet_changes_nothing()
     {
-        await _backend.AddCurrencyAsync(_ticket, GameCurrencies.Gems, 100);
+        await _backend.AddCurrencyAsync(_ticket, GameCurrencies.Gems, 160);
 
         var bought = await Ok("PurchaseEventTiers", new { eventId = Event, runId = "run-1", tiers = 1 }, "buy-1");
         await Ok("PurchaseEventTiers", new { eventId = Event, runId = "run-1", tiers = 1 }, "buy-1");
 
         Assert.Equal(110, bought.GetProperty("progress")[0].GetProperty("eventPoints").GetInt32());
-        Assert.Equal(40, await Balance(GameCurrencies.Gems));
+        Assert.Equal(60, await Balance(GameCurrencies.Gems));
         var refused = await Refused("PurchaseEventTiers", new { eventId = Event, runId = "run-1", tiers = 1 });
         Assert.Equal(202, refused.GetProperty("wendelErrorCode").GetInt32());
-        Assert.Equal((40, 110), (await Balance(GameCurrencies.Gems), (await Progress()).GetProperty("eventPoints").GetInt32()));
+        Assert.Equal((60, 110), (await Balance(GameCurrencies.Gems), (await Progress()).GetProperty("eventPoints").GetInt32()));
+    }
+
+    [Fact]
+    public async Task No_tier_is_sold_past_the_track_s_end_or_past_what_the_begun_phases_open()
+    {
+        using var phased = new TimedEventTitleData([TimedEventTitleData.Run(Event, "run-1", phases: ["2020/01/01 00:00:00", "2039/01/01 00:00:00"], tiers: 8)]);
+        using var backend = new BackendWorld(o => o with { TitleDataFolder = phased.Folder });
+        var ticket = (await backend.LoginAsync("bo")).SessionTicket!;
+        await backend.AddCurrencyAsync(ticket, GameCurrencies.Gems, 2000);
+        await backend.CallAsync(ticket, "AddTimedEventPoints", new { eventId = Event, runId = "run-1", pointsToAdd = 390 }); // tier 4 of the 5 phase 1 opens
+
+        BackendWorld.Value(await backend.CallAsync(ticket, "PurchaseEventTiers", new { eventId = Event, runId = "run-1", tiers = 1 }));
+        var refused = BackendWorld.Error(await backend.CallAsync(ticket, "PurchaseEventTiers", new { eventId = Event, runId = "run-1", tiers = 1 }));
+
+        Assert.Contains("opens tiers up to 5", refused.GetProperty("detail").GetString());
+        Assert.Equal(1900, (await backend.InventoryAsync(ticket)).VirtualCurrency![GameCurrencies.Gems]);
+
+        // Every tier of a track whose phases have all begun: the last one cannot be passed.
+        await _backend.AddCurrencyAsync(_ticket, GameCurrencies.Gems, 1000);
+        await AddPoints(190);
+        await Ok("PurchaseEventTiers", new { eventId = Event, runId = "run-1", tiers = 1 });
+        Assert.Contains("opens tiers up to 3", (await Refused("PurchaseEventTiers", new { eventId = Event, runId = "run-1", tiers = 1 })).GetProperty("detail").GetString());
+        Assert.Equal(900, await Balance(GameCurrencies.Gems));
     }
 
     [Theory]

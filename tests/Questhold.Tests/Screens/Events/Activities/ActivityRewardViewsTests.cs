@@ -72,6 +72,20 @@ public sealed class ActivityRewardViewsTests : IDisposable
         Assert.Equal(("before", "3"), (slot.icon.ArtKey, slot.label.Text));
     }
 
+    [Fact]
+    public void A_slot_left_without_a_picture_is_hidden_rather_than_drawn_empty()
+    {
+        var pair = new ActivityListItemRewardsDouble { Icons = new Icons(knowsEvent: false) };
+        pair.SetData(new Rewards { coins = 50, eventPoints = ("nobody", 20) }, ActivityStatus.InProgress);
+        Assert.True(pair.icon.Parent!.ActiveSelf);
+        Assert.False(pair.secondIcon.Parent!.ActiveSelf);
+
+        pair.Icons = new Icons();
+        pair.SetData(new Rewards { coins = 50, eventPoints = ("known", 20) }, ActivityStatus.InProgress);
+        Assert.True(pair.secondIcon.Parent!.ActiveSelf);
+        Assert.Equal(("points", "x20"), (pair.secondIcon.ArtKey, pair.secondLabel.Text));
+    }
+
     [Theory]
     [InlineData(ActivityStatus.InProgress, false, false, 1f)]
     [InlineData(ActivityStatus.Completed, false, true, 1f)]

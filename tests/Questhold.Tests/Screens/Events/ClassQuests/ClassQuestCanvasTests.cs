@@ -201,6 +201,7 @@ public sealed class ClassQuestCanvasTests
 
     private sealed class BundleShop : Questhold.Shop.PremiumShop.IPremiumShop
     {
-        public Questhold.Shop.PremiumShop.PremiumProduct? GetPremiumProduct(string productId) => new() { id = productId };
+        public (Questhold.Shop.PremiumShop.PremiumProduct? Product, string ContentsId) GetPremiumProduct(string inAppId) =>
+            (new() { id = new(Guid.NewGuid()) }, "");
     }
 }

@@ -162,7 +162,7 @@ public sealed class ClassQuestScreenLogicTests
         world.Loop.RunToEnd(() => new ClassQuestScreenLogic().Unlock(HeroClass.Rogue, usesGacha: false));
         world.Loop.RunToEnd(() => new ClassQuestScreenLogic().Unlock(HeroClass.Barbarian, usesGacha: false));
 
-        Assert.Equal([("barbarian_bundle", 1, "class_quest", false, false)], purchases.Bought);
+        Assert.Equal([(ShopWithBundle.BundleId.ToString(), 1, "class_quest", false, false)], purchases.Bought);
     }
 
     [Fact]
@@ -196,7 +196,9 @@ public sealed class ClassQuestScreenLogicTests
 
     private sealed class ShopWithBundle : Questhold.Shop.PremiumShop.IPremiumShop
     {
-        public Questhold.Shop.PremiumShop.PremiumProduct? GetPremiumProduct(string productId) =>
-            productId == "barbarian_bundle" ? new Questhold.Shop.PremiumShop.PremiumProduct { id = productId } : null;
+        public static readonly Questhold.Foundations.Ids.PremiumShopProductId BundleId = new(new Guid("5b7e3c1a-0d2f-4a6b-9c8e-1f3a5d7b9e21"));
+
+        public (Questhold.Shop.PremiumShop.PremiumProduct? Product, string ContentsId) GetPremiumProduct(string inAppId) =>
+            (inAppId == "barbarian_bundle" ? new Questhold.Shop.PremiumShop.PremiumProduct { id = BundleId } : null, "");
     }
 }

@@ -1,6 +1,7 @@
 using Questhold.Engine.UI;
 using Questhold.Foundations.Ids;
 using Questhold.Screens.Hero.ClassProgress;
+using Questhold.Screens.Shop.Summoning;
 using Questhold.Shop.Summoning;
 using Questhold.Shop.Summoning.Logic;
 using Questhold.Tests.TestSupport;
@@ -43,22 +44,23 @@ public sealed class ClassProgressTests
     {
         var loop = new TestLoop();
         var owner = new UiCanvas("Canvas", new System.Numerics.Vector2(240, 432));
-        var view = owner.Add(new GachaClassProgressView("Progress", 168));
+        var view = owner.Add(new GachaClassProgressView("Progress", 168, 20));
         var celebration = new CharacterSheetAscensionCelebration(owner);
         var faces = new List<bool>();
         loop.RunToEnd(() =>
         {
-            view.Show(GachaClassProgressState.Of(true, Class, false, 3, 0, Resolve)!.Value, null);
+            var state = GachaClassProgressState.Of(true, Class, false, 3, 0, Resolve)!.Value;
+            view.Show(state.Progress, state.StarRank, state.Shards, state.Cta, 0, null);
             view.HoldStarHidden(2);
             return Task.CompletedTask;
         });
-        Assert.Equal(GachaClassProgressView.EmptyStar, view.Stars[2].Text);
+        Assert.False(view.StarIcons[2].ActiveSelf);
         var played = loop.Start(() => celebration.Play(view, 2, faces.Add, Questhold.Engine.Rendering.Color.White, CancellationToken.None));
         Assert.True(celebration.IsPlaying);
         Assert.Equal([true], faces);
         var revealedAt = loop.MsUntil(() => !view.HoldsStar, 5000);
         Assert.InRange(revealedAt, 740, 800);
-        Assert.Equal(GachaClassProgressView.FilledStar, view.Stars[2].Text);
+        Assert.True(view.StarIcons[2].ActiveSelf);
         Assert.True(loop.MsUntil(() => played.IsCompleted, 5000) is > 1000 and < 1200);
         Assert.False(celebration.IsPlaying);
         Assert.Equal([true, false], faces);

@@ -22,7 +22,7 @@ public sealed class PopupGemPurchaseTests : IDisposable
     private Task<PopupAnswer> OfferProduct(Price price, Rewards rewards, IUiTemplate? art = null, string name = "Pile of gems") =>
         _world.Open(PopupType.GemPurchase, new GemPurchasePopupData
         {
-            premiumProduct = new PremiumProduct { name = name, price = price, rewards = rewards, loadPopupImage = () => Task.FromResult(art) },
+            premiumProduct = new PremiumProduct { shownName = name, price = price, rewards = rewards, loadPopupImage = () => Task.FromResult(art) },
         });
 
     private Task<PopupAnswer> OfferDice(int dice, IUiTemplate? art) =>
@@ -118,7 +118,7 @@ public sealed class PopupGemPurchaseTests : IDisposable
     {
         var open = _world.Open(PopupType.GemPurchase, new GemPurchasePopupData
         {
-            premiumProduct = new PremiumProduct { name = "Chest of gems", price = new Price(CurrencyType.RealMoney, 999), rewards = new Rewards { gems = 2500 } },
+            premiumProduct = new PremiumProduct { shownName = "Chest of gems", price = new Price(CurrencyType.RealMoney, 999), rewards = new Rewards { gems = 2500 } },
         });
         var popup = _world.Showing<PopupGemPurchase>();
         var copy = popup.BundleImageInstance!;

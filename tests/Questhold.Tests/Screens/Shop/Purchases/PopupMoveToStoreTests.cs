@@ -12,7 +12,7 @@ public sealed class PopupMoveToStoreTests : IDisposable
 {
     private readonly PopupWorld _world = new(withLaterClasses: false);
     private readonly FakePurchaseManager _purchases = new();
-    private readonly PremiumProduct _product = new() { name = "Bard pack" };
+    private readonly PremiumProduct _product = new() { shownName = "Bard pack" };
 
     public PopupMoveToStoreTests() => ServiceLocator.Register<IPurchaseManager>(_purchases);
 

@@ -89,6 +89,28 @@ public sealed class BlacksmithCanvasTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Bags_without_equipment_show_the_empty_line_in_the_grids_place_and_a_closed_select_button_until_an_item_comes()
+    {
+        Open(0);
+        var tab = screen.UpgradeTab;
+        Assert.True(tab.itemSelectionEmpty.ActiveSelf);
+        Assert.Equal(Questhold.Foundations.Localization.Language.Get("Blacksmith_NoEquipment", Questhold.Foundations.Localization.LocalizationSheets.Structures), tab.itemSelectionEmpty.Text);
+        Assert.False(tab.itemSelectionGridArea!.ActiveSelf);
+        Assert.False(tab.itemSelectionInfo.ActiveSelf);
+        Assert.False(tab.selectButton.Interactable);
+        Assert.Equal(Questhold.Foundations.Localization.Language.Get("Util_Select", Questhold.Foundations.Localization.LocalizationSheets.Interface), tab.selectButton.Label.Text);
+
+        var sword = Carry();
+        w.Invoke(() => tab.SwitchToItemSelection(false));
+        w.Calls.Step(() => !tab.itemSelectionInventory.IsPopulating);
+        Assert.False(tab.itemSelectionEmpty.ActiveSelf);
+        Assert.True(tab.itemSelectionGridArea.ActiveSelf);
+        Assert.True(tab.itemSelectionInfo.ActiveSelf);
+        Pick(sword);
+        Assert.True(tab.selectButton.Interactable);
+    }
+
+    [Fact]
     public void The_submit_key_confirms_only_a_choice_that_buys_something_and_the_back_key_waits_while_a_payment_does()
     {
         var sword = Carry();
@@ -135,11 +157,16 @@ public sealed class BlacksmithCanvasTests : IAsyncLifetime
     [Fact]
     public void Another_tab_keeps_the_chosen_ingots_closing_clears_them_and_a_blacksmith_level_prices_in_at_once()
     {
-        Carry();
+        var sword = Carry();
         Open(0);
         var tab = screen.UpgradeTab;
+        Pick(sword);
+        w.Invoke(tab.SelectButtonClicked);
+        Assert.Contains(tab, w.Buttons.Listeners);
         w.Invoke(() => tab.usedIngots.Add(Rarity.Common, 3));
         w.Invoke(() => screen.SelectTab(1));
+        // The hidden upgrading page no longer takes the back key: it goes to the screen, which closes.
+        Assert.DoesNotContain(tab, w.Buttons.Listeners);
         w.Invoke(() => screen.SelectTab(0));
         Assert.Equal(3, tab.usedIngots[Rarity.Common]);
 

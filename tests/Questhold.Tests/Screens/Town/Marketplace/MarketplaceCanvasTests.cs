@@ -262,6 +262,48 @@ public sealed class MarketplaceCanvasTests : IAsyncLifetime
         Assert.Equal(0, market.generalItemsNotifier!.Count);
     }
 
+    [Fact]
+    public void The_toggle_fades_the_stock_then_grows_the_panel_and_closing_shrinks_it_away_with_the_stock_back_at_full()
+    {
+        StockGoods();
+        Start();
+        Open(1);
+        var panel = market.inventoryPanel!;
+        var stock = market.GeneralItems.root!.Group!;
+
+        w.Invoke(market.ChangeInventoryState);
+        Assert.True(market.InventoryOpen);
+        Assert.Equal(0f, panel.SizeDelta.Y);
+        Assert.False(stock.BlocksRaycasts);
+        w.Step(MarketplaceCanvas.PanelSeconds / 2, frames: 1);
+        Assert.InRange(stock.Alpha, 0.51f, 0.99f);
+        Assert.Equal(0f, panel.SizeDelta.Y);
+        w.Await(market.PanelAnimation);
+        Assert.Equal(MarketplaceCanvas.FadeFloat, stock.Alpha);
+        // Two rows of cells under the title.
+        var full = panel.SizeDelta.Y;
+        Assert.True(full > 2 * 44, $"the panel stopped at {full}");
+        Assert.False(stock.Interactable);
+
+        w.Invoke(market.ChangeInventoryState);
+        w.Step(MarketplaceCanvas.PanelSeconds * 1.5, frames: 1);
+        Assert.True(market.InventoryOpen);
+        // InBack first swells a little past the full height.
+        Assert.InRange(panel.SizeDelta.Y, 0.01f, full * 1.2f);
+        w.Await(market.PanelAnimation);
+        Assert.False(market.InventoryOpen);
+        Assert.Equal(1f, stock.Alpha);
+        Assert.True(stock.Interactable && stock.BlocksRaycasts);
+
+        // A toggle in the middle of an opening turns it round, never leaving the stock dimmed under no panel.
+        w.Invoke(market.ChangeInventoryState);
+        w.Step(MarketplaceCanvas.PanelSeconds / 2, frames: 1);
+        w.Invoke(market.ChangeInventoryState);
+        w.Await(market.PanelAnimation);
+        Assert.False(market.InventoryOpen);
+        Assert.Equal(1f, stock.Alpha);
+    }
+
     private sealed class RecordingShop : Questhold.Screens.Shop.IShopCanvas
     {
         public List<string> Calls { get; } = [];

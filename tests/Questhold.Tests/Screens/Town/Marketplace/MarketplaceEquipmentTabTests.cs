@@ -69,6 +69,32 @@ public sealed class MarketplaceEquipmentTabTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_bottom_gradient_fades_over_the_lists_last_rows_and_a_rebuild_glides_back_to_the_top()
+    {
+        var piece = Piece();
+        Stock(Enumerable.Range(0, 6).Select(_ => Offer(piece.ItemDataId)).ToArray());
+        Start();
+        var gear = market.Equipment;
+        var list = gear.scrollList!;
+        var gradient = gear.bottomGradient!.Group!;
+        w.Step(MarketplaceStockTab.ScrollToTopSeconds, frames: 2);
+        w.Invoke(() => list.Canvas?.UpdateLayout());
+        Assert.True(list.ScrollableSize.Y > 0, $"six rows ({list.Content.Rect.Size}) should be taller than the list ({list.Viewport.Rect.Size})");
+        Assert.Equal(1f, gradient.Alpha, 0.01f);
+
+        // At the bottom nothing lies below: the gradient is gone; a rebuild glides back up and brings it back.
+        w.Invoke(() => list.VerticalNormalizedPosition = 0);
+        w.Invoke(gear.InstantiateProducts);
+        Assert.Equal(0f, gradient.Alpha, 0.01f);
+        Assert.Equal(0f, list.VerticalNormalizedPosition, 0.01f);
+        w.Step(MarketplaceStockTab.ScrollToTopSeconds / 2, frames: 1);
+        Assert.InRange(list.VerticalNormalizedPosition, 0.2f, 0.8f);
+        Assert.Equal(1f, gradient.Alpha, 0.01f);
+        w.Step(MarketplaceStockTab.ScrollToTopSeconds, frames: 1);
+        Assert.Equal(1f, list.VerticalNormalizedPosition, 0.01f);
+    }
+
+    [Fact]
     public void A_second_purchase_while_one_runs_is_checked_against_both_costs_and_a_pending_row_opens_nothing()
     {
         var piece = Piece();

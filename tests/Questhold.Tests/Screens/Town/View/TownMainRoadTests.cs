@@ -33,7 +33,7 @@ public sealed class TownMainRoadTests : IDisposable
         _saves.SaveData.introShown = true;
         foreach (var definition in GameLibrary.Instance!.Structures)
             if (StructureSaveDataKinds.Create(definition.id, definition.structureType) is { } record) _saves.SaveData.structureSaveDataLookup.Add(record);
-        // The hall at level 3 unlocks the endless dungeon; the forge stays locked.
+        // The hall at level 3 has unlocked the temple and the forge (level 2) and the endless dungeon.
         _saves.SaveData.GetStructureSaveData(Structure.TownHall)!.Level = 3;
     }
 
@@ -80,14 +80,13 @@ public sealed class TownMainRoadTests : IDisposable
     {
         var (_, town) = Boot();
         Assert.Same(town, ServiceLocator.Get<ITownBuildingView>());
-        foreach (var flag in new[] { "TOWNHALL_ENABLED", "INN_ENABLED", "TEMPLE_ENABLED", "ENDLESSDUNGEON_ENABLED" }) Assert.True(_saves.SaveData.IsFlagSet(flag), flag);
-        Assert.False(_saves.SaveData.IsFlagSet(StructureFlags.EnabledFlag(Structure.Forge)));
+        foreach (var flag in new[] { "TOWNHALL_ENABLED", "INN_ENABLED", "TEMPLE_ENABLED", "FORGE_ENABLED", "ENDLESSDUNGEON_ENABLED" }) Assert.True(_saves.SaveData.IsFlagSet(flag), flag);
 
         OpenTown(town);
 
         Assert.Equal(TownBuildingView.BuildingOrder, town.GetStructures().Select(s => s.Type));
         Assert.All(town.GetStructures(), s => Assert.Equal(1f, s.infoUi.Alpha));
-        Assert.True(town.GetStructureByType(Structure.Forge)!.infoUi.Disabled);
+        Assert.False(town.GetStructureByType(Structure.Forge)!.infoUi.Disabled);
         Assert.False(town.GetStructureByType(Structure.EndlessDungeon)!.infoUi.Disabled);
         // Without a language loaded, the sheets' look-ups fail; no other error or exception may show.
         var faults = _world.Capture.Lines.Where(l => l.Level >= LogLevel.Error && !l.Message.Contains("does not exist!") && !l.Message.Contains("second instance of type ITownActionMenu"));
@@ -107,7 +106,9 @@ public sealed class TownMainRoadTests : IDisposable
         var signs = town.GetStructures().Select(s => (UiElement)s.infoUi).Concat(town.CustomSigns).ToList();
         var areas = signs.Select(s => (s.Name, X: s.AnchoredPosition.X - s.SizeDelta.X / 2, Y: s.AnchoredPosition.Y, W: s.SizeDelta.X, H: s.SizeDelta.Y)).ToList();
 
-        Assert.All(areas, a => Assert.True(a.X >= -half - 0.01f && a.X + a.W <= half + 0.01f, $"{a.Name} leaves the window at {a.X}..{a.X + a.W} of ±{half}"));
+        // Clear of the sides by the margin, so the frame and the badge on its corner stay in view.
+        var inner = half - TownBuildingView.SignEdgeMargin;
+        Assert.All(areas, a => Assert.True(a.X >= -inner - 0.01f && a.X + a.W <= inner + 0.01f, $"{a.Name} leaves the window at {a.X}..{a.X + a.W} of ±{inner}"));
         foreach (var a in areas)
             foreach (var b in areas.Where(b => b != a))
                 Assert.False(a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H, $"{a.Name} covers {b.Name}");
@@ -135,8 +136,10 @@ public sealed class TownMainRoadTests : IDisposable
     }
 
     [Fact]
-    public void A_click_on_the_locked_forges_sign_shows_the_lock_popup_and_an_unlocking_flag_turns_its_sign_on_at_once()
+    public void A_click_on_a_locked_sign_shows_the_lock_popup_and_an_unlocking_flag_turns_its_sign_on_at_once()
     {
+        // A new player's hall: the forge is not lit yet.
+        _saves.SaveData.GetStructureSaveData(Structure.TownHall)!.Level = 1;
         var (parts, town) = Boot();
         OpenTown(town);
 

@@ -1,0 +1,100 @@
+#if DEVELOPMENT
+using Questhold.Backend.Client;
+using Questhold.Backend.Contracts.Summoning;
+using Questhold.Backend.Session;
+using Questhold.Boot;
+using Questhold.Content;
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Objects;
+using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
+using Questhold.Items.Inventory;
+using Questhold.Saves;
+using Questhold.Screens.Shop;
+using Questhold.Screens.Shop.Summoning;
+using Questhold.Screens.Shop.Summoning.Board;
+using Questhold.Shop.Summoning;
+using Questhold.Shop.Wallet;
+using Questhold.UI.Popups;
+using Questhold.UI.StateMachine;
+
+namespace Questhold.DevTools.ScreenGallery;
+
+/// <summary>
+/// The summon portal against the local backend: with 25 dice and the tutorial pull done, its summons run through the
+/// reveal and the results board; locked to the tutorial pull with its gate; with the odds popup over it; and with the
+/// starter pack's offer opened by a first summon after the tutorial pull, its banner counting down.
+/// </summary>
+public sealed class SummonGalleryPages : Component
+{
+    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner"];
+
+    public const int Dice = 25;
+
+    private MainSceneParts parts = null!;
+    private int variant;
+
+    public SummonPortal Portal { get; private set; } = null!;
+
+    public static SummonGalleryPages Build(MainSceneParts main, int variant)
+    {
+        var scene = main.Initialization.GameObject.Scene!;
+        var page = scene.CreateGameObject(nameof(SummonGalleryPages)).AddComponent(new SummonGalleryPages { parts = main, variant = variant });
+        if (scene.FindComponent<PurchaseManager>(includeInactive: true) == null) scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
+        page.Portal = scene.FindComponent<SummonPortal>(includeInactive: true) ?? SummonPortal.Create(scene);
+        if (scene.FindComponent<GachaRevealControls>(includeInactive: true) == null) GachaRevealControls.Create(scene);
+        if (scene.FindComponent<SummonResultsBoard>(includeInactive: true) == null) SummonResultsBoard.Create(scene);
+        main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[SummonGallery] Start-up");
+        return page;
+    }
+
+    private async Task OnPhase(InitPhase phase)
+    {
+        if (phase == InitPhase.Registrations && ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true) == null)
+            ServiceLocator.Register<IPlayerInventory>(new PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (title, message) =>
+            {
+                Log.Warning($"[SummonGallery] {title}: {message}");
+                return Task.CompletedTask;
+            }));
+        if (phase != InitPhase.PostStart) return;
+        await Frames.WaitUntil(static () => GameLibrary.IsReady);
+        QorCohortFlags.UsesGacha = true;
+        if (await PlayFabManager.Login() != InitResult.Success)
+        {
+            Log.Warning("[SummonGallery] No local backend; the portal shows without a summon state.");
+        }
+        else
+        {
+            await QorFab.CheatSetDeveloperStatus();
+            await QorFab.CheatSetGachaPlayerState(new GachaPlayerState { TutorialPullCompleted = variant != 1 });
+            var wallet = ServiceLocator.Get<IPurchaseManager>();
+            if (wallet != null && wallet.GachaSummons < Dice) await QorFab.CheatCurrency(new Dictionary<string, int> { ["GS"] = Dice - wallet.GachaSummons });
+            var mirror = GachaStateMirror.Instance ?? GachaStateMirror.Bootstrap();
+            if (ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IGachaStateMirror>(mirror);
+            await mirror.Load();
+            if (variant == 3) await OpenStarterPackOffer();
+        }
+
+        Portal.SetTutorialFramingForNextOpen(variant == 1);
+        await parts.Ui.ChangeState(UiSubState.Summon, UiBaseState.Main);
+        if (variant == 2 && ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) is { } popups)
+            popups.Open<PopupAnswer>(PopupType.DropProbability, new PopupDropProbabilityData()).Forget("[SummonGallery] Odds");
+    }
+
+    // The backend opens the offer with the first summon after the tutorial pull; the answer reaches the mirror as a summon's would.
+    private static async Task OpenStarterPackOffer()
+    {
+        var starterPack = StarterPackStateMirror.Instance ?? StarterPackStateMirror.Bootstrap();
+        if (ServiceLocator.Get<IStarterPackStateMirror>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IStarterPackStateMirror>(starterPack);
+        var answer = await QorFab.GachaSummon(GachaSummonFlow.BannerId, GachaPullKind.Single, isTutorialPull: false, useFreeSummon: false);
+        if (answer.Value is { } summoned)
+        {
+            starterPack.OnSummonResponse(summoned);
+            if (summoned.ModifyVcResults is { Count: > 0 } changes)
+                ServiceLocator.Get<IPurchaseManager>()?.ChangedCurrencies(changes, Economy.Reason.GachaSummon, GachaSummonFlow.PullKindAnalyticsExtra(GachaPullKind.Single), GachaSummonFlow.BannerId, "");
+        }
+        else Log.Warning("[SummonGallery] The summon that opens the starter pack failed: " + answer.Error?.DebugString());
+    }
+}
+#endif

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Questhold.Engine.UI;
+using Questhold.Shop.PremiumShop;
+using Questhold.UI.Popups;
+
+namespace Questhold.Screens.Shop.PremiumShop;
+
+/// <summary>One section of the shop page: its title and description over its rows of tiles; hidden when its rows place nothing.</summary>
+public sealed class PremiumShopSectionView : UiElement
+{
+    public PremiumShopSectionView(PremiumShopSectionLogic logic, float width, Func<PremiumProduct, float, PremiumShopTile> makeTile) : base("Section")
+    {
+        Logic = logic ?? throw new ArgumentNullException(nameof(logic));
+        this.width = width;
+        this.makeTile = makeTile;
+        AnchorMin = AnchorMax = Pivot = new Vector2(0, 1);
+        Header = Add(new UiElement("Header") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1) });
+        TitleLabel = Header.Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.Colors.Wood, Alignment = TextAnchor.UpperLeft, RaycastTarget = false,
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), SizeDelta = new Vector2(0, 16) });
+        DescriptionLabel = Header.Add(new UiText("Description", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperLeft, RaycastTarget = false,
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(0, -17), SizeDelta = new Vector2(0, 16) });
+        Build();
+    }
+
+    private readonly float width;
+    private readonly Func<PremiumProduct, float, PremiumShopTile> makeTile;
+
+    public PremiumShopSectionLogic Logic { get; }
+    public UiElement Header { get; }
+    public UiText TitleLabel { get; }
+    public UiText DescriptionLabel { get; }
+    public List<PremiumShopRowView> Rows { get; } = [];
+
+    /// <summary>The section's height: its header and its rows.</summary>
+    public float Height { get; private set; }
+
+    public IEnumerable<PremiumShopTile> Tiles => Rows.SelectMany(static r => r.Tiles);
+
+    /// <summary>Builds the section again from its definition; false when it shows nothing.</summary>
+    public bool Build()
+    {
+        foreach (var row in Rows) row.SetParent(null);
+        Rows.Clear();
+        var filled = Logic.Build();
+        TitleLabel.Text = Logic.Title;
+        DescriptionLabel.Text = Logic.Description;
+        // The header takes the room the section's top padding gives it; below it the rows, spaced as authored.
+        var y = (float)Logic.TopPadding - 4;
+        Header.SizeDelta = new Vector2(0, y);
+        foreach (var plan in Logic.Rows)
+        {
+            var row = Add(new PremiumShopRowView(plan, width, makeTile));
+            row.AnchorMin = row.AnchorMax = row.Pivot = new Vector2(0, 1);
+            row.AnchoredPosition = new Vector2(0, -y);
+            Rows.Add(row);
+            y += PremiumShopTile.Height + Logic.Spacing;
+        }
+
+        Height = Rows.Count == 0 ? 0 : y - Logic.Spacing;
+        SizeDelta = new Vector2(width, Height);
+        ActiveSelf = filled;
+        return filled;
+    }
+}

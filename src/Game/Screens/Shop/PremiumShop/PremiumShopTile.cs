@@ -1,0 +1,180 @@
+using System.Numerics;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Screens.Inventory.ItemViews;
+using Questhold.Services.Store;
+using Questhold.Shop.PremiumShop;
+using Questhold.UI.Popups;
+
+namespace Questhold.Screens.Shop.PremiumShop;
+
+/// <summary>
+/// One product tile of the shop page: its name, value tag or limit, reward slots and price, greyed while it cannot be
+/// bought. The tile is the selectable: a click or Enter buys; a click on a slot shows that reward. Its decisions are
+/// <see cref="PremiumShopTileLogic"/>'s.
+/// </summary>
+public sealed class PremiumShopTile : UiButton
+{
+    public const float Height = 150;
+    public const int SlotLines = 3;
+    private const float SlotLine = 17;
+
+    private readonly ItemSprites? sprites;
+    private readonly Material? grey;
+    private readonly List<(UiButton Button, UiImage Icon, UiText Count)> slotViews = [];
+    private readonly List<UiImage> tinted = [];
+    private Color countdownInk;
+
+    public PremiumShopTile(PremiumProduct product, float width, ItemSprites? sprites, Material? grey) : base("Tile " + product.id)
+    {
+        Logic = new PremiumShopTileLogic(product);
+        this.sprites = sprites;
+        this.grey = grey;
+        SizeDelta = new Vector2(width, Height);
+        PreferredWidth = width;
+        PreferredHeight = Height;
+        var (wood, dark, parchment, highlight) = PopupArt.Colors;
+        Color = Color.FromBytes(0, 0, 0, 0);
+        Frame = Add(new PopupArtImage("Frame", PopupArt.FrameKey) { RaycastTarget = false });
+        Frame.StretchToParent();
+        TitleLabel = Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperCenter, EnableWordWrapping = true, RaycastTarget = false });
+        Top(TitleLabel, 5, 34, 5);
+        TagStrip = Add(new UiImage("Value tag") { Color = dark.WithAlpha(0.85f), RaycastTarget = false });
+        Top(TagStrip, 39, 16, 4);
+        TagLabel = TagStrip.Add(new UiText("Value label", "") { FontSize = 16, Color = highlight, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        TagLabel.StretchToParent();
+        for (var i = 0; i < SlotLines; i++)
+        {
+            var slot = Add(new UiButton("Slot" + i) { Color = wood.WithAlpha(0.15f), Navigable = false });
+            Top(slot, 57 + i * SlotLine, SlotLine - 1, 6);
+            var icon = slot.Add(new UiImage("Icon") { RaycastTarget = false, AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),
+                AnchoredPosition = new Vector2(2, 0), SizeDelta = new Vector2(16, 16) });
+            var count = slot.Add(new UiText("Count", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
+            count.StretchToParent();
+            count.OffsetMin = new Vector2(21, 0);
+            var index = i;
+            slot.Click += () => SlotPressed?.Invoke(this, index);
+            slotViews.Add((slot, icon, count));
+        }
+
+        Picture = Add(new UiElement("BundleImage") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
+            AnchoredPosition = new Vector2(0, -58), SizeDelta = new Vector2(48, 48) });
+        PictureIcon = Picture.Add(new UiImage("Icon") { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(32, 32) });
+        PriceStrip = Add(new UiImage("Buy") { Color = wood, RaycastTarget = false, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
+            OffsetMin = new Vector2(5, 5), OffsetMax = new Vector2(-5, 39) });
+        PriceLabel = PriceStrip.Add(new UiText("Price", "") { FontSize = 16, Color = parchment, Alignment = TextAnchor.MiddleCenter, EnableWordWrapping = true, RaycastTarget = false });
+        PriceLabel.StretchToParent();
+        countdownInk = highlight;
+        tinted.AddRange([Frame, TagStrip, PriceStrip, PictureIcon, .. slotViews.Select(s => (UiImage)s.Button), .. slotViews.Select(s => s.Icon)]);
+        Click += () => Tapped?.Invoke(this);
+        Normal = new UiButtonLook(Color.FromBytes(0, 0, 0, 0));
+        Hover = new UiButtonLook(Color.FromBytes(0, 0, 0, 0));
+        Selected = new UiButtonLook(highlight.WithAlpha(0.45f));
+        Pressed = new UiButtonLook(highlight.WithAlpha(0.3f));
+    }
+
+    public PremiumShopTileLogic Logic { get; }
+    public PremiumShopRowView? Row { get; set; }
+    public PopupArtImage Frame { get; }
+    public UiText TitleLabel { get; }
+    public UiImage TagStrip { get; }
+    public UiText TagLabel { get; }
+    public UiImage PriceStrip { get; }
+
+    /// <summary>The product's picture, shown when it has no reward slots: its currency's pile or its first reward's icon.</summary>
+    public UiElement Picture { get; }
+    public UiImage PictureIcon { get; }
+    public UiText PriceLabel { get; }
+    public List<ShopTileSlot> Slots { get; private set; } = [];
+    public IReadOnlyList<UiButton> SlotButtons => [.. slotViews.Select(s => s.Button)];
+
+    /// <summary>True while the greyed look shows.</summary>
+    public bool Greyed { get; private set; }
+
+    /// <summary>A press on the tile (not on a slot).</summary>
+    public event Action<PremiumShopTile>? Tapped;
+
+    /// <summary>A press on a reward slot: the tile and the slot's index.</summary>
+    public event Action<PremiumShopTile, int>? SlotPressed;
+
+    private static void Top(UiElement element, float top, float height, float inset)
+    {
+        element.AnchorMin = new Vector2(0, 1);
+        element.AnchorMax = new Vector2(1, 1);
+        element.Pivot = new Vector2(0.5f, 1);
+        element.OffsetMin = new Vector2(inset, -top - height);
+        element.OffsetMax = new Vector2(-inset, -top);
+    }
+
+    /// <summary>Reads the product again and draws it.</summary>
+    public void Refresh(IStoreService? store)
+    {
+        Logic.Refresh();
+        TitleLabel.Text = Logic.Title;
+        var line = Logic.ValueTagShown ? Logic.ValueTagText : Logic.LimitText ?? "";
+        TagLabel.Text = line;
+        TagStrip.ActiveSelf = line.Length > 0;
+        Slots = Logic.Slots(SlotLines);
+        for (var i = 0; i < slotViews.Count; i++)
+        {
+            var (button, icon, count) = slotViews[i];
+            button.ActiveSelf = i < Slots.Count;
+            if (i >= Slots.Count) continue;
+            var entry = Slots[i].Entry;
+            count.Text = Slots[i].Count.Length > 0 ? Slots[i].Count : entry.NameText;
+            button.Color = Logic.Product.slotColor.WithAlpha(0.25f);
+            icon.Sprite = sprites == null ? null
+                : entry.IconItem != null ? sprites.ItemIcon(entry.IconItem)
+                : entry.BackgroundCurrency is { } currency ? sprites.CurrencyIcon(currency) : sprites.GetIfDrawn(entry.Icon?.RuntimeKey);
+            var width = icon.Sprite?.Rect.Width ?? 16;
+            var scale = PremiumShopTileLogic.IconScale(width) * 16f / PremiumShopTileLogic.SlotIconWidth;
+            icon.SizeDelta = icon.Sprite == null ? new Vector2(16, 16) : new Vector2(MathF.Round(width * scale), MathF.Round(icon.Sprite.Rect.Height * scale));
+            icon.ActiveSelf = icon.Sprite != null;
+        }
+
+        ShowPicture();
+        ShowPrice(store);
+        SetGreyed(Logic.SoldOut);
+    }
+
+    private UiElement? pile;
+
+    private void ShowPicture()
+    {
+        pile?.SetParent(null);
+        pile = null;
+        Picture.ActiveSelf = Slots.Count == 0;
+        PictureIcon.ActiveSelf = false;
+        if (Slots.Count > 0) return;
+        if (Questhold.Screens.Shop.Purchases.PopupBundleArt.For(Logic.Rewards) is { } art)
+        {
+            pile = art.Instantiate(Picture);
+            pile.StretchToParent();
+            // The tile's title names the amount already.
+            foreach (var count in pile.Children.OfType<UiText>()) count.ActiveSelf = false;
+            return;
+        }
+
+        if (Logic.Picture is not { } first || sprites == null) return;
+        var entry = first.Entry;
+        PictureIcon.Sprite = entry.IconItem != null ? sprites.ItemIcon(entry.IconItem)
+            : entry.BackgroundCurrency is { } currency ? sprites.CurrencyIcon(currency) : sprites.GetIfDrawn(entry.Icon?.RuntimeKey);
+        PictureIcon.ActiveSelf = PictureIcon.Sprite != null;
+    }
+
+    /// <summary>The price, or the countdown while the product waits out its interval.</summary>
+    public void ShowPrice(IStoreService? store)
+    {
+        var waiting = Logic.TimeLeft > 0 && Logic.Product.purchaseLimit < 1;
+        PriceLabel.Text = waiting ? Logic.CountdownText : Logic.PriceText(store);
+        PriceLabel.Color = waiting ? countdownInk : PopupArt.InkOnWood;
+    }
+
+    /// <summary>The greyed look over every image of the tile, or the tile's own colours back.</summary>
+    public void SetGreyed(bool greyed)
+    {
+        Greyed = greyed;
+        foreach (var image in tinted.Concat(pile?.Children.OfType<UiImage>() ?? [])) image.SharedMaterial = greyed ? grey : null;
+        TitleLabel.Color = greyed ? PopupArt.InkOnParchment.WithAlpha(0.6f) : PopupArt.InkOnParchment;
+    }
+}

@@ -1,0 +1,90 @@
+#if DEVELOPMENT
+using Questhold.DevTools.Autoplay;
+using Questhold.Engine.Input;
+using Questhold.Engine.Logging;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.DevTools.Autoplay;
+
+/// <summary>
+/// The machine plays a fresh game through the booted scenes with the scripted input device, from the consent page to
+/// the first quest's reward, logging no error; a relaunch on the same data folder gives back the same save, backend
+/// balances and items, and quest state.
+/// </summary>
+[Collection(WholeScenes.Name)]
+public sealed class AutoplayRoadTests : IDisposable
+{
+    private readonly ScriptedInputDevice _input = new();
+    private readonly BootedGame _game;
+    private AutoplayPlayer? _player;
+    private LogCapture? _log;
+    private bool _relaunched;
+
+    public AutoplayRoadTests() => _game = new BootedGame(backendRules: null)
+    {
+        Input = _input,
+        EachBootFrame = loop => Player(loop)?.FrameEnded(),
+    };
+
+    public void Dispose() => _game.Dispose();
+
+    // The first launch's player plays from the boot's first frame; the relaunch is left to itself.
+    private AutoplayPlayer? Player(Questhold.Engine.Loop.EngineLoop loop)
+    {
+        if (_relaunched) return null;
+        return _player ??= new AutoplayPlayer(loop, new AutoplayHands(loop, _input))
+        {
+            FirstError = () => _log?.Lines.FirstOrDefault(static l => l.Level is LogLevel.Error or LogLevel.Exception && !l.Message.StartsWith(AutoplayPlayer.StuckTag, StringComparison.Ordinal))?.Message,
+        };
+    }
+
+    private string Dump()
+    {
+        string? text = null;
+        var dump = _game.Loop.Run(async () => text = await AutoplayStateDump.TakeAsync());
+        _game.StepUntil(() => dump.IsCompleted, "the state dump did not end");
+        dump.GetAwaiter().GetResult();
+        return text!;
+    }
+
+    [Fact]
+    public void A_fresh_game_is_played_by_the_machine_to_the_first_quests_reward_and_a_relaunch_gives_the_same_state_back()
+    {
+        string before;
+        using (var log = _game.Boot())
+        {
+            _log = log;
+            var player = _player!;
+            var limit = System.Diagnostics.Stopwatch.StartNew();
+            while (player.FrameEnded() == null && limit.Elapsed < TimeSpan.FromMinutes(5))
+            {
+                _game.Clock.Advance(1.0 / 60);
+                _game.Loop.Tick();
+            }
+
+            Assert.True(player.Outcome is { Finished: true }, (player.Outcome?.ToString() ?? "The autoplay did not end in five minutes.") + "\n" + string.Join("\n", player.Steps)
+                + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(40).Select(static l => l.Message)));
+            Assert.Equal("accepted the consent page", player.Steps[0]);
+            Assert.Contains("party of 3: mage, warrior, cleric", player.Steps);
+            Assert.Contains(player.Steps, static s => s.StartsWith("battle at Brackenwood Edge (Tutorial)", StringComparison.Ordinal));
+            Assert.Contains("accepted quest 'The Missing Miller'", player.Steps);
+            Assert.Contains(player.Steps, static s => s.StartsWith("won battle in ", StringComparison.Ordinal));
+            Assert.Contains("arrived at Hearthmoor", player.Steps);
+            Assert.Contains(player.Steps, static s => s.StartsWith("completed quest 'The Missing Miller': ", StringComparison.Ordinal));
+            _game.StepFor(1);
+            before = Dump();
+            Assert.True(Questhold.Saves.Files.LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10)));
+            BootedGame.AssertNoErrors(log);
+            _game.Shutdown();
+            _relaunched = true;
+        }
+
+        using (var log = _game.Boot())
+        {
+            _game.StepFor(3);
+            Assert.Equal(before, Dump());
+            BootedGame.AssertNoErrors(log);
+        }
+    }
+}
+#endif

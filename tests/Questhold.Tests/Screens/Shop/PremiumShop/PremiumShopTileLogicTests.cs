@@ -1,0 +1,144 @@
+using Questhold.Characters.Heroes;
+using Questhold.Economy;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Foundations.Time;
+using Questhold.Items;
+using Questhold.Items.Grants;
+using Questhold.Saves;
+using Questhold.Screens.Shop;
+using Questhold.Screens.Shop.PremiumShop;
+using Questhold.Shop.PremiumShop;
+using Questhold.Tests.TestSupport;
+using static Questhold.Tests.Shop.PremiumShop.ShopDefinitionTests;
+
+namespace Questhold.Tests.Screens.Shop.PremiumShop;
+
+public sealed class PremiumShopTileLogicTests : IDisposable
+{
+    private readonly ItemUiWorld _world = new();
+    private readonly ManualGameClock _clock = ManualGameClock.At(2031, 3, 10, 12);
+    private readonly IDisposable _clockScope;
+    private readonly FakePurchaseManager _wallet = new();
+
+    public PremiumShopTileLogicTests()
+    {
+        _clockScope = TimeHelper.UseSource(_clock);
+        ServiceLocator.Register<Questhold.Shop.Wallet.IPurchaseManager>(_wallet);
+    }
+
+    private PremiumProduct Sold(PremiumProduct product)
+    {
+        _wallet.Products.Add(product);
+        return product;
+    }
+
+    public void Dispose()
+    {
+        _clockScope.Dispose();
+        _world.Dispose();
+    }
+
+    private SaveData Save => _world.Items.Saves.SaveData;
+
+    private MaterialData Material() => _world.Items.Add(new MaterialData("test-tile-" + Guid.NewGuid().ToString("N")[..6]));
+
+    [Theory]
+    [InlineData(3, "0/3", false, true)]
+    [InlineData(2, "1/3", true, false)]
+    public void A_limit_shows_what_is_left_and_greys_the_tile_once_used(int bought, string text, bool interactable, bool soldOut)
+    {
+        var product = Sold(Product());
+        product.canBuyMultipleTimes = true;
+        product.purchaseLimit = 3;
+        for (var i = 0; i < bought; i++) Save.PremiumProductBought(product.id);
+
+        var tile = new PremiumShopTileLogic(product);
+
+        Assert.Equal((text, interactable, soldOut), (tile.LimitText, tile.Interactable, tile.SoldOut));
+        Assert.Null(tile.LockedNotice());
+    }
+
+    [Fact]
+    public void A_free_daily_product_on_its_cooldown_says_it_was_collected_today()
+    {
+        var product = Sold(Product(currency: CurrencyType.Free, price: 0));
+        product.canBuyMultipleTimes = true;
+        product.dailyServerReset = true;
+        product.purchaseInterval = 1;
+        Save.PremiumProductBought(product.id);
+
+        var tile = new PremiumShopTileLogic(product);
+
+        Assert.False(tile.Interactable);
+        Assert.True(tile.SoldOut);
+        Assert.Equal(("Util_Locked", "PremiumShop_AlreadyCollectedToday"), tile.LockedNotice());
+    }
+
+    [Fact]
+    public void A_limited_product_that_is_buying_says_a_purchase_is_under_way()
+    {
+        var product = Product();
+        product.canBuyMultipleTimes = true;
+        product.purchaseLimit = 2;
+        var tile = new PremiumShopTileLogic(product) { Interactable = false };
+
+        Assert.Equal(("Util_Locked", "PremiumShop_PurchaseInProgress"), tile.LockedNotice());
+    }
+
+    [Theory]
+    [InlineData(6, new[] { "x1", "x2", "x3", "x4", "5", "70" })]
+    [InlineData(4, new[] { "x1", "x2", "x3", "x4" })]
+    public void Slots_take_the_items_then_the_dice_then_the_gems(int slotCount, string[] counts)
+    {
+        var rewards = new Rewards { gachaSummons = 5, gems = 70 };
+        for (var i = 1; i <= 4; i++) rewards.items!.Add(new ItemReward(Material(), i));
+        rewards.shardGrants = [new ShardGrant { count = 9 }];
+        var product = Product(rewards: rewards);
+        product.showSlotsInOffer = true;
+
+        var slots = new PremiumShopTileLogic(product).Slots(slotCount);
+
+        Assert.Equal(counts, slots.Select(s => s.Count));
+    }
+
+    [Fact]
+    public void A_named_class_takes_a_slot_after_the_dice_and_a_product_without_slots_shows_none()
+    {
+        var rogue = new HeroClassData(new HeroClassID());
+        var product = Product(rewards: new Rewards { coins = 100, shardGrants = [new ShardGrant { count = 2 }, new ShardGrant(rogue, 4)] });
+        product.showSlotsInOffer = true;
+
+        var slots = new PremiumShopTileLogic(product).Slots(6);
+        Assert.Equal(["x4", "100"], slots.Select(s => s.Count));
+        Assert.Same(rogue, slots[0].Reward.shardGrants![0].heroClass);
+
+        product.showSlotsInOffer = false;
+        Assert.Empty(new PremiumShopTileLogic(product).Slots(6));
+    }
+
+    [Theory]
+    [InlineData(42, 0.5f)]
+    [InlineData(21, 1f)]
+    [InlineData(8, 1f)]
+    public void Wide_icons_are_scaled_down_to_the_slot(float width, float scale) => Assert.Equal(scale, PremiumShopTileLogic.IconScale(width));
+
+    [Theory]
+    [InlineData(LowerCanvasTab.Deals, "premium_shop_deals")]
+    [InlineData(LowerCanvasTab.Exhange, "premium_shop_exchange")]
+    [InlineData(LowerCanvasTab.None, "premium_shop_unknown")]
+    public void The_entry_point_names_the_page_shown(LowerCanvasTab tab, string entryPoint) =>
+        Assert.Equal(entryPoint, PremiumShopTileLogic.EntryPoint(tab));
+
+    [Fact]
+    public void The_tag_and_the_confirmation_follow_what_the_product_grants()
+    {
+        var gems = Product(currency: CurrencyType.RealMoney, rewards: new Rewards { gems = 500 });
+        var pair = Product(rewards: new Rewards { coins = 10, gems = 5 });
+        var pass = Product(rewards: new Rewards { premiumPasses = [new Questhold.Progression.EventPass.PremiumPass()] });
+
+        Assert.Equal(("PremiumShop_ExtraOffer", ShopConfirmation.Compact), (new PremiumShopTileLogic(gems).ValueTagKey, new PremiumShopTileLogic(gems).Confirmation));
+        Assert.Equal(("PremiumShop_ValueOffer", ShopConfirmation.Preview), (new PremiumShopTileLogic(pair).ValueTagKey, new PremiumShopTileLogic(pair).Confirmation));
+        Assert.Equal(ShopConfirmation.Pass, new PremiumShopTileLogic(pass).Confirmation);
+    }
+}

@@ -1,0 +1,91 @@
+using Questhold.Economy;
+using Questhold.Items.Grants;
+using Questhold.Screens.Shop.PremiumShop;
+using Questhold.Tests.TestSupport;
+using static Questhold.Tests.Shop.PremiumShop.ShopDefinitionTests;
+
+namespace Questhold.Tests.Screens.Shop.PremiumShop;
+
+public sealed class ShopOverlayPanelTests : IDisposable
+{
+    private readonly ItemUiWorld _world = new();
+    private double _now = 10;
+
+    public void Dispose() => _world.Dispose();
+
+    private ConfirmCurrencyPurchase Compact(bool slider)
+    {
+        var panel = new ConfirmCurrencyPurchase(() => null) { Clock = () => _now };
+        panel.SetData(Product(currency: CurrencyType.Coin, price: 20, rewards: new Rewards { gems = 3 }), slider);
+        return panel;
+    }
+
+    [Fact]
+    public async Task Two_confirm_presses_within_100_ms_give_one_answer_with_the_slider_amount()
+    {
+        var panel = Compact(slider: true);
+        panel.Slider.Value = 7;
+        var answer = panel.Show(CancellationToken.None);
+
+        panel.ConfirmButton.OnSubmit();
+        _now += 0.05;
+        panel.ConfirmButton.OnSubmit();
+
+        Assert.True(answer.IsCompleted);
+        Assert.Equal((true, 7), await answer);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(Price.FormatPrice(CurrencyType.Coin, 140), panel.ConfirmButton.Label.Text);
+    }
+
+    [Fact]
+    public void The_minus_and_plus_buttons_stay_within_the_slider()
+    {
+        var panel = Compact(slider: true);
+        _ = panel.Show(CancellationToken.None);
+
+        panel.DecreaseButton.OnSubmit();
+        Assert.Equal(1, panel.Logic.CurrentAmount);
+        for (var i = 0; i < 12; i++) panel.IncreaseButton.OnSubmit();
+        Assert.Equal(ConfirmCurrencyPurchaseLogic.SliderMax, panel.Logic.CurrentAmount);
+    }
+
+    [Fact]
+    public async Task Back_and_a_cancelled_wait_decline_and_close_the_panel()
+    {
+        var panel = Compact(slider: false);
+        var backed = panel.Show(CancellationToken.None);
+        panel.BackButtonPressed();
+        Assert.True(backed.IsCompleted);
+        Assert.Equal((false, 1), await backed);
+
+        using var cancel = new CancellationTokenSource();
+        _now += 1;
+        var cancelled = panel.Show(cancel.Token);
+        Assert.True(panel.ActiveSelf);
+        cancel.Cancel();
+        Assert.True(cancelled.IsCompleted);
+        Assert.Equal((false, 1), await cancelled);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task The_preview_lists_gems_before_items_and_confirms_once()
+    {
+        var preview = new RewardContentsPreview(() => null) { Clock = () => _now };
+        var rewards = new Rewards { gems = 500 };
+        rewards.items!.Add(new ItemReward(_world.Items.Add(new Questhold.Items.MaterialData("test-preview-a")), 1));
+        rewards.items.Add(new ItemReward(_world.Items.Add(new Questhold.Items.MaterialData("test-preview-b")), 12));
+
+        var entries = RewardContentsPreviewLogic.Entries(rewards);
+        Assert.Equal(3, entries.Count);
+        Assert.Equal(["500", "", "x12"], entries.Select(e => e.InfoText));
+        Assert.Empty(RewardContentsPreviewLogic.Entries(new Rewards { xp = 40 }));
+
+        preview.SetData("Bundle", "9", rewards);
+        var answer = preview.Show(CancellationToken.None);
+        preview.ConfirmButton.OnSubmit();
+        preview.ExitButton.OnSubmit();
+        Assert.True(answer.IsCompleted);
+        Assert.True(await answer);
+    }
+}

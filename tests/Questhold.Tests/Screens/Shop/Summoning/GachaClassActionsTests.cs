@@ -1,0 +1,121 @@
+using Questhold.Backend.Contracts.Summoning;
+using Questhold.Characters.Heroes;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Screens.Shop.Summoning;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.Popups;
+
+namespace Questhold.Tests.Screens.Shop.Summoning;
+
+public sealed class GachaClassActionsTests : IDisposable
+{
+    private const string Barbarian = "5a7c9e1b-3d5f-4b7a-9c2e-4f6a8c0e2b61";
+
+    private readonly SummonFlowWorld _world = SummonFlowWorld.Start();
+    private readonly FakeCharacterUnlocks _unlocks = new();
+
+    public GachaClassActionsTests() => ServiceLocator.RegisterLifetime<ICharacterUnlocksManager>(_unlocks);
+
+    public void Dispose() => _world.Dispose();
+
+    private T Run<T>(Func<Task<T>> flow) => _world.Mirrors.Calls.Run(flow);
+
+    [Fact]
+    public void An_empty_class_id_is_answered_without_a_backend_call()
+    {
+        var unlock = Run(() => GachaClassActions.Unlock(""));
+        var promote = Run(() => GachaClassActions.Promote(null));
+
+        Assert.Equal((false, "GachaUnlock: missing class id"), (unlock.Success, unlock.Error));
+        Assert.Equal((false, "GachaPromote: missing class id"), (promote.Success, promote.Error));
+        Assert.DoesNotContain(_world.Mirrors.Calls.Transport.Functions, f => f.StartsWith("GachaUnlock", StringComparison.Ordinal) || f.StartsWith("GachaPromote", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_tutorial_class_unlocks_at_star_one_with_its_shards_spent_and_a_second_unlock_is_refused_without_a_creation()
+    {
+        _world.FinishTutorialPull();
+        var barbarian = new HeroClassID(Guid.Parse(Barbarian));
+        Assert.Equal(10, _world.Mirror.GetShards(barbarian));
+
+        var result = Run(() => GachaClassActions.Unlock(Barbarian));
+
+        Assert.Equal((true, 1, 0), (result.Success, result.NewStarRank, result.RemainingShards));
+        Assert.Equal((1, 0), (_world.Mirror.GetStarRank(barbarian), _world.Mirror.GetShards(barbarian)));
+        var unlocked = Assert.Single(_world.Mirrors.Events("class_unlocked"));
+        Assert.Equal(10, Convert.ToInt32(unlocked.Payload.Single(p => p.Key == "total_shards_collected").Value));
+
+        using var log = LogCapture.Start();
+        Assert.Null(Run(() => GachaClassActions.UnlockAndCreateToReserve(barbarian, "party-menu-unlock-cta")));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("GachaUnlock failed: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(_world.Ui.Calls, c => c.StartsWith("OpenCharacterCreation", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_promotion_short_of_shards_is_refused_and_the_ascension_shows_its_failure()
+    {
+        _world.FinishTutorialPull();
+        Run(() => GachaClassActions.Unlock(Barbarian));
+        using var log = LogCapture.Start();
+        _world.Ui.PopupAnswer = PopupAnswer.Confirmed;
+
+        var progress = Questhold.Shop.Summoning.GachaClassProgress.Resolve(new HeroClassID(Guid.Parse(Barbarian)), 1);
+        Assert.False(Run(() => GachaClassActions.AscendWithConfirmation(new HeroClassID(Guid.Parse(Barbarian)), progress with { NextPromoteGoldCost = 0 }, 1)));
+
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("GachaPromote failed: ", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Gacha promote rejected: ", StringComparison.Ordinal));
+        Assert.Contains(_world.Ui.Calls, c => c.StartsWith("OpenInfoPopup(", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Declining_the_ascension_sends_nothing()
+    {
+        var progress = Questhold.Shop.Summoning.GachaClassProgress.Resolve(new HeroClassID(Guid.Parse(Barbarian)), 1);
+
+        Assert.False(Run(() => GachaClassActions.AscendWithConfirmation(new HeroClassID(Guid.Parse(Barbarian)), progress, 1)));
+
+        Assert.DoesNotContain(_world.Mirrors.Calls.Transport.Functions, f => f.StartsWith("GachaPromote", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_requests_for_one_class_open_one_creation_and_a_cancelled_one_answers_none_to_both()
+    {
+        var asked = new TaskCompletionSource<(HeroAdapter?, string?)>();
+        _world.Ui.CreationAnswer = _ => asked.Task;
+        using var log = LogCapture.Start();
+        var barbarian = new HeroClassID(Guid.Parse(Barbarian));
+
+        var answers = new List<HeroAdapter?>();
+        var first = _world.Mirrors.Calls.Loop.Start(async () => answers.Add(await GachaClassActions.CreateMissingHero(barbarian, "party-menu-unlock-cta")));
+        var second = _world.Mirrors.Calls.Loop.Start(async () => answers.Add(await GachaClassActions.CreateMissingHero(barbarian, "party-menu-recovery")));
+        _world.Mirrors.Calls.Loop.Step(0.05, 2);
+        asked.SetResult((null, null));
+        _world.Mirrors.Calls.Step(() => first.IsCompleted && second.IsCompleted);
+
+        Assert.Single(_world.Ui.Calls, c => c.StartsWith("OpenCharacterCreation", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Message.StartsWith("[HeroCreate] enter class=", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Message.StartsWith("[HeroCreate] joined class=", StringComparison.Ordinal));
+        Assert.Equal([null, null], answers);
+    }
+
+    [Fact]
+    public void A_wedged_popup_layer_is_reported_once_after_thirty_seconds_and_the_creation_answers_none()
+    {
+        _world.Popups.IsIdle = false;
+        using var log = LogCapture.Start();
+        var barbarian = new HeroClassID(Guid.Parse(Barbarian));
+
+        var created = _world.Mirrors.Calls.Run(() => GachaClassActions.CreateMissingHero(barbarian, "party-menu-recovery"), maxSeconds: 40);
+
+        Assert.Null(created);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Exception && l.Message.StartsWith("Gacha creation handoff has waited 30s", StringComparison.Ordinal));
+        Assert.DoesNotContain(_world.Ui.Calls, c => c.StartsWith("OpenCharacterCreation", StringComparison.Ordinal));
+
+        // The next request starts afresh.
+        _world.Popups.IsIdle = true;
+        Run(() => GachaClassActions.CreateMissingHero(barbarian, "party-menu-recovery"));
+        Assert.Single(_world.Ui.Calls, c => c.StartsWith("OpenCharacterCreation", StringComparison.Ordinal));
+    }
+}

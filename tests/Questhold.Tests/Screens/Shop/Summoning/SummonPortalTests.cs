@@ -1,0 +1,152 @@
+using Questhold.Backend.Contracts.Summoning;
+using Questhold.Foundations.Services;
+using Questhold.Screens.Shop;
+using Questhold.Shop.Summoning;
+using Questhold.Shop.Wallet;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.Tutorial;
+
+namespace Questhold.Tests.Screens.Shop.Summoning;
+
+/// <summary>The summon screen on the manual clock over a scripted summon: opening, the pull loop, the tutorial lock and closing.</summary>
+public sealed class SummonPortalTests : IDisposable
+{
+    private readonly TestLoop _loop;
+    private readonly FakePurchaseManager _wallet = new() { GachaSummons = 5 };
+    private readonly FakeGachaStateMirror _mirror = new();
+    private readonly FakeBlockingCanvas _blocker = new();
+    private readonly ScriptedFlow _flow = new();
+    private readonly SummonPortal _portal;
+
+    public SummonPortalTests()
+    {
+        TestGame.Start();
+        _loop = new TestLoop();
+        _loop.Loop.Scenes.PersistentScene.CreateGameObject("Services").AddComponent<ServiceLocator>();
+        ServiceLocator.RegisterLifetime<IPurchaseManager>(_wallet);
+        ServiceLocator.RegisterLifetime<IGachaStateMirror>(_mirror);
+        ServiceLocator.RegisterLifetime<IBlockingCanvas>(_blocker);
+        ServiceLocator.RegisterLifetime<IGachaSummonFlow>(_flow);
+        _portal = SummonPortal.Create(_loop.Scene);
+    }
+
+    public void Dispose() => TestGame.Start();
+
+    private void Show(bool visible)
+    {
+        _loop.RunToEnd(() =>
+        {
+            _portal.SetWindowVisible(visible);
+            return Task.CompletedTask;
+        });
+        _loop.Step();
+    }
+
+    // The loop takes a press on its next frame.
+    private void Press(Questhold.Engine.UI.UiButton button)
+    {
+        _loop.RunToEnd(() =>
+        {
+            button.OnSubmit();
+            return Task.CompletedTask;
+        });
+        _loop.Step(frames: 2);
+    }
+
+    [Fact]
+    public void Opening_marks_the_dice_seen_fades_the_backdrop_to_three_quarters_and_plays_the_banner_while_closing_ends_it_all_once()
+    {
+        Show(true);
+        Assert.True(_portal.IsShowing);
+        Assert.False(Questhold.Screens.Shop.Summoning.SummonDiceBadge.HasUnseenDice(5));
+        Assert.Equal("5", _portal.DiceCountLabel!.Text);
+        Assert.True(_portal.BannerEntrance!.IsPlaying);
+        _loop.StepMs(300);
+        Assert.Equal(SummonPortal.BackdropAlpha, _portal.Backdrop!.Group!.Alpha, 3);
+        _loop.StepMs(300);
+        Assert.False(_portal.BannerEntrance.IsPlaying);
+        Assert.NotNull(_portal.PullLoopTask);
+
+        var waited = _portal.WaitForClose();
+        Assert.False(waited.IsCompleted);
+        Show(false);
+        Assert.True(waited.IsCompleted);
+        Assert.False(_portal.IsShowing);
+        Assert.Null(_portal.PullLoopTask);
+        Assert.Equal(0, _portal.Backdrop.Group.Alpha);
+        // Hidden, the wait ends at once.
+        Assert.True(_portal.WaitForClose().IsCompleted);
+    }
+
+    [Fact]
+    public void A_press_during_a_running_summon_is_dropped_and_a_failed_run_leaves_the_buttons_working()
+    {
+        Show(true);
+        Press(_portal.SummonButton!);
+        Assert.Equal([GachaPullKind.Single], _flow.Runs);
+        _loop.StepMs(600);
+        Press(_portal.TenPullButton!);
+        _loop.StepMs(600);
+        Assert.Equal([GachaPullKind.Single], _flow.Runs);
+
+        // The summon ends with an exception: the loop carries on.
+        _flow.Finish(new InvalidOperationException("lost"));
+        _loop.StepMs(600);
+        Press(_portal.TenPullButton!);
+        Assert.Equal([GachaPullKind.Single, GachaPullKind.TenPull], _flow.Runs);
+        _flow.Finish(null);
+        _loop.StepMs(100);
+        Assert.True(_portal.IsShowing);
+    }
+
+    [Fact]
+    public void While_the_tutorial_pull_is_owed_the_gate_surrounds_the_single_summon_the_drop_rates_hide_and_the_hand_off_closes_the_screen()
+    {
+        _mirror.TutorialPullPending = true;
+        _portal.SetTutorialFramingForNextOpen(true);
+        Show(true);
+        _loop.Step();
+        Assert.Same(_portal, _blocker.Owner);
+        Assert.Same(_portal.SummonButton, _blocker.Definition!.primaryTarget);
+        Assert.Equal(SummonPortal.TutorialGatePadding, _blocker.Definition.primaryPadding);
+        Assert.False(_portal.DropRatesButton!.ActiveSelf);
+        Assert.True(_portal.SummonGlowing);
+        Assert.False(_portal.TenGlowing);
+        // The back key keeps the screen while the pull is owed.
+        _portal.BackButtonPressed();
+        Assert.True(_portal.IsShowing);
+
+        Press(_portal.SummonButton!);
+        Assert.Null(_blocker.Owner);
+        var loop = _portal.PullLoopTask!;
+        _flow.Finish(null, handOff: true);
+        _loop.StepMs(100);
+        // The hand-off ends the loop and asks for the story view, which closes the screen.
+        Assert.True(loop.IsCompleted);
+        Assert.False(_portal.IsGachaTutorial);
+    }
+
+    private sealed class ScriptedFlow : IGachaSummonFlow
+    {
+        private TaskCompletionSource<bool>? running;
+
+        public List<GachaPullKind> Runs { get; } = [];
+
+        public bool IsRunning => running != null;
+
+        public Task<bool> Run(GachaPullKind kind, bool isGachaTutorial)
+        {
+            Runs.Add(kind);
+            running = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            return running.Task;
+        }
+
+        public void Finish(Exception? error, bool handOff = false)
+        {
+            var run = running!;
+            running = null;
+            if (error != null) run.SetException(error);
+            else run.SetResult(!handOff);
+        }
+    }
+}

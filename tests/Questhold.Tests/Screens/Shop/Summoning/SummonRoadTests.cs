@@ -1,0 +1,96 @@
+#if DEVELOPMENT
+// The tutorial's buttons are opened with its developer unlock, which only developer builds hold.
+using Questhold.Backend.Session;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.LocalBackend.Accounts;
+using Questhold.Quests.Tutorial;
+using Questhold.Saves;
+using Questhold.Screens.Shop;
+using Questhold.Screens.Shop.Summoning;
+using Questhold.Screens.Shop.Summoning.Guidance;
+using Questhold.Screens.Shop.Summoning.Reveal;
+using Questhold.Shop.Summoning;
+using Questhold.Shop.Summoning.Logic;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.Bars;
+using Questhold.UI.StateMachine;
+
+namespace Questhold.Tests.Screens.Shop.Summoning;
+
+/// <summary>
+/// The first summon as a new summoning-cohort player makes it, through the real boot, services and the embedded
+/// backend: summoning opened as the story opens it, the guidance's spotlight on the bottom bar's summon button, the
+/// portal locked to the tutorial pull, the reveal of its one card, the hand-off closing the portal, and the guidance
+/// moving on to the unlock.
+/// </summary>
+[Collection(WholeScenes.Name)]
+public sealed class SummonRoadTests : IDisposable
+{
+    private static readonly HeroClassID Barbarian = new(Guid.Parse("5a7c9e1b-3d5f-4b7a-9c2e-4f6a8c0e2b61"));
+
+    private readonly BootedGame _game = new(firstArrivalIntro: false, backendRules: static o => o with { NewAccountGachaMembership = CohortMembership.IsMember, GachaSeeds = static () => 7 });
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_spotlit_summon_button_opens_the_portal_whose_tutorial_pull_reveals_the_tutorial_class_and_hands_over()
+    {
+        using var log = _game.Boot();
+        Assert.True(QorCohortFlags.UsesGacha);
+        foreach (var quest in Questhold.Content.GameLibrary.Instance!.MainQuests) quest.data.startAutomatically = false;
+        var table = _game.Main<Questhold.Characters.Heroes.Party.CharacterManager>();
+        var library = Questhold.Content.GameLibrary.Instance!;
+        var dummy = library.DummyHeroData!;
+        var first = library.GetHeroClasses().Values.First(c => !c.hidden && c.id != Barbarian);
+        _game.Do(() => table.CreateHeroes([new Questhold.Battle.Setup.CharacterSetup(new Questhold.Characters.Heroes.HeroAdapter(new CharacterID(), first, dummy.RaceData, dummy.ProfessionData), 1)]));
+        _game.StepUntil(() => table.PartySize == 1, "the first hero was not seated");
+        _game.Do(() => ServiceLocator.Get<ITutorialManager>()!.CheatUnlockFeatures());
+        _game.StepFor(1);
+        var director = Assert.IsType<GachaFtueDirector>(ServiceLocator.Get<IGachaFtueDirector>());
+        var mirror = ServiceLocator.Get<IGachaStateMirror>()!;
+        Assert.True(mirror.TutorialPullPending);
+        Assert.Equal(GachaFtueStep.None, director.CurrentStep);
+        // The new account's table opens its starter chairs.
+        Assert.Equal(GachaChairs.StarterChairs, ServiceLocator.Get<ISaveDataManager>()!.SaveData.ChairsUnlocked);
+
+        _game.Do(() => ServiceLocator.Get<ISaveDataManager>()!.SaveData.SetFlag(GachaFtueDirector.GachaUnlockFlag));
+        _game.StepFor(3);
+        var views = ServiceLocator.Get<IGameViewManager>()!;
+        _game.StepUntil(() => director.Gate == GachaFtueGate.Spotlight, $"the spotlight did not rise on the summon button: {director.CurrentStep} {director.Gate} bar={views.IsBottomBarVisible} state={_game.Main<UIStateManager>().CurrentSubState} button={views.GetButtonReference(Questhold.Quests.Tutorial.GameViewState.Summon)?.ActiveInHierarchy} idle={ServiceLocator.Get<Questhold.UI.Popups.IPopupCanvas>()?.IsIdle}");
+        var summonButton = ServiceLocator.Get<IGameViewManager>()!.GetButtonReference(Questhold.Quests.Tutorial.GameViewState.Summon)!;
+        Assert.Same(summonButton, director.GateTarget);
+
+        _game.ClickWithMouse(summonButton);
+        var portal = Questhold.Screens.Shop.Summoning.Classes.GachaTutorialCharacterCreation.ResolvePortal(false)!;
+        _game.StepUntil(() => portal.IsShowing, "the summon button did not open the portal");
+        Assert.Equal(UiSubState.Summon, _game.Main<UIStateManager>().CurrentSubState);
+        Assert.False(portal.DropRatesButton!.ActiveSelf);
+        Assert.True(portal.SummonGlowing);
+        Assert.False(portal.TenGlowing);
+
+        _game.Do(() => _game.Main<Questhold.UI.BackRouting.ButtonManager>().OnBackInput());
+        _game.StepFor(0.5);
+        Assert.True(portal.IsShowing);
+
+        // The single summon button holds the keyboard: Enter presses it through the gate.
+        _game.ClickWithMouse(portal.SummonButton!);
+        _game.StepUntil(() => GachaSummonRevealService.Instance?.Controller is GachaSummonRevealController { Sequence: not null }, $"the reveal did not play: running={ServiceLocator.Get<IGachaSummonFlow>()?.IsRunning} pending={mirror.TutorialPullPending} service={GachaSummonRevealService.Instance?.Controller} loop={portal.PullLoopTask?.Status} {string.Join(" | ", log.Lines.Where(l => l.Level >= Questhold.Engine.Logging.LogLevel.Warning).Select(l => l.Message).Where(m => m.Contains("ummon") || m.Contains("Gacha")).TakeLast(6))} interactable={portal.SummonButton!.IsInteractable} active={portal.SummonButton.ActiveInHierarchy}");
+        var controller = (GachaSummonRevealController)GachaSummonRevealService.Instance!.Controller!;
+        Assert.Equal(1, controller.Sequence!.Count);
+        Assert.Equal(10, mirror.GetShards(Barbarian));
+        Assert.False(mirror.TutorialPullPending);
+        var controls = _game.Main<GachaRevealControls>();
+        Assert.True(controls.IsVisible);
+
+        // The black fade swallows taps until it has lifted off the reveal.
+        _game.StepFor(0.5);
+        _game.ClickWithMouse(controls.ContinueButton!);
+        _game.StepUntil(() => !portal.IsShowing, "the hand-off did not close the portal");
+        _game.StepUntil(() => director.CurrentStep == GachaFtueStep.DirectToUnlock, "the guidance did not move on to the unlock");
+        Assert.False(ServiceLocator.Get<IGachaSummonFlow>()!.IsRunning);
+        BootedGame.AssertNoErrors(log);
+        _game.Shutdown();
+    }
+}
+#endif

@@ -1,0 +1,73 @@
+using System.Text.Json;
+using Questhold.Backend.Contracts.Shop;
+using Questhold.Content;
+using Questhold.Economy;
+using Questhold.Engine.Logging;
+using Questhold.Shop.PremiumShop;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Shop.PremiumShop;
+
+public sealed class PremiumShopContentTests
+{
+    private static List<SerializedPremiumShopProduct> TitleData() =>
+        JsonSerializer.Deserialize<List<SerializedPremiumShopProduct>>(
+            File.ReadAllText(Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "titledata", SerializedPremiumShopProduct.TitleDataKey + ".json")))!;
+
+    [Fact]
+    public async Task Our_contents_load_and_every_product_has_its_backend_record_with_the_same_price_and_contents()
+    {
+        var assets = FakeContentAssets.Starter();
+        GameLibraryTestSupport.Load(assets);
+        Assert.True(GameLibrary.IsReady, GameLibrary.LoadFailure?.ToString());
+        PremiumShopContents contents;
+        using (var log = LogCapture.Start())
+        {
+            contents = await GameLibrary.LoadAsset<PremiumShopContents>(PremiumShopContents.AssetKey);
+            foreach (var product in contents.Definition.AllProducts) _ = (product.rewards, product.firstTimeRewards);
+            Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        }
+
+        var definition = contents.Definition;
+        Assert.All(new[] { definition.FeaturedList, definition.DealsList, definition.ExchangeList }, Assert.NotEmpty);
+        var records = TitleData();
+        var products = definition.AllProducts.Distinct().ToList();
+        foreach (var product in products)
+        {
+            var record = records.SingleOrDefault(r => r.Id == product.id.ToString());
+            Assert.True(record != null, $"product {product.id} has no record in the title data");
+            var price = record!.PriceGems > 0 ? (CurrencyType.Gem, record.PriceGems) : record.PriceCoins > 0 ? (CurrencyType.Coin, record.PriceCoins) : ((CurrencyType, int)?)null;
+            if (product.price!.CurrencyType == CurrencyType.RealMoney) Assert.Equal((product.id.ToString(), product.id.ToString()), (record.InAppId, product.price.inAppId));
+            else if (product.price.CurrencyType == CurrencyType.Free) Assert.Null(price);
+            else Assert.Equal((product.price.CurrencyType, product.price.amount), price);
+            var rewards = product.rewards!;
+            Assert.Equal((rewards.coins, rewards.gems, rewards.gachaSummons, rewards.items!.Sum(i => i.count)),
+                (record.Rewards!.Coins, record.Rewards.Gems, record.Rewards.GachaSummons, record.Rewards.Items.Sum(i => i.Count)));
+            Assert.False(product.price.CurrencyType == CurrencyType.Gem && rewards.gems > 0, $"product {product.id} pays and grants gems");
+            Assert.False(product.price.CurrencyType == CurrencyType.Coin && rewards.coins > 0, $"product {product.id} pays and grants coins");
+        }
+
+        Assert.All(records, r => Assert.Contains(products, p => p.id.ToString() == r.Id));
+        Assert.All(IngotBundleIdsOf(), id => Assert.Contains(products, p => p.id.ToString() == id && p.IsIngotBundle));
+        Assert.NotNull(definition.GetGemBundleFor(1));
+        Assert.Equal([SummonDiceBundleIds.Pack1, SummonDiceBundleIds.Pack10, SummonDiceBundleIds.Pack100], definition.GetDicePacks().Select(p => p.id.ToString()));
+    }
+
+    private static string[] IngotBundleIdsOf() =>
+        [IngotBundleIds.Ingot_Common, IngotBundleIds.Ingot_Uncommon, IngotBundleIds.Ingot_Rare, IngotBundleIds.Ingot_Epic, IngotBundleIds.Ingot_Legendary, IngotBundleIds.Ingot_Immortal];
+
+    [Theory]
+    [InlineData("\"showWhenUnavailable\": true", "\"showWhenUnavailable\": true, \"surplus\": 1", "surplus")]
+    [InlineData("\"id\": \"32a62a51-9ae1-42d6-b7ce-823022a1f479\"", "\"id\": \"c6ea8c34-466c-4a54-904c-4bbb2e3bafd4\"", "c6ea8c34-466c-4a54-904c-4bbb2e3bafd4 is defined twice")]
+    [InlineData("\"ItemId\": \"497ec932-8451-5583-b10a-553b1d114324\"", "\"ItemId\": \"497ec932-0000-5583-b10a-553b1d114324\"", "497ec932-0000-5583-b10a-553b1d114324, which no definition has")]
+    [InlineData("\"template\": \"PremiumShopRow/Pair\"", "\"template\": \"PremiumShopRow/Seven\"", "PremiumShopRow/Seven")]
+    public async Task A_bad_contents_file_is_a_content_error_naming_the_file_and_the_fault(string find, string replaceWith, string named)
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("data/shop/PremiumShopContents.json", find, replaceWith);
+
+        var problems = await ContentCheck.RunAsync(copy.Path);
+
+        Assert.Contains(problems, p => p.StartsWith("content/data/shop/PremiumShopContents.json: error: ", StringComparison.Ordinal) && p.Contains(named, StringComparison.Ordinal));
+    }
+}
