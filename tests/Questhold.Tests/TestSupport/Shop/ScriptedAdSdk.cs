@@ -25,6 +25,11 @@ public sealed class ScriptedAdSdk : IMobileAdsSdk, IConsentSdk
                     if (flow != null) ExecutionContext.Run(flow, static c => ((Action)c!)(), callback);
                     else callback();
                 }
+                catch (Exception e)
+                {
+                    // A throw on this thread would end the whole test process; the test sees it in Failures instead.
+                    lock (Failures) Failures.Add(e);
+                }
                 finally { Interlocked.Decrement(ref outstanding); }
             }
         }) { IsBackground = true, Name = "ScriptedAdSdk" }.Start();
@@ -37,6 +42,9 @@ public sealed class ScriptedAdSdk : IMobileAdsSdk, IConsentSdk
     public List<string> Journal { get; } = [];
 
     public int Outstanding => Volatile.Read(ref outstanding);
+
+    /// <summary>What the answers threw.</summary>
+    public List<Exception> Failures { get; } = [];
 
     // Ads service.
     public SdkInitializationStatus? InitStatus { get; set; } = new([new("AdapterA", "Ready"), new("AdapterB", "NotReady")]);
