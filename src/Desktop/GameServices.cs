@@ -54,6 +54,7 @@ public static class GameServices
         loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
 
         PreferenceStore.Use(DevicePreferences.Open(dataFolder));
+        Questhold.Engine.Platform.DeviceIdentifier.UseFolder(dataFolder);
         ServiceLocator.RegisterLifetime<Questhold.Services.Analytics.IAnalyticsManager>(
             new Questhold.Services.Analytics.AnalyticsService(new Questhold.Services.Analytics.JsonLinesAnalyticsRecorder(dataFolder)));
         Questhold.Backend.Environments.BackendEnvironment.Initialize(dataFolder);

@@ -99,6 +99,7 @@ public static class MainScene
         DevTools.Cheats.TutorialUnlockCommand.Create(scene);
         DevTools.Cheats.ChaseResetCommand.Create(scene);
         DevTools.Wallet.SummoningCommands.Create(scene);
+        DevTools.Cheats.AdInspectorCommand.Create(scene);
         DevTools.Quests.QuestConsole.Create(scene);
 #endif
         Screens.Battle.Dreamworld.DreamOverlayView.Compose(scene);
@@ -114,6 +115,9 @@ public static class MainScene
         Screens.Battle.Versus.PvpCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
         Screens.Dialogue.ChatStageView.Compose(scene);
         Screens.Shop.AdCardCanvas.Create(scene);
+        Screens.Shop.Ads.AdConsentDialog.Create(scene);
+        Screens.Shop.Ads.AdInspectorPanel.Create(scene);
+        scene.CreateGameObject(nameof(Shop.Ads.AdManager)).AddComponent<Shop.Ads.AdManager>();
         ComposeFrame(scene);
         return coordinator;
     }

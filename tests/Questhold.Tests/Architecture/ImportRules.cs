@@ -61,6 +61,16 @@ public static partial class ImportRules
         ("src/Game/World/Map/MapChaseManager", "each roaming monster is a component on an object of its own under the chase manager's"),
     ];
 
+    /// <summary>
+    /// Modules of our own that know nothing of the game, each with its reason: a folder whose files name only the
+    /// engine, the standard library and the folder's own namespace.
+    /// </summary>
+    public static readonly (string Path, string Namespace, string Reason)[] SelfContainedModules =
+    [
+        ("src/Game/Shop/Ads/Package/", "Questhold.Shop.Ads.Package",
+            "the ad package: placements are plain unit keys and the game hooks in only through its policy and telemetry interfaces"),
+    ];
+
     /// <summary>The engine's namespaces rules code leaves to presentation: its interface, scene objects and scenes.</summary>
     public static readonly string[] EngineSceneryNamespaces = ["Questhold.Engine.UI", "Questhold.Engine.Objects", "Questhold.Engine.Scenes"];
 
@@ -277,6 +287,13 @@ public static partial class ImportRules
         }
 
         if (!path.StartsWith("src/Game/", StringComparison.Ordinal)) yield break;
+
+        if (SelfContainedModules.FirstOrDefault(m => path.StartsWith(m.Path, StringComparison.Ordinal)) is { Path: not null } module
+            && IsUnder(name, "Questhold") && !IsUnder(name, "Questhold.Engine") && !IsUnder(name, module.Namespace))
+        {
+            yield return new Violation(path, name, $"{module.Path} is a module of its own and names only the engine and itself");
+            yield break;
+        }
 
         if (IsUnder(name, "Raylib_cs"))
         {

@@ -30,6 +30,8 @@ public class ImportRulesTests
 
     [Theory]
     [InlineData("src/Game/Foundations/Time/Clock.cs", "using Questhold.Items;", "Foundations imports no other game folder")]
+    [InlineData("src/Game/Shop/Ads/Package/QorAdManager.cs", "using Questhold.Shop.Ads;", "src/Game/Shop/Ads/Package/ is a module of its own and names only the engine and itself")]
+    [InlineData("src/Game/Shop/Ads/Package/QorAdManager.cs", "using Questhold.Foundations.Services;", "src/Game/Shop/Ads/Package/ is a module of its own and names only the engine and itself")]
     [InlineData("src/Game/Foundations/Ids/Id.cs", "using static Questhold.Content.GameLibrary;", "Foundations imports no other game folder")]
     [InlineData("src/Game/Foundations/Tasks/Jobs.cs", "class Jobs { global::Questhold.Battle.Simulation.CoreBattle? battle; }", "Foundations imports no other game folder")]
     [InlineData("src/Game/Foundations/Tasks/Jobs.cs", "class Jobs { object Run() => Questhold.Battle.Director.BattleManager.Instance; }", "Foundations imports no other game folder")]
@@ -75,6 +77,7 @@ public class ImportRulesTests
     [Theory]
     [InlineData("src/Game/Items/Inventory/Bag.cs", "using Questhold.Characters.Heroes;")]
     [InlineData("src/Game/Foundations/Time/Clock.cs", "using Questhold.Engine.Loop;")]
+    [InlineData("src/Game/Shop/Ads/Package/QorAdManager.cs", "using Questhold.Engine.Async; using Questhold.Shop.Ads.Package;")]
     [InlineData("src/Game/Foundations/Time/Clock.cs", "using Questhold.Foundations.Ids;")]
     [InlineData("src/Game/Foundations/Tasks/Jobs.cs", "// Questhold.Battle.Simulation.CoreBattle waits on these.\nclass Jobs { string S = \"Questhold.UI.IUiStateManager\"; }")]
     [InlineData("src/Game/Foundations/Tasks/Jobs.cs", "/// <see cref=\"Questhold.Battle.Director.BattleManager\"/>\nclass Jobs { }")]

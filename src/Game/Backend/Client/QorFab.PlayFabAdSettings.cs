@@ -10,19 +10,25 @@ public static partial class QorFab
     {
         /// <summary>The title-data key of the record.</summary>
         public const string Key = "AdSettings";
-        private static readonly ContextSlot<PlayFabAdSettings?> s_current = new("PlayFabAdSettings.Current");
+        private static readonly ContextSlot<PlayFabAdSettings?> s_instance = new("PlayFabAdSettings.Instance");
 
-        /// <summary>The ad settings in force; null until title data held a record.</summary>
-        public static PlayFabAdSettings? Current { get => s_current.Value; set => s_current.Value = value; }
+        /// <summary>The ad settings in force; null until title data held a record (readers take that as ads switched off).</summary>
+        public static PlayFabAdSettings? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
-        /// <summary>Installs the record of "AdSettings"; a missing key, or text that reads as no record, leaves the settings as they were.</summary>
+        /// <summary>
+        /// Installs the record of "AdSettings"; a missing key, the JSON null, or text that is no record (logged) leaves
+        /// the settings as they were. Title data is untrusted: nothing is thrown across the login.
+        /// </summary>
         public static void Initialize(IReadOnlyDictionary<string, string> titleData)
         {
             ArgumentNullException.ThrowIfNull(titleData);
             if (!titleData.ContainsKey(Key)) return;
             try
             {
-                Current = TitleData.TitleDataRecord.Read<PlayFabAdSettings>(titleData, Key);
+                if (titleData[Key].Trim() == "null") return;
+                var read = TitleData.TitleDataRecord.Read<PlayFabAdSettings>(titleData, Key);
+                read.InterstitialLevelUpWorkaroundRewards = read.InterstitialLevelUpRewards;
+                Instance = read;
             }
             catch (InvalidDataException e)
             {
@@ -39,7 +45,8 @@ public static partial class QorFab
         public int RewardedInterstitialFrequencySeconds;
         public SerializedRewards? InterstitialLevelUpRewards;
 
-        /// <summary>The rewards shown with the level-up window's advertisement offer.</summary>
+        /// <summary>The rewards the level-up window's advertisement offer shows: the record's <see cref="InterstitialLevelUpRewards"/>.</summary>
+        [System.Text.Json.Serialization.JsonIgnore]
         public SerializedRewards? InterstitialLevelUpWorkaroundRewards;
         public string? RewardedCacheMode;
         public string? RewardedCacheModeLowMemory;

@@ -24,7 +24,7 @@ public sealed partial class AutoplayPlayer
     private bool Move()
     {
         _lastRefusal = null;
-        return AnswerConsent() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || Fight() || TalkThrough() || Travel() || AdvanceQuest() || TakeUpQuest();
+        return AnswerConsent() || AnswerAdConsent() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || Fight() || TalkThrough() || Travel() || AdvanceQuest() || TakeUpQuest();
     }
 
     private bool Press(string step, UiElement? button)
@@ -48,6 +48,15 @@ public sealed partial class AutoplayPlayer
         if (!Press("answer the consent page", legal.mainWindow.acceptButton)) return false;
         if (!_consented) Note("accepted the consent page");
         _consented = true;
+        return true;
+    }
+
+    // The first run's ad consent dialogue covers the game until answered; a player accepts it.
+    private bool AnswerAdConsent()
+    {
+        if (Main<Screens.Shop.Ads.AdConsentDialog>() is not { IsShowing: true } dialog) return false;
+        if (!Press("answer the ad consent dialogue", dialog.Accept)) return false;
+        Note("accepted the ad consent dialogue");
         return true;
     }
 

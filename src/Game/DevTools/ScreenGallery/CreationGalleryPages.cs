@@ -145,7 +145,7 @@ public sealed class CreationGalleryPages : Component
     {
         await Frames.WaitUntil(static () => GameLibrary.IsReady);
         // Without a login's title data the gallery still offers the screen's ad, as our title data does.
-        QorFab.PlayFabAdSettings.Current ??= new QorFab.PlayFabAdSettings { BattleCreationAdsEnabled = true };
+        QorFab.PlayFabAdSettings.Instance ??= new QorFab.PlayFabAdSettings { BattleCreationAdsEnabled = true };
         Screen.StartAds();
         await Fund();
         if (Inventory != null && PlayFabManager.Player != null)

@@ -436,10 +436,10 @@ public sealed partial class WidgetGalleryPage : Component
     {
         public bool IsAdAvailable(Shop.Ads.RewardedAdUnit adUnit) => true;
 
-        public async Task<Shop.Ads.AdWatchStatus> Show(Shop.Ads.RewardedAdUnit adUnit)
+        public async Task<Shop.Ads.Package.AdWatchStatus> Show(Shop.Ads.RewardedAdUnit adUnit)
         {
             await Frames.Delay(1000);
-            return Shop.Ads.AdWatchStatus.Completed;
+            return Shop.Ads.Package.AdWatchStatus.Completed;
         }
     }
 

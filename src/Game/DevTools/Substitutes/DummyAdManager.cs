@@ -1,4 +1,5 @@
 #if DEVELOPMENT
+using Questhold.Shop.Ads.Package;
 using Questhold.Shop.Ads;
 
 namespace Questhold.DevTools.Substitutes;

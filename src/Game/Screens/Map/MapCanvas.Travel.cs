@@ -1,3 +1,4 @@
+using Questhold.Shop.Ads.Package;
 using System.Numerics;
 using Questhold.Art.Map;
 using Questhold.Battle.Director;

@@ -1,3 +1,4 @@
+using Questhold.Shop.Ads.Package;
 using System.Globalization;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;

@@ -1,4 +1,6 @@
 using Questhold.Foundations.Services;
+using R3;
+using Questhold.Shop.Ads.Package;
 
 namespace Questhold.Shop.Ads;
 
@@ -43,4 +45,24 @@ public interface IAdManager : ILocatableService
 
     /// <summary>Shows the ad privacy options.</summary>
     Task ShowPrivacyOptions() => Task.CompletedTask;
+
+    /// <summary>Opens the ad inspector (a developer's aid) and completes when it closes.</summary>
+    Task OpenAdInspector() => Task.CompletedTask;
+
+    /// <summary>Loads ads for every configured unit again.</summary>
+    Task ReloadAds() => Task.CompletedTask;
+
+    /// <summary>Forgets the stored ad-consent answer, so the next start-up asks again.</summary>
+    void ResetConsent()
+    {
+    }
+
+    /// <summary>Lines about the ad service's state, for developers and support.</summary>
+    string GetDebugStatus() => "";
+
+    /// <summary>True once the ad service finished its start-up with ads on.</summary>
+    bool Initialized => false;
+
+    /// <summary>True while the service shows an ad or a promotion video, false when that show ended (false by default).</summary>
+    Observable<bool> ShowingAd => Observable.Return(false);
 }

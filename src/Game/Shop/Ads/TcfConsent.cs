@@ -1,5 +1,4 @@
 using Questhold.Foundations.Preferences;
-using Questhold.Engine.Context;
 
 namespace Questhold.Shop.Ads;
 
@@ -23,10 +22,16 @@ public static class TcfConsent
 {
     /// <summary>The preference key of the purpose-consent string: one "0" or "1" per purpose.</summary>
     public const string PurposeConsentsKey = "IABTCF_PurposeConsents";
-    private static readonly ContextSlot<bool> s_consentRequired = new("TcfConsent.ConsentRequired");
 
-    /// <summary>Whether the ad-consent service asks for consent where the player is; the desktop build asks none.</summary>
-    public static bool ConsentRequired { get => s_consentRequired.Value; set => s_consentRequired.Value = value; }
+    /// <summary>The preference key of whether consent is required for the player: 1 when it is.</summary>
+    public const string ConsentRequiredKey = "IABTCF_gdprApplies";
+
+    /// <summary>Whether the ad-consent service asks for consent where the player is, as it last stored it.</summary>
+    public static bool ConsentRequired
+    {
+        get => PreferenceStore.GetInt(ConsentRequiredKey) == 1;
+        set => PreferenceStore.SetInt(ConsentRequiredKey, value ? 1 : 0);
+    }
 
     /// <summary>True without a consent requirement; otherwise only when the stored string has "1" at the purpose's index.</summary>
     public static bool IsEnabled(TcfPurpose purpose)

@@ -15,6 +15,7 @@ using Questhold.Services.Analytics;
 using Questhold.Services.Audio;
 using Questhold.Services.Store;
 using Questhold.Shop.Ads;
+using Questhold.Shop.Ads.Package;
 using Questhold.Shop.Offers;
 using Questhold.Shop.PremiumShop;
 using Questhold.Shop.Summoning;

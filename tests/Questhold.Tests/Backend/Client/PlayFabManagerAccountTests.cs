@@ -261,7 +261,7 @@ public sealed class PlayFabManagerAccountTests : IAsyncLifetime
     public void Missing_ad_settings_and_malformed_level_gates_let_the_login_succeed()
     {
         var settings = new QorFab.PlayFabAdSettings { AdsEnabled = true };
-        QorFab.PlayFabAdSettings.Current = settings;
+        QorFab.PlayFabAdSettings.Instance = settings;
         RewriteTitleData(d =>
         {
             d.Remove("AdSettings");
@@ -271,7 +271,7 @@ public sealed class PlayFabManagerAccountTests : IAsyncLifetime
 
         Assert.Equal(InitResult.Success, Login());
 
-        Assert.Same(settings, QorFab.PlayFabAdSettings.Current);
+        Assert.Same(settings, QorFab.PlayFabAdSettings.Instance);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Exception && l.Message.Contains("Failed to parse QuestLevelGates title data: "));
         Assert.NotNull(GachaConfigAsset.Instance);
     }

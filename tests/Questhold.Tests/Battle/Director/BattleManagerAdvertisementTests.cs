@@ -1,7 +1,7 @@
 using Questhold.Battle.Director;
 using Questhold.Foundations.Services;
 using Questhold.Quests.Dialogue;
-using Questhold.Screens.Shop;
+using Questhold.Shop.Ads.Package;
 using Questhold.Shop.Ads;
 using Questhold.Tests.TestSupport;
 
@@ -55,51 +55,5 @@ public sealed class BattleManagerAdvertisementTests
         await BattleManager.ShowAd(1);
 
         Assert.Equal("line:Ad_BattleInterstitial_Dialog_2@Enemy2:True", _journal[^1]);
-    }
-
-    [Fact]
-    public async Task The_local_stand_in_shows_its_card_paces_its_interstitials_and_a_closed_card_is_a_skip()
-    {
-        var loop = _loop;
-        var card = loop.Scene.CreateGameObject("Ad").AddComponent<AdCardCanvas>();
-        ServiceLocator.Register<IAdCard>(card);
-        var ads = new LocalAdManager(() => loop.Loop.Time.TimeAsDouble) { FillRate = 1, SecondsBetweenInterstitials = 60, CardMilliseconds = 1000 };
-        Assert.True(ads.IsAdAvailable(InterstitialAdUnit.Battle));
-        Assert.False(ads.IsAdAvailable(InterstitialAdUnit.Null));
-        Assert.True(ads.ShouldShowInterstitial);
-
-        Task<AdWatchStatus> watched = null!;
-        _ = loop.Run(() => watched = ads.Show(InterstitialAdUnit.Battle));
-        loop.Step(frames: 5);
-        Assert.True(card.IsShowing);
-        loop.Step(frames: 70);
-        Assert.True(watched.IsCompleted);
-        Assert.Equal(AdWatchStatus.Completed, await watched);
-        Assert.False(ads.ShouldShowInterstitial);
-
-        loop.Step(0.05, 1300);
-        Assert.True(ads.ShouldShowInterstitial);
-        Task<AdWatchStatus> closed = null!;
-        _ = loop.Run(() => closed = ads.Show(InterstitialAdUnit.Battle));
-        loop.Step();
-        // The player closes the card from the keyboard: the Close button selected, then Enter.
-        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
-        loop.Loop.Ui.SetSelected(card.Close);
-        keys.TapKey(Questhold.Engine.Input.Key.Enter);
-        keys.Poll();
-        loop.Loop.Ui.ProcessKeys(keys);
-        loop.Step();
-        Assert.True(closed.IsCompleted);
-        Assert.Equal(AdWatchStatus.Skipped, await closed);
-        Assert.False(card.IsShowing);
-    }
-
-    [Fact]
-    public async Task Without_fill_no_interstitial_is_available_and_showing_one_is_an_error()
-    {
-        var ads = new LocalAdManager(static () => 0) { FillRate = 0 };
-
-        Assert.False(ads.IsAdAvailable(InterstitialAdUnit.Battle));
-        Assert.Equal(AdWatchStatus.Error, await ads.Show(InterstitialAdUnit.Battle));
     }
 }

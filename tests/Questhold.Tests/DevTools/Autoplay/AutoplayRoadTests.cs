@@ -20,8 +20,10 @@ public sealed class AutoplayRoadTests : IDisposable
     private LogCapture? _log;
     private bool _relaunched;
 
+    // A first run as a player meets it: the ad consent is asked too, once.
     public AutoplayRoadTests() => _game = new BootedGame(backendRules: null)
     {
+        AdConsentAnswered = false,
         Input = _input,
         EachBootFrame = loop => Player(loop)?.FrameEnded(),
     };
@@ -71,6 +73,10 @@ public sealed class AutoplayRoadTests : IDisposable
             Assert.Contains(player.Steps, static s => s.StartsWith("won battle in ", StringComparison.Ordinal));
             Assert.Contains("arrived at Hearthmoor", player.Steps);
             Assert.Contains(player.Steps, static s => s.StartsWith("completed quest 'The Missing Miller': ", StringComparison.Ordinal));
+            // The ad consent was asked once, after the legal consent; once answered, the configured units preloaded.
+            Assert.Equal(1, player.Steps.Count(static s => s == "accepted the ad consent dialogue"));
+            Assert.True(player.Steps.ToList().IndexOf("accepted the ad consent dialogue") > player.Steps.ToList().IndexOf("accepted the consent page"));
+            Assert.True(log.Contains(LogLevel.Info, "[QorAds] Google Ads - Load Rewarded success: BattleCreation."));
             _game.StepFor(1);
             before = Dump();
             Assert.True(Questhold.Saves.Files.LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10)));
@@ -81,6 +87,18 @@ public sealed class AutoplayRoadTests : IDisposable
 
         using (var log = _game.Boot())
         {
+            // The relaunch asks nothing: the stored answer lets the ads start and preload on their own (the single
+            // rewarded slot holds the first configured unit's ad, so that one is the load to see).
+            var dialog = _game.Main<Questhold.Screens.Shop.Ads.AdConsentDialog>();
+            var limit = System.Diagnostics.Stopwatch.StartNew();
+            while (!dialog.IsShowing && !log.Contains(LogLevel.Info, "[QorAds] Google Ads - Load Rewarded success: BattleCreation.") && limit.Elapsed < TimeSpan.FromMinutes(2))
+            {
+                _game.Clock.Advance(1.0 / 60);
+                _game.Loop.Tick();
+            }
+
+            Assert.False(dialog.IsShowing);
+            Assert.True(log.Contains(LogLevel.Info, "[QorAds] Google Ads - Load Rewarded success: BattleCreation."), "the ads did not preload after the relaunch");
             _game.StepFor(3);
             Assert.Equal(before, Dump());
             BootedGame.AssertNoErrors(log);

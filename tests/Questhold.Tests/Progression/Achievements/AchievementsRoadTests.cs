@@ -75,10 +75,11 @@ public sealed class AchievementsRoadTests : IDisposable
             PlayUntil(() =>
             {
                 if (badge.IsShown && !announced.Contains(badge.nameLabel.Text)) announced.Add(badge.nameLabel.Text);
-                return result.IsActive && result.Flow.Result != null && firstBlood.CompletedTiers == 1 && !manager.UploadOutstanding;
-            }, "the battle did not end with first-blood's first tier claimed and uploaded");
+                // The badges queue one after another, so first blood's may come up after the result.
+                return result.IsActive && result.Flow.Result != null && firstBlood.CompletedTiers == 1 && !manager.UploadOutstanding
+                    && announced.Contains("First Blood I");
+            }, "the battle did not end with first-blood's first tier announced, claimed and uploaded");
 
-            Assert.Contains("First Blood I", announced);
             Assert.Equal(["{\"AchievementId\":\"e4bcee31-1b77-58cc-b057-9b6aed3b4cbc\",\"Tier\":\"0\"}"],
                 Payloads("ClaimAchievement").Where(p => p!.Contains(FirstBlood.ToString())).ToList());
             Assert.True(firstBlood.CurrentProgress >= 1);

@@ -6,6 +6,7 @@ using Questhold.Economy;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Shop.Ads.Package;
 using Questhold.Shop.Ads;
 using Questhold.Shop.PremiumShop;
 using Questhold.Shop.Wallet;

@@ -57,6 +57,12 @@ public sealed class BootedGame : IDisposable
     /// <summary>The device's clock for the game, set before the boot; the machine's by default.</summary>
     public TimeProvider? DeviceClock { get; init; }
 
+    /// <summary>
+    /// Whether the ad consent counts as answered before the boot (accepted, as the legal consent is answered), so the
+    /// first run's ad consent dialogue does not cover the game; a test of that dialogue turns it off.
+    /// </summary>
+    public bool AdConsentAnswered { get; init; } = true;
+
     /// <summary>The data folder the game runs on.</summary>
     public string DataFolder => _data;
 
@@ -80,6 +86,12 @@ public sealed class BootedGame : IDisposable
         }
 
         GameServices.Start(Loop, _data, loadContent: false);
+        if (AdConsentAnswered && !Questhold.Foundations.Preferences.PreferenceStore.HasKey(Questhold.Shop.Ads.LocalSdk.LocalConsent.StatusKey))
+        {
+            Questhold.Foundations.Preferences.PreferenceStore.SetInt(Questhold.Shop.Ads.LocalSdk.LocalConsent.StatusKey, 1);
+            Questhold.Foundations.Preferences.PreferenceStore.SetString(Questhold.Shop.Ads.TcfConsent.PurposeConsentsKey, Questhold.Shop.Ads.LocalSdk.LocalConsent.PurposeConsents(true));
+        }
+
         Questhold.Screens.Quests.Tutorial.PocIntro.PlaysForNewPlayers = _firstArrivalIntro;
         _language = Questhold.Foundations.Localization.Language.UseIsolated(
             Questhold.Foundations.Localization.LanguageEnvironment.ForGame(Questhold.Foundations.Assets.GameAssets.Catalog!));

@@ -1,5 +1,6 @@
 using Questhold.Foundations.Localization;
 using Questhold.Quests.Dialogue;
+using Questhold.Shop.Ads.Package;
 using Questhold.Shop.Ads;
 
 namespace Questhold.Tests.TestSupport;

@@ -39,6 +39,10 @@ public sealed class RecordingAudio : IAudioManager
 
     public void PauseMusic() => Calls.Add("PauseMusic");
 
+    public void MuteMusic(bool mute) => Calls.Add("MuteMusic " + mute);
+
+    public void MuteSfx(bool mute) => Calls.Add("MuteSfx " + mute);
+
     public void PlayMusic(string eventId) => Calls.Add("PlayMusic " + eventId);
 
     public void StopMusic() => Calls.Add("StopMusic");

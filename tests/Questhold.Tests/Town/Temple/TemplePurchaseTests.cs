@@ -5,6 +5,7 @@ using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
 using Questhold.Services.Analytics;
+using Questhold.Shop.Ads.Package;
 using Questhold.Shop.Ads;
 using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;

@@ -10,6 +10,7 @@ using Questhold.Engine.Async;
 using Questhold.Foundations.Randomness;
 using Questhold.Items.Grants;
 using Questhold.Quests;
+using Questhold.Shop.Ads.Package;
 using Questhold.Shop.Ads;
 using Questhold.Shop.Wallet;
 using Questhold.Town.Temple;
@@ -49,7 +50,7 @@ public sealed partial class BattleCreationLogic
     public static Price RerollCost => GameLibrary.Instance?.GameConfig?.BattleCreationRerollCost ?? new Price(CurrencyType.Coin, 250);
 
     /// <summary>Reads the ad switch of the settings in force; off without settings.</summary>
-    public void ReadAdSettings() => AdsEnabled = QorFab.PlayFabAdSettings.Current?.BattleCreationAdsEnabled == true;
+    public void ReadAdSettings() => AdsEnabled = QorFab.PlayFabAdSettings.Instance?.BattleCreationAdsEnabled == true;
 
     /// <summary>
     /// Reckons every difficulty's rewards: the enemies fighting there give their coins and experience, scaled by the

@@ -1,3 +1,4 @@
+using Questhold.Shop.Ads.Package;
 using System.Numerics;
 using Questhold.Backend.Client;
 using Questhold.Characters.Heroes;
@@ -82,7 +83,7 @@ public sealed partial class CharacterSheetLevelUpWindow
     /// <summary>Reads the offer's rewards from the ad settings; nothing to show leaves the layout empty.</summary>
     public void SetupAdRewards()
     {
-        interstitialRewards = QorFab.PlayFabAdSettings.Current?.InterstitialLevelUpWorkaroundRewards is { } serialized ? Rewards.FromSerializedRewards(serialized) : null;
+        interstitialRewards = QorFab.PlayFabAdSettings.Instance?.InterstitialLevelUpWorkaroundRewards is { } serialized ? Rewards.FromSerializedRewards(serialized) : null;
         if (interstitialRewards == null || interstitialRewards.IndividualRewardsCount(true, false) < 1)
         {
             rewardLayout.SetData(null, true, false);

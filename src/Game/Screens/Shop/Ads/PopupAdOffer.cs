@@ -3,6 +3,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
+using Questhold.Shop.Ads.Package;
 using Questhold.Shop.Ads;
 using Questhold.UI.Popups;
 

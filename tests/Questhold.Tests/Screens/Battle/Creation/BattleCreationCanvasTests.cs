@@ -20,7 +20,7 @@ public sealed class BattleCreationCanvasTests : IDisposable
     {
         ServiceLocator.Register<IUiStateManager>(_ui);
         ServiceLocator.Register<IAdManager>(_ads);
-        QorFab.PlayFabAdSettings.Current = new QorFab.PlayFabAdSettings { BattleCreationAdsEnabled = true };
+        QorFab.PlayFabAdSettings.Instance = new QorFab.PlayFabAdSettings { BattleCreationAdsEnabled = true };
         _world.SeatParty();
         _world.Table.Items.Location.CurrentLocation = _world.Table.Items.Library.GetLocations()
             .First(static l => l.battleSettings?.BattleData is LocationBattleCreationData);
@@ -34,7 +34,7 @@ public sealed class BattleCreationCanvasTests : IDisposable
 
     public void Dispose()
     {
-        QorFab.PlayFabAdSettings.Current = null;
+        QorFab.PlayFabAdSettings.Instance = null;
         _world.Dispose();
     }
 

@@ -11,6 +11,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items.Consumables;
 using Questhold.Quests;
 using Questhold.Screens.Battle.Creation;
+using Questhold.Shop.Ads.Package;
 using Questhold.Shop.Ads;
 using Questhold.Tests.TestSupport;
 using Questhold.World.Locations;
@@ -32,12 +33,12 @@ public sealed class BattleCreationLogicTests : IDisposable
         ServiceLocator.Register<IBattleManager>(_battles);
         ServiceLocator.Register<IAdManager>(_ads);
         ServiceLocator.Register<IQuestManager>(_quests);
-        QorFab.PlayFabAdSettings.Current = new QorFab.PlayFabAdSettings { BattleCreationAdsEnabled = true };
+        QorFab.PlayFabAdSettings.Instance = new QorFab.PlayFabAdSettings { BattleCreationAdsEnabled = true };
     }
 
     public void Dispose()
     {
-        QorFab.PlayFabAdSettings.Current = null;
+        QorFab.PlayFabAdSettings.Instance = null;
         Quest.Active = null;
         _world.Dispose();
     }
@@ -262,7 +263,7 @@ public sealed class BattleCreationLogicTests : IDisposable
     [Fact]
     public void Ads_switched_off_in_the_settings_offer_no_ad()
     {
-        QorFab.PlayFabAdSettings.Current = new QorFab.PlayFabAdSettings { BattleCreationAdsEnabled = false };
+        QorFab.PlayFabAdSettings.Instance = new QorFab.PlayFabAdSettings { BattleCreationAdsEnabled = false };
         var (data, _, _, _) = ThreePools();
         Here(data);
         Draws();

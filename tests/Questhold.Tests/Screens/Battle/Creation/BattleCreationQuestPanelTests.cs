@@ -25,7 +25,7 @@ public sealed class BattleCreationQuestPanelTests : IDisposable
         ServiceLocator.Register<IUiStateManager>(new FakeUiStateManager());
         ServiceLocator.Register<IAdManager>(new FakeAdManager());
         ServiceLocator.Register<IQuestManager>(_quests);
-        QorFab.PlayFabAdSettings.Current = new QorFab.PlayFabAdSettings { BattleCreationAdsEnabled = true };
+        QorFab.PlayFabAdSettings.Instance = new QorFab.PlayFabAdSettings { BattleCreationAdsEnabled = true };
         _world.SeatParty();
         var place = _world.Table.Items.Library.GetLocations().First(static l => l.battleSettings?.BattleData is LocationBattleCreationData);
         _world.Table.Items.Location.CurrentLocation = place;
@@ -41,7 +41,7 @@ public sealed class BattleCreationQuestPanelTests : IDisposable
 
     public void Dispose()
     {
-        QorFab.PlayFabAdSettings.Current = null;
+        QorFab.PlayFabAdSettings.Instance = null;
         Quest.Active = null;
         _world.Dispose();
     }

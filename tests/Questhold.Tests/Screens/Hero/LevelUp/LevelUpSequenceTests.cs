@@ -386,7 +386,7 @@ public sealed class LevelUpSequenceTests : IDisposable
         Assert.DoesNotContain(_world.Ui.Calls, c => c.StartsWith("OpenPopupRewards", StringComparison.Ordinal));
         Finish();
 
-        QorFab.PlayFabAdSettings.Current = new QorFab.PlayFabAdSettings { InterstitialLevelUpWorkaroundRewards = new Questhold.Backend.Contracts.Rewards.SerializedRewards { Coins = 50 } };
+        QorFab.PlayFabAdSettings.Instance = new QorFab.PlayFabAdSettings { InterstitialLevelUpWorkaroundRewards = new Questhold.Backend.Contracts.Rewards.SerializedRewards { Coins = 50 } };
         _world.Invoke(Window.SetupAdRewards);
         var changes = new List<CurrencyChangeResult> { new() { VirtualCurrency = "CO", Balance = 50, BalanceChange = 50 } };
         _world.Invoke(() => Window.ProcessRewardResult(new Questhold.Backend.Contracts.Economy.RewardedAdWatchedResult { modifyVcResults = changes }).Forget("test"));

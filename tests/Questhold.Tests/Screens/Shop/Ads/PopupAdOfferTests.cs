@@ -1,4 +1,5 @@
 using Questhold.Foundations.Services;
+using Questhold.Shop.Ads.Package;
 using Questhold.Shop.Ads;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;

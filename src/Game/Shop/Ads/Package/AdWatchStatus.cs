@@ -1,4 +1,4 @@
-namespace Questhold.Shop.Ads;
+namespace Questhold.Shop.Ads.Package;
 
 /// <summary>How the showing of an advertisement ended; only <see cref="Completed"/> counts as watched.</summary>
 public enum AdWatchStatus
