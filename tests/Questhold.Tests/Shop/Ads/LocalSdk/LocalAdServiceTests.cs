@@ -195,6 +195,18 @@ public sealed class LocalAdServiceTests : IDisposable
         Assert.NotSame(dialog.Decline, ui.Selected);
     }
 
+    [Fact]
+    public void The_card_draws_over_the_screens_and_popups_it_is_shown_from_and_the_consent_pages_over_it()
+    {
+        static int Order(Questhold.Engine.Objects.Component overlay) => overlay.GameObject.GetComponent<Questhold.Engine.UI.CanvasComponent>()!.Canvas.SortOrder;
+        var dialog = Questhold.Screens.Shop.Ads.AdConsentDialog.Create(_w.Loop.Scene);
+        var card = Order(_card);
+        foreach (var below in new[] { Questhold.Screens.Map.MapCanvas.SortOrder, Questhold.UI.Popups.PopupCanvas.SortOrder, Questhold.UI.Tooltips.TooltipCanvas.SortOrder, Questhold.Screens.Achievements.Popups.AchievementPopup.SortOrder })
+            Assert.True(card > below, $"the card ({card}) draws under a canvas of order {below}");
+        Assert.True(Order(dialog) > card);
+        Assert.True(Questhold.Screens.Settings.LegalCanvas.SortOrder > Order(dialog));
+    }
+
     private sealed class AnsweringDialog : IAdConsentDialog
     {
         public bool? Answer { get; set; }
