@@ -35,7 +35,8 @@ public sealed class AdCardCanvas : LocalAdOverlay, IAdCard
     /// <summary>The countdown's text.</summary>
     public string CountdownText => countdown.Text;
 
-    protected override int SortOrder => 90;
+    // A full-window ad covers every screen and popup it is shown from (the map, the resting popup), under the consent pages.
+    protected override int SortOrder => 1180;
 
     protected override Vector2 WindowSize => new(200, 250);
 

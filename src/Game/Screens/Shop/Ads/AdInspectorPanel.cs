@@ -25,7 +25,8 @@ public sealed class AdInspectorPanel : LocalAdOverlay, IAdInspectorPanel
 
     protected override int SortOrder => 1210;
 
-    protected override Vector2 WindowSize => new(210, 300);
+    // Wide enough for the longest unit key with its state on one line.
+    protected override Vector2 WindowSize => new(232, 300);
 
     /// <summary>The panel of <paramref name="scene"/>, registered in the scene's registrations.</summary>
     public static AdInspectorPanel Create(Engine.Scenes.Scene scene)

@@ -20,6 +20,7 @@ namespace Questhold.Screens.Shop.Ads;
 public abstract class LocalAdOverlay : Component, IButtonListener
 {
     private CanvasComponent canvas = null!;
+    private IDisposable? navigationScope;
 
     /// <summary>The parchment window the overlay builds on.</summary>
     protected PopupArtImage Window { get; private set; } = null!;
@@ -71,6 +72,8 @@ public abstract class LocalAdOverlay : Component, IButtonListener
     {
         canvas.Enabled = true;
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
+        // Tab and the arrows stay on the overlay's buttons; the game's controls below must not take Enter.
+        navigationScope ??= Loop?.Ui.PushNavigationScope(Window);
         if (focus != null) Loop?.Ui.SetSelected(focus);
     }
 
@@ -79,6 +82,8 @@ public abstract class LocalAdOverlay : Component, IButtonListener
     {
         canvas.Enabled = false;
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
+        navigationScope?.Dispose();
+        navigationScope = null;
     }
 
     protected override void Update()
@@ -97,5 +102,10 @@ public abstract class LocalAdOverlay : Component, IButtonListener
         if (keys != null && keys.WasKeyPressed(Key.Escape)) BackButtonPressed();
     }
 
-    protected override void OnDestroy() => ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
+    protected override void OnDestroy()
+    {
+        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
+        navigationScope?.Dispose();
+        navigationScope = null;
+    }
 }

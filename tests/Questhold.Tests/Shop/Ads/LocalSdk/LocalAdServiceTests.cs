@@ -156,6 +156,57 @@ public sealed class LocalAdServiceTests : IDisposable
         Assert.True(_w.Log.Contains(Questhold.Engine.Logging.LogLevel.Error, "Load Interstitial failed: NetworkError"));
     }
 
+    [Fact]
+    public void The_consent_dialogue_keeps_tab_and_the_arrows_on_its_two_buttons_and_enter_answers_with_the_selected_one()
+    {
+        var ui = _w.Loop.Loop.Ui;
+        var below = _w.Loop.Scene.CreateGameObject("Game").AddComponent<Questhold.Engine.UI.CanvasComponent>();
+        var gameButton = below.Canvas.Add(new Questhold.Engine.UI.UiButton("GameButton") { SizeDelta = new System.Numerics.Vector2(40, 20) });
+        var dialog = Questhold.Screens.Shop.Ads.AdConsentDialog.Create(_w.Loop.Scene);
+        _w.Loop.Step();
+        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+        void Tap(Questhold.Engine.Input.Key key)
+        {
+            keys.TapKey(key);
+            keys.Poll();
+            ui.ProcessKeys(keys);
+            keys.Poll();
+        }
+
+        var answer = _w.Run(() => dialog.Ask(privacyOptions: true));
+        StepUntil(() => dialog.IsShowing);
+        dialog.Accept.Canvas?.UpdateLayout();
+        gameButton.Canvas?.UpdateLayout();
+        Assert.Same(dialog.Accept, ui.Selected);
+        var seen = new List<object?>();
+        foreach (var key in new[] { Questhold.Engine.Input.Key.Tab, Questhold.Engine.Input.Key.Tab, Questhold.Engine.Input.Key.Left, Questhold.Engine.Input.Key.Right, Questhold.Engine.Input.Key.Down })
+        {
+            Tap(key);
+            seen.Add(ui.Selected);
+        }
+
+        Assert.Equal([dialog.Decline, dialog.Accept, dialog.Decline, dialog.Accept, dialog.Accept], seen);
+        Assert.DoesNotContain(gameButton, seen);
+        Tap(Questhold.Engine.Input.Key.Left);
+        Tap(Questhold.Engine.Input.Key.Enter);
+        StepUntil(() => answer.IsCompleted);
+        Assert.False(AdProviderWorld.Done(answer));
+        Assert.False(dialog.IsShowing);
+        Assert.NotSame(dialog.Decline, ui.Selected);
+    }
+
+    [Fact]
+    public void The_card_draws_over_the_screens_and_popups_it_is_shown_from_and_the_consent_pages_over_it()
+    {
+        static int Order(Questhold.Engine.Objects.Component overlay) => overlay.GameObject.GetComponent<Questhold.Engine.UI.CanvasComponent>()!.Canvas.SortOrder;
+        var dialog = Questhold.Screens.Shop.Ads.AdConsentDialog.Create(_w.Loop.Scene);
+        var card = Order(_card);
+        foreach (var below in new[] { Questhold.Screens.Map.MapCanvas.SortOrder, Questhold.UI.Popups.PopupCanvas.SortOrder, Questhold.UI.Tooltips.TooltipCanvas.SortOrder, Questhold.Screens.Achievements.Popups.AchievementPopup.SortOrder })
+            Assert.True(card > below, $"the card ({card}) draws under a canvas of order {below}");
+        Assert.True(Order(dialog) > card);
+        Assert.True(Questhold.Screens.Settings.LegalCanvas.SortOrder > Order(dialog));
+    }
+
     private sealed class AnsweringDialog : IAdConsentDialog
     {
         public bool? Answer { get; set; }
