@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Art.Core;
 using Questhold.Art.Interface;
+using Questhold.Characters.Visuals;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
@@ -318,7 +319,7 @@ public sealed partial class CharacterSheet
             return;
         }
 
-        if (!DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f)) return;
+        if (!DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f, FigureFace)) return;
         if (previewSilhouetteApplied) foreach (var image in figureImages) image.Color = new Engine.Rendering.Color(0, 0, 0, 1);
         FigureBuilds++;
         // Every other refresh only dresses the rig anew, as the slots' rig has always done.
@@ -330,7 +331,8 @@ public sealed partial class CharacterSheet
     /// Replaces <paramref name="images"/> under <paramref name="root"/> with the figure of <paramref name="definition"/>
     /// wearing <paramref name="items"/>, centred and scaled; false (and nothing drawn) without a renderer or a figure.
     /// </summary>
-    public bool DrawFigure(UiElement root, List<UiImage> images, Questhold.Characters.CharacterData? definition, EquippedItems? items, float scale)
+    public bool DrawFigure(UiElement root, List<UiImage> images, Questhold.Characters.CharacterData? definition, EquippedItems? items, float scale,
+        CharacterFace face = CharacterFace.Default)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(images);
@@ -341,6 +343,7 @@ public sealed partial class CharacterSheet
         try
         {
             if (PortraitRig.Build(definition, null, items, Renderer, holder.Transform) is not { } rig) return false;
+            if (face != CharacterFace.Default) rig.SetFace(face);
             images.AddRange(QorSpriteHelper.ConvertCharacterSpritesToCanvasImages(rig.GameObject, root, cleanUpAfter: true, supportAddColor: false));
             QorSpriteHelper.CentreImages(images);
             if (scale != 1f) root.LocalScale = new Vector2(scale, scale);
@@ -350,6 +353,19 @@ public sealed partial class CharacterSheet
         {
             GameObject.Destroy(holder);
         }
+    }
+
+    /// <summary>The face the sheet's figure wears: the happy one during an ascension's celebration.</summary>
+    public CharacterFace FigureFace { get; private set; }
+
+    /// <summary>Puts the figure's happy face on or takes it off, drawing the figure again only when the face changes.</summary>
+    public void WearHappyFace(bool on)
+    {
+        var face = on ? CharacterFace.Happy : CharacterFace.Default;
+        if (face == FigureFace) return;
+        FigureFace = face;
+        if (EquipSlots.Character is not { } hero || !DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f, face)) return;
+        if (previewSilhouetteApplied) foreach (var image in figureImages) image.Color = new Engine.Rendering.Color(0, 0, 0, 1);
     }
 
     /// <summary>Design units to one unit of the rig: the figure at twice its pixel size.</summary>
