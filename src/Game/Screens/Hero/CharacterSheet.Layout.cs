@@ -145,24 +145,35 @@ public sealed partial class CharacterSheet
 
         // The ability upgrade and the equip buttons share the row's right end.
         LevelUpButtonParent = Place(DescriptionBox.UpgradeControls!, WindowWidth - 8 - CharacterSheetDescriptionBox.UpgradeButtonWidth, AbilityTop, CharacterSheetDescriptionBox.UpgradeButtonWidth, 24);
-        EquipButtonsParent = Place(new UiElement("EquipButtons") { ActiveSelf = false }, 8, StatsTop, Inner, 24);
-        RemoveFiltersButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("RemoveFilters", PopupArt.ButtonKey, "X", PopupArt.InkOnWood), Inner - 146, 0, 24, 24);
-        RemoveFiltersButton.Click += () => EquipSlots.PressRemoveFilters();
-        EquipButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("Equip", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood), Inner - 118, 0, 58, 24);
-        EquipButton.Click += () => EquipSlots.PressEquipButton(true);
-        UnequipButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("Unequip", PopupArt.ButtonKey, "", PopupArt.InkOnWood), Inner - 58, 0, 58, 24);
-        UnequipButton.Click += () => EquipSlots.PressEquipButton(false);
 
         BuildInventory();
         BuildItemInfo();
+        BuildEquipButtons();
         BuildBottomRow();
         BuildCantUpgradePopup();
         BuildModification();
         AbilityLevelUpConfirmation = new CharacterSheetLevelUpConfirmation(Canvas) { Clock = Now };
         BuildLevelUp();
         BuildClassProgress();
+        // The item panels open over the figure's corner: its level bar, class progress and modify button lie beneath them.
+        foreach (var under in new UiElement[] { LevelBar, GachaProgress, ModificationButton }) under.SetSiblingIndex(itemInfoBottom.SiblingIndex);
         return window;
     }
+
+    // On the item panel's bottom line, right of its compare and hide toggles (equip and unequip never show together),
+    // and drawn over the panel, which covered them where they sat on the stats' first line.
+    private void BuildEquipButtons()
+    {
+        EquipButtonsParent = Place(new UiElement("EquipButtons") { ActiveSelf = false }, 8, StatsTop + 25, Inner, 24);
+        RemoveFiltersButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("RemoveFilters", PopupArt.ButtonKey, "X", PopupArt.InkOnWood), 0, 0, 24, 24);
+        RemoveFiltersButton.Click += () => EquipSlots.PressRemoveFilters();
+        EquipButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("Equip", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood), Inner - 62, 0, 60, 24);
+        EquipButton.Click += () => EquipSlots.PressEquipButton(true);
+        UnequipButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("Unequip", PopupArt.ButtonKey, "", PopupArt.InkOnWood), Inner - 62, 0, 60, 24);
+        UnequipButton.Click += () => EquipSlots.PressEquipButton(false);
+    }
+
+    private UiElement itemInfoBottom = null!;
 
     private void BuildEquipment()
     {
@@ -229,6 +240,7 @@ public sealed partial class CharacterSheet
     private void BuildItemInfo()
     {
         var background = Place(new PopupButton("OpenItemInfo", PopupArt.ButtonKey, "i", PopupArt.InkOnWood) { ActiveSelf = false }, FigureLeft + FigureWidth - 24, EquipTop, 24, 24);
+        itemInfoBottom = background;
         background.Click += () => ItemInfo.HideItemInfoButton.SetToggleState(false);
         // The main panel between the slot columns has no room for the change column; the comparison over the grid has.
         var main = InfoHolder("ItemInfo", FigureLeft, EquipTop, FigureWidth, StatsTop + 51 - EquipTop, false);
