@@ -11,7 +11,7 @@ namespace Questhold.Engine.UI;
 /// </summary>
 public sealed partial class UiRoot
 {
-    private readonly List<(UiElement Root, UiSelectable? Previous)> _scopes = new();
+    private readonly List<(UiElement Root, UiSelectable? Previous, bool Arrows)> _scopes = new();
     private readonly List<Candidate> _candidates = new();
     private UiSelectable? _selected;
     private bool _selectionHooked;
@@ -22,8 +22,8 @@ public sealed partial class UiRoot
     /// <summary>The selected control, or null.</summary>
     public UiSelectable? Selected => _selected;
 
-    /// <summary>True while a navigation scope is open; the arrows navigate only then.</summary>
-    public bool NavigationScopeOpen => _scopes.Count > 0;
+    /// <summary>True while the newest navigation scope moves the selection by the arrows; the arrows navigate only then.</summary>
+    public bool NavigationScopeOpen => _scopes.Count > 0 && _scopes[^1].Arrows;
 
     /// <summary>Raised when Enter is pressed with nothing selected, for the most recent screen's own submit.</summary>
     public event Action? SubmitWithoutSelection;
@@ -60,12 +60,14 @@ public sealed partial class UiRoot
     /// <summary>
     /// Opens a scope (a popup, a screen) that keeps Tab and the arrows inside <paramref name="root"/> until the
     /// handle is disposed; disposing gives the selection back to what was selected before, when it still can be.
+    /// Without <paramref name="arrows"/> only Tab stays inside: the arrows are left to the game, for a screen that
+    /// gives them a meaning of its own.
     /// </summary>
-    public IDisposable PushNavigationScope(UiElement root)
+    public IDisposable PushNavigationScope(UiElement root, bool arrows = true)
     {
         ArgumentNullException.ThrowIfNull(root);
         HookSelection();
-        _scopes.Add((root, _selected));
+        _scopes.Add((root, _selected, arrows));
         if (_selected != null && !IsUnder(_selected, root)) SetSelected(null);
         return new ScopeHandle(this, root);
     }

@@ -39,6 +39,28 @@ public sealed class ScreenGalleryTests : IDisposable
     }
 
     [Fact]
+    public void The_first_page_walks_into_the_real_crawl_which_starts_the_warrens_at_floor_one_in_the_gallery_save()
+    {
+        // The registry only: the scene's service registry stays.
+        Questhold.Content.GameLibrary.ResetStaticState();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+        var gallery = Open(1);
+        Questhold.Screens.Dungeon.SubWorldCanvas? Crawl() => Questhold.Foundations.Services.ServiceLocator.Get<Questhold.World.Dungeons.ISubWorldCanvas>(dontWarnIfMissing: true) as Questhold.Screens.Dungeon.SubWorldCanvas;
+        for (var i = 0; i < 800 && Crawl() is not { IsVisible: true, Crawl.playerCanAct: true }; i++) _world.Loop.Step(0.05);
+
+        Assert.Contains("-- Vovuvazod applied", gallery.Journal);
+        var crawl = Assert.IsType<Questhold.Screens.Dungeon.SubWorldCanvas>(Crawl());
+        Assert.True(crawl.IsVisible && crawl.Crawl.playerCanAct);
+        Assert.Equal(1, crawl.CurrentFloor);
+        Assert.Equal(Questhold.DevTools.Crawl.CrawlDevScene.GoblinWarrens, (crawl.Crawl.GetDungeonSaveData() as Questhold.Saves.Records.World.DungeonSaveData)?.Location);
+        // The test world loads no text tables; nothing else may fail.
+        var faults = _world.Capture.Lines.Where(static l => l.Level is Questhold.Engine.Logging.LogLevel.Error or Questhold.Engine.Logging.LogLevel.Exception)
+            .Select(static l => l.Message).Where(static m => !m.StartsWith("The sheet with title", StringComparison.Ordinal)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
     public void The_second_page_presses_the_pause_button_three_times_and_the_settings_window_opens_once()
     {
         Open(2);

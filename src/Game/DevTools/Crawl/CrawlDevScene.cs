@@ -34,9 +34,15 @@ public static class CrawlDevScene
     /// <summary>The page of the daily dungeon entered on the day after its record was made.</summary>
     public const int DailyDungeonPage = 15;
 
+    /// <summary>The page that leaves the party at the Whispering Forest, for the trip to the warrens by the map.</summary>
+    public const int ForestPage = 16;
+
+    // The quest whose end opens the warrens.
+    private static readonly QuestID RatsInTheCellar = new(Guid.Parse("3bfb4189-2a4d-5a13-b835-7138a3f6ab22"));
+
     public static readonly LocationID WhisperingForest = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
 
-    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared", "The warrens entered again: doors, chest and bonfire as left", "The daily Sunken Halls a day after the last visit"]);
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared", "The warrens entered again: doors, chest and bonfire as left", "The daily Sunken Halls a day after the last visit", "At the Whispering Forest, the warrens open on the map"]);
 
     /// <summary>Registers the booted main scene under the scene's name, with the trip waiting in it for the save.</summary>
     public static void Register(SceneManager scenes, int page) => scenes.RegisterBuilder(Name, scene =>
@@ -221,6 +227,19 @@ public static class CrawlDevScene
                 save.DungeonsSaveData.Add(new Saves.Records.World.DungeonSaveData { Location = SunkenHalls, CurrentFloor = 2, LastTimeReset = Foundations.Time.Epoch.Current - 86400 });
                 await places.SwitchLocation(SunkenHalls, false, true, null, true);
                 if (places.CurrentLocation?.id != SunkenHalls) Log.Warning("[CrawlDev] The Sunken Halls are closed while the harvest festival does not run; the party stands in the town.");
+            }
+            else if (Page == ForestPage)
+            {
+                // Where a player stands once the cellar's rats are done: the map and the town open, the warrens on the map.
+                if (!save.IsQuestComplete(RatsInTheCellar)) save.AllCompletedQuests.Add(RatsInTheCellar);
+                save.SetFlag(Questhold.Quests.Tutorial.TutorialManager.UnlockMap);
+                save.SetFlag(Questhold.Quests.Tutorial.TutorialManager.UnlockBuildings);
+                save.SetLocationVisible(WhisperingForest, true, false);
+                save.SetLocationVisible(GoblinWarrens, true, false);
+                save.RequestSave();
+                await places.SwitchLocation(WhisperingForest, false, true, null, true);
+                Log.Info("[CrawlDev] Standing at " + places.CurrentLocation?.id + "; the map's trip to the warrens is the player's.");
+                return;
             }
             else
             {

@@ -583,6 +583,9 @@ public sealed class ScreenGalleryScene : Component
             case InitPhase.Registrations:
                 RegisterStandIns();
                 break;
+            case InitPhase.PostStart when crawlPlace != null:
+                crawlPlace.StandAtTheWarrens().Forget("[ScreenGallery] The crawl's place");
+                break;
             case InitPhase.PostStart when page == 2:
                 for (var i = 0; i < 3; i++) parts.Pause.OpenOrClose();
                 break;
@@ -613,8 +616,12 @@ public sealed class ScreenGalleryScene : Component
         // The tabbed screen's page shows its own activities screen.
         if (page != FirstScreenBasePage + 1) ServiceLocator.Register<IActivitiesCanvas>(StandIn("Activities", Color.FromBytes(100, 70, 110)));
         if (!IsDailyRewardsPage(page)) ServiceLocator.Register<IDailyRewardsCanvas>(StandIn("Daily rewards", Color.FromBytes(130, 110, 40)));
-        ServiceLocator.Register<ISubWorldCanvas>(StandIn("Sub-world crawl", Color.FromBytes(50, 70, 60)));
+        // The state machine's page walks into the real crawl, its party standing at the warrens' entrance.
+        if (page == 1) crawlPlace = GallerySubWorld.Compose(GameObject.Scene!);
+        else ServiceLocator.Register<ISubWorldCanvas>(StandIn("Sub-world crawl", Color.FromBytes(50, 70, 60)));
     }
+
+    private GallerySubWorld? crawlPlace;
 
     private StandInScreen StandIn(string name, Color tint)
     {

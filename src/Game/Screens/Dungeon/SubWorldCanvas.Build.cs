@@ -297,8 +297,9 @@ public sealed partial class SubWorldCanvas
         var settings = window.Add(new PopupButton("Settings", PopupArt.ButtonKey, "", PopupArt.InkOnWood));
         Place(settings, new Vector2(1, 1), new Vector2(-4, -4), new Vector2(24, 22), new Vector2(1, 1));
         Icon(settings, InterfaceRecipe.CrawlIcon("Settings"), new Vector2(0.5f, 0.5f), new Vector2(0, 1));
-        var pill = window.Add(new PopupArtImage("Monsters Pill", PopupArt.BadgeKey) { RaycastTarget = false });
-        Place(pill, new Vector2(0.5f, 1), new Vector2(-ViewSize / 2f - 2, -257), new Vector2(10, 10), new Vector2(0.5f, 0.5f));
+        // The pill lies under the row of monster counters (built later, so drawn over it); a lone badge beside them read as a stray square.
+        var pill = window.Add(new PopupArtImage("Monsters Pill", PopupArt.NoticeKey) { RaycastTarget = false });
+        Place(pill, new Vector2(0.5f, 1), new Vector2(0, -247), new Vector2(ViewSize, 20), new Vector2(0.5f, 1));
         pill.ActiveSelf = false;
         keyDisplay = GameObject.AddComponent(new SubWorldKeyDisplay { keyLabel = keys, settingsButton = settings, floaterRoot = panel, monstersPill = pill });
     }

@@ -57,11 +57,21 @@ public sealed partial class SubWorldCanvas
         if (Loop?.Tweens is not { } tweens) return;
         bonfireLitCg.Alpha = 0;
         bonfireLitTextCg.Alpha = 0;
-        // The banner fades in, its line after it, and the banner fades out at 1.75 s.
-        tweens.To(() => bonfireLitCg.Alpha, a => bonfireLitCg.Alpha = a, 1f, 0.25f).SetLink(GameObject);
-        tweens.To(() => bonfireLitTextCg.Alpha, a => bonfireLitTextCg.Alpha = a, 1f, 0.25f).SetDelay(0.25f).SetLink(GameObject);
-        tweens.To(() => bonfireLitCg.Alpha, a => bonfireLitCg.Alpha = a, 0f, 0.25f).SetDelay(1.75f).SetLink(GameObject);
+        bonfireLitText.FontSize = BannerFontSize;
+        // The banner fades in; its line fades in after it and swells, then settles as it breathes out; the banner
+        // fades out at 1.75 s. The line rests at the pixel font's own size, so it ends crisp.
+        tweens.Sequence().SetLink(GameObject)
+            .Append(tweens.To(() => bonfireLitCg.Alpha, a => bonfireLitCg.Alpha = a, 1f, 0.25f))
+            .Append(tweens.To(() => bonfireLitTextCg.Alpha, a => bonfireLitTextCg.Alpha = a, 1f, 0.25f))
+            .Join(tweens.To(() => bonfireLitText.FontSize, s => bonfireLitText.FontSize = s, BonfireSwellFontSize, 0.5f).SetEase(Ease.InCirc))
+            .Append(tweens.To(() => bonfireLitText.FontSize, s => bonfireLitText.FontSize = s, BannerFontSize, 0.5f).SetEase(Ease.InSine))
+            .Insert(1.75f, tweens.To(() => bonfireLitCg.Alpha, a => bonfireLitCg.Alpha = a, 0f, 0.25f));
     }
+
+    private const float BannerFontSize = 16f;
+
+    /// <summary>The lit banner's line at its fullest, about a twenty-fifth larger.</summary>
+    public const float BonfireSwellFontSize = BannerFontSize * 26.5f / 25.5f;
 
     public void ShowResting(bool visible) => resting.ActiveSelf = visible;
 

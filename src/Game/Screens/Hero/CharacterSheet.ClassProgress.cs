@@ -106,7 +106,7 @@ public sealed partial class CharacterSheet
 
             CommonUpdate();
             if (celebrated >= 0)
-                await AscensionCelebration.Play(GachaProgress, celebrated, null, GachaEffectTintColor(classId), WindowCloseToken);
+                await AscensionCelebration.Play(GachaProgress, celebrated, WearHappyFace, GachaEffectTintColor(classId), WindowCloseToken);
         }
         finally
         {
@@ -127,7 +127,7 @@ public sealed partial class CharacterSheet
 
     private async Task PreviewAscensionCelebration(int star, Questhold.Foundations.Ids.HeroClassID classId)
     {
-        await AscensionCelebration.Play(GachaProgress, star, null, GachaEffectTintColor(classId), WindowCloseToken);
+        await AscensionCelebration.Play(GachaProgress, star, WearHappyFace, GachaEffectTintColor(classId), WindowCloseToken);
         RefreshGachaProgress();
     }
 #endif

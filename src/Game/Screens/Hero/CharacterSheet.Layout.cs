@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Art.Core;
 using Questhold.Art.Interface;
+using Questhold.Characters.Visuals;
 using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI;
@@ -144,24 +145,35 @@ public sealed partial class CharacterSheet
 
         // The ability upgrade and the equip buttons share the row's right end.
         LevelUpButtonParent = Place(DescriptionBox.UpgradeControls!, WindowWidth - 8 - CharacterSheetDescriptionBox.UpgradeButtonWidth, AbilityTop, CharacterSheetDescriptionBox.UpgradeButtonWidth, 24);
-        EquipButtonsParent = Place(new UiElement("EquipButtons") { ActiveSelf = false }, 8, StatsTop, Inner, 24);
-        RemoveFiltersButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("RemoveFilters", PopupArt.ButtonKey, "X", PopupArt.InkOnWood), Inner - 146, 0, 24, 24);
-        RemoveFiltersButton.Click += () => EquipSlots.PressRemoveFilters();
-        EquipButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("Equip", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood), Inner - 118, 0, 58, 24);
-        EquipButton.Click += () => EquipSlots.PressEquipButton(true);
-        UnequipButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("Unequip", PopupArt.ButtonKey, "", PopupArt.InkOnWood), Inner - 58, 0, 58, 24);
-        UnequipButton.Click += () => EquipSlots.PressEquipButton(false);
 
         BuildInventory();
         BuildItemInfo();
+        BuildEquipButtons();
         BuildBottomRow();
         BuildCantUpgradePopup();
         BuildModification();
         AbilityLevelUpConfirmation = new CharacterSheetLevelUpConfirmation(Canvas) { Clock = Now };
         BuildLevelUp();
         BuildClassProgress();
+        // The item panels open over the figure's corner: its level bar, class progress and modify button lie beneath them.
+        foreach (var under in new UiElement[] { LevelBar, GachaProgress, ModificationButton }) under.SetSiblingIndex(itemInfoBottom.SiblingIndex);
         return window;
     }
+
+    // On the item panel's bottom line, right of its compare and hide toggles (equip and unequip never show together),
+    // and drawn over the panel, which covered them where they sat on the stats' first line.
+    private void BuildEquipButtons()
+    {
+        EquipButtonsParent = Place(new UiElement("EquipButtons") { ActiveSelf = false }, 8, StatsTop + 25, Inner, 24);
+        RemoveFiltersButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("RemoveFilters", PopupArt.ButtonKey, "X", PopupArt.InkOnWood), 0, 0, 24, 24);
+        RemoveFiltersButton.Click += () => EquipSlots.PressRemoveFilters();
+        EquipButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("Equip", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood), Inner - 62, 0, 60, 24);
+        EquipButton.Click += () => EquipSlots.PressEquipButton(true);
+        UnequipButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("Unequip", PopupArt.ButtonKey, "", PopupArt.InkOnWood), Inner - 62, 0, 60, 24);
+        UnequipButton.Click += () => EquipSlots.PressEquipButton(false);
+    }
+
+    private UiElement itemInfoBottom = null!;
 
     private void BuildEquipment()
     {
@@ -228,6 +240,7 @@ public sealed partial class CharacterSheet
     private void BuildItemInfo()
     {
         var background = Place(new PopupButton("OpenItemInfo", PopupArt.ButtonKey, "i", PopupArt.InkOnWood) { ActiveSelf = false }, FigureLeft + FigureWidth - 24, EquipTop, 24, 24);
+        itemInfoBottom = background;
         background.Click += () => ItemInfo.HideItemInfoButton.SetToggleState(false);
         // The main panel between the slot columns has no room for the change column; the comparison over the grid has.
         var main = InfoHolder("ItemInfo", FigureLeft, EquipTop, FigureWidth, StatsTop + 51 - EquipTop, false);
@@ -318,7 +331,7 @@ public sealed partial class CharacterSheet
             return;
         }
 
-        if (!DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f)) return;
+        if (!DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f, FigureFace)) return;
         if (previewSilhouetteApplied) foreach (var image in figureImages) image.Color = new Engine.Rendering.Color(0, 0, 0, 1);
         FigureBuilds++;
         // Every other refresh only dresses the rig anew, as the slots' rig has always done.
@@ -330,7 +343,8 @@ public sealed partial class CharacterSheet
     /// Replaces <paramref name="images"/> under <paramref name="root"/> with the figure of <paramref name="definition"/>
     /// wearing <paramref name="items"/>, centred and scaled; false (and nothing drawn) without a renderer or a figure.
     /// </summary>
-    public bool DrawFigure(UiElement root, List<UiImage> images, Questhold.Characters.CharacterData? definition, EquippedItems? items, float scale)
+    public bool DrawFigure(UiElement root, List<UiImage> images, Questhold.Characters.CharacterData? definition, EquippedItems? items, float scale,
+        CharacterFace face = CharacterFace.Default)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(images);
@@ -341,6 +355,7 @@ public sealed partial class CharacterSheet
         try
         {
             if (PortraitRig.Build(definition, null, items, Renderer, holder.Transform) is not { } rig) return false;
+            if (face != CharacterFace.Default) rig.SetFace(face);
             images.AddRange(QorSpriteHelper.ConvertCharacterSpritesToCanvasImages(rig.GameObject, root, cleanUpAfter: true, supportAddColor: false));
             QorSpriteHelper.CentreImages(images);
             if (scale != 1f) root.LocalScale = new Vector2(scale, scale);
@@ -350,6 +365,19 @@ public sealed partial class CharacterSheet
         {
             GameObject.Destroy(holder);
         }
+    }
+
+    /// <summary>The face the sheet's figure wears: the happy one during an ascension's celebration.</summary>
+    public CharacterFace FigureFace { get; private set; }
+
+    /// <summary>Puts the figure's happy face on or takes it off, drawing the figure again only when the face changes.</summary>
+    public void WearHappyFace(bool on)
+    {
+        var face = on ? CharacterFace.Happy : CharacterFace.Default;
+        if (face == FigureFace) return;
+        FigureFace = face;
+        if (EquipSlots.Character is not { } hero || !DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f, face)) return;
+        if (previewSilhouetteApplied) foreach (var image in figureImages) image.Color = new Engine.Rendering.Color(0, 0, 0, 1);
     }
 
     /// <summary>Design units to one unit of the rig: the figure at twice its pixel size.</summary>

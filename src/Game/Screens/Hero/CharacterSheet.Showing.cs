@@ -20,6 +20,8 @@ public sealed partial class CharacterSheet
     /// <summary>Shows or hides the sheet; a request during a running show or hide is latched and applied after it.</summary>
     public void SetWindowVisible(bool visible) => latch.Request(visible);
 
+    private IDisposable? navigationScope;
+
     private async Task Transition(bool visible)
     {
         if (visible)
@@ -34,9 +36,13 @@ public sealed partial class CharacterSheet
             ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
             inputDispose?.Dispose();
             inputDispose = ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true)?.CharacterSheetNext.Subscribe(NavigateInput);
+            // Tab stays on the sheet, not on the buttons its backdrop covers; the arrows keep paging the heroes.
+            navigationScope ??= Loop?.Ui.PushNavigationScope(Canvas, arrows: false);
             return;
         }
 
+        navigationScope?.Dispose();
+        navigationScope = null;
         window.ActiveSelf = false;
         await Backdrop.Hide(false);
         // A show requested meanwhile keeps the canvas up.

@@ -255,6 +255,7 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
     {
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
         inputDispose?.Dispose();
+        navigationScope?.Dispose();
         serverUpdate?.Cancel();
         serverUpdate?.Dispose();
         onWindowClose.Cancel();

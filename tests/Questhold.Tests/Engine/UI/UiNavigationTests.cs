@@ -132,6 +132,29 @@ public sealed class UiNavigationTests
     }
 
     [Fact]
+    public void A_tab_only_scope_keeps_tab_inside_it_and_leaves_the_arrows_to_the_game_until_a_full_scope_opens_over_it()
+    {
+        var sheet = _canvas.Add(new UiElement("Sheet") { SizeDelta = new Vector2(100, 60) });
+        var left = sheet.Add(new UiButton("Left") { SizeDelta = new Vector2(40, 20), AnchoredPosition = new Vector2(-25, 0) });
+        var right = sheet.Add(new UiButton("Right") { SizeDelta = new Vector2(40, 20), AnchoredPosition = new Vector2(25, 0) });
+        _canvas.UpdateLayout();
+
+        using var scope = _root.PushNavigationScope(sheet, arrows: false);
+        Assert.False(_root.NavigationScopeOpen);
+        Tap(Key.Tab, Key.Tab, Key.Tab);
+        Assert.Same(left, _root.Selected);
+        Tap(Key.Right);
+        Assert.Same(left, _root.Selected);
+
+        var popup = _root.PushNavigationScope(sheet);
+        Assert.True(_root.NavigationScopeOpen);
+        Tap(Key.Right);
+        Assert.Same(right, _root.Selected);
+        popup.Dispose();
+        Assert.False(_root.NavigationScopeOpen);
+    }
+
+    [Fact]
     public void Enter_and_space_click_the_selected_button_once_and_enter_with_nothing_selected_goes_to_the_screen()
     {
         var screenSubmits = 0;

@@ -157,6 +157,28 @@ public sealed class SubWorldCanvasTests : IDisposable
     }
 
     [Fact]
+    public void The_lit_banner_fades_in_its_line_swells_and_settles_crisp_and_the_banner_fades_out()
+    {
+        Show();
+        InLoop(() => _screen.ShowBonfireBanner(true));
+        var text = _screen.bonfireLitText;
+        Assert.Equal(0f, _screen.bonfireLit.Group!.Alpha);
+        _world.Loop.StepMs(250);
+        Assert.Equal(16f, text.FontSize, 0.01f);
+        // The swell eases in, so it is still small half way and full at its end.
+        _world.Loop.StepMs(250);
+        Assert.InRange(text.FontSize, 16.01f, 16.3f);
+        _world.Loop.StepMs(260);
+        Assert.Equal(SubWorldCanvas.BonfireSwellFontSize, text.FontSize, 0.05f);
+        Assert.Equal(1f, _screen.bonfireLit.Group.Alpha);
+        _world.Loop.StepMs(550);
+        Assert.Equal(16f, text.FontSize);
+        Assert.Equal(1f, _screen.bonfireLit.Group.Alpha);
+        _world.Loop.StepMs(800);
+        Assert.Equal(0f, _screen.bonfireLit.Group.Alpha);
+    }
+
+    [Fact]
     public void A_blocker_click_counts_after_half_a_second_of_quiet_and_the_blocker_goes_with_the_inventory()
     {
         var inventory = new Inventory();

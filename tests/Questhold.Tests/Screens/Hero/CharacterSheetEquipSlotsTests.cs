@@ -23,6 +23,18 @@ public sealed class CharacterSheetEquipSlotsTests : IDisposable
         new(new EquipmentData("test-" + type + "-" + Guid.NewGuid().ToString("N")[..6], type) { tier = 1, handsRequired = hands });
 
     [Fact]
+    public void The_item_panel_covers_the_figures_corner_and_its_equip_buttons_draw_over_it()
+    {
+        var window = Sheet.EquipButtonsParent.Parent!;
+        var panel = window.Find("ItemInfo")!;
+        Assert.Same(window, panel.Parent);
+        // The level bar and the modify button hid the item's name; the panel hid the equip and unequip buttons.
+        foreach (var under in new Questhold.Engine.UI.UiElement[] { Sheet.LevelBar, Sheet.GachaProgress, Sheet.ModificationButton })
+            Assert.True(under.SiblingIndex < panel.SiblingIndex, under.Name);
+        Assert.True(Sheet.EquipButtonsParent.SiblingIndex > panel.SiblingIndex);
+    }
+
+    [Fact]
     public void A_worn_helmet_toggles_its_visibility_asks_for_a_save_and_is_not_selected()
     {
         var hero = _world.Seated[0];

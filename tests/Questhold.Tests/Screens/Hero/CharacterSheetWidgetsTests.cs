@@ -93,6 +93,22 @@ public sealed class CharacterSheetWidgetsTests
     }
 
     [Fact]
+    public void A_value_ends_a_gap_short_of_the_name_in_the_column_to_its_right()
+    {
+        var stats = new CharacterSheetStats("Stats", 200, columns: 2);
+        for (var i = 0; i + 1 < stats.Lines.Count; i += 2)
+        {
+            var value = stats.Lines[i];
+            var next = stats.Names[i + 1];
+            Assert.True(value.AnchoredPosition.X + value.SizeDelta.X <= next.AnchoredPosition.X - Questhold.Screens.Hero.Widgets.SheetText.ValueGap + 0.01f,
+                $"the value of row {i} runs into '{next.Name}'");
+        }
+
+        // The last column's values keep the row's full width.
+        Assert.Equal(stats.Names[1].SizeDelta.X, stats.Lines[1].SizeDelta.X);
+    }
+
+    [Fact]
     public void The_stat_texts_put_a_bonus_of_one_or_more_after_the_value()
     {
         var stats = new CharacterSheetStats();

@@ -104,8 +104,12 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         // Compare off again, then the second armour dragged onto the slot takes the first's place.
         _game.Click(sheet.ItemInfo.CompareButton.Button);
         _game.StepFor(0.5);
-        var dragged = Cell(sheet, second);
-        _game.Do(() => UiRoot.Execute(armourSlot, UiEventKind.Drop, new UiPointerEvent(Vector2.Zero, armourSlot) { Dragged = dragged }));
+        // The wheel over the grid brings its top row back into view, then a real press, move and release of the
+        // mouse carries the cell onto the slot.
+        var grid = sheet.GridDrawer!.ScrollView;
+        _game.Do(() => _game.Loop.Ui.ProcessPointer(grid.DesignRect.Center, PointerButtons.None, 10f));
+        _game.StepFor(0.1);
+        _game.DragWithMouse(Cell(sheet, second), armourSlot, grid);
         _game.StepFor(0.3);
         Assert.Same(second, hero.EquippedItems!.Armor);
 

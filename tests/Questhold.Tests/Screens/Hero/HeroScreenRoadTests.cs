@@ -20,7 +20,10 @@ namespace Questhold.Tests.Screens.Hero;
 [Collection(WholeScenes.Name)]
 public sealed class HeroScreenRoadTests : IDisposable
 {
-    private readonly BootedGame _game = new(firstArrivalIntro: false);
+    private readonly BootedGame _game;
+    private RecordingTransport? _calls;
+
+    public HeroScreenRoadTests() => _game = new BootedGame(firstArrivalIntro: false) { WrapTransport = inner => _calls = new RecordingTransport(inner) };
 
     public void Dispose() => _game.Dispose();
 
@@ -76,6 +79,7 @@ public sealed class HeroScreenRoadTests : IDisposable
         _game.Click(sheet.ModificationButton);
         _game.StepUntil(() => sheet.Modification.Modifying && !sheet.StateTransitioning, "modification did not open");
         var modification = sheet.Modification;
+        _calls!.Clear();
         _game.Do(() => modification.Rename().Forget("[HeroScreenRoadTests] Rename"));
         _game.Do(() => modification.nameInputField.Text = "Ser Quill");
         _game.Do(() => sheet.Canvas.Root?.SetSelected(null));
@@ -94,6 +98,10 @@ public sealed class HeroScreenRoadTests : IDisposable
         Assert.True(ServiceLocator.Get<Questhold.UI.Input.IInputManager>()!.IsInputEnabled);
         _game.StepUntil(() => !sheet.IsEnabled, "escape did not close the sheet after the modification");
         _game.StepUntil(() => (save.LastTableCharacters ?? []).Any(c => c.CharacterName == "Ser Quill" && c.ProfessionId == free.Option.Data.id), "the save did not take the change");
+        // The change reaches the backend only with the cloud save: no game operation is called for it.
+        _game.StepUntil(() => CloudCopies().Any(f => (f.TableCharacters ?? []).Any(c => c.CharacterName == "Ser Quill" && c.ProfessionId == free.Option.Data.id)),
+            "the cloud save did not carry the change");
+        Assert.Equal(Array.Empty<string>(), _calls.Functions.ToArray());
         BootedGame.AssertNoErrors(log);
 
         _game.Shutdown();
@@ -104,6 +112,12 @@ public sealed class HeroScreenRoadTests : IDisposable
         Assert.Equal(free.Option.Data.id, ((Questhold.Characters.Heroes.HeroAdapter)changed.CharacterData).ProfessionId);
         BootedGame.AssertNoErrors(again);
     }
+
+    // The save files the game uploaded, in order.
+    private IEnumerable<Questhold.Saves.SaveFile> CloudCopies() => _calls!.Requests
+        .Where(static r => r.Api == Questhold.Backend.Transport.BackendApi.PutFileContent && r.Content != null)
+        .Select(static r => MessagePack.MessagePackSerializer.Deserialize<Questhold.Saves.SaveFile?>(r.Content, Questhold.Saves.Format.SaveSerializer.Options))
+        .OfType<Questhold.Saves.SaveFile>();
 
     private static List<string> Party(Questhold.Saves.SaveData save) =>
         (save.LastTableCharacters ?? []).Select(static c => $"{c.CharacterId}:{c.CharacterName}:{c.HP}:{c.MP}").ToList();

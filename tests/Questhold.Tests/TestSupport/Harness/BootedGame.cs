@@ -246,6 +246,44 @@ public sealed class BootedGame : IDisposable
         Loop.Ui.ProcessPointer(at, false);
     });
 
+    /// <summary>
+    /// Presses the mouse over the middle of <paramref name="from"/> (of its part inside <paramref name="within"/>, for a
+    /// cell of a scrolled list), moves it in a few frames to the middle of <paramref name="to"/> with the button held and
+    /// releases it there, each frame routed as the host routes the pointer.
+    /// </summary>
+    public void DragWithMouse(Questhold.Engine.UI.UiElement from, Questhold.Engine.UI.UiElement to, Questhold.Engine.UI.UiElement? within = null)
+    {
+        const int frames = 6;
+        System.Numerics.Vector2 start = default, end = default;
+        Do(() =>
+        {
+            from.Canvas?.UpdateLayout();
+            to.Canvas?.UpdateLayout();
+            var rect = from.DesignRect;
+            if (within != null)
+            {
+                var clip = within.DesignRect;
+                var top = MathF.Max(rect.Top, clip.Top);
+                var bottom = MathF.Min(rect.Bottom, clip.Bottom);
+                Assert.True(bottom > top, $"'{from.Name}' is scrolled out of '{within.Name}'");
+                rect = new Questhold.Engine.Rendering.RectF(rect.X, top, rect.Width, bottom - top);
+            }
+
+            start = rect.Center;
+            end = to.DesignRect.Center;
+            Loop.Ui.ProcessPointer(start, true);
+        });
+        for (var i = 1; i <= frames; i++)
+        {
+            var at = System.Numerics.Vector2.Lerp(start, end, i / (float)frames);
+            Tick();
+            Do(() => Loop.Ui.ProcessPointer(at, true));
+        }
+
+        Tick();
+        Do(() => Loop.Ui.ProcessPointer(end, false));
+    }
+
     /// <summary>One tap of <paramref name="key"/> through the interface's keyboard handling (Tab, the arrows, Enter).</summary>
     public void Press(Questhold.Engine.Input.Key key) => Do(() =>
     {

@@ -16,7 +16,7 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class HeroSheetWorld : IDisposable
 {
-    public HeroSheetWorld(int seated = 3)
+    public HeroSheetWorld(int seated = 3, Questhold.Engine.Rendering.IRenderer? renderer = null)
     {
         GameLibraryTestSupport.Load(FakeContentAssets.Starter());
         TestPalette.EnsureInstalled();
@@ -32,7 +32,7 @@ public sealed class HeroSheetWorld : IDisposable
         ServiceLocator.Register<IDreamworldManager>(Dreams);
         ServiceLocator.Register<ISaveDataManager>(Saves);
         ServiceLocator.Register<IUiStateManager>(Ui);
-        Sheet = CharacterSheet.Create(World.Scene);
+        Sheet = CharacterSheet.Create(World.Scene, renderer);
         World.Loop.Step();
         Invoke(() =>
         {

@@ -19,8 +19,9 @@ namespace Questhold.Tests.TestSupport.World;
 /// </summary>
 public sealed class CrawlWorld
 {
-    public CrawlWorld(int rooms = 5, int minEnemies = 1, int maxEnemies = 2)
+    public CrawlWorld(int rooms = 5, int minEnemies = 1, int maxEnemies = 2, SaveData? save = null)
     {
+        Saves = new FakeSaveDataManager(save);
         Dungeon = new DungeonWorld();
         Grid = new GameObject("Grid", Dungeon.Root.Transform).AddComponent<GridManager>();
         Location = new LocationData(new LocationID(Guid.Parse("11111111-2222-3333-4444-555555555555")))
@@ -37,7 +38,7 @@ public sealed class CrawlWorld
 
     public LocationData Location { get; set; }
 
-    public FakeSaveDataManager Saves { get; } = new();
+    public FakeSaveDataManager Saves { get; }
 
     public SaveData Save => Saves.SaveData;
 

@@ -2,7 +2,8 @@ using Questhold.Characters.Heroes;
 using Questhold.Characters.Heroes.Modification;
 using Questhold.Content;
 using Questhold.Engine.Async;
-using Questhold.Engine.Tweens;
+using Questhold.Engine.Animation;
+using Questhold.Engine.Rendering;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Quests.Tutorial;
@@ -28,7 +29,8 @@ public sealed partial class CharacterSheetHeroModification
     private TaskCompletionSource? tutorialWait;
     private bool tutorialShowing;
     private bool confirmPending;
-    private Tween? flash;
+    private Animator? nameAnimator;
+    private Animator? buttonAnimator;
 
     private static ITutorialManager? Tutorials => ServiceLocator.Get<ITutorialManager>(dontWarnIfMissing: true);
 
@@ -84,17 +86,36 @@ public sealed partial class CharacterSheetHeroModification
         EnableNameAnimation(enable);
     }
 
-    /// <summary>The name field and the rename button pulse while enabled; off, both stand fully shown.</summary>
+    /// <summary>The name's text and the rename button flash while enabled, each from the start; off, both stand as they rest.</summary>
     public void EnableNameAnimation(bool enable)
     {
         NameFlashing = enable;
-        flash?.Kill();
-        flash = null;
-        nameInputField.Group ??= new Engine.UI.CanvasGroup();
-        nameInputField.Group.Alpha = 1f;
-        if (!enable || sheet.Loop is not { } loop) return;
-        flash = loop.Tweens.To(() => nameInputField.Group!.Alpha, a => nameInputField.Group!.Alpha = a, 0.6f, 0.6f)
-            .SetLoops(-1, LoopType.Yoyo).SetUpdate(true).SetLink(sheet.GameObject);
+        if (nameAnimator == null && sheet.Loop != null)
+        {
+            var holder = sheet.GameObject;
+            nameAnimator = holder.AddComponent<Animator>();
+            nameAnimator.InterfaceRoot = nameInputField.TextComponent;
+            nameAnimator.Controller = ModificationFlashes.NameField();
+            // The sheet also opens over a paused game.
+            nameAnimator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+            buttonAnimator = holder.AddComponent<Animator>();
+            buttonAnimator.InterfaceRoot = renameButton;
+            buttonAnimator.Controller = ModificationFlashes.ModifyButton();
+            buttonAnimator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        }
+
+        if (nameAnimator == null || buttonAnimator == null) return;
+        nameAnimator.Enabled = buttonAnimator.Enabled = enable;
+        if (enable)
+        {
+            nameAnimator.Play(ModificationFlashes.NameFieldFlash);
+            buttonAnimator.Play(ModificationFlashes.ModifyButtonFlash);
+            return;
+        }
+
+        var text = nameInputField.TextComponent;
+        text.Color = text.Color with { A = 1f };
+        renameButton.Color = Color.White;
     }
 
     /// <summary>Whether the copy's race or profession differs from the hero's.</summary>

@@ -119,7 +119,21 @@ public sealed class ModificationChooser<T> : IDisposable where T : class
     /// <summary>A press on the done button.</summary>
     public void PressDone() => done.OnNext(Unit.Default);
 
-    public void SetActive(bool active) => rootObject.ActiveSelf = active;
+    /// <summary>Shows or hides the list; while it shows, Tab and the arrows stay in it, off the sheet's controls it covers.</summary>
+    public void SetActive(bool active)
+    {
+        rootObject.ActiveSelf = active;
+        if (!active)
+        {
+            navigationScope?.Dispose();
+            navigationScope = null;
+            return;
+        }
+
+        navigationScope ??= Engine.Loop.EngineLoop.Current?.Ui.PushNavigationScope(rootObject);
+    }
+
+    private IDisposable? navigationScope;
 
     /// <summary>Removes the buttons and their subscriptions.</summary>
     public void Clear()
@@ -157,6 +171,7 @@ public sealed class ModificationChooser<T> : IDisposable where T : class
 
     public void Dispose()
     {
+        navigationScope?.Dispose();
         clearableDisposables.Dispose();
         selected.Dispose();
         done.Dispose();

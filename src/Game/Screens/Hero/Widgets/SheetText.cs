@@ -40,6 +40,9 @@ internal static class SheetText
     /// <summary>The palette format of a text type; a plain number before the palette is loaded.</summary>
     public static string FormatOf(TextType type) => ColorStorage.Instance?.GetCharacterSheetAttributeFormat(type) ?? "{0}";
 
+    /// <summary>The room, in design units, between a value and the name of the column to its right.</summary>
+    public const float ValueGap = 10;
+
     /// <summary>
     /// One row per name over a dark panel, <paramref name="columns"/> to a line: a name on the left of its cell and a
     /// rich-text value on the right, each the height of <paramref name="rowHeight"/>. Answers the name and value labels.
@@ -58,7 +61,9 @@ internal static class SheetText
             var at = new Vector2(i % columns * column, i / columns * rowHeight);
             var size = new Vector2(column - 4, rowHeight);
             nameLabels[i] = Label(parent, names[i] + " name", at, size);
-            values[i] = Label(parent, names[i], at, size, TextAnchor.MiddleRight);
+            // A value ends well short of the next column's name, or the two read as one word.
+            var valueSize = i % columns < columns - 1 ? size with { X = column - ValueGap } : size;
+            values[i] = Label(parent, names[i], at, valueSize, TextAnchor.MiddleRight);
             values[i].RichText = true;
             values[i].Overflow = TextOverflow.Overflow;
         }

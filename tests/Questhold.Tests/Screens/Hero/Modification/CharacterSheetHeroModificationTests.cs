@@ -53,6 +53,35 @@ public sealed class CharacterSheetHeroModificationTests : IDisposable
     }
 
     [Fact]
+    public void The_name_and_the_rename_button_flash_in_their_named_states_until_the_name_is_typed()
+    {
+        var text = Modification.nameInputField.TextComponent;
+        var animators = Sheet.GameObject.GetComponents<Questhold.Engine.Animation.Animator>()
+            .Where(a => a.GetCurrentStateInfo().IsName(ModificationFlashes.NameFieldFlash) || a.GetCurrentStateInfo().IsName(ModificationFlashes.ModifyButtonFlash)).ToList();
+        Assert.Equal(2, animators.Count);
+        Assert.True(Modification.NameFlashing);
+        _world.World.Loop.Step(0.05, 10);
+        Assert.InRange(text.Color.A, ModificationFlashes.NameAlphaLow, 0.7f);
+        Assert.True(Modification.renameButton.Color.B < 0.8f);
+
+        // Typing switches both off and puts the name and the button back as they rest.
+        _world.Invoke(() => Modification.Rename().Forget());
+        Assert.False(Modification.NameFlashing);
+        Assert.All(animators, a => Assert.False(a.Enabled));
+        Assert.Equal(1f, text.Color.A);
+        Assert.Equal(Questhold.Engine.Rendering.Color.White, Modification.renameButton.Color);
+        _world.World.Loop.Step(0.05, 10);
+        Assert.Equal(1f, text.Color.A);
+
+        // The edit ended, both play again from their start.
+        _world.Invoke(() => Sheet.Canvas.Root?.SetSelected(null));
+        _world.World.Loop.Step(0.05, 2);
+        Assert.True(Modification.NameFlashing);
+        Assert.All(animators, a => Assert.True(a.Enabled));
+        Assert.True(text.Color.A > 0.85f);
+    }
+
+    [Fact]
     public void Only_a_new_name_asks_nothing_renames_the_hero_once_and_goes_back_to_the_sheet()
     {
         Assert.True(Modification.Modifying);
