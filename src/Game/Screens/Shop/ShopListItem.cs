@@ -559,6 +559,8 @@ public sealed class ShopListItem : UiElement
     private static string PriceText(CompositePrice price, int index)
     {
         if (index >= price.Count) return "";
+        // The icon text sums coins, gems and keys only; an advert or a free price is named by its currency instead.
+        if (price[index] is { CurrencyType: CurrencyType.Ad or CurrencyType.Free } named) return named.ToString();
         var single = new CompositePrice();
         single.Add(price[index]);
         return single.ToStringWithIcons();

@@ -133,6 +133,19 @@ public sealed class ShopListItemTests : IDisposable
     }
 
     [Fact]
+    public void A_blessing_paid_for_by_an_advert_names_the_advert_on_its_main_button()
+    {
+        var price = new CompositePrice();
+        price.Add(new Price(CurrencyType.Ad, 1));
+        price.Add(new Price(CurrencyType.Gem, 5));
+
+        _row.SetData(new TempleBlessingData(new TempleBlessingID(Guid.NewGuid()), price: price));
+
+        Assert.Equal(Price.FormatPrice(CurrencyType.Ad, 1), _row.costLabel.Text);
+        Assert.NotEqual("", _row.costLabel.Text);
+    }
+
+    [Fact]
     public void A_running_blessing_covers_the_row_and_counts_down_once_a_second()
     {
         var blessings = new BattleFixtures.FakeTempleBlessings();
