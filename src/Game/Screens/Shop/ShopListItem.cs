@@ -252,7 +252,8 @@ public sealed class ShopListItem : UiElement
         statsDisplay.SetData(equipment);
         var lines = statsDisplay.StatLabels.Where(l => l.Active).Select(l => $"{l.ValueLabel} {l.NameLabel}").ToList();
         if (equipment.Sockets > 0) lines.Add($"{equipment.Sockets} {Language.Get(OrbSlotsKey, LocalizationSheets.Interface)}");
-        statsLabel.Text = statsDisplay.StatLabelsRootActive ? string.Join("  ", lines) : statsDisplay.DescriptionLabel;
+        // One stat a line: run together, a narrow row broke a stat between its value and its name.
+        statsLabel.Text = statsDisplay.StatLabelsRootActive ? string.Join("\n", lines) : statsDisplay.DescriptionLabel;
         var count = statsDisplay.StatLabelsRootActive ? statsDisplay.StatLabels.Count(l => l.Active) : 0;
         // A description in place of stats grows the row once it is fitted to its width (see OnDraw).
         var height = count > 0 ? normalHeight + 10 * Math.Max(0, count + (equipment.Sockets > 0 ? 1 : 0) - 4) : normalHeight;
