@@ -152,7 +152,16 @@ public sealed partial class UiRoot
             return;
         }
 
-        var from = _selected.DesignRect.Center;
+        var best = Nearest(direction, withinCone: true) ?? (direction.Y != 0 ? Nearest(direction, withinCone: false) : null);
+        if (best != null) SetSelected(best);
+    }
+
+    // Closer than 45° to the arrow first. The screens stand in a tall window, one row of controls over the next, so
+    // up and down with nothing in their cone take anything above or below: a close button in a corner still reaches
+    // a lone item under it. Left and right stay at a row's end. Nearer along the arrow first, straying costs double.
+    private UiSelectable? Nearest(Vector2 direction, bool withinCone)
+    {
+        var from = _selected!.DesignRect.Center;
         UiSelectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var candidate in _candidates)
@@ -161,8 +170,7 @@ public sealed partial class UiRoot
             var v = candidate.Control.DesignRect.Center - from;
             var along = Vector2.Dot(v, direction);
             var across = MathF.Abs(direction.X != 0 ? v.Y : v.X);
-            // Closer than 45° to the arrow; nearer along it first, straying off it costs double.
-            if (along <= 0.001f || across >= along) continue;
+            if (along <= 0.001f || (withinCone && across >= along)) continue;
             var score = along + 2f * across;
             if (score < bestScore)
             {
@@ -171,7 +179,7 @@ public sealed partial class UiRoot
             }
         }
 
-        if (best != null) SetSelected(best);
+        return best;
     }
 
     private void MoveInReadingOrder(int step)

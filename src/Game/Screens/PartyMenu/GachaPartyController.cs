@@ -480,6 +480,14 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
         else Carousel.NavigateLeft();
     }
 
+    /// <summary>A wheel notch over the carousel: up shows the previous portrait, down the next.</summary>
+    public void WheelTurned(float delta)
+    {
+        if (delta > 0) NavigatePressed(false);
+        else if (delta < 0) NavigatePressed(true);
+        else Carousel.SelectClosest();
+    }
+
     private void UpdateNavButtonStates()
     {
         var i = Carousel.IndexOf(Carousel.Selected);
@@ -680,7 +688,10 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
         scrollList.Content.AnchorMax = new Vector2(0, 1);
         scrollList.Content.Pivot = new Vector2(0, 0.5f);
         scrollList.Content.SizeDelta = new Vector2(ListWidth, 0);
-        scrollList.Scrolled += _ => Carousel.SelectClosest();
+        // The wheel's few units a notch would leave the carousel between portraits and snap it back: a notch turns it
+        // by one portrait, and an event that carries no movement settles on the closest.
+        scrollList.ScrollSensitivity = 0;
+        scrollList.Scrolled += e => WheelTurned(e.ScrollDelta);
         navLeftButton = reserveRoot.Add(new ArtButton("Left", ShopArrowLeft) { Type = ImageType.Simple, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(0, -ListHeight / 2), SizeDelta = new Vector2(16, 16), Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)) });
         navRightButton = reserveRoot.Add(new ArtButton("Right", ShopArrowRight) { Type = ImageType.Simple, AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 0.5f), AnchoredPosition = new Vector2(0, -ListHeight / 2), SizeDelta = new Vector2(16, 16), Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)) });
         navLeftButton.Click += () => NavigatePressed(false);

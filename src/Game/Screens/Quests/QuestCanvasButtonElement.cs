@@ -59,8 +59,8 @@ public sealed class QuestCanvasButtonElement : UiElement, IDisposable
         Place(extraIcon, 14, 12);
         label = button.Add(new UiText("Label", "")
         {
-            // Two lines, so a long name wraps before the level rather than being cut.
-            FontSize = 16, Alignment = TextAnchor.MiddleLeft, EnableWordWrapping = true, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
+            // Two lines, so a long name wraps before the level rather than being cut; set close, so both stand inside the row's frame.
+            FontSize = 16, LineSpacing = 1f, Alignment = TextAnchor.MiddleLeft, EnableWordWrapping = true, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
         });
         label.AnchorMin = new Vector2(0, 0.5f);
         label.AnchorMax = new Vector2(1, 0.5f);

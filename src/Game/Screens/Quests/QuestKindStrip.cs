@@ -15,6 +15,9 @@ public sealed class QuestKindStrip : UiElement
 {
     public const float Height = 40;
 
+    // The name stands right of the quest's symbol and left of the type icon.
+    private const float NameLeft = 42, NameRight = 24;
+
     public QuestKindStrip() : base("Strip")
     {
         // Darkened, so the kind's bright text reads on its gradient.
@@ -23,8 +26,8 @@ public sealed class QuestKindStrip : UiElement
         iconBase = Add(Square(Picture("IconBase"), 2, 2, 36));
         iconSymbol = Add(Square(Picture("IconSymbol"), 6, 6, 28));
         nameLabel = Add(Row(Text("Name", Color.White, TextAnchor.MiddleLeft, wrap: false), 2, 17, 0));
-        nameLabel.OffsetMin = new Vector2(42, nameLabel.OffsetMin.Y);
-        nameLabel.OffsetMax = new Vector2(-24, nameLabel.OffsetMax.Y);
+        nameLabel.OffsetMin = new Vector2(NameLeft, nameLabel.OffsetMin.Y);
+        nameLabel.OffsetMax = new Vector2(-NameRight, nameLabel.OffsetMax.Y);
         kindLabel = Add(Row(Text("Kind", Color.White, TextAnchor.MiddleLeft, wrap: false), 20, 17, 0));
         kindLabel.OffsetMin = new Vector2(42, kindLabel.OffsetMin.Y);
         bigIcon = Add(Corner(Picture("BigIcon")));
@@ -57,6 +60,27 @@ public sealed class QuestKindStrip : UiElement
         bigIconEmpty.ActiveSelf = emptyIcon;
         bigIcon.ActiveSelf = !emptyIcon && iconState != null;
         if (iconState is { } state) bigIcon.ArtKey = QuestPresentation.IconStateArt(state);
+    }
+
+    /// <summary>True while the name is too long for its line and runs over both of the strip's lines in the kind's place.</summary>
+    public bool NameTakesBothLines { get; private set; }
+
+    // The width is known only once the strip is laid out; the section the quest stands under in the list names its kind.
+    protected override bool BeginChildren(IRenderer renderer)
+    {
+        var width = Rect.Size.X - NameLeft - NameRight;
+        if (width > 0) FitName(nameLabel.GetPreferredTextSize().X > width);
+        return false;
+    }
+
+    private void FitName(bool bothLines)
+    {
+        if (bothLines == NameTakesBothLines) return;
+        NameTakesBothLines = bothLines;
+        nameLabel.EnableWordWrapping = bothLines;
+        nameLabel.OffsetMin = new Vector2(NameLeft, bothLines ? -Height + 1 : -19);
+        nameLabel.OffsetMax = new Vector2(-NameRight, bothLines ? -1 : -2);
+        kindLabel.ActiveSelf = !bothLines;
     }
 
     private static ArtImage Corner(ArtImage icon)

@@ -252,7 +252,8 @@ public sealed class ShopListItem : UiElement
         statsDisplay.SetData(equipment);
         var lines = statsDisplay.StatLabels.Where(l => l.Active).Select(l => $"{l.ValueLabel} {l.NameLabel}").ToList();
         if (equipment.Sockets > 0) lines.Add($"{equipment.Sockets} {Language.Get(OrbSlotsKey, LocalizationSheets.Interface)}");
-        statsLabel.Text = statsDisplay.StatLabelsRootActive ? string.Join("  ", lines) : statsDisplay.DescriptionLabel;
+        // One stat a line: run together, a narrow row broke a stat between its value and its name.
+        statsLabel.Text = statsDisplay.StatLabelsRootActive ? string.Join("\n", lines) : statsDisplay.DescriptionLabel;
         var count = statsDisplay.StatLabelsRootActive ? statsDisplay.StatLabels.Count(l => l.Active) : 0;
         // A description in place of stats grows the row once it is fitted to its width (see OnDraw).
         var height = count > 0 ? normalHeight + 10 * Math.Max(0, count + (equipment.Sockets > 0 ? 1 : 0) - 4) : normalHeight;
@@ -559,6 +560,8 @@ public sealed class ShopListItem : UiElement
     private static string PriceText(CompositePrice price, int index)
     {
         if (index >= price.Count) return "";
+        // The icon text sums coins, gems and keys only; an advert or a free price is named by its currency instead.
+        if (price[index] is { CurrencyType: CurrencyType.Ad or CurrencyType.Free } named) return named.ToString();
         var single = new CompositePrice();
         single.Add(price[index]);
         return single.ToStringWithIcons();

@@ -214,9 +214,22 @@ public sealed class InputHandler : GameInputs.IWorldActions, GameInputs.IMenuAct
 
     private void Page(InputCallbackContext context, bool next)
     {
-        if (!Enabled || !context.Performed || ArrowsNavigate) return;
-        if (IsSubWorldState) subWorldMove.OnNext(new Vector2(next ? 1 : -1, 0));
-        else if (IsCharacterSheet) characterSheetNext.OnNext(next);
+        if (!context.Performed || ArrowsNavigate) return;
+        if (IsSubWorldState)
+        {
+            if (!Enabled) return;
+            subWorldMove.OnNext(new Vector2(next ? 1 : -1, 0));
+        }
+        // A shown screen holds the game's input off but lets its back key through; the sheet's and the carousels'
+        // paging are that screen's own keys, so they pass on the same terms.
+        else if (!BackEnabled)
+        {
+            return;
+        }
+        else if (IsCharacterSheet)
+        {
+            characterSheetNext.OnNext(next);
+        }
         else if (IsInn)
         {
             if (ServiceLocator.Get<ICharacterSheet>(dontWarnIfMissing: true)?.OpenedAsPopup == true) characterSheetNext.OnNext(next);

@@ -101,7 +101,8 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
         primaryUnmask = visuals.Add(new BlockerOverlay("Dark") { Color = Color.FromBytes(0, 0, 0, DarkAlpha), RaycastTarget = true });
         primaryUnmask.StretchToParent();
         primaryUnmask.HitFilter = filter;
-        speechBubble = visuals.Add(new SpeechBubble());
+        // The bubble keeps clear of the window's sides, as the town's signs do, even beside a target at the edge.
+        speechBubble = visuals.Add(new SpeechBubble { edgeMargin = new Vector2(6, 6) });
         roundedHoleSprite ??= HoleSprites.Rounded;
         circleHoleSprite ??= HoleSprites.Circle;
         visualsAppear = new GameObject("Appear", Transform).AddComponent(new PanelAppearAnimation

@@ -110,6 +110,35 @@ public sealed class UiNavigationTests
     }
 
     [Fact]
+    public void Up_or_down_with_nothing_within_45_degrees_goes_to_the_nearest_control_above_or_below_and_with_none_stays()
+    {
+        // A close button in the top right corner and a lone item far down to its left, as a screen with one item shows.
+        var screen = new UiCanvas("Corner screen");
+        _root.Add(screen);
+        var close = screen.Add(new UiButton("Close") { SizeDelta = new Vector2(20, 20), AnchoredPosition = new Vector2(110, 200) });
+        var item = screen.Add(new UiButton("Item") { SizeDelta = new Vector2(40, 40), AnchoredPosition = new Vector2(-80, 100) });
+        var farItem = screen.Add(new UiButton("Far item") { SizeDelta = new Vector2(40, 40), AnchoredPosition = new Vector2(-120, 40) });
+        screen.UpdateLayout();
+        using var scope = _root.PushNavigationScope(screen);
+
+        _root.SetSelected(close);
+        Tap(Key.Down);
+        Assert.Same(item, _root.Selected);
+        Tap(Key.Up);
+        Assert.Same(close, _root.Selected);
+        // Nothing above the corner: the selection stays.
+        Tap(Key.Up);
+        Assert.Same(close, _root.Selected);
+        // Nothing below the lower item, nothing right of the close button: both stay.
+        _root.SetSelected(farItem);
+        Tap(Key.Down);
+        Assert.Same(farItem, _root.Selected);
+        _root.SetSelected(close);
+        Tap(Key.Right);
+        Assert.Same(close, _root.Selected);
+    }
+
+    [Fact]
     public void A_popup_scope_keeps_tab_inside_it_and_closing_it_selects_what_was_selected_before()
     {
         var popup = _canvas.Add(new UiElement("Popup") { SizeDelta = new Vector2(100, 60) });

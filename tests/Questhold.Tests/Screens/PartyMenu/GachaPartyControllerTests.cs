@@ -106,6 +106,23 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_wheel_notch_turns_the_carousel_by_one_portrait_each_way()
+    {
+        Reserve(1, "Ash");
+        Reserve(2, "Bry");
+        Open();
+        var first = menu.Selected;
+
+        w.Invoke(() => menu.WheelTurned(-1));
+        w.Step(0.1, frames: 10);
+        Assert.Same(menu.Portraits[1], menu.Selected);
+
+        w.Invoke(() => menu.WheelTurned(1));
+        w.Step(0.1, frames: 10);
+        Assert.Same(first, menu.Selected);
+    }
+
+    [Fact]
     public void A_reserve_hero_is_seated_on_an_open_free_chair_only_and_a_last_hero_never_leaves()
     {
         party.Seat(w.Loop.Scene, 1, Hero(0));

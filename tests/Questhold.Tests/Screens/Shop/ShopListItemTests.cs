@@ -91,6 +91,24 @@ public sealed class ShopListItemTests : IDisposable
     }
 
     [Fact]
+    public void Each_stat_keeps_its_value_and_name_on_one_line_so_a_narrow_row_breaks_only_between_stats()
+    {
+        var attributeValues = new CharacterAttributesBase();
+        attributeValues.Set(CharacterAttribute.Physical, 10);
+        var statValues = new CharacterStatsBase();
+        statValues.Set(CharacterStat.Focus, 4);
+        var spear = _world.Equipment(EquipmentType.MainHand, attributeValues, statValues);
+        ((EquipmentData)spear.ItemData).sockets = 2;
+
+        _row.SetData(spear, 1, 1, false, new ShopProductId(), Coins(10), false);
+
+        var shown = _row.itemStatsDisplay.StatLabels.Where(l => l.Active).Select(l => $"{l.ValueLabel} {l.NameLabel}")
+            .Append($"2 {Language.Get(ShopListItem.OrbSlotsKey, LocalizationSheets.Interface)}").ToList();
+        Assert.Equal(3, shown.Count);
+        Assert.Equal(shown, _row.statsLabel.Text.Split('\n'));
+    }
+
+    [Fact]
     public void Pending_shows_the_spinner_and_a_restocked_row_is_available_again()
     {
         _row.SetData(Scrap(), 1, 1, false, new ShopProductId(), Coins(40), false);
@@ -130,6 +148,19 @@ public sealed class ShopListItemTests : IDisposable
 
         Assert.StartsWith("10", _row.gemButton!.Label!.Text);
         Assert.StartsWith("400", _row.costLabel.Text);
+    }
+
+    [Fact]
+    public void A_blessing_paid_for_by_an_advert_names_the_advert_on_its_main_button()
+    {
+        var price = new CompositePrice();
+        price.Add(new Price(CurrencyType.Ad, 1));
+        price.Add(new Price(CurrencyType.Gem, 5));
+
+        _row.SetData(new TempleBlessingData(new TempleBlessingID(Guid.NewGuid()), price: price));
+
+        Assert.Equal(Price.FormatPrice(CurrencyType.Ad, 1), _row.costLabel.Text);
+        Assert.NotEqual("", _row.costLabel.Text);
     }
 
     [Fact]

@@ -86,6 +86,22 @@ public class InputManagerTests
         Assert.Equal([line], world.Journal);
     }
 
+    [Theory]
+    [InlineData(UiSubState.PartyMenu, true, Key.Right, "innNext:True")]
+    [InlineData(UiSubState.Inn, true, Key.Left, "innNext:False")]
+    [InlineData(UiSubState.CharacterSheet, true, Key.Right, "sheetNext:True")]
+    [InlineData(UiSubState.PartyMenu, false, Key.Right, null)]
+    [InlineData(UiSubState.Subworld, true, Key.Left, null)]
+    public void A_shown_screen_keeps_its_own_paging_keys_and_a_full_hold_or_the_crawl_under_it_stops_them(UiSubState state, bool letsBackThrough, Key key, string? line)
+    {
+        // Every shown screen holds the game's input off; the party menu's carousel still turns by the arrows.
+        using var world = new InputWorld();
+        world.Ui.CurrentSubState = state;
+        world.Manager.EnableInput(false, "Screen", letsBackThrough);
+        world.Tap(key);
+        Assert.Equal(line == null ? [] : [line], world.Journal);
+    }
+
     [Fact]
     public void Outside_those_sub_states_left_and_right_publish_nothing_but_are_still_logged()
     {

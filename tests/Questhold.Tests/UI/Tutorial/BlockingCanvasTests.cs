@@ -206,6 +206,27 @@ public sealed class BlockingCanvasTests
         Assert.Equal(new Vector2(top.X, container.Height - top.Y), blocker.speechBubble.PointerPosition);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void A_bubble_beside_a_target_at_a_side_of_the_window_keeps_clear_of_that_side(float side)
+    {
+        // A target hard against the left or right side would centre its bubble half outside the window.
+        Layout();
+        var half = below.Rect.Width / 2;
+        target.AnchoredPosition = new Vector2(side * (half - 50), -60);
+        var definition = Around();
+        definition.speechText = LocalizedString.StaticString("Now choose a race.");
+        definition.speechSource = target;
+        definition.speechSourcePoint = BlockingDefinition.Point.Top;
+        Set(owner, definition);
+        w.Step();
+
+        var bubble = blocker.speechBubble;
+        var width = bubble.Parent!.Rect.Width;
+        Assert.InRange(bubble.BodyPosition.X, 6f, width - bubble.SizeDelta.X - 6f);
+    }
+
     [Fact]
     public void The_speech_bubble_stands_clear_above_the_hole_and_a_bad_source_point_fails_naming_it()
     {

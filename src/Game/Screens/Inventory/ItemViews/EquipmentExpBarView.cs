@@ -21,9 +21,9 @@ public sealed class EquipmentExpBarView : UiElement
     {
         var Ink = ink ?? LightInk;
         Model = model ?? throw new ArgumentNullException(nameof(model));
-        gainBar = Add(new UiSlider("ExpGainBar") { FillColor = Color.FromBytes(90, 150, 110), BackgroundColor = Color.FromBytes(40, 36, 48) });
+        gainBar = Add(new UiSlider("ExpGainBar") { Interactable = false, Navigable = false, FillColor = Color.FromBytes(90, 150, 110), BackgroundColor = Color.FromBytes(40, 36, 48) });
         Place(gainBar, 0, 18, 12);
-        bar = Add(new UiSlider("ExpBar") { FillColor = Color.FromBytes(150, 110, 220), BackgroundColor = Color.FromBytes(0, 0, 0, 0) });
+        bar = Add(new UiSlider("ExpBar") { Interactable = false, Navigable = false, FillColor = Color.FromBytes(150, 110, 220), BackgroundColor = Color.FromBytes(0, 0, 0, 0) });
         Place(bar, 0, 18, 12);
         gainLabel = Add(Text("ExpGain", ink == null ? Color.FromBytes(120, 220, 140) : Gain, TextAnchor.MiddleCenter));
         gainLabel.AnchorMin = gainLabel.AnchorMax = new Vector2(0.5f, 1);

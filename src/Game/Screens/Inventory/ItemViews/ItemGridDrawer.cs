@@ -20,6 +20,7 @@ public sealed class ItemGridDrawer : Component
     private UiElement area = null!;
     private float appliedScroll = float.NaN;
     private float lastHolderHeight = -1;
+    private UiImage? ghost;
 
     /// <summary>Cells are drag sources, to be dropped on targets of the screen; the grid then scrolls by the wheel only.</summary>
     public bool DragCells { get; init; }
@@ -69,6 +70,7 @@ public sealed class ItemGridDrawer : Component
 
     protected override void OnDestroy()
     {
+        StopGhost();
         if (view == null) return;
         view.Grid.SlotCreated -= Add;
         view.Grid.SlotDestroyed -= Remove;
@@ -116,9 +118,42 @@ public sealed class ItemGridDrawer : Component
     {
         if (views.ContainsKey(slot)) return;
         var cell = ScrollView.Content.Add(new ItemSlotView(slot, sprites));
-        if (DragCells) cell.BeginDrag += static _ => { };
+        if (DragCells)
+        {
+            cell.BeginDrag += e => StartGhost(slot, cell, e);
+            cell.Drag += MoveGhost;
+            cell.EndDrag += _ => StopGhost();
+        }
+
         views[slot] = cell;
     }
+
+    // The dragged item follows the pointer over the whole canvas, outside the grid's clipping.
+    private void StartGhost(InventoryItemSlot slot, ItemSlotView cell, UiPointerEvent e)
+    {
+        StopGhost();
+        if (cell.Canvas is not { } canvas || sprites.ItemIcon(slot.Item) is not { } icon) return;
+        ghost = canvas.Add(new UiImage("DraggedItem") { Sprite = icon, RaycastTarget = false, Color = Engine.Rendering.Color.White.WithAlpha(0.85f) });
+        ghost.AnchorMin = ghost.AnchorMax = ghost.Pivot = new Vector2(0.5f, 0.5f);
+        ghost.SizeDelta = icon.Rect.Size;
+        MoveGhost(e);
+    }
+
+    private void MoveGhost(UiPointerEvent e)
+    {
+        if (ghost?.Parent is not { } layer) return;
+        var rect = layer.Rect;
+        ghost.AnchoredPosition = layer.DesignToLocal(e.DesignPosition) - new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+    }
+
+    private void StopGhost()
+    {
+        ghost?.SetParent(null);
+        ghost = null;
+    }
+
+    /// <summary>The picture following the pointer while a cell is dragged, or null.</summary>
+    public UiImage? DragGhost => ghost;
 
     private void Remove(InventoryItemSlot slot)
     {

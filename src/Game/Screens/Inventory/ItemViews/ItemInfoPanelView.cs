@@ -15,6 +15,7 @@ public sealed class ItemInfoPanelView : UiImage
     private const float FontSize = 16f;
     private const float Line = 18f;
     private const float Margin = 4f;
+    private const float PageMarkWidth = 30f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
 
@@ -121,8 +122,10 @@ public sealed class ItemInfoPanelView : UiImage
         name.ActiveSelf = type.ActiveSelf = true;
         name.Text = shown.NameLabel;
         name.Color = shown.NameColor;
-        // A long name takes a second line in a narrow panel, and everything below moves down by it.
-        var nameWidth = width - textLeft - Margin - 20;
+        // A long name takes a second line in a narrow panel, and everything below moves down by it. The page mark
+        // sits at the name's right, where no stat line or effect can run under it.
+        var paged = shown == equipmentView && !equipmentView.OnePage;
+        var nameWidth = width - textLeft - Margin - (paged ? PageMarkWidth + 4 : 20);
         name.EnableWordWrapping = true;
         var nameLines = name.GetPreferredValues(nameWidth).Y > Line + 2 ? 2 : 1;
         var extra = (nameLines - 1) * Line;
@@ -217,11 +220,11 @@ public sealed class ItemInfoPanelView : UiImage
             Place(abilities, Margin, y, width - 2 * Margin, Line * 3);
         }
 
-        if (!equipmentView.OnePage)
+        if (paged)
         {
             pageButton.ActiveSelf = true;
             pageLabel.Text = equipmentView.CurrentView == EquipmentItemInfo.View.Modifiers ? "2/2" : "1/2";
-            Place(pageButton, width - Margin - 30, Rect.Height - Margin - 18, 30, 18);
+            Place(pageButton, width - Margin - PageMarkWidth, Margin, PageMarkWidth, 18);
         }
     }
 

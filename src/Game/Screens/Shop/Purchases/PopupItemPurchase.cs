@@ -187,9 +187,9 @@ public class PopupItemPurchase : PopupBase, IRegisteredPopup
         return popup;
     }
 
-    // The purchase window sits low so that the comparison fits above it.
-    private const float PurchaseWindowHeight = 190;
-    private const float PurchaseWindowY = -88;
+    // The purchase window sits low so that the comparison fits above it, and is tall enough for four stat lines.
+    private const float PurchaseWindowHeight = 226;
+    private const float PurchaseWindowY = -106;
     private const float CompareHeight = 206;
     private const float CompareY = 112;
     private const float PortraitSize = 36;

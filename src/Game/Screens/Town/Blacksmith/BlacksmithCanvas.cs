@@ -193,6 +193,7 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
         {
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(-2, 8), SizeDelta = new Vector2(26, 26),
         });
+        MakeRoomLeftOfBanner(20);
         var content = TabContent(window, "Upgrade");
         UpgradeTab = AddTab<BlacksmithUpgradeTab>("Upgrade tab", content);
         var overlays = rootCanvas.Canvas.Add(new UiElement("Overlays"));

@@ -44,6 +44,9 @@ public sealed class ForgeSocketingTab : StructureCanvasTabBase, IButtonListener
     public InventoryView socketingInventory { get; set; } = null!;
 
     public BlacksmithItemPanel itemSelectionInfo { get; set; } = null!;
+
+    /// <summary>The item grid's area, hidden while no item has sockets.</summary>
+    public UiElement? itemSelectionGridArea { get; set; }
     public UiText itemSelectionOrbInfoLabel { get; set; } = null!;
     public BlacksmithItemPanel socketingInfo { get; set; } = null!;
     public ForgeSocketingPreview socketPreview { get; set; } = new();
@@ -172,6 +175,9 @@ public sealed class ForgeSocketingTab : StructureCanvasTabBase, IButtonListener
         itemSelectionInventory.ScrollToTop();
         noItemsWithSockets.ActiveSelf = items.Count == 0;
         if (noItemsWithSockets is UiText none) none.Text = Language.Get("Forge_Socket_NoItemsWithSockets", LocalizationSheets.Structures);
+        // The note stands in the empty grid's place: drawn over its cells it could not be read.
+        if (itemSelectionGridArea != null) itemSelectionGridArea.ActiveSelf = items.Count > 0;
+        itemSelectionInfo.ActiveSelf = items.Count > 0;
         itemSelectionRoot.ActiveSelf = true;
         ShowCloseButton(true);
         socketingRoot.ActiveSelf = false;

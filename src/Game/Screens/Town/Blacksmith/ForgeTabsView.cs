@@ -54,6 +54,7 @@ public static class ForgeTabsView
         tab.socketingRoot = BlacksmithLayout.Page(content, "Socketing");
         var items = Grid(tab.itemSelectionRoot, "SocketItemGrid", 0, 3, null, out var itemView);
         tab.itemSelectionInventory = itemView.View;
+        tab.itemSelectionGridArea = itemView.Area;
         tab.noItemsWithSockets = tab.itemSelectionRoot.Add(BlacksmithLayout.Line("NoItemsWithSockets", -GridHeight(3) / 2 + 9));
         tab.itemSelectionInfo = tab.itemSelectionRoot.Add(new BlacksmithItemPanel("SocketItemInfo", tweens()));
         tab.itemSelectionInfo.AnchoredPosition = new Vector2(0, -GridHeight(3) - 4);

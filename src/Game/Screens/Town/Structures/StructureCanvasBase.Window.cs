@@ -15,6 +15,7 @@ public partial class StructureCanvasBase
     private static readonly UiButtonLook SelectedTabLook = new(Color.FromBytes(255, 236, 170));
     private static readonly UiButtonLook TabLook = new(Color.FromBytes(200, 190, 175));
     private float titleNameWidth = float.MaxValue, titleLevelWidth = float.MaxValue;
+    private UiElement? banner;
 
     /// <summary>
     /// Builds the window on the screen's canvas at <paramref name="sortOrder"/> with one tab button per title
@@ -32,7 +33,7 @@ public partial class StructureCanvasBase
         window.OffsetMax = new Vector2(-4, -10);
         windowRoot = window;
 
-        var banner = window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
+        banner = window.Add(new PopupArtImage("Banner", PopupArt.BannerKey)
         {
             Type = ImageType.Sliced, RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
             AnchoredPosition = new Vector2(-14, 6), SizeDelta = new Vector2(-40, 26),
@@ -66,6 +67,17 @@ public partial class StructureCanvasBase
             AnchoredPosition = new Vector2(0, -51), SizeDelta = new Vector2(60, 5),
         });
         return window;
+    }
+
+    /// <summary>
+    /// Starts the banner <paramref name="width"/> further right, its right end kept, so a button the screen puts at the
+    /// window's top left corner stands beside the banner rather than over its end.
+    /// </summary>
+    protected void MakeRoomLeftOfBanner(float width)
+    {
+        if (banner == null) return;
+        banner.SizeDelta = banner.SizeDelta with { X = banner.SizeDelta.X - width };
+        banner.AnchoredPosition = banner.AnchoredPosition with { X = banner.AnchoredPosition.X + width / 2 };
     }
 
     /// <summary>A tab's content area: the window under the tab row.</summary>

@@ -98,4 +98,31 @@ public sealed class ItemSlotViewTests : IDisposable
         Assert.Equal(Questhold.Screens.Inventory.ItemViews.ItemInfoStatLabel.NoChangeText(), change.Text);
         Assert.True(change.GetPreferredTextSize().X <= change.SizeDelta.X, $"\"{change.Text}\" needs {change.GetPreferredTextSize().X} px in {change.SizeDelta.X}");
     }
+    [Fact]
+    public void The_page_mark_of_a_paged_panel_covers_no_line_even_when_the_lines_fill_the_panel()
+    {
+        // The purchase popup's panel: as wide as the narrowest, only as tall as the header and three stat lines.
+        var info = new ItemInfo();
+        var canvas = new Questhold.Engine.UI.UiCanvas("Canvas", new System.Numerics.Vector2(400, 300));
+        var view = canvas.Add(new ItemInfoPanelView(info, _sprites) { SizeDelta = new System.Numerics.Vector2(228, 120) });
+        canvas.UpdateLayout();
+        var attributes = new Questhold.Stats.CharacterAttributesBase(Questhold.Stats.CharacterAttribute.Physical, 10);
+        attributes.Set(Questhold.Stats.CharacterAttribute.Speed, 4);
+        attributes.Set(Questhold.Stats.CharacterAttribute.Evade, 4);
+        info.SetData(_world.Equipment(attributes: attributes), false);
+        info.CompareTo(_world.Equipment(attributes: attributes));
+        view.Sync();
+        canvas.UpdateLayout();
+
+        var mark = view.Find("PageToggle")!;
+        Assert.True(mark.ActiveSelf);
+        Assert.Equal("1/2", ((Questhold.Engine.UI.UiText)view.Find("PageLabel")!).Text);
+        var lines = view.ChildList.Where(c => c.ActiveSelf && c is Questhold.Engine.UI.UiText).ToList();
+        Assert.Contains(lines, l => l.Name == "StatChange");
+        foreach (var line in lines)
+        {
+            var overlap = line.DesignRect.Intersect(mark.DesignRect);
+            Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"{line.Name} \"{((Questhold.Engine.UI.UiText)line).Text}\" runs under the page mark");
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Questhold.Engine.Logging;
+using Questhold.Engine.UI;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
@@ -86,6 +87,21 @@ public sealed class BlacksmithCanvasTests : IAsyncLifetime
         Assert.False(screen.IsOpen);
         w.Invoke(screen.MoveToCharacterSheet);
         Assert.DoesNotContain(w.Ui.Calls, c => c.StartsWith("sheet", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_sheet_and_close_buttons_stand_beside_the_title_banner_not_over_its_ends()
+    {
+        Open(0);
+        var window = screen.characterSheetButton.Parent!;
+        var banner = window.Children.Single(c => c.Name == "Banner").DesignRect;
+        foreach (var button in new UiElement[] { screen.characterSheetButton, window.Children.Single(c => c.Name == "Close") })
+        {
+            var r = button.DesignRect;
+            var across = MathF.Min(r.X + r.Width, banner.X + banner.Width) - MathF.Max(r.X, banner.X);
+            Assert.True(across <= 0, $"{button.Name} at {r.X}..{r.X + r.Width} lies over the banner at {banner.X}..{banner.X + banner.Width}");
+        }
+        Assert.True(banner.Width >= screen.nameLabel!.DesignRect.Width + screen.levelLabel!.DesignRect.Width, "the name and level fit the narrower banner");
     }
 
     [Fact]

@@ -160,6 +160,24 @@ public sealed class ForgeTabsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Without_an_item_with_sockets_the_note_stands_in_the_grids_place_until_one_comes()
+    {
+        Carry();
+        Open(BlacksmithCanvas.SocketingTabIndex);
+        var tab = screen.SocketingTab;
+        w.Calls.Step(() => !tab.itemSelectionInventory.IsPopulating && tab.noItemsWithSockets.ActiveSelf);
+        Assert.False(tab.itemSelectionGridArea!.ActiveSelf);
+        Assert.False(tab.itemSelectionInfo.ActiveSelf);
+
+        var piece = Carry(sockets: 1);
+        w.Invoke(() => Questhold.Engine.Async.TaskExtensions.Forget(tab.SwitchToItemSelection(), "test"));
+        w.Calls.Step(() => !tab.itemSelectionInventory.IsPopulating && tab.itemSelectionInventory.Grid.Slots.Any(s => s.Item == piece));
+        Assert.False(tab.noItemsWithSockets.ActiveSelf);
+        Assert.True(tab.itemSelectionGridArea.ActiveSelf);
+        Assert.True(tab.itemSelectionInfo.ActiveSelf);
+    }
+
+    [Fact]
     public void Socketing_two_orbs_takes_exactly_them_and_an_orb_put_in_and_out_leaves_nothing_to_confirm()
     {
         var plain = Carry();
