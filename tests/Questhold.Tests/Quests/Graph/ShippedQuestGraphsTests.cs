@@ -114,6 +114,18 @@ public sealed class ShippedQuestGraphsTests : IDisposable
     }
 
     [Fact]
+    public void Each_authored_quest_carries_the_type_it_is_written_with_and_none_without_one()
+    {
+        var types = All.Where(q => !q.data.isProcedural).ToDictionary(q => q.DebugName!, q => q.data.questType);
+        Assert.Equal(QuestType.Slay, types["Rats in the Cellar"]);
+        Assert.Equal(QuestType.Slay, types["Thistle and Thorn"]);
+        Assert.Equal(QuestType.Travel, types["The Hidden Meadow"]);
+        Assert.Equal(QuestType.Null, types["The Pedlar's Wager"]);
+        Assert.Equal(QuestType.Null, types["The Missing Miller"]);
+        Assert.DoesNotContain(QuestType.Escort, types.Values);
+    }
+
+    [Fact]
     public void The_main_line_sets_its_unlock_flags_in_story_order()
     {
         var flags = _library.MainQuests.OrderBy(q => q.OrderNo).SelectMany(q => Parts(q.data.fullPartTree!))
