@@ -8,6 +8,7 @@ using Questhold.Quests.Graph;
 using Questhold.Quests.Parts;
 using Questhold.Saves.Format;
 using Questhold.Tests.TestSupport;
+using Xunit.Abstractions;
 
 namespace Questhold.Tests.Quests.Graph;
 
@@ -15,8 +16,11 @@ public sealed class ShippedQuestGraphsTests : IDisposable
 {
     private readonly GameLibrary _library;
 
-    public ShippedQuestGraphsTests()
+    private readonly ITestOutputHelper _output;
+
+    public ShippedQuestGraphsTests(ITestOutputHelper output)
     {
+        _output = output;
         GameLibraryTestSupport.Fresh();
         using var log = LogCapture.Start();
         _library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
@@ -80,6 +84,8 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         foreach (var graph in ShippedGraphs())
         {
             Assert.Empty(graph.Validate());
+            // Allowed, but worth a look: shown with the test's output.
+            foreach (var warning in graph.Warnings()) _output.WriteLine($"{graph.name}: {warning}");
             var id = graph.Id!.ToString();
             Assert.Contains(id, sheet);
             Assert.Contains(id + "_desc", sheet);
