@@ -7,6 +7,7 @@ using Questhold.Quests;
 using Questhold.Quests.Graph;
 using Questhold.Quests.Parts;
 using Questhold.Saves.Format;
+using Questhold.Screens.Quests;
 using Questhold.Tests.TestSupport;
 using Xunit.Abstractions;
 
@@ -119,16 +120,16 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         Assert.Single(complete.SpecificData.GachaRewards!.shardGrants!);
     }
 
+    // The quest log and the activities screen show a quest's type icon; a quest without one of the four logs an error there.
     [Fact]
-    public void Each_authored_quest_carries_the_type_it_is_written_with_and_none_without_one()
+    public void Each_authored_quest_carries_the_type_it_is_written_with_and_every_one_has_a_type_the_log_can_show()
     {
         var types = All.Where(q => !q.data.isProcedural).ToDictionary(q => q.DebugName!, q => q.data.questType);
         Assert.Equal(QuestType.Slay, types["Rats in the Cellar"]);
-        Assert.Equal(QuestType.Slay, types["Thistle and Thorn"]);
         Assert.Equal(QuestType.Travel, types["The Hidden Meadow"]);
-        Assert.Equal(QuestType.Null, types["The Pedlar's Wager"]);
-        Assert.Equal(QuestType.Null, types["The Missing Miller"]);
-        Assert.DoesNotContain(QuestType.Escort, types.Values);
+        Assert.Equal(QuestType.Travel, types["The Missing Miller"]);
+        Assert.Equal(QuestType.Escort, types["The Empty Chairs"]);
+        Assert.All(types, t => Assert.True(QuestPresentation.IconState(t.Value) != null, $"{t.Key} has no type the quest log shows"));
     }
 
     [Fact]
