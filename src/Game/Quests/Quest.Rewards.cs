@@ -39,4 +39,7 @@ public partial class Quest
 
     /// <summary>False only when the current part is a completion part that shows the quest-completed screen.</summary>
     public bool ShouldSkipQuestCompletedScreen() => data.currentPart is not QuestPartComplete complete || complete.SkipQuestCompletedScreen();
+
+    /// <summary>True when the quest ends by an escape: its own notice has told the player, so no failed screen follows.</summary>
+    public bool ShouldSkipQuestFailedScreen() => data.currentPart is QuestPartEscape;
 }

@@ -37,7 +37,8 @@ public sealed class QuestDataEditing
     [JsonInclude, JsonPropertyName("questGiver")] public Npc questGiver;
     [JsonInclude, JsonPropertyName("repeatable")] public bool repeatable;
     [JsonInclude, JsonPropertyName("canBeAbandoned")] public bool canBeAbandoned = true;
-    [JsonInclude, JsonPropertyName("questType")] public QuestType questType;
+    // Unwritten means no type: the quest log then shows the generic text, not the first type.
+    [JsonInclude, JsonPropertyName("questType")] public QuestType questType = QuestType.Null;
     [JsonInclude, JsonPropertyName("level")] public int level;
     [JsonInclude, JsonPropertyName("prerequisites")] public QuestPrerequisitesEditing prerequisites = new();
     [JsonInclude, JsonPropertyName("startAutomatically")] public bool startAutomatically;

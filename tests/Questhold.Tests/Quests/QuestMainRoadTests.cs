@@ -1,5 +1,4 @@
 using Questhold.Battle.Director;
-using Questhold.Battle.Director.Controllers;
 using Questhold.Battle.Setup;
 using Questhold.Characters.Heroes.Party;
 using Questhold.Content;
@@ -44,27 +43,7 @@ public sealed class QuestMainRoadTests : IDisposable
 
     private static SaveData Save() => ServiceLocator.Get<ISaveDataManager>()!.SaveData;
 
-    // Each 0.3 s: a shown line is clicked on, a hero in turn attacks; until the condition holds.
-    private void PlayUntil(Func<bool> done, string what)
-    {
-        var chats = _game.Main<ChatManager>();
-        var director = _game.Main<BattleManager>();
-        var limit = System.Diagnostics.Stopwatch.StartNew();
-        var frame = 0;
-        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(120))
-        {
-            _game.Tick();
-            if (++frame % 18 != 0) continue;
-            _game.Do(chats.ChatClicked);
-            if (director.HeroController is HeroController { isActive: true, CharacterInTurn: not null, ActionInProgress: false, CharacterInTurn.attackAction: { } attack } heroes)
-            {
-                _game.Do(() => heroes.ActionSelected(attack));
-                _game.Do(() => heroes.ActionConfirmed(true).Wait(0));
-            }
-        }
-
-        Assert.True(done(), what);
-    }
+    private void PlayUntil(Func<bool> done, string what) => BootedBattles.PlayUntil(_game, done, what);
 
     // Clicks the bubble until the quest has left the chat part it stands at.
     private void TalkThrough(Quest quest)

@@ -3,6 +3,7 @@ using Questhold.Backend.Contracts.Quests;
 using Questhold.Battle.Setup;
 using Questhold.Content;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Quests;
 using Questhold.Quests.Parts;
@@ -20,12 +21,20 @@ namespace Questhold.Tests.Quests;
 /// <summary>
 /// The side quests, the next main quest and the highlight in the booted game with the embedded backend: the town
 /// menu's buttons and the bottom bar as a new player meets them, then the offer at a place once side quests open, a
-/// generated slay quest played to its paid end, and the backend's cycle it counts into and shortens.
+/// generated slay quest played to its paid end, and the backend's cycle it counts into and shortens; then our own
+/// side quest "Thistle and Thorn" taken up from the Quests button, its goblins fought from the table's Battle button,
+/// its purse paid by the backend and its meadow revealed, still revealed after a restart.
 /// </summary>
 [Collection(WholeScenes.Name)]
 public sealed class SideQuestsBootedTests : IDisposable
 {
-    private readonly BootedGame _game = new(firstArrivalIntro: false);
+    private static readonly QuestID ThistleAndThorn = new(Guid.Parse("e1016671-dc20-4d47-bd15-4ed71779c25b"));
+    private static readonly LocationID Thistledown = new(Guid.Parse("78d395b6-ae98-47ea-8925-e842de56f236"));
+
+    private readonly BootedGame _game;
+    private RecordingTransport? _calls;
+
+    public SideQuestsBootedTests() => _game = new BootedGame(firstArrivalIntro: false) { WrapTransport = inner => _calls = new RecordingTransport(inner) };
 
     public void Dispose() => _game.Dispose();
 
@@ -72,7 +81,8 @@ public sealed class SideQuestsBootedTests : IDisposable
         using var log = _game.Boot();
         _game.StepFor(2);
         var save = Save();
-        foreach (var location in GameLibrary.Instance!.GetLocations()) save.SetLocationVisible(location.id, true, false);
+        // Every place but the meadow, which only a quest reveals.
+        foreach (var location in GameLibrary.Instance!.GetLocations().Where(l => l.id != Thistledown)) save.SetLocationVisible(location.id, true, false);
         var millbrook = GameLibrary.Instance.GetLocation(SideQuestFixtures.Millbrook)!;
         Travel(millbrook);
         Assert.Empty(Quests.GetAvailableSideQuests());
@@ -83,6 +93,8 @@ public sealed class SideQuestsBootedTests : IDisposable
         _game.StepUntil(() => Quests.GetAvailableSideQuests().Count == millbrook.sideQuestsCount, "the place did not offer its side quests");
         Assert.All(Quests.GetAvailableSideQuests(), q => Assert.DoesNotContain("(", q.Name + q.Description, StringComparison.Ordinal));
         Assert.All(Quests.GetAvailableSideQuests(), q => Assert.False(string.IsNullOrWhiteSpace(q.Name)));
+        PlayThistleAndThorn(save);
+        var thistleFinished = Quests.SideQuestCooldownCount();
 
         // On to the places with side quests until one offers a generated slay quest.
         var place = millbrook;
@@ -110,7 +122,8 @@ public sealed class SideQuestsBootedTests : IDisposable
 
         var timers = ServiceLocator.Get<ITimerManager>()!;
         var leftBefore = timers.GetCurrentTimeLeft(QuestManager.SideQuestCycleTimer);
-        Assert.InRange(leftBefore, 86_000, 86_400);
+        // Thistle and Thorn has already taken its ten minutes off the day's cycle, and its fights took their time.
+        Assert.InRange(leftBefore, 80_000, 86_400 - 600);
 
         var slay = offer.First(q => q.data.isProcedural && q.data.questType == QuestType.Slay);
         var coins = ServiceLocator.Get<Questhold.Shop.Wallet.IPurchaseManager>()!.Coins;
@@ -136,20 +149,142 @@ public sealed class SideQuestsBootedTests : IDisposable
 
         var paid = ServiceLocator.Get<Questhold.Shop.Wallet.IPurchaseManager>()!.Coins - coins;
         Assert.True(paid >= Questhold.Quests.Graph.QuestGraph.ProceduralCoins(slay.GetLevel()), $"paid {paid} coins");
-        Assert.Equal(1, Quests.SideQuestCooldownCount());
+        Assert.Equal(thistleFinished + 1, Quests.SideQuestCooldownCount());
         CallResult<SideQuestCycleResponse> cycle = default;
         _game.Loop.Run(async () => cycle = await QorFab.GetSideQuestCycleData());
-        Assert.Equal(1, cycle.Value!.SideQuestCycleDataResults!.CycleDatas[millbrook.id.ToString()]);
+        Assert.Equal(place.id == SideQuestFixtures.Millbrook ? thistleFinished + 1 : 1, cycle.Value!.SideQuestCycleDataResults!.CycleDatas[millbrook.id.ToString()]);
         // The finished quest took ten minutes off the backend's cycle, and the timer follows it.
-        Assert.True(cycle.Value.SecondsUntilReset <= 86_400 - 600, $"{cycle.Value.SecondsUntilReset} seconds left");
+        Assert.True(cycle.Value.SecondsUntilReset <= leftBefore - 600 + 60, $"{cycle.Value.SecondsUntilReset} seconds left");
         _game.StepUntil(() => timers.GetCurrentTimeLeft(QuestManager.SideQuestCycleTimer) <= (long)Math.Ceiling(cycle.Value.SecondsUntilReset),
             "the timer did not follow the backend");
         Assert.True(log.Contains(LogLevel.Info, "Side quest cycle reset: "));
+
+        _game.StepFor(2);
+        var offered = Quests.GetAvailableSideQuests().Count;
+        Assert.True(Questhold.Saves.Files.LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10)));
         BootedGame.AssertNoErrors(log);
         _game.Shutdown();
 
         using var again = _game.Boot();
-        _game.StepUntil(() => Quests.GetAvailableSideQuests().Count == millbrook.sideQuestsCount - 1, "a restart did not offer the same side quests");
+        _game.StepUntil(() => Quests.GetAvailableSideQuests().Count == offered, "a restart did not offer the same side quests");
         Assert.Equal(Here(), GameLibrary.Instance!.GetLocation(millbrook.id));
+        Assert.True(Save().IsLocationVisible(Thistledown), "the meadow the quest revealed is hidden again after a restart");
+        Assert.Contains(ThistleAndThorn, Save().AllCompletedQuests);
+    }
+
+    // The quest result, then the daily quests' badges it hands over to, closed as the player does, until the base shows.
+    private void CloseResults(Questhold.Screens.Quests.Result.QuestResultCanvas done)
+    {
+        var ui = ServiceLocator.Get<Questhold.UI.IUiStateManager>()!;
+        var badges = _game.Main<Questhold.Screens.Events.DailyQuestDisplay.DailyQuestDisplay>();
+        for (var i = 0; i < 60 && ui.CurrentSubState != Questhold.UI.StateMachine.UiSubState.OnlyBase; i++)
+        {
+            if (done.IsVisible && done.Logic.ButtonsEnabled && !done.Logic.Closing) _game.Click(done.CloseButton);
+            else if (badges.IsVisible) _game.Click(badges.continueButton);
+            _game.StepFor(0.5);
+        }
+
+        Assert.Equal(Questhold.UI.StateMachine.UiSubState.OnlyBase, ui.CurrentSubState);
+    }
+
+    private static int? Number(string json, string name) =>
+        System.Text.RegularExpressions.Regex.Match(json, "\"" + name + "\"\\s*:\\s*(-?\\d+)", System.Text.RegularExpressions.RegexOptions.IgnoreCase) is { Success: true } m
+            ? int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
+
+    // Our side quest at Millbrook as a player takes it up: the Quests button's list, the table's battles until its two
+    // goblins are slain, the farmer's purse paid by the backend, the meadow revealed, its paid end.
+    private void PlayThistleAndThorn(SaveData save)
+    {
+        var millbrook = GameLibrary.Instance!.GetLocation(SideQuestFixtures.Millbrook)!;
+        var done = _game.Main<Questhold.Screens.Quests.Result.QuestResultCanvas>();
+        // The last quest's result is the player's to close first.
+        CloseResults(done);
+        Travel(millbrook);
+        Assert.False(save.IsLocationVisible(Thistledown));
+        // The premade party the tutorial gives a new player, past its lessons.
+        var tutorial = _game.Main<TutorialManager>();
+        _game.Loop.Run(tutorial.CreatePartyTutorial);
+        _game.StepUntil(() => _game.Main<Questhold.Characters.Heroes.Party.CharacterManager>().PartySize == 3, "the premade party was not seated");
+        _game.Do(() => tutorial.Status.step = TutorialManager.Step.tutorial_battles_done);
+
+        var menu = _game.Main<TownActionCanvas>();
+        var screen = _game.Main<Questhold.Screens.Events.ActivitiesCanvas>();
+        _game.Do(() => menu.TriggerAction(ITownActionMenu.TownAction.Activities));
+        _game.StepUntil(() => screen.IsOpen, "the Quests button did not open the activities screen");
+        var tab = screen.QuestsTab;
+        _game.StepUntil(() => tab.Logic.SideQuestListItems.Any(r => r.Quest?.QuestId == ThistleAndThorn), "the quests tab did not list Thistle and Thorn");
+        _game.Do(() => tab.Logic.ListItemSelected(tab.Logic.SideQuestListItems.First(r => r.Quest?.QuestId == ThistleAndThorn)));
+        _game.Click(tab.startQuestButton);
+        _game.StepUntil(() => Quest.Active?.QuestId == ThistleAndThorn, "the start button did not take the quest up");
+        var quest = Quest.Active!;
+
+        var chats = _game.Main<Questhold.Quests.Dialogue.ChatManager>();
+        for (var i = 0; i < 60 && quest.CurrentPart is not QuestPartSlayEnemies; i++)
+        {
+            if (menu.Logic.AdvanceQuestVisible) _game.Do(menu.Logic.AdvanceQuestClicked);
+            _game.Do(chats.ChatClicked);
+            _game.StepFor(0.5);
+        }
+
+        var slay = Assert.IsType<QuestPartSlayEnemies>(quest.CurrentPart);
+        var creation = _game.Main<Questhold.Screens.Battle.Creation.BattleCreationCanvas>();
+        var result = _game.Main<Questhold.Screens.Battle.Result.BattleResultCanvas>();
+        var party = _game.Main<Questhold.Characters.Heroes.Party.CharacterManager>();
+        var wallet = ServiceLocator.Get<Questhold.Shop.Wallet.IPurchaseManager>()!;
+        int? coinBalance = null, coinChange = null;
+        _calls!.AfterReply = (request, reply) =>
+        {
+            if (request.FunctionName?.StartsWith("QuestCoinBranch", StringComparison.Ordinal) == true && reply.ValueJson is { } json)
+            {
+                coinChange = Number(json, "BalanceChange");
+                coinBalance = Number(json, "Balance");
+            }
+
+            return null;
+        };
+        // The goblins count wherever they fall: the party goes where they are fewer and weaker, as the quest's marks show.
+        var forest = GameLibrary.Instance.GetLocation(TEMP_IDS.NearbyForestId)!;
+        Assert.Contains(forest.id, Quests.GetTargetLocations().Keys);
+        Travel(forest);
+        var trace = new List<string>();
+        for (var fight = 0; fight < 8 && quest.CurrentPart == slay; fight++)
+        {
+            // A lost fight counts its kills too; the fallen are raised for the next.
+            if (party.IsWholePartyDead()) _game.Do(party.ResurrectAll);
+            _game.Do(menu.Logic.CreateBattleClicked);
+            _game.StepUntil(() => creation.IsActive && creation.FightButton.ActiveSelf, "the Battle button did not open the battle's line-up");
+            // The first tab's fight: the place's easy foes, the goblins among them.
+            _game.Click(creation.TabButtons[0]);
+            _game.StepFor(0.5);
+            _game.Click(creation.FightButton);
+            BootedBattles.PlayUntil(_game, () => result.IsActive && result.Flow.Result != null, "the table's battle did not end");
+            _game.StepFor(3);
+            _game.Click(result.Continue);
+            _game.StepUntil(() => !result.IsActive, "the battle result did not close");
+            _game.StepFor(1);
+            trace.Add($"{result.Flow.Result?.outcome}, {slay.GetSlayTargetEnemy().Count} left");
+        }
+
+        Assert.True(!ReferenceEquals(slay, quest.CurrentPart), string.Join("; ", trace));
+        // Back to the farmer at Millbrook (the forest would start its own first quest once this one ends).
+        Travel(millbrook);
+        _game.StepUntil(() => coinBalance != null, "the farmer's purse was not paid through the backend");
+        Assert.Single(_calls.Functions, f => f == "QuestCoinBranch");
+        Assert.Equal(40, coinChange);
+        _game.StepFor(0.5);
+        Assert.Equal(coinBalance, wallet.Coins);
+
+        for (var i = 0; i < 80 && Quest.Active == quest; i++)
+        {
+            if (menu.Logic.AdvanceQuestVisible) _game.Do(menu.Logic.AdvanceQuestClicked);
+            _game.Do(chats.ChatClicked);
+            _game.StepFor(0.5);
+        }
+
+        Assert.Null(Quest.Active);
+        Assert.True(save.IsLocationVisible(Thistledown), "the quest's location part did not reveal the meadow");
+        _game.StepUntil(() => done.IsVisible && done.Logic.ButtonsEnabled, "the quest result screen did not show");
+        Assert.Equal("Thistle and Thorn", done.NameLabel.Text);
+        CloseResults(done);
     }
 }

@@ -50,6 +50,28 @@ public sealed partial class QuestGraph
         }
     }
 
+    /// <summary>
+    /// What the graph allows but its author may not mean: a node that ordinary links reach along two or more paths,
+    /// whose whole subtree every path builds a copy of.
+    /// </summary>
+    public IEnumerable<string> Warnings()
+    {
+        if (nodes.OfType<QuestStartNode>().FirstOrDefault() is not { } start) yield break;
+        var reached = ReachedByLinks(start);
+        var incoming = new Dictionary<QuestNodeBase, int>(ReferenceEqualityComparer.Instance);
+        foreach (var node in reached)
+        {
+            foreach (var port in node.OutputPorts)
+            {
+                if (port.ValueType == null || typeof(JumpConnector).IsAssignableFrom(port.ValueType)) continue;
+                if (port.FirstConnectedNode() is { } next) incoming[next] = incoming.GetValueOrDefault(next) + 1;
+            }
+        }
+
+        foreach (var node in nodes.Where(n => incoming.GetValueOrDefault(n) >= 2))
+            yield return $"node {node.Name} ({node.nodeId}) is reached along {incoming[node]} paths; each path builds its own copy of everything after it (a jump node shares it)";
+    }
+
     private HashSet<QuestNodeBase> ReachedByLinks(QuestNodeBase start)
     {
         var seen = new HashSet<QuestNodeBase>(ReferenceEqualityComparer.Instance);

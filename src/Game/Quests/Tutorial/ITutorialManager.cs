@@ -98,4 +98,10 @@ public interface ITutorialManager : ILocatableService
 
     /// <summary>True while a lesson runs inside the current battle; the battle may not be skipped then.</summary>
     bool IsBattleLessonRunning => false;
+
+    /// <summary>
+    /// True while the first tutorial battle is still to be fought at the nearby forest: the tutorial hands the first
+    /// quest over itself after it, so the town menu starts none meanwhile.
+    /// </summary>
+    bool FirstLessonPending => false;
 }

@@ -154,6 +154,9 @@ public sealed partial class TutorialManager : Component, ITutorialManager
     /// <summary>True when the tutorial stands exactly at <paramref name="step"/>.</summary>
     public bool IsStepActive(Step step) => Status.step == step;
 
+    public bool FirstLessonPending => Status.step < Step.intro_done
+        && ServiceLocator.Get<Questhold.World.Locations.ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation?.Id == Questhold.Content.TEMP_IDS.NearbyForestId;
+
     /// <summary>True when every bit of <paramref name="tip"/> is shown; true for none.</summary>
     public bool IsTipShown(ShownTips tip) => (Status.shownTips & tip) == tip;
 

@@ -234,6 +234,13 @@ public sealed class TownActionMenuLogic
     /// <summary>The activities button: the first main quest when it is the only way on, otherwise the activities screen on its quests tab.</summary>
     public async Task ActivitiesClicked()
     {
+        // A quest started over the first lesson would play its battle under the lesson's hooks, which hold it.
+        if (Get<ITutorialManager>()?.FirstLessonPending == true)
+        {
+            Questhold.Engine.Logging.Log.Info("[TownActionMenu] The first lesson comes first: no quest starts yet.");
+            return;
+        }
+
         var quests = Get<IQuestManager>();
         if (quests != null && !quests.HasActiveQuest && !quests.AreSideQuestsUnlocked && quests.GetAvailableMainQuests().FirstOrDefault(q => q != null) is { } first)
         {

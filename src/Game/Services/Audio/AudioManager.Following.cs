@@ -32,7 +32,7 @@ public sealed partial class AudioManager
         if (ServiceLocator.Get<IQuestManager>(dontWarnIfMissing: true) is { } quests)
         {
             quests.QuestSucceededAsObservable.Where(q => !q.ShouldSkipQuestCompletedScreen()).Subscribe(_ => ChangeToResults(true)).AddTo(disposeBag);
-            quests.QuestFailedAsObservable.Subscribe(_ => ChangeToResults(false)).AddTo(disposeBag);
+            quests.QuestFailedAsObservable.Where(q => !q.ShouldSkipQuestFailedScreen()).Subscribe(_ => ChangeToResults(false)).AddTo(disposeBag);
         }
 
         if (ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true) is { } locations)

@@ -12,8 +12,8 @@ namespace Questhold.UI.Popups;
 
 /// <summary>
 /// A title, a question and up to five answer buttons made from the option texts; answers the index of the option
-/// picked. It cannot be dismissed: back does nothing and submit answers only a single option. Every answer is
-/// reported as "quest_choice" with the option texts.
+/// picked. Back (Escape) closes it without an answer, which the asker takes as "ask again later"; submit answers
+/// only a single option. Every answer is reported as "quest_choice" with the option texts.
 /// </summary>
 public class PopupMultipleChoice : PopupBase, IRegisteredPopup
 {
@@ -100,11 +100,6 @@ public class PopupMultipleChoice : PopupBase, IRegisteredPopup
         for (var i = activeChoices.Count - 1; i >= 0; i--) activeChoices[i].SetParent(null);
         activeChoices.Clear();
         disposeBag.Clear();
-    }
-
-    /// <summary>Back never dismisses the choice.</summary>
-    public override void BackButtonPressed()
-    {
     }
 
     /// <summary>Submit picks the only option; with several it does nothing.</summary>

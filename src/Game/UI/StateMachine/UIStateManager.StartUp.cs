@@ -112,7 +112,7 @@ public sealed partial class UIStateManager
         blockingCanvas?.LoweredAsObservable.Subscribe(_ => DrainPendingPresentations()).AddTo(disposeBag);
         battleManager?.BattleEndedAsObservable.Subscribe(HandleBattleEnded).AddTo(disposeBag);
         questManager?.QuestSucceededAsObservable.Where(q => !q.ShouldSkipQuestCompletedScreen()).Subscribe(OpenQuestCompletedScreen).AddTo(disposeBag);
-        questManager?.QuestFailedAsObservable.Subscribe(OpenQuestFailedScreen).AddTo(disposeBag);
+        questManager?.QuestFailedAsObservable.Where(q => !q.ShouldSkipQuestFailedScreen()).Subscribe(OpenQuestFailedScreen).AddTo(disposeBag);
         Screen<ISubWorldCanvas>()?.QuestCompletedAsObservable.Subscribe(OpenSubWorldCompletedScreen).AddTo(disposeBag);
         ServiceLocator.Get<Questhold.Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true)?.ItemAddedToInventoryAsObservable()
             .Where(_ => CurrentSubState != UiSubState.EventProgress)

@@ -34,12 +34,14 @@ public static class RewardsLayout
         {
             // A grant without a class has nothing to show.
             if (shards?.heroClass == null) continue;
-            slots.Add(new RewardSlot(RewardSlotKind.Shards, null, shards.count, shards.heroClass.className.ToString()));
+            slots.Add(new RewardSlot(RewardSlotKind.Shards, shards.heroClass.Icon?.RuntimeKey, shards.count, shards.heroClass.className.ToString()));
         }
 
         foreach (var special in rewards.specials ?? []) slots.Add(new RewardSlot(RewardSlotKind.Special, special.IconRef?.RuntimeKey, 0, special.Name.ToString()));
         foreach (var pass in rewards.premiumPasses ?? []) slots.Add(new RewardSlot(RewardSlotKind.PremiumPass, pass.IconRef?.RuntimeKey, 0, pass.Name.ToString()));
-        foreach (var unlock in rewards.characterUnlocks ?? []) slots.Add(new RewardSlot(RewardSlotKind.CharacterUnlock, null, 0, unlock.heroClass?.className.ToString()));
+        // An unlock shows its card's picture, else the class's own, as the reward popup does.
+        foreach (var unlock in rewards.characterUnlocks ?? [])
+            slots.Add(new RewardSlot(RewardSlotKind.CharacterUnlock, (unlock.Data?.Icon ?? unlock.heroClass?.Icon)?.RuntimeKey, 0, unlock.DisplayName));
         foreach (var blessing in rewards.templeBlessings ?? [])
             slots.Add(new RewardSlot(RewardSlotKind.TempleBlessing, ArtKeys.Readable(blessing.name.key) is { } name ? ArtKeys.Of(IconCatalog.Family, "Blessing", name) : null, 0,
                 blessing.name.ToString()));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Questhold.Engine.Async;
-using Questhold.Engine.Logging;
 using Questhold.Engine.UI;
 using Questhold.UI.Popups;
 using Questhold.UI.Tutorial;
@@ -246,9 +245,9 @@ public sealed class SpeechBubble : UiElement
         float px = targetPos.X, py = H - targetPos.Y;
         var x = ClampLowFirst(px - w / 2, edgeMargin.X, W - w - edgeMargin.X);
         float y;
+        // Placed every frame the bubble follows its point: it logs nothing here.
         if (IsBelow)
         {
-            Log.Info("pointer pos bottom");
             y = ClampLowFirst(py - h, edgeMargin.Y, H - h - edgeMargin.Y);
         }
         else

@@ -233,5 +233,98 @@ public sealed class SubstituteTests : IDisposable
         Questhold.Screens.Quests.IQuestResultCanvas questResult = Add<DummyQuestResultCanvas>();
         Assert.Equal((0, true), Watch(questResult.ResultCanvasClosingAsObservable));
     }
+
+    [Fact]
+    public async Task The_quest_and_battle_directors_run_nothing_keep_what_is_written_and_fail_what_needs_a_running_one()
+    {
+        var quests = Add<DummyQuestManager>();
+        Questhold.Quests.IQuestManager asked = quests;
+        Assert.True(asked.AreSideQuestsUnlocked);
+        Assert.False(asked.HasActiveQuest || asked.HasPendingActivity() || asked.IsActiveQuestMain());
+        Assert.Equal(Questhold.Quests.QuestType.Null, asked.ActiveQuestType);
+        Assert.False(await asked.AutoAdvanceQuest());
+        Assert.False(await asked.RestoreSavedQuest(null));
+        Assert.Equal((null, null, 0), asked.GetTargetMonsterOrItem());
+        Assert.NotSame(asked.GetAvailableEventQuestInfos(), asked.GetAvailableEventQuestInfos());
+        Assert.Empty(asked.GetAvailableMainQuests());
+        Assert.Null(asked.AllCompletedQuests);
+        quests.AllCompletedQuests = [new Questhold.Foundations.Ids.QuestID(Guid.NewGuid())];
+        Assert.Single(asked.AllCompletedQuests!);
+        Assert.Null(asked.CurrentQuestId);
+        Assert.Throws<SubstituteNotImplementedException>(() => asked.GetSideQuestRngSeed(Questhold.Content.TEMP_IDS.TownId, 1));
+        Assert.Throws<SubstituteNotImplementedException>(() => asked.SetNextMainQuestInfo(null));
+        Assert.Equal((0, true), Watch(asked.QuestSucceededAsObservable));
+
+        var battles = Add<DummyBattleManager>();
+        Questhold.Battle.Director.IBattleManager director = battles;
+        Assert.Null(director.CurrentBattleConfig);
+        var config = new Questhold.Battle.Setup.BattleConfig();
+        battles.CurrentBattleConfig = config;
+        Assert.Same(config, director.CurrentBattleConfig);
+        Assert.False(director.InitializeBattle(config));
+        Assert.Equal(0, director.CalculateGoldReward(5));
+        Assert.Equal((0, true), Watch(director.BattleEndedAsObservable));
+        Assert.Throws<SubstituteNotImplementedException>(() => director.IsBattleRunning);
+        Assert.Throws<SubstituteNotImplementedException>(() => director.TurnChangedAsObservable);
+        Assert.Throws<SubstituteNotImplementedException>(() => { _ = director.ExpireBuffs(true); });
+    }
+
+    [Fact]
+    public void The_party_holds_no_one_and_fails_the_questions_only_a_real_party_answers()
+    {
+        Questhold.Characters.Heroes.ICharacterManager party = Add<DummyCharacterManager>();
+        Assert.Empty(party.GetHeroes());
+        Assert.Equal(0, party.PartySize);
+        Assert.Equal(0, party.GetItemWielderSortingIndex(null));
+        Assert.Null(party.GetOneHero());
+        Assert.Null(party.GetHero(null));
+        Assert.False(party.IsWholePartyDead());
+        var slot = Questhold.Items.Equipment.EquipmentSlot.MainHand;
+        Assert.NotSame(party.GetEquippedItemsOnParty(slot, null, false), party.GetEquippedItemsOnParty(slot, null, false));
+        Assert.Empty(party.GetEquippedItemIdsOnReserve(slot, true));
+        Assert.All(Enumerable.Range(0, 5), p => Assert.Equal(Questhold.Content.Palette.EnemySizeClass.M, party.GetEnemySizeClass(p)));
+        Assert.Equal((0, true), Watch(party.AllowInventoryEquipAsObservable));
+        Assert.Throws<SubstituteNotImplementedException>(() => party.CharacterCreatedAsObservable);
+        Assert.Throws<SubstituteNotImplementedException>(() => party.IsCharacterInParty(null));
+        Assert.Throws<SubstituteNotImplementedException>(() => party.GetRemovedEnemies());
+        Assert.Throws<SubstituteNotImplementedException>(() => { _ = party.PurchaseChair(1); });
+    }
+
+    [Fact]
+    public void The_town_daily_quests_chase_monsters_and_sounds_are_empty_and_the_town_view_registers_when_started()
+    {
+        Questhold.World.Map.IMapChaseManager chase = Add<DummyMapChaseManager>();
+        Assert.NotSame(chase.GetActiveChaseMonsters(), chase.GetActiveChaseMonsters());
+        Assert.Null(chase.GetMapChaseMonster(Questhold.Content.TEMP_IDS.TownId));
+        Assert.Equal((0, true), Watch(chase.MonsterChangedLocationAsObservable));
+
+        Questhold.Progression.DailyQuests.IDailyQuestManager daily = Add<DummyDailyQuestManager>();
+        Assert.False(daily.DailyQuestsEnabled || daily.IsDailyChestAvailable || daily.HasUnviewedQuests);
+        Assert.NotSame(daily.CurrentDailyQuests, daily.CurrentDailyQuests);
+        Assert.Equal(0, daily.ClaimableCount);
+        Assert.True(daily.RefreshDailyQuests().IsCompletedSuccessfully && daily.ClaimChestReward().IsCompletedSuccessfully);
+
+        Questhold.Services.Audio.IAudioManager audio = Add<DummyAudioManager>();
+        Assert.Equal("", audio.GetCurrentMusic(default));
+
+        Questhold.Screens.Town.IBlacksmithCanvas smith = Add<DummyBlacksmithCanvas>();
+        Assert.True(smith.WaitForClose().IsCompletedSuccessfully);
+        Assert.Throws<SubstituteNotImplementedException>(() => smith.OpenedAsObservable);
+
+        Questhold.Screens.Town.ITownActionMenu menu = Add<DummyTownActionMenu>();
+        Assert.Null(menu.GachaPartyMenuButton);
+        menu.TriggerAction(Questhold.Screens.Town.ITownActionMenu.TownAction.Battle);
+
+        var town = Add<DummyTownBuildingView>();
+        _world.Loop.Step();
+        Assert.Same(town, ServiceLocator.Get<Questhold.Screens.Town.ITownBuildingView>());
+        Questhold.Screens.Town.ITownBuildingView view = town;
+        Assert.NotSame(view.GetStructures(), view.GetStructures());
+        Assert.Null(view.GetStructureByType(Structure.Inn));
+        view.ShowTownView(true);
+        Assert.Throws<SubstituteNotImplementedException>(() => view.EnableTownView(true));
+        Assert.Throws<SubstituteNotImplementedException>(() => view.GetStructureIcon(Structure.Inn, 1, false));
+        Assert.Throws<SubstituteNotImplementedException>(() => { _ = view.HideStructureUI(true); });
+    }
 }
 #endif

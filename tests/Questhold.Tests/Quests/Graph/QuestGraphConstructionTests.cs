@@ -158,6 +158,12 @@ public sealed class QuestGraphConstructionTests : IDisposable
         var jumpPart = Assert.IsType<QuestPartJump>(Assert.Single(root.Followups[0]!.Followups));
         Assert.Empty(jumpPart.Followups);
         Assert.Equal(branch.nodeId, jumpPart.SpecificData!.jumpTargetId);
+
+        // The check lets it through with a warning; the jump back to the branch is no second path.
+        var graph = Graph(start, branch, shared, jump);
+        Assert.Empty(graph.Validate());
+        var warning = Assert.Single(graph.Warnings());
+        Assert.StartsWith($"node Chat ({shared.nodeId}) is reached along 2 paths", warning);
     }
 
     [Fact]

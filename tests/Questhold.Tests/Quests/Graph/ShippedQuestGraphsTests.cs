@@ -7,7 +7,9 @@ using Questhold.Quests;
 using Questhold.Quests.Graph;
 using Questhold.Quests.Parts;
 using Questhold.Saves.Format;
+using Questhold.Screens.Quests;
 using Questhold.Tests.TestSupport;
+using Xunit.Abstractions;
 
 namespace Questhold.Tests.Quests.Graph;
 
@@ -15,8 +17,11 @@ public sealed class ShippedQuestGraphsTests : IDisposable
 {
     private readonly GameLibrary _library;
 
-    public ShippedQuestGraphsTests()
+    private readonly ITestOutputHelper _output;
+
+    public ShippedQuestGraphsTests(ITestOutputHelper output)
     {
+        _output = output;
         GameLibraryTestSupport.Fresh();
         using var log = LogCapture.Start();
         _library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
@@ -80,6 +85,8 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         foreach (var graph in ShippedGraphs())
         {
             Assert.Empty(graph.Validate());
+            // Allowed, but worth a look: shown with the test's output.
+            foreach (var warning in graph.Warnings()) _output.WriteLine($"{graph.name}: {warning}");
             var id = graph.Id!.ToString();
             Assert.Contains(id, sheet);
             Assert.Contains(id + "_desc", sheet);
@@ -111,6 +118,18 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         var complete = (QuestPartComplete)miller.data.fullPartTree!.FindChild(new QuestPartID(Guid.Parse("fe4b1b9b-8702-501f-a234-bb6c46447d4f")))!;
         Assert.True(complete.SpecificData!.overrideForGacha);
         Assert.Single(complete.SpecificData.GachaRewards!.shardGrants!);
+    }
+
+    // The quest log and the activities screen show a quest's type icon; a quest without one of the four logs an error there.
+    [Fact]
+    public void Each_authored_quest_carries_the_type_it_is_written_with_and_every_one_has_a_type_the_log_can_show()
+    {
+        var types = All.Where(q => !q.data.isProcedural).ToDictionary(q => q.DebugName!, q => q.data.questType);
+        Assert.Equal(QuestType.Slay, types["Rats in the Cellar"]);
+        Assert.Equal(QuestType.Travel, types["The Hidden Meadow"]);
+        Assert.Equal(QuestType.Travel, types["The Missing Miller"]);
+        Assert.Equal(QuestType.Escort, types["The Empty Chairs"]);
+        Assert.All(types, t => Assert.True(QuestPresentation.IconState(t.Value) != null, $"{t.Key} has no type the quest log shows"));
     }
 
     [Fact]

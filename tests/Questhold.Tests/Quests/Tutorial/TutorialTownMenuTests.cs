@@ -53,4 +53,24 @@ public sealed class TutorialTownMenuTests : IDisposable
         Assert.True(menu.classQuestButton.ActiveSelf);
         Assert.Equal(ActiveButtons.Quest | ActiveButtons.ClassQuest, tutorial.Status.townButtons);
     }
+
+    [Fact]
+    public void The_first_lesson_is_pending_only_at_the_nearby_forest_before_its_battle_is_fought()
+    {
+        var locations = new FakeLocationManager();
+        ServiceLocator.Register<ILocationManager>(locations);
+        var tutorial = _world.Scene.CreateGameObject(nameof(TutorialManager)).AddComponent<TutorialManager>();
+        var forest = new LocationData(Questhold.Content.TEMP_IDS.NearbyForestId, new LocationBattleCreationSettings());
+
+        locations.CurrentLocation = forest;
+        Assert.True(tutorial.FirstLessonPending);
+        tutorial.Status.step = TutorialManager.Step.intro2;
+        Assert.True(tutorial.FirstLessonPending);
+        tutorial.Status.step = TutorialManager.Step.intro_done;
+        Assert.False(tutorial.FirstLessonPending);
+
+        tutorial.Status.step = TutorialManager.Step.intro1;
+        locations.CurrentLocation = new LocationData(new LocationID(), new LocationBattleCreationSettings());
+        Assert.False(tutorial.FirstLessonPending);
+    }
 }

@@ -2,6 +2,7 @@ using Questhold.Items.Grants;
 using Questhold.Screens.Battle.Result;
 using Questhold.Screens.Quests.Result;
 using Questhold.Tests.TestSupport;
+using Questhold.UI.StateMachine;
 using R3;
 using Kind = Questhold.Screens.Battle.Result.BattleResultReveal.PartKind;
 
@@ -14,6 +15,7 @@ namespace Questhold.Tests.Screens.Quests;
 /// </summary>
 public sealed class QuestResultLogicTests
 {
+    private readonly ScreenWorld _world = new();
     private readonly QuestResultLogic _logic = new() { IsSignedIn = static () => true };
     private readonly FakeUiStateManager _ui = new();
     private readonly List<string> _signals = [];
@@ -231,6 +233,40 @@ public sealed class QuestResultLogicTests
         Assert.Equal(["closing"], _signals);
         fading.SetResult();
         Assert.Equal(["closing", "closed"], _signals);
+    }
+
+    [Theory]
+    [InlineData(UiSubState.QuestResult, true)]
+    [InlineData(UiSubState.HideEverything, false)]
+    public void A_close_the_daily_quest_display_declines_returns_to_base(UiSubState after, bool toBase)
+    {
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Progression.DailyQuests.IDailyQuestManager>(new Dailies());
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Progression.DailyQuests.IDailyQuestDisplay>(new PendingBadges());
+        _ui.CurrentSubState = after;
+        _logic.ShowFailed(QuestFixtures.At(QuestFixtures.Completion(new Rewards()), "Lost"));
+        _logic.Tick(1f);
+
+        var close = _logic.CloseAsync(_ui, FadeOut);
+
+        Assert.True(close.IsCompletedSuccessfully);
+        Assert.Contains("OpenDailyQuestDisplay(False, True)", _ui.Calls);
+        Assert.Equal(toBase, _ui.Calls.Contains("ChangeToBaseUnlessClaimed(False, False)"));
+    }
+
+    private sealed class Dailies : Questhold.Progression.DailyQuests.IDailyQuestManager
+    {
+        public bool DailyQuestsEnabled => true;
+    }
+
+    private sealed class PendingBadges : Questhold.Progression.DailyQuests.IDailyQuestDisplay
+    {
+        public bool HasPendingProgress => true;
+
+        public void ShowAllProgress()
+        {
+        }
+
+        public Observable<Unit> OnDisplayClosedAsObservable => Observable.Never<Unit>();
     }
 
     [Fact]

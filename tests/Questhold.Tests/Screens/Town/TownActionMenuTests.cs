@@ -377,6 +377,32 @@ public sealed class TownActionMenuTests
     }
 
     [Fact]
+    public void Activities_starts_no_quest_and_opens_nothing_while_the_first_lesson_is_pending()
+    {
+        var here = Place(town: false, battles: true);
+        _locations.CurrentLocation = here;
+        _quests.Available.Add(new Quest { DebugName = "first", data = { startingLocation = here.Id } });
+        var lesson = new PendingLesson();
+        ServiceLocator.Register<ITutorialManager>(lesson);
+        var logic = new TownActionMenuLogic();
+
+        _world.Start(logic.ActivitiesClicked);
+        Assert.Empty(_quests.Calls);
+        Assert.Empty(_world.Ui.Calls);
+
+        lesson.Pending = false;
+        _world.Start(logic.ActivitiesClicked);
+        Assert.Equal(["start:first:False"], _quests.Calls);
+    }
+
+    private sealed class PendingLesson : SavedWalkTutorial, ITutorialManager
+    {
+        public bool Pending { get; set; } = true;
+        public bool FirstLessonPending => Pending;
+        public R3.Observable<GameViewButtons> ActiveGameViewButtons => R3.Observable.Return(GameViewButtons.All);
+    }
+
+    [Fact]
     public void The_daily_rewards_slot_waits_for_the_screen_then_returns_to_base()
     {
         var logic = new TownActionMenuLogic();

@@ -305,5 +305,7 @@ public sealed class UiStateWorld : IDisposable
         public IReadOnlyDictionary<Questhold.Foundations.Ids.LocationID, Questhold.Foundations.Ids.LocationVariantId?> GetTargetLocations() => Targets;
         public ReplaySubject<GameViewButtons> Buttons { get; } = new(1);
         public Observable<GameViewButtons> ActiveGameViewButtons => Buttons;
+        public Subject<Quest> Failed { get; } = new();
+        public Observable<Quest> QuestFailedAsObservable => Failed;
     }
 }

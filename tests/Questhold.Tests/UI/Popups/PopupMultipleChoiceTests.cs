@@ -44,14 +44,10 @@ public sealed class PopupMultipleChoiceTests : IDisposable
         _analytics.Events.Last(e => e.Name == "quest_choice").Properties.Where(p => p.Key != "internal").ToDictionary(p => p.Key, p => p.Value);
 
     [Fact]
-    public async Task A_single_option_is_taken_by_submit_and_back_does_nothing()
+    public async Task A_single_option_is_taken_by_submit()
     {
         var open = Ask("Onwards");
-        var popup = _popup;
 
-        popup.BackButtonPressed();
-        _world.Step(3);
-        Assert.False(open.IsCompleted);
         _world.Buttons.OnSubmitInput();
 
         Assert.Equal(new OptionChoice(0), await Finish(open));

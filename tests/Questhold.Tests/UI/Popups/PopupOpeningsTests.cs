@@ -119,4 +119,22 @@ public sealed class PopupOpeningsTests : IDisposable
         _world.StepUntil(() => open.IsCompleted);
         Assert.Equal(new OptionChoice(1), await open);
     }
+
+    [Fact]
+    public async Task Back_closes_a_multiple_choice_without_an_answer()
+    {
+        var open = _world.Open<OptionChoice>(PopupType.MultipleChoice, new LocalizedPopupData
+        {
+            localizedTitle = new LocalizedString("Util_Class", LocalizationSheets.Interface),
+            localizedMessage = new LocalizedString("Util_Race", LocalizationSheets.Interface),
+            localizedOptions = [new("Util_Okay", LocalizationSheets.Interface), new("Util_Close", LocalizationSheets.Interface)],
+        });
+        var popup = _world.Showing<PopupMultipleChoice>();
+
+        _world.Buttons.OnBackInput();
+        _world.StepUntil(() => open.IsCompleted);
+
+        Assert.Equal(-1, (await open).IndexOrNone);
+        Assert.False(popup.GameObject.ActiveSelf);
+    }
 }

@@ -144,6 +144,19 @@ public sealed class ResultRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_quest_shows_the_failed_screen_but_an_escape_shows_none()
+    {
+        var escape = QuestFixtures.At(new Questhold.Quests.Parts.QuestPartEscape(new Questhold.Foundations.Ids.QuestPartID(Guid.NewGuid()), null, new()), "Fled");
+        _world.Invoke(() => _world.Quests.Failed.OnNext(escape));
+        _world.Step(10);
+        Assert.DoesNotContain(_world.Journal, l => l.StartsWith("questResult:Show", StringComparison.Ordinal));
+
+        _world.Invoke(() => _world.Quests.Failed.OnNext(new Quest { DebugName = "Lost" }));
+        _world.Step(10);
+        Assert.Contains("questResult:ShowQuestFailed Lost", _world.Journal);
+    }
+
+    [Fact]
     public void A_procedural_quest_without_any_bundle_shows_an_empty_one_and_says_so()
     {
         var quest = QuestFixtures.AtCompletion("Empty", null);

@@ -45,6 +45,22 @@ public sealed class RewardsDisplayTests
         Assert.All(slots, static s => Assert.Equal(RewardSlotKind.Shards, s.Kind));
     }
 
+    [Fact]
+    public void Shards_and_a_hero_unlock_show_the_class_picture_and_an_unlock_card_of_its_own_wins()
+    {
+        var bard = new HeroClassData(new Questhold.Foundations.Ids.HeroClassID()) { classIcon = new Questhold.Engine.Assets.AssetReference("Art/Icon/Class/Bard") };
+        var carded = new HeroClassData(new Questhold.Foundations.Ids.HeroClassID()) { classIcon = new Questhold.Engine.Assets.AssetReference("Art/Icon/Class/Monk") };
+        carded.unlockInfoData.icon = new Questhold.Engine.Assets.AssetReference("Art/Icon/Card/Monk");
+        var rewards = new Rewards { shardGrants = [new ShardGrant(bard, 10)], characterUnlocks = [new CharacterUnlock { heroClass = bard }, new CharacterUnlock { heroClass = carded }] };
+
+        var slots = RewardsLayout.Place(rewards, displayCoins: true);
+
+        Assert.Equal(["Art/Icon/Class/Bard", "Art/Icon/Class/Bard", "Art/Icon/Card/Monk"], slots.Select(static s => s.IconKey));
+        var tile = new RewardsPopupItemTile("Tile");
+        tile.SetData(slots[1], playEffects: false, tweens: null);
+        Assert.Equal(("", true), (tile.Letter.Text, tile.Icon.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(0, 1, 0)]
     [InlineData(3, 1, 3)]

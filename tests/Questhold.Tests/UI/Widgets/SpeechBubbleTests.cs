@@ -91,7 +91,7 @@ public sealed class SpeechBubbleTests
     }
 
     [Fact]
-    public void The_pointer_offset_moves_the_pointer_alone_and_a_below_placement_is_logged()
+    public void The_pointer_offset_moves_the_pointer_alone_and_a_below_placement_logs_nothing()
     {
         using var log = LogCapture.Start();
         bubble.pointerOffset = new Vector2(3, -1);
@@ -100,7 +100,7 @@ public sealed class SpeechBubbleTests
         w.Step();
         Near(new Vector2(10, 45.6f), bubble.BodyPosition);
         Assert.Equal(new Vector2(103, 81), bubble.PointerPosition);
-        Assert.True(log.Contains(LogLevel.Info, "pointer pos bottom"));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

@@ -352,8 +352,10 @@ public sealed class QuestResultLogic
             await fadeOut();
             var daily = Foundations.Services.ServiceLocator.Get<IDailyQuestManager>(dontWarnIfMissing: true);
             var display = Foundations.Services.ServiceLocator.Get<IDailyQuestDisplay>(dontWarnIfMissing: true);
-            if (ui != null && daily is { DailyQuestsEnabled: true } && display is { HasPendingProgress: true }) await ui.OpenDailyQuestDisplay(false, true);
-            else if (ui != null) await ui.ChangeToBaseUnlessClaimed();
+            var badges = ui != null && daily is { DailyQuestsEnabled: true } && display is { HasPendingProgress: true };
+            if (badges) await ui!.OpenDailyQuestDisplay(false, true);
+            // The display keeps its own gate (the map not open yet): declined, it must not leave this screen standing.
+            if (ui != null && (!badges || ui.CurrentSubState == UI.StateMachine.UiSubState.QuestResult)) await ui.ChangeToBaseUnlessClaimed();
             closed.OnNext(Unit.Default);
         }
         finally
