@@ -3,11 +3,12 @@ using Questhold.Characters.Heroes;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
-using Questhold.Screens.Shop.Summoning;
+using Questhold.Screens.Shop.Summoning.Classes;
+using Questhold.Shop.Summoning.Classes;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Popups;
 
-namespace Questhold.Tests.Screens.Shop.Summoning;
+namespace Questhold.Tests.Shop.Summoning;
 
 public sealed class GachaClassActionsTests : IDisposable
 {
@@ -16,7 +17,13 @@ public sealed class GachaClassActionsTests : IDisposable
     private readonly SummonFlowWorld _world = SummonFlowWorld.Start();
     private readonly FakeCharacterUnlocks _unlocks = new();
 
-    public GachaClassActionsTests() => ServiceLocator.RegisterLifetime<ICharacterUnlocksManager>(_unlocks);
+    private readonly GachaClassActions _actions = new();
+
+    public GachaClassActionsTests()
+    {
+        ServiceLocator.RegisterLifetime<ICharacterUnlocksManager>(_unlocks);
+        ServiceLocator.RegisterLifetime<IGachaClassScreens>(new GachaClassScreens());
+    }
 
     public void Dispose() => _world.Dispose();
 
@@ -25,8 +32,8 @@ public sealed class GachaClassActionsTests : IDisposable
     [Fact]
     public void An_empty_class_id_is_answered_without_a_backend_call()
     {
-        var unlock = Run(() => GachaClassActions.Unlock(""));
-        var promote = Run(() => GachaClassActions.Promote(null));
+        var unlock = Run(() => _actions.Unlock(""));
+        var promote = Run(() => _actions.Promote(null));
 
         Assert.Equal((false, "GachaUnlock: missing class id"), (unlock.Success, unlock.Error));
         Assert.Equal((false, "GachaPromote: missing class id"), (promote.Success, promote.Error));
@@ -40,7 +47,7 @@ public sealed class GachaClassActionsTests : IDisposable
         var barbarian = new HeroClassID(Guid.Parse(Barbarian));
         Assert.Equal(10, _world.Mirror.GetShards(barbarian));
 
-        var result = Run(() => GachaClassActions.Unlock(Barbarian));
+        var result = Run(() => _actions.Unlock(Barbarian));
 
         Assert.Equal((true, 1, 0), (result.Success, result.NewStarRank, result.RemainingShards));
         Assert.Equal((1, 0), (_world.Mirror.GetStarRank(barbarian), _world.Mirror.GetShards(barbarian)));
@@ -48,7 +55,7 @@ public sealed class GachaClassActionsTests : IDisposable
         Assert.Equal(10, Convert.ToInt32(unlocked.Payload.Single(p => p.Key == "total_shards_collected").Value));
 
         using var log = LogCapture.Start();
-        Assert.Null(Run(() => GachaClassActions.UnlockAndCreateToReserve(barbarian, "party-menu-unlock-cta")));
+        Assert.Null(Run(() => _actions.UnlockAndCreateToReserve(barbarian, "party-menu-unlock-cta")));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("GachaUnlock failed: ", StringComparison.Ordinal));
         Assert.DoesNotContain(_world.Ui.Calls, c => c.StartsWith("OpenCharacterCreation", StringComparison.Ordinal));
     }
@@ -57,12 +64,12 @@ public sealed class GachaClassActionsTests : IDisposable
     public void A_promotion_short_of_shards_is_refused_and_the_ascension_shows_its_failure()
     {
         _world.FinishTutorialPull();
-        Run(() => GachaClassActions.Unlock(Barbarian));
+        Run(() => _actions.Unlock(Barbarian));
         using var log = LogCapture.Start();
         _world.Ui.PopupAnswer = PopupAnswer.Confirmed;
 
         var progress = Questhold.Shop.Summoning.GachaClassProgress.Resolve(new HeroClassID(Guid.Parse(Barbarian)), 1);
-        Assert.False(Run(() => GachaClassActions.AscendWithConfirmation(new HeroClassID(Guid.Parse(Barbarian)), progress with { NextPromoteGoldCost = 0 }, 1)));
+        Assert.False(Run(() => _actions.AscendWithConfirmation(new HeroClassID(Guid.Parse(Barbarian)), progress with { NextPromoteGoldCost = 0 }, 1)));
 
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("GachaPromote failed: ", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Gacha promote rejected: ", StringComparison.Ordinal));
@@ -74,7 +81,7 @@ public sealed class GachaClassActionsTests : IDisposable
     {
         var progress = Questhold.Shop.Summoning.GachaClassProgress.Resolve(new HeroClassID(Guid.Parse(Barbarian)), 1);
 
-        Assert.False(Run(() => GachaClassActions.AscendWithConfirmation(new HeroClassID(Guid.Parse(Barbarian)), progress, 1)));
+        Assert.False(Run(() => _actions.AscendWithConfirmation(new HeroClassID(Guid.Parse(Barbarian)), progress, 1)));
 
         Assert.DoesNotContain(_world.Mirrors.Calls.Transport.Functions, f => f.StartsWith("GachaPromote", StringComparison.Ordinal));
     }
@@ -88,8 +95,8 @@ public sealed class GachaClassActionsTests : IDisposable
         var barbarian = new HeroClassID(Guid.Parse(Barbarian));
 
         var answers = new List<HeroAdapter?>();
-        var first = _world.Mirrors.Calls.Loop.Start(async () => answers.Add(await GachaClassActions.CreateMissingHero(barbarian, "party-menu-unlock-cta")));
-        var second = _world.Mirrors.Calls.Loop.Start(async () => answers.Add(await GachaClassActions.CreateMissingHero(barbarian, "party-menu-recovery")));
+        var first = _world.Mirrors.Calls.Loop.Start(async () => answers.Add(await _actions.CreateMissingHero(barbarian, "party-menu-unlock-cta")));
+        var second = _world.Mirrors.Calls.Loop.Start(async () => answers.Add(await _actions.CreateMissingHero(barbarian, "party-menu-recovery")));
         _world.Mirrors.Calls.Loop.Step(0.05, 2);
         asked.SetResult((null, null));
         _world.Mirrors.Calls.Step(() => first.IsCompleted && second.IsCompleted);
@@ -107,7 +114,7 @@ public sealed class GachaClassActionsTests : IDisposable
         using var log = LogCapture.Start();
         var barbarian = new HeroClassID(Guid.Parse(Barbarian));
 
-        var created = _world.Mirrors.Calls.Run(() => GachaClassActions.CreateMissingHero(barbarian, "party-menu-recovery"), maxSeconds: 40);
+        var created = _world.Mirrors.Calls.Run(() => _actions.CreateMissingHero(barbarian, "party-menu-recovery"), maxSeconds: 40);
 
         Assert.Null(created);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Exception && l.Message.StartsWith("Gacha creation handoff has waited 30s", StringComparison.Ordinal));
@@ -115,7 +122,7 @@ public sealed class GachaClassActionsTests : IDisposable
 
         // The next request starts afresh.
         _world.Popups.IsIdle = true;
-        Run(() => GachaClassActions.CreateMissingHero(barbarian, "party-menu-recovery"));
+        Run(() => _actions.CreateMissingHero(barbarian, "party-menu-recovery"));
         Assert.Single(_world.Ui.Calls, c => c.StartsWith("OpenCharacterCreation", StringComparison.Ordinal));
     }
 }
