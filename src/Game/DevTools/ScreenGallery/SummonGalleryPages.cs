@@ -24,11 +24,15 @@ namespace Questhold.DevTools.ScreenGallery;
 /// <summary>
 /// The summon portal against the local backend: with 25 dice and the tutorial pull done, its summons run through the
 /// reveal and the results board; locked to the tutorial pull with its gate; with the odds popup over it; and with the
-/// starter pack's offer opened by a first summon after the tutorial pull, its banner counting down.
+/// starter pack's offer opened by a first summon after the tutorial pull, its banner counting down; and the class
+/// progress view in its three calls to action, whose buttons run the real unlock and ascension.
 /// </summary>
-public sealed class SummonGalleryPages : Component
+public sealed partial class SummonGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner"];
+    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner", "Class progress"];
+
+    /// <summary>The class progress page: a class ready to unlock, one ready to ascend and one at its highest star.</summary>
+    public const int ClassProgressVariant = 4;
 
     public const int Dice = 25;
 
@@ -42,6 +46,7 @@ public sealed class SummonGalleryPages : Component
         var scene = main.Initialization.GameObject.Scene!;
         var page = scene.CreateGameObject(nameof(SummonGalleryPages)).AddComponent(new SummonGalleryPages { parts = main, variant = variant });
         if (scene.FindComponent<PurchaseManager>(includeInactive: true) == null) scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
+        if (variant == ClassProgressVariant) page.BuildClassProgress(scene);
         page.Portal = scene.FindComponent<SummonPortal>(includeInactive: true) ?? SummonPortal.Create(scene);
         if (scene.FindComponent<GachaRevealControls>(includeInactive: true) == null) GachaRevealControls.Create(scene);
         if (scene.FindComponent<SummonResultsBoard>(includeInactive: true) == null) SummonResultsBoard.Create(scene);
@@ -74,8 +79,14 @@ public sealed class SummonGalleryPages : Component
             if (ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IGachaStateMirror>(mirror);
             await mirror.Load();
             if (variant == 3) await OpenStarterPackOffer();
+            if (variant == ClassProgressVariant)
+            {
+                await SeedClassProgress(mirror);
+                return;
+            }
         }
 
+        if (variant == ClassProgressVariant) return;
         Portal.SetTutorialFramingForNextOpen(variant == 1);
         await parts.Ui.ChangeState(UiSubState.Summon, UiBaseState.Main);
         if (variant == 2 && ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) is { } popups)
