@@ -29,10 +29,13 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed partial class SummonGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner", "Class progress"];
+    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner", "Class progress", "Summon results board"];
 
     /// <summary>The class progress page: a class ready to unlock, one ready to ascend and one at its highest star.</summary>
     public const int ClassProgressVariant = 4;
+
+    /// <summary>The results board with ten sample rows of every kind, replayed with R.</summary>
+    public const int BoardVariant = 5;
 
     public const int Dice = 25;
 
@@ -87,6 +90,12 @@ public sealed partial class SummonGalleryPages : Component
         }
 
         if (variant == ClassProgressVariant) return;
+        if (variant == BoardVariant)
+        {
+            ShowSampleBoard();
+            return;
+        }
+
         Portal.SetTutorialFramingForNextOpen(variant == 1);
         await parts.Ui.ChangeState(UiSubState.Summon, UiBaseState.Main);
         if (variant == 2 && ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) is { } popups)
