@@ -51,7 +51,7 @@ public sealed class SummonResultsBoard : Component, IGachaResultsBoard, IButtonL
 
     public CanvasComponent? Canvas { get; private set; }
 
-    public UiButton? Backdrop { get; private set; }
+    public UiButton? SlotsArea { get; private set; }
 
     public UiImage? Flash { get; private set; }
 
@@ -98,14 +98,15 @@ public sealed class SummonResultsBoard : Component, IGachaResultsBoard, IButtonL
         canvas.Canvas.RaycasterEnabled = true;
         var board = go.AddComponent<SummonResultsBoard>();
         board.Canvas = canvas;
-        board.Backdrop = canvas.Canvas.Add(new UiButton("Backdrop") { Color = Color.FromBytes(12, 10, 20, 235) });
-        board.Backdrop.StretchToParent();
-        board.Backdrop.Click += board.Skip;
-        var panel = canvas.Canvas.Add(new UiElement("Slots")
+        canvas.Canvas.Add(new UiImage("Backdrop") { Color = Color.FromBytes(12, 10, 20, 235), RaycastTarget = true }).StretchToParent();
+        // A click on the arriving slots settles them.
+        var panel = board.SlotsArea = canvas.Canvas.Add(new UiButton("Slots")
         {
+            Color = new Color(0, 0, 0, 0),
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, 24),
             SizeDelta = new Vector2(2 * SummonResultBanner.Width + 4, 5 * SummonResultBanner.Height + 4 * 4),
         });
+        panel.Click += board.Skip;
         for (var i = 0; i < SlotCount; i++)
         {
             // Two columns, read left to right and down.
