@@ -34,7 +34,7 @@ public sealed class SummonRoadTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void The_spotlit_summon_button_opens_the_portal_whose_tutorial_pull_reveals_the_tutorial_class_and_hands_over()
+    public async Task The_spotlit_summon_button_opens_the_portal_whose_tutorial_pull_reveals_the_tutorial_class_and_hands_over()
     {
         using var log = _game.Boot();
         Assert.True(QorCohortFlags.UsesGacha);
@@ -89,6 +89,23 @@ public sealed class SummonRoadTests : IDisposable
         _game.StepUntil(() => !portal.IsShowing, "the hand-off did not close the portal");
         _game.StepUntil(() => director.CurrentStep == GachaFtueStep.DirectToUnlock, "the guidance did not move on to the unlock");
         Assert.False(ServiceLocator.Get<IGachaSummonFlow>()!.IsRunning);
+
+        // The main scene holds the results board hidden: shown with sample rows, a click on its slots settles them,
+        // and the back key then closes it.
+        var board = _game.Main<Questhold.Screens.Shop.Summoning.Board.SummonResultsBoard>();
+        Assert.False(board.IsShowing);
+        Task<GachaBoardChoice>? shown = null;
+        _game.Do(() => shown = board.Show([.. Enumerable.Range(0, 10).Select(static i => new GachaResultRows.Row { Kind = GachaResultRows.RowKind.Gold, Amount = 100 * (i + 1) })], null, default));
+        _game.StepFor(0.3);
+        Assert.True(board.IsShowing);
+        Assert.False(board.InteractionUnlocked);
+        _game.ClickWithMouse(board.SlotsArea!);
+        _game.StepFor(0.1);
+        Assert.True(board.InteractionUnlocked);
+        _game.Do(() => _game.Main<Questhold.UI.BackRouting.ButtonManager>().OnBackInput());
+        _game.StepUntil(() => shown!.IsCompleted, "the back key did not close the results board");
+        Assert.Equal(GachaBoardChoice.Close, await shown!);
+        Assert.False(board.IsShowing);
         BootedGame.AssertNoErrors(log);
         _game.Shutdown();
     }
