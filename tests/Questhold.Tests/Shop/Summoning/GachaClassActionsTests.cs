@@ -87,6 +87,23 @@ public sealed class GachaClassActionsTests : IDisposable
     }
 
     [Fact]
+    public void Too_few_coins_offer_the_shortfall_then_tell_there_is_not_enough_and_send_nothing()
+    {
+        _world.Wallet.Coins = 0;
+        _world.Ui.PopupAnswer = PopupAnswer.Confirmed;
+        var progress = Questhold.Shop.Summoning.GachaClassProgress.Resolve(new HeroClassID(Guid.Parse(Barbarian)), 1);
+        Assert.True(progress.NextPromoteGoldCost > 0);
+
+        Assert.False(Run(() => _actions.AscendWithConfirmation(new HeroClassID(Guid.Parse(Barbarian)), progress, 1)));
+
+        var (price, entryPoint) = Assert.Single(_world.Ui.Shortfalls);
+        Assert.Equal((Questhold.Economy.CurrencyType.Coin, progress.NextPromoteGoldCost, "gacha_promote"), (price.CurrencyType, price.amount, entryPoint));
+        var notEnough = Questhold.Foundations.Localization.Language.Get("Util_NotEnoughCurrency", Questhold.Foundations.Localization.LocalizationSheets.Interface);
+        Assert.Contains(_world.Ui.Calls, c => c.StartsWith("OpenInfoPopup(", StringComparison.Ordinal) && c.Contains(notEnough, StringComparison.Ordinal));
+        Assert.DoesNotContain(_world.Mirrors.Calls.Transport.Functions, f => f.StartsWith("GachaPromote", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Two_requests_for_one_class_open_one_creation_and_a_cancelled_one_answers_none_to_both()
     {
         var asked = new TaskCompletionSource<(HeroAdapter?, string?)>();
