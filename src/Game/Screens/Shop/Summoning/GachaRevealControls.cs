@@ -26,6 +26,7 @@ public sealed class GachaRevealControls : Component, IGachaRevealControls, IButt
     public const int SortOrder = 920;
 
     private AsyncSceneInitialization? initialization;
+    private IDisposable? navigationScope;
 
     public CanvasComponent? Canvas { get; private set; }
 
@@ -67,6 +68,7 @@ public sealed class GachaRevealControls : Component, IGachaRevealControls, IButt
     {
         if (initialization is { IsDestroyed: false }) initialization.UnregisterCallback(InitAsync);
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
+        navigationScope?.Dispose();
     }
 
     public Task InitAsync(InitPhase phase)
@@ -87,11 +89,14 @@ public sealed class GachaRevealControls : Component, IGachaRevealControls, IButt
         {
             buttons.Relabel();
             listeners?.AddListener(this);
+            if (ControlsRoot != null) navigationScope ??= EngineLoop.Current?.Ui.PushNavigationScope(ControlsRoot);
             if (ContinueButton != null) EngineLoop.Current?.Ui.SetSelected(ContinueButton);
         }
         else
         {
             listeners?.RemoveListener(this);
+            navigationScope?.Dispose();
+            navigationScope = null;
         }
     }
 

@@ -126,6 +126,44 @@ public sealed class SummonPortalTests : IDisposable
         Assert.False(_portal.IsGachaTutorial);
     }
 
+    [Fact]
+    public void Tab_and_the_arrows_stay_on_the_portal_while_it_shows_and_leave_it_when_it_closes()
+    {
+        var town = _loop.Scene.CreateGameObject("Town").AddComponent<Questhold.Engine.UI.CanvasComponent>();
+        var townButton = town.Canvas.Add(new Questhold.Engine.UI.UiButton("Town Button") { SizeDelta = new System.Numerics.Vector2(40, 20) });
+        var ui = _loop.Loop.Ui;
+        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+        void Tap(Questhold.Engine.Input.Key key) => _loop.RunToEnd(() =>
+        {
+            keys.TapKey(key);
+            keys.Poll();
+            ui.ProcessKeys(keys);
+            return Task.CompletedTask;
+        });
+
+        Show(true);
+        _loop.StepMs(600);
+        // Headless frames draw nothing, so the arrows' places are laid out here.
+        _portal.Panel!.Canvas!.UpdateLayout();
+        town.Canvas.UpdateLayout();
+        Assert.Same(_portal.SummonButton, ui.Selected);
+        Tap(Questhold.Engine.Input.Key.Right);
+        Assert.Same(_portal.TenPullButton, ui.Selected);
+        Tap(Questhold.Engine.Input.Key.Left);
+        Assert.Same(_portal.SummonButton, ui.Selected);
+        var reached = new HashSet<object?>();
+        for (var i = 0; i < 6; i++)
+        {
+            Tap(Questhold.Engine.Input.Key.Tab);
+            reached.Add(ui.Selected);
+        }
+
+        Assert.DoesNotContain(townButton, reached);
+
+        Show(false);
+        Assert.False(ui.NavigationScopeOpen);
+    }
+
     private sealed class ScriptedFlow : IGachaSummonFlow
     {
         private TaskCompletionSource<bool>? running;

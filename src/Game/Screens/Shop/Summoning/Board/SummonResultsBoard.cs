@@ -169,6 +169,8 @@ public sealed class SummonResultsBoard : Component, IGachaResultsBoard, IButtonL
         awaiting = true;
         var listeners = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
         listeners?.AddListener(this);
+        // Over the portal, the keyboard moves between the board's own buttons only.
+        using var navigation = Canvas != null ? EngineLoop.Current?.Ui.PushNavigationScope(Canvas.Canvas) : null;
         if (OkButton != null) EngineLoop.Current?.Ui.SetSelected(OkButton);
         CancelSequence();
         var entry = sequence = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
