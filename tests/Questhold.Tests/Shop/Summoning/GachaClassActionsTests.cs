@@ -76,6 +76,48 @@ public sealed class GachaClassActionsTests : IDisposable
         Assert.Contains(_world.Ui.Calls, c => c.StartsWith("OpenInfoPopup(", StringComparison.Ordinal));
     }
 
+    // The tutorial pull leaves the mirror holding 10 Barbarian shards; the answer says what the promotion left and paid.
+    [Theory]
+    [InlineData(4, -250, true, 6, 250)]
+    [InlineData(4, 0, false, 6, 0)]
+    [InlineData(25, -250, true, 0, 250)]
+    public void A_promotion_pays_its_coins_as_a_promotion_and_reports_the_shards_and_coins_it_spent(int shardsLeft, int coinChange, bool paysCoins, int shardsSpent, int goldSpent)
+    {
+        _world.FinishTutorialPull();
+        var changes = coinChange == 0 ? "" : ", \"ModifyVcResults\": [{\"VirtualCurrency\": \"CO\", \"BalanceChange\": " + coinChange + ", \"Balance\": 50}]";
+        _world.Mirrors.Calls.Answer = r => r.FunctionName == "GachaPromoteClass" + Questhold.Backend.Transport.BackendApi.FunctionSuffix
+            ? Questhold.Backend.Transport.BackendReply.Ok("{\"Value\": {\"ClassId\": \"" + Barbarian + "\", \"NewStarRank\": 2, \"RemainingShards\": " + shardsLeft + changes + "}}")
+            : null;
+
+        var result = Run(() => _actions.Promote(Barbarian));
+
+        Assert.Equal((true, 2, shardsLeft), (result.Success, result.NewStarRank, result.RemainingShards));
+        Assert.Equal(paysCoins, _world.Wallet.Changes.Any(c => c.Reason == Questhold.Economy.Reason.GachaPromote));
+        var promoted = Assert.Single(_world.Mirrors.Events("star_promoted"));
+        Assert.Equal((shardsSpent, goldSpent), (Payload(promoted, "shards_spent"), Payload(promoted, "gold_spent")));
+        Assert.Equal((2, shardsLeft), (_world.Mirror.GetStarRank(new HeroClassID(Guid.Parse(Barbarian))), _world.Mirror.GetShards(new HeroClassID(Guid.Parse(Barbarian)))));
+    }
+
+    [Fact]
+    public void Opening_the_summon_screen_without_a_portal_reports_it_and_sends_nothing()
+    {
+        using var log = LogCapture.Start();
+
+        _world.Mirrors.Calls.Run(async () =>
+        {
+            await GachaTutorialCharacterCreation.OpenSummonScreen(false, "bottom_bar");
+            return true;
+        });
+
+        Assert.Contains(log.Lines, l => l.Message.Contains("GachaTutorialCharacterCreation: no SummonPortal found in the scene", StringComparison.Ordinal));
+        Assert.Empty(_world.Mirrors.Events("gacha_screen_opened"));
+        Assert.Empty(_world.Mirrors.Events("banner_impression"));
+        Assert.DoesNotContain(_world.Ui.Calls, c => c.Contains("Summon", StringComparison.Ordinal));
+    }
+
+    private static int Payload(Questhold.Services.Analytics.TelemetryEvent telemetry, string key) =>
+        Convert.ToInt32(telemetry.Payload.Single(p => p.Key == key).Value, System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
     public void Declining_the_ascension_sends_nothing()
     {

@@ -127,6 +127,37 @@ public sealed class SummonPortalTests : IDisposable
     }
 
     [Fact]
+    public void Opening_the_summon_screen_reports_the_opening_then_the_banner_switches_to_the_summon_view_and_looks_again_once_it_closed()
+    {
+        var analytics = new FakeAnalyticsManager();
+        ServiceLocator.RegisterLifetime<Questhold.Services.Analytics.IAnalyticsManager>(analytics);
+        var views = new OpeningViews(_portal);
+        ServiceLocator.RegisterLifetime<Questhold.UI.Bars.IGameViewManager>(views);
+        var director = new CountingDirector();
+        ServiceLocator.RegisterLifetime<IGachaFtueDirector>(director);
+
+        Task opened = null!;
+        _loop.RunToEnd(() =>
+        {
+            opened = Questhold.Screens.Shop.Summoning.Classes.GachaTutorialCharacterCreation.OpenSummonScreen(false, SummonPortal.BottomBarSource);
+            return Task.CompletedTask;
+        });
+        _loop.Step();
+
+        Assert.Equal(["gacha_screen_opened", "banner_impression"], analytics.Events.Select(e => e.Name));
+        Assert.Equal(SummonPortal.BottomBarSource, analytics.Events[0].Payload.Single(p => p.Key == "source").Value);
+        Assert.Equal([Questhold.Quests.Tutorial.GameViewState.Summon], views.Opened);
+        Assert.True(_portal.IsShowing);
+        Assert.False(opened.IsCompleted);
+        Assert.Equal(0, director.Reevaluations);
+
+        Show(false);
+        _loop.Step();
+        Assert.True(opened.IsCompleted);
+        Assert.Equal(1, director.Reevaluations);
+    }
+
+    [Fact]
     public void Tab_and_the_arrows_stay_on_the_portal_while_it_shows_and_leave_it_when_it_closes()
     {
         var town = _loop.Scene.CreateGameObject("Town").AddComponent<Questhold.Engine.UI.CanvasComponent>();
@@ -185,6 +216,39 @@ public sealed class SummonPortalTests : IDisposable
             running = null;
             if (error != null) run.SetException(error);
             else run.SetResult(!handOff);
+        }
+    }
+
+    // The bottom bar's view change as the state machine answers it: the summon view shows the portal.
+    private sealed class OpeningViews(SummonPortal portal) : Questhold.UI.Bars.IGameViewManager
+    {
+        public List<Questhold.Quests.Tutorial.GameViewState> Opened { get; } = [];
+
+        public void SetNavigationBarVisible(bool show, bool skipAnim)
+        {
+        }
+
+        public Task ChangeGameView(bool useTransitions, bool setButtonStates, bool? skipCurrentUiAnimation, bool? skipTargetUiAnimation,
+            Questhold.Quests.Tutorial.GameViewState viewState, Questhold.UI.StateMachine.UiBaseState uiBaseState, Questhold.UI.StateMachine.UiSubState uiSubState)
+        {
+            Opened.Add(viewState);
+            portal.SetWindowVisible(true);
+            return Task.CompletedTask;
+        }
+    }
+
+    private sealed class CountingDirector : IGachaFtueDirector
+    {
+        public int Reevaluations { get; private set; }
+
+        public void Activate()
+        {
+        }
+
+        public void Reevaluate() => Reevaluations++;
+
+        public void Dispose()
+        {
         }
     }
 }
