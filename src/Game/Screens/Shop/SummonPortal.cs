@@ -226,7 +226,8 @@ public sealed class SummonPortal : Component, IButtonListener
     // One press per half second reaches the loop; a press while a summon runs reaches no one.
     private double lastPressAt = double.NegativeInfinity;
 
-    private void Push(int signal)
+    // Internal so the developer gallery presses as a player would, through the same click window.
+    internal void Push(int signal)
     {
         var now = EngineLoop.Current?.Time.UnscaledTimeAsDouble ?? 0;
         if (now - lastPressAt < ClickWindowSeconds) return;
