@@ -549,7 +549,7 @@ public sealed class ScreenGalleryScene : Component
         if (IsSummonPage(page))
         {
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
-            keyHelp.Text = "Click/Tab/Enter: summon\nEsc: close";
+            keyHelp.Text = page - FirstSummonPage == SummonGalleryPages.ClassProgressVariant ? "Click/Enter: unlock or ascend\nStars: what they give" : "Click/Tab/Enter: summon\nEsc: close";
         }
 
         if (IsInnPage(page) || IsPartyMenuPage(page))

@@ -24,11 +24,24 @@ namespace Questhold.DevTools.ScreenGallery;
 /// <summary>
 /// The summon portal against the local backend: with 25 dice and the tutorial pull done, its summons run through the
 /// reveal and the results board; locked to the tutorial pull with its gate; with the odds popup over it; and with the
-/// starter pack's offer opened by a first summon after the tutorial pull, its banner counting down.
+/// starter pack's offer opened by a first summon after the tutorial pull, its banner counting down; and the class
+/// progress view in its three calls to action, whose buttons run the real unlock and ascension.
 /// </summary>
-public sealed class SummonGalleryPages : Component
+public sealed partial class SummonGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner"];
+    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner", "Class progress", "Summon results board", "Summon flow", "Summon flow refused"];
+
+    /// <summary>The class progress page: a class ready to unlock, one ready to ascend and one at its highest star.</summary>
+    public const int ClassProgressVariant = 4;
+
+    /// <summary>The results board with ten sample rows of every kind, replayed with R.</summary>
+    public const int BoardVariant = 5;
+
+    /// <summary>The portal pressing its own ten-fold summon once it shows: the fade, the reveal with its controls, then the board.</summary>
+    public const int FlowVariant = 6;
+
+    /// <summary>The portal's single summon refused by the backend: a tutorial pull the backend has already granted.</summary>
+    public const int RefusedVariant = 7;
 
     public const int Dice = 25;
 
@@ -42,6 +55,7 @@ public sealed class SummonGalleryPages : Component
         var scene = main.Initialization.GameObject.Scene!;
         var page = scene.CreateGameObject(nameof(SummonGalleryPages)).AddComponent(new SummonGalleryPages { parts = main, variant = variant });
         if (scene.FindComponent<PurchaseManager>(includeInactive: true) == null) scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
+        if (variant == ClassProgressVariant) page.BuildClassProgress(scene);
         page.Portal = scene.FindComponent<SummonPortal>(includeInactive: true) ?? SummonPortal.Create(scene);
         if (scene.FindComponent<GachaRevealControls>(includeInactive: true) == null) GachaRevealControls.Create(scene);
         if (scene.FindComponent<SummonResultsBoard>(includeInactive: true) == null) SummonResultsBoard.Create(scene);
@@ -67,19 +81,47 @@ public sealed class SummonGalleryPages : Component
         else
         {
             await QorFab.CheatSetDeveloperStatus();
-            await QorFab.CheatSetGachaPlayerState(new GachaPlayerState { TutorialPullCompleted = variant != 1 });
+            // The refused page lets the mirror believe the tutorial pull is owed while the backend has granted it.
+            await QorFab.CheatSetGachaPlayerState(new GachaPlayerState { TutorialPullCompleted = variant is not (1 or RefusedVariant) });
             var wallet = ServiceLocator.Get<IPurchaseManager>();
             if (wallet != null && wallet.GachaSummons < Dice) await QorFab.CheatCurrency(new Dictionary<string, int> { ["GS"] = Dice - wallet.GachaSummons });
             var mirror = GachaStateMirror.Instance ?? GachaStateMirror.Bootstrap();
             if (ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IGachaStateMirror>(mirror);
             await mirror.Load();
+            if (variant == RefusedVariant) await QorFab.CheatSetGachaPlayerState(new GachaPlayerState { TutorialPullCompleted = true });
             if (variant == 3) await OpenStarterPackOffer();
+            if (variant == ClassProgressVariant)
+            {
+                await SeedClassProgress(mirror);
+                return;
+            }
+        }
+
+        if (variant == ClassProgressVariant) return;
+        if (variant == BoardVariant)
+        {
+            ShowSampleBoard();
+            return;
         }
 
         Portal.SetTutorialFramingForNextOpen(variant == 1);
         await parts.Ui.ChangeState(UiSubState.Summon, UiBaseState.Main);
         if (variant == 2 && ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) is { } popups)
             popups.Open<PopupAnswer>(PopupType.DropProbability, new PopupDropProbabilityData()).Forget("[SummonGallery] Odds");
+        if (variant is FlowVariant or RefusedVariant) await PressOnceShown(variant == FlowVariant ? SummonPortalLogic.PullTen : SummonPortalLogic.PullSingle);
+    }
+
+    // Pressed as a player would, through the portal's own pull loop.
+    private async Task PressOnceShown(int pull)
+    {
+        await Frames.WaitUntil(() => Portal.PullLoopTask != null || IsDestroyed);
+        await Frames.Delay(800, ignoreTimeScale: true);
+        if (IsDestroyed) return;
+        Portal.Push(pull);
+        if (pull != SummonPortalLogic.PullTen) return;
+        // A few cards in, skip all as the controls would, so the board follows.
+        await Frames.Delay(6000, ignoreTimeScale: true);
+        if (!IsDestroyed) ServiceLocator.Get<IGachaSummonReveal>(dontWarnIfMissing: true)?.SkipAll();
     }
 
     // The backend opens the offer with the first summon after the tutorial pull; the answer reaches the mirror as a summon's would.

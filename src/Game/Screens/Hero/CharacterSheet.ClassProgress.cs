@@ -70,11 +70,13 @@ public sealed partial class CharacterSheet
         foreach (var image in figureImages) image.Color = tint;
     }
 
+    private static Questhold.Shop.Summoning.Classes.IGachaClassActions? ClassActions => ServiceLocator.Get<Questhold.Shop.Summoning.Classes.IGachaClassActions>(dontWarnIfMissing: true);
+
     /// <summary>The stars button: the ascension information, unless an action runs or in a class preview.</summary>
     public async Task GachaStarsClicked()
     {
         if (GachaActionInFlight || ClassPreview || CurrentGachaProgress is not { } state) return;
-        await Shop.Summoning.GachaClassActions.ShowAscensionInfo(state.Progress, state.StarRank);
+        if (ClassActions is { } actions) await actions.ShowAscensionInfo(state.Progress, state.StarRank);
     }
 
     /// <summary>
@@ -95,7 +97,7 @@ public sealed partial class CharacterSheet
                     await Shop.Summoning.Classes.GachaTutorialCharacterCreation.OpenSummonScreen(false, SummonSource);
                     break;
                 case GachaClassCta.Action.RankUp:
-                    if (await Shop.Summoning.GachaClassActions.AscendWithConfirmation(classId, state.Progress, state.StarRank))
+                    if (ClassActions is { } actions && await actions.AscendWithConfirmation(classId, state.Progress, state.StarRank))
                     {
                         celebrated = state.StarRank;
                         GachaProgress.HoldStarHidden(celebrated);

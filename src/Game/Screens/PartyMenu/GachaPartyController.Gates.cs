@@ -266,7 +266,7 @@ public sealed partial class GachaPartyController
 
                 using var scope = new CancellationTokenSource();
                 HideReserveWhileCreating(scope.Token).Forget("[GachaPartyController] Hiding while creating");
-                var hero = await GachaClassActions.CreateMissingHero(classId, "party-menu-recovery");
+                var hero = ClassActions is { } actions ? await actions.CreateMissingHero(classId, "party-menu-recovery") : null;
                 scope.Cancel();
                 reserveRoot.ActiveSelf = true;
                 if (hero != null) await (Filling = Populate(classId, false));

@@ -118,6 +118,8 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
 
     private static IGachaFtueDirector? Director => ServiceLocator.Get<IGachaFtueDirector>(dontWarnIfMissing: true);
 
+    private static Questhold.Shop.Summoning.Classes.IGachaClassActions? ClassActions => ServiceLocator.Get<Questhold.Shop.Summoning.Classes.IGachaClassActions>(dontWarnIfMissing: true);
+
     private float MiddleX => ListWidth / 2 - scrollList.Content.AnchoredPosition.X;
 
     /// <summary>Builds the menu under <paramref name="parent"/> (the host screen's content), hidden until shown.</summary>
@@ -624,7 +626,7 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
         using var scope = new CancellationTokenSource();
         unlockRevealReadyTime = 0;
         HideReserveWhileCreating(scope.Token).Forget("[GachaPartyController] Hiding while creating");
-        var hero = await GachaClassActions.UnlockAndCreateToReserve(classId, "party-menu-unlock-cta");
+        var hero = ClassActions is { } actions ? await actions.UnlockAndCreateToReserve(classId, "party-menu-unlock-cta") : null;
         scope.Cancel();
         reserveRoot.ActiveSelf = true;
         if (hero == null)

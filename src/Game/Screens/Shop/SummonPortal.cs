@@ -62,6 +62,7 @@ public sealed class SummonPortal : Component, IButtonListener
     private CancellationTokenSource? pullLoop;
     private Tween? backdropTween;
     private UiGlow? summonGlow;
+    private IDisposable? navigationScope;
     private UiGlow? tenGlow;
 
     public CanvasComponent? Canvas { get; private set; }
@@ -69,6 +70,9 @@ public sealed class SummonPortal : Component, IButtonListener
     public UiImage? Backdrop { get; private set; }
 
     public UiBlurredSnapshot? BackdropBlur { get; private set; }
+
+    /// <summary>The window over the backdrop, which holds every control the keyboard reaches while the screen shows.</summary>
+    public UiElement? Panel { get; private set; }
 
     public UiText? BannerTitleLabel { get; private set; }
 
@@ -142,7 +146,7 @@ public sealed class SummonPortal : Component, IButtonListener
         Backdrop = root.Add(new UiImage("Backdrop") { Color = Color.FromBytes(10, 8, 18), RaycastTarget = true, Group = new CanvasGroup { Alpha = 0 } });
         Backdrop.StretchToParent();
 
-        var panel = root.Add(new ArtImage("Panel", PartyMenuArt.InfoBarKey)
+        var panel = Panel = root.Add(new ArtImage("Panel", PartyMenuArt.InfoBarKey)
         {
             AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, 10), SizeDelta = new Vector2(208, 300),
         });
@@ -222,7 +226,8 @@ public sealed class SummonPortal : Component, IButtonListener
     // One press per half second reaches the loop; a press while a summon runs reaches no one.
     private double lastPressAt = double.NegativeInfinity;
 
-    private void Push(int signal)
+    // Internal so the developer gallery presses as a player would, through the same click window.
+    internal void Push(int signal)
     {
         var now = EngineLoop.Current?.Time.UnscaledTimeAsDouble ?? 0;
         if (now - lastPressAt < ClickWindowSeconds) return;
@@ -253,6 +258,7 @@ public sealed class SummonPortal : Component, IButtonListener
     {
         pullLoop?.Cancel();
         disposeBag.Dispose();
+        navigationScope?.Dispose();
     }
 
     /// <summary>Opens or closes the screen; the UI state machine calls it on every state change.</summary>
@@ -305,6 +311,8 @@ public sealed class SummonPortal : Component, IButtonListener
         ShowBackdrop();
         BannerEntrance?.Play();
         RefreshAll();
+        // Tab and the arrows stay on the portal's own controls, not the town's behind the backdrop.
+        if (Panel != null) navigationScope ??= EngineLoop.Current?.Ui.PushNavigationScope(Panel);
         if (SummonButton != null) EngineLoop.Current?.Ui.SetSelected(SummonButton);
         pullLoop = new CancellationTokenSource();
         PullLoopTask = RunPullLoop(pullLoop.Token);
@@ -353,6 +361,8 @@ public sealed class SummonPortal : Component, IButtonListener
         }
 
         BackdropBlur?.Release();
+        navigationScope?.Dispose();
+        navigationScope = null;
         GameObject.SetActive(false);
         closedSubject.OnNext(Unit.Default);
     }

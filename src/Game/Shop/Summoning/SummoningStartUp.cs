@@ -18,5 +18,6 @@ public static class SummoningStartUp
         hooks.Add(nameof(GachaStateMirror), MirrorsOrder, static () => GachaStateMirror.Bootstrap());
         hooks.Add(nameof(StarterPackStateMirror), MirrorsOrder, static () => StarterPackStateMirror.Bootstrap());
         hooks.Add(nameof(GachaSummonFlow), SummonServicesOrder, static () => GachaSummonFlow.Bootstrap());
+        hooks.Add(nameof(Classes.GachaClassActions), SummonServicesOrder, static () => Classes.GachaClassActions.Bootstrap());
     }
 }

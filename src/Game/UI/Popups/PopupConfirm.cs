@@ -43,8 +43,21 @@ public sealed class PopupConfirm : PopupBase, IRegisteredPopup
         FitWindowToText();
         // Only the first option is a button text here; none brings back the button's own text.
         confirmButtonLabel?.SetOverrideString(options is { Count: > 0 } ? options[0] : null);
+        FitConfirmButtonToText();
         return RunOpen(cancellationToken, (closeButton, PopupAnswer.Closed), (confirmButton, PopupAnswer.Confirmed));
     }
+
+    // A long option (a price, say) widens the button rather than spilling over it, up to the window's width.
+    private void FitConfirmButtonToText()
+    {
+        if (confirmButton is not PopupButton { Label: { } label } button) return;
+        builtConfirmWidth ??= button.SizeDelta.X;
+        var widest = (button.Parent?.SizeDelta.X ?? float.MaxValue) - 16;
+        var needed = label.GetPreferredValues(float.MaxValue).X + 16;
+        button.SizeDelta = new System.Numerics.Vector2(Math.Clamp(needed, builtConfirmWidth.Value, Math.Max(builtConfirmWidth.Value, widest)), button.SizeDelta.Y);
+    }
+
+    private float? builtConfirmWidth;
 
     /// <summary>Answers as the confirm button does.</summary>
     public void Confirm() => Answer(PopupAnswer.Confirmed);

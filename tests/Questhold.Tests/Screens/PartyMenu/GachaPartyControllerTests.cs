@@ -42,6 +42,8 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
         ServiceLocator.Register<ICharacterManager>(party);
         ServiceLocator.Register<IGachaFtueDirector>(director);
         ServiceLocator.Register<IBlockingCanvas>(blocker);
+        ServiceLocator.Register<Questhold.Shop.Summoning.Classes.IGachaClassActions>(new Questhold.Shop.Summoning.Classes.GachaClassActions());
+        ServiceLocator.Register<Questhold.Shop.Summoning.Classes.IGachaClassScreens>(new Questhold.Screens.Shop.Summoning.Classes.GachaClassScreens());
         w.Saves.SaveData.ChairsUnlockedProperty.Value = 3;
         w.Invoke(() => menu = GachaPartyMenuCanvas.Create(w.Loop.Scene, null).Menu!);
         w.Step();

@@ -52,7 +52,7 @@ public sealed class SummoningMirrorsBootTests : IDisposable
         Assert.Same(Questhold.Screens.Shop.Summoning.GachaSummonRevealService.Instance, ServiceLocator.Get<IGachaSummonReveal>());
         Assert.True(Assert.IsType<Questhold.Screens.Shop.Summoning.Guidance.GachaFtueDirector>(ServiceLocator.Get<IGachaFtueDirector>()).IsActive);
         Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Info,
-            "[Startup] Ran the start-up hooks: GachaStateMirror, StarterPackStateMirror, GachaSummonFlow, GachaSummonRevealService, GachaSummonFade, GachaSummonScreens."), log.ToString());
+            "[Startup] Ran the start-up hooks: GachaStateMirror, StarterPackStateMirror, GachaSummonFlow, GachaClassActions, GachaSummonRevealService, GachaSummonFade, GachaSummonScreens, GachaClassScreens."), log.ToString());
         // The login of the loading scene knows the cohort before its References phase: each scene's start-up fetches once.
         Assert.Equal(["GetGachaPlayerState in " + LoadingScene.Name, "GetGachaPlayerState in " + MainScene.Name,
             "GetStarterPackState in " + LoadingScene.Name, "GetStarterPackState in " + MainScene.Name], _fetches.Order());

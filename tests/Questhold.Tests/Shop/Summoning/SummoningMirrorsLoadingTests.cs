@@ -167,4 +167,22 @@ public sealed class SummoningMirrorsLateBootstrapTests
         late.Calls.Loop.Step(0.05, 5);
         Assert.Equal(1, late.Calls.Transport.Functions.Count(f => f == "GetGachaPlayerState"));
     }
+
+    [Fact]
+    public void The_summon_services_bootstrapped_in_a_scene_without_an_initialiser_register_when_the_next_scene_starts_up()
+    {
+        using var world = SummoningMirrorWorld.Start(bootstrap: false);
+        var flow = Questhold.Shop.Summoning.GachaSummonFlow.Bootstrap();
+        var reveal = Questhold.Screens.Shop.Summoning.GachaSummonRevealService.Bootstrap();
+        var fade = Questhold.Screens.Shop.Summoning.GachaSummonFade.Bootstrap();
+        world.Calls.Loop.Step(0.05, 10);
+        Assert.Null(ServiceLocator.Get<IGachaSummonFlow>(dontWarnIfMissing: true));
+
+        var init = world.AddInitializer();
+        world.Calls.Step(() => init.Run is { IsCompleted: true });
+
+        Assert.Same(flow, ServiceLocator.Get<IGachaSummonFlow>());
+        Assert.Same(reveal, ServiceLocator.Get<IGachaSummonReveal>());
+        Assert.Same(fade, ServiceLocator.Get<IGachaSummonFade>());
+    }
 }

@@ -1,3 +1,4 @@
+using Questhold.Engine.Async;
 using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
@@ -74,6 +75,35 @@ public sealed class PopupBaseTests : IDisposable
         _world.StepUntil(() => open.IsCompleted);
         Assert.Equal(PopupAnswer.Closed, await open);
         Assert.Null(confirm.Choice);
+    }
+
+    [Fact]
+    public void A_long_confirm_option_widens_the_button_inside_the_window_and_a_short_one_gives_the_built_width_back()
+    {
+        var confirm = Standalone(PopupConfirm.Build);
+        var button = (PopupButton)confirm.confirmButton!;
+        var built = button.SizeDelta.X;
+        var window = button.Parent!.SizeDelta.X;
+
+        void OpenWith(string option)
+        {
+            _world.Loop.Run(() =>
+            {
+                confirm.Open("Title", "Text", CancellationToken.None, [option]).Forget();
+                return Task.CompletedTask;
+            }).GetAwaiter().GetResult();
+            _world.Step();
+        }
+
+        OpenWith("Ascend for 1 000");
+        Assert.True(button.SizeDelta.X > built && button.SizeDelta.X <= window - 16, $"{button.SizeDelta.X} of {window}");
+        Assert.True(button.Label.GetPreferredValues(float.MaxValue).X <= button.SizeDelta.X);
+
+        OpenWith(new string('W', 80));
+        Assert.Equal(window - 16, button.SizeDelta.X);
+
+        OpenWith("OK");
+        Assert.Equal(built, button.SizeDelta.X);
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed class GachaRevealControls : Component, IGachaRevealControls, IButt
     public const int SortOrder = 920;
 
     private AsyncSceneInitialization? initialization;
+    private IDisposable? navigationScope;
 
     public CanvasComponent? Canvas { get; private set; }
 
@@ -47,37 +48,15 @@ public sealed class GachaRevealControls : Component, IGachaRevealControls, IButt
         controls.Canvas = canvas;
         var root = controls.ControlsRoot = canvas.Canvas.Add(new UiElement("Controls"));
         root.StretchToParent();
-        controls.ContinueButton = controls.AddButton(root, "Continue", PartyMenuArt.SummonFaceKey, "Gacha_Reveal_Continue", new Vector2(0, 70));
-        controls.SkipAllButton = controls.AddButton(root, "Skip All", PartyMenuArt.AscendFaceKey, "Gacha_Reveal_SkipAll", new Vector2(0, 36));
+        controls.ContinueButton = controls.buttons.Add(root, "Continue", PartyMenuArt.SummonFaceKey, "Gacha_Reveal_Continue", new Vector2(0, 70), 110);
+        controls.SkipAllButton = controls.buttons.Add(root, "Skip All", PartyMenuArt.AscendFaceKey, "Gacha_Reveal_SkipAll", new Vector2(0, 36), 110);
         controls.ContinueButton.Click += static () => ServiceLocator.Get<IGachaSummonReveal>(dontWarnIfMissing: true)?.RequestAdvance();
         controls.SkipAllButton.Click += static () => ServiceLocator.Get<IGachaSummonReveal>(dontWarnIfMissing: true)?.SkipAll();
         controls.SetVisible(false, false);
         return controls;
     }
 
-    private ArtButton AddButton(UiElement root, string name, string art, string key, Vector2 position)
-    {
-        var button = root.Add(new ArtButton(name, art)
-        {
-            AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = position, SizeDelta = new Vector2(110, 28),
-            Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)),
-        });
-        // The text is read when it shows: the sheets are not loaded yet when the scene is built.
-        var label = button.Add(new UiText("Label", "")
-        {
-            FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Material = TextFloater.Outline,
-        });
-        label.StretchToParent();
-        labels.Add((label, key));
-        return button;
-    }
-
-    private readonly List<(UiText Label, string Key)> labels = [];
-
-    private void Relabel()
-    {
-        foreach (var (label, key) in labels) label.Text = Language.Get(key, LocalizationSheets.Gacha);
-    }
+    private readonly SummonButtonSet buttons = new();
 
     protected override void Start()
     {
@@ -89,6 +68,7 @@ public sealed class GachaRevealControls : Component, IGachaRevealControls, IButt
     {
         if (initialization is { IsDestroyed: false }) initialization.UnregisterCallback(InitAsync);
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
+        navigationScope?.Dispose();
     }
 
     public Task InitAsync(InitPhase phase)
@@ -104,16 +84,19 @@ public sealed class GachaRevealControls : Component, IGachaRevealControls, IButt
         if (Canvas != null) Canvas.Enabled = visible;
         if (ControlsRoot != null) ControlsRoot.ActiveSelf = visible;
         if (SkipAllButton != null) SkipAllButton.ActiveSelf = visible && skipAllAvailable;
-        var buttons = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
+        var listeners = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
         if (visible)
         {
-            Relabel();
-            buttons?.AddListener(this);
+            buttons.Relabel();
+            listeners?.AddListener(this);
+            if (ControlsRoot != null) navigationScope ??= EngineLoop.Current?.Ui.PushNavigationScope(ControlsRoot);
             if (ContinueButton != null) EngineLoop.Current?.Ui.SetSelected(ContinueButton);
         }
         else
         {
-            buttons?.RemoveListener(this);
+            listeners?.RemoveListener(this);
+            navigationScope?.Dispose();
+            navigationScope = null;
         }
     }
 

@@ -5,6 +5,7 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
+using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
@@ -72,6 +73,8 @@ public sealed class StarterPackBanner : Component
         NameLabel = Line(BuyButton, "Name", TextAnchor.MiddleLeft, new Vector2(6, -1), new Vector2(-80, 18));
         TimeLabel = Line(BuyButton, "Time", TextAnchor.MiddleRight, new Vector2(-6, -1), new Vector2(72, 18), right: true);
         ContentsLabel = Line(BuyButton, "Contents", TextAnchor.MiddleLeft, new Vector2(6, -17), new Vector2(-12, 18));
+        // A long product name or contents ends in "…" rather than running under the countdown or off the banner.
+        NameLabel.Overflow = ContentsLabel.Overflow = TextOverflow.Ellipsis;
         ContentRoot.ActiveSelf = false;
     }
 

@@ -13,5 +13,6 @@ public static class SummonScreensStartUp
         hooks.Add(nameof(GachaSummonRevealService), SummoningStartUp.SummonServicesOrder, static () => GachaSummonRevealService.Bootstrap());
         hooks.Add(nameof(GachaSummonFade), SummoningStartUp.SummonServicesOrder, static () => GachaSummonFade.Bootstrap());
         hooks.Add(nameof(GachaSummonScreens), SummoningStartUp.SummonServicesOrder, static () => GachaSummonScreens.Bootstrap());
+        hooks.Add(nameof(Classes.GachaClassScreens), SummoningStartUp.SummonServicesOrder, static () => Classes.GachaClassScreens.Bootstrap());
     }
 }

@@ -126,6 +126,75 @@ public sealed class SummonPortalTests : IDisposable
         Assert.False(_portal.IsGachaTutorial);
     }
 
+    [Fact]
+    public void Opening_the_summon_screen_reports_the_opening_then_the_banner_switches_to_the_summon_view_and_looks_again_once_it_closed()
+    {
+        var analytics = new FakeAnalyticsManager();
+        ServiceLocator.RegisterLifetime<Questhold.Services.Analytics.IAnalyticsManager>(analytics);
+        var views = new OpeningViews(_portal);
+        ServiceLocator.RegisterLifetime<Questhold.UI.Bars.IGameViewManager>(views);
+        var director = new CountingDirector();
+        ServiceLocator.RegisterLifetime<IGachaFtueDirector>(director);
+
+        Task opened = null!;
+        _loop.RunToEnd(() =>
+        {
+            opened = Questhold.Screens.Shop.Summoning.Classes.GachaTutorialCharacterCreation.OpenSummonScreen(false, SummonPortal.BottomBarSource);
+            return Task.CompletedTask;
+        });
+        _loop.Step();
+
+        Assert.Equal(["gacha_screen_opened", "banner_impression"], analytics.Events.Select(e => e.Name));
+        Assert.Equal(SummonPortal.BottomBarSource, analytics.Events[0].Payload.Single(p => p.Key == "source").Value);
+        Assert.Equal([Questhold.Quests.Tutorial.GameViewState.Summon], views.Opened);
+        Assert.True(_portal.IsShowing);
+        Assert.False(opened.IsCompleted);
+        Assert.Equal(0, director.Reevaluations);
+
+        Show(false);
+        _loop.Step();
+        Assert.True(opened.IsCompleted);
+        Assert.Equal(1, director.Reevaluations);
+    }
+
+    [Fact]
+    public void Tab_and_the_arrows_stay_on_the_portal_while_it_shows_and_leave_it_when_it_closes()
+    {
+        var town = _loop.Scene.CreateGameObject("Town").AddComponent<Questhold.Engine.UI.CanvasComponent>();
+        var townButton = town.Canvas.Add(new Questhold.Engine.UI.UiButton("Town Button") { SizeDelta = new System.Numerics.Vector2(40, 20) });
+        var ui = _loop.Loop.Ui;
+        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+        void Tap(Questhold.Engine.Input.Key key) => _loop.RunToEnd(() =>
+        {
+            keys.TapKey(key);
+            keys.Poll();
+            ui.ProcessKeys(keys);
+            return Task.CompletedTask;
+        });
+
+        Show(true);
+        _loop.StepMs(600);
+        // Headless frames draw nothing, so the arrows' places are laid out here.
+        _portal.Panel!.Canvas!.UpdateLayout();
+        town.Canvas.UpdateLayout();
+        Assert.Same(_portal.SummonButton, ui.Selected);
+        Tap(Questhold.Engine.Input.Key.Right);
+        Assert.Same(_portal.TenPullButton, ui.Selected);
+        Tap(Questhold.Engine.Input.Key.Left);
+        Assert.Same(_portal.SummonButton, ui.Selected);
+        var reached = new HashSet<object?>();
+        for (var i = 0; i < 6; i++)
+        {
+            Tap(Questhold.Engine.Input.Key.Tab);
+            reached.Add(ui.Selected);
+        }
+
+        Assert.DoesNotContain(townButton, reached);
+
+        Show(false);
+        Assert.False(ui.NavigationScopeOpen);
+    }
+
     private sealed class ScriptedFlow : IGachaSummonFlow
     {
         private TaskCompletionSource<bool>? running;
@@ -147,6 +216,39 @@ public sealed class SummonPortalTests : IDisposable
             running = null;
             if (error != null) run.SetException(error);
             else run.SetResult(!handOff);
+        }
+    }
+
+    // The bottom bar's view change as the state machine answers it: the summon view shows the portal.
+    private sealed class OpeningViews(SummonPortal portal) : Questhold.UI.Bars.IGameViewManager
+    {
+        public List<Questhold.Quests.Tutorial.GameViewState> Opened { get; } = [];
+
+        public void SetNavigationBarVisible(bool show, bool skipAnim)
+        {
+        }
+
+        public Task ChangeGameView(bool useTransitions, bool setButtonStates, bool? skipCurrentUiAnimation, bool? skipTargetUiAnimation,
+            Questhold.Quests.Tutorial.GameViewState viewState, Questhold.UI.StateMachine.UiBaseState uiBaseState, Questhold.UI.StateMachine.UiSubState uiSubState)
+        {
+            Opened.Add(viewState);
+            portal.SetWindowVisible(true);
+            return Task.CompletedTask;
+        }
+    }
+
+    private sealed class CountingDirector : IGachaFtueDirector
+    {
+        public int Reevaluations { get; private set; }
+
+        public void Activate()
+        {
+        }
+
+        public void Reevaluate() => Reevaluations++;
+
+        public void Dispose()
+        {
         }
     }
 }

@@ -34,7 +34,7 @@ public sealed class SummonRoadTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void The_spotlit_summon_button_opens_the_portal_whose_tutorial_pull_reveals_the_tutorial_class_and_hands_over()
+    public async Task The_spotlit_summon_button_opens_the_portal_whose_tutorial_pull_reveals_the_tutorial_class_and_hands_over()
     {
         using var log = _game.Boot();
         Assert.True(QorCohortFlags.UsesGacha);
@@ -43,7 +43,8 @@ public sealed class SummonRoadTests : IDisposable
         var library = Questhold.Content.GameLibrary.Instance!;
         var dummy = library.DummyHeroData!;
         var first = library.GetHeroClasses().Values.First(c => !c.hidden && c.id != Barbarian);
-        _game.Do(() => table.CreateHeroes([new Questhold.Battle.Setup.CharacterSetup(new Questhold.Characters.Heroes.HeroAdapter(new CharacterID(), first, dummy.RaceData, dummy.ProfessionData), 1)]));
+        var firstHero = new Questhold.Characters.Heroes.HeroAdapter(new CharacterID(), first, dummy.RaceData, dummy.ProfessionData);
+        _game.Do(() => table.CreateHeroes([new Questhold.Battle.Setup.CharacterSetup(firstHero, 1)]));
         _game.StepUntil(() => table.PartySize == 1, "the first hero was not seated");
         _game.Do(() => ServiceLocator.Get<ITutorialManager>()!.CheatUnlockFeatures());
         _game.StepFor(1);
@@ -89,6 +90,51 @@ public sealed class SummonRoadTests : IDisposable
         _game.StepUntil(() => !portal.IsShowing, "the hand-off did not close the portal");
         _game.StepUntil(() => director.CurrentStep == GachaFtueStep.DirectToUnlock, "the guidance did not move on to the unlock");
         Assert.False(ServiceLocator.Get<IGachaSummonFlow>()!.IsRunning);
+
+        // The main scene holds the results board hidden: shown with sample rows, a click on its slots settles them,
+        // and the back key then closes it.
+        var board = _game.Main<Questhold.Screens.Shop.Summoning.Board.SummonResultsBoard>();
+        Assert.False(board.IsShowing);
+        Task<GachaBoardChoice>? shown = null;
+        _game.Do(() => shown = board.Show([.. Enumerable.Range(0, 10).Select(static i => new GachaResultRows.Row { Kind = GachaResultRows.RowKind.Gold, Amount = 100 * (i + 1) })], null, default));
+        _game.StepFor(0.3);
+        Assert.True(board.IsShowing);
+        Assert.False(board.InteractionUnlocked);
+        _game.ClickWithMouse(board.SlotsArea!);
+        _game.StepFor(0.1);
+        Assert.True(board.InteractionUnlocked);
+        _game.Do(() => _game.Main<Questhold.UI.BackRouting.ButtonManager>().OnBackInput());
+        _game.StepUntil(() => shown!.IsCompleted, "the back key did not close the results board");
+        Assert.Equal(GachaBoardChoice.Close, await shown!);
+        Assert.False(board.IsShowing);
+
+        // The party menu's call to action unlocks the class and asks the creation screen once for its hero, which goes
+        // to the reserve only.
+        Task<Questhold.Characters.Heroes.HeroAdapter?>? creating = null;
+        _game.Do(() => creating = ServiceLocator.Get<Questhold.Shop.Summoning.Classes.IGachaClassActions>()!.UnlockAndCreateToReserve(Barbarian, "party-menu-unlock-cta"));
+        var creationScreen = _game.Main<Questhold.Screens.Creation.CharacterCreationCanvas>();
+        _game.StepUntil(() => creationScreen.IsVisible && creationScreen.Session is { CreationSessionActive: true }, "the unlock did not ask the creation screen for the hero");
+        _game.StepFor(0.5);
+        _game.Choose(creationScreen, Questhold.Screens.Creation.Section.Profession, () => _game.Click(creationScreen.ProfessionSection.Buttons[^1].Button));
+        _game.Choose(creationScreen, Questhold.Screens.Creation.Section.Race, () => _game.Click(creationScreen.RaceSection.Buttons[0].Button));
+        _game.Click(creationScreen.ChooseButton);
+        _game.StepUntil(() => creating!.IsCompleted, $"the hero's creation did not end: {string.Join(" | ", log.Lines.Select(l => l.Message).Where(m => m.Contains("HeroCreate") || m.Contains("GachaUnlock")).TakeLast(6))}");
+        var created = Assert.IsType<Questhold.Characters.Heroes.HeroAdapter>(await creating!);
+        Assert.Single(log.Lines, l => l.Message.StartsWith("[HeroCreate] enter class=", StringComparison.Ordinal));
+        Assert.Equal(Barbarian, created.ClassId);
+        Assert.Equal((1, 0), (mirror.GetStarRank(Barbarian), mirror.GetShards(Barbarian)));
+        Assert.True(table.IsHeroClassCreated(Barbarian));
+        Assert.False(table.IsCharacterInParty(created.CharacterId));
+        Assert.Equal(1, table.PartySize);
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        _game.StepUntil(() => save.ChairsUnlocked == GachaChairs.CountForCharacters(2), "the chairs did not follow the owned heroes");
+        _game.StepUntil(() => director.CurrentStep == GachaFtueStep.DirectToSeat, $"the guidance did not ask to seat the new hero: {director.CurrentStep}");
+
+        // Seated, the guidance is done and remembers it.
+        _game.Do(() => table.ChangePartySetup([firstHero, created]));
+        _game.StepUntil(() => table.PartySize == 2, "the new hero was not seated");
+        _game.StepUntil(() => director.CurrentStep == GachaFtueStep.Complete, $"seating the hero did not complete the guidance: {director.CurrentStep}");
+        Assert.True(save.IsFlagSet(GachaFtueDirector.GachaFtueFirstSeatDoneFlag));
         BootedGame.AssertNoErrors(log);
         _game.Shutdown();
     }

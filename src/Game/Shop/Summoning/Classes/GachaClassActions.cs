@@ -4,38 +4,29 @@ using Questhold.Characters.Heroes;
 using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Economy;
+using Questhold.Engine.Async;
 using Questhold.Engine.Context;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.StartUp;
 using Questhold.Foundations.Text;
 using Questhold.Saves;
-using Questhold.Screens.Shop.Summoning.Classes;
-using Questhold.Shop.Summoning;
 using Questhold.Shop.Summoning.Logic;
 using Questhold.Shop.Wallet;
-using Questhold.UI;
-using Questhold.UI.Popups;
-using Questhold.UI.StateMachine;
 
-namespace Questhold.Screens.Shop.Summoning;
+namespace Questhold.Shop.Summoning.Classes;
 
 /// <summary>
 /// A summoning class's actions: the backend unlock and promotion, the ascension with its confirmation and coins, and
 /// the hero made through hero creation (which cannot be cancelled) and put in the reserve. Creations of one class are
-/// joined, so two callers never make two heroes of it.
+/// joined, so two callers never make two heroes of it. The screens it waits on come through <see cref="IGachaClassScreens"/>.
 /// </summary>
-public static class GachaClassActions
+public sealed class GachaClassActions : IGachaClassActions
 {
     public const string AscendArrowTag = "<sprite=\"UI_icons\" name=\"arrow_gold\">";
     public const int DefaultStarStatBoostPercent = 10;
-
-    /// <summary>The answer of an unlock or a promotion.</summary>
-    public sealed record Result(bool Success, string? Error, int NewStarRank, int RemainingShards)
-    {
-        public static Result Failed(string error) => new(false, error, 0, 0);
-    }
 
     private sealed class InFlightCreation(string caller)
     {
@@ -44,14 +35,36 @@ public static class GachaClassActions
         public List<TaskCompletionSource<HeroAdapter?>> Joiners { get; } = [];
     }
 
-    private static readonly ContextSlot<Dictionary<string, InFlightCreation>> creationsInFlight = new("GachaClassActions.creationsInFlight", static () => []);
+    private static readonly ContextSlot<GachaClassActions?> instance = new("GachaClassActions.instance");
+
+    private readonly Dictionary<string, InFlightCreation> creationsInFlight = [];
+
+    /// <summary>The run's actions, or null before <see cref="Bootstrap"/>.</summary>
+    public static GachaClassActions? Instance => instance.Value;
+
+    /// <summary>Creates the run's actions once and keeps its <see cref="Init"/> for every scene's initialisation, the current one included.</summary>
+    public static GachaClassActions Bootstrap()
+    {
+        var actions = instance.Value ??= new GachaClassActions();
+        SceneInitialization.RegisterLifetimeCallback(actions, actions.Init).Forget("[GachaClassActions] Joining the scene's start-up");
+        return actions;
+    }
+
+    /// <summary>Registers for the run in the Registrations phase.</summary>
+    public Task Init(InitPhase phase)
+    {
+        if (phase == InitPhase.Registrations) ServiceLocator.RegisterLifetime<IGachaClassActions>(this);
+        return Task.CompletedTask;
+    }
+
+    private static IGachaClassScreens? Screens => ServiceLocator.Get<IGachaClassScreens>(dontWarnIfMissing: true);
 
     /// <summary>The id of a GUID text; none otherwise.</summary>
     public static HeroClassID? ParseClassId(string? text) => Guid.TryParse(text, out var id) ? new HeroClassID(id) : null;
 
-    public static int MirrorShards(string? classId) => ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true)?.GetShards(ParseClassId(classId)) ?? 0;
+    private static int MirrorShards(string? classId) => ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true)?.GetShards(ParseClassId(classId)) ?? 0;
 
-    public static int MirrorStarRank(string? classId) => ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true)?.GetStarRank(ParseClassId(classId)) ?? 0;
+    private static int MirrorStarRank(string? classId) => ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true)?.GetStarRank(ParseClassId(classId)) ?? 0;
 
     /// <summary>The coins a promotion took: the first coin change that lowered the balance; 0 without one.</summary>
     public static int GoldSpent(IReadOnlyList<CurrencyChangeResult>? vcResults)
@@ -60,38 +73,32 @@ public static class GachaClassActions
         return vcResults?.FirstOrDefault(c => c?.VirtualCurrency == coin && c.BalanceChange < 0) is { } spent ? -spent.BalanceChange : 0;
     }
 
-    /// <summary>True while a window other than the plain main view is up.</summary>
-    public static bool OnTopOfAWindow() =>
-        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.CurrentSubState is { } state && state is not (UiSubState.Null or UiSubState.OnlyBase or UiSubState.HideEverything);
-
     /// <summary>How many saved reserve heroes have the class.</summary>
-    public static int SameClassInReserve(HeroClassID classId) =>
+    private static int SameClassInReserve(HeroClassID classId) =>
         ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.reserveCharactersSaveData.Count(r => r.ClassId == classId) ?? 0;
 
-    /// <summary>Unlocks the class on the backend with its shards; the class unlocks, the mirror and the analytics follow an ok answer.</summary>
-    public static async Task<Result> Unlock(string? classId)
+    public async Task<GachaClassActionResult> Unlock(string? classId)
     {
-        if (string.IsNullOrEmpty(classId)) return Result.Failed("GachaUnlock: missing class id");
+        if (string.IsNullOrEmpty(classId)) return GachaClassActionResult.Failed("GachaUnlock: missing class id");
         var shardsBefore = MirrorShards(classId);
         var answer = await QorFab.GachaUnlock(classId);
         if (answer.Value is not { } response)
         {
             var debug = answer.Error?.DebugString() ?? "";
             Log.Error("GachaUnlock failed: " + debug);
-            return Result.Failed(debug);
+            return GachaClassActionResult.Failed(debug);
         }
 
         if (response.ModifyClassUnlocksResults is { } unlocks)
             ServiceLocator.Get<ICharacterUnlocksManager>(dontWarnIfMissing: true)?.ClassUnlocked(unlocks);
         ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true)?.OnUnlockResponse(response);
         GachaAnalytics.ClassUnlocked(classId, shardsBefore);
-        return new Result(true, null, response.NewStarRank, response.RemainingShards);
+        return new GachaClassActionResult(true, null, response.NewStarRank, response.RemainingShards);
     }
 
-    /// <summary>Raises the class one star on the backend; its coins reach the wallet, the mirror and the analytics follow an ok answer.</summary>
-    public static async Task<Result> Promote(string? classId)
+    public async Task<GachaClassActionResult> Promote(string? classId)
     {
-        if (string.IsNullOrEmpty(classId)) return Result.Failed("GachaPromote: missing class id");
+        if (string.IsNullOrEmpty(classId)) return GachaClassActionResult.Failed("GachaPromote: missing class id");
         var starBefore = MirrorStarRank(classId);
         var shardsBefore = MirrorShards(classId);
         var answer = await QorFab.GachaPromote(classId);
@@ -99,14 +106,14 @@ public static class GachaClassActions
         {
             var debug = answer.Error?.DebugString() ?? "";
             Log.Error("GachaPromote failed: " + debug);
-            return Result.Failed(debug);
+            return GachaClassActionResult.Failed(debug);
         }
 
         if (response.ModifyVcResults is { Count: > 0 } changes)
             ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true)?.ChangedCurrencies(changes, Reason.GachaPromote, "", classId, "");
         ServiceLocator.Get<IGachaStateMirror>(dontWarnIfMissing: true)?.OnPromoteResponse(response);
         GachaAnalytics.StarPromoted(classId, starBefore, response.NewStarRank, Math.Max(0, shardsBefore - response.RemainingShards), GoldSpent(response.ModifyVcResults));
-        return new Result(true, null, response.NewStarRank, response.RemainingShards);
+        return new GachaClassActionResult(true, null, response.NewStarRank, response.RemainingShards);
     }
 
     /// <summary>The stars popup's text: the intro, the stars and the stat boost now and after the next star.</summary>
@@ -117,54 +124,47 @@ public static class GachaClassActions
         return GachaAscendInfo.Build(Language.Get("Gacha_Stars_Popup_Intro", LocalizationSheets.Gacha), starTag, AscendArrowTag, starRank, progress.MaxStar, boost);
     }
 
-    /// <summary>The stars explained in an information popup.</summary>
-    public static Task ShowAscensionInfo(GachaClassProgress progress, int starRank) =>
-        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenInfoPopup(Language.Get("Gacha_Stars_Popup_Title", LocalizationSheets.Gacha), AscensionText(progress, starRank), true)
-        ?? Task.CompletedTask;
+    public Task ShowAscensionInfo(GachaClassProgress progress, int starRank) =>
+        Screens?.ShowNotice(Language.Get("Gacha_Stars_Popup_Title", LocalizationSheets.Gacha), AscensionText(progress, starRank)) ?? Task.CompletedTask;
 
-    /// <summary>Asks to confirm with the cost, makes sure of the coins, then promotes; true when the class gained its star.</summary>
-    public static async Task<bool> AscendWithConfirmation(HeroClassID? classId, GachaClassProgress progress, int starRank)
+    public async Task<bool> AscendWithConfirmation(HeroClassID? classId, GachaClassProgress progress, int starRank)
     {
-        if (classId == null || ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is not { } ui) return false;
+        if (classId == null || Screens is not { } screens) return false;
         var goldCost = progress.NextPromoteGoldCost;
-        var answer = await ui.OpenConfirmPopup(Language.Get("Gacha_Stars_Popup_Title", LocalizationSheets.Gacha), AscensionText(progress, starRank), true,
-            [Language.GetWithFormat("Gacha_RankUpCost", LocalizationSheets.Gacha, goldCost.FormatNumber())]);
-        if ((int)answer != 1) return false;
-        if (!await EnsureGold(goldCost)) return false;
+        var confirmed = await screens.ConfirmAscension(Language.Get("Gacha_Stars_Popup_Title", LocalizationSheets.Gacha), AscensionText(progress, starRank),
+            Language.GetWithFormat("Gacha_RankUpCost", LocalizationSheets.Gacha, goldCost.FormatNumber()));
+        if (!confirmed) return false;
+        if (!await EnsureGold(screens, goldCost)) return false;
         var result = await Promote(classId.ToString());
         if (result.Success) return true;
         Log.Warning("Gacha promote rejected: " + result.Error);
-        await ui.OpenInfoPopup(Language.Get("Util_Error", LocalizationSheets.Interface), Language.Get("Gacha_Ascend_Failed", LocalizationSheets.Gacha), true);
+        await screens.ShowNotice(Language.Get("Util_Error", LocalizationSheets.Interface), Language.Get("Gacha_Ascend_Failed", LocalizationSheets.Gacha));
         return false;
     }
 
     /// <summary>True when the wallet holds <paramref name="goldCost"/> coins, if need be after the offer to get them.</summary>
-    public static async Task<bool> EnsureGold(int goldCost)
+    private static async Task<bool> EnsureGold(IGachaClassScreens screens, int goldCost)
     {
         if (goldCost <= 0) return true;
         var price = new Price(CurrencyType.Coin, goldCost);
         if (ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true)?.HasEnoughCurrency(price) == true) return true;
-        if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is not { } ui) return false;
-        if (await ui.OpenInsufficientCurrencyPopup(price, "gacha_promote")) return true;
-        await ui.OpenInfoPopup(Language.Get("Util_Currency_Error", LocalizationSheets.Interface), Language.Get("Util_NotEnoughCurrency", LocalizationSheets.Interface), true);
+        if (await screens.OfferMissingCurrency(price, "gacha_promote")) return true;
+        await screens.ShowNotice(Language.Get("Util_Currency_Error", LocalizationSheets.Interface), Language.Get("Util_NotEnoughCurrency", LocalizationSheets.Interface));
         return false;
     }
 
-    /// <summary>Unlocks the class on the backend and creates its hero; none when the backend refused or no hero came.</summary>
-    public static async Task<HeroAdapter?> UnlockAndCreateToReserve(HeroClassID classId, string caller)
+    public async Task<HeroAdapter?> UnlockAndCreateToReserve(HeroClassID classId, string caller)
     {
         ArgumentNullException.ThrowIfNull(classId);
         var result = await Unlock(classId.ToString());
         return result.Success ? await CreateMissingHero(classId, caller) : null;
     }
 
-    /// <summary>Creates the class's hero into the reserve; a request while one runs for the class joins it and gets the same hero.</summary>
-    public static Task<HeroAdapter?> CreateMissingHero(HeroClassID? classId, string caller)
+    public Task<HeroAdapter?> CreateMissingHero(HeroClassID? classId, string caller)
     {
         if (classId == null) return Task.FromResult<HeroAdapter?>(null);
         var classKey = classId.ToString();
-        var running = creationsInFlight.Value;
-        if (running.TryGetValue(classKey, out var creation))
+        if (creationsInFlight.TryGetValue(classKey, out var creation))
         {
             Log.Info($"[HeroCreate] joined class={classKey} caller={caller} owner={creation.Caller}");
             var joiner = new TaskCompletionSource<HeroAdapter?>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -173,11 +173,11 @@ public static class GachaClassActions
         }
 
         creation = new InFlightCreation(caller);
-        running[classKey] = creation;
+        creationsInFlight[classKey] = creation;
         return RunCreation(classId, classKey, creation);
     }
 
-    private static async Task<HeroAdapter?> RunCreation(HeroClassID classId, string classKey, InFlightCreation creation)
+    private async Task<HeroAdapter?> RunCreation(HeroClassID classId, string classKey, InFlightCreation creation)
     {
         var characters = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true);
         Log.Info($"[HeroCreate] enter class={classKey} caller={creation.Caller} created={characters?.IsHeroClassCreated(classId).ToString() ?? ""}");
@@ -193,8 +193,7 @@ public static class GachaClassActions
         }
         finally
         {
-            var running = creationsInFlight.Value;
-            if (running.TryGetValue(classKey, out var kept) && kept == creation) running.Remove(classKey);
+            if (creationsInFlight.TryGetValue(classKey, out var kept) && kept == creation) creationsInFlight.Remove(classKey);
             foreach (var joiner in creation.Joiners)
             {
                 if (failure != null) joiner.TrySetException(failure);
@@ -211,9 +210,8 @@ public static class GachaClassActions
     private static async Task<HeroAdapter?> Create(HeroClassID classId, string classKey, InFlightCreation creation, ICharacterManager? characters)
     {
         // A wedged popup layer ends the creation with none, so the next request starts afresh.
-        if (ServiceLocator.Get<IPopupCanvas>(dontWarnIfMissing: true) is { } popups && !await GachaTutorialCharacterCreation.WaitForPopupCanvasClear(popups)) return null;
-        if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is not { } ui) return null;
-        var (hero, name) = await ui.OpenCharacterCreation(OnTopOfAWindow(), classId, null, false, allowCancel: false);
+        if (Screens is not { } screens || !await screens.WaitForIdlePopups()) return null;
+        var (hero, name) = await screens.CreateHero(classId);
         if (hero == null)
         {
             Log.Info($"[HeroCreate] cancelled class={classKey} caller={creation.Caller}");
