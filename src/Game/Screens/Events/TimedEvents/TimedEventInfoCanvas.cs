@@ -28,15 +28,12 @@ namespace Questhold.Screens.Events.TimedEvents;
 /// what it asks, pays and gathers, the time left, and the ways on: the reward track, the event pass offer, where to
 /// earn its points (the daily quests for an expedition, the map for a delve) and close.
 /// </summary>
-public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoCanvas, IButtonListener
+public sealed class TimedEventInfoCanvas : TimedEventScreen<ITimedEventInfoCanvas>, ITimedEventInfoCanvas
 {
     public const int SortOrder = PopupCanvas.PopupSortOrder - 16;
     private const float WindowWidth = 228, WindowHeight = 420, PanelTextLeft = 32;
 
     private readonly CompositeDisposable tempDisposeBag = new();
-    private readonly CancellationTokenSource lifetime = new();
-    private IDisposable? navigationScope;
-    private ITimedEventManager? eventManager;
     private double lastClose = double.NegativeInfinity, lastTrack = double.NegativeInfinity;
 
     public TimedEventDefinition? eventDefinition { get; private set; }
@@ -58,14 +55,10 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
     /// <summary>The last earn flow started; done when none runs.</summary>
     public Task Earning { get; private set; } = Task.CompletedTask;
 
-    public bool IsOpen => Canvas.ActiveSelf;
-
     protected override int CanvasSortOrder => SortOrder;
 
     public static TimedEventInfoCanvas Create(Engine.Scenes.Scene scene) =>
         scene.CreateGameObject(nameof(TimedEventInfoCanvas)).AddComponent<TimedEventInfoCanvas>();
-
-    private static string T(string key, string fallback) => Language.IsInitialized ? Language.Get(key, LocalizationSheets.Interface) : fallback;
 
     protected override void Awake()
     {
@@ -73,31 +66,11 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
         premiumPassPurchaseWindow = new Engine.Objects.GameObject(nameof(PremiumPassPurchaseWindow), Transform).AddComponent(new PremiumPassPurchaseWindow { OwnerSortOrder = SortOrder });
     }
 
-    public override async Task InitAsync(InitPhase phase)
+    protected override void Subscribe(ITimedEventManager manager, bool on)
     {
-        switch (phase)
-        {
-            case InitPhase.Registrations:
-                if (ServiceLocator.Get<ITimedEventInfoCanvas>(dontWarnIfMissing: true) == null) ServiceLocator.Register<ITimedEventInfoCanvas>(this);
-                break;
-            case InitPhase.Start:
-                Attach(ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true));
-                break;
-        }
-
-        await Task.CompletedTask;
+        if (on) manager.AdventurersCommissionStatusChanged += OnPremiumPassStatusChanged;
+        else manager.AdventurersCommissionStatusChanged -= OnPremiumPassStatusChanged;
     }
-
-    /// <summary>Binds the screen to the timed events' service; the scene's start-up does this, a test may too.</summary>
-    public void Attach(ITimedEventManager? manager)
-    {
-        if (eventManager != null) eventManager.AdventurersCommissionStatusChanged -= OnPremiumPassStatusChanged;
-        eventManager = manager;
-        if (manager != null) manager.AdventurersCommissionStatusChanged += OnPremiumPassStatusChanged;
-    }
-
-    private static TimedEventVisualData? VisualsOf(TimedEventDefinition definition) =>
-        definition.visualData ?? GameLibrary.Instance?.GetTimedEventVisualData(definition.id);
 
     public void SetData(TimedEventDefinition definition)
     {
@@ -189,20 +162,16 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
         if (visible == IsOpen) return;
         if (visible)
         {
-            ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ShowBottomBar(false, false);
+            HideBottomBar();
             trackButton.Label.Text = T("EventInfo_ViewTrack", "Rewards");
             purchaseButton.Label.Text = T("EventInfo_Pass", "Pass");
             earnButton.Label.Text = T("EventInfo_Earn", "Earn");
             SetShown(true);
-            ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
-            navigationScope ??= Loop?.Ui.PushNavigationScope(Canvas);
-            Loop?.Ui.SetSelected(trackButton);
+            TakeInput(trackButton);
             return;
         }
 
-        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
-        navigationScope?.Dispose();
-        navigationScope = null;
+        ReleaseInput();
         premiumPassPurchaseWindow.Close();
         SetShown(false);
         foreach (var child in nonCharacterVisualsParent.Children.ToList()) child.SetParent(null);
@@ -221,8 +190,7 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
     {
         if (!Accept(ref lastClose)) return;
         SetWindowVisible(false);
-        ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true)?.ChangeGameView(true, true, null, null, GameViewState.Story, UiBaseState.Main, UiSubState.OnlyBase)
-            .Forget("[TimedEvents] Back to the story view");
+        ReturnToStory();
     }
 
     public void TrackClicked()
@@ -255,24 +223,22 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
         if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } ui) await ui.ChangeState(UiSubState.HideEverything, UiBaseState.Null, false, false, 0);
         if (ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true) is { } views)
             await views.ChangeGameView(true, true, null, null, GameViewState.Map, UiBaseState.Map, UiSubState.Map);
-        await Frames.Delay(500, cancellationToken: lifetime.Token);
+        await Frames.Delay(500, cancellationToken: Lifetime);
         if (ServiceLocator.Get<IMapCanvas>(dontWarnIfMissing: true) is { } map) await map.FocusMapOn(location, true);
     }
 
     private void OnPremiumPassStatusChanged(bool active) => purchaseButton.ActiveSelf = !active;
 
     /// <summary>The back key: an open pass window closes first, then the screen, back to the story view.</summary>
-    public void BackButtonPressed()
+    public override void BackButtonPressed()
     {
         if (premiumPassPurchaseWindow.IsOpen) premiumPassPurchaseWindow.Close();
         else CloseClicked();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
-        lifetime.Cancel();
-        Attach(null);
-        navigationScope?.Dispose();
+        base.OnDestroyed();
         tempDisposeBag.Dispose();
     }
 

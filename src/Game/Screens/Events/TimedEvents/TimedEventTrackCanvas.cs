@@ -31,7 +31,7 @@ namespace Questhold.Screens.Events.TimedEvents;
 /// reward past the track's end (an offer of the event pass to a player without it). The header's rules are
 /// <see cref="TrackHeaderLogic"/>'s, the phases' <see cref="TrackPhaseLogic"/>'s; the backend pays every claim.
 /// </summary>
-public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrackCanvas, IButtonListener
+public sealed class TimedEventTrackCanvas : TimedEventScreen<ITimedEventTrackCanvas>, ITimedEventTrackCanvas
 {
     public const int SortOrder = PopupCanvas.PopupSortOrder - 17;
     private const float WindowWidth = 228, WindowHeight = 420;
@@ -39,11 +39,8 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     public const int claimDelay_ms = 2000;
 
     private readonly CompositeDisposable tempDisposeBag = new();
-    private readonly CancellationTokenSource lifetime = new();
-    private IDisposable? navigationScope;
     private CancellationTokenSource? animationCts;
     private double lastInfoPress = double.NegativeInfinity;
-    private ITimedEventManager? eventManager;
     private float barValue;
 
     public TimedEventDefinition? eventDefinition { get; private set; }
@@ -83,14 +80,10 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     /// <summary>The claim bursts shown so far; the road test counts them.</summary>
     public int ClaimBursts { get; private set; }
 
-    public bool IsOpen => Canvas.ActiveSelf;
-
     protected override int CanvasSortOrder => SortOrder;
 
     public static TimedEventTrackCanvas Create(Engine.Scenes.Scene scene) =>
         scene.CreateGameObject(nameof(TimedEventTrackCanvas)).AddComponent<TimedEventTrackCanvas>();
-
-    private static string T(string key, string fallback) => Language.IsInitialized ? Language.Get(key, LocalizationSheets.Interface) : fallback;
 
     protected override void Awake()
     {
@@ -99,44 +92,19 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
         premiumPassPurchaseWindow = new Engine.Objects.GameObject(nameof(PremiumPassPurchaseWindow), Transform).AddComponent(new PremiumPassPurchaseWindow { OwnerSortOrder = SortOrder });
     }
 
-    public override async Task InitAsync(InitPhase phase)
+    protected override void Subscribe(ITimedEventManager manager, bool on)
     {
-        switch (phase)
+        if (on)
         {
-            case InitPhase.Registrations:
-                if (ServiceLocator.Get<ITimedEventTrackCanvas>(dontWarnIfMissing: true) == null) ServiceLocator.Register<ITimedEventTrackCanvas>(this);
-                break;
-            case InitPhase.References:
-                eventManager = ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true);
-                break;
-            case InitPhase.Start:
-                Attach(eventManager);
-                break;
+            manager.AdventurersCommissionStatusChanged += OnPremiumPassStatusChanged;
+            manager.EventRewardsClaimed += OnRewardsClaimed;
+            return;
         }
 
-        await Task.CompletedTask;
+        manager.AdventurersCommissionStatusChanged -= OnPremiumPassStatusChanged;
+        manager.EventRewardsClaimed -= OnRewardsClaimed;
+        manager.EventPhaseStarted -= OnEventPhaseStarted;
     }
-
-    /// <summary>Binds the screen to the timed events' service; the scene's start-up does this, a test may too.</summary>
-    public void Attach(ITimedEventManager? manager)
-    {
-        if (eventManager != null && eventManager != manager) Detach();
-        eventManager = manager;
-        if (manager == null) return;
-        manager.AdventurersCommissionStatusChanged += OnPremiumPassStatusChanged;
-        manager.EventRewardsClaimed += OnRewardsClaimed;
-    }
-
-    private void Detach()
-    {
-        if (eventManager == null) return;
-        eventManager.AdventurersCommissionStatusChanged -= OnPremiumPassStatusChanged;
-        eventManager.EventRewardsClaimed -= OnRewardsClaimed;
-        eventManager.EventPhaseStarted -= OnEventPhaseStarted;
-    }
-
-    private static TimedEventVisualData? VisualsOf(TimedEventDefinition definition) =>
-        definition.visualData ?? GameLibrary.Instance?.GetTimedEventVisualData(definition.id);
 
     public void SetData(TimedEventDefinition definition)
     {
@@ -223,13 +191,10 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
 
     private void Open()
     {
-        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ShowBottomBar(false, false);
+        HideBottomBar();
         infoButton.Label.Text = T("Util_Info", "Info");
         SetShown(true);
-        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
-        navigationScope ??= Loop?.Ui.PushNavigationScope(Canvas);
-        var focus = (UiSelectable?)phaseItems.FirstOrDefault(p => p.claimButton.ActiveSelf)?.claimButton ?? closeButton;
-        Loop?.Ui.SetSelected(focus);
+        TakeInput((UiSelectable?)phaseItems.FirstOrDefault(p => p.claimButton.ActiveSelf)?.claimButton ?? closeButton);
         Animation = AnimateProgress();
         if (eventManager != null) eventManager.EventPhaseStarted += OnEventPhaseStarted;
     }
@@ -239,9 +204,7 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
         if (eventManager != null) eventManager.EventPhaseStarted -= OnEventPhaseStarted;
         animationCts?.Cancel();
         tempDisposeBag.Clear();
-        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
-        navigationScope?.Dispose();
-        navigationScope = null;
+        ReleaseInput();
         eventTierPurchaseWindow.BackButtonPressed();
         premiumPassPurchaseWindow.Close();
         WindowRoot.ActiveSelf = false;
@@ -254,7 +217,7 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     public async Task AnimateProgress()
     {
         animationCts?.Cancel();
-        var run = animationCts = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
+        var run = animationCts = CancellationTokenSource.CreateLinkedTokenSource(Lifetime);
         try
         {
             await Frames.Delay(200, cancellationToken: run.Token);
@@ -339,7 +302,7 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
             burst.AnchorMin = burst.AnchorMax = new Vector2(0.5f, 1);
             burst.SizeDelta = new Vector2(WindowWidth - 40, 6);
             burst.AnchoredPosition = new Vector2(0, item.AnchoredPosition.Y - TimedEventTrackReward.Height / 2);
-            await Task.WhenAll(item.PlayClaimEffect(), Frames.Delay(claimDelay_ms, cancellationToken: lifetime.Token));
+            await Task.WhenAll(item.PlayClaimEffect(), Frames.Delay(claimDelay_ms, cancellationToken: Lifetime));
         }
         catch (OperationCanceledException)
         {
@@ -359,7 +322,7 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     }
 
     /// <summary>The back key: an open window closes first, then the screen, back to the story view.</summary>
-    public void BackButtonPressed()
+    public override void BackButtonPressed()
     {
         if (eventTierPurchaseWindow.IsOpen)
         {
@@ -379,15 +342,12 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     private void CloseToStory()
     {
         if (IsOpen) Close().Forget("[TimedEvents] Closing the track");
-        ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true)?.ChangeGameView(true, true, null, null, GameViewState.Story, UiBaseState.Main, UiSubState.OnlyBase)
-            .Forget("[TimedEvents] Back to the story view");
+        ReturnToStory();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
-        lifetime.Cancel();
-        Detach();
-        navigationScope?.Dispose();
+        base.OnDestroyed();
         tempDisposeBag.Dispose();
         ClearPhaseItems();
     }
