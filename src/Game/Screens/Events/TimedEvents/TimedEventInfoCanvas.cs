@@ -42,6 +42,7 @@ public sealed class TimedEventInfoCanvas : TimedEventScreen<ITimedEventInfoCanva
     public UiText flavorTextLabel { get; private set; } = null!;
     public ArtImage mainVisualsBackground { get; private set; } = null!;
     public UiElement nonCharacterVisualsParent { get; private set; } = null!;
+    public UiElement characterVisuals { get; private set; } = null!;
     public (ArtImage Icon, UiText Title, UiText Description)[] panels { get; private set; } = [];
     public UiScrollView body { get; private set; } = null!;
     private UiImage[] panelRoots = [];
@@ -137,10 +138,20 @@ public sealed class TimedEventInfoCanvas : TimedEventScreen<ITimedEventInfoCanva
 
     private static float Lines(UiText text, float width) => MathF.Max(16, MathF.Ceiling(text.GetPreferredValues(width).Y / 16) * 16);
 
-    /// <summary>The banner's art: the event's art object where it names one, else nothing and a warning.</summary>
+    /// <summary>The banner's figure: the event's hero where it names one with a race, else its art object, else nothing and a warning.</summary>
     private void SetTopVisuals(TimedEventDefinition definition, TimedEventVisualData visuals)
     {
         foreach (var child in nonCharacterVisualsParent.Children.ToList()) child.SetParent(null);
+        foreach (var child in characterVisuals.Children.ToList()) child.SetParent(null);
+        characterVisuals.ActiveSelf = false;
+        if (CharacterSetup(visuals.mainTopVisuals.Character) is { RaceData: not null } character)
+        {
+            characterVisuals.ActiveSelf = true;
+            var hero = new Characters.Heroes.HeroAdapter(new Foundations.Ids.CharacterID(Guid.NewGuid()), character.ClassData!, character.RaceData, character.ProfessionData);
+            Town.Inn.InnFigure.Build(hero, null, Renderer, Transform, characterVisuals, silhouette: false);
+            return;
+        }
+
         var setup = visuals.mainTopVisuals.NonCharacterSetup;
         if (setup.Prefab?.RuntimeKey is not { Length: > 0 } key)
         {
@@ -176,6 +187,19 @@ public sealed class TimedEventInfoCanvas : TimedEventScreen<ITimedEventInfoCanva
         SetShown(false);
         foreach (var child in nonCharacterVisualsParent.Children.ToList()) child.SetParent(null);
         tempDisposeBag.Clear();
+    }
+
+    /// <summary>The renderer the banner's hero is drawn with; the tooltips' own unless a test gives one.</summary>
+    public IRenderer? Renderer { get => renderer ?? UI.Tooltips.TooltipCanvas.DefaultRenderer; set => renderer = value; }
+
+    private IRenderer? renderer;
+
+    /// <summary>The banner hero's look from the content's ids; none without a class the registry knows.</summary>
+    public static UICharacterSetup? CharacterSetup(TopVisualsCharacter? character)
+    {
+        if (character?.heroClass is not { } classId || GameLibrary.Instance is not { } library || library.GetHeroClass(classId) is not { } heroClass) return null;
+        return new UICharacterSetup(character.heroRace is { } race ? library.GetHeroRace(race) : null,
+            character.heroProfession is { } profession ? library.GetHeroProfession(profession) : null, heroClass);
     }
 
     private bool Accept(ref double last)
@@ -254,6 +278,8 @@ public sealed class TimedEventInfoCanvas : TimedEventScreen<ITimedEventInfoCanva
         var top = -(PopupLayout.CompactBannerHeight + 8f);
         mainVisualsBackground = window.Add(new ArtImage("Banner", null, ImageType.Simple) { RaycastTarget = false,
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, top - 8), SizeDelta = new Vector2(128, 56) });
+        characterVisuals = window.Add(new UiElement("Hero") { RaycastTarget = false, ActiveSelf = false,
+            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, top + 2), SizeDelta = new Vector2(48, 60) });
         nonCharacterVisualsParent = window.Add(new UiElement("Art") { RaycastTarget = false,
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, top), SizeDelta = new Vector2(40, 60) });
         top -= 64;

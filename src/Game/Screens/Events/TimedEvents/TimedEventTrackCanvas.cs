@@ -1,4 +1,5 @@
 using System.Numerics;
+using Questhold.Art.Interface;
 using Questhold.Art.Screens;
 using Questhold.Backend.TitleData;
 using Questhold.Content;
@@ -53,6 +54,13 @@ public sealed class TimedEventTrackCanvas : TimedEventScreen<ITimedEventTrackCan
     public UiElement progressBarRoot { get; private set; } = null!;
     public UiImage cepProgressFill { get; private set; } = null!;
     public PopupButton buyTiersButton { get; private set; } = null!;
+    public ArtImage buyTiersButtonArrowImage { get; private set; } = null!;
+
+    /// <summary>The arrow's bob while the button buys; none while it is greyed or hidden.</summary>
+    public Tween? buyTiersButtonArrowAnimation { get; private set; }
+
+    private const float ArrowX = 9, ArrowY = 0;
+    private Material? greyscaleMaterial;
     public PopupButton recurringRewardButton { get; private set; } = null!;
     public ArtImage recurringRewardIcon { get; private set; } = null!;
     public UiText recurringRewardAmountLabel { get; private set; } = null!;
@@ -146,7 +154,16 @@ public sealed class TimedEventTrackCanvas : TimedEventScreen<ITimedEventTrackCan
         BuyLook = look;
         buyTiersButton.ActiveSelf = look != BuyTiersLook.Hidden;
         buyTiersButton.Interactable = look == BuyTiersLook.Enabled;
-        buyTiersButton.Color = look == BuyTiersLook.Enabled ? Color.White : new Color(0.6f, 0.6f, 0.6f, 1f);
+        // Greyed: the button and its arrow drawn without colour, the arrow still.
+        greyscaleMaterial ??= Loop is { } loop ? new Material(loop.Shaders.Get(BuiltinShaders.UiGreyscale), "event buy tiers grey") : null;
+        buyTiersButton.SharedMaterial = buyTiersButtonArrowImage.SharedMaterial = look == BuyTiersLook.Enabled ? null : greyscaleMaterial;
+        buyTiersButton.Color = look == BuyTiersLook.Enabled || greyscaleMaterial != null ? Color.White : new Color(0.6f, 0.6f, 0.6f, 1f);
+        buyTiersButtonArrowAnimation?.Kill();
+        buyTiersButtonArrowAnimation = null;
+        buyTiersButtonArrowImage.AnchoredPosition = new Vector2(ArrowX, ArrowY);
+        if (look == BuyTiersLook.Enabled)
+            buyTiersButtonArrowAnimation = Loop?.Tweens.To(() => buyTiersButtonArrowImage.AnchoredPosition.Y, y => buyTiersButtonArrowImage.AnchoredPosition = new Vector2(ArrowX, MathF.Round(y)), ArrowY + 2, 0.5f)
+                .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         buyTiersButton.Label.Color = look == BuyTiersLook.Enabled ? PopupArt.Colors.DarkWood : PopupArt.Colors.Wood;
         progressBarRoot.SizeDelta = new Vector2(look == BuyTiersLook.Hidden ? cepBarExpandedWidth : cepBarHolderNormalWidth, progressBarRoot.SizeDelta.Y);
         SetBar(barValue);
@@ -203,6 +220,8 @@ public sealed class TimedEventTrackCanvas : TimedEventScreen<ITimedEventTrackCan
     {
         if (eventManager != null) eventManager.EventPhaseStarted -= OnEventPhaseStarted;
         animationCts?.Cancel();
+        buyTiersButtonArrowAnimation?.Kill();
+        buyTiersButtonArrowAnimation = null;
         tempDisposeBag.Clear();
         ReleaseInput();
         eventTierPurchaseWindow.BackButtonPressed();
@@ -379,6 +398,9 @@ public sealed class TimedEventTrackCanvas : TimedEventScreen<ITimedEventTrackCan
             AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(-PopupLayout.Inset + 2, top), SizeDelta = new Vector2(66, 20),
         });
         buyTiersButton.Click += BuyTiersClicked;
+        buyTiersButton.Label.OffsetMin = new Vector2(10, buyTiersButton.Label.OffsetMin.Y);
+        buyTiersButtonArrowImage = buyTiersButton.Add(new ArtImage("Arrow", InterfaceRecipe.HeroMark("Slot/LevelUpArrow"), ImageType.Simple) { RaycastTarget = false,
+            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(ArrowX, ArrowY), SizeDelta = new Vector2(9, 9) });
         top -= 24;
         scrollList = window.Add(new UiScrollView("Phases") { MovementType = ScrollMovementType.Clamped });
         scrollList.StretchToParent();

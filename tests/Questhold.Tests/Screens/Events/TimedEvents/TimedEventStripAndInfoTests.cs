@@ -1,3 +1,4 @@
+using Questhold.Content;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
@@ -148,5 +149,69 @@ public sealed class TimedEventStripAndInfoTests : IDisposable
 
         info.SetData(_definition);
         Assert.Equal(1, log.Count(LogLevel.Warning, $"Timed Event MainTopVisualsSetup for {Id} is not set."));
+    }
+
+    private sealed class StoryViews : Questhold.UI.Bars.IGameViewManager
+    {
+        public void SetNavigationBarVisible(bool show, bool skipAnim) { }
+        public void HighlightButton(Questhold.Quests.Tutorial.GameViewState newHighlight) { }
+    }
+
+    private sealed class RecordingMap(Func<double> now) : Questhold.Screens.Map.IMapCanvas
+    {
+        public List<(LocationID Place, double At)> Focused { get; } = [];
+        public bool Traveling => false;
+        public Task SetWindowVisible(bool visible, bool skipAnimation) => Task.CompletedTask;
+
+        public Task FocusMapOn(LocationID locationId, bool animate)
+        {
+            Focused.Add((locationId, now()));
+            return Task.CompletedTask;
+        }
+    }
+
+    [Fact]
+    public void A_delve_s_earn_changes_to_the_map_and_focuses_its_place_half_a_second_later()
+    {
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var visuals = library.GetAllTimedEventVisualData().First(v => v.unlockLocation is { } place && library.GetLocation(place) != null);
+        var map = new RecordingMap(() => _loop.Clock.Now);
+        ServiceLocator.Register<Questhold.Screens.Map.IMapCanvas>(map);
+        ServiceLocator.Register<Questhold.UI.Bars.IGameViewManager>(new StoryViews());
+        var info = Info();
+        info.SetData(new TimedEventDefinition(visuals.eventId, ChaseEventType.Delve) { visualData = visuals });
+
+        var start = _loop.Clock.Now;
+        _loop.RunToEnd(() =>
+        {
+            info.EarnClicked();
+            return info.Earning;
+        });
+
+        Assert.Equal(["ChangeState(HideEverything, Null, False, False, 0)", "ChangeState(Map, Map, False, False, 0)"],
+            _ui.Calls.Where(c => c.StartsWith("ChangeState", StringComparison.Ordinal)));
+        var (place, at) = Assert.Single(map.Focused);
+        Assert.Equal(visuals.unlockLocation, place);
+        Assert.InRange(at - start, 0.5 - 1e-6, 1.0);
+    }
+
+    [Fact]
+    public void A_banner_hero_with_a_race_stands_in_place_of_the_art_and_one_without_falls_through_to_it()
+    {
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var harvest = library.GetAllTimedEventVisualData().First(v => v.mainTopVisuals.Character != null);
+        var withRace = TimedEventInfoCanvas.CharacterSetup(harvest.mainTopVisuals.Character);
+        Assert.NotNull(withRace?.RaceData);
+        Assert.NotNull(withRace!.ClassData);
+
+        var classOnly = TimedEventInfoCanvas.CharacterSetup(new TopVisualsCharacter(harvest.mainTopVisuals.Character!.heroClass, null));
+        Assert.Null(classOnly?.RaceData);
+        Assert.Null(TimedEventInfoCanvas.CharacterSetup(new TopVisualsCharacter(new HeroClassID(Guid.NewGuid()), null)));
+
+        var info = Info();
+        info.SetData(new TimedEventDefinition(harvest.eventId, ChaseEventType.Expedition) { visualData = harvest });
+        // No renderer here: the hero's place is taken and the art object is not placed.
+        Assert.True(info.characterVisuals.ActiveSelf);
+        Assert.Empty(info.nonCharacterVisualsParent.Children);
     }
 }
