@@ -397,9 +397,13 @@ public sealed class BattlePassScreen : EventScreen<IBattlePassCanvas>, IBattlePa
         OfferPanel.ActiveSelf = false;
         HideItemInfo();
         RefreshRows();
-        TakeInput(Rows.FirstOrDefault(r => r.RowState.IsClaimable) ?? Rows.FirstOrDefault());
+        TakeInput(FirstFocus());
         if (!Backdrop.IsDestroyed) await Backdrop.Show(waitForFade: true);
     }
+
+    /// <summary>The first claimable row, else the reached tier's: focusing the first row would scroll the list back over the reached tier.</summary>
+    public BattlePassListItem? FirstFocus() =>
+        Rows.FirstOrDefault(r => r.RowState.IsClaimable) ?? Rows.ElementAtOrDefault(Math.Max(0, Logic.CurrentLevel - 1)) ?? Rows.FirstOrDefault();
 
     private async Task Close()
     {
