@@ -102,6 +102,84 @@ public sealed class TimedEventStripAndInfoTests : IDisposable
         Assert.False(_saves.SaveData.GetChaseEventInfoViewed(unknown));
     }
 
+    private sealed class PassScreen : IBattlePassCanvas
+    {
+        public List<string?> Shown { get; } = [];
+        public void SetWindowVisible(bool visible) { }
+        public void InitBattlePass(Questhold.Progression.TimedEvents.EventDefinition? eventDefinition) => Shown.Add(eventDefinition?.eventId);
+    }
+
+    private sealed class EventTutorial : SavedWalkTutorial, Questhold.Quests.Tutorial.ITutorialManager
+    {
+        public Questhold.Quests.Tutorial.GameViewButtons CurrentGameViewButtons => Questhold.Quests.Tutorial.GameViewButtons.All;
+        public R3.Observable<Questhold.Quests.Tutorial.GameViewButtons> ActiveGameViewButtons => R3.Observable.Never<Questhold.Quests.Tutorial.GameViewButtons>();
+        public bool IsGameViewUnlockShown(Questhold.Quests.Tutorial.GameViewState view) => true;
+        public void SetGameViewUnlockShown(Questhold.Quests.Tutorial.GameViewState view) { }
+    }
+
+    [Fact]
+    public void The_anniversary_button_stands_first_moves_its_countdown_each_minute_and_opens_the_pass_and_both_clicks_report_their_keys()
+    {
+        var gacha = Questhold.Backend.Session.QorCohortFlags.UsesGacha;
+        var offset = Questhold.Foundations.Time.TimeHelper.GetOffsetSeconds();
+        try
+        {
+            Questhold.Backend.Session.QorCohortFlags.UsesGacha = true;
+            var end = Questhold.Foundations.Time.TimeHelper.GameTime.UtcNow.AddHours(3).AddSeconds(30);
+            var events = new FakeEventManager();
+            events.All.Add(new Questhold.Progression.TimedEvents.EventDefinition
+            {
+                eventId = Questhold.Progression.EventPass.DKPManager.PassId, rewardList = Questhold.Progression.EventPass.BattlePassRewardList.Create("v1"),
+                endTime = end.ToString("yyyy/MM/dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
+            });
+            events.Running.Add(Questhold.Progression.EventPass.DKPManager.PassId);
+            ServiceLocator.Register<Questhold.Progression.TimedEvents.IEventManager>(events);
+            ServiceLocator.Register<Questhold.Quests.Tutorial.ITutorialManager>(new EventTutorial());
+            var analytics = new FakeAnalyticsManager();
+            ServiceLocator.Register<Questhold.Services.Analytics.IAnalyticsManager>(analytics);
+            var pass = new PassScreen();
+            ServiceLocator.Register<IBattlePassCanvas>(pass);
+
+            var strip = Strip();
+            _loop.RunToEnd(() => strip.InitAsync(Questhold.Foundations.StartUp.InitPhase.Start));
+            var anniversary = Assert.IsType<TimedEventButton>(strip.anniversaryButton);
+            Assert.Same(anniversary, strip.Buttons.First());
+            Assert.Equal(2, strip.Buttons.Count());
+            var before = anniversary.timerLabel.Text;
+            Assert.Equal(Questhold.Foundations.Time.Epoch.GetTimeLeft(3 * 3600 + 30), before);
+
+            // The countdown moves only at a refresh: a minute later.
+            Questhold.Foundations.Time.TimeHelper.SetOffset(offset + 61);
+            _loop.Step(0.25, 200);
+            Assert.Equal(before, anniversary.timerLabel.Text);
+            _loop.Step(0.25, 44);
+            Assert.Equal(Questhold.Foundations.Time.Epoch.GetTimeLeft(3 * 3600 + 30 - 61), anniversary.timerLabel.Text);
+
+            _loop.RunToEnd(() =>
+            {
+                strip.OnAnniversaryButtonClicked();
+                strip.OnEventButtonClicked(Id);
+                return Task.CompletedTask;
+            });
+            Assert.Equal([Questhold.Progression.EventPass.DKPManager.PassId], pass.Shown);
+            Assert.Contains("ChangeState(EventProgress, Main, False, False, 0)", _ui.Calls);
+            // Beside the development title's own "internal" mark.
+            var sent = analytics.Events.ToDictionary(e => e.Name, e => e.Properties.Select(p => p.Key).Where(k => k != "internal").ToArray());
+            Assert.Equal(["notifier_count", "duration_left_seconds"], sent["anniversary_button_clicked"]);
+            Assert.Equal(["event_id", "event_internal_name", "notifier_count", "duration_left_seconds"], sent["chase_event_button_clicked"]);
+
+            // Out of the summoning cohort the anniversary leaves the strip at the next refresh.
+            Questhold.Backend.Session.QorCohortFlags.UsesGacha = false;
+            strip.RefreshAnniversaryButton();
+            Assert.Null(strip.anniversaryButton);
+        }
+        finally
+        {
+            Questhold.Backend.Session.QorCohortFlags.UsesGacha = gacha;
+            Questhold.Foundations.Time.TimeHelper.SetOffset(offset);
+        }
+    }
+
     private TimedEventInfoCanvas Info()
     {
         var info = _loop.Scene.CreateGameObject("Info").AddComponent<TimedEventInfoCanvas>();
