@@ -180,6 +180,62 @@ public sealed class TimedEventStripAndInfoTests : IDisposable
         }
     }
 
+    private sealed class RecordingViews : Questhold.UI.Bars.IGameViewManager
+    {
+        public List<Questhold.Quests.Tutorial.GameViewState> Changes { get; } = [];
+        public void SetNavigationBarVisible(bool show, bool skipAnim) { }
+        public void HighlightButton(Questhold.Quests.Tutorial.GameViewState newHighlight) { }
+
+        public Task ChangeGameView(bool useTransitions, bool setButtonStates, bool? skipCurrentUiAnimation, bool? skipTargetUiAnimation,
+            Questhold.Quests.Tutorial.GameViewState newState, Questhold.UI.StateMachine.UiBaseState baseState, Questhold.UI.StateMachine.UiSubState subState)
+        {
+            Changes.Add(newState);
+            return Task.CompletedTask;
+        }
+    }
+
+    [Fact]
+    public void The_track_fills_its_bar_after_200_ms_a_new_run_ends_the_old_another_event_s_claim_changes_nothing_and_no_look_closes_it()
+    {
+        _events.Points[Id] = 250;
+        var views = new RecordingViews();
+        ServiceLocator.Register<Questhold.UI.Bars.IGameViewManager>(views);
+        var track = _loop.Scene.CreateGameObject("Track").AddComponent<TimedEventTrackCanvas>();
+        track.Attach(_events);
+        _loop.Run(() =>
+        {
+            track.SetData(_definition);
+            track.SetWindowVisible(true);
+            return Task.CompletedTask;
+        });
+        var first = track.Animation;
+        _loop.StepMs(150);
+        Assert.Equal(0, track.BarValue);
+        _loop.Run(() => track.AnimateProgress());
+        _loop.Step();
+        Assert.True(first.IsCompleted);
+        _loop.StepMs(1500);
+        Assert.Equal(50, track.BarValue);
+
+        var slot = track.phaseItems[0].itemDisplayInstances[1];
+        var before = (slot.rewardDescriptor!.status, slot.Visuals);
+        var other = new TimedEventDefinition(new GameEventId(Guid.NewGuid()), ChaseEventType.Expedition) { cepRequiredPerTier = 100 };
+        _events.Events.Add(other);
+        _loop.RunToEnd(async () => await _events.ClaimRewards(other.id, 2));
+        Assert.Equal(before, (slot.rewardDescriptor!.status, slot.Visuals));
+        Assert.Empty(views.Changes);
+
+        // An event without its look: back to the story view.
+        _loop.Run(() =>
+        {
+            track.SetData(other);
+            return Task.CompletedTask;
+        });
+        _loop.StepMs(500);
+        Assert.Equal([Questhold.Quests.Tutorial.GameViewState.Story], views.Changes);
+        Assert.Empty(track.phaseItems);
+    }
+
     private TimedEventInfoCanvas Info()
     {
         var info = _loop.Scene.CreateGameObject("Info").AddComponent<TimedEventInfoCanvas>();
