@@ -56,6 +56,23 @@ public sealed class TimedEventStripAndInfoTests : IDisposable
     }
 
     [Fact]
+    public void A_started_event_at_an_unvisited_place_gets_its_button_only_at_a_refresh_after_the_visit()
+    {
+        var place = new LocationID(Guid.NewGuid());
+        _definition.visualData!.unlockEventAt = place;
+        _events.Active.Clear();
+        var strip = Strip();
+        _events.ChangeStatus(Id, true);
+        _loop.Step();
+        Assert.Empty(strip.EventButtons);
+
+        _saves.SaveData.SetLocationVisited(place, true);
+        Assert.Empty(strip.EventButtons);
+        _loop.RunToEnd(strip.RefreshEventButtonVisibility);
+        Assert.Single(strip.EventButtons);
+    }
+
+    [Fact]
     public void A_title_data_update_that_drops_the_event_removes_its_button_and_an_ended_event_loses_it()
     {
         var strip = Strip();
@@ -167,6 +184,11 @@ public sealed class TimedEventStripAndInfoTests : IDisposable
             var sent = analytics.Events.ToDictionary(e => e.Name, e => e.Properties.Select(p => p.Key).Where(k => k != "internal").ToArray());
             Assert.Equal(["notifier_count", "duration_left_seconds"], sent["anniversary_button_clicked"]);
             Assert.Equal(["event_id", "event_internal_name", "notifier_count", "duration_left_seconds"], sent["chase_event_button_clicked"]);
+
+            // A title-data update that drops every event keeps the anniversary's button.
+            strip.RemoveStaleEventButtons([]);
+            Assert.Empty(strip.EventButtons);
+            Assert.Same(anniversary, strip.anniversaryButton);
 
             // Out of the summoning cohort the anniversary leaves the strip at the next refresh.
             Questhold.Backend.Session.QorCohortFlags.UsesGacha = false;
