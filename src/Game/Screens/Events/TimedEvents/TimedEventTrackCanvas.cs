@@ -43,6 +43,7 @@ public sealed class TimedEventTrackCanvas : TimedEventScreen<ITimedEventTrackCan
     private CancellationTokenSource? animationCts;
     private double lastInfoPress = double.NegativeInfinity;
     private float barValue;
+    private Tween? barFill;
 
     public TimedEventDefinition? eventDefinition { get; private set; }
     public List<TimedEventTrackReward> phaseItems { get; } = [];
@@ -220,6 +221,9 @@ public sealed class TimedEventTrackCanvas : TimedEventScreen<ITimedEventTrackCan
     {
         if (eventManager != null) eventManager.EventPhaseStarted -= OnEventPhaseStarted;
         animationCts?.Cancel();
+        // The bar's fill is no child of the run: it would go on moving a closed screen's bar.
+        barFill?.Kill();
+        barFill = null;
         buyTiersButtonArrowAnimation?.Kill();
         buyTiersButtonArrowAnimation = null;
         tempDisposeBag.Clear();
@@ -241,7 +245,11 @@ public sealed class TimedEventTrackCanvas : TimedEventScreen<ITimedEventTrackCan
         {
             await Frames.Delay(200, cancellationToken: run.Token);
             if (eventDefinition is { } definition && eventManager is { } events)
-                Loop?.Tweens.To(() => barValue, SetBar, TrackHeaderLogic.PointsInTier(events.GetEventPoints(definition.id), definition.cepRequiredPerTier), 0.5f).SetEase(Ease.OutQuad);
+            {
+                barFill?.Kill();
+                barFill = Loop?.Tweens.To(() => barValue, SetBar, TrackHeaderLogic.PointsInTier(events.GetEventPoints(definition.id), definition.cepRequiredPerTier), 0.5f).SetEase(Ease.OutQuad);
+            }
+
             foreach (var item in phaseItems.ToList()) await item.AnimateProgress(run.Token);
         }
         catch (OperationCanceledException)
@@ -267,7 +275,13 @@ public sealed class TimedEventTrackCanvas : TimedEventScreen<ITimedEventTrackCan
         var price = new Price(CurrencyType.Gem, EventTierPrices.TimedEventTierGems);
         var result = await eventTierPurchaseWindow.Open(tier, tier + 1, definition.id.ToString(), definition.RunId.ToString(), price);
         if (result != EventTierPurchaseWindow.OK) return;
-        if (Loop?.Tweens.To(() => barValue, SetBar, BarMaximum, 0.3f).SetEase(Ease.OutQuad) is { } fill) await fill;
+        barFill?.Kill();
+        if ((barFill = Loop?.Tweens.To(() => barValue, SetBar, BarMaximum, 0.3f).SetEase(Ease.OutQuad)) is { } fill)
+        {
+            await fill;
+            // Closed while it filled: the reopening builds anew.
+            if (!IsOpen) return;
+        }
         tempDisposeBag.Clear();
         ClearPhaseItems();
         SetData(definition);

@@ -258,6 +258,74 @@ public sealed class TimedEventStripAndInfoTests : IDisposable
         Assert.Empty(track.phaseItems);
     }
 
+    private TimedEventTrackCanvas OpenTrack(int points)
+    {
+        _events.Points[Id] = points;
+        var track = _loop.Scene.CreateGameObject("Track").AddComponent<TimedEventTrackCanvas>();
+        track.Attach(_events);
+        _loop.Run(() =>
+        {
+            track.SetData(_definition);
+            track.SetWindowVisible(true);
+            return Task.CompletedTask;
+        });
+        return track;
+    }
+
+    [Fact]
+    public void The_opening_runs_the_reached_slots_one_after_another_and_leaves_the_others()
+    {
+        var track = OpenTrack(450);
+        var slots = track.phaseItems.SelectMany(p => p.itemDisplayInstances.Values).ToList();
+        var reached = slots.Where(s => s.rewardDescriptor!.status == RewardStatus.Available && s.rewardDescriptor.tier > 1).ToList();
+        Assert.Equal([2, 3, 4], reached.Select(s => s.rewardDescriptor!.tier));
+
+        // The frame each connector starts to fill and the frame it is full.
+        var started = new Dictionary<int, int>();
+        var full = new Dictionary<int, int>();
+        for (var frame = 0; frame < 180; frame++)
+        {
+            _loop.Step();
+            foreach (var slot in reached)
+            {
+                var tier = slot.rewardDescriptor!.tier;
+                if (slot.ConnectorFill > 0) started.TryAdd(tier, frame);
+                if (slot.ConnectorFill >= 1) full.TryAdd(tier, frame);
+            }
+        }
+
+        Assert.Equal([2, 3, 4], full.Keys.Order());
+        Assert.True((started[2] + 1) * 1000 / 60 >= 200, $"tier 2 began at frame {started[2]}, before the bar's 200 ms");
+        Assert.True(started[3] >= full[2], $"tier 3 began at frame {started[3]}, tier 2 was full at {full[2]}");
+        Assert.True(started[4] >= full[3], $"tier 4 began at frame {started[4]}, tier 3 was full at {full[3]}");
+        Assert.All(slots.Except(reached).Where(s => s.rewardDescriptor!.tier > 1), s => Assert.Equal(0, s.ConnectorFill));
+    }
+
+    [Fact]
+    public void Closing_the_track_stops_every_run()
+    {
+        var track = OpenTrack(450);
+        var tier3 = track.phaseItems.SelectMany(p => p.itemDisplayInstances.Values).Single(s => s.rewardDescriptor!.tier == 3);
+        // Mid-way: the bar still fills, tier 2's connector runs and tier 3's waits.
+        _loop.StepMs(300);
+        Assert.InRange(track.BarValue, 0.01f, 99.99f);
+        Assert.NotNull(track.buyTiersButtonArrowAnimation);
+
+        _loop.Run(() =>
+        {
+            track.SetWindowVisible(false);
+            return Task.CompletedTask;
+        });
+        var bar = track.BarValue;
+        _loop.StepMs(2000);
+
+        Assert.True(track.Animation.IsCompleted);
+        Assert.Null(track.buyTiersButtonArrowAnimation);
+        Assert.Equal(bar, track.BarValue);
+        Assert.Equal(0, tier3.ConnectorFill);
+        Assert.Equal(0, _loop.Loop.Tweens.ActiveCount);
+    }
+
     private TimedEventInfoCanvas Info()
     {
         var info = _loop.Scene.CreateGameObject("Info").AddComponent<TimedEventInfoCanvas>();
