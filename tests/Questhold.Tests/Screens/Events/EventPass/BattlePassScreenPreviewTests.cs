@@ -8,7 +8,7 @@ using Questhold.UI;
 
 namespace Questhold.Tests.Screens.Events.EventPass;
 
-/// <summary>The pass screen's reward preview and its wait, in a scene of its own.</summary>
+/// <summary>The pass screen's opening focus, its reward preview and its wait, in a scene of its own.</summary>
 public sealed class BattlePassScreenPreviewTests : IDisposable
 {
     private readonly TestLoop _loop;
@@ -62,5 +62,31 @@ public sealed class BattlePassScreenPreviewTests : IDisposable
         screen.ShowItemInfo(row, premium: true);
         Assert.True(screen.Preview.ActiveSelf);
         Assert.Same(row, screen.TooltipTarget);
+    }
+
+    [Theory]
+    // Tiers reached, free tiers claimed, the row that takes the focus.
+    [InlineData(5, 5, 4)]
+    [InlineData(5, 3, 3)]
+    [InlineData(0, 0, 0)]
+    [InlineData(10, 10, 9)]
+    public void The_screen_opens_on_the_first_claimable_row_else_on_the_reached_tier_s(int reached, int claimed, int focused)
+    {
+        DKPManager.BattlePassProgress.BattlePasses[DKPManager.PassId] = new BattlePassSaveData
+        {
+            PassId = DKPManager.PassId,
+            CurrentDKP = reached * BattlePassClaims.PointsPerTier,
+            ClaimedFreeRewards = claimed,
+        };
+        var screen = _loop.Scene.CreateGameObject("Pass").AddComponent<BattlePassScreen>();
+        _loop.Run(() =>
+        {
+            screen.InitBattlePass(_event);
+            screen.SetWindowVisible(true);
+            return Task.CompletedTask;
+        });
+        _loop.StepMs(1000);
+
+        Assert.Same(screen.Rows[focused], _loop.Loop.Ui.Selected);
     }
 }
