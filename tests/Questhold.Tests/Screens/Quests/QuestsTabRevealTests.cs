@@ -36,11 +36,19 @@ public sealed class QuestsTabRevealTests
         var worker = new Thread(() => tab.Logic.RefreshTab());
         worker.Start();
         worker.Join();
-        // The reveal's task ends on the worker's side once the loop has shown the rows, a moment after the last frame.
-        for (var i = 0; i < 200 && !tab.Reveal.IsCompleted; i++)
+        // The list fills and the reveal's task ends on the worker's side, each a moment after the frames that show it, so
+        // this waits in real time on the row itself; a reveal that cannot run on the loop never shows it.
+        bool Shown()
+        {
+            var rows = tab.Logic.AllRows.ToList();
+            return rows.Count == 1 && rows[0].ActiveSelf && tab.Reveal.IsCompleted;
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!Shown() && watch.Elapsed < TimeSpan.FromSeconds(60))
         {
             world.Step(0.05);
-            SpinWait.SpinUntil(() => tab.Reveal.IsCompleted, 5);
+            SpinWait.SpinUntil(Shown, 5);
         }
 
         Assert.True(tab.Reveal.IsCompletedSuccessfully);
