@@ -374,6 +374,8 @@ public sealed class ScreenGalleryTests : IDisposable
             (ScreenGalleryScene.FirstForgePage, BlacksmithGalleryPages.ForgeTitles[0]),
             (ScreenGalleryScene.FirstEventPassPage, EventPassGalleryPages.Titles[0]),
             (ScreenGalleryScene.FirstAdsPage, AdsGalleryPages.Titles[0]),
+            (ScreenGalleryScene.FirstTimedEventPage, TimedEventGalleryPages.Titles[0]),
+            (ScreenGalleryScene.FirstEventPointPage, EventPointGalleryPages.Titles[0]),
         };
         Assert.All(blocks, block => Assert.Equal(block.Title, ScreenGalleryScene.PageTitles[block.Page - 1]));
     }

@@ -79,7 +79,7 @@ public sealed class EventPassGalleryPages : Component
         }
     }
 
-    private sealed class GalleryEvents(EventDefinition anniversary) : IEventManager
+    internal sealed class GalleryEvents(EventDefinition anniversary) : IEventManager
     {
         public bool IsEventAvailable(string eventId) => eventId == anniversary.eventId;
         public SpecialQuestGraphicsData? GetSpecialQuestButtonGraphics(Quest quest) => null;

@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles, .. BlacksmithGalleryPages.ForgeTitles, .. DailyRewardsGalleryPages.Titles, .. ClassQuestsGalleryPages.Titles, .. EventPassGalleryPages.Titles, .. SummonGalleryPages.Titles, .. AdsGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles, .. BlacksmithGalleryPages.ForgeTitles, .. DailyRewardsGalleryPages.Titles, .. ClassQuestsGalleryPages.Titles, .. EventPassGalleryPages.Titles, .. SummonGalleryPages.Titles, .. AdsGalleryPages.Titles, .. TimedEventGalleryPages.Titles, .. EventPointGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -191,6 +191,16 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The ad pages, after the summon portal's.</summary>
     public static int FirstAdsPage => FirstSummonPage + SummonGalleryPages.Titles.Length;
 
+    /// <summary>The timed event screens' pages, after the ad pages.</summary>
+    public static int FirstTimedEventPage => FirstAdsPage + AdsGalleryPages.Titles.Length;
+
+    private static bool IsTimedEventPage(int page) => page >= FirstTimedEventPage && page < FirstTimedEventPage + TimedEventGalleryPages.Titles.Length;
+
+    /// <summary>The anniversary points' badge and indicator pages, after the timed event screens'.</summary>
+    public static int FirstEventPointPage => FirstTimedEventPage + TimedEventGalleryPages.Titles.Length;
+
+    private static bool IsEventPointPage(int page) => page >= FirstEventPointPage && page < FirstEventPointPage + EventPointGalleryPages.Titles.Length;
+
     private static bool IsQuestScreensPage(int page) => page >= FirstQuestScreensPage && page < FirstQuestScreensPage + QuestScreensGalleryPages.Titles.Length;
 
     /// <summary>The blacksmith's pages, after the settings window's.</summary>
@@ -301,6 +311,8 @@ public sealed class ScreenGalleryScene : Component
 
             if (IsSummonPage(page)) SummonGalleryPages.Build(parts, page - FirstSummonPage);
             if (page >= FirstAdsPage && page < FirstAdsPage + AdsGalleryPages.Titles.Length) AdsGalleryPages.Build(parts, page - FirstAdsPage);
+            if (IsTimedEventPage(page)) TimedEventGalleryPages.Build(parts, page - FirstTimedEventPage);
+            if (IsEventPointPage(page)) EventPointGalleryPages.Build(parts, renderer, input, page - FirstEventPointPage);
         });
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>

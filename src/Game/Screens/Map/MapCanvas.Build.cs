@@ -132,7 +132,7 @@ public sealed partial class MapCanvas
         BuildDescriptionBox();
         BuildDieLabels();
         zones = GameObject.AddComponent<MapZoneManager>();
-        dkpSourceIndicator = GameObject.AddComponent<MapCanvasDKPSourceIndicator>();
+        dkpSourceIndicator = MapCanvasDKPSourceIndicator.Place(this, descriptionBox);
     }
 
     private void BuildDescriptionBox()

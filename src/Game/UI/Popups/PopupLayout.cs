@@ -97,6 +97,14 @@ public static class PopupLayout
         return line;
     }
 
+    /// <summary>A centred, wrapping line of ink across <paramref name="window"/>, its top <paramref name="top"/> below the window's top, <paramref name="height"/> high.</summary>
+    public static UiText Line(UiElement window, string name, float top, float height = 24) =>
+        window.Add(new UiText(name, "")
+        {
+            FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, EnableWordWrapping = true,
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, top), SizeDelta = new Vector2(-16, height),
+        });
+
     /// <summary>A button of <paramref name="width"/> centred <paramref name="x"/> across from the window's middle, on the button row.</summary>
     public static PopupButton Button(UiElement window, string name, string artKey, string text, float x = 0, float width = 96) =>
         window.Add(new PopupButton(name, artKey, text, artKey == PopupArt.ConfirmButtonKey ? PopupArt.Colors.DarkWood : PopupArt.InkOnWood)

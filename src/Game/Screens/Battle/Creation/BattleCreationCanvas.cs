@@ -355,6 +355,8 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
             AnchoredPosition = new Vector2(0, 4), SizeDelta = new Vector2(-8, DefaultHeight),
         });
         title = PopupLayout.BannerLine(window, "Title");
+        Events.EventPass.DKPSourceIndicator.Place(this, window, new Events.EventPass.BattleCreationDKPSourceIndicator { difficulties = Logic.DifficultySubject },
+            Events.EventPass.DKPSourceIndicator.AboveTopLeft, 200);
         closeButton = window.Add(new PopupButton("Close", PopupArt.CloseButtonKey, "", PopupArt.InkOnWood)
         {
             AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(2, 8), SizeDelta = new Vector2(26, 26),

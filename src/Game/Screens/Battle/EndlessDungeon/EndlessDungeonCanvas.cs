@@ -238,6 +238,8 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
     private void Build()
     {
         var window = BuildStructureWindow(SortOrder, ["Floors", "Upgrade"], 130, 70, 74, 80);
+        Events.EventPass.DKPSourceIndicator.Place(this, window, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.endlessDungeonClear },
+            Events.EventPass.DKPSourceIndicator.InsideBottomLeft);
 
         var floors = TabContent(window, "Floors");
         BuildFloors(floors);

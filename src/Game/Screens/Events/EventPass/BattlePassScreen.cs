@@ -38,7 +38,7 @@ namespace Questhold.Screens.Events.EventPass;
 /// them), a lock buys tiers with gems through the tier-up window, a reward's side shows what it is. Its decisions are
 /// <see cref="BattlePassScreenLogic"/>'s.
 /// </summary>
-public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, IButtonListener
+public sealed class BattlePassScreen : EventScreen<IBattlePassCanvas>, IBattlePassCanvas
 {
     public const int SortOrder = PopupCanvas.PopupSortOrder - 18;
     public const string PassProduct = QorFab.AnniversaryPassProduct;
@@ -49,8 +49,6 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
     private readonly CompositeDisposable disposeBag = new();
     private readonly CompositeDisposable rowsBag = new();
     private readonly Subject<Unit> closed = new();
-    private readonly CancellationTokenSource lifetime = new();
-    private IDisposable? navigationScope;
     private Tween? barTween;
     private double lastPress = double.NegativeInfinity;
     private bool busy;
@@ -91,8 +89,6 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
     /// <summary>The last claim or purchase started from the screen; done when none runs.</summary>
     public Task Operation { get; private set; } = Task.CompletedTask;
 
-    public bool IsOpen => Canvas.ActiveSelf;
-
     protected override int CanvasSortOrder => SortOrder;
 
     public static BattlePassScreen Create(Engine.Scenes.Scene scene) =>
@@ -110,13 +106,10 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
             RichTextMaterialRegistry.Registry.Register(new TextMaterial("Viga-Regular SDF DKP") { FaceColor = PopupArt.Colors.Wood });
     }
 
-    public override async Task InitAsync(InitPhase phase)
+    protected override async Task OnPhase(InitPhase phase)
     {
         switch (phase)
         {
-            case InitPhase.Registrations:
-                if (ServiceLocator.Get<IBattlePassCanvas>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IBattlePassCanvas>(this);
-                break;
             case InitPhase.SavesLoadedAndReady:
                 DKPManager.SourceShownAsObservable.Subscribe(_ => UpdateEventBadge()).AddTo(disposeBag);
                 DKPManager.BattlePassBoughtAsObservable.Where(id => id == Logic.Event?.eventId).Subscribe(_ =>
@@ -202,7 +195,7 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
         var r = start % p;
         var t = start / p;
         SetBar(r);
-        while (t < end / p && !lifetime.IsCancellationRequested)
+        while (t < end / p && !Lifetime.IsCancellationRequested)
         {
             if (Loop?.Tweens.To(() => BarValue, SetBar, p, (p - r) / 20f) is { } up)
             {
@@ -318,12 +311,12 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
 
     private async Task FollowRow(BattlePassListItem row)
     {
-        while (TooltipTarget == row && Preview.ActiveSelf && !lifetime.IsCancellationRequested)
+        while (TooltipTarget == row && Preview.ActiveSelf && !Lifetime.IsCancellationRequested)
         {
             var rowTop = row.Rect.Y;
             var windowTop = WindowRoot.Rect.Y;
             Preview.AnchoredPosition = new Vector2(Preview.AnchoredPosition.X, MathF.Round(windowTop - rowTop - BattlePassListItem.Height));
-            await Frames.EndOfFrame(lifetime.Token);
+            await Frames.EndOfFrame(Lifetime);
         }
     }
 
@@ -348,7 +341,7 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
     public async Task GetEventPass()
     {
         if (!IsOpen) await Open();
-        await Frames.Delay(200, cancellationToken: lifetime.Token);
+        await Frames.Delay(200, cancellationToken: Lifetime);
         if (IsDestroyed || Logic.Event is not { } definition) return;
         if (!DKPManager.IsProgressKnown) await DKPManager.FetchProgress();
         if (!DKPManager.IsProgressKnown || Logic.Pass.isPremiumPass) return;
@@ -356,11 +349,11 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
         OfferBuyButton.Label.Text = T("Events_10thAnniversary_Buy", "Buy pass");
         OfferPanel.ActiveSelf = true;
         Loop?.Ui.SetSelected(OfferBuyButton);
-        while (OfferPanel.ActiveSelf && !lifetime.IsCancellationRequested)
+        while (OfferPanel.ActiveSelf && !Lifetime.IsCancellationRequested)
         {
             OfferTimer.Text = T("Util_AvailableFor", "Available for", LocalizationSheets.Interface) + " "
                 + Epoch.GetTimeLeft(definition.EndTime - TimeHelper.GameTime.UtcNow).ApplyColorToText(PopupArt.Colors.Wood);
-            await Frames.Delay(1000, cancellationToken: lifetime.Token);
+            await Frames.Delay(1000, cancellationToken: Lifetime);
         }
     }
 
@@ -397,25 +390,24 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
     private async Task Open()
     {
         if (!DKPManager.IsProgressKnown && await DKPManager.FetchProgress() && Logic.Event != null) InitBattlePass(Logic.Event);
-        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ShowBottomBar(false, false);
+        HideBottomBar();
         SetTexts();
         Canvas.ActiveSelf = true;
         WindowRoot.ActiveSelf = true;
         OfferPanel.ActiveSelf = false;
         HideItemInfo();
         RefreshRows();
-        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
-        navigationScope ??= Loop?.Ui.PushNavigationScope(Canvas);
-        var focus = Rows.FirstOrDefault(r => r.RowState.IsClaimable) ?? Rows.FirstOrDefault();
-        if (focus != null) Loop?.Ui.SetSelected(focus);
+        TakeInput(FirstFocus());
         if (!Backdrop.IsDestroyed) await Backdrop.Show(waitForFade: true);
     }
 
+    /// <summary>The first claimable row, else the reached tier's: focusing the first row would scroll the list back over the reached tier.</summary>
+    public BattlePassListItem? FirstFocus() =>
+        Rows.FirstOrDefault(r => r.RowState.IsClaimable) ?? Rows.ElementAtOrDefault(Math.Max(0, Logic.CurrentLevel - 1)) ?? Rows.FirstOrDefault();
+
     private async Task Close()
     {
-        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
-        navigationScope?.Dispose();
-        navigationScope = null;
+        ReleaseInput();
         TierUp.BackButtonPressed();
         HideItemInfo();
         OfferPanel.ActiveSelf = false;
@@ -426,7 +418,7 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
     }
 
     /// <summary>The close button and the back key: an open offer or preview closes first, then the screen, back to the story view.</summary>
-    public void BackButtonPressed()
+    public override void BackButtonPressed()
     {
         if (TierUp.IsOpen)
         {
@@ -452,17 +444,14 @@ public sealed class BattlePassScreen : BlurredWindowScreen, IBattlePassCanvas, I
     private void CloseToStory()
     {
         Close().Forget("[BattlePass] Closing");
-        ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true)?.ChangeGameView(true, true, null, null, GameViewState.Story, UiBaseState.Main, UiSubState.OnlyBase)
-            .Forget("[BattlePass] Back to the story view");
+        ReturnToStory();
     }
 
     private void ViewInfo() =>
         ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ChangeState(UiSubState.EventsListing).Forget("[BattlePass] Event info");
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
-        lifetime.Cancel();
-        navigationScope?.Dispose();
         disposeBag.Dispose();
         rowsBag.Dispose();
         closed.OnCompleted();

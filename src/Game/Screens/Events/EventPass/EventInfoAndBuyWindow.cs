@@ -21,13 +21,11 @@ namespace Questhold.Screens.Events.EventPass;
 /// The anniversary's info window: the time left in the event, and the ways on to the pass screen and to the pass
 /// offer. Its close answers 1 when the player went on to the pass, else 0.
 /// </summary>
-public sealed class EventInfoAndBuyWindow : BlurredWindowScreen, IEventInfoWindow, IButtonListener
+public sealed class EventInfoAndBuyWindow : EventScreen<IEventInfoWindow>, IEventInfoWindow, IButtonListener
 {
     public const int SortOrder = BattlePassScreen.SortOrder + 1;
 
     private readonly Subject<int> closeStream = new();
-    private readonly CancellationTokenSource lifetime = new();
-    private IDisposable? navigationScope;
     private double lastPress = double.NegativeInfinity;
     private bool initialized;
     private bool didOpen;
@@ -39,8 +37,6 @@ public sealed class EventInfoAndBuyWindow : BlurredWindowScreen, IEventInfoWindo
     public PopupButton GetPassButton { get; private set; } = null!;
     public PopupButton ViewTrackButton { get; private set; } = null!;
 
-    public bool IsOpen => Canvas.ActiveSelf;
-
     protected override int CanvasSortOrder => SortOrder;
 
     private static string T(string key, string fallback) => Language.IsInitialized ? Language.Get(key, LocalizationSheets.Events) : fallback;
@@ -48,11 +44,10 @@ public sealed class EventInfoAndBuyWindow : BlurredWindowScreen, IEventInfoWindo
     private static EventDefinition? Anniversary =>
         ServiceLocator.Get<IEventManager>(dontWarnIfMissing: true)?.GetActiveEvents().FirstOrDefault(e => e.eventId == DKPManager.PassId);
 
-    public override async Task InitAsync(InitPhase phase)
+    protected override Task OnPhase(InitPhase phase)
     {
-        if (phase == InitPhase.Registrations && ServiceLocator.Get<IEventInfoWindow>(dontWarnIfMissing: true) == null) ServiceLocator.Register<IEventInfoWindow>(this);
         if (phase == InitPhase.Start) initialized = true;
-        await Task.CompletedTask;
+        return Task.CompletedTask;
     }
 
     public void SetWindowVisible(bool visible)
@@ -79,26 +74,24 @@ public sealed class EventInfoAndBuyWindow : BlurredWindowScreen, IEventInfoWindo
 
         if (!DKPManager.IsProgressKnown) await DKPManager.FetchProgress();
         ServiceLocator.Get<IBattlePassCanvas>(dontWarnIfMissing: true)?.InitBattlePass(anniversary);
-        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ShowBottomBar(false, false);
+        HideBottomBar();
         closeResult = 0;
         didOpen = true;
         InfoLabel.Text = T("Events_10thAnniversary_Info", "");
         ViewTrackButton.Label.Text = T("Events_10thAnniversary_ViewTrack", "View track");
         GetPassButton.Label.Text = T("Events_10thAnniversary_GetPass", "Get pass");
         SetShown(true);
-        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
-        navigationScope ??= Loop?.Ui.PushNavigationScope(Canvas);
-        Loop?.Ui.SetSelected(ViewTrackButton);
+        TakeInput(ViewTrackButton);
         RunTimer(anniversary).Forget("[EventInfo] Timer");
     }
 
     private async Task RunTimer(EventDefinition anniversary)
     {
         GetPassButton.ActiveSelf = initialized && DKPManager.IsProgressKnown && !DKPManager.GetBattlePassSaveData(anniversary.eventId).isPremiumPass;
-        while (IsOpen && !lifetime.IsCancellationRequested)
+        while (IsOpen && !Lifetime.IsCancellationRequested)
         {
             TimerLabel.Text = T("Events_Timer_Ends", "Ends in {0}").Replace("{0}", Epoch.GetTimeLeft(anniversary.EndTime - TimeHelper.GameTime.UtcNow), StringComparison.Ordinal);
-            await Frames.Delay(1000, cancellationToken: lifetime.Token);
+            await Frames.Delay(1000, cancellationToken: Lifetime);
         }
     }
 
@@ -106,9 +99,7 @@ public sealed class EventInfoAndBuyWindow : BlurredWindowScreen, IEventInfoWindo
     {
         var wasOpen = didOpen;
         didOpen = false;
-        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
-        navigationScope?.Dispose();
-        navigationScope = null;
+        ReleaseInput();
         if (IsOpen)
         {
             WindowRoot.ActiveSelf = false;
@@ -136,7 +127,7 @@ public sealed class EventInfoAndBuyWindow : BlurredWindowScreen, IEventInfoWindo
         ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ChangeToBaseUnlessClaimed().Forget("[EventInfo] Back to base");
     }
 
-    public void BackButtonPressed() => CloseButtonPressed();
+    public override void BackButtonPressed() => CloseButtonPressed();
 
     public void SubmitButtonPressed()
     {
@@ -162,10 +153,8 @@ public sealed class EventInfoAndBuyWindow : BlurredWindowScreen, IEventInfoWindo
         await (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenEventProgress(anniversary, true) ?? Task.CompletedTask);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
-        lifetime.Cancel();
-        navigationScope?.Dispose();
         closeStream.OnCompleted();
         closeStream.Dispose();
     }

@@ -7,6 +7,7 @@ using Questhold.Engine.UI;
 using Questhold.Engine.UI.Text;
 using Questhold.Screens.Events.Activities;
 using Questhold.UI.Popups;
+using Questhold.UI.Tooltips;
 using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Events.TimedEvents;
@@ -58,7 +59,11 @@ public sealed class RewardTrackItemDisplay : UiElement
         amountGroup = new CanvasGroup { BlocksRaycasts = false };
         amountLabel = Add(new UiText("Amount", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Overflow = TextOverflow.Overflow,
             Material = Outline, Group = amountGroup, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(8, 16) });
+        tooltipController = new OnHoverTooltip(this);
     }
+
+    /// <summary>What the pointer over the slot shows: its reward.</summary>
+    public OnHoverTooltip tooltipController { get; }
 
     public UiText tierLabel { get; }
     public CanvasGroup tierGroup { get; }
@@ -101,6 +106,7 @@ public sealed class RewardTrackItemDisplay : UiElement
         if (placement != SlotPlacement.Left) ConnectorFill = 0;
         if (TrackSlotLogic.Reward(descriptor.rewards, icons) is { } reward)
         {
+            tooltipController.SetRewardToShow(descriptor.rewards);
             if (reward.IconKey != null) itemIcon.ArtKey = reward.IconKey;
             amountLabel.Text = reward.Amount;
         }

@@ -28,15 +28,12 @@ namespace Questhold.Screens.Events.TimedEvents;
 /// what it asks, pays and gathers, the time left, and the ways on: the reward track, the event pass offer, where to
 /// earn its points (the daily quests for an expedition, the map for a delve) and close.
 /// </summary>
-public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoCanvas, IButtonListener
+public sealed class TimedEventInfoCanvas : TimedEventScreen<ITimedEventInfoCanvas>, ITimedEventInfoCanvas
 {
     public const int SortOrder = PopupCanvas.PopupSortOrder - 16;
     private const float WindowWidth = 228, WindowHeight = 420, PanelTextLeft = 32;
 
     private readonly CompositeDisposable tempDisposeBag = new();
-    private readonly CancellationTokenSource lifetime = new();
-    private IDisposable? navigationScope;
-    private ITimedEventManager? eventManager;
     private double lastClose = double.NegativeInfinity, lastTrack = double.NegativeInfinity;
 
     public TimedEventDefinition? eventDefinition { get; private set; }
@@ -45,6 +42,7 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
     public UiText flavorTextLabel { get; private set; } = null!;
     public ArtImage mainVisualsBackground { get; private set; } = null!;
     public UiElement nonCharacterVisualsParent { get; private set; } = null!;
+    public UiElement characterVisuals { get; private set; } = null!;
     public (ArtImage Icon, UiText Title, UiText Description)[] panels { get; private set; } = [];
     public UiScrollView body { get; private set; } = null!;
     private UiImage[] panelRoots = [];
@@ -58,14 +56,10 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
     /// <summary>The last earn flow started; done when none runs.</summary>
     public Task Earning { get; private set; } = Task.CompletedTask;
 
-    public bool IsOpen => Canvas.ActiveSelf;
-
     protected override int CanvasSortOrder => SortOrder;
 
     public static TimedEventInfoCanvas Create(Engine.Scenes.Scene scene) =>
         scene.CreateGameObject(nameof(TimedEventInfoCanvas)).AddComponent<TimedEventInfoCanvas>();
-
-    private static string T(string key, string fallback) => Language.IsInitialized ? Language.Get(key, LocalizationSheets.Interface) : fallback;
 
     protected override void Awake()
     {
@@ -73,31 +67,11 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
         premiumPassPurchaseWindow = new Engine.Objects.GameObject(nameof(PremiumPassPurchaseWindow), Transform).AddComponent(new PremiumPassPurchaseWindow { OwnerSortOrder = SortOrder });
     }
 
-    public override async Task InitAsync(InitPhase phase)
+    protected override void Subscribe(ITimedEventManager manager, bool on)
     {
-        switch (phase)
-        {
-            case InitPhase.Registrations:
-                if (ServiceLocator.Get<ITimedEventInfoCanvas>(dontWarnIfMissing: true) == null) ServiceLocator.Register<ITimedEventInfoCanvas>(this);
-                break;
-            case InitPhase.Start:
-                Attach(ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true));
-                break;
-        }
-
-        await Task.CompletedTask;
+        if (on) manager.AdventurersCommissionStatusChanged += OnPremiumPassStatusChanged;
+        else manager.AdventurersCommissionStatusChanged -= OnPremiumPassStatusChanged;
     }
-
-    /// <summary>Binds the screen to the timed events' service; the scene's start-up does this, a test may too.</summary>
-    public void Attach(ITimedEventManager? manager)
-    {
-        if (eventManager != null) eventManager.AdventurersCommissionStatusChanged -= OnPremiumPassStatusChanged;
-        eventManager = manager;
-        if (manager != null) manager.AdventurersCommissionStatusChanged += OnPremiumPassStatusChanged;
-    }
-
-    private static TimedEventVisualData? VisualsOf(TimedEventDefinition definition) =>
-        definition.visualData ?? GameLibrary.Instance?.GetTimedEventVisualData(definition.id);
 
     public void SetData(TimedEventDefinition definition)
     {
@@ -164,10 +138,20 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
 
     private static float Lines(UiText text, float width) => MathF.Max(16, MathF.Ceiling(text.GetPreferredValues(width).Y / 16) * 16);
 
-    /// <summary>The banner's art: the event's art object where it names one, else nothing and a warning.</summary>
+    /// <summary>The banner's figure: the event's hero where it names one with a race, else its art object, else nothing and a warning.</summary>
     private void SetTopVisuals(TimedEventDefinition definition, TimedEventVisualData visuals)
     {
         foreach (var child in nonCharacterVisualsParent.Children.ToList()) child.SetParent(null);
+        foreach (var child in characterVisuals.Children.ToList()) child.SetParent(null);
+        characterVisuals.ActiveSelf = false;
+        if (CharacterSetup(visuals.mainTopVisuals.Character) is { RaceData: not null } character)
+        {
+            characterVisuals.ActiveSelf = true;
+            var hero = new Characters.Heroes.HeroAdapter(new Foundations.Ids.CharacterID(Guid.NewGuid()), character.ClassData!, character.RaceData, character.ProfessionData);
+            Town.Inn.InnFigure.Build(hero, null, Renderer, Transform, characterVisuals, silhouette: false);
+            return;
+        }
+
         var setup = visuals.mainTopVisuals.NonCharacterSetup;
         if (setup.Prefab?.RuntimeKey is not { Length: > 0 } key)
         {
@@ -189,24 +173,33 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
         if (visible == IsOpen) return;
         if (visible)
         {
-            ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ShowBottomBar(false, false);
+            HideBottomBar();
             trackButton.Label.Text = T("EventInfo_ViewTrack", "Rewards");
             purchaseButton.Label.Text = T("EventInfo_Pass", "Pass");
             earnButton.Label.Text = T("EventInfo_Earn", "Earn");
             SetShown(true);
-            ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
-            navigationScope ??= Loop?.Ui.PushNavigationScope(Canvas);
-            Loop?.Ui.SetSelected(trackButton);
+            TakeInput(trackButton);
             return;
         }
 
-        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
-        navigationScope?.Dispose();
-        navigationScope = null;
+        ReleaseInput();
         premiumPassPurchaseWindow.Close();
         SetShown(false);
         foreach (var child in nonCharacterVisualsParent.Children.ToList()) child.SetParent(null);
         tempDisposeBag.Clear();
+    }
+
+    /// <summary>The renderer the banner's hero is drawn with; the tooltips' own unless a test gives one.</summary>
+    public IRenderer? Renderer { get => renderer ?? UI.Tooltips.TooltipCanvas.DefaultRenderer; set => renderer = value; }
+
+    private IRenderer? renderer;
+
+    /// <summary>The banner hero's look from the content's ids; none without a class the registry knows.</summary>
+    public static UICharacterSetup? CharacterSetup(TopVisualsCharacter? character)
+    {
+        if (character?.heroClass is not { } classId || GameLibrary.Instance is not { } library || library.GetHeroClass(classId) is not { } heroClass) return null;
+        return new UICharacterSetup(character.heroRace is { } race ? library.GetHeroRace(race) : null,
+            character.heroProfession is { } profession ? library.GetHeroProfession(profession) : null, heroClass);
     }
 
     private bool Accept(ref double last)
@@ -221,8 +214,7 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
     {
         if (!Accept(ref lastClose)) return;
         SetWindowVisible(false);
-        ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true)?.ChangeGameView(true, true, null, null, GameViewState.Story, UiBaseState.Main, UiSubState.OnlyBase)
-            .Forget("[TimedEvents] Back to the story view");
+        ReturnToStory();
     }
 
     public void TrackClicked()
@@ -255,24 +247,22 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
         if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } ui) await ui.ChangeState(UiSubState.HideEverything, UiBaseState.Null, false, false, 0);
         if (ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true) is { } views)
             await views.ChangeGameView(true, true, null, null, GameViewState.Map, UiBaseState.Map, UiSubState.Map);
-        await Frames.Delay(500, cancellationToken: lifetime.Token);
+        await Frames.Delay(500, cancellationToken: Lifetime);
         if (ServiceLocator.Get<IMapCanvas>(dontWarnIfMissing: true) is { } map) await map.FocusMapOn(location, true);
     }
 
     private void OnPremiumPassStatusChanged(bool active) => purchaseButton.ActiveSelf = !active;
 
     /// <summary>The back key: an open pass window closes first, then the screen, back to the story view.</summary>
-    public void BackButtonPressed()
+    public override void BackButtonPressed()
     {
         if (premiumPassPurchaseWindow.IsOpen) premiumPassPurchaseWindow.Close();
         else CloseClicked();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
-        lifetime.Cancel();
-        Attach(null);
-        navigationScope?.Dispose();
+        base.OnDestroyed();
         tempDisposeBag.Dispose();
     }
 
@@ -288,6 +278,8 @@ public sealed class TimedEventInfoCanvas : BlurredWindowScreen, ITimedEventInfoC
         var top = -(PopupLayout.CompactBannerHeight + 8f);
         mainVisualsBackground = window.Add(new ArtImage("Banner", null, ImageType.Simple) { RaycastTarget = false,
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, top - 8), SizeDelta = new Vector2(128, 56) });
+        characterVisuals = window.Add(new UiElement("Hero") { RaycastTarget = false, ActiveSelf = false,
+            AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, top + 2), SizeDelta = new Vector2(48, 60) });
         nonCharacterVisualsParent = window.Add(new UiElement("Art") { RaycastTarget = false,
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, top), SizeDelta = new Vector2(40, 60) });
         top -= 64;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Questhold.Art.Interface;
 using Questhold.Art.Screens;
 using Questhold.Backend.TitleData;
 using Questhold.Content;
@@ -31,7 +32,7 @@ namespace Questhold.Screens.Events.TimedEvents;
 /// reward past the track's end (an offer of the event pass to a player without it). The header's rules are
 /// <see cref="TrackHeaderLogic"/>'s, the phases' <see cref="TrackPhaseLogic"/>'s; the backend pays every claim.
 /// </summary>
-public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrackCanvas, IButtonListener
+public sealed class TimedEventTrackCanvas : TimedEventScreen<ITimedEventTrackCanvas>, ITimedEventTrackCanvas
 {
     public const int SortOrder = PopupCanvas.PopupSortOrder - 17;
     private const float WindowWidth = 228, WindowHeight = 420;
@@ -39,12 +40,10 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     public const int claimDelay_ms = 2000;
 
     private readonly CompositeDisposable tempDisposeBag = new();
-    private readonly CancellationTokenSource lifetime = new();
-    private IDisposable? navigationScope;
     private CancellationTokenSource? animationCts;
     private double lastInfoPress = double.NegativeInfinity;
-    private ITimedEventManager? eventManager;
     private float barValue;
+    private Tween? barFill;
 
     public TimedEventDefinition? eventDefinition { get; private set; }
     public List<TimedEventTrackReward> phaseItems { get; } = [];
@@ -56,6 +55,13 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     public UiElement progressBarRoot { get; private set; } = null!;
     public UiImage cepProgressFill { get; private set; } = null!;
     public PopupButton buyTiersButton { get; private set; } = null!;
+    public ArtImage buyTiersButtonArrowImage { get; private set; } = null!;
+
+    /// <summary>The arrow's bob while the button buys; none while it is greyed or hidden.</summary>
+    public Tween? buyTiersButtonArrowAnimation { get; private set; }
+
+    private const float ArrowX = 9, ArrowY = 0;
+    private Material? greyscaleMaterial;
     public PopupButton recurringRewardButton { get; private set; } = null!;
     public ArtImage recurringRewardIcon { get; private set; } = null!;
     public UiText recurringRewardAmountLabel { get; private set; } = null!;
@@ -83,14 +89,10 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     /// <summary>The claim bursts shown so far; the road test counts them.</summary>
     public int ClaimBursts { get; private set; }
 
-    public bool IsOpen => Canvas.ActiveSelf;
-
     protected override int CanvasSortOrder => SortOrder;
 
     public static TimedEventTrackCanvas Create(Engine.Scenes.Scene scene) =>
         scene.CreateGameObject(nameof(TimedEventTrackCanvas)).AddComponent<TimedEventTrackCanvas>();
-
-    private static string T(string key, string fallback) => Language.IsInitialized ? Language.Get(key, LocalizationSheets.Interface) : fallback;
 
     protected override void Awake()
     {
@@ -99,44 +101,19 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
         premiumPassPurchaseWindow = new Engine.Objects.GameObject(nameof(PremiumPassPurchaseWindow), Transform).AddComponent(new PremiumPassPurchaseWindow { OwnerSortOrder = SortOrder });
     }
 
-    public override async Task InitAsync(InitPhase phase)
+    protected override void Subscribe(ITimedEventManager manager, bool on)
     {
-        switch (phase)
+        if (on)
         {
-            case InitPhase.Registrations:
-                if (ServiceLocator.Get<ITimedEventTrackCanvas>(dontWarnIfMissing: true) == null) ServiceLocator.Register<ITimedEventTrackCanvas>(this);
-                break;
-            case InitPhase.References:
-                eventManager = ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true);
-                break;
-            case InitPhase.Start:
-                Attach(eventManager);
-                break;
+            manager.AdventurersCommissionStatusChanged += OnPremiumPassStatusChanged;
+            manager.EventRewardsClaimed += OnRewardsClaimed;
+            return;
         }
 
-        await Task.CompletedTask;
+        manager.AdventurersCommissionStatusChanged -= OnPremiumPassStatusChanged;
+        manager.EventRewardsClaimed -= OnRewardsClaimed;
+        manager.EventPhaseStarted -= OnEventPhaseStarted;
     }
-
-    /// <summary>Binds the screen to the timed events' service; the scene's start-up does this, a test may too.</summary>
-    public void Attach(ITimedEventManager? manager)
-    {
-        if (eventManager != null && eventManager != manager) Detach();
-        eventManager = manager;
-        if (manager == null) return;
-        manager.AdventurersCommissionStatusChanged += OnPremiumPassStatusChanged;
-        manager.EventRewardsClaimed += OnRewardsClaimed;
-    }
-
-    private void Detach()
-    {
-        if (eventManager == null) return;
-        eventManager.AdventurersCommissionStatusChanged -= OnPremiumPassStatusChanged;
-        eventManager.EventRewardsClaimed -= OnRewardsClaimed;
-        eventManager.EventPhaseStarted -= OnEventPhaseStarted;
-    }
-
-    private static TimedEventVisualData? VisualsOf(TimedEventDefinition definition) =>
-        definition.visualData ?? GameLibrary.Instance?.GetTimedEventVisualData(definition.id);
 
     public void SetData(TimedEventDefinition definition)
     {
@@ -178,7 +155,16 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
         BuyLook = look;
         buyTiersButton.ActiveSelf = look != BuyTiersLook.Hidden;
         buyTiersButton.Interactable = look == BuyTiersLook.Enabled;
-        buyTiersButton.Color = look == BuyTiersLook.Enabled ? Color.White : new Color(0.6f, 0.6f, 0.6f, 1f);
+        // Greyed: the button and its arrow drawn without colour, the arrow still.
+        greyscaleMaterial ??= Loop is { } loop ? new Material(loop.Shaders.Get(BuiltinShaders.UiGreyscale), "event buy tiers grey") : null;
+        buyTiersButton.SharedMaterial = buyTiersButtonArrowImage.SharedMaterial = look == BuyTiersLook.Enabled ? null : greyscaleMaterial;
+        buyTiersButton.Color = look == BuyTiersLook.Enabled || greyscaleMaterial != null ? Color.White : new Color(0.6f, 0.6f, 0.6f, 1f);
+        buyTiersButtonArrowAnimation?.Kill();
+        buyTiersButtonArrowAnimation = null;
+        buyTiersButtonArrowImage.AnchoredPosition = new Vector2(ArrowX, ArrowY);
+        if (look == BuyTiersLook.Enabled)
+            buyTiersButtonArrowAnimation = Loop?.Tweens.To(() => buyTiersButtonArrowImage.AnchoredPosition.Y, y => buyTiersButtonArrowImage.AnchoredPosition = new Vector2(ArrowX, MathF.Round(y)), ArrowY + 2, 0.5f)
+                .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         buyTiersButton.Label.Color = look == BuyTiersLook.Enabled ? PopupArt.Colors.DarkWood : PopupArt.Colors.Wood;
         progressBarRoot.SizeDelta = new Vector2(look == BuyTiersLook.Hidden ? cepBarExpandedWidth : cepBarHolderNormalWidth, progressBarRoot.SizeDelta.Y);
         SetBar(barValue);
@@ -223,13 +209,10 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
 
     private void Open()
     {
-        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ShowBottomBar(false, false);
+        HideBottomBar();
         infoButton.Label.Text = T("Util_Info", "Info");
         SetShown(true);
-        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
-        navigationScope ??= Loop?.Ui.PushNavigationScope(Canvas);
-        var focus = (UiSelectable?)phaseItems.FirstOrDefault(p => p.claimButton.ActiveSelf)?.claimButton ?? closeButton;
-        Loop?.Ui.SetSelected(focus);
+        TakeInput((UiSelectable?)phaseItems.FirstOrDefault(p => p.claimButton.ActiveSelf)?.claimButton ?? closeButton);
         Animation = AnimateProgress();
         if (eventManager != null) eventManager.EventPhaseStarted += OnEventPhaseStarted;
     }
@@ -238,10 +221,13 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     {
         if (eventManager != null) eventManager.EventPhaseStarted -= OnEventPhaseStarted;
         animationCts?.Cancel();
+        // The bar's fill is no child of the run: it would go on moving a closed screen's bar.
+        barFill?.Kill();
+        barFill = null;
+        buyTiersButtonArrowAnimation?.Kill();
+        buyTiersButtonArrowAnimation = null;
         tempDisposeBag.Clear();
-        ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
-        navigationScope?.Dispose();
-        navigationScope = null;
+        ReleaseInput();
         eventTierPurchaseWindow.BackButtonPressed();
         premiumPassPurchaseWindow.Close();
         WindowRoot.ActiveSelf = false;
@@ -254,12 +240,16 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     public async Task AnimateProgress()
     {
         animationCts?.Cancel();
-        var run = animationCts = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
+        var run = animationCts = CancellationTokenSource.CreateLinkedTokenSource(Lifetime);
         try
         {
             await Frames.Delay(200, cancellationToken: run.Token);
             if (eventDefinition is { } definition && eventManager is { } events)
-                Loop?.Tweens.To(() => barValue, SetBar, TrackHeaderLogic.PointsInTier(events.GetEventPoints(definition.id), definition.cepRequiredPerTier), 0.5f).SetEase(Ease.OutQuad);
+            {
+                barFill?.Kill();
+                barFill = Loop?.Tweens.To(() => barValue, SetBar, TrackHeaderLogic.PointsInTier(events.GetEventPoints(definition.id), definition.cepRequiredPerTier), 0.5f).SetEase(Ease.OutQuad);
+            }
+
             foreach (var item in phaseItems.ToList()) await item.AnimateProgress(run.Token);
         }
         catch (OperationCanceledException)
@@ -285,7 +275,13 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
         var price = new Price(CurrencyType.Gem, EventTierPrices.TimedEventTierGems);
         var result = await eventTierPurchaseWindow.Open(tier, tier + 1, definition.id.ToString(), definition.RunId.ToString(), price);
         if (result != EventTierPurchaseWindow.OK) return;
-        if (Loop?.Tweens.To(() => barValue, SetBar, BarMaximum, 0.3f).SetEase(Ease.OutQuad) is { } fill) await fill;
+        barFill?.Kill();
+        if ((barFill = Loop?.Tweens.To(() => barValue, SetBar, BarMaximum, 0.3f).SetEase(Ease.OutQuad)) is { } fill)
+        {
+            await fill;
+            // Closed while it filled: the reopening builds anew.
+            if (!IsOpen) return;
+        }
         tempDisposeBag.Clear();
         ClearPhaseItems();
         SetData(definition);
@@ -339,7 +335,7 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
             burst.AnchorMin = burst.AnchorMax = new Vector2(0.5f, 1);
             burst.SizeDelta = new Vector2(WindowWidth - 40, 6);
             burst.AnchoredPosition = new Vector2(0, item.AnchoredPosition.Y - TimedEventTrackReward.Height / 2);
-            await Task.WhenAll(item.PlayClaimEffect(), Frames.Delay(claimDelay_ms, cancellationToken: lifetime.Token));
+            await Task.WhenAll(item.PlayClaimEffect(), Frames.Delay(claimDelay_ms, cancellationToken: Lifetime));
         }
         catch (OperationCanceledException)
         {
@@ -359,7 +355,7 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     }
 
     /// <summary>The back key: an open window closes first, then the screen, back to the story view.</summary>
-    public void BackButtonPressed()
+    public override void BackButtonPressed()
     {
         if (eventTierPurchaseWindow.IsOpen)
         {
@@ -379,15 +375,12 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
     private void CloseToStory()
     {
         if (IsOpen) Close().Forget("[TimedEvents] Closing the track");
-        ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true)?.ChangeGameView(true, true, null, null, GameViewState.Story, UiBaseState.Main, UiSubState.OnlyBase)
-            .Forget("[TimedEvents] Back to the story view");
+        ReturnToStory();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
-        lifetime.Cancel();
-        Detach();
-        navigationScope?.Dispose();
+        base.OnDestroyed();
         tempDisposeBag.Dispose();
         ClearPhaseItems();
     }
@@ -419,6 +412,9 @@ public sealed class TimedEventTrackCanvas : BlurredWindowScreen, ITimedEventTrac
             AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(-PopupLayout.Inset + 2, top), SizeDelta = new Vector2(66, 20),
         });
         buyTiersButton.Click += BuyTiersClicked;
+        buyTiersButton.Label.OffsetMin = new Vector2(10, buyTiersButton.Label.OffsetMin.Y);
+        buyTiersButtonArrowImage = buyTiersButton.Add(new ArtImage("Arrow", InterfaceRecipe.HeroMark("Slot/LevelUpArrow"), ImageType.Simple) { RaycastTarget = false,
+            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(ArrowX, ArrowY), SizeDelta = new Vector2(9, 9) });
         top -= 24;
         scrollList = window.Add(new UiScrollView("Phases") { MovementType = ScrollMovementType.Clamped });
         scrollList.StretchToParent();

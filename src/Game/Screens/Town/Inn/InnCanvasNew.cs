@@ -424,5 +424,6 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         tab.receivedLabel = Label(tab.claimedSection, "Received", new Vector2(0, -34), new Vector2(224, 36));
         tab.receivedLabel.EnableWordWrapping = true;
         tab.countdownLabel = Label(content, "Countdown", new Vector2(0, -250), new Vector2(224, 16));
+        Events.EventPass.DKPSourceIndicator.Place(tab, content, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.thievesGuild }, new Vector2(4, -64));
     }
 }

@@ -76,6 +76,8 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
     private void Build()
     {
         var window = BuildStructureWindow(SortOrder, ["Blessings", "Upgrade"], 120, 80, 84, 90);
+        Events.EventPass.DKPSourceIndicator.Place(this, window, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.templeBlessing },
+            Events.EventPass.DKPSourceIndicator.InsideBottomLeft);
         var content = TabContent(window, "Blessings");
         var label = content.Add(WindowText("ActiveBlessings", "", PopupArt.InkOnParchment, new Vector2(0, 18)));
         label.AnchorMin = new Vector2(0, 1);

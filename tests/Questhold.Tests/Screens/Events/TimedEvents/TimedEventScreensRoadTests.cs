@@ -134,6 +134,9 @@ public sealed class TimedEventScreensRoadTests : IDisposable
         Assert.Equal("Tier 2 to tier 3", track.eventTierPurchaseWindow.NewTierLabel.Text);
         Do(track.eventTierPurchaseWindow.BuyButtonPressed);
         StepUntil(() => track.Operation.IsCompleted && track.Animation.IsCompleted);
+        // The rebuilt bar's fill is not waited on by the slots' run: half a second more.
+        var until = _world.Loop.Loop.Time.UnscaledTimeAsDouble + 0.6;
+        StepUntil(() => _world.Loop.Loop.Time.UnscaledTimeAsDouble >= until);
 
         Assert.Equal(310, events.GetEventPoints(HarvestId));
         balances = Run(() => _backend.InventoryAsync(_login.SessionTicket!)).VirtualCurrency!;

@@ -1,3 +1,4 @@
+using Questhold.Foundations.Services;
 using Questhold.Engine.Logging;
 using Questhold.Items.Grants;
 using Questhold.Screens.Events.TimedEvents;
@@ -149,6 +150,49 @@ public sealed class TrackPhaseLogicTests : IDisposable
 
         Assert.Equal([0f, 0f, 1f, 0f, 0f], item.itemDisplayInstances.Values.Select(s => s.ConnectorFill));
         Assert.False(item.itemDisplayInstances[1].connectingFillBack.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_slot_s_hover_names_its_reward_and_its_amount()
+    {
+        var (events, definition) = Track(12);
+        var item = new TimedEventTrackReward("HarvestFestival", new SlotIcons());
+        item.SetData(events, definition, 1);
+        var tooltip = item.itemDisplayInstances[3].tooltipController;
+        Assert.Equal("Currency_Soft", tooltip.title.key);
+        Assert.Equal(["300"], tooltip.messageFormatProperties!);
+        Assert.Same(item.itemDisplayInstances[3], tooltip.Target);
+    }
+
+    [Fact]
+    public void The_phase_divider_names_its_phase_and_the_phase_timer_counts_down_on_its_named_timer()
+    {
+        var divider = new TimedEventTrackPhaseDivider();
+        divider.SetText(2);
+        Assert.Equal("Track 2: Phase 2", divider.phaseLabel.Text);
+
+        var timers = new RecordingTimers();
+        ServiceLocator.Register<Questhold.Services.Timers.ITimerManager>(timers);
+        using var timer = new TimedEventTrackPhaseTimer();
+        timer.StartTimer("phase-2", Questhold.Foundations.Time.TimeHelper.GameTime.UtcNow.AddHours(26).AddSeconds(30));
+        Assert.Equal("phase-2", timer.timerId);
+        Assert.InRange(timers.Set["phase-2"], 26 * 3600 + 29, 26 * 3600 + 30);
+        timers.Subject.OnNext(26 * 3600);
+        Assert.Equal(Questhold.Foundations.Time.Epoch.GetTimeLeft(26 * 3600), timer.timerText.Text);
+    }
+
+    private sealed class RecordingTimers : Questhold.Services.Timers.ITimerManager
+    {
+        public Dictionary<string, long> Set { get; } = [];
+        public R3.Subject<long> Subject { get; } = new();
+        public R3.Observable<long> Observe(string key) => Subject;
+        public void SetTimerRelative(string key, long seconds) => Set[key] = seconds;
+        public long GetCurrentTimeLeft(string key) => Set.GetValueOrDefault(key);
+        public DateTime GetTimerEndLocal(string key) => DateTime.MinValue;
+        public bool IsEnabled(string key) => Set.ContainsKey(key);
+        public void SetTimer(string key, long endUnixSeconds) { }
+        public void ReduceTimer(string key, long seconds) { }
+        public void DisableTimer(string key) => Set.Remove(key);
     }
 
     private sealed class OwnsEverything : Questhold.Characters.Heroes.ICharacterUnlocksManager
