@@ -372,7 +372,7 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
 
         ExchangeBadge = topButtons[1].Button.Add(new CountBadge("ExchangeBadge")
         {
-            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), AnchoredPosition = new Vector2(-4, -4),
+            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), AnchoredPosition = new Vector2(1, 5),
         });
         top -= TabHeight + 3;
         for (var i = 0; i < 2; i++)

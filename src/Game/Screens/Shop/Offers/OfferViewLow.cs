@@ -38,9 +38,11 @@ public sealed class OfferViewLow : Component, IOfferBannerView
 
     private T Place<T>(T banner) where T : OfferBanner
     {
-        banner.AnchorMin = new Vector2(0.5f, 0);
-        banner.AnchorMax = new Vector2(0.5f, 0);
+        // Across the screen above the bottom bar, as wide as the narrowest design width leaves room for.
+        banner.AnchorMin = new Vector2(0, 0);
+        banner.AnchorMax = new Vector2(1, 0);
         banner.Pivot = new Vector2(0.5f, 0);
+        banner.SizeDelta = new Vector2(-12, OfferViewProductBanner.BannerHeight);
         banner.AnchoredPosition = new Vector2(0, UI.BottomBar.BottomBarView.Height + 6);
         return canvas.Canvas.Add(banner);
     }

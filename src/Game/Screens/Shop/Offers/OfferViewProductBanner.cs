@@ -23,7 +23,7 @@ namespace Questhold.Screens.Shop.Offers;
 /// </summary>
 public sealed class OfferViewProductBanner : OfferBanner
 {
-    public const float Width = 204;
+    public const float Width = 258;
     public const float BannerHeight = 56;
     private const string Tag = "[OfferViewLow] ";
 
@@ -38,18 +38,18 @@ public sealed class OfferViewProductBanner : OfferBanner
         Picture = Add(new ArtImage("Picture", null, ImageType.Simple) { RaycastTarget = false, AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f),
             Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(5, 0), SizeDelta = new Vector2(48, 40) });
         label = Add(new UiText("Label", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false,
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), OffsetMin = new Vector2(56, -22), OffsetMax = new Vector2(-6, -4) });
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), OffsetMin = new Vector2(56, -24), OffsetMax = new Vector2(-84, -6) });
         buyButton = Add(new ButtonWithIcon("Buy", PopupArt.ButtonKey) { Navigable = false, AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-5, 5), SizeDelta = new Vector2(72, 24) });
+            AnchoredPosition = new Vector2(-5, 5), SizeDelta = new Vector2(128, 24) });
         priceLabel = buyButton.Add(new UiText("Price", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         priceLabel.StretchToParent();
         buyButton.Click += Tap;
         timeRoot = Add(new UiElement("Time") { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0),
-            OffsetMin = new Vector2(56, 7), OffsetMax = new Vector2(-80, 25) });
+            OffsetMin = new Vector2(56, 8), OffsetMax = new Vector2(-134, 26) });
         timeLabel = timeRoot.Add(new UiText("TimeLeft", "") { FontSize = 16, Color = PopupArt.Colors.DarkWood, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
         timeLabel.StretchToParent();
         valueRoot = Add(new ArtImage("Value", ShopOfferArt.ValueRibbonKey) { RaycastTarget = false, AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(1, 0), AnchoredPosition = new Vector2(-4, -6), SizeDelta = new Vector2(76, 18) });
+            Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(-5, -5), SizeDelta = new Vector2(76, 20) });
         valueLabel = valueRoot.Add(new UiText("ValueText", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         valueLabel.StretchToParent();
     }

@@ -15,7 +15,7 @@ namespace Questhold.Screens.Shop.PremiumShop;
 public sealed class StreakCounterRow : UiElement, IStreakCounter
 {
     public const float IconSize = 16;
-    public const float IconGap = 3;
+    public const float IconGap = 2;
     private readonly Func<ItemSprites?> sprites;
     private int shown;
 
@@ -23,13 +23,13 @@ public sealed class StreakCounterRow : UiElement, IStreakCounter
     {
         this.sprites = sprites;
         Length = length;
-        SizeDelta = new Vector2(length * (IconSize + IconGap) + 34, IconSize);
+        SizeDelta = new Vector2(length * (IconSize + IconGap) + 28, IconSize);
         for (var i = 0; i < length; i++)
             Icons.Add(Add(new UiImage("Step" + i) { RaycastTarget = false, AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),
                 AnchoredPosition = new Vector2(i * (IconSize + IconGap), 0), SizeDelta = new Vector2(IconSize, IconSize) }));
         CountLabel = Add(new UiText("Count", "") { FontSize = 16, Color = UI.Popups.PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false,
             AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),
-            AnchoredPosition = new Vector2(length * (IconSize + IconGap) + 2, 0), SizeDelta = new Vector2(34, 18) });
+            AnchoredPosition = new Vector2(length * (IconSize + IconGap) + 2, 0), SizeDelta = new Vector2(26, 18) });
     }
 
     public int Length { get; }
