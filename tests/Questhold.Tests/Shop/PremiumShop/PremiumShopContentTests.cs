@@ -10,6 +10,8 @@ namespace Questhold.Tests.Shop.PremiumShop;
 
 public sealed class PremiumShopContentTests
 {
+    private static readonly string[] PassStoreNames = [Questhold.Backend.Client.QorFab.AnniversaryPassProduct, Questhold.Screens.Events.TimedEvents.PremiumPassPurchaseWindow.ProductId];
+
     private static List<SerializedPremiumShopProduct> TitleData() =>
         JsonSerializer.Deserialize<List<SerializedPremiumShopProduct>>(
             File.ReadAllText(Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "titledata", SerializedPremiumShopProduct.TitleDataKey + ".json")))!;
@@ -37,7 +39,9 @@ public sealed class PremiumShopContentTests
             var record = records.SingleOrDefault(r => r.Id == product.id.ToString());
             Assert.True(record != null, $"product {product.id} has no record in the title data");
             var price = record!.PriceGems > 0 ? (CurrencyType.Gem, record.PriceGems) : record.PriceCoins > 0 ? (CurrencyType.Coin, record.PriceCoins) : ((CurrencyType, int)?)null;
-            if (product.price!.CurrencyType == CurrencyType.RealMoney) Assert.Equal((product.id.ToString(), product.id.ToString()), (record.InAppId, product.price.inAppId));
+            // A pass is sold under the store name its event asks for; every other real-money product under its own id.
+            var storeName = PassStoreNames.Contains(product.price!.inAppId ?? "") ? product.price.inAppId : product.id.ToString();
+            if (product.price!.CurrencyType == CurrencyType.RealMoney) Assert.Equal((storeName, storeName), (record.InAppId, product.price.inAppId));
             else if (product.price.CurrencyType == CurrencyType.Free) Assert.Null(price);
             else Assert.Equal((product.price.CurrencyType, product.price.amount), price);
             var rewards = product.rewards!;
