@@ -18,7 +18,8 @@ public sealed class GeodeStreakInfo : ShopOverlayPanel<bool>
     public const int EntryCount = 4;
     public const double ConfirmDelaySeconds = 0.5;
     private const float Width = 212;
-    private const float EntryHeight = 54;
+    // The item's row, then two lines of its description.
+    private const float EntryHeight = 72;
     private readonly Func<ItemSprites?> sprites;
 
     /// <summary>One reward of the panel: the item's icon and name, and its description below.</summary>
@@ -31,7 +32,7 @@ public sealed class GeodeStreakInfo : ShopOverlayPanel<bool>
         {
             this.sprites = sprites;
             itemDescription = Add(new UiText("Description", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperLeft, RaycastTarget = false,
-                EnableWordWrapping = true, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0), OffsetMin = new Vector2(4, 0), OffsetMax = new Vector2(-2, 18) });
+                EnableWordWrapping = true, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0), OffsetMin = new Vector2(4, 0), OffsetMax = new Vector2(-2, 34) });
         }
 
         public string itemName { get; private set; } = "";

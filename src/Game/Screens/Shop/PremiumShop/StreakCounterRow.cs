@@ -15,7 +15,7 @@ namespace Questhold.Screens.Shop.PremiumShop;
 public sealed class StreakCounterRow : UiElement, IStreakCounter
 {
     public const float IconSize = 16;
-    public const float IconGap = 2;
+    public const float IconGap = 1;
     private readonly Func<ItemSprites?> sprites;
     private int shown;
 
