@@ -132,7 +132,9 @@ public sealed class OfferViewProductBanner : OfferBanner
     protected override async Task Tapped()
     {
         if (Product == null) return;
-        AnalyticsManager.SendCustomEvent(new TelemetryEvent("offer_banner_clicked").Add("offer_id", Product.id.ToString())).Forget(Tag + "offer_banner_clicked");
+        // Through the registered analytics, as the offer manager sends its own events.
+        ServiceLocator.Get<IAnalyticsManager>(dontWarnIfMissing: true)?.SendCustomEvent(new TelemetryEvent("offer_banner_clicked").Add("offer_id", Product.id.ToString()))
+            .Forget(Tag + "offer_banner_clicked");
         Log.Info("OfferViewLow Background Clicked");
         if (ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true) is { } wallet) await wallet.OpenWithProduct(Product, "offer_banner");
     }
