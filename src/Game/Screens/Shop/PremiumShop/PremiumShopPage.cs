@@ -72,7 +72,7 @@ public sealed class PremiumShopPage : UiElement
             AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(2, 1), SizeDelta = new Vector2(90, 18) });
         globalStreakDisplay = StreakStrip.Add(new StreakCounterRow("Counter", PremiumShopStreaks.PurchaseStreakLength, sprites)
         {
-            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(90, 1),
+            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(92, 1),
         });
         StreakInfoButton = StreakStrip.Add(new ButtonWithIcon("StreakInfo", PopupArt.ButtonKey) { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f),
             Pivot = new Vector2(1, 0.5f), AnchoredPosition = new Vector2(-2, 1), SizeDelta = new Vector2(22, 20) });
