@@ -6,6 +6,7 @@ using Questhold.Foundations.Time;
 using Questhold.Shop.Offers;
 using Questhold.Shop.PremiumShop;
 using Questhold.Shop.Summoning;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Shop.Offers;
 
@@ -66,7 +67,7 @@ public sealed class OfferManagerTests : IDisposable
             case "dream world": world.Dreams.IsDreamActive = true; break;
             case "summoning guidance not done":
                 QorCohortFlags.UsesGacha = true;
-                Questhold.Foundations.Services.ServiceLocator.Register<IGachaFtueDirector>(new Director { ProgressionSurfacesRevealed = false });
+                Questhold.Foundations.Services.ServiceLocator.Register<IGachaFtueDirector>(new FakeGachaFtueDirector { ProgressionSurfacesRevealed = false });
                 break;
             case "starter pack beats every later gate":
                 world.StarterPack.IsActive = true;
@@ -85,19 +86,6 @@ public sealed class OfferManagerTests : IDisposable
         {
             QorCohortFlags.UsesGacha = false;
             Questhold.Backend.Client.QorFab.QorTreatmentVariants.DebugSetEarlyDmBanner(true);
-        }
-    }
-
-    private sealed class Director : IGachaFtueDirector
-    {
-        public bool ProgressionSurfacesRevealed { get; set; }
-
-        public void Activate()
-        {
-        }
-
-        public void Dispose()
-        {
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class DailyClaimBadgeTests : IDisposable
     private readonly FakeSaveDataManager _saves = new();
     private readonly Shop _shop = new();
     private readonly Bundles _bundles = new();
-    private readonly Director _director = new();
+    private readonly FakeGachaFtueDirector _director = new();
     private readonly IDisposable _clock;
     private readonly ManualTimeProvider _time = ManualTimeProvider.At(2031, 3, 10, 12);
 
@@ -105,19 +105,6 @@ public sealed class DailyClaimBadgeTests : IDisposable
         public bool Initialized { get; set; } = true;
         public bool BundlesInitialized => Initialized;
         public bool ShouldShowBundle(string bundleId) => true;
-    }
-
-    private sealed class Director : IGachaFtueDirector
-    {
-        public bool ProgressionSurfacesRevealed { get; set; } = true;
-
-        public void Activate()
-        {
-        }
-
-        public void Dispose()
-        {
-        }
     }
 }
 
