@@ -42,6 +42,7 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
     // The shop's view hides the bottom bar.
     private const float BottomBarRoom = 14;
     private const float TabHeight = 20;
+    private const float ExchangeBadgeRoom = 19;
 
     private readonly CompositeDisposable disposeBag = new();
     private readonly Subject<Unit> closed = new();
@@ -362,7 +363,8 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
         TitleLabel = PopupLayout.BannerLine(window, "Title", "Shop");
         CloseButton = PopupLayout.CloseButton(window);
         CloseButton.Click += ClosePressed;
-        var top = -(PopupLayout.CompactBannerHeight + 6f);
+        // Room above the tabs for the Exchange badge, which would otherwise cover the title banner.
+        var top = -(PopupLayout.CompactBannerHeight + ExchangeBadgeRoom);
         var topWidth = (WindowWidth - 2 * PopupLayout.Inset - 8) / 3;
         for (var i = 0; i < 3; i++)
         {
@@ -372,7 +374,7 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
 
         ExchangeBadge = topButtons[1].Button.Add(new CountBadge("ExchangeBadge")
         {
-            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), AnchoredPosition = new Vector2(1, 5),
+            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), AnchoredPosition = new Vector2(-9, 5),
         });
         top -= TabHeight + 3;
         for (var i = 0; i < 2; i++)
