@@ -57,6 +57,24 @@ public sealed class PremiumShopContentTests
         Assert.Equal([SummonDiceBundleIds.Pack1, SummonDiceBundleIds.Pack10, SummonDiceBundleIds.Pack100], definition.GetDicePacks().Select(p => p.id.ToString()));
     }
 
+    [Fact]
+    public async Task Our_gem_packs_are_tagged_against_the_100_gem_pack_whatever_else_is_on_sale()
+    {
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var contents = await GameLibrary.LoadAsset<PremiumShopContents>(PremiumShopContents.AssetKey);
+        var products = contents.Definition.AllProducts.Distinct().ToList();
+        PremiumShopValueTags.Recalculate(products);
+        PremiumProduct Pack(int gems) => products.Single(p => p.IsUnconditionalGemPack && p.RewardGems == gems && p.RewardGachaSummons == 0);
+        int Tag(int gems) => Pack(gems).ValuePct;
+
+        // 100 gems for 99: 550 for 499 is 46 beyond that rate, 1200 for 999 is 191 beyond it.
+        Assert.Equal((0, 46, 191), (Tag(100), Tag(550), Tag(1200)));
+        // The hidden and the cheaper packs on sale are no reference: the big pack's tag is the same beside the base pack alone.
+        Pack(1200).SetValuePct(0);
+        PremiumShopValueTags.Recalculate([Pack(100), Pack(1200)]);
+        Assert.Equal(191, Tag(1200));
+    }
+
     private static string[] IngotBundleIdsOf() =>
         [IngotBundleIds.Ingot_Common, IngotBundleIds.Ingot_Uncommon, IngotBundleIds.Ingot_Rare, IngotBundleIds.Ingot_Epic, IngotBundleIds.Ingot_Legendary, IngotBundleIds.Ingot_Immortal];
 
