@@ -62,6 +62,7 @@ public static class ArtSetup
             .Add(MonsterArtRecipe.From(library, Engine.Platform.ContentPaths.Root))
             .Add(new ChairArt())
             .Add(new InnArt())
+            .Add(new Screens.ShopOfferArt())
             .Add(new PartyMenuArt())
             .Add(NpcArtRecipe.From(library))
             .Add(new EmoteArt())

@@ -52,6 +52,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
         scene.CreateGameObject(nameof(Shop.PremiumShop.PremiumShopCatalog)).AddComponent<Shop.PremiumShop.PremiumShopCatalog>();
         scene.CreateGameObject(nameof(Shop.PremiumShop.BundlesService)).AddComponent<Shop.PremiumShop.BundlesService>();
+        Screens.Shop.Offers.OfferStartUp.Compose(scene);
         scene.CreateGameObject(nameof(Screens.Shop.PremiumShop.PurchasePrompts)).AddComponent<Screens.Shop.PremiumShop.PurchasePrompts>();
         if (scene.FindComponent<AsyncSceneInitialization>() is { } initialization)
         {

@@ -159,6 +159,12 @@ public static class ContentCheck
             reads.Add(FileRead.Start(assets, Shop.PremiumShop.PremiumShopContents.AssetKey, typeof(Shop.PremiumShop.PremiumShopContents), first: true));
         }
 
+        if (catalog.Contains(Shop.Offers.OfferContents.AssetKey))
+        {
+            reached.Add(Shop.Offers.OfferContents.AssetKey);
+            reads.Add(FileRead.Start(assets, Shop.Offers.OfferContents.AssetKey, typeof(Shop.Offers.OfferContents), first: true));
+        }
+
         // While the texts come, the contracts they will be read through are made side by side.
         _ = ContentJson.PrepareContracts(reads.Where(r => r.IsFirst).Select(r => r.ReadAs));
         await Task.WhenAll(reads.Select(r => r.Loading));

@@ -34,7 +34,7 @@ public sealed class ArtGalleryIndex
         new(6, "Locations in the four times of day", ["Art/Location/"], ["scenes"]),
         new(7, "The map", ["Art/Map/"], ["the world map"]),
         new(8, "Tileset rooms with fog", ["Art/Dungeon/"], ["rooms"]),
-        new(9, "Interface frames and the icon atlas", ["Art/UI/", "Art/Loading/"], ["icon atlas"]),
+        new(9, "Interface frames and the icon atlas", ["Art/UI/", "Art/Loading/", "Art/ShopOffers/"], ["icon atlas"]),
         new(10, "Effects", ["Art/Effect/", "Art/BattleEffect/", "Art/RigEffect/", "Art/Reward/", "Effect/"], ["effect kinds"]),
     ];
 

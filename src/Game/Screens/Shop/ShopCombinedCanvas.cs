@@ -2,6 +2,7 @@ using System.Numerics;
 using Questhold.Content;
 using Questhold.Content.Palette;
 using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Localization;
@@ -22,6 +23,7 @@ using Questhold.UI.Input;
 using Questhold.UI.Popups;
 using Questhold.UI.ScreenBase;
 using Questhold.UI.StateMachine;
+using Questhold.UI.Widgets;
 using R3;
 
 namespace Questhold.Screens.Shop;
@@ -40,6 +42,7 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
     // The shop's view hides the bottom bar.
     private const float BottomBarRoom = 14;
     private const float TabHeight = 20;
+    private const float ExchangeBadgeRoom = 19;
 
     private readonly CompositeDisposable disposeBag = new();
     private readonly Subject<Unit> closed = new();
@@ -56,6 +59,9 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
     public PopupButton CloseButton { get; private set; } = null!;
     public IReadOnlyList<UiButton> TopButtons => [.. topButtons.Select(static b => b.Button)];
     public IReadOnlyList<UiButton> BottomButtons => [.. bottomButtons.Select(static b => b.Button)];
+
+    /// <summary>The Exchange tab's badge: 1 while the free daily product can be claimed.</summary>
+    public CountBadge ExchangeBadge { get; private set; } = null!;
 
     public bool IsOpen => Canvas.ActiveSelf;
 
@@ -94,8 +100,12 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
                 if (ServiceLocator.Get<IBundlesService>(dontWarnIfMissing: true) is { } bundles)
                     disposeBag.Add(bundles.BundlesUpdatedAsObservable.Subscribe(_ =>
                     {
+                        DailyClaimBadge.Refresh();
                         if (IsOpen) Page.RefreshSections();
                     }));
+                disposeBag.Add(DailyClaimBadge.ClaimableAsObservable.Subscribe(claimable => ExchangeBadge.SetCount(claimable ? 1 : 0)));
+                if (ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true) is { } shop)
+                    disposeBag.Add(shop.OnBundleBoughtAsObservable.Subscribe(_ => DailyClaimBadge.Refresh()));
                 Tabs.Select(LowerCanvasTab.Featured);
                 SetWindowVisible(false);
                 UpdateLabels();
@@ -114,10 +124,20 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
         if (IsOpen || hostingMarket) TabChanged();
     }
 
+    /// <summary>Seconds between two looks at the daily claim while the shop exists.</summary>
+    public const double BadgeRefreshSeconds = 30;
+
     private double nextTick;
+    private double nextBadgeRefresh;
 
     protected override void Update()
     {
+        if (Loop is { } clock && clock.Time.UnscaledTimeAsDouble >= nextBadgeRefresh)
+        {
+            nextBadgeRefresh = clock.Time.UnscaledTimeAsDouble + BadgeRefreshSeconds;
+            DailyClaimBadge.Refresh();
+        }
+
         if (!IsOpen || Loop is not { } loop || loop.Time.UnscaledTimeAsDouble < nextTick) return;
         nextTick = loop.Time.UnscaledTimeAsDouble + 1;
         Page.TickCountdowns();
@@ -343,7 +363,8 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
         TitleLabel = PopupLayout.BannerLine(window, "Title", "Shop");
         CloseButton = PopupLayout.CloseButton(window);
         CloseButton.Click += ClosePressed;
-        var top = -(PopupLayout.CompactBannerHeight + 6f);
+        // Room above the tabs for the Exchange badge, which would otherwise cover the title banner.
+        var top = -(PopupLayout.CompactBannerHeight + ExchangeBadgeRoom);
         var topWidth = (WindowWidth - 2 * PopupLayout.Inset - 8) / 3;
         for (var i = 0; i < 3; i++)
         {
@@ -351,6 +372,10 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
             topButtons.Add(TabButton(window, "Top" + i, PopupLayout.Inset + i * (topWidth + 4), top, topWidth, () => TopPressed(index)));
         }
 
+        ExchangeBadge = topButtons[1].Button.Add(new CountBadge("ExchangeBadge")
+        {
+            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), AnchoredPosition = new Vector2(-9, 5),
+        });
         top -= TabHeight + 3;
         for (var i = 0; i < 2; i++)
         {
@@ -368,7 +393,10 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
         Page.Select = s => Loop?.Ui.SetSelected(s);
         Page.Compact.Select = Page.Preview.Select = s => Loop?.Ui.SetSelected(s);
         Page.Compact.PushNavigationScope = Page.Preview.PushNavigationScope = e => Loop?.Ui.PushNavigationScope(e);
-        foreach (var panel in new UiElement[] { Page.Compact, Page.Preview })
+        Page.GeodeInfo.Select = Page.VipInfo.Select = s => Loop?.Ui.SetSelected(s);
+        Page.GeodeInfo.PushNavigationScope = Page.VipInfo.PushNavigationScope = e => Loop?.Ui.PushNavigationScope(e);
+        Page.NewHost = name => IsDestroyed ? null : new GameObject(name, GameObject.Transform);
+        foreach (var panel in new UiElement[] { Page.Compact, Page.Preview, Page.GeodeInfo, Page.VipInfo })
         {
             window.Add(panel);
             panel.StretchToParent();

@@ -15,7 +15,7 @@ namespace Questhold.Screens.Shop;
 /// <see cref="IsStreakUpdateInProgress"/> is set, and requests made meanwhile are dropped (the running update reads
 /// the stored streak as it reaches each icon).
 /// </summary>
-public sealed class StreakDisplay : Component
+public sealed class StreakDisplay : Component, Questhold.Shop.PremiumShop.IStreakCounter
 {
     /// <summary>Milliseconds after the last icon before the display is idle again.</summary>
     public int StreakDelay = 1500;
@@ -53,6 +53,8 @@ public sealed class StreakDisplay : Component
         currentStreak = streak;
         UpdateStreak();
     }
+
+    void Questhold.Shop.PremiumShop.IStreakCounter.Show(int streak) => Initialize(streak);
 
     /// <summary>Starts an update for the stored streak without waiting for it.</summary>
     public void UpdateStreak() => UpdateStreakAsync().Forget("[StreakDisplay] Update");

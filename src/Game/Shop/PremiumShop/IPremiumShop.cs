@@ -26,6 +26,9 @@ public interface IPremiumShop : ILocatableService
     /// <summary>The product ids of the bundles bought on this device, as they are bought.</summary>
     R3.Observable<string> OnBundleBoughtAsObservable => R3.Observable.Empty<string>();
 
+    /// <summary>Opens the ingot streak's info panel; nothing in a shop without screens.</summary>
+    Task ShowIngotStreakInfo() => Task.CompletedTask;
+
     /// <summary>Tells the shop a bundle was bought on this device, so what it shows follows.</summary>
     void BundleBought(string bundleId)
     {

@@ -66,6 +66,9 @@ public sealed partial class PremiumProduct
     [JsonInclude, JsonPropertyName("requireTimedEvent")] public string requireTimedEvent = "";
     [JsonInclude, JsonPropertyName("x5AmountId")] public string x5AmountId = "";
 
+    /// <summary>A save flag a purchase sets (the anniversary pass's), shown as a reward named like the product; empty for none.</summary>
+    [JsonInclude, JsonPropertyName("specialFlag")] public string specialFlag = "";
+
     private Rewards? _rewards;
     private Rewards? _firstTimeRewards;
     private bool _firstTimeRead;
@@ -74,7 +77,7 @@ public sealed partial class PremiumProduct
     [JsonIgnore]
     public Rewards? rewards
     {
-        get => _rewards ??= ReadRewards(authoredRewards) ?? new Rewards();
+        get => _rewards ??= WithSpecial(ReadRewards(authoredRewards) ?? new Rewards());
         set => _rewards = value;
     }
 
@@ -88,6 +91,12 @@ public sealed partial class PremiumProduct
             return _firstTimeRewards;
         }
         set => (_firstTimeRewards, _firstTimeRead) = (value, true);
+    }
+
+    private Rewards WithSpecial(Rewards read)
+    {
+        if (specialFlag.Length > 0) (read.specials ??= []).Add(new Rewards.Special { Name = name, FlagToSet = specialFlag });
+        return read;
     }
 
     /// <summary>The bundle of an authored reward record; none for none. Throws <see cref="JsonException"/> for a record that does not read.</summary>

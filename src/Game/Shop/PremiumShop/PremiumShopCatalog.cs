@@ -36,6 +36,7 @@ public sealed class PremiumShopCatalog : Component, IPremiumShop
     private readonly Subject<string> bundleSeen = new();
     private readonly Subject<string> bundleBought = new();
     private ISceneInitialization? initialization;
+    private IDisposable? paidPurchases;
     private PremiumShopContents defaultContents = new();
     private PremiumShopContents? contentOverride;
     private List<PremiumProduct> allProducts = [];
@@ -45,6 +46,12 @@ public sealed class PremiumShopCatalog : Component, IPremiumShop
 
     /// <summary>True once the authored contents are loaded and the overrides applied.</summary>
     public bool IsLoaded { get; private set; }
+
+    /// <summary>The purchase and ingot streaks, counted from the wallet's paid purchases.</summary>
+    public PremiumShopStreaks Streaks { get; } = new();
+
+    /// <summary>Opens the ingot streak's info panel; the screens set it.</summary>
+    public Func<Task>? IngotStreakInfoOpener { get; set; }
 
     /// <summary>The contents in force: the override while one is set, else the authored contents.</summary>
     public PremiumShopContents ActiveContents => contentOverride ?? defaultContents;
@@ -64,6 +71,7 @@ public sealed class PremiumShopCatalog : Component, IPremiumShop
     protected override void OnDestroy()
     {
         if (initialization is { IsDestroyed: false }) initialization.UnregisterCallback(InitAsync);
+        paidPurchases?.Dispose();
         bundleSeen.Dispose();
         bundleBought.Dispose();
     }
@@ -75,6 +83,11 @@ public sealed class PremiumShopCatalog : Component, IPremiumShop
             case InitPhase.Registrations:
                 ServiceLocator.Register<IPremiumShop>(this);
                 break;
+            case InitPhase.References:
+                Streaks.Cancellation = DestroyCancellationToken;
+                paidPurchases?.Dispose();
+                paidPurchases = Wallet.PurchaseManager.PaidPurchaseCompletedAsObservable.Subscribe(Streaks.RunStreakUpdates);
+                break;
             case InitPhase.SavesLoadedAndReady:
                 await Load(await GameLibrary.LoadAsset<PremiumShopContents>(PremiumShopContents.AssetKey));
                 break;
@@ -84,10 +97,18 @@ public sealed class PremiumShopCatalog : Component, IPremiumShop
     /// <summary>Takes <paramref name="contents"/> as the authored contents, lists their products and applies the backend's overrides.</summary>
     public async Task Load(PremiumShopContents contents)
     {
-        defaultContents = contents ?? throw new ArgumentNullException(nameof(contents));
-        allProducts = [.. contents.Definition.AllProducts];
+        Take(contents);
         await FetchAndApplyServerOverrides();
         IsLoaded = true;
+    }
+
+    /// <summary>Takes <paramref name="contents"/> as the authored contents as they are, without the backend's overrides.</summary>
+    public void Take(PremiumShopContents contents)
+    {
+        defaultContents = contents ?? throw new ArgumentNullException(nameof(contents));
+        allProducts = [.. contents.Definition.AllProducts];
+        Streaks.globalStreakReward = contents.PurchaseStreakRewards();
+        Streaks.ingotStreakReward = contents.IngotStreakRewards();
     }
 
     /// <summary>Reads the backend's product records and merges them; a failure keeps the authored values.</summary>
@@ -167,6 +188,17 @@ public sealed class PremiumShopCatalog : Component, IPremiumShop
     }
 
     public void BundleBought(string bundleId) => bundleBought.OnNext(bundleId ?? "");
+
+    public Task UpdateStreakDisplay() => Streaks.UpdateStreakDisplay();
+
+    public Task IngotStreakUpdate() => Streaks.IngotStreakUpdate();
+
+    public Items.Grants.ItemReward? GetPurchaseStreakReward(Random random) => Streaks.GetPurchaseStreakReward(random);
+
+    public Items.Grants.ItemReward? GetIngotStreakReward(Random random) => Streaks.GetIngotStreakReward(random);
+
+    /// <summary>Opens the ingot streak's info panel; nothing without the screens.</summary>
+    public Task ShowIngotStreakInfo() => IngotStreakInfoOpener?.Invoke() ?? Task.CompletedTask;
 
     /// <summary>The player's spend rank by the save's lifetime value; Minnow without a save.</summary>
     public static LTVRank GetSpendRank() =>

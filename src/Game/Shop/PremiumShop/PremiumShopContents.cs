@@ -16,6 +16,34 @@ public sealed class PremiumShopContents : IContentValidation, ICrossContentValid
     [JsonInclude, JsonPropertyName("analyticsIdentifier")] public string analyticsIdentifier = "";
     [JsonInclude, JsonPropertyName("definition")] public ShopDefinition definition = new();
 
+    /// <summary>The items a completed purchase streak draws one of; never empty.</summary>
+    [JsonInclude, JsonPropertyName("purchaseStreakRewards")] public List<StreakReward> purchaseStreakRewards = [];
+
+    /// <summary>The items a completed ingot streak (the geode) draws one of; never empty.</summary>
+    [JsonInclude, JsonPropertyName("ingotStreakRewards")] public List<StreakReward> ingotStreakRewards = [];
+
+    /// <summary>One item a completed streak may grant.</summary>
+    public sealed class StreakReward
+    {
+        /// <summary>The item's definition id.</summary>
+        [JsonInclude, JsonPropertyName("itemId")] public string itemId = "";
+
+        /// <summary>How many of it; at least 1.</summary>
+        [JsonInclude, JsonPropertyName("count")] public int count = 1;
+    }
+
+    /// <summary>The purchase streak's rewards as item entries; items this build lacks are left out (logged).</summary>
+    public IReadOnlyList<Items.Grants.ItemReward> PurchaseStreakRewards() => StreakRewards(purchaseStreakRewards);
+
+    /// <summary>The ingot streak's rewards as item entries.</summary>
+    public IReadOnlyList<Items.Grants.ItemReward> IngotStreakRewards() => StreakRewards(ingotStreakRewards);
+
+    private static IReadOnlyList<Items.Grants.ItemReward> StreakRewards(List<StreakReward> list) =>
+        list.Count == 0 ? [] : Items.Grants.Rewards.FromSerializedRewards(new Backend.Contracts.Rewards.SerializedRewards
+        {
+            Items = [.. list.Select(static r => new Backend.Contracts.Rewards.SerializedItemRewards { ItemId = r.itemId, Count = r.count })],
+        }).items ?? [];
+
     public string AnalyticsIdentifier => analyticsIdentifier;
 
     public ShopDefinition Definition => definition;
@@ -25,6 +53,9 @@ public sealed class PremiumShopContents : IContentValidation, ICrossContentValid
     {
         var items = definitions.OfType<Items.ItemBaseData>().Select(static i => i.itemDataId.ToString()).ToHashSet(StringComparer.OrdinalIgnoreCase);
         var classes = definitions.OfType<Characters.Heroes.HeroClassData>().Select(static c => c.id.ToString()).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, list) in new[] { ("purchaseStreakRewards", purchaseStreakRewards), ("ingotStreakRewards", ingotStreakRewards) })
+        foreach (var entry in list)
+            if (!items.Contains(entry.itemId)) yield return $"{name} names the item {entry.itemId}, which no definition has";
         foreach (var product in definition.AllProducts.Distinct())
         foreach (var record in new[] { product.authoredRewards, product.authoredFirstTimeRewards })
         {
@@ -64,6 +95,9 @@ public sealed class PremiumShopContents : IContentValidation, ICrossContentValid
             if ((Unreadable(product.authoredRewards) ?? Unreadable(product.authoredFirstTimeRewards)) is { } problem) yield return $"product {product.id}: its rewards do not read: {problem}";
         }
 
+        if (purchaseStreakRewards.Count == 0) yield return "\"purchaseStreakRewards\" is empty: a completed purchase streak would grant nothing";
+        if (ingotStreakRewards.Count == 0) yield return "\"ingotStreakRewards\" is empty: a completed ingot streak would grant nothing";
+        if (purchaseStreakRewards.Concat(ingotStreakRewards).Any(static e => e.count < 1)) yield return "a streak reward has no count";
         foreach (var section in definition.Sections)
         {
             foreach (var entry in section.entries.Where(static e => e.IsRow && e.Capacity == 0))

@@ -52,9 +52,11 @@ public sealed partial class PurchaseManager
 
     public async Task BuyPremiumProduct(string productId, int amount, string entryPoint, bool skipConfirm, bool skipPurchaseAudio)
     {
+        // A product is named by its id, or (the passes' windows) by its store id.
+        var shop = ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true);
         var (product, storeId) = Guid.TryParse(productId, out var guid)
-            ? ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true)?.GetPremiumProduct(new PremiumShopProductId(guid)) ?? (null, "")
-            : (null, "");
+            ? shop?.GetPremiumProduct(new PremiumShopProductId(guid)) ?? (null, "")
+            : string.IsNullOrEmpty(productId) ? (null, "") : shop?.GetPremiumProduct(productId) ?? (null, "");
         if (product?.Price is not { } price)
         {
             Log.Error(Tag + "No shop contents hold the product " + productId + "; nothing is bought.");

@@ -128,6 +128,7 @@ public sealed partial class GameViewManager : Component, IGameViewManager
 
     private void SubscribeReferences()
     {
+        disposeBag.Add(Questhold.Shop.PremiumShop.DailyClaimBadge.ClaimableAsObservable.Subscribe(claimable => PremiumShopNotifier?.SetCount(claimable ? 1 : 0)));
         if (ServiceLocator.Get<ITutorialManager>(dontWarnIfMissing: true) is { } tutorial)
             disposeBag.Add(tutorial.ActiveGameViewButtons.Subscribe(SetActiveButtons));
         else

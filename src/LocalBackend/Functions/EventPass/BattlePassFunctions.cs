@@ -110,7 +110,9 @@ internal sealed class BattlePassBoughtFunction : CloudFunction<BattlePassUpdateR
         var definition = LiveEvents.RequirePass(context.Services.Options, args.PassId);
         var accountId = context.Caller.AccountId;
         var product = BattlePassStore.ProductOf(definition.eventId);
-        if (!BattlePassStore.HasPurchase(context.Storage, accountId, product))
+        // The shop sells the pass as a product whose store id is the pass's product, and counts it under its own id.
+        var sold = Shop.PremiumShopCatalogue.Of(context.Services).Values.FirstOrDefault(p => p.InAppId == product)?.Id;
+        if (!BattlePassStore.HasPurchase(context.Storage, accountId, product) && (sold == null || !BattlePassStore.HasPurchase(context.Storage, accountId, sold)))
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"The shop has no purchase of '{product}', the pass '{definition.eventId}'.");
         var pass = BattlePassStore.Get(context.Storage, accountId, definition.eventId);
         if (!pass.isPremiumPass)

@@ -6,7 +6,11 @@ using Questhold.Foundations.Services;
 using Questhold.LocalBackend.Accounts;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;
+using Questhold.Backend.Client;
 using Questhold.Screens.Shop;
+using Questhold.Screens.Shop.Offers;
+using Questhold.Shop.Offers;
+using Questhold.Shop.PremiumShop;
 using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.BackRouting;
@@ -22,7 +26,8 @@ namespace Questhold.Tests.Screens.Shop;
 /// combined shop on Featured; a coin bundle's tile opens its compact confirmation and one backend sale buys it; the
 /// top bar follows once the rewards popup closes. On the Exchange tab the first gem pack
 /// goes through the test store's dialogue and one receipt, grants once, and leaves the backend's list; Escape closes
-/// the shop back to the story.
+/// the shop back to the story. The coin bundle completes a saved purchase streak, whose item follows in its own
+/// rewards popup; back on the story view the offer banner slides in and its tap opens its product's confirmation.
 /// </summary>
 [Collection(WholeScenes.Name)]
 public sealed class ShopRoadTests : IDisposable
@@ -74,6 +79,11 @@ public sealed class ShopRoadTests : IDisposable
         Assert.Equal(LowerCanvasTab.Exhange, shop.SelectedTab);
         var bundle = shop.Page.Tiles.First(t => t.Logic.Product.IsGoldBundle && t.Logic.Product.Price!.CurrencyType == CurrencyType.Gem);
         var (coins, price) = (wallet.Coins, bundle.Logic.Product.Price!.amount);
+        // A saved purchase streak one short of its reward: this purchase completes it.
+        _game.Do(() =>
+        {
+            while (save.GetPurchaseStreak() < PremiumShopStreaks.PurchaseStreakLength - 1) save.IncrementPurchaseStreak();
+        });
         _game.Click(bundle);
         _game.StepUntil(() => shop.Page.Compact.IsOpen, "the tile did not open its confirmation");
         _calls!.Clear();
@@ -85,13 +95,19 @@ public sealed class ShopRoadTests : IDisposable
         Assert.Equal((coins + bundle.Logic.Product.rewards!.coins, 300 - price), (wallet.Coins, wallet.Gems));
         var topBar = (Questhold.UI.TopBar.TopBarCanvas)ServiceLocator.Get<ITopBarCanvas>()!;
         Submit();
-        _game.StepUntil(() => !popups.IsShowingPopup && shop.Page.Purchase.IsCompleted, "the rewards popup did not close");
+        // Then the streak's reward: one item grant on the backend, shown in its own rewards popup, and the streak restarts.
+        _game.StepUntil(() => Sales("AddItems") == 1 && popups.IsShowingPopup, "the streak's reward did not show after the purchase's popup");
+        Assert.Contains(log.Lines, l => l.Message == "Shop streak, Purchase : 4");
+        Submit();
+        _game.StepUntil(() => !popups.IsShowingPopup && shop.Page.Purchase.IsCompleted && save.GetPurchaseStreak() == 0, "the rewards popup did not close");
         _game.StepFor(1.5);
+        Assert.Equal(1, Sales("AddItems"));
         Assert.Equal((300 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), topBar.GemSlot.Label.Text.Replace(" ", ""));
         var gemsLeft = wallet.Gems;
 
         // The first gem pack of the Exchange tab: the test store's dialogue, one receipt, one grant.
-        var gems = shop.Page.Tiles.First();
+        // The daily gift comes first there; the gem packs follow.
+        var gems = shop.Page.Tiles.First(t => t.Logic.Product.Price?.CurrencyType == CurrencyType.RealMoney);
         var product = gems.Logic.Product;
         Assert.Equal(CurrencyType.RealMoney, product.Price!.CurrencyType);
         _game.Click(gems);
@@ -108,10 +124,30 @@ public sealed class ShopRoadTests : IDisposable
         _game.StepUntil(() => !popups.IsShowingPopup && shop.Page.Purchase.IsCompleted, "the rewards popup did not close");
         _game.StepFor(1.5);
         Assert.DoesNotContain(shop.Page.Tiles, t => t.Logic.Product == product);
+        Assert.Equal(1, save.GetPurchaseStreak());
 
-        // Escape closes the shop, back to the story.
+        // Escape closes the shop, back to the story, where the offer banner slides in: its place and the six hours
+        // after a real-money purchase stand aside, as for a player long past both.
+        var offers = (OfferManager)ServiceLocator.Get<IOfferManager>()!;
+        _game.Do(() =>
+        {
+            QorFab.QorTreatmentVariants.DebugSetEarlyDmBanner(true);
+            save.LastTimeIAPMade -= OfferManager.PurchaseCooldownSeconds + 1;
+        });
         Back();
         _game.StepUntil(() => !shop.IsOpen && bar.CurrentView == GameViewState.Story, "Escape did not close the shop");
+        var banner = _game.Main<OfferViewLow>().productBanner;
+        _game.StepUntil(() => banner.ActiveSelf && banner.canvasGroup.Interactable, "no offer banner slid in on the story view");
+        var offered = banner.Product!;
+        Assert.Contains(offers.offerContents!.All, o => o.PremiumProductId == offered.id.ToString());
+        Assert.Equal(offered.FormattedName(), banner.label.Text);
+
+        // Its tap opens the shop on the product's confirmation; declining leaves it unbought.
+        _game.Click(banner);
+        _game.StepUntil(() => shop.IsOpen && shop.Page.Preview.IsOpen, "the banner's tap did not open the product's confirmation");
+        Assert.Equal(offered.FormattedName(), shop.Page.Preview.Banner.Text);
+        Back();
+        _game.StepUntil(() => !shop.Page.Preview.IsOpen, "the confirmation did not close");
         BootedGame.AssertNoErrors(log);
     }
 }

@@ -10,6 +10,8 @@ namespace Questhold.Tests.Shop.PremiumShop;
 
 public sealed class PremiumShopContentTests
 {
+    private static readonly string[] PassStoreNames = [Questhold.Backend.Client.QorFab.AnniversaryPassProduct, Questhold.Screens.Events.TimedEvents.PremiumPassPurchaseWindow.ProductId];
+
     private static List<SerializedPremiumShopProduct> TitleData() =>
         JsonSerializer.Deserialize<List<SerializedPremiumShopProduct>>(
             File.ReadAllText(Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "titledata", SerializedPremiumShopProduct.TitleDataKey + ".json")))!;
@@ -37,7 +39,9 @@ public sealed class PremiumShopContentTests
             var record = records.SingleOrDefault(r => r.Id == product.id.ToString());
             Assert.True(record != null, $"product {product.id} has no record in the title data");
             var price = record!.PriceGems > 0 ? (CurrencyType.Gem, record.PriceGems) : record.PriceCoins > 0 ? (CurrencyType.Coin, record.PriceCoins) : ((CurrencyType, int)?)null;
-            if (product.price!.CurrencyType == CurrencyType.RealMoney) Assert.Equal((product.id.ToString(), product.id.ToString()), (record.InAppId, product.price.inAppId));
+            // A pass is sold under the store name its event asks for; every other real-money product under its own id.
+            var storeName = PassStoreNames.Contains(product.price!.inAppId ?? "") ? product.price.inAppId : product.id.ToString();
+            if (product.price!.CurrencyType == CurrencyType.RealMoney) Assert.Equal((storeName, storeName), (record.InAppId, product.price.inAppId));
             else if (product.price.CurrencyType == CurrencyType.Free) Assert.Null(price);
             else Assert.Equal((product.price.CurrencyType, product.price.amount), price);
             var rewards = product.rewards!;
@@ -51,6 +55,24 @@ public sealed class PremiumShopContentTests
         Assert.All(IngotBundleIdsOf(), id => Assert.Contains(products, p => p.id.ToString() == id && p.IsIngotBundle));
         Assert.NotNull(definition.GetGemBundleFor(1));
         Assert.Equal([SummonDiceBundleIds.Pack1, SummonDiceBundleIds.Pack10, SummonDiceBundleIds.Pack100], definition.GetDicePacks().Select(p => p.id.ToString()));
+    }
+
+    [Fact]
+    public async Task Our_gem_packs_are_tagged_against_the_100_gem_pack_whatever_else_is_on_sale()
+    {
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var contents = await GameLibrary.LoadAsset<PremiumShopContents>(PremiumShopContents.AssetKey);
+        var products = contents.Definition.AllProducts.Distinct().ToList();
+        PremiumShopValueTags.Recalculate(products);
+        PremiumProduct Pack(int gems) => products.Single(p => p.IsUnconditionalGemPack && p.RewardGems == gems && p.RewardGachaSummons == 0);
+        int Tag(int gems) => Pack(gems).ValuePct;
+
+        // 100 gems for 99: 550 for 499 is 46 beyond that rate, 1200 for 999 is 191 beyond it.
+        Assert.Equal((0, 46, 191), (Tag(100), Tag(550), Tag(1200)));
+        // The hidden and the cheaper packs on sale are no reference: the big pack's tag is the same beside the base pack alone.
+        Pack(1200).SetValuePct(0);
+        PremiumShopValueTags.Recalculate([Pack(100), Pack(1200)]);
+        Assert.Equal(191, Tag(1200));
     }
 
     private static string[] IngotBundleIdsOf() =>

@@ -21,7 +21,7 @@ public sealed class PremiumPurchaseTests : IDisposable
     private const string DailyPurse = "0f5c3f3e-9d0b-5a0e-8f8f-000000000001";
 
     private readonly WalletWorld _world = WalletWorld.Start();
-    private readonly FakePrompts _prompts = new();
+    private readonly FakePurchasePrompts _prompts = new();
     private readonly FakeDialogue _dialogue = new();
     private readonly FakeSaveDataManager _saves = new();
     private readonly PremiumShopCatalog _catalog;
@@ -203,70 +203,6 @@ public sealed class PremiumPurchaseTests : IDisposable
         _world.Run(() => _world.Wallet.ShowRewardsPopup(new Rewards { coins = 3 }));
         _world.Run(() => _world.Wallet.FlushDeferredRewardsPopups(true));
         Assert.Single(_prompts.Rewards);
-    }
-
-    private sealed class FakePrompts : IPurchasePrompts
-    {
-        public bool Confirm { get; set; }
-        public ShortfallAnswer Shortfall { get; set; } = ShortfallAnswer.Explained;
-        public Task? Gate { get; set; }
-        public int Holds { get; private set; }
-        public int LoadingShown { get; private set; }
-        public List<(string Kind, string Name)> Asked { get; } = [];
-        public List<Price> ShortfallPrices { get; } = [];
-        public List<(string Title, string Message)> Notices { get; } = [];
-        public List<(string Title, string Message)> Infos { get; } = [];
-        public List<(string Title, string Subtitle, Rewards Rewards)> Rewards { get; } = [];
-
-        public Task<ShortfallAnswer> OfferShortfall(Price total, string entryPoint)
-        {
-            ShortfallPrices.Add(total);
-            return Task.FromResult(Shortfall);
-        }
-
-        public Task<bool> ConfirmPurchase(PremiumProduct product, int amount, string title, string message)
-        {
-            Asked.Add(("Confirm", product.FormattedName()));
-            return Task.FromResult(Confirm);
-        }
-
-        public Task ShowInfo(string title, string message)
-        {
-            Infos.Add((title, message));
-            return Task.CompletedTask;
-        }
-
-        public Task ShowLocalizedInfo(string titleKey, string messageKey)
-        {
-            Notices.Add((titleKey, messageKey));
-            return Task.CompletedTask;
-        }
-
-        public IDisposable HoldTopBar()
-        {
-            Holds++;
-            return Disposable.Create(() => Holds--);
-        }
-
-        public Task ShowLoading()
-        {
-            LoadingShown++;
-            return Task.CompletedTask;
-        }
-
-        public Task HideLoading()
-        {
-            LoadingShown--;
-            return Task.CompletedTask;
-        }
-
-        public Task ShowRewards(string title, string subtitle, Rewards rewards)
-        {
-            Rewards.Add((title, subtitle, rewards));
-            return Gate ?? Task.CompletedTask;
-        }
-
-        public Task<bool> OpenShopAndConfirm(PremiumProduct product) => Task.FromResult(Confirm);
     }
 
     private sealed class FakeDialogue : ITestStoreDialogue

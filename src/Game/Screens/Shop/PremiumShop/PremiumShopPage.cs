@@ -15,6 +15,8 @@ using Questhold.Shop.Summoning;
 using Questhold.Shop.Wallet;
 using Questhold.UI;
 using Questhold.UI.Popups;
+using Questhold.UI.Widgets;
+using Questhold.Engine.Objects;
 
 namespace Questhold.Screens.Shop.PremiumShop;
 
@@ -60,6 +62,97 @@ public sealed class PremiumShopPage : UiElement
         TooltipLabel.StretchToParent();
         Compact = new ConfirmCurrencyPurchase(sprites) { Clock = clock };
         Preview = new RewardContentsPreview(sprites) { Clock = clock };
+        GeodeInfo = new GeodeStreakInfo(sprites) { Clock = clock };
+        VipInfo = new VIPTokenInfo(sprites) { Clock = clock };
+        StreakStrip = List.Content.Add(new UiElement("PurchaseStreak")
+        {
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, StreakStripHeight),
+        });
+        StreakTitle = StreakStrip.Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.Colors.Wood, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false,
+            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(2, 1), SizeDelta = new Vector2(90, 18) });
+        globalStreakDisplay = StreakStrip.Add(new StreakCounterRow("Counter", PremiumShopStreaks.PurchaseStreakLength, sprites)
+        {
+            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(92, 1),
+        });
+        StreakInfoButton = StreakStrip.Add(new ButtonWithIcon("StreakInfo", PopupArt.ButtonKey) { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f),
+            Pivot = new Vector2(1, 0.5f), AnchoredPosition = new Vector2(-2, 1), SizeDelta = new Vector2(22, 20) });
+        var mark = StreakInfoButton.Add(new UiText("Mark", "?") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        mark.StretchToParent();
+        StreakInfoButton.Click += () => InfoPanel = ShowPurchaseStreakInfo();
+    }
+
+    public const float StreakStripHeight = 24;
+
+    /// <summary>The strip above the lists: the purchase streak's counter and its info button.</summary>
+    public UiElement StreakStrip { get; }
+    public UiText StreakTitle { get; }
+    public StreakCounterRow globalStreakDisplay { get; }
+    public ButtonWithIcon StreakInfoButton { get; }
+
+    /// <summary>The ingot streak's info panel; the screen places it over its window.</summary>
+    public GeodeStreakInfo GeodeInfo { get; }
+
+    /// <summary>The purchase streak's info panel; the screen places it over its window.</summary>
+    public VIPTokenInfo VipInfo { get; }
+
+    /// <summary>The info panel opened last; done when none shows.</summary>
+    public Task InfoPanel { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Makes an object of the screen for a counter's lighting; none lights counters at once.</summary>
+    public Func<string, GameObject?>? NewHost { get; set; }
+
+    /// <summary>The ingot widgets of the built sections.</summary>
+    public List<IngotStreakWidget> IngotWidgets { get; } = [];
+
+    private GameObject? stripHost;
+
+    /// <summary>Hooks the page to the shop's streaks: its counter, the widgets' panel, and the saved count shown.</summary>
+    public void Connect()
+    {
+        if (Shop is not PremiumShopCatalog catalog) return;
+        if (stripHost == null && NewHost?.Invoke("PurchaseStreakDisplay") is { } host)
+        {
+            stripHost = host;
+            globalStreakDisplay.Attach(host);
+        }
+
+        catalog.Streaks.globalStreakDisplay = globalStreakDisplay;
+        catalog.IngotStreakInfoOpener = ShowIngotStreakInfo;
+    }
+
+    /// <summary>The purchase streak's panel with the first reward of its list.</summary>
+    public Task ShowPurchaseStreakInfo()
+    {
+        var first = (Shop as PremiumShopCatalog)?.Streaks.globalStreakReward.FirstOrDefault();
+        return VipInfo.Open(first, PremiumShopStreaks.PurchaseStreakLength, NewConfirmToken());
+    }
+
+    /// <summary>The ingot streak's panel with the rewards of its list.</summary>
+    public Task ShowIngotStreakInfo()
+    {
+        GeodeInfo.rewardList = (Shop as PremiumShopCatalog)?.Streaks.ingotStreakReward ?? [];
+        return InfoPanel = GeodeInfo.Open(NewConfirmToken());
+    }
+
+    private UiElement? MakeWidget(ShopEntry entry, float width)
+    {
+        if (entry.widget != IngotStreakWidget.TemplateKey || Shop is not { } shop) return null;
+        var widget = new IngotStreakWidget(width, sprites);
+        if (NewHost?.Invoke("IngotStreakDisplay") is { } host) widget.Display.Attach(host);
+        widget.Initialize(shop);
+        IngotWidgets.Add(widget);
+        if (shop is PremiumShopCatalog catalog) catalog.Streaks.ingotStreakWidget = widget.Display;
+        return widget;
+    }
+
+    private void WidgetDropped(UiElement dropped)
+    {
+        if (dropped is not IngotStreakWidget widget) return;
+        widget.Stop();
+        IngotWidgets.Remove(widget);
+        if (widget.Display.Display is { } display) GameObject.Destroy(display.GameObject);
+        if (Shop is PremiumShopCatalog { Streaks: var streaks } && ReferenceEquals(streaks.ingotStreakWidget, widget.Display))
+            streaks.ingotStreakWidget = IngotWidgets.LastOrDefault()?.Display;
     }
 
     public float Width { get; }
@@ -102,14 +195,22 @@ public sealed class PremiumShopPage : UiElement
     {
         HideTooltip();
         (Shop as PremiumShopCatalog)?.RecalculateValueTags();
-        foreach (var section in Sections) section.SetParent(null);
+        foreach (var section in Sections)
+        {
+            section.SetParent(null);
+            foreach (var widget in section.Widgets) WidgetDropped(widget);
+        }
+
         Sections.Clear();
+        Connect();
+        globalStreakDisplay.Show(ServiceLocator.Get<Saves.ISaveDataManager>(dontWarnIfMissing: true)?.SaveData?.GetPurchaseStreak() ?? 0);
+        StreakTitle.Text = Language.IsInitialized ? Language.Get("PremiumShop_PurchaseStreak_Title", LocalizationSheets.Interface) : "Shop streak";
         if ((Shop as PremiumShopCatalog)?.ActiveContents.Definition is not { } definition) return;
         var gacha = QorCohortFlags.UsesGacha;
         var revealed = ServiceLocator.Get<IGachaFtueDirector>(dontWarnIfMissing: true)?.ProgressionSurfacesRevealed ?? true;
         foreach (var (list, root) in new[] { (definition.FeaturedList, roots[0]), (definition.DealsList, roots[1]), (definition.ExchangeList, roots[2]) })
             foreach (var section in list)
-                Sections.Add(root.Add(new PremiumShopSectionView(new PremiumShopSectionLogic(section, gacha, revealed), Width, MakeTile)));
+                Sections.Add(root.Add(new PremiumShopSectionView(new PremiumShopSectionLogic(section, gacha, revealed), Width, MakeTile, MakeWidget) { WidgetDropped = WidgetDropped }));
         Relayout();
     }
 
@@ -118,6 +219,7 @@ public sealed class PremiumShopPage : UiElement
     {
         foreach (var root in roots)
         {
+            root.AnchoredPosition = new Vector2(0, -StreakStripHeight);
             var y = 0f;
             foreach (var section in Sections.Where(s => s.Parent == root && s.ActiveSelf))
             {
@@ -129,7 +231,7 @@ public sealed class PremiumShopPage : UiElement
         }
 
         var shown = roots.FirstOrDefault(static r => r.ActiveSelf);
-        List.Content.SizeDelta = new Vector2(0, shown?.SizeDelta.Y ?? 0);
+        List.Content.SizeDelta = new Vector2(0, StreakStripHeight + (shown?.SizeDelta.Y ?? 0));
     }
 
     private const float SectionGap = 6;
@@ -193,13 +295,15 @@ public sealed class PremiumShopPage : UiElement
     }
 
     /// <summary>True while a confirmation panel is open.</summary>
-    public bool PopupOpen => Compact.IsOpen || Preview.IsOpen;
+    public bool PopupOpen => Compact.IsOpen || Preview.IsOpen || GeodeInfo.IsOpen || VipInfo.IsOpen;
 
     /// <summary>The back key: an open panel declines, else an open tooltip hides; false when neither was open.</summary>
     public bool BackButtonPressed()
     {
         if (Compact.IsOpen) Compact.BackButtonPressed();
         else if (Preview.IsOpen) Preview.BackButtonPressed();
+        else if (GeodeInfo.IsOpen) GeodeInfo.BackButtonPressed();
+        else if (VipInfo.IsOpen) VipInfo.BackButtonPressed();
         else if (TooltipTarget != null) HideTooltip();
         else return false;
         return true;

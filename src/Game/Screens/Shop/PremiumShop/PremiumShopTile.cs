@@ -60,6 +60,8 @@ public sealed class PremiumShopTile : UiButton
         Picture = Add(new UiElement("BundleImage") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
             AnchoredPosition = new Vector2(0, -58), SizeDelta = new Vector2(48, 48) });
         PictureIcon = Picture.Add(new UiImage("Icon") { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(32, 32) });
+        PictureSecond = Picture.Add(new UiImage("Second") { RaycastTarget = false, AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0),
+            AnchoredPosition = new Vector2(2, 0), SizeDelta = new Vector2(16, 16), ActiveSelf = false });
         PriceStrip = Add(new UiImage("Buy") { Color = wood, RaycastTarget = false, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
             OffsetMin = new Vector2(5, 5), OffsetMax = new Vector2(-5, 39) });
         PriceLabel = PriceStrip.Add(new UiText("Price", "") { FontSize = 16, Color = parchment, Alignment = TextAnchor.MiddleCenter, EnableWordWrapping = true, RaycastTarget = false });
@@ -84,6 +86,9 @@ public sealed class PremiumShopTile : UiButton
     /// <summary>The product's picture, shown when it has no reward slots: its currency's pile or its first reward's icon.</summary>
     public UiElement Picture { get; }
     public UiImage PictureIcon { get; }
+
+    /// <summary>The icon of a second currency beside the pile picture.</summary>
+    public UiImage PictureSecond { get; }
     public UiText PriceLabel { get; }
     public List<ShopTileSlot> Slots { get; private set; } = [];
     public IReadOnlyList<UiButton> SlotButtons => [.. slotViews.Select(s => s.Button)];
@@ -144,7 +149,7 @@ public sealed class PremiumShopTile : UiButton
         pile?.SetParent(null);
         pile = null;
         Picture.ActiveSelf = Slots.Count == 0;
-        PictureIcon.ActiveSelf = false;
+        PictureIcon.ActiveSelf = PictureSecond.ActiveSelf = false;
         if (Slots.Count > 0) return;
         if (Questhold.Screens.Shop.Purchases.PopupBundleArt.For(Logic.Rewards) is { } art)
         {
@@ -152,6 +157,8 @@ public sealed class PremiumShopTile : UiButton
             pile.StretchToParent();
             // The tile's title names the amount already.
             foreach (var count in pile.Children.OfType<UiText>()) count.ActiveSelf = false;
+            PictureSecond.Sprite = Logic.PictureSecondCurrency is { } second ? sprites?.CurrencyIcon(second) : null;
+            PictureSecond.ActiveSelf = PictureSecond.Sprite != null;
             return;
         }
 

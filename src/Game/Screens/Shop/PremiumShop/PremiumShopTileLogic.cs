@@ -161,6 +161,22 @@ public sealed class PremiumShopTileLogic
     /// <summary>The reward a tile without slots pictures: the first one in the slots' order; none for a product that grants nothing shown.</summary>
     public ShopTileSlot? Picture => Fill(1).FirstOrDefault();
 
+    /// <summary>
+    /// The currency a tile's pile picture leaves out: the pile shows only the first of gems, coins and dice, so a
+    /// second one (the daily gift's die beside its coins) is drawn beside it; none when the rewards hold one.
+    /// </summary>
+    public CurrencyType? PictureSecondCurrency
+    {
+        get
+        {
+            var held = new List<CurrencyType>(3);
+            if (Rewards.gems >= 1) held.Add(CurrencyType.Gem);
+            if (Rewards.coins >= 1) held.Add(CurrencyType.Coin);
+            if (Rewards.gachaSummons >= 1) held.Add(CurrencyType.GachaSummon);
+            return held.Count > 1 ? held[^1] : null;
+        }
+    }
+
     private List<ShopTileSlot> Fill(int slotCount)
     {
         var slots = new List<ShopTileSlot>();

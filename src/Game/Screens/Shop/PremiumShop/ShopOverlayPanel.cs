@@ -15,6 +15,7 @@ public abstract class ShopOverlayPanel<TAnswer> : UiImage
     private TaskCompletionSource<TAnswer>? pending;
     private IDisposable? scope;
     private double lastPress = double.NegativeInfinity;
+    private double openedAt;
 
     protected ShopOverlayPanel(string name, Vector2 size) : base(name)
     {
@@ -44,6 +45,9 @@ public abstract class ShopOverlayPanel<TAnswer> : UiImage
     /// <summary>Gives the keyboard's selection to a control; the owner sets it.</summary>
     public Action<UiSelectable>? Select { get; set; }
 
+    /// <summary>Seconds after the panel opens before its buttons answer; 0 answers at once.</summary>
+    protected double AnswerDelaySeconds { get; set; }
+
     /// <summary>The answer of the confirm button.</summary>
     protected abstract TAnswer Confirmed { get; }
 
@@ -55,6 +59,7 @@ public abstract class ShopOverlayPanel<TAnswer> : UiImage
     {
         pending?.TrySetResult(Declined);
         var source = pending = new TaskCompletionSource<TAnswer>();
+        openedAt = Clock?.Invoke() ?? 0;
         ActiveSelf = true;
         scope ??= PushNavigationScope?.Invoke(this);
         Select?.Invoke(ConfirmButton);
@@ -69,7 +74,7 @@ public abstract class ShopOverlayPanel<TAnswer> : UiImage
     protected void Press(TAnswer answer)
     {
         var now = Clock?.Invoke() ?? 0;
-        if (pending == null || now - lastPress < PressWindowSeconds) return;
+        if (pending == null || now - lastPress < PressWindowSeconds || now - openedAt < AnswerDelaySeconds) return;
         lastPress = now;
         Answer(pending, answer);
     }

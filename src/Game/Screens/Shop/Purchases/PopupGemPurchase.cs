@@ -182,7 +182,11 @@ public class PopupGemPurchase : PopupBase, IRegisteredPopup
         var premiumProduct = data.premiumProduct ?? throw new ArgumentNullException(nameof(data), "A gem purchase needs its product.");
         var image = await PopupBundleArt.OfProduct(premiumProduct, null);
         var rewards = await premiumProduct.Rewards();
-        popup.SetData(premiumProduct.FormattedName(), premiumProduct.Price, image, rewards, null, null);
+        // The question names the bundle, as the shop's own confirmation does.
+        var question = Language.IsInitialized
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Language.Get("PremiumShop_ConfirmPurchase_Msg", LocalizationSheets.Interface), premiumProduct.FormattedName())
+            : null;
+        popup.SetData(premiumProduct.FormattedName(), premiumProduct.Price, image, rewards, question, null);
         return await popup.Show(cancellationToken) ? PopupAnswer.Confirmed : PopupAnswer.Closed;
     }
 

@@ -141,4 +141,18 @@ public sealed class PremiumShopTileLogicTests : IDisposable
         Assert.Equal(("PremiumShop_ValueOffer", ShopConfirmation.Preview), (new PremiumShopTileLogic(pair).ValueTagKey, new PremiumShopTileLogic(pair).Confirmation));
         Assert.Equal(ShopConfirmation.Pass, new PremiumShopTileLogic(pass).Confirmation);
     }
+
+    [Theory]
+    [InlineData(0, 250, 1, CurrencyType.GachaSummon)]
+    [InlineData(500, 0, 0, null)]
+    [InlineData(0, 250, 0, null)]
+    [InlineData(0, 0, 10, null)]
+    [InlineData(70, 0, 5, CurrencyType.GachaSummon)]
+    [InlineData(100, 2000, 0, CurrencyType.Coin)]
+    public void A_pile_picture_names_the_currency_it_leaves_out(int gems, int coins, int dice, CurrencyType? second)
+    {
+        // The daily gift's coins and die: the coin pile alone hid the die.
+        var tile = new PremiumShopTileLogic(Product(rewards: new Rewards { gems = gems, coins = coins, gachaSummons = dice }));
+        Assert.Equal(second, tile.PictureSecondCurrency);
+    }
 }

@@ -49,7 +49,8 @@ public sealed class PopupGemPurchaseTests : IDisposable
         Assert.Equal(new Price(CurrencyType.RealMoney, 499).ToString(), popup.confirmLabel!.Text);
         // Real money is only ever bought from the test store, and the popup says so.
         Assert.Equal("Test purchase only", popup.testPurchaseLabel!.Text);
-        Assert.Equal("Buy this offer?", popup.descriptionLabel!.Text);
+        // The question names the bundle, as the shop's own confirmation does.
+        Assert.Equal("Buy Pile of gems?", popup.descriptionLabel!.Text);
         Assert.Equal(PopupAnswer.Closed, await Leave(open));
     }
 

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Questhold.Engine.Objects;
+using Questhold.Engine.UI;
+using Questhold.Shop.Offers;
+
+namespace Questhold.Screens.Shop.Offers;
+
+/// <summary>
+/// The low offer view of the main screen, above the bottom bar: the product banner for a purchase offer, the
+/// cross-promotion banner for the promoted game. The offer manager drives it.
+/// </summary>
+public sealed class OfferViewLow : Component, IOfferBannerView
+{
+    // Above the town's menus, beneath the bars and the popups.
+    public const int SortOrder = UI.BottomBar.BottomBarView.SortOrder - 20;
+    private CanvasComponent canvas = null!;
+
+    public OfferViewProductBanner productBanner { get; private set; } = null!;
+
+    public OfferViewCrossPromoBanner crossPromoBanner { get; private set; } = null!;
+
+    /// <summary>The view in <paramref name="scene"/>, wired to <paramref name="manager"/> as its banner.</summary>
+    public static OfferViewLow Create(Engine.Scenes.Scene scene, OfferManager? manager)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var view = scene.CreateGameObject(nameof(OfferViewLow)).AddComponent<OfferViewLow>();
+        if (manager != null) manager.lowView = view;
+        return view;
+    }
+
+    protected override void Awake()
+    {
+        canvas = GameObject.AddComponent<CanvasComponent>();
+        canvas.Canvas.SortOrder = SortOrder;
+        productBanner = Place(new OfferViewProductBanner(() => Loop?.Tweens));
+        crossPromoBanner = Place(new OfferViewCrossPromoBanner(() => Loop?.Tweens));
+    }
+
+    private T Place<T>(T banner) where T : OfferBanner
+    {
+        // Across the screen above the bottom bar, as wide as the narrowest design width leaves room for.
+        banner.AnchorMin = new Vector2(0, 0);
+        banner.AnchorMax = new Vector2(1, 0);
+        banner.Pivot = new Vector2(0.5f, 0);
+        banner.SizeDelta = new Vector2(-12, OfferViewProductBanner.BannerHeight);
+        banner.AnchoredPosition = new Vector2(0, UI.BottomBar.BottomBarView.Height + 6);
+        return canvas.Canvas.Add(banner);
+    }
+
+    public Task<bool> Show(IOfferDefinition offer, CancellationToken cancellation)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
+        return offer.Type switch
+        {
+            IOfferDefinition.OfferType.Purchase => productBanner.Show(offer, cancellation),
+            IOfferDefinition.OfferType.CrossPromo => crossPromoBanner.Show(offer, cancellation),
+            _ => Task.FromResult(false),
+        };
+    }
+
+    public void Hide()
+    {
+        productBanner.Hide();
+        crossPromoBanner.Hide();
+    }
+
+    public void SetActive(bool active) => canvas.Enabled = active;
+}

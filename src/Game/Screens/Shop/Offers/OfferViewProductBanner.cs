@@ -1,0 +1,141 @@
+using System.Numerics;
+using Questhold.Art.Screens;
+using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
+using Questhold.Engine.Tweens;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
+using Questhold.Foundations.Services;
+using Questhold.Screens.Shop.PremiumShop;
+using Questhold.Services.Analytics;
+using Questhold.Services.Store;
+using Questhold.Shop.Offers;
+using Questhold.Shop.PremiumShop;
+using Questhold.Shop.Wallet;
+using Questhold.UI.Popups;
+using Questhold.UI.Widgets;
+
+namespace Questhold.Screens.Shop.Offers;
+
+/// <summary>
+/// The banner of a product offer: its picture, name, price on the buy button, the value ribbon when it has a value
+/// and the countdown of a timed window. A tap opens the product's confirmation in the shop.
+/// </summary>
+public sealed class OfferViewProductBanner : OfferBanner
+{
+    public const float Width = 258;
+    public const float BannerHeight = 56;
+    private const string Tag = "[OfferViewLow] ";
+
+    private Task updateTimer = Task.CompletedTask;
+
+    public OfferViewProductBanner(Func<TweenRunner?> tweens) : base(nameof(OfferViewProductBanner), tweens)
+    {
+        SizeDelta = new Vector2(Width, BannerHeight);
+        Color = Engine.Rendering.Color.FromBytes(0, 0, 0, 0);
+        var frame = Add(new ArtImage("Frame", ShopOfferArt.BannerFrameKey) { RaycastTarget = false });
+        frame.StretchToParent();
+        Picture = Add(new ArtImage("Picture", null, ImageType.Simple) { RaycastTarget = false, AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f),
+            Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(5, 0), SizeDelta = new Vector2(48, 40) });
+        label = Add(new UiText("Label", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false,
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), OffsetMin = new Vector2(56, -24), OffsetMax = new Vector2(-84, -6) });
+        buyButton = Add(new ButtonWithIcon("Buy", PopupArt.ButtonKey) { Navigable = false, AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0),
+            AnchoredPosition = new Vector2(-5, 5), SizeDelta = new Vector2(128, 24) });
+        priceLabel = buyButton.Add(new UiText("Price", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        priceLabel.StretchToParent();
+        buyButton.Click += Tap;
+        timeRoot = Add(new UiElement("Time") { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0),
+            OffsetMin = new Vector2(56, 8), OffsetMax = new Vector2(-134, 26) });
+        timeLabel = timeRoot.Add(new UiText("TimeLeft", "") { FontSize = 16, Color = PopupArt.Colors.DarkWood, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
+        timeLabel.StretchToParent();
+        valueRoot = Add(new ArtImage("Value", ShopOfferArt.ValueRibbonKey) { RaycastTarget = false, AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(-5, -5), SizeDelta = new Vector2(76, 20) });
+        valueLabel = valueRoot.Add(new UiText("ValueText", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        valueLabel.StretchToParent();
+    }
+
+    public ArtImage Picture { get; }
+    public readonly UiText label;
+    public readonly ButtonWithIcon buyButton;
+    public readonly UiText priceLabel;
+    public readonly ArtImage valueRoot;
+    public readonly UiText valueLabel;
+    public readonly UiElement timeRoot;
+    public readonly UiText timeLabel;
+
+    public PremiumProduct? Product { get; private set; }
+
+    public IOfferDefinition? Offer { get; private set; }
+
+    /// <summary>True while the countdown loop runs.</summary>
+    public bool CountingDown => !updateTimer.IsCompleted;
+
+    /// <summary>Shows the offer's product until <paramref name="token"/> fires; false, and nothing shown, for an offer whose product the shop does not sell.</summary>
+    public async Task<bool> Show(IOfferDefinition offer, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
+        Offer = offer;
+        Product = ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true)?.GetPremiumProduct(offer.PremiumProductId).Product;
+        if (Product == null)
+        {
+            Log.Warning(Tag + "No product of the shop is sold as " + offer.PremiumProductId + "; the offer shows nothing.");
+            return false;
+        }
+
+        valueRoot.ActiveSelf = Product.ValuePct > 0;
+        Localize();
+        Picture.ArtKey = string.IsNullOrEmpty(offer.ImageKey) ? null : offer.ImageKey;
+        if (token.IsCancellationRequested) return false;
+        return await Present(token);
+    }
+
+    protected override void OnPresented()
+    {
+        var timed = Offer is { RequireEvent: true } or { ManualTiming: true };
+        timeRoot.ActiveSelf = timed;
+        if (!timed) return;
+        timeLabel.Text = TimeLeftText();
+        updateTimer = CountDown();
+        updateTimer.Forget(Tag + "The countdown");
+    }
+
+    protected override void OnExited() => updateTimer = Task.CompletedTask;
+
+    /// <summary>The whole seconds left to the offer's end on the game clock, as the countdown shows them.</summary>
+    public string TimeLeftText()
+    {
+        if (Offer == null) return "";
+        var left = (long)Math.Floor((Offer.EndTime - Foundations.Time.TimeHelper.GameTime.UtcNow).TotalSeconds);
+        return Foundations.Time.Epoch.GetTimeLeft(Math.Max(0, left));
+    }
+
+    private async Task CountDown()
+    {
+        await Frames.NextFrame();
+        while (ActiveSelf && timeRoot.ActiveSelf && Offer != null)
+        {
+            timeLabel.Text = TimeLeftText();
+            await Frames.Delay(1000, ignoreTimeScale: true);
+        }
+    }
+
+    public void Localize()
+    {
+        if (Product == null) return;
+        label.Text = Product.FormattedName();
+        priceLabel.Text = new PremiumShopTileLogic(Product).PriceText(ServiceLocator.Get<IStoreService>(dontWarnIfMissing: true));
+        valueLabel.Text = Language.IsInitialized
+            ? Language.GetWithFormat("PremiumShop_ValueOffer", LocalizationSheets.Interface, Product.ValuePct.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : Product.ValuePct + "%";
+    }
+
+    protected override async Task Tapped()
+    {
+        if (Product == null) return;
+        // Through the registered analytics, as the offer manager sends its own events.
+        ServiceLocator.Get<IAnalyticsManager>(dontWarnIfMissing: true)?.SendCustomEvent(new TelemetryEvent("offer_banner_clicked").Add("offer_id", Product.id.ToString()))
+            .Forget(Tag + "offer_banner_clicked");
+        Log.Info("OfferViewLow Background Clicked");
+        if (ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true) is { } wallet) await wallet.OpenWithProduct(Product, "offer_banner");
+    }
+}

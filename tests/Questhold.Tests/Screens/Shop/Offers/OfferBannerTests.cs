@@ -1,0 +1,182 @@
+using Questhold.Backend.Client;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Services;
+using Questhold.Screens.Shop.Offers;
+using Questhold.Shop.Offers;
+using Questhold.Shop.Wallet;
+using Questhold.Tests.Shop.Offers;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Screens.Shop.Offers;
+
+public sealed class OfferBannerTests : IDisposable
+{
+    private readonly OfferWorld _world = new();
+    private readonly FakePurchaseManager _wallet = new();
+    private readonly OfferViewProductBanner _banner;
+
+    public OfferBannerTests()
+    {
+        ServiceLocator.Register<IPurchaseManager>(_wallet);
+        _banner = OfferViewLow.Create(_world.Loop.Scene, null).productBanner;
+        Rest = _banner.AnchoredPosition.Y;
+    }
+
+    // Where the banner stands once in; it comes from 45 units below.
+    private float Rest { get; }
+
+    public void Dispose() => _world.Dispose();
+
+    private (Task<bool> Show, CancellationTokenSource Cts) Start(IOfferDefinition offer)
+    {
+        var cts = new CancellationTokenSource();
+        Task<bool>? show = null;
+        _world.Loop.Run(() => show = _banner.Show(offer, cts.Token));
+        return (show!, cts);
+    }
+
+    private void StepMs(int ms) => _world.Loop.StepMs(ms);
+
+    // The banner's waits end on the thread pool and come back to the loop: frames of no time run until they have.
+    private void Settle(Func<bool> done, double frameSeconds = 0)
+    {
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            _world.Loop.Step(frameSeconds);
+            SpinWait.SpinUntil(done, 2);
+        }
+
+        Assert.True(done(), "The banner did not settle.");
+    }
+
+    [Fact]
+    public void The_banner_waits_half_a_second_slides_45_units_up_while_fading_in_and_leaves_the_same_way_when_its_token_fires()
+    {
+        var (show, cts) = Start(OfferWorld.Offer(OfferWorld.A));
+        StepMs(450);
+        Assert.True(_banner.ActiveSelf);
+        Assert.Equal((0f, Rest - 45), (_banner.canvasGroup.Alpha, _banner.AnchoredPosition.Y));
+
+        StepMs(200);
+        Assert.InRange(_banner.canvasGroup.Alpha, 0.05f, 0.95f);
+        StepMs(300);
+        Assert.Equal((1f, Rest), (_banner.canvasGroup.Alpha, _banner.AnchoredPosition.Y));
+        Settle(() => _banner.canvasGroup.Interactable);
+
+        cts.Cancel();
+        Settle(() => !_banner.canvasGroup.Interactable);
+        StepMs(150);
+        Assert.True(_banner.ActiveSelf);
+        Assert.InRange(_banner.canvasGroup.Alpha, 0.05f, 0.95f);
+        StepMs(250);
+        Settle(() => !_banner.ActiveSelf);
+        Assert.Equal((0f, Rest - 45), (_banner.canvasGroup.Alpha, _banner.AnchoredPosition.Y));
+        Assert.True(show.IsCompleted);
+    }
+
+    [Fact]
+    public void A_show_cancelled_during_its_wait_never_comes_in_and_is_inactive_after_the_exit()
+    {
+        var (show, cts) = Start(OfferWorld.Offer(OfferWorld.A));
+        StepMs(200);
+        cts.Cancel();
+        for (var i = 0; i < 25; i++)
+        {
+            StepMs(10);
+            Assert.Equal(0f, _banner.canvasGroup.Alpha);
+            Assert.Equal(Rest - 45, _banner.AnchoredPosition.Y);
+        }
+
+        StepMs(100);
+        Settle(() => show.IsCompleted);
+        Assert.False(_banner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hide_makes_a_shown_banner_invisible_at_once_and_it_goes_inactive_only_with_its_token()
+    {
+        var (_, cts) = Start(OfferWorld.Offer(OfferWorld.A));
+        StepMs(900);
+        Settle(() => _banner.canvasGroup.Interactable);
+
+        _banner.Hide();
+        Assert.Equal(0f, _banner.canvasGroup.Alpha);
+        Assert.False(_banner.canvasGroup.BlocksRaycasts);
+        StepMs(500);
+        Assert.True(_banner.ActiveSelf);
+
+        cts.Cancel();
+        Settle(() => !_banner.ActiveSelf, 0.01);
+    }
+
+    [Fact]
+    public void A_timed_offer_counts_down_each_second_to_its_end_and_a_plain_one_shows_no_countdown()
+    {
+        var end = _world.Clock.GetUtcNow().UtcDateTime.AddHours(2);
+        var timed = new OfferDefinition { premiumProductId = OfferWorld.A, manualTiming = true, endTime = QorFab.CustomFormats.TimeToString(end)! };
+        var (_, cts) = Start(timed);
+        StepMs(900);
+        Assert.True(_banner.timeRoot.ActiveSelf);
+        var first = _banner.timeLabel.Text;
+        Assert.Equal(_banner.TimeLeftText(), first);
+
+        _world.Advance(TimeSpan.FromMinutes(30));
+        StepMs(1100);
+        Assert.NotEqual(first, _banner.timeLabel.Text);
+        Assert.Equal(_banner.TimeLeftText(), _banner.timeLabel.Text);
+        cts.Cancel();
+        StepMs(400);
+
+        var (_, plain) = Start(OfferWorld.Offer(OfferWorld.B));
+        StepMs(900);
+        Assert.False(_banner.timeRoot.ActiveSelf);
+        // The test products carry no value tag, so the value ribbon stays hidden.
+        Assert.False(_banner.valueRoot.ActiveSelf);
+        plain.Cancel();
+        StepMs(400);
+    }
+
+    [Fact]
+    public async Task An_offer_whose_product_the_shop_does_not_sell_shows_nothing_and_is_logged()
+    {
+        using var log = LogCapture.Start();
+        var (show, _) = Start(OfferWorld.Offer("0d000000-0000-4000-8000-000000000004"));
+        StepMs(100);
+
+        Assert.True(show.IsCompleted);
+        Assert.False(await show);
+        Assert.False(_banner.ActiveSelf);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("0d000000-0000-4000-8000-000000000004"));
+    }
+
+    [Fact]
+    public void Two_quick_taps_open_the_purchase_once_with_the_click_event_and_the_log_line()
+    {
+        var (_, cts) = Start(OfferWorld.Offer(OfferWorld.B));
+        StepMs(900);
+        Settle(() => _banner.canvasGroup.Interactable);
+        using var log = LogCapture.Start();
+
+        _world.Loop.Run(() =>
+        {
+            _banner.buyButton.OnSubmit();
+            _banner.OnSubmit();
+            return Task.CompletedTask;
+        });
+        Settle(() => _wallet.ShopOpenings.Count > 0);
+        Settle(() => _world.Analytics.Events.Any(e => e.Name == "offer_banner_clicked"));
+        StepMs(50);
+
+        var (product, entryPoint) = Assert.Single(_wallet.ShopOpenings);
+        Assert.Equal((OfferWorld.B, "offer_banner"), (product!.id.ToString(), entryPoint));
+        var click = Assert.Single(_world.Analytics.Events, e => e.Name == "offer_banner_clicked");
+        Assert.Equal(OfferWorld.B, click["offer_id"]);
+        Assert.Contains(log.Lines, l => l.Message == "OfferViewLow Background Clicked");
+
+        _wallet.ShopOpened.SetResult();
+        StepMs(50);
+        cts.Cancel();
+        StepMs(400);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.UI;
+using Questhold.Screens.Shop;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Screens.Shop;
+
+public sealed class ShopWindowLayoutTests : IDisposable
+{
+    private readonly SceneInitWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private static bool Overlap(RectF a, RectF b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+    [Fact]
+    public void The_exchange_badge_stands_clear_of_the_title_banner_and_the_market_tab()
+    {
+        _world.Loop.Loop.Ui.Resize(new Vector2(248, 440));
+        var shop = _world.Scene.CreateGameObject("Shop").AddComponent<ShopCombinedCanvas>();
+        shop.Canvas.ActiveSelf = shop.WindowRoot.ActiveSelf = true;
+        shop.ExchangeBadge.SetCount(1);
+        _world.Loop.Step(0);
+        _world.Loop.Loop.Ui.PrepareDraw();
+
+        var badge = shop.ExchangeBadge.WorldRect;
+        var banner = shop.TitleLabel.Parent!.WorldRect;
+        var market = shop.WindowRoot.Find("Top2")!.WorldRect;
+        var tab = shop.WindowRoot.Find("Top1")!.WorldRect;
+        Assert.True(badge.Width > 0, "the badge is laid out");
+        // On its own tab's top right corner, at most a few pixels into the tab.
+        Assert.True(badge.Right <= tab.Right + 0.5f, $"badge {badge} past its tab {tab}");
+        Assert.False(Overlap(badge, banner), $"badge {badge} over the title banner {banner} (tab {tab})");
+        Assert.False(Overlap(badge, market), $"badge {badge} over the Market tab {market}");
+        Assert.Equal(badge, badge.Intersect(shop.WindowRoot.WorldRect));
+    }
+}
