@@ -85,6 +85,10 @@ public static partial class PlayFabManager
         set => getInventoryResult.Value = value;
     }
 
+    // Transient refusals of the inventory read waited out: about ten seconds, the content's loading time with room.
+    private const int InventoryRetries = 20;
+    private const int InventoryRetryMilliseconds = 500;
+
     /// <summary>Drops the kept inventory result, so the next <see cref="GetInventory"/> asks the backend again.</summary>
     public static void ResetGetInventoryResult() => getInventoryResult.Value = null;
 
@@ -103,6 +107,14 @@ public static partial class PlayFabManager
         try
         {
             var answer = await QorFab.GetUserInventory();
+            // The login asks for the inventory while the content may still be loading; a backend that cannot serve it
+            // yet says so as a transient refusal, which a short wait answers.
+            for (var retry = 0; !answer.IsOk && retry < InventoryRetries && answer.Error is { } transient && QorFab.IsTransientConnectionError(transient); retry++)
+            {
+                await Frames.Delay(InventoryRetryMilliseconds, ignoreTimeScale: true);
+                answer = await QorFab.GetUserInventory();
+            }
+
             if (!answer.IsOk)
                 Log.Error("[PlayFabManager] GetInventory failed: " + answer.Error);
             getInventoryResult.Value = answer.IsOk ? answer.Value : null;
