@@ -2,6 +2,7 @@
 using System.Numerics;
 using Questhold.Engine.Input;
 using Questhold.Engine.Loop;
+using Questhold.Engine.Physics;
 using Questhold.Engine.UI;
 
 namespace Questhold.DevTools.Autoplay;
@@ -30,6 +31,24 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
         if (hit == null) return element.Name + " is outside the screen";
         if (!IsWithin(hit, element)) return element.Name + " is covered by " + hit.Name;
         var at = loop.Display.Viewport.DesignToWindow(element.DesignRect.Center);
+        device.MoveMouse(at);
+        device.PressMouseButton(MouseButton.Left);
+        _releaseAt = at;
+        return null;
+    }
+
+    /// <summary>
+    /// Presses the left button over the middle of <paramref name="collider"/>, a thing on the table rather than the
+    /// interface, and lets it up on the next frame; null when the press went on its way, else why it could not be made.
+    /// </summary>
+    public string? Click(Collider2D collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        if (!collider.IsActiveAndEnabled) return collider.GameObject.Name + " is hidden";
+        if (_releaseAt != null) return "the button is still down";
+        var design = loop.Ui.MainCamera.WorldToDesignPoint(collider.Bounds.Center);
+        if (loop.Ui.HitTest(design) is { } over) return collider.GameObject.Name + " is covered by " + over.Name;
+        var at = loop.Display.Viewport.DesignToWindow(design);
         device.MoveMouse(at);
         device.PressMouseButton(MouseButton.Left);
         _releaseAt = at;

@@ -30,7 +30,7 @@ public sealed partial class AutoplayPlayer
     private bool Move()
     {
         _lastRefusal = null;
-        return AnswerConsent() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || Fight() || TalkThrough() || ChooseQuest() || ChooseFight() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
+        return AnswerConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || ClaimDailyRewards() || CloseNotice() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || Fight() || TalkThrough() || ChooseQuest() || ChooseFight() || LevelUpOnSheet() || Revive() || OpenSheetForLevelUp() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
     }
 
     private bool Press(string step, UiElement? button)

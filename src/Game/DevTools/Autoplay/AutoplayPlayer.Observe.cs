@@ -64,6 +64,7 @@ public sealed partial class AutoplayPlayer
         {
             _shownResult = result;
             var flow = Main<BattleResultCanvas>()!.Flow;
+            BattleOver(result.outcome == BattleResult.Outcome.Won);
             Note(result.outcome == BattleResult.Outcome.Won
                 ? $"won battle in {result.totalRoundCount} rounds: {flow.Coins} coins, {flow.Experience} experience, {flow.Items.Count} items"
                 : $"{result.outcome.ToString().ToLowerInvariant()} battle after {result.totalRoundCount} rounds");

@@ -222,7 +222,16 @@ public sealed class SessionCallsTests : IAsyncLifetime
         _world.Faults.Enqueue(new InjectedFault(InjectedFaultKind.ServiceUnavailable, Operation: BackendApi.GetUserInventory));
         _world.Faults.Enqueue(new InjectedFault(InjectedFaultKind.ServiceUnavailable, Operation: BackendApi.GetUserInventory));
 
-        Assert.NotNull(_world.Run(PlayFabManager.GetInventory));
+        var pause = PlayFabManager.InventoryRetryPause;
+        PlayFabManager.InventoryRetryPause = TimeSpan.Zero;
+        try
+        {
+            Assert.NotNull(_world.Run(PlayFabManager.GetInventory));
+        }
+        finally
+        {
+            PlayFabManager.InventoryRetryPause = pause;
+        }
 
         Assert.Equal(3, _world.Transport.Requests.Count(r => r.Api == BackendApi.GetUserInventory));
         Assert.False(log.Contains(LogLevel.Error, "GetInventory failed"));
