@@ -30,6 +30,7 @@ namespace Questhold.Tests.Content;
 /// the lasting buff visual, the conditions' lasting effects and the constant effects, with nothing left behind and
 /// no warning. Whatever is missing is named.
 /// </summary>
+[LongRunning]
 public sealed class AbilityEffectsOfContentTests : IDisposable
 {
     private const int HeroLevel = 20;
@@ -114,11 +115,12 @@ public sealed class AbilityEffectsOfContentTests : IDisposable
 
     // Steps 10 ms frames until the task ends; false when it never does. Thread-pool loads start in its first frames,
     // so those wait for them in real time, and so does every frame past the game time a step may take, so a slow
-    // machine is not mistaken for a step that never ends.
+    // machine is not mistaken for a step that never ends. The game time ends a step that never does; the real-time cap
+    // only bounds a machine so busy that thousands of frames take minutes.
     private bool Finish(Task task, int gameMs = 20_000)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (var ms = 0; !task.IsCompleted && ms < 3 * gameMs && watch.Elapsed < TimeSpan.FromSeconds(30); ms += 10)
+        for (var ms = 0; !task.IsCompleted && ms < 3 * gameMs && watch.Elapsed < TimeSpan.FromSeconds(120); ms += 10)
         {
             Loop.Step(0.01);
             if (!task.IsCompleted && (ms < 50 || ms >= gameMs)) SpinWait.SpinUntil(() => task.IsCompleted, 1);

@@ -127,6 +127,7 @@ public sealed partial class BattleKillAndResumeTests
 /// </summary>
 public static class BattleKillChainTests
 {
+    [LongRunning]
     public sealed class First
     {
         [Fact]
@@ -134,6 +135,7 @@ public static class BattleKillChainTests
             BattleKillAndResumeTests.KillChain(seed: 95, kills: 10);
     }
 
+    [LongRunning]
     public sealed class Second
     {
         [Fact]
@@ -141,6 +143,7 @@ public static class BattleKillChainTests
             BattleKillAndResumeTests.KillChain(seed: 96, kills: 10);
     }
 
+    [LongRunning]
     public sealed class Third
     {
         [Fact]

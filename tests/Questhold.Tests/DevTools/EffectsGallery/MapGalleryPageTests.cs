@@ -7,6 +7,7 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.DevTools.EffectsGallery;
 
+[LongRunning]
 public sealed class MapGalleryPageTests : IDisposable
 {
     private readonly TestLoop _t = new();

@@ -11,7 +11,7 @@ namespace Questhold.Tests.TestSupport;
 /// xUnit as it is, except that every test case runs in a game context of its own, entered before its class is
 /// built: two tests never share a running game's state, so they run side by side. With QUESTHOLD_TEST_SHUFFLE set to
 /// a number, collections and the cases of each class run in an order shuffled from that seed, to show that no test
-/// leans on another's leftovers.
+/// leans on another's leftovers. Collections of a <see cref="LongRunningAttribute"/> class start first.
 /// </summary>
 public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
 {
@@ -38,6 +38,7 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
         {
             await base.AfterTestAssemblyStartingAsync();
             if (shuffleSeed is { } seed) TestCollectionOrderer = new ShuffledOrder(seed);
+            TestCollectionOrderer = new LongRunsFirst(TestCollectionOrderer, TestCases);
         }
 
         protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource) =>
@@ -66,6 +67,22 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
             // Entered inside this async method, so the context ends with the test case and never reaches the next.
             using var game = GameContext.Enter(new GameContext(testCase.DisplayName));
             return await base.RunTestCaseAsync(testCase);
+        }
+    }
+
+    // A run lasts as long as its longest collection's start plus its length: started last, a test of minutes keeps the
+    // run waiting on it alone while every other thread is idle, and the serial collections start only after it.
+    private sealed class LongRunsFirst(ITestCollectionOrderer inner, IEnumerable<IXunitTestCase> testCases) : ITestCollectionOrderer
+    {
+        private readonly HashSet<Guid> longRuns = testCases
+            .Where(static c => c.TestMethod.TestClass.Class.GetCustomAttributes(typeof(LongRunningAttribute)).Any())
+            .Select(static c => c.TestMethod.TestClass.TestCollection.UniqueID)
+            .ToHashSet();
+
+        public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
+        {
+            var ordered = inner.OrderTestCollections(testCollections).ToList();
+            return ordered.Where(c => longRuns.Contains(c.UniqueID)).Concat(ordered.Where(c => !longRuns.Contains(c.UniqueID)));
         }
     }
 

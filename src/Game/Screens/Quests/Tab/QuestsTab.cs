@@ -37,6 +37,7 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
     public const float ContentHeight = ListHeight + 4 + QuestInfoElementView.Height + 4 + 32;
 
     private readonly CancellationTokenSource lifetime = new();
+    private bool recovering;
     private UiScrollView list = null!;
     private double lastStart = double.NegativeInfinity;
     private double lastTravel = double.NegativeInfinity;
@@ -198,8 +199,19 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         catch (Exception e)
         {
             Log.Warning("Failed to enable quests: " + e.Message);
-            Logic.CleanUp();
-            Logic.RefreshTab();
+            // The refresh starts a reveal of its own: one failing the same way (off the frame loop, say) must not
+            // refresh again, or the two call each other until the stack runs out.
+            if (recovering) return;
+            recovering = true;
+            try
+            {
+                Logic.CleanUp();
+                Logic.RefreshTab();
+            }
+            finally
+            {
+                recovering = false;
+            }
         }
     }
 
