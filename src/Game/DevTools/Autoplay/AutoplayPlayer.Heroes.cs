@@ -1,6 +1,5 @@
 #if DEVELOPMENT
 using Questhold.Characters.Heroes.Party;
-using Questhold.Engine.Physics;
 using Questhold.Screens.Hero;
 using Questhold.UI;
 using Questhold.UI.StateMachine;
@@ -17,10 +16,7 @@ public sealed partial class AutoplayPlayer
         {
             if (visuals?.Character is not { IsDead: false } hero || !save.HoldsHeroXp(hero.CharacterData.CharacterId)) continue;
             if (!save.HeroXp(hero.CharacterData.CharacterId).HasLevelChanged) continue;
-            if (visuals.GameObject.GetComponentInChildren<Collider2D>() is not { } figure) continue;
-            _step = $"open {hero.CharacterName}'s sheet for the level waiting";
-            _lastRefusal = _hands.Click(figure);
-            return _lastRefusal == null;
+            return ClickHero(visuals, $"open {hero.CharacterName}'s sheet for the level waiting");
         }
 
         return false;
@@ -38,7 +34,8 @@ public sealed partial class AutoplayPlayer
             if (!window.continueFromStats)
                 return window.continueButton.Group is { Interactable: true } && window.continueButton.Interactable && Press(_step, window.continueButton);
             if (!window.choicesEnabled || window.continueFromChoices || window.choicesParent.Group is not { Interactable: true }) return false;
-            if (window.leftChoiceButton.chooseButton is not { ActiveInHierarchy: true } choose || !Press(_step, choose)) return false;
+            // The cards fade in before they take a choice: a press before is lost, and would be told as a level taken.
+            if (!window.leftChoiceButton.isChooseVisible || window.leftChoiceButton.chooseButton is not { ActiveInHierarchy: true, Interactable: true } choose || !Press(_step, choose)) return false;
             Note($"{hero.CharacterName} levelled up and took the left of the two rewards");
             return true;
         }

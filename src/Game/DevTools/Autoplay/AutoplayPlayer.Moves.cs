@@ -1,4 +1,5 @@
 #if DEVELOPMENT
+using System.Numerics;
 using Questhold.Battle.Director;
 using Questhold.Boot;
 using Questhold.Engine.Input;
@@ -25,12 +26,14 @@ public sealed partial class AutoplayPlayer
 
     // The start of the quest the activities screen sent the party to, until it is there.
     private LocationID? _questStart;
+    private Vector2 _mapDragSign = Vector2.One;
+    private Vector2? _lastMapOffset;
 
     // The first move the screens allow, in the order a player looks: what covers the rest first.
     private bool Move()
     {
         _lastRefusal = null;
-        return AnswerConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || ClaimDailyRewards() || CloseNotice() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || Fight() || TalkThrough() || ChooseQuest() || ChooseFight() || LevelUpOnSheet() || Revive() || OpenSheetForLevelUp() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
+        return AnswerConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || ClaimDailyRewards() || CloseNotice() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || Fight() || TalkThrough() || ChooseQuest() || ChooseFight() || WearLootOnSheet() || LevelUpOnSheet() || Revive() || OpenSheetForLevelUp() || OpenSheetToWearLoot() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
     }
 
     private bool Press(string step, UiElement? button)
@@ -112,7 +115,28 @@ public sealed partial class AutoplayPlayer
 
         if (!map.IsOpen) return Press("open the map to travel to " + name, Service<IGameViewManager>()?.GetButtonReference(GameViewState.Map));
         if (map.travelButton.ActiveInHierarchy && map.selectedLocationId == target) return Press("travel to " + name, map.travelButton);
-        return Press("choose " + name + " on the map", map.MarkerButtons.GetValueOrDefault(target));
+        var marker = map.MarkerButtons.GetValueOrDefault(target);
+        if (marker != null && !Inside(map.MapView.DesignRect, marker.DesignRect.Center, 24)) return DragMapTowards(map, marker, name);
+        _lastMapOffset = null;
+        return Press("choose " + name + " on the map", marker);
+    }
+
+    // A marker beyond the map's window: a drag on the map towards the middle, as a player pulls the map along; an axis
+    // that took the marker further off is pulled the other way next time.
+    private bool DragMapTowards(MapCanvas map, UiElement marker, string name)
+    {
+        _step = "drag the map to " + name;
+        var view = map.MapView.DesignRect;
+        var offBy = view.Center - marker.DesignRect.Center;
+        if (_lastMapOffset is { } last)
+            _mapDragSign = new Vector2(
+                MathF.Abs(offBy.X) > MathF.Abs(last.X) + 1 ? -_mapDragSign.X : _mapDragSign.X,
+                MathF.Abs(offBy.Y) > MathF.Abs(last.Y) + 1 ? -_mapDragSign.Y : _mapDragSign.Y);
+        _lastMapOffset = offBy;
+        var reach = new Vector2(view.Width, view.Height) / 3;
+        var pull = Vector2.Clamp(offBy * _mapDragSign, -reach, reach);
+        _lastRefusal = _hands.Drag(map.MapView, pull);
+        return _lastRefusal == null;
     }
 
     // With side quests open the Quests button opens the activities screen: the first main quest the level gate lets
@@ -160,5 +184,8 @@ public sealed partial class AutoplayPlayer
         if (menu is not { Logic.AdvanceQuestVisible: true } || Quest.Active is not { } quest) return false;
         return Press($"go on with quest '{quest.Name}'", menu.advanceQuestButton);
     }
+
+    private static bool Inside(Engine.Rendering.RectF rect, Vector2 point, float margin) =>
+        point.X >= rect.Left + margin && point.X <= rect.Right - margin && point.Y >= rect.Top + margin && point.Y <= rect.Bottom - margin;
 }
 #endif

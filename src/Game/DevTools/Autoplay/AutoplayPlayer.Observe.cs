@@ -49,7 +49,7 @@ public sealed partial class AutoplayPlayer
         if (active?.QuestId != _quest)
         {
             _quest = active?.QuestId;
-            if (active != null) Note($"accepted quest '{active.Name}'");
+            if (active != null) Note($"accepted {(active.IsSideQuest ? "side quest" : "quest")} '{active.Name}'");
         }
 
         var battle = Main<BattleManager>();
