@@ -12,11 +12,11 @@ using Questhold.World.Locations;
 
 namespace Questhold.Tests.Screens.Quests;
 
-/// <summary>The quests tab's reveal of its rows when it cannot run.</summary>
+/// <summary>The quests tab's reveal of its rows when the list is filled off the frame loop.</summary>
 public sealed class QuestsTabRevealTests
 {
     [Fact]
-    public void A_reveal_that_fails_refreshes_the_tab_once_and_a_second_failure_gives_up_instead_of_refreshing_again()
+    public void A_list_filled_on_a_worker_thread_is_revealed_on_the_frame_loop()
     {
         var world = new ScreenWorld();
         var locations = new FakeLocationManager();
@@ -32,10 +32,19 @@ public sealed class QuestsTabRevealTests
         world.Invoke(() => tab = world.Loop.Scene.CreateGameObject("Tab").AddComponent(new QuestsTab { root = new UiElement("Root") }));
         using var capture = LogCapture.Start();
 
-        // Off the frame loop every reveal fails at its first frame wait, the retry's own reveal too.
-        tab.Logic.RefreshTab();
+        // As a backend answer would: the refresh runs on a thread of its own, not inside the frame loop.
+        var worker = new Thread(() => tab.Logic.RefreshTab());
+        worker.Start();
+        worker.Join();
+        // The reveal's task ends on the worker's side once the loop has shown the rows, a moment after the last frame.
+        for (var i = 0; i < 200 && !tab.Reveal.IsCompleted; i++)
+        {
+            world.Step(0.05);
+            SpinWait.SpinUntil(() => tab.Reveal.IsCompleted, 5);
+        }
 
-        Assert.Equal(2, capture.Count(LogLevel.Warning, "Failed to enable quests"));
-        Assert.Single(tab.Logic.AllRows);
+        Assert.True(tab.Reveal.IsCompletedSuccessfully);
+        Assert.Equal(0, capture.Count(LogLevel.Warning, "Failed to enable quests"));
+        Assert.True(Assert.Single(tab.Logic.AllRows).ActiveSelf);
     }
 }

@@ -173,6 +173,15 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
     // The rows appear one after another; a reveal of an older showing stops with it.
     private async Task RevealRows(CancellationToken showing)
     {
+        // A list filled after a backend answer can end on a worker thread; the reveal waits on frames, so it runs on the loop.
+        if (!Frames.IsOnMainThread && Loop?.Context is { } main)
+        {
+            var onLoop = new TaskCompletionSource<Task>(TaskCreationOptions.RunContinuationsAsynchronously);
+            main.Post(_ => onLoop.SetResult(RevealRows(showing)), null);
+            await await onLoop.Task;
+            return;
+        }
+
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(showing, lifetime.Token);
         var token = linked.Token;
         try
