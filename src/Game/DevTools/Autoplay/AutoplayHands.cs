@@ -2,6 +2,7 @@
 using System.Numerics;
 using Questhold.Engine.Input;
 using Questhold.Engine.Loop;
+using Questhold.Engine.Physics;
 using Questhold.Engine.UI;
 
 namespace Questhold.DevTools.Autoplay;
@@ -13,6 +14,13 @@ namespace Questhold.DevTools.Autoplay;
 public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
 {
     private Vector2? _releaseAt;
+    private readonly Queue<(Vector2 At, bool Down)> _path = new();
+    private int _pathPolls;
+
+    private static readonly (int X, int Y)[] Grips = [(0, 0), (-1, -1), (1, -1), (-1, 1), (1, 1), (0, -1), (0, 1), (-1, 0), (1, 0)];
+
+    /// <summary>The refusal of a press or drag while the last one is still under way.</summary>
+    public const string ButtonDown = "the button is still down";
 
     /// <summary>The device the loop polls.</summary>
     public ScriptedInputDevice Device => device;
@@ -25,7 +33,7 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
     {
         ArgumentNullException.ThrowIfNull(element);
         if (!element.ActiveInHierarchy) return element.Name + " is hidden";
-        if (_releaseAt != null) return "the button is still down";
+        if (_releaseAt != null || _path.Count > 0) return ButtonDown;
         var hit = loop.Ui.HitTest(element.DesignRect.Center);
         if (hit == null) return element.Name + " is outside the screen";
         if (!IsWithin(hit, element)) return element.Name + " is covered by " + hit.Name;
@@ -36,12 +44,82 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
         return null;
     }
 
+    /// <summary>
+    /// Presses the left button over the middle of <paramref name="collider"/>, a thing on the table rather than the
+    /// interface, and lets it up on the next frame; null when the press went on its way, else why it could not be made.
+    /// </summary>
+    public string? Click(Collider2D collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        if (!collider.IsActiveAndEnabled) return collider.GameObject.Name + " is hidden";
+        if (_releaseAt != null || _path.Count > 0) return ButtonDown;
+        var design = loop.Ui.MainCamera.WorldToDesignPoint(collider.Bounds.Center);
+        if (loop.Ui.HitTest(design) is { } over) return collider.GameObject.Name + " is covered by " + over.Name;
+        var at = loop.Display.Viewport.DesignToWindow(design);
+        device.MoveMouse(at);
+        device.PressMouseButton(MouseButton.Left);
+        _releaseAt = at;
+        return null;
+    }
+
+    /// <summary>
+    /// Drags over <paramref name="element"/> from its middle by <paramref name="designDelta"/> (kept inside it), a pointer
+    /// step a frame: press, past the drag threshold, on by the rest, release; null when the drag went on its way, else
+    /// why it could not be made.
+    /// </summary>
+    public string? Drag(UiElement element, Vector2 designDelta)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        if (!element.ActiveInHierarchy) return element.Name + " is hidden";
+        if (_releaseAt != null || _path.Count > 0) return ButtonDown;
+        if (designDelta == Vector2.Zero) return "there is nowhere to drag to";
+        var rect = element.DesignRect;
+        // The grip: the middle, else a free spot a quarter of the way out, where nothing on top takes the press.
+        var quarter = rect.Size / 4;
+        Vector2? grip = null;
+        UiElement? cover = null;
+        foreach (var (dx, dy) in Grips)
+        {
+            var at = rect.Center + new Vector2(dx * quarter.X, dy * quarter.Y);
+            var hit = loop.Ui.HitTest(at);
+            if (hit != null && IsWithin(hit, element))
+            {
+                grip = at;
+                break;
+            }
+
+            cover ??= hit;
+        }
+
+        if (grip is not { } start) return cover == null ? element.Name + " is outside the screen" : element.Name + " is covered by " + cover.Name;
+        var nudge = Vector2.Normalize(designDelta) * (loop.Ui.DragThreshold + 1);
+        var end = Vector2.Clamp(start + nudge + designDelta, new Vector2(rect.X + 1, rect.Y + 1), new Vector2(rect.X + rect.Width - 1, rect.Y + rect.Height - 1));
+        device.MoveMouse(loop.Display.Viewport.DesignToWindow(start));
+        device.PressMouseButton(MouseButton.Left);
+        _path.Enqueue((start + nudge, true));
+        _path.Enqueue((end, true));
+        _path.Enqueue((end, false));
+        _pathPolls = device.Polls;
+        return null;
+    }
+
     /// <summary>Taps <paramref name="key"/> for one frame.</summary>
     public void Tap(Key key) => device.TapKey(key);
 
     /// <summary>Lets a pressed button up: called once a frame, before the loop's next poll.</summary>
     public void FrameEnded()
     {
+        // A drag's next pointer step once the loop has read the last.
+        if (_path.Count > 0)
+        {
+            if (device.Polls == _pathPolls) return;
+            _pathPolls = device.Polls;
+            var (to, down) = _path.Dequeue();
+            device.MoveMouse(loop.Display.Viewport.DesignToWindow(to));
+            if (!down) device.ReleaseMouseButton(MouseButton.Left);
+            return;
+        }
+
         if (_releaseAt is not { } at || !device.IsMouseButtonDown(MouseButton.Left)) return;
         device.MoveMouse(at);
         device.ReleaseMouseButton(MouseButton.Left);

@@ -1,4 +1,5 @@
 #if DEVELOPMENT
+using System.Numerics;
 using Questhold.Battle.Director;
 using Questhold.Boot;
 using Questhold.Engine.Input;
@@ -6,6 +7,9 @@ using Questhold.Engine.UI;
 using Questhold.Quests;
 using Questhold.Quests.Parts;
 using Questhold.Quests.Tutorial;
+using Questhold.Foundations.Ids;
+using Questhold.Screens.Events;
+using Questhold.Screens.Quests.Tab;
 using Questhold.Screens.Battle.Result;
 using Questhold.Screens.Map;
 using Questhold.Screens.Quests.Result;
@@ -20,11 +24,16 @@ public sealed partial class AutoplayPlayer
 {
     private bool _consented;
 
+    // The start of the quest the activities screen sent the party to, until it is there.
+    private LocationID? _questStart;
+    private Vector2 _mapDragSign = Vector2.One;
+    private Vector2? _lastMapOffset;
+
     // The first move the screens allow, in the order a player looks: what covers the rest first.
     private bool Move()
     {
         _lastRefusal = null;
-        return AnswerConsent() || AnswerAdConsent() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || Fight() || TalkThrough() || Travel() || AdvanceQuest() || TakeUpQuest();
+        return AnswerConsent() || AnswerAdConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || ClaimDailyRewards() || CloseNotice() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || Fight() || TalkThrough() || ChooseQuest() || ChooseFight() || WearLootOnSheet() || LevelUpOnSheet() || Revive() || OpenSheetForLevelUp() || OpenSheetToWearLoot() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
     }
 
     private bool Press(string step, UiElement? button)
@@ -93,15 +102,20 @@ public sealed partial class AutoplayPlayer
         return true;
     }
 
-    // The quest's travel part: the bottom bar's Map button, the destination's marker, then its travel button.
+    // Where the party has to go: the bottom bar's Map button, the destination's marker, then its travel button.
     private bool Travel()
     {
-        if (Quest.Active is not { CurrentPart: QuestPartTravel { SpecificData.destination: { } destination } }) return false;
+        if (Destination() is not { } target) return false;
         var locations = Service<ILocationManager>();
-        if (locations?.CurrentLocation?.id == destination) return false;
+        if (locations?.CurrentLocation?.id == target)
+        {
+            if (target == _questStart) _questStart = null;
+            return false;
+        }
+
         var map = Main<MapCanvas>();
         if (map == null) return false;
-        var name = Content.GameLibrary.Instance?.GetLocation(destination)?.Name.ToString() ?? destination.ToString();
+        var name = Content.GameLibrary.Instance?.GetLocation(target)?.Name.ToString() ?? target.ToString();
         if (map.Traveling || map.Opening)
         {
             _step = "travel to " + name;
@@ -109,17 +123,68 @@ public sealed partial class AutoplayPlayer
         }
 
         if (!map.IsOpen) return Press("open the map to travel to " + name, Service<IGameViewManager>()?.GetButtonReference(GameViewState.Map));
-        if (map.travelButton.ActiveInHierarchy && map.selectedLocationId == destination) return Press("travel to " + name, map.travelButton);
-        return Press("choose " + name + " on the map", map.MarkerButtons.GetValueOrDefault(destination));
+        if (map.travelButton.ActiveInHierarchy && map.selectedLocationId == target) return Press("travel to " + name, map.travelButton);
+        var marker = map.MarkerButtons.GetValueOrDefault(target);
+        if (marker != null && !Inside(map.MapView.DesignRect, marker.DesignRect.Center, 24)) return DragMapTowards(map, marker, name);
+        _lastMapOffset = null;
+        return Press("choose " + name + " on the map", marker);
+    }
+
+    // A marker beyond the map's window: a drag on the map towards the middle, as a player pulls the map along; an axis
+    // that took the marker further off is pulled the other way next time.
+    private bool DragMapTowards(MapCanvas map, UiElement marker, string name)
+    {
+        _step = "drag the map to " + name;
+        var view = map.MapView.DesignRect;
+        var offBy = view.Center - marker.DesignRect.Center;
+        if (_lastMapOffset is { } last)
+            _mapDragSign = new Vector2(
+                MathF.Abs(offBy.X) > MathF.Abs(last.X) + 1 ? -_mapDragSign.X : _mapDragSign.X,
+                MathF.Abs(offBy.Y) > MathF.Abs(last.Y) + 1 ? -_mapDragSign.Y : _mapDragSign.Y);
+        _lastMapOffset = offBy;
+        var reach = new Vector2(view.Width, view.Height) / 3;
+        var pull = Vector2.Clamp(offBy * _mapDragSign, -reach, reach);
+        _lastRefusal = _hands.Drag(map.MapView, pull);
+        return _lastRefusal == null;
+    }
+
+    // With side quests open the Quests button opens the activities screen: the first main quest the level gate lets
+    // start, else the first side quest; Start where the party stands at its start, else Travel, and the map takes the
+    // party there.
+    private bool ChooseQuest()
+    {
+        var screen = Main<ActivitiesCanvas>();
+        if (screen is not { IsOpen: true } || screen.SelectedTab != ActivitiesCanvas.QuestsTabIndex) return false;
+        var tab = screen.QuestsTab;
+        _step = "choose a quest on the activities screen";
+        if (tab.Logic.CurrentViewType == QuestsTabLogic.ViewType.QuestLog) return Press("close the quest log", tab.continueButton);
+        if (tab.Logic.Populating || !tab.Reveal.IsCompleted) return false;
+        var gate = Service<IQuestManager>();
+        var rows = tab.Logic.MainQuestListItems.Concat(tab.Logic.SideQuestListItems)
+            .Where(r => r.Quest != null && gate?.IsQuestStartBlockedByLevelGate(r.Quest) != true);
+        if (rows.FirstOrDefault() is not { Quest: { } quest } row)
+        {
+            _lastRefusal = "the activities screen offers no quest the party may start";
+            return false;
+        }
+
+        if (!ReferenceEquals(row, tab.Logic.SelectedListItem)) return Press($"choose quest '{quest.Name}'", row.button);
+        if (tab.Logic.StartShown) return Press($"start quest '{quest.Name}'", tab.startQuestButton);
+        if (!tab.Logic.TravelShown) return false;
+        _questStart = quest.data.startingLocation;
+        return Press($"travel to the start of quest '{quest.Name}'", tab.travelButton);
     }
 
     // Between quests the town menu's Quests button takes up the next one. The game gives the first quest itself, after
     // the first arrival's intro and battle: a click before would cut into the intro.
     private bool TakeUpQuest()
     {
-        if (!FirstQuestRewarded || Quest.Active != null || !AtRest()) return false;
+        if (!(FirstQuestRewarded || QuestsDoneBefore) || Quest.Active != null || !AtRest()) return false;
         return Press("take up the next quest", Main<TownActionCanvas>()?.activitiesButton);
     }
+
+    // A game played before the run has had its first quest handed over.
+    private bool QuestsDoneBefore => Service<Saves.ISaveDataManager>()?.SaveData?.AllCompletedQuests is { Count: > 0 };
 
     // A quest's lines that wait for the player start from the town menu's advance button.
     private bool AdvanceQuest()
@@ -128,5 +193,8 @@ public sealed partial class AutoplayPlayer
         if (menu is not { Logic.AdvanceQuestVisible: true } || Quest.Active is not { } quest) return false;
         return Press($"go on with quest '{quest.Name}'", menu.advanceQuestButton);
     }
+
+    private static bool Inside(Engine.Rendering.RectF rect, Vector2 point, float margin) =>
+        point.X >= rect.Left + margin && point.X <= rect.Right - margin && point.Y >= rect.Top + margin && point.Y <= rect.Bottom - margin;
 }
 #endif

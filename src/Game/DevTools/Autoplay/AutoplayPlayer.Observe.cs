@@ -49,7 +49,7 @@ public sealed partial class AutoplayPlayer
         if (active?.QuestId != _quest)
         {
             _quest = active?.QuestId;
-            if (active != null) Note($"accepted quest '{active.Name}'");
+            if (active != null) Note($"accepted {(active.IsSideQuest ? "side quest" : "quest")} '{active.Name}'");
         }
 
         var battle = Main<BattleManager>();
@@ -64,6 +64,7 @@ public sealed partial class AutoplayPlayer
         {
             _shownResult = result;
             var flow = Main<BattleResultCanvas>()!.Flow;
+            BattleOver(result.outcome == BattleResult.Outcome.Won);
             Note(result.outcome == BattleResult.Outcome.Won
                 ? $"won battle in {result.totalRoundCount} rounds: {flow.Coins} coins, {flow.Experience} experience, {flow.Items.Count} items"
                 : $"{result.outcome.ToString().ToLowerInvariant()} battle after {result.totalRoundCount} rounds");

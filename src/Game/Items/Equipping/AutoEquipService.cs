@@ -29,17 +29,37 @@ public sealed class AutoEquipService : IAutoEquipService
             ? new AutoEquipResult { Character = hero?.CharacterData?.CharacterId }
             : Run(hero, slot, includeStorage, includeReserve);
 
+    /// <summary>
+    /// The pieces an automatic equipping of <paramref name="hero"/> from the free inventory would put on, slot by slot,
+    /// without changing anything: what a player weighing the loot would pick by hand; empty where it would do nothing.
+    /// </summary>
+    public static IReadOnlyList<(EquipmentSlot Slot, EquipmentItem Item)> Planned(Character? hero)
+    {
+        if (Plan(hero, null, includeStorage: false, includeReserve: false) is not { } plan) return [];
+        var planned = new List<(EquipmentSlot, EquipmentItem)>();
+        foreach (var move in plan.Moves)
+            if (plan.Pool.TryGet(move.EquipItemId, out var entry)) planned.Add(((EquipmentSlot)move.Slot, entry.Item));
+        return planned;
+    }
+
     private static AutoEquipResult Run(Character? hero, EquipmentSlot? slot, bool includeStorage, bool includeReserve)
     {
-        var result = new AutoEquipResult();
-        if (hero?.CharacterData is not { } definition) return result;
-        result.Character = definition.CharacterId;
-        if (definition is not HeroAdapter || hero.equippedItems is not { } equipped) return result;
-        if (ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.IsBattleRunning == true) return result;
-        if (ServiceLocator.Get<IDreamworldManager>(dontWarnIfMissing: true)?.IsDreamActive == true) return result;
+        var result = new AutoEquipResult { Character = hero?.CharacterData?.CharacterId };
+        if (Plan(hero, slot, includeStorage, includeReserve) is not { } plan) return result;
+        var inventory = ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true)!;
+        foreach (var move in plan.Moves) Apply(hero!, hero!.CharacterData.CharacterId, inventory, plan.Pool, move, result);
+        return result;
+    }
+
+    // The moves for the hero's loadout as it is before the first of them; null where no equipping may run.
+    private static (ItemPool Pool, List<AutoEquipPlanner.Move> Moves)? Plan(Character? hero, EquipmentSlot? slot, bool includeStorage, bool includeReserve)
+    {
+        if (hero?.CharacterData is not HeroAdapter definition || hero.equippedItems is not { } equipped) return null;
+        if (ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true)?.IsBattleRunning == true) return null;
+        if (ServiceLocator.Get<IDreamworldManager>(dontWarnIfMissing: true)?.IsDreamActive == true) return null;
         var inventory = ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true);
         var characterManager = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true);
-        if (inventory == null || characterManager == null || ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) == null) return result;
+        if (inventory == null || characterManager == null || ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) == null) return null;
 
         var profile = EquipmentFitScore.BuildProfile(
             PlannerRecords.ToFitStats(hero.CharacterNaturalStats), PlannerRecords.ToFitDamageType(definition.DamageType));
@@ -50,12 +70,10 @@ public sealed class AutoEquipService : IAutoEquipService
             if (equipped.GetEquipmentBySlotType((EquipmentSlot)i) is { } worn) current[i] = PlannerRecords.ToItem(worn, profile);
         }
 
-        // Planned on the loadout before the first move; each move is then applied in order.
         var moves = slot is { } one
             ? AutoEquipPlanner.PlanSlot(current, pool.Items, (AutoEquipPlanner.Slot)one)
             : AutoEquipPlanner.Plan(current, pool.Items);
-        foreach (var move in moves) Apply(hero, definition.CharacterId, inventory, pool, move, result);
-        return result;
+        return (pool, moves);
     }
 
     private static void Apply(Character hero, CharacterID heroId, IPlayerInventory inventory, ItemPool pool, AutoEquipPlanner.Move move, AutoEquipResult result)

@@ -100,6 +100,40 @@ public sealed class AutoEquipServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_plan_names_what_equipping_would_put_on_from_the_bags_and_changes_nothing()
+    {
+        var dagger = _world.Piece(EquipmentType.MainHand, tier: 1);
+        var hero = _world.PartyHero(new EquippedItems { MainHand = dagger });
+        var sword = _world.Piece(EquipmentType.MainHand, tier: 3);
+        var armor = _world.Piece(EquipmentType.Armor, tier: 2);
+        var stored = _world.Piece(EquipmentType.Helmet);
+        _world.Carry(sword, armor);
+        _world.Store(stored);
+        var requests = _world.Saves.SaveRequests;
+
+        var planned = AutoEquipService.Planned(hero);
+
+        // The stored helmet is not in the bags: a hand on the sheet's inventory never reaches it.
+        Assert.Equal(new (EquipmentSlot, EquipmentItem)[] { (EquipmentSlot.MainHand, sword), (EquipmentSlot.Armor, armor) }, planned);
+        Assert.Same(dagger, hero.equippedItems!.MainHand);
+        Assert.Null(hero.equippedItems.Armor);
+        Assert.Equal(requests, _world.Saves.SaveRequests);
+        // What the plan names is what the equipping then does.
+        Assert.Equal(planned.Select(static p => (p.Slot, p.Item.ItemId)), _service.AutoEquip(hero, false, false).Changes.Select(static c => (c.Slot, c.EquippedItem!)));
+    }
+
+    [Fact]
+    public void The_plan_is_empty_during_a_battle_and_for_a_monster()
+    {
+        var hero = _world.PartyHero();
+        _world.Carry(_world.Piece(EquipmentType.Armor));
+        Assert.Empty(AutoEquipService.Planned(BattleFixtures.Monster()));
+        Assert.Empty(AutoEquipService.Planned(null));
+        _world.Battle.IsBattleRunning = true;
+        Assert.Empty(AutoEquipService.Planned(hero));
+    }
+
+    [Fact]
     public void A_two_hander_over_a_worn_offhand_reports_the_emptied_offhand_with_the_weapons_source()
     {
         var dagger = _world.Piece(EquipmentType.MainHand);

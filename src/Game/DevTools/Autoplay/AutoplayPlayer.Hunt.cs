@@ -1,0 +1,92 @@
+#if DEVELOPMENT
+using Questhold.Battle.Setup;
+using Questhold.Foundations.Ids;
+using Questhold.Quests;
+using Questhold.Quests.Parts;
+using Questhold.Screens.Battle.Creation;
+using Questhold.Screens.Town;
+using Questhold.World.Locations;
+using Questhold.World.Map;
+
+namespace Questhold.DevTools.Autoplay;
+
+public sealed partial class AutoplayPlayer
+{
+    // Wins on easy line-ups at the gentlest place near after a lost hunt, before the quarry is tried again.
+    private const int TrainingWins = 3;
+
+    private int _trainingWinsLeft;
+
+    private bool Training => _trainingWinsLeft > 0;
+
+    // The place of lowest level with fights to pick that the map reaches from here.
+    private LocationID? TrainingGround()
+    {
+        var here = Service<ILocationManager>()?.CurrentLocation;
+        if (here == null || Content.GameLibrary.Instance is not { } library) return null;
+        return library.GetLocations()
+            .Where(l => l.battleSettings != null && l.showOnMap && !l.hasSubWorld && string.IsNullOrEmpty(l.requiredEventId))
+            .Where(l => l.id == here.id || MapPathing.HasMapTravelPath(here.id, l.id))
+            .OrderBy(static l => l.level).ThenBy(l => l.id == here.id ? 0 : 1)
+            .FirstOrDefault()?.id;
+    }
+
+    // A lost battle of a hunt sends the party training; each win there counts down.
+    private void BattleOver(bool won)
+    {
+        if (!won && Quest.Active is { CurrentPart: QuestPartSlayEnemies })
+        {
+            if (!Training) Note("goes training after the lost hunt");
+            _trainingWinsLeft = TrainingWins;
+        }
+        else if (won && Training && --_trainingWinsLeft == 0) Note("goes back to the hunt");
+    }
+
+    // Where the party has to go now: the quest's travel part, the nearest place its quarry is met while the count is
+    // open, or, between quests, the start of the quest chosen on the activities screen.
+    private LocationID? Destination()
+    {
+        switch (Quest.Active)
+        {
+            case { CurrentPart: QuestPartTravel { SpecificData.destination: { } to } }:
+                return to;
+            case { CurrentPart: QuestPartSlayEnemies } when Training:
+                var ground = TrainingGround();
+                return ground == Service<ILocationManager>()?.CurrentLocation?.id ? null : ground;
+            case { CurrentPart: QuestPartSlayEnemies slay } when slay.GetSlayTargetEnemy() is { Monster: { } monster, Count: > 0 }:
+                var here = Service<ILocationManager>()?.CurrentLocation?.id;
+                if (here == null || Service<IQuestManager>()?.GetTargetLocations().ContainsKey(here) == true) return null;
+                return MapPathing.ClosestLocationWithMonster(here, monster.CharacterId).Location?.id;
+            case null:
+                return _questStart;
+            default:
+                return null;
+        }
+    }
+
+    // A count of slain foes is filled where they are met: the town menu's battle button, then the fight on its screen.
+    private bool Hunt()
+    {
+        if (Quest.Active is not { CurrentPart: QuestPartSlayEnemies slay } quest || slay.GetSlayTargetEnemy().Count <= 0 || !AtRest()) return false;
+        if (Destination() != null) return false;
+        return Press(Training ? "pick a fight to train" : $"pick a fight for quest '{quest.Name}'", Main<TownActionCanvas>()?.createBattleButton);
+    }
+
+    // The battle screen's line-up: the lowest difficulty that brings in a quest target (Medium when none shows), then Fight.
+    private bool ChooseFight()
+    {
+        var screen = Main<BattleCreationCanvas>();
+        if (screen is not { IsActive: true }) return false;
+        _step = "fight a battle of the battle screen's line-up";
+        var logic = screen.Logic;
+        var wanted = Training ? Difficulty.Easy
+            : logic.QuestTargets.Count == 0
+            ? Difficulty.Medium
+            : logic.QuestTargets.Select(i => logic.PreviewEnemies[i].difficulty).Min();
+        if (wanted < Difficulty.Easy) wanted = Difficulty.Easy;
+        if (logic.SelectedDifficulty != wanted)
+            return Press($"choose the {wanted.ToString().ToLowerInvariant()} line-up", screen.TabButtons[(int)wanted - 1]);
+        return logic.CanFight && Press(_step, screen.FightButton);
+    }
+}
+#endif

@@ -1,0 +1,54 @@
+#if DEVELOPMENT
+using Questhold.Engine.Input;
+using Questhold.Screens.Events.DailyRewards;
+using Questhold.UI;
+using Questhold.UI.Popups;
+using Questhold.UI.StateMachine;
+
+namespace Questhold.DevTools.Autoplay;
+
+public sealed partial class AutoplayPlayer
+{
+    // A popup covers everything: its confirming button (OK, claim, the first choice), else the submit key.
+    private bool AnswerPopup()
+    {
+        if (Service<IPopupCanvas>() is not PopupCanvas canvas || !canvas.IsShowingPopup) return false;
+        if (canvas.Instances.LastOrDefault(static p => p.IsShowing) is not { } popup) return false;
+        var name = popup.bannerTitleLabel?.Text is { Length: > 0 } title ? $"answer the popup '{title}'" : "answer the popup " + popup.GetType().Name;
+        var button = popup switch
+        {
+            PopupRewards rewards => rewards.okButton,
+            PopupInfo info => info.confirmButton,
+            PopupConfirm confirm => confirm.confirmButton,
+            PopupMultipleChoice choice => choice.ActiveChoices.FirstOrDefault(),
+            _ => null,
+        };
+        if (button is { ActiveInHierarchy: true }) return Press(name, button);
+        _step = name;
+        _hands.Tap(Key.Enter);
+        return true;
+    }
+
+    // The notices start-up queues after the rewards: read, then Escape.
+    private bool CloseNotice()
+    {
+        if (Service<IUiStateManager>()?.CurrentSubState is not (UiSubState.PatchNotes or UiSubState.EventsListing or UiSubState.TimedEventInfo) || !AtEase()) return false;
+        _step = "close the start-up notice";
+        _hands.Tap(Key.Escape);
+        return true;
+    }
+
+    // A notice is closed once it has stood for a moment, as a player reads before closing.
+    private bool AtEase() => Now - _lastProgressAt >= 1;
+
+    // The daily login rewards after start-up: a tap claims the day and goes on, the last closes the board.
+    private bool ClaimDailyRewards()
+    {
+        if (Main<DailyRewardsCanvas>() is not { Flow: { Visible: true } flow }) return false;
+        _step = "claim the daily login reward";
+        if (!flow.WaitingForTap) return false;
+        _hands.Tap(Key.Enter);
+        return true;
+    }
+}
+#endif
