@@ -250,8 +250,6 @@ public sealed partial class CharacterSheet
         var hideButton = new ToggleButtonHelper(Place(new ButtonWithIcon("HideItemInfo", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 72, StatsTop + 25, 48, 24));
         hideButton.Button.Label = Label(hideButton.Button, PopupLayout.Text("CharacterSheet_HideInfo", "Hide"));
         ItemInfo = new CharacterSheetItemInfo(main, compare, compareButton, hideButton, background) { Clock = Now, Tweens = () => Loop?.Tweens };
-        // The picked item's panel reaches down over the equip row: Equip and Unequip stay on top of it, or no click reaches them.
-        EquipButtonsParent.SetAsLastSibling();
     }
 
     private UIItemInfoHolder InfoHolder(string name, float x, float y, float width, float height, bool changes)
