@@ -22,7 +22,8 @@ namespace Questhold.Tests.Screens.Shop.Summoning;
 /// The first summon as a new summoning-cohort player makes it, through the real boot, services and the embedded
 /// backend: summoning opened as the story opens it, the guidance's spotlight on the bottom bar's summon button, the
 /// portal locked to the tutorial pull, the reveal of its one card, the hand-off closing the portal, and the guidance
-/// moving on to the unlock.
+/// moving on to the unlock; then the hero unlocked, created and seated, and the first paid summon opening the starter
+/// pack's offer on the portal's banner.
 /// </summary>
 [Collection(WholeScenes.Name)]
 public sealed class SummonRoadTests : IDisposable
@@ -135,6 +136,36 @@ public sealed class SummonRoadTests : IDisposable
         _game.StepUntil(() => table.PartySize == 2, "the new hero was not seated");
         _game.StepUntil(() => director.CurrentStep == GachaFtueStep.Complete, $"seating the hero did not complete the guidance: {director.CurrentStep}");
         Assert.True(save.IsFlagSet(GachaFtueDirector.GachaFtueFirstSeatDoneFlag));
+
+        // The first paid summon after the tutorial pull opens the starter pack's offer, and the portal's banner counts it down.
+        var starterPack = ServiceLocator.Get<IStarterPackStateMirror>()!;
+        Assert.False(starterPack.IsActive);
+        _game.GiveCurrency("GS", 1);
+        Task? balance = null;
+        _game.Do(() => balance = ServiceLocator.Get<Questhold.Shop.Wallet.IPurchaseManager>()!.UpdateCurrencyBalance());
+        _game.StepUntil(() => balance!.IsCompleted, "the wallet did not refresh its dice");
+        Assert.Equal(1, ServiceLocator.Get<Questhold.Shop.Wallet.IPurchaseManager>()!.GachaSummons);
+        _game.StepUntil(() => _game.Main<UIStateManager>().CurrentSubState != UiSubState.CharacterCreation && views.IsBottomBarVisible, $"the creation screen did not hand back to the town: {_game.Main<UIStateManager>().CurrentSubState}");
+        _game.ClickWithMouse(summonButton);
+        _game.StepUntil(() => portal.IsShowing, $"the summon button did not open the portal again: state={_game.Main<UIStateManager>().CurrentSubState} bar={views.IsBottomBarVisible} button={summonButton.ActiveInHierarchy} idle={ServiceLocator.Get<Questhold.UI.Popups.IPopupCanvas>()?.IsIdle} {string.Join(" | ", log.Lines.Where(l => l.Level >= Questhold.Engine.Logging.LogLevel.Warning).Select(l => l.Message).TakeLast(4))}");
+        Assert.False(portal.StarterPack!.IsShowingOffer);
+        _game.StepFor(0.6);
+        _game.ClickWithMouse(portal.SummonButton!);
+        _game.StepUntil(() => starterPack.IsActive, $"the paid summon did not open the starter pack's offer: running={ServiceLocator.Get<IGachaSummonFlow>()?.IsRunning}");
+        Assert.Equal(Questhold.Shop.Summoning.Logic.StarterPackWindow.Variant48h, starterPack.Variant);
+        Assert.InRange(starterPack.TimeRemaining, TimeSpan.FromHours(47), TimeSpan.FromHours(48));
+        Assert.Equal(0, ServiceLocator.Get<Questhold.Shop.Wallet.IPurchaseManager>()!.GachaSummons);
+        _game.StepUntil(() => GachaSummonRevealService.Instance?.Controller is GachaSummonRevealController { Sequence.Count: 1 } && controls.IsVisible, "the paid summon's reveal did not play");
+        _game.StepFor(0.5);
+        _game.ClickWithMouse(controls.ContinueButton!);
+        _game.StepUntil(() => !ServiceLocator.Get<IGachaSummonFlow>()!.IsRunning, "the paid summon did not end");
+        _game.StepUntil(() => portal.StarterPack!.IsShowingOffer, "the portal's banner did not show the offer");
+        // Just opened, the 48 hours read as the whole day and hours left, and the countdown keeps running.
+        Assert.Equal("1d 23h", portal.StarterPack!.TimeLabel!.Text);
+        Assert.False(portal.StarterPack.Countdown is null or { IsCompleted: true });
+        _game.StepFor(1.1);
+        Assert.True(portal.StarterPack.IsShowingOffer);
+        Assert.False(portal.StarterPack.Countdown is { IsCompleted: true });
         BootedGame.AssertNoErrors(log);
         _game.Shutdown();
     }
