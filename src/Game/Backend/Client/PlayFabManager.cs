@@ -88,8 +88,10 @@ public static partial class PlayFabManager
     // Transient refusals of the inventory read are waited out this long: the content's loading time with room.
     private static readonly TimeSpan InventoryRetryLimit = TimeSpan.FromSeconds(15);
 
+    private static readonly ContextSlot<TimeSpan> s_inventoryRetryPause = new("PlayFabManager.InventoryRetryPause", static () => TimeSpan.FromMilliseconds(250));
+
     /// <summary>The pause between two reads of the inventory the backend refused for now; tests shorten it.</summary>
-    internal static TimeSpan InventoryRetryPause { get; set; } = TimeSpan.FromMilliseconds(250);
+    internal static TimeSpan InventoryRetryPause { get => s_inventoryRetryPause.Value; set => s_inventoryRetryPause.Value = value; }
 
     /// <summary>Drops the kept inventory result, so the next <see cref="GetInventory"/> asks the backend again.</summary>
     public static void ResetGetInventoryResult() => getInventoryResult.Value = null;

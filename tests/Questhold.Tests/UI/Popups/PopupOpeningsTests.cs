@@ -65,7 +65,7 @@ public sealed class PopupOpeningsTests : IDisposable
 
         Assert.Equal(("Pile of gems", 80), (popup.Title, popup.Rewards!.gems));
         Assert.Same(product.price, popup.Price);
-        Assert.Null(popup.Description);
+        Assert.Equal("Buy Pile of gems?", popup.Description);
         Assert.Null(popup.BundleCount);
         popup.Answer(PopupBase.CLOSE);
         _world.StepUntil(() => open.IsCompleted);

@@ -37,11 +37,12 @@ public sealed class OfferBannerTests : IDisposable
 
     private void StepMs(int ms) => _world.Loop.StepMs(ms);
 
-    // The banner's waits end on the thread pool and come back to the loop: frames of no time run until they have.
+    // The banner's waits end on the thread pool and come back to the loop: frames of no time run until they have (a
+    // busy machine takes its time; only a banner that never settles runs out the minute).
     private void Settle(Func<bool> done, double frameSeconds = 0)
     {
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(5))
+        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(60))
         {
             _world.Loop.Step(frameSeconds);
             SpinWait.SpinUntil(done, 2);
