@@ -85,14 +85,6 @@ public static partial class PlayFabManager
         set => getInventoryResult.Value = value;
     }
 
-    // Transient refusals of the inventory read are waited out this long: the content's loading time with room.
-    private static readonly TimeSpan InventoryRetryLimit = TimeSpan.FromSeconds(15);
-
-    private static readonly ContextSlot<TimeSpan> s_inventoryRetryPause = new("PlayFabManager.InventoryRetryPause", static () => TimeSpan.FromMilliseconds(250));
-
-    /// <summary>The pause between two reads of the inventory the backend refused for now; tests shorten it.</summary>
-    internal static TimeSpan InventoryRetryPause { get => s_inventoryRetryPause.Value; set => s_inventoryRetryPause.Value = value; }
-
     /// <summary>Drops the kept inventory result, so the next <see cref="GetInventory"/> asks the backend again.</summary>
     public static void ResetGetInventoryResult() => getInventoryResult.Value = null;
 
@@ -111,17 +103,6 @@ public static partial class PlayFabManager
         try
         {
             var answer = await QorFab.GetUserInventory();
-            // The login asks for the inventory while the content may still be loading; a backend that cannot serve it
-            // yet says so as a transient refusal. The loading takes the machine's time, not the game's (a headless run's
-            // frames race ahead of it), so the wait is counted in the machine's time.
-            var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (!answer.IsOk && answer.Error is { } transient && QorFab.IsTransientConnectionError(transient) && waited.Elapsed < InventoryRetryLimit)
-            {
-                var pause = waited.Elapsed + InventoryRetryPause;
-                await Frames.WaitUntil(() => waited.Elapsed >= pause);
-                answer = await QorFab.GetUserInventory();
-            }
-
             if (!answer.IsOk)
                 Log.Error("[PlayFabManager] GetInventory failed: " + answer.Error);
             getInventoryResult.Value = answer.IsOk ? answer.Value : null;

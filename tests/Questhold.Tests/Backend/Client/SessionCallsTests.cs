@@ -213,27 +213,4 @@ public sealed class SessionCallsTests : IAsyncLifetime
         Assert.Equal(["BEEF1", BackendEnvironment.ProductionTitleId],
             PlayedTitlesClassifier.ProductionTitles(["", "BEEF1", BackendEnvironment.Dev2TitleId, BackendEnvironment.ProductionTitleId], BackendEnvironment.IsBrel3DevTitle));
     }
-
-    [Fact]
-    public void The_inventory_read_waits_out_a_backend_not_yet_able_to_serve_it_and_logs_no_error()
-    {
-        using var log = LogCapture.Start();
-        PlayFabManager.ResetGetInventoryResult();
-        _world.Faults.Enqueue(new InjectedFault(InjectedFaultKind.ServiceUnavailable, Operation: BackendApi.GetUserInventory));
-        _world.Faults.Enqueue(new InjectedFault(InjectedFaultKind.ServiceUnavailable, Operation: BackendApi.GetUserInventory));
-
-        var pause = PlayFabManager.InventoryRetryPause;
-        PlayFabManager.InventoryRetryPause = TimeSpan.Zero;
-        try
-        {
-            Assert.NotNull(_world.Run(PlayFabManager.GetInventory));
-        }
-        finally
-        {
-            PlayFabManager.InventoryRetryPause = pause;
-        }
-
-        Assert.Equal(3, _world.Transport.Requests.Count(r => r.Api == BackendApi.GetUserInventory));
-        Assert.False(log.Contains(LogLevel.Error, "GetInventory failed"));
-    }
 }
