@@ -25,7 +25,7 @@ namespace Questhold.Screens.Events.TimedEvents;
 public sealed class PremiumPassPurchaseWindow : BlurredWindowScreen
 {
     public const string ProductId = "adventurers_commission_30d";
-    public const float BoughtHeight = 174, FirstPurchaseHeight = 188;
+    public const float BoughtHeight = 190, FirstPurchaseHeight = 204;
 
     private readonly CompositeDisposable timerDisposeBag = new();
     private CancellationTokenSource? cts;
@@ -174,7 +174,7 @@ public sealed class PremiumPassPurchaseWindow : BlurredWindowScreen
         offerLabel = window.Add(new UiText("Offer", "")
         {
             FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperCenter, EnableWordWrapping = true, RaycastTarget = false,
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -52), SizeDelta = new Vector2(-16, 80),
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -52), SizeDelta = new Vector2(-16, 96),
         });
         // What the pass gives more of: gems past the track's end, coins, and keys that refill faster.
         Economy.CurrencyType[] benefits = [Economy.CurrencyType.Gem, Economy.CurrencyType.Coin, Economy.CurrencyType.EndlessDungeonKey];

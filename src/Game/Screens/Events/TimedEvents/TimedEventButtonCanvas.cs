@@ -65,9 +65,10 @@ public sealed class TimedEventButtonCanvas : Component, ITimedEventButtonCanvas,
         Canvas.ActiveSelf = false;
         buttonRoot = Canvas.Add(new UiElement("Buttons")
         {
-            // Down the right edge under the top bar, clear of the table and of the developer buttons on the left.
+            // Down the right edge under the top bar, clear of the table and of the developer buttons on the left; far
+            // enough in that a countdown wider than its button stays inside a narrow window.
             AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1),
-            AnchoredPosition = new Vector2(-2, -(UI.TopBar.TopBarView.Height + 6)), SizeDelta = new Vector2(TimedEventButton.Width, 300),
+            AnchoredPosition = new Vector2(-10, -(UI.TopBar.TopBarView.Height + 6)), SizeDelta = new Vector2(TimedEventButton.Width, 300),
             Layout = new VerticalLayoutGroup { Spacing = 2, ChildAlignment = TextAnchor.UpperRight, ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
         });
     }
