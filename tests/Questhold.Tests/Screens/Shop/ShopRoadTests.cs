@@ -98,7 +98,8 @@ public sealed class ShopRoadTests : IDisposable
         // Then the streak's reward: one item grant on the backend, shown in its own rewards popup, and the streak restarts.
         _game.StepUntil(() => Sales("AddItems") == 1 && popups.IsShowingPopup, "the streak's reward did not show after the purchase's popup");
         Assert.Contains(log.Lines, l => l.Message == "Shop streak, Purchase : 4");
-        Submit();
+        // The rewards popup takes its confirm only once its items have landed, which can be later than the first press.
+        for (var press = 0; press < 8 && popups.IsShowingPopup; press++) Submit();
         _game.StepUntil(() => !popups.IsShowingPopup && shop.Page.Purchase.IsCompleted && save.GetPurchaseStreak() == 0, "the rewards popup did not close");
         _game.StepFor(1.5);
         Assert.Equal(1, Sales("AddItems"));
