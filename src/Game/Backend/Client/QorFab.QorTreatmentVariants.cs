@@ -37,8 +37,11 @@ public static partial class QorFab
 
 #if DEVELOPMENT
         /// <summary>Sets the early banner flag, for developer tools.</summary>
-        public static void DebugSetEarlyDmBanner(bool value) => treatmentEarlyDmBanner.Value = value;
+        public static void DebugSetEarlyDmBanner(bool value) => SetEarlyDmBanner(value);
 #endif
+
+        /// <summary>Sets the early banner flag as an assignment would.</summary>
+        internal static void SetEarlyDmBanner(bool value) => treatmentEarlyDmBanner.Value = value;
 
         /// <summary>No variants and the flag on, as a fresh process has them.</summary>
         internal static void ResetStaticState()

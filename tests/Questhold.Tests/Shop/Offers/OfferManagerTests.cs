@@ -58,7 +58,7 @@ public sealed class OfferManagerTests : IDisposable
     public void Whether_a_banner_may_show_follows_the_gates_in_order(string gate, bool expected)
     {
         var now = Epoch.Current;
-        Questhold.Backend.Client.QorFab.QorTreatmentVariants.DebugSetEarlyDmBanner(gate != "banner place not seen");
+        Questhold.Backend.Client.QorFab.QorTreatmentVariants.SetEarlyDmBanner(gate != "banner place not seen");
         world.Save.unlockedLocations.Add(OfferManager.BannerGateLocation);
         if (gate == "banner place not seen") world.Save.unlockedLocations.Remove(OfferManager.BannerGateLocation);
         switch (gate)
@@ -85,7 +85,7 @@ public sealed class OfferManagerTests : IDisposable
         finally
         {
             QorCohortFlags.UsesGacha = false;
-            Questhold.Backend.Client.QorFab.QorTreatmentVariants.DebugSetEarlyDmBanner(true);
+            Questhold.Backend.Client.QorFab.QorTreatmentVariants.SetEarlyDmBanner(true);
         }
     }
 
