@@ -8,7 +8,7 @@ namespace Questhold.UI.Diagnostics;
 /// Looks over what the interface shows now and names what a player would see broken: a text longer or taller than
 /// its box, an element drawn past the edge of the screen, and two controls of one canvas lying over each other where
 /// neither holds the other. Hidden and fully transparent elements, and content inside a clipping view (a scroll
-/// list), are left alone.
+/// list), are left alone; an element still fading is not yet judged off screen.
 /// </summary>
 public static class LayoutCheck
 {
@@ -53,7 +53,8 @@ public static class LayoutCheck
     {
         if (!element.ActiveSelf || element.EffectiveAlpha <= 0f) return;
         if (element is UiText text) CheckText(text, findings);
-        if (!clipped && Draws(element) && !Inside(element.DesignRect, screen) && !Bleeds(element, screen))
+        // A fading element is entering or leaving, often sliding past the edge as it goes: judged once it stands.
+        if (!clipped && Draws(element) && element.EffectiveAlpha >= 1f && !Inside(element.DesignRect, screen) && !Bleeds(element, screen))
             findings.Add(new Finding("off-screen", PathOf(element), $"{Rect(element.DesignRect)} outside {Rect(screen)}"));
         if (element is UiSelectable { Interactable: true } && element.RaycastTarget && !clipped) controls.Add(element);
         var clips = clipped || element.ClipChildren;

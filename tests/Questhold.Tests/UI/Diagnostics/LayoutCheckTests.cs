@@ -19,7 +19,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     public static readonly Vector2[] Shapes = [new(248, 440), new(330, 512)];
 
     [Fact]
-    public void The_check_names_a_cut_text_an_element_off_screen_and_two_controls_over_each_other_but_not_a_scrolled_row()
+    public void The_check_names_a_cut_text_an_element_off_screen_and_two_controls_over_each_other_but_not_a_scrolled_row_or_one_sliding_in()
     {
         var root = new UiRoot(new Vector2(100, 100));
         var canvas = new UiCanvas("Screen", new Vector2(100, 100));
@@ -27,6 +27,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Place(canvas.Add(new UiText("Long", "A text far too long for it") { FontSize = 16 }), 0, 0, 40, 18);
         Place(canvas.Add(new UiText("Short", "Fits") { FontSize = 16 }), 0, 20, 40, 18);
         Place(canvas.Add(new UiButton("Past") { Interactable = true }), 90, 40, 20, 20);
+        Place(canvas.Add(new UiButton("Sliding in") { Interactable = false, Group = new CanvasGroup { Alpha = 0.4f } }), -10, 40, 20, 20);
         Place(canvas.Add(new UiButton("A")), 0, 70, 30, 20);
         Place(canvas.Add(new UiButton("B")), 20, 75, 30, 20);
         Place(canvas.Add(new UiButton("Beside")), 51, 70, 30, 20);
