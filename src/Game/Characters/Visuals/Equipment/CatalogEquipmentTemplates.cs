@@ -34,16 +34,20 @@ public sealed class CatalogEquipmentTemplates : IEquipmentTemplateSource
         var holder = new GameObject("Equipment Templates", parent);
         holder.SetActive(false);
         var source = new CatalogEquipmentTemplates(holder);
-        foreach (var key in (keys ?? []).Where(k => !string.IsNullOrEmpty(k)).Distinct(StringComparer.Ordinal))
+        // Every load starts at once: one after another, each waited a thread-pool turn and a frame of its own.
+        var loads = (keys ?? []).Where(k => !string.IsNullOrEmpty(k)).Distinct(StringComparer.Ordinal)
+            .Select(key => (Key: key!, Load: catalog.CanResolve(key!) ? catalog.LoadAssetAsync<Template>(key!).Task : Task.FromResult<Template?>(null)))
+            .ToList();
+        foreach (var (key, load) in loads)
         {
-            var template = catalog.CanResolve(key!) ? await catalog.LoadAssetAsync<Template>(key!).Task : null;
+            var template = await load;
             if (template == null || holder.IsDestroyed)
             {
-                source.Missing.Add(key!);
+                source.Missing.Add(key);
                 continue;
             }
 
-            source._byKey[key!] = template.Instantiate(holder.Transform);
+            source._byKey[key] = template.Instantiate(holder.Transform);
         }
 
         return source;
