@@ -130,6 +130,13 @@ public sealed class ActivitiesRoadTests : IDisposable
         Assert.Same(winQuest, tab.Logic.ListItems[0].Quest);
         Assert.Same(winQuest, tab.Logic.SelectedListItem?.Quest);
         Assert.Equal(0, screen.claimNotification.Count);
+        // A second open while the screen shows does nothing: it keeps its tab.
+        var reopened = Task.CompletedTask;
+        _game.Do(() => reopened = screen.SetWindowVisible(true, ActivitiesCanvas.QuestsTabIndex));
+        _game.StepFor(0.3);
+        Assert.True(reopened.IsCompleted);
+        Assert.Equal(ActivitiesCanvas.DailiesTabIndex, screen.SelectedTab);
+        Assert.True(screen.IsOpen);
 
         var wallet = ServiceLocator.Get<IPurchaseManager>()!;
         var coins = wallet.Coins;
