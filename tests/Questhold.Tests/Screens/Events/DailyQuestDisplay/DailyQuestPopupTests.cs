@@ -26,4 +26,19 @@ public sealed class DailyQuestPopupTests
         // The name ends before the bar begins (the bar stands 6 in from the right edge).
         Assert.True(-badge.nameLabel.OffsetMax.X >= bar.SizeDelta.X + 6, $"the name reaches under the bar: {badge.nameLabel.OffsetMax.X} against {bar.SizeDelta.X}");
     }
+
+    [Fact]
+    public void A_class_challenge_s_badge_shows_the_icon_of_its_kind_as_a_daily_quest_s_does()
+    {
+        TestPalette.EnsureInstalled();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var challenges = library.ClassChallengeList!.List;
+        Assert.NotEmpty(challenges);
+        foreach (var challenge in challenges)
+        {
+            var badge = new DailyQuestPopup("Badge", () => null);
+            badge.Initialize(challenge.CreateQuest(0, challenge.MaxProgress, ActivityStatus.InProgress, new Questhold.Items.Grants.Rewards()));
+            Assert.True(badge.questTypeIcon.ActiveSelf, $"{challenge.debugName} has no icon on its badge");
+        }
+    }
 }
