@@ -15,6 +15,9 @@ public class UiButton : UiSelectable
     /// <summary>Raised by a completed click or a submit on an interactable button.</summary>
     public event Action? Click;
 
+    /// <summary>Raised after <see cref="Click"/> when the keyboard submitted the button, for a control that does more on Enter than on a click.</summary>
+    public event Action? Submitted;
+
     protected override void OnPointerClick(UiPointerEvent e)
     {
         if (IsInteractable && e.Button == Input.MouseButton.Left) Click?.Invoke();
@@ -22,6 +25,8 @@ public class UiButton : UiSelectable
 
     protected internal override void OnSubmit()
     {
-        if (IsInteractable) Click?.Invoke();
+        if (!IsInteractable) return;
+        Click?.Invoke();
+        Submitted?.Invoke();
     }
 }

@@ -184,7 +184,10 @@ public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
     {
         if (SelectedTab == DailiesTabIndex) DailyQuestsTab.SubmitButtonPressed();
         if (SelectedTab != QuestsTabIndex) return;
-        if (QuestsTab.ContinueButton.ActiveInHierarchy) QuestsTab.Continue();
+        if (QuestsTab.ContinueButton.ActiveInHierarchy)
+        {
+            if (QuestsTab.ContinueButton.IsInteractable) QuestsTab.Continue();
+        }
         else QuestsTab.SubmitButtonPressed();
     }
 

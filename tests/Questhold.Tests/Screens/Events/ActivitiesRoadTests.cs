@@ -130,6 +130,13 @@ public sealed class ActivitiesRoadTests : IDisposable
         Assert.Same(winQuest, tab.Logic.ListItems[0].Quest);
         Assert.Same(winQuest, tab.Logic.SelectedListItem?.Quest);
         Assert.Equal(0, screen.claimNotification.Count);
+        // A second open while the screen shows does nothing: it keeps its tab.
+        var reopened = Task.CompletedTask;
+        _game.Do(() => reopened = screen.SetWindowVisible(true, ActivitiesCanvas.QuestsTabIndex));
+        _game.StepFor(0.3);
+        Assert.True(reopened.IsCompleted);
+        Assert.Equal(ActivitiesCanvas.DailiesTabIndex, screen.SelectedTab);
+        Assert.True(screen.IsOpen);
 
         var wallet = ServiceLocator.Get<IPurchaseManager>()!;
         var coins = wallet.Coins;
@@ -141,15 +148,30 @@ public sealed class ActivitiesRoadTests : IDisposable
         Assert.Same(winQuest, tab.listRoot.Children.OfType<Questhold.Screens.Events.Activities.DailyQuestListItem>().Last().Quest);
         Assert.Equal(1, tab.Logic.ListItems.Count(r => r.Quest!.Status == ActivityStatus.Claimed));
 
+        // The first of the others is claimed by Enter on its focused row, the next by the submit key with nothing focused.
+        var byRowKey = true;
         foreach (var other in manager.CurrentDailyQuests.Where(q => q != winQuest).ToList())
         {
             _game.Do(() => other.AddProgress(other.MaxProgress, null));
             _game.StepUntil(() => other.Status == ActivityStatus.Completed, "a report did not complete " + other.QuestData.debugName);
-            _game.Do(() => tab.Logic.ListItemSelected(tab.Logic.ListItems.First(r => r.Quest == other)));
-            Assert.True(tab.Logic.ClaimUsable, "the completed quest's claim is usable");
-            Assert.True(tab.claimButton.Interactable, "the claim button is interactable");
-            Assert.True(tab.claimButton.IsInteractable, "the claim button is interactable in its place");
-            _game.Do(screen.SubmitButtonPressed);
+            var row = tab.Logic.ListItems.First(r => r.Quest == other);
+            if (byRowKey)
+            {
+                _game.Do(() => _game.Loop.Ui.SetSelected(row.button));
+                Assert.Same(row.button, _game.Loop.Ui.Selected);
+                _game.Press(Questhold.Engine.Input.Key.Enter);
+                Assert.True(tab.Logic.PendingClaim || other.Status == ActivityStatus.Claimed, "Enter on the completed row did not claim it");
+                byRowKey = false;
+            }
+            else
+            {
+                _game.Do(() => tab.Logic.ListItemSelected(row));
+                Assert.True(tab.Logic.ClaimUsable, "the completed quest's claim is usable");
+                Assert.True(tab.claimButton.Interactable, "the claim button is interactable");
+                Assert.True(tab.claimButton.IsInteractable, "the claim button is interactable in its place");
+                _game.Do(screen.SubmitButtonPressed);
+            }
+
             _game.StepUntil(() => other.Status == ActivityStatus.Claimed && tab.ClaimEffect.IsCompleted, "the claim of " + other.QuestData.debugName + " did not end");
             CloseRewards(() => !tab.Logic.PendingClaim);
         }

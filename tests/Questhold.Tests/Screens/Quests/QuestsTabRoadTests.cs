@@ -94,6 +94,21 @@ public sealed class QuestsTabRoadTests : IDisposable
         Assert.Equal(quest.Name, tab.questLog.questNameLabel.Text);
         Assert.True(tab.abandonQuestButton.IsInteractable);
 
+        // Enter on the log presses continue, back to the town: first on the focused button, then by the screen's submit with nothing focused.
+        _game.StepFor(0.2);
+        Assert.Same(tab.continueButton, _game.Loop.Ui.Selected);
+        _game.Press(Key.Enter);
+        _game.StepUntil(() => !screen.IsOpen && Ui().CurrentSubState == UiSubState.OnlyBase, "Enter on continue did not return to the base");
+        OpenFromTownMenu();
+        _game.StepUntil(() => screen.IsOpen, "the Quests button did not open the log again");
+        _game.StepFor(0.2);
+        _game.Do(() => _game.Loop.Ui.ClearSelection());
+        _game.Do(() => ServiceLocator.Get<IButtonManager>()!.OnSubmitInput());
+        _game.StepUntil(() => !screen.IsOpen && Ui().CurrentSubState == UiSubState.OnlyBase, "the submit key did not press continue");
+        Assert.Same(quest, Quest.Active);
+        OpenFromTownMenu();
+        _game.StepUntil(() => screen.IsOpen && tab.Logic.CurrentViewType == QuestsTabLogic.ViewType.QuestLog, "the Quests button did not open the log a third time");
+
         _game.ClickWithMouse(tab.abandonQuestButton);
         var confirm = ShowingConfirm();
         _game.Do(() => ServiceLocator.Get<IButtonManager>()!.OnBackInput());

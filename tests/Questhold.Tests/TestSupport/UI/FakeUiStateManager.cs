@@ -266,7 +266,7 @@ public sealed class FakeUiStateManager : IUiStateManager
 
     public void OpenInventoryPopup() => Calls.Add("OpenInventoryPopup");
 
-    public Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass) => Record("OpenGachaPartyMenu");
+    public Task OpenGachaPartyMenu(Questhold.Foundations.Ids.HeroClassID? selectClass) => Record($"OpenGachaPartyMenu({selectClass})");
 
     /// <summary>When set, the class-quests screen stays open until this completes.</summary>
     public Task? ClassQuestScreen { get; set; }

@@ -16,7 +16,8 @@ namespace Questhold.Screens.Events.Activities;
 
 /// <summary>
 /// One daily quest's row: its name and description, a bar with the progress or the status, the background of its
-/// status, one or two reward slots, the pulsing selection mark and the claim flash. Its button selects the row.
+/// status, one or two reward slots, the pulsing selection mark and the claim flash. Its button selects the row; Enter
+/// on it also asks for the claim.
 /// </summary>
 public sealed class DailyQuestListItem : UiElement, IDisposable
 {
@@ -24,6 +25,7 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
     private const float RewardsWidth = 2 * ActivityListItemRewards.SlotSize + 2;
 
     private readonly Subject<DailyQuestListItem> clicks = new();
+    private readonly Subject<DailyQuestListItem> submits = new();
     private readonly ListRowMarks marks;
     private DailyQuest? quest;
 
@@ -67,6 +69,7 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
         claimShineEffect = button.Add(new UiShine("ClaimShine") { RaycastTarget = false, Width = 0.4f });
         claimShineEffect.StretchToParent();
         button.Click += () => clicks.OnNext(this);
+        button.Submitted += () => submits.OnNext(this);
     }
 
     private static readonly TextMaterial Outline = new("Daily Quest Progress") { OutlineWidth = 1, OutlineColor = Color.FromBytes(40, 26, 18) };
@@ -102,6 +105,9 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
 
     /// <summary>The row itself, at each click of its button.</summary>
     public Observable<DailyQuestListItem> OnClickAsObservable => clicks;
+
+    /// <summary>The row itself, after its click, when the keyboard pressed Enter on it.</summary>
+    public Observable<DailyQuestListItem> OnSubmitAsObservable => submits;
 
     /// <summary>Where the bundle with event points comes from; the game's events unless a test sets another.</summary>
     public Func<DailyQuest?, Task<Rewards?>> RewardsSource { get; set; } = static q =>
@@ -185,6 +191,7 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
     {
         marks.Dispose();
         clicks.Dispose();
+        submits.Dispose();
     }
 
     private static UiText Line(string name, float top)

@@ -132,6 +132,7 @@ public sealed class DailyQuestsTabLogic : IDisposable
             var row = parts.CreateRow();
             row.SetData(quest);
             row.OnClickAsObservable.Subscribe(ListItemSelected).AddTo(tempDisposeBag);
+            row.OnSubmitAsObservable.Subscribe(r => ListItemSubmitted(r).Forget("[DailyQuestsTab] Claiming")).AddTo(tempDisposeBag);
             listItems.Add(row);
         }
 
@@ -175,6 +176,13 @@ public sealed class DailyQuestsTabLogic : IDisposable
         SelectedListItem = row;
         row?.SetSelected(true);
         ClaimStateChanged?.Invoke();
+    }
+
+    /// <summary>Enter on a row: selects it and, when its quest is completed, presses the claim button.</summary>
+    public Task ListItemSubmitted(DailyQuestListItem row)
+    {
+        ListItemSelected(row);
+        return ClaimUsable ? ClaimButtonClicked() : Task.CompletedTask;
     }
 
     /// <summary>The claim button: one claim at a time; the guard is released however the claim ends.</summary>

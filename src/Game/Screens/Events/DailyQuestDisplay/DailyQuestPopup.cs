@@ -23,7 +23,10 @@ public sealed class DailyQuestPopup : UiElement
     public const float DefaultFadeDuration = 0.5f;
     private const float Rise = 50;
 
+    private const float MinBarWidth = 44, BarMargin = 6;
+
     private readonly Func<TweenRunner?> tweens;
+    private readonly UiElement bar;
     private Tween? fadeTween;
     private float restY;
 
@@ -46,12 +49,12 @@ public sealed class DailyQuestPopup : UiElement
         descriptionLabel.EnableWordWrapping = true;
         descriptionLabel.OffsetMin = new Vector2(34, -19 - 36);
         descriptionLabel.Color = PopupArt.Colors.Wood;
-        var bar = Add(new UiElement("Bar") { RaycastTarget = false });
+        bar = Add(new UiElement("Bar") { RaycastTarget = false });
         bar.AnchorMin = new Vector2(1, 1);
         bar.AnchorMax = new Vector2(1, 1);
         bar.Pivot = new Vector2(1, 1);
         bar.AnchoredPosition = new Vector2(-6, -4);
-        bar.SizeDelta = new Vector2(44, 12);
+        bar.SizeDelta = new Vector2(MinBarWidth, 12);
         progressBar = bar.Add(new UiSlider("Progress") { Interactable = false, FillColor = PopupArt.Colors.Highlight, BackgroundColor = PopupArt.Colors.DarkWood });
         progressBar.StretchToParent();
         progressLabel = bar.Add(new UiText("ProgressLabel", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Overflow = TextOverflow.Overflow });
@@ -81,6 +84,7 @@ public sealed class DailyQuestPopup : UiElement
         dailyQuest = quest ?? throw new ArgumentNullException(nameof(quest));
         nameLabel.Text = quest.QuestData.DisplayName;
         descriptionLabel.Text = quest.QuestData.Description;
+        FitBar(quest.MaxProgress);
         progressLabel.Text = Progress(quest.Progress, quest.MaxProgress);
         questTypeIcon.ArtKey = quest.QuestData.QuestTypeIcon?.RuntimeKey;
         questTypeIcon.ActiveSelf = questTypeIcon.ArtKey != null;
@@ -201,6 +205,15 @@ public sealed class DailyQuestPopup : UiElement
     {
         progressBar.Value = value;
         progressLabel.Text = Progress((int)Math.Round(progressBar.Value, MidpointRounding.ToEven), (int)progressBar.MaxValue);
+    }
+
+    // The count grows as the bar fills: the bar takes the width of the full count, and the name ends before it.
+    private void FitBar(int max)
+    {
+        progressLabel.Text = Progress(max, max);
+        var width = MathF.Max(MinBarWidth, MathF.Ceiling(progressLabel.GetPreferredTextSize().X) + BarMargin);
+        bar.SizeDelta = new Vector2(width, bar.SizeDelta.Y);
+        nameLabel.OffsetMax = new Vector2(-(width + BarMargin + 2), nameLabel.OffsetMax.Y);
     }
 
     private static string Progress(int progress, int max) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", progress, max);

@@ -137,6 +137,37 @@ public sealed class DailyQuestsTabLogicTests : IDisposable
         Assert.Equal("Claimed", first.Status.ToString());
     }
 
+    [Theory]
+    [InlineData(ActivityStatus.Completed, true)]
+    [InlineData(ActivityStatus.InProgress, false)]
+    [InlineData(ActivityStatus.Claimed, false)]
+    public async Task Enter_on_a_row_selects_it_and_claims_it_when_it_is_completed(ActivityStatus status, bool claims)
+    {
+        var (other, quest) = (DailyQuestFixtures.Quest(ActivityStatus.Completed, 3), DailyQuestFixtures.Quest(status, status == ActivityStatus.InProgress ? 1 : 3, 3));
+        _manager.Publish(other, quest);
+        _tab.RefreshTab();
+        var row = _tab.ListItems.Single(r => r.Quest == quest);
+        _manager.ClaimGate = new TaskCompletionSource();
+
+        // What the interface's keyboard handling does with Enter on the focused control.
+        row.button.OnSubmit();
+        Assert.Same(row, _tab.SelectedListItem);
+        Assert.Equal(claims, _tab.PendingClaim);
+        // A second Enter while the claim runs asks for nothing more.
+        row.button.OnSubmit();
+        _manager.ClaimGate.SetResult();
+        var waited = Task.Run(async () =>
+        {
+            while (_tab.PendingClaim) await Task.Delay(10);
+        });
+        await waited.WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.False(_tab.PendingClaim);
+        Assert.Equal(claims ? [quest] : [], _manager.Claims);
+        Assert.Equal(claims ? 1 : 0, _effects);
+        Assert.DoesNotContain(other, _manager.Claims);
+    }
+
     [Fact]
     public async Task A_claim_that_throws_releases_the_guard()
     {

@@ -1,6 +1,7 @@
 using Questhold.Backend.Session;
 using Questhold.Characters.Heroes;
 using Questhold.Engine.Objects;
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
 using Questhold.Quests;
@@ -197,6 +198,80 @@ public sealed class ClassQuestCanvasTests
         Assert.False(screen.Canvas.IsAnyProgress);
         screen.World.Save.SetFlag("WARRIOR_PROVEN");
         Assert.False(screen.Canvas.IsAnyProgress);
+    }
+
+    [Fact]
+    public void Tab_moves_between_the_shown_actions_and_enter_presses_the_one_selected()
+    {
+        using var screen = new ScreenWorld();
+        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+        screen.World.Loop.Loop.FrameStarted += keys.Poll;
+        void Press(Questhold.Engine.Input.Key key)
+        {
+            keys.TapKey(key);
+            screen.World.Loop.Step();
+            screen.World.Loop.Loop.Ui.ProcessKeys(keys);
+            // The key comes up again, so the next tap is a new press.
+            screen.World.Loop.Step();
+            screen.World.Loop.Loop.Ui.ProcessKeys(keys);
+        }
+
+        // The cleric is locked and its challenge under way: unlock and check progress show, the trials do not.
+        screen.Open(0);
+        screen.Do(screen.Canvas.NavigateRightPressed);
+        screen.Settle();
+        screen.Do(screen.Canvas.NavigateRightPressed);
+        screen.Settle();
+        var canvas = screen.Canvas;
+        Assert.Equal(HeroClass.Cleric, canvas.Selected!.HeroClass);
+        Assert.True(canvas.unlockClassButton.ActiveSelf && canvas.checkProgressButton.ActiveSelf);
+        Assert.False(canvas.startTrialButton.ActiveSelf || canvas.startSecondTrialButton.ActiveSelf);
+        screen.Do(() => screen.World.Loop.Loop.Ui.SetSelected(canvas.unlockClassButton));
+
+        var reached = new List<object?>();
+        for (var i = 0; i < 8 && canvas.checkProgressButton != screen.World.Loop.Loop.Ui.Selected; i++)
+        {
+            Press(Questhold.Engine.Input.Key.Tab);
+            reached.Add(screen.World.Loop.Loop.Ui.Selected);
+        }
+
+        Assert.Same(canvas.checkProgressButton, screen.World.Loop.Loop.Ui.Selected);
+        Assert.DoesNotContain(canvas.startTrialButton, reached);
+        Assert.DoesNotContain(canvas.startSecondTrialButton, reached);
+
+        Press(Questhold.Engine.Input.Key.Enter);
+        screen.Settle();
+        Assert.True(canvas.BacksideWindow.IsBacksideActive);
+        Assert.EndsWith(" / 3", canvas.BacksideWindow.questObjectiveLabel.Text);
+    }
+
+    [Fact]
+    public void A_language_switch_relabels_the_actions_of_the_open_screen_and_a_closed_screen_keeps_its_labels()
+    {
+        using var l10n = new LocalizationFixture(new FakeLocalizationAssets()
+            .Table("EN_Gacha", TableXml.Of()).Table("FR_Gacha", TableXml.Of())
+            .Table("EN_Interface", ("ClassQuest_Button_UnlockClass", "Unlock {0}"), ("ClassQuest_Button_StartTrial1", "First trial"),
+                ("ClassQuest_Button_StartTrial2", "Second trial"), ("ClassQuest_Button_CheckProgress", "Progress"))
+            .Table("FR_Interface", ("ClassQuest_Button_UnlockClass", "Débloquer {0}"), ("ClassQuest_Button_StartTrial1", "Première épreuve"),
+                ("ClassQuest_Button_StartTrial2", "Seconde épreuve"), ("ClassQuest_Button_CheckProgress", "Progrès")));
+        l10n.Initialize();
+        using var screen = new ScreenWorld();
+        screen.Open(HeroClass.Cleric);
+        var canvas = screen.Canvas;
+        Assert.Equal("First trial", canvas.startTrialButton.Label.Text);
+        Assert.StartsWith("Unlock ", canvas.unlockClassButton.Label.Text);
+
+        screen.World.Loop.RunToEnd(() => Language.SwitchLanguageAsync(LanguageCode.FR));
+
+        Assert.StartsWith("Débloquer ", canvas.unlockClassButton.Label.Text);
+        Assert.Equal("Première épreuve", canvas.startTrialButton.Label.Text);
+        Assert.Equal("Seconde épreuve", canvas.startSecondTrialButton.Label.Text);
+        Assert.Equal("Progrès", canvas.checkProgressButton.Label.Text);
+
+        screen.Do(() => canvas.SetWindowVisible(false, 0));
+        screen.Settle();
+        screen.World.Loop.RunToEnd(() => Language.SwitchLanguageAsync(LanguageCode.EN));
+        Assert.Equal("Première épreuve", canvas.startTrialButton.Label.Text);
     }
 
     private sealed class BundleShop : Questhold.Shop.PremiumShop.IPremiumShop

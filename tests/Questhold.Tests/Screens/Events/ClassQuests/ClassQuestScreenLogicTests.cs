@@ -165,6 +165,82 @@ public sealed class ClassQuestScreenLogicTests
         Assert.Equal([(ShopWithBundle.BundleId.ToString(), 1, "class_quest", false, false)], purchases.Bought);
     }
 
+    // The mage's progression: 10 shards unlock it, 20 take it from one star to two, three stars at most.
+    [Theory]
+    [InlineData(9, 0, Questhold.Shop.Summoning.Logic.GachaClassCta.Action.Summon)]
+    [InlineData(10, 0, Questhold.Shop.Summoning.Logic.GachaClassCta.Action.Unlock)]
+    [InlineData(19, 1, Questhold.Shop.Summoning.Logic.GachaClassCta.Action.Summon)]
+    [InlineData(25, 1, Questhold.Shop.Summoning.Logic.GachaClassCta.Action.RankUp)]
+    [InlineData(99, 3, Questhold.Shop.Summoning.Logic.GachaClassCta.Action.Max)]
+    public void In_the_summoning_cohort_the_unlock_follows_the_class_s_call_to_action(int shards, int stars, Questhold.Shop.Summoning.Logic.GachaClassCta.Action action)
+    {
+        using var world = new ClassQuestsWorld();
+        var mirror = new FakeGachaStateMirror();
+        Questhold.Foundations.Services.ServiceLocator.RegisterLifetime<Questhold.Shop.Summoning.IGachaStateMirror>(mirror);
+        world.StartUp();
+        var mage = world.Library.GetHeroClass(HeroClass.Mage)!.id;
+        Questhold.Shop.Summoning.GachaConfigAsset.Instance = MageProgression(mage);
+        try
+        {
+            (mirror.Shards[mage], mirror.Stars[mage]) = (shards, stars);
+            var progress = Questhold.Shop.Summoning.GachaClassProgress.Resolve(mage, stars);
+            Assert.Equal(action, Questhold.Shop.Summoning.Logic.GachaClassCta.Evaluate(shards, stars, progress.UnlockThreshold, progress.NextPromoteShardCost, progress.MaxStar).Action);
+
+            var reread = false;
+            world.Loop.RunToEnd(async () => reread = await new ClassQuestScreenLogic().Unlock(HeroClass.Mage, usesGacha: true));
+
+            var summons = action == Questhold.Shop.Summoning.Logic.GachaClassCta.Action.Summon;
+            // Only a summon reads the actions again, after the summon screen (here absent, which its opener reports) has closed.
+            Assert.Equal(summons, reread);
+            Assert.Equal(summons ? 1 : 0, world.Capture.Count(Questhold.Engine.Logging.LogLevel.Exception, "no SummonPortal found"));
+            Assert.Equal(action == Questhold.Shop.Summoning.Logic.GachaClassCta.Action.Unlock ? [$"OpenGachaPartyMenu({mage})"] : [], world.Ui.Calls);
+        }
+        finally
+        {
+            Questhold.Shop.Summoning.GachaConfigAsset.Instance = null;
+        }
+    }
+
+    [Fact]
+    public void In_the_summoning_cohort_a_class_without_a_progression_is_not_unlocked_from_here()
+    {
+        using var world = new ClassQuestsWorld();
+        var mirror = new FakeGachaStateMirror();
+        Questhold.Foundations.Services.ServiceLocator.RegisterLifetime<Questhold.Shop.Summoning.IGachaStateMirror>(mirror);
+        world.StartUp();
+        var mage = world.Library.GetHeroClass(HeroClass.Mage)!.id;
+        Questhold.Shop.Summoning.GachaConfigAsset.Instance = MageProgression(mage);
+        try
+        {
+            mirror.Shards[world.Library.GetHeroClass(HeroClass.Rogue)!.id] = 50;
+            var reread = true;
+            world.Loop.RunToEnd(async () => reread = await new ClassQuestScreenLogic().Unlock(HeroClass.Rogue, usesGacha: true));
+
+            Assert.False(reread);
+            Assert.Empty(world.Ui.Calls);
+            Assert.Equal(0, world.Capture.Count(Questhold.Engine.Logging.LogLevel.Exception, "no SummonPortal found"));
+        }
+        finally
+        {
+            Questhold.Shop.Summoning.GachaConfigAsset.Instance = null;
+        }
+    }
+
+    private static Questhold.Backend.Contracts.Summoning.GachaConfig MageProgression(Questhold.Foundations.Ids.HeroClassID mage) => new()
+    {
+        ClassPool = [new Questhold.Backend.Contracts.Summoning.GachaClassPoolEntry { ClassId = mage.ToString(), Rarity = Questhold.Backend.Contracts.Summoning.GachaRarity.Epic }],
+        Progression = new Questhold.Backend.Contracts.Summoning.GachaProgression
+        {
+            ByRarity =
+            [
+                new Questhold.Backend.Contracts.Summoning.GachaRarityProgression
+                {
+                    Rarity = Questhold.Backend.Contracts.Summoning.GachaRarity.Epic, UnlockThreshold = 10, MaxStar = 3, ShardCostsByStar = [20, 40], GoldCostsByStar = [100, 200],
+                },
+            ],
+        },
+    };
+
     [Fact]
     public void The_blocked_notice_is_for_a_running_quest_that_is_no_class_quest()
     {

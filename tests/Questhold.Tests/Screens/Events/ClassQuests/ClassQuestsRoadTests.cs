@@ -40,7 +40,12 @@ public sealed class ClassQuestsRoadTests : IDisposable
         Assert.Equal(ActivityStatus.Undefined, challenge.Status);
 
         // The story's flag opens class quests: the hero's challenge starts counting and the town menu shows its button.
-        _game.Do(() => save.SetFlag(ClassQuestScreenLogic.UnlockFlag));
+        // Past the story's first quest, as a player is by then: it starts by itself once any quest ends.
+        _game.Do(() =>
+        {
+            save.CompleteQuest(save.GetNextAvailableMainQuest(null)!);
+            save.SetFlag(ClassQuestScreenLogic.UnlockFlag);
+        });
         Assert.Equal(ActivityStatus.InProgress, challenge.Status);
         _game.Do(() => challenge.AddProgress(challenge.MaxProgress, null));
         Assert.Equal(ActivityStatus.Completed, challenge.Status);
@@ -82,10 +87,35 @@ public sealed class ClassQuestsRoadTests : IDisposable
         _game.StepUntil(() => Quest.Active?.QuestId == setup.Trial1!.QuestId, "the first trial did not start");
         Assert.False(canvas.IsOpen);
 
-        // The quest manager's developer completion ends the trial (it resets the battle it leaves, logging that as an error).
-        _game.Loop.Run(() => ServiceLocator.Get<IQuestManager>()!.CheatCompleteActiveQuest());
-        _game.StepUntil(() => save.IsQuestComplete(setup.Trial1!.QuestId!), "the first trial did not end");
-        _game.StepUntil(() => Quest.Active == null, "the first trial stayed active");
+        // The trial is its battle: won, its results closed, the trial is complete.
+        var director = _game.Main<Questhold.Battle.Director.BattleManager>();
+        var chats = _game.Main<Questhold.Quests.Dialogue.ChatManager>();
+        _game.StepFor(1);
+        if (!director.IsBattleRunning) _game.Do(menu.Logic.AdvanceQuestClicked);
+        for (var i = 0; i < 60 && !director.IsBattleRunning; i++)
+        {
+            _game.Do(chats.ChatClicked);
+            _game.StepFor(0.6);
+        }
+
+        _game.StepUntil(() => director.IsBattleRunning, "the trial's battle did not start");
+        _game.StepFor(2);
+        _game.Do(() => director.CheatEndBattle(true));
+        var battleResult = _game.Main<Questhold.Screens.Battle.Result.BattleResultCanvas>();
+        var questResult = _game.Main<Questhold.Screens.Quests.Result.QuestResultCanvas>();
+        var display = _game.Main<Questhold.Screens.Events.DailyQuestDisplay.DailyQuestDisplay>();
+        var trial = Quest.Active;
+        for (var i = 0; i < 120 && (Quest.Active == trial || ServiceLocator.Get<IUiStateManager>()!.CurrentSubState != UiSubState.OnlyBase); i++)
+        {
+            if (battleResult.IsActive && battleResult.Flow.Result != null) _game.Click(battleResult.Continue);
+            else if (questResult.IsVisible) _game.Click(questResult.CloseButton);
+            else if (display.IsVisible) _game.Click(display.continueButton);
+            else if (Quest.Active == trial) _game.Do(chats.ChatClicked);
+            _game.StepFor(0.6);
+        }
+
+        Assert.True(save.IsQuestComplete(setup.Trial1!.QuestId!), "the won battle did not complete the first trial");
+        Assert.Null(Quest.Active);
         Assert.Same(setup.Trial2, setup.GetNextPart());
 
         // Opened for a class, its card turns to its back side (the cleric's challenge under way); the back key closes that first, then the screen.
@@ -105,7 +135,7 @@ public sealed class ClassQuestsRoadTests : IDisposable
         _game.StepUntil(() => closed && !canvas.IsOpen, "the screen did not close");
         Assert.False(menu.Logic.GetAnimatorBool(TownActionMenuLogic.ClassQuestHighlight));
         var errors = log.Lines.Where(static l => l.Level is Questhold.Engine.Logging.LogLevel.Error or Questhold.Engine.Logging.LogLevel.Exception).Select(static l => l.Message);
-        Assert.Equal(["Resetted Battle config"], errors);
+        Assert.Empty(errors);
     }
 
     private void Settle(ClassQuestCanvas canvas) =>

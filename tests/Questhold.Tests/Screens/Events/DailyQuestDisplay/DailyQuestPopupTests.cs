@@ -1,0 +1,44 @@
+using Questhold.Progression.DailyQuests;
+using Questhold.Screens.Events.DailyQuestDisplay;
+using Questhold.Tests.Screens.Events.Activities;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Screens.Events.DailyQuestDisplay;
+
+/// <summary>A badge's count stays on its bar and inside the badge whatever the quest's size.</summary>
+public sealed class DailyQuestPopupTests
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(150)]
+    [InlineData(10000)]
+    public void The_full_count_fits_its_bar_and_the_bar_and_the_name_stay_apart_inside_the_badge(int max)
+    {
+        TestPalette.EnsureInstalled();
+        var badge = new DailyQuestPopup("Badge", () => null);
+        badge.Initialize(DailyQuestFixtures.Quest(ActivityStatus.Completed, max, max, name: "big"));
+        var bar = badge.progressLabel.Parent!;
+        badge.progressLabel.Text = $"{max}/{max}";
+
+        var text = badge.progressLabel.GetPreferredTextSize().X;
+        Assert.True(text <= bar.SizeDelta.X, $"\"{badge.progressLabel.Text}\" is {text} wide on a bar of {bar.SizeDelta.X}");
+        Assert.True(bar.SizeDelta.X + 6 <= DailyQuestPopup.Width - 34, "the bar runs into the icon's column");
+        // The name ends before the bar begins (the bar stands 6 in from the right edge).
+        Assert.True(-badge.nameLabel.OffsetMax.X >= bar.SizeDelta.X + 6, $"the name reaches under the bar: {badge.nameLabel.OffsetMax.X} against {bar.SizeDelta.X}");
+    }
+
+    [Fact]
+    public void A_class_challenge_s_badge_shows_the_icon_of_its_kind_as_a_daily_quest_s_does()
+    {
+        TestPalette.EnsureInstalled();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var challenges = library.ClassChallengeList!.List;
+        Assert.NotEmpty(challenges);
+        foreach (var challenge in challenges)
+        {
+            var badge = new DailyQuestPopup("Badge", () => null);
+            badge.Initialize(challenge.CreateQuest(0, challenge.MaxProgress, ActivityStatus.InProgress, new Questhold.Items.Grants.Rewards()));
+            Assert.True(badge.questTypeIcon.ActiveSelf, $"{challenge.debugName} has no icon on its badge");
+        }
+    }
+}
