@@ -408,7 +408,7 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
     {
         if (Audio is not { } audio || gameAudioPaused) return;
         gameAudioPaused = true;
-        if (summonMusic != null) audio.PlayMusic(summonMusic);
+        if (summonMusic != null) audio.PlayMusic(summonMusic.name);
         else audio.PauseMusic();
         audio.SetCanPlayAmbience(false);
     }
