@@ -39,6 +39,8 @@ public sealed class SummonRoadTests : IDisposable
     {
         using var log = _game.Boot();
         Assert.True(QorCohortFlags.UsesGacha);
+        // The game's scenes hold the reveal's builder before any summon asks for it.
+        Assert.True(_game.Loop.Scenes.HasBuilder(Questhold.Screens.Shop.Summoning.Reveal.GachaSummonRevealScene.Name));
         foreach (var quest in Questhold.Content.GameLibrary.Instance!.MainQuests) quest.data.startAutomatically = false;
         var table = _game.Main<Questhold.Characters.Heroes.Party.CharacterManager>();
         var library = Questhold.Content.GameLibrary.Instance!;

@@ -258,6 +258,8 @@ public sealed class GachaRevealCard
         SpeechShown = false;
         if (SpeechBubble == null) return;
         SpeechBubble.ActiveSelf = CurrentSpeechLine.Length > 0;
+        // An empty frame must not hang over the drop: the bubble shows once its line starts.
+        if (SpeechBubble.Group is { } group) group.Alpha = 0f;
         if (SpeechBubbleLabel == null || CurrentSpeechLine.Length == 0) return;
         SpeechBubbleLabel.Text = CurrentSpeechLine;
         SpeechBubbleLabel.MaxVisibleCharacters = 0;
@@ -268,6 +270,7 @@ public sealed class GachaRevealCard
     {
         if (SpeechShown || CurrentSpeechLine.Length == 0 || SpeechBubbleLabel == null) return;
         SpeechShown = true;
+        if (SpeechBubble?.Group is { } group) group.Alpha = 1f;
         SpeechBubbleLabel.ForceMeshUpdate();
         var count = SpeechBubbleLabel.TextInfo.CharacterCount;
         SpeechBubbleLabel.MaxVisibleCharacters = count < 1 ? 99999 : count;

@@ -262,6 +262,37 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_reveal_whose_animation_never_ends_stops_after_eight_seconds()
+    {
+        var controller = Built();
+        Play(Slot(Rarity.Rare), Slot(Rarity.Rare));
+        Seconds(0.2);
+        controller.animator!.Enabled = false;
+        Seconds(7.5);
+        Assert.False(controller.WaitingForAdvance);
+        Seconds(0.6);
+        Assert.True(controller.WaitingForAdvance);
+    }
+
+    [Fact]
+    public void A_failing_reveal_still_cleans_up_and_fails_its_caller()
+    {
+        var controller = Built();
+        // A missing slot breaks its reveal's first step.
+        var play = Play(Slot(Rarity.Rare), null!);
+        Until(() => controller.WaitingForAdvance, "the first reveal did not end");
+        Seconds(0.2);
+        controller.RequestAdvance();
+        Seconds(2 * Frame);
+        if (controller.Card.SpeechStillTyping()) controller.RequestAdvance();
+        Seconds(3 * Frame);
+        Assert.True(play.IsFaulted);
+        Assert.IsType<NullReferenceException>(play.Exception!.InnerException);
+        Assert.Equal((false, false), _controls.Calls[^1]);
+        Assert.Null(controller.Sequence);
+    }
+
+    [Fact]
     public void Cancelling_hides_the_display_and_gives_the_audio_back_and_a_held_hide_keeps_the_music()
     {
         var controller = Built();
@@ -379,8 +410,10 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
         Assert.StartsWith("", card.CurrentSpeechLine);
         Assert.Contains(card.CurrentSpeechLine, Enumerable.Range(1, 3).Select(n => Questhold.Foundations.Localization.Language.Get($"Gacha_RevealSpeech_Mage_{n}", Questhold.Foundations.Localization.LocalizationSheets.Gacha)));
         Assert.True(card.SpeechBubble!.ActiveSelf);
+        Assert.Equal(0f, card.SpeechBubble.Group!.Alpha);
         Assert.Equal(0, card.SpeechBubbleLabel!.MaxVisibleCharacters);
         card.StartSpeechTypewriter(showWhole: true);
+        Assert.Equal(1f, card.SpeechBubble.Group.Alpha);
         Assert.False(card.SpeechStillTyping());
         Assert.Equal(card.SpeechBubbleLabel.TextInfo.CharacterCount, card.SpeechBubbleLabel.MaxVisibleCharacters);
 
