@@ -1,5 +1,7 @@
 using Questhold.Engine.Animation;
 using Questhold.Engine.Async;
+using Questhold.Engine.Audio;
+using Questhold.Engine.Tweens;
 using Questhold.Engine.Cameras;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
@@ -55,6 +57,9 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
     private bool gameAudioPaused;
     private int rarityStarSfxCount;
     private int runs;
+    private CameraComponent? revealWorldCamera;
+    private AudioSource? localMusic;
+    private readonly List<AudioSource> localSources = [];
 
     /// <summary>The canvas that shows the reveal's picture and its card; on while the display shows.</summary>
     public CanvasComponent? Canvas { get; set; }
@@ -77,9 +82,14 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
 
     public CameraComponent? RevealCamera => revealCamera;
 
-    public CameraComponent? RevealWorldCamera => revealCamera;
+    /// <summary>The world's camera: the one split rendering made, else the reveal camera.</summary>
+    public CameraComponent? RevealWorldCamera => revealWorldCamera ?? revealCamera;
 
-    public CameraComponent? RevealUiCamera => null;
+    /// <summary>The interface's camera after split rendering; none before.</summary>
+    public CameraComponent? RevealUiCamera => revealWorldCamera != null ? revealCamera : null;
+
+    /// <summary>The object layer the reveal's interface moves to when the rendering is split.</summary>
+    public const int SplitUiLayer = 13;
 
     /// <summary>The sounds played, in order, with their pitch: what a player hears, for checks.</summary>
     public List<(string Sound, float Pitch)> SoundsPlayed { get; } = [];
@@ -365,8 +375,33 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
         skipAllRequested = true;
     }
 
-    // The world and the card are drawn into one picture on one canvas: there is no second camera to split into.
-    public bool EnableSplitRendering() => false;
+    /// <summary>
+    /// Splits the reveal into a world camera and an interface camera: it needs the reveal camera and an interface
+    /// root whose canvas renders through that camera; the canvas moves to <see cref="SplitUiLayer"/>, which the new
+    /// world camera leaves out and the reveal camera alone draws. False, changing nothing, when the scene is not so.
+    /// </summary>
+    public bool EnableSplitRendering()
+    {
+        if (revealWorldCamera != null) return true;
+        if (revealCamera == null || revealUiRoot?.Canvas is not { } ui) return false;
+        if (ui.RenderMode != CanvasRenderMode.ScreenSpaceCamera || !ReferenceEquals(ui.Camera, revealCamera.Camera)) return false;
+        foreach (var holder in GameObject.GetComponentsInChildren<CanvasComponent>(includeInactive: true))
+        {
+            if (ReferenceEquals(holder.Canvas, ui)) holder.GameObject.Layer = SplitUiLayer;
+        }
+
+        var go = new GameObject("GachaSummonWorldCamera", revealCamera.Transform);
+        var world = go.AddComponent(new CameraComponent
+        {
+            IsMain = false, Enabled = revealCamera.Enabled, Depth = revealCamera.Depth - 0.5f, ClearFlags = revealCamera.ClearFlags,
+            BackgroundColor = revealCamera.BackgroundColor, OrthographicSize = revealCamera.OrthographicSize, PostProcessing = revealCamera.PostProcessing,
+        });
+        world.TargetTexture = revealCamera.TargetTexture;
+        world.CullingMask = revealCamera.CullingMask & ~(1 << SplitUiLayer);
+        revealCamera.CullingMask = 1 << SplitUiLayer;
+        revealWorldCamera = world;
+        return true;
+    }
 
     /// <summary>Shows or hides the reveal's picture: the camera, the world and the canvas that shows them.</summary>
     public void ShowDisplay(bool shown)
@@ -378,6 +413,8 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
             if (shown) FitPictureToView();
             revealCamera.Enabled = shown;
         }
+
+        if (revealWorldCamera != null) revealWorldCamera.Enabled = shown;
         if (CanToggleDisplay) displayRoot!.SetActive(shown);
         if (Canvas != null) Canvas.Enabled = shown;
     }
@@ -404,9 +441,16 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
         if (revealUiRoot != null) revealUiRoot.ActiveSelf = shown;
     }
 
+    /// <summary>Plays the reveal's music in place of the game's; without the audio service, on a source of its own.</summary>
     public void TakeOverGameAudio()
     {
-        if (Audio is not { } audio || gameAudioPaused) return;
+        if (Audio is not { } audio)
+        {
+            PlayLocalMusic();
+            return;
+        }
+
+        if (gameAudioPaused) return;
         gameAudioPaused = true;
         if (summonMusic != null) audio.PlayMusic(summonMusic.name);
         else audio.PauseMusic();
@@ -415,6 +459,7 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
 
     public void RestoreGameAudio()
     {
+        if (localMusic is { IsPlaying: true }) localMusic.Stop();
         if (!gameAudioPaused) return;
         gameAudioPaused = false;
         if (Audio is not { } audio) return;
@@ -423,22 +468,77 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
         audio.SetCanPlayAmbience(true);
     }
 
+    /// <summary>The music playing on the controller's own source, when no audio service plays it.</summary>
+    public AudioSource? LocalMusic => localMusic;
+
+    private void PlayLocalMusic()
+    {
+        if (summonMusic?.GetClip() is not { } clip) return;
+        EnsureListener();
+        if (localMusic == null)
+        {
+            localMusic = new GameObject("Reveal Music", Transform).AddComponent<AudioSource>();
+            localMusic.Looping = true;
+        }
+
+        if (localMusic.IsPlaying && localMusic.Clip == clip) return;
+        localMusic.Clip = clip;
+        localMusic.Volume = 1f;
+        localMusic.Play();
+    }
+
+    private void EnsureListener()
+    {
+        if (GameObject.Scene?.FindComponent<AudioListener>(includeInactive: true) == null) GameObject.AddComponent<AudioListener>();
+    }
+
+    private AudioSource FreeSource()
+    {
+        EnsureListener();
+        foreach (var source in localSources)
+        {
+            if (!source.IsPlaying) return source;
+        }
+
+        var made = new GameObject("Reveal Sound " + localSources.Count, Transform).AddComponent<AudioSource>();
+        localSources.Add(made);
+        return made;
+    }
+
     private void PlaySfx(AudioEvent? sfx) => PlaySfxPitched(sfx, 1f);
 
     private void PlaySfxPitched(AudioEvent? sfx, float pitch)
     {
         if (sfx == null) return;
         SoundsPlayed.Add((sfx.name, pitch));
-        if (Audio is not { } audio) return;
-        if (pitch == 1f) audio.PlayAudioEvent(sfx);
-        else audio.PlayAudioEventPitched(sfx, pitch);
+        if (Audio is { } audio)
+        {
+            if (pitch == 1f) audio.PlayAudioEvent(sfx);
+            else audio.PlayAudioEventPitched(sfx, pitch);
+        }
+        else if (sfx.GetClip() is { } clip)
+        {
+            FreeSource().PlayOnce(clip, 1f, pitch);
+        }
     }
 
     private void StopSfx(AudioEvent? sfx, float fadeSeconds)
     {
         if (sfx == null) return;
         SoundsStopped.Add((sfx.name, fadeSeconds));
-        Audio?.StopAudioEvent(sfx, fadeSeconds);
+        if (Audio is { } audio)
+        {
+            audio.StopAudioEvent(sfx, fadeSeconds);
+            return;
+        }
+
+        var clip = sfx.GetClip();
+        foreach (var source in localSources)
+        {
+            if (!source.IsPlaying || source.Clip != clip) continue;
+            if (fadeSeconds > 0) source.FadeVolume(0f, fadeSeconds).OnComplete(source.Stop);
+            else source.Stop();
+        }
     }
 
     private static bool IsInside(GameObject go, GameObject root)

@@ -424,6 +424,49 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
         Assert.False(card.SpeechBubble.ActiveSelf);
     }
 
+    [Fact]
+    public void Split_rendering_needs_a_canvas_drawn_by_the_reveal_camera_and_then_parts_world_and_interface()
+    {
+        var controller = Built();
+        var camera = controller.revealCamera!;
+        var ui = controller.revealUiRoot!.Canvas!;
+        Assert.False(controller.EnableSplitRendering());
+        ui.RenderMode = Questhold.Engine.UI.CanvasRenderMode.ScreenSpaceCamera;
+        ui.Camera = new Questhold.Engine.Rendering.OrthographicCamera();
+        Assert.False(controller.EnableSplitRendering());
+        Assert.Equal(~0, camera.CullingMask);
+        Assert.Same(camera, controller.RevealWorldCamera);
+        Assert.Null(controller.RevealUiCamera);
+
+        ui.Camera = camera.Camera;
+        Assert.True(controller.EnableSplitRendering());
+        Assert.Equal(GachaSummonRevealController.SplitUiLayer, controller.Canvas!.GameObject.Layer);
+        var world = controller.RevealWorldCamera!;
+        Assert.Equal("GachaSummonWorldCamera", world.GameObject.Name);
+        Assert.Same(camera.Transform, world.Transform.Parent);
+        Assert.Equal(~0 & ~(1 << 13), world.CullingMask);
+        Assert.Equal(1 << 13, camera.CullingMask);
+        Assert.Same(camera, controller.RevealUiCamera);
+        Assert.True(controller.EnableSplitRendering());
+        Assert.Single(SceneSearch.All(controller.GameObject), g => g.Name == "GachaSummonWorldCamera");
+    }
+
+    [Fact]
+    public void Without_the_audio_service_the_reveal_plays_its_music_once_on_its_own_source_and_stops_it_when_done()
+    {
+        var controller = Built(audio: false);
+        controller.summonMusic = new SimpleAudioEvent { name = "Music", clips = [Questhold.Engine.Audio.AudioClip.FromSamples("music", new short[4410], 44100)] };
+        controller.TakeOverGameAudio();
+        controller.TakeOverGameAudio();
+        var music = controller.LocalMusic!;
+        Assert.True(music.IsPlaying);
+        Assert.True(music.Looping);
+        Assert.Single(SceneSearch.All(controller.GameObject), g => g.Name == "Reveal Music");
+        Assert.NotNull(_loop.Scene.FindComponent<Questhold.Engine.Audio.AudioListener>(includeInactive: true));
+        controller.RestoreGameAudio();
+        Assert.False(music.IsPlaying);
+    }
+
     private IEnumerable<GameObject> Stars(GachaSummonRevealController controller) =>
         SceneSearch.All(controller.GameObject).Where(g => g.Name.StartsWith("gacha_star_big_", StringComparison.Ordinal));
 
