@@ -1,3 +1,4 @@
+using System.Numerics;
 using Questhold.Art;
 using Questhold.Content.Palette;
 using Questhold.Economy;
@@ -73,6 +74,7 @@ public sealed class GachaRevealCard
     public void Resolve(GameObject root, CanvasComponent? canvas)
     {
         ArgumentNullException.ThrowIfNull(root);
+        owner = root;
         CharacterAnchor = SceneSearch.Object(root, Art.Screens.SummonRevealArt.CharacterAnchor);
         CharacterRenderer = CharacterAnchor?.GetComponent<ArtSpriteRenderer>();
         classTemplates.Clear();
@@ -263,6 +265,29 @@ public sealed class GachaRevealCard
         if (SpeechBubbleLabel == null || CurrentSpeechLine.Length == 0) return;
         SpeechBubbleLabel.Text = CurrentSpeechLine;
         SpeechBubbleLabel.MaxVisibleCharacters = 0;
+        PlaceBubbleBelowInset();
+    }
+
+    private Vector2? bubbleBase;
+    private GameObject? owner;
+
+    // Below a notch or status bar: the bubble moves down by the share of the screen the safe area leaves at the top.
+    private void PlaceBubbleBelowInset()
+    {
+        if (SpeechBubble == null) return;
+        bubbleBase ??= SpeechBubble.AnchoredPosition;
+        var display = owner?.Scene?.Manager.Loop?.Display ?? Engine.Loop.EngineLoop.Current?.Display;
+        var root = SpeechBubble.Canvas;
+        var screenHeight = display?.WindowSize.Y ?? 0f;
+        if (root == null || display == null || screenHeight < 1f)
+        {
+            SpeechBubble.AnchoredPosition = bubbleBase.Value;
+            return;
+        }
+
+        var safe = display.SafeArea;
+        var inset = (screenHeight - (safe.Height + safe.Y)) / screenHeight;
+        SpeechBubble.AnchoredPosition = bubbleBase.Value - new Vector2(0f, MathF.Max(0f, inset) * root.Size.Y);
     }
 
     /// <summary>Starts showing the prepared line, whole at once when the reveal was skipped.</summary>

@@ -417,6 +417,17 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
         Assert.False(card.SpeechStillTyping());
         Assert.Equal(card.SpeechBubbleLabel.TextInfo.CharacterCount, card.SpeechBubbleLabel.MaxVisibleCharacters);
 
+        // A notch a tenth of the screen tall moves the bubble down by a tenth of the canvas.
+        var start = card.SpeechBubble.AnchoredPosition;
+        var display = _loop.Loop.Display;
+        display.Update(1080, 2160);
+        display.SafeAreaOverride = new Questhold.Engine.Rendering.RectF(0, 0, display.WindowSize.X, display.WindowSize.Y * 0.9f);
+        card.BindSlot(Slot(Rarity.Rare, HeroClass.Mage));
+        Assert.Equal(start.Y - 0.1f * card.SpeechBubble.Canvas!.Size.Y, card.SpeechBubble.AnchoredPosition.Y, 2);
+        display.SafeAreaOverride = null;
+        card.BindSlot(Slot(Rarity.Rare, HeroClass.Mage));
+        Assert.Equal(start, card.SpeechBubble.AnchoredPosition);
+
         // No line in either pool hides the bubble.
         card.speechKeyPrefix = "Nothing_Here";
         card.BindSlot(Slot(Rarity.Rare, HeroClass.Mage));
