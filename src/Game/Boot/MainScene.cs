@@ -21,14 +21,21 @@ public static class MainScene
 {
     public const string Name = SaveDataManager.MainSceneName;
 
-    /// <summary>Registers the scene's builder; <paramref name="extra"/> adds objects after the scene's own (developer scenes).</summary>
-    public static void Register(SceneManager scenes, Action<Scene>? extra = null) =>
+    /// <summary>
+    /// Registers the scene's builder, and the summon reveal's, which a summon loads beside it; <paramref name="extra"/>
+    /// adds objects after the scene's own (developer scenes).
+    /// </summary>
+    public static void Register(SceneManager scenes, Action<Scene>? extra = null)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
         scenes.RegisterBuilder(Name, scene =>
         {
             Compose(scene);
             ComposeStartUp(scene);
             extra?.Invoke(scene);
         });
+        if (!scenes.HasBuilder(Screens.Shop.Summoning.Reveal.GachaSummonRevealScene.Name)) Screens.Shop.Summoning.Reveal.GachaSummonRevealScene.Register(scenes);
+    }
 
     /// <summary>
     /// What the booted game adds: the coordinator that finishes a start-up not yet run in this process, the

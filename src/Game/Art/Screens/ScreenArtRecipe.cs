@@ -38,6 +38,8 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     public static readonly string LoginJointLit = ArtKeys.Of("Screen", "Login", "Joint", "Lit");
     public static readonly string SummonCloud = ArtKeys.Of("Screen", "Summon", "Cloud");
     public static readonly string SummonDie = ArtKeys.Of("Screen", "Summon", "Dice", "Summon");
+    public static readonly string SummonStar = ArtKeys.Of("Screen", "Summon", "Star");
+    public static readonly string SummonFlash = ArtKeys.Of("Screen", "Summon", "Flash");
 
     public static string Flag(string code) => ArtKeys.Of("Screen", "Flag", code);
 
@@ -130,6 +132,8 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
 
         Add(SummonCloud);
         Add(SummonDie);
+        Add(SummonStar);
+        Add(SummonFlash);
         foreach (var currency in BundleCurrencies)
             for (var size = 1; size <= BundleSizes; size++) Add(Bundle(currency, size));
     }
@@ -212,6 +216,8 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
         if (key == LoginJoint || key == LoginJointLit) return ArtSprite.Centered(key, Joint(key == LoginJointLit));
         if (key == SummonCloud) return ArtSprite.Centered(key, Cloud());
         if (key == SummonDie) return ArtSprite.Centered(key, DiePicture(new Ramp(Plum, Violet, Lilac, Lavender), 20, random));
+        if (key == SummonStar) return ArtSprite.Centered(key, StarPicture());
+        if (key == SummonFlash) return ArtSprite.Centered(key, FlashPicture());
         var rarity = Enum.Parse<Rarity>(parts[^1]);
         return parts[1] switch
         {
@@ -586,6 +592,25 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
         c.Shade(new Mask(w, h).Polygon(6, 1, 10, 6, 9, 18, 3, 18, 2, 6), ramp);
         c.Paint(new Mask(w, h).Line(5, 4, 5, 15), ramp.Highlight);
         Finish(c);
+        return c;
+    }
+
+    // A rarity star of the reveal: five points in gold, lit from the top.
+    private static PixelCanvas StarPicture()
+    {
+        const int w = 13, h = 13;
+        var c = new PixelCanvas(w, h);
+        var star = new Mask(w, h).Polygon(6, 0, 8, 4, 12, 5, 9, 8, 10, 12, 6, 10, 2, 12, 3, 8, 0, 5, 4, 4);
+        c.Shade(star, new Ramp(Rust, Amber, Gold, Cream));
+        Finish(c);
+        return c;
+    }
+
+    // The reveal's flash: plain white, stretched over the view and faded out.
+    private static PixelCanvas FlashPicture()
+    {
+        var c = new PixelCanvas(4, 4);
+        c.Paint(new Mask(4, 4).Rect(0, 0, 3, 3), White);
         return c;
     }
 

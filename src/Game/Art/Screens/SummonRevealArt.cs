@@ -22,6 +22,10 @@ public sealed class SummonRevealArt : IArtTemplates
     public const string CharacterAnchor = "Gacha Character";
     public const string FallbackFigure = "rend_racunia";
     public const string IntroDie = "dicebig_summon_01";
+    public const string Flash = "white_empty";
+
+    /// <summary>How many rarity stars the card can show (Legendary's five).</summary>
+    public const int StarCount = 5;
 
     private readonly ScreenArtRecipe _pictures;
 
@@ -94,6 +98,19 @@ public sealed class SummonRevealArt : IArtTemplates
         frames.Transform.LocalPosition = new Vector2(0, 60);
         foreach (var rarity in ScreenArtRecipe.SummonRarities)
             Picture(frames, "gacha_token_big_" + Lower(rarity), ScreenArtRecipe.TokenFrame(rarity), 10).GameObject.SetActive(false);
+
+        // The rarity stars over the frame, each faded in by the reveal.
+        var stars = new GameObject("Stars", root.Transform);
+        stars.Transform.LocalPosition = new Vector2(0, 96);
+        for (var i = 1; i <= StarCount; i++)
+        {
+            var star = Picture(stars, "gacha_star_big_" + i, ScreenArtRecipe.SummonStar, 12);
+            star.Color = Color.White.WithAlpha(0f);
+        }
+
+        var flash = Picture(root, Flash, ScreenArtRecipe.SummonFlash, 30);
+        flash.Transform.LocalScale = new Vector2(120, 120);
+        flash.Color = Color.White.WithAlpha(0f);
 
         var dice = new GameObject("Dice", root.Transform);
         foreach (var rarity in ScreenArtRecipe.SummonRarities) Die(dice, "dicebig_" + Lower(rarity), ScreenArtRecipe.Die(rarity));

@@ -14,7 +14,7 @@ namespace Questhold.DevTools.EffectsGallery;
 /// <summary>
 /// The gallery's page of the screens' pictures: every language flag; a daily quest's row, done and not, and its chest
 /// shut and open; the login board's slots and joints; one event's banner, button, track slots and crystal piles (E the
-/// next event); one of our games' slide (G the next game); the summon reveal's token frames, crystals, dice and skies.
+/// next event); one of our games' slide (G the next game); the summon reveal's token frames, crystals, dice, skies, star and flash.
 /// </summary>
 public sealed class ScreenArtGalleryPage : IWorldGalleryPage
 {
@@ -127,6 +127,8 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         }
 
         Place(ScreenArtRecipe.SummonDie, 40, -92);
+        Place(ScreenArtRecipe.SummonStar, 34, -118);
+        Place(ScreenArtRecipe.SummonFlash, 50, -118);
         if (_events.Count == 0) return;
 
         // Over the skies: the event's button as the main view stacks its layers, its points' icon and its info panels' icons.

@@ -561,7 +561,12 @@ public sealed class ScreenGalleryScene : Component
         if (IsSummonPage(page))
         {
             backdrop.ActiveSelf = state.ActiveSelf = log.ActiveSelf = false;
-            keyHelp.Text = page - FirstSummonPage == SummonGalleryPages.ClassProgressVariant ? "Click/Enter: unlock or ascend\nStars: what they give" : "Click/Tab/Enter: summon\nEsc: close";
+            keyHelp.Text = (page - FirstSummonPage) switch
+            {
+                SummonGalleryPages.ClassProgressVariant => "Click/Enter: unlock or ascend\nStars: what they give",
+                SummonGalleryPages.RevealVariant => "Click/Enter: skip, next\nSkip all: the rest",
+                _ => "Click/Tab/Enter: summon\nEsc: close",
+            };
         }
 
         if (IsInnPage(page) || IsPartyMenuPage(page))

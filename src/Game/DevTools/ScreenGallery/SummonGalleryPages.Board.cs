@@ -3,6 +3,7 @@ using Questhold.Backend.Contracts.Summoning;
 using Questhold.Engine.Async;
 using Questhold.Engine.Input;
 using Questhold.Engine.Loop;
+using Questhold.Foundations.Services;
 using Questhold.Screens.Shop.Summoning.Board;
 using Questhold.Shop.Summoning;
 using Questhold.Shop.Summoning.Logic;
@@ -26,7 +27,33 @@ public sealed partial class SummonGalleryPages
         new() { Kind = GachaResultRows.RowKind.Class, ClassId = "800e7767-e97a-49cb-899b-f4fdf31c4057", Rarity = GachaRarity.Rare, Amount = 1 },
     ];
 
+    /// <summary>The reveal's samples: a class of each summon rarity, a new one among them, a class paid in coins and coins.</summary>
+    public static readonly GachaResultRows.Row[] SampleRevealRows =
+    [
+        SampleBoardRows[0],
+        SampleBoardRows[2],
+        SampleBoardRows[4],
+        SampleBoardRows[6],
+        SampleBoardRows[1],
+    ];
+
     public SummonResultsBoard? Board { get; private set; }
+
+    /// <summary>The reveals played on the reveal page so far.</summary>
+    public int RevealRuns { get; private set; }
+
+    // Each run plays every sample; Continue or a click on the scene moves on, Skip all ends the run, and it starts anew.
+    private async Task ReplayReveal()
+    {
+        while (!IsDestroyed && ServiceLocator.Get<IGachaSummonReveal>(dontWarnIfMissing: true) is { } reveal)
+        {
+            await reveal.Play(SampleRevealRows, default);
+            RevealRuns++;
+            await Frames.Delay(900, ignoreTimeScale: true);
+            reveal.Hide(false);
+            await Frames.Delay(300, ignoreTimeScale: true);
+        }
+    }
 
     private void ShowSampleBoard()
     {

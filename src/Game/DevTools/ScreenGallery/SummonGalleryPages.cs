@@ -29,7 +29,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed partial class SummonGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner", "Class progress", "Summon results board", "Summon flow", "Summon flow refused"];
+    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner", "Class progress", "Summon results board", "Summon flow", "Summon flow refused", "Summon reveal"];
 
     /// <summary>The class progress page: a class ready to unlock, one ready to ascend and one at its highest star.</summary>
     public const int ClassProgressVariant = 4;
@@ -42,6 +42,9 @@ public sealed partial class SummonGalleryPages : Component
 
     /// <summary>The portal's single summon refused by the backend: a tutorial pull the backend has already granted.</summary>
     public const int RefusedVariant = 7;
+
+    /// <summary>The reveal scene alone, playing sample pulls of every rarity again and again.</summary>
+    public const int RevealVariant = 8;
 
     public const int Dice = 25;
 
@@ -101,6 +104,12 @@ public sealed partial class SummonGalleryPages : Component
         if (variant == BoardVariant)
         {
             ShowSampleBoard();
+            return;
+        }
+
+        if (variant == RevealVariant)
+        {
+            ReplayReveal().Forget("[SummonGallery] Reveal");
             return;
         }
 

@@ -118,7 +118,7 @@ public sealed class ScreenArtRecipeTests
         {
             var colors = recipe.Make(key).Pixels.Colors();
             Assert.NotEmpty(colors);
-            if (key.Contains("/Sky/", StringComparison.Ordinal) || key == ScreenArtRecipe.SummonCloud || key.EndsWith("/Slide", StringComparison.Ordinal)) continue;
+            if (key.Contains("/Sky/", StringComparison.Ordinal) || key == ScreenArtRecipe.SummonCloud || key == ScreenArtRecipe.SummonFlash || key.EndsWith("/Slide", StringComparison.Ordinal)) continue;
             Assert.All(colors, c => Assert.Equal(255, c.A));
             Assert.Contains(MasterPalette.Ink, colors);
         }

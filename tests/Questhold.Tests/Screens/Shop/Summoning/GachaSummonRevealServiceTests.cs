@@ -61,11 +61,13 @@ public sealed class GachaSummonRevealServiceTests : IDisposable
         Assert.Equal(["hide", "hide"], _loading.Calls.Select(c => c.ToLowerInvariant()));
         Assert.Equal(["in", "in"], _screens.Calls);
 
-        // Both play on the one controller, the later ending the earlier; its one card ends at the next advance.
+        // Both play on the one controller, the later ending the earlier; its one card ends at an advance once revealed.
+        _loop.Step(0.05, 3);
         Assert.True(first.IsCompleted);
         Assert.False(second.IsCompleted);
+        StepUntilWaiting(controller);
         service.RequestAdvance();
-        _loop.Step(0.05, 2);
+        _loop.Step(0.05, 4);
         Assert.True(second.IsCompleted);
 
         service.Hide(false);
@@ -74,9 +76,17 @@ public sealed class GachaSummonRevealServiceTests : IDisposable
         var third = _loop.Start(() => service.Play(ThreeRows[..1], CancellationToken.None));
         _loop.Step(0.05, 2);
         service.SkipAll();
-        _loop.Step(0.05);
+        _loop.Step(0.05, 4);
         Assert.True(third.IsCompleted);
         Assert.Equal(1, _builds);
+    }
+
+    // A card waits for the player once it has dropped in and been revealed, and its line has typed out.
+    private void StepUntilWaiting(GachaSummonRevealController controller)
+    {
+        for (var i = 0; i < 200 && !(controller.WaitingForAdvance && !controller.Card.SpeechStillTyping()); i++) _loop.Step(0.05);
+        Assert.True(controller.WaitingForAdvance);
+        _loop.Step(0.05, 4);
     }
 
     [Fact]
@@ -88,11 +98,12 @@ public sealed class GachaSummonRevealServiceTests : IDisposable
         var controller = (GachaSummonRevealController)service.Controller!;
         Assert.Equal((0, true), (controller.Sequence!.Index, controller.Sequence.SkipAllAvailable));
 
+        StepUntilWaiting(controller);
         service.RequestAdvance();
-        _loop.Step(0.05);
+        _loop.Step(0.05, 2);
         Assert.Equal(1, controller.Sequence!.Index);
         service.SkipAll();
-        _loop.Step(0.05);
+        _loop.Step(0.05, 4);
 
         Assert.True(play.IsCompleted);
         Assert.Null(controller.Sequence);
@@ -146,7 +157,7 @@ public sealed class GachaSummonRevealServiceTests : IDisposable
         _loop.Step(0.05, 3);
         Assert.NotNull(service.Controller);
         service.SkipAll();
-        _loop.Step(0.05);
+        _loop.Step(0.05, 4);
         Assert.True(again.IsCompleted);
     }
 

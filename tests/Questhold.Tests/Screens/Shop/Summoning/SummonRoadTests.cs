@@ -39,6 +39,8 @@ public sealed class SummonRoadTests : IDisposable
     {
         using var log = _game.Boot();
         Assert.True(QorCohortFlags.UsesGacha);
+        // The game's scenes hold the reveal's builder before any summon asks for it.
+        Assert.True(_game.Loop.Scenes.HasBuilder(Questhold.Screens.Shop.Summoning.Reveal.GachaSummonRevealScene.Name));
         foreach (var quest in Questhold.Content.GameLibrary.Instance!.MainQuests) quest.data.startAutomatically = false;
         var table = _game.Main<Questhold.Characters.Heroes.Party.CharacterManager>();
         var library = Questhold.Content.GameLibrary.Instance!;
@@ -85,8 +87,10 @@ public sealed class SummonRoadTests : IDisposable
         var controls = _game.Main<GachaRevealControls>();
         Assert.True(controls.IsVisible);
 
-        // The black fade swallows taps until it has lifted off the reveal.
-        _game.StepFor(0.5);
+        // The class drops in and is revealed; once its line has typed out, Continue moves on.
+        _game.StepUntil(() => controller.WaitingForAdvance, "the tutorial pull's reveal did not end");
+        Assert.Equal(Questhold.Characters.Heroes.HeroClass.Barbarian, controller.CurrentSlot!.Character);
+        _game.StepFor(1.5);
         _game.ClickWithMouse(controls.ContinueButton!);
         _game.StepUntil(() => !portal.IsShowing, "the hand-off did not close the portal");
         _game.StepUntil(() => director.CurrentStep == GachaFtueStep.DirectToUnlock, "the guidance did not move on to the unlock");
@@ -156,7 +160,9 @@ public sealed class SummonRoadTests : IDisposable
         Assert.InRange(starterPack.TimeRemaining, TimeSpan.FromHours(47), TimeSpan.FromHours(48));
         Assert.Equal(0, ServiceLocator.Get<Questhold.Shop.Wallet.IPurchaseManager>()!.GachaSummons);
         _game.StepUntil(() => GachaSummonRevealService.Instance?.Controller is GachaSummonRevealController { Sequence.Count: 1 } && controls.IsVisible, "the paid summon's reveal did not play");
-        _game.StepFor(0.5);
+        var paid = (GachaSummonRevealController)GachaSummonRevealService.Instance!.Controller!;
+        _game.StepUntil(() => paid.WaitingForAdvance, "the paid summon's reveal did not end");
+        _game.StepFor(1.5);
         _game.ClickWithMouse(controls.ContinueButton!);
         _game.StepUntil(() => !ServiceLocator.Get<IGachaSummonFlow>()!.IsRunning, "the paid summon did not end");
         _game.StepUntil(() => portal.StarterPack!.IsShowingOffer, "the portal's banner did not show the offer");
