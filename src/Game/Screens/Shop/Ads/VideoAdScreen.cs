@@ -17,7 +17,7 @@ namespace Questhold.Screens.Shop.Ads;
 /// </summary>
 public sealed class VideoAdScreen : LocalAdOverlay
 {
-    private const float CtaWidth = 120;
+    private const float CtaWidth = 112;
     private static readonly Vector2 CtaTarget = new(-8, 8);
     private UiElement viewport = null!;
     private ArtImage picture = null!;
@@ -48,7 +48,7 @@ public sealed class VideoAdScreen : LocalAdOverlay
     // Over the screens a rewarded ad is shown from, like the card.
     protected override int SortOrder => 1180;
 
-    protected override Vector2 WindowSize => new(300, 250);
+    protected override Vector2 WindowSize => new(236, 206);
 
     public static VideoAdScreen Create(Engine.Scenes.Scene scene, VideoAdScreen? screen = null)
     {
@@ -82,13 +82,13 @@ public sealed class VideoAdScreen : LocalAdOverlay
         {
             Color = Engine.Rendering.Color.FromBytes(10, 8, 16, 255), RaycastTarget = false, ClipChildren = true,
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -30), SizeDelta = new Vector2(270, 170),
+            AnchoredPosition = new Vector2(0, -30), SizeDelta = new Vector2(216, 140),
         });
         picture = viewport.Add(new ArtImage("Picture", null, ImageType.Simple)
         {
-            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(270, 152), RaycastTarget = false,
+            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(216, 140), RaycastTarget = false,
         });
-        CloseButton = PopupLayout.Button(Window, "Close", PopupArt.ButtonKey, "", 0, 90);
+        CloseButton = PopupLayout.Button(Window, "Close", PopupArt.ButtonKey, "", 0, 96);
         CloseButton.AnchorMin = CloseButton.AnchorMax = CloseButton.Pivot = new Vector2(0, 0);
         CloseButton.AnchoredPosition = new Vector2(8, 8);
         CloseButton.Click += () => System?.Close();
