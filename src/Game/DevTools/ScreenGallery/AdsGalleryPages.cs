@@ -44,6 +44,8 @@ public sealed class AdsGalleryPages : Component
         ads.localAdSettings.FillRate = 1;
         // The card stays up until it is closed (Close, Escape), so the page can be looked at.
         ads.localAdSettings.CardMilliseconds = 600000;
+        // A draw that picks the paid ad's card over the promotion video.
+        if (variant == 2) ads.random = new Engine.Randomness.CosmeticRandom(2);
         if (variant == 3)
         {
             // A draw that picks the promotion video over the paid ad.
