@@ -134,6 +134,8 @@ public sealed class ShopRoadTests : IDisposable
         {
             QorFab.QorTreatmentVariants.DebugSetEarlyDmBanner(true);
             save.LastTimeIAPMade -= OfferManager.PurchaseCooldownSeconds + 1;
+            // With cross-promotion on, half the draws put our other game's offer first: this road takes the products'.
+            offers.CrossPromoDraw = () => 0;
         });
         Back();
         _game.StepUntil(() => !shop.IsOpen && bar.CurrentView == GameViewState.Story, "Escape did not close the shop");
