@@ -23,6 +23,8 @@ public sealed class AdResurrectBootedTests
         var log = game.Boot();
         var ads = Assert.IsType<AdManager>(ServiceLocator.Get<IAdManager>());
         game.StepUntil(() => ads.IsPaidAdAvailable(RewardedAdUnit.CharacterResurrect), "the resurrect placement's ad did not load");
+        // Cross-promotion is on: the scene's promotion video has our games to play in place of the card.
+        game.StepUntil(() => ads.IsCrossPromoAdAvailable(), "the promotion video had nothing to play");
         var hero = ServiceLocator.Get<ICharacterManager>()!.GetHeroes().First(h => h?.Character != null)!.Character!;
         var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData!;
         var card = game.Main<AdCardCanvas>();
