@@ -30,6 +30,13 @@ public sealed class AdResurrectBootedTests
         var card = game.Main<AdCardCanvas>();
         var watched = save.AdsWatched;
 
+        int? AdsWatchedOnDisk()
+        {
+            // The writer may be replacing the file as we read it; the next frame reads it again.
+            try { return SaveBytes.Back<SaveFile>(File.ReadAllBytes(SaveData.SaveFilePath!)).AdsWatched; }
+            catch (IOException) { return null; }
+        }
+
         HeroResurrectOutcome Resurrect(bool watchToEnd)
         {
             // A draw that takes the paid ad over the promotion video.
@@ -54,10 +61,13 @@ public sealed class AdResurrectBootedTests
         Assert.Equal(HeroResurrectOutcome.Resurrected, Resurrect(watchToEnd: true));
         Assert.False(hero.IsDead);
         Assert.Equal(watched + 1, save.AdsWatched);
+        game.StepUntil(() => AdsWatchedOnDisk() == watched + 1, "the watched ad did not reach the save file");
 
         Assert.Equal(HeroResurrectOutcome.AdFailed, Resurrect(watchToEnd: false));
         Assert.True(hero.IsDead);
         Assert.Equal(watched + 1, save.AdsWatched);
+        game.StepFor(1);
+        Assert.Equal(watched + 1, AdsWatchedOnDisk());
 
         var file = Directory.GetFiles(game.DataFolder, JsonLinesAnalyticsRecorder.FileName, SearchOption.AllDirectories).Single();
         game.StepUntil(() => File.ReadAllText(file).Contains("\"ad_watched\""), "no ad_watched event was written");
