@@ -6,6 +6,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Shop.Ads;
 using Questhold.Shop.Ads.CrossPromo;
 using Questhold.UI.Popups;
+using Questhold.UI.Scaling;
 using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Shop.Ads;
@@ -105,10 +106,33 @@ public sealed class VideoAdScreen : LocalAdOverlay
         var games = Games ?? await CrossPromoContent.LoadAsync();
         var system = new VideoAdSystem(games, () => Time.DeltaTime, Draw);
         system.m_VideoPlayer.SpriteExists = key => Games != null || IsServed(key);
-        var screen = Engine.Platform.DeviceFacts.Current;
-        system.Start(screen.ScreenWidth, screen.ScreenHeight, CtaTarget, CtaWidth);
+        // The fit follows our window, not the monitor it sits on.
+        var window = Loop?.Display.WindowSize ?? Vector2.Zero;
+        if (window.X <= 0 || window.Y <= 0)
+        {
+            var screen = Engine.Platform.DeviceFacts.Current;
+            window = new Vector2(screen.ScreenWidth, screen.ScreenHeight);
+        }
+
+        system.Start((int)window.X, (int)window.Y, CtaTarget, CtaWidth);
+        SurfaceScale = FitScale(window, system.MatchWidthOrHeight);
         System = system;
         ready.TrySetResult();
+    }
+
+    /// <summary>How much the clip's picture is scaled to the window's fit; 1 for a layout that weighs the height.</summary>
+    public float SurfaceScale { get; private set; } = 1;
+
+    /// <summary>
+    /// The clip's scale under the weighting <paramref name="match"/>, against the height-weighted fit of the other screens:
+    /// the layout's reference size scaled between the window's width and height ratios, as the screen layer's scaler does.
+    /// </summary>
+    public static float FitScale(Vector2 window, float match)
+    {
+        var reference = ScalePixelPerfectCamera.EditorSettings.ReferenceResolution;
+        if (window.X <= 0 || window.Y <= 0) return 1;
+        var widthOverHeight = Math.Log2(window.X / reference.X) - Math.Log2(window.Y / reference.Y);
+        return (float)Math.Pow(2, (1 - Math.Clamp(match, 0, 1)) * widthOverHeight);
     }
 
     /// <summary>True for a slide or logo of a promoted game the art draws.</summary>
@@ -138,7 +162,7 @@ public sealed class VideoAdScreen : LocalAdOverlay
         {
             picture.ArtKey = frame.Sprite;
             picture.AnchoredPosition = new Vector2(frame.X, frame.Y);
-            picture.LocalScale = new Vector2(frame.Zoom, frame.Zoom);
+            picture.LocalScale = new Vector2(frame.Zoom * SurfaceScale, frame.Zoom * SurfaceScale);
             picture.Color = new Engine.Rendering.Color(1, 1, 1, frame.Alpha);
         }
 

@@ -61,4 +61,24 @@ public sealed class VideoAdScreenTests
         world.Step();
         Assert.False(screen.IsShowing);
     }
+    [Theory]
+    [InlineData(1080, 2400, 0.5f, 0.949f)]
+    [InlineData(1440, 2560, 1f, 1f)]
+    [InlineData(1280, 1024, 1f, 1f)]
+    public void The_clip_is_drawn_at_the_fit_of_the_window_it_plays_in(int width, int height, float match, float scale)
+    {
+        var tall = new ScreenWorld();
+        tall.Loop.Loop.Display.Update(width, height);
+        var fitted = VideoAdScreen.Create(tall.Loop.Scene, new VideoAdScreen { Games = [Game("A", sprite: "Art/Screen/CrossPromo/Tidewright/Slide")] });
+        for (var i = 0; i < 5 && !fitted.Ready.IsCompleted; i++) tall.Step();
+        Assert.Equal(match, fitted.System!.MatchWidthOrHeight);
+        Assert.Equal(scale, fitted.SurfaceScale, 0.001f);
+        Task<VideoAdResult>? showing = null;
+        tall.Invoke(() => showing = fitted.System.PlayVideo());
+        tall.Step();
+        var picture = fitted.GameObject.GetComponent<Questhold.Engine.UI.CanvasComponent>()!.Canvas.Find("Picture")!;
+        var zoom = fitted.System.m_VideoPlayer.CurrentFrame!.Value.Zoom;
+        Assert.Equal(zoom * scale, picture.LocalScale.X, 0.001f);
+        Assert.False(showing!.IsCompleted);
+    }
 }
