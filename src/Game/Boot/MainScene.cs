@@ -125,7 +125,8 @@ public static class MainScene
         Screens.Shop.AdCardCanvas.Create(scene);
         Screens.Shop.Ads.AdConsentDialog.Create(scene);
         Screens.Shop.Ads.AdInspectorPanel.Create(scene);
-        scene.CreateGameObject(nameof(Shop.Ads.AdManager)).AddComponent<Shop.Ads.AdManager>();
+        var ads = scene.CreateGameObject(nameof(Shop.Ads.AdManager)).AddComponent<Shop.Ads.AdManager>();
+        Screens.Shop.Ads.VideoAdScreen.Create(scene).PlayFor(ads);
         ComposeFrame(scene);
         return coordinator;
     }

@@ -165,6 +165,12 @@ public static class ContentCheck
             reads.Add(FileRead.Start(assets, Shop.Offers.OfferContents.AssetKey, typeof(Shop.Offers.OfferContents), first: true));
         }
 
+        foreach (var location in catalog.GetLocationsWithLabel(Shop.Ads.CrossPromoContent.Label))
+        {
+            reached.Add(location.Key);
+            reads.Add(FileRead.Start(assets, location.Key, typeof(Shop.Ads.CrossPromoAsset), first: ReferenceEquals(location, catalog.GetLocationsWithLabel(Shop.Ads.CrossPromoContent.Label)[0])));
+        }
+
         // While the texts come, the contracts they will be read through are made side by side.
         _ = ContentJson.PrepareContracts(reads.Where(r => r.IsFirst).Select(r => r.ReadAs));
         await Task.WhenAll(reads.Select(r => r.Loading));

@@ -69,6 +69,8 @@ public static partial class ImportRules
     [
         ("src/Game/Shop/Ads/Package/", "Questhold.Shop.Ads.Package",
             "the ad package: placements are plain unit keys and the game hooks in only through its policy and telemetry interfaces"),
+        ("src/Game/Shop/Ads/CrossPromo/", "Questhold.Shop.Ads.CrossPromo",
+            "the cross-promotion package: the game hands in its promoted games, its frame time and its link opener"),
     ];
 
     /// <summary>The engine's namespaces rules code leaves to presentation: its interface, scene objects and scenes.</summary>

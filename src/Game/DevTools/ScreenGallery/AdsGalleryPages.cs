@@ -18,7 +18,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class AdsGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Ad stand-in: privacy options", "Ad stand-in: inspector", "Ads and cross-promotion"];
+    public static readonly string[] Titles = ["Ad stand-in: privacy options", "Ad stand-in: inspector", "Ads and cross-promotion", "Ads: promotion video"];
 
     private int variant;
     private AdManager ads = null!;
@@ -44,8 +44,20 @@ public sealed class AdsGalleryPages : Component
         ads.localAdSettings.FillRate = 1;
         // The card stays up until it is closed (Close, Escape), so the page can be looked at.
         ads.localAdSettings.CardMilliseconds = 600000;
+        // A draw that picks the paid ad's card over the promotion video.
+        if (variant == 2) ads.random = new Engine.Randomness.CosmeticRandom(2);
+        if (variant == 3)
+        {
+            // A draw that picks the promotion video over the paid ad.
+            ads.random = new Engine.Randomness.CosmeticRandom(1);
+            Backend.TitleData.GeneralConfigs.Instance ??= new Backend.TitleData.PlayFabGeneralConfigs();
+            Backend.TitleData.GeneralConfigs.Instance.EnableCrossPromo = true;
+        }
+
         scene.CreateGameObject(nameof(AdManager)).AddComponent(ads);
-        var page = scene.CreateGameObject(nameof(AdsGalleryPages)).AddComponent(new AdsGalleryPages { variant = variant, ads = ads, dialog = dialog });
+        var video = VideoAdScreen.Create(scene);
+        video.PlayFor(ads);
+        var page = scene.CreateGameObject(nameof(AdsGalleryPages)).AddComponent(new AdsGalleryPages { variant = variant, ads = ads, dialog = dialog, video = video });
         var canvas = page.GameObject.AddComponent<CanvasComponent>();
         canvas.Canvas.SortOrder = 80;
         var backdrop = canvas.Canvas.Add(new UiImage("Backdrop") { Color = Engine.Rendering.Color.FromBytes(20, 18, 28, 255), RaycastTarget = false });
@@ -56,12 +68,47 @@ public sealed class AdsGalleryPages : Component
             FontSize = 16, Color = PopupArt.Colors.Parchment, Alignment = TextAnchor.UpperLeft, EnableWordWrapping = true, RaycastTarget = false,
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 1), OffsetMin = new Vector2(6, 6), OffsetMax = new Vector2(-6, -6),
         });
+        if (variant == 2)
+        {
+            page.bannerView = backdrop.Add(new CrossPromoBannerView("CrossPromoBanner")
+            {
+                AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), AnchoredPosition = new Vector2(0, 8),
+            });
+        }
+
         return page;
     }
 
+    private CrossPromoBannerView? bannerView;
+    private VideoAdScreen video = null!;
+
+    /// <summary>The page's promotion banner; none before its games load and on the other pages.</summary>
+    public Shop.Ads.CrossPromo.CrossPromoBanner? Banner => bannerView?.Banner;
+
+    /// <summary>The page's promotion video screen.</summary>
+    public VideoAdScreen Video => video;
+
+    protected override void Start()
+    {
+        if (bannerView != null) StartBanner().Forget("[AdsGallery] The promotion banner");
+    }
+
+    private async Task StartBanner()
+    {
+        // The promoted games' pictures draw once the content has loaded.
+        await Frames.WaitUntil(() => Content.GameLibrary.IsReady);
+        var games = await CrossPromoContent.LoadAsync();
+        var banner = new Shop.Ads.CrossPromo.CrossPromoBanner(games, "gallery", () => Time.DeltaTime);
+        banner.Start();
+        bannerView!.Bind(banner);
+    }
+
+    protected override void OnDestroy() => bannerView?.Banner?.Disable();
+
     protected override void Update()
     {
-        if (shown || !ads.Initialized) return;
+        bannerView?.Tick();
+        if (shown || !ads.Initialized || ads.crossPromoVideoSystem == null || !Content.GameLibrary.IsReady) return;
         shown = true;
         Open().Forget("[AdsGallery] Opening");
     }

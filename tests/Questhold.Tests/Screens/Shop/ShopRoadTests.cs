@@ -2,6 +2,7 @@
 using Questhold.Backend.Contracts.Shop;
 using Questhold.Economy;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Foundations.Services;
 using Questhold.LocalBackend.Accounts;
 using Questhold.Quests.Tutorial;
@@ -134,6 +135,8 @@ public sealed class ShopRoadTests : IDisposable
         {
             QorFab.QorTreatmentVariants.DebugSetEarlyDmBanner(true);
             save.LastTimeIAPMade -= OfferManager.PurchaseCooldownSeconds + 1;
+            // With cross-promotion on, half the draws put our other game's offer first: this road takes the products'.
+            offers.CrossPromoDraw = () => 0;
         });
         Back();
         _game.StepUntil(() => !shop.IsOpen && bar.CurrentView == GameViewState.Story, "Escape did not close the shop");
@@ -149,6 +152,24 @@ public sealed class ShopRoadTests : IDisposable
         Assert.Equal(offered.FormattedName(), shop.Page.Preview.Banner.Text);
         Back();
         _game.StepUntil(() => !shop.Page.Preview.IsOpen, "the confirmation did not close");
+        Back();
+        _game.StepUntil(() => !shop.IsOpen && bar.CurrentView == GameViewState.Story, "Escape did not close the shop");
+
+        // At the next due pick a draw that puts our other game first slides its banner in; its tap builds the store
+        // link, which the desktop refuses and logs.
+        var promo = _game.Main<OfferViewLow>().crossPromoBanner;
+        _game.Do(() =>
+        {
+            offers.CrossPromoDraw = () => 1;
+            offers.ResetOfferTimer();
+        });
+        _game.StepUntil(() => promo.ActiveSelf && promo.canvasGroup.Interactable, "our other game's banner did not slide in");
+        Assert.Equal("vellmarsh", promo.CurrentSlide!.Id);
+        Assert.False(string.IsNullOrEmpty(promo.label.Text));
+        _game.Click(promo);
+        _game.StepUntil(() => log.Contains(LogLevel.Warning, "Refused to open \"market://details?id=" + promo.CurrentSlide.AndroidPackageName + "&referrer=utm_source%3D"),
+            "the banner's tap built no store link");
+        Assert.False(shop.IsOpen);
         BootedGame.AssertNoErrors(log);
     }
 }

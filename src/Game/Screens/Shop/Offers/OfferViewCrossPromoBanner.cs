@@ -7,6 +7,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Services.Analytics;
 using Questhold.Shop.Ads;
+using Questhold.Shop.Ads.CrossPromo;
 using Questhold.Shop.Offers;
 using Questhold.UI.Popups;
 using Questhold.UI.Widgets;
@@ -15,18 +16,11 @@ namespace Questhold.Screens.Shop.Offers;
 
 /// <summary>
 /// The banner of a sister title's promoted game: its slide, its logo and a line of text. Our titles carry no store
-/// link, so the banner has no install button; a tap reports the view and asks the cross-promotion to open the game.
+/// link, so the banner has no install button; a tap reports the view and launches the game or opens its store page.
 /// </summary>
 public sealed class OfferViewCrossPromoBanner : OfferBanner
 {
     private const string Tag = "[OfferViewLow] ";
-
-    /// <summary>The slides of our promoted games, by the promoted game's id.</summary>
-    public static IReadOnlyList<CrossPromoData> DefaultSlides { get; } =
-    [
-        new("vellmarsh_moon_orchard", CrossPromoOfferDefinition.PromotedGameId, "CrossPromo_Vellmarsh_Label",
-            ScreenArtRecipe.PromoKey("MoonOrchard", "Slide"), ScreenArtRecipe.PromoKey("MoonOrchard", "Logo")),
-    ];
 
     public OfferViewCrossPromoBanner(Func<TweenRunner?> tweens) : base(nameof(OfferViewCrossPromoBanner), tweens)
     {
@@ -46,8 +40,8 @@ public sealed class OfferViewCrossPromoBanner : OfferBanner
     public readonly ArtImage logo;
     public readonly UiText label;
 
-    /// <summary>The authored slides; the first whose id is the offer's product key shows.</summary>
-    public IReadOnlyList<CrossPromoData> slideDatas { get; set; } = DefaultSlides;
+    /// <summary>The promoted games; the one whose id is the offer's product key shows. Our content's by default.</summary>
+    public IReadOnlyList<CrossPromoData>? slideDatas { get; set; }
 
     public CrossPromoData? CurrentSlide { get; private set; }
 
@@ -58,7 +52,8 @@ public sealed class OfferViewCrossPromoBanner : OfferBanner
     {
         ArgumentNullException.ThrowIfNull(offer);
         Offer = offer as CrossPromoOfferDefinition;
-        var matching = slideDatas.Where(s => s.m_Id == offer.PremiumProductId).ToList();
+        var games = slideDatas ?? await CrossPromoContent.LoadAsync();
+        var matching = games.Where(s => s.Id == offer.PremiumProductId).ToList();
         if (matching.Count > 1) throw new InvalidOperationException("Two cross-promotion slides have the id " + offer.PremiumProductId + ".");
         CurrentSlide = matching.FirstOrDefault();
         if (CurrentSlide == null)
@@ -68,23 +63,22 @@ public sealed class OfferViewCrossPromoBanner : OfferBanner
         }
 
         Localize();
-        MainImage.ArtKey = CurrentSlide.m_MainImage;
-        logo.ArtKey = CurrentSlide.m_LogoImage;
+        MainImage.ArtKey = CurrentSlide.MainImage;
+        logo.ArtKey = CurrentSlide.LogoImage;
         if (token.IsCancellationRequested) return false;
         return await Present(token);
     }
 
     public void Localize()
     {
-        if (CurrentSlide != null) label.Text = Language.IsInitialized ? Language.Get(CurrentSlide.m_BottomLabelText, LocalizationSheets.Interface) : CurrentSlide.m_BottomLabelText;
+        if (CurrentSlide != null) label.Text = Language.IsInitialized ? Language.Get(CurrentSlide.BottomLabelText, LocalizationSheets.Interface) : CurrentSlide.BottomLabelText;
     }
 
     protected override Task Tapped()
     {
         if (CurrentSlide is not { } slide) return Task.CompletedTask;
-        AnalyticsManager.SendOfferAnalyticsEvent(slide.m_DebugName, "view");
-        if (ServiceLocator.Get<ICrossPromoManager>(dontWarnIfMissing: true) is { } promo) promo.CrossPromoClicked(slide);
-        else Log.Info(Tag + "No cross promotion opens " + slide.m_Id + "; it has no store link.");
+        AnalyticsManager.SendOfferAnalyticsEvent(slide.DebugName, "view");
+        CrossPromoManager.CrossPromoClicked(slide);
         return Task.CompletedTask;
     }
 }
