@@ -173,7 +173,18 @@ public sealed partial class AutoplayPlayer
             return false;
         }
 
-        if (!ReferenceEquals(row, tab.Logic.SelectedListItem)) return Press($"choose quest '{quest.Name}'", row.button);
+        if (!ReferenceEquals(row, tab.Logic.SelectedListItem))
+        {
+            // The list shows two rows at a time: one below or above them is wheeled into view first.
+            if (Ancestor<UiScrollView>(row.button) is { } list && !Inside(list.DesignRect, row.button.DesignRect.Center, 0))
+            {
+                _step = $"scroll the quest list to '{quest.Name}'";
+                _lastRefusal = _hands.Wheel(list, row.button.DesignRect.Center.Y > list.DesignRect.Center.Y ? -1 : 1);
+                return _lastRefusal == null;
+            }
+
+            return Press($"choose quest '{quest.Name}'", row.button);
+        }
         if (tab.Logic.StartShown) return Press($"start quest '{quest.Name}'", tab.startQuestButton);
         if (!tab.Logic.TravelShown) return false;
         _questStart = quest.data.startingLocation;
@@ -197,6 +208,13 @@ public sealed partial class AutoplayPlayer
         var menu = Main<TownActionCanvas>();
         if (menu is not { Logic.AdvanceQuestVisible: true } || Quest.Active is not { } quest) return false;
         return Press($"go on with quest '{quest.Name}'", menu.advanceQuestButton);
+    }
+
+    private static T? Ancestor<T>(UiElement? element) where T : UiElement
+    {
+        for (var at = element?.Parent; at != null; at = at.Parent)
+            if (at is T found) return found;
+        return null;
     }
 
     private static bool Inside(Engine.Rendering.RectF rect, Vector2 point, float margin) =>

@@ -20,18 +20,23 @@ public sealed partial class AutoplayPlayer
 
     private (Structure Type, int Level)? _raising;
 
+    // A building whose button takes no click is left for a while, rather than the town opened for it again and again.
+    private const double ClosedBuildingWait = 300;
+
+    private readonly Dictionary<Structure, double> _closedUntil = [];
+
     private static Saves.SaveData? Save => Service<Saves.ISaveDataManager>()?.SaveData;
 
     private static int LevelOf(Structure type) => Save?.GetStructureSaveData(type)?.Level ?? 1;
 
     // The first structure whose building is open and whose next level the purse and the inventory hold.
-    private static Structure? StructureToRaise()
+    private Structure? StructureToRaise()
     {
         if (Save is not { } save || Content.GameLibrary.Instance is not { } library) return null;
         var upgrades = StructureUpgrades.FromContext();
         foreach (var type in RaisedStructures)
         {
-            if (!save.IsFlagSet(StructureFlags.EnabledFlag(type))) continue;
+            if (!save.IsFlagSet(StructureFlags.EnabledFlag(type)) || _closedUntil.GetValueOrDefault(type) > Now) continue;
             if (library.GetStructureData(type) is { } data && save.GetStructureSaveData(type) is { } record && upgrades.RequirementsFilled(data, record)) return type;
         }
 
@@ -87,7 +92,14 @@ public sealed partial class AutoplayPlayer
 
         if (Main<TownBuildingView>() is not { IsShown: true } town || Service<IUiStateManager>()?.CurrentBaseState != UiBaseState.TownBuildingView) return false;
         if (TownBuildingStructure.OpeningStructure || !town.TakesInput) return false;
-        if (StructureToRaise() is { } wanted) return Press($"open the {Name(wanted)}", town.BuildingButton(wanted));
+        if (StructureToRaise() is { } wanted)
+        {
+            if (town.BuildingButton(wanted) is { ActiveInHierarchy: true, IsInteractable: true } building) return Press($"open the {Name(wanted)}", building);
+            Note($"the {Name(wanted)} takes no click in the town; left for now");
+            _closedUntil[wanted] = Now + ClosedBuildingWait;
+            return true;
+        }
+
         return Press("go back to the story view", Service<IGameViewManager>()?.GetButtonReference(GameViewState.Story));
     }
 
