@@ -24,6 +24,7 @@ public sealed partial class AutoplayPlayer
     private const double ClosedBuildingWait = 300;
 
     private readonly Dictionary<Structure, double> _closedUntil = [];
+    private double? _buildingRefusedSince;
 
     private static Saves.SaveData? Save => Service<Saves.ISaveDataManager>()?.SaveData;
 
@@ -94,7 +95,19 @@ public sealed partial class AutoplayPlayer
         if (TownBuildingStructure.OpeningStructure || !town.TakesInput) return false;
         if (StructureToRaise() is { } wanted)
         {
-            if (town.BuildingButton(wanted) is { ActiveInHierarchy: true, IsInteractable: true } building) return Press($"open the {Name(wanted)}", building);
+            // The sign over the building, which draws over the pictures, else the building itself.
+            var clickable = new[] { town.SignButton(wanted), town.BuildingButton(wanted) }.FirstOrDefault(static b => b is { ActiveInHierarchy: true, IsInteractable: true });
+            if (clickable is { } building)
+            {
+                _buildingRefusedSince = null;
+                return Press($"open the {Name(wanted)}", building);
+            }
+
+            // The buttons follow the town's input a frame late: a moment's wait before the building counts as closed.
+            _step = $"open the {Name(wanted)}";
+            _buildingRefusedSince ??= Now;
+            if (Now - _buildingRefusedSince < 2) return false;
+            _buildingRefusedSince = null;
             Note($"the {Name(wanted)} takes no click in the town; left for now");
             _closedUntil[wanted] = Now + ClosedBuildingWait;
             return true;
