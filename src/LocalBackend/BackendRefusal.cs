@@ -10,6 +10,9 @@ internal sealed class BackendRefusal : Exception
 {
     public BackendRefusal(BackendErrorCode code, string message) : base(message) => Code = code;
 
+    /// <summary>The game's content, which the request needs, is still loading: the request may run again once it has.</summary>
+    public bool AwaitsContent { get; init; }
+
     /// <summary>What was refused.</summary>
     public BackendErrorCode Code { get; }
 

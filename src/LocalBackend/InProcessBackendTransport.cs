@@ -41,7 +41,7 @@ public sealed class InProcessBackendTransport : IBackendTransport
             return BackendFaults.ReplyOf(fault);
 
         // Once handed over the request runs to its end: a cancellation now would leave the caller unsure of it.
-        var reply = _backend.Handle(request);
+        var reply = await _backend.HandleAsync(request, cancellationToken);
         if (fault == null) return reply;
         return fault.Kind == InjectedFaultKind.MalformedReply ? BackendFaults.Malformed(reply) : BackendFaults.ReplyOf(fault);
     }

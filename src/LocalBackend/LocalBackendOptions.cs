@@ -20,6 +20,12 @@ public sealed record LocalBackendOptions
     /// <summary>The item types the backend may grant.</summary>
     public required IItemCatalog Catalog { get; init; }
 
+    /// <summary>
+    /// How long a request that needs the item catalogue is held while a <see cref="BindableItemCatalog"/> waits for the
+    /// game's content (by <see cref="Clock"/>); after that it is answered as unavailable, which the client retries.
+    /// </summary>
+    public TimeSpan CatalogueWait { get; init; } = TimeSpan.FromMinutes(1);
+
     /// <summary>The backend's clock.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 

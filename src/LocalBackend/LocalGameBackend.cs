@@ -51,9 +51,29 @@ public sealed partial class LocalGameBackend : IDisposable
     /// Serves one request and returns its reply. Never throws for what a request carries: refusals, bad
     /// payloads and the backend's own faults come back as errors in the reply.
     /// </summary>
-    public BackendReply Handle(BackendRequest request)
+    public BackendReply Handle(BackendRequest request) => Handle(request, out _);
+
+    /// <summary>
+    /// As <see cref="Handle(BackendRequest)"/>, but a request that needs the item catalogue while it is still waiting for
+    /// the game's content is held until the catalogue is bound (at most <see cref="LocalBackendOptions.CatalogueWait"/>, or until cancelled),
+    /// then served: its refused first run was rolled back, so nothing runs twice.
+    /// </summary>
+    public async Task<BackendReply> HandleAsync(BackendRequest request, CancellationToken cancellationToken = default)
+    {
+        var reply = Handle(request, out var awaitsContent);
+        if (!awaitsContent || _services.Options.Catalog is not BindableItemCatalog catalogue) return reply;
+
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        var limit = Task.Delay(_services.Options.CatalogueWait, _services.Options.Clock, stop.Token);
+        await Task.WhenAny(catalogue.WhenBound, limit).ConfigureAwait(false);
+        await stop.CancelAsync().ConfigureAwait(false);
+        return catalogue.IsBound ? Handle(request) : reply;
+    }
+
+    private BackendReply Handle(BackendRequest request, out bool awaitsContent)
     {
         ArgumentNullException.ThrowIfNull(request);
+        awaitsContent = false;
         lock (_gate)
         {
             if (_disposed)
@@ -64,6 +84,7 @@ public sealed partial class LocalGameBackend : IDisposable
             }
             catch (BackendRefusal refusal)
             {
+                awaitsContent = refusal.AwaitsContent;
                 return BackendReply.Fail(refusal.ToClientError());
             }
             catch (Exception e)

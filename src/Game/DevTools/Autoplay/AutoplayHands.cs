@@ -103,6 +103,22 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
         return null;
     }
 
+    /// <summary>
+    /// Turns the wheel by <paramref name="notches"/> over the middle of <paramref name="element"/> (a scroll view); null
+    /// when the turn went on its way, else why it could not be made.
+    /// </summary>
+    public string? Wheel(UiElement element, float notches)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        if (!element.ActiveInHierarchy) return element.Name + " is hidden";
+        if (_releaseAt != null || _path.Count > 0) return ButtonDown;
+        if (loop.Ui.HitTest(element.DesignRect.Center) is not { } hit) return element.Name + " is outside the screen";
+        if (!IsWithin(hit, element)) return element.Name + " is covered by " + hit.Name;
+        device.MoveMouse(loop.Display.Viewport.DesignToWindow(element.DesignRect.Center));
+        device.ScrollWheel(notches);
+        return null;
+    }
+
     /// <summary>Taps <paramref name="key"/> for one frame.</summary>
     public void Tap(Key key) => device.TapKey(key);
 

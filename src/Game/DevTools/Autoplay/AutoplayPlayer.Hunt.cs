@@ -1,5 +1,6 @@
 #if DEVELOPMENT
 using Questhold.Battle.Setup;
+using Questhold.Characters.Heroes.Party;
 using Questhold.Foundations.Ids;
 using Questhold.Quests;
 using Questhold.Quests.Parts;
@@ -12,34 +13,71 @@ namespace Questhold.DevTools.Autoplay;
 
 public sealed partial class AutoplayPlayer
 {
-    // Wins on easy line-ups at the gentlest place near after a lost hunt, before the quarry is tried again.
+    // Wins on easy line-ups after a lost hunt, before the quarry is tried again: at least this many, and until every
+    // hero has gained a level since the loss; the place of the lost hunt is not given up before that.
     private const int TrainingWins = 3;
 
+    // A party that keeps losing its training fights trains no longer than this many fights at a time.
+    private const int TrainingFightsMost = 30;
+
     private int _trainingWinsLeft;
+    private int _trainingFights;
+    private int _lostTrainingFights;
+    private Dictionary<string, int> _levelsAtLoss = [];
+    private int _huntLevel;
 
-    private bool Training => _trainingWinsLeft > 0;
+    private bool Training => _levelsAtLoss.Count > 0 && (_trainingWinsLeft > 0 || !EveryHeroGainedALevel()) && _trainingFights < TrainingFightsMost;
 
-    // The place of lowest level with fights to pick that the map reaches from here.
+    private Dictionary<string, int> HeroLevels() =>
+        (Main<CharacterManager>()?.Table.HeroCharacters ?? []).Select(static v => v?.Character).OfType<Characters.Character>()
+            .GroupBy(static h => h.CharacterData.CharacterId.ToString()).ToDictionary(static g => g.Key, static g => g.First().level);
+
+    private bool EveryHeroGainedALevel()
+    {
+        var now = HeroLevels();
+        return _levelsAtLoss.All(h => !now.TryGetValue(h.Key, out var level) || level > h.Value);
+    }
+
+    // The place that teaches most and is still won: the highest level below the lost hunt's place the map reaches from
+    // here; after a lost training fight, the gentlest.
     private LocationID? TrainingGround()
     {
         var here = Service<ILocationManager>()?.CurrentLocation;
         if (here == null || Content.GameLibrary.Instance is not { } library) return null;
-        return library.GetLocations()
+        var grounds = library.GetLocations()
             .Where(l => l.battleSettings != null && l.showOnMap && !l.hasSubWorld && string.IsNullOrEmpty(l.requiredEventId))
             .Where(l => l.id == here.id || MapPathing.HasMapTravelPath(here.id, l.id))
-            .OrderBy(static l => l.level).ThenBy(l => l.id == here.id ? 0 : 1)
-            .FirstOrDefault()?.id;
+            .ToList();
+        var gentle = grounds.OrderBy(static l => l.level).ThenBy(l => l.id == here.id ? 0 : 1).FirstOrDefault();
+        if (_lostTrainingFights > 0) return gentle?.id;
+        return grounds.Where(l => l.level < _huntLevel).OrderByDescending(static l => l.level).ThenBy(l => l.id == here.id ? 0 : 1)
+            .FirstOrDefault()?.id ?? gentle?.id;
     }
 
-    // A lost battle of a hunt sends the party training; each win there counts down.
+    // A lost battle of a hunt sends the party training; each training fight counts.
     private void BattleOver(bool won)
     {
-        if (!won && Quest.Active is { CurrentPart: QuestPartSlayEnemies })
+        var wasTraining = Training;
+        if (!won && Quest.Active is { CurrentPart: QuestPartSlayEnemies } && !wasTraining)
         {
-            if (!Training) Note("goes training after the lost hunt");
+            Note("goes training after the lost hunt");
             _trainingWinsLeft = TrainingWins;
+            _trainingFights = 0;
+            _lostTrainingFights = 0;
+            _levelsAtLoss = HeroLevels();
+            _huntLevel = Service<ILocationManager>()?.CurrentLocation?.level ?? 1;
+            return;
         }
-        else if (won && Training && --_trainingWinsLeft == 0) Note("goes back to the hunt");
+
+        if (!wasTraining) return;
+        _trainingFights++;
+        if (won && _trainingWinsLeft > 0) _trainingWinsLeft--;
+        if (!won) _lostTrainingFights++;
+        if (!Training)
+        {
+            _levelsAtLoss = [];
+            Note("goes back to the hunt");
+        }
     }
 
     // Where the party has to go now: the quest's travel part, the nearest place its quarry is met while the count is

@@ -24,6 +24,11 @@ public sealed partial class AutoplayPlayer
 {
     private bool _consented;
 
+    // Set once the run has taken a side quest.
+    private bool _sideQuestTaken;
+
+    private bool SideQuestTaken => _sideQuestTaken;
+
     // The start of the quest the activities screen sent the party to, until it is there.
     private LocationID? _questStart;
     private Vector2 _mapDragSign = Vector2.One;
@@ -33,7 +38,7 @@ public sealed partial class AutoplayPlayer
     private bool Move()
     {
         _lastRefusal = null;
-        return AnswerConsent() || AnswerAdConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || ClaimDailyRewards() || CloseNotice() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || Fight() || TalkThrough() || ChooseQuest() || ChooseFight() || WearLootOnSheet() || LevelUpOnSheet() || Revive() || OpenSheetForLevelUp() || OpenSheetToWearLoot() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
+        return AnswerConsent() || AnswerAdConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || CreateHero() || ClaimDailyRewards() || CloseNotice() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || InTown() || UseParty() || Fight() || TalkThrough() || ChooseQuest() || ChooseFight() || WearLootOnSheet() || LevelUpOnSheet() || Revive() || OpenSheetForLevelUp() || OpenSheetToWearLoot() || OpenPartyMenu() || GoRaiseStructure() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
     }
 
     private bool Press(string step, UiElement? button)
@@ -148,9 +153,9 @@ public sealed partial class AutoplayPlayer
         return _lastRefusal == null;
     }
 
-    // With side quests open the Quests button opens the activities screen: the first main quest the level gate lets
-    // start, else the first side quest; Start where the party stands at its start, else Travel, and the map takes the
-    // party there.
+    // With side quests open the Quests button opens the activities screen: once, a side quest first (its rewards and
+    // what it opens help the main road on); else the first main quest the level gate lets start, else the first side
+    // quest; Start where the party stands at its start, else Travel, and the map takes the party there.
     private bool ChooseQuest()
     {
         var screen = Main<ActivitiesCanvas>();
@@ -160,7 +165,7 @@ public sealed partial class AutoplayPlayer
         if (tab.Logic.CurrentViewType == QuestsTabLogic.ViewType.QuestLog) return Press("close the quest log", tab.continueButton);
         if (tab.Logic.Populating || !tab.Reveal.IsCompleted) return false;
         var gate = Service<IQuestManager>();
-        var rows = tab.Logic.MainQuestListItems.Concat(tab.Logic.SideQuestListItems)
+        var rows = (SideQuestTaken ? tab.Logic.MainQuestListItems.Concat(tab.Logic.SideQuestListItems) : tab.Logic.SideQuestListItems.Concat(tab.Logic.MainQuestListItems))
             .Where(r => r.Quest != null && gate?.IsQuestStartBlockedByLevelGate(r.Quest) != true);
         if (rows.FirstOrDefault() is not { Quest: { } quest } row)
         {
@@ -168,7 +173,18 @@ public sealed partial class AutoplayPlayer
             return false;
         }
 
-        if (!ReferenceEquals(row, tab.Logic.SelectedListItem)) return Press($"choose quest '{quest.Name}'", row.button);
+        if (!ReferenceEquals(row, tab.Logic.SelectedListItem))
+        {
+            // The list shows two rows at a time: one below or above them is wheeled into view first.
+            if (Ancestor<UiScrollView>(row.button) is { } list && !Inside(list.DesignRect, row.button.DesignRect.Center, 0))
+            {
+                _step = $"scroll the quest list to '{quest.Name}'";
+                _lastRefusal = _hands.Wheel(list, row.button.DesignRect.Center.Y > list.DesignRect.Center.Y ? -1 : 1);
+                return _lastRefusal == null;
+            }
+
+            return Press($"choose quest '{quest.Name}'", row.button);
+        }
         if (tab.Logic.StartShown) return Press($"start quest '{quest.Name}'", tab.startQuestButton);
         if (!tab.Logic.TravelShown) return false;
         _questStart = quest.data.startingLocation;
@@ -192,6 +208,13 @@ public sealed partial class AutoplayPlayer
         var menu = Main<TownActionCanvas>();
         if (menu is not { Logic.AdvanceQuestVisible: true } || Quest.Active is not { } quest) return false;
         return Press($"go on with quest '{quest.Name}'", menu.advanceQuestButton);
+    }
+
+    private static T? Ancestor<T>(UiElement? element) where T : UiElement
+    {
+        for (var at = element?.Parent; at != null; at = at.Parent)
+            if (at is T found) return found;
+        return null;
     }
 
     private static bool Inside(Engine.Rendering.RectF rect, Vector2 point, float margin) =>

@@ -50,6 +50,7 @@ public sealed partial class AutoplayPlayer
         {
             _quest = active?.QuestId;
             if (active != null) Note($"accepted {(active.IsSideQuest ? "side quest" : "quest")} '{active.Name}'");
+            if (active is { IsSideQuest: true }) _sideQuestTaken = true;
         }
 
         var battle = Main<BattleManager>();

@@ -37,6 +37,12 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
 
     public const float ButtonSize = 36;
 
+    /// <summary>The height of the menu's row over the bottom bar: the buttons with their caption and the quest's advance button above them.</summary>
+    public const float RowHeight = ButtonSize + 40;
+
+    /// <summary>Where the row ends, from the bottom of the screen.</summary>
+    public const float RowTop = BottomBarView.Height + 4 + RowHeight;
+
     /// <summary>Clicks of one button closer together than this are dropped.</summary>
     public const double ClickFilterSeconds = 0.1;
 
@@ -204,8 +210,8 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
             AnchorMin = new Vector2(0, 0),
             AnchorMax = new Vector2(1, 0),
             Pivot = new Vector2(0.5f, 0),
-            SizeDelta = new Vector2(0, ButtonSize + 40),
-            AnchoredPosition = new Vector2(0, BottomBarView.Height + 4),
+            SizeDelta = new Vector2(0, RowHeight),
+            AnchoredPosition = new Vector2(0, RowTop - RowHeight),
         });
         caption = row.Add(new UiText("Caption", "")
         {

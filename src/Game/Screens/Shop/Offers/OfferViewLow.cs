@@ -38,12 +38,13 @@ public sealed class OfferViewLow : Component, IOfferBannerView
 
     private T Place<T>(T banner) where T : OfferBanner
     {
-        // Across the screen above the bottom bar, as wide as the narrowest design width leaves room for.
+        // Across the screen above the town's menu, as wide as the narrowest design width leaves room for: over the
+        // menu it would take the battle and quest buttons' clicks for as long as the offer stands.
         banner.AnchorMin = new Vector2(0, 0);
         banner.AnchorMax = new Vector2(1, 0);
         banner.Pivot = new Vector2(0.5f, 0);
         banner.SizeDelta = new Vector2(-12, OfferViewProductBanner.BannerHeight);
-        banner.AnchoredPosition = new Vector2(0, UI.BottomBar.BottomBarView.Height + 6);
+        banner.AnchoredPosition = new Vector2(0, Town.TownActionCanvas.RowTop + 2);
         return canvas.Canvas.Add(banner);
     }
 

@@ -52,6 +52,14 @@ public sealed class OfferBannerTests : IDisposable
     }
 
     [Fact]
+    public void The_banner_rests_above_the_town_menu_whose_buttons_it_would_otherwise_cover()
+    {
+        Assert.True(Rest >= Questhold.Screens.Town.TownActionCanvas.RowTop, $"The banner rests at {Rest}, inside the town menu (up to {Questhold.Screens.Town.TownActionCanvas.RowTop}).");
+        // Its canvas draws over the menu's, so the place is all that keeps the buttons clickable.
+        Assert.True(OfferViewLow.SortOrder > Questhold.Screens.Town.TownActionCanvas.SortOrder);
+    }
+
+    [Fact]
     public void The_banner_waits_half_a_second_slides_45_units_up_while_fading_in_and_leaves_the_same_way_when_its_token_fires()
     {
         var (show, cts) = Start(OfferWorld.Offer(OfferWorld.A));
