@@ -82,6 +82,18 @@ public sealed class CharacterSheetHeroModificationTests : IDisposable
     }
 
     [Fact]
+    public void Back_and_done_fill_their_row_with_no_bare_stretch_between_them()
+    {
+        _world.Invoke(() => Sheet.Canvas.UpdateLayout());
+        var back = Modification.closeButton.DesignRect;
+        var done = Modification.confirmButton.DesignRect;
+
+        Assert.True(Modification.closeButton.ActiveInHierarchy && Modification.confirmButton.ActiveInHierarchy);
+        Assert.InRange(done.X - back.Right, 0f, 4f);
+        Assert.Equal(back.Width, done.Width, 0.5f);
+    }
+
+    [Fact]
     public void Only_a_new_name_asks_nothing_renames_the_hero_once_and_goes_back_to_the_sheet()
     {
         Assert.True(Modification.Modifying);
