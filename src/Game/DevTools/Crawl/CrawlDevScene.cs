@@ -37,12 +37,15 @@ public static class CrawlDevScene
     /// <summary>The page that leaves the party at the Whispering Forest, for the trip to the warrens by the map.</summary>
     public const int ForestPage = 16;
 
+    /// <summary>The page that leaves the party in the town with the endless dungeon built, for its entry by the town view.</summary>
+    public const int TownPage = 17;
+
     // The quest whose end opens the warrens.
     private static readonly QuestID RatsInTheCellar = new(Guid.Parse("3bfb4189-2a4d-5a13-b835-7138a3f6ab22"));
 
     public static readonly LocationID WhisperingForest = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
 
-    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared", "The warrens entered again: doors, chest and bonfire as left", "The daily Sunken Halls a day after the last visit", "At the Whispering Forest, the warrens open on the map"]);
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared", "The warrens entered again: doors, chest and bonfire as left", "The daily Sunken Halls a day after the last visit", "At the Whispering Forest, the warrens open on the map", "In the town, the endless dungeon built"]);
 
     /// <summary>Registers the booted main scene under the scene's name, with the trip waiting in it for the save.</summary>
     public static void Register(SceneManager scenes, int page) => scenes.RegisterBuilder(Name, scene =>
@@ -239,6 +242,23 @@ public static class CrawlDevScene
                 save.RequestSave();
                 await places.SwitchLocation(WhisperingForest, false, true, null, true);
                 Log.Info("[CrawlDev] Standing at " + places.CurrentLocation?.id + "; the map's trip to the warrens is the player's.");
+                return;
+            }
+            else if (Page == TownPage)
+            {
+                save.SetFlag(Questhold.Quests.Tutorial.TutorialManager.UnlockMap);
+                save.SetFlag(Questhold.Quests.Tutorial.TutorialManager.UnlockBuildings);
+                save.SetFlag(Town.TownHall.StructureFlags.EnabledFlag(Town.Structures.Structure.EndlessDungeon));
+                if (save.GetStructureSaveData(Town.Structures.Structure.EndlessDungeon) is not Saves.Records.World.EndlessDungeonSaveData)
+                {
+                    save.structureSaveDataLookup.RemoveAll(s => s?.Type == Town.Structures.Structure.EndlessDungeon);
+                    save.structureSaveDataLookup.Add(new Saves.Records.World.EndlessDungeonSaveData(
+                        GameLibrary.Instance?.GetStructureData(Town.Structures.Structure.EndlessDungeon)?.id, Town.Structures.Structure.EndlessDungeon) { Level = 1 });
+                }
+
+                save.RequestSave();
+                await places.SwitchLocation(TEMP_IDS.TownId, false, true, null, true);
+                Log.Info("[CrawlDev] Standing in the town; the endless dungeon is entered from its building.");
                 return;
             }
             else
