@@ -135,7 +135,12 @@ public sealed class HeroSheetScene : Component
     {
         if (ServiceLocator.Get<Items.Inventory.IPlayerInventory>() is not { } inventory || GameLibrary.Instance is not { } library) return;
         if (await Backend.Client.PlayFabManager.Login() == Backend.Client.InitResult.Success)
+        {
             await Backend.Client.QorFab.AddUserVirtualCurrency(500, "GE");
+            // The wallet shows and spends what it last read from the backend.
+            if (ServiceLocator.Get<Shop.Wallet.IPurchaseManager>(dontWarnIfMissing: true) is { } wallet) await wallet.UpdateCurrencyBalance();
+        }
+
         var equipment = library.Items.OfType<Items.Equipment.EquipmentData>().Where(e => e.GetType() == typeof(Items.Equipment.EquipmentData)).ToList();
         var rewards = new List<Items.Grants.ItemReward>();
         foreach (var type in Enum.GetValues<Items.Equipment.EquipmentType>())
