@@ -136,7 +136,8 @@ public sealed class HeroSheetScene : Component
         if (ServiceLocator.Get<Items.Inventory.IPlayerInventory>() is not { } inventory || GameLibrary.Instance is not { } library) return;
         if (await Backend.Client.PlayFabManager.Login() == Backend.Client.InitResult.Success)
         {
-            await Backend.Client.QorFab.AddUserVirtualCurrency(500, "GE");
+            var gems = await Backend.Client.QorFab.AddUserVirtualCurrency(500, "GE");
+            if (!gems.IsOk) Engine.Logging.Log.Warning("[HeroSheetScene] The backend refused the gems: " + gems.Error);
             // The wallet shows and spends what it last read from the backend.
             if (ServiceLocator.Get<Shop.Wallet.IPurchaseManager>(dontWarnIfMissing: true) is { } wallet) await wallet.UpdateCurrencyBalance();
         }
