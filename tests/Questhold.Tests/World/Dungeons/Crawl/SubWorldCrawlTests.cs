@@ -360,6 +360,26 @@ public sealed class SubWorldCrawlTests
     }
 
     [Fact]
+    public void A_step_while_the_turn_is_held_moves_nothing_saves_nothing_and_logs_nothing()
+    {
+        var world = new CrawlWorld();
+        world.Refresh();
+        var saved = world.Saves.SaveRequests;
+        world.Crawl.HoldTurn();
+        using var capture = LogCapture.Start();
+
+        // A step onto an open cell, so only the held turn stops it.
+        var map = world.Crawl.CurrentRoom!.roomBuilder!.Map;
+        var open = new[] { SubWorldCrawl.Up, SubWorldCrawl.Down, SubWorldCrawl.Left, SubWorldCrawl.Right }.First(d => map[Centre.X + d.X, Centre.Y + d.Y] == 0);
+        world.Step(open);
+
+        Assert.Equal(Centre, world.Crawl.playerPosition);
+        Assert.Equal(saved, world.Saves.SaveRequests);
+        Assert.DoesNotContain(world.View.Calls, c => c.StartsWith("StepParty", StringComparison.Ordinal));
+        Assert.Empty(capture.Lines);
+    }
+
+    [Fact]
     public void A_crawl_of_no_dungeon_kind_has_no_progress_record_and_says_so()
     {
         var world = new CrawlWorld();
