@@ -37,12 +37,18 @@ public static class CrawlDevScene
     /// <summary>The page that leaves the party at the Whispering Forest, for the trip to the warrens by the map.</summary>
     public const int ForestPage = 16;
 
+    /// <summary>The page that leaves the party in the town with the endless dungeon built, for its entry by the town view.</summary>
+    public const int TownPage = 17;
+
+    /// <summary>The page that writes the floor's plan to the log and lets the party walk through fights, for a visit by keys.</summary>
+    public const int PlanPage = 18;
+
     // The quest whose end opens the warrens.
     private static readonly QuestID RatsInTheCellar = new(Guid.Parse("3bfb4189-2a4d-5a13-b835-7138a3f6ab22"));
 
     public static readonly LocationID WhisperingForest = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
 
-    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared", "The warrens entered again: doors, chest and bonfire as left", "The daily Sunken Halls a day after the last visit", "At the Whispering Forest, the warrens open on the map"]);
+    public static GalleryPages Pages() => GalleryPages.Titled(Name, ["Travel to the Goblin Warrens", "Enter the endless dungeon", "Walk through a door into the next room", "Walk on, then ask to leave", "The d20 dice", "A trap", "An ambush into a battle", "The bonfire lit", "A chest opened", "Camping", "The stairs", "A portrait opens the hero screen", "The last floor cleared", "The warrens entered again: doors, chest and bonfire as left", "The daily Sunken Halls a day after the last visit", "At the Whispering Forest, the warrens open on the map", "In the town, the endless dungeon built", "The warrens with their plan in the log, fights walked through"]);
 
     /// <summary>Registers the booted main scene under the scene's name, with the trip waiting in it for the save.</summary>
     public static void Register(SceneManager scenes, int page) => scenes.RegisterBuilder(Name, scene =>
@@ -168,6 +174,42 @@ public static class CrawlDevScene
             }
         }
 
+        // Each room's grid place, doors and cells (top row first: up is +y), so a visit can be walked by keys.
+        private static void LogPlan(SubWorldCanvas screen)
+        {
+            screen.CheatSkipFights = true;
+            UI.CheatCanvas.Enabled = true;
+            var crawl = screen.Crawl;
+            var map = crawl.endlessDungeonBuilder.Map;
+            var plan = new System.Text.StringBuilder($"[CrawlDev] Floor {crawl.CurrentFloor}, party in room {crawl.currentRoomPosition} at {crawl.playerPosition}\n");
+            for (var x = 0; x < map.GetLength(0); x++)
+            for (var y = 0; y < map.GetLength(1); y++)
+            {
+                if (map[x, y]?.roomBuilder is not { } room) continue;
+                plan.Append($"room ({x}, {y}) doors {string.Join(",", map[x, y]!.doors)}\n");
+                for (var row = room.height - 1; row >= 0; row--)
+                {
+                    plan.Append(row).Append(' ');
+                    for (var col = 0; col < room.width; col++)
+                    {
+                        var cell = new Vector3Int(col, row, 0);
+                        plan.Append(room.specialTiles.TryGetValue(cell, out var kind) ? kind switch
+                        {
+                            TileType.Bonfire or TileType.BonfireLit => 'B',
+                            TileType.Chest or TileType.ChestOpen => 'C',
+                            TileType.Exit => 'S',
+                            TileType.Entrance => 'E',
+                            _ => 'd',
+                        } : room.Map[col, row] != 0 ? '#' : '.');
+                    }
+
+                    plan.Append('\n');
+                }
+            }
+
+            Log.Info(plan.ToString());
+        }
+
         // The floor's bonfire lit and its chest looted in the records, left as a fled battle leaves, and entered again.
         private static async Task EnterAgain(SubWorldCanvas screen, ILocationManager places)
         {
@@ -241,6 +283,23 @@ public static class CrawlDevScene
                 Log.Info("[CrawlDev] Standing at " + places.CurrentLocation?.id + "; the map's trip to the warrens is the player's.");
                 return;
             }
+            else if (Page == TownPage)
+            {
+                save.SetFlag(Questhold.Quests.Tutorial.TutorialManager.UnlockMap);
+                save.SetFlag(Questhold.Quests.Tutorial.TutorialManager.UnlockBuildings);
+                save.SetFlag(Town.TownHall.StructureFlags.EnabledFlag(Town.Structures.Structure.EndlessDungeon));
+                if (save.GetStructureSaveData(Town.Structures.Structure.EndlessDungeon) is not Saves.Records.World.EndlessDungeonSaveData)
+                {
+                    save.structureSaveDataLookup.RemoveAll(s => s?.Type == Town.Structures.Structure.EndlessDungeon);
+                    save.structureSaveDataLookup.Add(new Saves.Records.World.EndlessDungeonSaveData(
+                        GameLibrary.Instance?.GetStructureData(Town.Structures.Structure.EndlessDungeon)?.id, Town.Structures.Structure.EndlessDungeon) { Level = 1 });
+                }
+
+                save.RequestSave();
+                await places.SwitchLocation(TEMP_IDS.TownId, false, true, null, true);
+                Log.Info("[CrawlDev] Standing in the town; the endless dungeon is entered from its building.");
+                return;
+            }
             else
             {
                 await places.SwitchLocation(GoblinWarrens, false, true, null, true);
@@ -253,6 +312,7 @@ public static class CrawlDevScene
                 screen.dmDialog.PlayChat(Language.Get("Subworld_Welcome", LocalizationSheets.Interface)).Forget("[CrawlDev] The welcome");
                 if (Page is 3 or 4) await WalkThroughDoor(screen);
                 if (Page == 4) screen.ClosePressed();
+                if (Page == PlanPage) LogPlan(screen);
                 if (Page == 14) await EnterAgain(screen, places);
                 else if (Page is >= 5 and <= 13) await Moment(screen, Page);
             }

@@ -63,8 +63,8 @@ public sealed class HeroSheetScene : Component
             if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
             // The field inventory's page seats the party under its screen.
             var table = page == 2 ? InventoryGalleryPage.Build(parts, renderer, input, 0).Table : TableGalleryPage.Build(parts, renderer, TableGalleryPage.SeatedOnlyVariant);
-            // The level-up pages pay their rerolls and take their coins through the wallet.
-            if (page >= FirstLevelUpPage) scene.CreateGameObject(nameof(Shop.Wallet.PurchaseManager)).AddComponent<Shop.Wallet.PurchaseManager>();
+            // The equipment, ability and level-up pages pay their upgrades and rerolls through the wallet.
+            if (page >= 6) scene.CreateGameObject(nameof(Shop.Wallet.PurchaseManager)).AddComponent<Shop.Wallet.PurchaseManager>();
             var sheetScene = scene.CreateGameObject(Name).AddComponent(new HeroSheetScene { parts = parts, table = table, page = page });
             parts.Initialization.RegisterCallback(sheetScene, sheetScene.OnPhase).Forget("[HeroSheetScene] Start-up");
         });
@@ -135,7 +135,13 @@ public sealed class HeroSheetScene : Component
     {
         if (ServiceLocator.Get<Items.Inventory.IPlayerInventory>() is not { } inventory || GameLibrary.Instance is not { } library) return;
         if (await Backend.Client.PlayFabManager.Login() == Backend.Client.InitResult.Success)
-            await Backend.Client.QorFab.AddUserVirtualCurrency(500, "GE");
+        {
+            var gems = await Backend.Client.QorFab.AddUserVirtualCurrency(500, "GE");
+            if (!gems.IsOk) Engine.Logging.Log.Warning("[HeroSheetScene] The backend refused the gems: " + gems.Error);
+            // The wallet shows and spends what it last read from the backend.
+            if (ServiceLocator.Get<Shop.Wallet.IPurchaseManager>(dontWarnIfMissing: true) is { } wallet) await wallet.UpdateCurrencyBalance();
+        }
+
         var equipment = library.Items.OfType<Items.Equipment.EquipmentData>().Where(e => e.GetType() == typeof(Items.Equipment.EquipmentData)).ToList();
         var rewards = new List<Items.Grants.ItemReward>();
         foreach (var type in Enum.GetValues<Items.Equipment.EquipmentType>())

@@ -159,9 +159,11 @@ public sealed partial class SubWorldCanvas
         MapView.OffsetMax = new Vector2(-6, -6);
 
         infoBox = frame.Add(new PopupArtImage("Info Box", PopupArt.NoticeKey) { RaycastTarget = false });
-        Place(infoBox, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(ViewSize - 8, 22), new Vector2(0.5f, 0));
+        Place(infoBox, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(InfoBoxWidth, InfoBoxHeight), new Vector2(0.5f, 0));
         infoBoxText = infoBox.Add(Label("Info", "", TextAnchor.MiddleCenter, Color.White));
         infoBoxText.StretchToParent();
+        infoBoxText.EnableWordWrapping = true;
+        infoBoxText.Margins = new UiPadding(InfoBoxPadding, InfoBoxPadding, 2, 2);
         infoBoxText.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
         infoBox.ActiveSelf = false;
 

@@ -137,8 +137,16 @@ public sealed partial class SubWorldCanvas
     {
         infoBoxText.Text = text;
         infoBoxText.Color = color.WithAlpha(1f);
+        // One line of the box's width cut the longer lines short: the box grows to the lines the text wraps into.
+        var margins = infoBoxText.Margins;
+        var lines = infoBoxText.GetPreferredValues(InfoBoxWidth - margins.Left - margins.Right).Y;
+        infoBox.SizeDelta = new Vector2(InfoBoxWidth, MathF.Max(InfoBoxHeight, MathF.Ceiling(lines + margins.Top + margins.Bottom + 2)));
         infoBox.ActiveSelf = true;
     }
+
+    private const float InfoBoxWidth = ViewSize - 8;
+    private const float InfoBoxHeight = 22;
+    private const float InfoBoxPadding = 6;
 
     public void HideInfoBox() => infoBox.ActiveSelf = false;
 

@@ -76,6 +76,30 @@ public sealed class SubWorldCanvasTests : IDisposable
         Assert.Equal(SubWorldCanvas.FogSortingEmpty, _screen.fowRenderer.SortingOrder);
     }
 
+    [Theory]
+    [InlineData("The bonfire's warmth lets you rest here.")]
+    [InlineData("The chest is locked. Light the bonfire and use a key.")]
+    [InlineData("You found a secret passage!")]
+    public void The_info_box_grows_to_show_its_whole_line(string line)
+    {
+        Show();
+        InLoop(() => _screen.ShowInfoBox(line, Questhold.Engine.Rendering.Color.White));
+        _world.Loop.Step(1.0 / 60);
+        var text = _screen.infoBoxText;
+        text.ForceMeshUpdate();
+
+        var shown = new HashSet<int>();
+        foreach (ref var c in text.TextInfo.Characters)
+        {
+            if (c.IsVisible) shown.Add(c.SourceIndex);
+        }
+
+        Assert.All(Enumerable.Range(0, line.Length).Where(i => !char.IsWhiteSpace(line[i])), i => Assert.Contains(i, shown));
+        Assert.InRange(text.TextInfo.PreferredSize.Y, 1, text.Rect.Height - text.Margins.Top - text.Margins.Bottom + 0.5f);
+        // The box stays inside the map's frame.
+        Assert.True(_screen.infoBox.SizeDelta.Y < SubWorldCanvas.ViewSize / 2);
+    }
+
     [Fact]
     public void Quit_is_refused_while_the_turn_is_held_and_only_a_yes_leaves()
     {

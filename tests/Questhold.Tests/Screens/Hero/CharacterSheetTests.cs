@@ -1,3 +1,4 @@
+using Questhold.Engine.Async;
 using Questhold.Characters;
 using Questhold.Screens.Hero;
 using Questhold.Tests.TestSupport;
@@ -15,6 +16,29 @@ public sealed class CharacterSheetTests : IDisposable
     private CharacterSheet Sheet => _world.Sheet;
 
     private List<string> Calls => _world.Ui.Calls;
+
+    [Fact]
+    public void An_item_gained_while_the_inventory_is_closed_leaves_it_closed_and_the_upgrade_button_shown()
+    {
+        _world.Open(_world.Seated[0]);
+        var upgradable = Sheet.SkillButtons.Buttons.Select(static b => b.Ability).FirstOrDefault(static a => a is { canBeUpgraded: true });
+        Assert.NotNull(upgradable);
+
+        _world.Invoke(() => Sheet.SheetInventory.PopulateInventory(null));
+        _world.World.Loop.Step(0.05, 4);
+        _world.Invoke(() => Sheet.SkillSelected(upgradable, null));
+
+        Assert.False(Sheet.SheetInventory.IsOpen);
+        Assert.True(Sheet.LevelUpButtonParent.ActiveSelf);
+        Assert.True(Sheet.DescriptionBox.UpgradeControls!.ActiveSelf);
+
+        // An open grid is still rebuilt for the new item.
+        _world.Invoke(() => Sheet.OpenInventory(true, false).Forget());
+        _world.Invoke(() => Sheet.SheetInventory.PopulateInventory(null));
+        _world.World.Loop.Step(0.05, 4);
+        Assert.True(Sheet.SheetInventory.IsOpen);
+        Assert.False(Sheet.LevelUpButtonParent.ActiveSelf);
+    }
 
     [Fact]
     public void Closing_in_hero_modification_returns_to_default_and_a_second_close_closes_the_screen()

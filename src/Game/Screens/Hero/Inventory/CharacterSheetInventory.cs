@@ -95,10 +95,12 @@ public sealed class CharacterSheetInventory : IDisposable
     /// <summary>The grid's pick (or none) becomes the sheet's selected inventory slot.</summary>
     public void InventorySlotClicked(InventoryItemSlot? itemSlot) => sheet?.SelectedInventorySlot.OnNext(itemSlot);
 
-    /// <summary>Rebuilds the grid after the inventory gained <paramref name="oldItem"/>, selecting it; nothing while the sheet is hidden.</summary>
+    /// <summary>Rebuilds the open grid after the inventory gained <paramref name="oldItem"/>, selecting it; nothing while the sheet is hidden or the grid closed.</summary>
     public void PopulateInventory(ItemBase? oldItem)
     {
-        if (sheet?.IsEnabled != true) return;
+        // A closed grid is rebuilt when it next opens; opening it here under a closed panel made the sheet take the
+        // inventory for open and hide the ability's upgrade button.
+        if (sheet?.IsEnabled != true || !Inventory.IsOpen) return;
         Log.Info("Populated at: " + GameTime());
         Inventory.Open(SelectionSpec.ByItem(oldItem), true, null, null).Forget("[CharacterSheetInventory] Rebuild");
         if (oldItem != null && Inventory.GetInventoryItemSlotForItem(oldItem, false) is { } slot) Inventory.ItemClicked(slot, false);

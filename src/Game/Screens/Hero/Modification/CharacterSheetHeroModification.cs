@@ -79,8 +79,11 @@ public sealed partial class CharacterSheetHeroModification : IDisposable
 
         buttonRow = CharacterCreationCanvas.Place(window, new PopupArtImage("ModificationButtons", PopupArt.FrameKey) { ActiveSelf = false },
             4, CharacterSheet.WindowHeight - CharacterSheet.BottomRowHeight - 2, CharacterSheet.WindowWidth - 8, 30);
-        closeButton = CharacterCreationCanvas.Place(buttonRow, new PopupButton("Back", PopupArt.ButtonKey, "", PopupArt.InkOnWood), 4, 3, 80, 24);
-        confirmButton = CharacterCreationCanvas.Place(buttonRow, new PopupButton("Confirm", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood), CharacterSheet.WindowWidth - 8 - 104, 3, 100, 24);
+        // The two buttons share the row between them: a bare stretch of the light frame between them read as a
+        // third, blank button.
+        var buttonWidth = (CharacterSheet.WindowWidth - 8 - 12) / 2;
+        closeButton = CharacterCreationCanvas.Place(buttonRow, new PopupButton("Back", PopupArt.ButtonKey, "", PopupArt.InkOnWood), 4, 3, buttonWidth, 24);
+        confirmButton = CharacterCreationCanvas.Place(buttonRow, new PopupButton("Confirm", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood), 8 + buttonWidth, 3, buttonWidth, 24);
 
         selectProfession = new ModificationChooser<HeroProfessionData>(window, "SelectProfession", Top, p => p.professionIconLarge?.RuntimeKey,
             p => p.professionName.ToString(), p => p.professionDescription.ToString(), p => p.id);

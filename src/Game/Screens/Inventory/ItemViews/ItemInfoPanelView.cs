@@ -15,6 +15,7 @@ public sealed class ItemInfoPanelView : UiImage
     private const float FontSize = 16f;
     private const float Line = 18f;
     private const float Margin = 4f;
+    private const float LabelGap = 8f;
     private const float PageMarkWidth = 30f;
     private static readonly Color Ink = Color.FromBytes(240, 230, 205);
     private static readonly Color Muted = Color.FromBytes(170, 160, 150);
@@ -153,8 +154,18 @@ public sealed class ItemInfoPanelView : UiImage
         level.ActiveSelf = equipped.ActiveSelf = true;
         level.Text = equipmentView.LevelLabel;
         equipped.Text = equipmentView.EquippedLabel;
-        Place(level, Margin, y, width / 2, Line);
-        Place(equipped, width / 2, y, width / 2 - Margin, Line);
+        // The level takes only the room it needs, so a wearer's name gets the rest of the line; a name too long even
+        // for that goes on a line of its own rather than running into the level.
+        var levelWidth = string.IsNullOrEmpty(level.Text) ? 0f : level.GetPreferredTextSize().X + LabelGap;
+        var equippedWidth = equipped.GetPreferredTextSize().X;
+        Place(level, Margin, y, MathF.Max(levelWidth, 0f), Line);
+        if (levelWidth > 0 && equippedWidth > width - 2 * Margin - levelWidth)
+        {
+            y += Line;
+            levelWidth = 0f;
+        }
+
+        Place(equipped, Margin + levelWidth, y, width - 2 * Margin - levelWidth, Line);
         y += Line;
 
         if (equipmentView.Sockets is { } socketDisplay)

@@ -469,7 +469,9 @@ public sealed class SmartGridLayout : IDisposable
         if (slot == null || scroll == null || layout == null || ContentHeight <= scroll.ViewportHeight) return;
         var top = slot.Position.Y;
         var bottom = top + layout.CellSize.Y;
-        if (top < scroll.ScrollY) scroll.ScrollY = top;
+        // A viewport lower than a cell (a panel still opening) shows the cell's top: aligning its bottom left the grid
+        // scrolled past its first row once the panel stood open.
+        if (top < scroll.ScrollY || bottom - top > scroll.ViewportHeight) scroll.ScrollY = top;
         else if (bottom > scroll.ScrollY + scroll.ViewportHeight) scroll.ScrollY = bottom - scroll.ViewportHeight;
         ClampScroll();
     }

@@ -82,6 +82,18 @@ public sealed class CharacterSheetHeroModificationTests : IDisposable
     }
 
     [Fact]
+    public void Back_and_done_fill_their_row_with_no_bare_stretch_between_them()
+    {
+        _world.Invoke(() => Sheet.Canvas.UpdateLayout());
+        var back = Modification.closeButton.DesignRect;
+        var done = Modification.confirmButton.DesignRect;
+
+        Assert.True(Modification.closeButton.ActiveInHierarchy && Modification.confirmButton.ActiveInHierarchy);
+        Assert.InRange(done.X - back.Right, 0f, 4f);
+        Assert.Equal(back.Width, done.Width, 0.5f);
+    }
+
+    [Fact]
     public void Only_a_new_name_asks_nothing_renames_the_hero_once_and_goes_back_to_the_sheet()
     {
         Assert.True(Modification.Modifying);
@@ -170,6 +182,36 @@ public sealed class CharacterSheetHeroModificationTests : IDisposable
         Assert.Equal(moved ? TEMP_IDS.AverageJoeId : scout.id, ((HeroAdapter)other.Character!.CharacterData).ProfessionId);
         Assert.Equal(moved ? scout.id : TEMP_IDS.AverageJoeId, ((HeroAdapter)Hero.CharacterData).ProfessionId);
         Assert.Equal(moved ? [other.Character!.CharacterData.CharacterId, Hero.CharacterData.CharacterId] : [], _confirmed.Where(id => id != null).ToList());
+        if (!moved) return;
+        // The panel goes once both heroes are changed.
+        _world.World.Loop.Step(0.05, 5);
+        Assert.False(Modification.Modifying);
+        Assert.False(Modification.buttonRow.ActiveSelf);
+        Assert.False(Modification.upperMainSection.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_yes_to_the_clash_question_entered_by_the_modify_button_takes_the_sheet_back_to_its_default()
+    {
+        var scout = GameLibrary.Instance!.GetHeroProfessions().Values.First(p => p.professionName.key == "HeroProfession_Scout_Name");
+        _world.Characters.UpdateHero(_world.Characters.Heroes[1]!, null, scout, null);
+        _popups.Answer(PopupType.Confirm, 1);
+        _world.Invoke(() =>
+        {
+            Modification.ChoosePressed(CharacterSheetHeroModification.Section.Profession);
+            Modification.selectProfession.Press(Modification.selectProfession.Buttons.First(b => b.Option.Data == scout));
+            Modification.selectProfession.PressDone();
+        });
+        _world.World.Loop.Step(0.05, 3);
+        Assert.Equal(CharacterSheetState.HeroModification, Sheet.CurrentSheetState);
+
+        _world.Invoke(() => Modification.ConfirmClicked().Forget());
+        _world.World.Loop.Step(0.05, 8);
+
+        Assert.Equal(scout.id, ((HeroAdapter)Hero.CharacterData).ProfessionId);
+        Assert.Equal(CharacterSheetState.Default, Sheet.CurrentSheetState);
+        Assert.False(Modification.Modifying);
+        Assert.False(Modification.buttonRow.ActiveSelf);
     }
 
     [Fact]

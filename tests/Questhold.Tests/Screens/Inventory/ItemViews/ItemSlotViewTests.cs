@@ -125,4 +125,34 @@ public sealed class ItemSlotViewTests : IDisposable
             Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"{line.Name} \"{((Questhold.Engine.UI.UiText)line).Text}\" runs under the page mark");
         }
     }
+    [Theory]
+    [InlineData("Warrior", 228, false)]
+    [InlineData("Warrior", 166, true)]
+    [InlineData("Bartholomew the Unyielding", 228, true)]
+    public void The_wearer_never_runs_into_the_level_however_narrow_the_panel(string wearer, float width, bool ownLine)
+    {
+        var info = new ItemInfo();
+        var canvas = new Questhold.Engine.UI.UiCanvas("Canvas", new System.Numerics.Vector2(400, 300));
+        var view = canvas.Add(new ItemInfoPanelView(info, _sprites) { SizeDelta = new System.Numerics.Vector2(width, 200) });
+        canvas.UpdateLayout();
+        var armour = _world.Equipment(Questhold.Items.Equipment.EquipmentType.Armor);
+        var party = new BattleFixtures.FakeCharacterManager();
+        party.Worn[armour.ItemId] = (true, wearer);
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Characters.Heroes.ICharacterManager>(party);
+        info.SetData(armour, false);
+        view.Sync();
+        canvas.UpdateLayout();
+
+        var level = (Questhold.Engine.UI.UiText)view.Find("Level")!;
+        var equipped = (Questhold.Engine.UI.UiText)view.Find("Equipped")!;
+        Assert.EndsWith(wearer, equipped.Text);
+        Assert.False(string.IsNullOrEmpty(level.Text));
+        var levelEnd = level.DesignRect.X + level.GetPreferredTextSize().X;
+        var wearerStart = equipped.DesignRect.Right - equipped.GetPreferredTextSize().X;
+        var sameLine = MathF.Abs(level.DesignRect.Y - equipped.DesignRect.Y) < 0.5f;
+        Assert.Equal(ownLine, !sameLine);
+        if (sameLine) Assert.True(wearerStart >= levelEnd + 4, $"\"{equipped.Text}\" starts at {wearerStart}, the level ends at {levelEnd}");
+        Assert.True(equipped.GetPreferredTextSize().X <= equipped.SizeDelta.X || !sameLine);
+        Assert.True(equipped.DesignRect.Right <= view.DesignRect.Right);
+    }
 }

@@ -305,6 +305,21 @@ public sealed class SmartGridLayoutTests : IDisposable
         Assert.Equal(expected, _scroll.ScrollY);
     }
 
+    [Theory]
+    [InlineData(0, 0, 3)]     // an opening panel: the first row's top, not its bottom, stays in view
+    [InlineData(0, 6, 49)]    // a row further down likewise shows its top
+    public void A_viewport_lower_than_a_cell_shows_the_cells_top(float scrolled, int slot, float expected)
+    {
+        var grid = Grid();
+        grid.RebuildGridFromItems(Items(30), Bind);
+        _scroll.ViewportHeight = 12;
+        _scroll.ScrollY = scrolled;
+
+        grid.EnsureInView(grid.Slots[slot]);
+
+        Assert.Equal(expected, _scroll.ScrollY);
+    }
+
     [Fact]
     public void Ensure_in_view_does_nothing_when_the_content_is_not_taller_than_the_viewport()
     {

@@ -344,6 +344,52 @@ public sealed class SubWorldCrawlTests
         Assert.Empty(world.Crawl.ActiveEnemies);
     }
 
+    [Theory]
+    [InlineData(2, 0, 2)]
+    [InlineData(40, 303, 3)]
+    [InlineData(40, 0, 0)]
+    public void A_saved_endless_floor_takes_its_layout_by_number_else_by_its_seed_else_none(int number, int seed, int expected)
+    {
+        var floors = new[] { 1, 2, 3 }.Select(n => new EndlessDungeonData.Floor(n, null, n * 101, 5, 1, [], false));
+        var definition = new EndlessDungeonData(new Questhold.Foundations.Ids.StructureID(Guid.NewGuid()), [], floors);
+
+        var layout = SubWorldCrawl.FloorDefinition(definition, number, seed);
+
+        Assert.Equal(expected, layout?.number ?? 0);
+        Assert.Null(SubWorldCrawl.FloorDefinition(null, number, seed));
+    }
+
+    [Fact]
+    public void A_step_while_the_turn_is_held_moves_nothing_saves_nothing_and_logs_nothing()
+    {
+        var world = new CrawlWorld();
+        world.Refresh();
+        var saved = world.Saves.SaveRequests;
+        world.Crawl.HoldTurn();
+        using var capture = LogCapture.Start();
+
+        // A step onto an open cell, so only the held turn stops it.
+        var map = world.Crawl.CurrentRoom!.roomBuilder!.Map;
+        var open = new[] { SubWorldCrawl.Up, SubWorldCrawl.Down, SubWorldCrawl.Left, SubWorldCrawl.Right }.First(d => map[Centre.X + d.X, Centre.Y + d.Y] == 0);
+        world.Step(open);
+
+        Assert.Equal(Centre, world.Crawl.playerPosition);
+        Assert.Equal(saved, world.Saves.SaveRequests);
+        Assert.DoesNotContain(world.View.Calls, c => c.StartsWith("StepParty", StringComparison.Ordinal));
+        Assert.Empty(capture.Lines);
+    }
+
+    [Fact]
+    public void A_crawl_of_no_dungeon_kind_has_no_progress_record_and_says_so()
+    {
+        var world = new CrawlWorld();
+        using var capture = LogCapture.Start();
+
+        Assert.Equal(SubworldType.Wilderness, world.Crawl.SubworldType);
+        Assert.Null(world.Crawl.GetDungeonSaveData());
+        Assert.Contains(capture.Lines, l => l.Level == LogLevel.Error && l.Message == "Invalid SubWorldType");
+    }
+
     private static FogCover CoverAt(float radius, float i)
     {
         var d = i - CrawlFog.Centre;
