@@ -58,6 +58,45 @@ public sealed class SubstitutesSceneTests : IDisposable
         Assert.DoesNotContain(_world.Capture.Lines, l => l.Level is LogLevel.Error or LogLevel.Exception && !l.Message.Contains("no ServiceLocator exists yet"));
     }
 
+    [Fact]
+    public void The_scene_holds_every_substitute_but_the_battle_and_save_services_and_each_answers_for_its_service()
+    {
+        _world.StepUntilLoaded(() => Questhold.Boot.AsyncSceneInitialization.Instance?.CurrentPhase == InitPhase.PostStart);
+        var kinds = typeof(SubstitutesScene).Assembly.GetTypes()
+            .Where(t => t.Namespace == typeof(SubstitutesScene).Namespace && !t.IsAbstract
+                && t.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(Substitute<>))
+            .ToList();
+        Assert.Contains(typeof(DummyQuestManager), kinds);
+        var find = typeof(Questhold.Engine.Scenes.Scene).GetMethod(nameof(Questhold.Engine.Scenes.Scene.FindComponent))!;
+        var get = typeof(ServiceLocator).GetMethod(nameof(ServiceLocator.Get))!;
+        var early = typeof(Substitute<>).GetProperty("RegistersWhenStarted", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Name;
+        var wrong = new List<string>();
+        foreach (var kind in kinds)
+        {
+            var held = find.MakeGenericMethod(kind).Invoke(_world.Scene, [false]);
+            // The settings window asks whether a battle runs, which the battle substitute refuses; the game's save
+            // service is there before any scene.
+            if (kind == typeof(DummyBattleManager) || kind == typeof(DummySaveManager))
+            {
+                if (held != null) wrong.Add(kind.Name + " held");
+                continue;
+            }
+
+            if (held == null)
+            {
+                wrong.Add(kind.Name + " missing");
+                continue;
+            }
+
+            // The test world makes its registry after the scene is built, so those registering when started miss it.
+            var registersWhenStarted = (bool)kind.GetProperty(early, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(held)!;
+            var registered = get.MakeGenericMethod(kind.BaseType!.GetGenericArguments()[0]).Invoke(null, [true]);
+            if (!registersWhenStarted && !ReferenceEquals(registered, held)) wrong.Add(kind.Name + " not registered");
+        }
+
+        Assert.Empty(wrong);
+    }
+
     private void Click(Questhold.Engine.UI.UiElement element)
     {
         _world.Loop.Run(() =>
