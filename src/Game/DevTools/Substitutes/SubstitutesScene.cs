@@ -38,8 +38,7 @@ public sealed class SubstitutesScene : Component
         scene.CreateGameObject("Initialization").AddComponent<Boot.AsyncSceneInitialization>();
         scene.CreateGameObject(nameof(EditorSandboxTools)).AddComponent<EditorSandboxTools>();
         var services = scene.CreateGameObject("Substitutes");
-        // Every substitute but two: the settings window asks whether a battle runs, which the battle substitute refuses,
-        // and the game's own save service is registered for the whole run before any scene.
+        // Every substitute but the save service's: the game's own is registered for the whole run before any scene.
         services.AddComponent<DummyUIStateManager>();
         services.AddComponent<DummyInputManager>();
         services.AddComponent<DummyPauseManager>();
@@ -56,6 +55,7 @@ public sealed class SubstitutesScene : Component
         services.AddComponent<DummyTooltipCanvas>();
         services.AddComponent<DummyAudioManager>();
         services.AddComponent<DummyCharacterManager>();
+        services.AddComponent<DummyBattleManager>();
         services.AddComponent<DummyQuestManager>();
         services.AddComponent<DummyDailyQuestManager>();
         services.AddComponent<DummyMapChaseManager>();

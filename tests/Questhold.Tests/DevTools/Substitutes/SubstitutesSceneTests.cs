@@ -45,6 +45,8 @@ public sealed class SubstitutesSceneTests : IDisposable
         Assert.True(settings.IsActive);
         Assert.IsType<DummyUIStateManager>(ServiceLocator.Get<IUiStateManager>());
         Assert.IsType<ButtonManager>(ServiceLocator.Get<IButtonManager>());
+        // The window asks whether a battle runs before it offers its reset; the stand-in says plainly none does.
+        Assert.IsType<DummyBattleManager>(ServiceLocator.Get<Questhold.Battle.Director.IBattleManager>());
 
         _keys.TapKey(Key.Escape);
         _world.Loop.Step(1.0 / 60, 2);
@@ -59,7 +61,7 @@ public sealed class SubstitutesSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_scene_holds_every_substitute_but_the_battle_and_save_services_and_each_answers_for_its_service()
+    public void The_scene_holds_every_substitute_but_the_save_service_and_each_answers_for_its_service()
     {
         _world.StepUntilLoaded(() => Questhold.Boot.AsyncSceneInitialization.Instance?.CurrentPhase == InitPhase.PostStart);
         var kinds = typeof(SubstitutesScene).Assembly.GetTypes()
@@ -74,9 +76,8 @@ public sealed class SubstitutesSceneTests : IDisposable
         foreach (var kind in kinds)
         {
             var held = find.MakeGenericMethod(kind).Invoke(_world.Scene, [false]);
-            // The settings window asks whether a battle runs, which the battle substitute refuses; the game's save
-            // service is there before any scene.
-            if (kind == typeof(DummyBattleManager) || kind == typeof(DummySaveManager))
+            // The game's save service is there before any scene.
+            if (kind == typeof(DummySaveManager))
             {
                 if (held != null) wrong.Add(kind.Name + " held");
                 continue;
