@@ -18,11 +18,14 @@ namespace Questhold.DevTools.ScreenGallery;
 /// <summary>
 /// The world map with the chase monster: every place shown, the monster moved twice while the map was closed (the
 /// map plays its run on opening, then shows it on its marker with its arrow and the badge counting); the same with
-/// the news window open on the monster at 40 hit points; and the map on the daily dungeon, cleared today.
+/// the news window open on the monster at 40 hit points; the map on the daily dungeon, cleared today; and, without the
+/// monster, the next main quest marked where it starts, then that place selected with its box and route.
 /// </summary>
 public sealed class ChaseMapGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Chase monster on the map", "Chase news panel", "Daily dungeon marker"];
+    public static readonly string[] Titles = ["Chase monster on the map", "Chase news panel", "Daily dungeon marker", "World map: quest target", "World map: place selected"];
+
+    private bool QuestTarget => variant >= 3;
 
     private int variant;
 
@@ -44,10 +47,13 @@ public sealed class ChaseMapGalleryPage : Component
             ChaseMonsters = [.. (GameLibrary.Instance?.MapChaseMonsters ?? []).Select(static d => new Backend.Contracts.Map.SerializedMapChaseMonster
                 { IsActive = true, MonsterId = d.characterSetup.monsterId?.ToString(), CollectedItemIds = [] })],
         }));
+        if (page.QuestTarget) chase.ReadRequest = static () => Task.FromResult(Backend.Client.CallResult<Backend.Contracts.Map.MapChaseMonsterResponse>.Success(new() { ChaseMonsters = [] }));
         chase.UpdateRequest = static (_, _, _, _) => Task.FromResult(Backend.Client.CallResult<Backend.Contracts.Map.MapChaseMonsterResponse>.Success(new()));
-        main.Initialization.RegisterCallback(page, static phase =>
+        main.Initialization.RegisterCallback(page, phase =>
         {
-            if (phase == InitPhase.Registrations) ServiceLocator.Register<Progression.TimedEvents.ITimedEventManager>(new GalleryTimedEvents());
+            if (phase != InitPhase.Registrations) return Task.CompletedTask;
+            ServiceLocator.Register<Progression.TimedEvents.ITimedEventManager>(new GalleryTimedEvents());
+            if (page.QuestTarget) ServiceLocator.Register<Questhold.Quests.IQuestManager>(new NextMainQuest());
             return Task.CompletedTask;
         }).Forget("[ChaseMapGallery] The timed events");
         main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[ChaseMapGallery] Start-up");
@@ -80,6 +86,12 @@ public sealed class ChaseMapGalleryPage : Component
             save.DungeonsSaveData.Add(new DungeonSaveData { Location = daily.id, CurrentFloor = dungeon.maxFloors + 1, LastTimeReset = Epoch.Current });
         }
 
+        if (QuestTarget)
+        {
+            await ShowQuestTarget();
+            return;
+        }
+
         if (ServiceLocator.Get<IMapChaseManager>(dontWarnIfMissing: true) is not MapChaseManager chase) return;
         if (chase.Updating != null) await chase.Updating;
         await Frames.WaitUntil(() => Map.isInitialized);
@@ -106,6 +118,39 @@ public sealed class ChaseMapGalleryPage : Component
             await Frames.Delay(2500);
             await Map.FocusMapOn(daily.id, true);
         }
+    }
+
+    private async Task ShowQuestTarget()
+    {
+        await Frames.WaitUntil(() => Map.isInitialized);
+        var start = (ServiceLocator.Get<Questhold.Quests.IQuestManager>() as NextMainQuest)?.Quest?.data.startingLocation;
+        if (start != null) await Map.FocusMapOn(start, false);
+        await Map.SetWindowVisible(true, false);
+        if (variant == 4 && start != null)
+        {
+            await Frames.Delay(600);
+            Map.SelectLocation(start, true);
+        }
+    }
+
+    // The first main quest starting away from the party's place, available to start there.
+    private sealed class NextMainQuest : Questhold.Quests.IQuestManager
+    {
+        public Questhold.Quests.Quest? Quest
+        {
+            get
+            {
+                var here = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation?.id;
+                return GameLibrary.Instance?.MainQuests.FirstOrDefault(q => q.data.startingLocation is { } at && at != here);
+            }
+        }
+
+        public IReadOnlyList<Questhold.Quests.Quest?> GetAvailableMainQuests() => Quest is { } quest ? [quest] : [];
+
+        public int HowManyQuestsIn(Foundations.Ids.LocationID location, bool includeMain, bool includeSide) =>
+            includeMain && Quest?.data.startingLocation == location ? 1 : 0;
+
+        public bool HasPendingActivity() => false;
     }
 
     // The harvest festival, which opens the daily dungeon, running.

@@ -25,9 +25,16 @@ public sealed class QuestResultGalleryPage : Component
         var scene = main.Initialization.GameObject.Scene!;
         var screen = Screens.Quests.Result.QuestResultCanvas.Create(scene, renderer);
         // Registered as the game's quest result screen, so the state machine shows it as a quest's end does.
+        // The rows read each hero's experience through the party, as after a quest in play.
+        var party = scene.CreateGameObject("Characters").AddComponent<Characters.Heroes.Party.CharacterManager>();
         main.Initialization.RegisterCallback(screen, phase =>
         {
-            if (phase == Foundations.StartUp.InitPhase.Registrations) Foundations.Services.ServiceLocator.Register<Screens.Quests.IQuestResultCanvas>(screen);
+            if (phase == Foundations.StartUp.InitPhase.Registrations)
+            {
+                Foundations.Services.ServiceLocator.Register<Screens.Quests.IQuestResultCanvas>(screen);
+                party.RegisterServices();
+            }
+            else if (phase == Foundations.StartUp.InitPhase.References) party.BindReferences(null, main.Input.TargetSelection);
             return Task.CompletedTask;
         }).Forget("[QuestResultGallery] Registering the screen");
         return scene.CreateGameObject(nameof(QuestResultGalleryPage)).AddComponent(new QuestResultGalleryPage { main = main, index = index });

@@ -27,7 +27,7 @@ public sealed class DummyBattleManager : Substitute<IBattleManager>, IBattleMana
 
     public bool CurrentBattleIsPvp => false;
 
-    public bool IsBattleRunning => throw NotImplemented();
+    public bool IsBattleRunning => false;
 
     public CharacterController? HeroController => throw NotImplemented();
 

@@ -38,6 +38,7 @@ public sealed class SubstitutesScene : Component
         scene.CreateGameObject("Initialization").AddComponent<Boot.AsyncSceneInitialization>();
         scene.CreateGameObject(nameof(EditorSandboxTools)).AddComponent<EditorSandboxTools>();
         var services = scene.CreateGameObject("Substitutes");
+        // Every substitute but the save service's: the game's own is registered for the whole run before any scene.
         services.AddComponent<DummyUIStateManager>();
         services.AddComponent<DummyInputManager>();
         services.AddComponent<DummyPauseManager>();
@@ -52,6 +53,20 @@ public sealed class SubstitutesScene : Component
         services.AddComponent<DummyPurchaseManager>();
         services.AddComponent<DummyCharacterUnlocksManager>();
         services.AddComponent<DummyTooltipCanvas>();
+        services.AddComponent<DummyAudioManager>();
+        services.AddComponent<DummyCharacterManager>();
+        services.AddComponent<DummyBattleManager>();
+        services.AddComponent<DummyQuestManager>();
+        services.AddComponent<DummyDailyQuestManager>();
+        services.AddComponent<DummyMapChaseManager>();
+        services.AddComponent<DummyBlacksmithCanvas>();
+        services.AddComponent<DummyTownActionMenu>();
+        services.AddComponent<DummyTownBuildingView>();
+        services.AddComponent<DummyFadeManager>();
+        services.AddComponent<DummyBattleResultCanvas>();
+        services.AddComponent<DummyQuestResultCanvas>();
+        services.AddComponent<DummyQuestCanvas>();
+        services.AddComponent<DummyCharacterSheet>();
         scene.CreateGameObject(nameof(ButtonManager)).AddComponent<ButtonManager>();
         var settings = scene.CreateGameObject(nameof(SettingsCanvas)).AddComponent<SettingsCanvas>();
         var root = scene.CreateGameObject(Name);

@@ -241,6 +241,8 @@ public sealed partial class MapCanvas
         travelingButtons.Interactable = !dead;
         travelingButtons.Alpha = dead ? 0.5f : 1f;
         stopButton.ActiveSelf = showStopButton;
+        // Without a button row the description takes its room.
+        description.OffsetMin = new System.Numerics.Vector2(8, showTravelButtons || showStopButton ? ButtonHeight + 8 : 8);
     }
 
     /// <summary>"Travel" below one coin; else the price in digits followed by the coin.</summary>

@@ -145,8 +145,17 @@ public sealed partial class MapCanvas : IMapTripStage
 
     private static string Text(string key) => Language.Get(key, LocalizationSheets.Interface);
 
-    public Task ShowInfo(string titleKey, string messageKey) =>
-        ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenInfoPopup(Text(titleKey), Text(messageKey), true) ?? Task.CompletedTask;
+    public Task ShowInfo(string titleKey, string messageKey)
+    {
+        // The marker keeps the keyboard focus under the notice, so Enter both closes it and taps the marker again:
+        // a copy queued behind it made the notice look as if it never closed.
+        if (openNotice is ({ } shownKey, { IsCompleted: false } shown) && shownKey == messageKey) return shown;
+        var notice = ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenInfoPopup(Text(titleKey), Text(messageKey), true) ?? Task.CompletedTask;
+        openNotice = (messageKey, notice);
+        return notice;
+    }
+
+    private (string Key, Task Notice)? openNotice;
 
     public void HideBottomBar() => ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ShowBottomBar(false, false);
 

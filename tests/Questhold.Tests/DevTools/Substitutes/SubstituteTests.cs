@@ -264,7 +264,7 @@ public sealed class SubstituteTests : IDisposable
         Assert.False(director.InitializeBattle(config));
         Assert.Equal(0, director.CalculateGoldReward(5));
         Assert.Equal((0, true), Watch(director.BattleEndedAsObservable));
-        Assert.Throws<SubstituteNotImplementedException>(() => director.IsBattleRunning);
+        Assert.False(director.IsBattleRunning);
         Assert.Throws<SubstituteNotImplementedException>(() => director.TurnChangedAsObservable);
         Assert.Throws<SubstituteNotImplementedException>(() => { _ = director.ExpireBuffs(true); });
     }

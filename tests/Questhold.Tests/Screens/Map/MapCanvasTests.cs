@@ -177,6 +177,30 @@ public sealed class MapCanvasTests : IDisposable
         Assert.True(_map.IsOpen);
     }
 
+    [Fact]
+    public void The_no_travel_notice_opens_once_however_often_the_chosen_place_is_tapped_while_it_shows()
+    {
+        _trip.World.Location.CurrentLocation = _trip.World.Library.GetLocation(MapTravelRules.NoTravelLocationId);
+        var notice = new TaskCompletionSource();
+        _trip.World.Ui.PendingInfo = notice;
+        Open();
+        Select(Millbrook);
+        Select(Millbrook);
+        // Enter on the focused marker while the notice shows taps it again.
+        Select(Millbrook);
+        Select(Millbrook);
+        Assert.Single(Notices());
+
+        notice.SetResult();
+        _trip.World.Ui.PendingInfo = null;
+        Loop.Step();
+        Select(Millbrook);
+        Assert.Equal(2, Notices().Count);
+        Assert.False(_map.Traveling);
+
+        List<string> Notices() => _trip.World.Ui.Calls.Where(c => c.StartsWith("OpenInfoPopup(", StringComparison.Ordinal)).ToList();
+    }
+
     private void Select(LocationID id) => Loop.Run(() =>
     {
         _map.SelectLocation(id, true);

@@ -196,7 +196,14 @@ public sealed class FakeUiStateManager : IUiStateManager
     /// <summary>The answer every popup opener gives, of the opener's answer type; none answers dismissed.</summary>
     public object? PopupAnswer { get; set; }
 
-    public Task OpenInfoPopup(string title, string message, bool openOnTopOfCurrent) => Record($"OpenInfoPopup({title}, {message}, {openOnTopOfCurrent})");
+    public Task OpenInfoPopup(string title, string message, bool openOnTopOfCurrent)
+    {
+        Calls.Add($"OpenInfoPopup({title}, {message}, {openOnTopOfCurrent})");
+        return PendingInfo?.Task ?? Task.CompletedTask;
+    }
+
+    /// <summary>When set, the info popups opened by title and message stay open until the test closes them.</summary>
+    public TaskCompletionSource? PendingInfo { get; set; }
 
     public Task<Questhold.UI.Popups.PopupAnswer> OpenConfirmPopup(string title, string question, bool openOnTopOfCurrent, IReadOnlyList<string?>? options = null) =>
         Answer($"OpenConfirmPopup({title}, {question}, {openOnTopOfCurrent})", Questhold.UI.Popups.PopupAnswer.Dismissed);
