@@ -90,6 +90,34 @@ public sealed class OfferManagerTests : IDisposable
     }
 
     [Fact]
+    public void In_the_summoning_cohort_the_guide_itself_keeps_the_banner_away_until_its_first_hero_is_seated()
+    {
+        // The real guide, asked through its service as the manager asks it: the banner must not lie over the
+        // town button the guide's spotlight points at.
+        QorCohortFlags.UsesGacha = true;
+        using var guide = new Questhold.Screens.Shop.Summoning.Guidance.GachaFtueDirector();
+        Questhold.Foundations.Services.ServiceLocator.Register<IGachaFtueDirector>(guide);
+        world.Save.unlockedLocations.Add(OfferManager.BannerGateLocation);
+        try
+        {
+            world.Save.SetFlag(Questhold.Screens.Shop.Summoning.Guidance.GachaFtueDirector.GachaUnlockFlag);
+            world.Arrive();
+            Assert.Empty(world.Banner.Shown);
+            Assert.False(world.Banner.Showing);
+
+            world.Leave();
+            world.Save.SetFlag(Questhold.Screens.Shop.Summoning.Guidance.GachaFtueDirector.GachaFtueFirstSeatDoneFlag);
+            world.Arrive();
+            Assert.Single(world.Banner.Shown);
+            Assert.True(world.Banner.Showing);
+        }
+        finally
+        {
+            QorCohortFlags.UsesGacha = false;
+        }
+    }
+
+    [Fact]
     public void The_starter_pack_shows_at_every_return_despite_the_cooldowns_and_its_closing_hides_it_at_once()
     {
         world.StarterPack.IsActive = true;

@@ -166,15 +166,15 @@ public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas, Questho
         var content = TabContent(window, "Storage");
         var tab = AddTab<StorageTab>("Storage tab", content);
         var settings = new ItemViewSettings { perRow = PerRow, minimumSlots = 8 };
-        tab.inventory = (InventoryView)AddGrid(content, "Inventory", 0, 2, settings, (cells, scroll, holder) => new InventoryView(settings, null, () => new InventoryItemSlot(), cells, scroll, holder, null));
-        tab.storage = (StorageView)AddGrid(content, "Storage", -178, 3, settings, (cells, scroll, holder) => new StorageView(settings, () => new InventoryItemSlot(), cells, scroll, holder, null));
+        tab.inventory = (InventoryView)AddGrid(content, "Inventory", 0, 2, tab.inventoryGridGroup, settings, (cells, scroll, holder) => new InventoryView(settings, null, () => new InventoryItemSlot(), cells, scroll, holder, null));
+        tab.storage = (StorageView)AddGrid(content, "Storage", -178, 3, tab.storageGridGroup, settings, (cells, scroll, holder) => new StorageView(settings, () => new InventoryItemSlot(), cells, scroll, holder, null));
         BuildButtons(content, tab);
         BuildItemPanels(content, tab);
         tabs.Add(tab);
         tabs.Add(StructureLevelUpTabView.Build(this, TabContent(window, "Upgrade")));
     }
 
-    private ItemViewBase AddGrid(UiElement content, string name, float top, int rows, ItemViewSettings settings, Func<GridCellLayout, GridScroll, GridInfoHolder, ItemViewBase> make)
+    private ItemViewBase AddGrid(UiElement content, string name, float top, int rows, CanvasGroup group, ItemViewSettings settings, Func<GridCellLayout, GridScroll, GridInfoHolder, ItemViewBase> make)
     {
         var title = content.Add(WindowText(name + "Title", "", PopupArt.InkOnParchment, new Vector2(0, 16)));
         title.AnchorMin = new Vector2(0, 1);
@@ -187,6 +187,7 @@ public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas, Questho
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
             AnchoredPosition = new Vector2(0, top - 18), SizeDelta = new Vector2(PerRow * (Cell.X + 1) + 1, rows * (Cell.Y + 1) + 1),
+            Group = group,
         });
         var cells = new GridCellLayout { CellSize = Cell, Spacing = new Vector2(1, 1), PaddingLeft = 1, PaddingTop = 1 };
         var scroll = new GridScroll();

@@ -49,6 +49,12 @@ public sealed class StorageTab : StructureCanvasTabBase
 
     public UiText transferSomeAmountLabel { get; set; } = null!;
 
+    /// <summary>The inventory grid's group, shut while the stored item's panel covers it.</summary>
+    public CanvasGroup inventoryGridGroup { get; } = new();
+
+    /// <summary>The storage grid's group, shut while the inventory item's panel covers it.</summary>
+    public CanvasGroup storageGridGroup { get; } = new();
+
     /// <summary>The chooser's own group: the number and its two buttons.</summary>
     public CanvasGroup amountGroup { get; set; } = new();
 
@@ -194,6 +200,9 @@ public sealed class StorageTab : StructureCanvasTabBase
         if (ShowInfoButton != null) ShowInfoButton.ActiveSelf = panels.ShowInfoShown;
         if (InventoryHideInfo != null) InventoryHideInfo.ActiveSelf = panels.InventoryHideShown;
         if (StorageHideInfo != null) StorageHideInfo.ActiveSelf = panels.StorageHideShown;
+        // The arrows would otherwise walk onto cells hidden under the open panel, where Enter picks an unseen item.
+        inventoryGridGroup.Interactable = !panels.StorageOpen;
+        storageGridGroup.Interactable = !panels.InventoryOpen;
         PanelsSettled = Task.WhenAll(Panel(inventoryInfoHolder, panels.InventoryOpen ? item : null, panels.InventoryOpen, instant),
             Panel(storageInfoHolder, panels.StorageOpen ? item : null, panels.StorageOpen, instant));
         PanelsSettled.Forget("[StorageTab] Item panels");

@@ -26,6 +26,8 @@ public sealed class TypeWriterEffect : Component
     /// <summary>Starts the reveal again from no visible character; the task ends when all show or the run is superseded.</summary>
     public Task RevealCharacters()
     {
+        // A line set on a bubble torn down with its scene (a chat still running at shutdown) has nothing to type.
+        if (IsDestroyed) return Task.CompletedTask;
         cancellationTokenSource.Cancel();
         cancellationTokenSource.Dispose();
         cancellationTokenSource = new CancellationTokenSource();
@@ -44,7 +46,7 @@ public sealed class TypeWriterEffect : Component
     /// <summary>Stops the run and shows every character; answers how many were still hidden (0 when none were).</summary>
     public int ForceFinishProgress()
     {
-        cancellationTokenSource.Cancel();
+        if (!IsDestroyed) cancellationTokenSource.Cancel();
         if (Label == null) return 0;
         var total = Label.TextInfo.CharacterCount;
         var shown = Math.Min(Label.MaxVisibleCharacters, total);

@@ -175,4 +175,57 @@ public sealed class StorageRoadTests : IDisposable
             _game.Shutdown();
         }
     }
+
+    [Fact]
+    public void With_a_stored_item_picked_the_arrows_skip_the_inventory_cells_under_its_panel_and_Enter_moves_it_out()
+    {
+        using var log = _game.Boot();
+        WithoutAutomaticQuests();
+        var material = GameLibrary.Instance!.Items.OfType<MaterialData>().First();
+        var potion = GameLibrary.Instance.Items.OfType<Questhold.Items.Consumables.ConsumableData>().First(c => c.GetType() == typeof(Questhold.Items.Consumables.ConsumableData));
+        _game.Loop.Run(async () =>
+        {
+            await Inventory().AddItemToInventory(new Questhold.Items.Grants.ItemReward(material, 2));
+            await Inventory().AddItemToInventory(new Questhold.Items.Grants.ItemReward(potion, 3));
+        });
+        _game.StepUntil(() => Inventory().InventoryMaterials.Any() && Inventory().InventoryConsumables.Any(), "the items did not arrive");
+        var storage = OpenStorage(OpenTown());
+        var tab = storage.storageTab!;
+        Select(tab.inventory, Inventory().InventoryMaterials.First(m => m.ItemData == material), tab);
+        Press(tab.transferAllButton);
+        _game.StepUntil(() => tab.LastMove.IsCompleted && Inventory().StorageMaterials.Any(), "the stack did not move in");
+
+        Select(tab.storage, Inventory().StorageMaterials.Single(), tab);
+        _game.StepUntil(() => tab.PanelsSettled.IsCompleted && tab.storageInfoHolder!.IsShowItemInfo, "the stored item's panel did not open");
+        _game.Do(() => tab.transferAllButton.Canvas?.UpdateLayout());
+        var ui = _game.Loop.Ui;
+        _game.Do(() => ui.SetSelected(tab.StorageHideInfo));
+        var reached = new List<Questhold.Engine.UI.UiSelectable?>();
+        for (var i = 0; i < 3; i++)
+        {
+            _game.Press(Questhold.Engine.Input.Key.Up);
+            reached.Add(ui.Selected);
+        }
+
+        // Straight up from the hide button lies the panel: the cells hidden under it are no stops.
+        Assert.All(reached, r => Assert.False(InInventoryGrid(r)));
+        // The player's way to the move buttons: right from the hide button.
+        _game.Do(() => ui.SetSelected(tab.StorageHideInfo));
+        _game.Press(Questhold.Engine.Input.Key.Right);
+        Assert.Same(tab.transferAllButton, ui.Selected);
+        _game.Press(Questhold.Engine.Input.Key.Enter);
+        _game.StepUntil(() => tab.LastMove.IsCompleted && !Inventory().StorageMaterials.Any(), "Enter did not move the stack out");
+        Assert.Equal(2, Inventory().InventoryMaterials.Single(m => m.ItemData == material).Count);
+        // Closed again, the panel gives the grid back to the arrows.
+        _game.StepUntil(() => tab.PanelsSettled.IsCompleted && !tab.storageInfoHolder!.IsShowItemInfo, "the panel did not close");
+        Assert.True(tab.inventoryGridGroup.Interactable);
+        BootedGame.AssertNoErrors(log);
+    }
+
+    private static bool InInventoryGrid(Questhold.Engine.UI.UiElement? control)
+    {
+        for (var e = control; e != null; e = e.Parent)
+            if (e.Name == "InventoryGrid") return true;
+        return false;
+    }
 }

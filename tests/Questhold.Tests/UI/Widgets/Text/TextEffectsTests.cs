@@ -112,6 +112,26 @@ public sealed class TextEffectsTests
     }
 
     [Fact]
+    public void A_line_given_to_a_destroyed_writer_ends_quietly_and_a_force_finish_still_shows_the_line()
+    {
+        // A chat still running when its scene is torn down sets its next line on the destroyed bubble.
+        var label = Label(new string('e', 40));
+        var writer = Writer(label);
+        var run = Start(writer);
+        Questhold.Engine.Objects.GameObject.Destroy(writer.GameObject);
+        _loop.Step();
+        Assert.True(writer.IsDestroyed);
+
+        var again = Start(writer);
+
+        Assert.True(again.IsCompletedSuccessfully);
+        Assert.Equal(40 - Math.Min(label.MaxVisibleCharacters, 40), writer.ForceFinishProgress());
+        Assert.Equal(40, label.MaxVisibleCharacters);
+        _loop.Step(0.1, frames: 3);
+        Assert.True(run.IsCompleted);
+    }
+
+    [Fact]
     public void A_pause_longer_than_the_reveal_shows_the_whole_text_on_resume()
     {
         var label = Label(new string('d', 200));

@@ -86,6 +86,10 @@ public sealed class GachaFtueDirector : IGachaFtueDirector
     public static bool ProgressionSurfacesRevealed =>
         QorCohortFlags.UsesGacha && Save?.IsFlagSet(GachaFtueFirstSeatDoneFlag) == true;
 
+    // The shop, its badge and the offer banner ask through the service; without this they read the interface's
+    // default and show the banner over the town button the spotlight points at.
+    bool IGachaFtueDirector.ProgressionSurfacesRevealed => ProgressionSurfacesRevealed;
+
     private static SaveData? Save => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
 
     private static T? Find<T>() where T : class, ILocatableService => ServiceLocator.Get<T>(dontWarnIfMissing: true);
