@@ -64,6 +64,36 @@ public sealed class BattlePassScreenPreviewTests : IDisposable
         Assert.Same(row, screen.TooltipTarget);
     }
 
+    [Fact]
+    public void A_wheel_turn_over_the_list_closes_the_preview()
+    {
+        var screen = _loop.Scene.CreateGameObject("Pass").AddComponent<BattlePassScreen>();
+        _loop.Run(() =>
+        {
+            screen.InitBattlePass(_event);
+            screen.SetWindowVisible(true);
+            return Task.CompletedTask;
+        });
+        _loop.StepMs(1000);
+        var row = screen.Rows[1];
+        screen.ShowItemInfo(row, premium: true);
+        _loop.StepMs(100);
+        Assert.True(screen.Preview.ActiveSelf);
+
+        // A pointer resting on the list does not close it; the wheel turning there does.
+        var over = row.DesignRect.Center;
+        var before = screen.ScrollList.Content.AnchoredPosition;
+        _loop.Loop.Ui.ProcessPointer(over, Questhold.Engine.UI.PointerButtons.None, 0f);
+        _loop.StepMs(100);
+        Assert.True(screen.Preview.ActiveSelf);
+        _loop.Loop.Ui.ProcessPointer(over, Questhold.Engine.UI.PointerButtons.None, -1f);
+        _loop.StepMs(500);
+
+        Assert.NotEqual(before, screen.ScrollList.Content.AnchoredPosition);
+        Assert.False(screen.Preview.ActiveSelf);
+        Assert.Null(screen.TooltipTarget);
+    }
+
     [Theory]
     // Tiers reached, free tiers claimed, the row that takes the focus.
     [InlineData(5, 5, 4)]
