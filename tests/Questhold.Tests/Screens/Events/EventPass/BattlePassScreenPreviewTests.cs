@@ -94,6 +94,35 @@ public sealed class BattlePassScreenPreviewTests : IDisposable
         Assert.Null(screen.TooltipTarget);
     }
 
+    [Fact]
+    public void A_premium_side_paying_only_dice_shows_their_icon_on_rebuilt_rows_as_after_a_refresh()
+    {
+        var dice = new EventDefinition
+        {
+            eventId = DKPManager.PassId,
+            rewardList = BattlePassRewardList.Create("v1", [.. Enumerable.Range(1, 4).Select(i => new PassRewardLevel { FreeItem = new() { Coins = 100 }, PremiumItem = new() { GachaSummons = i } })]),
+        };
+        var screen = _loop.Scene.CreateGameObject("Pass").AddComponent<BattlePassScreen>();
+        _loop.Run(() =>
+        {
+            screen.InitBattlePass(dice);
+            screen.SetWindowVisible(true);
+            return Task.CompletedTask;
+        });
+        _loop.StepMs(1000);
+        Assert.All(screen.Rows, r => Assert.True(r.PremiumView.icon.ActiveInHierarchy, "tier " + r.Floor + " after opening"));
+
+        // A claim rebuilds the rows, as this does.
+        _loop.Run(() =>
+        {
+            screen.InitBattlePass(dice);
+            return Task.CompletedTask;
+        });
+        _loop.StepMs(100);
+        Assert.All(screen.Rows, r => Assert.True(r.PremiumView.icon.ActiveInHierarchy, "tier " + r.Floor + " after a rebuild"));
+        Assert.Equal(Questhold.UI.Widgets.WidgetArt.CurrencyIcon(Questhold.Economy.CurrencyType.GachaSummon), screen.Rows[2].PremiumView.icon.ArtKey);
+    }
+
     [Theory]
     // Tiers reached, free tiers claimed, the row that takes the focus.
     [InlineData(5, 5, 4)]
