@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles, .. BlacksmithGalleryPages.ForgeTitles, .. DailyRewardsGalleryPages.Titles, .. ClassQuestsGalleryPages.Titles, .. EventPassGalleryPages.Titles, .. SummonGalleryPages.Titles, .. AdsGalleryPages.Titles, .. TimedEventGalleryPages.Titles, .. EventPointGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles, .. BlacksmithGalleryPages.ForgeTitles, .. DailyRewardsGalleryPages.Titles, .. ClassQuestsGalleryPages.Titles, .. EventPassGalleryPages.Titles, .. SummonGalleryPages.Titles, .. AdsGalleryPages.Titles, .. TimedEventGalleryPages.Titles, .. EventPointGalleryPages.Titles, .. ShopGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -201,6 +201,11 @@ public sealed class ScreenGalleryScene : Component
 
     private static bool IsEventPointPage(int page) => page >= FirstEventPointPage && page < FirstEventPointPage + EventPointGalleryPages.Titles.Length;
 
+    /// <summary>The premium shop's pages, after the anniversary points'.</summary>
+    public static int FirstShopPage => FirstEventPointPage + EventPointGalleryPages.Titles.Length;
+
+    private static bool IsShopPage(int page) => page >= FirstShopPage && page < FirstShopPage + ShopGalleryPages.Titles.Length;
+
     private static bool IsQuestScreensPage(int page) => page >= FirstQuestScreensPage && page < FirstQuestScreensPage + QuestScreensGalleryPages.Titles.Length;
 
     /// <summary>The blacksmith's pages, after the settings window's.</summary>
@@ -313,7 +318,11 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstAdsPage && page < FirstAdsPage + AdsGalleryPages.Titles.Length) AdsGalleryPages.Build(parts, page - FirstAdsPage);
             if (IsTimedEventPage(page)) TimedEventGalleryPages.Build(parts, page - FirstTimedEventPage);
             if (IsEventPointPage(page)) EventPointGalleryPages.Build(parts, renderer, input, page - FirstEventPointPage);
+            if (IsShopPage(page)) gallery.ShopPage = ShopGalleryPages.Build(parts, renderer, page - FirstShopPage);
         });
+
+    /// <summary>The premium shop's page shown; none on the other pages.</summary>
+    public ShopGalleryPages? ShopPage { get; private set; }
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
     public RedeemGalleryPages? RedeemPage { get; private set; }
