@@ -186,6 +186,9 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The summon portal's pages, after the anniversary pass's.</summary>
     public static int FirstSummonPage => FirstEventPassPage + EventPassGalleryPages.Titles.Length;
 
+    /// <summary>The summoning guidance's page, which brings the real bars, map and activities of the town's frame.</summary>
+    public static int SummonGuidancePage => FirstSummonPage + SummonGalleryPages.GuidanceVariant;
+
     private static bool IsSummonPage(int page) => page >= FirstSummonPage && page < FirstSummonPage + SummonGalleryPages.Titles.Length;
 
     /// <summary>The ad pages, after the summon portal's.</summary>
@@ -633,9 +636,9 @@ public sealed class ScreenGalleryScene : Component
         if (!IsInnPage(page)) ServiceLocator.Register<IInnCanvas>(StandIn("Inn", Color.FromBytes(110, 80, 50)));
         ServiceLocator.Register<ITempleCanvas>(StandIn("Temple", Color.FromBytes(80, 100, 130)));
         ServiceLocator.Register<IStorageCanvas>(StandIn("Storage", Color.FromBytes(90, 90, 90)));
-        if (!IsChaseMapPage(page)) ServiceLocator.Register<IMapCanvas>(StandIn("World map", Color.FromBytes(60, 100, 110)));
+        if (!IsChaseMapPage(page) && page != SummonGuidancePage) ServiceLocator.Register<IMapCanvas>(StandIn("World map", Color.FromBytes(60, 100, 110)));
         // The tabbed screen's page shows its own activities screen.
-        if (page != FirstScreenBasePage + 1) ServiceLocator.Register<IActivitiesCanvas>(StandIn("Activities", Color.FromBytes(100, 70, 110)));
+        if (page != FirstScreenBasePage + 1 && page != SummonGuidancePage) ServiceLocator.Register<IActivitiesCanvas>(StandIn("Activities", Color.FromBytes(100, 70, 110)));
         if (!IsDailyRewardsPage(page)) ServiceLocator.Register<IDailyRewardsCanvas>(StandIn("Daily rewards", Color.FromBytes(130, 110, 40)));
         // The state machine's page walks into the real crawl, its party standing at the warrens' entrance.
         if (page == 1) crawlPlace = GallerySubWorld.Compose(GameObject.Scene!);
