@@ -23,7 +23,7 @@ namespace Questhold.DevTools.ScreenGallery;
 
 /// <summary>
 /// The premium shop over the shipped contents and the local backend: the shop on its first tab, a gem-priced bundle's
-/// confirmation, the test store's question for a real-money pack, the offer banner with a sold offer, and the ingot
+/// confirmation, the test store's question for a real-money pack, the offer banners (a product, timed, the promoted game) and the ingot
 /// streak's widget with its counter.
 /// </summary>
 public sealed class ShopGalleryPages : Component
@@ -135,16 +135,33 @@ public sealed class ShopGalleryPages : Component
 
     private async Task ShowBanner(PremiumShopCatalog catalog)
     {
-        var offers = await GameLibrary.LoadAsset<OfferContents>(OfferContents.AssetKey);
-        var offer = offers?.All.FirstOrDefault(o => catalog.GetPremiumProduct(o.PremiumProductId).Product != null);
+        var contents = await GameLibrary.LoadAsset<OfferContents>(OfferContents.AssetKey);
+        var offer = contents?.All.FirstOrDefault(o => catalog.GetPremiumProduct(o.PremiumProductId).Product != null);
         if (offer == null || banner == null)
         {
             Log.Warning("[ShopGallery] No offer of the contents is sold by the shop.");
             return;
         }
 
-        // The banner stays until the page goes.
-        await banner.Show(offer, DestroyCancellationToken);
+        // The product, the same offer timed, then the promoted game, each for a few seconds, round until the page goes.
+        var offers = new IOfferDefinition[]
+        {
+            offer,
+            new TimedOfferDefinition(offer, static () => Foundations.Time.TimeHelper.GameTime.UtcNow.AddHours(5).AddMinutes(12)),
+            new CrossPromoOfferDefinition(CrossPromoOfferDefinition.PromotedGameId),
+        };
+        for (var i = 0; !IsDestroyed; i++)
+        {
+            using var turn = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+            var showing = banner.Show(offers[i % offers.Length], turn.Token);
+            await Frames.Delay(BannerSeconds * 1000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+            turn.Cancel();
+            await showing;
+            await Frames.Delay(400, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+        }
     }
+
+    /// <summary>How long each of the banner page's offers stays in.</summary>
+    public const int BannerSeconds = 5;
 }
 #endif
