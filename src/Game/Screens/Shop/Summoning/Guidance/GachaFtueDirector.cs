@@ -86,6 +86,9 @@ public sealed class GachaFtueDirector : IGachaFtueDirector
     public static bool ProgressionSurfacesRevealed =>
         QorCohortFlags.UsesGacha && Save?.IsFlagSet(GachaFtueFirstSeatDoneFlag) == true;
 
+    // The shop, its badge and the offer banner ask through the interface; a static member alone left them on its default of true.
+    bool IGachaFtueDirector.ProgressionSurfacesRevealed => ProgressionSurfacesRevealed;
+
     private static SaveData? Save => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData;
 
     private static T? Find<T>() where T : class, ILocatableService => ServiceLocator.Get<T>(dontWarnIfMissing: true);
