@@ -376,6 +376,7 @@ public sealed class ScreenGalleryTests : IDisposable
             (ScreenGalleryScene.FirstAdsPage, AdsGalleryPages.Titles[0]),
             (ScreenGalleryScene.FirstTimedEventPage, TimedEventGalleryPages.Titles[0]),
             (ScreenGalleryScene.FirstEventPointPage, EventPointGalleryPages.Titles[0]),
+            (ScreenGalleryScene.FirstShopPage, ShopGalleryPages.Titles[0]),
         };
         Assert.All(blocks, block => Assert.Equal(block.Title, ScreenGalleryScene.PageTitles[block.Page - 1]));
     }

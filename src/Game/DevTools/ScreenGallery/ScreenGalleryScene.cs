@@ -34,7 +34,7 @@ public sealed class ScreenGalleryScene : Component
     public const string Name = "ScreenGallery";
 
     /// <summary>The page titles, from page 1.</summary>
-    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles, .. BlacksmithGalleryPages.ForgeTitles, .. DailyRewardsGalleryPages.Titles, .. ClassQuestsGalleryPages.Titles, .. EventPassGalleryPages.Titles, .. SummonGalleryPages.Titles, .. AdsGalleryPages.Titles, .. TimedEventGalleryPages.Titles, .. EventPointGalleryPages.Titles];
+    public static readonly string[] PageTitles = ["UI state machine", "Pause service", "Item grid", "Tooltips", .. PopupGalleryPage.Titles, .. LoadingGalleryPages.Titles, "Panel animations", "Save and account", "Cloud conflict popup", .. ProfileGalleryPage.Titles, .. TableGalleryPage.Titles, .. ScreenBaseGalleryPages.Titles, .. NotificationGalleryPage.Titles, .. FrameGalleryPage.Titles, .. InventoryGalleryPage.Titles, .. ArrivalGalleryPages.Titles, .. WidgetGalleryPage.Titles, .. TownMenuGalleryPage.Titles, .. ButtonsGalleryPage.Titles, .. HotkeysGalleryPage.Titles, .. InfoWidgetsGalleryPage.Titles, .. StructureGalleryPage.Titles, .. RedeemGalleryPages.Titles, .. RaidGalleryPage.Titles, .. ResultGalleryPages.Titles, .. DreamworldGalleryPage.Titles, .. EndlessDungeonGalleryPage.Titles, .. CreationGalleryPages.Titles, .. VersusGalleryPage.Titles, .. BattleRunGalleryPage.Titles, .. HeroCreationGalleryPage.Titles, .. TempleGalleryPages.Titles, .. TownViewGalleryPage.Titles, TableGalleryPage.HeroScreenTitle, .. InnGalleryPages.Titles, .. QuestResultGalleryPage.Titles, .. QuestScreensGalleryPages.Titles, .. SettingsGalleryPages.Titles, .. BlacksmithGalleryPages.Titles, .. MarketplaceGalleryPages.Titles, .. ChaseMapGalleryPage.Titles, .. AchievementPopupGalleryPage.Titles, .. ActivitiesGalleryPages.Titles, .. HeroItemInfoGalleryPage.Titles, .. PartyMenuGalleryPages.Titles, .. BlacksmithGalleryPages.ForgeTitles, .. DailyRewardsGalleryPages.Titles, .. ClassQuestsGalleryPages.Titles, .. EventPassGalleryPages.Titles, .. SummonGalleryPages.Titles, .. AdsGalleryPages.Titles, .. TimedEventGalleryPages.Titles, .. EventPointGalleryPages.Titles, .. ShopGalleryPages.Titles];
 
     /// <summary>The first page of the popup pages.</summary>
     public const int FirstPopupPage = 5;
@@ -186,6 +186,9 @@ public sealed class ScreenGalleryScene : Component
     /// <summary>The summon portal's pages, after the anniversary pass's.</summary>
     public static int FirstSummonPage => FirstEventPassPage + EventPassGalleryPages.Titles.Length;
 
+    /// <summary>The summoning guidance's page, which brings the real bars, map and activities of the town's frame.</summary>
+    public static int SummonGuidancePage => FirstSummonPage + SummonGalleryPages.GuidanceVariant;
+
     private static bool IsSummonPage(int page) => page >= FirstSummonPage && page < FirstSummonPage + SummonGalleryPages.Titles.Length;
 
     /// <summary>The ad pages, after the summon portal's.</summary>
@@ -200,6 +203,11 @@ public sealed class ScreenGalleryScene : Component
     public static int FirstEventPointPage => FirstTimedEventPage + TimedEventGalleryPages.Titles.Length;
 
     private static bool IsEventPointPage(int page) => page >= FirstEventPointPage && page < FirstEventPointPage + EventPointGalleryPages.Titles.Length;
+
+    /// <summary>The premium shop's pages, after the anniversary points'.</summary>
+    public static int FirstShopPage => FirstEventPointPage + EventPointGalleryPages.Titles.Length;
+
+    private static bool IsShopPage(int page) => page >= FirstShopPage && page < FirstShopPage + ShopGalleryPages.Titles.Length;
 
     private static bool IsQuestScreensPage(int page) => page >= FirstQuestScreensPage && page < FirstQuestScreensPage + QuestScreensGalleryPages.Titles.Length;
 
@@ -313,7 +321,11 @@ public sealed class ScreenGalleryScene : Component
             if (page >= FirstAdsPage && page < FirstAdsPage + AdsGalleryPages.Titles.Length) AdsGalleryPages.Build(parts, page - FirstAdsPage);
             if (IsTimedEventPage(page)) TimedEventGalleryPages.Build(parts, page - FirstTimedEventPage);
             if (IsEventPointPage(page)) EventPointGalleryPages.Build(parts, renderer, input, page - FirstEventPointPage);
+            if (IsShopPage(page)) gallery.ShopPage = ShopGalleryPages.Build(parts, renderer, page - FirstShopPage);
         });
+
+    /// <summary>The premium shop's page shown; none on the other pages.</summary>
+    public ShopGalleryPages? ShopPage { get; private set; }
 
     /// <summary>The redeem, resurrection, loot-box or odds page shown; none on the other pages.</summary>
     public RedeemGalleryPages? RedeemPage { get; private set; }
@@ -629,9 +641,9 @@ public sealed class ScreenGalleryScene : Component
         if (!IsInnPage(page)) ServiceLocator.Register<IInnCanvas>(StandIn("Inn", Color.FromBytes(110, 80, 50)));
         ServiceLocator.Register<ITempleCanvas>(StandIn("Temple", Color.FromBytes(80, 100, 130)));
         ServiceLocator.Register<IStorageCanvas>(StandIn("Storage", Color.FromBytes(90, 90, 90)));
-        if (!IsChaseMapPage(page)) ServiceLocator.Register<IMapCanvas>(StandIn("World map", Color.FromBytes(60, 100, 110)));
+        if (!IsChaseMapPage(page) && page != SummonGuidancePage) ServiceLocator.Register<IMapCanvas>(StandIn("World map", Color.FromBytes(60, 100, 110)));
         // The tabbed screen's page shows its own activities screen.
-        if (page != FirstScreenBasePage + 1) ServiceLocator.Register<IActivitiesCanvas>(StandIn("Activities", Color.FromBytes(100, 70, 110)));
+        if (page != FirstScreenBasePage + 1 && page != SummonGuidancePage) ServiceLocator.Register<IActivitiesCanvas>(StandIn("Activities", Color.FromBytes(100, 70, 110)));
         if (!IsDailyRewardsPage(page)) ServiceLocator.Register<IDailyRewardsCanvas>(StandIn("Daily rewards", Color.FromBytes(130, 110, 40)));
         // The state machine's page walks into the real crawl, its party standing at the warrens' entrance.
         if (page == 1) crawlPlace = GallerySubWorld.Compose(GameObject.Scene!);

@@ -14,6 +14,7 @@ using Questhold.Saves;
 using Questhold.Screens.Shop;
 using Questhold.Screens.Shop.Summoning;
 using Questhold.Screens.Shop.Summoning.Board;
+using Questhold.Screens.Shop.Summoning.Guidance;
 using Questhold.Shop.Summoning;
 using Questhold.Shop.Wallet;
 using Questhold.UI.Popups;
@@ -29,7 +30,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed partial class SummonGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner", "Class progress", "Summon results board", "Summon flow", "Summon flow refused", "Summon reveal"];
+    public static readonly string[] Titles = ["Summon portal", "Summon portal tutorial", "Summon portal odds", "Starter-pack banner", "Class progress", "Summon results board", "Summon flow", "Summon flow refused", "Summon reveal", "Summon guidance"];
 
     /// <summary>The class progress page: a class ready to unlock, one ready to ascend and one at its highest star.</summary>
     public const int ClassProgressVariant = 4;
@@ -46,6 +47,9 @@ public sealed partial class SummonGalleryPages : Component
     /// <summary>The reveal scene alone, playing sample pulls of every rarity again and again.</summary>
     public const int RevealVariant = 8;
 
+    /// <summary>The guidance's spotlight on the bottom bar's summon button, over a stand-in town, the tutorial pull owed.</summary>
+    public const int GuidanceVariant = 9;
+
     public const int Dice = 25;
 
     private MainSceneParts parts = null!;
@@ -59,6 +63,13 @@ public sealed partial class SummonGalleryPages : Component
         var page = scene.CreateGameObject(nameof(SummonGalleryPages)).AddComponent(new SummonGalleryPages { parts = main, variant = variant });
         if (scene.FindComponent<PurchaseManager>(includeInactive: true) == null) scene.CreateGameObject(nameof(PurchaseManager)).AddComponent<PurchaseManager>();
         if (variant == ClassProgressVariant) page.BuildClassProgress(scene);
+        if (variant == GuidanceVariant)
+        {
+            // The bars and the town's frame, under a tutorial that shows every button.
+            MainScene.ComposeFrame(scene);
+            scene.CreateGameObject(nameof(Substitutes.DummyTutorialManager)).AddComponent<Substitutes.DummyTutorialManager>();
+        }
+
         page.Portal = scene.FindComponent<SummonPortal>(includeInactive: true) ?? SummonPortal.Create(scene);
         if (scene.FindComponent<GachaRevealControls>(includeInactive: true) == null) GachaRevealControls.Create(scene);
         if (scene.FindComponent<SummonResultsBoard>(includeInactive: true) == null) SummonResultsBoard.Create(scene);
@@ -85,7 +96,7 @@ public sealed partial class SummonGalleryPages : Component
         {
             await QorFab.CheatSetDeveloperStatus();
             // The refused page lets the mirror believe the tutorial pull is owed while the backend has granted it.
-            await QorFab.CheatSetGachaPlayerState(new GachaPlayerState { TutorialPullCompleted = variant is not (1 or RefusedVariant) });
+            await QorFab.CheatSetGachaPlayerState(new GachaPlayerState { TutorialPullCompleted = variant is not (1 or RefusedVariant or GuidanceVariant) });
             var wallet = ServiceLocator.Get<IPurchaseManager>();
             if (wallet != null && wallet.GachaSummons < Dice) await QorFab.CheatCurrency(new Dictionary<string, int> { ["GS"] = Dice - wallet.GachaSummons });
             var mirror = GachaStateMirror.Instance ?? GachaStateMirror.Bootstrap();
@@ -96,6 +107,12 @@ public sealed partial class SummonGalleryPages : Component
             if (variant == ClassProgressVariant)
             {
                 await SeedClassProgress(mirror);
+                return;
+            }
+
+            if (variant == GuidanceVariant)
+            {
+                StartGuidance();
                 return;
             }
         }
@@ -119,6 +136,20 @@ public sealed partial class SummonGalleryPages : Component
             popups.Open<PopupAnswer>(PopupType.DropProbability, new PopupDropProbabilityData()).Forget("[SummonGallery] Odds");
         if (variant is FlowVariant or RefusedVariant) await PressOnceShown(variant == FlowVariant ? SummonPortalLogic.PullTen : SummonPortalLogic.PullSingle);
     }
+
+    /// <summary>The guidance on this page; none on the others.</summary>
+    public GachaFtueDirector? Guidance { get; private set; }
+
+    // The summoning unlocked with its tutorial pull owed: the guidance points at the bottom bar's summon button.
+    private void StartGuidance()
+    {
+        ServiceLocator.Get<ISaveDataManager>()?.SaveData?.SetFlag(GachaFtueDirector.GachaUnlockFlag);
+        Guidance = new GachaFtueDirector();
+        ServiceLocator.Register<IGachaFtueDirector>(Guidance);
+        Guidance.Activate();
+    }
+
+    protected override void OnDestroy() => Guidance?.Dispose();
 
     // Pressed as a player would, through the portal's own pull loop.
     private async Task PressOnceShown(int pull)

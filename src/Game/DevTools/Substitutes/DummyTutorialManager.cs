@@ -39,11 +39,17 @@ public sealed class DummyTutorialManager : Substitute<ITutorialManager>, ITutori
 
     public Observable<bool> CharacterCreationTutorialShownAsObservable => throw NotImplemented();
 
-    public bool IsGameViewUnlockShown(GameViewState view) => throw NotImplemented();
+    // Every view is open from the start, so no unlock of one is left to show.
+    public bool IsGameViewUnlockShown(GameViewState view) => true;
 
-    public void SetGameViewUnlockShown(GameViewState view) => throw NotImplemented();
+    public void SetGameViewUnlockShown(GameViewState view)
+    {
+    }
 
-    public void UpdateVisibleButtons() => throw NotImplemented();
+    // Every button shows already; the summoning guidance asks again at each of its steps.
+    public void UpdateVisibleButtons()
+    {
+    }
 
     public Task ContinueTutorialChain() => Task.CompletedTask;
 

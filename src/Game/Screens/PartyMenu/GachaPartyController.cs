@@ -142,6 +142,8 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
 
     public GachaPartyPortrait? Selected => Carousel.Selected as GachaPartyPortrait;
 
+    public UiButton CloseButton { get; private set; } = null!;
+
     void ICanvasLifecycle.OnShowStarted()
     {
         Root.ActiveSelf = true;
@@ -682,8 +684,9 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
         var banner = PopupLayout.Banner(window);
         titleLabel = banner.Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         titleLabel.StretchToParent();
-        var close = PopupLayout.CloseButton(window);
-        close.Click += () => ServiceLocator.Get<IGachaPartyMenu>(dontWarnIfMissing: true)?.SetWindowVisible(false);
+        CloseButton = PopupLayout.CloseButton(window);
+        // A player's close, as the back key's: a hide that skips the UI state machine left it on the party menu, bars hidden and the back key dead.
+        CloseButton.Click += () => GameObject.GetComponentInParent<UI.ScreenBase.CanvasBase>(includeInactive: true)?.CloseRequested();
         reserveRoot = window.Add(new UiElement("Reserve") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 22)), SizeDelta = new Vector2(ListWidth + 28, ListHeight + 18) });
         scrollList = reserveRoot.Add(new UiScrollView("Carousel") { Horizontal = true, Vertical = false, MovementType = ScrollMovementType.Unrestricted, AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(ListWidth, ListHeight) });
         scrollList.Content.AnchorMin = new Vector2(0, 0);

@@ -73,6 +73,19 @@ public sealed class PartyMenuRoadTests : IDisposable
 
         _game.Do(() => _game.Main<ButtonManager>().OnBackInput());
         _game.StepUntil(() => !menu.IsOpen, "escape did not close the party menu");
+        var ui = _game.Main<UIStateManager>();
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase, "escape did not leave the party menu's state");
+
+        // Opened again, its own close button returns the UI to the town too, so the party button opens it once more.
+        _game.Click(actions.GachaPartyMenuButton!);
+        _game.StepUntil(() => menu.IsOpen && menu.Opening.IsCompleted, "the party menu did not open again");
+        _game.StepFor(1);
+        _game.Click(menu.CloseButton);
+        _game.StepUntil(() => !menu.IsOpen, "the close button did not close the party menu");
+        _game.StepFor(1);
+        Assert.Equal(UiSubState.OnlyBase, ui.CurrentSubState);
+        _game.Click(actions.GachaPartyMenuButton!);
+        _game.StepUntil(() => menu.IsOpen && ui.CurrentSubState == UiSubState.PartyMenu, "the party button did not open the menu after its close button");
         BootedGame.AssertNoErrors(log);
         _game.Shutdown();
     }

@@ -116,6 +116,8 @@ public sealed class BattlePassListItem : UiButton
         {
             view.icon.ArtKey = Questhold.UI.Widgets.WidgetArt.CurrencyIcon(Questhold.Economy.CurrencyType.GachaSummon);
             view.label.Text = rewards.gachaSummons > 1 ? rewards.gachaSummons.ToString(CultureInfo.InvariantCulture) : "";
+            // The slot hid itself for want of a picture; on a fresh row (after every claim) nothing showed it again.
+            if (view.icon.Parent is { } slot) slot.ActiveSelf = true;
         }
     }
 }

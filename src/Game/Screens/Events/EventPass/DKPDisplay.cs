@@ -133,7 +133,8 @@ public sealed class DKPDisplay : Component, IDKPBadge
         BarValue = value;
         var fill = maxProgress > 0 ? Math.Clamp(value / maxProgress, 0, 1) : value > 0 ? 1 : 0;
         BarFill.SizeDelta = new Vector2(MathF.Round(BarWidth * fill), 0);
-        ProgressLabel.Text = DKPDisplayLogic.ProgressLabel(value, maxProgress);
+        // The count reads at once; only the bar fills towards it.
+        ProgressLabel.Text = DKPDisplayLogic.ProgressLabel(progress, maxProgress);
     }
 
     public async Task Show(CancellationToken token)

@@ -38,7 +38,8 @@ public sealed class PremiumShopTile : UiButton
         Frame = Add(new PopupArtImage("Frame", PopupArt.FrameKey) { RaycastTarget = false });
         Frame.StretchToParent();
         TitleLabel = Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperCenter, EnableWordWrapping = true, RaycastTarget = false });
-        Top(TitleLabel, 5, 34, 5);
+        // Four in from the frame, so two-word lines such as "starter pack" (twelve glyphs) fit the narrowest tile.
+        Top(TitleLabel, 5, 34, 4);
         TagStrip = Add(new UiImage("Value tag") { Color = dark.WithAlpha(0.85f), RaycastTarget = false });
         Top(TagStrip, 39, 16, 4);
         TagLabel = TagStrip.Add(new UiText("Value label", "") { FontSize = 16, Color = highlight, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });

@@ -269,7 +269,8 @@ public class PopupRedeemCode : PopupBase, IRegisteredPopup
         if (DeviceRewards(answer.deviceRewards) is { } device)
         {
             display.xp = device.xp;
-            display.specials = device.specials;
+            // A code's flag alone has no name or picture: the notice would draw an empty slot and look its name up in no sheet.
+            display.specials = [.. device.specials!.Where(static s => s.IconRef != null || !string.IsNullOrEmpty(s.Name.key))];
             display.templeBlessings = device.templeBlessings;
         }
 

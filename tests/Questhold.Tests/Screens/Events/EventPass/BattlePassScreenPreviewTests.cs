@@ -64,6 +64,65 @@ public sealed class BattlePassScreenPreviewTests : IDisposable
         Assert.Same(row, screen.TooltipTarget);
     }
 
+    [Fact]
+    public void A_wheel_turn_over_the_list_closes_the_preview()
+    {
+        var screen = _loop.Scene.CreateGameObject("Pass").AddComponent<BattlePassScreen>();
+        _loop.Run(() =>
+        {
+            screen.InitBattlePass(_event);
+            screen.SetWindowVisible(true);
+            return Task.CompletedTask;
+        });
+        _loop.StepMs(1000);
+        var row = screen.Rows[1];
+        screen.ShowItemInfo(row, premium: true);
+        _loop.StepMs(100);
+        Assert.True(screen.Preview.ActiveSelf);
+
+        // A pointer resting on the list does not close it; the wheel turning there does.
+        var over = row.DesignRect.Center;
+        var before = screen.ScrollList.Content.AnchoredPosition;
+        _loop.Loop.Ui.ProcessPointer(over, Questhold.Engine.UI.PointerButtons.None, 0f);
+        _loop.StepMs(100);
+        Assert.True(screen.Preview.ActiveSelf);
+        _loop.Loop.Ui.ProcessPointer(over, Questhold.Engine.UI.PointerButtons.None, -1f);
+        _loop.StepMs(500);
+
+        Assert.NotEqual(before, screen.ScrollList.Content.AnchoredPosition);
+        Assert.False(screen.Preview.ActiveSelf);
+        Assert.Null(screen.TooltipTarget);
+    }
+
+    [Fact]
+    public void A_premium_side_paying_only_dice_shows_their_icon_on_rebuilt_rows_as_after_a_refresh()
+    {
+        var dice = new EventDefinition
+        {
+            eventId = DKPManager.PassId,
+            rewardList = BattlePassRewardList.Create("v1", [.. Enumerable.Range(1, 4).Select(i => new PassRewardLevel { FreeItem = new() { Coins = 100 }, PremiumItem = new() { GachaSummons = i } })]),
+        };
+        var screen = _loop.Scene.CreateGameObject("Pass").AddComponent<BattlePassScreen>();
+        _loop.Run(() =>
+        {
+            screen.InitBattlePass(dice);
+            screen.SetWindowVisible(true);
+            return Task.CompletedTask;
+        });
+        _loop.StepMs(1000);
+        Assert.All(screen.Rows, r => Assert.True(r.PremiumView.icon.ActiveInHierarchy, "tier " + r.Floor + " after opening"));
+
+        // A claim rebuilds the rows, as this does.
+        _loop.Run(() =>
+        {
+            screen.InitBattlePass(dice);
+            return Task.CompletedTask;
+        });
+        _loop.StepMs(100);
+        Assert.All(screen.Rows, r => Assert.True(r.PremiumView.icon.ActiveInHierarchy, "tier " + r.Floor + " after a rebuild"));
+        Assert.Equal(Questhold.UI.Widgets.WidgetArt.CurrencyIcon(Questhold.Economy.CurrencyType.GachaSummon), screen.Rows[2].PremiumView.icon.ArtKey);
+    }
+
     [Theory]
     // Tiers reached, free tiers claimed, the row that takes the focus.
     [InlineData(5, 5, 4)]

@@ -93,3 +93,22 @@ public sealed class DKPDisplayLogicTests
     public void The_count_label_rounds_half_to_even(float value, int max, string expected) =>
         Assert.Equal(expected, DKPDisplayLogic.ProgressLabel(value, max));
 }
+
+/// <summary>The badge itself, headless: its count reads at once while its bar fills.</summary>
+public sealed class DKPDisplayBadgeTests
+{
+    [Theory]
+    [InlineData(2, 3, "2 / 3")]
+    [InlineData(1, 0, "1 / 0")]
+    public void The_count_reads_at_once_while_the_bar_starts_empty(int count, int cap, string expected)
+    {
+        Questhold.Tests.TestSupport.TestGame.Start();
+        var loop = new Questhold.Tests.TestSupport.TestLoop();
+        var badge = DKPDisplay.Create(loop.Scene);
+
+        badge.Initialize("Anniversary points", "Redeem the anniversary code", count, cap);
+
+        Assert.Equal(expected, badge.ProgressLabel.Text);
+        Assert.Equal(0, badge.BarValue);
+    }
+}

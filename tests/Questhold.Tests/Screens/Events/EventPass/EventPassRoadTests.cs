@@ -113,5 +113,61 @@ public sealed class EventPassRoadTests : IDisposable
         Assert.False(screen.IsOpen);
         BootedGame.AssertNoErrors(log);
     }
+    [Fact]
+    public void A_pass_bought_through_the_test_store_rebuilds_the_screen_hides_its_offer_and_opens_the_roads_to_the_event_s_places()
+    {
+        using var log = _game.Boot();
+        _game.CreateFirstHero();
+        _game.OpenStoryViews();
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        _game.Do(() =>
+        {
+            save.SetTutorialStatus(new TutorialManager.TutorialStatus { step = TutorialManager.Step.tutorial_battles_done });
+            save.SetFlag(TutorialManager.UnlockShop);
+        });
+        var screen = _game.Main<BattlePassScreen>();
+        var manager = _game.Main<DKPManager>();
+        _game.StepUntil(() => DKPManager.IsProgressKnown && manager.IsListening, "the pass progress was not read at start-up");
+        var library = Questhold.Content.GameLibrary.Instance!;
+        var here = ServiceLocator.Get<Questhold.World.Locations.ILocationManager>()!.CurrentLocation!.Id;
+        var places = library.GetLocations().Where(l => l.RequiredEventId == DKPManager.PassId && l.id != here).ToList();
+        Assert.NotEmpty(places);
+        bool Reachable(Questhold.World.Locations.LocationData place) => Questhold.World.Map.MapPathing.FindLeastLockedPath(place.id, here).Path
+            .All(leg => leg.from.id == place.id || save.IsLocationVisible(leg.from.id) || leg.from.RequiredEventId == DKPManager.PassId);
+        Assert.Contains(places, p => !Reachable(p));
+
+        var bar = (GameViewManager)ServiceLocator.Get<IGameViewManager>()!;
+        _game.StepFor(2);
+        _game.Do(() => bar.TriggerViewChange(GameViewState.Event));
+        _game.StepUntil(() => screen.IsOpen, "the Event button did not open the pass screen");
+        _game.StepFor(1.5);
+        Assert.True(screen.GetPassButton.ActiveSelf);
+        Assert.False(screen.Logic.Pass.isPremiumPass);
+        var firstRow = screen.Rows[0];
+
+        // Get pass, the offer's buy, the wallet's question and the test store's dialogue, each answered yes.
+        _game.Click(screen.GetPassButton);
+        _game.StepUntil(() => screen.OfferPanel.ActiveSelf, "get pass did not show the offer");
+        _game.StepFor(0.5);
+        _game.Click(screen.OfferBuyButton);
+        var popups = ServiceLocator.Get<Questhold.UI.Popups.IPopupCanvas>()!;
+        for (var press = 0; press < 6 && !DKPManager.GetBattlePassSaveData(DKPManager.PassId).isPremiumPass; press++)
+        {
+            _game.StepUntil(() => popups.IsShowingPopup || DKPManager.GetBattlePassSaveData(DKPManager.PassId).isPremiumPass, "no popup asked for the pass");
+            _game.StepFor(0.6);
+            _game.Do(() => ServiceLocator.Get<IButtonManager>()!.OnSubmitInput());
+            _game.StepFor(1);
+        }
+
+        _game.StepUntil(() => DKPManager.GetBattlePassSaveData(DKPManager.PassId).isPremiumPass, "the backend did not confirm the pass");
+        Assert.True(save.IsFlagSet(DKPManager.PremiumFlag));
+        _game.StepFor(1);
+        Assert.True(screen.IsOpen);
+        Assert.False(screen.GetPassButton.ActiveSelf);
+        Assert.True(screen.Logic.Pass.isPremiumPass);
+        Assert.NotSame(firstRow, screen.Rows[0]);
+        Assert.All(places, p => Assert.True(Reachable(p), p.id + " has no road after the pass"));
+        BootedGame.AssertNoErrors(log);
+    }
 }
 #endif

@@ -188,4 +188,42 @@ public sealed class OfferBannerTests : IDisposable
         cts.Cancel();
         StepMs(400);
     }
+
+    [Fact]
+    public void A_tap_on_the_promoted_game_s_banner_reports_its_view_and_asks_the_cross_promotion()
+    {
+        var analytics = new FakeAnalyticsService();
+        Questhold.Services.Analytics.AnalyticsManager.Service = analytics;
+        var promo = new FakePromo();
+        ServiceLocator.Register<Questhold.Shop.Ads.ICrossPromoManager>(promo);
+        var cross = _banner.Parent!.Children.OfType<OfferViewCrossPromoBanner>().Single();
+        var cts = new CancellationTokenSource();
+        _world.Loop.Run(() => cross.Show(new CrossPromoOfferDefinition(CrossPromoOfferDefinition.PromotedGameId), cts.Token));
+        StepMs(900);
+        Settle(() => cross.canvasGroup.Interactable);
+
+        _world.Loop.Run(() =>
+        {
+            cross.OnSubmit();
+            return Task.CompletedTask;
+        });
+        Settle(() => analytics.Events.Any(e => e.Name == "offer_views"));
+        StepMs(50);
+
+        var slide = Assert.Single(promo.Clicked);
+        Assert.Equal(CrossPromoOfferDefinition.PromotedGameId, slide.m_Id);
+        Assert.Single(analytics.Events, e => e.Name == "offer_views");
+        var view = analytics.Last("offer_views");
+        Assert.Equal((slide.m_DebugName, "view"), (view["offer_id"], view["offer_action"]));
+        cts.Cancel();
+        StepMs(400);
+        Questhold.Services.Analytics.AnalyticsManager.Service = null;
+    }
+
+    private sealed class FakePromo : Questhold.Shop.Ads.ICrossPromoManager
+    {
+        public List<Questhold.Shop.Ads.CrossPromoData> Clicked { get; } = [];
+
+        public void CrossPromoClicked(Questhold.Shop.Ads.CrossPromoData slide) => Clicked.Add(slide);
+    }
 }

@@ -340,6 +340,22 @@ public sealed class PopupRedeemCodeTests : IDisposable
         Assert.False(PopupRedeemCode.GrantedRewards(none).HasEventPointsReward);
     }
 
+    [Fact]
+    public void The_claimed_notice_shows_the_coins_of_a_code_that_also_sets_a_flag_but_no_slot_for_the_flag()
+    {
+        var answer = new RedeemCodeResponse
+        {
+            status = RedeemCodeStatus.Granted,
+            grantedRewards = new() { Coins = 100 },
+            deviceRewards = new() { specialFlags = ["brel2Code_TenthJubilee"] },
+        };
+
+        var display = PopupRedeemCode.GrantedRewards(answer);
+
+        Assert.Equal(100, display.coins);
+        Assert.Empty(display.specials!);
+    }
+
     /// <summary>The redeem calls sent to the local backend in the test's place of the call layer; loads and claims can be held.</summary>
     private sealed class LocalRedeem(BackendWorld backend, string ticket) : IRedeemBackend
     {

@@ -89,6 +89,7 @@ public sealed class GachaFtueDirectorTests : IDisposable
         Assert.Equal(GachaFtueStep.None, _director.CurrentStep);
         Assert.Null(_blocker.Owner);
         Assert.False(GachaFtueDirector.ProgressionSurfacesRevealed);
+        Assert.False(((IGachaFtueDirector)_director).ProgressionSurfacesRevealed);
     }
 
     [Fact]
@@ -103,6 +104,20 @@ public sealed class GachaFtueDirectorTests : IDisposable
         Assert.Empty(Reached);
         Assert.Null(_blocker.Owner);
         Assert.True(GachaFtueDirector.ProgressionSurfacesRevealed);
+        Assert.True(((IGachaFtueDirector)_director).ProgressionSurfacesRevealed);
+    }
+
+    [Fact]
+    public void Asked_through_its_interface_as_the_shop_and_the_offer_banner_ask_the_guide_keeps_the_surfaces_hidden_until_the_first_seat()
+    {
+        // They ask the registered guide through its interface, as the booted game does.
+        ServiceLocator.RegisterLifetime<IGachaFtueDirector>(_director);
+        Save.SetFlag(GachaFtueDirector.GachaUnlockFlag);
+        _director.Activate();
+
+        Assert.False(ServiceLocator.Get<IGachaFtueDirector>()!.ProgressionSurfacesRevealed);
+        Save.SetFlag(GachaFtueDirector.GachaFtueFirstSeatDoneFlag);
+        Assert.True(ServiceLocator.Get<IGachaFtueDirector>()!.ProgressionSurfacesRevealed);
     }
 
     [Fact]
