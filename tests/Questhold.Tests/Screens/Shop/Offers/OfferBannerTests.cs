@@ -190,13 +190,15 @@ public sealed class OfferBannerTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_the_promoted_game_s_banner_reports_its_view_and_asks_the_cross_promotion()
+    public void A_tap_on_the_promoted_game_s_banner_reports_its_view_and_opens_the_game_s_store_page()
     {
         var analytics = new FakeAnalyticsService();
         Questhold.Services.Analytics.AnalyticsManager.Service = analytics;
-        var promo = new FakePromo();
-        ServiceLocator.Register<Questhold.Shop.Ads.ICrossPromoManager>(promo);
+        var opened = new List<string>();
+        Questhold.Shop.Ads.CrossPromo.AndroidCrossPromo.OpenUrl = opened.Add;
         var cross = _banner.Parent!.Children.OfType<OfferViewCrossPromoBanner>().Single();
+        var game = new Questhold.Shop.Ads.CrossPromo.CrossPromoData { m_Id = CrossPromoOfferDefinition.PromotedGameId, m_DebugName = "Promoted", m_AndroidPackageName = "test.pkg.promoted" };
+        cross.slideDatas = [game];
         var cts = new CancellationTokenSource();
         _world.Loop.Run(() => cross.Show(new CrossPromoOfferDefinition(CrossPromoOfferDefinition.PromotedGameId), cts.Token));
         StepMs(900);
@@ -210,20 +212,14 @@ public sealed class OfferBannerTests : IDisposable
         Settle(() => analytics.Events.Any(e => e.Name == "offer_views"));
         StepMs(50);
 
-        var slide = Assert.Single(promo.Clicked);
-        Assert.Equal(CrossPromoOfferDefinition.PromotedGameId, slide.m_Id);
+        var link = Assert.Single(opened);
+        Assert.StartsWith("market://details?id=test.pkg.promoted&referrer=", link);
         Assert.Single(analytics.Events, e => e.Name == "offer_views");
         var view = analytics.Last("offer_views");
-        Assert.Equal((slide.m_DebugName, "view"), (view["offer_id"], view["offer_action"]));
+        Assert.Equal(("Promoted", "view"), (view["offer_id"], view["offer_action"]));
         cts.Cancel();
         StepMs(400);
         Questhold.Services.Analytics.AnalyticsManager.Service = null;
-    }
-
-    private sealed class FakePromo : Questhold.Shop.Ads.ICrossPromoManager
-    {
-        public List<Questhold.Shop.Ads.CrossPromoData> Clicked { get; } = [];
-
-        public void CrossPromoClicked(Questhold.Shop.Ads.CrossPromoData slide) => Clicked.Add(slide);
+        Questhold.Shop.Ads.CrossPromo.AndroidCrossPromo.OpenUrl = null;
     }
 }
