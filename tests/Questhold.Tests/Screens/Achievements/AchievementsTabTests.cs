@@ -1,5 +1,4 @@
 using Questhold.Engine.Logging;
-using Questhold.Foundations.StartUp;
 using Questhold.Screens.Town.Hall;
 using Questhold.Tests.TestSupport;
 
@@ -16,18 +15,7 @@ public sealed class AchievementsTabTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         w = await StructureWorld.StartAsync();
-        TestPalette.EnsureInstalled();
-        hall = TownHallCanvas.Create(w.Loop.Scene);
-        w.Step();
-        Task? closing = null;
-        w.Invoke(() =>
-        {
-            hall.InitAsync(InitPhase.Registrations);
-            hall.InitAsync(InitPhase.References);
-            closing = hall.InitAsync(InitPhase.SavesLoadedAndReady);
-            hall.InitAsync(InitPhase.Start);
-        });
-        w.Await(closing!);
+        hall = w.StartTownHall();
     }
 
     public Task DisposeAsync()

@@ -84,6 +84,24 @@ public sealed class StructureWorld : IDisposable
         return world;
     }
 
+    /// <summary>The town hall's canvas, created in the scene and taken through the start-up's phases.</summary>
+    public Questhold.Screens.Town.Hall.TownHallCanvas StartTownHall()
+    {
+        TestPalette.EnsureInstalled();
+        var hall = Questhold.Screens.Town.Hall.TownHallCanvas.Create(Loop.Scene);
+        Step();
+        Task? closing = null;
+        Invoke(() =>
+        {
+            hall.InitAsync(InitPhase.Registrations);
+            hall.InitAsync(InitPhase.References);
+            closing = hall.InitAsync(InitPhase.SavesLoadedAndReady);
+            hall.InitAsync(InitPhase.Start);
+        });
+        Await(closing!);
+        return hall;
+    }
+
     public StructureSaveData Record(Structure type) => Saves.SaveData.GetStructureSaveData(type)!;
 
     public StructureData Data(Structure type) => GameLibrary.Instance!.GetStructureData(type)!;

@@ -1,4 +1,3 @@
-using Questhold.Foundations.StartUp;
 using Questhold.Screens.Town.Hall;
 using Questhold.Screens.Town.Structures;
 using Questhold.Tests.TestSupport;
@@ -14,18 +13,7 @@ public sealed class TownHallBackTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         w = await StructureWorld.StartAsync();
-        TestPalette.EnsureInstalled();
-        hall = TownHallCanvas.Create(w.Loop.Scene);
-        w.Step();
-        Task? closing = null;
-        w.Invoke(() =>
-        {
-            hall.InitAsync(InitPhase.Registrations);
-            hall.InitAsync(InitPhase.References);
-            closing = hall.InitAsync(InitPhase.SavesLoadedAndReady);
-            hall.InitAsync(InitPhase.Start);
-        });
-        w.Await(closing!);
+        hall = w.StartTownHall();
     }
 
     public Task DisposeAsync()
