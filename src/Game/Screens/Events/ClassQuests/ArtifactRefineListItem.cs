@@ -99,18 +99,9 @@ public sealed class ArtifactRefineListItem : UiElement
     /// <summary>The rarity's name on the items sheet, coloured in its rarity colour with <paramref name="addColor"/>; empty for values outside Common to Heroic.</summary>
     public static string GetRarityString(Rarity rarity, bool addColor)
     {
-        var key = rarity switch
-        {
-            Rarity.Common => "Item_Rarity_Common",
-            Rarity.Uncommon => "Item_Rarity_Uncommon",
-            Rarity.Rare => "Item_Rarity_Rare",
-            Rarity.Epic => "Item_Rarity_Epic",
-            Rarity.Legendary => "Item_Rarity_Legendary",
-            Rarity.Heroic => "Item_Rarity_Immortal",
-            _ => null,
-        };
-        var text = key == null ? "" : ClassQuestScreenLogic.ItemsText(key);
-        return addColor ? (key == null ? Color.White : RarityColour(rarity)).AsColorHtmlTag() + text + "</color>" : text;
+        var key = rarity.NameKey();
+        var text = key.Length == 0 ? "" : ClassQuestScreenLogic.ItemsText(key);
+        return addColor ? (key.Length == 0 ? Color.White : RarityColour(rarity)).AsColorHtmlTag() + text + "</color>" : text;
     }
 
     /// <summary>The item rarity colour of the default scheme; white without a palette.</summary>

@@ -50,16 +50,7 @@ public static class GachaRevealRules
     public static bool Skippable(Rarity rarity, bool legendaryUnskippable) => !(legendaryUnskippable && rarity == Rarity.Legendary);
 
     /// <summary>The "Items" sheet's key of a rarity's name; empty for a rarity without one.</summary>
-    public static string RarityNameKey(Rarity rarity) => rarity switch
-    {
-        Rarity.Common => "Item_Rarity_Common",
-        Rarity.Uncommon => "Item_Rarity_Uncommon",
-        Rarity.Rare => "Item_Rarity_Rare",
-        Rarity.Epic => "Item_Rarity_Epic",
-        Rarity.Legendary => "Item_Rarity_Legendary",
-        Rarity.Heroic => "Item_Rarity_Immortal",
-        _ => "",
-    };
+    public static string RarityNameKey(Rarity rarity) => rarity.NameKey();
 
     /// <summary>The island crystals a rarity lights; none below Rare.</summary>
     public static string? CrystalSuffix(Rarity rarity) => rarity switch
