@@ -24,7 +24,8 @@ namespace Questhold.Screens.Shop.Offers;
 public sealed class OfferViewProductBanner : OfferBanner
 {
     public const float Width = 258;
-    public const float BannerHeight = 56;
+    // Two lines for the product's name: at the design width the name's line is under a hundred units wide.
+    public const float BannerHeight = 72;
     private const string Tag = "[OfferViewLow] ";
 
     private Task updateTimer = Task.CompletedTask;
@@ -37,8 +38,8 @@ public sealed class OfferViewProductBanner : OfferBanner
         frame.StretchToParent();
         Picture = Add(new ArtImage("Picture", null, ImageType.Simple) { RaycastTarget = false, AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f),
             Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(5, 0), SizeDelta = new Vector2(48, 40) });
-        label = Add(new UiText("Label", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false,
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), OffsetMin = new Vector2(56, -24), OffsetMax = new Vector2(-84, -6) });
+        label = Add(new UiText("Label", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, EnableWordWrapping = true, RaycastTarget = false,
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), OffsetMin = new Vector2(56, -42), OffsetMax = new Vector2(-84, -6) });
         buyButton = Add(new ButtonWithIcon("Buy", PopupArt.ButtonKey) { Navigable = false, AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0),
             AnchoredPosition = new Vector2(-5, 5), SizeDelta = new Vector2(128, 24) });
         priceLabel = buyButton.Add(new UiText("Price", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
