@@ -1,4 +1,3 @@
-using Questhold.Backend.Contracts.Summoning;
 using Questhold.Content.Palette;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Particles;
@@ -15,12 +14,7 @@ public static class GachaEffectTint
     /// <summary>The item rarity colour of the class's summoning rarity in the default scheme; Rare for a class outside the pool.</summary>
     public static Color RarityColor(HeroClassID? classId)
     {
-        var rarity = GachaClassProgress.Resolve(classId, 0).Rarity switch
-        {
-            GachaRarity.Epic => Rarity.Epic,
-            GachaRarity.Legendary => Rarity.Legendary,
-            _ => Rarity.Rare,
-        };
+        var rarity = Questhold.Shop.Summoning.Logic.GachaResultRows.ItemRarityOf(GachaClassProgress.Resolve(classId, 0).Rarity);
         return ColorStorage.Instance?.GetItemRarityColor(rarity, ColorScheme.Default) ?? Color.White;
     }
 

@@ -51,6 +51,14 @@ public static class GachaResultRows
         public bool PityTriggered { get; init; }
     }
 
+    /// <summary>The item rarity a summoning rarity is shown in: Epic and Legendary as themselves, every other as Rare.</summary>
+    public static Questhold.Items.Rarity ItemRarityOf(GachaRarity? rarity) => rarity switch
+    {
+        GachaRarity.Epic => Questhold.Items.Rarity.Epic,
+        GachaRarity.Legendary => Questhold.Items.Rarity.Legendary,
+        _ => Questhold.Items.Rarity.Rare,
+    };
+
     /// <summary>A row per pull that gave a class, an item or coins, in order; none for a missing list.</summary>
     public static List<Row> Build(IReadOnlyList<Pull?>? pulls, IReadOnlyDictionary<string, GachaRarity>? rarityByClass)
     {

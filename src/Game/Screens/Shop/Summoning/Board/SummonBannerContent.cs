@@ -40,7 +40,7 @@ public sealed record SummonBannerContent
         {
             case GachaResultRows.RowKind.Class:
             {
-                var rarity = row.Rarity switch { GachaRarity.Epic => Rarity.Epic, GachaRarity.Legendary => Rarity.Legendary, _ => Rarity.Rare };
+                var rarity = GachaResultRows.ItemRarityOf(row.Rarity);
                 var heroClass = Guid.TryParse(row.ClassId, out var id) ? library?.GetHeroClass(new HeroClassID(id)) : null;
                 var content = WithRarityArt(rarity) with { Portrait = heroClass?.Icon?.RuntimeKey, IsNew = row.IsNew };
                 return row.AmountIsGold

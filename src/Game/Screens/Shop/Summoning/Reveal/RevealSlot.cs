@@ -1,4 +1,3 @@
-using Questhold.Backend.Contracts.Summoning;
 using Questhold.Characters.Heroes;
 using Questhold.Content;
 using Questhold.Economy;
@@ -40,7 +39,7 @@ public sealed record RevealSlot
             case GachaResultRows.RowKind.Class:
             {
                 var heroClass = Guid.TryParse(row.ClassId, out var id) ? library?.GetHeroClass(new HeroClassID(id)) : null;
-                var rarity = row.Rarity switch { GachaRarity.Epic => Rarity.Epic, GachaRarity.Legendary => Rarity.Legendary, _ => Rarity.Rare };
+                var rarity = GachaResultRows.ItemRarityOf(row.Rarity);
                 var slot = new RevealSlot
                 {
                     Rarity = rarity,
