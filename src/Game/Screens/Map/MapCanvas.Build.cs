@@ -150,10 +150,11 @@ public sealed partial class MapCanvas
         placeName = descriptionBox.Add(Label("Place Name", TextAnchor.MiddleLeft, PopupArt.InkOnParchment));
         Place(placeName, new Vector2(0, 1), new Vector2(44, -6), new Vector2(0, 18), new Vector2(0, 1));
         placeName.AnchorMax = new Vector2(1, 1);
-        placeName.SizeDelta = new Vector2(-116, 18);
+        // The name has the whole top line: the level sits below it, where a zone shows its owner.
+        placeName.SizeDelta = new Vector2(-52, 18);
         placeName.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
         levelText = descriptionBox.Add(Label("Level", TextAnchor.MiddleRight, PopupArt.InkOnParchment));
-        Place(levelText, new Vector2(1, 1), new Vector2(-8, -6), new Vector2(64, 18), new Vector2(1, 1));
+        Place(levelText, new Vector2(1, 1), new Vector2(-8, -24), new Vector2(64, 16), new Vector2(1, 1));
         mainquestIcon = descriptionBox.Add(new ArtImage("Main Quest Icon", MapArtRecipe.Quest("Main"), ImageType.Simple) { RaycastTarget = false });
         Place(mainquestIcon, new Vector2(0, 1), new Vector2(44, -24), new Vector2(14, 16), new Vector2(0, 1));
         mainquestText = descriptionBox.Add(Label("Main Quests", TextAnchor.MiddleLeft, PopupArt.InkOnParchment));

@@ -92,6 +92,49 @@ public sealed class MapCanvasTests : IDisposable
     }
 
     [Fact]
+    public void Every_place_s_name_and_level_fit_the_description_box_in_the_narrowest_window()
+    {
+        using var language = OurTexts();
+        var font = Questhold.Engine.UI.Text.TextFonts.Default;
+        Questhold.Engine.UI.Text.TextFonts.Default = Questhold.Engine.UI.Text.TextFonts.LoadGameFont(Questhold.Engine.Rendering.SystemFonts.Find());
+        try
+        {
+            Loop.Loop.Ui.Resize(Questhold.Tests.UI.Diagnostics.LayoutCheckTests.Shapes[0]);
+            Open();
+            var cut = new List<string>();
+            foreach (var place in _trip.World.Library.GetLocations())
+            {
+                Loop.Run(() =>
+                {
+                    _map.SelectLocation(place.id, true);
+                    return Task.CompletedTask;
+                });
+                Loop.Step();
+                Loop.Loop.Ui.PrepareDraw();
+                cut.AddRange(Questhold.UI.Diagnostics.LayoutCheck.Run(Loop.Loop.Ui)
+                    .Where(static f => f.Kind == "text-cut" && f.Path.Contains("Description Box", StringComparison.Ordinal))
+                    .Select(static f => f.ToString()));
+            }
+
+            Assert.Contains(_trip.World.Library.GetLocations(), static l => l.locationName.ToString().Length >= 18);
+            Assert.True(cut.Count == 0, string.Join("\n", cut));
+        }
+        finally
+        {
+            Questhold.Engine.UI.Text.TextFonts.Default = font;
+        }
+    }
+
+    // Our own texts, as the window loads them.
+    private static IDisposable OurTexts()
+    {
+        var catalog = Questhold.Engine.Assets.AssetCatalog.OpenAsync(Questhold.Engine.Platform.ContentPaths.Root!).GetAwaiter().GetResult();
+        var scope = Questhold.Foundations.Localization.Language.UseIsolated(Questhold.Foundations.Localization.LanguageEnvironment.ForGame(catalog));
+        Questhold.Foundations.Localization.Language.StaticInitialize().GetAwaiter().GetResult();
+        return scope;
+    }
+
+    [Fact]
     public void Selecting_the_party_s_place_shows_its_texts_without_a_route_or_travel_buttons()
     {
         Open();
