@@ -78,6 +78,9 @@ public sealed partial class SubWorldCanvas
     /// <summary>The four counters of tokens by difficulty, index difficulty − 1.</summary>
     public List<SubWorldMonsterAmount> monsterAmounts { get; } = [];
 
+    /// <summary>Each counter's entry, shown only while its difficulty has a group in the room.</summary>
+    public IReadOnlyList<UiElement> MonsterAmountRoots => monsterAmountRoots;
+
     // The map, the party, the fog and the tokens live in a world of their own that one camera draws into the view.
     private void BuildWorld()
     {

@@ -197,7 +197,7 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
         if (ServiceLocator.Get<IDailyQuestDisplay>(dontWarnIfMissing: true) is { } dailyQuests)
             dailyQuests.OnDailyQuestProgressAdded.Where(_ => !dailyQuests.IsVisible).Subscribe(DailyQuestProgressAdded).AddTo(permanentDisposables);
         ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.SwitchingLocationAsObservable
-            .Where(l => l.hasSubWorld && l.dungeonData != null).Subscribe(LocationWithDungeonEntered).AddTo(permanentDisposables);
+            .Where(static l => l.HasDungeon).Subscribe(LocationWithDungeonEntered).AddTo(permanentDisposables);
         foreach (var amount in monsterAmountRoots) amount.ActiveSelf = false;
         floorText.ActiveSelf = false;
     }

@@ -161,7 +161,7 @@ public sealed partial class MapCanvas
     {
         var place = GameLibrary.Instance?.GetLocation(destinationId);
         var dead = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.IsWholePartyDead() == true;
-        return place?.hasSubWorld == true && !dead ? UiSubState.Vovuvazod : UiSubState.OnlyBase;
+        return place?.HasDungeon == true && !dead ? UiSubState.Vovuvazod : UiSubState.OnlyBase;
     }
 
     /// <summary>A tap on a zone: its texts in the box and the selection arrow on it; a second tap on the same zone does nothing.</summary>

@@ -73,7 +73,7 @@ public sealed partial class GameViewManager
     {
         var location = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation;
         var partyDead = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.IsWholePartyDead() == true;
-        return location is { hasSubWorld: true } && !partyDead ? UiSubState.Vovuvazod : UiSubState.OnlyBase;
+        return location is { HasDungeon: true } && !partyDead ? UiSubState.Vovuvazod : UiSubState.OnlyBase;
     }
 
     /// <summary>True when a click on <paramref name="view"/> may run: its flag (or the summon slot) and an interactable bar.</summary>

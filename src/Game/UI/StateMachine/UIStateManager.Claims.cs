@@ -19,7 +19,7 @@ public sealed partial class UIStateManager
     {
         var location = locationManager?.CurrentLocation
             ?? GameLibrary.Instance?.GetLocation(saveDataManager?.SaveData?.locationSaveData?.locationId);
-        if (location is not { hasSubWorld: true }) return UiSubState.OnlyBase;
+        if (location is not { HasDungeon: true }) return UiSubState.OnlyBase;
         if (CurrentBaseState == UiBaseState.Battle || characterManager?.IsWholePartyDead() == true) return UiSubState.OnlyBase;
         return UiSubState.Vovuvazod;
     }

@@ -194,8 +194,11 @@ public sealed partial class LocationData : IContentValidation
     /// <summary>The anniversary's dungeon: its event is required and the location leads into a sub-world.</summary>
     public bool IsAnniversaryDungeon => requiredEventId == AnniversaryEventId && hasSubWorld;
 
+    /// <summary>A sub-world with a dungeon to crawl: only such a place shows the crawl.</summary>
+    public bool HasDungeon => hasSubWorld && dungeonData != null;
+
     /// <summary>Barred as a side-quest target by its flag, or as a sub-world with a dungeon.</summary>
-    public bool CannotBeSideQuestTarget => cannotBeSideQuestTarget || (hasSubWorld && dungeonData != null);
+    public bool CannotBeSideQuestTarget => cannotBeSideQuestTarget || HasDungeon;
 
     public override string ToString() => $"LocationData {DebugName}";
 

@@ -1,6 +1,7 @@
 using Questhold.Boot.Loading;
 using Questhold.Content;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
 using Questhold.Screens.Dungeon;
@@ -227,9 +228,91 @@ public sealed class SubWorldCanvasTests : IDisposable
         Assert.Equal(1, inventory.Cancels);
     }
 
+    [Fact]
+    public void A_group_in_the_room_shows_its_counter_alone_and_lifts_the_fog_over_the_tokens_until_it_is_gone()
+    {
+        Show();
+        var crawl = _screen.Crawl;
+        var room = _saves.SaveData.DungeonsSaveData![0].GetFloorSaveData(1)!.GetRoomSaveData(crawl.currentRoomPosition)!;
+        var fighter = new Questhold.Battle.Setup.CharacterSetup(new Questhold.Characters.Monsters.MonsterCharacterData(new CharacterID(Guid.NewGuid())), "", 1);
+        room.Monsters = [new Questhold.Saves.Records.World.SubworldMonsterData(fighter) { Difficulty = 3, IsPositionSet = true, Position = new Questhold.Engine.Tilemaps.Vector3Int(1, 1, 0) }];
+        room.RefreshMonsters = false;
+
+        InLoop(() => crawl.EnterRoom(crawl.currentRoomPosition));
+
+        Assert.Equal(SubWorldCanvas.FogSortingWithTokens, _screen.fowRenderer.SortingOrder);
+        // The token's look bounds its difficulty; its counter alone shows.
+        var shown = crawl.ActiveEnemies[0].Difficulty;
+        Assert.Equal(Enumerable.Range(1, 4).Select(d => d == shown), _screen.MonsterAmountRoots.Select(r => r.ActiveSelf));
+        Assert.True(_screen.keyDisplay.monstersPill!.ActiveSelf);
+
+        crawl.currentEnemy = crawl.ActiveEnemies[0];
+        InLoop(crawl.EnemyCleared);
+
+        Assert.Equal(SubWorldCanvas.FogSortingEmpty, _screen.fowRenderer.SortingOrder);
+        Assert.All(_screen.MonsterAmountRoots, r => Assert.False(r.ActiveSelf));
+        Assert.False(_screen.keyDisplay.monstersPill!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fade_in_that_fails_or_is_cancelled_ends_the_showing_and_only_a_failure_is_logged(bool cancelled)
+    {
+        var topBar = new TopBar { IsOnScreen = true };
+        if (!cancelled) topBar.Breaks = true;
+        ServiceLocator.Register<Questhold.UI.Bars.ITopBarCanvas>(topBar);
+        InLoop(() => _screen.SetWindowVisible(true));
+        Assert.True(_screen.isShowing);
+        var first = _screen.FadeInTask;
+
+        if (cancelled) InLoop(() => Questhold.Engine.Objects.GameObject.Destroy(_screen.GameObject));
+        _world.StepUntil(() => first.IsCompleted, 1.0 / 60, 120);
+
+        Assert.False(_screen.isShowing);
+        Assert.False(_screen.Crawl.playerCanAct);
+        Assert.Null(_saves.SaveData.SubworldData);
+        var logged = _world.Capture.Lines.Where(l => l.Message.Contains("could not fade in", StringComparison.Ordinal)).ToList();
+        Assert.Equal(cancelled ? 0 : 1, logged.Count);
+        if (cancelled) return;
+
+        // Nothing holds the screen up, so it can be shown again once the fault is gone.
+        topBar.Breaks = false;
+        topBar.IsOnScreen = false;
+        Show();
+        Assert.NotSame(first, _screen.FadeInTask);
+    }
+
+    [Fact]
+    public void The_floor_label_follows_a_language_change_only_while_a_crawl_is_set_up()
+    {
+        var assets = new FakeLocalizationAssets()
+            .Table("EN_Gacha", ("Hi", "Hello"))
+            .Table("EN_Structures", ("Structure_EndlessDungeon_Floor", "Floor {0}"))
+            .Table("FR_Gacha", ("Hi", "Bonjour"))
+            .Table("FR_Structures", ("Structure_EndlessDungeon_Floor", "Étage {0}"));
+        using var l10n = new LocalizationFixture(assets, new FakeLanguagePreference("EN"));
+        l10n.Initialize();
+
+        InLoop(() => _screen.ChangedLanguage(LanguageCode.EN));
+        Assert.False(_screen.floorText.ActiveSelf);
+
+        Show();
+        Assert.Equal("Floor 1", _screen.floorText.Text);
+
+        _world.Loop.RunToEnd(() => Language.SwitchLanguageAsync(LanguageCode.FR));
+        Assert.Equal("Étage 1", _screen.floorText.Text);
+        Assert.True(_screen.floorText.ActiveSelf);
+    }
+
     private sealed class TopBar : Questhold.UI.Bars.ITopBarCanvas
     {
-        public bool IsOnScreen { get; set; }
+        private bool _onScreen;
+
+        /// <summary>Asking where the bar is fails, as a bar torn down under the fade-in would.</summary>
+        public bool Breaks { get; set; }
+
+        public bool IsOnScreen { get => Breaks ? throw new InvalidOperationException("The top bar is gone.") : _onScreen; set => _onScreen = value; }
 
         public void SetWindowVisible(bool visible)
         {

@@ -19,8 +19,9 @@ namespace Questhold.Tests.TestSupport.World;
 /// </summary>
 public sealed class CrawlWorld
 {
-    public CrawlWorld(int rooms = 5, int minEnemies = 1, int maxEnemies = 2, SaveData? save = null)
+    public CrawlWorld(int rooms = 5, int minEnemies = 1, int maxEnemies = 2, SaveData? save = null, Questhold.Content.GameLibrary? library = null)
     {
+        Library = library;
         Saves = new FakeSaveDataManager(save);
         Dungeon = new DungeonWorld();
         Grid = new GameObject("Grid", Dungeon.Root.Transform).AddComponent<GridManager>();
@@ -53,6 +54,12 @@ public sealed class CrawlWorld
 
     public SubWorldCrawl Crawl { get; }
 
+    /// <summary>The registry the crawl reads; none unless given.</summary>
+    public Questhold.Content.GameLibrary? Library { get; }
+
+    /// <summary>Answers no tileset for any dungeon, as content without one would.</summary>
+    public bool TilesetMissing { get; set; }
+
     /// <summary>A second crawl over the same save on a builder of its own, as a later visit builds it.</summary>
     public SubWorldCrawl NewCrawl(EndlessDungeonBuilder? builder = null)
     {
@@ -62,7 +69,7 @@ public sealed class CrawlWorld
             builder.roomTemplate = Dungeon.Template;
         }
 
-        var crawl = new SubWorldCrawl(new CrawlServices(() => Save, () => Location, () => null, () => Quests, _ => Tileset ?? Dungeon.Tileset), View, Events, builder, Grid);
+        var crawl = new SubWorldCrawl(new CrawlServices(() => Save, () => Location, () => Library, () => Quests, _ => TilesetMissing ? null : Tileset ?? Dungeon.Tileset), View, Events, builder, Grid);
         Events.Crawl = crawl;
         return crawl;
     }

@@ -115,6 +115,25 @@ public class InputManagerTests
         Assert.DoesNotContain(world.Capture.Lines, l => l.Message.StartsWith("[INPUT] World/SubWorldMoveUp", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(UiSubState.OnlyBase, false)]
+    [InlineData(UiSubState.Chat, false)]
+    [InlineData(UiSubState.Vovuvazod, true)]
+    public void No_arrow_reaches_the_crawl_outside_its_sub_state_or_under_a_popup_over_it_and_nothing_is_logged(UiSubState state, bool popupOver)
+    {
+        using var world = new InputWorld();
+        world.Ui.CurrentSubState = state;
+        var ui = world.World.Loop.Loop.Ui;
+        var popup = world.World.Scene.CreateGameObject("Popup").AddComponent<CanvasComponent>().Canvas;
+        popup.Add(new UiButton("OK") { SizeDelta = new Vector2(40, 20) });
+        using var scope = popupOver ? ui.PushNavigationScope(popup) : null;
+
+        foreach (var key in new[] { Key.Up, Key.Down, Key.Left, Key.Right }) world.Tap(key);
+
+        Assert.DoesNotContain(world.Journal, line => line.StartsWith("move:", StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Capture.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
     [Fact]
     public void The_search_key_searches_in_the_sub_world_only()
     {

@@ -125,14 +125,20 @@ public sealed class ScreenClaimTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, UiBaseState.Main, false, UiSubState.Vovuvazod)]
-    [InlineData(true, UiBaseState.Battle, false, UiSubState.OnlyBase)]
-    [InlineData(true, UiBaseState.Main, true, UiSubState.OnlyBase)]
-    [InlineData(false, UiBaseState.Main, false, UiSubState.OnlyBase)]
+    [InlineData(true, true, UiBaseState.Main, false, UiSubState.Vovuvazod)]
+    [InlineData(true, true, UiBaseState.Battle, false, UiSubState.OnlyBase)]
+    [InlineData(true, true, UiBaseState.Main, true, UiSubState.OnlyBase)]
+    [InlineData(false, false, UiBaseState.Main, false, UiSubState.OnlyBase)]
+    [InlineData(true, false, UiBaseState.Main, false, UiSubState.OnlyBase)]
     public void The_base_target_is_the_sub_world_at_a_location_with_one_outside_battle_with_the_party_alive(
-        bool hasSubWorld, UiBaseState baseState, bool partyDead, UiSubState expected)
+        bool hasSubWorld, bool hasDungeon, UiBaseState baseState, bool partyDead, UiSubState expected)
     {
-        _world.Locations.CurrentLocation = new LocationData(new LocationID(Guid.NewGuid())) { hasSubWorld = hasSubWorld };
+        // A sub-world without a dungeon has nothing to crawl, so it never shows the crawl.
+        _world.Locations.CurrentLocation = new LocationData(new LocationID(Guid.NewGuid()))
+        {
+            hasSubWorld = hasSubWorld,
+            dungeonData = hasDungeon ? new Questhold.World.Dungeons.DungeonData { rooms = 5 } : null,
+        };
         Change(UiSubState.Chat, baseState);
         _world.Characters.WholePartyDead = partyDead;
 

@@ -38,8 +38,15 @@ public sealed partial class SubWorldCrawl
             isCleared = false;
             RemoveTokens();
             currentEnemy = null;
-            if (SubworldType == SubworldType.EndlessDungeon) SetUpEndlessFloor(save);
-            else SetUpDungeonFloor();
+            if (SubworldType == SubworldType.EndlessDungeon)
+            {
+                SetUpEndlessFloor(save);
+                KeepRoomRecord();
+            }
+            else
+            {
+                SetUpDungeonFloor();
+            }
             _view.PlaceMap(MapPosition(SubworldType, currentRoomPosition, playerPosition), currentRoomPosition, playerPosition);
             _view.AnimateFog(IsLitFloor ? fowBonfireLit : fowDarkness, fowAnimationTime);
         }
@@ -142,8 +149,21 @@ public sealed partial class SubWorldCrawl
             record.SavedFloors.Add(floor);
             endlessDungeonBuilder.NewLevel(seed, layout?.rooms ?? 5, layout?.rooms ?? 5, layout?.hasSecretRoom ?? false, tileset);
             PutAtStart();
+            // Reaching a floor is the endless record's only place, so the crawl takes up again in its start room
+            // rather than in whichever room of the grid an unset place names.
+            record.SetPlayerPositon(CurrentFloor, currentRoomPosition, playerPosition);
             IsLitFloor = false;
         }
+    }
+
+    // An endless floor is set up without entering its room, so the room the party stands in would keep no record of
+    // the doors, chest and bonfire it changes: it gets its record now, its groups still chosen on the next entry.
+    private void KeepRoomRecord()
+    {
+        if (GetDungeonSaveData()?.GetFloorSaveData(CurrentFloor) is not { } floor || CurrentRoom?.roomBuilder is not { } builder) return;
+        floor.Rooms ??= [];
+        if (floor.GetRoomSaveData(currentRoomPosition) == null)
+            floor.Rooms.Add(new DungeonRoomSaveData { Position = currentRoomPosition, RefreshMonsters = true, SpecialTiles = builder.specialTiles });
     }
 
     // The place of a dungeon record: the current one when it is that place, else the registry's.

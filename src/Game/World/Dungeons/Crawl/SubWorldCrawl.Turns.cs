@@ -83,6 +83,9 @@ public sealed partial class SubWorldCrawl
     /// </summary>
     public async Task<bool> EnterTile(Vector3Int position)
     {
+        // The crawl has no maze of its own: a builder that holds no floor is the builder missing.
+        if (endlessDungeonBuilder.Map.Length == 0)
+            throw SubWorldStateException.Of(SubWorldStateException.EnterTileBuilderMissing, SubworldType, position, playerPosition, currentRoomPosition);
         if (CurrentRoom?.roomBuilder is not { } room)
             throw SubWorldStateException.Of(SubWorldStateException.EnterTileRoomMissing, SubworldType, CurrentFloor, currentRoomPosition, position);
         _view.HideInfoBox();
@@ -153,7 +156,7 @@ public sealed partial class SubWorldCrawl
         if (dungeon.chaseEventLogic && record.IsDkpFound) return false;
         var roomRecord = record.GetFloorSaveData(CurrentFloor)?.GetRoomSaveData(currentRoomPosition);
         if (roomRecord == null || roomRecord.HasRolledD20) return false;
-        return RecordedRandom.Value(RecordedRandomId.DungeonRoll) < NearBonfireChance && await _events.DungeonRoll(-1);
+        return RecordedRandom.Value(RecordedRandomId.DungeonRoll) < RoomRollChance && await _events.DungeonRoll(-1);
     }
 
     /// <summary>

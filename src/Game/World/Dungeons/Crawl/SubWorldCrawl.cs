@@ -46,7 +46,8 @@ public sealed partial class SubWorldCrawl
     /// <summary>How long a group that does not act holds up the monsters' turn.</summary>
     public const int MonsterPauseMs = 100;
 
-    public const float NearBonfireChance = 0.03f;
+    /// <summary>The chance of a step on an empty cell of a dungeon room that has not rolled to start the room's d20 event.</summary>
+    public const float RoomRollChance = 0.03f;
 
     private readonly CrawlServices _services;
     private readonly ICrawlView _view;
