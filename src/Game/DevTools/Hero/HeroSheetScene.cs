@@ -236,8 +236,9 @@ public sealed class HeroSheetScene : Component
                 var held = GameLibrary.Instance?.GetHeroProfessions().Values.FirstOrDefault(p => p is { canCreateMultiple: false, unlockedByDefault: true });
                 var characters = ServiceLocator.Get<ICharacterManager>()!;
                 characters.UpdateHero(characters.GetHeroes().Where(h => h?.Character != null).Skip(1).FirstOrDefault(), null, held, null);
-                modification.Cancel();
-                modification.StartModifying(seated[0], false);
+                // Out of modification and in again through the sheet, so the list knows the new holder.
+                await sheet.SheetStateChanged(Screens.Hero.CharacterSheetState.Default);
+                await sheet.SheetStateChanged(Screens.Hero.CharacterSheetState.HeroModification);
                 modification.ChoosePressed(Screens.Hero.Modification.CharacterSheetHeroModification.Section.Profession);
                 var option = modification.selectProfession.Buttons.FirstOrDefault(b => ReferenceEquals(b.Option.Data, held));
                 if (option != null) modification.selectProfession.Press(option);

@@ -111,7 +111,8 @@ public sealed partial class CharacterSheet
         try
         {
             var restore = CharacterModificationPending;
-            if (CurrentSheetState == CharacterSheetState.HeroModification)
+            // A panel still modifying is left too, whatever state the sheet recorded, or nothing could close it.
+            if (CurrentSheetState == CharacterSheetState.HeroModification || Modification.Modifying)
             {
                 CharacterModificationPending = false;
                 if (Modification.Modifying) Modification.Cancel();

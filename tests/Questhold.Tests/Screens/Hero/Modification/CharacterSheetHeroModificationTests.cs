@@ -214,6 +214,48 @@ public sealed class CharacterSheetHeroModificationTests : IDisposable
         Assert.False(Modification.buttonRow.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("confirm")]
+    [InlineData("back")]
+    public void A_modification_restarted_after_the_sheet_left_it_still_closes_on_its_confirm_or_back(string how)
+    {
+        var scout = GameLibrary.Instance!.GetHeroProfessions().Values.First(p => p.professionName.key == "HeroProfession_Scout_Name");
+        _world.Characters.UpdateHero(_world.Characters.Heroes[1]!, null, scout, null);
+        _popups.Answer(PopupType.Confirm, 1);
+        // Cancelling takes the sheet back to Default; the panel is then started again on its own.
+        _world.Invoke(() =>
+        {
+            Modification.Cancel();
+            Modification.StartModifying(Hero, false);
+        });
+        _world.World.Loop.Step(0.05, 3);
+        Assert.Equal(CharacterSheetState.Default, Sheet.CurrentSheetState);
+        Assert.True(Modification.Modifying);
+
+        if (how == "confirm")
+        {
+            _world.Invoke(() =>
+            {
+                Modification.ChoosePressed(CharacterSheetHeroModification.Section.Profession);
+                Modification.selectProfession.Press(Modification.selectProfession.Buttons.First(b => b.Option.Data == scout));
+                Modification.selectProfession.PressDone();
+            });
+            _world.World.Loop.Step(0.05, 3);
+            _world.Invoke(() => Modification.ConfirmClicked().Forget());
+        }
+        else
+        {
+            _world.Invoke(Sheet.ModifyHeroClicked);
+        }
+
+        _world.World.Loop.Step(0.05, 8);
+
+        Assert.Equal(how == "confirm", ((HeroAdapter)Hero.CharacterData).ProfessionId == scout.id);
+        Assert.False(Modification.Modifying);
+        Assert.False(Modification.buttonRow.ActiveSelf);
+        Assert.Equal(CharacterSheetState.Default, Sheet.CurrentSheetState);
+    }
+
     [Fact]
     public void The_tutorial_line_shows_on_every_entry_until_a_choose_button_is_pressed()
     {
