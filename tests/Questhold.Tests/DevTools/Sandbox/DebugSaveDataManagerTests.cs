@@ -168,5 +168,40 @@ public sealed class DebugSaveDataManagerTests : IDisposable
         Assert.Equal(created, made.Count);
         if (created > 0) Assert.Equal([4, 6], made.Select(c => c.Level));
     }
+
+    private byte[] DamageTheDebugFile()
+    {
+        byte[] damaged = [0xde, 0x00, 0x47, 0xa7];
+        File.WriteAllBytes(_folder.File(DebugSaveData.DebugSaveFileName), damaged);
+        return damaged;
+    }
+
+    [Fact]
+    public void Keeping_the_battle_save_a_debug_file_that_does_not_read_stops_the_start_up_and_is_never_written_over()
+    {
+        var damaged = DamageTheDebugFile();
+
+        _world.AddInitializer();
+        var manager = _world.Scene.CreateGameObject(nameof(DebugSaveDataManager)).AddComponent<DebugSaveDataManager>();
+        manager.useBattleSave = true;
+        for (var i = 0; i < 200; i++) _world.Loop.Step(0.1);
+
+        Assert.Equal(damaged, File.ReadAllBytes(_folder.File(DebugSaveData.DebugSaveFileName)));
+        // As the player's save: the start-up stops rather than run on a save that was not read.
+        Assert.Contains(_world.Capture.Lines, l => l.Message.Contains(Questhold.Boot.SaveDataManager.LoadFailedMessage, StringComparison.Ordinal));
+        Assert.NotEqual(InitPhase.PostStart, Questhold.Boot.AsyncSceneInitialization.Instance?.CurrentPhase);
+    }
+
+    [Fact]
+    public void Starting_fresh_a_debug_file_that_does_not_read_is_kept_as_a_copy_before_the_fresh_save_takes_its_place()
+    {
+        var damaged = DamageTheDebugFile();
+
+        var save = Run(useBattleSave: false).SaveData;
+
+        Assert.True(save.StartedAsNewGame);
+        Assert.Equal(_location.Id, save.LocationData.locationId);
+        Assert.Equal(damaged, File.ReadAllBytes(_folder.File(DebugSaveData.DebugSaveFileName + ".damaged-1")));
+    }
 }
 #endif
