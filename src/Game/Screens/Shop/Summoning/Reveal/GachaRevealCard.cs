@@ -314,7 +314,8 @@ public sealed class GachaRevealCard
         else if (CharacterRenderer != null) CharacterRenderer.Enabled = shown;
     }
 
-    private static UiElement? FindStartingWith(UiElement root, string prefix)
+    /// <summary>The first element below <paramref name="root"/> whose name starts with <paramref name="prefix"/>, parents before children of each branch.</summary>
+    public static UiElement? FindStartingWith(UiElement root, string prefix)
     {
         foreach (var child in root.Children)
         {

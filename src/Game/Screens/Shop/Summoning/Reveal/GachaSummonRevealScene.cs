@@ -153,7 +153,17 @@ public static class GachaSummonRevealScene
         ui.Add(Icon("Item Slot", 116, -14, 22));
         ui.Add(Icon("Item Icon", 116, -14, 18));
         ui.Add(Label("Item Amount Label", "", 116, 22, Color.White, 40, TextAnchor.MiddleLeft));
+
+        // The card's own way on, beside the amount: a click or Enter moves to the next pull.
+        ui.Add(new ArtButton("Continue Button", Art.Town.PartyMenuArt.ArrowRightKey)
+        {
+            Type = ImageType.Simple, AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(ContinueX, 116), SizeDelta = new Vector2(20, 20), Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)),
+        });
     }
+
+    /// <summary>How far right of the card's middle its continue arrow stands.</summary>
+    public const float ContinueX = 100f;
 
     private static string Language(string key) => Foundations.Localization.Language.Get(key, Foundations.Localization.LocalizationSheets.Gacha);
 

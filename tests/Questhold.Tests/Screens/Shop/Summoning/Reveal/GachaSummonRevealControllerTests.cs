@@ -185,6 +185,36 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_scene_s_own_continue_button_shows_for_each_pull_and_a_click_or_enter_moves_on()
+    {
+        var controller = Built();
+        var button = controller.continueButton;
+        Assert.NotNull(button);
+        Assert.False(button.ActiveSelf);
+        var play = Play(Slot(Rarity.Rare), Slot(Rarity.Rare, HeroClass.Mage));
+        Seconds(Frame);
+        Assert.True(button.ActiveInHierarchy);
+        // Nothing else holds the keyboard here, so Enter presses the card's own button.
+        Assert.Same(button, _loop.Loop.Ui.Selected);
+        Until(() => controller.WaitingForAdvance, "the first reveal did not end");
+        Seconds(0.2);
+        controller.Card.FinishSpeech();
+        var ui = _loop.Loop.Ui;
+        ui.ProcessPointer(button.DesignRect.Center, true);
+        ui.ProcessPointer(button.DesignRect.Center, false);
+        Seconds(2 * Frame);
+        Assert.Equal(1, controller.Sequence!.Index);
+        Assert.True(button.ActiveInHierarchy);
+
+        Until(() => controller.WaitingForAdvance, "the second reveal did not end");
+        Seconds(0.2);
+        controller.Card.FinishSpeech();
+        button.OnSubmit();
+        Until(() => play.IsCompleted, "the reveal did not end after the last pull");
+        Assert.False(button.ActiveSelf);
+    }
+
+    [Fact]
     public void With_legendary_unskippable_every_tap_of_a_legendary_reveal_is_lost()
     {
         var controller = Built();
