@@ -6,6 +6,7 @@ using Questhold.Characters.Visuals;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.UI.Widgets.Sprites;
 
 namespace Questhold.Art.Screens;
 
@@ -59,12 +60,18 @@ public sealed class SummonRevealArt : IArtTemplates
     public void Build(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        // One gradient sprite over the whole view, the first rarity's sky at rest; each rarity's own gradient waits
+        // on a child for the reveal to lay it over the shown one.
         var sky = new GameObject("Sky", root.Transform);
-        sky.Transform.LocalPosition = new Vector2(0, -100);
+        sky.Transform.LocalPosition = new Vector2(0, SkyBottom + SkyHeight / 2);
+        sky.Transform.LocalScale = new Vector2(SkyWidth / 4f, SkyHeight / 4f);
+        sky.AddComponent<MeshSprite>().SortingOrder = -10;
+        sky.AddComponent<GradientSprite>().SetGradient(_pictures.SkyGradient(ScreenArtRecipe.SummonRarities[0]));
         foreach (var rarity in ScreenArtRecipe.SummonRarities)
         {
-            var band = Picture(sky, "sky_" + Lower(rarity), ScreenArtRecipe.Sky(rarity), -10);
-            band.GameObject.SetActive(rarity == ScreenArtRecipe.SummonRarities[0]);
+            var held = new GameObject(SkyOf(rarity), sky.Transform);
+            held.SetActive(false);
+            held.AddComponent<GradientSprite>().SetGradient(_pictures.SkyGradient(rarity));
         }
 
         var clouds = new GameObject("Clouds", root.Transform);
@@ -117,6 +124,12 @@ public sealed class SummonRevealArt : IArtTemplates
         var intro = new GameObject("Intro", root.Transform);
         Die(intro, IntroDie, ScreenArtRecipe.SummonDie);
     }
+
+    /// <summary>The child of "Sky" holding <paramref name="rarity"/>'s gradient.</summary>
+    public static string SkyOf(Items.Rarity rarity) => "sky_" + Lower(rarity);
+
+    // As wide as the widest screen, from under the island to above the stars.
+    private const float SkyWidth = 330f, SkyHeight = 240f, SkyBottom = -100f;
 
     private static string Lower(Items.Rarity rarity) => rarity.ToString().ToLowerInvariant();
 

@@ -13,6 +13,7 @@ using Questhold.Items;
 using Questhold.Screens.Shop.Summoning.Board;
 using Questhold.Services.Audio;
 using Questhold.UI.Widgets;
+using Questhold.UI.Widgets.Sprites;
 using Questhold.UI.Widgets.Text;
 
 namespace Questhold.Screens.Shop.Summoning.Reveal;
@@ -111,6 +112,9 @@ public static class GachaSummonRevealScene
     // The cloud colours per rarity, laid over the art's pale clouds.
     private static void Dress(GachaRevealCard card, GameObject world)
     {
+        card.rareSky = HeldSky(world, Rarity.Rare);
+        card.epicSky = HeldSky(world, Rarity.Epic);
+        card.legendarySky = HeldSky(world, Rarity.Legendary);
         var clouds = SceneSearch.Object(world, "Clouds");
         if (clouds == null) return;
         foreach (var renderer in clouds.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) card.cloudRenderers.Add(renderer);
@@ -120,6 +124,8 @@ public static class GachaSummonRevealScene
         card.spriteCloudsEpicMaterial = card.meshCloudsEpicMaterial = CloudMaterial(pale, Rarity.Epic);
         card.spriteCloudsLegendaryMaterial = card.meshCloudsLegendaryMaterial = CloudMaterial(pale, Rarity.Legendary);
     }
+
+    private static Gradient? HeldSky(GameObject world, Rarity rarity) => SceneSearch.Object(world, SummonRevealArt.SkyOf(rarity))?.GetComponent<GradientSprite>()?.Gradient;
 
     private static Material CloudMaterial(Material pale, Rarity rarity)
     {

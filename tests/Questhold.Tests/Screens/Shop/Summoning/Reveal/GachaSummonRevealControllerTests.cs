@@ -6,6 +6,7 @@ using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
+using Questhold.Engine.Rendering;
 using Questhold.Foundations.Assets;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
@@ -413,11 +414,24 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
         Assert.Equal("Epic", card.RarityLabel!.Text);
         Assert.Equal("x2", card.ClassAmountLabel.Text);
 
-        // A second Epic pull leaves the sky alone; a Heroic item takes the Rare clouds and reads its own rarity.
-        var sky = card.Sky!.Transform.Children.Single(b => b.GameObject.ActiveSelf).GameObject;
-        sky.SetActive(false);
+        // The sky takes the Epic gradient; a second Epic pull leaves the sky alone.
+        var sky = card.Sky!;
+        Assert.Equal(card.epicSky!.Keys, sky.Gradient.Keys);
+        var rest = sky.Gradient.Keys;
+        sky.SetGradient(Gradient.Solid(Color.Black));
         card.BindSlot(Slot(Rarity.Epic, HeroClass.Bard));
-        Assert.False(sky.ActiveSelf);
+        Assert.Equal([(0f, Color.Black)], sky.Gradient.Keys);
+
+        // A Legendary sky authored without colour keys shows the sky the scene was built with, as Common does.
+        card.legendarySky = new Gradient();
+        card.BindSlot(Slot(Rarity.Legendary, HeroClass.Bard));
+        Assert.Equal(SkyState.Legendary, card.CurrentSkyState);
+        var builtWith = sky.Gradient.Keys;
+        Assert.NotEqual(rest, builtWith);
+        card.BindSlot(Slot(Rarity.Common, HeroClass.Null));
+        Assert.Equal(builtWith, sky.Gradient.Keys);
+
+        // A Heroic item takes the Rare clouds and reads its own rarity.
         card.BindSlot(Slot(Rarity.Heroic, HeroClass.Null));
         Assert.Equal("Heroic", card.RarityLabel.Text);
         Assert.All(clouds, c => Assert.Same(card.spriteCloudsRareMaterial, c.SharedMaterial));
