@@ -49,11 +49,15 @@ public sealed class SummonRevealArt : IArtTemplates
         catalog.RegisterTemplate(SceneKey, Build);
     }
 
-    /// <summary>The figure a class is revealed as: a front figure at rest, drawn from the class's name.</summary>
-    public static ArtSprite Figure(string name)
+    /// <summary>
+    /// The figure a class is revealed as: a front figure at rest, its cut drawn from the class's name and its tunic
+    /// and hair the <paramref name="n"/>th pair, so every class looks its own.
+    /// </summary>
+    public static ArtSprite Figure(string name, int n)
     {
         var variant = new CharacterVisualData { variantId = "reveal-" + name, variantName = name, sex = Sex.Male, frontVisualsSize = new Content.Vector2Int(32, 32) };
-        return new ArtSprite("Art/Summon/Figure/" + name, HeroRigs.Picture(HeroRigs.Build(variant, RigView.Front)), new Vector2(0.5f, 1f / FigureSheet.Size), default);
+        var look = FigureLook.Numbered(variant, HeroRigs.Seed(variant), n);
+        return new ArtSprite("Art/Summon/Figure/" + name, HeroRigs.Picture(HeroRigs.Build(variant, RigView.Front, BodyPlan.Human, look)), new Vector2(0.5f, 1f / FigureSheet.Size), default);
     }
 
     /// <summary>Fills <paramref name="root"/> with the reveal's scene.</summary>
@@ -97,9 +101,9 @@ public sealed class SummonRevealArt : IArtTemplates
         var anchor = new GameObject(CharacterAnchor, root.Transform);
         anchor.Transform.LocalPosition = new Vector2(0, -30);
         anchor.Transform.LocalScale = new Vector2(2, 2);
-        foreach (var heroClass in Enum.GetValues<HeroClass>().Where(c => c != HeroClass.Null))
-            Figure(anchor, "rend_" + heroClass, heroClass.ToString()).GameObject.SetActive(false);
-        Figure(anchor, FallbackFigure, "Racunia");
+        var classes = Enum.GetValues<HeroClass>().Where(c => c != HeroClass.Null).ToList();
+        for (var i = 0; i < classes.Count; i++) Figure(anchor, "rend_" + classes[i], classes[i].ToString(), i).GameObject.SetActive(false);
+        Figure(anchor, FallbackFigure, "Racunia", classes.Count);
 
         var frames = new GameObject("Token Frames", root.Transform);
         frames.Transform.LocalPosition = new Vector2(0, 60);
@@ -141,10 +145,10 @@ public sealed class SummonRevealArt : IArtTemplates
         return renderer;
     }
 
-    private static ArtSpriteRenderer Figure(GameObject anchor, string name, string look)
+    private static ArtSpriteRenderer Figure(GameObject anchor, string name, string look, int n)
     {
         var renderer = new GameObject(name, anchor.Transform).AddComponent<ArtSpriteRenderer>();
-        renderer.Art = Figure(look);
+        renderer.Art = Figure(look, n);
         renderer.SortingOrder = 5;
         return renderer;
     }
