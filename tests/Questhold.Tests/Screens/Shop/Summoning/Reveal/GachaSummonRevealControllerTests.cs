@@ -447,6 +447,31 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_scrolling_cloud_takes_its_rarity_s_material_through_its_scroller_and_keeps_scrolling()
+    {
+        var card = Built().Card;
+        var scrolled = card.cloudRenderers[0];
+        var scroller = scrolled.GameObject.AddComponent<Questhold.UI.Widgets.Sprites.ScrollSpriteUVs>();
+        scroller.speed = 1f;
+        _controller.ShowDisplay(true);
+        Seconds(2 * Frame);
+
+        card.BindSlot(Slot(Rarity.Legendary));
+        // The scroller's own copy of the Legendary clouds is drawn, not the shared material the other clouds take.
+        Assert.Same(card.spriteCloudsLegendaryMaterial, scroller.currentSource);
+        Assert.Same(scroller.mat, scrolled.SharedMaterial);
+        Assert.NotSame(card.spriteCloudsLegendaryMaterial, scrolled.SharedMaterial);
+        Assert.All(card.cloudRenderers.Skip(1), c => Assert.Same(card.spriteCloudsLegendaryMaterial, c.SharedMaterial));
+        var before = scroller.currentScroll;
+        Seconds(0.5);
+        Assert.True(scroller.currentScroll > before + 0.4f);
+
+        card.BindSlot(Slot(Rarity.Epic));
+        Assert.Same(card.spriteCloudsEpicMaterial, scroller.currentSource);
+        Assert.Same(scroller.mat, scrolled.SharedMaterial);
+    }
+
+    [Fact]
     public void A_slot_speaks_a_line_of_its_class_and_a_skipped_reveal_shows_it_whole()
     {
         var card = Built().Card;
