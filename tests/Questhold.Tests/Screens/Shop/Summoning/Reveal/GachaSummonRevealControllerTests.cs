@@ -201,6 +201,8 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
         Seconds(0.2);
         controller.Card.FinishSpeech();
         var ui = _loop.Loop.Ui;
+        _loop.DrawUi();
+        Assert.True(button.DesignRect.Width > 0);
         ui.ProcessPointer(button.DesignRect.Center, true);
         ui.ProcessPointer(button.DesignRect.Center, false);
         Seconds(2 * Frame);
