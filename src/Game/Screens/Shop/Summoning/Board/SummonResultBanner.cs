@@ -73,7 +73,7 @@ public sealed class SummonResultBanner : UiElement
             51, 17, Width - 52, FrameSize);
         // Over the portrait's top, inside the banner's frame and clear of the stars and the amount.
         NewTag = Place(SlideRoot, new UiText("New", "") { FontSize = 16, Color = Color.FromBytes(255, 236, 120), Alignment = TextAnchor.MiddleLeft, RaycastTarget = false, Material = TextFloater.Outline, Pivot = new Vector2(0, 1) },
-            NewTagX, NewTagY, 28, 14);
+            NewTagX, NewTagY, 32, 16);
         WhiteOverlay = SlideRoot.Add(new UiImage("White") { Color = new Color(1, 1, 1, 0), RaycastTarget = false });
         WhiteOverlay.StretchToParent();
     }
