@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Questhold.Screens.Shop.Summoning.Reveal;
 
 /// <summary>One recorded point of a streak: where the die was, how far the sky had scrolled and the trail time.</summary>
-public readonly record struct TrailSample(Vector3 Pos, float Scroll, float Time);
+public readonly record struct TrailSample(Vector2 Pos, float Scroll, float Time);
 
 /// <summary>
 /// A die's streak through the scrolling sky: samples of its path, each carried along the scroll direction by the
@@ -13,21 +13,21 @@ public sealed class ScrollTrail
 {
     private const float MinStepSquared = 0.0001f;
     private readonly List<TrailSample> _samples = [];
-    private Vector3[] _points = [];
+    private Vector2[] _points = [];
 
     public IReadOnlyList<TrailSample> Samples => _samples;
 
     /// <summary>The points of the last update, newest first.</summary>
-    public ReadOnlySpan<Vector3> Points => _points.AsSpan(0, _samples.Count);
+    public ReadOnlySpan<Vector2> Points => _points.AsSpan(0, _samples.Count);
 
     /// <summary>
     /// Records the die at <paramref name="position"/>, drops the points that aged past <paramref name="lifetime"/>
     /// (when positive), scrolled past <paramref name="trailLength"/> or exceed <paramref name="maxPoints"/>, and
     /// lays out the points.
     /// </summary>
-    public ReadOnlySpan<Vector3> Update(Vector3 position, float scroll, Vector3 direction, float time, float lifetime, float trailLength, int maxPoints)
+    public ReadOnlySpan<Vector2> Update(Vector2 position, float scroll, Vector2 direction, float time, float lifetime, float trailLength, int maxPoints)
     {
-        if (_samples.Count == 0 || _samples[^1].Scroll < scroll || Vector3.DistanceSquared(_samples[^1].Pos, position) > MinStepSquared)
+        if (_samples.Count == 0 || _samples[^1].Scroll < scroll || Vector2.DistanceSquared(_samples[^1].Pos, position) > MinStepSquared)
             _samples.Add(new TrailSample(position, scroll, time));
 
         var expired = 0;
@@ -44,7 +44,7 @@ public sealed class ScrollTrail
         if (remove > 0) _samples.RemoveRange(0, Math.Min(remove, _samples.Count));
 
         var needed = Math.Max(_samples.Count, maxPoints);
-        if (_points.Length < needed) _points = new Vector3[needed];
+        if (_points.Length < needed) _points = new Vector2[needed];
         for (var i = 0; i < _samples.Count; i++)
         {
             var sample = _samples[_samples.Count - 1 - i];

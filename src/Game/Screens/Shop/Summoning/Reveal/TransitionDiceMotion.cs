@@ -53,7 +53,7 @@ public sealed class TransitionDieVariance
 }
 
 /// <summary>Where a die stands in a frame, how large it is drawn and how far forward it sorts.</summary>
-public readonly record struct DiePlacement(Vector3 Position, float DepthScale, int SortOffset);
+public readonly record struct DiePlacement(Vector2 Position, float DepthScale, int SortOffset);
 
 /// <summary>The clump's maths: variance draws, the ramped orbit, depth, pop and the looped frames.</summary>
 public static class TransitionDiceMotion
@@ -105,11 +105,11 @@ public static class TransitionDiceMotion
     /// A die's orbit place around <paramref name="centre"/> at <paramref name="t"/> among <paramref name="places"/>
     /// places; a lone die only bobs.
     /// </summary>
-    public static DiePlacement Orbit(TransitionDiceSettings s, TransitionDieVariance v, int index, Vector3 centre, float t, int places)
+    public static DiePlacement Orbit(TransitionDiceSettings s, TransitionDieVariance v, int index, Vector2 centre, float t, int places)
     {
         var bobX = v.BobAmp.X * MathF.Sin(v.BobFreq.X * t + v.BobPhase.X);
         var bobY = v.BobAmp.Y * MathF.Sin(v.BobFreq.Y * t + v.BobPhase.Y);
-        if (places <= 1) return new DiePlacement(new Vector3(centre.X + bobX, centre.Y + bobY, centre.Z), 1f, 0);
+        if (places <= 1) return new DiePlacement(new Vector2(centre.X + bobX, centre.Y + bobY), 1f, 0);
 
         var degrees = v.PhaseOffsetDeg + 360f / places * index + RampedAngle(s, t);
         var radians = degrees * MathF.PI / 180f;
@@ -118,7 +118,7 @@ public static class TransitionDiceMotion
         var depth = (1f - sin) / 2f;
         var x = centre.X + cos * (s.diceOrbitRadiusX * v.RadiusMul + v.RadiusDrift * t) + bobX;
         var y = centre.Y + sin * (s.diceOrbitRadiusY * v.RadiusMul + v.RadiusDrift * t) + bobY + v.VerticalLead * t;
-        return new DiePlacement(new Vector3(x, y, centre.Z), DepthScale(s, depth), SortOffset(s, depth));
+        return new DiePlacement(new Vector2(x, y), DepthScale(s, depth), SortOffset(s, depth));
     }
 
     /// <summary>Scale from the back (top of the ellipse, depth 0) to the front (bottom, depth 1).</summary>
@@ -141,7 +141,7 @@ public static class TransitionDiceMotion
     /// A popping die at <paramref name="t"/>: its scale and its place eased out from where it sprang up to its orbit place.
     /// Before its pop it sits at scale 0 on its flash.
     /// </summary>
-    public static (Vector3 Position, float PopScale) Pop(TransitionDiceSettings s, Vector3 entryStart, Vector3 orbitPlace, float t, float popStart)
+    public static (Vector2 Position, float PopScale) Pop(TransitionDiceSettings s, Vector2 entryStart, Vector2 orbitPlace, float t, float popStart)
     {
         var p = s.diceEntrySeconds > 0f ? Math.Clamp((t - popStart) / s.diceEntrySeconds, 0f, 1f) : 1f;
         var e = Math.Clamp(1f - (1f - p) * (1f - p), 0f, 1f);

@@ -7,7 +7,7 @@ namespace Questhold.Tests.Screens.Shop.Summoning.Reveal;
 public sealed class TransitionDiceMotionTests
 {
     private const float Eps = 1e-4f;
-    private static readonly Vector3 Centre = new(2f, -1f, 3f);
+    private static readonly Vector2 Centre = new(2f, -1f);
 
     // No ramp and no speed: the angle is the die's phase alone, so a place can be put on the ellipse exactly.
     private static TransitionDiceSettings Still() => new() { orbitRampSeconds = 0f, diceOrbitSpeed = 0f };
@@ -22,7 +22,6 @@ public sealed class TransitionDiceMotionTests
             var place = TransitionDiceMotion.Orbit(s, v, 0, Centre, t, 1);
             Assert.Equal(Centre.X + 0.1f * MathF.Sin(t), place.Position.X, Eps);
             Assert.Equal(Centre.Y + 0.2f * MathF.Sin(2f * t + 0.5f), place.Position.Y, Eps);
-            Assert.Equal(Centre.Z, place.Position.Z);
             Assert.Equal(1f, place.DepthScale);
             Assert.Equal(0, place.SortOffset);
         }
@@ -85,8 +84,8 @@ public sealed class TransitionDiceMotionTests
     public void A_popping_die_waits_on_its_flash_then_eases_out_to_its_place_while_overshooting()
     {
         var s = new TransitionDiceSettings();
-        var flash = new Vector3(0f, 4f, 0f);
-        var orbit = new Vector3(2f, 0f, 0f);
+        var flash = new Vector2(0f, 4f);
+        var orbit = new Vector2(2f, 0f);
 
         var before = TransitionDiceMotion.Pop(s, flash, orbit, 0.3f, 0.5f);
         Assert.Equal(flash, before.Position);
