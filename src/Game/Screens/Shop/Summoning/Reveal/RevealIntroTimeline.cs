@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Questhold.Screens.Shop.Summoning.Reveal;
 
 /// <summary>The intro's timed moments, worked out from its animation's length when it starts.</summary>
@@ -24,6 +26,16 @@ public readonly record struct RevealIntroTimeline(float Length, int FlashCount, 
 
     /// <summary>The flash clock at <paramref name="elapsed"/>: still 0 until the flashes start.</summary>
     public float FlashClock(float elapsed) => Math.Max(0f, elapsed - FlashStart);
+
+    /// <summary>
+    /// How far the flying die's streak is drawn out this frame: by the reference's movement along the streak's direction
+    /// when the scene gives one, else at the fixed streak speed.
+    /// </summary>
+    public static float StreakScrollStep(Vector2? referenceMoved, Vector2 direction, float streakSpeed, float dt)
+    {
+        if (referenceMoved is not { } moved) return streakSpeed * dt;
+        return direction == Vector2.Zero ? 0f : Vector2.Dot(moved, Vector2.Normalize(direction));
+    }
 
     /// <summary>Whether the intro gives up at <paramref name="elapsed"/>.</summary>
     public static bool TimedOut(float elapsed) => elapsed >= CompleteTimeoutSeconds;

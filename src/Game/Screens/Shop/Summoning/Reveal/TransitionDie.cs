@@ -36,6 +36,13 @@ public static class DiceClumpLayout
     }
 
     /// <summary>
+    /// Where a single pull's flash and die go: the single-pull anchor's captured place, else where it stands now;
+    /// null for several pulls or without that anchor.
+    /// </summary>
+    public static Vector2? SinglePullPosition(int slotCount, Vector2? anchorNow, Vector2? captured) =>
+        slotCount <= 1 && anchorNow is { } now ? captured ?? now : null;
+
+    /// <summary>
     /// Where slot <paramref name="i"/>'s die springs up: the single pull's place when it applies, else its anchor's
     /// captured place, else the anchor where it stands now, else the template's own place.
     /// </summary>

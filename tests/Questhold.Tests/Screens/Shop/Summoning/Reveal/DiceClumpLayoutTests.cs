@@ -32,6 +32,17 @@ public sealed class DiceClumpLayoutTests
     }
 
     [Fact]
+    public void A_single_pull_goes_to_its_own_anchor_captured_or_current()
+    {
+        var now = new Vector2(1f, 2f);
+        var captured = new Vector2(3f, 4f);
+        Assert.Equal(captured, DiceClumpLayout.SinglePullPosition(1, now, captured));
+        Assert.Equal(now, DiceClumpLayout.SinglePullPosition(1, now, null));
+        Assert.Null(DiceClumpLayout.SinglePullPosition(2, now, captured));
+        Assert.Null(DiceClumpLayout.SinglePullPosition(1, null, captured));
+    }
+
+    [Fact]
     public void The_clump_gathers_at_the_mean_of_its_dice_on_the_single_pull_column()
     {
         Vector2[] spawns = [new(0f, 2f), new(4f, 4f)];

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Questhold.Screens.Shop.Summoning.Reveal;
 
 namespace Questhold.Tests.Screens.Shop.Summoning.Reveal;
@@ -124,6 +125,15 @@ public sealed class RevealTimelineTests
     [InlineData(0.5f, true)]
     public void A_tap_before_the_intros_guard_is_lost(float at, bool cuts) =>
         Assert.Equal(cuts, RevealIntroTimeline.TapCuts(at, 0.3f));
+
+    [Fact]
+    public void The_flying_dies_streak_follows_its_reference_along_the_streak_or_runs_at_its_own_speed()
+    {
+        var down = new Vector2(0f, -2f);
+        Assert.Equal(1.2f, RevealIntroTimeline.StreakScrollStep(null, down, 12f, 0.1f), 1e-4f);
+        Assert.Equal(3f, RevealIntroTimeline.StreakScrollStep(new Vector2(5f, -3f), down, 12f, 0.1f), 1e-4f);
+        Assert.Equal(-1f, RevealIntroTimeline.StreakScrollStep(new Vector2(0f, 1f), down, 12f, 0.1f), 1e-4f);
+    }
 
     [Fact]
     public void An_intro_that_never_ends_stops_after_ten_seconds()
