@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.Items;
 
 namespace Questhold.Screens.Shop.Summoning.Reveal;
 
@@ -24,6 +25,28 @@ public sealed class TransitionDie
 /// <summary>Where the clump's dice come from: which pulls get a die, where each springs up and where the clump gathers.</summary>
 public static class DiceClumpLayout
 {
+    public const string TemplatePrefix = "dicebig_";
+
+    /// <summary>The rarity a die template's name stands for ("dicebig_epic"); null for any other name.</summary>
+    public static Rarity? TemplateRarity(string name)
+    {
+        if (!name.StartsWith(TemplatePrefix, StringComparison.OrdinalIgnoreCase)) return null;
+        var rest = name[TemplatePrefix.Length..];
+        // Enum parsing takes numbers too; only a rarity's own name makes a template.
+        if (rest.Length == 0 || !char.IsLetter(rest[0])) return null;
+        return Enum.TryParse<Rarity>(rest, ignoreCase: true, out var rarity) ? rarity : null;
+    }
+
+    /// <summary>The die template of each rarity under <paramref name="root"/>, hidden ones included; the first of a rarity wins.</summary>
+    public static Dictionary<Rarity, SpriteRenderer> FindTemplates(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var templates = new Dictionary<Rarity, SpriteRenderer>();
+        foreach (var renderer in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            if (TemplateRarity(renderer.GameObject.Name) is { } rarity) templates.TryAdd(rarity, renderer);
+        return templates;
+    }
+
     /// <summary>The pulls that get a die: those whose rarity has a die template. The orbit places are counted from these.</summary>
     public static int CountDiceSlots<T>(IReadOnlyList<T> slots, Func<T, bool> hasTemplate)
     {

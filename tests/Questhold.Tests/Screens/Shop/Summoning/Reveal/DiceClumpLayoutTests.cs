@@ -11,6 +11,36 @@ public sealed class DiceClumpLayoutTests
 {
     private readonly TestLoop _test = new();
 
+    [Theory]
+    [InlineData("dicebig_common", Rarity.Common)]
+    [InlineData("DiceBig_LEGENDARY", Rarity.Legendary)]
+    [InlineData("dicebig_summon_01", null)]
+    [InlineData("dicebig_3", null)]
+    [InlineData("dicebig_", null)]
+    [InlineData("bigdice_rare", null)]
+    public void A_die_templates_name_names_its_rarity(string name, Rarity? rarity) =>
+        Assert.Equal(rarity, DiceClumpLayout.TemplateRarity(name));
+
+    [Fact]
+    public void Templates_are_found_under_the_controller_hidden_ones_too_and_the_first_of_a_rarity_wins()
+    {
+        var root = new GameObject("Reveal", _test.Scene);
+        var dice = new GameObject("Dice", root.Transform);
+        var first = new GameObject("dicebig_rare", dice.Transform).AddComponent<SpriteRenderer>();
+        new GameObject("dicebig_rare", dice.Transform).AddComponent<SpriteRenderer>();
+        var hidden = new GameObject("dicebig_epic", dice.Transform);
+        var epic = hidden.AddComponent<SpriteRenderer>();
+        hidden.SetActive(false);
+        new GameObject("dicebig_common", dice.Transform); // no renderer: no template
+        new GameObject("dicebig_summon_01", root.Transform).AddComponent<SpriteRenderer>();
+
+        var templates = DiceClumpLayout.FindTemplates(root);
+
+        Assert.Equal(2, templates.Count);
+        Assert.Same(first, templates[Rarity.Rare]);
+        Assert.Same(epic, templates[Rarity.Epic]);
+    }
+
     [Fact]
     public void A_rarity_without_a_template_gets_no_die_and_no_orbit_place()
     {
