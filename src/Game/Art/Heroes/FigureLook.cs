@@ -37,6 +37,22 @@ public sealed record FigureLook(Sex Sex, Ramp Skin, Ramp Hair, Ramp Tunic, Ramp 
         return new FigureLook(sex, new Ramp(skin[2], skin[1], skin[0], skin[0]), hair, tunic, trousers, OffSkin(new Ramp(Ink, Umber, Brown, Tan), skin), style, moustache);
     }
 
+    /// <summary>
+    /// The look of <paramref name="variant"/> with the <paramref name="n"/>th of the tunic and hair pairs, so figures
+    /// numbered apart (up to 36) never share both.
+    /// </summary>
+    public static FigureLook Numbered(CharacterVisualData variant, ArtRandom random, int n)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(n);
+        var look = For(variant, random);
+        var skin = SkinShades(variant);
+        return look with
+        {
+            Tunic = OffSkin(TunicRamps[n % TunicRamps.Length], skin),
+            Hair = OffSkin(HairRamps[(n + n / TunicRamps.Length) % HairRamps.Length], skin),
+        };
+    }
+
     // The colour swap replaces the skin colours wherever they are, so no other material may share one: a shade
     // equal to a skin colour is moved one step in its red channel.
     private static Ramp OffSkin(Ramp ramp, IReadOnlyList<Rgba> skin)

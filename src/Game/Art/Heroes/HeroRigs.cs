@@ -32,8 +32,25 @@ public static class HeroRigs
         ArgumentNullException.ThrowIfNull(variant);
         if (string.IsNullOrWhiteSpace(variant.variantId))
             throw new ArgumentException($"The visual variant \"{variant.variantName}\" has no id, and a figure is drawn from its id.", nameof(variant));
-        // Both views share one seed, so a hero's front and back wear the same colours.
-        var look = FigureLook.For(variant, ArtSeed.Random(Family, Version, "Hero/" + variant.variantId));
+        return Build(variant, view, body, Look(variant));
+    }
+
+    /// <summary>The colours and cut <paramref name="variant"/>'s id chooses; both views share them.</summary>
+    public static FigureLook Look(CharacterVisualData variant) => FigureLook.For(variant, Seed(variant));
+
+    /// <summary>The draws of <paramref name="variant"/>'s look, seeded by its id.</summary>
+    public static ArtRandom Seed(CharacterVisualData variant)
+    {
+        ArgumentNullException.ThrowIfNull(variant);
+        return ArtSeed.Random(Family, Version, "Hero/" + variant.variantId);
+    }
+
+    /// <summary>The rig of <paramref name="variant"/> on <paramref name="body"/>, in colours chosen by the caller.</summary>
+    public static HeroRig Build(CharacterVisualData variant, RigView view, BodyPlan body, FigureLook look)
+    {
+        ArgumentNullException.ThrowIfNull(variant);
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(look);
         var key = Key(body.Race, variant.variantId, view);
         var female = look.Sex == Sex.Female;
         return view == RigView.Front

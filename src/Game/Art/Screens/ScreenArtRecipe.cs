@@ -619,9 +619,19 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     {
         // As wide as the widest screen and drawn at one pixel a unit, so the dither is never stretched.
         var c = new PixelCanvas(330, 240);
-        Dither.VerticalGradient(c, 0, 239, [Night, _colors.Background(rarity), _colors.Trim(rarity), Cream]);
+        Dither.VerticalGradient(c, 0, 239, SkyColors(rarity));
         return c;
     }
+
+    /// <summary>A rarity's sky as a gradient, from the horizon (start) up to the night (end): the sky picture's colours, evenly spaced.</summary>
+    public Gradient SkyGradient(Rarity rarity)
+    {
+        var colors = SkyColors(rarity);
+        return new Gradient(colors.Select((c, i) => (1f - i / (float)(colors.Length - 1), Color.FromBytes(c.R, c.G, c.B))));
+    }
+
+    // Top to bottom.
+    private Rgba[] SkyColors(Rarity rarity) => [Night, _colors.Background(rarity), _colors.Trim(rarity), Cream];
 
     // The reveal's cloud, in the three cloud base colours the locations' clouds are swapped from.
     private static PixelCanvas Cloud()

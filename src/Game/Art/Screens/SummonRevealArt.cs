@@ -6,6 +6,7 @@ using Questhold.Characters.Visuals;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
+using Questhold.UI.Widgets.Sprites;
 
 namespace Questhold.Art.Screens;
 
@@ -48,23 +49,33 @@ public sealed class SummonRevealArt : IArtTemplates
         catalog.RegisterTemplate(SceneKey, Build);
     }
 
-    /// <summary>The figure a class is revealed as: a front figure at rest, drawn from the class's name.</summary>
-    public static ArtSprite Figure(string name)
+    /// <summary>
+    /// The figure a class is revealed as: a front figure at rest, its cut drawn from the class's name and its tunic
+    /// and hair the <paramref name="n"/>th pair, so every class looks its own.
+    /// </summary>
+    public static ArtSprite Figure(string name, int n)
     {
         var variant = new CharacterVisualData { variantId = "reveal-" + name, variantName = name, sex = Sex.Male, frontVisualsSize = new Content.Vector2Int(32, 32) };
-        return new ArtSprite("Art/Summon/Figure/" + name, HeroRigs.Picture(HeroRigs.Build(variant, RigView.Front)), new Vector2(0.5f, 1f / FigureSheet.Size), default);
+        var look = FigureLook.Numbered(variant, HeroRigs.Seed(variant), n);
+        return new ArtSprite("Art/Summon/Figure/" + name, HeroRigs.Picture(HeroRigs.Build(variant, RigView.Front, BodyPlan.Human, look)), new Vector2(0.5f, 1f / FigureSheet.Size), default);
     }
 
     /// <summary>Fills <paramref name="root"/> with the reveal's scene.</summary>
     public void Build(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        // One gradient sprite over the whole view, the first rarity's sky at rest; each rarity's own gradient waits
+        // on a child for the reveal to lay it over the shown one.
         var sky = new GameObject("Sky", root.Transform);
-        sky.Transform.LocalPosition = new Vector2(0, -100);
+        sky.Transform.LocalPosition = new Vector2(0, SkyBottom + SkyHeight / 2);
+        sky.Transform.LocalScale = new Vector2(SkyWidth / 4f, SkyHeight / 4f);
+        sky.AddComponent<MeshSprite>().SortingOrder = -10;
+        sky.AddComponent<GradientSprite>().SetGradient(_pictures.SkyGradient(ScreenArtRecipe.SummonRarities[0]));
         foreach (var rarity in ScreenArtRecipe.SummonRarities)
         {
-            var band = Picture(sky, "sky_" + Lower(rarity), ScreenArtRecipe.Sky(rarity), -10);
-            band.GameObject.SetActive(rarity == ScreenArtRecipe.SummonRarities[0]);
+            var held = new GameObject(SkyOf(rarity), sky.Transform);
+            held.SetActive(false);
+            held.AddComponent<GradientSprite>().SetGradient(_pictures.SkyGradient(rarity));
         }
 
         var clouds = new GameObject("Clouds", root.Transform);
@@ -90,9 +101,9 @@ public sealed class SummonRevealArt : IArtTemplates
         var anchor = new GameObject(CharacterAnchor, root.Transform);
         anchor.Transform.LocalPosition = new Vector2(0, -30);
         anchor.Transform.LocalScale = new Vector2(2, 2);
-        foreach (var heroClass in Enum.GetValues<HeroClass>().Where(c => c != HeroClass.Null))
-            Figure(anchor, "rend_" + heroClass, heroClass.ToString()).GameObject.SetActive(false);
-        Figure(anchor, FallbackFigure, "Racunia");
+        var classes = Enum.GetValues<HeroClass>().Where(c => c != HeroClass.Null).ToList();
+        for (var i = 0; i < classes.Count; i++) Figure(anchor, "rend_" + classes[i], classes[i].ToString(), i).GameObject.SetActive(false);
+        Figure(anchor, FallbackFigure, "Racunia", classes.Count);
 
         var frames = new GameObject("Token Frames", root.Transform);
         frames.Transform.LocalPosition = new Vector2(0, 60);
@@ -118,6 +129,12 @@ public sealed class SummonRevealArt : IArtTemplates
         Die(intro, IntroDie, ScreenArtRecipe.SummonDie);
     }
 
+    /// <summary>The child of "Sky" holding <paramref name="rarity"/>'s gradient.</summary>
+    public static string SkyOf(Items.Rarity rarity) => "sky_" + Lower(rarity);
+
+    // As wide as the widest screen, from under the island to above the stars.
+    private const float SkyWidth = 330f, SkyHeight = 240f, SkyBottom = -100f;
+
     private static string Lower(Items.Rarity rarity) => rarity.ToString().ToLowerInvariant();
 
     private ArtSpriteRenderer Picture(GameObject parent, string name, string key, int order)
@@ -128,10 +145,10 @@ public sealed class SummonRevealArt : IArtTemplates
         return renderer;
     }
 
-    private static ArtSpriteRenderer Figure(GameObject anchor, string name, string look)
+    private static ArtSpriteRenderer Figure(GameObject anchor, string name, string look, int n)
     {
         var renderer = new GameObject(name, anchor.Transform).AddComponent<ArtSpriteRenderer>();
-        renderer.Art = Figure(look);
+        renderer.Art = Figure(look, n);
         renderer.SortingOrder = 5;
         return renderer;
     }

@@ -153,7 +153,6 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         foreach (var child in scene.GetComponentsInChildren<ArtSpriteRenderer>(includeInactive: true))
         {
             var n = child.GameObject.Name;
-            if (n.StartsWith("sky_", StringComparison.Ordinal)) child.GameObject.SetActive(n == "sky_" + name);
             if (n.Contains("_crystal_", StringComparison.Ordinal)) child.GameObject.SetActive(n.Contains("_crystal_" + name, StringComparison.Ordinal));
             if (n.StartsWith("gacha_token_big_", StringComparison.Ordinal) || n.StartsWith("dicebig_", StringComparison.Ordinal))
                 child.GameObject.SetActive(n.EndsWith(name, StringComparison.Ordinal));
@@ -162,6 +161,9 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         }
 
         scene.Transform.Find("Dice/dicebig_" + name)!.LocalPosition = new Vector2(60, 20);
+        if (scene.Transform.Find("Sky")?.GameObject.GetComponent<Questhold.UI.Widgets.Sprites.GradientSprite>() is { } sky
+            && scene.Transform.Find("Sky/" + SummonRevealArt.SkyOf(rarity))?.GameObject.GetComponent<Questhold.UI.Widgets.Sprites.GradientSprite>() is { } held)
+            sky.SetGradient(held.Gradient);
         foreach (var renderer in scene.GetComponentsInChildren<ArtSpriteRenderer>()) Shown.Add(renderer.Art?.Name ?? "");
     }
 

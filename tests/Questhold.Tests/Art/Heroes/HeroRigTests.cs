@@ -71,6 +71,15 @@ public class HeroRigTests
     }
 
     [Fact]
+    public void Figures_numbered_apart_never_share_both_tunic_and_hair_whatever_their_ids_draw()
+    {
+        // One id for all, so only the number can tell them apart.
+        var looks = Enumerable.Range(0, 36).Select(n => FigureLook.Numbered(Variant("same-m"), HeroRigs.Seed(Variant("same-m")), n)).ToList();
+        Assert.Equal(36, looks.Select(l => (l.Tunic, l.Hair)).Distinct().Count());
+        Assert.All(looks, l => Assert.Equal(HeroRigs.Look(Variant("same-m")).Trousers, l.Trousers));
+    }
+
+    [Fact]
     public void A_variant_without_an_id_is_refused_with_its_name()
     {
         var error = Assert.Throws<ArgumentException>(() => HeroRigs.Build(new CharacterVisualData { variantName = "Nameless" }, RigView.Front));

@@ -154,6 +154,10 @@ public sealed class ScreenArtRecipeTests
             .Select(n => Enum.Parse<Questhold.Characters.Heroes.HeroClass>(n["rend_".Length..], ignoreCase: true)).ToHashSet();
         Assert.Equal(Enum.GetValues<Questhold.Characters.Heroes.HeroClass>().Where(c => c != Questhold.Characters.Heroes.HeroClass.Null).ToHashSet(), classes);
         Assert.NotNull(anchor.Find(SummonRevealArt.FallbackFigure));
+        // A pull must show which class came: no two figures alike.
+        var figures = anchor.Children.Select(c => c.GameObject.GetComponent<Questhold.Art.ArtSpriteRenderer>()!).ToList();
+        var alike = figures.GroupBy(f => Hash(f.Art!)).Where(g => g.Count() > 1).Select(g => string.Join(" = ", g.Select(f => f.GameObject.Name))).ToList();
+        Assert.Empty(alike);
         foreach (var rarity in new[] { "rare", "epic", "legendary" })
         {
             Assert.Contains("dicebig_" + rarity, names);

@@ -34,6 +34,16 @@ public sealed class TestLoop
         }
     }
 
+    /// <summary>Draws the interface once on a headless renderer, so every element has its laid-out rectangle.</summary>
+    public void DrawUi()
+    {
+        var size = Loop.Ui.Size;
+        var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create((int)size.X, (int)size.Y, (int)size.X, (int)size.Y), Questhold.Engine.Rendering.Color.Black);
+        Loop.Ui.Draw(renderer);
+        renderer.EndFrame();
+    }
+
     /// <summary>
     /// Runs <paramref name="flow"/> inside the loop, stepping frames until it ends, for flow that waits on the thread
     /// pool (asset loads); rethrows its failure. The three minutes only keep a hung flow from hanging the run.

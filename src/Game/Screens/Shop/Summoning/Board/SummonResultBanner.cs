@@ -43,6 +43,9 @@ public sealed class SummonResultBanner : UiElement
     public const float Width = 104, Height = 40;
 
     private const float StarSize = 9, FrameSize = 20;
+
+    /// <summary>Where the "new" mark stands from the banner's top left.</summary>
+    public const float NewTagX = 2, NewTagY = 2;
     private static readonly Vector2 StarStep = new(10, 9);
 
     private readonly List<ArtImage> stars = [];
@@ -68,9 +71,9 @@ public sealed class SummonResultBanner : UiElement
         Icon = Place(SlotRoot, new ArtImage("Icon", null, ImageType.Simple) { RaycastTarget = false }, 2, 2, FrameSize - 4, FrameSize - 4);
         AmountLabel = Place(SlideRoot, new UiText("Amount", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false, Material = TextFloater.Outline },
             51, 17, Width - 52, FrameSize);
-        // Over the portrait's corner, clear of the stars and the amount.
+        // Over the portrait's top, inside the banner's frame and clear of the stars and the amount.
         NewTag = Place(SlideRoot, new UiText("New", "") { FontSize = 16, Color = Color.FromBytes(255, 236, 120), Alignment = TextAnchor.MiddleLeft, RaycastTarget = false, Material = TextFloater.Outline, Pivot = new Vector2(0, 1) },
-            1, -5, 40, 14);
+            NewTagX, NewTagY, 32, 16);
         WhiteOverlay = SlideRoot.Add(new UiImage("White") { Color = new Color(1, 1, 1, 0), RaycastTarget = false });
         WhiteOverlay.StretchToParent();
     }

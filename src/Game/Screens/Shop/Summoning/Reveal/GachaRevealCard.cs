@@ -29,12 +29,14 @@ public sealed class GachaRevealCard
     public Material? meshCloudsRareMaterial, meshCloudsEpicMaterial, meshCloudsLegendaryMaterial;
     public List<WorldRenderer> cloudRenderers = [];
 
+    /// <summary>The sky per rarity; one missing or without colour keys shows the sky the scene was built with.</summary>
+    public Gradient? rareSky, epicSky, legendarySky;
+
     private readonly Dictionary<HeroClass, ArtSpriteRenderer> classTemplates = [];
     private readonly List<ArtSpriteRenderer> fallbackTemplates = [];
     private readonly List<(GameObject Go, string Suffix)> crystals = [];
     private readonly List<GameObject> tokenFrames = [];
-    private readonly Dictionary<SkyState, GameObject> skies = [];
-    private GameObject? defaultSky;
+    private Gradient? defaultSkyGradient;
     private Random speechRandom = new();
 
     public GameObject? CharacterAnchor { get; private set; }
@@ -50,7 +52,7 @@ public sealed class GachaRevealCard
     public UiElement? SpeechBubble { get; private set; }
     public UiText? SpeechBubbleLabel { get; private set; }
     public TypeWriterEffect? SpeechTypewriter { get; private set; }
-    public GameObject? Sky { get; private set; }
+    public GradientSprite? Sky { get; private set; }
 
     public SkyState CurrentSkyState { get; private set; } = SkyState.None;
 
@@ -109,26 +111,9 @@ public sealed class GachaRevealCard
             if (go.Name.StartsWith("gacha_token_big_", StringComparison.OrdinalIgnoreCase)) tokenFrames.Add(go);
         }
 
-        Sky = SceneSearch.Object(root, "Sky");
-        skies.Clear();
-        if (Sky != null)
-        {
-            foreach (var band in Sky.Transform.Children)
-            {
-                var state = band.GameObject.Name.ToLowerInvariant() switch
-                {
-                    "sky_rare" => SkyState.Rare,
-                    "sky_epic" => SkyState.Epic,
-                    "sky_legendary" => SkyState.Legendary,
-                    _ => SkyState.None,
-                };
-                if (state != SkyState.None) skies[state] = band.GameObject;
-                if (band.GameObject.ActiveSelf) defaultSky ??= band.GameObject;
-            }
-
-            defaultSky ??= skies.Values.FirstOrDefault();
-            if (defaultSky != null) CurrentSkyState = SkyState.Default;
-        }
+        Sky = SceneSearch.All(root).Select(static go => go.GetComponent<GradientSprite>()).FirstOrDefault(static g => g != null);
+        defaultSkyGradient = Sky?.Gradient.Copy();
+        CurrentSkyState = Sky != null ? SkyState.Default : SkyState.None;
 
         var ui = canvas?.Canvas;
         ClassNameLabel = ui?.Find("Class Name Label") as UiText;
@@ -159,7 +144,7 @@ public sealed class GachaRevealCard
         if (SpeechBubbleLabel == null) yield return "speech bubble label";
         if (crystals.Count == 0) yield return "island crystals (*_crystal_rare/epic/legendary)";
         if (tokenFrames.Count == 0) yield return "class hex frames (gacha_token_big_*)";
-        if (defaultSky == null) yield return "Sky (sky_rare/epic/legendary)";
+        if (Sky == null) yield return "Sky (GradientSprite)";
         if (cloudRenderers.Count == 0) yield return "cloud renderers (assign them on the card)";
         if (meshCloudsRareMaterial == null || meshCloudsEpicMaterial == null || meshCloudsLegendaryMaterial == null) yield return "mesh cloud materials (bg_clouds_rare/epic/legendary)";
         if (spriteCloudsRareMaterial == null || spriteCloudsEpicMaterial == null || spriteCloudsLegendaryMaterial == null) yield return "sprite cloud materials (author + assign per rarity)";
@@ -241,10 +226,16 @@ public sealed class GachaRevealCard
 
     private void ApplySky(SkyState state)
     {
-        if (Sky == null || defaultSky == null || state == CurrentSkyState) return;
+        if (Sky == null || defaultSkyGradient == null || state == CurrentSkyState) return;
         CurrentSkyState = state;
-        var shown = state == SkyState.Default ? defaultSky : skies.GetValueOrDefault(state) ?? defaultSky;
-        foreach (var band in Sky.Transform.Children) band.GameObject.SetActive(band.GameObject == shown);
+        var gradient = state switch
+        {
+            SkyState.Rare => rareSky,
+            SkyState.Epic => epicSky,
+            SkyState.Legendary => legendarySky,
+            _ => null,
+        };
+        Sky.SetGradient(gradient is { Keys.Count: > 0 } ? gradient : defaultSkyGradient);
     }
 
     private string PickSpeechLine(RevealSlot slot)
@@ -314,7 +305,8 @@ public sealed class GachaRevealCard
         else if (CharacterRenderer != null) CharacterRenderer.Enabled = shown;
     }
 
-    private static UiElement? FindStartingWith(UiElement root, string prefix)
+    /// <summary>The first element below <paramref name="root"/> whose name starts with <paramref name="prefix"/>, parents before children of each branch.</summary>
+    public static UiElement? FindStartingWith(UiElement root, string prefix)
     {
         foreach (var child in root.Children)
         {

@@ -48,13 +48,14 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
     public GameObject? displayRoot;
     public CameraComponent? revealCamera;
     public UiElement? revealUiRoot;
+    public UiButton? continueButton;
 
     private readonly GachaRevealCard card = new();
     private readonly List<StarProbe> stars = [];
     private GachaRevealSequence? sequence;
     private bool resolved;
     private bool interactRequested, skipAllRequested, revealSkipped, revealComposited;
-    private bool gameAudioPaused;
+    private bool gameAudioPaused, wired;
     private int rarityStarSfxCount;
     private int runs;
     private CameraComponent? revealWorldCamera;
@@ -115,6 +116,13 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
         displayRoot ??= animator != null ? animator.GameObject : GameObject;
         Canvas ??= GameObject.GetComponent<CanvasComponent>();
         card.Resolve(GameObject, Canvas);
+        continueButton ??= FindContinueButton();
+        if (continueButton != null && !wired)
+        {
+            wired = true;
+            continueButton.Click += RequestInteract;
+        }
+
         stars.Clear();
         foreach (var go in SceneSearch.All(GameObject))
         {
@@ -127,7 +135,34 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
         var missing = MissingReferences();
         if (missing.Count > 0)
             Log.Warning("GachaSummonRevealController: unresolved scene refs [" + string.Join(", ", missing) + "]; assign them on the controller or check the objects' names.");
+        HideContinue();
         ShowDisplay(false);
+    }
+
+    // The first button whose name starts "Continue Button" on the controller's canvases.
+    private UiButton? FindContinueButton()
+    {
+        foreach (var holder in GameObject.GetComponentsInChildren<CanvasComponent>(includeInactive: true))
+        {
+            if (GachaRevealCard.FindStartingWith(holder.Canvas, "Continue Button") is UiButton button) return button;
+        }
+
+        return null;
+    }
+
+    /// <summary>Shows the scene's own continue button for a new pull; it takes the keyboard when nothing else holds it.</summary>
+    private void ShowContinue()
+    {
+        interactRequested = false;
+        if (continueButton == null) return;
+        continueButton.ActiveSelf = true;
+        continueButton.Interactable = true;
+        if (Loop?.Ui is { } ui && ui.Selected is not { IsInteractable: true }) ui.SetSelected(continueButton);
+    }
+
+    private void HideContinue()
+    {
+        if (continueButton != null) continueButton.ActiveSelf = false;
     }
 
     /// <summary>The labels of the missing references, in the order the warning lists them.</summary>
@@ -178,6 +213,7 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
             WaitingForAdvance = false;
             if (run == runs)
             {
+                HideContinue();
                 Controls?.SetVisible(false, false);
                 ShowRevealUi(false);
                 if (cancellationToken.IsCancellationRequested)
@@ -201,7 +237,7 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
         var suffix = ResolveSuffix(slot.Rarity);
         CurrentSlot = slot;
         card.BindSlot(slot);
-        interactRequested = false;
+        ShowContinue();
         if (animator != null)
         {
             animator.Enabled = true;

@@ -13,6 +13,7 @@ using Questhold.Items;
 using Questhold.Screens.Shop.Summoning.Board;
 using Questhold.Services.Audio;
 using Questhold.UI.Widgets;
+using Questhold.UI.Widgets.Sprites;
 using Questhold.UI.Widgets.Text;
 
 namespace Questhold.Screens.Shop.Summoning.Reveal;
@@ -111,6 +112,9 @@ public static class GachaSummonRevealScene
     // The cloud colours per rarity, laid over the art's pale clouds.
     private static void Dress(GachaRevealCard card, GameObject world)
     {
+        card.rareSky = HeldSky(world, Rarity.Rare);
+        card.epicSky = HeldSky(world, Rarity.Epic);
+        card.legendarySky = HeldSky(world, Rarity.Legendary);
         var clouds = SceneSearch.Object(world, "Clouds");
         if (clouds == null) return;
         foreach (var renderer in clouds.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) card.cloudRenderers.Add(renderer);
@@ -120,6 +124,8 @@ public static class GachaSummonRevealScene
         card.spriteCloudsEpicMaterial = card.meshCloudsEpicMaterial = CloudMaterial(pale, Rarity.Epic);
         card.spriteCloudsLegendaryMaterial = card.meshCloudsLegendaryMaterial = CloudMaterial(pale, Rarity.Legendary);
     }
+
+    private static Gradient? HeldSky(GameObject world, Rarity rarity) => SceneSearch.Object(world, SummonRevealArt.SkyOf(rarity))?.GetComponent<GradientSprite>()?.Gradient;
 
     private static Material CloudMaterial(Material pale, Rarity rarity)
     {
@@ -153,7 +159,17 @@ public static class GachaSummonRevealScene
         ui.Add(Icon("Item Slot", 116, -14, 22));
         ui.Add(Icon("Item Icon", 116, -14, 18));
         ui.Add(Label("Item Amount Label", "", 116, 22, Color.White, 40, TextAnchor.MiddleLeft));
+
+        // The card's own way on, beside the amount: a click or Enter moves to the next pull.
+        ui.Add(new ArtButton("Continue Button", Art.Town.PartyMenuArt.ArrowRightKey)
+        {
+            Type = ImageType.Simple, AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0.5f),
+            AnchoredPosition = new Vector2(ContinueX, 116), SizeDelta = new Vector2(20, 20), Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)),
+        });
     }
+
+    /// <summary>How far right of the card's middle its continue arrow stands.</summary>
+    public const float ContinueX = 100f;
 
     private static string Language(string key) => Foundations.Localization.Language.Get(key, Foundations.Localization.LocalizationSheets.Gacha);
 

@@ -110,6 +110,24 @@ public sealed class SummonResultsBoardTests : IDisposable
     }
 
     [Fact]
+    public void A_new_result_s_mark_stands_inside_its_slot_s_frame()
+    {
+        Open([.. Rows(10).Select(r => r with { IsNew = true })]);
+        Seconds(0.3);
+        Invoke(_board.Skip);
+        Seconds(2 * Frame);
+        _loop.DrawUi();
+
+        Assert.All(_board.Slots, slot =>
+        {
+            Assert.True(slot.NewTag.ActiveSelf, "the mark is hidden");
+            var (mark, frame) = (slot.NewTag.DesignRect, slot.DesignRect);
+            Assert.True(frame.Width > 0);
+            Assert.True(mark.Left >= frame.Left && mark.Top >= frame.Top && mark.Right <= frame.Right && mark.Bottom <= frame.Bottom, $"{mark} pokes out of {frame}");
+        });
+    }
+
+    [Fact]
     public void Two_epic_celebrations_close_together_sound_once_and_legendary_ones_every_time()
     {
         Open([Shards(GachaRarity.Epic), Shards(GachaRarity.Epic), Shards(GachaRarity.Legendary), Shards(GachaRarity.Legendary)]);

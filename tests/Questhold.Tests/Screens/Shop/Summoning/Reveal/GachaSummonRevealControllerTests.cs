@@ -6,6 +6,7 @@ using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Platform;
+using Questhold.Engine.Rendering;
 using Questhold.Foundations.Assets;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
@@ -182,6 +183,38 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
         // The Epic pull's four stars stand lit at the reveal's end.
         Assert.Equal(4, Stars(controller).Count(s => s.ActiveInHierarchy && s.GetComponent<Questhold.Engine.Rendering.SpriteRenderer>()!.Color.A >= 1f));
         Assert.False(play.IsCompleted);
+    }
+
+    [Fact]
+    public void The_scene_s_own_continue_button_shows_for_each_pull_and_a_click_or_enter_moves_on()
+    {
+        var controller = Built();
+        var button = controller.continueButton;
+        Assert.NotNull(button);
+        Assert.False(button.ActiveSelf);
+        var play = Play(Slot(Rarity.Rare), Slot(Rarity.Rare, HeroClass.Mage));
+        Seconds(Frame);
+        Assert.True(button.ActiveInHierarchy);
+        // Nothing else holds the keyboard here, so Enter presses the card's own button.
+        Assert.Same(button, _loop.Loop.Ui.Selected);
+        Until(() => controller.WaitingForAdvance, "the first reveal did not end");
+        Seconds(0.2);
+        controller.Card.FinishSpeech();
+        var ui = _loop.Loop.Ui;
+        _loop.DrawUi();
+        Assert.True(button.DesignRect.Width > 0);
+        ui.ProcessPointer(button.DesignRect.Center, true);
+        ui.ProcessPointer(button.DesignRect.Center, false);
+        Seconds(2 * Frame);
+        Assert.Equal(1, controller.Sequence!.Index);
+        Assert.True(button.ActiveInHierarchy);
+
+        Until(() => controller.WaitingForAdvance, "the second reveal did not end");
+        Seconds(0.2);
+        controller.Card.FinishSpeech();
+        button.OnSubmit();
+        Until(() => play.IsCompleted, "the reveal did not end after the last pull");
+        Assert.False(button.ActiveSelf);
     }
 
     [Fact]
@@ -383,11 +416,24 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
         Assert.Equal("Epic", card.RarityLabel!.Text);
         Assert.Equal("x2", card.ClassAmountLabel.Text);
 
-        // A second Epic pull leaves the sky alone; a Heroic item takes the Rare clouds and reads its own rarity.
-        var sky = card.Sky!.Transform.Children.Single(b => b.GameObject.ActiveSelf).GameObject;
-        sky.SetActive(false);
+        // The sky takes the Epic gradient; a second Epic pull leaves the sky alone.
+        var sky = card.Sky!;
+        Assert.Equal(card.epicSky!.Keys, sky.Gradient.Keys);
+        var rest = sky.Gradient.Keys;
+        sky.SetGradient(Gradient.Solid(Color.Black));
         card.BindSlot(Slot(Rarity.Epic, HeroClass.Bard));
-        Assert.False(sky.ActiveSelf);
+        Assert.Equal([(0f, Color.Black)], sky.Gradient.Keys);
+
+        // A Legendary sky authored without colour keys shows the sky the scene was built with, as Common does.
+        card.legendarySky = new Gradient();
+        card.BindSlot(Slot(Rarity.Legendary, HeroClass.Bard));
+        Assert.Equal(SkyState.Legendary, card.CurrentSkyState);
+        var builtWith = sky.Gradient.Keys;
+        Assert.NotEqual(rest, builtWith);
+        card.BindSlot(Slot(Rarity.Common, HeroClass.Null));
+        Assert.Equal(builtWith, sky.Gradient.Keys);
+
+        // A Heroic item takes the Rare clouds and reads its own rarity.
         card.BindSlot(Slot(Rarity.Heroic, HeroClass.Null));
         Assert.Equal("Heroic", card.RarityLabel.Text);
         Assert.All(clouds, c => Assert.Same(card.spriteCloudsRareMaterial, c.SharedMaterial));
@@ -400,6 +446,31 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
         Assert.Empty(card.FallbackTemplates);
         card.BindSlot(Slot(Rarity.Rare, HeroClass.Null));
         Assert.Same(bard, card.CharacterRenderer.Art);
+    }
+
+    [Fact]
+    public void A_scrolling_cloud_takes_its_rarity_s_material_through_its_scroller_and_keeps_scrolling()
+    {
+        var card = Built().Card;
+        var scrolled = card.cloudRenderers[0];
+        var scroller = scrolled.GameObject.AddComponent<Questhold.UI.Widgets.Sprites.ScrollSpriteUVs>();
+        scroller.speed = 1f;
+        _controller.ShowDisplay(true);
+        Seconds(2 * Frame);
+
+        card.BindSlot(Slot(Rarity.Legendary));
+        // The scroller's own copy of the Legendary clouds is drawn, not the shared material the other clouds take.
+        Assert.Same(card.spriteCloudsLegendaryMaterial, scroller.currentSource);
+        Assert.Same(scroller.mat, scrolled.SharedMaterial);
+        Assert.NotSame(card.spriteCloudsLegendaryMaterial, scrolled.SharedMaterial);
+        Assert.All(card.cloudRenderers.Skip(1), c => Assert.Same(card.spriteCloudsLegendaryMaterial, c.SharedMaterial));
+        var before = scroller.currentScroll;
+        Seconds(0.5);
+        Assert.True(scroller.currentScroll > before + 0.4f);
+
+        card.BindSlot(Slot(Rarity.Epic));
+        Assert.Same(card.spriteCloudsEpicMaterial, scroller.currentSource);
+        Assert.Same(scroller.mat, scrolled.SharedMaterial);
     }
 
     [Fact]
