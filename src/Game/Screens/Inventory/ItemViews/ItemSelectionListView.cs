@@ -73,13 +73,13 @@ public sealed class ItemSelectionListView : UiElement
     }
 
     // Counts wider than their cells ("3 / 3" beside "1 200") would read as one number: neighbours move apart until
-    // their counts stand a gap clear of each other.
+    // their counts stand two gaps clear of each other.
     private void Place(List<UiText> counts)
     {
         var widths = counts.Select(c => MathF.Ceiling(c.GetPreferredValues(float.PositiveInfinity).X)).ToList();
         var lefts = new float[cells.Count];
         for (var i = 1; i < cells.Count; i++)
-            lefts[i] = lefts[i - 1] + MathF.Max(Cell + Gap, (widths[i - 1] + widths[i]) / 2 + Gap);
+            lefts[i] = lefts[i - 1] + MathF.Max(Cell + Gap, (widths[i - 1] + widths[i]) / 2 + 2 * Gap);
         var width = cells.Count == 0 ? 0 : lefts[^1] + Cell;
         for (var i = 0; i < cells.Count; i++)
         {

@@ -124,7 +124,7 @@ public sealed class ItemSelectionListTests : IDisposable
         Assert.Equal(2, counts.Count);
         var widths = counts.Select(c => c.GetPreferredValues(float.PositiveInfinity).X).ToList();
         var centres = view.Cells.Select(c => c.AnchoredPosition.X + ItemSelectionListView.Cell / 2).ToList();
-        Assert.True(centres[1] - centres[0] >= (widths[0] + widths[1]) / 2 + 4, $"\"{counts[0].Text}\" and \"{counts[1].Text}\" touch");
+        Assert.True(centres[1] - centres[0] >= (widths[0] + widths[1]) / 2 + 8, $"\"{counts[0].Text}\" and \"{counts[1].Text}\" touch");
         Assert.True(centres[1] - centres[0] >= ItemSelectionListView.Cell + ItemSelectionListView.Gap);
         // The row stays centred on its list.
         Assert.Equal(0, view.Cells[0].AnchoredPosition.X + view.Cells[1].AnchoredPosition.X + ItemSelectionListView.Cell, 3);
