@@ -36,14 +36,14 @@ public sealed class ItemSelectionListView : UiElement
         foreach (var cell in cells) cell.SetParent(null);
         cells.Clear();
         var slots = List.Slots.Where(s => s.RequiredItem != null || s.RequiredPrice != null || s.HasItem()).ToList();
-        var width = slots.Count * Cell + Math.Max(0, slots.Count - 1) * Gap;
+        var counts = new List<UiText>();
         for (var i = 0; i < slots.Count; i++)
         {
             var slot = slots[i];
             var cell = Add(new UiButton("Slot" + i)
             {
                 AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0, 1),
-                AnchoredPosition = new Vector2(-width / 2 + i * (Cell + Gap), 0), SizeDelta = new Vector2(Cell, Cell),
+                SizeDelta = new Vector2(Cell, Cell),
                 Interactable = slot.Interactable && (slot.ButtonEnabled || slot.RequiredItem != null), Color = Color.Clear,
             });
             var frame = cell.Add(new ArtImage("Frame", InterfaceRecipe.ItemCell) { RaycastTarget = false });
@@ -64,8 +64,27 @@ public sealed class ItemSelectionListView : UiElement
             cell.Click += slot.Press;
             cell.Drop += e => slot.Dropped(e.Dragged is ItemSlotView view ? view.Slot : e.Dragged);
             cells.Add(cell);
+            counts.Add(count);
         }
 
+        Place(counts);
+
         ActiveSelf = List.IsActive;
+    }
+
+    // Counts wider than their cells ("3 / 3" beside "1 200") would read as one number: neighbours move apart until
+    // their counts stand two gaps clear of each other.
+    private void Place(List<UiText> counts)
+    {
+        var widths = counts.Select(c => MathF.Ceiling(c.GetPreferredValues(float.PositiveInfinity).X)).ToList();
+        var lefts = new float[cells.Count];
+        for (var i = 1; i < cells.Count; i++)
+            lefts[i] = lefts[i - 1] + MathF.Max(Cell + Gap, (widths[i - 1] + widths[i]) / 2 + 2 * Gap);
+        var width = cells.Count == 0 ? 0 : lefts[^1] + Cell;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            cells[i].AnchoredPosition = new Vector2(-width / 2 + lefts[i], 0);
+            counts[i].SizeDelta = counts[i].SizeDelta with { X = MathF.Max(counts[i].SizeDelta.X, widths[i]) };
+        }
     }
 }

@@ -424,6 +424,8 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         tab.receivedLabel = Label(tab.claimedSection, "Received", new Vector2(0, -34), new Vector2(224, 36));
         tab.receivedLabel.EnableWordWrapping = true;
         tab.countdownLabel = Label(content, "Countdown", new Vector2(0, -250), new Vector2(224, 16));
-        Events.EventPass.DKPSourceIndicator.Place(tab, content, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.thievesGuild }, new Vector2(4, -64));
+        // Below the countdown, where the chest and its claim leave the tab empty.
+        Events.EventPass.DKPSourceIndicator.Place(tab, content, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.thievesGuild },
+            Events.EventPass.DKPSourceIndicator.InsideBottomLeft);
     }
 }

@@ -91,7 +91,9 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
         list.Content.AnchorMax = new Vector2(1, 1);
         list.Content.Pivot = new Vector2(0.5f, 1);
         list.Content.SizeDelta = new Vector2(0, 0);
-        list.Content.Layout = new VerticalLayoutGroup { Spacing = 4, ControlChildWidth = true, ControlChildHeight = true, ChildForceExpandWidth = true, ChildForceExpandHeight = false };
+        // The point badge stands over the list's bottom corner: the end of the list scrolls clear of it.
+        list.Content.Layout = new VerticalLayoutGroup { Spacing = 4, ControlChildWidth = true, ControlChildHeight = true, ChildForceExpandWidth = true, ChildForceExpandHeight = false,
+            Padding = new UiPadding(0, 0, 0, Events.EventPass.DKPIndicatorBadge.Height) };
         list.Content.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
         Blessings = AddTab<TempleBlessingsTab>("Blessings tab", content);
         Blessings.blessingItemsRoot = list.Content;

@@ -107,6 +107,30 @@ public sealed class ItemSelectionListTests : IDisposable
         Assert.False(list.AllSlots[2].Shown);
     }
 
+    [Theory]
+    [InlineData(3, 1_200)]
+    [InlineData(12, 120_000)]
+    [InlineData(1, 5)]
+    public void Counts_beside_each_other_stand_clear_so_two_never_read_as_one(int needed, int coins)
+    {
+        var list = new ItemSelectionList(3) { fillFromInventory = false };
+        var price = new CompositePrice();
+        price.Add(new Price(CurrencyType.Coin, coins));
+        list.SetRequirements(new Dictionary<ItemBaseData, int> { [_a] = needed }, price, false);
+        var view = new ItemSelectionListView(list);
+        view.Rebuild();
+
+        var counts = view.Cells.Select(c => c.Children.OfType<Questhold.Engine.UI.UiText>().Single()).ToList();
+        Assert.Equal(2, counts.Count);
+        var widths = counts.Select(c => c.GetPreferredValues(float.PositiveInfinity).X).ToList();
+        var centres = view.Cells.Select(c => c.AnchoredPosition.X + ItemSelectionListView.Cell / 2).ToList();
+        Assert.True(centres[1] - centres[0] >= (widths[0] + widths[1]) / 2 + 8, $"\"{counts[0].Text}\" and \"{counts[1].Text}\" touch");
+        Assert.True(centres[1] - centres[0] >= ItemSelectionListView.Cell + ItemSelectionListView.Gap);
+        // The row stays centred on its list.
+        Assert.Equal(0, view.Cells[0].AnchoredPosition.X + view.Cells[1].AnchoredPosition.X + ItemSelectionListView.Cell, 3);
+        Assert.All(counts.Zip(widths), p => Assert.True(p.First.SizeDelta.X >= p.Second));
+    }
+
     [Fact]
     public void An_inert_row_keeps_its_title_and_too_many_requirements_leave_it_empty()
     {

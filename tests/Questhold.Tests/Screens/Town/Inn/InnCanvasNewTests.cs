@@ -151,6 +151,37 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
         Assert.Equal([Structure.Inn], opened);
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(1_000_000)]
+    public void The_point_badge_stands_clear_of_the_guild_s_chest_claim_and_countdown(long secondsSinceReset)
+    {
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = true;
+        Record.ThievesGuildLastReset = Epoch.Current - secondsSinceReset;
+        Start();
+        if (secondsSinceReset > 100_000) w.Invoke(() => timers.Publish(ThievesGuildClaims.TimerKey, 0));
+        Open();
+        var badge = w.Loop.Scene.FindComponent<Questhold.Screens.Events.EventPass.DKPSourceIndicator>(includeInactive: true)!.root;
+        w.Invoke(() =>
+        {
+            badge.ActiveSelf = true;
+            // Headless, nothing draws: lay the canvas out as a frame would.
+            badge.ForceRebuildLayoutImmediate();
+        });
+        w.Step(0.05, frames: 3);
+
+        var tab = inn.ThievesGuild;
+        Questhold.Engine.UI.UiElement[] parts = [tab.speechBubble, tab.chest, tab.claimButton, tab.receivedIcon, tab.receivedLabel, tab.countdownLabel];
+        var shown = parts.Where(p => p.ActiveInHierarchy).ToList();
+        Assert.Contains(tab.chest, shown);
+        Assert.True(badge.WorldRect.Height > 0);
+        foreach (var part in shown) Assert.False(Overlap(badge.WorldRect, part.WorldRect), $"The badge {badge.WorldRect} covers {part.Name} {part.WorldRect}");
+    }
+
+    private static bool Overlap(Questhold.Engine.Rendering.RectF a, Questhold.Engine.Rendering.RectF b) =>
+        a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
     [Fact]
     public void Town_reductions_bring_the_claim_and_its_saved_reset_closer()
     {

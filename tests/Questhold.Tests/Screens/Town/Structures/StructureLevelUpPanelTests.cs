@@ -56,6 +56,28 @@ public sealed class StructureLevelUpPanelTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Every_shipped_level_s_effect_fits_its_panel_beside_the_name_and_picture_the_tab_gives_it()
+    {
+        using var texts = ShippedTexts.English();
+        var panel = Panel();
+        var cut = new List<string>();
+        foreach (var type in Enum.GetValues<Structure>())
+        {
+            if (Questhold.Content.GameLibrary.Instance!.GetStructureData(type) is not { } data) continue;
+            for (var level = 1; level <= data.MaxLevel; level++)
+            foreach (var current in new[] { true, false })
+            {
+                // The structure screens' level-up tab shows its pictures 40 high.
+                panel.SetData(data, level, 40, current);
+                var needed = panel.descriptionLabel.GetPreferredValues(panel.Root.SizeDelta.X - 8).Y;
+                if (needed > panel.descriptionLabel.SizeDelta.Y) cut.Add($"{type} level {level}: {needed} of {panel.descriptionLabel.SizeDelta.Y} for \"{panel.descriptionLabel.Text}\"");
+            }
+        }
+
+        Assert.True(cut.Count == 0, string.Join("\n", cut));
+    }
+
+    [Fact]
     public void The_before_and_after_pair_of_the_last_level_shows_its_picture_twice()
     {
         var host = w.Loop.Scene.CreateGameObject("Pair");
