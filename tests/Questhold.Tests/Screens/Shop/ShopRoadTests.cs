@@ -192,10 +192,12 @@ public sealed class ShopRoadTests : IDisposable
         _game.StepFor(1);
 
         var kit = shop.Page.Tiles.First(t => t.Logic.Product.Price?.CurrencyType == CurrencyType.Gem && t.Logic.Product.rewards?.items?.Count > 1);
-        _game.Click(kit);
+        _game.Do(() => shop.Page.List.EnsureInView(kit));
+        _game.StepFor(0.5);
+        _game.ClickWithMouse(kit);
         _game.StepUntil(() => shop.Page.Preview.IsOpen, "the bundle did not open its preview");
         _game.StepFor(0.3);
-        _game.Click(shop.Page.Preview.ConfirmButton);
+        _game.ClickWithMouse(shop.Page.Preview.ConfirmButton);
         var popups = ServiceLocator.Get<IPopupCanvas>()!;
         _game.StepUntil(() => !shop.Page.Preview.IsOpen && popups.IsShowingPopup, "the preview's confirm did not go on to the wallet's question");
         BootedGame.AssertNoErrors(log);
