@@ -197,7 +197,22 @@ public sealed class ShopRoadTests : IDisposable
         _game.ClickWithMouse(kit);
         _game.StepUntil(() => shop.Page.Preview.IsOpen, "the bundle did not open its preview");
         _game.StepFor(0.3);
-        _game.ClickWithMouse(shop.Page.Preview.ConfirmButton);
+        // Held over a few frames, as a player's press is.
+        var confirm = shop.Page.Preview.ConfirmButton;
+        System.Numerics.Vector2 at = default;
+        _game.Do(() =>
+        {
+            confirm.Canvas?.UpdateLayout();
+            at = confirm.DesignRect.Center;
+            _game.Loop.Ui.ProcessPointer(at, true);
+        });
+        for (var frame = 0; frame < 8; frame++)
+        {
+            _game.Do(() => _game.Loop.Ui.ProcessPointer(at, true));
+            _game.StepFor(0.02);
+        }
+
+        _game.Do(() => _game.Loop.Ui.ProcessPointer(at, false));
         var popups = ServiceLocator.Get<IPopupCanvas>()!;
         _game.StepUntil(() => !shop.Page.Preview.IsOpen && popups.IsShowingPopup, "the preview's confirm did not go on to the wallet's question");
         BootedGame.AssertNoErrors(log);
