@@ -37,6 +37,12 @@ internal sealed class InputFrame
     }
 
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+
+    /// <summary>
+    /// A key pressed since the last poll that is already up again (a quick tap, or a slow frame): it counts as down
+    /// for this frame, so its press is seen now and its release at the next poll.
+    /// </summary>
+    public void SetKeyTapped(Key key) => _keys[Index(key)] = true;
     public void SetButton(MouseButton button, bool down) => _buttons[(int)button] = down;
     public void AddWheel(float notches) => WheelDelta += notches;
 

@@ -48,6 +48,9 @@ public interface IGameViewManager : ILocatableService
     /// <summary>The view shown last; <see cref="GameViewState.Null"/> before the first.</summary>
     GameViewState CurrentView => GameViewState.Null;
 
+    /// <summary>True once the tutorial has opened the bar's summon slot; a stand-in without a bar does not say no.</summary>
+    bool IsSummonSlotActive() => true;
+
     /// <summary>The clickable button of that view, or null.</summary>
     UiButton? GetButtonReference(GameViewState forState) => null;
 }

@@ -17,4 +17,20 @@ public class InputFrameTests
         frame.Advance();
         Assert.Equal("", frame.TypedText);
     }
+
+    // A press and release that both fall between two polls: the poll sees the key up, yet a tap was made.
+    [Fact]
+    public void A_key_tapped_between_polls_is_pressed_for_one_frame_and_released_at_the_next()
+    {
+        var frame = new InputFrame();
+        frame.Advance();
+        frame.SetKey(Key.Enter, false);
+        frame.SetKeyTapped(Key.Enter);
+        Assert.True(frame.WasKeyPressed(Key.Enter));
+
+        frame.Advance();
+        frame.SetKey(Key.Enter, false);
+        Assert.False(frame.WasKeyPressed(Key.Enter));
+        Assert.True(frame.WasKeyReleased(Key.Enter));
+    }
 }

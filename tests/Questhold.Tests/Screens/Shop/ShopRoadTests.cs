@@ -172,5 +172,50 @@ public sealed class ShopRoadTests : IDisposable
         Assert.False(shop.IsOpen);
         BootedGame.AssertNoErrors(log);
     }
+
+    [Fact]
+    public void A_bundle_s_contents_preview_confirmed_by_a_click_goes_on_to_the_purchase()
+    {
+        using var log = _game.Boot();
+        _game.CreateFirstHero();
+        _game.OpenStoryViews();
+        var wallet = ServiceLocator.Get<IPurchaseManager>()!;
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        _game.GiveCurrency("GE", 300 - wallet.Gems);
+        _game.Do(() => wallet.UpdateCurrencyBalance().Forget("[ShopRoadTests] Balance"));
+        _game.Do(() => save.SetFlag(TutorialManager.UnlockShop));
+        _game.StepUntil(() => wallet.Gems == 300, "the seeded gems did not reach the wallet");
+        var bar = (GameViewManager)ServiceLocator.Get<IGameViewManager>()!;
+        _game.Do(() => bar.TriggerViewChange(GameViewState.Shop));
+        var shop = _game.Main<ShopCombinedCanvas>();
+        _game.StepUntil(() => shop.IsOpen && shop.Page.Tiles.Any(), "the Shop button did not open the shop");
+        _game.StepFor(1);
+
+        var kit = shop.Page.Tiles.First(t => t.Logic.Product.Price?.CurrencyType == CurrencyType.Gem && t.Logic.Product.rewards?.items?.Count > 1);
+        _game.Do(() => shop.Page.List.EnsureInView(kit));
+        _game.StepFor(0.5);
+        _game.ClickWithMouse(kit);
+        _game.StepUntil(() => shop.Page.Preview.IsOpen, "the bundle did not open its preview");
+        _game.StepFor(0.3);
+        // Held over a few frames, as a player's press is.
+        var confirm = shop.Page.Preview.ConfirmButton;
+        System.Numerics.Vector2 at = default;
+        _game.Do(() =>
+        {
+            confirm.Canvas?.UpdateLayout();
+            at = confirm.DesignRect.Center;
+            _game.Loop.Ui.ProcessPointer(at, true);
+        });
+        for (var frame = 0; frame < 8; frame++)
+        {
+            _game.Do(() => _game.Loop.Ui.ProcessPointer(at, true));
+            _game.StepFor(0.02);
+        }
+
+        _game.Do(() => _game.Loop.Ui.ProcessPointer(at, false));
+        var popups = ServiceLocator.Get<IPopupCanvas>()!;
+        _game.StepUntil(() => !shop.Page.Preview.IsOpen && popups.IsShowingPopup, "the preview's confirm did not go on to the wallet's question");
+        BootedGame.AssertNoErrors(log);
+    }
 }
 #endif

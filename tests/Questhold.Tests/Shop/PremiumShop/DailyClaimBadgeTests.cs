@@ -147,6 +147,45 @@ public sealed class IngotStreakWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_shown_widget_restarts_a_window_sold_through_within_a_second_and_its_info_button_opens_the_panel()
+    {
+        var shop = new InfoShop();
+        var widget = new Questhold.Screens.Shop.PremiumShop.IngotStreakWidget(200, () => null);
+        _loop.RunToEnd(() =>
+        {
+            widget.Initialize(shop);
+            return Task.CompletedTask;
+        });
+        var ingots = Save.GetIngotSaveData();
+        _time.Advance(TimeSpan.FromHours(5));
+        _loop.Step(0.25, 5);
+        Assert.Equal(Epoch.GetTimeLeft(19 * 3600), widget.timerLabel.Text);
+
+        var bundle = new PremiumShopProductId(Guid.Parse(Questhold.Backend.Contracts.Shop.IngotBundleIds.Ingot_Common));
+        ingots.BoughtIngots[bundle] = IngotStreakWindow.BundlesPerWindow;
+        _loop.Step(0.25, 5);
+
+        Assert.Equal(0, Save.GetIngotSaveData().TotalCount);
+        Assert.Equal(Epoch.Current + 24 * 3600, Save.GetIngotSaveData().ResetTime);
+        Assert.Equal(Epoch.GetTimeLeft(24 * 3600), widget.timerLabel.Text);
+
+        widget.infoButton.OnSubmit();
+        Assert.Equal(1, shop.InfoOpened);
+        widget.Stop();
+    }
+
+    private sealed class InfoShop : IPremiumShop
+    {
+        public int InfoOpened { get; private set; }
+
+        public Task ShowIngotStreakInfo()
+        {
+            InfoOpened++;
+            return Task.CompletedTask;
+        }
+    }
+
+    [Fact]
     public void A_window_that_ran_out_restarts_and_the_limited_offer_window_first_when_its_own_time_is_past()
     {
         IngotStreakWindow.Tick(Save, null);

@@ -19,6 +19,9 @@ public sealed class PremiumPurchaseTests : IDisposable
     private const string TenDice = "c6ea8c34-466c-4a54-904c-4bbb2e3bafd4";
     private const string StarterPurse = "4a67858f-f996-4dfd-809f-60e568d1a5b1";
     private const string DailyPurse = "0f5c3f3e-9d0b-5a0e-8f8f-000000000001";
+    // The two daily gifts of the title data, which ask no price of the backend.
+    private const string FreeGift = "f3d2a17c-4e86-4b0d-9c51-6a2b8d70e4f1";
+    private const string AdGift = "d2790797-a9c2-4d8b-9d44-0e077aa7e399";
 
     private readonly WalletWorld _world = WalletWorld.Start();
     private readonly FakePurchasePrompts _prompts = new();
@@ -45,10 +48,20 @@ public sealed class PremiumPurchaseTests : IDisposable
             id = new PremiumShopProductId(Guid.Parse(StarterPurse)), shownName = "Adventurer's purse",
             price = new Price(CurrencyType.RealMoney, 299) { inAppId = StarterPurse }, rewards = new Rewards { gems = 100, coins = 2000 },
         };
+        var gift = new PremiumProduct
+        {
+            id = new PremiumShopProductId(Guid.Parse(FreeGift)), shownName = "Daily gift", price = new Price(CurrencyType.Free, 0),
+            rewards = new Rewards { coins = 250 }, canBuyMultipleTimes = true,
+        };
+        var watched = new PremiumProduct
+        {
+            id = new PremiumShopProductId(Guid.Parse(AdGift)), shownName = "Watched gift", price = new Price(CurrencyType.Ad, 1),
+            rewards = new Rewards { coins = 100 }, canBuyMultipleTimes = true,
+        };
         _world.Run(() => _catalog.Load(new PremiumShopContents
         {
             analyticsIdentifier = "test",
-            definition = new ShopDefinition { FeaturedList = [new SectionDefinition { entries = [new ShopEntry { template = "PremiumShopRow/Pair", products = [dice, purse] }] }] },
+            definition = new ShopDefinition { FeaturedList = [new SectionDefinition { entries = [new ShopEntry { template = "PremiumShopRow/Pair", products = [dice, purse, gift, watched] }] }] },
         }));
         _world.Grant("GE", 300);
         _world.Run(() => _world.Wallet.UpdateCurrencyBalance());
@@ -203,6 +216,60 @@ public sealed class PremiumPurchaseTests : IDisposable
         _world.Run(() => _world.Wallet.ShowRewardsPopup(new Rewards { coins = 3 }));
         _world.Run(() => _world.Wallet.FlushDeferredRewardsPopups(true));
         Assert.Single(_prompts.Rewards);
+    }
+
+    [Fact]
+    public void Only_a_purchase_with_something_to_pay_counts_on_the_streaks_and_free_or_watched_gifts_count_nothing()
+    {
+        ServiceLocator.Register<Questhold.Shop.Ads.IAdManager>(new FakeAdManager());
+        var streaks = new PremiumShopStreaks();
+        var paid = new List<string>();
+        using var a = PurchaseManager.PaidPurchaseCompletedAsObservable.Subscribe(paid.Add);
+        using var b = PurchaseManager.PaidPurchaseCompletedAsObservable.Subscribe(streaks.RunStreakUpdates);
+        _prompts.Confirm = true;
+
+        Buy(FreeGift);
+        Buy(AdGift);
+        Assert.Equal(2, _world.Sent("PurchasePremiumProduct").Count);
+        Assert.Equal(500, _world.Wallet.Coins); // both gifts paid their coins
+        Assert.Empty(paid);
+        Assert.Equal(0, _saves.SaveData.GetPurchaseStreak());
+
+        Buy(TenDice);
+        _world.Run(() => streaks.Running);
+        Assert.Equal([TenDice], paid);
+        Assert.Equal(1, _saves.SaveData.GetPurchaseStreak());
+    }
+
+    [Fact]
+    public void The_streak_counter_fills_only_after_the_purchase_s_own_rewards_popup_has_closed()
+    {
+        var counter = new Counter();
+        var streaks = new PremiumShopStreaks { globalStreakDisplay = counter };
+        using var _ = PurchaseManager.PaidPurchaseCompletedAsObservable.Subscribe(streaks.RunStreakUpdates);
+        var gate = new TaskCompletionSource();
+        _prompts.Gate = gate.Task;
+        _prompts.Confirm = true;
+
+        var buying = _world.Calls.Loop.Run(() => _world.Wallet.BuyPremiumProduct(TenDice, 1, "premium_shop_featured", false, false));
+        _world.Calls.Step(() => _prompts.Rewards.Count == 1);
+        _world.Settle();
+
+        // Counted at once, shown only once the popup is gone.
+        Assert.Equal(1, _saves.SaveData.GetPurchaseStreak());
+        Assert.Empty(counter.Shown);
+
+        gate.SetResult();
+        _world.Calls.Step(() => buying.IsCompleted);
+        _world.Settle();
+        Assert.Equal(1, counter.Shown[^1]);
+    }
+
+    private sealed class Counter : IStreakCounter
+    {
+        public List<int> Shown { get; } = [];
+        public bool IsStreakUpdateInProgress => false;
+        public void Show(int streak) => Shown.Add(streak);
     }
 
     private sealed class FakeDialogue : ITestStoreDialogue

@@ -12,7 +12,9 @@ namespace Questhold.Screens.Shop.PremiumShop;
 public sealed class RewardContentsPreview : ShopOverlayPanel<bool>
 {
     public const int MaxEntries = 6;
-    private const float Width = 200;
+    // As wide as the window leaves room for the close button, entries near the edges: an item's name stays on its
+    // one line ("Greater Healing Potion" ran out of a panel 200 wide).
+    private const float Width = 236;
     private const float EntryHeight = 38;
     private readonly Func<ItemSprites?> sprites;
 
@@ -22,7 +24,7 @@ public sealed class RewardContentsPreview : ShopOverlayPanel<bool>
         Subtitle = Panel.Add(new UiText("Subtitle", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -30), SizeDelta = new Vector2(-20, 18) });
         List = Panel.Add(new UiElement("Entries") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -50), SizeDelta = new Vector2(-20, MaxEntries * EntryHeight) });
+            AnchoredPosition = new Vector2(0, -50), SizeDelta = new Vector2(-12, MaxEntries * EntryHeight) });
     }
 
     public UiText Subtitle { get; }

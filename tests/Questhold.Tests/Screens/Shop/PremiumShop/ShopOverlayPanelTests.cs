@@ -88,4 +88,29 @@ public sealed class ShopOverlayPanelTests : IDisposable
         Assert.True(answer.IsCompleted);
         Assert.True(await answer);
     }
+
+    [Fact]
+    public async Task The_ingot_info_shows_reward_i_in_entry_i_and_takes_its_confirm_only_after_half_a_second()
+    {
+        var info = new GeodeStreakInfo(() => null) { Clock = () => _now };
+        var geode = _world.Items.Add(new Questhold.Items.MaterialData("test-geode-a"));
+        var other = _world.Items.Add(new Questhold.Items.MaterialData("test-geode-b"));
+        info.rewardList = [new ItemReward(geode, 1), new ItemReward(other, 3)];
+
+        var answer = info.Open();
+        Assert.Equal([geode, other], info.rewardPopupList.Take(2).Select(e => e.Reward!.item));
+        Assert.Equal([true, true, false, false], info.rewardPopupList.Select(e => e.ActiveSelf));
+
+        _now += 0.3;
+        info.ConfirmButton.OnSubmit();
+        info.BackButtonPressed();
+        Assert.False(answer.IsCompleted);
+        Assert.True(info.ActiveSelf);
+
+        _now += 0.2;
+        info.ConfirmButton.OnSubmit();
+        Assert.True(answer.IsCompleted);
+        Assert.True(await answer);
+        Assert.False(info.ActiveSelf);
+    }
 }

@@ -213,6 +213,26 @@ public sealed class GachaFtueDirectorTests : IDisposable
     }
 
     [Fact]
+    public void While_the_tutorial_keeps_the_summon_slot_locked_it_neither_holds_the_player_nor_reports_and_points_once_it_opens()
+    {
+        _views.SlotActive = false;
+        _director.Activate();
+        using var log = LogCapture.Start();
+        UnlockSummoning();
+        Assert.Equal((GachaFtueStep.DirectToSummon, GachaFtueGate.Down), (_director.CurrentStep, _director.Gate));
+        Assert.Null(_blocker.Owner);
+
+        _loop.Step(0.25, 60);
+
+        Assert.DoesNotContain(log.Lines, l => l.Level is LogLevel.Exception or LogLevel.Error);
+        Assert.Null(_blocker.Owner);
+
+        _views.SlotActive = true;
+        _loop.Step(0.25, 9);
+        Assert.Equal(GachaFtueGate.Spotlight, _director.Gate);
+    }
+
+    [Fact]
     public void After_dispose_nothing_reacts()
     {
         _director.Activate();
@@ -236,6 +256,15 @@ public sealed class GachaFtueDirectorTests : IDisposable
         public GameViewState Highlighted { get; private set; } = GameViewState.Null;
 
         public bool IsBottomBarVisible => BarVisible;
+
+        // As on the real bar, a locked slot's button is inactive.
+        public bool SlotActive
+        {
+            get => Button?.ActiveSelf ?? true;
+            set => Button!.ActiveSelf = value;
+        }
+
+        public bool IsSummonSlotActive() => SlotActive;
 
         public void SetNavigationBarVisible(bool show, bool skipAnim) => BarVisible = show;
 

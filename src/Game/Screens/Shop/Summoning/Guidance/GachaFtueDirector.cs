@@ -174,6 +174,15 @@ public sealed class GachaFtueDirector : IGachaFtueDirector
         }
 
         var views = Find<IGameViewManager>();
+        if (!IsButtonUnlocked(step, views))
+        {
+            // The tutorial has not opened the step's button yet: nothing to aim at, so the player is not held and
+            // the wait is no fault; the spotlight comes once the button unlocks.
+            LowerGate();
+            WaitForTarget(true);
+            return;
+        }
+
         if (GachaFtueSteps.IsGateSurfaceReady(step, popupsIdle, views?.IsBottomBarVisible == true, idleTownView) && Engage(step, views))
         {
             WaitForTarget(true);
@@ -184,6 +193,10 @@ public sealed class GachaFtueDirector : IGachaFtueDirector
         else RaiseHoldingBlock();
         WaitForTarget(false);
     }
+
+    private static bool IsButtonUnlocked(GachaFtueStep step, IGameViewManager? views) => step == GachaFtueStep.DirectToSummon
+        ? views?.IsSummonSlotActive() != false
+        : Find<ITownActionMenu>() is not { } menu || menu.GachaPartyMenuButton != null;
 
     private bool Engage(GachaFtueStep step, IGameViewManager? views)
     {
