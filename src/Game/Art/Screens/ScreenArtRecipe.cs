@@ -12,7 +12,7 @@ namespace Questhold.Art.Screens;
 /// chest and the login board's slots and joints ("Art/Screen/…"), each timed event's button, banner, track slots and
 /// crystal piles ("Art/Screen/Event/&lt;event&gt;/…"), the slides and logos of our own games for cross-promotion
 /// ("Art/Screen/CrossPromo/&lt;game&gt;/…"), and the summon reveal's token frames, crystals, cloud, skies and dice
-/// ("Art/Screen/Summon/…"). Frames that stretch carry their nine-slice borders.
+/// ("Art/Screen/Summon/…"), and the class quest cards' backgrounds ("Art/Screen/ClassCard/&lt;class&gt;"). Frames that stretch carry their nine-slice borders.
 /// </summary>
 public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
 {
@@ -136,6 +136,7 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
         Add(SummonFlash);
         foreach (var currency in BundleCurrencies)
             for (var size = 1; size <= BundleSizes; size++) Add(Bundle(currency, size));
+        foreach (var heroClass in ClassCardArt.Classes) Add(ClassCardArt.Key(heroClass));
     }
 
     /// <summary>The anniversary pass's event: its button on the main view is drawn as a timed event's.</summary>
@@ -207,6 +208,7 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
             case "Flag": return ArtSprite.Centered(key, FlagPainter(parts[1]));
             case "Event": return EventArt(key, parts[1], string.Join('/', parts[2..]));
             case "CrossPromo": return ArtSprite.Centered(key, parts[2] == "Slide" ? Slide(parts[1]) : Logo(parts[1]));
+            case "ClassCard": return ArtSprite.Centered(key, ClassCardArt.Paint(Enum.Parse<Characters.Heroes.HeroClass>(parts[1])));
             case "Bundle": return new ArtSprite(key, BundlePicture(parts[1], int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture)), new Vector2(0.5f, 0f), default);
         }
 

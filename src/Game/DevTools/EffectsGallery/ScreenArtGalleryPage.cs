@@ -20,7 +20,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
 {
     public const string Title = "Screen art: flags, quests, events, promotion, summons";
 
-    public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string> { [Key.E] = "event", [Key.G] = "game", [Key.R] = "reveal", [Key.B] = "bundles" };
+    public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string> { [Key.E] = "event", [Key.G] = "game", [Key.R] = "reveal", [Key.B] = "bundles", [Key.C] = "cards" };
 
     private ScreenArtRecipe? _recipe;
     private List<string> _events = [];
@@ -31,6 +31,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
     // 0 shows the pictures; 1 to 3 the reveal scene in one summon rarity each.
     private int _reveal;
     private bool _bundles;
+    private bool _cards;
 
     public ScreenArtGalleryPage(Scene scene)
     {
@@ -48,6 +49,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
     public string Caption => _recipe == null
         ? "Loading the content..."
         : _bundles ? "Bundles by currency and size\nB: back"
+        : _cards ? "Class quest cards' scenes\nC: back"
         : _reveal > 0 ? $"Summon reveal, {ScreenArtRecipe.SummonRarities[_reveal - 1]}\nR: next rarity"
         : $"Event {(_events.Count == 0 ? "none" : _events[_event])}\nGame {ScreenArtRecipe.PromotedGames[_game]}";
 
@@ -60,6 +62,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
             case "game": _game = (_game + 1) % ScreenArtRecipe.PromotedGames.Count; break;
             case "reveal": _reveal = (_reveal + 1) % (ScreenArtRecipe.SummonRarities.Count + 1); break;
             case "bundles": _bundles = !_bundles; break;
+            case "cards": _cards = !_cards; break;
             default: return;
         }
 
@@ -80,6 +83,13 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
             for (var row = 0; row < currencies.Count; row++)
             for (var size = 1; size <= ScreenArtRecipe.BundleSizes; size++)
                 Place(ScreenArtRecipe.Bundle(currencies[row], size), -75 + (size - 1) * 50, 90 - row * 60);
+            return;
+        }
+
+        if (_cards)
+        {
+            var classes = ClassCardArt.Classes.ToList();
+            for (var i = 0; i < classes.Count; i++) Place(ClassCardArt.Key(classes[i]), -114 + i % 7 * 38, 100 - i / 7 * 52);
             return;
         }
 

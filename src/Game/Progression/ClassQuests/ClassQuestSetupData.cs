@@ -1,4 +1,6 @@
 using System.Text.Json.Serialization;
+using Questhold.Battle.Setup;
+using Questhold.Characters.Heroes;
 using Questhold.Content;
 using Questhold.Foundations.Ids;
 using Questhold.Items.Artifacts;
@@ -54,6 +56,9 @@ public sealed class ClassQuestSetupData : IContentValidation, ICrossContentValid
     /// <summary>The class's artifact, an artifact item definition.</summary>
     [JsonInclude, JsonPropertyName("artifactItem")] public ItemID? artifactItem { get; internal set; }
 
+    /// <summary>Who stands on the class's card and what they wear; none shows a plain hero of the class.</summary>
+    [JsonInclude, JsonPropertyName("card")] public ClassQuestCardLook? card { get; internal set; }
+
     public IEnumerable<string> Validate()
     {
         if (string.IsNullOrWhiteSpace(provingCompletedString)) yield return "\"provingCompletedString\" names no flag";
@@ -69,5 +74,23 @@ public sealed class ClassQuestSetupData : IContentValidation, ICrossContentValid
             yield return $"\"challenge\" {challenge} is no challenge of the class challenge list";
         if (artifactItem != null && !definitions.OfType<ArtifactEquipmentData>().Any(a => a.itemDataId == artifactItem))
             yield return $"\"artifactItem\" {artifactItem.Id} is no artifact";
+        if (card == null) yield break;
+        if (card.race != null && !definitions.OfType<HeroRaceData>().Any(r => r.id == card.race))
+            yield return $"\"card.race\" {card.race} is no race";
+        if (card.profession != null && !definitions.OfType<HeroProfessionData>().Any(p => p.id == card.profession))
+            yield return $"\"card.profession\" {card.profession} is no profession";
+        foreach (var item in card.equipment)
+            if (!definitions.OfType<Items.Equipment.EquipmentData>().Any(e => e.itemDataId == item))
+                yield return $"\"card.equipment\" {item.Id} is no equipment";
     }
+}
+
+/// <summary>The figure of a class's card: its race and profession (the dummy hero's where unset) and its gear.</summary>
+public sealed class ClassQuestCardLook
+{
+    [JsonInclude, JsonPropertyName("race")] public HeroRaceID? race { get; internal set; }
+
+    [JsonInclude, JsonPropertyName("profession")] public HeroProfessionID? profession { get; internal set; }
+
+    [JsonInclude, JsonPropertyName("equipment")] public EquipmentSetup equipment { get; internal set; } = new();
 }

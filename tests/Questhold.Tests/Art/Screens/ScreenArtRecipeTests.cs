@@ -119,6 +119,13 @@ public sealed class ScreenArtRecipeTests
             var colors = recipe.Make(key).Pixels.Colors();
             Assert.NotEmpty(colors);
             if (key.Contains("/Sky/", StringComparison.Ordinal) || key == ScreenArtRecipe.SummonCloud || key == ScreenArtRecipe.SummonFlash || key.EndsWith("/Slide", StringComparison.Ordinal)) continue;
+            // The class cards' scenes fill their picture edge to edge, inside the card's own frame.
+            if (key.Contains("/ClassCard/", StringComparison.Ordinal))
+            {
+                Assert.All(colors, c => Assert.Equal(255, c.A));
+                continue;
+            }
+
             Assert.All(colors, c => Assert.Equal(255, c.A));
             Assert.Contains(MasterPalette.Ink, colors);
         }

@@ -38,6 +38,9 @@ public sealed class ScreenArtGalleryPageTests : IDisposable
         page.Run("bundles");
         seen.UnionWith(page.Shown);
         page.Run("bundles");
+        page.Run("cards");
+        seen.UnionWith(page.Shown);
+        page.Run("cards");
         page.Run("reveal");
         Assert.Contains(page.Shown, k => k.StartsWith("Art/Summon/Figure/", StringComparison.Ordinal));
         for (var i = 0; i < ScreenArtRecipe.SummonRarities.Count; i++) page.Run("reveal");

@@ -124,6 +124,52 @@ public sealed class ClassQuestSetupTests
         Assert.True(world.Capture.Contains(LogLevel.Error, "00000000-0000-4000-8000-00000000abcd"), world.Capture.ToString());
     }
 
+    [Fact]
+    public void Every_card_stands_a_figure_of_its_own_before_a_scene_of_its_own()
+    {
+        using var world = new ClassQuestsWorld();
+        var cards = world.Library.ClassQuestSetups.Select(s => (Class: world.Library.GetHeroClass(s.heroClass)!.heroClass, Look: s.card)).ToList();
+
+        Assert.All(cards, c => Assert.True(c.Look is { race: not null, profession: not null } && c.Look.equipment.GetEnumerator().MoveNext(), $"{c.Class} has no figure of its own"));
+        Assert.Equal(cards.Count, cards.Select(c => c.Look!.race!.ToString() + string.Join(",", EquipmentIds(c.Look!))).Distinct().Count());
+        var scenes = cards.Select(c => Convert.ToHexString(Questhold.Art.Screens.ClassCardArt.Paint(c.Class).Bytes)).ToList();
+        Assert.Equal(scenes.Count, scenes.Distinct().Count());
+        Assert.Empty(world.Library.ClassQuestSetups.SelectMany(s => s.ValidateAgainst(Definitions(world))));
+    }
+
+    [Fact]
+    public void A_card_naming_a_race_profession_or_gear_the_registry_lacks_is_refused_with_its_field()
+    {
+        using var world = new ClassQuestsWorld();
+        var warrior = world.Library.ClassQuestSetups.Single(s => s.provingCompletedString == "Warrior_Proven");
+        var data = new ClassQuestSetupData(warrior.heroClass, "Warrior_Proven", warrior.challenge, warrior.questGraphs, warrior.trial1, warrior.trial2, warrior.artifactItem)
+        {
+            card = new ClassQuestCardLook
+            {
+                race = new HeroRaceID(Guid.Parse("00000000-0000-4000-8000-0000000000a1")),
+                profession = new HeroProfessionID(Guid.Parse("00000000-0000-4000-8000-0000000000a2")),
+                equipment = { Armor = new ItemID("00000000-0000-4000-8000-0000000000a3"), MainHand = world.RelicData.itemDataId },
+            },
+        };
+
+        var problems = data.ValidateAgainst(Definitions(world)).ToList();
+
+        Assert.Contains(problems, p => p.StartsWith("\"card.race\"", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("\"card.profession\"", StringComparison.Ordinal));
+        Assert.Equal(2, problems.Count(p => p.StartsWith("\"card.equipment\"", StringComparison.Ordinal)));
+    }
+
+    private static IEnumerable<string> EquipmentIds(ClassQuestCardLook look)
+    {
+        foreach (var id in look.equipment) yield return id.Id ?? "";
+    }
+
+    private static List<object> Definitions(ClassQuestsWorld world) =>
+    [
+        .. world.Library.GetHeroRaces().Values, .. world.Library.GetHeroProfessions().Values, .. world.Library.Items,
+        world.Library.ClassChallengeList!,
+    ];
+
     private static ClassQuestSetup Setup(ClassQuestsWorld world, string[] line, string? trial1 = null)
     {
         var warrior = world.Library.ClassQuestSetups.Single(s => s.provingCompletedString == "Warrior_Proven");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Questhold.Art.Screens;
 using Questhold.Art.Town;
 using Questhold.Characters.Heroes;
 using Questhold.Content;
@@ -17,7 +18,7 @@ using R3;
 namespace Questhold.Screens.Events.ClassQuests;
 
 /// <summary>
-/// One class card of the list: the class's name over its coloured ground and a live figure of the class. It shrinks
+/// One class card of the list: the class's name over its painted scene and a live figure of the class in its authored gear. It shrinks
 /// and fades with its distance from the list's middle, and greys its figure while another card is selected.
 /// </summary>
 public sealed class ClassQuestCardListItem : ISnapCarouselItem
@@ -47,7 +48,7 @@ public sealed class ClassQuestCardListItem : ISnapCarouselItem
         backgroundButton = cardTransform.Add(new ButtonWithIcon("Background Button", InnArt.PortraitFrameKey) { Selected = new UiButtonLook(PopupArt.Colors.Highlight) });
         backgroundButton.StretchToParent();
         backgroundButton.Click += () => backgroundPressed.OnNext(this);
-        classBackgroundImage = backgroundButton.Add(new UiImage("Class Background") { Color = Ground(heroClass), RaycastTarget = false });
+        classBackgroundImage = backgroundButton.Add(new ArtImage("Class Background", ClassCardArt.Key(heroClass), ImageType.Simple) { RaycastTarget = false });
         classBackgroundImage.StretchToParent();
         classBackgroundImage.OffsetMin = new Vector2(4, 22);
         classBackgroundImage.OffsetMax = new Vector2(-4, -4);
@@ -66,7 +67,7 @@ public sealed class ClassQuestCardListItem : ISnapCarouselItem
     public UiElement CardTransform => cardTransform;
     public CanvasGroup canvasGroup { get; } = new();
     private CanvasGroup labelGroup { get; } = new();
-    public UiImage classBackgroundImage { get; }
+    public ArtImage classBackgroundImage { get; }
     public UiText classNameLabel { get; }
     public ButtonWithIcon backgroundButton { get; }
     public UiElement characterRoot { get; }
@@ -100,8 +101,10 @@ public sealed class ClassQuestCardListItem : ISnapCarouselItem
         isInitialized = true;
         if (GameLibrary.Instance is not { } library || library.GetHeroClass(HeroClass) is not { } data) return;
         if (library.DummyHeroData is not { RaceId: { } race, ProfessionId: { } profession }) return;
-        var hero = new HeroAdapter(new CharacterID(), data.id, race, profession);
-        portraitImages.AddRange(InnFigure.Build(hero, hero.StartingEquipment.AsEquippedItems(), renderer, owner, characterRoot, silhouette: false));
+        var look = library.ClassQuestSetups.FirstOrDefault(s => s.heroClass == data.id)?.card;
+        var hero = new HeroAdapter(new CharacterID(), data.id, look?.race ?? race, look?.profession ?? profession);
+        var gear = look != null && look.equipment.GetEnumerator().MoveNext() ? look.equipment.AsEquippedItems() : hero.StartingEquipment.AsEquippedItems();
+        portraitImages.AddRange(InnFigure.Build(hero, gear, renderer, owner, characterRoot, silhouette: false));
         foreach (var image in portraitImages) fullColours[image] = image.Color;
         if (!IsSelected) Tint(true);
     }
@@ -168,14 +171,4 @@ public sealed class ClassQuestCardListItem : ISnapCarouselItem
         var grey = ColorStorage.Instance?.DisabledUiElement ?? new Color(0.5f, 0.5f, 0.5f);
         foreach (var image in portraitImages) image.Color = tinted ? grey : fullColours.GetValueOrDefault(image, Color.White);
     }
-
-    /// <summary>The card's ground, one colour of the palette per class family.</summary>
-    public static Color Ground(HeroClass heroClass) => heroClass switch
-    {
-        HeroClass.Warrior or HeroClass.Gladiator or HeroClass.Guardian => Color.FromBytes(122, 72, 52),
-        HeroClass.Cleric or HeroClass.Paladin or HeroClass.Templar or HeroClass.Inquisitor => Color.FromBytes(196, 164, 92),
-        HeroClass.Rogue or HeroClass.Ninja or HeroClass.Pirate => Color.FromBytes(62, 70, 96),
-        HeroClass.Barbarian or HeroClass.Hunter or HeroClass.Shaman => Color.FromBytes(88, 110, 62),
-        _ => Color.FromBytes(92, 72, 120),
-    };
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Questhold.Art.Screens;
+using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
@@ -74,11 +75,15 @@ public sealed class OfferViewCrossPromoBanner : OfferBanner
         if (CurrentSlide != null) label.Text = Language.IsInitialized ? Language.Get(CurrentSlide.BottomLabelText, LocalizationSheets.Interface) : CurrentSlide.BottomLabelText;
     }
 
-    protected override Task Tapped()
+    /// <summary>How long a tap keeps the banner deaf after it opened the game or its store page.</summary>
+    public const int TapCooldownMs = 1000;
+
+    protected override async Task Tapped()
     {
-        if (CurrentSlide is not { } slide) return Task.CompletedTask;
+        if (CurrentSlide is not { } slide) return;
         AnalyticsManager.SendOfferAnalyticsEvent(slide.DebugName, "view");
         CrossPromoManager.CrossPromoClicked(slide);
-        return Task.CompletedTask;
+        // Opening the store page returns at once, before the game leaves the screen: a second quick tap would open it again.
+        await Frames.Delay(TapCooldownMs, ignoreTimeScale: true);
     }
 }

@@ -49,6 +49,17 @@ public sealed class ClassQuestCardViewsTests
     }
 
     [Theory]
+    [InlineData(HeroClass.Mage)]
+    [InlineData(HeroClass.Barbarian)]
+    public void A_card_shows_its_class_s_scene(HeroClass heroClass)
+    {
+        var card = new ClassQuestCardListItem(new UiElement("List"), heroClass, 80);
+
+        Assert.Equal(Questhold.Art.Screens.ClassCardArt.Key(heroClass), card.classBackgroundImage.ArtKey);
+        Assert.Equal(ImageType.Simple, card.classBackgroundImage.Type);
+    }
+
+    [Theory]
     [InlineData(8, new[] { true, false, false }, 1)]
     [InlineData(14, new[] { true, true, true }, 0)]
     [InlineData(1, new[] { false, false, false }, 0)]

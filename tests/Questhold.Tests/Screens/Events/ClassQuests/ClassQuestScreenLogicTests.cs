@@ -226,7 +226,7 @@ public sealed class ClassQuestScreenLogicTests
         }
     }
 
-    private static Questhold.Backend.Contracts.Summoning.GachaConfig MageProgression(Questhold.Foundations.Ids.HeroClassID mage) => new()
+    internal static Questhold.Backend.Contracts.Summoning.GachaConfig MageProgression(Questhold.Foundations.Ids.HeroClassID mage) => new()
     {
         ClassPool = [new Questhold.Backend.Contracts.Summoning.GachaClassPoolEntry { ClassId = mage.ToString(), Rarity = Questhold.Backend.Contracts.Summoning.GachaRarity.Epic }],
         Progression = new Questhold.Backend.Contracts.Summoning.GachaProgression

@@ -190,7 +190,7 @@ public sealed class OfferBannerTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_the_promoted_game_s_banner_reports_its_view_and_opens_the_game_s_store_page()
+    public void A_tap_on_the_promoted_game_s_banner_reports_its_view_and_opens_the_game_s_store_page_once_for_two_quick_taps()
     {
         var analytics = new FakeAnalyticsService();
         Questhold.Services.Analytics.AnalyticsManager.Service = analytics;
@@ -217,6 +217,23 @@ public sealed class OfferBannerTests : IDisposable
         Assert.Single(analytics.Events, e => e.Name == "offer_views");
         var view = analytics.Last("offer_views");
         Assert.Equal(("Promoted", "view"), (view["offer_id"], view["offer_action"]));
+
+        // A second quick tap, while the store page is still on its way, opens nothing more; one after the pause opens it again.
+        _world.Loop.Run(() =>
+        {
+            cross.OnSubmit();
+            return Task.CompletedTask;
+        });
+        StepMs(300);
+        Assert.Single(opened);
+        StepMs(OfferViewCrossPromoBanner.TapCooldownMs);
+        _world.Loop.Run(() =>
+        {
+            cross.OnSubmit();
+            return Task.CompletedTask;
+        });
+        StepMs(50);
+        Assert.Equal(2, opened.Count);
         cts.Cancel();
         StepMs(400);
         Questhold.Services.Analytics.AnalyticsManager.Service = null;

@@ -158,6 +158,37 @@ public sealed class SummonPortalTests : IDisposable
     }
 
     [Fact]
+    public void A_summon_asked_from_a_class_card_opens_the_screen_from_the_class_quests_and_reads_the_actions_again_once_it_closed()
+    {
+        var analytics = new FakeAnalyticsManager();
+        ServiceLocator.RegisterLifetime<Questhold.Services.Analytics.IAnalyticsManager>(analytics);
+        ServiceLocator.RegisterLifetime<Questhold.UI.Bars.IGameViewManager>(new OpeningViews(_portal));
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var mage = library.GetHeroClass(Questhold.Characters.Heroes.HeroClass.Mage)!.id;
+        GachaConfigAsset.Instance = Questhold.Tests.Screens.Events.ClassQuests.ClassQuestScreenLogicTests.MageProgression(mage);
+        try
+        {
+            // No shards yet: the class's call to action is a summon.
+            bool? reread = null;
+            _ = _loop.Run(async () => reread = await new Questhold.Screens.Events.ClassQuests.ClassQuestScreenLogic().Unlock(Questhold.Characters.Heroes.HeroClass.Mage, usesGacha: true));
+            _loop.Step();
+
+            Assert.True(_portal.IsShowing);
+            Assert.Equal(Questhold.Screens.Events.ClassQuests.ClassQuestScreenLogic.EntryPoint, analytics.Events.First(e => e.Name == "gacha_screen_opened").Payload.Single(p => p.Key == "source").Value);
+            Assert.Null(reread);
+
+            Show(false);
+            _loop.Step();
+            Assert.True(reread);
+        }
+        finally
+        {
+            GachaConfigAsset.Instance = null;
+            GameLibraryTestSupport.Fresh();
+        }
+    }
+
+    [Fact]
     public void Tab_and_the_arrows_stay_on_the_portal_while_it_shows_and_leave_it_when_it_closes()
     {
         var town = _loop.Scene.CreateGameObject("Town").AddComponent<Questhold.Engine.UI.CanvasComponent>();
