@@ -38,6 +38,7 @@ public sealed class QuestConsole : Component
     private UiText label = null!;
     private int chosen;
     private bool busy;
+    private bool toldWaiting;
     private double nextStep;
 
     /// <summary>The keyboard read; the game's devices when none is set.</summary>
@@ -107,7 +108,18 @@ public sealed class QuestConsole : Component
     {
         if (script.Count == 0 || Time.UnscaledTimeAsDouble < nextStep) return;
         if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is not { BootPresentationsPending: false } ui
-            || ui.CurrentBaseState != UiBaseState.Main && ui.CurrentBaseState != UiBaseState.Battle || !GameLibrary.IsReady) return;
+            || ui.CurrentBaseState != UiBaseState.Main && ui.CurrentBaseState != UiBaseState.Battle || !GameLibrary.IsReady)
+        {
+            // The script waits for the start-up screens (patch notes, events, a place's first lines) to be closed by hand.
+            if (!toldWaiting && ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { BootPresentationsPending: true })
+            {
+                toldWaiting = true;
+                Log.Info("[QuestConsole] Waiting for the start-up screens to be closed before: " + script.Peek());
+            }
+
+            return;
+        }
+
         var command = script.Dequeue();
         Log.Info("[QuestConsole] " + command);
         nextStep = Time.UnscaledTimeAsDouble + 1;

@@ -53,6 +53,13 @@ public sealed class ChaseMapGalleryPage : Component
         {
             if (phase != InitPhase.Registrations) return Task.CompletedTask;
             ServiceLocator.Register<Progression.TimedEvents.ITimedEventManager>(new GalleryTimedEvents());
+            // The places' item rules look into the party's bags.
+            if (ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true) == null)
+                ServiceLocator.Register<Items.Inventory.IPlayerInventory>(new Items.Inventory.PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (title, message) =>
+                {
+                    Engine.Logging.Log.Warning($"[ChaseMapGallery] {title}: {message}");
+                    return Task.CompletedTask;
+                }));
             if (page.QuestTarget) ServiceLocator.Register<Questhold.Quests.IQuestManager>(new NextMainQuest());
             return Task.CompletedTask;
         }).Forget("[ChaseMapGallery] The timed events");

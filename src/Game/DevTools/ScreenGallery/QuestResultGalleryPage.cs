@@ -58,7 +58,14 @@ public sealed class QuestResultGalleryPage : Component
                 });
                 break;
             case 1:
-                main.Ui.OpenSubWorldCompletedScreen(new Rewards { coins = 120, xp = 80 });
+                // The run's rewards, shared by the same sample party.
+                var run = new Rewards { coins = 120, xp = 250 };
+                main.Ui.PresentWhenIdle(UI.StateMachine.BootPresentation.PendingQuestRewards, UI.StateMachine.UiSubState.QuestResult, () =>
+                {
+                    Foundations.Services.ServiceLocator.Get<Screens.Quests.IQuestResultCanvas>()?.ShowSubWorldCompleted(run);
+                    if (Foundations.Services.ServiceLocator.Get<Screens.Quests.IQuestResultCanvas>() is Screens.Quests.Result.QuestResultCanvas screen)
+                        screen.FillRows(SampleSeats(library));
+                });
                 break;
             default:
                 main.Ui.OpenQuestFailedScreen(quest);

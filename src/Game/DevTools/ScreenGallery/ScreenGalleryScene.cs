@@ -274,6 +274,9 @@ public sealed class ScreenGalleryScene : Component
     public static void Register(SceneManager scenes, IInputDevice? input, int page, IRenderer? renderer = null) =>
         scenes.RegisterBuilder(Name, scene =>
         {
+            // The gallery's own save is there before any phase, for the whole run: a page whose start-up phases wait
+            // for the content would otherwise let the player's save load first, and the page would change it.
+            if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) == null) ServiceLocator.RegisterLifetime<ISaveDataManager>(new GallerySaveManager());
             var parts = MainScene.Compose(scene);
             if (input != null) parts.Input.Devices ??= new Engine.Input.Actions.InputDevices(input);
             var gallery = scene.CreateGameObject(Name).AddComponent<ScreenGalleryScene>();
@@ -631,7 +634,7 @@ public sealed class ScreenGalleryScene : Component
 
     private void RegisterStandIns()
     {
-        ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
+        if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) is not GallerySaveManager) ServiceLocator.Register<ISaveDataManager>(new GallerySaveManager());
         // The item grid page keeps the main screen empty, so no stand-in covers the grid.
         if (page != ItemGridPage && (page < FirstTablePage || page >= FirstScreenBasePage) && (page < FirstInventoryPage || page >= FirstArrivalPage) && (page < FirstTownMenuPage || page >= ButtonsPage) && page != RaidPage && page != DreamworldPage && page != BattleRunPage && page < FirstTownViewPage && page != HeroScreenPage) ServiceLocator.Register<ITownActionMenu>(StandIn("Town action menu", Color.FromBytes(70, 110, 70)));
         ServiceLocator.Register<IChatManager>(StandIn("Dialogue", Color.FromBytes(90, 80, 130)));

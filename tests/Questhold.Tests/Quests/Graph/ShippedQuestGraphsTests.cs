@@ -61,10 +61,6 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         Assert.Equal(new LocationID(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334")), first.data.startingLocation);
     }
 
-    // The kinds whose screens our story does not lead to yet stay in the test graphs.
-    private static readonly HashSet<Type> OnlyInTestGraphs =
-        [typeof(QuestTutorialOpenTownViewNode), typeof(QuestTutorialOpenClassQuestViewNode), typeof(QuestSubworldNode), typeof(QuestDungeonNode)];
-
     [Fact]
     public void Our_quests_reach_every_node_kind_in_play()
     {
@@ -73,7 +69,7 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         var kinds = typeof(QuestNodeBase).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(QuestNodeBase)) && !t.IsAbstract).ToList();
 
         Assert.True(kinds.Count > 30, "the catalogue was not found");
-        Assert.Empty(kinds.Where(k => !shipped.Contains(k) && !OnlyInTestGraphs.Contains(k)).Select(k => k.Name));
+        Assert.Empty(kinds.Where(k => !shipped.Contains(k)).Select(k => k.Name));
     }
 
     [Fact]

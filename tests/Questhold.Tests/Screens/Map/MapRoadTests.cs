@@ -109,6 +109,47 @@ public sealed class MapRoadTests : IDisposable
         BootedGame.AssertNoErrors(log);
     }
 
+    // At the place no road leaves yet, a click on a marker and a second one opens the notice; the keys that close a
+    // notice close this one, and it stays closed.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_no_travel_notice_closes_by_enter_or_escape_and_stays_closed(bool enter)
+    {
+        using var log = _game.Boot();
+        var (map, _, _) = Prepare(0);
+        var places = ServiceLocator.Get<ILocationManager>()!;
+        var moved = _game.Loop.Run(() => places.SwitchLocation(Questhold.World.Map.MapTravelRules.NoTravelLocationId, true, false, null, true));
+        _game.StepUntil(() => moved.IsCompleted && places.CurrentLocation?.id == Questhold.World.Map.MapTravelRules.NoTravelLocationId, "the party did not arrive");
+        var ui = _game.Main<UIStateManager>();
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase, "the story view did not settle");
+        _game.StepFor(1);
+        _game.Click(ServiceLocator.Get<IGameViewManager>()!.GetButtonReference(GameViewState.Map)!);
+        _game.StepUntil(() => map.IsOpen && !map.Opening, $"the Map button did not open the map: {ui.CurrentBaseState} {ui.CurrentSubState}");
+        _game.StepFor(1);
+        // The marker chosen with the keyboard keeps the focus, as a clicked one does.
+        var marker = map.MarkerButtons[Millbrook];
+        _game.Do(() => _game.Loop.Ui.SetSelected(marker));
+        _game.Click(marker);
+        _game.StepFor(1);
+        _game.Click(marker);
+        Questhold.UI.Popups.PopupInfo? Notice() => _game.Loop.Scenes.ActiveScene?.FindComponent<Questhold.UI.Popups.PopupInfo>() is { GameObject.ActiveInHierarchy: true } shown ? shown : null;
+        _game.StepUntil(() => Notice() != null, "the second tap did not open the notice");
+        _game.StepFor(1);
+        var buttons = _game.Main<ButtonManager>();
+        Assert.True(ReferenceEquals(buttons.Listeners[^1], Notice()), $"top listener {buttons.Listeners[^1].GetType().Name}; selected {_game.Loop.Ui.Selected?.Name}");
+        if (enter)
+        {
+            _game.Press(Questhold.Engine.Input.Key.Enter);
+            if (_game.Loop.Ui.Selected == null) _game.Do(buttons.OnSubmitInput);
+        }
+        else _game.Do(buttons.OnBackInput);
+        _game.StepFor(2);
+        Assert.Null(Notice());
+        Assert.True(map.IsOpen);
+        BootedGame.AssertNoErrors(log);
+    }
+
     // Three heroes seated, the two places of the route revealed as a quest's travel part reveals them, and coins in the purse.
     private (MapCanvas Map, SaveData Save, IPurchaseManager Wallet) Prepare(int coins)
     {
