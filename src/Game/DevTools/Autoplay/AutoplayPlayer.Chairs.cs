@@ -1,6 +1,5 @@
 #if DEVELOPMENT
 using Questhold.Characters.Heroes.Party;
-using Questhold.Engine.Input;
 using Questhold.Engine.Physics;
 using Questhold.Screens.Table;
 using Questhold.Screens.Town.Inn;
@@ -51,11 +50,13 @@ public sealed partial class AutoplayPlayer
         return true;
     }
 
-    // The inn's party management: a reserve hero takes the free chair; else a class no hero has yet is made on the
-    // creation screen; with nothing left to do, Escape closes the inn.
+    // The inn's party management: once in the run a hero of a class no hero has yet is made on the creation screen,
+    // then a reserve hero takes the free chair; with nothing left to do, the close button.
     private bool UseInn()
     {
         if (Main<InnCanvasNew>() is not { IsOpen: true } inn || Save is not { } save) return false;
+        // A line the inn's lesson speaks is read first.
+        if (_linesStarted > _linesEnded) return false;
         _step = "seat a hero at the inn";
         var tab = inn.PartyManagement;
         if (!_innNoted)
@@ -70,30 +71,33 @@ public sealed partial class AutoplayPlayer
             return Press("open the inn's party management", inn.tabButtons[index].Button);
         var occupied = tab.partySeats.Select(static s => s.HeroData != null).ToList();
         var free = new InnSeatRules(false, save.ChairsUnlocked, save.LeftChairPurchased, save.RightChairPurchased).FirstFreeSeat(occupied) >= 0;
-        if (free && tab.Selected is InnHeroItem hero && tab.changeButton is { ActiveInHierarchy: true, Interactable: true })
+        var creatable = tab.Portraits.OfType<InnCreateHeroButton>().FirstOrDefault(static p => p.IsUnlocked);
+        InnPortraitBase? wanted = !free ? null : !_heroCreated && creatable != null ? creatable : tab.Portraits.OfType<InnHeroItem>().FirstOrDefault();
+        if (wanted is InnHeroItem && tab.Selected is InnHeroItem hero && tab.changeButton is { ActiveInHierarchy: true, Interactable: true })
         {
             if (!Press($"seat {hero.HeroName} on the free chair", tab.changeButton)) return false;
             Note($"seated {hero.HeroName} at the table from the inn");
             return true;
         }
 
-        if (free && tab.Selected is InnCreateHeroButton { IsUnlocked: true } && tab.createButton is { ActiveInHierarchy: true, Interactable: true })
+        if (wanted is InnCreateHeroButton && ReferenceEquals(wanted, tab.Selected) && tab.createButton is { ActiveInHierarchy: true, Interactable: true })
             return Press("create a hero of the chosen class", tab.createButton);
-        var wanted = tab.Portraits.FirstOrDefault(static p => p is InnHeroItem) ?? tab.Portraits.FirstOrDefault(static p => p is InnCreateHeroButton { IsUnlocked: true });
-        if (free && wanted != null && !ReferenceEquals(wanted, tab.Selected) && _innLooks < tab.Portraits.Count)
+        if (wanted != null && !ReferenceEquals(wanted, tab.Selected) && _innLooks < tab.Portraits.Count)
         {
             _innLooks++;
             return Press("look at the next portrait of the inn", tab.navRightButton);
         }
 
         _innLooks = 0;
+        if (!Press("close the inn", inn.closeButton)) return false;
         _innNoted = false;
-        _step = "close the inn";
         Note("closed the inn");
-        _hands.Tap(Key.Escape);
         return true;
     }
 
     private int _innLooks;
+
+    // Set once the run has made a hero of its own on the creation screen.
+    private bool _heroCreated;
 }
 #endif
