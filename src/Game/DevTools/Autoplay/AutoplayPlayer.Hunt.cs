@@ -105,7 +105,7 @@ public sealed partial class AutoplayPlayer
 
     // Where the quarry comes with the fewest foes: the place whose lowest difficulty brings it in (the line-up of Easy
     // is the smallest), here first among equals, then the nearest; a quarry met only by night counts after the rest.
-    private static LocationID? HuntingGround(LocationID here, Foundations.Ids.CharacterID monster)
+    internal static LocationID? HuntingGround(LocationID here, Foundations.Ids.CharacterID monster)
     {
         var grounds = MapPathing.LocationsWithMonster(monster, false)
             .Where(l => l.id == here || MapPathing.HasMapTravelPath(here, l.id))
