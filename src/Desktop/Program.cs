@@ -110,7 +110,11 @@ public static class Program
             var booting = options.Scene == null;
             GameServices.Start(loop, dataFolder, loadContent: !booting);
             if (devices.Window is RaylibWindow desktopWindow) PlaceWindow(desktopWindow, loop, sizeGiven: options.WindowSize != null);
-            using var backend = ContentPaths.Root is { } contentRoot ? EmbeddedBackend.Start(loop, dataFolder, contentRoot) : null;
+            // The autoplay's fresh account plays the road with the chairs to fill, outside the summoning cohort, as the suite's does.
+            Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? rules = options.Autoplay
+                ? static o => o with { NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded }
+                : null;
+            using var backend = ContentPaths.Root is { } contentRoot ? EmbeddedBackend.Start(loop, dataFolder, contentRoot, rules) : null;
             // A storage that cannot be used is told on the start-up error page, with a retry, instead of logins failing behind it.
             if (backend != null) Questhold.Boot.StartUpSteps.Default.OpenBackend = backend.TryOpen;
             Questhold.UI.Input.InputManager.DefaultDevices = new Questhold.Engine.Input.Actions.InputDevices(devices.Input);

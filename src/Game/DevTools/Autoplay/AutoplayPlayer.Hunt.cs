@@ -93,13 +93,37 @@ public sealed partial class AutoplayPlayer
                 return ground == Service<ILocationManager>()?.CurrentLocation?.id ? null : ground;
             case { CurrentPart: QuestPartSlayEnemies slay } when slay.GetSlayTargetEnemy() is { Monster: { } monster, Count: > 0 }:
                 var here = Service<ILocationManager>()?.CurrentLocation?.id;
-                if (here == null || Service<IQuestManager>()?.GetTargetLocations().ContainsKey(here) == true) return null;
-                return MapPathing.ClosestLocationWithMonster(here, monster.CharacterId).Location?.id;
+                if (here == null) return null;
+                var best = HuntingGround(here, monster.CharacterId);
+                return best == null || best == here ? null : best;
             case null:
                 return _questStart;
             default:
                 return null;
         }
+    }
+
+    // Where the quarry comes with the fewest foes: the place whose lowest difficulty brings it in (the line-up of Easy
+    // is the smallest), here first among equals, then the nearest; a quarry met only by night counts after the rest.
+    internal static LocationID? HuntingGround(LocationID here, Foundations.Ids.CharacterID monster)
+    {
+        var grounds = MapPathing.LocationsWithMonster(monster, false)
+            .Where(l => l.id == here || MapPathing.HasMapTravelPath(here, l.id))
+            .Select(l => (Location: l, Rank: QuarryRank(l, monster)))
+            .OrderBy(static g => g.Rank).ThenBy(g => g.Location.id == here ? 0 : 1)
+            .ThenBy(g => g.Location.id == here ? 0 : MapPathing.FindOptimalPath(here, g.Location.id).Price)
+            .ToList();
+        return grounds.Count == 0 ? null : grounds[0].Location.id;
+    }
+
+    private static int QuarryRank(LocationData location, Foundations.Ids.CharacterID monster)
+    {
+        if (location.battleSettings?.BattleData is not LocationBattleCreationData pools) return int.MaxValue;
+        var ranks = pools.difficultyDatas
+            .SelectMany(d => d.enemyPool.Where(p => p.enemy.monsterId == monster)
+                .Select(p => (int)d.difficulty + (p.timeCondition == Questhold.World.DayCycle.TimeOfDay.Undefined ? 0 : 10)))
+            .ToList();
+        return ranks.Count == 0 ? int.MaxValue : ranks.Min();
     }
 
     // A count of slain foes is filled where they are met: the town menu's battle button, then the fight on its screen.

@@ -38,7 +38,7 @@ public sealed partial class AutoplayPlayer
     private bool Move()
     {
         _lastRefusal = null;
-        return AnswerConsent() || AnswerAdConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || CreateHero() || ClaimDailyRewards() || CloseNotice() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || InTown() || UseParty() || Fight() || TalkThrough() || ChooseQuest() || ChooseFight() || WearLootOnSheet() || LevelUpOnSheet() || Revive() || OpenSheetForLevelUp() || OpenSheetToWearLoot() || OpenPartyMenu() || GoRaiseStructure() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
+        return AnswerConsent() || AnswerAdConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || CreateHero() || ClaimDailyRewards() || CloseNotice() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || UseInn() || InTown() || UseParty() || Fight() || TalkThrough() || ChooseQuest() || ChooseFight() || WearLootOnSheet() || LevelUpOnSheet() || Revive() || OpenSheetForLevelUp() || OpenSheetToWearLoot() || OpenPartyMenu() || FillChair() || GoRaiseStructure() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
     }
 
     private bool Press(string step, UiElement? button)

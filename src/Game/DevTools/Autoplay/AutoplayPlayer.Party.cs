@@ -26,6 +26,7 @@ public sealed partial class AutoplayPlayer
                 if (!screen.ChooseButton.Interactable) return false;
                 if (!Press("create the new hero", screen.ChooseButton)) return false;
                 Note($"created a {session.ChosenClass.Value?.heroClass.ToString().ToLowerInvariant()} on the creation screen");
+                _heroCreated = true;
                 return true;
             case Section.Class:
                 return session.ChosenClass.Value == null

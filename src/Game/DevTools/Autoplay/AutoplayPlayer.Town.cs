@@ -33,7 +33,7 @@ public sealed partial class AutoplayPlayer
     // The first structure whose building is open and whose next level the purse and the inventory hold.
     private Structure? StructureToRaise()
     {
-        if (Save is not { } save || Content.GameLibrary.Instance is not { } library) return null;
+        if (Save is not { } save || Content.GameLibrary.Instance is not { } library || SavingForChair) return null;
         var upgrades = StructureUpgrades.FromContext();
         foreach (var type in RaisedStructures)
         {

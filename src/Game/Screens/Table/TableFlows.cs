@@ -79,8 +79,18 @@ public class TableFlows : ITableFlows
         if (Ui is { } ui) await ui.ChangeState(UiSubState.PartyMenu);
     }
 
+    // As a building opened from the town: once the inn closes, the screens it covered come back.
     public async Task OpenInnPartyManagement()
     {
-        if (Ui is { } ui) await ui.ChangeState(UiSubState.Inn, UiBaseState.TownBuildingView);
+        if (Ui is not { } ui) return;
+        var restore = await ui.ChangeState(UiSubState.Inn, UiBaseState.TownBuildingView);
+        try
+        {
+            if (ServiceLocator.Get<Questhold.Town.Inn.IInnCanvas>(dontWarnIfMissing: true) is Screens.Town.Inn.InnCanvasNew { IsOpen: true } inn) await inn.WaitForClose();
+        }
+        finally
+        {
+            restore?.Invoke();
+        }
     }
 }

@@ -166,6 +166,8 @@ public sealed partial class UIStateManager
         if (returnToBase && !atQuestTarget)
         {
             if (!NextScreenClaimed) await ChangeToBaseUnlessSuperseded(false, false);
+            // A claimant that gives the screen back unused, or lets its claim lapse, must not leave everything hidden.
+            else ReturnToBaseIfClaimFallsThrough(stateGeneration).Forget("[UIStateManager] Watching a screen claim");
         }
         else if (!openOnTopOfCurrent)
         {

@@ -71,6 +71,40 @@ public sealed class DailyQuestDisplayTests : IDisposable
     }
 
     [Fact]
+    public void Elsewhere_a_claim_given_back_unused_after_the_display_returns_the_ui_to_base()
+    {
+        _display.Pending = true;
+        IDisposable? claim = null;
+        var shown = Show(false, true);
+        _world.Step(5);
+        _world.Invoke(() => claim = _world.Ui.ClaimNextScreen());
+        CloseDisplay();
+        Assert.Equal(UiSubState.HideEverything, _world.Ui.CurrentSubState);
+
+        _world.Invoke(() => claim!.Dispose());
+        _world.Step(20);
+
+        Assert.True(shown.IsCompletedSuccessfully);
+        Assert.Equal(UiSubState.OnlyBase, _world.Ui.CurrentSubState);
+    }
+
+    [Fact]
+    public void Elsewhere_a_claim_that_lapses_unused_after_the_display_returns_the_ui_to_base()
+    {
+        _display.Pending = true;
+        var shown = Show(false, true);
+        _world.Step(5);
+        _world.Invoke(() => _world.Ui.ClaimNextScreen());
+        CloseDisplay();
+        Assert.Equal(UiSubState.HideEverything, _world.Ui.CurrentSubState);
+
+        _world.Wait(4, 40);
+
+        Assert.True(shown.IsCompletedSuccessfully);
+        Assert.Equal(UiSubState.OnlyBase, _world.Ui.CurrentSubState);
+    }
+
+    [Fact]
     public void Elsewhere_without_a_claim_the_ui_returns_to_base()
     {
         _display.Pending = true;
