@@ -136,8 +136,8 @@ public sealed class HeroSheetScene : Component
         if (ServiceLocator.Get<Items.Inventory.IPlayerInventory>() is not { } inventory || GameLibrary.Instance is not { } library) return;
         if (await Backend.Client.PlayFabManager.Login() == Backend.Client.InitResult.Success)
         {
-            var gems = await Backend.Client.QorFab.AddUserVirtualCurrency(500, "GE");
-            if (!gems.IsOk) Engine.Logging.Log.Warning("[HeroSheetScene] The backend refused the gems: " + gems.Error);
+            // Gems are never changed directly: a developer account's cheat gives them.
+            if (!await Wallet.WalletGrantCommands.GrantAsDeveloper("GE", 500)) Engine.Logging.Log.Warning("[HeroSheetScene] The backend refused the gems");
             // The wallet shows and spends what it last read from the backend.
             if (ServiceLocator.Get<Shop.Wallet.IPurchaseManager>(dontWarnIfMissing: true) is { } wallet) await wallet.UpdateCurrencyBalance();
         }
