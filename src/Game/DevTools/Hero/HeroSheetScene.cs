@@ -133,6 +133,19 @@ public sealed class HeroSheetScene : Component
     // Equipment of every kind and a skill book in the inventory, and the first hero's offhand filled.
     private static async Task Grant(Character hero)
     {
+        // The hero's record at the hero's level, as a played save keeps them: the ability row unlocks by the record and
+        // the upgrade by the hero, so a record left at level 1 let a raise through that the row then dropped.
+        if (ServiceLocator.Get<ISaveDataManager>()?.SaveData is { } save && hero.CharacterData is HeroAdapter adapter)
+        {
+            var stream = save.GetHeroXp(adapter.CharacterId);
+            var xp = stream.Value;
+            if (xp.Level != hero.level)
+            {
+                xp.SetNpcXpToLevel(hero.level);
+                stream.OnNext(xp);
+            }
+        }
+
         if (ServiceLocator.Get<Items.Inventory.IPlayerInventory>() is not { } inventory || GameLibrary.Instance is not { } library) return;
         if (await Backend.Client.PlayFabManager.Login() == Backend.Client.InitResult.Success)
         {
