@@ -79,6 +79,10 @@ public static class GameServices
         Questhold.Services.Audio.AudioLibrary.RegisterLoader(GameAssets.Catalog);
         TagMaterialAssets.Register(GameAssets.Catalog);
         Questhold.Engine.UI.Text.TextFonts.RegisterLanguageFonts(GameAssets.Catalog);
+        // Figures are dressed from the worn items' templates, which the art adds to the catalog once the content has loaded.
+        var dressing = loop.Scenes.PersistentScene.CreateGameObject("Dressing");
+        ServiceLocator.RegisterLifetime<Questhold.Characters.Visuals.Equipment.IEquipmentTemplateSource>(
+            Questhold.Characters.Visuals.Equipment.CatalogEquipmentTemplates.OnDemand(GameAssets.Catalog, dressing.Transform));
         GameLibrary.CheckedContentRoot = contentRoot;
         GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(dataFolder, "cache", "content-check.json"));
         SaveStartUp.Configure(loop);

@@ -62,14 +62,18 @@ public sealed class ArtSpriteRenderer : SpriteRenderer
         }
     }
 
+    /// <summary>Makes the picture's sprite for <paramref name="renderer"/> now, for a part read before it is ever drawn.</summary>
+    public void MakeSprite(IRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (_art == null || ReferenceEquals(_madeFor, renderer)) return;
+        Sprite = SpriteOf(renderer, _art);
+        _madeFor = renderer;
+    }
+
     protected override void Draw(IRenderer renderer, in Matrix3x2 worldToDesign)
     {
-        if (_art != null && !ReferenceEquals(_madeFor, renderer))
-        {
-            Sprite = SpriteOf(renderer, _art);
-            _madeFor = renderer;
-        }
-
+        MakeSprite(renderer);
         base.Draw(renderer, worldToDesign);
     }
 

@@ -133,11 +133,24 @@ public sealed class HeroSheetScene : Component
     // Equipment of every kind and a skill book in the inventory, and the first hero's offhand filled.
     private static async Task Grant(Character hero)
     {
+        // The hero's record at the hero's level, as a played save keeps them: the ability row unlocks by the record and
+        // the upgrade by the hero, so a record left at level 1 let a raise through that the row then dropped.
+        if (ServiceLocator.Get<ISaveDataManager>()?.SaveData is { } save && hero.CharacterData is HeroAdapter adapter)
+        {
+            var stream = save.GetHeroXp(adapter.CharacterId);
+            var xp = stream.Value;
+            if (xp.Level != hero.level)
+            {
+                xp.SetNpcXpToLevel(hero.level);
+                stream.OnNext(xp);
+            }
+        }
+
         if (ServiceLocator.Get<Items.Inventory.IPlayerInventory>() is not { } inventory || GameLibrary.Instance is not { } library) return;
         if (await Backend.Client.PlayFabManager.Login() == Backend.Client.InitResult.Success)
         {
-            var gems = await Backend.Client.QorFab.AddUserVirtualCurrency(500, "GE");
-            if (!gems.IsOk) Engine.Logging.Log.Warning("[HeroSheetScene] The backend refused the gems: " + gems.Error);
+            // Gems are never changed directly: a developer account's cheat gives them.
+            if (!await Wallet.WalletGrantCommands.GrantAsDeveloper("GE", 500)) Engine.Logging.Log.Warning("[HeroSheetScene] The backend refused the gems");
             // The wallet shows and spends what it last read from the backend.
             if (ServiceLocator.Get<Shop.Wallet.IPurchaseManager>(dontWarnIfMissing: true) is { } wallet) await wallet.UpdateCurrencyBalance();
         }

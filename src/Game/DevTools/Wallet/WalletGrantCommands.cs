@@ -52,6 +52,13 @@ public sealed class WalletGrantCommands : Component
     {
         try
         {
+            // The backend changes only coins directly; gems come and go only through a developer account's cheat.
+            if (code != "CO")
+            {
+                await GrantAsDeveloper(code, amount);
+                return;
+            }
+
             var api = amount > 0 ? BackendApi.AddUserVirtualCurrency : BackendApi.SubtractUserVirtualCurrency;
             var answer = await QorFab.CallApi<CurrencyChangeResult>(api, new ModifyUserVirtualCurrencyRequest { VirtualCurrency = code, Amount = Math.Abs(amount) });
             if (!answer.IsOk)
@@ -66,6 +73,30 @@ public sealed class WalletGrantCommands : Component
         {
             busy = false;
         }
+    }
+
+    /// <summary>
+    /// Changes the balance of <paramref name="code"/> by <paramref name="amount"/> through the backend's developer cheat,
+    /// marking the account a developer first; the wallet hears the new balance. False (logged) when the backend refuses.
+    /// </summary>
+    public static async Task<bool> GrantAsDeveloper(string code, int amount)
+    {
+        var developer = await QorFab.CheatSetDeveloperStatus();
+        if (!developer.IsOk)
+        {
+            Log.Warning("[WalletGrant] The backend did not mark the account a developer: " + developer.Error);
+            return false;
+        }
+
+        var answer = await QorFab.CheatCurrency(new Dictionary<string, int> { [code] = amount });
+        if (!answer.IsOk)
+        {
+            Log.Warning("[WalletGrant] The backend refused: " + answer.Error);
+            return false;
+        }
+
+        // The cheat's answer has already reached the wallet.
+        return true;
     }
 }
 #endif

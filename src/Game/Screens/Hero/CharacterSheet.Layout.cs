@@ -190,6 +190,8 @@ public sealed partial class CharacterSheet
         FigureArea = Place(new UiImage("Figure") { Color = PopupArt.Colors.DarkWood.WithAlpha(0.25f), RaycastTarget = false }, FigureLeft, EquipTop, FigureWidth, FigureHeight);
         figureRoot = FigureArea.Add(new UiElement("FigureRoot") { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f) });
         figureRoot.LocalScale = new Vector2(FigureScale, FigureScale);
+        // The figure's canvas: its feet stand at the slots' rig position below this point.
+        figureRoot.AnchoredPosition = new Vector2(0, FigureCanvasLift);
         // One line of effects at the figure's feet.
         StatusEffects = Place(new CharacterSheetStatusEffects("StatusEffects", FigureWidth - 4) { ClipChildren = true }, FigureLeft + 2, EquipTop + FigureHeight - 19, FigureWidth - 4, 18);
         var highlight = FigureArea.Add(new ArtImage("LevelUpHighlight", InterfaceRecipe.HeroMark("LevelUpHighlight")) { RaycastTarget = false, ActiveSelf = false });
@@ -331,7 +333,7 @@ public sealed partial class CharacterSheet
             return;
         }
 
-        if (!DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f, FigureFace)) return;
+        if (!DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f, FigureFace, EquipSlots.RigLocalPosition)) return;
         if (previewSilhouetteApplied) foreach (var image in figureImages) image.Color = new Engine.Rendering.Color(0, 0, 0, 1);
         FigureBuilds++;
         // Every other refresh only dresses the rig anew, as the slots' rig has always done.
@@ -341,10 +343,11 @@ public sealed partial class CharacterSheet
 
     /// <summary>
     /// Replaces <paramref name="images"/> under <paramref name="root"/> with the figure of <paramref name="definition"/>
-    /// wearing <paramref name="items"/>, centred and scaled; false (and nothing drawn) without a renderer or a figure.
+    /// wearing <paramref name="items"/>, scaled, its feet at <paramref name="feetAt"/> (centred when none); false (and
+    /// nothing drawn) without a renderer or a figure.
     /// </summary>
     public bool DrawFigure(UiElement root, List<UiImage> images, Questhold.Characters.CharacterData? definition, EquippedItems? items, float scale,
-        CharacterFace face = CharacterFace.Default)
+        CharacterFace face = CharacterFace.Default, Vector2? feetAt = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(images);
@@ -357,7 +360,9 @@ public sealed partial class CharacterSheet
             if (PortraitRig.Build(definition, null, items, Renderer, holder.Transform) is not { } rig) return false;
             if (face != CharacterFace.Default) rig.SetFace(face);
             images.AddRange(QorSpriteHelper.ConvertCharacterSpritesToCanvasImages(rig.GameObject, root, cleanUpAfter: true, supportAddColor: false));
-            QorSpriteHelper.CentreImages(images);
+            // Placed by its feet, the figure stands still whatever it holds; centred, a shield would push it aside.
+            if (feetAt is { } feet) foreach (var image in images) image.AnchoredPosition += feet;
+            else QorSpriteHelper.CentreImages(images);
             if (scale != 1f) root.LocalScale = new Vector2(scale, scale);
             return true;
         }
@@ -376,9 +381,12 @@ public sealed partial class CharacterSheet
         var face = on ? CharacterFace.Happy : CharacterFace.Default;
         if (face == FigureFace) return;
         FigureFace = face;
-        if (EquipSlots.Character is not { } hero || !DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f, face)) return;
+        if (EquipSlots.Character is not { } hero || !DrawFigure(figureRoot, figureImages, hero.CharacterData, hero.EquippedItems, 1f, face, EquipSlots.RigLocalPosition)) return;
         if (previewSilhouetteApplied) foreach (var image in figureImages) image.Color = new Engine.Rendering.Color(0, 0, 0, 1);
     }
+
+    /// <summary>How far above the figure area's middle the figure's canvas sits, in design units.</summary>
+    private const float FigureCanvasLift = 34;
 
     /// <summary>Design units to one unit of the rig: the figure at twice its pixel size.</summary>
     public const float FigureScale = 2f;

@@ -69,7 +69,7 @@ public sealed class PopupConfirm : PopupBase, IRegisteredPopup
     public static PopupConfirm Build(GameObject root)
     {
         var (popup, window, body) = PopupLayout.Framed<PopupConfirm>(root, 132);
-        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "OK"));
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "Confirm"));
         popup.closeButton = PopupLayout.CloseButton(window);
         popup.confirmButtonLabel = root.AddComponent(new LocalizedLabel(((PopupButton)popup.confirmButton).Label)
         {

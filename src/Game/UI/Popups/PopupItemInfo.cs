@@ -101,7 +101,7 @@ public class PopupItemInfo : PopupBase, IRegisteredPopup
         panel.StretchToParent();
         panel.OffsetMin = new Vector2(6, 40);
         panel.OffsetMax = new Vector2(-6, -(PopupLayout.BannerHeight + 8));
-        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "OK"));
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "Confirm"));
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;
     }

@@ -95,7 +95,7 @@ public class PopupRewards : PopupBase, IRegisteredPopup
             AnchoredPosition = new Vector2(0, -(PopupLayout.BannerHeight + 12)),
             SizeDelta = new Vector2(-16, Questhold.UI.Widgets.RewardsDisplay.HeightFor(6)),
         });
-        popup.okButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "OK"));
+        popup.okButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "Confirm"));
         return popup;
     }
 }

@@ -190,7 +190,7 @@ public class PopupSlider : PopupBase, IRegisteredPopup
         popup.slider.Handle = popup.slider.Add(new PopupArtImage("Handle", PopupArt.ButtonKey) { SizeDelta = new Vector2(8, 16), RaycastTarget = false });
         popup.maxLabel = window.Add(SliderLine("Max", 57, row, 22, TextAnchor.MiddleCenter));
         popup.increaseButton = StepButton(window, "Increase", "+", 80);
-        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "OK"));
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "Confirm"));
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;
     }

@@ -244,4 +244,62 @@ public sealed class WornOnEveryBodyTests
         Assert.True(band.Height == 1 && band.Left >= backOfHead.Left - 1 && band.Right <= backOfHead.Right + 1 && band.Y > backOfHead.Y && band.Bottom < backOfHead.Bottom,
             $"the band {band} crosses the back of the head {backOfHead}");
     }
+
+    // The hero screen's figure and every other portrait: dressed through the running game's source, which copies
+    // each template from the catalog the first time it is asked for.
+    [Fact]
+    public void A_portrait_wears_its_heros_items_leaves_a_hidden_helmet_off_and_a_new_dressing_replaces_the_old_one()
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "catalog.json")));
+        var catalog = AssetCatalog.Parse(file.RootElement.GetRawText(), ContentPaths.RequireRoot());
+        Recipe.RegisterTemplates(catalog);
+        var source = CatalogEquipmentTemplates.OnDemand(catalog, t.Scene.CreateGameObject("Dressing").Transform);
+        var helmetData = Item(i => i.equipmentType == EquipmentType.Helmet && i.FrontHide.Count > 0);
+        Assert.Null(source.GetTemplate("Art/Equipment/NoSuchThing/Front"));
+
+        GameLibraryTestSupport.Fresh();
+        try
+        {
+            var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+            Questhold.Foundations.Services.ServiceLocator.ResetForPlaySession(t.Loop);
+            t.Loop.Scenes.PersistentScene.CreateGameObject("ServiceLocator").AddComponent<Questhold.Foundations.Services.ServiceLocator>();
+            Questhold.Foundations.Services.ServiceLocator.Register<IEquipmentTemplateSource>(source);
+            var hero = new Questhold.Characters.Heroes.HeroAdapter(new Questhold.Foundations.Ids.CharacterID(), library.GetHeroClasses().Values.First(c => !c.hidden),
+                library.GetHeroRaces().Values.First(r => BodyPlan.OrHuman(r) == BodyPlan.Human), library.GetHeroProfessions().Values.First(p => p.Variants.Count > 0));
+            var worn = new EquippedItems
+            {
+                MainHand = new EquipmentItem(Item(i => i.weaponType == WeaponType.Sword && i.equipmentSubType != WeaponAnimationType.Dualwield)),
+                Armor = new EquipmentItem(Armour(ArmorKind.Plate)),
+                Helmet = new EquipmentItem(helmetData),
+            };
+            Assert.NotNull(source.GetTemplate(worn.Helmet.FrontVisuals!.RuntimeKey!));
+            using var renderer = new HeadlessRenderer();
+            var bare = Questhold.UI.Widgets.PortraitRig.Build(hero, null, null, renderer, t.Scene.CreateGameObject("Bare").Transform)!;
+            var portrait = Questhold.UI.Widgets.PortraitRig.Build(hero, null, worn, renderer, t.Scene.CreateGameObject("Sheet").Transform)!;
+
+            Assert.Equal([EquipmentType.MainHand, EquipmentType.Armor, EquipmentType.Helmet], Worn(portrait));
+            // The figure is turned into interface images before it is ever drawn, so every shown piece has its picture.
+            Assert.All(portrait.GameObject.GetComponentsInChildren<ArtSpriteRenderer>(), r => Assert.NotNull(r.Sprite));
+            Assert.DoesNotContain(helmetData.FrontHide, path => portrait.Transform.Find(RigNames.Visuals + "/" + path)?.GameObject.ActiveSelf != false);
+
+            worn.HideHelmet = true;
+            Questhold.UI.Widgets.PortraitRig.Dress(portrait, hero, null, worn);
+            Assert.Equal([EquipmentType.MainHand, EquipmentType.Armor], Worn(portrait));
+
+            // Undressed again, the figure is the bare one: nothing of the earlier dressings stays and what they covered shows.
+            Questhold.UI.Widgets.PortraitRig.Dress(portrait, hero, null, null);
+            Assert.Empty(Worn(portrait));
+            Assert.Equal(Shown(bare), Shown(portrait));
+        }
+        finally
+        {
+            GameLibraryTestSupport.Fresh();
+        }
+
+        static List<EquipmentType> Worn(CharacterAnimator rig) =>
+            rig.GameObject.GetComponentsInChildren<EquipmentVisualsTag>().Select(g => g.Type).Where(k => k != EquipmentType.Offhand).OrderBy(k => k).ToList();
+
+        static List<string> Shown(CharacterAnimator rig) =>
+            rig.GameObject.GetComponentsInChildren<SpriteRenderer>().Select(r => r.GameObject.Name).OrderBy(n => n, StringComparer.Ordinal).ToList();
+    }
 }

@@ -39,4 +39,28 @@ public sealed class CharacterSheetFigureTests : IDisposable
         _world.Invoke(() => _world.Sheet.WearHappyFace(false));
         Assert.Equal(["head"], Faces());
     }
+
+    [Fact]
+    public void The_figure_stands_by_its_feet_at_the_rig_position_five_pixels_higher_once_revealed_and_never_moved_back()
+    {
+        var slots = _world.Sheet.EquipSlots;
+        slots.ProgressionSurfacesRevealed = static () => false;
+        _world.Open(_world.Seated[0]);
+        Assert.Equal(new System.Numerics.Vector2(2, -33), slots.RigLocalPosition);
+        var before = Head().AnchoredPosition;
+
+        slots.ProgressionSurfacesRevealed = static () => true;
+        _world.Open(_world.Seated[1]);
+        _world.Open(_world.Seated[0]);
+        Assert.Equal(new System.Numerics.Vector2(2, -28), slots.RigLocalPosition);
+        Assert.Equal(before + new System.Numerics.Vector2(0, 5), Head().AnchoredPosition);
+
+        slots.ProgressionSurfacesRevealed = static () => false;
+        _world.Open(_world.Seated[1]);
+        _world.Open(_world.Seated[0]);
+        Assert.Equal(before + new System.Numerics.Vector2(0, 5), Head().AnchoredPosition);
+    }
+
+    private UiElement Head() => Tree(_world.Sheet.FigureArea).Single(static e => e.Name == "head");
 }
+

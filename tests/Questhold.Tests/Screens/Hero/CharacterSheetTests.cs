@@ -272,6 +272,31 @@ public sealed class CharacterSheetTests : IDisposable
     }
 
     [Fact]
+    public void A_raised_ability_keeps_its_new_level_on_its_button_and_in_the_description_and_a_locked_one_cannot_be_raised()
+    {
+        _world.Open(_world.Seated[0]);
+        var raised = Sheet.SkillButtons.Buttons.Where(static b => !b.Locked).Select(static b => b.Ability).FirstOrDefault(static a => a is { canBeUpgraded: true });
+        Assert.NotNull(raised);
+        var before = raised.Level;
+        _world.Invoke(() => Sheet.SkillButtons.SelectSegment(raised, null));
+        _world.World.Loop.Step(0.05, 4);
+        _world.Invoke(() => Sheet.LevelUpAbility(raised, false));
+        _world.World.Loop.Step(0.05, 20);
+        _world.Invoke(() => Sheet.CommonUpdate());
+        _world.World.Loop.Step(0.05, 4);
+        Assert.Equal(before + 1, Sheet.SkillButtons.Buttons.First(b => b.Ability?.Id == raised.Id).Ability!.Level);
+        Assert.Equal(before + 1, Sheet.LastSelectedAbility.Ability?.Level);
+
+        // The row's locked abilities are not yet the hero's at its shown level: a raise there would be dropped at the next refresh.
+        foreach (var locked in Sheet.SkillButtons.Buttons.Where(static b => b.Locked && b.Ability is { canBeUpgraded: true }).Select(static b => b.Ability!).ToList())
+        {
+            _world.Invoke(() => Sheet.SkillButtons.SelectSegment(locked, null));
+            _world.World.Loop.Step(0.05, 4);
+            Assert.False(Sheet.DescriptionBox.LevelUpEnabled, locked.Name);
+        }
+    }
+
+    [Fact]
     public void A_burst_of_ability_level_ups_sends_the_heroes_once_15_s_after_the_last()
     {
         var backend = new CountingHeroBackend();

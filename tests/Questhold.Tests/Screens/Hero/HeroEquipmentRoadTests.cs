@@ -154,6 +154,9 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         Assert.InRange(ability.Level, level + 1, level + 2);
         Assert.Equal(gems - cost, wallet.Gems);
         _game.StepFor(0.2);
+        // The description and the ability's button read the new level at once.
+        Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", ability.Level, ability.Name), sheet.DescriptionBox.Title.Text, StringComparison.Ordinal);
+        Assert.Equal(ability.Level, sheet.SkillButtons.Buttons.First(b => b.Ability?.Id == ability.Id).Ability!.Level);
         _game.Click(sheet.DescriptionBox.LevelUpButton!);
         _game.StepFor(0.5);
         Assert.True(sheet.AbilityLevelUpConfirmation.IsShown, $"again: active {sheet.DescriptionBox.LevelUpButton!.ActiveSelf} interactable {sheet.DescriptionBox.LevelUpButton.Interactable} enabled {sheet.DescriptionBox.LevelUpEnabled} progress {sheet.AbilityLevelUpInProgress} sel {sheet.LastSelectedAbility.Ability?.Name} level {ability.Level} parent {sheet.LevelUpButtonParent.ActiveSelf}");

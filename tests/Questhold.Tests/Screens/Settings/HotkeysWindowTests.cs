@@ -200,7 +200,7 @@ public sealed class HotkeysWindowTests
 
             var data = Assert.IsType<PopupData>(Assert.Single(world.Popups.Of(PopupType.Confirm)));
             Assert.Equal("Put every key back to its default?", data.message);
-            Assert.Equal(["OK"], data.options!);
+            Assert.Equal(["Confirm"], data.options!);
             var onDisk = DevicePreferences.Open(folder).GetString(QorPrefKey.InputBindings.KeyName(), "missing");
             Assert.Equal(resets ? null : "<Keyboard>/q", world.Input.Manager.inputs!.World.BattleAttack.Bindings[0].OverridePath);
             Assert.Equal(resets ? "1" : "Q", world.Row("BattleAttack").BindingText);

@@ -6,14 +6,20 @@ using Questhold.Items.Equipment;
 namespace Questhold.Characters.Visuals.Equipment;
 
 /// <summary>
-/// The dressing templates of the catalog, loaded ahead of time: rigs are built in one go, so every key they may ask
-/// for is loaded first and kept as a hidden copy under <see cref="Holder"/>, from which the rigs copy at once.
+/// The dressing templates of the catalog, kept as hidden copies under <see cref="Holder"/> from which rigs copy at
+/// once: loaded ahead of time for a known set of keys, or copied from the catalog's registered templates the first
+/// time a rig asks for a key (the running game's source, which cannot know ahead what its heroes will wear).
 /// </summary>
 public sealed class CatalogEquipmentTemplates : IEquipmentTemplateSource
 {
     private readonly Dictionary<string, GameObject> _byKey = new(StringComparer.Ordinal);
+    private readonly AssetCatalog? _onDemand;
 
-    private CatalogEquipmentTemplates(GameObject holder) => Holder = holder;
+    private CatalogEquipmentTemplates(GameObject holder, AssetCatalog? onDemand = null)
+    {
+        Holder = holder;
+        _onDemand = onDemand;
+    }
 
     /// <summary>The inactive object the loaded templates sit under.</summary>
     public GameObject Holder { get; }
@@ -21,7 +27,30 @@ public sealed class CatalogEquipmentTemplates : IEquipmentTemplateSource
     /// <summary>The keys that did not load, each once, in the order asked.</summary>
     public List<string> Missing { get; } = [];
 
-    public GameObject? GetTemplate(string key) => _byKey.GetValueOrDefault(key);
+    public GameObject? GetTemplate(string key)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        if (_byKey.TryGetValue(key, out var kept) && !kept.IsDestroyed) return kept;
+        // A dressing template is built in code, so it needs no file read and can be copied at once.
+        if (_onDemand == null || Holder.IsDestroyed || _onDemand.FindLocation(key)?.PrefabName is not { } name || _onDemand.FindTemplate(name) is not { } template)
+            return null;
+        var copy = template.Instantiate(Holder.Transform);
+        _byKey[key] = copy;
+        return copy;
+    }
+
+    /// <summary>
+    /// A source that copies each key's template from <paramref name="catalog"/> the first time it is asked for, under a
+    /// new hidden holder below <paramref name="parent"/>; a key naming no registered template gives none.
+    /// </summary>
+    public static CatalogEquipmentTemplates OnDemand(AssetCatalog catalog, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(parent);
+        var holder = new GameObject("Equipment Templates", parent);
+        holder.SetActive(false);
+        return new CatalogEquipmentTemplates(holder, catalog);
+    }
 
     /// <summary>
     /// Loads every key of <paramref name="keys"/> (empty ones and repeats skipped) from <paramref name="catalog"/> under

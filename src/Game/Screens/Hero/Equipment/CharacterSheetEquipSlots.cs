@@ -67,6 +67,18 @@ public sealed class CharacterSheetEquipSlots
     /// <summary>Asked to redraw the figure after each change; the sheet draws it.</summary>
     public Action? RefreshCharacterAnimator { get; set; }
 
+    /// <summary>Where the figure's feet stand in its canvas, in the figure's own pixels.</summary>
+    public static readonly Vector2 RigPosition = new(2, -33);
+
+    /// <summary>Where they stand once the summoning cohort's progression surfaces are revealed: its class progress sits below.</summary>
+    public static readonly Vector2 RevealedRigPosition = new(2, -28);
+
+    /// <summary>Where the figure stands now; once moved up it is never moved back.</summary>
+    public Vector2 RigLocalPosition { get; private set; } = RigPosition;
+
+    /// <summary>Whether the summoning cohort's progression surfaces are revealed; the guide's own answer unless a test sets it.</summary>
+    public Func<bool> ProgressionSurfacesRevealed { get; set; } = static () => Shop.Summoning.Guidance.GachaFtueDirector.ProgressionSurfacesRevealed;
+
     /// <summary>The time the press filters read, in seconds.</summary>
     public Func<double> Clock { get; set; } = () => 0;
 
@@ -93,6 +105,7 @@ public sealed class CharacterSheetEquipSlots
     /// <summary>Binds the shown hero and redraws.</summary>
     public void SetData(Character? hero)
     {
+        if (ProgressionSurfacesRevealed()) RigLocalPosition = RevealedRigPosition;
         Character = hero;
         var type = hero?.CharacterData.DamageType ?? CharacterDamageType.Physical;
         foreach (var slot in ItemSlots)

@@ -104,7 +104,7 @@ public class PopupAdOffer : PopupBase, IRegisteredPopup
     public static PopupAdOffer Build(GameObject root)
     {
         var (popup, window, body) = PopupLayout.Framed<PopupAdOffer>(root, 132);
-        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "OK"), x: -46, width: 84);
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "Confirm"), x: -46, width: 84);
         popup.adButton = PopupLayout.Button(window, "WatchAd", PopupArt.ButtonKey, PopupLayout.Text("Subworld_Resting_Popup_SafeRest", "Watch ad"), x: 46, width: 84);
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;

@@ -48,7 +48,7 @@ public class PopupMoveToStore : PopupBase, IRegisteredPopup
     public static PopupMoveToStore Build(GameObject root)
     {
         var (popup, window, body) = PopupLayout.Framed<PopupMoveToStore>(root, 132);
-        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "OK"));
+        popup.confirmButton = PopupLayout.Button(window, "Confirm", PopupArt.ConfirmButtonKey, PopupLayout.Text("Util_Confirm", "Confirm"));
         popup.closeButton = PopupLayout.CloseButton(window);
         return popup;
     }
