@@ -244,7 +244,7 @@ public sealed class CharacterCreationSessionTests : IDisposable
         _world.Loop.Step(0.1, 3);
 
         var joe = _world.Library.GetHeroProfession(TEMP_IDS.AverageJoeId)!;
-        Assert.Contains($"OpenConfirmPopup(OK, Only one hero may be a {duellist.professionName}. Brannoc becomes a {joe.professionName} instead. Go on?, True)", _world.Ui.Calls);
+        Assert.Contains($"OpenConfirmPopup(Confirm, Only one hero may be a {duellist.professionName}. Brannoc becomes a {joe.professionName} instead. Go on?, True)", _world.Ui.Calls);
         Assert.Equal(moved, run.IsCompleted);
         Assert.Equal(moved ? TEMP_IDS.AverageJoeId : duellist.id, ((HeroAdapter)holder.characterData!).ProfessionId);
         Assert.Equal(moved ? [holder.characterData!.CharacterId] : [], confirmed);

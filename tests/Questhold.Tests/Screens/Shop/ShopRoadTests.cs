@@ -54,10 +54,9 @@ public sealed class ShopRoadTests : IDisposable
 
     private int Sales(string function) => _calls!.Functions.Count(f => f == function);
 
-    [Fact]
-    public void The_shop_button_opens_the_shop_and_a_tile_buys_through_one_sale_and_the_test_store()
+    // A first hero, the shop unlocked and 300 gems in the wallet; the shop opened by the bottom bar's Shop button.
+    private (IPurchaseManager Wallet, SaveData Save, ShopCombinedCanvas Shop) OpenShopWith300Gems()
     {
-        using var log = _game.Boot();
         _game.CreateFirstHero();
         _game.OpenStoryViews();
         var wallet = ServiceLocator.Get<IPurchaseManager>()!;
@@ -66,11 +65,19 @@ public sealed class ShopRoadTests : IDisposable
         _game.Do(() => wallet.UpdateCurrencyBalance().Forget("[ShopRoadTests] Balance"));
         _game.Do(() => save.SetFlag(TutorialManager.UnlockShop));
         _game.StepUntil(() => wallet.Gems == 300, "the seeded gems did not reach the wallet");
-
         var bar = (GameViewManager)ServiceLocator.Get<IGameViewManager>()!;
         _game.Do(() => bar.TriggerViewChange(GameViewState.Shop));
         var shop = _game.Main<ShopCombinedCanvas>();
         _game.StepUntil(() => shop.IsOpen && shop.Page.Tiles.Any(), "the Shop button did not open the shop");
+        return (wallet, save, shop);
+    }
+
+    [Fact]
+    public void The_shop_button_opens_the_shop_and_a_tile_buys_through_one_sale_and_the_test_store()
+    {
+        using var log = _game.Boot();
+        var (wallet, save, shop) = OpenShopWith300Gems();
+        var bar = (GameViewManager)ServiceLocator.Get<IGameViewManager>()!;
         Assert.Equal(LowerCanvasTab.Featured, shop.SelectedTab);
         _game.StepFor(1);
 
@@ -177,18 +184,7 @@ public sealed class ShopRoadTests : IDisposable
     public void A_bundle_s_contents_preview_confirmed_by_a_click_goes_on_to_the_purchase()
     {
         using var log = _game.Boot();
-        _game.CreateFirstHero();
-        _game.OpenStoryViews();
-        var wallet = ServiceLocator.Get<IPurchaseManager>()!;
-        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
-        _game.GiveCurrency("GE", 300 - wallet.Gems);
-        _game.Do(() => wallet.UpdateCurrencyBalance().Forget("[ShopRoadTests] Balance"));
-        _game.Do(() => save.SetFlag(TutorialManager.UnlockShop));
-        _game.StepUntil(() => wallet.Gems == 300, "the seeded gems did not reach the wallet");
-        var bar = (GameViewManager)ServiceLocator.Get<IGameViewManager>()!;
-        _game.Do(() => bar.TriggerViewChange(GameViewState.Shop));
-        var shop = _game.Main<ShopCombinedCanvas>();
-        _game.StepUntil(() => shop.IsOpen && shop.Page.Tiles.Any(), "the Shop button did not open the shop");
+        var (_, _, shop) = OpenShopWith300Gems();
         _game.StepFor(1);
 
         var kit = shop.Page.Tiles.First(t => t.Logic.Product.Price?.CurrencyType == CurrencyType.Gem && t.Logic.Product.rewards?.items?.Count > 1);
