@@ -99,7 +99,7 @@ public sealed class MapCanvasTests : IDisposable
         Questhold.Engine.UI.Text.TextFonts.Default = Questhold.Engine.UI.Text.TextFonts.LoadGameFont(Questhold.Engine.Rendering.SystemFonts.Find());
         try
         {
-            Loop.Loop.Ui.Resize(Questhold.Tests.UI.Diagnostics.LayoutCheckTests.Shapes[0]);
+            Loop.Loop.Ui.Resize(new Vector2(248, 440));
             Open();
             var cut = new List<string>();
             foreach (var place in _trip.World.Library.GetLocations())
