@@ -172,15 +172,18 @@ public sealed class SideQuestsBootedTests : IDisposable
         Assert.Contains(ThistleAndThorn, Save().AllCompletedQuests);
     }
 
-    // The quest result, then the daily quests' badges it hands over to, closed as the player does, until the base shows.
+    // The quest result, then the daily quests' badges it hands over to and any game-master line that follows them,
+    // closed as the player does, until the base shows.
     private void CloseResults(Questhold.Screens.Quests.Result.QuestResultCanvas done)
     {
         var ui = ServiceLocator.Get<Questhold.UI.IUiStateManager>()!;
         var badges = _game.Main<Questhold.Screens.Events.DailyQuestDisplay.DailyQuestDisplay>();
+        var chats = _game.Main<Questhold.Quests.Dialogue.ChatManager>();
         for (var i = 0; i < 60 && ui.CurrentSubState != Questhold.UI.StateMachine.UiSubState.OnlyBase; i++)
         {
             if (done.IsVisible && done.Logic.ButtonsEnabled && !done.Logic.Closing) _game.Click(done.CloseButton);
             else if (badges.IsVisible) _game.Click(badges.continueButton);
+            else if (ui.CurrentSubState == Questhold.UI.StateMachine.UiSubState.Chat) _game.Do(chats.ChatClicked);
             _game.StepFor(0.5);
         }
 
