@@ -48,16 +48,27 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void ReleaseTexture(int id) => _pixels.Remove(id);
 
     protected override void OnPushMask(TextureHandle texture, RectF source, RectF destination, SliceBorder border, bool inverted,
-        float rotationDegrees, Vector2 origin, SpriteFlip flip) =>
-        Record(new DrawCall
-        {
-            Kind = DrawCallKind.PushMask, Texture = texture, Source = source, Rect = destination, Border = border, Inverted = inverted,
-            Rotation = rotationDegrees, Origin = origin, Flip = flip,
-        });
+        float rotationDegrees, Vector2 origin, SpriteFlip flip)
+    {
+        ref var call = ref Record(DrawCallKind.PushMask);
+        call.Texture = texture;
+        call.Source = source;
+        call.Rect = destination;
+        call.Border = border;
+        call.Inverted = inverted;
+        call.Rotation = rotationDegrees;
+        call.Origin = origin;
+        call.Flip = flip;
+    }
 
-    protected override void OnPopMask() => Record(new DrawCall { Kind = DrawCallKind.PopMask });
+    protected override void OnPopMask() => Record(DrawCallKind.PopMask);
 
-    protected override void OnFillQuad(in Quad quad) => Record(new DrawCall { Kind = DrawCallKind.Quad, Quad = quad, Color = quad.TopLeftColor });
+    protected override void OnFillQuad(in Quad quad)
+    {
+        ref var call = ref Record(DrawCallKind.Quad);
+        call.Quad = quad;
+        call.Color = quad.TopLeftColor;
+    }
     protected override void CreateTarget(int id, int width, int height) => _targetPixels[id] = (width, height, new byte[width * height * 4]);
 
     protected override void ReleaseTarget(int id) => _targetPixels.Remove(id);
@@ -74,17 +85,30 @@ public sealed class HeadlessRenderer : RendererBase
     protected override void OnSwitchTarget(RenderTargetHandle target) { }
     protected override void OnClip(RectF? clip) { }
 
-    protected override void OnBeginTarget(RenderTargetHandle target) =>
-        Record(new DrawCall { Kind = DrawCallKind.BeginTarget, Target = target });
+    protected override void OnBeginTarget(RenderTargetHandle target)
+    {
+        ref var call = ref Record(DrawCallKind.BeginTarget);
+        call.Target = target;
+    }
 
-    protected override void OnEndTarget(RenderTargetHandle target) =>
-        Record(new DrawCall { Kind = DrawCallKind.EndTarget, Target = target });
+    protected override void OnEndTarget(RenderTargetHandle target)
+    {
+        ref var call = ref Record(DrawCallKind.EndTarget);
+        call.Target = target;
+    }
 
-    protected override void OnPushClip(RectF rect) => Record(new DrawCall { Kind = DrawCallKind.PushClip, Rect = rect });
-    protected override void OnPopClip() => Record(new DrawCall { Kind = DrawCallKind.PopClip });
+    protected override void OnPushClip(RectF rect)
+    {
+        ref var call = ref Record(DrawCallKind.PushClip);
+        call.Rect = rect;
+    }
+
+    protected override void OnPopClip() => Record(DrawCallKind.PopClip);
+
     protected override void OnClear(Color color)
     {
-        Record(new DrawCall { Kind = DrawCallKind.Clear, Color = color });
+        ref var call = ref Record(DrawCallKind.Clear);
+        call.Color = color;
         if (!_targetPixels.TryGetValue(CurrentTarget.Id, out var into)) return;
         byte r = Color.ToByte(color.R), g = Color.ToByte(color.G), b = Color.ToByte(color.B), a = Color.ToByte(color.A);
         for (var i = 0; i < into.Rgba.Length; i += 4)
@@ -150,19 +174,34 @@ public sealed class HeadlessRenderer : RendererBase
     }
 
     private void RecordSprite(TextureHandle texture, RectF source, RectF destination, Color tint,
-        SpriteFlip flip, float rotationDegrees, Vector2 origin) =>
-        Record(new DrawCall
-        {
-            Kind = DrawCallKind.Sprite, Texture = texture, Source = source, Rect = destination, Color = tint,
-            Flip = flip, Rotation = rotationDegrees, Origin = origin,
-        });
+        SpriteFlip flip, float rotationDegrees, Vector2 origin)
+    {
+        ref var call = ref Record(DrawCallKind.Sprite);
+        call.Texture = texture;
+        call.Source = source;
+        call.Rect = destination;
+        call.Color = tint;
+        call.Flip = flip;
+        call.Rotation = rotationDegrees;
+        call.Origin = origin;
+    }
 
-    protected override void OnDrawNineSlice(TextureHandle texture, RectF source, SliceBorder border, RectF destination, Color tint) =>
-        Record(new DrawCall { Kind = DrawCallKind.NineSlice, Texture = texture, Source = source, Border = border, Rect = destination, Color = tint });
+    protected override void OnDrawNineSlice(TextureHandle texture, RectF source, SliceBorder border, RectF destination, Color tint)
+    {
+        ref var call = ref Record(DrawCallKind.NineSlice);
+        call.Texture = texture;
+        call.Source = source;
+        call.Border = border;
+        call.Rect = destination;
+        call.Color = tint;
+    }
 
     protected override void OnDrawRenderTarget(RenderTargetHandle target, RectF destination, Color tint)
     {
-        Record(new DrawCall { Kind = DrawCallKind.RenderTarget, Target = target, Rect = destination, Color = tint });
+        ref var call = ref Record(DrawCallKind.RenderTarget);
+        call.Target = target;
+        call.Rect = destination;
+        call.Color = tint;
         if (BlitsNow && _targetPixels.TryGetValue(target.Id, out var from)) BlitTarget(from, destination, tint);
     }
 
@@ -177,7 +216,9 @@ public sealed class HeadlessRenderer : RendererBase
 
     protected override void OnFillRectangle(RectF rect, Color color)
     {
-        Record(new DrawCall { Kind = DrawCallKind.Rectangle, Rect = rect, Color = color });
+        ref var call = ref Record(DrawCallKind.Rectangle);
+        call.Rect = rect;
+        call.Color = color;
         if (BlitsNow) BlitFill(rect, color);
     }
 
@@ -186,27 +227,60 @@ public sealed class HeadlessRenderer : RendererBase
         Blit(rect, (_, _) => color);
     }
 
-    protected override void OnDrawRectangleOutline(RectF rect, float thickness, Color color) =>
-        Record(new DrawCall { Kind = DrawCallKind.RectangleOutline, Rect = rect, Thickness = thickness, Color = color });
+    protected override void OnDrawRectangleOutline(RectF rect, float thickness, Color color)
+    {
+        ref var call = ref Record(DrawCallKind.RectangleOutline);
+        call.Rect = rect;
+        call.Thickness = thickness;
+        call.Color = color;
+    }
 
-    protected override void OnDrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
-        Record(new DrawCall { Kind = DrawCallKind.Line, Start = from, End = to, Thickness = thickness, Color = color });
+    protected override void OnDrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        ref var call = ref Record(DrawCallKind.Line);
+        call.Start = from;
+        call.End = to;
+        call.Thickness = thickness;
+        call.Color = color;
+    }
 
-    protected override void OnFillCircle(Vector2 center, float radius, Color color) =>
-        Record(new DrawCall { Kind = DrawCallKind.Circle, Start = center, Radius = radius, Color = color });
+    protected override void OnFillCircle(Vector2 center, float radius, Color color)
+    {
+        ref var call = ref Record(DrawCallKind.Circle);
+        call.Start = center;
+        call.Radius = radius;
+        call.Color = color;
+    }
 
-    protected override void OnDrawCircleOutline(Vector2 center, float radius, float thickness, Color color) =>
-        Record(new DrawCall { Kind = DrawCallKind.CircleOutline, Start = center, Radius = radius, Thickness = thickness, Color = color });
+    protected override void OnDrawCircleOutline(Vector2 center, float radius, float thickness, Color color)
+    {
+        ref var call = ref Record(DrawCallKind.CircleOutline);
+        call.Start = center;
+        call.Radius = radius;
+        call.Thickness = thickness;
+        call.Color = color;
+    }
 
-    protected override void OnDrawText(string text, Vector2 position, float fontSize, Color color) =>
-        Record(new DrawCall { Kind = DrawCallKind.Text, Text = text, Start = position, FontSize = fontSize, Color = color });
+    protected override void OnDrawText(string text, Vector2 position, float fontSize, Color color)
+    {
+        ref var call = ref Record(DrawCallKind.Text);
+        call.Text = text;
+        call.Start = position;
+        call.FontSize = fontSize;
+        call.Color = color;
+    }
 
-    protected override void OnDrawGlyphs(UI.Text.FontFace face, string text, ReadOnlyMemory<Vector2> positions, float fontSize, Color color, GlyphStyle style) =>
-        Record(new DrawCall
-        {
-            Kind = DrawCallKind.Text, Text = text, Start = positions.Span[0], FontSize = fontSize, Color = color,
-            Face = face, Glyphs = positions, GlyphStyle = style,
-        });
+    protected override void OnDrawGlyphs(UI.Text.FontFace face, string text, ReadOnlyMemory<Vector2> positions, float fontSize, Color color, GlyphStyle style)
+    {
+        ref var call = ref Record(DrawCallKind.Text);
+        call.Text = text;
+        call.Start = positions.Span[0];
+        call.FontSize = fontSize;
+        call.Color = color;
+        call.Face = face;
+        call.Glyphs = positions;
+        call.GlyphStyle = style;
+    }
 
     protected override Vector2 OnMeasureText(string text, float fontSize)
     {
@@ -227,25 +301,37 @@ public sealed class HeadlessRenderer : RendererBase
         return new Vector2(longest * CharacterWidth(fontSize), lines * fontSize);
     }
 
-    protected override void OnBlur(RenderTargetHandle source, RenderTargetHandle destination, float radius) =>
-        Record(new DrawCall { Kind = DrawCallKind.Blur, Target = source, Output = destination, Radius = radius });
+    protected override void OnBlur(RenderTargetHandle source, RenderTargetHandle destination, float radius)
+    {
+        ref var call = ref Record(DrawCallKind.Blur);
+        call.Target = source;
+        call.Output = destination;
+        call.Radius = radius;
+    }
 
-    protected override void OnCaptureFrame(RenderTargetHandle destination) =>
-        Record(new DrawCall { Kind = DrawCallKind.Capture, Output = destination });
+    protected override void OnCaptureFrame(RenderTargetHandle destination)
+    {
+        ref var call = ref Record(DrawCallKind.Capture);
+        call.Output = destination;
+    }
 
     protected override void OnSaveScreenshot(string path) =>
         throw new NotSupportedException("The headless renderer draws no pixels; a screenshot needs the game window.");
 
-    // Written straight into the list's next slot: a call is a large struct, and copying it through Add twice cost
-    // a busy frame about a third of its time.
-    private void Record(in DrawCall call) => _calls.Next() = call with
+    // Written straight into the list's next slot and given its context there: a call is a large struct, and each
+    // extra copy of it (through Add, or a `with`) cost a busy frame a good share of its time.
+    private ref DrawCall Record(DrawCallKind kind)
     {
-        Into = CurrentTarget,
-        Clip = CurrentClip,
-        Masks = MaskDepth,
-        Material = CurrentMaterial?.Snapshot(),
-        Overrides = CurrentOverrides is { IsEmpty: false } block ? block.Snapshot() : null,
-    };
+        ref var slot = ref _calls.Next();
+        slot = default;
+        slot.Kind = kind;
+        slot.Into = CurrentTarget;
+        slot.Clip = CurrentClip;
+        slot.Masks = MaskDepth;
+        slot.Material = CurrentMaterial?.Snapshot();
+        slot.Overrides = CurrentOverrides is { IsEmpty: false } block ? block.Snapshot() : null;
+        return ref slot;
+    }
 
     // The frame's calls, written straight into their slots: a call is a large struct, and copying each through a
     // list's Add and clearing the list at every frame cost a busy frame about a third of its time. A slot past the

@@ -27,6 +27,8 @@ public class UiText : UiElement
     private Vector2[] _scratch = [];
     private float _fontSize = 10f;
     private Vector2 _areaOrigin;
+    private Vector2 _placedAt;
+    private int _placedFor = -1;
 
     /// <summary>A text element named for debugging and look-ups, showing <paramref name="text"/>.</summary>
     public UiText(string name = "", string text = "") : base(name)
@@ -279,6 +281,16 @@ public class UiText : UiElement
         if (_runsFor != key) BuildRuns(key);
         var styles = _parsed.Styles;
         var chars = _info.CharacterArray;
+        // A text that stays where it was keeps its glyphs' places from the last draw.
+        if (_placedAt != _areaOrigin || _placedFor != key)
+        {
+            foreach (var run in _runs)
+                for (var i = 0; i < run.Count; i++)
+                    run.Positions[i] = _areaOrigin + chars[run.First + i].Position + (_hasOffsets && run.First + i < _offsets.Length ? _offsets[run.First + i] : Vector2.Zero);
+            _placedAt = _areaOrigin;
+            _placedFor = key;
+        }
+
         foreach (var run in _runs)
         {
             var c0 = chars[run.First];
@@ -287,8 +299,6 @@ public class UiText : UiElement
             var color = material?.FaceColor ?? style.Color ?? Color;
             color = color.WithAlpha(color.A * alpha);
             if (color.A <= 0f) continue;
-            for (var i = 0; i < run.Count; i++)
-                run.Positions[i] = _areaOrigin + chars[run.First + i].Position + (_hasOffsets && run.First + i < _offsets.Length ? _offsets[run.First + i] : Vector2.Zero);
 
             if (run.Kind == RunKind.Box)
             {
@@ -373,6 +383,7 @@ public class UiText : UiElement
         }
 
         _runsFor = key;
+        _placedFor = -1;
     }
 
     private bool Shows(int index, in CharacterInfo c) =>

@@ -164,4 +164,32 @@ public class UiDrawTests
         Assert.Equal(151, _renderer.Calls.Count);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_text_drawn_again_after_it_moves_or_a_letter_is_nudged_puts_its_glyphs_where_they_now_are()
+    {
+        var panel = _canvas.Add(new UiImage("Panel") { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, SizeDelta = new(80, 20), AnchoredPosition = new(10, 10) });
+        var label = panel.Add(new UiText("Label", "Hello") { FontSize = 8 });
+        label.StretchToParent();
+
+        Vector2[] Glyphs() => DrawFrame().Where(c => c.Kind == DrawCallKind.Text).SelectMany(c => c.Glyphs.ToArray()).ToArray();
+        Vector2[] LaidOut(int nudged = -1, Vector2 by = default) => label.TextInfo.Characters.ToArray().Where(c => !c.IsWhitespace)
+            .Select((c, i) => label.AreaOrigin + c.Position + (i == nudged ? by : Vector2.Zero)).ToArray();
+
+        var first = Glyphs();
+        Assert.Equal(LaidOut(), first);
+        Assert.Equal(first, Glyphs());
+
+        panel.AnchoredPosition = new Vector2(30, 50);
+        _canvas.UpdateLayout();
+        var moved = Glyphs();
+        Assert.Equal(LaidOut(), moved);
+        // Up the screen is up in anchored units and down in design units.
+        Assert.Equal(first[0] + new Vector2(20, -40), moved[0]);
+
+        label.SetCharacterOffset(1, new Vector2(0, -3));
+        Assert.Equal(LaidOut(1, new Vector2(0, -3)), Glyphs());
+        label.ClearCharacterOffsets();
+        Assert.Equal(moved, Glyphs());
+    }
 }
