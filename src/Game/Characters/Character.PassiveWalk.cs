@@ -15,10 +15,10 @@ namespace Questhold.Characters;
 public partial class Character
 {
     // Lists of the aura action ids already taken, one per walk in progress; walks nest when a passive asks its host.
-    private readonly Stack<List<string>> _usedAuraIdLists = new();
+    // Kept by the thread rather than by each character, so a character made for one battle makes none of its own.
+    [ThreadStatic] private static Stack<List<string>>? t_usedAuraIdLists;
 
-    // Lists for the snapshots in use; a rule run from a snapshot may take another.
-    private readonly Stack<List<PassiveFragment>> _sparePassiveLists = new();
+    private static Stack<List<string>> UsedAuraIdLists => t_usedAuraIdLists ??= new Stack<List<string>>();
 
     /// <summary>The passives acting on the character now, in the order of <see cref="GetPassives"/>, walked without allocating.</summary>
     public PassiveWalk WalkPassives() => new(this);
@@ -29,7 +29,8 @@ public partial class Character
     /// </summary>
     public LentList<PassiveFragment> SnapshotPassives()
     {
-        var snapshot = LentList<PassiveFragment>.From(_sparePassiveLists);
+        // A rule run from a snapshot may take another: each loan is a list of its own from the thread's spares.
+        var snapshot = LentList<PassiveFragment>.Lend();
         foreach (var passive in WalkPassives()) snapshot.Items.Add(passive);
         return snapshot;
     }
@@ -164,7 +165,7 @@ public partial class Character
         private void GiveBackUsedAuraIds()
         {
             _usedAuraIds!.Clear();
-            _owner._usedAuraIdLists.Push(_usedAuraIds);
+            UsedAuraIdLists.Push(_usedAuraIds);
             _usedAuraIds = null;
         }
 
@@ -249,7 +250,7 @@ public partial class Character
                         single = aura.passiveFragment;
                         // The list of taken ids is only borrowed once an id is to be kept.
                         if (actionId != null && !aura.stackWithItself)
-                            (_usedAuraIds ??= owner._usedAuraIdLists.Count > 0 ? owner._usedAuraIdLists.Pop() : []).Add(actionId);
+                            (_usedAuraIds ??= UsedAuraIdLists.Count > 0 ? UsedAuraIdLists.Pop() : []).Add(actionId);
                         return true;
                     }
 

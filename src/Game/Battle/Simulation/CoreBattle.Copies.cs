@@ -6,11 +6,10 @@ using Questhold.Foundations.Collections;
 namespace Questhold.Battle.Simulation;
 
 // Broadcasts walk a copy of a side, so that a handler that adds or removes characters does not change who hears it;
-// the copies come from storage the battle keeps, so a broadcast leaves no garbage.
+// the copies come from the thread's spares, which outlive the battle, so neither a broadcast nor a new battle leaves
+// garbage.
 public partial class CoreBattle
 {
-    private readonly Stack<List<Character>> _spareCopies = new();
-
     // A copy of a side of usual size on the stack: what a broadcast heard every turn copies into.
     [InlineArray(Length)]
     private struct SmallSide
@@ -23,7 +22,7 @@ public partial class CoreBattle
     public LentList<Character> CopyOf(List<Character> characters)
     {
         ArgumentNullException.ThrowIfNull(characters);
-        var copy = LentList<Character>.From(_spareCopies);
+        var copy = LentList<Character>.Lend();
         // Straight into the lent list's storage: no walk of the list as a general collection.
         CollectionsMarshal.SetCount(copy.Items, characters.Count);
         CollectionsMarshal.AsSpan(characters).CopyTo(CollectionsMarshal.AsSpan(copy.Items));

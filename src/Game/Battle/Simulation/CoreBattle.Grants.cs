@@ -7,20 +7,24 @@ namespace Questhold.Battle.Simulation;
 // battle has ended, so a battle restored from an earlier save neither repeats them nor loses the ones it carried.
 public partial class CoreBattle
 {
-    private readonly List<BattleGrant> _grants = [];
+    // Made at the first grant: most battles of a simulation collect none.
+    private List<BattleGrant>? _grants;
+
+    private List<BattleGrant> GrantList => _grants ??= [];
 
     /// <summary>The gains and losses collected and not yet paid, in the order their steps collected them.</summary>
-    public IReadOnlyList<BattleGrant> Grants => _grants;
+    public IReadOnlyList<BattleGrant> Grants => GrantList;
 
     /// <summary>The net gold of the unpaid grants: what the wallet will move once they are paid.</summary>
-    public int PendingGold => _grants.Where(static g => g.Kind == BattleGrantKind.Gold).Sum(static g => g.Amount);
+    public int PendingGold => _grants?.Where(static g => g.Kind == BattleGrantKind.Gold).Sum(static g => g.Amount) ?? 0;
 
     /// <summary>Keeps a grant for payment after the battle.</summary>
-    public void AddGrant(BattleGrant grant) => _grants.Add(grant ?? throw new ArgumentNullException(nameof(grant)));
+    public void AddGrant(BattleGrant grant) => GrantList.Add(grant ?? throw new ArgumentNullException(nameof(grant)));
 
     /// <summary>Takes every unpaid grant off the battle, so that one payment holds them and no other can.</summary>
     public List<BattleGrant> TakeGrants()
     {
+        if (_grants == null) return [];
         var taken = new List<BattleGrant>(_grants);
         _grants.Clear();
         return taken;
@@ -30,7 +34,7 @@ public partial class CoreBattle
     public void ReturnGrants(IEnumerable<BattleGrant> unpaid)
     {
         ArgumentNullException.ThrowIfNull(unpaid);
-        _grants.InsertRange(0, unpaid);
+        GrantList.InsertRange(0, unpaid);
     }
 
     /// <summary>
@@ -42,8 +46,8 @@ public partial class CoreBattle
     {
         ArgumentNullException.ThrowIfNull(savedGrants);
         RequireRestorable(savedRound, savedInitiatives, savedCurrentTurn);
-        _grants.Clear();
-        _grants.AddRange(savedGrants);
+        GrantList.Clear();
+        GrantList.AddRange(savedGrants);
         StartBattleFromSave(savedRound, rngSeed, savedInitiatives, savedCurrentTurn, resumedTurnNumber);
     }
 }

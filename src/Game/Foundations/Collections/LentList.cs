@@ -6,7 +6,7 @@ namespace Questhold.Foundations.Collections;
 /// </summary>
 public readonly struct LentList<T> : IDisposable
 {
-    // Each thread's own spares for copies lent by CopyOf: a loan never crosses threads, so none is shared.
+    // Each thread's own spares for the lists lent by Lend and CopyOf: a loan never crosses threads, so none is shared.
     [ThreadStatic] private static Stack<List<T>>? t_spares;
 
     private readonly Stack<List<T>> _spares;
@@ -23,6 +23,9 @@ public readonly struct LentList<T> : IDisposable
     /// <summary>A list from <paramref name="spares"/> (or a new one), empty, to fill and lend.</summary>
     public static LentList<T> From(Stack<List<T>> spares) => new(spares.Count > 0 ? spares.Pop() : [], spares);
 
+    /// <summary>An empty list from this thread's spares (or a new one), to fill and lend.</summary>
+    public static LentList<T> Lend() => From(t_spares ??= new Stack<List<T>>());
+
     /// <summary>
     /// A copy of <paramref name="items"/> as they stand now, lent from this thread's spares: a walk of it is not
     /// disturbed by changes to the list it copies, and gives nothing to collect once disposed.
@@ -30,7 +33,7 @@ public readonly struct LentList<T> : IDisposable
     public static LentList<T> CopyOf(List<T> items)
     {
         ArgumentNullException.ThrowIfNull(items);
-        var copy = From(t_spares ??= new Stack<List<T>>());
+        var copy = Lend();
         copy.Items.AddRange(items);
         return copy;
     }
