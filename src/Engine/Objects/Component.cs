@@ -17,7 +17,12 @@ public abstract class Component
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
+
+    // Kept from the attach and the awakening: an update reading its transform and the frame time then touches
+    // neither its object nor the scene's chain to the loop.
+    private Transform? _transform;
+    private EngineLoop? _trackedBy;
 
     /// <summary>True while this component's scene is being unloaded (<see cref="Scenes.Scene.IsUnloading"/>).</summary>
     public bool IsSceneUnloading => _gameObject?.Scene?.IsUnloading == true;
@@ -26,7 +31,7 @@ public abstract class Component
     public EngineLoop? Loop => _gameObject?.Loop;
 
     /// <summary>Frame time of the loop driving this component.</summary>
-    public Time Time => Loop?.Time ?? throw new InvalidOperationException($"{GetType().Name} is not in a running scene.");
+    public Time Time => (_trackedBy ?? Loop)?.Time ?? throw new InvalidOperationException($"{GetType().Name} is not in a running scene.");
 
     public bool IsAwake { get; private set; }
 
@@ -126,6 +131,7 @@ public abstract class Component
         if (_gameObject != null)
             throw new InvalidOperationException($"{GetType().Name} already belongs to '{_gameObject.Name}'.");
         _gameObject = gameObject;
+        _transform = gameObject.Transform;
     }
 
     internal void Activate()
@@ -134,7 +140,8 @@ public abstract class Component
         if (!IsAwake)
         {
             IsAwake = true;
-            Loop?.Track(this);
+            _trackedBy = Loop;
+            _trackedBy?.Track(this);
             Guard(Awake, nameof(Awake));
             // Awake may have destroyed or deactivated the object.
             if (IsDestroyed || _gameObject == null || !_gameObject.ActiveInHierarchy) return;
@@ -170,6 +177,7 @@ public abstract class Component
         var loop = Loop;
         if (IsAwake) Guard(OnDestroy, nameof(OnDestroy));
         IsDestroyed = true;
+        _trackedBy = null;
         IsDestroyPending = false;
         CancelAndForget(ref _disableSource);
         CancelAndForget(ref _destroySource);
