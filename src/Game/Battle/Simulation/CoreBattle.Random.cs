@@ -28,12 +28,16 @@ public partial class CoreBattle
         }
     }
 
-    /// <summary>Replaces the generator by one seeded with <paramref name="seed"/>, one draw discarded.</summary>
+    /// <summary>
+    /// Gives the running battle and the battles after it the draws of a generator seeded with <paramref name="seed"/>,
+    /// one draw discarded. A generator of our own is seeded again in place, so seeding battle after battle makes none.
+    /// </summary>
     public static void SetRngSeed(int seed)
     {
-        var seeded = new System.Random(seed);
-        seeded.Next();
-        rng = seeded;
+        if (s_generator.Value is SeededRandom own && (Instance is not { } current || ReferenceEquals(current.Rng, own))) own.Reseed(seed);
+        else own = new SeededRandom(seed);
+        own.Next();
+        rng = own;
     }
 
     /// <summary>Draws a new seed, re-seeds the generator with it (one draw discarded) and answers the seed for the save.</summary>
