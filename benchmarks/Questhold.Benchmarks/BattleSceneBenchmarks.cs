@@ -85,6 +85,7 @@ public class BattleSceneBenchmarks
     private BattleResultCanvas? _resultScreen;
     private BattleResult? _ended;
     private IDisposable? _language;
+    private readonly CharacterID[] _party = [new(), new(), new(), new(), new()];
 
     [Params(SceneCase.Battle, SceneCase.Versus, SceneCase.Hud, SceneCase.Result)]
     public SceneCase Case { get; set; }
@@ -248,9 +249,12 @@ public class BattleSceneBenchmarks
         var classes = _library.GetHeroClasses().Values.ToList();
         var races = _library.GetHeroRaces().Values.ToList();
         var professions = _library.GetHeroProfessions().Values.ToList();
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
         for (var seat = 0; seat < 5; seat++)
         {
-            var hero = new HeroAdapter(new CharacterID(), classes[seat % classes.Count].id, races[seat % races.Count].id, professions[seat % professions.Count].id);
+            // The same party every battle, as a player's; its experience starts afresh, so every battle is the first again.
+            save.RemoveHeroXp(_party[seat]);
+            var hero = new HeroAdapter(_party[seat], classes[seat % classes.Count].id, races[seat % races.Count].id, professions[seat % professions.Count].id);
             table.CreateHero(hero, "Hero " + seat, Level, null, hero.StartingEquipment.AsEquippedItems(), seat);
         }
 

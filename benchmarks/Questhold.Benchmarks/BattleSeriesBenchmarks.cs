@@ -8,7 +8,8 @@ namespace Questhold.Benchmarks;
 /// <see cref="BattleSceneBenchmarks"/> built afresh, its seeded battle skipped to its end and the result screen shown,
 /// the last battle left first as the game leaves one. The set-up plays <see cref="Battles"/> of them and prints the
 /// managed heap (after a full collection) and the working set after the first and every tenth, so what a battle leaves
-/// behind shows as growth; one operation is one more whole battle.
+/// behind shows as growth; one operation is one more whole battle. Beside them it prints the memory the collector holds
+/// and the methods the JIT has compiled, the two things that grow the working set while the heap stays flat.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleSeriesBenchmarks
@@ -31,7 +32,8 @@ public class BattleSeriesBenchmarks
             var set = Process.GetCurrentProcess().WorkingSet64;
             if (battle == 1) (firstHeap, firstSet) = (heap, set);
             Console.WriteLine($"// After {battle} battles: heap {Mib(heap)} MiB ({Mib(heap - firstHeap):+0.00;-0.00} since the first), " +
-                $"working set {Mib(set)} MiB ({Mib(set - firstSet):+0.0;-0.0})");
+                $"working set {Mib(set)} MiB ({Mib(set - firstSet):+0.0;-0.0}); the collector holds {Mib(GC.GetGCMemoryInfo().TotalCommittedBytes)} MiB, " +
+                $"the JIT has compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods");
         }
     }
 
