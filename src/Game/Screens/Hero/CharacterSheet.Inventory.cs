@@ -138,7 +138,7 @@ public sealed partial class CharacterSheet
             await Run(loop.Tweens.TweenSizeDelta(panel, new Vector2(panel.SizeDelta.X, InventoryOpenedY), InventoryStepSeconds));
             await Run(loop.Tweens.TweenScale(InventoryFilters, Vector2.One, InventoryStepSeconds),
                 loop.Tweens.TweenScale(EquipButtonsParent, Vector2.One, InventoryStepSeconds).SetEase(Ease.OutBack));
-            AttributesBox.Group!.BlocksRaycasts = false;
+            BottomSection.Group!.BlocksRaycasts = false;
             LevelUpButtonParent.ActiveSelf = false;
             await ItemInfo.InventoryOpened(false);
         }
@@ -159,7 +159,7 @@ public sealed partial class CharacterSheet
         {
             KillInventoryTweens();
             InventoryButton.SetToggleState(false);
-            AttributesBox.Group!.BlocksRaycasts = true;
+            BottomSection.Group!.BlocksRaycasts = true;
             await ItemInfo.InventoryClosed(instant);
             EquipSlots.ResetSelections();
             ItemInfo.ForceHideOpenInfoBackground();
@@ -255,7 +255,8 @@ public sealed partial class CharacterSheet
     {
         MidSection.Group!.Alpha = alpha;
         BottomSection.Group!.Alpha = alpha;
-        AttributesBox.Group!.BlocksRaycasts = alpha >= 1;
+        // The dimmed lower half takes no clicks: the equip buttons lie over its ability row.
+        BottomSection.Group!.BlocksRaycasts = alpha >= 1;
     }
 
     private Tween FadeSections(Engine.Loop.EngineLoop loop, float to) =>
