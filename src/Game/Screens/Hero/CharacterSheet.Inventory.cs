@@ -133,12 +133,12 @@ public sealed partial class CharacterSheet
 
             EquipButtonsParent.LocalScale = Vector2.Zero;
             EquipButtonsParent.ActiveSelf = true;
+            BottomSection.Group!.BlocksRaycasts = false;
             InventoryFilters.LocalScale = new Vector2(0, 1);
             await Run(loop.Tweens.TweenScale(LevelUpButtonParent, Vector2.Zero, InventoryStepSeconds).SetEase(Ease.InExpo), FadeSections(loop, DimmedAlpha));
             await Run(loop.Tweens.TweenSizeDelta(panel, new Vector2(panel.SizeDelta.X, InventoryOpenedY), InventoryStepSeconds));
             await Run(loop.Tweens.TweenScale(InventoryFilters, Vector2.One, InventoryStepSeconds),
                 loop.Tweens.TweenScale(EquipButtonsParent, Vector2.One, InventoryStepSeconds).SetEase(Ease.OutBack));
-            BottomSection.Group!.BlocksRaycasts = false;
             LevelUpButtonParent.ActiveSelf = false;
             await ItemInfo.InventoryOpened(false);
         }

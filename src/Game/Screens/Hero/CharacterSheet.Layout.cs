@@ -165,6 +165,9 @@ public sealed partial class CharacterSheet
     private void BuildEquipButtons()
     {
         EquipButtonsParent = Place(new UiElement("EquipButtons") { ActiveSelf = false }, 8, AbilityTop, Inner, 24);
+        // Covers the dimmed ability row, and lies under the toggles that share the row.
+        CharacterCreationCanvas.Place(EquipButtonsParent, new UiImage("Bar") { Color = PopupArt.Colors.Parchment }, 0, 0, Inner, 24);
+        EquipButtonsParent.SetSiblingIndex(ItemInfo.CompareButton.Button.SiblingIndex);
         RemoveFiltersButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("RemoveFilters", PopupArt.ButtonKey, "X", PopupArt.InkOnWood), 0, 0, 24, 24);
         RemoveFiltersButton.Click += () => EquipSlots.PressRemoveFilters();
         EquipButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("Equip", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood), Inner - 62, 0, 60, 24);
@@ -250,7 +253,8 @@ public sealed partial class CharacterSheet
         var compare = InfoHolder("CompareItemInfo", 4, WindowHeight - BottomRowHeight - InventoryOpenedY, WindowWidth - 8, InventoryOpenedY - 2, true);
         var compareButton = new ToggleButtonHelper(Place(new ButtonWithIcon("Compare", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 2, AbilityTop, 68, 24));
         compareButton.Button.Label = Label(compareButton.Button, PopupLayout.Text("CharacterSheet_Compare", "Compare"));
-        var hideButton = new ToggleButtonHelper(Place(new ButtonWithIcon("HideItemInfo", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 72, AbilityTop, 48, 24));
+        // Apart by more than their overshoot as they grow in.
+        var hideButton = new ToggleButtonHelper(Place(new ButtonWithIcon("HideItemInfo", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 78, AbilityTop, 48, 24));
         hideButton.Button.Label = Label(hideButton.Button, PopupLayout.Text("CharacterSheet_HideInfo", "Hide"));
         ItemInfo = new CharacterSheetItemInfo(main, compare, compareButton, hideButton, background) { Clock = Now, Tweens = () => Loop?.Tweens };
     }

@@ -66,7 +66,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         using var font = GameFont();
         var findings = new List<string>();
         foreach (var page in Questhold.DevTools.Hero.HeroSheetScene.EquipmentPages)
-            findings.AddRange(BootedPage(Questhold.DevTools.Hero.HeroSheetScene.Name, page, 300));
+            findings.AddRange(BootedPage(Questhold.DevTools.Hero.HeroSheetScene.Name, page, 420));
         Report(findings);
     }
 
