@@ -88,11 +88,15 @@ public sealed partial class CharacterSheet
             button.Interactable = SheetInventory.Filters.IsPressable(filter);
         }
 
-        // The comparison stands over the grid while it shows.
-        if (GridDrawer != null) GridDrawer.ScrollView.Group = ItemInfo.CompareItemInfoHolder.RectTransform!.ActiveSelf ? hiddenGrid : null;
+        // The comparison stands over the grid and its filters while it shows: neither takes the pointer or the keys.
+        var comparing = ItemInfo.CompareItemInfoHolder.RectTransform!.ActiveSelf;
+        if (GridDrawer != null) GridDrawer.ScrollView.Group = comparing ? hiddenGrid : null;
+        InventoryFilters.Group = comparing ? hiddenFilters : null;
     }
 
     private readonly CanvasGroup hiddenGrid = new() { Alpha = 0, BlocksRaycasts = false, Interactable = false };
+
+    private readonly CanvasGroup hiddenFilters = new() { Alpha = 0, BlocksRaycasts = false, Interactable = false };
 
     // The item art needs the content, the palette and a renderer; until then the grid shows its frame only.
     private void TryBindDrawnParts()
