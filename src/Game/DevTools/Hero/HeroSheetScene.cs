@@ -36,8 +36,14 @@ public sealed class HeroSheetScene : Component
         "A slot selected, the grid filtered", "Item and comparison", "A two-handed weapon", "Abilities with a locked one", "Upgrade dialog", "Cannot upgrade",
         "Level-up: the rows count", "Level-up: two cards and the reroll", "Level-up: the reroll's shortfall", "Level-up: new abilities", "Level-up: done",
         "Modification: the profession list", "Modification: the name typed", "Modification: a profession another hero holds", "Modification: the tutorial line",
-        "Class progress (summoning)", "Ascension celebration (summoning)",
+        "Class progress (summoning)", "Ascension celebration (summoning)", "An ascended item's every stat line",
     ];
+
+    /// <summary>An armour ascended twice, selected in the grid: its two stat lines and the ascension's.</summary>
+    public const int AscendedItemPage = 23;
+
+    /// <summary>The pages of the equipment, the item panels and the abilities.</summary>
+    public static readonly int[] EquipmentPages = [6, 7, 8, 9, 10, 11, AscendedItemPage];
 
     /// <summary>The class progress pages: the summoning cohort after its first seat.</summary>
     public const int FirstClassProgressPage = 21;
@@ -107,6 +113,13 @@ public sealed class HeroSheetScene : Component
                 AddEffects(seated[0]);
                 parts.Ui.CharacterChairClicked(seated[0]);
                 break;
+            case AscendedItemPage:
+                await Grant(seated[0]);
+                await GrantAscended();
+                parts.Ui.CharacterChairClicked(seated[0]);
+                await Frames.Delay(1000, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                await Drive(ServiceLocator.Get<Screens.Hero.ICharacterSheet>() as Screens.Hero.CharacterSheet);
+                break;
             case >= FirstClassProgressPage:
                 await ClassProgress(seated[0]);
                 break;
@@ -166,6 +179,17 @@ public sealed class HeroSheetScene : Component
             Items.Equipping.EquipmentMutator.Equip(hero, shield, Items.Equipment.EquipmentSlot.Offhand, false, false);
     }
 
+    // An armour with a two-line name, ascended twice: its ascension adds a third stat line.
+    private static async Task GrantAscended()
+    {
+        if (ServiceLocator.Get<Items.Inventory.IPlayerInventory>() is not { } inventory || GameLibrary.Instance is not { } library) return;
+        var armour = library.Items.OfType<Items.Equipment.EquipmentData>()
+            .Where(e => e.EquipmentType == Items.Equipment.EquipmentType.Armor && e.ascensionStats.Count > 0)
+            .OrderByDescending(e => e.tier).FirstOrDefault();
+        if (armour == null) return;
+        await inventory.AddItemsToInventory(() => [new Items.Equipment.EquipmentItem(armour, [30, 30, 20])]);
+    }
+
     private async Task Drive(Screens.Hero.CharacterSheet? sheet)
     {
         if (sheet == null) return;
@@ -188,6 +212,12 @@ public sealed class HeroSheetScene : Component
                 var twoHanded = ServiceLocator.Get<Items.Inventory.IPlayerInventory>()?.InventoryEquipments.FirstOrDefault(e => e.IsTwoHanded);
                 Engine.Logging.Log.Info("[HeroSheetScene] Two-handed weapon: " + (twoHanded?.ItemData.ItemDataId.ToString() ?? "none"));
                 if (twoHanded != null) slots.ItemDropped(twoHanded, slots.SlotOf(Items.Equipment.EquipmentSlot.MainHand)!);
+                break;
+            case AscendedItemPage:
+                slots.ItemSlotClicked(slots.SlotOf(Items.Equipment.EquipmentSlot.Armor)!);
+                await Frames.Delay(600, ignoreTimeScale: true, cancellationToken: DestroyCancellationToken);
+                if (sheet.SheetInventory.Inventory.Grid.Slots.FirstOrDefault(s => s.Item is Items.Equipment.EquipmentItem { AscensionCount: > 0 }) is { } ascended)
+                    sheet.SheetInventory.Inventory.ItemClicked(ascended, false);
                 break;
             case 9:
                 var locked = sheet.SkillButtons.Buttons.FirstOrDefault(b => b.Locked && b.Ability != null);

@@ -17,7 +17,7 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class HeroItemInfoGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Hero item boxes"];
+    public static readonly string[] Titles = ["Hero equipment box", "Hero consumable and fuse"];
 
     private UiElement root = null!;
     private bool filled;
@@ -31,10 +31,14 @@ public sealed class HeroItemInfoGalleryPage : Component
     /// <summary>The fuse question's answers, in order.</summary>
     public List<bool> FuseAnswers { get; } = [];
 
-    public static HeroItemInfoGalleryPage Build(MainSceneParts main)
+    private int variant;
+
+    /// <summary>Builds page <paramref name="variant"/> (0: the equipment box, 1: the consumable box and the fuse question).</summary>
+    public static HeroItemInfoGalleryPage Build(MainSceneParts main, int variant = 0)
     {
         var scene = main.Initialization.GameObject.Scene!;
         var page = scene.CreateGameObject(nameof(HeroItemInfoGalleryPage)).AddComponent<HeroItemInfoGalleryPage>();
+        page.variant = variant;
         var canvas = page.GameObject.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = 4;
         // Over the gallery's own lines.
@@ -52,20 +56,24 @@ public sealed class HeroItemInfoGalleryPage : Component
         if (weapons.Count < 2 || trinket == null || orb == null) return;
         filled = true;
 
-        EquipmentBox = CharacterSheetEquipmentInfoBox.Create(GameObject, root);
-        Top(EquipmentBox.root, 4);
-        EquipmentBox.Clock = () => Time.UnscaledTimeAsDouble;
-        EquipmentBox.selectedItem = new EquipmentItem(weapons[0], [1], Math.Max(weapons[0].tier, 1));
-        EquipmentBox.equippedItem = new EquipmentItem(weapons[1], [1], Math.Max(weapons[1].tier, 1));
-        EquipmentBox.Open();
-        EquipmentBox.ShowComparison(true, true).Forget("[HeroItemInfoGalleryPage] Comparison");
+        if (variant == 0)
+        {
+            EquipmentBox = CharacterSheetEquipmentInfoBox.Create(GameObject, root);
+            Top(EquipmentBox.root, 4);
+            EquipmentBox.Clock = () => Time.UnscaledTimeAsDouble;
+            EquipmentBox.selectedItem = new EquipmentItem(weapons[0], [1], Math.Max(weapons[0].tier, 1));
+            EquipmentBox.equippedItem = new EquipmentItem(weapons[1], [1], Math.Max(weapons[1].tier, 1));
+            EquipmentBox.Open();
+            EquipmentBox.ShowComparison(true, true).Forget("[HeroItemInfoGalleryPage] Comparison");
+            return;
+        }
 
         ConsumableBox = root.Add(new CharacterSheetConsumableInfoBox("ConsumableInfoBox"));
-        Top(ConsumableBox, 7 + CharacterSheetEquipmentInfoBox.Height);
+        Top(ConsumableBox, 4);
         ConsumableBox.UpdateEquipButtonState(new EquipmentItem(trinket, [1], Math.Max(trinket.tier, 1)), null, null);
 
         FusePopup = root.Add(new CharacterSheetFusePopup("FusePopup"));
-        Top(FusePopup, 10 + CharacterSheetEquipmentInfoBox.Height + CharacterSheetConsumableInfoBox.Height);
+        Top(FusePopup, 10 + CharacterSheetConsumableInfoBox.Height);
         Ask(weapons[0], orb).Forget("[HeroItemInfoGalleryPage] Fuse");
     }
 

@@ -312,7 +312,7 @@ public sealed class ScreenGalleryScene : Component
             if (IsChaseMapPage(page)) ChaseMapGalleryPage.Build(parts, page - FirstChaseMapPage);
             if (page == AchievementPopupPage) AchievementPopupGalleryPage.Build(parts, renderer);
             if (page >= FirstActivitiesPage && page < FirstActivitiesPage + ActivitiesGalleryPages.Titles.Length) ActivitiesGalleryPages.Build(parts, page - FirstActivitiesPage);
-            if (page == HeroItemInfoPage) HeroItemInfoGalleryPage.Build(parts);
+            if (page >= HeroItemInfoPage && page < HeroItemInfoPage + HeroItemInfoGalleryPage.Titles.Length) HeroItemInfoGalleryPage.Build(parts, page - HeroItemInfoPage);
             if (IsPartyMenuPage(page)) PartyMenuGalleryPages.Build(parts, renderer, input, page - FirstPartyMenuPage);
             if (page >= FirstForgePage && page < FirstForgePage + BlacksmithGalleryPages.ForgeTitles.Length)
                 BlacksmithGalleryPages.Build(parts, renderer, input, BlacksmithGalleryPages.Titles.Length + page - FirstForgePage);

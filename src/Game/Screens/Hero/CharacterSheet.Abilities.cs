@@ -65,7 +65,19 @@ public sealed partial class CharacterSheet
         string? unlockCondition = null;
         if (ability != null && !HasAbility(hero, ability)) unlockCondition = (hero.CharacterData as HeroAdapter)?.GetUnlockConditionForAction(ability);
         DescriptionBox.SetText(ability, skill, hero.CharacterStats, hero.CharacterAttributes, allowLevelingUp, unlockCondition, ClassPreview);
+        PlaceUpgradeControls();
         if ((SheetInventory.IsOpen || Modification.Modifying) && DescriptionBox.UpgradeControls != null) DescriptionBox.UpgradeControls.ActiveSelf = false;
+    }
+
+    // The row's right end holds the upgrade buttons; an unlock condition's grey button spans the description's bottom line.
+    private void PlaceUpgradeControls()
+    {
+        var wide = DescriptionBox.ShowsUnlockCondition;
+        var width = wide ? DescriptionBox.SizeDelta.X : Widgets.CharacterSheetDescriptionBox.UpgradeButtonWidth;
+        var left = wide ? 8 + DescriptionBox.AnchoredPosition.X : WindowWidth - 8 - width;
+        var top = wide ? BoxTop + DescriptionBox.SizeDelta.Y - Widgets.CharacterSheetDescriptionBox.UpgradeButtonHeight : AbilityTop;
+        LevelUpButtonParent.AnchoredPosition = new System.Numerics.Vector2(left, -top);
+        LevelUpButtonParent.SizeDelta = new System.Numerics.Vector2(width, Widgets.CharacterSheetDescriptionBox.UpgradeButtonHeight);
     }
 
     private static bool HasAbility(Character hero, ActionData ability)

@@ -88,11 +88,15 @@ public sealed partial class CharacterSheet
             button.Interactable = SheetInventory.Filters.IsPressable(filter);
         }
 
-        // The comparison stands over the grid while it shows.
-        if (GridDrawer != null) GridDrawer.ScrollView.Group = ItemInfo.CompareItemInfoHolder.RectTransform!.ActiveSelf ? hiddenGrid : null;
+        // The comparison stands over the grid and its filters while it shows: neither takes the pointer or the keys.
+        var comparing = ItemInfo.CompareItemInfoHolder.RectTransform!.ActiveSelf;
+        if (GridDrawer != null) GridDrawer.ScrollView.Group = comparing ? hiddenGrid : null;
+        InventoryFilters.Group = comparing ? hiddenFilters : null;
     }
 
     private readonly CanvasGroup hiddenGrid = new() { Alpha = 0, BlocksRaycasts = false, Interactable = false };
+
+    private readonly CanvasGroup hiddenFilters = new() { Alpha = 0, BlocksRaycasts = false, Interactable = false };
 
     // The item art needs the content, the palette and a renderer; until then the grid shows its frame only.
     private void TryBindDrawnParts()
@@ -133,12 +137,12 @@ public sealed partial class CharacterSheet
 
             EquipButtonsParent.LocalScale = Vector2.Zero;
             EquipButtonsParent.ActiveSelf = true;
+            BottomSection.Group!.BlocksRaycasts = false;
             InventoryFilters.LocalScale = new Vector2(0, 1);
             await Run(loop.Tweens.TweenScale(LevelUpButtonParent, Vector2.Zero, InventoryStepSeconds).SetEase(Ease.InExpo), FadeSections(loop, DimmedAlpha));
             await Run(loop.Tweens.TweenSizeDelta(panel, new Vector2(panel.SizeDelta.X, InventoryOpenedY), InventoryStepSeconds));
             await Run(loop.Tweens.TweenScale(InventoryFilters, Vector2.One, InventoryStepSeconds),
                 loop.Tweens.TweenScale(EquipButtonsParent, Vector2.One, InventoryStepSeconds).SetEase(Ease.OutBack));
-            AttributesBox.Group!.BlocksRaycasts = false;
             LevelUpButtonParent.ActiveSelf = false;
             await ItemInfo.InventoryOpened(false);
         }
@@ -159,7 +163,7 @@ public sealed partial class CharacterSheet
         {
             KillInventoryTweens();
             InventoryButton.SetToggleState(false);
-            AttributesBox.Group!.BlocksRaycasts = true;
+            BottomSection.Group!.BlocksRaycasts = true;
             await ItemInfo.InventoryClosed(instant);
             EquipSlots.ResetSelections();
             ItemInfo.ForceHideOpenInfoBackground();
@@ -255,7 +259,8 @@ public sealed partial class CharacterSheet
     {
         MidSection.Group!.Alpha = alpha;
         BottomSection.Group!.Alpha = alpha;
-        AttributesBox.Group!.BlocksRaycasts = alpha >= 1;
+        // The dimmed lower half takes no clicks: the equip buttons lie over its ability row.
+        BottomSection.Group!.BlocksRaycasts = alpha >= 1;
     }
 
     private Tween FadeSections(Engine.Loop.EngineLoop loop, float to) =>

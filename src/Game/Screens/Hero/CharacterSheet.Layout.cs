@@ -160,11 +160,14 @@ public sealed partial class CharacterSheet
         return window;
     }
 
-    // On the item panel's bottom line, right of its compare and hide toggles (equip and unequip never show together),
-    // and drawn over the panel, which covered them where they sat on the stats' first line.
+    // On the ability row, which the open inventory dims and leaves idle, beside the compare and hide toggles (equip
+    // and unequip never show together): over the item panel's last line they hid the stats of a well-rolled item.
     private void BuildEquipButtons()
     {
-        EquipButtonsParent = Place(new UiElement("EquipButtons") { ActiveSelf = false }, 8, StatsTop + 25, Inner, 24);
+        EquipButtonsParent = Place(new UiElement("EquipButtons") { ActiveSelf = false }, 8, AbilityTop, Inner, 24);
+        // Covers the dimmed ability row, and lies under the toggles that share the row.
+        CharacterCreationCanvas.Place(EquipButtonsParent, new UiImage("Bar") { Color = PopupArt.Colors.Parchment }, 0, 0, Inner, 24);
+        EquipButtonsParent.SetSiblingIndex(ItemInfo.CompareButton.Button.SiblingIndex);
         RemoveFiltersButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("RemoveFilters", PopupArt.ButtonKey, "X", PopupArt.InkOnWood), 0, 0, 24, 24);
         RemoveFiltersButton.Click += () => EquipSlots.PressRemoveFilters();
         EquipButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("Equip", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood), Inner - 62, 0, 60, 24);
@@ -245,25 +248,59 @@ public sealed partial class CharacterSheet
         itemInfoBottom = background;
         background.Click += () => ItemInfo.HideItemInfoButton.SetToggleState(false);
         // The main panel between the slot columns has no room for the change column; the comparison over the grid has.
-        var main = InfoHolder("ItemInfo", FigureLeft, EquipTop, FigureWidth, StatsTop + 51 - EquipTop, false);
+        // An item with more lines than the figure's corner holds grows its panel upwards over the bars.
+        var main = InfoHolder("ItemInfo", FigureLeft, EquipTop, FigureWidth, MainInfoBottom - EquipTop, false, grow: MainInfoPlace);
         var compare = InfoHolder("CompareItemInfo", 4, WindowHeight - BottomRowHeight - InventoryOpenedY, WindowWidth - 8, InventoryOpenedY - 2, true);
-        var compareButton = new ToggleButtonHelper(Place(new ButtonWithIcon("Compare", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 2, StatsTop + 25, 68, 24));
+        var compareButton = new ToggleButtonHelper(Place(new ButtonWithIcon("Compare", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 2, AbilityTop, 68, 24));
         compareButton.Button.Label = Label(compareButton.Button, PopupLayout.Text("CharacterSheet_Compare", "Compare"));
-        var hideButton = new ToggleButtonHelper(Place(new ButtonWithIcon("HideItemInfo", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 72, StatsTop + 25, 48, 24));
+        // Apart by more than their overshoot as they grow in.
+        var hideButton = new ToggleButtonHelper(Place(new ButtonWithIcon("HideItemInfo", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 78, AbilityTop, 48, 24));
         hideButton.Button.Label = Label(hideButton.Button, PopupLayout.Text("CharacterSheet_HideInfo", "Hide"));
         ItemInfo = new CharacterSheetItemInfo(main, compare, compareButton, hideButton, background) { Clock = Now, Tweens = () => Loop?.Tweens };
     }
 
-    private UIItemInfoHolder InfoHolder(string name, float x, float y, float width, float height, bool changes)
+    /// <summary>The highest the main item panel reaches when it grows: just under the banner.</summary>
+    public const float MainInfoHighestTop = 47;
+
+    /// <summary>The main item panel's bottom, just above the row of its toggles and equip buttons.</summary>
+    public const float MainInfoBottom = StatsTop + 51;
+
+    /// <summary>The top of the row of the item toggles and the equip buttons.</summary>
+    public const float ItemButtonsTop = AbilityTop;
+
+    /// <summary>The main item panel's width, between the slot columns.</summary>
+    public const float MainInfoWidth = FigureWidth;
+
+    /// <summary>
+    /// The main item panel's top and height for lines <paramref name="contentHeight"/> tall: its own place over the
+    /// figure, or, for more lines, taller by what they need with its bottom kept, up to just under the banner.
+    /// </summary>
+    public static (float Top, float Height) MainInfoPlace(float contentHeight)
     {
-        var frame = Place(new UiImage(name) { Color = new Engine.Rendering.Color(0, 0, 0, 0), ClipChildren = true, ActiveSelf = false }, x, y, width, 0);
-        var info = new Screens.Inventory.ItemViews.ItemInfo(equipmentItemInfo: new EquipmentItemInfo(onePage: true,
+        var height = Math.Clamp(contentHeight, MainInfoBottom - EquipTop, MainInfoBottom - MainInfoHighestTop);
+        return (MainInfoBottom - height, height);
+    }
+
+    /// <summary>The information of one of the sheet's item panels: one page, five stat lines, with the change column or without.</summary>
+    public static Screens.Inventory.ItemViews.ItemInfo NewItemInfo(bool changes) =>
+        new(equipmentItemInfo: new EquipmentItemInfo(onePage: true,
             itemStats: new ItemStatsDisplay(Enumerable.Range(0, 5).Select(_ => new ItemInfoStatLabel(changes, changes))),
             sockets: new ItemSocketsDisplay(), itemModifiers: new ItemModifiersDisplay(), artifactEffects: new ArtifactAbilityDisplay()));
+
+    private UIItemInfoHolder InfoHolder(string name, float x, float y, float width, float height, bool changes, Func<float, (float Top, float Height)>? grow = null)
+    {
+        var frame = Place(new UiImage(name) { Color = new Engine.Rendering.Color(0, 0, 0, 0), ClipChildren = true, ActiveSelf = false }, x, y, width, 0);
+        var info = NewItemInfo(changes);
         var host = frame.Add(new ItemInfoPanelHost(name + "Panel", info));
         host.StretchToParent();
         var holder = GameObject.AddComponent(new UIItemInfoHolder { itemInfo = info, itemInfoHolder = frame, itemInfoPanel = host, sizeX = width, itemInfoClosedHeight = 0 });
-        holder.RebuildPanelLayout = () => host.PreferredHeight = height;
+        holder.RebuildPanelLayout = () =>
+        {
+            var (top, grown) = grow?.Invoke(host.ContentHeight) ?? (y, height);
+            host.PreferredHeight = grown;
+            frame.AnchoredPosition = new Vector2(x, -top);
+        };
+        if (grow != null) host.ContentHeightChanged += holder.UpdateItemInfoHeight;
         return holder;
     }
 

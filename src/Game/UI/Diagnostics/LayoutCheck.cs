@@ -56,7 +56,10 @@ public static class LayoutCheck
         // A fading element is entering or leaving, often sliding past the edge as it goes: judged once it stands.
         if (!clipped && Draws(element) && element.EffectiveAlpha >= 1f && !Inside(element.DesignRect, screen) && !Bleeds(element, screen))
             findings.Add(new Finding("off-screen", PathOf(element), $"{Rect(element.DesignRect)} outside {Rect(screen)}"));
-        if (element is UiSelectable { Interactable: true } && element.RaycastTarget && !clipped) controls.Add(element);
+        // A control that a group keeps from the pointer cannot be pressed by mistake, whatever lies over it.
+        if (element is UiSelectable { Interactable: true, GroupsInteractable: true } && element.GroupsBlockRaycasts && element.RaycastTarget && !clipped) controls.Add(element);
+        // A modal's backdrop over the whole screen takes every press meant for the controls drawn before it.
+        else if (element is not UiSelectable && element.RaycastTarget && element.GroupsBlockRaycasts && Covers(element.DesignRect, screen)) controls.Clear();
         var clips = clipped || element.ClipChildren;
         foreach (var child in element.Children) Walk(child, screen, clips, findings, controls);
     }
@@ -90,6 +93,10 @@ public static class LayoutCheck
         if (needed.X > inner.X + TextSlack || needed.Y > inner.Y + heightSlack)
             findings.Add(new Finding("text-cut", PathOf(text), $"\"{Short(text.Text)}\" needs {Size(needed)} in {Size(inner)}"));
     }
+
+    private static bool Covers(RectF rect, RectF screen) =>
+        rect.X <= screen.X + OverlapSlack && rect.Y <= screen.Y + OverlapSlack
+        && rect.X + rect.Width >= screen.X + screen.Width - OverlapSlack && rect.Y + rect.Height >= screen.Y + screen.Height - OverlapSlack;
 
     private static void Overlaps(List<UiElement> controls, List<Finding> findings)
     {

@@ -297,6 +297,37 @@ public sealed class CharacterSheetTests : IDisposable
     }
 
     [Fact]
+    public void A_locked_ability_s_unlock_condition_spans_the_description_s_bottom_line_and_an_owned_one_goes_back_to_the_row_s_end()
+    {
+        _world.Open(_world.Seated[0]);
+        var locked = Sheet.SkillButtons.Buttons.FirstOrDefault(static b => b.Locked && b.Ability is { canBeUpgraded: true })?.Ability;
+        var owned = Sheet.SkillButtons.Buttons.FirstOrDefault(static b => !b.Locked && b.Ability is { canBeUpgraded: true })?.Ability;
+        Assert.NotNull(locked);
+        Assert.NotNull(owned);
+        var box = Sheet.DescriptionBox;
+        var controls = Sheet.LevelUpButtonParent;
+
+        _world.Invoke(() => Sheet.SkillButtons.SelectSegment(locked, null));
+        _world.World.Loop.Step(0.05, 4);
+        var grey = box.LevelUpButtonGrey!;
+        Assert.True(box.ShowsUnlockCondition);
+        Assert.True(grey.ActiveInHierarchy && !grey.Interactable);
+        Assert.Equal(Questhold.UI.Popups.PopupArt.InkOnParchment, grey.Label.Color);
+        Assert.True(grey.Label.GetPreferredTextSize().X <= controls.DesignRect.Width, $"\"{grey.Label.Text}\" in {controls.DesignRect.Width}");
+        // On the box's bottom line, across it, under the description's last line.
+        Assert.Equal(box.DesignRect.Bottom, controls.DesignRect.Bottom, 1);
+        Assert.Equal(box.DesignRect.Width, controls.DesignRect.Width, 1);
+        Assert.True(box.Contents.DesignRect.Bottom <= controls.DesignRect.Y);
+
+        _world.Invoke(() => Sheet.SkillButtons.SelectSegment(owned, null));
+        _world.World.Loop.Step(0.05, 4);
+        Assert.False(box.ShowsUnlockCondition);
+        Assert.Equal(Questhold.Screens.Hero.Widgets.CharacterSheetDescriptionBox.UpgradeButtonWidth, controls.SizeDelta.X, 1);
+        Assert.Equal(Sheet.SkillButtons.Parent!.AnchoredPosition.Y, controls.AnchoredPosition.Y, 1);
+        Assert.True(box.Contents.SizeDelta.Y > box.SizeDelta.Y - 36 - Questhold.Screens.Hero.Widgets.CharacterSheetDescriptionBox.UpgradeButtonHeight);
+    }
+
+    [Fact]
     public void A_burst_of_ability_level_ups_sends_the_heroes_once_15_s_after_the_last()
     {
         var backend = new CountingHeroBackend();

@@ -100,6 +100,11 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         _game.StepFor(0.5);
         Assert.True(sheet.ItemInfo.CompareItemInfoHolder.IsShowItemInfo);
         Assert.Same(first, sheet.ItemInfo.CompareItemInfo!.Item);
+        // The keys pass over the filters and the grid beneath the comparison: a focus there would not be seen.
+        _game.Do(() => sheet.InventoryFilters.Canvas!.UpdateLayout());
+        var beneath = Descendants(sheet.InventoryFilters).Concat(Descendants(sheet.GridDrawer.ScrollView)).OfType<Questhold.Engine.UI.UiSelectable>().ToList();
+        Assert.NotEmpty(beneath);
+        Assert.All(beneath, control => Assert.False(control.CanBeNavigated, control.Name));
 
         // Compare off again, then the second armour dragged onto the slot takes the first's place.
         _game.Click(sheet.ItemInfo.CompareButton.Button);
@@ -181,4 +186,7 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         return view;
     }
 
+
+    private static IEnumerable<Questhold.Engine.UI.UiElement> Descendants(Questhold.Engine.UI.UiElement root) =>
+        root.Children.SelectMany(static c => Descendants(c).Prepend(c));
 }

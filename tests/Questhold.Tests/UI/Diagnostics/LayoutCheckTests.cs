@@ -60,6 +60,16 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Report(findings);
     }
 
+    [Fact]
+    public void Every_hero_screen_page_of_items_and_abilities_fits_its_texts_and_stays_on_screen()
+    {
+        using var font = GameFont();
+        var findings = new List<string>();
+        foreach (var page in Questhold.DevTools.Hero.HeroSheetScene.EquipmentPages)
+            findings.AddRange(BootedPage(Questhold.DevTools.Hero.HeroSheetScene.Name, page, 420));
+        Report(findings);
+    }
+
     [Theory]
     [InlineData((int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.Player)]
     [InlineData((int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.ScriptToConfirmation)]
@@ -168,6 +178,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
             Questhold.DevTools.WorldGallery.WorldGalleryScene.Register(loop.Scenes, new Questhold.Engine.Input.ScriptedInputDevice(), page);
         else if (scene == Questhold.DevTools.EffectsGallery.EffectsGalleryScene.Name)
             Questhold.DevTools.EffectsGallery.EffectsGalleryScene.Register(loop.Scenes, new Questhold.Engine.Input.ScriptedInputDevice(), renderer, folder.Path, page);
+        else if (scene == Questhold.DevTools.Hero.HeroSheetScene.Name) Questhold.DevTools.Hero.HeroSheetScene.Register(loop.Scenes, null, renderer, page);
         else Questhold.DevTools.Battle.BattleDevScene.Register(loop.Scenes, null, renderer, page);
         Questhold.Desktop.GameServices.LoadFirstScene(loop, scene);
         var findings = new List<string>();

@@ -16,7 +16,8 @@ namespace Questhold.Screens.Hero.ItemInfo;
 public sealed class CharacterSheetConsumableInfoBox : UiElement
 {
     public const float Width = 220;
-    public const float Height = 108;
+    // The item's area holds a two-line name, the tier, the experience, the level and three lines of description.
+    public const float Height = 200;
 
     public CharacterSheetConsumableInfoBox(string name) : base(name)
     {

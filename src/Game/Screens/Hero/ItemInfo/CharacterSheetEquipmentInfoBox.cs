@@ -28,8 +28,9 @@ public sealed class CharacterSheetEquipmentInfoBox : Component
     public const string ComparisonPath = "Comparison";
 
     public const float Width = 220;
-    public const float Height = 218;
-    private const float InfoHeight = 76;
+    // Each item's area holds a two-line name, the tier, the experience, the level and two stat lines.
+    private const float InfoHeight = 134;
+    public const float Height = 2 * InfoHeight + 70;
     private const float AnimationSeconds = 0.2f;
 
     private readonly SheetPressFilter comparePresses = new(SheetPressFilter.LongWindowSeconds);

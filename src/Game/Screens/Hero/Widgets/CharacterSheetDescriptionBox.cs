@@ -32,11 +32,12 @@ public sealed class CharacterSheetDescriptionBox : UiElement
         Title.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
         ManaCost = SheetText.Label(this, "ManaCost", new Vector2(0, 18), new Vector2(width, 17), TextAnchor.UpperLeft);
         ManaCost.RichText = true;
-        Contents = SheetText.Label(this, "Contents", new Vector2(0, 36), new Vector2(width, height - 36), TextAnchor.UpperLeft, wrap: true);
+        contentsHeight = height - 36;
+        Contents = SheetText.Label(this, "Contents", new Vector2(0, 36), new Vector2(width, contentsHeight), TextAnchor.UpperLeft, wrap: true);
         // Authored descriptions colour their numbers.
         Contents.RichText = true;
         if (!withUpgradeControls) return;
-        UpgradeControls = new UiElement("UpgradeControls") { SizeDelta = new Vector2(UpgradeButtonWidth, 24) };
+        UpgradeControls = new UiElement("UpgradeControls") { SizeDelta = new Vector2(UpgradeButtonWidth, UpgradeButtonHeight) };
         LevelUpButton = UpgradeControls.Add(new PopupButton("AbilityLevelUp", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood));
         LevelUpButton.StretchToParent();
         LevelUpButton.Click += () =>
@@ -53,6 +54,16 @@ public sealed class CharacterSheetDescriptionBox : UiElement
     }
 
     public const float UpgradeButtonWidth = 58;
+
+    public const float UpgradeButtonHeight = 24;
+
+    private readonly float contentsHeight;
+
+    /// <summary>
+    /// The grey button names an unlock condition: too long for the row's end, it spans the box's bottom line, and the
+    /// description stops above it.
+    /// </summary>
+    public bool ShowsUnlockCondition { get; private set; }
 
     public UiText Title { get; }
 
@@ -108,6 +119,8 @@ public sealed class CharacterSheetDescriptionBox : UiElement
                 {
                     LevelUpButtonGrey.Label.Text = unlockCondition ?? Language.Get("Util_Upgrade", LocalizationSheets.Interface);
                     LevelUpButtonGrey.Interactable = unlockCondition == null;
+                    // A disabled face is washed out to the parchment's own colour: the condition is written in the dark ink.
+                    LevelUpButtonGrey.Label.Color = unlockCondition == null ? PopupArt.InkOnWood : PopupArt.InkOnParchment;
                 }
             }
         }
@@ -129,6 +142,8 @@ public sealed class CharacterSheetDescriptionBox : UiElement
         if (UpgradeControls != null) UpgradeControls.ActiveSelf = shown;
         if (LevelUpButton != null) LevelUpButton.ActiveSelf = shown && LevelUpEnabled;
         if (LevelUpButtonGrey != null) LevelUpButtonGrey.ActiveSelf = shown && !LevelUpEnabled;
+        ShowsUnlockCondition = ability != null && unlockCondition != null && LevelUpButtonGrey is { ActiveSelf: true };
+        Contents.SizeDelta = new Vector2(Contents.SizeDelta.X, ShowsUnlockCondition ? contentsHeight - UpgradeButtonHeight - 2 : contentsHeight);
     }
 
     /// <summary>The energy line: the cost, with the next level's when it changes; nothing for a cost below 1.</summary>

@@ -18,6 +18,14 @@ public sealed class ItemInfoPanelHost(string name, ItemInfo info) : UiElement(na
     /// <summary>The drawn view; none before the first draw with the library and the palette loaded.</summary>
     public ItemInfoPanelView? View { get; private set; }
 
+    /// <summary>The height the shown item's lines take; none before the first draw.</summary>
+    public float ContentHeight => View?.ContentHeight ?? 0f;
+
+    /// <summary>Raised after a draw whose layout changed <see cref="ContentHeight"/>.</summary>
+    public event Action? ContentHeightChanged;
+
+    private float lastContentHeight;
+
     protected override void OnDraw(IRenderer renderer, RectF designRect, float alpha)
     {
         if (View == null && GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette)
@@ -27,5 +35,8 @@ public sealed class ItemInfoPanelHost(string name, ItemInfo info) : UiElement(na
         }
 
         View?.Sync();
+        if (MathF.Abs(ContentHeight - lastContentHeight) < 0.5f) return;
+        lastContentHeight = ContentHeight;
+        ContentHeightChanged?.Invoke();
     }
 }

@@ -86,6 +86,9 @@ public sealed class ItemInfoPanelView : UiImage
 
     public ItemInfo Info { get; }
 
+    /// <summary>The height the shown item's lines take at the last layout, margins included; none without an item.</summary>
+    public float ContentHeight { get; private set; }
+
     private float syncedWidth = -1f;
 
     // A panel filled before its parent's layout gave it a width laid its lines out at the narrowest; once the width
@@ -111,6 +114,7 @@ public sealed class ItemInfoPanelView : UiImage
             part.ActiveSelf = false;
         foreach (var line in statLines) SetLineActive(line, false);
         foreach (var socket in sockets) socket.ActiveSelf = false;
+        ContentHeight = 0;
         if (shown == null) return;
 
         iconBackground.ActiveSelf = true;
@@ -140,6 +144,7 @@ public sealed class ItemInfoPanelView : UiImage
             description.ActiveSelf = true;
             description.Text = general.DescriptionLabel;
             Place(description, Margin, y, width - 2 * Margin, Rect.Height - y - Margin);
+            ContentHeight = y + description.GetPreferredValues(width - 2 * Margin).Y + Margin;
             return;
         }
 
@@ -207,8 +212,9 @@ public sealed class ItemInfoPanelView : UiImage
                 // "no change" text fits a narrow panel.
                 Place(line.Name, Margin, y, 104, Line);
                 Place(line.Value, Margin + 106, y, 40, Line);
-                Place(line.Arrow, Margin + 148, y, 16, Line);
-                var changeLeft = label.ChangeImageShown ? Margin + 166 : Margin + 148;
+                // The arrow sprites are 18 wide.
+                Place(line.Arrow, Margin + 148, y, 18, Line);
+                var changeLeft = label.ChangeImageShown ? Margin + 168 : Margin + 148;
                 Place(line.Change, changeLeft, y, width - Margin - changeLeft, Line);
                 y += Line;
             }
@@ -229,7 +235,10 @@ public sealed class ItemInfoPanelView : UiImage
             abilities.ActiveSelf = true;
             abilities.Text = artifact.ArtifactEffectsLabel;
             Place(abilities, Margin, y, width - 2 * Margin, Line * 3);
+            y += Line * 3;
         }
+
+        ContentHeight = y + Margin;
 
         if (paged)
         {

@@ -155,4 +155,29 @@ public sealed class ItemSlotViewTests : IDisposable
         Assert.True(equipped.GetPreferredTextSize().X <= equipped.SizeDelta.X || !sameLine);
         Assert.True(equipped.DesignRect.Right <= view.DesignRect.Right);
     }
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Every_stat_line_of_an_item_on_the_hero_screen_stands_in_its_panel_above_the_equip_buttons(int lines)
+    {
+        var info = Questhold.Screens.Hero.CharacterSheet.NewItemInfo(false);
+        var canvas = new Questhold.Engine.UI.UiCanvas("Canvas", new System.Numerics.Vector2(400, 400));
+        var view = canvas.Add(new ItemInfoPanelView(info, _sprites) { SizeDelta = new System.Numerics.Vector2(Questhold.Screens.Hero.CharacterSheet.MainInfoWidth, 300) });
+        canvas.UpdateLayout();
+        var attributes = new Questhold.Stats.CharacterAttributesBase();
+        for (var i = 0; i < lines; i++) attributes.Set((Questhold.Stats.CharacterAttribute)i, 100 + i);
+        info.SetData(_world.Equipment(Questhold.Items.Equipment.EquipmentType.Armor, attributes, id: "a-gear-name-long-enough-for-two-lines"), false);
+        view.Sync();
+        canvas.UpdateLayout();
+
+        var shown = view.ChildList.Where(static c => c.ActiveSelf && c is Questhold.Engine.UI.UiText { Text.Length: > 0 }).ToList();
+        Assert.Equal(lines, shown.Count(static c => c.Name == "StatName"));
+        var (top, height) = Questhold.Screens.Hero.CharacterSheet.MainInfoPlace(view.ContentHeight);
+        foreach (var line in shown)
+            Assert.True(line.DesignRect.Bottom - view.DesignRect.Y <= height, $"{line.Name} ends at {line.DesignRect.Bottom} past the panel's {height}");
+        // The panel keeps its bottom above the buttons' row and grows no higher than the banner.
+        Assert.True(top + height <= Questhold.Screens.Hero.CharacterSheet.ItemButtonsTop);
+        Assert.True(top >= Questhold.Screens.Hero.CharacterSheet.MainInfoHighestTop);
+    }
 }
