@@ -94,6 +94,19 @@ public sealed class TableView : Component
 
     protected override void OnDestroy() => uiStates?.Dispose();
 
+    /// <summary>The world height of the top of the table's highest click box (its chairs and seated figures); none before the chairs are built.</summary>
+    public float? ClickableTop
+    {
+        get
+        {
+            if (chairs.Count == 0 || Manager?.BasicRoot is not { } root || root.GameObject.IsDestroyed) return null;
+            var top = float.MinValue;
+            // World boxes grow upwards: their "bottom" edge is the highest.
+            foreach (var box in root.GameObject.GetComponentsInChildren<Collider2D>(includeInactive: true)) top = MathF.Max(top, box.Bounds.Bottom);
+            return top == float.MinValue ? null : top;
+        }
+    }
+
     /// <summary>The chair drawn for each seat, in seat order.</summary>
     public IReadOnlyList<ChairInput> Chairs => [.. chairs.Select(c => c.Input)];
 

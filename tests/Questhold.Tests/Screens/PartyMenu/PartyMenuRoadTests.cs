@@ -86,6 +86,21 @@ public sealed class PartyMenuRoadTests : IDisposable
         Assert.Equal(UiSubState.OnlyBase, ui.CurrentSubState);
         _game.Click(actions.GachaPartyMenuButton!);
         _game.StepUntil(() => menu.IsOpen && ui.CurrentSubState == UiSubState.PartyMenu, "the party button did not open the menu after its close button");
+
+        // Seen at the opening, the menu leaves the party button without a badge; a hero who joins the reserve after it
+        // puts one up.
+        _game.Click(menu.CloseButton);
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase, "the close button did not leave the party menu");
+        _game.StepFor(1);
+        var readyActions = Questhold.Shop.Summoning.GachaUnlockReadiness.ReadyActionCount();
+        _game.Do(actions.Logic.RefreshPartyMenuBadge);
+        Assert.Equal(readyActions, actions.partyMenuNotifier!.count);
+        Task? added = null;
+        _game.Do(() => added = Save().AddNewCharacterToReserve(new Questhold.Characters.Heroes.HeroAdapter(new Questhold.Foundations.Ids.CharacterID(), library.GetHeroClasses().Values.Last(c => !c.hidden), dummy.RaceData, dummy.ProfessionData), null));
+        _game.StepUntil(() => added!.IsCompleted, "the hero did not join the reserve");
+        _game.Do(actions.Logic.RefreshPartyMenuBadge);
+        Assert.Equal(readyActions + 1, actions.partyMenuNotifier.count);
+        Assert.True(actions.partyMenuNotifier.ActiveSelf);
         BootedGame.AssertNoErrors(log);
         _game.Shutdown();
     }

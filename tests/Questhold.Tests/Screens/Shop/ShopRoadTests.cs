@@ -1,5 +1,9 @@
 #if DEVELOPMENT
+using System.Numerics;
 using Questhold.Backend.Contracts.Shop;
+using Questhold.Characters.Heroes.Party;
+using Questhold.Engine.Physics;
+using Questhold.Screens.Table;
 using Questhold.Economy;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
@@ -17,7 +21,9 @@ using Questhold.Tests.TestSupport;
 using Questhold.UI.BackRouting;
 using Questhold.UI.Bars;
 using Questhold.UI.BottomBar;
+using Questhold.UI;
 using Questhold.UI.Popups;
+using Questhold.UI.StateMachine;
 
 namespace Questhold.Tests.Screens.Shop;
 
@@ -39,6 +45,7 @@ public sealed class ShopRoadTests : IDisposable
     public ShopRoadTests() => _game = new BootedGame(firstArrivalIntro: false, backendRules: static o => o with { NewAccountGachaMembership = CohortMembership.Excluded })
     {
         WrapTransport = inner => _calls = new RecordingTransport(inner),
+        DrawsWorld = true,
     };
 
     public void Dispose() => _game.Dispose();
@@ -177,6 +184,28 @@ public sealed class ShopRoadTests : IDisposable
         _game.StepUntil(() => log.Contains(LogLevel.Warning, "Refused to open \"market://details?id=" + promo.CurrentSlide.AndroidPackageName + "&referrer=utm_source%3D"),
             "the banner's tap built no store link");
         Assert.False(shop.IsOpen);
+
+        // The banner rests over the party table, clear of every chair and hero, so a click on an empty chair reaches
+        // the chair (the inn, once the town's buildings are open) and not the banner.
+        var table = _game.Main<TableView>();
+        var camera = _game.Loop.Ui.MainCamera;
+        _game.Do(() => promo.Canvas?.UpdateLayout());
+        Assert.True(promo.DesignRect.Height > 0);
+        foreach (var box in table.Manager.BasicRoot.GameObject.GetComponentsInChildren<Collider2D>(includeInactive: true))
+        {
+            var b = box.Bounds;
+            var (low, high) = (camera.WorldToDesignPoint(new Vector2(b.X, b.Y)), camera.WorldToDesignPoint(new Vector2(b.Right, b.Bottom)));
+            Assert.True(promo.DesignRect.Bottom <= MathF.Min(low.Y, high.Y), $"The banner ({promo.DesignRect}) reaches down over {box.GameObject.Name} at {MathF.Min(low.Y, high.Y)}.");
+        }
+
+        var seat = Enumerable.Range(1, 3).First(s => table.Manager.NormalHeroSlots[s].GameObject.ActiveSelf && table.Manager.Table.AcceptsChairClick(s));
+        _game.Do(() => save.SetFlag(CharacterManager.UnlockBuildingsFlag));
+        var links = log.Lines.Count(l => l.Message.Contains("market://", StringComparison.Ordinal));
+        Assert.True(promo.canvasGroup.Interactable, "the banner left before the chair's click");
+        _game.ClickWorld(table.Chairs[seat].GameObject.GetComponent<Collider2D>()!.Bounds.Center);
+        var ui = ServiceLocator.Get<IUiStateManager>()!;
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.Inn, "a click on an empty chair under the banner did not reach the chair");
+        Assert.Equal(links, log.Lines.Count(l => l.Message.Contains("market://", StringComparison.Ordinal)));
         BootedGame.AssertNoErrors(log);
     }
 

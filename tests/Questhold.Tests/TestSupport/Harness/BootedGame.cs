@@ -63,6 +63,9 @@ public sealed class BootedGame : IDisposable
     /// </summary>
     public bool AdConsentAnswered { get; init; } = true;
 
+    /// <summary>Gives the game a headless renderer for its drawn world, so the party table has its chairs, figures and click boxes.</summary>
+    public bool DrawsWorld { get; init; }
+
     /// <summary>The data folder the game runs on.</summary>
     public string DataFolder => _data;
 
@@ -85,6 +88,7 @@ public sealed class BootedGame : IDisposable
             Questhold.UI.Input.InputManager.DefaultDevices = new Questhold.Engine.Input.Actions.InputDevices(Input);
         }
 
+        if (DrawsWorld) Questhold.UI.Tooltips.TooltipCanvas.DefaultRenderer = new Questhold.Engine.Rendering.HeadlessRenderer();
         GameServices.Start(Loop, _data, loadContent: false);
         if (AdConsentAnswered && !Questhold.Foundations.Preferences.PreferenceStore.HasKey(Questhold.Shop.Ads.LocalSdk.LocalConsent.StatusKey))
         {
@@ -244,6 +248,17 @@ public sealed class BootedGame : IDisposable
         var at = offset is { } o ? new System.Numerics.Vector2(rect.X + o.X, rect.Y + o.Y) : rect.Center;
         Loop.Ui.ProcessPointer(at, true);
         Loop.Ui.ProcessPointer(at, false);
+    });
+
+    /// <summary>Presses and releases the mouse over <paramref name="world"/>, routed as the host routes it: the interface first, the world's click boxes with what falls through.</summary>
+    public void ClickWorld(System.Numerics.Vector2 world) => Do(() =>
+    {
+        var at = Loop.Ui.MainCamera.WorldToDesignPoint(world);
+        foreach (var down in (ReadOnlySpan<bool>)[true, false])
+        {
+            Loop.Ui.ProcessPointer(at, down);
+            Loop.Colliders.ProcessPointer(at, down, Loop.Ui.IsPointerOverUi, Loop.Ui.MainCamera);
+        }
     });
 
     /// <summary>

@@ -26,8 +26,16 @@ public abstract class OfferBanner : UiButton
         ActiveSelf = false;
     }
 
-    /// <summary>The resting position, recorded at the first show.</summary>
+    /// <summary>The resting position, recorded at the first show unless the view places it.</summary>
     public Vector2? startingPosition { get; private set; }
+
+    /// <summary>Moves the resting position; a banner that shows keeps its place until it has left.</summary>
+    public void RestAt(Vector2 rest)
+    {
+        if (ActiveSelf) return;
+        startingPosition = rest;
+        AnchoredPosition = rest;
+    }
 
     /// <summary>True while a tap is handled.</summary>
     public bool clicked { get; private set; }

@@ -11,8 +11,11 @@ namespace Questhold.Screens.Shop.Offers;
 /// </summary>
 public sealed class OfferViewLow : Component, IOfferBannerView
 {
-    // Above the town's menus, beneath the bars and the popups.
-    public const int SortOrder = UI.BottomBar.BottomBarView.SortOrder - 20;
+    // Above the town's menus, beneath the bars, the event buttons and the popups.
+    public const int SortOrder = Events.TimedEvents.TimedEventButtonCanvas.SortOrder - 5;
+
+    /// <summary>The room left between the banner and the party table's click boxes under it.</summary>
+    public const float TableClearance = 4;
     private CanvasComponent canvas = null!;
 
     public OfferViewProductBanner productBanner { get; private set; } = null!;
@@ -51,12 +54,28 @@ public sealed class OfferViewLow : Component, IOfferBannerView
     public Task<bool> Show(IOfferDefinition offer, CancellationToken cancellation)
     {
         ArgumentNullException.ThrowIfNull(offer);
+        PlaceOverTable();
         return offer.Type switch
         {
             IOfferDefinition.OfferType.Purchase => productBanner.Show(offer, cancellation),
             IOfferDefinition.OfferType.CrossPromo => crossPromoBanner.Show(offer, cancellation),
             _ => Task.FromResult(false),
         };
+    }
+
+    /// <summary>
+    /// Rests the banners just over the party table: below it they would take the clicks of its chairs and heroes, which
+    /// stand over the town menu, and the table's place on the screen moves with the window's shape, so each show finds it.
+    /// Never under the top bar; without a table (or a camera) the banners keep their place over the town menu.
+    /// </summary>
+    public void PlaceOverTable()
+    {
+        if (Loop?.Ui is not { } ui || GameObject.Scene?.FindComponent<Table.TableView>() is not { ClickableTop: { } top }) return;
+        var fromBottom = ui.Size.Y - ui.MainCamera.WorldToDesignPoint(new Vector2(0, top)).Y;
+        var highest = ui.Size.Y - UI.TopBar.TopBarView.Height - 2 - OfferViewProductBanner.BannerHeight;
+        var rest = new Vector2(0, MathF.Min(MathF.Max(fromBottom + TableClearance, Town.TownActionCanvas.RowTop + 2), highest));
+        productBanner.RestAt(rest);
+        crossPromoBanner.RestAt(rest);
     }
 
     public void Hide()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Questhold.Art.Core;
 using Questhold.Art.Icons;
 using Questhold.Art.Interface;
 using Questhold.Engine.Rendering;
@@ -28,6 +29,8 @@ public sealed class ForgeSocketingPreviewView : UiElement
     // An effect line's width in the narrowest window, less a glyph for the wrap's ragged edge.
     private const float NarrowestLine = 172;
 
+    private static readonly Color MarkTint = Color.FromBytes(MasterPalette.Gold.R, MasterPalette.Gold.G, MasterPalette.Gold.B);
+
     private readonly ForgeSocketingPreview preview;
     private readonly List<(UiButton Button, ArtImage Back, ArtImage Orb, ArtImage Lock, UiElement Mark, ArtImage Link, UiText Unknown)> sockets = [];
     private readonly List<(UiText Text, List<ArtImage> Icons)> lines = [];
@@ -54,7 +57,8 @@ public sealed class ForgeSocketingPreviewView : UiElement
             button.SizeDelta = new Vector2(SocketSize, SocketSize);
             var back = button.Add(new ArtImage("Back", InterfaceRecipe.ForgeSocket, ImageType.Simple) { RaycastTarget = false });
             back.StretchToParent();
-            var mark = button.Add(new ArtImage("Mark", InterfaceRecipe.ItemSelectionFrame) { RaycastTarget = false });
+            // Gold as its link: the pale frame alone hardly shows on the parchment.
+            var mark = button.Add(new ArtImage("Mark", InterfaceRecipe.ItemSelectionFrame) { RaycastTarget = false, Color = MarkTint });
             mark.StretchToParent();
             mark.OffsetMin = new Vector2(-2, -2);
             mark.OffsetMax = new Vector2(2, 2);

@@ -377,7 +377,9 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         tab.professionIcon = race.Add(new ArtImage("ProfessionIcon", null, ImageType.Simple) { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), SizeDelta = new Vector2(16, 16), ActiveSelf = false });
         tab.raceTooltip = new OnHoverTooltip(tab.raceIcon);
         tab.professionTooltip = new OnHoverTooltip(tab.professionIcon);
-        tab.infoLabel = Label(content, "Info", new Vector2(0, -116), new Vector2(224, 16));
+        // Two lines: a locked class's way to unlock it is longer than one (the experience bar shows only with a hero's one line).
+        tab.infoLabel = Label(content, "Info", new Vector2(0, -116), new Vector2(224, 36), TextAnchor.UpperCenter);
+        tab.infoLabel.EnableWordWrapping = true;
         tab.expBar = content.Add(new UiSlider("Experience")
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -134), SizeDelta = new Vector2(160, 5),
@@ -385,7 +387,7 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
             Disabled = new UiButtonLook(Color.White),
         });
 
-        var reserve = content.Add(new UiElement("Reserve") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -142), SizeDelta = new Vector2(0, 210) });
+        var reserve = content.Add(new UiElement("Reserve") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -154), SizeDelta = new Vector2(0, 210) });
         tab.reserveRoot = reserve;
         tab.reserveListLabel = Label(reserve, "Position", new Vector2(0, 0), new Vector2(80, 16));
         var list = reserve.Add(new UiScrollView("Reserve list") { MovementType = ScrollMovementType.Elastic, Vertical = false, Horizontal = true, ScrollSensitivity = 40f });
