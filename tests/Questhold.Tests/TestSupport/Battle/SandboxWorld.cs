@@ -58,11 +58,16 @@ public sealed class SandboxWorld : IDisposable
     public EditorSboxBattleManager Battle { get; }
 
     /// <summary>Every step played on a journal figure, in order.</summary>
-    public List<(string Step, double At)> Journal { get; } = [];
+    public List<(string Step, double At, double RealAt)> Journal { get; } = [];
 
     public List<string> Steps => [.. Journal.Select(static j => j.Step)];
 
     public double Now => Init.Loop.Loop.Time.TimeAsDouble;
+
+    /// <summary>When each step began, in game seconds; the steps named <paramref name="step"/> only.</summary>
+    public List<double> Times(string step, bool real = false) => [.. Journal.Where(j => j.Step == step).Select(j => real ? j.RealAt : j.At)];
+
+    public void Note(string step) => Journal.Add((step, Now, Init.Loop.Loop.Time.UnscaledTimeAsDouble));
 
     /// <summary>A journal figure named <paramref name="name"/> set straight into the manager's list of its side at <paramref name="slot"/>.</summary>
     public JournalFigure Place(string name, CharacterAllegiance side, int slot, int stepMs = 0)
@@ -106,7 +111,7 @@ public sealed class SandboxWorld : IDisposable
 
         private async Task Write(string step)
         {
-            World.Journal.Add((step, World.Now));
+            World.Note(step);
             if (StepMs > 0) await Frames.Delay(StepMs);
         }
 
@@ -133,12 +138,12 @@ public sealed class SandboxWorld : IDisposable
 
         public override Task PlayConditionEffect(Condition.ConditionType conditionType) => Write($"condition {GameObject.Name} {conditionType}");
 
-        public override void RemoveConditionEffect(Condition.ConditionType conditionType) => World.Journal.Add(($"condition off {GameObject.Name} {conditionType}", World.Now));
+        public override void RemoveConditionEffect(Condition.ConditionType conditionType) => World.Note($"condition off {GameObject.Name} {conditionType}");
 
         public override Task ApplyBuff(string actionId, CharacterVisuals targetVisuals, int duration) =>
             Write($"buff {GameObject.Name} on {Name(targetVisuals)} {duration}");
 
-        public override void RemoveBuffEffect(string id) => World.Journal.Add(($"buff off {GameObject.Name} {id}", World.Now));
+        public override void RemoveBuffEffect(string id) => World.Note($"buff off {GameObject.Name} {id}");
 
         public override Task Die() => Write($"die {GameObject.Name}");
 
@@ -146,11 +151,11 @@ public sealed class SandboxWorld : IDisposable
 
         public override Task EndAction(string? actionId, string? fragmentName, bool isInTurn) => Write($"end {GameObject.Name}{InTurn(isInTurn)}");
 
-        public override void EndBattle() => World.Journal.Add(($"battle end {GameObject.Name}", World.Now));
+        public override void EndBattle() => World.Note($"battle end {GameObject.Name}");
 
         public override Task<Waitable?> PlayEffect(ActionVisualEffect? effect, CharacterVisuals? target)
         {
-            World.Journal.Add(($"cast {GameObject.Name} on {Name(target)}", World.Now));
+            World.Note($"cast {GameObject.Name} on {Name(target)}");
             return Task.FromResult<Waitable?>(null);
         }
 
