@@ -51,6 +51,9 @@ public sealed partial class EditorSboxBattleManager : Substitute<IBattleManager>
     /// <summary>True while the playback loop runs.</summary>
     public bool IsPlaying => isRunning;
 
+    /// <summary>True while the loop plays a state or an action; false while it waits for the log to grow.</summary>
+    public bool IsBusy { get; private set; }
+
     /// <summary>The loop of the current battle; completed before the first set-up.</summary>
     public Task PlaybackTask { get; private set; } = Task.CompletedTask;
 
@@ -136,8 +139,17 @@ public sealed partial class EditorSboxBattleManager : Substitute<IBattleManager>
                 // Cleared before the state plays, so a log that opens with an action never replays it.
                 firstFrame = false;
                 var state = log.Current;
-                if (state.stateType == BattleStateType.StartAction) await PlayActionVisuals(log);
-                else await BattleStateToVisuals(state);
+                IsBusy = true;
+                try
+                {
+                    if (state.stateType == BattleStateType.StartAction) await PlayActionVisuals(log);
+                    else await BattleStateToVisuals(state);
+                }
+                finally
+                {
+                    IsBusy = false;
+                }
+
                 continue;
             }
 
