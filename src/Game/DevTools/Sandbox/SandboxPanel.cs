@@ -66,8 +66,8 @@ public sealed class SandboxPanel : Component, IButtonListener
         Field(3, -1, () => "Place", () => Logic.Place(), PopupArt.ConfirmButtonKey);
         Field(3, 1, () => "Battle", () => Logic.StartBattle(), PopupArt.ConfirmButtonKey);
         Field(4, 0, () => Logic.Caster?.Character?.DisplayName ?? "No caster", () => Logic.NextCaster());
-        Field(5, 0, () => Logic.Action?.id is { } id ? Logic.Caster?.Abilities.GetValueOrDefault(id)?.Name ?? id : "No action", () => Logic.NextAction());
-        Field(6, 0, () => Logic.Target?.Label ?? "No target", () => Logic.NextTarget());
+        Field(5, 0, () => Logic.Action is { } action ? Logic.NameOf(action) : "No action", () => Logic.NextAction());
+        Field(6, 0, () => Logic.Target is { } target ? Shown(target) : "No target", () => Logic.NextTarget());
         Field(7, -1, () => "Play turn", () => Logic.PlayTurn(), PopupArt.ConfirmButtonKey);
         Field(7, 1, () => "Preview", () => Logic.PlayPreview(), PopupArt.ConfirmButtonKey);
         Field(8, -1, () => "Save hero", Logic.WriteHero);
@@ -94,6 +94,10 @@ public sealed class SandboxPanel : Component, IButtonListener
         labels.Add((button, text));
         return button;
     }
+
+    // The character's shown name and its slot, which fit the button where the definition's name may not.
+    private static string Shown(CharacterChoice choice) =>
+        choice.Visuals?.Character is { } c && choice.Label.LastIndexOf(" (", StringComparison.Ordinal) is var at and >= 0 ? c.DisplayName + choice.Label[at..] : choice.Label;
 
     /// <summary>Puts the panel up with its first field selected for the keyboard.</summary>
     public void Open()

@@ -22,7 +22,7 @@ public sealed class SandboxPanelLogic
     private const string Tag = "[SandboxPanel] ";
 
     /// <summary>The level heroes are placed at.</summary>
-    public const int HeroLevel = 5;
+    public const int HeroLevel = 10;
 
     private readonly EditorSboxCharacterManager characters;
     private readonly EditorSboxBattleManager battle;
@@ -157,9 +157,10 @@ public sealed class SandboxPanelLogic
             return false;
         }
 
-        controller.SetTarget(Target?.Visuals?.Character);
+        var line = $"{inTurn.DisplayName}: {NameOf(action)}" + (Target is { } t ? " on " + t.Label : "") + ".";
+        controller.SetTarget(Target?.Visuals?.Character ?? SideTarget(inTurn, action));
         controller.ActionSelected(action);
-        Line = $"{inTurn.DisplayName}: {action.id}" + (Target is { } t ? " on " + t.Label : "") + ".";
+        Line = line;
         actionIndex = targetIndex = 0;
         return true;
     }
@@ -175,7 +176,7 @@ public sealed class SandboxPanelLogic
 
         // A whole-side choice holds no figure; the preview aims at the side's first then.
         var target = Target?.Visuals ?? Placed.Find(v => v.Character?.Allegiance != caster.Character?.Allegiance) ?? caster;
-        Line = $"Preview of {action.id} on {target.characterData?.DebugName}.";
+        Line = $"Preview of {NameOf(action)} on {target.Character?.DisplayName}.";
         return Preview = Watch(battle.PlayActionVisuals(caster, action.id, target));
     }
 
@@ -198,6 +199,17 @@ public sealed class SandboxPanelLogic
         var read = DebugHeroJson.ReadJson(Slot);
         return read == null ? Refuse("The hero file gave no hero (see the log).") : Done(read, $"The hero file's {read.characterData?.DebugName} on hero slot {Slot + 1}.");
     }
+
+    // A whole-side choice names no one; the battle's own rules still want one of that side, the first standing.
+    private Character? SideTarget(Character caster, BattleAction action)
+    {
+        var ownSide = action.TargetType is BattleAction.TargetingType.Allies or BattleAction.TargetingType.Self or BattleAction.TargetingType.AllyTarget;
+        return Placed.Select(static v => v.Character).OfType<Character>()
+            .FirstOrDefault(c => !c.IsDead && (c.Allegiance == caster.Allegiance) == ownSide);
+    }
+
+    /// <summary>The action's shown name, from the caster's abilities; its id when it has none.</summary>
+    public string NameOf(BattleAction action) => Caster?.Abilities.GetValueOrDefault(action.id)?.Name is { Length: > 0 } name ? name : action.id;
 
     private async Task Watch(Task preview)
     {

@@ -48,6 +48,9 @@ public sealed class SandboxScene : Component
     public static GalleryPages Pages() => GalleryPages.Titled(Name,
         ["The developer panel over two heroes and two monsters", "The battle's turns played with each caster's widest action", "An ability preview"]);
 
+    /// <summary>The time scale of the battle page.</summary>
+    public const float BattleTimeScale = 0.2f;
+
     private Script script;
 
     public EditorSboxCharacterManager Characters { get; private set; } = null!;
@@ -143,12 +146,15 @@ public sealed class SandboxScene : Component
     // Every turn: the action that reaches the most foes, aimed at the first one offered.
     private async Task PlayTurns(SandboxPanelLogic logic)
     {
+        // Slowed, so the staggered hits of an action stand apart on screen.
+        Time.TimeScale = BattleTimeScale;
         logic.StartBattle();
         while (!DestroyCancellationToken.IsCancellationRequested && (Battle.IsPlaying || Battle.characterController.isActive))
         {
             await Frames.WaitUntil(() => Battle.characterController.isActive && !Battle.IsBusy, DestroyCancellationToken);
             await Frames.Delay(600, cancellationToken: DestroyCancellationToken);
             Widest(logic);
+            if (logic.Action is { } action) Log.Info(Tag + "Turn handed over: " + logic.NameOf(action));
             logic.PlayTurn();
             await Frames.NextFrame(DestroyCancellationToken);
         }
