@@ -125,8 +125,16 @@ public sealed class SandboxPanel : Component, IButtonListener
     protected override void Update()
     {
         Refresh();
+        if (!IsOpen) return;
+        // The panel stays the back input's first listener while up, whoever came after.
+        if (ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true) is ButtonManager { Listeners: [.., var top] } buttons && !ReferenceEquals(top, this))
+        {
+            buttons.RemoveListener(this);
+            buttons.AddListener(this);
+        }
+
         // Without the input service Escape is read here.
-        if (!IsOpen || ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true) != null) return;
+        if (ServiceLocator.Get<IInputManager>(dontWarnIfMissing: true) != null) return;
         var keys = PopupBase.Keys ?? InputManager.DefaultDevices?.KeyboardAndMouse;
         if (keys != null && keys.WasKeyPressed(Key.Escape)) Close();
     }
