@@ -44,7 +44,7 @@ public partial class CharacterVisuals
     }
 
     /// <summary>Removes the buff visual kept under <paramref name="id"/>; one destroyed elsewhere is just forgotten.</summary>
-    public void RemoveBuffEffect(string id)
+    public virtual void RemoveBuffEffect(string id)
     {
         if (!BuffEffects.Remove(id, out var effect)) return;
         if (!effect.IsDestroyed) effect.Destroy();

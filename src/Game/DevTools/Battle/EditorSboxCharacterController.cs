@@ -19,8 +19,10 @@ public sealed class EditorSboxCharacterController : CharacterController
     public void ActionConfirmed(BattleAction? battleAction)
     {
         if (!isActive || CharacterInTurn is not { } caster || actionSelected is not { } callback || battleAction == null) return;
-        var allies = allyCharacters ?? [];
-        var enemies = enemyCharacters ?? [];
+        // One controller may play both sides (the sandbox's does): its lists are those of the side it was set up for last.
+        var ownSide = caster.Allegiance == allegiance;
+        var allies = (ownSide ? allyCharacters : enemyCharacters) ?? [];
+        var enemies = (ownSide ? enemyCharacters : allyCharacters) ?? [];
         foreach (var fragment in battleAction.actionFragments)
         {
             if (fragment.targetFragment is not { } target) continue;

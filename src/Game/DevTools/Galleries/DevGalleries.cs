@@ -28,6 +28,7 @@ public static class DevGalleries
         new(Hero.HeroSheetScene.Name, Hero.HeroSheetScene.Pages(), start =>
             Hero.HeroSheetScene.Register(start.Scenes, start.Input, start.Renderer, start.Page)),
         new(OfflineScene.Name, OfflineScene.Pages(), start => OfflineScene.Register(start.Scenes)),
+        new(Sandbox.SandboxScene.Name, Sandbox.SandboxScene.Pages(), start => Sandbox.SandboxScene.Register(start.Scenes, start.Renderer, start.Page)),
         new(ScreenGalleryScene.Name, ScreenGalleryScene.Pages(), start =>
             ScreenGalleryScene.Register(start.Scenes, start.Input, start.Page, start.Renderer)),
         new(Substitutes.SubstitutesScene.Name, Substitutes.SubstitutesScene.Pages(), start => Substitutes.SubstitutesScene.Register(start.Scenes)),

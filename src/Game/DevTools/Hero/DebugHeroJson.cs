@@ -48,21 +48,24 @@ public sealed class DebugHeroJson : Component
         return new SerializableHero(saved, items).ToJson();
     }
 
-    /// <summary>Creates the hero <paramref name="json"/> describes at the table, with its name, level, chosen rewards and equipment; null when none was seated.</summary>
-    public static CharacterVisuals? DeserializeHeroFromJson(string json)
+    /// <summary>
+    /// Creates the hero <paramref name="json"/> describes at the table, with its name, level, chosen rewards and equipment,
+    /// on <paramref name="position"/> when given; null when none was seated.
+    /// </summary>
+    public static CharacterVisuals? DeserializeHeroFromJson(string json, int? position = null)
     {
         var hero = new SerializableHero(json);
         var equipment = hero.ToEquippedItems();
         var adapter = hero.ToHeroAdapter();
         var xp = hero.character?.XP ?? new Xp();
         return ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?
-            .CreateHero(adapter, hero.character?.CharacterName, xp.Level, xp.chosenLevelUpRewards, equipment);
+            .CreateHero(adapter, hero.character?.CharacterName, xp.Level, xp.chosenLevelUpRewards, equipment, position);
     }
 
-    /// <summary>Writes the party's first living hero to the hero file and logs the file's text; without one, logs an error.</summary>
-    public static void WriteJson()
+    /// <summary>Writes <paramref name="chosen"/>, else the party's first living hero, to the hero file and logs the file's text; without one, logs an error.</summary>
+    public static void WriteJson(CharacterVisuals? chosen = null)
     {
-        if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.GetOneHero() is not { } hero)
+        if ((chosen ?? ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.GetOneHero()) is not { } hero)
         {
             Log.Error(Tag + "No living hero in the party to write.");
             return;
@@ -73,12 +76,12 @@ public sealed class DebugHeroJson : Component
         Log.Info(Tag + File.ReadAllText(FilePath));
     }
 
-    /// <summary>Creates a hero from the hero file; a missing or unreadable file logs an error and creates nothing.</summary>
-    public static CharacterVisuals? ReadJson()
+    /// <summary>Creates a hero from the hero file (on <paramref name="position"/> when given); a missing or unreadable file logs an error and creates nothing.</summary>
+    public static CharacterVisuals? ReadJson(int? position = null)
     {
         try
         {
-            return DeserializeHeroFromJson(File.ReadAllText(FilePath));
+            return DeserializeHeroFromJson(File.ReadAllText(FilePath), position);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
         {

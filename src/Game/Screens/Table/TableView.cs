@@ -40,10 +40,14 @@ public sealed class TableView : Component
     /// <summary>The box a click on a figure must fall in, standing on the figure's feet.</summary>
     public static readonly Vector2 FigureSize = new(30, 40);
 
+    /// <summary>The name of the ground shadow under a monster's figure.</summary>
+    public const string ShadowName = "Shadow";
+
     private static readonly ChairArt Seats = new();
     private readonly List<SeatChair> chairs = [];
     private readonly List<SeatChair> raidChairs = [];
     private IDisposable? uiStates;
+    private FigureDresser? dresser;
 
     /// <summary>The table drawn; set before the view starts.</summary>
     public CharacterManager Manager { get; set; } = null!;
@@ -121,9 +125,10 @@ public sealed class TableView : Component
         for (var slot = 0; slot < raidChairs.Count; slot++) Show(raidChairs[slot], Manager.Table.RaidChairs[slot], Manager.Table.RaidCharacters[slot] != null);
         // Indexed: this runs every frame and must not allocate.
         var table = Manager.Table;
-        for (var i = 0; i < table.HeroCharacters.Count; i++) Dress(table.HeroCharacters[i], 10);
-        for (var i = 0; i < table.RaidCharacters.Count; i++) Dress(table.RaidCharacters[i], 10);
-        for (var i = 0; i < table.EnemyCharacters.Count; i++) Dress(table.EnemyCharacters[i], 10);
+        dresser ??= new FigureDresser(Renderer, Transform);
+        for (var i = 0; i < table.HeroCharacters.Count; i++) dresser.Dress(table.HeroCharacters[i], 10);
+        for (var i = 0; i < table.RaidCharacters.Count; i++) dresser.Dress(table.RaidCharacters[i], 10);
+        for (var i = 0; i < table.EnemyCharacters.Count; i++) dresser.Dress(table.EnemyCharacters[i], 10);
     }
 
     private static void Place(IReadOnlyList<Transform> anchors, float y)
@@ -210,93 +215,5 @@ public sealed class TableView : Component
                 Input.SetHighlight(state.Highlighted);
             }
         }
-    }
-
-    private RigEffectSet? _rigEffects;
-    private bool _rigEffectsLoaded;
-
-    // The critical bursts, heal and mana signs and dice every figure plays on itself, loaded once for the table.
-    private RigEffectSet? RigEffects()
-    {
-        if (_rigEffectsLoaded) return _rigEffects;
-        _rigEffectsLoaded = true;
-        return _rigEffects = RigEffectSet.Load(GameAssets.Catalog, Transform);
-    }
-
-    // A character gets its figure once: a generated rig for a hero, a generated creature for a monster.
-    private void Dress(CharacterVisuals? character, int order)
-    {
-        if (character == null || character.IsDestroyed || character.Transform.Find("Figure") != null) return;
-        var figure = new GameObject("Figure", character.Transform);
-        var group = figure.AddComponent<SortingGroup>();
-        group.SortingOrder = order;
-        // A click on the figure reaches the battle's target choice.
-        var body = figure.AddComponent<BoxCollider2D>();
-        body.Size = FigureSize;
-        body.Offset = new Vector2(0, FigureSize.Y / 2);
-        if (character.characterData is HeroAdapter hero && hero.Variants.Count > 0)
-        {
-            character.characterAnimator = DressHero(character, hero, figure, group);
-            RigEffects()?.ApplyTo(character.characterAnimator);
-            return;
-        }
-
-        if (character.characterData is MonsterCharacterAdapter monster && DressEnemy(character, monster, figure, group) is { } enemy)
-        {
-            character.characterAnimator = enemy;
-            RigEffects()?.ApplyTo(enemy);
-            return;
-        }
-
-        var id = character.characterData?.CharacterId.ToString() ?? character.GameObject.Name;
-        figure.AddComponent<SpriteRenderer>().Sprite = TableArt.Get(Renderer, TableArt.EnemyKeyPrefix + id);
-    }
-
-    /// <summary>The name of the ground shadow under a monster's figure.</summary>
-    public const string ShadowName = "Shadow";
-
-    // The monster seen from the front on its variant's generated rig, a ground shadow under it; none when the rig's
-    // key does not resolve, and the flat picture stands in.
-    private EnemyCharacterAnimator? DressEnemy(CharacterVisuals character, MonsterCharacterAdapter monster, GameObject figure, SortingGroup group)
-    {
-        var variant = character.characterVisualData ?? (monster.Variants.Count > 0 ? monster.GetDefaultVisualData() : null);
-        if (variant == null) return null;
-        var shadow = new GameObject(ShadowName, figure.Transform).AddComponent<SpriteRenderer>();
-        shadow.SortingOrder = -1;
-        var root = new GameObject(RigNames.Animator, figure.Transform);
-        var animator = new EnemyCharacterAnimator { shadow = shadow };
-        // Without an asset catalog (a bare headless table) no key resolves; asked anyway it would log an error.
-        if (GameAssets.Catalog == null) animator.TemplateLoader = _ => null;
-        root.AddComponent(animator);
-        animator.Initialize(monster, variant, character.equippedItems, group, useRimLight: false);
-        if (animator.visuals == null)
-        {
-            Log.Warning("InstantiateCharacter: front visuals prefab is null.");
-            GameObject.Destroy(root);
-            GameObject.Destroy(shadow.GameObject);
-            return null;
-        }
-
-        animator.TestDefaults();
-        return animator;
-    }
-
-    // The hero seen from behind on its profession's generated back rig, worn items and race parts on, as its battle rig.
-    private HeroAnimator DressHero(CharacterVisuals character, HeroAdapter hero, GameObject figure, SortingGroup group)
-    {
-        var variant = hero.GetDefaultVisualData();
-        var rig = HeroRigs.Build(variant, RigView.Back, BodyPlan.Of(hero.RaceData));
-        var root = new GameObject(RigNames.Animator, figure.Transform);
-        HeroAnimator animator = character.IsRaidCharacter ? new AllyHeroAnimator() : new HeroAnimator();
-        animator.weaponSpecificCharacterParts = rig.WeaponParts;
-        animator.BackVisualsSource = (_, parent) =>
-        {
-            RigBuilder.Fill(parent.GameObject, rig, Renderer);
-            return parent.Find(RigNames.Visuals)?.GameObject;
-        };
-        root.AddComponent(animator);
-        animator.Initialize(hero, variant, character.equippedItems, group, useRimLight: false);
-        animator.TestDefaults();
-        return animator;
     }
 }

@@ -145,5 +145,38 @@ public sealed class DebugStartBattleTests : IDisposable
         controller.ActionSelected(new BattleAction { id = "open", actionFragments = [new ActionFragment { targetFragment = new TargetFragment() }] });
         Assert.Equal(1, handed);
     }
+
+    private sealed class SeenSides : TargetFragment
+    {
+        public List<Character> Allies { get; private set; } = [];
+        public List<Character> Foes { get; private set; } = [];
+
+        public override void SetTarget(Character? host, Character? target, List<Character> allyCharacters, List<Character> enemyCharacters)
+        {
+            Allies = allyCharacters;
+            Foes = enemyCharacters;
+        }
+    }
+
+    [Theory]
+    [InlineData(CharacterAllegiance.Party)]
+    [InlineData(CharacterAllegiance.Enemy)]
+    public void One_sandbox_controller_for_both_sides_aims_each_casters_action_at_its_own_foes(CharacterAllegiance caster)
+    {
+        var controller = new EditorSboxCharacterController();
+        var hero = BattleFixtures.Monster(name: "Hero", side: CharacterAllegiance.Party);
+        var imp = BattleFixtures.Monster(name: "Imp");
+        // Set up for the party, then for the enemies, as a battle does with one controller on both sides.
+        controller.Initialize(CharacterAllegiance.Party, [hero], [imp]);
+        controller.Initialize(CharacterAllegiance.Enemy, [imp], [hero]);
+        var seen = new SeenSides();
+        var acting = caster == CharacterAllegiance.Party ? hero : imp;
+        controller.Activate(acting, (_, _, _, _) => { });
+
+        controller.ActionSelected(new BattleAction { id = "look", actionFragments = [new ActionFragment { targetFragment = seen }] });
+
+        Assert.Equal([acting], seen.Allies);
+        Assert.Equal([acting == hero ? imp : hero], seen.Foes);
+    }
 }
 #endif
