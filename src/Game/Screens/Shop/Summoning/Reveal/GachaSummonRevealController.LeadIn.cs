@@ -74,6 +74,9 @@ public sealed partial class GachaSummonRevealController
     private Vector2 introReferenceLast;
     private readonly List<(Transform Target, Vector2 Place)> scrollStarts = [];
 
+    // The run whose lead-in owns the flashes, dice and effects: a newer run ends an older one's lead-in.
+    private int leadInRun;
+
     /// <summary>The flashes of this run still standing.</summary>
     public IReadOnlyList<GameObject> SpawnedFlashes => spawnedFlashes;
 
@@ -247,9 +250,12 @@ public sealed partial class GachaSummonRevealController
     // ---------- the intro ----------
 
     /// <summary>The intro phase: its animation with its timed sounds, the streak of the summon die, the magic circle and the early flashes.</summary>
-    public async Task PlayIntro(IReadOnlyList<RevealSlot> slots, CancellationToken cancellationToken)
+    public Task PlayIntro(IReadOnlyList<RevealSlot> slots, CancellationToken cancellationToken) => PlayIntro(slots, cancellationToken, leadInRun);
+
+    private async Task PlayIntro(IReadOnlyList<RevealSlot> slots, CancellationToken cancellationToken, int owner)
     {
         ArgumentNullException.ThrowIfNull(slots);
+        if (owner != leadInRun) return;
         spawnedFlashes.Clear();
         flashes.Reset();
         capturedAnchorPositions.Clear();
@@ -279,7 +285,7 @@ public sealed partial class GachaSummonRevealController
         {
             while (true)
             {
-                if (cancellationToken.IsCancellationRequested || skipAllRequested || RevealIntroTimeline.TimedOut(elapsed)) return;
+                if (cancellationToken.IsCancellationRequested || skipAllRequested || owner != leadInRun || RevealIntroTimeline.TimedOut(elapsed)) return;
                 Cue(ref launched, launchSpellSfxTime, elapsed, launchSpellSfx);
                 Cue(ref wind, windWooshSfxTime, elapsed, windWooshSfx);
                 Cue(ref hit, spellHitsCloudSfxTime, elapsed, spellHitsCloudSfx);
@@ -367,10 +373,12 @@ public sealed partial class GachaSummonRevealController
     // ---------- the transition ----------
 
     /// <summary>The transition phase: the remaining flashes, the dice tumbling as the sky scrolls and darkens, then the fade to black.</summary>
-    public async Task PlayTransition(IReadOnlyList<RevealSlot> slots, CancellationToken cancellationToken)
+    public Task PlayTransition(IReadOnlyList<RevealSlot> slots, CancellationToken cancellationToken) => PlayTransition(slots, cancellationToken, leadInRun);
+
+    private async Task PlayTransition(IReadOnlyList<RevealSlot> slots, CancellationToken cancellationToken, int owner)
     {
         ArgumentNullException.ThrowIfNull(slots);
-        if (!playTransition || slots.Count == 0) return;
+        if (owner != leadInRun || !playTransition || slots.Count == 0) return;
         if (animator != null) animator.Enabled = false;
         if (!skyColourCaptured && skyDarkenOverlay != null)
         {
@@ -393,7 +401,7 @@ public sealed partial class GachaSummonRevealController
             if (target != null) scrollStarts.Add((target, target.LocalPosition));
         try
         {
-            while (elapsed < timeline.Total && !cancellationToken.IsCancellationRequested && !skipAllRequested)
+            while (elapsed < timeline.Total && !cancellationToken.IsCancellationRequested && !skipAllRequested && owner == leadInRun)
             {
                 var dt = Dt;
                 if (leadInSkipRequested) break;
@@ -474,6 +482,7 @@ public sealed partial class GachaSummonRevealController
                 await Frames.NextFrame();
             }
 
+            if (owner != leadInRun) return;
             if (fadeOverlay != null && !cancellationToken.IsCancellationRequested && !skipAllRequested)
             {
                 fadeOverlay.GameObject.SetActive(true);
@@ -484,7 +493,7 @@ public sealed partial class GachaSummonRevealController
         }
         finally
         {
-            CleanUpTransition();
+            if (owner == leadInRun) CleanUpTransition();
         }
     }
 

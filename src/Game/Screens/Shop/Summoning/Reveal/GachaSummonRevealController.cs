@@ -190,6 +190,9 @@ public sealed partial class GachaSummonRevealController : Component, IGachaRevea
         // One run at a time: a new one ends the one before at its next check.
         sequence?.SkipAll();
         var run = ++runs;
+        // A run cut short by this one takes its lead-in's objects with it now, before this run makes its own.
+        CleanUpTransition();
+        leadInRun = run;
         var playing = sequence = new GachaRevealSequence(slots.Count);
         skipAllRequested = leadInSkipRequested = false;
         revealComposited = ServiceLocator.Get<IGachaRevealSurface>(dontWarnIfMissing: true) != null;
@@ -201,8 +204,8 @@ public sealed partial class GachaSummonRevealController : Component, IGachaRevea
         {
             // The card's labels still hold the last summon's pull: they wait for this one's first.
             if (revealUiRoot != null) revealUiRoot.ActiveSelf = false;
-            await PlayIntro(slots, cancellationToken);
-            await PlayTransition(slots, cancellationToken);
+            await PlayIntro(slots, cancellationToken, run);
+            await PlayTransition(slots, cancellationToken, run);
             if (revealUiRoot != null) revealUiRoot.ActiveSelf = true;
             for (var i = 0; i < slots.Count; i++)
             {

@@ -67,11 +67,13 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
         return fixture;
     }
 
-    private GachaSummonRevealController Built(bool audio = true)
+    // The reveals' own cases start at the first pull: the lead-in before it has its own tests.
+    private GachaSummonRevealController Built(bool audio = true, bool leadIn = false)
     {
         if (audio) ServiceLocator.RegisterLifetime<IAudioManager>(_audio);
         GachaSummonRevealScene.Build(_loop.Scene);
         _controller = _loop.Scene.FindComponent<GachaSummonRevealController>(includeInactive: true)!;
+        _controller.playIntro = _controller.playTransition = leadIn;
         _controller.summonMusic = new SimpleAudioEvent { name = "Music" };
         _controller.diceDropSfx = new SimpleAudioEvent { name = "Drop" };
         _controller.rarityStarsSfx = new SimpleAudioEvent { name = "Star" };
