@@ -296,7 +296,8 @@ public sealed partial class GachaSummonRevealController
                 }
 
                 flashes.Clock = timeline.FlashClock(elapsed);
-                SpawnNextFlash(slots, timeline.FlashCount);
+                // The clock stands at 0 until the flashes' start, where the first is already due: it waits for the start.
+                if (elapsed >= timeline.FlashStart) SpawnNextFlash(slots, timeline.FlashCount);
                 if (timeline.MagicCircleTime is { } circleAt && !circleByTimer && elapsed >= circleAt)
                 {
                     circleByTimer = true;
