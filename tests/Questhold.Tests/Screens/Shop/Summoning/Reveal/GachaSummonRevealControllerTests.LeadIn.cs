@@ -294,4 +294,27 @@ public sealed partial class GachaSummonRevealControllerTests
         Assert.InRange(t, 10 - Slack, 10 + Slack);
         Assert.DoesNotContain(controller.SoundsPlayed, s => s.Sound == "Circle");
     }
+
+    [Fact]
+    public void A_summon_played_over_a_running_lead_in_clears_the_older_one_s_flashes_and_dice_and_the_rushing_clouds_wait_below_again()
+    {
+        var controller = LeadIn(intro: false);
+        var clouds = controller.backgroundScrollTargets.Select(t => t.LocalPosition).ToList();
+        var first = Play(Pulls(10));
+        Until(() => controller.SpawnedDice.Count == 10, "no dice");
+        Seconds(0.5);
+        Assert.NotEqual(clouds, controller.backgroundScrollTargets.Select(t => t.LocalPosition));
+        var olderDice = controller.SpawnedDice.Select(d => d.Transform!.GameObject).ToList();
+
+        var second = Play(Pulls(3));
+        // The older run ends at its next check and settles for its two frames.
+        Seconds(5 * Frame);
+        Assert.True(first.IsCompleted);
+        Assert.All(olderDice, d => Assert.True(d.IsDestroyed));
+        Assert.Equal(clouds, controller.backgroundScrollTargets.Select(t => t.LocalPosition));
+        // The newer run's own lead-in goes on: three flashes, then three dice.
+        Until(() => controller.SpawnedDice.Count == 3, "the newer run's dice did not come");
+        Assert.Equal(3, controller.SpawnedFlashes.Count);
+        Assert.False(second.IsCompleted);
+    }
 }
