@@ -40,6 +40,15 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     public static readonly string SummonDie = ArtKeys.Of("Screen", "Summon", "Dice", "Summon");
     public static readonly string SummonStar = ArtKeys.Of("Screen", "Summon", "Star");
     public static readonly string SummonFlash = ArtKeys.Of("Screen", "Summon", "Flash");
+    public static readonly string SummonMagicCircle = ArtKeys.Of("Screen", "Summon", "MagicCircle");
+    public static readonly string SummonFallSpark = ArtKeys.Of("Screen", "Summon", "FallSpark");
+    public static readonly string SummonSkyDarken = ArtKeys.Of("Screen", "Summon", "SkyDarken");
+
+    /// <summary>Every rarity a pull can come in: each has its die, its tumbling frames and its flash.</summary>
+    public static IReadOnlyList<Rarity> DiceRarities { get; } = [Rarity.Common, Rarity.Uncommon, Rarity.Rare, Rarity.Epic, Rarity.Legendary];
+
+    /// <summary>How many frames a die tumbles through.</summary>
+    public const int DieFrameCount = 9;
 
     public static string Flag(string code) => ArtKeys.Of("Screen", "Flag", code);
 
@@ -73,6 +82,12 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     public static string Sky(Rarity rarity) => ArtKeys.Of("Screen", "Summon", "Sky", rarity.ToString());
 
     public static string Die(Rarity rarity) => ArtKeys.Of("Screen", "Summon", "Dice", rarity.ToString());
+
+    /// <summary>Frame <paramref name="n"/> (from 1) of a die of <paramref name="rarity"/> tumbling.</summary>
+    public static string DieFrame(Rarity rarity, int n) => ArtKeys.Of("Screen", "Summon", "DieFrame", rarity.ToString(), n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The flash a pull of <paramref name="rarity"/> shows before its die falls.</summary>
+    public static string RarityFlash(Rarity rarity) => ArtKeys.Of("Screen", "Summon", "RarityFlash", rarity.ToString());
 
     /// <summary>The currencies sold in bundles, and how many sizes of bundle each has.</summary>
     public static IReadOnlyList<string> BundleCurrencies { get; } = ["Gem", "Coin", "Dice"];
@@ -127,13 +142,22 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
             Add(TokenFrame(rarity));
             Add(Crystal(rarity));
             Add(Sky(rarity));
+        }
+
+        foreach (var rarity in DiceRarities)
+        {
             Add(Die(rarity));
+            Add(RarityFlash(rarity));
+            for (var n = 1; n <= DieFrameCount; n++) Add(DieFrame(rarity, n));
         }
 
         Add(SummonCloud);
         Add(SummonDie);
         Add(SummonStar);
         Add(SummonFlash);
+        Add(SummonMagicCircle);
+        Add(SummonFallSpark);
+        Add(SummonSkyDarken);
         foreach (var currency in BundleCurrencies)
             for (var size = 1; size <= BundleSizes; size++) Add(Bundle(currency, size));
         foreach (var heroClass in ClassCardArt.Classes) Add(ClassCardArt.Key(heroClass));
@@ -220,12 +244,18 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
         if (key == SummonDie) return ArtSprite.Centered(key, DiePicture(new Ramp(Plum, Violet, Lilac, Lavender), 20, random));
         if (key == SummonStar) return ArtSprite.Centered(key, StarPicture());
         if (key == SummonFlash) return ArtSprite.Centered(key, FlashPicture());
+        if (key == SummonMagicCircle) return ArtSprite.Centered(key, MagicCirclePicture());
+        if (key == SummonFallSpark) return ArtSprite.Centered(key, FallSparkPicture());
+        if (key == SummonSkyDarken) return ArtSprite.Centered(key, SkyDarkenPicture());
+        if (parts[1] == "DieFrame")
+            return ArtSprite.Centered(key, DieFramePicture(_colors.RarityRamp(Enum.Parse<Rarity>(parts[2])), 16, int.Parse(parts[3], System.Globalization.CultureInfo.InvariantCulture)));
         var rarity = Enum.Parse<Rarity>(parts[^1]);
         return parts[1] switch
         {
             "TokenFrame" => ArtSprite.Centered(key, Hexagon(_colors.RarityRamp(rarity))),
             "Crystal" => new ArtSprite(key, CrystalPicture(_colors.RarityRamp(rarity)), new Vector2(0.5f, 0f), default),
             "Sky" => new ArtSprite(key, SkyPicture(rarity), new Vector2(0.5f, 0f), default),
+            "RarityFlash" => ArtSprite.Centered(key, RarityFlashPicture(_colors.RarityRamp(rarity))),
             _ => ArtSprite.Centered(key, DiePicture(_colors.RarityRamp(rarity), 16, random)),
         };
     }
@@ -616,6 +646,52 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
         return c;
     }
 
+    // A pull's flash: a four-pointed glint in its rarity's colours with a white heart, unlined so it glows.
+    private static PixelCanvas RarityFlashPicture(Ramp ramp)
+    {
+        const int size = 25;
+        var c = new PixelCanvas(size, size);
+        c.Paint(new Mask(size, size).Polygon(12, 0, 14, 10, 24, 12, 14, 14, 12, 24, 10, 14, 0, 12, 10, 10), ramp.Light);
+        c.Paint(new Mask(size, size).Polygon(12, 4, 13, 11, 20, 12, 13, 13, 12, 20, 11, 13, 4, 12, 11, 11), ramp.Highlight);
+        c.Paint(new Mask(size, size).Ellipse(10, 10, 14, 14), White);
+        return c;
+    }
+
+    // The intro's magic circle, lying flat under the sky: two rings seen from the side with runes between them.
+    private static PixelCanvas MagicCirclePicture()
+    {
+        const int w = 64, h = 24;
+        var c = new PixelCanvas(w, h);
+        c.Paint(new Mask(w, h).EllipseRing(0, 0, w - 1, h - 1, 2), Lilac);
+        c.Paint(new Mask(w, h).EllipseRing(8, 4, w - 9, h - 5), Lavender);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f;
+            var x = (int)MathF.Round(w / 2f - 0.5f + MathF.Cos(a) * 27.5f);
+            var y = (int)MathF.Round(h / 2f - 0.5f + MathF.Sin(a) * 9.5f);
+            c.Paint(new Mask(w, h).Rect(x - 1, y, x + 1, y).Union(new Mask(w, h).Rect(x, y - 1, x, y + 1)), Cream);
+        }
+
+        return c;
+    }
+
+    // A spark of the transition's fall, a small bright cross.
+    private static PixelCanvas FallSparkPicture()
+    {
+        var c = new PixelCanvas(3, 3);
+        c.Paint(new Mask(3, 3).Rect(1, 0, 1, 2).Union(new Mask(3, 3).Rect(0, 1, 2, 1)), Cream);
+        c[1, 1] = White;
+        return c;
+    }
+
+    // The dusk laid over the sky as the dice fall: plain night, tinted and faded by the reveal.
+    private static PixelCanvas SkyDarkenPicture()
+    {
+        var c = new PixelCanvas(4, 4);
+        c.Paint(new Mask(4, 4).Rect(0, 0, 3, 3), Ink);
+        return c;
+    }
+
     // A sky, so dithered and without an outline: night at the top to the rarity's glow at the horizon.
     private PixelCanvas SkyPicture(Rarity rarity)
     {
@@ -630,6 +706,13 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     {
         var colors = SkyColors(rarity);
         return new Gradient(colors.Select((c, i) => (1f - i / (float)(colors.Length - 1), Color.FromBytes(c.R, c.G, c.B))));
+    }
+
+    /// <summary>The colour of a <paramref name="rarity"/> die's streak; the intro's summon die streaks lavender.</summary>
+    public Color StreakColor(Rarity? rarity)
+    {
+        var c = rarity is { } r ? _colors.Trim(r) : Lavender;
+        return Color.FromBytes(c.R, c.G, c.B);
     }
 
     // Top to bottom.
@@ -689,6 +772,31 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
     private static Rgba Shade(Rgba c) => c.WithAlpha(255);
 
     // A big die of the summon in a rarity's colours: a twenty-sided face, lit from the top left, its number a pip star.
+    // Frame n of a tumbling die: the die's outline stays, its lit facet turns a ninth of a turn a frame.
+    private static PixelCanvas DieFramePicture(Ramp ramp, int size, int n)
+    {
+        var c = new PixelCanvas(size, size);
+        var m = size - 2;
+        c.Shade(new Mask(size, size).Polygon(size / 2, 1, m, size / 4 + 1, m, size * 3 / 4 - 1, size / 2, m, 1, size * 3 / 4 - 1, 1, size / 4 + 1), ramp);
+        var turn = (n - 1) * MathF.Tau / DieFrameCount;
+        var centre = (size - 1) / 2f;
+        var r = size * 0.3f;
+        var points = new int[6];
+        for (var k = 0; k < 3; k++)
+        {
+            var a = turn + k * MathF.Tau / 3f - MathF.PI / 2f;
+            points[2 * k] = (int)MathF.Round(centre + MathF.Cos(a) * r);
+            points[2 * k + 1] = (int)MathF.Round(centre + MathF.Sin(a) * r);
+        }
+
+        var facet = new Mask(size, size).Polygon(points);
+        c.Paint(facet, ramp.Light);
+        c.Paint(facet.Clone().Subtract(facet.Clone().Shifted(1, 1).Intersect(facet.Clone().Shifted(-1, -1))), ramp.Shadow);
+        c[points[0], points[1]] = White;
+        Finish(c);
+        return c;
+    }
+
     private static PixelCanvas DiePicture(Ramp ramp, int size, ArtRandom random)
     {
         var c = new PixelCanvas(size, size);

@@ -119,14 +119,102 @@ public sealed class SummonRevealArt : IArtTemplates
             star.Color = Color.White.WithAlpha(0f);
         }
 
-        var flash = Picture(root, Flash, ScreenArtRecipe.SummonFlash, 30);
+        // Over everything the reveal's world draws, dice and streaks included: it fades to black before each pull.
+        var flash = Picture(root, Flash, ScreenArtRecipe.SummonFlash, FadeOrder);
         flash.Transform.LocalScale = new Vector2(120, 120);
         flash.Color = Color.White.WithAlpha(0f);
 
+        BuildTransition(root);
         var dice = new GameObject("Dice", root.Transform);
-        foreach (var rarity in ScreenArtRecipe.SummonRarities) Die(dice, "dicebig_" + Lower(rarity), ScreenArtRecipe.Die(rarity));
-        var intro = new GameObject("Intro", root.Transform);
-        Die(intro, IntroDie, ScreenArtRecipe.SummonDie);
+        foreach (var rarity in ScreenArtRecipe.DiceRarities) Die(dice, "dicebig_" + Lower(rarity), ScreenArtRecipe.Die(rarity), rarity);
+        BuildIntro(root);
+    }
+
+    /// <summary>The sorting order of the fade overlay "white_empty": above the dice, their streaks and the flashes.</summary>
+    public const int FadeOrder = 60;
+
+    public const string FlashAnchors = "Rarity Preview Flashes", SinglePullAnchor = "Single Pull Flash", FlashEffects = "Flash Effects",
+        ClumpCentre = "Dice Clump Center", SkyDarken = "Sky Darken", FallParticles = "Fall Particles", MagicCircle = "Magic Circle",
+        ScrollSky = "Scroll Sky", IntroRoot = "Intro";
+
+    /// <summary>How many pulls get a flash of their own.</summary>
+    public const int FlashAnchorCount = 10;
+
+    /// <summary>The flash effect a pull of <paramref name="rarity"/> shows, under <see cref="FlashEffects"/>.</summary>
+    public static string FlashOf(Items.Rarity rarity) => "flash_" + Lower(rarity);
+
+    // The transition's objects: the flashes' places in the sky, the flash of each rarity, where the dice gather, the
+    // dusk over the sky and the sparks rushing past the falling dice.
+    private void BuildTransition(GameObject root)
+    {
+        var anchors = new GameObject(FlashAnchors, root.Transform);
+        // Two rows of five across the sky over the island.
+        for (var i = 0; i < FlashAnchorCount; i++)
+            new GameObject("Flash " + i, anchors.Transform).Transform.LocalPosition = new Vector2(-96 + i % 5 * 48 + (i / 5) * 24 - 12, 150 - (i / 5) * 36);
+        new GameObject(SinglePullAnchor, root.Transform).Transform.LocalPosition = new Vector2(0, 132);
+
+        var effects = new GameObject(FlashEffects, root.Transform);
+        effects.SetActive(false);
+        foreach (var rarity in ScreenArtRecipe.DiceRarities) Picture(effects, FlashOf(rarity), ScreenArtRecipe.RarityFlash(rarity), 24);
+
+        new GameObject(ClumpCentre, root.Transform).Transform.LocalPosition = new Vector2(0, 70);
+
+        // Over the sky and its clouds, under the rushing clouds, the island and the figure.
+        var dusk = Picture(root, SkyDarken, ScreenArtRecipe.SummonSkyDarken, -4);
+        dusk.Transform.LocalPosition = new Vector2(0, 20);
+        dusk.Transform.LocalScale = new Vector2(SkyWidth / 4f, 520 / 4f);
+        dusk.Color = Color.White.WithAlpha(0f);
+        dusk.GameObject.SetActive(false);
+
+        var sparks = new GameObject(FallParticles, root.Transform);
+        sparks.Transform.LocalPosition = new Vector2(0, -240);
+        var system = sparks.AddComponent<Engine.Particles.ParticleSystem>();
+        system.PlayOnAwake = false;
+        system.UseUnscaledTime = true;
+        system.Sprite = ArtAssets.Deferred(_pictures.Make(ScreenArtRecipe.SummonFallSpark));
+        system.Shape.Type = Engine.Particles.ParticleShapeType.Box;
+        system.Shape.BoxSize = new Vector2(SkyWidth, 8);
+        system.StartSpeed = new Engine.Particles.MinMaxFloat(360, 560);
+        system.StartLifetime = 1.4f;
+        system.StartSize = new Engine.Particles.MinMaxFloat(2, 4);
+        system.RateOverTime = 40;
+        system.SortingOrder = -2;
+        sparks.SetActive(false);
+    }
+
+    // The intro: the summon die thrown up through the sky, trailing its streak, clouds rushing past for the fall that
+    // follows, and the magic circle that opens as the die bursts.
+    private void BuildIntro(GameObject root)
+    {
+        var intro = new GameObject(IntroRoot, root.Transform);
+        Die(intro, IntroDie, ScreenArtRecipe.SummonDie, null);
+        var circle = Picture(intro, MagicCircle, ScreenArtRecipe.SummonMagicCircle, 22);
+        circle.Transform.LocalPosition = new Vector2(0, 132);
+        circle.Transform.LocalScale = new Vector2(2, 2);
+        var motes = circle.GameObject.AddComponent<Engine.Particles.ParticleSystem>();
+        motes.PlayOnAwake = false;
+        motes.UseUnscaledTime = true;
+        motes.Sprite = ArtAssets.Deferred(_pictures.Make(ScreenArtRecipe.SummonFallSpark));
+        motes.Shape.Type = Engine.Particles.ParticleShapeType.Box;
+        motes.Shape.BoxSize = new Vector2(28, 4);
+        motes.StartSpeed = new Engine.Particles.MinMaxFloat(10, 30);
+        motes.StartLifetime = 0.8f;
+        motes.StartSize = new Engine.Particles.MinMaxFloat(1.5f, 3);
+        motes.StartColor = new Engine.Particles.MinMaxColor(Color.FromBytes(220, 203, 255), Color.FromBytes(255, 240, 168));
+        motes.RateOverTime = 30;
+        motes.SortingOrder = 23;
+        circle.GameObject.SetActive(false);
+
+        // The rushing clouds stand below the view and are carried up past it as the dice fall.
+        var rushing = new GameObject(ScrollSky, intro.Transform);
+        for (var i = 0; i < 8; i++)
+        {
+            var cloud = Picture(rushing, "rush_cloud_" + (i + 1), ScreenArtRecipe.SummonCloud, -3);
+            cloud.Transform.LocalPosition = new Vector2((i % 2 == 0 ? -1 : 1) * (40 + i * 37 % 90), -260 - i * 70);
+            cloud.SharedMaterial = CloudMaterial.Value;
+        }
+
+        intro.SetActive(false);
     }
 
     /// <summary>The child of "Sky" holding <paramref name="rarity"/>'s gradient.</summary>
@@ -153,14 +241,20 @@ public sealed class SummonRevealArt : IArtTemplates
         return renderer;
     }
 
-    // A die waits hidden; its trail streaks behind it when the reveal throws it.
-    private void Die(GameObject parent, string name, string key)
+    // A die waits hidden; its trail streaks behind it in its rarity's colour, fading to nothing, when the reveal throws it.
+    private void Die(GameObject parent, string name, string key, Items.Rarity? rarity)
     {
         var die = Picture(parent, name, key, 20);
         var trail = new GameObject("Trail", die.Transform).AddComponent<TrailRenderer>();
         trail.Lifetime = 0.3f;
         trail.WidthMultiplier = 4f;
         trail.SortingOrder = 19;
+        var colour = _pictures.StreakColor(rarity);
+        trail.ColorGradient = new Gradient((0f, colour.WithAlpha(0.9f)), (1f, colour.WithAlpha(0f)));
+        trail.WidthCurve = new Engine.Animation.AnimationCurve(new Engine.Animation.Keyframe(0f, 1f), new Engine.Animation.Keyframe(1f, 0.25f));
+        if (rarity is { } r)
+            die.GameObject.AddComponent<SpriteFrames>().Frames =
+                [.. Enumerable.Range(1, ScreenArtRecipe.DieFrameCount).Select(n => ArtAssets.Deferred(_pictures.Make(ScreenArtRecipe.DieFrame(r, n))))];
         die.GameObject.SetActive(false);
     }
 }

@@ -20,7 +20,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
 {
     public const string Title = "Screen art: flags, quests, events, promotion, summons";
 
-    public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string> { [Key.E] = "event", [Key.G] = "game", [Key.R] = "reveal", [Key.B] = "bundles", [Key.C] = "cards" };
+    public static readonly IReadOnlyDictionary<Key, string> Keys = new Dictionary<Key, string> { [Key.E] = "event", [Key.G] = "game", [Key.R] = "reveal", [Key.B] = "bundles", [Key.C] = "cards", [Key.D] = "dice" };
 
     private ScreenArtRecipe? _recipe;
     private List<string> _events = [];
@@ -32,6 +32,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
     private int _reveal;
     private bool _bundles;
     private bool _cards;
+    private bool _dice;
 
     public ScreenArtGalleryPage(Scene scene)
     {
@@ -50,6 +51,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         ? "Loading the content..."
         : _bundles ? "Bundles by currency and size\nB: back"
         : _cards ? "Class quest cards' scenes\nC: back"
+        : _dice ? "The reveal's dice, their frames, flashes and glows\nD: back"
         : _reveal > 0 ? $"Summon reveal, {ScreenArtRecipe.SummonRarities[_reveal - 1]}\nR: next rarity"
         : $"Event {(_events.Count == 0 ? "none" : _events[_event])}\nGame {ScreenArtRecipe.PromotedGames[_game]}";
 
@@ -63,6 +65,7 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
             case "reveal": _reveal = (_reveal + 1) % (ScreenArtRecipe.SummonRarities.Count + 1); break;
             case "bundles": _bundles = !_bundles; break;
             case "cards": _cards = !_cards; break;
+            case "dice": _dice = !_dice; break;
             default: return;
         }
 
@@ -90,6 +93,24 @@ public sealed class ScreenArtGalleryPage : IWorldGalleryPage
         {
             var classes = ClassCardArt.Classes.ToList();
             for (var i = 0; i < classes.Count; i++) Place(ClassCardArt.Key(classes[i]), -114 + i % 7 * 38, 100 - i / 7 * 52);
+            return;
+        }
+
+        if (_dice)
+        {
+            // A row a rarity: its die, its nine tumbling frames and its flash; under them the intro's circle, a spark and the dusk.
+            var dice = ScreenArtRecipe.DiceRarities;
+            for (var row = 0; row < dice.Count; row++)
+            {
+                var y = 110 - row * 34;
+                Place(ScreenArtRecipe.Die(dice[row]), -110, y);
+                for (var n = 1; n <= ScreenArtRecipe.DieFrameCount; n++) Place(ScreenArtRecipe.DieFrame(dice[row], n), -86 + (n - 1) * 20, y);
+                Place(ScreenArtRecipe.RarityFlash(dice[row]), 104, y);
+            }
+
+            Place(ScreenArtRecipe.SummonMagicCircle, -60, -80);
+            Place(ScreenArtRecipe.SummonFallSpark, 10, -80);
+            Place(ScreenArtRecipe.SummonSkyDarken, 40, -80);
             return;
         }
 

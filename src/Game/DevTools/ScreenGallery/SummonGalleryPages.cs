@@ -158,9 +158,13 @@ public sealed partial class SummonGalleryPages : Component
         await Frames.Delay(800, ignoreTimeScale: true);
         if (IsDestroyed) return;
         Portal.Push(pull);
-        if (pull != SummonPortalLogic.PullTen) return;
-        // A few cards in, skip all as the controls would, so the board follows.
-        await Frames.Delay(6000, ignoreTimeScale: true);
+        if (pull == SummonPortalLogic.PullTen) SkipAllLater().Forget("[SummonGallery] Skip all");
+    }
+
+    // After the intro, the transition and a few cards, skip all as the controls would, so the board follows.
+    private async Task SkipAllLater()
+    {
+        await Frames.Delay(13000, ignoreTimeScale: true);
         if (!IsDestroyed) ServiceLocator.Get<IGachaSummonReveal>(dontWarnIfMissing: true)?.SkipAll();
     }
 

@@ -119,6 +119,8 @@ public sealed class ScreenArtRecipeTests
             var colors = recipe.Make(key).Pixels.Colors();
             Assert.NotEmpty(colors);
             if (key.Contains("/Sky/", StringComparison.Ordinal) || key == ScreenArtRecipe.SummonCloud || key == ScreenArtRecipe.SummonFlash || key.EndsWith("/Slide", StringComparison.Ordinal)) continue;
+            // The reveal's glows are unlined light.
+            if (key.Contains("/RarityFlash/", StringComparison.Ordinal) || key == ScreenArtRecipe.SummonMagicCircle || key == ScreenArtRecipe.SummonFallSpark) continue;
             // The class cards' scenes fill their picture edge to edge, inside the card's own frame.
             if (key.Contains("/ClassCard/", StringComparison.Ordinal))
             {

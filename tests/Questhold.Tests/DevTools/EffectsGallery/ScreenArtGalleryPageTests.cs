@@ -41,6 +41,9 @@ public sealed class ScreenArtGalleryPageTests : IDisposable
         page.Run("cards");
         seen.UnionWith(page.Shown);
         page.Run("cards");
+        page.Run("dice");
+        seen.UnionWith(page.Shown);
+        page.Run("dice");
         page.Run("reveal");
         Assert.Contains(page.Shown, k => k.StartsWith("Art/Summon/Figure/", StringComparison.Ordinal));
         for (var i = 0; i < ScreenArtRecipe.SummonRarities.Count; i++) page.Run("reveal");

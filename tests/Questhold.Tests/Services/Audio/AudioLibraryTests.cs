@@ -39,7 +39,7 @@ public sealed class AudioLibraryTests : IDisposable
 
         Assert.Same(first, second);
         Assert.True(library.IsInitialized);
-        Assert.Equal(58, library.Events.Count);
+        Assert.Equal(64, library.Events.Count);
         var button = Assert.IsType<SimpleAudioEvent>(AudioManager.GetAudioEvent("Button"));
         Assert.Equal(AudioType.UI, button.Type);
         Assert.Equal("Audio/Ui/Button", Assert.Single(button.clips).Name);

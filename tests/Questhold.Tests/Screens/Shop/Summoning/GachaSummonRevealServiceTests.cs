@@ -84,7 +84,7 @@ public sealed class GachaSummonRevealServiceTests : IDisposable
     // A card waits for the player once it has dropped in and been revealed, and its line has typed out.
     private void StepUntilWaiting(GachaSummonRevealController controller)
     {
-        for (var i = 0; i < 200 && !(controller.WaitingForAdvance && !controller.Card.SpeechStillTyping()); i++) _loop.Step(0.05);
+        for (var i = 0; i < 400 && !(controller.WaitingForAdvance && !controller.Card.SpeechStillTyping()); i++) _loop.Step(0.05);
         Assert.True(controller.WaitingForAdvance);
         _loop.Step(0.05, 4);
     }
@@ -96,9 +96,10 @@ public sealed class GachaSummonRevealServiceTests : IDisposable
         var play = _loop.Start(() => service.Play(ThreeRows, CancellationToken.None));
         _loop.Step(0.05, 3);
         var controller = (GachaSummonRevealController)service.Controller!;
-        Assert.Equal((0, true), (controller.Sequence!.Index, controller.Sequence.SkipAllAvailable));
+        Assert.True(controller.Sequence!.SkipAllAvailable);
 
         StepUntilWaiting(controller);
+        Assert.Equal(0, controller.Sequence!.Index);
         service.RequestAdvance();
         _loop.Step(0.05, 2);
         Assert.Equal(1, controller.Sequence!.Index);

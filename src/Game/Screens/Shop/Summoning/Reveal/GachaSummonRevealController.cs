@@ -21,7 +21,7 @@ namespace Questhold.Screens.Shop.Summoning.Reveal;
 /// figure, title and a spoken line, and waits for the player; skip all lands on the last pull. It finds the scene's
 /// objects by name, shows and hides the reveal's world and interface, and takes the music over while it plays.
 /// </summary>
-public sealed class GachaSummonRevealController : Component, IGachaRevealController
+public sealed partial class GachaSummonRevealController : Component, IGachaRevealController
 {
     /// <summary>Over the summon screen and the tutorial blocker, under the reveal's controls, the summon's black fade and the popups.</summary>
     public const int SortOrder = 910;
@@ -116,6 +116,7 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
         displayRoot ??= animator != null ? animator.GameObject : GameObject;
         Canvas ??= GameObject.GetComponent<CanvasComponent>();
         card.Resolve(GameObject, Canvas);
+        ResolveLeadIn();
         continueButton ??= FindContinueButton();
         if (continueButton != null && !wired)
         {
@@ -189,8 +190,11 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
         // One run at a time: a new one ends the one before at its next check.
         sequence?.SkipAll();
         var run = ++runs;
+        // A run cut short by this one takes its lead-in's objects with it now, before this run makes its own.
+        CleanUpTransition();
+        leadInRun = run;
         var playing = sequence = new GachaRevealSequence(slots.Count);
-        skipAllRequested = false;
+        skipAllRequested = leadInSkipRequested = false;
         revealComposited = ServiceLocator.Get<IGachaRevealSurface>(dontWarnIfMissing: true) != null;
         ShowDisplay(true);
         TakeOverGameAudio();
@@ -198,7 +202,11 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
         Controls?.SetVisible(true, playing.SkipAllAvailable);
         try
         {
-            // The intro and the transition come with the lead-in's own scene objects; until then they end at once.
+            // The card's labels still hold the last summon's pull: they wait for this one's first.
+            if (revealUiRoot != null) revealUiRoot.ActiveSelf = false;
+            await PlayIntro(slots, cancellationToken, run);
+            await PlayTransition(slots, cancellationToken, run);
+            if (revealUiRoot != null) revealUiRoot.ActiveSelf = true;
             for (var i = 0; i < slots.Count; i++)
             {
                 if (cancellationToken.IsCancellationRequested || skipAllRequested || playing.Skipped) break;
@@ -213,6 +221,8 @@ public sealed class GachaSummonRevealController : Component, IGachaRevealControl
             WaitingForAdvance = false;
             if (run == runs)
             {
+                // An intro without its transition leaves its objects up.
+                CleanUpTransition();
                 HideContinue();
                 Controls?.SetVisible(false, false);
                 ShowRevealUi(false);

@@ -34,7 +34,9 @@ public static class GachaSummonRevealScene
     public static readonly Vector2 CameraOffset = new(0, 15);
 
     public const string MusicSfx = "Summon Reveal Music", DiceDropSfx = "Summon Dice Drop", DieImpactSfx = "Summon Die Impact",
-        TokenAppearsSfx = "Summon Token Appears", RarityStarSfx = "Summon Rarity Star";
+        TokenAppearsSfx = "Summon Token Appears", RarityStarSfx = "Summon Rarity Star", LaunchSpellSfx = "Summon Launch Spell",
+        WindWooshSfx = "Summon Wind Woosh", SpellHitsCloudSfx = "Summon Spell Hits Cloud", MagicCircleSfx = "Summon Magic Circle",
+        StarFlashSfx = "Summon Star Flash", StarFlashBackgroundSfx = "Summon Star Flash Background";
 
     /// <summary>The rarities with their own drop and reveal states.</summary>
     public static IReadOnlyList<Rarity> StateRarities { get; } = [Rarity.Common, Rarity.Uncommon, Rarity.Rare, Rarity.Epic, Rarity.Legendary];
@@ -99,14 +101,59 @@ public static class GachaSummonRevealScene
         controller.revealCamera = camera;
         controller.revealUiRoot = ui;
         controller.Canvas = canvas;
-        controller.playIntro = controller.playTransition = false;
         view.PointerClick += _ => controller.OnViewClicked();
         Dress(controller.Card, animation);
+        DressLeadIn(controller, animation);
+        animation.AddComponent<GachaIntroEventRelay>().controller = controller;
         controller.summonMusic = AudioManager.GetAudioEvent(MusicSfx);
         controller.diceDropSfx = AudioManager.GetAudioEvent(DiceDropSfx);
         controller.dieImpactSfx = AudioManager.GetAudioEvent(DieImpactSfx);
         controller.tokenAppearsSfx = AudioManager.GetAudioEvent(TokenAppearsSfx);
         controller.rarityStarsSfx = AudioManager.GetAudioEvent(RarityStarSfx);
+        controller.launchSpellSfx = AudioManager.GetAudioEvent(LaunchSpellSfx);
+        controller.windWooshSfx = AudioManager.GetAudioEvent(WindWooshSfx);
+        controller.spellHitsCloudSfx = AudioManager.GetAudioEvent(SpellHitsCloudSfx);
+        controller.magicCircleSfx = AudioManager.GetAudioEvent(MagicCircleSfx);
+        controller.starFlashSfx = AudioManager.GetAudioEvent(StarFlashSfx);
+        controller.starFlashBackgroundSfx = AudioManager.GetAudioEvent(StarFlashBackgroundSfx);
+    }
+
+    // The lead-in's objects of the art, and its motion in the art's pixels: the world is drawn one pixel a unit.
+    private static void DressLeadIn(GachaSummonRevealController controller, GameObject world)
+    {
+        SpriteRenderer? Sprite(string name) => SceneSearch.Object(world, name)?.GetComponent<SpriteRenderer>();
+        GameObject? Flash(Rarity rarity) => SceneSearch.Object(world, SummonRevealArt.FlashOf(rarity));
+        controller.flashCommonTemplate = Flash(Rarity.Common);
+        controller.flashUncommonTemplate = Flash(Rarity.Uncommon);
+        controller.flashRareTemplate = Flash(Rarity.Rare);
+        controller.flashEpicTemplate = Flash(Rarity.Epic);
+        controller.flashLegendaryTemplate = Flash(Rarity.Legendary);
+        controller.singlePullFlashAnchor = SceneSearch.Object(world, SummonRevealArt.SinglePullAnchor)?.Transform;
+        controller.flashSpawnRoot = SceneSearch.Object(world, SummonRevealArt.FlashAnchors)?.Transform;
+        controller.diceClumpCenter = SceneSearch.Object(world, SummonRevealArt.ClumpCentre)?.Transform;
+        controller.skyDarkenOverlay = Sprite(SummonRevealArt.SkyDarken);
+        controller.transitionFallParticles = SceneSearch.Object(world, SummonRevealArt.FallParticles);
+        controller.introMagicCircle = SceneSearch.Object(world, SummonRevealArt.MagicCircle);
+        if (SceneSearch.Object(world, SummonRevealArt.ScrollSky) is { } rushing)
+            controller.backgroundScrollTargets.AddRange(rushing.Transform.Children);
+        Sprite?[]? Frames(Rarity rarity) => SceneSearch.Object(world, "dicebig_" + rarity.ToString().ToLowerInvariant())?.GetComponent<SpriteFrames>()?.Frames;
+        controller.diceFramesCommon = Frames(Rarity.Common);
+        controller.diceFramesUncommon = Frames(Rarity.Uncommon);
+        controller.diceFramesRare = Frames(Rarity.Rare);
+        controller.diceFramesEpic = Frames(Rarity.Epic);
+        controller.diceFramesLegendary = Frames(Rarity.Legendary);
+
+        var dice = controller.dice;
+        dice.diceOrbitRadiusX = 48f;
+        dice.diceOrbitRadiusY = 16f;
+        dice.diceBobAmplitude = 5f;
+        dice.diceVerticalLeadSpeed = 16f;
+        dice.diceEscapeSpeed = 20f;
+        dice.diceEntryHeight = 220f;
+        dice.diceTrailLength = 160f;
+        controller.transition.bgScrollSpeed = 320f;
+        controller.transition.diceClumpDescendSpeed = 12f;
+        controller.introTrailStreakSpeed = 160f;
     }
 
     // The cloud colours per rarity, laid over the art's pale clouds.
@@ -198,6 +245,7 @@ public static class GachaSummonRevealScene
         var layer = controller.AddLayer("Base");
         layer.AddState("Idle", null);
         layer.DefaultState = "Idle";
+        layer.AddState(GachaSummonRevealController.IntroState, Intro());
         foreach (var rarity in StateRarities)
         {
             var suffix = GachaRevealRules.StateSuffix(rarity);
@@ -207,6 +255,9 @@ public static class GachaSummonRevealScene
             drop.Add(Frames, ClipProperty.ScaleX, Keys((0f, 0f), (0.45f, 0f)));
             drop.Add(Frames, ClipProperty.ScaleY, Keys((0f, 0f), (0.45f, 0f)));
             drop.Add(Flash, ClipProperty.ColorA, Keys((0f, 0f), (0.45f, 0f)));
+            // The transition leaves the overlay black; the reveal's flash is white.
+            foreach (var channel in (ReadOnlySpan<ClipProperty>)[ClipProperty.ColorR, ClipProperty.ColorG, ClipProperty.ColorB])
+                drop.Add(Flash, channel, Keys((0f, 1f), (0.45f, 1f)));
             for (var i = 1; i <= SummonRevealArt.StarCount; i++)
             {
                 drop.Add(Star(i), ClipProperty.ColorA, Keys((0f, 0f), (0.45f, 0f)));
@@ -236,6 +287,33 @@ public static class GachaSummonRevealScene
 
         return controller;
     }
+
+    /// <summary>How long the intro plays when nothing cuts it short.</summary>
+    public const float IntroSeconds = 4f;
+
+    /// <summary>
+    /// The intro: the last pull's figure, frame and stars out of sight, the summon die thrown up through the sky on its
+    /// streak, a white burst where it strikes the cloud, and the magic circle opening under it.
+    /// </summary>
+    private static AnimationClip Intro()
+    {
+        var clip = new AnimationClip(GachaSummonRevealController.IntroState, IntroSeconds);
+        clip.Add(Figure, ClipProperty.PositionY, Keys((0f, 170f), (IntroSeconds, 170f)));
+        clip.Add(Frames, ClipProperty.ScaleX, Keys((0f, 0f), (IntroSeconds, 0f)));
+        clip.Add(Frames, ClipProperty.ScaleY, Keys((0f, 0f), (IntroSeconds, 0f)));
+        for (var i = 1; i <= SummonRevealArt.StarCount; i++) clip.Add(Star(i), ClipProperty.ColorA, Keys((0f, 0f), (IntroSeconds, 0f)));
+        clip.Add(BeamDie, ClipProperty.Active, Keys((0f, 0f), (0.45f, 0f), (0.5f, 1f), (2.2f, 1f), (2.25f, 0f), (IntroSeconds, 0f)));
+        clip.Add(BeamDie, ClipProperty.PositionY, Keys((0f, -250f), (0.5f, -250f), (2.2f, 132f), (IntroSeconds, 132f)));
+        clip.Add(BeamDie, ClipProperty.PositionX, Keys((0f, -40f), (0.5f, -40f), (1.4f, 12f), (2.2f, 0f), (IntroSeconds, 0f)));
+        clip.Add(BeamDie, ClipProperty.Rotation, Keys((0f, 0f), (0.5f, 0f), (2.2f, 900f), (IntroSeconds, 900f)));
+        foreach (var channel in (ReadOnlySpan<ClipProperty>)[ClipProperty.ColorR, ClipProperty.ColorG, ClipProperty.ColorB])
+            clip.Add(Flash, channel, Keys((0f, 1f), (IntroSeconds, 1f)));
+        clip.Add(Flash, ClipProperty.ColorA, Keys((0f, 0f), (2.2f, 0f), (2.28f, 0.7f), (2.7f, 0f), (IntroSeconds, 0f)));
+        clip.AddEvent(IntroSeconds - 1f, nameof(GachaIntroEventRelay.TriggerIntroMagicCircle));
+        return clip;
+    }
+
+    private const string BeamDie = "Scene/" + SummonRevealArt.IntroRoot + "/" + SummonRevealArt.IntroDie;
 
     // The sky's own night at its top, so the picture runs on above it without a seam.
     private static readonly Color Night = Color.FromBytes(Art.Core.MasterPalette.Night.R, Art.Core.MasterPalette.Night.G, Art.Core.MasterPalette.Night.B);

@@ -20,7 +20,7 @@ using Questhold.UI.Widgets.Text;
 
 namespace Questhold.Tests.Screens.Shop.Summoning.Reveal;
 
-public sealed class GachaSummonRevealControllerTests : IDisposable
+public sealed partial class GachaSummonRevealControllerTests : IDisposable
 {
     private const double Frame = 1.0 / 60;
 
@@ -67,15 +67,18 @@ public sealed class GachaSummonRevealControllerTests : IDisposable
         return fixture;
     }
 
-    private GachaSummonRevealController Built(bool audio = true)
+    // The reveals' own cases start at the first pull: the lead-in before it has its own tests.
+    private GachaSummonRevealController Built(bool audio = true, bool leadIn = false, Action<GachaSummonRevealController>? dress = null)
     {
         if (audio) ServiceLocator.RegisterLifetime<IAudioManager>(_audio);
         GachaSummonRevealScene.Build(_loop.Scene);
         _controller = _loop.Scene.FindComponent<GachaSummonRevealController>(includeInactive: true)!;
+        _controller.playIntro = _controller.playTransition = leadIn;
         _controller.summonMusic = new SimpleAudioEvent { name = "Music" };
         _controller.diceDropSfx = new SimpleAudioEvent { name = "Drop" };
         _controller.rarityStarsSfx = new SimpleAudioEvent { name = "Star" };
         _controller.Card.SeedSpeech(3);
+        dress?.Invoke(_controller);
         _controller.Resolve();
         return _controller;
     }
