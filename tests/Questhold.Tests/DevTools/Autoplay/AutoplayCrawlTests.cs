@@ -52,6 +52,22 @@ public sealed class AutoplayCrawlTests : IDisposable
     }
 
     [Fact]
+    public void The_crawl_walk_never_steps_on_an_avoided_group_and_is_not_turned_by_one_off_its_way()
+    {
+        var rooms = new Dictionary<Vector3Int, int[,]> { [new(0, 0, 0)] = LeftRoom, [new(1, 0, 0)] = RightRoom };
+        var origin = new Vector3Int(0, 0, 0);
+        var right = new Vector3Int(1, 0, 0);
+        // The group in the only way out: no way round it.
+        var step = AutoplayPlayer.CrawlStep(r => rooms.GetValueOrDefault(r), origin, new Vector3Int(1, 1, 0),
+            (r, c) => r == right && c == new Vector3Int(2, 1, 0), (r, c) => r == origin && c == new Vector3Int(2, 1, 0));
+        Assert.Null(step);
+        // A group off the way changes nothing.
+        step = AutoplayPlayer.CrawlStep(r => rooms.GetValueOrDefault(r), origin, new Vector3Int(1, 1, 0),
+            (r, c) => r == right && c == new Vector3Int(2, 1, 0), (r, c) => r == origin && c == new Vector3Int(1, 0, 0));
+        Assert.Equal(SubWorldCrawl.Right, step);
+    }
+
+    [Fact]
     public void The_autoplay_walks_the_warrens_first_floor_to_its_stairs_and_leaves_by_the_quit_button()
     {
         _game = new BootedGame(firstArrivalIntro: false) { Input = _input };
