@@ -43,9 +43,20 @@ public sealed partial class AutoplayPlayer
             .OrderBy(static l => l.level).FirstOrDefault()?.id;
     }
 
-    // A side quest whose reward opens a dungeon comes before the main road while no floor has been crawled.
-    private bool OpensDungeon(Questhold.Quests.Quest quest) => !_firstFloorCrawled && Content.GameLibrary.Instance?.GetLocations()
-        .Any(l => l.HasDungeon && l.LockedUntilQuestDone == quest.QuestId) == true;
+    // A side quest that opens a dungeon, or the way to one (a trip to an unseen place on a dungeon's road), comes before
+    // the main road while no floor has been crawled.
+    private bool OpensDungeon(Questhold.Quests.Quest quest)
+    {
+        if (_firstFloorCrawled || Content.GameLibrary.Instance is not { } library) return false;
+        var dungeons = library.GetLocations().Where(static l => l.HasDungeon && string.IsNullOrEmpty(l.requiredEventId)).ToList();
+        if (dungeons.Any(l => l.LockedUntilQuestDone == quest.QuestId)) return true;
+        var trips = new List<LocationID>();
+        quest.data.fullPartTree?.ApplyRecursively(part =>
+        {
+            if (part is Questhold.Quests.Parts.QuestPartTravel { SpecificData.destination: { } to }) trips.Add(to);
+        });
+        return trips.Any(to => Save?.IsLocationVisible(to) != true && dungeons.Any(d => d.ConnectedByRoad.Contains(to)));
+    }
 
     // In the crawl: the on-screen arrow towards the floor's stairs on the party's turn, the fights and room events on
     // the way answered by the other moves; once the first floor is behind the party, the quit button and its "yes".
