@@ -57,6 +57,7 @@ public sealed partial class AutoplayPlayer
     // A lost battle of a hunt sends the party training; each training fight counts.
     private void BattleOver(bool won)
     {
+        CrawlFightOver(won);
         var wasTraining = Training;
         if (!won && Quest.Active is { CurrentPart: QuestPartSlayEnemies } && !wasTraining)
         {
@@ -81,7 +82,7 @@ public sealed partial class AutoplayPlayer
     }
 
     // Where the party has to go now: the quest's travel part, the nearest place its quarry is met while the count is
-    // open, or, between quests, the start of the quest chosen on the activities screen.
+    // open, or, between quests, the start of the quest chosen on the activities screen, else a dungeon to visit.
     private LocationID? Destination()
     {
         switch (Quest.Active)
@@ -97,7 +98,7 @@ public sealed partial class AutoplayPlayer
                 var best = HuntingGround(here, monster.CharacterId);
                 return best == null || best == here ? null : best;
             case null:
-                return _questStart;
+                return _questStart ?? DungeonToVisit();
             default:
                 return null;
         }

@@ -38,7 +38,7 @@ public sealed partial class AutoplayPlayer
     private bool Move()
     {
         _lastRefusal = null;
-        return AnswerConsent() || AnswerAdConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || CreateHero() || ClaimDailyRewards() || CloseNotice() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || UseInn() || InTown() || UseParty() || Fight() || TalkThrough() || ChooseQuest() || ChooseFight() || WearLootOnSheet() || LevelUpOnSheet() || Revive() || OpenSheetForLevelUp() || OpenSheetToWearLoot() || OpenPartyMenu() || FillChair() || GoRaiseStructure() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
+        return AnswerConsent() || AnswerAdConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || CreateHero() || ClaimDailyRewards() || CloseNotice() || CloseClassQuests() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || UseInn() || InTown() || UseParty() || Fight() || TalkThrough() || Crawl() || ChooseQuest() || ChooseFight() || WearLootOnSheet() || LevelUpOnSheet() || Revive() || OpenSheetForLevelUp() || OpenSheetToWearLoot() || OpenPartyMenu() || FillChair() || GoRaiseStructure() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
     }
 
     private bool Press(string step, UiElement? button)
@@ -154,8 +154,8 @@ public sealed partial class AutoplayPlayer
     }
 
     // With side quests open the Quests button opens the activities screen: once, a side quest first (its rewards and
-    // what it opens help the main road on); else the first main quest the level gate lets start, else the first side
-    // quest; Start where the party stands at its start, else Travel, and the map takes the party there.
+    // what it opens help the main road on), and one that opens a dungeon before any other; else the first main quest
+    // the level gate lets start, else the first side quest; Start where the party stands at its start, else Travel, and the map takes the party there.
     private bool ChooseQuest()
     {
         var screen = Main<ActivitiesCanvas>();
@@ -166,7 +166,8 @@ public sealed partial class AutoplayPlayer
         if (tab.Logic.Populating || !tab.Reveal.IsCompleted) return false;
         var gate = Service<IQuestManager>();
         var rows = (SideQuestTaken ? tab.Logic.MainQuestListItems.Concat(tab.Logic.SideQuestListItems) : tab.Logic.SideQuestListItems.Concat(tab.Logic.MainQuestListItems))
-            .Where(r => r.Quest != null && gate?.IsQuestStartBlockedByLevelGate(r.Quest) != true);
+            .Where(r => r.Quest != null && gate?.IsQuestStartBlockedByLevelGate(r.Quest) != true)
+            .OrderBy(r => OpensDungeon(r.Quest!) ? 0 : 1);
         if (rows.FirstOrDefault() is not { Quest: { } quest } row)
         {
             _lastRefusal = "the activities screen offers no quest the party may start";

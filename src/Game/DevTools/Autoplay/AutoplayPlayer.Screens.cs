@@ -38,6 +38,16 @@ public sealed partial class AutoplayPlayer
         return true;
     }
 
+    // The class quests a quest shows on its way: read, then Escape, which turns the card's back side away and then
+    // closes the screen; the quest goes on from there.
+    private bool CloseClassQuests()
+    {
+        if (Service<IUiStateManager>()?.CurrentSubState != UiSubState.ClassQuests || !AtEase()) return false;
+        _step = "close the class quests";
+        _hands.Tap(Key.Escape);
+        return true;
+    }
+
     // A notice is closed once it has stood for a moment, as a player reads before closing.
     private bool AtEase() => Now - _lastProgressAt >= 1;
 

@@ -155,7 +155,7 @@ public sealed partial class AutoplayPlayer
             _loop.Scenes.ActiveScene?.Name, ui?.CurrentBaseState, ui?.CurrentSubState, quest?.QuestId, quest?.CurrentPart?.Id,
             Service<ILocationManager>()?.CurrentLocation?.id, Main<CharacterManager>()?.PartySize, battle?.IsBattleRunning,
             battle?.HeroController?.CharacterInTurn?.CharacterData.CharacterId, _linesStarted, _linesEnded, map?.Traveling,
-            Service<IPurchaseManager>()?.Coins);
+            Service<IPurchaseManager>()?.Coins, Main<Screens.Dungeon.SubWorldCanvas>() is { IsVisible: true } crawl ? $"{crawl.CurrentFloor}{crawl.Crawl.currentRoomPosition}{crawl.Crawl.playerPosition}" : null);
     }
 
     /// <summary>Where the player stands, for a stuck run's message.</summary>

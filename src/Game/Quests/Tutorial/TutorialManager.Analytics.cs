@@ -44,8 +44,9 @@ public sealed partial class TutorialManager
             .Add("action", started ? "started" : success ? "completed" : "failed");
         if (started) return telemetry;
         var trackers = quest.GetChatAnalyticsTrackers();
-        // The service takes at most 25 parameters an event; a long quest's later lines are left out, not the event.
-        for (var i = 0; i < trackers.Count && telemetry.Count < AnalyticsManager.MaxParameters; i++) telemetry.Add("chat_" + Text(i + 1), trackers[i].ToFirebaseParam());
+        // The service takes at most 25 parameters an event, the common context stamped on it at sending among them; a long
+        // quest's later lines are left out, not the event.
+        for (var i = 0; i < trackers.Count && telemetry.Count < AnalyticsManager.OwnParametersMost; i++) telemetry.Add("chat_" + Text(i + 1), trackers[i].ToFirebaseParam());
         return telemetry;
     }
 

@@ -36,6 +36,12 @@ public sealed class AnalyticsManager : Component
     /// <summary>The payload size the analytics service takes; larger events are sent all the same, with an error line.</summary>
     public const int MaxParameters = 25;
 
+    /// <summary>The most keys the common context stamps on an event that is no "evnw_" one; an event's own keys share the limit with them.</summary>
+    public const int CommonContextParameters = 14;
+
+    /// <summary>The most keys of an event's own that still leave room for the common context.</summary>
+    public const int OwnParametersMost = MaxParameters - CommonContextParameters;
+
     /// <summary>Frames the backend telemetry of one window is collected over.</summary>
     public const int BatchWindowFrames = 60;
 

@@ -54,7 +54,8 @@ public sealed class TutorialAnalyticsTests : IDisposable
 
         var ended = TutorialManager.MissionEvent(quest, false, true);
 
-        Assert.Equal(Questhold.Services.Analytics.AnalyticsManager.MaxParameters, ended.Count);
+        // The common context stamped at sending fills the rest of the service's limit.
+        Assert.Equal(Questhold.Services.Analytics.AnalyticsManager.MaxParameters, ended.Count + Questhold.Services.Analytics.AnalyticsManager.CommonContextParameters);
         Assert.Contains("chat_1", ended.Properties.Select(p => p.Key));
     }
 

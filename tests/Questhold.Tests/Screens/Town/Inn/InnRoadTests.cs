@@ -25,7 +25,8 @@ namespace Questhold.Tests.Screens.Town.Inn;
 /// <summary>
 /// The inn as a legacy player reaches it, through the real boot, services and the embedded backend: the town's inn
 /// building, a hero made from a creation portrait and seated, a seated hero sent to the reserve, the left chair
-/// bought, the same party and reserve after a reload, and the thieves' guild's claim granted by the backend.
+/// bought, the same party and reserve after a reload, the thieves' guild's claim granted by the backend, and the inn an
+/// empty chair opens giving the table back when it closes.
 /// </summary>
 [Collection(WholeScenes.Name)]
 public sealed class InnRoadTests : IDisposable
@@ -191,5 +192,47 @@ public sealed class InnRoadTests : IDisposable
             BootedGame.AssertNoErrors(log);
             _game.Shutdown();
         }
+    }
+
+    [Fact]
+    public void The_inn_opened_from_an_empty_chair_gives_the_table_back_when_it_closes()
+    {
+        using var log = _game.Boot();
+        WithoutAutomaticQuests();
+        _game.CreateFirstHero();
+        var table = _game.Main<CharacterManager>();
+        _game.Do(() =>
+        {
+            Save().SetMiscFlag(StructureFlags.EnabledFlag(Structure.Inn));
+            Save().SetMiscFlag(CharacterManager.UnlockBuildingsFlag);
+            Save().ChairsUnlockedProperty.Value = 5;
+            CharacterCreationTutorialRecord.SetShown(true);
+        });
+        _game.StepFor(1);
+        var ui = _game.Main<Questhold.UI.StateMachine.UIStateManager>();
+        Assert.Equal((Questhold.UI.StateMachine.UiBaseState.Main, Questhold.UI.StateMachine.UiSubState.OnlyBase), (ui.CurrentBaseState, ui.CurrentSubState));
+        var seat = Enumerable.Range(1, 3).First(i => table.GetHeroes()[i] == null);
+
+        var inn = Assert.IsType<InnCanvasNew>(ServiceLocator.Get<IInnCanvas>());
+        Task? click = null;
+        _game.Do(() => click = table.OpenInn(seat));
+        _game.StepUntil(() => inn.IsOpen, "the empty chair did not open the inn");
+        _game.StepFor(1);
+        Assert.Equal((int)InnCanvasNew.Tab.PartyManagement, inn.currentTabIndex);
+        var popups = ServiceLocator.Get<IPopupCanvas>()!;
+        if (popups.IsShowingPopup)
+        {
+            Escape();
+            _game.StepUntil(() => !popups.IsShowingPopup, "escape did not close the explanation");
+        }
+
+        Escape();
+        _game.StepUntil(() => !inn.IsOpen, "escape did not close the inn");
+        _game.StepUntil(() => click!.IsCompleted, "the chair's click did not end with the inn");
+        _game.StepFor(1);
+        // The main view the chair was clicked on, with its town menu, so the next chair takes a click again.
+        Assert.Equal((Questhold.UI.StateMachine.UiBaseState.Main, Questhold.UI.StateMachine.UiSubState.OnlyBase), (ui.CurrentBaseState, ui.CurrentSubState));
+        Assert.True(_game.Main<TownActionCanvas>().IsVisible);
+        BootedGame.AssertNoErrors(log);
     }
 }

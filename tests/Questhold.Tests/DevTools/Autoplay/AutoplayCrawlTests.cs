@@ -1,0 +1,116 @@
+#if DEVELOPMENT
+using Questhold.Characters.Heroes.Party;
+using Questhold.Content;
+using Questhold.DevTools.Autoplay;
+using Questhold.Engine.Input;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Items.Equipment;
+using Questhold.Screens.Dungeon;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.StateMachine;
+using Questhold.World.Dungeons.Crawl;
+using Questhold.World.Locations;
+
+namespace Questhold.Tests.DevTools.Autoplay;
+
+/// <summary>
+/// The autoplay's way through a dungeon floor: the shortest walk over open cells and across the rooms' sides to the
+/// stairs, and in the booted game the Goblin Warrens' first floor walked by the crawl's arrow buttons, past the
+/// results of the fights it meets, to the stairs, then left by the quit button.
+/// </summary>
+[Collection(WholeScenes.Name)]
+public sealed class AutoplayCrawlTests : IDisposable
+{
+    private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+
+    private readonly ScriptedInputDevice _input = new();
+    private BootedGame? _game;
+
+    public void Dispose() => _game?.Dispose();
+
+    // Two rooms of 3 × 3 side by side (indexed x, y); the party in the left one's middle, its row open through both
+    // rooms, a dead end below it.
+    private static readonly int[,] LeftRoom = { { 1, 0, 1 }, { 0, 0, 1 }, { 1, 0, 1 } };
+    private static readonly int[,] RightRoom = { { 1, 0, 1 }, { 1, 0, 0 }, { 1, 0, 1 } };
+
+    [Theory]
+    // The stairs in the next room: out through the right side, never down the dead end.
+    [InlineData(1, 2, 1, 1, 0)]
+    // The stairs in the party's own room, below it.
+    [InlineData(0, 1, 0, 0, -1)]
+    // Stairs in a wall: no way.
+    [InlineData(0, 0, 0, 0, 0)]
+    public void The_crawl_walk_takes_the_first_step_of_the_shortest_way_to_the_stairs(int stairsRoom, int stairsX, int stairsY, int stepX, int stepY)
+    {
+        var rooms = new Dictionary<Vector3Int, int[,]> { [new(0, 0, 0)] = LeftRoom, [new(1, 0, 0)] = RightRoom };
+        var stairs = (Room: new Vector3Int(stairsRoom, 0, 0), Cell: new Vector3Int(stairsX, stairsY, 0));
+        var step = AutoplayPlayer.CrawlStep(r => rooms.GetValueOrDefault(r), new Vector3Int(0, 0, 0), new Vector3Int(1, 1, 0),
+            (r, c) => r == stairs.Room && c == stairs.Cell);
+        Assert.Equal(stepX == 0 && stepY == 0 ? null : new Vector3Int(stepX, stepY, 0), step);
+    }
+
+    [Fact]
+    public void The_crawl_walk_never_steps_on_an_avoided_group_and_is_not_turned_by_one_off_its_way()
+    {
+        var rooms = new Dictionary<Vector3Int, int[,]> { [new(0, 0, 0)] = LeftRoom, [new(1, 0, 0)] = RightRoom };
+        var origin = new Vector3Int(0, 0, 0);
+        var right = new Vector3Int(1, 0, 0);
+        // The group in the only way out: no way round it.
+        var step = AutoplayPlayer.CrawlStep(r => rooms.GetValueOrDefault(r), origin, new Vector3Int(1, 1, 0),
+            (r, c) => r == right && c == new Vector3Int(2, 1, 0), (r, c) => r == origin && c == new Vector3Int(2, 1, 0));
+        Assert.Null(step);
+        // A group off the way changes nothing.
+        step = AutoplayPlayer.CrawlStep(r => rooms.GetValueOrDefault(r), origin, new Vector3Int(1, 1, 0),
+            (r, c) => r == right && c == new Vector3Int(2, 1, 0), (r, c) => r == origin && c == new Vector3Int(1, 0, 0));
+        Assert.Equal(SubWorldCrawl.Right, step);
+    }
+
+    [Fact]
+    public void The_autoplay_walks_the_warrens_first_floor_to_its_stairs_and_leaves_by_the_quit_button()
+    {
+        _game = new BootedGame(firstArrivalIntro: false) { Input = _input };
+        using var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var ui = _game.Main<UIStateManager>();
+        var defaults = GameLibrary.Instance!.DefaultStartingHeroes;
+        foreach (var quest in GameLibrary.Instance.MainQuests) quest.data.startAutomatically = false;
+        _game.Do(() =>
+        {
+            for (var seat = 1; seat <= 3; seat++)
+                table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 4, null, new EquippedItems(), seat);
+        });
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
+        var screen = _game.Main<SubWorldCanvas>();
+        var places = ServiceLocator.Get<ILocationManager>()!;
+        var trip = _game.Loop.Run(() => places.SwitchLocation(Warrens, false, false, null, true));
+        _game.StepUntil(() => trip.IsCompleted && screen.Crawl.playerCanAct, "the crawl did not open");
+
+        var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input))
+        {
+            FirstError = () => log.Lines.FirstOrDefault(static l => l.Level is LogLevel.Error or LogLevel.Exception && !l.Message.StartsWith(AutoplayPlayer.StuckTag, StringComparison.Ordinal))?.Message,
+        };
+        // The walk is what is tried here: each fight it meets is won at its start, and the autoplay closes its result.
+        var director = _game.Main<Questhold.Battle.Director.BattleManager>();
+        var fights = 0;
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (player.FrameEnded() == null && places.CurrentLocation?.id == Warrens && limit.Elapsed < TimeSpan.FromMinutes(4))
+        {
+            _game.Clock.Advance(1.0 / 60);
+            _game.Loop.Tick();
+            if (director.IsBattleRunning && director.HeroController?.CharacterInTurn != null) _game.Do(() => fights += director.CheatEndBattle(true) ? 1 : 0);
+        }
+
+        var told = string.Join("\n", player.Steps) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(30).Select(static l => l.Message));
+        Assert.True(player.Outcome == null, player.Outcome + "\n" + told);
+        Assert.True(player.Steps.Contains("crawled the first floor of Goblin Warrens to its stairs"), told);
+        Assert.True(fights > 0, "the walk met no group: " + told);
+        Assert.NotEqual(Warrens, places.CurrentLocation?.id);
+        Assert.False(screen.IsVisible, told);
+        Assert.Equal(2, ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData.DungeonsSaveData!.Single(d => d.Location == Warrens).CurrentFloor);
+        _game.StepFor(1);
+        BootedGame.AssertNoErrors(log);
+    }
+}
+#endif
