@@ -68,7 +68,7 @@ public sealed class PremiumShopTile : UiButton
         PriceLabel = PriceStrip.Add(new UiText("Price", "") { FontSize = 16, Color = parchment, Alignment = TextAnchor.MiddleCenter, EnableWordWrapping = true, RaycastTarget = false });
         PriceLabel.StretchToParent();
         countdownInk = highlight;
-        tinted.AddRange([Frame, TagStrip, PriceStrip, PictureIcon, .. slotViews.Select(s => (UiImage)s.Button), .. slotViews.Select(s => s.Icon)]);
+        tinted.AddRange([Frame, TagStrip, PriceStrip, PictureIcon, PictureSecond, .. slotViews.Select(s => (UiImage)s.Button), .. slotViews.Select(s => s.Icon)]);
         Click += () => Tapped?.Invoke(this);
         Normal = new UiButtonLook(Color.FromBytes(0, 0, 0, 0));
         Hover = new UiButtonLook(Color.FromBytes(0, 0, 0, 0));

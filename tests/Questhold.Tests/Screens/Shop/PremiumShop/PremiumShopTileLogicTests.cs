@@ -155,4 +155,32 @@ public sealed class PremiumShopTileLogicTests : IDisposable
         var tile = new PremiumShopTileLogic(Product(rewards: new Rewards { gems = gems, coins = coins, gachaSummons = dice }));
         Assert.Equal(second, tile.PictureSecondCurrency);
     }
+
+    [Fact]
+    public void A_greyed_tile_greys_every_picture_it_shows_and_gives_their_colours_back()
+    {
+        // The daily gift once claimed: its coin pile went grey while the die beside it kept its colour.
+        var loop = new TestLoop();
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        var sprites = new Questhold.Screens.Inventory.ItemViews.ItemSprites(Questhold.Art.ArtSetup.Shared(_world.Library, TestPalette.EnsureInstalled()), renderer);
+        var grey = new Questhold.Engine.Rendering.Material(loop.Loop.Shaders.Get(Questhold.Engine.Rendering.BuiltinShaders.UiGreyscale));
+        var tile = new PremiumShopTile(Sold(Product(currency: CurrencyType.Invalid, price: 0, rewards: new Rewards { coins = 250, gachaSummons = 1 })), 103, sprites, grey);
+        tile.Refresh(null);
+        Assert.True(tile.PictureSecond.ActiveSelf);
+
+        List<Questhold.Engine.UI.UiImage> Pictures() => [.. Below(tile).OfType<Questhold.Engine.UI.UiImage>().Where(static i => i.ActiveInHierarchy && i.Sprite != null)];
+        tile.SetGreyed(true);
+        Assert.All(Pictures(), i => Assert.Same(grey, i.SharedMaterial));
+        tile.SetGreyed(false);
+        Assert.All(Pictures(), i => Assert.Null(i.SharedMaterial));
+    }
+
+    private static IEnumerable<Questhold.Engine.UI.UiElement> Below(Questhold.Engine.UI.UiElement element)
+    {
+        foreach (var child in element.Children)
+        {
+            yield return child;
+            foreach (var below in Below(child)) yield return below;
+        }
+    }
 }
