@@ -175,6 +175,37 @@ public sealed class PremiumShopTileLogicTests : IDisposable
         Assert.All(Pictures(), i => Assert.Null(i.SharedMaterial));
     }
 
+    [Theory]
+    [InlineData("https://questhold.example/odds/repetitive-chest", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("", false)]
+    public void A_loot_box_s_tile_opens_its_odds_page_only_when_it_is_a_web_link(string link, bool opened)
+    {
+        var opener = new RecordingOpener();
+        Questhold.Backend.Platform.PlatformManager.Instance.openURL = opener;
+        typeof(Questhold.Content.GameLibrary).GetProperty(nameof(Questhold.Content.GameLibrary.GameConfig))!
+            .SetValue(_world.Library, new Questhold.Content.GameConfig { repetitiveLootbox = link });
+        var box = _world.Items.Add(new Questhold.Items.Lootboxes.LootBoxData("test-crate", Questhold.Items.Lootboxes.Lootbox.Repetitive, new Questhold.Town.Marketplace.WeightedShopProductList()));
+        var rewards = new Rewards();
+        rewards.items!.Add(new ItemReward(box, 1));
+        var crate = new PremiumShopTile(Sold(Product(rewards: rewards)), 103, null, null);
+        var plain = new PremiumShopTile(Sold(Product(rewards: new Rewards { coins = 250 })), 103, null, null);
+        crate.Refresh(null);
+        plain.Refresh(null);
+        Assert.True(crate.OddsButton.ActiveSelf);
+        Assert.False(plain.OddsButton.ActiveSelf);
+
+        var taps = 0;
+        crate.Tapped += _ => taps++;
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
+        crate.OddsButton.OnSubmit();
+        Assert.Equal(opened ? [link] : [], opener.Opened);
+        if (!opened) Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Warning, "is not an http(s) link; it is not opened"));
+        // The odds are no purchase.
+        Assert.Equal(0, taps);
+    }
+
     private static IEnumerable<Questhold.Engine.UI.UiElement> Below(Questhold.Engine.UI.UiElement element)
     {
         foreach (var child in element.Children)
