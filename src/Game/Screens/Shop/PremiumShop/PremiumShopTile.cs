@@ -60,7 +60,7 @@ public sealed class PremiumShopTile : UiButton
 
         // A loot box's odds page, at the left of the tag line, where no tag text reaches.
         OddsButton = Add(new UiButton("Odds") { Color = wood, Navigable = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1),
-            AnchoredPosition = new Vector2(5, -39), SizeDelta = new Vector2(16, 16), ActiveSelf = false });
+            AnchoredPosition = new Vector2(7, -39), SizeDelta = new Vector2(16, 16), ActiveSelf = false });
         OddsButton.Add(new UiText("Mark", "?") { FontSize = 16, Color = parchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false }).StretchToParent();
         OddsButton.Click += () => LootboxOddsLink.Open((Logic.Product.FirstItem as Items.Lootboxes.LootBoxData)?.LootboxInfoLink);
         Picture = Add(new UiElement("BundleImage") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
@@ -129,7 +129,7 @@ public sealed class PremiumShopTile : UiButton
         TagLabel.Text = line;
         TagStrip.ActiveSelf = line.Length > 0;
         OddsButton.ActiveSelf = Logic.Product.IsLootBox;
-        TagLabel.OffsetMin = new Vector2(OddsButton.ActiveSelf ? 14 : 0, 0);
+        TagLabel.OffsetMin = new Vector2(OddsButton.ActiveSelf ? 16 : 0, 0);
         Slots = Logic.Slots(SlotLines);
         for (var i = 0; i < slotViews.Count; i++)
         {
