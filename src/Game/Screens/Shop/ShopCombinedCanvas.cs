@@ -288,14 +288,16 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
         }
     }
 
+    /// <summary>Fades the backdrop out over <paramref name="seconds"/>, as around the marketplace's level-up animation.</summary>
     public void Hide(float seconds)
     {
-        if (!Backdrop.IsDestroyed) Backdrop.Hide(waitForFade: false).Forget("[ShopCombinedCanvas] Backdrop");
+        if (!Backdrop.IsDestroyed) Backdrop.FadeTo(0f, seconds);
     }
 
+    /// <summary>Fades the backdrop back in over <paramref name="seconds"/>.</summary>
     public void Show(float seconds)
     {
-        if (!Backdrop.IsDestroyed) Backdrop.Show(waitForFade: false).Forget("[ShopCombinedCanvas] Backdrop");
+        if (!Backdrop.IsDestroyed) Backdrop.FadeTo(1f, seconds);
     }
 
     /// <summary>Completes when the shop next closes.</summary>

@@ -7,6 +7,7 @@ using Questhold.Screens.Shop;
 using Questhold.Screens.Town;
 using Questhold.UI.Camera;
 using Questhold.UI.StateMachine;
+using Questhold.World.Locations;
 
 namespace Questhold.UI.BottomBar;
 
@@ -21,9 +22,6 @@ public sealed class GameViewStage : IGameViewStage
 
     /// <summary>Every foreground fade of a view change takes this long.</summary>
     public const float FadeSeconds = 0.55f;
-
-    /// <summary>Shows or hides the current location's scene; none while the main scene has no location scene.</summary>
-    public Action<bool>? LocationScene { get; set; }
 
     private static IFadeManager? Fade => ServiceLocator.Get<IFadeManager>(dontWarnIfMissing: true);
 
@@ -53,7 +51,8 @@ public sealed class GameViewStage : IGameViewStage
 
     public void SetTownSceneVisible(bool visible) => ServiceLocator.Get<ITownBuildingView>(dontWarnIfMissing: true)?.SetTownVisible(visible);
 
-    public void SetLocationSceneVisible(bool visible) => LocationScene?.Invoke(visible);
+    // The map hides the location's scene when it opens; this is what brings it back.
+    public void SetLocationSceneVisible(bool visible) => ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.EnableCurrentLocation(visible);
 
     public void SetShopWindowVisible(bool visible) => ServiceLocator.Get<IShopCanvas>(dontWarnIfMissing: true)?.SetWindowVisible(visible);
 

@@ -82,6 +82,14 @@ public sealed class CanvasBlurBackground : Component
         if (waitForFade) await Frames.WaitUntil(() => fadeTween != fade, DestroyCancellationToken);
     }
 
+    /// <summary>Fades the backdrop's opacity to <paramref name="alpha"/> over <paramref name="seconds"/>, replacing any fade under way; keeps the snapshot.</summary>
+    public void FadeTo(float alpha, float seconds)
+    {
+        fadeTween?.Kill();
+        fadeTween = null;
+        Fade(alpha, null, seconds);
+    }
+
     /// <summary>Takes a new snapshot without waiting for it.</summary>
     public void Capture() => blurEffect.Capture();
 
@@ -97,9 +105,9 @@ public sealed class CanvasBlurBackground : Component
         pressed.Dispose();
     }
 
-    private Tween Fade(float to, Action? completed)
+    private Tween Fade(float to, Action? completed, float seconds = FadeSeconds)
     {
-        var fade = Loop!.Tweens.To(() => canvasGroup.Alpha, a => canvasGroup.Alpha = a, to, FadeSeconds).SetUpdate(true).SetLink(GameObject);
+        var fade = Loop!.Tweens.To(() => canvasGroup.Alpha, a => canvasGroup.Alpha = a, to, seconds).SetUpdate(true).SetLink(GameObject);
         fadeTween = fade;
         _ = fade.OnComplete(() =>
         {

@@ -35,6 +35,11 @@ public sealed class FakeLocationManager : ILocationManager
 
     public Observable<Color> RimLightColorAsObservable => RimLight;
 
+    /// <summary>Whether the shown scene is enabled, as the last call left it.</summary>
+    public bool SceneEnabled { get; private set; } = true;
+
+    public void EnableCurrentLocation(bool enable) => SceneEnabled = enable;
+
     /// <summary>How often the scene's lights were dimmed and restored.</summary>
     public int Dims { get; private set; }
 

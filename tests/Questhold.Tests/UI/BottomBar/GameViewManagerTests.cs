@@ -164,4 +164,22 @@ public sealed class GameViewManagerTests
         _world.StepUntil(() => change.IsCompleted);
         Assert.True(change.IsCompleted, "The view change did not finish.");
     }
+
+    [Fact]
+    public void Back_from_the_map_the_real_stage_shows_the_location_scene_the_map_hid()
+    {
+        var locations = new FakeLocationManager();
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.World.Locations.ILocationManager>(locations);
+        _world.Screens.Invoke(() => _world.Bar.Stage = new GameViewStage());
+
+        var toMap = _world.Change(GameViewState.Map);
+        _world.StepUntil(() => toMap.IsCompleted);
+        // As the map does once its panel is open.
+        locations.EnableCurrentLocation(false);
+        var back = _world.Change(GameViewState.Story);
+        _world.StepUntil(() => back.IsCompleted);
+
+        Assert.True(back.IsCompletedSuccessfully);
+        Assert.True(locations.SceneEnabled);
+    }
 }

@@ -43,6 +43,21 @@ public class CanvasBlurBackgroundTests
     }
 
     [Fact]
+    public void A_fade_of_its_own_length_replaces_the_fade_under_way()
+    {
+        w.Start(() => backdrop.Show(waitForFade: true));
+        w.Step(0.1, frames: 5);
+        w.Invoke(() => backdrop.FadeTo(0f, 1f));
+        w.Step(0.5);
+        // Half way after half its second, where the backdrop's own fade would long be over.
+        Assert.InRange(backdrop.canvasGroup.Alpha, 0.2f, 0.8f);
+        w.Invoke(() => backdrop.FadeTo(1f, 0.5f));
+        w.Step(0.1, frames: 6);
+        Assert.Equal(1f, backdrop.canvasGroup.Alpha);
+        Assert.Null(backdrop.fadeTween);
+    }
+
+    [Fact]
     public void A_hide_followed_at_once_by_a_show_kills_the_fade_out_and_fades_in_again_from_zero()
     {
         w.Start(() => backdrop.Show(waitForFade: true));

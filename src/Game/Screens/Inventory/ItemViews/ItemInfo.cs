@@ -119,16 +119,7 @@ public sealed class ItemInfo : IDisposable
     /// <summary>The loot box's "more information" link: opened only when it is an absolute http(s) link.</summary>
     public void LootboxInfoClicked()
     {
-        if (Item is not LootBoxItem box) return;
-        var link = box.InfoLink;
-        if (!PlatformManager.IsWebLink(link))
-        {
-            Log.Warning($"[ItemInfo] The loot box's information link \"{link}\" is not an http(s) link; it is not opened.");
-            return;
-        }
-
-        Log.Info("Pressed lootbox info. Open Url " + link);
-        PlatformManager.Instance.OpenURL(link);
+        if (Item is LootBoxItem box) LootboxOddsLink.Open(box.InfoLink);
     }
 
     public void Dispose()

@@ -34,7 +34,7 @@ public sealed class OfferViewCrossPromoBanner : OfferBanner
         logo = Add(new ArtImage("Logo", null, ImageType.Simple) { RaycastTarget = false, AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1),
             Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(-6, -5), SizeDelta = new Vector2(48, 20) });
         label = Add(new UiText("Label", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, EnableWordWrapping = true, RaycastTarget = false,
-            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0), OffsetMin = new Vector2(81, 4), OffsetMax = new Vector2(-6, 34) });
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0), OffsetMin = new Vector2(81, 6), OffsetMax = new Vector2(-6, 42) });
     }
 
     public ArtImage MainImage { get; }

@@ -27,6 +27,8 @@ public sealed class OfferViewProductBanner : OfferBanner
     // Two lines for the product's name: at the design width the name's line is under a hundred units wide.
     public const float BannerHeight = 72;
     private const string Tag = "[OfferViewLow] ";
+    // How far a timed offer's picture stands above the middle, clear of the countdown beneath it.
+    private const float RaisedPicture = 11;
 
     private Task updateTimer = Task.CompletedTask;
 
@@ -45,8 +47,9 @@ public sealed class OfferViewProductBanner : OfferBanner
         priceLabel = buyButton.Add(new UiText("Price", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         priceLabel.StretchToParent();
         buyButton.Click += Tap;
+        // Beneath the picture, which a timed offer raises: beside the name the narrowest window left "23h 59m" 46 units.
         timeRoot = Add(new UiElement("Time") { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0),
-            OffsetMin = new Vector2(56, 8), OffsetMax = new Vector2(-134, 26) });
+            OffsetMin = new Vector2(5, 8), OffsetMax = new Vector2(-134, 26) });
         timeLabel = timeRoot.Add(new UiText("TimeLeft", "") { FontSize = 16, Color = PopupArt.Colors.DarkWood, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
         timeLabel.StretchToParent();
         valueRoot = Add(new ArtImage("Value", ShopOfferArt.ValueRibbonKey) { RaycastTarget = false, AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1),
@@ -94,6 +97,7 @@ public sealed class OfferViewProductBanner : OfferBanner
     {
         var timed = Offer is { RequireEvent: true } or { ManualTiming: true };
         timeRoot.ActiveSelf = timed;
+        Picture.AnchoredPosition = new Vector2(5, timed ? RaisedPicture : 0);
         if (!timed) return;
         timeLabel.Text = TimeLeftText();
         updateTimer = CountDown();

@@ -58,6 +58,11 @@ public sealed class PremiumShopTile : UiButton
             slotViews.Add((slot, icon, count));
         }
 
+        // A loot box's odds page, at the left of the tag line, where no tag text reaches.
+        OddsButton = Add(new UiButton("Odds") { Color = wood, Navigable = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1),
+            AnchoredPosition = new Vector2(7, -39), SizeDelta = new Vector2(16, 16), ActiveSelf = false });
+        OddsButton.Add(new UiText("Mark", "?") { FontSize = 16, Color = parchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false }).StretchToParent();
+        OddsButton.Click += () => LootboxOddsLink.Open((Logic.Product.FirstItem as Items.Lootboxes.LootBoxData)?.LootboxInfoLink);
         Picture = Add(new UiElement("BundleImage") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
             AnchoredPosition = new Vector2(0, -58), SizeDelta = new Vector2(48, 48) });
         PictureIcon = Picture.Add(new UiImage("Icon") { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(32, 32) });
@@ -68,7 +73,7 @@ public sealed class PremiumShopTile : UiButton
         PriceLabel = PriceStrip.Add(new UiText("Price", "") { FontSize = 16, Color = parchment, Alignment = TextAnchor.MiddleCenter, EnableWordWrapping = true, RaycastTarget = false });
         PriceLabel.StretchToParent();
         countdownInk = highlight;
-        tinted.AddRange([Frame, TagStrip, PriceStrip, PictureIcon, .. slotViews.Select(s => (UiImage)s.Button), .. slotViews.Select(s => s.Icon)]);
+        tinted.AddRange([Frame, TagStrip, PriceStrip, PictureIcon, PictureSecond, .. slotViews.Select(s => (UiImage)s.Button), .. slotViews.Select(s => s.Icon)]);
         Click += () => Tapped?.Invoke(this);
         Normal = new UiButtonLook(Color.FromBytes(0, 0, 0, 0));
         Hover = new UiButtonLook(Color.FromBytes(0, 0, 0, 0));
@@ -90,6 +95,9 @@ public sealed class PremiumShopTile : UiButton
 
     /// <summary>The icon of a second currency beside the pile picture.</summary>
     public UiImage PictureSecond { get; }
+
+    /// <summary>Shown on a loot box's tile: opens the odds page of its kind.</summary>
+    public UiButton OddsButton { get; }
     public UiText PriceLabel { get; }
     public List<ShopTileSlot> Slots { get; private set; } = [];
     public IReadOnlyList<UiButton> SlotButtons => [.. slotViews.Select(s => s.Button)];
@@ -120,6 +128,8 @@ public sealed class PremiumShopTile : UiButton
         var line = Logic.ValueTagShown ? Logic.ValueTagText : Logic.LimitText ?? "";
         TagLabel.Text = line;
         TagStrip.ActiveSelf = line.Length > 0;
+        OddsButton.ActiveSelf = Logic.Product.IsLootBox;
+        TagLabel.OffsetMin = new Vector2(OddsButton.ActiveSelf ? 16 : 0, 0);
         Slots = Logic.Slots(SlotLines);
         for (var i = 0; i < slotViews.Count; i++)
         {

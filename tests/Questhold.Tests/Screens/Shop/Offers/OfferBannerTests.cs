@@ -146,6 +146,41 @@ public sealed class OfferBannerTests : IDisposable
         StepMs(400);
     }
 
+    [Theory]
+    [InlineData(62, 23)] // "62d 23h"
+    [InlineData(0, 23.99)] // "23h 59m"
+    public void A_countdown_fits_beside_the_price_in_the_narrowest_window(int days, double hours)
+    {
+        using var texts = ShippedTexts.English();
+        var font = Questhold.Engine.UI.Text.TextFonts.Default;
+        Questhold.Engine.UI.Text.TextFonts.Default = Questhold.Engine.UI.Text.TextFonts.LoadGameFont(Questhold.Engine.Rendering.SystemFonts.Find());
+        try
+        {
+            _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(248, 440));
+            var end = _world.Clock.GetUtcNow().UtcDateTime.AddDays(days).AddHours(hours);
+            var (_, cts) = Start(new OfferDefinition { premiumProductId = OfferWorld.A, manualTiming = true, endTime = QorFab.CustomFormats.TimeToString(end)! });
+            StepMs(900);
+            Assert.True(_banner.timeRoot.ActiveSelf);
+            _banner.priceLabel.Text = "99.99 EUR (test)";
+            _world.Loop.Loop.Ui.PrepareDraw();
+
+            Assert.Equal(7, _banner.timeLabel.Text.Length);
+            var time = _banner.timeLabel.DesignRect;
+            Assert.True(time.Right <= _banner.buyButton.DesignRect.Left && time.Left >= _banner.DesignRect.Left,
+                $"The countdown's box {time} reaches into the buy button {_banner.buyButton.DesignRect} or out of the banner {_banner.DesignRect}.");
+            Assert.True(time.Bottom <= _banner.Picture.DesignRect.Top || time.Top >= _banner.Picture.DesignRect.Bottom || time.Left >= _banner.Picture.DesignRect.Right,
+                $"The countdown's box {time} lies over the picture {_banner.Picture.DesignRect}.");
+            var cut = Questhold.UI.Diagnostics.LayoutCheck.Run(_world.Loop.Loop.Ui).Where(static f => f.Kind == "text-cut").Select(static f => f.ToString()).ToList();
+            Assert.True(cut.Count == 0, string.Join("\n", cut));
+            cts.Cancel();
+            StepMs(400);
+        }
+        finally
+        {
+            Questhold.Engine.UI.Text.TextFonts.Default = font;
+        }
+    }
+
     [Fact]
     public async Task An_offer_whose_product_the_shop_does_not_sell_shows_nothing_and_is_logged()
     {

@@ -155,4 +155,63 @@ public sealed class PremiumShopTileLogicTests : IDisposable
         var tile = new PremiumShopTileLogic(Product(rewards: new Rewards { gems = gems, coins = coins, gachaSummons = dice }));
         Assert.Equal(second, tile.PictureSecondCurrency);
     }
+
+    [Fact]
+    public void A_greyed_tile_greys_every_picture_it_shows_and_gives_their_colours_back()
+    {
+        // The daily gift once claimed: its coin pile went grey while the die beside it kept its colour.
+        var loop = new TestLoop();
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        var sprites = new Questhold.Screens.Inventory.ItemViews.ItemSprites(Questhold.Art.ArtSetup.Shared(_world.Library, TestPalette.EnsureInstalled()), renderer);
+        var grey = new Questhold.Engine.Rendering.Material(loop.Loop.Shaders.Get(Questhold.Engine.Rendering.BuiltinShaders.UiGreyscale));
+        var tile = new PremiumShopTile(Sold(Product(currency: CurrencyType.Invalid, price: 0, rewards: new Rewards { coins = 250, gachaSummons = 1 })), 103, sprites, grey);
+        tile.Refresh(null);
+        Assert.True(tile.PictureSecond.ActiveSelf);
+
+        List<Questhold.Engine.UI.UiImage> Pictures() => [.. Below(tile).OfType<Questhold.Engine.UI.UiImage>().Where(static i => i.ActiveInHierarchy && i.Sprite != null)];
+        tile.SetGreyed(true);
+        Assert.All(Pictures(), i => Assert.Same(grey, i.SharedMaterial));
+        tile.SetGreyed(false);
+        Assert.All(Pictures(), i => Assert.Null(i.SharedMaterial));
+    }
+
+    [Theory]
+    [InlineData("https://questhold.example/odds/repetitive-chest", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("", false)]
+    public void A_loot_box_s_tile_opens_its_odds_page_only_when_it_is_a_web_link(string link, bool opened)
+    {
+        var opener = new RecordingOpener();
+        Questhold.Backend.Platform.PlatformManager.Instance.openURL = opener;
+        typeof(Questhold.Content.GameLibrary).GetProperty(nameof(Questhold.Content.GameLibrary.GameConfig))!
+            .SetValue(_world.Library, new Questhold.Content.GameConfig { repetitiveLootbox = link });
+        var box = _world.Items.Add(new Questhold.Items.Lootboxes.LootBoxData("test-crate", Questhold.Items.Lootboxes.Lootbox.Repetitive, new Questhold.Town.Marketplace.WeightedShopProductList()));
+        var rewards = new Rewards();
+        rewards.items!.Add(new ItemReward(box, 1));
+        var crate = new PremiumShopTile(Sold(Product(rewards: rewards)), 103, null, null);
+        var plain = new PremiumShopTile(Sold(Product(rewards: new Rewards { coins = 250 })), 103, null, null);
+        crate.Refresh(null);
+        plain.Refresh(null);
+        Assert.True(crate.OddsButton.ActiveSelf);
+        Assert.False(plain.OddsButton.ActiveSelf);
+
+        var taps = 0;
+        crate.Tapped += _ => taps++;
+        using var log = Questhold.Engine.Logging.LogCapture.Start();
+        crate.OddsButton.OnSubmit();
+        Assert.Equal(opened ? [link] : [], opener.Opened);
+        if (!opened) Assert.True(log.Contains(Questhold.Engine.Logging.LogLevel.Warning, "is not an http(s) link; it is not opened"));
+        // The odds are no purchase.
+        Assert.Equal(0, taps);
+    }
+
+    private static IEnumerable<Questhold.Engine.UI.UiElement> Below(Questhold.Engine.UI.UiElement element)
+    {
+        foreach (var child in element.Children)
+        {
+            yield return child;
+            foreach (var below in Below(child)) yield return below;
+        }
+    }
 }
