@@ -45,9 +45,11 @@ public sealed class OfferViewProductBanner : OfferBanner
         priceLabel = buyButton.Add(new UiText("Price", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         priceLabel.StretchToParent();
         buyButton.Click += Tap;
-        timeRoot = Add(new UiElement("Time") { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0),
-            OffsetMin = new Vector2(56, 8), OffsetMax = new Vector2(-134, 26) });
-        timeLabel = timeRoot.Add(new UiText("TimeLeft", "") { FontSize = 16, Color = PopupArt.Colors.DarkWood, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
+        // Between the value ribbon and the buy button, as wide as the ribbon: a two-unit countdown ("10d 23h") fits there
+        // at the narrowest window, where the row beside the button left it 46 units.
+        timeRoot = Add(new UiElement("Time") { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0),
+            AnchoredPosition = new Vector2(-5, 30), SizeDelta = new Vector2(76, 17) });
+        timeLabel = timeRoot.Add(new UiText("TimeLeft", "") { FontSize = 16, Color = PopupArt.Colors.DarkWood, Alignment = TextAnchor.MiddleRight, RaycastTarget = false });
         timeLabel.StretchToParent();
         valueRoot = Add(new ArtImage("Value", ShopOfferArt.ValueRibbonKey) { RaycastTarget = false, AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1),
             Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(-5, -5), SizeDelta = new Vector2(76, 20) });
