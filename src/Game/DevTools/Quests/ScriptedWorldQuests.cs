@@ -50,6 +50,8 @@ public static class ScriptedWorldQuests
         var quest = new Quest { QuestId = new QuestID(Guid.NewGuid()), DebugName = name };
         quest.data.name = Text(name);
         quest.data.startingLocation = start;
+        // The quest log draws a type's icon and refuses a quest without one.
+        quest.data.questType = QuestType.Escort;
         quest.data.prerequisites = new QuestPrerequisites();
         quest.InitParts(first(home));
         return quest;

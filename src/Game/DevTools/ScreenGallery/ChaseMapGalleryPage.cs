@@ -19,13 +19,17 @@ namespace Questhold.DevTools.ScreenGallery;
 /// The world map with the chase monster: every place shown, the monster moved twice while the map was closed (the
 /// map plays its run on opening, then shows it on its marker with its arrow and the badge counting); the same with
 /// the news window open on the monster at 40 hit points; the map on the daily dungeon, cleared today; and, without the
-/// monster, the next main quest marked where it starts, then that place selected with its box and route.
+/// monster, the next main quest marked where it starts, then that place selected with its box and route; and a trip
+/// to the place of the longest route staged as the trip shows it, with its die rolled on the first leg, and on the road
+/// with the stop button. The staged trip charges nothing and arrives nowhere.
 /// </summary>
 public sealed class ChaseMapGalleryPage : Component
 {
-    public static readonly string[] Titles = ["Chase monster on the map", "Chase news panel", "Daily dungeon marker", "World map: quest target", "World map: place selected"];
+    public static readonly string[] Titles = ["Chase monster on the map", "Chase news panel", "Daily dungeon marker", "World map: quest target", "World map: place selected", "World map: travel die", "World map: on the road"];
 
     private bool QuestTarget => variant >= 3;
+
+    private bool Trip => variant >= 5;
 
     private int variant;
 
@@ -130,6 +134,12 @@ public sealed class ChaseMapGalleryPage : Component
     private async Task ShowQuestTarget()
     {
         await Frames.WaitUntil(() => Map.isInitialized);
+        if (Trip)
+        {
+            await ShowTrip();
+            return;
+        }
+
         var start = (ServiceLocator.Get<Questhold.Quests.IQuestManager>() as NextMainQuest)?.Quest?.data.startingLocation;
         if (start != null) await Map.FocusMapOn(start, false);
         await Map.SetWindowVisible(true, false);
@@ -138,6 +148,63 @@ public sealed class ChaseMapGalleryPage : Component
             await Frames.Delay(600);
             Map.SelectLocation(start, true);
         }
+    }
+
+    // The stage's own calls in the trip's order, legs walked one after the other, without the trip's charges and arrival.
+    private async Task ShowTrip()
+    {
+        if (GameLibrary.Instance is not { } library || library.GetLocation(TEMP_IDS.NearbyForestId) is not { } forest) return;
+        // The gallery has no location service: the party stands at the forest where a new game begins.
+        if (ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true) == null) ServiceLocator.Register<ILocationManager>(new PartyAt(forest));
+        if (ServiceLocator.Get<ILocationManager>()!.CurrentLocation is not { } here) return;
+        var route = library.GetLocations().Where(l => l.id != here.id).Select(l => MapPathing.FindOptimalPath(here.id, l.id))
+            .Where(static r => r.IsValid).OrderByDescending(static r => r.Path.Count).FirstOrDefault();
+        if (route == null) return;
+        await Map.SetWindowVisible(true, false);
+        Map.SelectLocation(route.Path[^1].to.id, true);
+        await Frames.Delay(400);
+        IMapTripStage stage = Map;
+        stage.SetTravelingButtonStates(false, route.Path.Count > 1, 0);
+        await stage.BeginTrip(route.Path[0].from, Map.Lifetime);
+        Walk(stage, route.Path).Forget("[ChaseMapGallery] The staged trip");
+    }
+
+    // The die page rolls on the first leg and stays there; the road page walks every leg but the last, round again,
+    // so the stop button stays.
+    private async Task Walk(IMapTripStage stage, List<MapPathing.TravelPath> legs)
+    {
+        var first = legs[0];
+        if (variant == 5)
+        {
+            stage.ShowLeg(first, legs.Count == 1);
+            var moving = stage.MoveMount(first, MapTravelRules.LegSeconds(first.from, first.to), Map.Lifetime);
+            await stage.ShowDie(14, MapTravelRules.Threshold(MapPathing.GetTravelAmbushChance(first.from, first.to)));
+            await moving;
+            return;
+        }
+
+        var walked = legs.Count > 1 ? legs.Take(legs.Count - 1).ToList() : legs;
+        try
+        {
+            while (!Map.Lifetime.IsCancellationRequested)
+            {
+                foreach (var leg in walked)
+                {
+                    stage.ShowLeg(leg, false);
+                    await stage.MoveMount(leg, MapTravelRules.LegSeconds(leg.from, leg.to), Map.Lifetime);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private sealed class PartyAt(LocationData place) : ILocationManager
+    {
+        public LocationData? CurrentLocation => place;
+
+        public R3.Observable<LocationData> CurrentLocationAsObservable => R3.Observable.Return(place);
     }
 
     // The first main quest starting away from the party's place, available to start there.

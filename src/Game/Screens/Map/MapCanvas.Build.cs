@@ -16,8 +16,8 @@ namespace Questhold.Screens.Map;
 // The map's world (picture, markers, dots, mounts, die), the camera that draws it into the view, and the interface over it.
 public sealed partial class MapCanvas
 {
-    // Tall enough for four lines of a place's description above the travel buttons.
-    public const float BoxHeight = 148, ButtonHeight = 24;
+    // Tall enough for five lines of a place's description above the travel buttons.
+    public const float BoxHeight = 166, ButtonHeight = 24;
 
     private UiCanvas canvas = null!;
     private UiElement window = null!;

@@ -167,6 +167,8 @@ public sealed partial class MapCanvas : IMapTripStage
         await FocusMapOn(-(markers.TryGetValue(start.id, out var m) ? m.Transform.LocalPosition : start.position), true);
         if (selectionImage != null) selectionImage.Enabled = false;
         partyLocationMarker.SetActive(false);
+        // The followed mount keeps the middle of the view, where the badge stands in a tall window.
+        dkpSourceIndicator.Hide();
     }
 
     public void ShowLeg(MapPathing.TravelPath leg, bool lastLeg)

@@ -47,6 +47,14 @@ public sealed class MapCanvasDKPSourceIndicator : Component
         return indicator;
     }
 
+    /// <summary>Takes the badge away until the next press.</summary>
+    public void Hide()
+    {
+        if (badge == null) return;
+        badge.Stop();
+        badge.ActiveSelf = false;
+    }
+
     public void LocationPressed(LocationData? location)
     {
         Pressed = location;
@@ -58,8 +66,7 @@ public sealed class MapCanvasDKPSourceIndicator : Component
         if (badge == null) return;
         if (!view.Visible)
         {
-            badge.Stop();
-            badge.ActiveSelf = false;
+            Hide();
             return;
         }
 

@@ -134,7 +134,7 @@ public sealed class TutorialPartsTests : IDisposable
     [Fact]
     public void The_class_quests_open_for_their_class_and_the_base_view_comes_back_before_moving_on()
     {
-        ServiceLocator.Register<IClassQuestCanvas>(new ClassQuestScreen());
+        ServiceLocator.Register<IClassQuestCanvas>(new FakeClassQuestCanvas());
         var part = ClassQuests(_after);
         var quest = Enter(part);
 
@@ -162,7 +162,7 @@ public sealed class TutorialPartsTests : IDisposable
     [Fact]
     public void A_quest_saved_while_the_class_quests_were_open_moves_past_the_part_after_a_load()
     {
-        ServiceLocator.Register<IClassQuestCanvas>(new ClassQuestScreen());
+        ServiceLocator.Register<IClassQuestCanvas>(new FakeClassQuestCanvas());
         var screen = new TaskCompletionSource();
         var part = ClassQuests(new QuestTutorialOpenTownView(new QuestPartID(Guid.NewGuid()), [], new QuestTutorialOpenTownView.Data()));
         var quest = QuestFixtures.At(part);
@@ -178,14 +178,5 @@ public sealed class TutorialPartsTests : IDisposable
 
         Assert.IsType<QuestTutorialOpenTownView>(loaded.CurrentPart);
         Assert.Empty(_world.Ui.Calls);
-    }
-
-    private sealed class ClassQuestScreen : IClassQuestCanvas
-    {
-        public void SetWindowVisible(bool visible, int tab)
-        {
-        }
-
-        public Task WaitForClose() => Task.CompletedTask;
     }
 }

@@ -64,9 +64,14 @@ public sealed class MapRoadTests : IDisposable
         var dice = new Queue<int>([14, ambushOnTheSecondLeg ? 0 : 14]);
         map.Trip.NewDieGenerator = () => new FixedDie(() => dice.Count > 0 ? dice.Dequeue() : 14);
 
+        // The badge shows while an event pays points for the place; here it stands in for one.
+        map.dkpSourceIndicator.badge!.ActiveSelf = true;
         _game.Click(map.MarkerButtons[Millbrook]);
         _game.StepUntil(() => map.Traveling, "the second tap did not start the trip");
         Assert.True(map.stopButton.ActiveSelf, "a two-leg trip offers the stop button");
+        // The mount rides the middle of the view, where the event points' badge of the pressed place stood.
+        _game.StepUntil(() => map.horseMount!.ActiveSelf, "the horse did not set out");
+        Assert.False(map.dkpSourceIndicator.badge!.ActiveSelf);
         _game.StepUntil(() => !map.Traveling, "the trip did not end");
         Assert.Equal(Millbrook, ServiceLocator.Get<ILocationManager>()!.CurrentLocation!.id);
         Assert.Equal(coinsBefore - legPrices.Sum(), wallet.Coins);

@@ -93,6 +93,25 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Report(findings);
     }
 
+    [Theory]
+    [InlineData("World map: travel die")]
+    [InlineData("World map: on the road")]
+    public void The_map_s_trip_pages_show_the_die_or_the_horse_with_the_stop_button_by_the_time_the_check_looks(string title)
+    {
+        using var font = GameFont();
+        var seen = new List<string>();
+        Report(BootedPage(ScreenGalleryScene.Name, ScreenGalleryScene.FirstChaseMapPage + Array.IndexOf(ChaseMapGalleryPage.Titles, title), 240, loop =>
+        {
+            var map = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<ChaseMapGalleryPage>()).First(static p => p != null)!.Map;
+            var die = map.mapDiceManager;
+            seen.Add($"die {(die.IsShown ? die.diceResultLabel!.Text + " " + die.diceRequiredLabel!.Text : "hidden")}, horse {map.horseMount?.ActiveSelf}, stop {map.stopButton.ActiveInHierarchy}");
+        }));
+        var dieShown = title.EndsWith("die", StringComparison.Ordinal);
+        // Once per window shape.
+        Assert.Equal(Shapes.Length, seen.Count);
+        foreach (var line in seen) Assert.Matches(dieShown ? @"^die 14 Need \d+\+, horse True, stop True$" : "^die hidden, horse True, stop True$", line);
+    }
+
     [Fact]
     public void The_battle_with_every_monster_panel_open_keeps_them_apart_and_on_screen()
     {
@@ -188,6 +207,16 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
             // them in real time (a minute only against a hang) before they count.
             var loaded = System.Diagnostics.Stopwatch.StartNew();
             while (!Questhold.Foundations.Localization.Language.IsInitialized && loaded.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                clock.Advance(1.0 / 60);
+                loop.Tick();
+                Thread.Sleep(1);
+            }
+
+            // A scene that starts up over our content (the content loads on the pool too) counts its frames from the
+            // end of its start-up, as the window shows it.
+            while (Questhold.Foundations.StartUp.SceneInitialization.Current is { IsDestroyed: false, CurrentPhase: < Questhold.Foundations.StartUp.InitPhase.PostStart }
+                   && loaded.Elapsed < TimeSpan.FromMinutes(1))
             {
                 clock.Advance(1.0 / 60);
                 loop.Tick();
