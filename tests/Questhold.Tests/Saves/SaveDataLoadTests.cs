@@ -168,6 +168,22 @@ public sealed class SaveDataLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_patch_s_do_not_show_again_flag_survives_a_relaunch_and_a_new_patch_starts_off()
+    {
+        WriteSave(Existing());
+        var (first, _) = Launch();
+        first.SetPatchInfoShowBoolean("p1", true);
+        first.CaptureAndWrite(false);
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
+
+        var (again, loaded) = Launch();
+
+        Assert.True(loaded);
+        Assert.True(again.GetShowPatchInfo("p1"));
+        Assert.False(again.GetShowPatchInfo("p2"));
+    }
+
+    [Fact]
     public void Completed_quests_move_in_file_order_and_ids_the_registry_does_not_know_stay_completed()
     {
         var quests = Library.MainQuests.Concat(Library.SideQuests).Take(2).ToList();

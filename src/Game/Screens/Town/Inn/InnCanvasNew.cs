@@ -390,7 +390,10 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
         var reserve = content.Add(new UiElement("Reserve") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -154), SizeDelta = new Vector2(0, 210) });
         tab.reserveRoot = reserve;
         tab.reserveListLabel = Label(reserve, "Position", new Vector2(0, 0), new Vector2(80, 16));
-        var list = reserve.Add(new UiScrollView("Reserve list") { MovementType = ScrollMovementType.Elastic, Vertical = false, Horizontal = true, ScrollSensitivity = 40f });
+        var list = reserve.Add(new UiScrollView("Reserve list") { MovementType = ScrollMovementType.Elastic, Vertical = false, Horizontal = true });
+        // The wheel's own move would leave the list between portraits, and the snap that follows took it straight back:
+        // the tab turns it by one portrait a notch instead.
+        list.ScrollSensitivity = 0;
         list.AnchorMin = new Vector2(0.5f, 1);
         list.AnchorMax = new Vector2(0.5f, 1);
         list.Pivot = new Vector2(0.5f, 1);

@@ -146,7 +146,7 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
         navRightButton.Click += NavigateRightPressed;
         scrollList.DragBegan += _ => ListDragBegun();
         scrollList.DragEnded += _ => ListDragEnded();
-        scrollList.Scrolled += _ => SelectClosestPortrait().Forget("[PartyManagementTab] Snapping");
+        scrollList.Scrolled += e => WheelTurned(e.ScrollDelta);
         foreach (var seat in partySeats)
         {
             seat.RemoveClickedAsObservable.Subscribe(s => PartySeatPressed(s, false)).AddTo(DisposeBag);
@@ -475,6 +475,14 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
         var middle = MiddleX;
         var closest = ClosestIndex(reserveButtons.Select(p => p.GetDistanceFromPosition(middle)).ToList());
         SelectReservePortrait(closest >= 0 ? reserveButtons[closest] : null, false, false);
+    }
+
+    /// <summary>A wheel notch over the list: up shows the previous portrait, down the next; no movement settles on the closest.</summary>
+    public void WheelTurned(float delta)
+    {
+        if (delta > 0) NavigateLeftPressed();
+        else if (delta < 0) NavigateRightPressed();
+        else SelectClosestPortrait().Forget("[PartyManagementTab] Snapping");
     }
 
     private void ReservePortraitClicked(InnPortraitBase portrait)

@@ -474,6 +474,30 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_wheel_notch_over_the_list_turns_it_by_one_portrait_and_it_stays_there()
+    {
+        using var texts = ShippedTexts.English();
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        var ui = w.Loop.Loop.Ui;
+        var at = tab.scrollList.DesignRect.Center;
+        Assert.Same(tab.Portraits[0], tab.Selected);
+
+        foreach (var (notch, index) in new[] { (-1f, 1), (-1f, 2), (1f, 1) })
+        {
+            w.Invoke(() => ui.ProcessPointer(at, Questhold.Engine.UI.PointerButtons.None, notch));
+            for (var i = 0; i < 20; i++) Frame(0.05);
+
+            Assert.Same(tab.Portraits[index], tab.Selected);
+            Assert.Equal(-PartyManagementTab.SlotWidth * index, tab.scrollList.Content.AnchoredPosition.X, 1);
+            Assert.Equal($"{index + 1} / {tab.Portraits.Count}", tab.reserveListLabel.Text);
+        }
+    }
+
+    [Fact]
     public void Navigation_wraps_at_both_ends()
     {
         using var texts = ShippedTexts.English();
