@@ -69,8 +69,8 @@ public sealed class SandboxScene : Component
     {
         var parts = MainScene.Compose(scene);
         scene.CreateGameObject(nameof(EditorSandboxTools)).AddComponent<EditorSandboxTools>();
-        // The game's own save service is up for the whole run before any scene, so the sandbox keeps it.
         var services = scene.CreateGameObject("Substitutes");
+        DevSceneSave.Bring<EditorSboxSaveDataManager>(services);
         services.AddComponent<DummyTimeOfDayManager>();
         services.AddComponent<DummyTutorialManager>();
         var root = scene.CreateGameObject(Name);

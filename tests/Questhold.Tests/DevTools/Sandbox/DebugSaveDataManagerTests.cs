@@ -101,6 +101,29 @@ public sealed class DebugSaveDataManagerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_scene_that_brings_the_debug_save_keeps_the_desktop_start_up_off_the_players_save()
+    {
+        var players = _folder.File("DiskData.sav");
+        byte[] playerBytes = SaveBytes.Of(new SaveFile { Version = SaveData.VERSION, TableCharacters = [] });
+        File.WriteAllBytes(players, playerBytes);
+        _world.AddInitializer();
+
+        var manager = DevSceneSave.Bring<DebugSaveDataManager>(_world.Scene.CreateGameObject(nameof(DebugSaveDataManager)));
+        manager.location = _location;
+        await Questhold.Desktop.SaveStartUp.LoadAsync(_world.Loop.Loop);
+        _world.StepUntil(() => Questhold.Boot.AsyncSceneInitialization.Instance?.CurrentPhase == InitPhase.PostStart);
+
+        Assert.Same(manager, ServiceLocator.Get<ISaveDataManager>());
+        Assert.Same(manager.SaveData, SaveData.Instance);
+        Assert.Equal(_location.Id, manager.SaveData.LocationData.locationId);
+        // A second save service would have failed to register beside the scene's.
+        Assert.DoesNotContain(_world.Capture.Lines, l => l.Level == Questhold.Engine.Logging.LogLevel.Error);
+        Assert.Contains(_world.Capture.Lines, l => l.Message.Contains("the player's save is not loaded", StringComparison.Ordinal));
+        Assert.True(File.Exists(_folder.File(DebugSaveData.DebugSaveFileName)));
+        Assert.Equal(playerBytes, File.ReadAllBytes(players));
+    }
+
+    [Fact]
     public void Before_the_load_the_cloud_save_name_is_the_first_slots()
     {
         var manager = _world.Scene.CreateGameObject(nameof(DebugSaveDataManager)).AddComponent<DebugSaveDataManager>();
