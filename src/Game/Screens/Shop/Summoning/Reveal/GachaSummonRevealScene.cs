@@ -87,6 +87,9 @@ public static class GachaSummonRevealScene
         var canvas = go.AddComponent<CanvasComponent>();
         canvas.Canvas.SortOrder = GachaSummonRevealController.SortOrder;
         canvas.Canvas.RaycasterEnabled = true;
+        // Translucent sprites drawn into the picture thin its alpha; the night behind it keeps the screens underneath from showing through.
+        var backdrop = canvas.Canvas.Add(new UiImage("Reveal Backdrop") { Color = Night, RaycastTarget = false });
+        backdrop.StretchToParent();
         var view = canvas.Canvas.Add(new UiRawImage("Reveal View") { RenderTexture = camera.TargetTexture, RaycastTarget = true });
         view.StretchToParent();
         var ui = canvas.Canvas.Add(new UiElement("Reveal UI"));
