@@ -28,9 +28,9 @@ namespace Questhold.DevTools.ScreenGallery;
 /// </summary>
 public sealed class ShopGalleryPages : Component
 {
-    public static readonly string[] Titles = ["Premium shop", "Currency confirmation", "Test store", "Offer banner", "Ingot streak"];
+    public static readonly string[] Titles = ["Premium shop", "Currency confirmation", "Test store", "Offer banner", "Ingot streak", "Pending purchase"];
 
-    public const int ConfirmationVariant = 1, TestStoreVariant = 2, BannerVariant = 3, IngotVariant = 4;
+    public const int ConfirmationVariant = 1, TestStoreVariant = 2, BannerVariant = 3, IngotVariant = 4, PendingVariant = 5;
 
     private MainSceneParts parts = null!;
     private int variant;
@@ -85,7 +85,7 @@ public sealed class ShopGalleryPages : Component
     {
         var tab = variant switch
         {
-            ConfirmationVariant => LowerCanvasTab.Exhange,
+            ConfirmationVariant or PendingVariant => LowerCanvasTab.Exhange,
             IngotVariant => IngotTab(catalog),
             _ => LowerCanvasTab.Featured,
         };
@@ -100,6 +100,18 @@ public sealed class ShopGalleryPages : Component
         {
             Shop.Page.List.EnsureInView(widget);
             widget.Show(1);
+        }
+
+        if (variant == PendingVariant)
+        {
+            // A paid real-money pack the backend has not granted yet.
+            if (Shop.Page.Tiles.FirstOrDefault(static t => t.Logic.Product.Price?.CurrencyType == CurrencyType.RealMoney) is { } paid)
+            {
+                catalog.SetButtonPendingState(paid.Logic.Product.Price!.inAppId, true);
+                Shop.Page.List.EnsureInView(paid);
+            }
+            else Log.Warning("[ShopGallery] The exchange tab sells nothing for real money.");
+            return;
         }
 
         if (variant != ConfirmationVariant) return;

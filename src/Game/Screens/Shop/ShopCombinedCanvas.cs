@@ -138,6 +138,7 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
             DailyClaimBadge.Refresh();
         }
 
+        if (IsOpen && Loop is { } frame) Page.AnimatePending(frame.Time.UnscaledTimeAsDouble);
         if (!IsOpen || Loop is not { } loop || loop.Time.UnscaledTimeAsDouble < nextTick) return;
         nextTick = loop.Time.UnscaledTimeAsDouble + 1;
         Page.TickCountdowns();

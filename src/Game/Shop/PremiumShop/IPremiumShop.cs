@@ -29,6 +29,11 @@ public interface IPremiumShop : ILocatableService
     /// <summary>Opens the ingot streak's info panel; nothing in a shop without screens.</summary>
     Task ShowIngotStreakInfo() => Task.CompletedTask;
 
+    /// <summary>Shows the real-money product sold under <paramref name="storeProductId"/> as awaiting completion, or no longer.</summary>
+    void SetButtonPendingState(string storeProductId, bool pending)
+    {
+    }
+
     /// <summary>Tells the shop a bundle was bought on this device, so what it shows follows.</summary>
     void BundleBought(string bundleId)
     {

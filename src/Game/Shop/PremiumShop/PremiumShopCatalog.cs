@@ -200,6 +200,11 @@ public sealed class PremiumShopCatalog : Component, IPremiumShop
     /// <summary>Opens the ingot streak's info panel; nothing without the screens.</summary>
     public Task ShowIngotStreakInfo() => IngotStreakInfoOpener?.Invoke() ?? Task.CompletedTask;
 
+    /// <summary>What marks a real-money product's tiles pending; the page sets it.</summary>
+    public Action<string, bool>? PendingStateShower { get; set; }
+
+    public void SetButtonPendingState(string storeProductId, bool pending) => PendingStateShower?.Invoke(storeProductId, pending);
+
     /// <summary>The player's spend rank by the save's lifetime value; Minnow without a save.</summary>
     public static LTVRank GetSpendRank() =>
         ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true)?.SaveData is { } save ? (LTVRank)SpendRank.FromLifetimeValue(save.GetLifeTimeValue()) : LTVRank.Minnow;

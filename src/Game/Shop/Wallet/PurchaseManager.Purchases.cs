@@ -130,7 +130,20 @@ public sealed partial class PurchaseManager
                 return;
         }
 
-        if (await VirtualCurrencyPurchase(product, 1, storeId, entryPoint, skipPurchaseAudio, result.Receipt))
+        // Paid at the store, not yet granted: the product's tiles show it pending until the backend has answered.
+        var shop = ServiceLocator.Get<IPremiumShop>(dontWarnIfMissing: true);
+        shop?.SetButtonPendingState(inAppId, true);
+        bool granted;
+        try
+        {
+            granted = await VirtualCurrencyPurchase(product, 1, storeId, entryPoint, skipPurchaseAudio, result.Receipt);
+        }
+        finally
+        {
+            shop?.SetButtonPendingState(inAppId, false);
+        }
+
+        if (granted)
         {
             OfferManager.ProductBoughtSubject.OnNext(inAppId);
             RealMoneyPurchaseCompleted(product.Id.ToString());

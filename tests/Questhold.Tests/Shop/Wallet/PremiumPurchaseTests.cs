@@ -126,6 +126,21 @@ public sealed class PremiumPurchaseTests : IDisposable
     }
 
     [Fact]
+    public void A_store_purchase_shows_its_product_pending_from_the_store_s_receipt_until_the_backend_has_granted_it()
+    {
+        var marks = new List<(string Id, bool Pending, int Gems)>();
+        _catalog.PendingStateShower = (id, pending) => marks.Add((id, pending, _world.Wallet.Gems));
+
+        _dialogue.Confirm = false;
+        Buy(StarterPurse);
+        Assert.Empty(marks);
+        _dialogue.Confirm = true;
+        Buy(StarterPurse);
+
+        Assert.Equal([(StarterPurse, true, 300), (StarterPurse, false, 400)], marks);
+    }
+
+    [Fact]
     public void A_backend_refusal_shows_the_error_and_releases_the_overlay_and_the_top_bar()
     {
         _prompts.Confirm = true;

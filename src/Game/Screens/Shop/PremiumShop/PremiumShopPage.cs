@@ -118,6 +118,7 @@ public sealed class PremiumShopPage : UiElement
 
         catalog.Streaks.globalStreakDisplay = globalStreakDisplay;
         catalog.IngotStreakInfoOpener = ShowIngotStreakInfo;
+        catalog.PendingStateShower = SetButtonPendingState;
     }
 
     /// <summary>The purchase streak's panel with the first reward of its list.</summary>
@@ -242,7 +243,11 @@ public sealed class PremiumShopPage : UiElement
         foreach (var section in Sections)
         {
             section.Build();
-            foreach (var tile in section.Tiles) tile.Refresh(Store);
+            foreach (var tile in section.Tiles)
+            {
+                tile.Refresh(Store);
+                ShowPendingState(tile);
+            }
         }
 
         Relayout();
@@ -283,7 +288,36 @@ public sealed class PremiumShopPage : UiElement
             if (selected) List.EnsureInView(tile);
         };
         tile.Refresh(Store);
+        ShowPendingState(tile);
         return tile;
+    }
+
+    private readonly HashSet<string> pendingStoreIds = new(StringComparer.Ordinal);
+
+    /// <summary>Marks the tiles of the real-money product sold under <paramref name="storeProductId"/> pending or not; rebuilt tiles keep the mark.</summary>
+    public void SetButtonPendingState(string storeProductId, bool pending)
+    {
+        if (string.IsNullOrEmpty(storeProductId)) return;
+        if (pending) pendingStoreIds.Add(storeProductId);
+        else pendingStoreIds.Remove(storeProductId);
+        foreach (var tile in Sections.SelectMany(static s => s.Tiles))
+            if (StoreIdOf(tile) == storeProductId) ShowPendingState(tile);
+    }
+
+    private static string? StoreIdOf(PremiumShopTile tile) =>
+        tile.Logic.Product.Price is { CurrencyType: Economy.CurrencyType.RealMoney, inAppId: { Length: > 0 } id } ? id : null;
+
+    private void ShowPendingState(PremiumShopTile tile)
+    {
+        if (StoreIdOf(tile) is { } id && pendingStoreIds.Contains(id)) tile.SetPending(true);
+        else if (tile.Pending) tile.SetSoldOut(tile.Logic.SoldOut);
+    }
+
+    /// <summary>Moves the pending marks' animation on; the screen calls it every frame while the page shows.</summary>
+    public void AnimatePending(double seconds)
+    {
+        if (pendingStoreIds.Count == 0) return;
+        foreach (var tile in Tiles) tile.AnimatePending(seconds);
     }
 
     /// <summary>The page closed: the confirmation open last answers declined.</summary>

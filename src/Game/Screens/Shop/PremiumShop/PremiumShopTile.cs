@@ -72,6 +72,10 @@ public sealed class PremiumShopTile : UiButton
             OffsetMin = new Vector2(5, 5), OffsetMax = new Vector2(-5, 39) });
         PriceLabel = PriceStrip.Add(new UiText("Price", "") { FontSize = 16, Color = parchment, Alignment = TextAnchor.MiddleCenter, EnableWordWrapping = true, RaycastTarget = false });
         PriceLabel.StretchToParent();
+        PendingLabel = PriceStrip.Add(new UiText("Pending", PendingText) { FontSize = 16, Color = highlight, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false, ActiveSelf = false });
+        PendingLabel.StretchToParent();
+        // Left-aligned from where the bare word would start centred, so the growing dots do not shake it.
+        PendingLabel.OffsetMin = new Vector2(4, 0);
         countdownInk = highlight;
         tinted.AddRange([Frame, TagStrip, PriceStrip, PictureIcon, PictureSecond, .. slotViews.Select(s => (UiImage)s.Button), .. slotViews.Select(s => s.Icon)]);
         Click += () => Tapped?.Invoke(this);
@@ -99,6 +103,20 @@ public sealed class PremiumShopTile : UiButton
     /// <summary>Shown on a loot box's tile: opens the odds page of its kind.</summary>
     public UiButton OddsButton { get; }
     public UiText PriceLabel { get; }
+
+    /// <summary>Shown in the price's place while a purchase of the product awaits completion.</summary>
+    public UiText PendingLabel { get; }
+
+    public const string PendingText = "Pending";
+
+    /// <summary>True once the tile's picture is in and its looks recorded; looks asked for before wait for it.</summary>
+    public bool LooksReady { get; private set; }
+
+    /// <summary>True while the pending look and its animation show.</summary>
+    public bool Pending { get; private set; }
+
+    // The look asked for last; it decides, whenever it is carried out.
+    private (bool Grey, bool Pending)? wantedLook;
     public List<ShopTileSlot> Slots { get; private set; } = [];
     public IReadOnlyList<UiButton> SlotButtons => [.. slotViews.Select(s => s.Button)];
 
@@ -150,7 +168,40 @@ public sealed class PremiumShopTile : UiButton
 
         ShowPicture();
         ShowPrice(store);
-        SetGreyed(Logic.SoldOut);
+        LooksReady = true;
+        SetSoldOut(Logic.SoldOut);
+    }
+
+    /// <summary>The greyed look with the pending mark and its animation, or the recorded look back.</summary>
+    public void SetPending(bool pending)
+    {
+        wantedLook = (pending, pending);
+        ApplyLook();
+    }
+
+    /// <summary>The greyed look without the pending mark, or the recorded look back; either ends a pending look.</summary>
+    public void SetSoldOut(bool soldOut)
+    {
+        wantedLook = (soldOut, false);
+        ApplyLook();
+    }
+
+    private void ApplyLook()
+    {
+        if (!LooksReady || wantedLook is not { } look) return;
+        SetGreyed(look.Grey);
+        Pending = look.Pending;
+        PendingLabel.ActiveSelf = Pending;
+        PriceLabel.ActiveSelf = !Pending;
+        if (Pending) AnimatePending(0);
+    }
+
+    /// <summary>The pending mark's dots at <paramref name="seconds"/>: none to three, one more every half second.</summary>
+    public void AnimatePending(double seconds)
+    {
+        if (!Pending) return;
+        var dots = (int)(Math.Max(0, seconds) * 2) % 4;
+        PendingLabel.Text = PendingText + new string('.', dots);
     }
 
     private UiElement? pile;

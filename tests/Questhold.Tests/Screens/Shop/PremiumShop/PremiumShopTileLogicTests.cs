@@ -175,6 +175,34 @@ public sealed class PremiumShopTileLogicTests : IDisposable
         Assert.All(Pictures(), i => Assert.Null(i.SharedMaterial));
     }
 
+    [Fact]
+    public void Pending_then_sold_out_leaves_the_tile_grey_without_the_pending_mark_and_not_sold_out_gives_it_back()
+    {
+        var loop = new TestLoop();
+        var grey = new Questhold.Engine.Rendering.Material(loop.Loop.Shaders.Get(Questhold.Engine.Rendering.BuiltinShaders.UiGreyscale));
+        var tile = new PremiumShopTile(Sold(Product(rewards: new Rewards { coins = 250 })), 103, null, grey);
+        // Asked before the tile is drawn: carried out once it is.
+        tile.SetPending(true);
+        Assert.False(tile.Greyed);
+        tile.Refresh(null);
+        tile.SetPending(true);
+        Assert.Equal((true, true, true, false), (tile.Greyed, tile.Pending, tile.PendingLabel.ActiveSelf, tile.PriceLabel.ActiveSelf));
+        Assert.Same(grey, tile.PriceStrip.SharedMaterial);
+
+        // The dots grow every half second and start again after three.
+        Assert.Equal(["Pending", "Pending.", "Pending..", "Pending...", "Pending"], new[] { 0.1, 0.6, 1.1, 1.6, 2.1 }.Select(t =>
+        {
+            tile.AnimatePending(t);
+            return tile.PendingLabel.Text;
+        }));
+
+        tile.SetSoldOut(true);
+        Assert.Equal((true, false, false, true), (tile.Greyed, tile.Pending, tile.PendingLabel.ActiveSelf, tile.PriceLabel.ActiveSelf));
+        tile.SetSoldOut(false);
+        Assert.False(tile.Greyed);
+        Assert.Null(tile.PriceStrip.SharedMaterial);
+    }
+
     [Theory]
     [InlineData("https://questhold.example/odds/repetitive-chest", true)]
     [InlineData("javascript:alert(1)", false)]
