@@ -92,6 +92,8 @@ public sealed partial class CharacterSheet
         var comparing = ItemInfo.CompareItemInfoHolder.RectTransform!.ActiveSelf;
         if (GridDrawer != null) GridDrawer.ScrollView.Group = comparing ? hiddenGrid : null;
         InventoryFilters.Group = comparing ? hiddenFilters : null;
+        // The main item panel covers the modify button: a Tab resting there would show no focus.
+        ModificationButton.Navigable = !ItemInfo.ItemInfoHolder.RectTransform!.ActiveSelf;
     }
 
     private readonly CanvasGroup hiddenGrid = new() { Alpha = 0, BlocksRaycasts = false, Interactable = false };

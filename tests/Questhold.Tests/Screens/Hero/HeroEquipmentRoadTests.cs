@@ -94,6 +94,7 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         Assert.Same(sheet.EquipButton, _game.Loop.Ui.Selected);
         Assert.DoesNotContain(reached, control => Descendants(sheet.SkillButtons).Contains(control));
         Assert.Contains(sheet.ItemInfo.HideItemInfoButton.Button, reached);
+        Assert.DoesNotContain(sheet.ModificationButton, reached);
         Assert.True(sheet.EquipButton.ShowsFocus);
         _game.Press(Questhold.Engine.Input.Key.Enter);
         _game.StepFor(0.3);
