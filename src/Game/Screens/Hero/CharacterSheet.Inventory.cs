@@ -92,6 +92,8 @@ public sealed partial class CharacterSheet
         var comparing = ItemInfo.CompareItemInfoHolder.RectTransform!.ActiveSelf;
         if (GridDrawer != null) GridDrawer.ScrollView.Group = comparing ? hiddenGrid : null;
         InventoryFilters.Group = comparing ? hiddenFilters : null;
+        // The main item panel covers the modify button: a Tab resting there would show no focus.
+        ModificationButton.Navigable = !ItemInfo.ItemInfoHolder.RectTransform!.ActiveSelf;
     }
 
     private readonly CanvasGroup hiddenGrid = new() { Alpha = 0, BlocksRaycasts = false, Interactable = false };
@@ -137,7 +139,7 @@ public sealed partial class CharacterSheet
 
             EquipButtonsParent.LocalScale = Vector2.Zero;
             EquipButtonsParent.ActiveSelf = true;
-            BottomSection.Group!.BlocksRaycasts = false;
+            SetLowerHalfIdle(true);
             InventoryFilters.LocalScale = new Vector2(0, 1);
             await Run(loop.Tweens.TweenScale(LevelUpButtonParent, Vector2.Zero, InventoryStepSeconds).SetEase(Ease.InExpo), FadeSections(loop, DimmedAlpha));
             await Run(loop.Tweens.TweenSizeDelta(panel, new Vector2(panel.SizeDelta.X, InventoryOpenedY), InventoryStepSeconds));
@@ -163,7 +165,7 @@ public sealed partial class CharacterSheet
         {
             KillInventoryTweens();
             InventoryButton.SetToggleState(false);
-            BottomSection.Group!.BlocksRaycasts = true;
+            SetLowerHalfIdle(false);
             await ItemInfo.InventoryClosed(instant);
             EquipSlots.ResetSelections();
             ItemInfo.ForceHideOpenInfoBackground();
@@ -259,8 +261,15 @@ public sealed partial class CharacterSheet
     {
         MidSection.Group!.Alpha = alpha;
         BottomSection.Group!.Alpha = alpha;
-        // The dimmed lower half takes no clicks: the equip buttons lie over its ability row.
-        BottomSection.Group!.BlocksRaycasts = alpha >= 1;
+        SetLowerHalfIdle(alpha < 1);
+    }
+
+    // The dimmed lower half takes neither clicks nor keys: the equip buttons' bar covers its ability row, and a Tab
+    // resting on an ability under it would show no focus between the item buttons.
+    private void SetLowerHalfIdle(bool idle)
+    {
+        BottomSection.Group!.BlocksRaycasts = !idle;
+        BottomSection.Group!.Interactable = !idle;
     }
 
     private Tween FadeSections(Engine.Loop.EngineLoop loop, float to) =>

@@ -82,7 +82,21 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         _game.StepUntil(() => Shown(sheet).Count > 0 && Shown(sheet).All(static item => item.EquipmentType == EquipmentType.Armor), "the grid was not narrowed to armours");
         var first = Assert.IsType<EquipmentItem>(sheet.SelectedInventorySlot.Value?.Item);
         Assert.True(sheet.EquipButton.ActiveSelf);
-        _game.Click(sheet.EquipButton);
+        // Tab reaches the hide toggle and then equip with no stop on the abilities under their bar; Enter equips.
+        var reached = new List<Questhold.Engine.UI.UiSelectable>();
+        for (var i = 0; i < 40 && !ReferenceEquals(_game.Loop.Ui.Selected, sheet.EquipButton); i++)
+        {
+            _game.Do(() => sheet.EquipButton.Canvas!.UpdateLayout());
+            _game.Press(Questhold.Engine.Input.Key.Tab);
+            if (_game.Loop.Ui.Selected is { } reachedNow) reached.Add(reachedNow);
+        }
+
+        Assert.Same(sheet.EquipButton, _game.Loop.Ui.Selected);
+        Assert.DoesNotContain(reached, control => Descendants(sheet.SkillButtons).Contains(control));
+        Assert.Contains(sheet.ItemInfo.HideItemInfoButton.Button, reached);
+        Assert.DoesNotContain(sheet.ModificationButton, reached);
+        Assert.True(sheet.EquipButton.ShowsFocus);
+        _game.Press(Questhold.Engine.Input.Key.Enter);
         _game.StepFor(0.3);
         Assert.Same(first, hero.EquippedItems!.Armor);
         Assert.Same(first, armourSlot.Equipment);

@@ -38,6 +38,12 @@ public sealed class XpBar : BarWidget
     private const float FillMiddleY = -2.5f;
     public CanvasGroup canvasGroup { get; } = new();
 
+    /// <summary>The notice's width: less than the distance between two seats at the table.</summary>
+    public const float NoticeWidth = 44f;
+
+    // The notice's top edge under the bar's top; it bobs up from here.
+    private const float NoticeTop = -6f;
+
     /// <summary>The notice shown by the "levelup" state.</summary>
     public UiText notice { get; private set; } = null!;
 
@@ -69,13 +75,16 @@ public sealed class XpBar : BarWidget
         xpSlider = frame.Add(new UiSlider("Xp") { FillColor = Color.FromBytes(240, 200, 70), BackgroundColor = Color.FromBytes(40, 36, 30), Navigable = false });
         xpSlider.StretchToParent();
         xpSlider.SizeDelta = new Vector2(-2, -2);
+        // Seats stand closer than the notice is long on one line: it wraps within its seat, so every hero's notice stands clear of the next.
         notice = root.Add(new UiText("Notice", new LocalizedString("Interface", "XpBar_LevelUp").ToString())
         {
             FontSize = TextFloater.FontSize, Color = Color.FromBytes(255, 226, 110), Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Material = TextFloater.Outline,
+            EnableWordWrapping = true,
         });
         notice.AnchorMin = notice.AnchorMax = new Vector2(0.5f, 1f);
-        notice.SizeDelta = new Vector2(80, 16);
-        notice.AnchoredPosition = new Vector2(0, -14);
+        notice.Pivot = new Vector2(0.5f, 1f);
+        notice.SizeDelta = new Vector2(NoticeWidth, 2 * TextFloater.FontSize + 4);
+        notice.AnchoredPosition = new Vector2(0, NoticeTop);
         notice.ActiveSelf = false;
         expParticles = Sparks(GameObject, sprites, parent.NearestCanvas);
         levelUpBurst = Burst(GameObject, sprites, parent.NearestCanvas);
@@ -93,7 +102,7 @@ public sealed class XpBar : BarWidget
         idle.Add("Notice", ClipProperty.Active, Flat(0f));
         var levelUp = new AnimationClip("Xp LevelUp", 1f, loop: true);
         levelUp.Add("Notice", ClipProperty.Active, Flat(1f));
-        levelUp.Add("Notice", ClipProperty.PositionY, new AnimationCurve([new Keyframe(0f, -14f), new Keyframe(0.5f, -12f), new Keyframe(1f, -14f)]));
+        levelUp.Add("Notice", ClipProperty.PositionY, new AnimationCurve([new Keyframe(0f, NoticeTop), new Keyframe(0.5f, NoticeTop + 2f), new Keyframe(1f, NoticeTop)]));
         layer.AddState(IdleState, idle).AddTransition(LevelUpState).When(AnimLevelup);
         layer.AddState(LevelUpState, levelUp).AddTransition(IdleState).When(AnimLevelup, AnimatorConditionMode.IfNot);
         layer.DefaultState = IdleState;

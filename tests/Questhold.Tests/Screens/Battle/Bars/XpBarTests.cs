@@ -163,4 +163,37 @@ public sealed class XpBarTests : IDisposable
         Assert.False(bar.GameObject.ActiveSelf);
         Assert.False(bar.IsAnimating);
     }
+
+    [Fact]
+    public void Notices_of_a_full_table_stand_clear_of_each_other_until_each_level_is_seen()
+    {
+        var heroes = Questhold.Screens.Table.TableView.SeatX.Select((x, seat) =>
+        {
+            var visuals = seat == 2 ? hero : world.Hero(seat);
+            visuals.Transform.Position = new System.Numerics.Vector2(x, visuals.Transform.Position.Y);
+            return visuals;
+        }).ToList();
+        foreach (var h in heroes) world.Layer.ShowXpBar(h, Record(levelTwo - 10, levelTwo + 5));
+        world.Step(1.6);
+        world.Loop.StepMs(10);
+
+        var inks = heroes.Select(h =>
+        {
+            var bar = world.Layer.XpBars[h];
+            var notice = bar.notice;
+            Assert.True(notice.ActiveInHierarchy);
+            var box = notice.SizeDelta;
+            var ink = notice.EnableWordWrapping ? notice.GetPreferredValues(box.X) : notice.GetPreferredTextSize();
+            Assert.True(ink.X <= box.X && ink.Y <= box.Y, $"the notice's {ink} fits its box {box}");
+            var middle = bar.WorldPosition.X + notice.AnchoredPosition.X;
+            return (Left: middle - ink.X / 2, Right: middle + ink.X / 2);
+        }).OrderBy(i => i.Left).ToList();
+        for (var i = 1; i < inks.Count; i++) Assert.True(inks[i - 1].Right < inks[i].Left, $"notice {i - 1} runs into notice {i}: {inks[i - 1]} {inks[i]}");
+
+        // A level dealt with takes that hero's notice away; the others stay.
+        world.Layer.ShowXpBar(heroes[0], new Xp { PreviousValue = levelTwo + 5, Value = levelTwo + 5, LastSeenValue = levelTwo + 5 });
+        world.Step(0.1);
+        Assert.False(world.Layer.XpBars[heroes[0]].GameObject.ActiveSelf);
+        Assert.All(heroes.Skip(1), h => Assert.True(world.Layer.XpBars[h].ShowingLevelUp));
+    }
 }
