@@ -23,10 +23,10 @@ public static class DevGalleries
         new(BattleDevScene.Name, BattleDevScene.Pages(), start =>
             BattleDevScene.Register(start.Scenes, start.Input, start.Renderer, start.Page, start.SkipAt)),
         new(Crawl.CrawlDevScene.Name, Crawl.CrawlDevScene.Pages(), start => Crawl.CrawlDevScene.Register(start.Scenes, start.Page)),
-        new(Summoning.GachaRevealTesterScene.Name, Summoning.GachaRevealTesterScene.Pages(), start => Summoning.GachaRevealTesterScene.Register(start.Scenes)),
         new(Sandbox.DebugSaveScene.Name, Sandbox.DebugSaveScene.Pages(), start => Sandbox.DebugSaveScene.Register(start.Scenes)),
         new(EffectsGalleryScene.Name, EffectsGalleryScene.Pages(), start =>
             EffectsGalleryScene.Register(start.Scenes, start.Input, start.Renderer, start.DataFolder, start.Page)),
+        new(Summoning.GachaRevealTesterScene.Name, Summoning.GachaRevealTesterScene.Pages(), start => Summoning.GachaRevealTesterScene.Register(start.Scenes)),
         new(Hero.HeroSheetScene.Name, Hero.HeroSheetScene.Pages(), start =>
             Hero.HeroSheetScene.Register(start.Scenes, start.Input, start.Renderer, start.Page)),
         new(OfflineScene.Name, OfflineScene.Pages(), start => OfflineScene.Register(start.Scenes)),

@@ -46,7 +46,7 @@ public sealed class EffectsGalleryTests
     }
 
     [Theory]
-    [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  ArtGallery\n  Battle\n  Crawl\n  EffectsGallery\n  Hero\n  Offline\n  ScreenGallery\n  Substitutes\n  UiGallery\n  WorldGallery")]
+    [InlineData("Nowhere", 1, "Unknown scene 'Nowhere'; the scenes are:\n  ArtGallery\n  Battle\n  Crawl\n  DebugSave\n  EffectsGallery\n  GachaRevealTester\n  Hero\n  Offline\n  Sandbox\n  ScreenGallery\n  Substitutes\n  UiGallery\n  WorldGallery")]
     [InlineData("ScreenGallery", 2, null)]
     [InlineData("EffectsGallery", 1, null)]
     [InlineData("Battle", 1, null)]
