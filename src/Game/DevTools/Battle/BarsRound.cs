@@ -97,7 +97,9 @@ public sealed class BarsRound(CharacterManager table, CharactersUI layer, IBattl
         await Frames.Delay(400, cancellationToken: token);
         layer.ShowEnemyCharacterTooltip(enemies[3], true, null);
         var levelTwo = Xp.ExpRequiredForLevel(2);
-        layer.ShowXpBar(heroes[3], new Xp { PreviousValue = Math.Max(0, levelTwo - 20), Value = levelTwo + 5, LastSeenValue = Math.Max(0, levelTwo - 20) });
+        // Two neighbours level up together, so their notices show side by side.
+        foreach (var seat in new[] { 2, 3 })
+            layer.ShowXpBar(heroes[seat], new Xp { PreviousValue = Math.Max(0, levelTwo - 20), Value = levelTwo + 5, LastSeenValue = Math.Max(0, levelTwo - 20) });
         layer.ShowXpBar(heroes[4], new Xp { PreviousValue = 0, Value = Math.Max(1, levelTwo / 2), LastSeenValue = 0 });
         while (!token.IsCancellationRequested)
         {
