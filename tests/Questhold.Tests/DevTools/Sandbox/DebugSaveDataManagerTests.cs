@@ -91,6 +91,8 @@ public sealed class DebugSaveDataManagerTests : IDisposable
         Assert.Equal(TwoItems.Select(i => i.ItemDataId), _inventory.Additions.Select(a => Assert.Single(a.Items).ItemData.ItemDataId));
         Assert.All(_inventory.Additions, a => Assert.Equal((Analytics.Action.gain, Analytics.Details.cheat), (a.Analytics!.action, a.Analytics.details)));
         AssertChairsOpen(save);
+        // The save file is written on a background thread.
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10)));
         Assert.True(File.Exists(_folder.File(DebugSaveData.DebugSaveFileName)));
         Assert.Equal(playerBytes, File.ReadAllBytes(players));
         Assert.Equal(before, File.GetLastWriteTimeUtc(players));
@@ -119,6 +121,8 @@ public sealed class DebugSaveDataManagerTests : IDisposable
         // A second save service would have failed to register beside the scene's.
         Assert.DoesNotContain(_world.Capture.Lines, l => l.Level == Questhold.Engine.Logging.LogLevel.Error);
         Assert.Contains(_world.Capture.Lines, l => l.Message.Contains("the player's save is not loaded", StringComparison.Ordinal));
+        // The save file is written on a background thread.
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10)));
         Assert.True(File.Exists(_folder.File(DebugSaveData.DebugSaveFileName)));
         Assert.Equal(playerBytes, File.ReadAllBytes(players));
     }
