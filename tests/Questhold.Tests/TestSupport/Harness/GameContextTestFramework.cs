@@ -50,7 +50,37 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
     {
         protected override Task<RunSummary> RunTestClassAsync(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases) =>
             new ClassRunner(testClass, @class, testCases, DiagnosticMessageSink, MessageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), CancellationTokenSource, CollectionFixtureMappings).RunAsync();
+
+        // The whole-scene tests run after the rest, when the machine is otherwise idle: one at a time they leave most of it
+        // unused for minutes, so on a machine with cores to spare they run in a few lanes, each taking the next class.
+        protected override async Task<RunSummary> RunTestClassesAsync()
+        {
+            var lanes = TestCollection.DisplayName == WholeScenes.Name ? WholeSceneLanes : 1;
+            if (lanes <= 1) return await base.RunTestClassesAsync();
+
+            var queue = new System.Collections.Concurrent.ConcurrentQueue<IGrouping<ITestClass, IXunitTestCase>>(
+                TestCases.GroupBy(static c => c.TestMethod.TestClass, TestClassComparer.Instance));
+            var summary = new RunSummary();
+            async Task Lane()
+            {
+                while (!CancellationTokenSource.IsCancellationRequested && queue.TryDequeue(out var byClass))
+                {
+                    var result = await RunTestClassAsync(byClass.Key, (IReflectionTypeInfo)byClass.Key.Class, byClass);
+                    lock (summary) summary.Aggregate(result);
+                }
+            }
+
+            // Each lane on a pool thread of its own: a test that blocks its thread must not hold the other lanes back.
+            await Task.WhenAll(Enumerable.Range(0, lanes).Select(_ => Task.Run(Lane)));
+            return summary;
+        }
     }
+
+    // Two lanes need enough cores that the content loads the whole-scene tests wait on in game time keep their pace;
+    // QUESTHOLD_WHOLE_SCENE_LANES sets the number.
+    private static int WholeSceneLanes =>
+        int.TryParse(Environment.GetEnvironmentVariable("QUESTHOLD_WHOLE_SCENE_LANES"), out var lanes) ? lanes
+        : Environment.ProcessorCount >= 8 ? 2 : 1;
 
     private sealed class ClassRunner(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink, IMessageBus messageBus, ITestCaseOrderer testCaseOrderer, ExceptionAggregator aggregator, CancellationTokenSource cancellationTokenSource, IDictionary<Type, object> collectionFixtureMappings)
         : XunitTestClassRunner(testClass, @class, testCases, diagnosticMessageSink, messageBus, shuffleSeed is { } seed ? new ShuffledOrder(seed) : testCaseOrderer, aggregator, cancellationTokenSource, collectionFixtureMappings)
