@@ -103,7 +103,8 @@ public sealed class BalanceTargetsTests : IDisposable
     }
 
     [Fact(Skip = "The tuning does not meet every target for every roster yet: the median roster is within T1 and T3 at most places, "
-                 + "the worst rosters miss by 25-50 points and the best and worst differ by more than 25 (see the balance table with --targets --rosters 20).")]
+                 + "but many won cells cost under one hero, the worst rosters miss by up to 40 points, and at 40 battles a cell chance alone "
+                 + "spreads 21 rosters by about 23 of the 25 points allowed (see the balance table with --targets --rosters 20).")]
     public void The_shipped_content_meets_every_target_for_the_shipped_roster_and_twenty_drawn_ones_over_a_fixed_seed_set()
     {
         var cells = BalanceTargets.PlayAcross(ContentPaths.RequireRoot(), drawn: 20, rosterSeed: 1, Seeds, firstSeed: 1, workers: 4);
