@@ -29,7 +29,8 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
     private AsyncSceneInitialization? initialization;
     private CameraComponent? worldCamera, uiCamera;
     private UiRawImage? uiImage;
-    private bool visible;
+    private UiImage? backdrop;
+    private bool visible, worldFollowsTarget;
     private (int Width, int Height) boundSize;
 
     /// <summary>A developer override of the world layer's render scale; 0 keeps the renderer's own.</summary>
@@ -62,6 +63,9 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         canvas.Canvas.RaycasterEnabled = true;
         var surface = go.AddComponent<GachaRevealSurface>();
         surface.Canvas = canvas;
+        // Translucent sprites drawn into the world's picture thin its alpha; the world's own background under it keeps the screens beneath from showing through.
+        var backdrop = surface.backdrop = canvas.Canvas.Add(new UiImage("Reveal Backdrop") { Color = Color.Black, RaycastTarget = false });
+        backdrop.StretchToParent();
         var image = surface.MainImage = canvas.Canvas.Add(new UiRawImage("Reveal Surface") { RaycastTarget = true });
         image.StretchToParent();
         image.PointerClick += _ => surface.OnTapped();
@@ -86,6 +90,21 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         worldCamera = world;
         uiCamera = ui;
         boundSize = default;
+        // A camera that sizes its view by its target would see less of the world in a smaller picture.
+        worldFollowsTarget = world is { OrthographicSize: null };
+        foreach (var camera in (ReadOnlySpan<CameraComponent?>)[world, ui])
+        {
+            if (camera != null) camera.PostProcessing = false;
+        }
+
+        if (world != null && backdrop != null) backdrop.Color = world.BackgroundColor with { A = 1f };
+        if (ui != null)
+        {
+            // The interface's picture holds only what it draws; the world shows through the rest.
+            ui.ClearFlags = CameraClearFlags.SolidColor;
+            ui.BackgroundColor = Color.Clear;
+        }
+
         Rebuild();
         SetRevealVisible(visible);
     }
@@ -95,6 +114,7 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         visible = shown;
         if (Canvas != null) Canvas.Enabled = shown;
         if (MainImage != null) MainImage.ActiveSelf = shown;
+        if (backdrop != null) backdrop.ActiveSelf = shown;
         if (uiImage != null) uiImage.ActiveSelf = shown && uiCamera != null;
     }
 
@@ -125,6 +145,7 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         var scale = RevealSurfaceSizing.WorldRenderScale(WorldRenderScaleOverride, uiCamera != null);
         var (w, h) = RevealSurfaceSizing.Scaled(size.Width, size.Height, scale);
         WorldTexture = new RenderTexture(w, h, name: WorldTextureName);
+        if (worldFollowsTarget) worldCamera.OrthographicSize = size.Height / 2f;
         worldCamera.TargetTexture = WorldTexture;
         if (MainImage != null) MainImage.RenderTexture = WorldTexture;
         if (uiCamera == null) return;
@@ -136,7 +157,7 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
     private UiRawImage EnsureUiImage()
     {
         if (uiImage != null) return uiImage;
-        uiImage = new UiRawImage("Reveal Surface UI") { RaycastTarget = false };
+        uiImage = new UiRawImage("Reveal UI") { RaycastTarget = false };
         MainImage!.Add(uiImage);
         uiImage.StretchToParent();
         var shaders = Shaders ?? EngineLoop.Current?.Shaders;

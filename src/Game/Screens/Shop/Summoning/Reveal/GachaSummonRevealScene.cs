@@ -27,6 +27,12 @@ public static class GachaSummonRevealScene
 {
     public const string Name = "gacha-summon";
 
+    /// <summary>The object of the canvas that holds the card's labels, drawn by the reveal camera.</summary>
+    public const string UiCanvasName = "Reveal UI Canvas";
+
+    /// <summary>Above every sprite of the reveal's world, the black fade included.</summary>
+    public const int UiSortingOrder = 100;
+
     /// <summary>Where the reveal's world stands: far from the town, the map and the crawl, so no other camera sees it.</summary>
     public static readonly Vector2 WorldOrigin = new(-40000, 40000);
 
@@ -92,7 +98,13 @@ public static class GachaSummonRevealScene
         backdrop.StretchToParent();
         var view = canvas.Canvas.Add(new UiRawImage("Reveal View") { RenderTexture = camera.TargetTexture, RaycastTarget = true });
         view.StretchToParent();
-        var ui = canvas.Canvas.Add(new UiElement("Reveal UI"));
+        // The card's labels draw through the reveal camera, over its world, so a display surface can take them apart from it.
+        var labels = new GameObject(UiCanvasName, go.Transform).AddComponent<CanvasComponent>();
+        labels.Canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        labels.Canvas.Camera = camera.Camera;
+        labels.Canvas.SortOrder = UiSortingOrder;
+        labels.Canvas.RaycasterEnabled = true;
+        var ui = labels.Canvas.Add(new UiElement("Reveal UI"));
         ui.StretchToParent();
         BuildCard(ui, out var bubble);
         var writer = go.AddComponent<TypeWriterEffect>();
