@@ -32,8 +32,9 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
     private UiImage? backdrop;
     private bool visible, worldFollowsTarget;
     private (int Width, int Height) boundSize;
+    private float boundScale;
 
-    /// <summary>A developer override of the world layer's render scale; 0 keeps the renderer's own.</summary>
+    /// <summary>An override of the world layer's render scale, before the developer switch's; 0 keeps the renderer's own.</summary>
     public float WorldRenderScaleOverride { get; set; }
 
     /// <summary>The shaders the composite is looked up in; the running loop's when null.</summary>
@@ -94,7 +95,8 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         worldFollowsTarget = world is { OrthographicSize: null };
         foreach (var camera in (ReadOnlySpan<CameraComponent?>)[world, ui])
         {
-            if (camera != null) camera.PostProcessing = false;
+            if (camera == null) continue;
+            camera.PostProcessing = camera.RenderShadows = camera.AllowHdr = camera.AllowMsaa = false;
         }
 
         if (world != null && backdrop != null) backdrop.Color = world.BackgroundColor with { A = 1f };
@@ -116,6 +118,9 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         if (MainImage != null) MainImage.ActiveSelf = shown;
         if (backdrop != null) backdrop.ActiveSelf = shown;
         if (uiImage != null) uiImage.ActiveSelf = shown && uiCamera != null;
+#if DEVELOPMENT
+        DevTools.Summoning.GachaPerfCheats.OnRevealVisibilityChanged(shown);
+#endif
     }
 
     /// <summary>What a tap on the surface does: advances a shown reveal, nothing on a hidden one.</summary>
@@ -127,8 +132,25 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
     // A window resized since the last frame gets both pictures at its new size in this one.
     protected override void LateUpdate()
     {
-        if (worldCamera != null && SurfacePixels() != boundSize) Rebuild();
+        if (worldCamera != null && (SurfacePixels() != boundSize || WorldScale() != boundScale)) Rebuild();
+        var hdr = HdrSwitch;
+        foreach (var camera in (ReadOnlySpan<CameraComponent?>)[worldCamera, uiCamera])
+        {
+            if (camera != null && camera.AllowHdr != hdr) camera.AllowHdr = hdr;
+        }
     }
+
+    private float WorldScale() => RevealSurfaceSizing.WorldRenderScale(WorldRenderScaleOverride > 0f ? WorldRenderScaleOverride : RenderScaleSwitch, uiCamera != null);
+
+    // The developer switches; a release build reads them as off.
+#if DEVELOPMENT
+    private static float RenderScaleSwitch => DevTools.Summoning.GachaPerfCheats.RevealRenderScaleOverride;
+
+    private static bool HdrSwitch => DevTools.Summoning.GachaPerfCheats.RevealCameraHdr;
+#else
+    private const float RenderScaleSwitch = 0f;
+    private const bool HdrSwitch = false;
+#endif
 
     private (int Width, int Height) SurfacePixels()
     {
@@ -142,7 +164,7 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         ReleaseTextures();
         if (worldCamera == null) return;
         var size = boundSize = SurfacePixels();
-        var scale = RevealSurfaceSizing.WorldRenderScale(WorldRenderScaleOverride, uiCamera != null);
+        var scale = boundScale = WorldScale();
         var (w, h) = RevealSurfaceSizing.Scaled(size.Width, size.Height, scale);
         WorldTexture = new RenderTexture(w, h, name: WorldTextureName);
         if (worldFollowsTarget) worldCamera.OrthographicSize = size.Height / 2f;
