@@ -137,6 +137,8 @@ public sealed class RevealSurfaceRoadTests : IDisposable
         System.Numerics.Vector2? first = null;
         for (var i = 0; i < 900 && controller.Sequence is { Index: < 0 }; i++)
         {
+            // The last summon's figure waits out of sight for its own drop.
+            Assert.False(controller.Card.CharacterAnchor!.ActiveInHierarchy, "a figure showed during the lead-in");
             flashes = Math.Max(flashes, controller.SpawnedFlashes.Count);
             dice = Math.Max(dice, controller.SpawnedDice.Count);
             if (controller.SpawnedDice is [{ Transform: { } only }])

@@ -267,6 +267,7 @@ public static class GachaSummonRevealScene
             var stars = SummonBannerContent.StarsOf(rarity);
             var drop = new AnimationClip(GachaRevealRules.PreRevealPrefix + suffix, 0.45f);
             drop.Add(Figure, ClipProperty.PositionY, Keys((0f, 170f), (0.45f, FigureRest)));
+            drop.Add(Figure, ClipProperty.Active, Keys((0f, 1f), (0.45f, 1f)));
             drop.Add(Frames, ClipProperty.ScaleX, Keys((0f, 0f), (0.45f, 0f)));
             drop.Add(Frames, ClipProperty.ScaleY, Keys((0f, 0f), (0.45f, 0f)));
             drop.Add(Flash, ClipProperty.ColorA, Keys((0f, 0f), (0.45f, 0f)));
@@ -314,6 +315,8 @@ public static class GachaSummonRevealScene
     {
         var clip = new AnimationClip(GachaSummonRevealController.IntroState, IntroSeconds);
         clip.Add(Figure, ClipProperty.PositionY, Keys((0f, 170f), (IntroSeconds, 170f)));
+        // Above the island is not out of a tall window's sight: the last summon's figure stays away until its own drop.
+        clip.Add(Figure, ClipProperty.Active, Keys((0f, 0f), (IntroSeconds, 0f)));
         clip.Add(Frames, ClipProperty.ScaleX, Keys((0f, 0f), (IntroSeconds, 0f)));
         clip.Add(Frames, ClipProperty.ScaleY, Keys((0f, 0f), (IntroSeconds, 0f)));
         for (var i = 1; i <= SummonRevealArt.StarCount; i++) clip.Add(Star(i), ClipProperty.ColorA, Keys((0f, 0f), (IntroSeconds, 0f)));
