@@ -70,6 +70,13 @@ public sealed class CameraComponent : Component
         set => Camera.PostProcessing = value;
     }
 
+    /// <summary>High dynamic range, multisampling and shadows: our renderer has none of them and draws the same either way; kept for what scenes ask of their cameras.</summary>
+    public bool AllowHdr { get; set; } = true;
+
+    public bool AllowMsaa { get; set; } = true;
+
+    public bool RenderShadows { get; set; } = true;
+
     /// <summary>Order among extra cameras: lower renders first.</summary>
     public float Depth { get; set; }
 

@@ -164,6 +164,7 @@ public static class MainScene
         Screens.Events.TimedEvents.TimedEventTrackCanvas.Create(scene);
         Screens.Events.DailyQuestDisplay.DailyQuestDisplay.Create(scene);
         Screens.Events.ClassQuests.ClassQuestCanvas.Create(scene, TooltipCanvas.DefaultRenderer);
+        Screens.Shop.Summoning.Reveal.GachaRevealSurface.Create(scene);
         Screens.Shop.Summoning.GachaRevealControls.Create(scene);
         Screens.Shop.Summoning.Board.SummonResultsBoard.Create(scene);
     }

@@ -29,6 +29,8 @@ public static class GachaRevealTesterScene
     {
         if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) == null) ServiceLocator.RegisterLifetime<ISaveDataManager>(new GallerySaveManager());
         MainScene.Compose(scene);
+        // The reveal shows through the display surface, as in the booted game.
+        GachaRevealSurface.Create(scene);
         var go = scene.CreateGameObject("Gacha Summon Reveal Tester");
         var tester = go.AddComponent<GachaSummonRevealTester>();
         var holder = go.AddComponent<CanvasComponent>();

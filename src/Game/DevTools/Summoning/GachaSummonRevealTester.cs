@@ -6,6 +6,8 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Localization;
 using Questhold.Items;
+using Questhold.Foundations.Services;
+using Questhold.Screens.Shop.Summoning;
 using Questhold.Screens.Shop.Summoning.Reveal;
 
 namespace Questhold.DevTools.Summoning;
@@ -147,7 +149,9 @@ public sealed class GachaSummonRevealTester : Component
                 Log.Warning("GachaSummonRevealTester: couldn't load Language (" + e.Message + "); the speech bubble previews with no line.");
             }
 
-            if (!token.IsCancellationRequested) await target.PlaySlots(built, token);
+            if (token.IsCancellationRequested) return;
+            ServiceLocator.Get<IGachaRevealSurface>(dontWarnIfMissing: true)?.SetRevealVisible(true);
+            await target.PlaySlots(built, token);
         }
         finally
         {

@@ -95,7 +95,7 @@ public abstract class DailyQuestData : IContentValidation
     public string DisplayName => nameLocalization.ToString();
 
     /// <summary>The authored reward bundle, read afresh each time so a change of one copy stays there.</summary>
-    public Rewards BaseRewards => Rewards.FromSerializedRewards(rewards.ToSerialized());
+    public Rewards BaseRewards => rewards.ToRewards();
 
     /// <summary>The amount to reach: the authored target unless the kind works it out.</summary>
     public virtual int MaxProgress => maxProgress;

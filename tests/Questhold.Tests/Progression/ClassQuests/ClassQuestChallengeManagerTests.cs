@@ -82,6 +82,32 @@ public sealed class ClassQuestChallengeManagerTests
     }
 
     [Fact]
+    public void A_definition_with_special_rewards_sets_its_first_specials_flag_as_written_while_the_lookup_sets_the_proving_flag()
+    {
+        using var world = new ClassQuestsWorld();
+        // No authored challenge carries specials; this one is given two, read from content text as an author would write them.
+        var definition = world.Library.ClassChallengeList!.List.Single(c => c.debugName == ClericChallenge);
+        var authored = Questhold.Content.ContentJson.Deserialize<DailyQuestRewardsData>(
+            """{ "Coins": 5, "Specials": [ { "flagToSet": "Relic_Keeper", "rarity": "Epic" }, { "flagToSet": "SECOND_SPECIAL" } ] }""");
+        definition.rewards.Specials.AddRange(authored.Specials);
+        Assert.Equal((5, Questhold.Items.Rarity.Epic), (authored.ToRewards().coins, authored.ToRewards().specials![0].Rarity));
+        world.StartUp();
+        var cleric = world.Running(HeroClass.Cleric);
+        Assert.Equal("Relic_Keeper", world.Manager.GetFlagStringFromQuest(cleric));
+
+        cleric.AddProgress(3, null);
+
+        Assert.Equal(ActivityStatus.Completed, cleric.Status);
+        Assert.Contains("Relic_Keeper", world.Save.miscFlags);
+        Assert.DoesNotContain("SECOND_SPECIAL", world.Save.miscFlags);
+        Assert.DoesNotContain("CLERIC_PROVEN", world.Save.miscFlags);
+        Assert.DoesNotContain("CLERIC_PROVEN", world.Save.flags);
+
+        Assert.Same(cleric, world.Manager.GetChallenge(HeroClass.Cleric));
+        Assert.Contains("CLERIC_PROVEN", world.Save.flags);
+    }
+
+    [Fact]
     public void A_lookup_completes_a_challenge_at_its_maximum_that_never_activated_and_sets_the_proving_flag()
     {
         using var world = new ClassQuestsWorld(unlocked: false);

@@ -138,6 +138,67 @@ public sealed class ClassQuestsRoadTests : IDisposable
         Assert.Empty(errors);
     }
 
+    [Fact]
+    public void Foes_a_warrior_slays_in_won_battles_at_the_table_complete_the_warriors_challenge()
+    {
+        using var log = _game.Boot();
+        var library = Questhold.Content.GameLibrary.Instance!;
+        foreach (var quest in library.MainQuests) quest.data.startAutomatically = false;
+        // A seasoned warrior alone, so that every foe falls to a warrior's blow and every fight is won.
+        var table = _game.Main<Questhold.Characters.Heroes.Party.CharacterManager>();
+        var dummy = library.DummyHeroData!;
+        var warriorClass = library.GetHeroClasses().Values.Single(c => c.HeroClass == HeroClass.Warrior);
+        var warrior = new HeroAdapter(new Questhold.Foundations.Ids.CharacterID(), warriorClass, dummy.RaceData, dummy.ProfessionData);
+        _game.Do(() => table.CreateHeroes([new Questhold.Battle.Setup.CharacterSetup(warrior, 30)]));
+        _game.StepUntil(() => table.PartySize == 1, "the warrior was not seated");
+        _game.Do(() => _game.Main<Questhold.Quests.Tutorial.TutorialManager>().ReadyToProceedFromTutorialBattles());
+        _game.OpenStoryViews();
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        _game.Do(() =>
+        {
+            save.CompleteQuest(save.GetNextAvailableMainQuest(null)!);
+            save.SetFlag(ClassQuestScreenLogic.UnlockFlag);
+        });
+        var manager = Assert.IsType<ClassQuestChallengeManager>(ServiceLocator.Get<IChallengeManager>());
+        var setup = manager.GetClassQuestForClass(HeroClass.Warrior)!;
+        var challenge = manager.GetChallenge(HeroClass.Warrior)!;
+        Assert.Equal((0, 10, ActivityStatus.InProgress), (challenge.Progress, challenge.MaxProgress, challenge.Status));
+        Assert.False(save.IsFlagSet(setup.ProvingFlag));
+
+        var menu = _game.Main<TownActionCanvas>();
+        var creation = _game.Main<Questhold.Screens.Battle.Creation.BattleCreationCanvas>();
+        var result = _game.Main<Questhold.Screens.Battle.Result.BattleResultCanvas>();
+        var trace = new List<string>();
+        for (var fight = 0; fight < 12 && challenge.Status != ActivityStatus.Completed; fight++)
+        {
+            _game.Do(menu.Logic.CreateBattleClicked);
+            _game.StepUntil(() => creation.IsActive && creation.FightButton.ActiveSelf, "the Battle button did not open the battle's line-up");
+            _game.Click(creation.TabButtons[0]);
+            _game.StepFor(0.5);
+            _game.Click(creation.FightButton);
+            BootedBattles.PlayUntil(_game, () => result.IsActive && result.Flow.Result != null, "the table's battle did not end");
+            var outcome = result.Flow.Result!.outcome;
+            trace.Add($"{outcome}: {challenge.Progress}");
+            Assert.True(outcome == Questhold.Battle.Setup.BattleResult.Outcome.Won, "the warrior lost a fight: " + string.Join("; ", trace));
+            _game.StepFor(3);
+            _game.Click(result.Continue);
+            _game.StepUntil(() => !result.IsActive, "the battle result did not close");
+            _game.StepFor(1);
+        }
+
+        // The foes are counted one by one as they fall, up to the challenge's ten.
+        Assert.True(challenge.Status == ActivityStatus.Completed, string.Join("; ", trace));
+        Assert.Equal(10, challenge.Progress);
+        Assert.Contains(setup.ProvingFlag, save.miscFlags);
+        var record = save.GetClassChallengeSaveData(challenge.QuestData.id)!;
+        Assert.Equal((10, 10, ActivityStatus.Completed), (record.progress, record.maxProgress, record.activityStatus));
+        Assert.True(log.Lines.Count(l => l.Message.StartsWith("Adding 1 progress to Challenge Quest: warrior_challenge", StringComparison.Ordinal)) >= 10);
+        // The lookup the screen makes sets the proving flag as a flag of the save.
+        Assert.Same(challenge, manager.GetChallenge(HeroClass.Warrior));
+        Assert.Contains(setup.ProvingFlag, save.flags);
+        BootedGame.AssertNoErrors(log);
+    }
+
     private void Settle(ClassQuestCanvas canvas) =>
         _game.StepUntil(() => canvas.Acting.IsCompleted && !canvas.Carousel.IsSnapping && canvas.Carousel.Snapping.IsCompleted && !canvas.openingBacksideInProgress
             && canvas.Carousel.SelectingClosest.IsCompleted, $"the card list did not settle: {canvas.Acting.Status} {canvas.Carousel.IsSnapping} {canvas.Carousel.Snapping.Status} {canvas.openingBacksideInProgress} {canvas.Carousel.SelectingClosest.Status} {canvas.Carousel.IsDragging} {canvas.scrollList.Velocity}");

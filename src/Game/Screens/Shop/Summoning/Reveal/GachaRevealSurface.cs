@@ -29,10 +29,12 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
     private AsyncSceneInitialization? initialization;
     private CameraComponent? worldCamera, uiCamera;
     private UiRawImage? uiImage;
-    private bool visible;
+    private UiImage? backdrop;
+    private bool visible, worldFollowsTarget;
     private (int Width, int Height) boundSize;
+    private float boundScale;
 
-    /// <summary>A developer override of the world layer's render scale; 0 keeps the renderer's own.</summary>
+    /// <summary>An override of the world layer's render scale, before the developer switch's; 0 keeps the renderer's own.</summary>
     public float WorldRenderScaleOverride { get; set; }
 
     /// <summary>The shaders the composite is looked up in; the running loop's when null.</summary>
@@ -62,6 +64,9 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         canvas.Canvas.RaycasterEnabled = true;
         var surface = go.AddComponent<GachaRevealSurface>();
         surface.Canvas = canvas;
+        // Translucent sprites drawn into the world's picture thin its alpha; the world's own background under it keeps the screens beneath from showing through.
+        var backdrop = surface.backdrop = canvas.Canvas.Add(new UiImage("Reveal Backdrop") { Color = Color.Black, RaycastTarget = false });
+        backdrop.StretchToParent();
         var image = surface.MainImage = canvas.Canvas.Add(new UiRawImage("Reveal Surface") { RaycastTarget = true });
         image.StretchToParent();
         image.PointerClick += _ => surface.OnTapped();
@@ -86,6 +91,22 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         worldCamera = world;
         uiCamera = ui;
         boundSize = default;
+        // A camera that sizes its view by its target would see less of the world in a smaller picture.
+        worldFollowsTarget = world is { OrthographicSize: null };
+        foreach (var camera in (ReadOnlySpan<CameraComponent?>)[world, ui])
+        {
+            if (camera == null) continue;
+            camera.PostProcessing = camera.RenderShadows = camera.AllowHdr = camera.AllowMsaa = false;
+        }
+
+        if (world != null && backdrop != null) backdrop.Color = world.BackgroundColor with { A = 1f };
+        if (ui != null)
+        {
+            // The interface's picture holds only what it draws; the world shows through the rest.
+            ui.ClearFlags = CameraClearFlags.SolidColor;
+            ui.BackgroundColor = Color.Clear;
+        }
+
         Rebuild();
         SetRevealVisible(visible);
     }
@@ -95,7 +116,11 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         visible = shown;
         if (Canvas != null) Canvas.Enabled = shown;
         if (MainImage != null) MainImage.ActiveSelf = shown;
+        if (backdrop != null) backdrop.ActiveSelf = shown;
         if (uiImage != null) uiImage.ActiveSelf = shown && uiCamera != null;
+#if DEVELOPMENT
+        DevTools.Summoning.GachaPerfCheats.OnRevealVisibilityChanged(shown);
+#endif
     }
 
     /// <summary>What a tap on the surface does: advances a shown reveal, nothing on a hidden one.</summary>
@@ -107,8 +132,25 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
     // A window resized since the last frame gets both pictures at its new size in this one.
     protected override void LateUpdate()
     {
-        if (worldCamera != null && SurfacePixels() != boundSize) Rebuild();
+        if (worldCamera != null && (SurfacePixels() != boundSize || WorldScale() != boundScale)) Rebuild();
+        var hdr = HdrSwitch;
+        foreach (var camera in (ReadOnlySpan<CameraComponent?>)[worldCamera, uiCamera])
+        {
+            if (camera != null && camera.AllowHdr != hdr) camera.AllowHdr = hdr;
+        }
     }
+
+    private float WorldScale() => RevealSurfaceSizing.WorldRenderScale(WorldRenderScaleOverride > 0f ? WorldRenderScaleOverride : RenderScaleSwitch, uiCamera != null);
+
+    // The developer switches; a release build reads them as off.
+#if DEVELOPMENT
+    private static float RenderScaleSwitch => DevTools.Summoning.GachaPerfCheats.RevealRenderScaleOverride;
+
+    private static bool HdrSwitch => DevTools.Summoning.GachaPerfCheats.RevealCameraHdr;
+#else
+    private const float RenderScaleSwitch = 0f;
+    private const bool HdrSwitch = false;
+#endif
 
     private (int Width, int Height) SurfacePixels()
     {
@@ -122,9 +164,10 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         ReleaseTextures();
         if (worldCamera == null) return;
         var size = boundSize = SurfacePixels();
-        var scale = RevealSurfaceSizing.WorldRenderScale(WorldRenderScaleOverride, uiCamera != null);
+        var scale = boundScale = WorldScale();
         var (w, h) = RevealSurfaceSizing.Scaled(size.Width, size.Height, scale);
         WorldTexture = new RenderTexture(w, h, name: WorldTextureName);
+        if (worldFollowsTarget) worldCamera.OrthographicSize = size.Height / 2f;
         worldCamera.TargetTexture = WorldTexture;
         if (MainImage != null) MainImage.RenderTexture = WorldTexture;
         if (uiCamera == null) return;
@@ -136,7 +179,7 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
     private UiRawImage EnsureUiImage()
     {
         if (uiImage != null) return uiImage;
-        uiImage = new UiRawImage("Reveal Surface UI") { RaycastTarget = false };
+        uiImage = new UiRawImage("Reveal UI") { RaycastTarget = false };
         MainImage!.Add(uiImage);
         uiImage.StretchToParent();
         var shaders = Shaders ?? EngineLoop.Current?.Shaders;

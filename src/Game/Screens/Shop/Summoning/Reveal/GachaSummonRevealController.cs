@@ -65,6 +65,9 @@ public sealed partial class GachaSummonRevealController : Component, IGachaRevea
     /// <summary>The canvas that shows the reveal's picture and its card; on while the display shows.</summary>
     public CanvasComponent? Canvas { get; set; }
 
+    /// <summary>The canvas that holds the card's labels: drawn by the reveal camera, or the display canvas itself.</summary>
+    public CanvasComponent? UiCanvas { get; set; }
+
     /// <summary>The reveal's card and the rarity looks around it.</summary>
     public GachaRevealCard Card => card;
 
@@ -115,7 +118,8 @@ public sealed partial class GachaSummonRevealController : Component, IGachaRevea
         animator ??= SceneSearch.Object(GameObject, "Animation")?.GetComponent<Animator>() ?? GameObject.GetComponentsInChildren<Animator>(includeInactive: true).FirstOrDefault();
         displayRoot ??= animator != null ? animator.GameObject : GameObject;
         Canvas ??= GameObject.GetComponent<CanvasComponent>();
-        card.Resolve(GameObject, Canvas);
+        UiCanvas ??= HolderOf(revealUiRoot?.Canvas) ?? Canvas;
+        card.Resolve(GameObject, UiCanvas);
         ResolveLeadIn();
         continueButton ??= FindContinueButton();
         if (continueButton != null && !wired)
@@ -139,6 +143,9 @@ public sealed partial class GachaSummonRevealController : Component, IGachaRevea
         HideContinue();
         ShowDisplay(false);
     }
+
+    private CanvasComponent? HolderOf(UiCanvas? canvas) =>
+        canvas == null ? null : GameObject.GetComponentsInChildren<CanvasComponent>(includeInactive: true).FirstOrDefault(h => ReferenceEquals(h.Canvas, canvas));
 
     // The first button whose name starts "Continue Button" on the controller's canvases.
     private UiButton? FindContinueButton()
@@ -462,12 +469,16 @@ public sealed partial class GachaSummonRevealController : Component, IGachaRevea
 
         if (revealWorldCamera != null) revealWorldCamera.Enabled = shown;
         if (CanToggleDisplay) displayRoot!.SetActive(shown);
-        if (Canvas != null) Canvas.Enabled = shown;
+        // A display surface shows the cameras' pictures itself; the scene's own picture would lie over it.
+        if (Canvas != null) Canvas.Enabled = shown && !revealComposited;
+        if (UiCanvas != null && UiCanvas != Canvas) UiCanvas.Enabled = shown;
     }
 
     // The picture is drawn one pixel a design pixel: a window resized since the last show gets a picture of its new size.
     private void FitPictureToView()
     {
+        // The surface owns the cameras' textures while it shows them.
+        if (revealComposited) return;
         if (revealCamera == null || Loop?.Ui.Size is not { X: >= 1, Y: >= 1 } size) return;
         var (w, h) = ((int)size.X, (int)size.Y);
         if (revealCamera.TargetTexture is { IsDisposed: false } kept && kept.Width == w && kept.Height == h) return;

@@ -27,6 +27,12 @@ public static class GachaSummonRevealScene
 {
     public const string Name = "gacha-summon";
 
+    /// <summary>The object of the canvas that holds the card's labels, drawn by the reveal camera.</summary>
+    public const string UiCanvasName = "Reveal UI Canvas";
+
+    /// <summary>Above every sprite of the reveal's world, the black fade included.</summary>
+    public const int UiSortingOrder = 100;
+
     /// <summary>Where the reveal's world stands: far from the town, the map and the crawl, so no other camera sees it.</summary>
     public static readonly Vector2 WorldOrigin = new(-40000, 40000);
 
@@ -92,7 +98,13 @@ public static class GachaSummonRevealScene
         backdrop.StretchToParent();
         var view = canvas.Canvas.Add(new UiRawImage("Reveal View") { RenderTexture = camera.TargetTexture, RaycastTarget = true });
         view.StretchToParent();
-        var ui = canvas.Canvas.Add(new UiElement("Reveal UI"));
+        // The card's labels draw through the reveal camera, over its world, so a display surface can take them apart from it.
+        var labels = new GameObject(UiCanvasName, go.Transform).AddComponent<CanvasComponent>();
+        labels.Canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        labels.Canvas.Camera = camera.Camera;
+        labels.Canvas.SortOrder = UiSortingOrder;
+        labels.Canvas.RaycasterEnabled = true;
+        var ui = labels.Canvas.Add(new UiElement("Reveal UI"));
         ui.StretchToParent();
         BuildCard(ui, out var bubble);
         var writer = go.AddComponent<TypeWriterEffect>();
@@ -255,6 +267,7 @@ public static class GachaSummonRevealScene
             var stars = SummonBannerContent.StarsOf(rarity);
             var drop = new AnimationClip(GachaRevealRules.PreRevealPrefix + suffix, 0.45f);
             drop.Add(Figure, ClipProperty.PositionY, Keys((0f, 170f), (0.45f, FigureRest)));
+            drop.Add(Figure, ClipProperty.Active, Keys((0f, 1f), (0.45f, 1f)));
             drop.Add(Frames, ClipProperty.ScaleX, Keys((0f, 0f), (0.45f, 0f)));
             drop.Add(Frames, ClipProperty.ScaleY, Keys((0f, 0f), (0.45f, 0f)));
             drop.Add(Flash, ClipProperty.ColorA, Keys((0f, 0f), (0.45f, 0f)));
@@ -302,6 +315,8 @@ public static class GachaSummonRevealScene
     {
         var clip = new AnimationClip(GachaSummonRevealController.IntroState, IntroSeconds);
         clip.Add(Figure, ClipProperty.PositionY, Keys((0f, 170f), (IntroSeconds, 170f)));
+        // Above the island is not out of a tall window's sight: the last summon's figure stays away until its own drop.
+        clip.Add(Figure, ClipProperty.Active, Keys((0f, 0f), (IntroSeconds, 0f)));
         clip.Add(Frames, ClipProperty.ScaleX, Keys((0f, 0f), (IntroSeconds, 0f)));
         clip.Add(Frames, ClipProperty.ScaleY, Keys((0f, 0f), (IntroSeconds, 0f)));
         for (var i = 1; i <= SummonRevealArt.StarCount; i++) clip.Add(Star(i), ClipProperty.ColorA, Keys((0f, 0f), (IntroSeconds, 0f)));

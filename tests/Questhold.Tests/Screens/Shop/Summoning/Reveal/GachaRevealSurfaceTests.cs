@@ -79,6 +79,41 @@ public sealed class GachaRevealSurfaceTests : IDisposable
         Assert.True(surface.MainImage!.ActiveSelf);
     }
 
+    [Fact]
+    public void Binding_clears_the_interface_picture_to_clear_and_keeps_the_worlds_view_in_its_halved_picture()
+    {
+        var surface = Surface();
+        var night = new Color(0.1f, 0.1f, 0.2f, 1f);
+        var world = Camera("World");
+        world.BackgroundColor = night;
+        world.PostProcessing = true;
+        var ui = Camera("Ui");
+        ui.BackgroundColor = night;
+        ui.ClearFlags = CameraClearFlags.Nothing;
+        surface.BindCameras(world, ui);
+        _loop.Step();
+
+        Assert.Equal((CameraClearFlags.SolidColor, Color.Clear), (ui.ClearFlags, ui.BackgroundColor));
+        Assert.False(world.PostProcessing || ui.PostProcessing);
+        // The world's picture is half the size, its view the same stretch of the world.
+        var size = _loop.Loop.Ui.Size;
+        Assert.Equal(size.Y / 2f, world.Camera.OrthographicSize);
+        Assert.Equal(size.Y / 2f, ui.Camera.OrthographicSize);
+        // Under the pictures, the world's own background, opaque, so thinned alpha shows no screen beneath.
+        var backdrop = Assert.IsType<Questhold.Engine.UI.UiImage>(surface.Canvas!.Canvas.Find("Reveal Backdrop"));
+        Assert.Equal(night, backdrop.Color);
+        surface.SetRevealVisible(true);
+        Assert.True(backdrop.ActiveSelf);
+        surface.SetRevealVisible(false);
+        Assert.False(backdrop.ActiveSelf);
+
+        // A world camera with a view of its own keeps it.
+        var framed = Camera("Framed");
+        framed.OrthographicSize = 40f;
+        surface.BindCameras(framed, null);
+        Assert.Equal(40f, framed.Camera.OrthographicSize);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

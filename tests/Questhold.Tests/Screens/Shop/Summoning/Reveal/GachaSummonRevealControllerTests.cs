@@ -515,6 +515,10 @@ public sealed partial class GachaSummonRevealControllerTests : IDisposable
         var controller = Built();
         var camera = controller.revealCamera!;
         var ui = controller.revealUiRoot!.Canvas!;
+        // The scene's labels are drawn by the reveal camera; an overlay, or another camera's canvas, cannot be split.
+        Assert.Equal(Questhold.Engine.UI.CanvasRenderMode.ScreenSpaceCamera, ui.RenderMode);
+        Assert.Same(camera.Camera, ui.Camera);
+        ui.RenderMode = Questhold.Engine.UI.CanvasRenderMode.ScreenSpaceOverlay;
         Assert.False(controller.EnableSplitRendering());
         ui.RenderMode = Questhold.Engine.UI.CanvasRenderMode.ScreenSpaceCamera;
         ui.Camera = new Questhold.Engine.Rendering.OrthographicCamera();
@@ -525,7 +529,8 @@ public sealed partial class GachaSummonRevealControllerTests : IDisposable
 
         ui.Camera = camera.Camera;
         Assert.True(controller.EnableSplitRendering());
-        Assert.Equal(GachaSummonRevealController.SplitUiLayer, controller.Canvas!.GameObject.Layer);
+        Assert.Equal(GachaSummonRevealController.SplitUiLayer, controller.UiCanvas!.GameObject.Layer);
+        Assert.NotEqual(GachaSummonRevealController.SplitUiLayer, controller.Canvas!.GameObject.Layer);
         var world = controller.RevealWorldCamera!;
         Assert.Equal("GachaSummonWorldCamera", world.GameObject.Name);
         Assert.Same(camera.Transform, world.Transform.Parent);
