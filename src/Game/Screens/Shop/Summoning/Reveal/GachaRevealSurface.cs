@@ -184,7 +184,7 @@ public sealed class GachaRevealSurface : Component, IGachaRevealSurface
         uiImage.StretchToParent();
         var shaders = Shaders ?? EngineLoop.Current?.Shaders;
         if (shaders?.Find(BuiltinShaders.RevealComposite) is { } composite) uiImage.Materials.Shared = new Material(composite, "GachaRevealUiComposite");
-        else Log.Warning(MissingShaderMessage);
+        else Log.Exception(new GachaResultsIntegrityException(MissingShaderMessage));
         return uiImage;
     }
 

@@ -155,7 +155,7 @@ public sealed class GachaRevealSurfaceTests : IDisposable
 
         surface.BindCameras(Camera("World"), Camera("Ui"));
 
-        Assert.Equal(1, log.Count(LogLevel.Warning, GachaRevealSurface.MissingShaderMessage));
+        Assert.Equal(1, log.Count(LogLevel.Exception, GachaRevealSurface.MissingShaderMessage));
         Assert.Null(surface.UiImage!.Materials.ForRendering);
     }
 
