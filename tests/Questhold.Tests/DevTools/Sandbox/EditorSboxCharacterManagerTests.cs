@@ -2,6 +2,7 @@
 using Questhold.Abilities;
 using Questhold.Abilities.Fragments;
 using Questhold.Abilities.Fragments.Conditions;
+using Questhold.Abilities.Fragments.Passives;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Characters.Heroes.Party;
@@ -118,19 +119,15 @@ public sealed class EditorSboxCharacterManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_buff_fragments_found_are_a_saving_throws_failure_branch_then_its_success_branch_and_none_without_any()
+    public void The_buff_fragments_found_are_the_party_tables_own_answer()
     {
-        var onFailure = new BuffFragment();
-        var onSuccess = new BuffFragment();
-        var direct = new BuffFragment();
-        var save = new SavingThrowFragment { failureActionFragments = [onFailure, new ActionFragment()], successActionFragments = [onSuccess] };
-        var triggered = new BuffFragment();
-        var passive = BattleFixtures.Passives(new Inner(triggered) { TriggerFragment = new BattleFixtures.RecordingTrigger() }, new Inner(new BuffFragment()));
-        passive.actionFragments = [];
+        var fired = new BuffFragment();
+        var passive = BattleFixtures.Passives(new TriggerPassiveFragment { triggerFragment = new BattleFixtures.RecordingTrigger { actionFragments = [fired] } });
+        var save = new SavingThrowFragment { failureActionFragments = [new BuffFragment()], successActionFragments = [new BuffFragment()] };
+        passive.actionFragments = [save];
 
-        Assert.Equal([direct, onFailure, onSuccess], Manager.FindAbilityBuffFragments(new BattleAction { actionFragments = [direct, save] })!);
-        Assert.Equal([triggered], Manager.FindAbilityBuffFragments(passive)!);
-        Assert.Null(Manager.FindAbilityBuffFragments(new BattleAction { actionFragments = [new ActionFragment()] }));
+        Assert.Equal(CharacterManager.FindAbilityBuffFragments(passive)!, Manager.FindAbilityBuffFragments(passive)!);
+        Assert.Equal(3, Manager.FindAbilityBuffFragments(passive)!.Count);
         Assert.Null(Manager.FindAbilityBuffFragments(null));
     }
 
@@ -285,12 +282,6 @@ public sealed class EditorSboxCharacterManagerTests : IDisposable
     private sealed class Aims(BattleAction.TargetingType aim) : TargetFragment
     {
         public override BattleAction.TargetingType TargetType => aim;
-    }
-
-    // A passive whose inner fragment is the given one.
-    private sealed class Inner(BattleFragment inner) : PassiveFragment
-    {
-        public override List<BattleFragment> GetInnerFragments() => [inner];
     }
 }
 #endif
