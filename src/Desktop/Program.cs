@@ -105,7 +105,9 @@ public static class Program
         {
             // Headless runs lay text out with the same font, so both give the same positions.
             TextFonts.Default = TextFonts.LoadGameFont(SystemFonts.Find());
-            var loop = new EngineLoop(options.Headless || options.Autoplay ? new ManualClock(1.0 / 60) : new RealClock());
+            // Stepped frames run faster than the machine; the time-outs that mean "stuck" read the machine's own clock.
+            var wall = new RealClock();
+            var loop = new EngineLoop(options.Headless || options.Autoplay ? new ManualClock(1.0 / 60) : wall, wall);
             using var host = new EngineHost(loop, devices);
             var booting = options.Scene == null;
             GameServices.Start(loop, dataFolder, loadContent: !booting);

@@ -3,12 +3,13 @@ using Questhold.Engine.Loop;
 namespace Questhold.Engine.Async;
 
 /// <summary>
-/// Everything that waits on the main thread: delays in scaled or unscaled time, frame waits, end-of-frame
-/// waits and condition waits. Entries are checked once per frame in the loop's resume step.
+/// Everything that waits on the main thread: delays in scaled, unscaled or wall-clock time, frame waits,
+/// end-of-frame waits and condition waits. Entries are checked once per frame in the loop's resume step.
 /// </summary>
 public sealed class FrameScheduler
 {
     private readonly Time _time;
+    private readonly Func<double> _wallNow;
     private List<Waiter> _waiters = [];
     private List<Waiter> _spare = [];
     private List<(TaskCompletionSource Source, CancellationTokenRegistration Registration)> _endOfFrame = [];
@@ -16,7 +17,11 @@ public sealed class FrameScheduler
     private readonly List<R3.IFrameRunnerWorkItem> _frameItems = [];
     private readonly List<R3.IFrameRunnerWorkItem> _frameItemsAdded = [];
 
-    internal FrameScheduler(Time time) => _time = time;
+    internal FrameScheduler(Time time, Func<double> wallNow)
+    {
+        _time = time;
+        _wallNow = wallNow;
+    }
 
     /// <summary>The loop's frame number.</summary>
     public long FrameCount => _time.FrameCount;
@@ -26,6 +31,16 @@ public sealed class FrameScheduler
 
     /// <summary>Unscaled seconds since the loop's first frame.</summary>
     public double UnscaledNow => _time.UnscaledTimeAsDouble;
+
+    /// <summary>
+    /// Seconds on the loop's wall clock, from an arbitrary origin: the machine's time, which a headless run's frames race
+    /// ahead of while work on other threads takes real time. Where the loop has no wall clock of its own, its frame clock.
+    /// </summary>
+    public double WallNow => _wallNow();
+
+    /// <summary>Completes once <paramref name="delay"/> has passed on the wall clock, whatever the frames' time did; checked once per frame.</summary>
+    public Task DelayWall(TimeSpan delay, CancellationToken cancellationToken = default) =>
+        Add(new Waiter(WaitKind.WallTime, WallNow + Math.Max(0, delay.TotalSeconds), 0, null), cancellationToken);
 
     /// <summary>Completes once <paramref name="delay"/> of scaled (or unscaled) time has passed; checked once per frame.</summary>
     public Task Delay(TimeSpan delay, bool ignoreTimeScale = false, CancellationToken cancellationToken = default)
@@ -76,6 +91,7 @@ public sealed class FrameScheduler
     internal void RunWaiters()
     {
         (_waiters, _spare) = (_spare, _waiters);
+        var wall = _spare.Count == 0 ? 0 : _wallNow();
         for (var i = 0; i < _spare.Count; i++)
         {
             var w = _spare[i];
@@ -87,6 +103,7 @@ public sealed class FrameScheduler
                 {
                     WaitKind.ScaledTime => _time.TimeAsDouble >= w.DueTime,
                     WaitKind.UnscaledTime => _time.UnscaledTimeAsDouble >= w.DueTime,
+                    WaitKind.WallTime => wall >= w.DueTime,
                     WaitKind.Frame => _time.FrameCount >= w.DueFrame,
                     _ => w.Condition!(),
                 };
@@ -168,6 +185,7 @@ public sealed class FrameScheduler
     {
         ScaledTime,
         UnscaledTime,
+        WallTime,
         Frame,
         Condition,
     }

@@ -20,6 +20,10 @@ public static class Frames
     public static Task Delay(TimeSpan delay, bool ignoreTimeScale = false, CancellationToken cancellationToken = default) =>
         Scheduler.Delay(delay, ignoreTimeScale, cancellationToken);
 
+    /// <summary>A delay on the loop's wall clock: for a time-out that means the machine is stuck, not the game.</summary>
+    public static Task DelayWall(int milliseconds, CancellationToken cancellationToken = default) =>
+        Scheduler.DelayWall(TimeSpan.FromMilliseconds(milliseconds), cancellationToken);
+
     public static Task NextFrame(CancellationToken cancellationToken = default) => Scheduler.NextFrame(cancellationToken);
 
     public static Task DelayFrames(int frames, CancellationToken cancellationToken = default) =>

@@ -20,6 +20,7 @@ public sealed class EngineLoop
     [ThreadStatic] private static EngineLoop? _current;
 
     private readonly IClock _clock;
+    private readonly IClock _wallClock;
     private readonly List<Component?> _updaters = [];
     private readonly List<Component?> _lateUpdaters = [];
     private readonly List<Component> _startQueue = [];
@@ -40,12 +41,17 @@ public sealed class EngineLoop
     /// <summary>Real seconds since the current frame began, from the loop's clock (a frame budget's measure).</summary>
     public double TimeSinceFrameStart => Math.Max(_clock.Now - _frameStartedAt, 0d);
 
-    public EngineLoop(IClock clock)
+    /// <summary>
+    /// A loop on <paramref name="clock"/>; <paramref name="wallClock"/> is the machine's time where the frames run on
+    /// another (a headless run steps its frames faster than real time), the frame clock itself when none is given.
+    /// </summary>
+    public EngineLoop(IClock clock, IClock? wallClock = null)
     {
         _clock = clock;
+        _wallClock = wallClock ?? clock;
         MainThreadId = Environment.CurrentManagedThreadId;
         Time = new Time();
-        Scheduler = new FrameScheduler(Time);
+        Scheduler = new FrameScheduler(Time, () => _wallClock.Now);
         Context = new FrameSynchronizationContext(Scheduler, MainThreadId);
         Scenes = new SceneManager(this);
         ReactiveSetup.Install();
@@ -193,6 +199,7 @@ public sealed class EngineLoop
         try
         {
             _clock.BeginFrame();
+            if (!ReferenceEquals(_wallClock, _clock)) _wallClock.BeginFrame();
             _frameStartedAt = _clock.Now;
             Time.BeginFrame(_clock.Now);
             // Profiling reads the process's own stopwatch, never the game's clock.

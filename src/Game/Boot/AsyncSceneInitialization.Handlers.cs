@@ -156,7 +156,7 @@ public sealed partial class AsyncSceneInitialization
             if (handlerTimeoutSeconds > 0 && !task.IsCompleted)
             {
                 using var stopDelay = new CancellationTokenSource();
-                var delay = Frames.Delay(handlerTimeoutSeconds * 1000, cancellationToken: stopDelay.Token);
+                var delay = Frames.DelayWall(handlerTimeoutSeconds * 1000, stopDelay.Token);
                 if (await Task.WhenAny(task, delay) == delay)
                     ReportInitHandlerError(phase, name, MillisecondsSince(start), "Timeout", null);
                 stopDelay.Cancel();

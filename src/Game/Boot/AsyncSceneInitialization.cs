@@ -27,10 +27,10 @@ public sealed partial class AsyncSceneInitialization : Component, ISceneInitiali
     /// <summary>Adds the operation's name to a handler's diagnostic name.</summary>
     public bool includeMethodNames = true;
 
-    /// <summary>Seconds after which a handler still running is reported (not cancelled); 0 or less never reports.</summary>
+    /// <summary>Seconds of wall-clock time after which a handler still running is reported (not cancelled); 0 or less never reports.</summary>
     public int handlerTimeoutSeconds = 10;
 
-    /// <summary>Seconds of waiting for the connection after which the wait is reported; 0 or less never reports.</summary>
+    /// <summary>Seconds of waiting for the connection, on the wall clock, after which the wait is reported; 0 or less never reports.</summary>
     public int connectivityTimeoutSeconds = 10;
 
     /// <summary>Wraps each handler registered from now on in a logger of its duration.</summary>
@@ -110,7 +110,7 @@ public sealed partial class AsyncSceneInitialization : Component, ISceneInitiali
         if (connectivityTimeoutSeconds > 0 && !connection.IsCompleted)
         {
             using var stopDelay = new CancellationTokenSource();
-            var delay = Frames.Delay(connectivityTimeoutSeconds * 1000, cancellationToken: stopDelay.Token);
+            var delay = Frames.DelayWall(connectivityTimeoutSeconds * 1000, stopDelay.Token);
             if (await Task.WhenAny(connection, delay) == delay) ReportConnectivityTimeout(connectivityTimeoutSeconds);
             stopDelay.Cancel();
         }
@@ -140,7 +140,8 @@ public sealed partial class AsyncSceneInitialization : Component, ISceneInitiali
         return InvokeEventAsync(handlers, phase);
     }
 
-    private static double Now() => Frames.IsOnMainThread ? Frames.Scheduler.ScaledNow : 0;
+    // The time-outs and durations are the machine's: a headless run's frames race ahead of the work they wait for.
+    private static double Now() => Frames.IsOnMainThread ? Frames.Scheduler.WallNow : 0;
 
     private static long MillisecondsSince(double start) => (long)Math.Round((Now() - start) * 1000);
 

@@ -82,10 +82,7 @@ public static class MainScene
         scene.CreateGameObject(nameof(Progression.EventPass.DKPManager)).AddComponent<Progression.EventPass.DKPManager>();
         scene.CreateGameObject(nameof(Progression.DailyQuests.DailyQuestManager)).AddComponent<Progression.DailyQuests.DailyQuestManager>();
         scene.CreateGameObject(nameof(Progression.ClassQuests.ClassQuestChallengeManager)).AddComponent<Progression.ClassQuests.ClassQuestChallengeManager>();
-        scene.CreateGameObject(nameof(World.DayCycle.TimeOfDayManager)).AddComponent<World.DayCycle.TimeOfDayManager>();
-        var place = scene.CreateGameObject(nameof(World.Locations.LocationManager));
-        place.Transform.LocalPosition = World.Locations.LocationManager.TablePosition;
-        place.AddComponent<World.Locations.LocationManager>();
+        ComposePlace(scene);
         var chase = scene.CreateGameObject(nameof(World.Map.MapChaseManager)).AddComponent<World.Map.MapChaseManager>();
         chase.FollowLootBoxes(Screens.Shop.Lootboxes.PopupLootBox.LootboxOpenedAsObservable);
         scene.CreateGameObject(nameof(Characters.Heroes.Unlocks.CharacterUnlocksManager)).AddComponent<Characters.Heroes.Unlocks.CharacterUnlocksManager>();
@@ -129,6 +126,15 @@ public static class MainScene
         Screens.Shop.Ads.VideoAdScreen.Create(scene).PlayFor(ads);
         ComposeFrame(scene);
         return coordinator;
+    }
+
+    /// <summary>The time of day and the location, which shows the saved location's scene behind the table once the saves are ready.</summary>
+    public static World.Locations.LocationManager ComposePlace(Scene scene)
+    {
+        scene.CreateGameObject(nameof(World.DayCycle.TimeOfDayManager)).AddComponent<World.DayCycle.TimeOfDayManager>();
+        var place = scene.CreateGameObject(nameof(World.Locations.LocationManager));
+        place.Transform.LocalPosition = World.Locations.LocationManager.TablePosition;
+        return place.AddComponent<World.Locations.LocationManager>();
     }
 
     /// <summary>

@@ -482,3 +482,47 @@ public sealed class AsyncSceneInitializationTests : IDisposable
         Assert.DoesNotContain(_world.Capture.Lines, l => l.Message.Contains("dropped handler", StringComparison.Ordinal));
     }
 }
+
+/// <summary>The initialiser on a loop whose frames run apart from the machine's time, as a headless run's do.</summary>
+public sealed class AsyncSceneInitializationWallClockTests : IDisposable
+{
+    private readonly Questhold.Engine.Loop.ManualClock _wall = new();
+    private readonly SceneInitWorld _world;
+
+    public AsyncSceneInitializationWallClockTests() => _world = new SceneInitWorld(wallClock: _wall);
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void The_time_out_is_the_machine_s_time_so_stepped_frames_racing_ahead_of_slow_work_report_nothing()
+    {
+        // A headless run steps its frames faster than the content loads on other threads.
+        var init = _world.AddInitializer();
+        var loading = _world.AddRecorder("loading");
+        var work = new TaskCompletionSource();
+        loading.Behaviour = phase => phase == InitPhase.Loading ? work.Task : Task.CompletedTask;
+        init.RegisterCallback(loading, loading.Handler);
+
+        _world.Loop.Step(0.1, 600);
+        _wall.Advance(2);
+        work.SetResult();
+        _world.StepUntil(() => init.Run is { IsCompleted: true });
+
+        Assert.False(_world.Capture.Contains(LogLevel.Error, "Init handler timeout at"));
+        Assert.Empty(_world.Events(AsyncSceneInitialization.INIT_FAILURE_EVENT_NAME));
+
+        var stuck = _world.AddRecorder("stuck");
+        var never = new TaskCompletionSource();
+        stuck.Behaviour = _ => never.Task;
+        var second = _world.AddInitializer();
+        second.RegisterCallback(stuck, stuck.Handler);
+        _world.Loop.Step(0.1, 300);
+        Assert.Empty(_world.Events(AsyncSceneInitialization.INIT_FAILURE_EVENT_NAME));
+        _wall.Advance(10.5);
+        _world.Loop.Step(0.1, 2);
+        var report = Assert.Single(_world.Events(AsyncSceneInitialization.INIT_FAILURE_EVENT_NAME));
+        Assert.Equal("Timeout", report["error_kind"]);
+        Assert.Equal("10500", report["elapsed_ms"]);
+        never.SetResult();
+    }
+}

@@ -43,6 +43,8 @@ public sealed class DebugSaveDataManager : Substitute<ISaveDataManager>, ISaveDa
 
     public bool UseBattleSave => useBattleSave;
 
+    private bool heroesMade;
+
     /// <summary>The debug save once loaded.</summary>
     public SaveData SaveData { get; set; } = null!;
 
@@ -60,7 +62,16 @@ public sealed class DebugSaveDataManager : Substitute<ISaveDataManager>, ISaveDa
                 await SaveData.InitializeExternal();
                 var party = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true);
                 if (party == null || !party.GetHeroes().Any(h => h?.Character != null))
-                    await ((DebugSaveData)SaveData).InitHeroes(useRandomHeroes ? GetRandomHeroes() : heroes);
+                {
+                    var made = useRandomHeroes ? GetRandomHeroes() : heroes;
+                    await ((DebugSaveData)SaveData).InitHeroes(made);
+                    heroesMade = made.Count > 0;
+                }
+
+                break;
+            // As a hero created at the table is: the debug file then holds the party the scene shows.
+            case InitPhase.Start when heroesMade:
+                SaveData.RequestSave();
                 break;
         }
     }

@@ -11,6 +11,7 @@ using Questhold.Engine.Scenes;
 using Questhold.Foundations.StartUp;
 using Questhold.Screens.Table;
 using Questhold.World.DayCycle;
+using Questhold.World.Locations;
 
 namespace Questhold.DevTools.Sandbox;
 
@@ -35,6 +36,9 @@ public sealed class DebugSaveScene : Component
     /// <summary>The party table.</summary>
     public CharacterManager Table { get; private set; } = null!;
 
+    /// <summary>The location shown behind the table.</summary>
+    public LocationManager Place { get; private set; } = null!;
+
     public static void Register(SceneManager scenes) => scenes.RegisterBuilder(Name, scene => Compose(scene));
 
     /// <summary>Fills <paramref name="scene"/> with the table over the debug save.</summary>
@@ -44,7 +48,9 @@ public sealed class DebugSaveScene : Component
         var save = DevSceneSave.Bring<DebugSaveDataManager>(scene.CreateGameObject(nameof(DebugSaveDataManager)));
         save.timeOfDay = TimeOfDay.Day;
         var table = TableStartUp.Compose(scene, parts.Initialization);
-        var page = scene.CreateGameObject(Name).AddComponent(new DebugSaveScene { Save = save, Table = table });
+        // The save's location behind the table, as the booted game shows it.
+        var place = MainScene.ComposePlace(scene);
+        var page = scene.CreateGameObject(Name).AddComponent(new DebugSaveScene { Save = save, Table = table, Place = place });
         parts.Initialization.RegisterCallback(page, page.OnPhase).Forget(Tag + "Start-up");
         return page;
     }
@@ -67,7 +73,7 @@ public sealed class DebugSaveScene : Component
                 Save.inventory = [.. library.Items.Take(2)];
                 break;
             case InitPhase.Start:
-                Log.Info(Tag + $"The debug save is in play with {Table.Table.HeroCharacters.Count(h => h != null)} heroes.");
+                Log.Info(Tag + $"The debug save is in play at {Place.CurrentLocation?.locationName.ToString() ?? "no location"} with {Table.Table.HeroCharacters.Count(h => h != null)} heroes.");
                 break;
         }
     }

@@ -7,73 +7,28 @@ using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Engine.Async;
-using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using R3;
 
 namespace Questhold.DevTools.Sandbox;
 
-// The battle service's answers beyond the sandbox's own battle, and the ability preview.
+// The battle service's answers beyond the sandbox's own battle and those all stand-ins share, and the ability preview.
 public sealed partial class EditorSboxBattleManager
 {
-    public Observable<BattleConfig> BattleStartingAsObservable => Observable.Empty<BattleConfig>();
-
-    public Observable<BattleResult> BattleEndedAsObservable => Observable.Empty<BattleResult>();
-
-    public Observable<Unit> BuffAppliedToHeroAsObservable => Observable.Empty<Unit>();
-
-    public bool CurrentBattleIsTrial => false;
-
     public CharacterController? HeroController => characterController;
 
     public void CheatTPK(bool party)
     {
     }
 
-    public int CalculateXPReward(int monsterCR, int xp, int level) => 0;
-
-    public int CalculateGoldReward(int monsterCR) => 0;
-
-    public Saves.Records.Items.SavedItemBase? GetDropFromEnemy(CharacterVisuals enemy) => null;
-
     /// <summary>Each action started; not supported.</summary>
     public Observable<ActionState> ActionStartedAsObservable => throw NotImplemented();
 
-    public void InitializeOffBattle(Character? activeCharacter) => throw NotImplemented();
-
-    public void SetOffBattleTurn(Character hero) => throw NotImplemented();
-
-    public Task ExpireBuffs(bool forceExpire) => throw NotImplemented();
-
     public Task InitializeBattleFromSave(Saves.Records.Battle.BattleSaveData battleData) => throw NotImplemented();
-
-    public Task RunOffBattle() => throw NotImplemented();
-
-    public Observable<CharacterTurnState> TurnChangedAsObservable => throw NotImplemented();
-
-    public Observable<CharacterDeathDetails> CharacterDiedAsObservable => throw NotImplemented();
-
-    public Observable<(CharacterVisuals? Visuals, HealthChangeState State)> HealthChangedAsObservable => throw NotImplemented();
-
-    public Observable<CharacterVisuals> CharacterResurrectedAsObservable => throw NotImplemented();
-
-    public Observable<List<CharacterInitiativeInformation>> InitiativesRolledAsObservable => throw NotImplemented();
-
-    public Observable<(CharacterVisuals Visuals, BattleAction Action)> ActionEndedAsObservable => throw NotImplemented();
-
-    public Observable<CharacterVisuals> TurnEndedAsObservable => throw NotImplemented();
-
-    public Observable<ActionState> AnyActionUsedAsObservable => throw NotImplemented();
-
-    public Observable<SavingThrowObservableDetails> SavingThrowDoneAsObservable => throw NotImplemented();
-
-    public Observable<(int Mana, int MaxMana)> CharacterSpentManaAsObservable => throw NotImplemented();
 
     public IBattleHud? BattleUI => throw NotImplemented();
 
     public BattleConfig? CurrentBattleConfig => throw NotImplemented();
-
-    public List<InitiativeRoll>? GetTurnOrder() => throw NotImplemented();
 
     public bool IsBattleRunning => throw NotImplemented();
 
@@ -83,26 +38,11 @@ public sealed partial class EditorSboxBattleManager
 
     public bool CurrentBattleIsSubWorld => throw NotImplemented();
 
-    public void AnyActionUsed(ActionState actionState) => throw NotImplemented();
-
     public void FinishAndCleanup() => throw NotImplemented();
 
     public bool CheatEndBattle(bool win) => throw NotImplemented();
 
-    public void SaveBattle(BattleResult.Outcome outcome) => throw NotImplemented();
-
-    /// <summary>Not supported, although the sandbox follows the character in turn for its in-turn flags.</summary>
-    public CharacterVisuals? CharacterInTurn => throw NotImplemented();
-
     public void CheatPK() => throw NotImplemented();
-
-    public void TakePartyDamage(float dmg, bool currentHitpoints) => throw NotImplemented();
-
-    public List<ItemID> GetEnemyDrops() => throw NotImplemented();
-
-    public bool DestroyItemDrop(ItemID itemId) => throw NotImplemented();
-
-    public void DebugResetBattleConfig() => throw NotImplemented();
 
     /// <summary>
     /// Plays one of <paramref name="caster"/>'s abilities onto <paramref name="target"/> without a battle: the cast

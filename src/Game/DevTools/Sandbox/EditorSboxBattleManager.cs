@@ -24,7 +24,7 @@ namespace Questhold.DevTools.Sandbox;
 /// through one manual controller, its log replayed on the figures state by state and action by action. No rewards,
 /// drops, save, events or battle screens.
 /// </summary>
-public sealed partial class EditorSboxBattleManager : Substitute<IBattleManager>, IBattleManager
+public sealed partial class EditorSboxBattleManager : BattleManagerSubstitute, IBattleManager
 {
     private const string Tag = "[EditorSboxBattleManager] ";
 

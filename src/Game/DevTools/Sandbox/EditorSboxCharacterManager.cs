@@ -1,7 +1,6 @@
 #if DEVELOPMENT
 using Questhold.Abilities;
 using Questhold.Abilities.Fragments;
-using Questhold.Abilities.Fragments.Conditions;
 using Questhold.Battle.Setup;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
@@ -181,38 +180,8 @@ public sealed class EditorSboxCharacterManager : Substitute<ICharacterManager>, 
     IReadOnlyList<string>? ICharacterManager.GetCharacterDropdownOptions(CharacterVisuals visuals, BattleAction battleAction) =>
         [.. GetCharacterDropdownOptions(visuals, battleAction).Select(static c => c.Label)];
 
-    /// <summary>The buff fragments the ability can apply, saving throws' failure branch before their success branch; none when it has none.</summary>
-    public List<BuffFragment>? FindAbilityBuffFragments(BattleAction? ability)
-    {
-        if (ability == null) return null;
-        var found = new List<BuffFragment>();
-        foreach (var fragment in ability.actionFragments ?? [])
-        {
-            switch (fragment)
-            {
-                case BuffFragment buff:
-                    found.Add(buff);
-                    break;
-                case SavingThrowFragment save:
-                    found.AddRange(save.failureActionFragments.OfType<BuffFragment>());
-                    found.AddRange(save.successActionFragments.OfType<BuffFragment>());
-                    break;
-                default:
-                    found.AddRange(fragment.GetInnerFragments().OfType<BuffFragment>());
-                    break;
-            }
-        }
-
-        if (ability is PassiveBattleAction passive)
-        {
-            foreach (var fragment in passive.passiveFragments)
-            {
-                if (fragment.TriggerFragment != null) found.AddRange(fragment.GetInnerFragments().OfType<BuffFragment>());
-            }
-        }
-
-        return found.Count == 0 ? null : found;
-    }
+    /// <summary>The buff fragments the ability can apply, as the party table finds them.</summary>
+    public List<BuffFragment>? FindAbilityBuffFragments(BattleAction? ability) => CharacterManager.FindAbilityBuffFragments(ability);
 
     // --- Fixed answers ---
 

@@ -46,7 +46,9 @@ public sealed class SandboxPanel : Component, IButtonListener
         canvas.Canvas.SortOrder = PopupCanvas.PopupSortOrder - 10;
         line = canvas.Canvas.Add(new UiText("Line", "")
         {
+            // Outlined, to read over the location's sky.
             FontSize = 16, Color = DevButton.Ink, Alignment = TextAnchor.UpperCenter, EnableWordWrapping = true, RaycastTarget = false,
+            Material = Questhold.UI.Widgets.TextFloater.Outline,
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -6),
             SizeDelta = new Vector2(-12, 40),
         });

@@ -32,6 +32,12 @@ public sealed class SandboxScene : Component
     public const float HeroY = 16;
     public const float EnemyY = 112;
 
+    /// <summary>A chair stands this much behind its hero's feet, as at the party table.</summary>
+    public static readonly Vector2 ChairLift = new(0, 6);
+
+    /// <summary>Where the location manager stands: the locations' authored offsets put their ground behind the monsters.</summary>
+    public static readonly Vector2 LocationAt = new(0, 384);
+
     /// <summary>The scene's pages.</summary>
     public enum Script
     {
@@ -75,13 +81,19 @@ public sealed class SandboxScene : Component
         services.AddComponent<DummyTutorialManager>();
         var root = scene.CreateGameObject(Name);
         var light = new GameObject("Sandbox Light", root.Transform);
-        var location = scene.CreateGameObject("Sandbox Location").AddComponent(new EditorSboxLocationManager { defaultGlobalLight = light });
+        var place = scene.CreateGameObject("Sandbox Location");
+        place.Transform.LocalPosition = LocationAt;
+        var location = place.AddComponent(new EditorSboxLocationManager { defaultGlobalLight = light });
         var table = new GameObject("Table", root.Transform);
+        var heroSlots = Row(table, "Hero slot", 5, HeroY);
+        var addColor = scene.Manager.Loop.Shaders.Find(BuiltinShaders.AddColor);
         var characters = table.AddComponent(new EditorSboxCharacterManager
         {
-            heroSlots = Row(table, "Hero slot", 5, HeroY),
+            heroSlots = heroSlots,
             enemySlots = Row(table, "Enemy slot", 5, EnemyY),
             allySlots = Row(table, "Ally slot", 4, HeroY - 60),
+            // Each hero sits on its chair, as at the party table.
+            chairSlots = [.. heroSlots.Select((slot, i) => TableView.BuildChair(table.Transform, i, slot.LocalPosition + ChairLift, addColor))],
         });
         var battle = table.AddComponent(new EditorSboxBattleManager());
         if (renderer != null) table.AddComponent(new Figures { Renderer = renderer, Characters = characters });
@@ -107,6 +119,9 @@ public sealed class SandboxScene : Component
             return;
         }
 
+        // The figures stand before the first battles' location, as a developer would set the sandbox up.
+        if ((library.GetLocation(DevTools.Battle.BattleDevScene.StartingLocation) ?? library.GetLocations().FirstOrDefault()) is { } shown)
+            Location.SwitchLocation(shown.Id, true, false, null, false).Forget(Tag + "Showing " + shown.DebugName);
         var logic = new SandboxPanelLogic(library, Characters, Battle);
         Panel = GameObject.AddComponent(new SandboxPanel { Logic = logic });
         EditorSandboxTools.OpenMenuDelegate = Panel.Open;

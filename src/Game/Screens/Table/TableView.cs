@@ -148,23 +148,29 @@ public sealed class TableView : Component
 
     private SeatChair Chair(Transform parent, ChairState state, Vector2 at)
     {
-        var root = new GameObject("Chair " + state.SlotNumber, parent);
+        var input = BuildChair(parent, state.SlotNumber, at, Loop?.Shaders.Find(BuiltinShaders.AddColor));
+        input.OnClickedAsObservable().Subscribe(_ => state.Click());
+        return new SeatChair(input.GameObject, input);
+    }
+
+    /// <summary>A seat's chair with its art and its click box, at <paramref name="at"/> under <paramref name="parent"/>; <paramref name="addColor"/> lights it up when highlighted.</summary>
+    public static ChairInput BuildChair(Transform parent, int slotNumber, Vector2 at, Shader? addColor)
+    {
+        var root = new GameObject("Chair " + slotNumber, parent);
         root.Transform.LocalPosition = at;
         Seats.BuildSeat(root);
         var collider = root.AddComponent<BoxCollider2D>();
         collider.Size = new Vector2(30, 44);
         collider.Offset = new Vector2(0, 18);
-        var input = root.AddComponent(new ChairInput
+        return root.AddComponent(new ChairInput
         {
-            SlotNumber = state.SlotNumber,
+            SlotNumber = slotNumber,
             chair = [Part(root, ChairArt.Chair)],
             tombstone = Part(root, ChairArt.Tombstone),
             shadow = Part(root, ChairArt.Shadow),
             disabledChair = Part(root, ChairArt.DisabledChair),
-            shaderAddColor = Loop?.Shaders.Find(BuiltinShaders.AddColor),
+            shaderAddColor = addColor,
         });
-        input.OnClickedAsObservable().Subscribe(_ => state.Click());
-        return new SeatChair(root, input);
     }
 
     private static GameObject Part(GameObject root, string name) => root.Transform.Find(name)!.GameObject;

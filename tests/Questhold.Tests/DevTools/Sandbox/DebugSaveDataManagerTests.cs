@@ -185,15 +185,23 @@ public sealed class DebugSaveDataManagerTests : IDisposable
         if (seated) _party.CreateHero(BattleFixtures.HeroData(), "Seated", 1, null, new Questhold.Items.Equipment.EquippedItems(), 0);
         var before = _party.Created.Count;
 
+        var warrior = BattleFixtures.HeroData();
+        var mage = BattleFixtures.HeroData(Questhold.Characters.Heroes.HeroClass.Mage);
         Run(useBattleSave: false, manager =>
         {
-            manager.heroes = [new(BattleFixtures.HeroData(), 4), new(BattleFixtures.HeroData(Questhold.Characters.Heroes.HeroClass.Mage), 6)];
+            manager.heroes = [new(warrior, 4), new(mage, 6)];
             manager.useRandomHeroes = random;
         });
 
         var made = _party.Created.Skip(before).ToList();
         Assert.Equal(created, made.Count);
-        if (created > 0) Assert.Equal([4, 6], made.Select(c => c.Level));
+        if (created == 0) return;
+        Assert.Equal([4, 6], made.Select(c => c.Level));
+        // The made heroes reach the debug file, as a hero created at the table does.
+        _world.Loop.Step(0.1, Questhold.Saves.SaveData.SaveBatchFrames + 2);
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10)));
+        var file = MessagePack.MessagePackSerializer.Deserialize<SaveFile>(File.ReadAllBytes(_folder.File(DebugSaveData.DebugSaveFileName)), Questhold.Saves.Format.SaveSerializer.Options);
+        Assert.Equal([warrior.CharacterId, mage.CharacterId], file.TableCharacters!.Select(c => c.CharacterId));
     }
 
     private byte[] DamageTheDebugFile()

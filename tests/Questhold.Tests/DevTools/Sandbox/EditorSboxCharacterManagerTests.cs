@@ -2,6 +2,7 @@
 using Questhold.Abilities;
 using Questhold.Abilities.Fragments;
 using Questhold.Abilities.Fragments.Conditions;
+using Questhold.Abilities.Fragments.Passives;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
 using Questhold.Characters.Heroes.Party;
@@ -118,24 +119,24 @@ public sealed class EditorSboxCharacterManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_buff_fragments_found_are_a_saving_throws_failure_branch_then_its_success_branch_and_none_without_any()
+    public void The_buff_fragments_found_are_the_party_tables_own_answer()
     {
-        var onFailure = new BuffFragment();
-        var onSuccess = new BuffFragment();
-        var direct = new BuffFragment();
-        var save = new SavingThrowFragment { failureActionFragments = [onFailure, new ActionFragment()], successActionFragments = [onSuccess] };
-        var triggered = new BuffFragment();
-        var passive = BattleFixtures.Passives(new Inner(triggered) { TriggerFragment = new BattleFixtures.RecordingTrigger() }, new Inner(new BuffFragment()));
-        passive.actionFragments = [];
+        var fired = new BuffFragment();
+        var passive = BattleFixtures.Passives(new TriggerPassiveFragment { triggerFragment = new BattleFixtures.RecordingTrigger { actionFragments = [fired] } });
+        var save = new SavingThrowFragment { failureActionFragments = [new BuffFragment()], successActionFragments = [new BuffFragment()] };
+        passive.actionFragments = [save];
 
-        Assert.Equal([direct, onFailure, onSuccess], Manager.FindAbilityBuffFragments(new BattleAction { actionFragments = [direct, save] })!);
-        Assert.Equal([triggered], Manager.FindAbilityBuffFragments(passive)!);
-        Assert.Null(Manager.FindAbilityBuffFragments(new BattleAction { actionFragments = [new ActionFragment()] }));
+        Assert.Equal(CharacterManager.FindAbilityBuffFragments(passive)!, Manager.FindAbilityBuffFragments(passive)!);
+        Assert.Equal(3, Manager.FindAbilityBuffFragments(passive)!.Count);
         Assert.Null(Manager.FindAbilityBuffFragments(null));
     }
 
     public static TheoryData<string, string> Operations() => new()
     {
+        { "working", nameof(ICharacterManager.CreateHero) }, { "working", nameof(ICharacterManager.CreateEnemyCharacter) },
+        { "working", nameof(ICharacterManager.GetHeroes) }, { "working", nameof(ICharacterManager.GetEnemyCharacters) },
+        { "working", nameof(ICharacterManager.GetRaidCharacters) }, { "working", nameof(ICharacterManager.CharactersUI) },
+        { "working", nameof(ICharacterManager.PartySize) }, { "working", nameof(ICharacterManager.GetCharacterDropdownOptions) },
         { "fixed", nameof(ICharacterManager.PendingHeroCreations) }, { "fixed", nameof(ICharacterManager.IsWholePartyDead) },
         { "fixed", nameof(ICharacterManager.GetPartyChallengeRating) }, { "fixed", nameof(ICharacterManager.GetItemWielderSortingIndex) },
         { "fixed", nameof(ICharacterManager.GetHeroSlot) }, { "fixed", nameof(ICharacterManager.GetEquippedItemsOnParty) },
@@ -168,7 +169,28 @@ public sealed class EditorSboxCharacterManagerTests : IDisposable
         { "missing", nameof(ICharacterManager.GetNextChairCost) }, { "missing", nameof(ICharacterManager.PurchaseChair) },
         { "missing", nameof(ICharacterManager.AddToRemovedEnemies) }, { "missing", nameof(ICharacterManager.RemoveFromRemovedEnemies) },
         { "missing", nameof(ICharacterManager.GetRemovedEnemies) },
+        // Our interface's own members beyond the sandbox's list: a copy or a restored figure, a moved position, the
+        // saved effects of a whole side and the chair's appear effect are not supported, no monster has variants here
+        // and a flash does nothing.
+        { "missing", CopiedEnemy }, { "missing", nameof(ICharacterManager.RestorePlayerCharacter) },
+        { "missing", nameof(ICharacterManager.UpdateCharacterPosition) }, { "missing", nameof(ICharacterManager.ClearEnemySlot) },
+        { "missing", nameof(ICharacterManager.InitBuffsAndConditionsFromSave) }, { "missing", nameof(ICharacterManager.CreateChairAppearEffect) },
+        { "fixed", nameof(ICharacterManager.GetMonsterVariants) }, { "nothing", nameof(ICharacterManager.FlashWhite) },
     };
+
+    private const string CopiedEnemy = nameof(ICharacterManager.CreateEnemyCharacter) + " (copy)";
+
+    [Fact]
+    public void Every_member_of_the_character_interface_is_in_one_group_of_the_table()
+    {
+        var grouped = Operations().Select(static row => ((string)row[1]).Split(' ')[0]).ToHashSet();
+        var members = typeof(ICharacterManager).GetMembers()
+            .Where(static m => m is System.Reflection.PropertyInfo || m is System.Reflection.MethodInfo { IsSpecialName: false })
+            .Select(static m => m.Name).Distinct().ToList();
+
+        Assert.Empty(members.Except(grouped));
+        Assert.Empty(grouped.Except(members));
+    }
 
     [Theory]
     [MemberData(nameof(Operations))]
@@ -181,6 +203,9 @@ public sealed class EditorSboxCharacterManagerTests : IDisposable
         {
             switch (group)
             {
+                case "working":
+                    Assert.Equal(true, call());
+                    break;
                 case "missing":
                     Assert.Throws<SubstituteNotImplementedException>(() => call());
                     break;
@@ -203,7 +228,7 @@ public sealed class EditorSboxCharacterManagerTests : IDisposable
             }
         }
 
-        Assert.All(Manager.GetHeroes(), Assert.Null);
+        if (group != "working") Assert.All(Manager.GetHeroes(), Assert.Null);
     }
 
     private Dictionary<string, List<Func<object?>>> Calls(ICharacterManager m)
@@ -213,6 +238,26 @@ public sealed class EditorSboxCharacterManagerTests : IDisposable
         var character = BattleFixtures.Monster();
         var calls = new Dictionary<string, List<Func<object?>>>();
         void Add(string name, params Func<object?>[] f) => calls[name] = [.. f];
+        var monster = _world.Library.EnemyCharacters[0];
+        // A working call answers true once it has done its own work.
+        Add(nameof(m.CreateHero), () => m.CreateHero(hero, null, 2, null, new EquippedItems(), 2) is { } made && ReferenceEquals(m.GetHeroes()[2], made));
+        // The slot-numbered form is the sandbox's own; the table's form passes on to it.
+        Add(nameof(m.CreateEnemyCharacter), () => Manager.CreateEnemyCharacter(monster, null, null, 1) is { } made && ReferenceEquals(m.GetEnemyCharacters()[1], made),
+            () => m.CreateEnemyCharacter(monster, 2, null, null, null, null, null, false, overridePosition: 3) is { Character.level: EditorSboxCharacterManager.EnemyLevel });
+        Add(nameof(m.GetHeroes), () => ReferenceEquals(m.GetHeroes(), Manager.HeroCharacters));
+        Add(nameof(m.GetEnemyCharacters), () => ReferenceEquals(m.GetEnemyCharacters(), Manager.EnemyCharacters));
+        Add(nameof(m.GetRaidCharacters), () => ReferenceEquals(m.GetRaidCharacters(), Manager.AllyCharacters));
+        Add(nameof(m.CharactersUI), () => ReferenceEquals(m.CharactersUI, Manager.charactersUi));
+        Add(nameof(m.PartySize), () => m.PartySize == Manager.HeroCharacters.Count(static h => h != null));
+        Add(nameof(m.GetCharacterDropdownOptions), () => m.GetCharacterDropdownOptions(figure, Aiming(BattleAction.TargetingType.Self)) is ["Self"]);
+        Add(nameof(m.GetMonsterVariants), () => m.GetMonsterVariants());
+        Add(nameof(m.FlashWhite), () => { m.FlashWhite(figure, 1f); return null; });
+        Add(CopiedEnemy, () => m.CreateEnemyCharacter(figure, 0), () => m.CreateEnemyCharacter(character, new Questhold.Battle.Setup.CharacterSetup(monster), 0, 1, 1, 0, 0, 0));
+        Add(nameof(m.RestorePlayerCharacter), () => m.RestorePlayerCharacter(figure, figure));
+        Add(nameof(m.UpdateCharacterPosition), () => m.UpdateCharacterPosition(figure, 0));
+        Add(nameof(m.ClearEnemySlot), () => { m.ClearEnemySlot(0); return null; });
+        Add(nameof(m.InitBuffsAndConditionsFromSave), () => { m.InitBuffsAndConditionsFromSave<Questhold.Saves.Records.Battle.CharacterBattleData>([]); return null; });
+        Add(nameof(m.CreateChairAppearEffect), () => m.CreateChairAppearEffect(1));
         Add(nameof(m.PendingHeroCreations), () => m.PendingHeroCreations);
         Add(nameof(m.IsWholePartyDead), () => m.IsWholePartyDead());
         Add(nameof(m.GetPartyChallengeRating), () => m.GetPartyChallengeRating(true), () => m.GetPartyChallengeRating(false));
@@ -285,12 +330,6 @@ public sealed class EditorSboxCharacterManagerTests : IDisposable
     private sealed class Aims(BattleAction.TargetingType aim) : TargetFragment
     {
         public override BattleAction.TargetingType TargetType => aim;
-    }
-
-    // A passive whose inner fragment is the given one.
-    private sealed class Inner(BattleFragment inner) : PassiveFragment
-    {
-        public override List<BattleFragment> GetInnerFragments() => [inner];
     }
 }
 #endif

@@ -102,6 +102,39 @@ public class FramesTests
     }
 
     [Fact]
+    public void A_wall_clock_delay_waits_for_the_machine_s_time_however_fast_the_frames_run()
+    {
+        var wall = new Questhold.Engine.Loop.ManualClock();
+        var loop = new TestLoop(wallClock: wall);
+        Task? wait = null;
+        loop.Run(() => wait = Frames.DelayWall(10_000));
+
+        loop.Step(1.0, frames: 60);
+        Assert.False(wait!.IsCompleted);
+        Assert.Equal(0, loop.Loop.Scheduler.WallNow);
+
+        wall.Advance(9.9);
+        loop.Step(0);
+        Assert.False(wait.IsCompleted);
+        wall.Advance(0.1);
+        loop.Step(0);
+        Assert.True(wait.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void Without_a_wall_clock_of_its_own_the_loop_s_wall_time_is_its_frame_clock()
+    {
+        Task? wait = null;
+        _t.Run(() => wait = Frames.DelayWall(500));
+        _t.Loop.Time.TimeScale = 0;
+        _t.Step(0.25);
+        Assert.False(wait!.IsCompleted);
+        _t.Step(0.25);
+        Assert.True(wait.IsCompletedSuccessfully);
+        Assert.Equal(_t.Clock.Now, _t.Loop.Scheduler.WallNow);
+    }
+
+    [Fact]
     public void WaitUntil_completes_on_the_first_frame_the_condition_holds()
     {
         var flag = false;

@@ -15,13 +15,13 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class SceneInitWorld : IDisposable
 {
-    /// <summary>A world whose first scene is <paramref name="sceneName"/>, built by <paramref name="build"/> (empty by default).</summary>
-    public SceneInitWorld(string sceneName = "Main", Action<Scene>? build = null)
+    /// <summary>A world whose first scene is <paramref name="sceneName"/>, built by <paramref name="build"/> (empty by default), on <paramref name="wallClock"/> for the machine's time when given.</summary>
+    public SceneInitWorld(string sceneName = "Main", Action<Scene>? build = null, Questhold.Engine.Loop.ManualClock? wallClock = null)
     {
         // First, so the flows the first scene starts while it loads are captured too.
         Capture = LogCapture.Start();
         Preferences = TestGame.Start();
-        Loop = new TestLoop(sceneName, build);
+        Loop = new TestLoop(sceneName, build, wallClock);
         ServiceLocator.ResetForPlaySession(Loop.Loop);
         Loop.Loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
         ServiceLocator.RegisterLifetime<IAnalyticsManager>(Analytics);

@@ -6,11 +6,14 @@ namespace Questhold.Tests.TestSupport;
 /// <summary>A headless frame loop on a manual clock, with a scene ready to hold objects.</summary>
 public sealed class TestLoop
 {
-    /// <summary>Loads <paramref name="sceneName"/>, built by <paramref name="build"/> (empty by default), as the first scene of the build.</summary>
-    public TestLoop(string sceneName = "Test", Action<Scene>? build = null)
+    /// <summary>
+    /// Loads <paramref name="sceneName"/>, built by <paramref name="build"/> (empty by default), as the first scene of the
+    /// build; <paramref name="wallClock"/> stands for the machine's time where a test steps it apart from the frames.
+    /// </summary>
+    public TestLoop(string sceneName = "Test", Action<Scene>? build = null, ManualClock? wallClock = null)
     {
         Clock = new ManualClock();
-        Loop = new EngineLoop(Clock);
+        Loop = new EngineLoop(Clock, wallClock);
         Loop.Scenes.RegisterBuilder(sceneName, build ?? (_ => { }));
         var load = Loop.Scenes.LoadSceneAsync(sceneName);
         Loop.Tick();

@@ -176,6 +176,40 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [InlineData((int)Questhold.DevTools.Sandbox.SandboxScene.Script.Placed)]
+    [InlineData((int)Questhold.DevTools.Sandbox.SandboxScene.Script.Battle)]
+    [InlineData((int)Questhold.DevTools.Sandbox.SandboxScene.Script.Preview)]
+    public void The_sandbox_s_panel_fits_over_two_heroes_on_their_chairs_and_two_monsters_before_the_location(int page)
+    {
+        using var font = GameFont();
+        var seen = new List<string>();
+        Report(BootedPage(Questhold.DevTools.Sandbox.SandboxScene.Name, page, 240, loop =>
+        {
+            var sandbox = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.DevTools.Sandbox.SandboxScene>()).First(static p => p != null)!;
+            var chairs = sandbox.Characters.chairSlots;
+            seen.Add($"chairs {chairs.Count(static c => c.GameObject.ActiveInHierarchy && c.chair.All(static p => p.ActiveSelf))}/{chairs.Count}, "
+                + $"heroes {sandbox.Characters.HeroCharacters.Count(static h => h != null)}, monsters {sandbox.Characters.EnemyCharacters.Count(static e => e != null)}, "
+                + $"location {sandbox.Location.CurrentLocation?.DebugName} shown {sandbox.Location.ShownScene is { ActiveInHierarchy: true }}, panel {sandbox.Panel?.IsOpen}");
+        }));
+        Assert.Equal(Shapes.Length, seen.Count);
+        Assert.All(seen, line => Assert.Equal("chairs 5/5, heroes 2, monsters 2, location Location_BrackenwoodEdge_Name shown True, panel True", line));
+    }
+
+    [Fact]
+    public void The_debug_save_scene_seats_its_heroes_at_the_table_before_its_authored_location()
+    {
+        using var font = GameFont();
+        var seen = new List<string>();
+        Report(BootedPage(Questhold.DevTools.Sandbox.DebugSaveScene.Name, 1, 240, loop =>
+        {
+            var debug = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.DevTools.Sandbox.DebugSaveScene>()).First(static p => p != null)!;
+            seen.Add($"heroes {debug.Table.Table.HeroCharacters.Count(static h => h != null)}, location {debug.Place.CurrentLocation?.DebugName}, "
+                + $"saved {debug.Save.SaveData.LocationData.locationId == debug.Place.CurrentLocation?.id}");
+        }));
+        Assert.All(seen, line => Assert.Equal("heroes 3, location Location_BrackenwoodEdge_Name, saved True", line));
+    }
+
     // One page booted as the window boots it, over the embedded backend in a data folder of its own; the optional
     // step runs once the page has played its frames, and the check follows a second later.
     private static List<string> BootedPage(string scene, int page, int frames, Action<EngineLoop>? then = null)
@@ -186,7 +220,8 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Questhold.Content.Palette.ColorStorage.SetInstance(null);
         using var folder = new TempFolder();
         var clock = new ManualClock(1.0 / 60);
-        var loop = new EngineLoop(clock);
+        // As the window's stepped runs: the start-up's time-outs count the machine's time while the content loads.
+        var loop = new EngineLoop(clock, new RealClock());
         using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
         var catalog = Questhold.Engine.Assets.AssetCatalog.OpenAsync(ContentPaths.Root!).GetAwaiter().GetResult();
         using var language = Questhold.Foundations.Localization.Language.UseIsolated(Questhold.Foundations.Localization.LanguageEnvironment.ForGame(catalog));
@@ -198,6 +233,8 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         else if (scene == Questhold.DevTools.EffectsGallery.EffectsGalleryScene.Name)
             Questhold.DevTools.EffectsGallery.EffectsGalleryScene.Register(loop.Scenes, new Questhold.Engine.Input.ScriptedInputDevice(), renderer, folder.Path, page);
         else if (scene == Questhold.DevTools.Hero.HeroSheetScene.Name) Questhold.DevTools.Hero.HeroSheetScene.Register(loop.Scenes, null, renderer, page);
+        else if (scene == Questhold.DevTools.Sandbox.SandboxScene.Name) Questhold.DevTools.Sandbox.SandboxScene.Register(loop.Scenes, renderer, page);
+        else if (scene == Questhold.DevTools.Sandbox.DebugSaveScene.Name) Questhold.DevTools.Sandbox.DebugSaveScene.Register(loop.Scenes);
         else Questhold.DevTools.Battle.BattleDevScene.Register(loop.Scenes, null, renderer, page);
         Questhold.Desktop.GameServices.LoadFirstScene(loop, scene);
         var findings = new List<string>();

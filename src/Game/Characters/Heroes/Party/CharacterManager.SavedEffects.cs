@@ -87,8 +87,8 @@ public sealed partial class CharacterManager
     }
 
     /// <summary>
-    /// Every buff fragment of <paramref name="ability"/>: its own, both outcomes of its saving throws, those inside its
-    /// other fragments, and those its passive triggers hold; null when there are none.
+    /// Every buff fragment of <paramref name="ability"/>: its own, both outcomes of its saving throws (failure first),
+    /// those inside its other fragments, and those inside its passives that carry a trigger; null when there are none.
     /// </summary>
     public static List<BuffFragment>? FindAbilityBuffFragments(BattleAction? ability)
     {
@@ -111,9 +111,11 @@ public sealed partial class CharacterManager
             }
         }
 
+        // A triggered passive's own inner fragments: its trigger with all the trigger fires, and what the passive
+        // itself holds (an aura's passive) besides.
         if (ability is PassiveBattleAction passive)
-            foreach (var trigger in passive.passiveFragments ?? [])
-                if (trigger.TriggerFragment is { } fragment)
+            foreach (var fragment in passive.passiveFragments ?? [])
+                if (fragment.TriggerFragment != null)
                     found.AddRange(fragment.GetInnerFragments().OfType<BuffFragment>());
         return found.Count == 0 ? null : found;
     }
