@@ -1,10 +1,12 @@
 using System.Numerics;
+using Questhold.Art.Screens;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Screens.Inventory.ItemViews;
 using Questhold.Services.Store;
 using Questhold.Shop.PremiumShop;
 using Questhold.UI.Popups;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Shop.PremiumShop;
 
@@ -35,10 +37,10 @@ public sealed class PremiumShopTile : UiButton
         PreferredHeight = Height;
         var (wood, dark, parchment, highlight) = PopupArt.Colors;
         Color = Color.FromBytes(0, 0, 0, 0);
-        Frame = Add(new PopupArtImage("Frame", PopupArt.FrameKey) { RaycastTarget = false });
+        Frame = Add(new ArtImage("Frame", ShopOfferArt.TileFrameKey) { RaycastTarget = false });
         Frame.StretchToParent();
         TitleLabel = Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperCenter, EnableWordWrapping = true, RaycastTarget = false });
-        // Four in from the frame, so two-word lines such as "starter pack" (twelve glyphs) fit the narrowest tile.
+        // Four in, two clear of the slim frame, so twelve-letter lines such as "starter pack" fit the narrowest tile.
         Top(TitleLabel, 5, 34, 4);
         TagStrip = Add(new UiImage("Value tag") { Color = dark.WithAlpha(0.85f), RaycastTarget = false });
         Top(TagStrip, 39, 16, 4);
@@ -87,7 +89,7 @@ public sealed class PremiumShopTile : UiButton
 
     public PremiumShopTileLogic Logic { get; }
     public PremiumShopRowView? Row { get; set; }
-    public PopupArtImage Frame { get; }
+    public ArtImage Frame { get; }
     public UiText TitleLabel { get; }
     public UiImage TagStrip { get; }
     public UiText TagLabel { get; }
