@@ -17,9 +17,10 @@ namespace Questhold.Screens.Shop.PremiumShop;
 /// </summary>
 public sealed class PremiumShopTile : UiButton
 {
-    public const float Height = 150;
+    public const float Height = 184;
     public const int SlotLines = 3;
     private const float SlotLine = 17;
+    private const float DescriptionRoom = 34;
 
     private readonly ItemSprites? sprites;
     private readonly Material? grey;
@@ -46,10 +47,13 @@ public sealed class PremiumShopTile : UiButton
         Top(TagStrip, 39, 16, 4);
         TagLabel = TagStrip.Add(new UiText("Value label", "") { FontSize = 16, Color = highlight, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         TagLabel.StretchToParent();
+        // Two lines under the tag: "See you tomorrow!" needs both in the narrowest tile.
+        DescriptionLabel = Add(new UiText("Description", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, EnableWordWrapping = true, RaycastTarget = false });
+        Top(DescriptionLabel, 56, DescriptionRoom - 1, 4);
         for (var i = 0; i < SlotLines; i++)
         {
             var slot = Add(new UiButton("Slot" + i) { Color = wood.WithAlpha(0.15f), Navigable = false });
-            Top(slot, 57 + i * SlotLine, SlotLine - 1, 6);
+            Top(slot, DescriptionRoom + 57 + i * SlotLine, SlotLine - 1, 6);
             var icon = slot.Add(new UiImage("Icon") { RaycastTarget = false, AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),
                 AnchoredPosition = new Vector2(2, 0), SizeDelta = new Vector2(16, 16) });
             var count = slot.Add(new UiText("Count", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
@@ -66,7 +70,7 @@ public sealed class PremiumShopTile : UiButton
         OddsButton.Add(new UiText("Mark", "?") { FontSize = 16, Color = parchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false }).StretchToParent();
         OddsButton.Click += () => LootboxOddsLink.Open((Logic.Product.FirstItem as Items.Lootboxes.LootBoxData)?.LootboxInfoLink);
         Picture = Add(new UiElement("BundleImage") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -58), SizeDelta = new Vector2(48, 48) });
+            AnchoredPosition = new Vector2(0, -(DescriptionRoom + 58)), SizeDelta = new Vector2(48, 48) });
         PictureIcon = Picture.Add(new UiImage("Icon") { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(32, 32) });
         PictureSecond = Picture.Add(new UiImage("Second") { RaycastTarget = false, AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0),
             AnchoredPosition = new Vector2(2, 0), SizeDelta = new Vector2(16, 16), ActiveSelf = false });
@@ -91,6 +95,9 @@ public sealed class PremiumShopTile : UiButton
     public PremiumShopRowView? Row { get; set; }
     public ArtImage Frame { get; }
     public UiText TitleLabel { get; }
+
+    /// <summary>The product's description line, or the daily claim's "see you tomorrow" while it waits.</summary>
+    public UiText DescriptionLabel { get; }
     public UiImage TagStrip { get; }
     public UiText TagLabel { get; }
     public UiImage PriceStrip { get; }
@@ -145,6 +152,7 @@ public sealed class PremiumShopTile : UiButton
     {
         Logic.Refresh();
         TitleLabel.Text = Logic.Title;
+        DescriptionLabel.Text = Logic.Description;
         var line = Logic.ValueTagShown ? Logic.ValueTagText : Logic.LimitText ?? "";
         TagLabel.Text = line;
         TagStrip.ActiveSelf = line.Length > 0;
@@ -238,6 +246,7 @@ public sealed class PremiumShopTile : UiButton
     {
         var waiting = Logic.TimeLeft > 0 && Logic.Product.purchaseLimit < 1;
         PriceLabel.Text = waiting ? Logic.CountdownText : Logic.PriceText(store);
+        DescriptionLabel.Text = Logic.Description;
         PriceLabel.Color = waiting ? countdownInk : PopupArt.InkOnWood;
     }
 
@@ -246,6 +255,6 @@ public sealed class PremiumShopTile : UiButton
     {
         Greyed = greyed;
         foreach (var image in tinted.Concat(pile?.Children.OfType<UiImage>() ?? [])) image.SharedMaterial = greyed ? grey : null;
-        TitleLabel.Color = greyed ? PopupArt.InkOnParchment.WithAlpha(0.6f) : PopupArt.InkOnParchment;
+        TitleLabel.Color = DescriptionLabel.Color = greyed ? PopupArt.InkOnParchment.WithAlpha(0.6f) : PopupArt.InkOnParchment;
     }
 }

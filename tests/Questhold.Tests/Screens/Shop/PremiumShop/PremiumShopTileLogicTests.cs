@@ -1,6 +1,7 @@
 using Questhold.Characters.Heroes;
 using Questhold.Economy;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
 using Questhold.Items;
@@ -73,6 +74,41 @@ public sealed class PremiumShopTileLogicTests : IDisposable
         Assert.False(tile.Interactable);
         Assert.True(tile.SoldOut);
         Assert.Equal(("Util_Locked", "PremiumShop_AlreadyCollectedToday"), tile.LockedNotice());
+    }
+
+    [Fact]
+    public void The_tile_s_description_line_says_see_you_tomorrow_while_the_daily_gift_waits_and_its_own_text_again_once_it_is_back()
+    {
+        var gift = Sold(Product(currency: CurrencyType.Free, price: 0, rewards: new Rewards { coins = 250 }));
+        gift.canBuyMultipleTimes = true;
+        gift.dailyServerReset = true;
+        gift.purchaseInterval = 1;
+        gift.description = new LocalizedString("PremiumShop_Product_HealersKit_Description", LocalizationSheets.Interface);
+        var tile = new PremiumShopTile(gift, 103, null, null);
+        tile.Refresh(null);
+        var own = tile.DescriptionLabel.Text;
+        Assert.NotEmpty(own);
+
+        Save.PremiumProductBought(gift.id);
+        tile.Refresh(null);
+        Assert.Equal(Language.Get("PremiumShop_DailyClaim_SeeYouTomorrow", LocalizationSheets.Interface), tile.DescriptionLabel.Text);
+
+        // Past the next midnight the countdown's tick gives the line back.
+        _clock.Advance(TimeSpan.FromHours(13));
+        Assert.True(tile.Logic.Tick());
+        tile.ShowPrice(null);
+        Assert.Equal(own, tile.DescriptionLabel.Text);
+
+        var kit = new PremiumShopTile(Sold(Product(rewards: KitRewards())), 103, null, null);
+        kit.Refresh(null);
+        Assert.Equal("12x", kit.DescriptionLabel.Text);
+    }
+
+    private Rewards KitRewards()
+    {
+        var rewards = new Rewards();
+        rewards.items!.Add(new ItemReward(Material(), 12));
+        return rewards;
     }
 
     [Fact]
