@@ -1,5 +1,6 @@
 using System.Numerics;
 using Questhold.Art.Screens;
+using Questhold.Engine.Async;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Screens.Inventory.ItemViews;
@@ -216,21 +217,39 @@ public sealed class PremiumShopTile : UiButton
 
     private UiElement? pile;
 
-    private void ShowPicture()
+    /// <summary>The name of the picture template shown; empty when none is.</summary>
+    public string BundleImageKey { get; private set; } = "";
+
+    /// <summary>The copy of the picture template shown, or the generated pile; none when neither shows.</summary>
+    public UiElement? PictureCopy => pile;
+
+    private void ShowPicture() => SetBundleImage().Forget("[PremiumShop] The tile picture");
+
+    // The product's own picture template when it names one, else the pile of its currency or its first reward's icon.
+    private async Task SetBundleImage()
     {
-        pile?.SetParent(null);
-        pile = null;
         Picture.ActiveSelf = Slots.Count == 0;
-        PictureIcon.ActiveSelf = PictureSecond.ActiveSelf = false;
+        if (Slots.Count > 0)
+        {
+            ClearPicture();
+            return;
+        }
+
+        var template = await Logic.Product.Image();
         if (Slots.Count > 0) return;
+        if (template != null)
+        {
+            if (template.Name == BundleImageKey && pile != null) return;
+            ClearPicture();
+            BundleImageKey = template.Name;
+            ShowPile(template);
+            return;
+        }
+
+        ClearPicture();
         if (Questhold.Screens.Shop.Purchases.PopupBundleArt.For(Logic.Rewards) is { } art)
         {
-            pile = art.Instantiate(Picture);
-            pile.StretchToParent();
-            // The tile's title names the amount already.
-            foreach (var count in pile.Children.OfType<UiText>()) count.ActiveSelf = false;
-            PictureSecond.Sprite = Logic.PictureSecondCurrency is { } second ? sprites?.CurrencyIcon(second) : null;
-            PictureSecond.ActiveSelf = PictureSecond.Sprite != null;
+            ShowPile(art);
             return;
         }
 
@@ -239,6 +258,26 @@ public sealed class PremiumShopTile : UiButton
         PictureIcon.Sprite = entry.IconItem != null ? sprites.ItemIcon(entry.IconItem)
             : entry.BackgroundCurrency is { } currency ? sprites.CurrencyIcon(currency) : sprites.GetIfDrawn(entry.Icon?.RuntimeKey);
         PictureIcon.ActiveSelf = PictureIcon.Sprite != null;
+    }
+
+    private void ClearPicture()
+    {
+        pile?.SetParent(null);
+        pile = null;
+        BundleImageKey = "";
+        PictureIcon.ActiveSelf = PictureSecond.ActiveSelf = false;
+    }
+
+    private void ShowPile(IUiTemplate template)
+    {
+        pile = template.Instantiate(Picture);
+        pile.StretchToParent();
+        // The tile's title names the amount already.
+        foreach (var count in pile.Children.OfType<UiText>()) count.ActiveSelf = false;
+        PictureSecond.Sprite = Logic.PictureSecondCurrency is { } second ? sprites?.CurrencyIcon(second) : null;
+        PictureSecond.ActiveSelf = PictureSecond.Sprite != null;
+        // A copy that came in after the look was set takes it too.
+        ApplyLook();
     }
 
     /// <summary>The price, or the countdown while the product waits out its interval.</summary>

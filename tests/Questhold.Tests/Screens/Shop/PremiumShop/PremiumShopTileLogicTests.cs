@@ -104,6 +104,35 @@ public sealed class PremiumShopTileLogicTests : IDisposable
         Assert.Equal("12x", kit.DescriptionLabel.Text);
     }
 
+    [Fact]
+    public void A_product_s_own_picture_template_shows_and_one_of_the_same_name_keeps_its_copy()
+    {
+        var product = Sold(Product(rewards: new Rewards { gems = 500 }));
+        var served = new Questhold.Screens.Shop.Purchases.PopupBundleArt("Art/Screen/Bundle/Gem/4", () => new Questhold.Engine.UI.UiElement("Hoard"));
+        product.loadImage = () => Task.FromResult<Questhold.Engine.UI.IUiTemplate?>(served);
+        var tile = new PremiumShopTile(product, 103, null, null);
+
+        tile.Refresh(null);
+        var first = tile.PictureCopy;
+        Assert.Equal(("Art/Screen/Bundle/Gem/4", "Hoard"), (tile.BundleImageKey, first?.Name));
+
+        tile.Refresh(null);
+        Assert.Same(first, tile.PictureCopy);
+
+        served = new Questhold.Screens.Shop.Purchases.PopupBundleArt("Art/Screen/Bundle/Gem/1", () => new Questhold.Engine.UI.UiElement("Handful"));
+        tile.Refresh(null);
+        Assert.Equal(("Art/Screen/Bundle/Gem/1", "Handful"), (tile.BundleImageKey, tile.PictureCopy?.Name));
+        Assert.Null(first!.Parent);
+        Assert.Single(tile.Picture.Children, c => c.Name is "Hoard" or "Handful");
+
+        // Without a template of its own the tile falls back to its currency's pile.
+        product.loadImage = () => Task.FromResult<Questhold.Engine.UI.IUiTemplate?>(null);
+        tile.Refresh(null);
+        Assert.Equal("", tile.BundleImageKey);
+        Assert.NotNull(tile.PictureCopy);
+        Assert.DoesNotContain(tile.Picture.Children, c => c.Name is "Hoard" or "Handful");
+    }
+
     private Rewards KitRewards()
     {
         var rewards = new Rewards();
