@@ -72,6 +72,7 @@ public static class GameServices
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
+        Questhold.Screens.Shop.Purchases.PopupBundleArt.RegisterPictures(GameAssets.Catalog);
         Questhold.UI.Popups.PopupRegistry.Game.RegisterTemplates(GameAssets.Catalog);
         Questhold.Battle.Playback.Effects.EffectTemplates.Register(GameAssets.Catalog);
         Questhold.UI.Letterbox.LetterboxCanvas.RegisterTemplate(GameAssets.Catalog);

@@ -7,7 +7,7 @@ namespace Questhold.Art.Screens;
 
 /// <summary>
 /// The shop's offer banner and streak pieces: the banner's frame, the value ribbon, the ingot streak widget's frame,
-/// the streak info panel's frame, and the pictures the offers name (a gem hoard, a coin hoard, a chest, dice and a
+/// the streak info panel's frame, the product tiles' slim frame, the premium shop's gilt border, and the pictures the offers name (a gem hoard, a coin hoard, a chest, dice and a
 /// sealed scroll).
 /// </summary>
 public sealed class ShopOfferArt : IArtRecipe
@@ -18,6 +18,8 @@ public sealed class ShopOfferArt : IArtRecipe
     public const string InfoPanelFrameKey = "Art/ShopOffers/InfoPanelFrame";
     public const string StreakLitKey = "Art/ShopOffers/StreakLit";
     public const string StreakSlotKey = "Art/ShopOffers/StreakSlot";
+    public const string TileFrameKey = "Art/ShopOffers/TileFrame";
+    public const string PremiumBorderKey = "Art/ShopOffers/PremiumBorder";
     public const string PicturePrefix = "Art/ShopOffers/Picture/";
 
     /// <summary>The offer pictures drawn, by name under <see cref="PicturePrefix"/>.</summary>
@@ -25,12 +27,12 @@ public sealed class ShopOfferArt : IArtRecipe
 
     public string Family => "ShopOffers";
 
-    public int Version => 1;
+    public int Version => 2;
 
     public string KeyPrefix => "Art/ShopOffers/";
 
     public IReadOnlyList<string> Keys { get; } =
-        [BannerFrameKey, ValueRibbonKey, IngotWidgetFrameKey, InfoPanelFrameKey, StreakLitKey, StreakSlotKey, .. Pictures.Select(static p => PicturePrefix + p)];
+        [BannerFrameKey, ValueRibbonKey, IngotWidgetFrameKey, InfoPanelFrameKey, StreakLitKey, StreakSlotKey, TileFrameKey, PremiumBorderKey, .. Pictures.Select(static p => PicturePrefix + p)];
 
     public bool CanMake(string key) => Keys.Contains(key);
 
@@ -40,6 +42,9 @@ public sealed class ShopOfferArt : IArtRecipe
         ValueRibbonKey => Sliced(key, PaintRibbon()),
         IngotWidgetFrameKey => Sliced(key, PaintFrame(24, Ramps.Stonework, Sand, Ash)),
         InfoPanelFrameKey => Sliced(key, PaintFrame(24, Ramps.GoldMetal, Cream, Amber)),
+        // Two pixels of rim, so a tile's name of twelve letters keeps clear of its frame.
+        TileFrameKey => new(key, PaintSlimFrame(Ramps.Wood), new Vector2(0.5f, 0.5f), new SliceBorder(3, 3, 3, 3)),
+        PremiumBorderKey => new(key, PaintSlimFrame(Ramps.GoldMetal), new Vector2(0.5f, 0.5f), new SliceBorder(3, 3, 3, 3)),
         StreakLitKey => ArtSprite.Centered(key, PaintIngot(lit: true)),
         StreakSlotKey => ArtSprite.Centered(key, PaintIngot(lit: false)),
         _ when key.StartsWith(PicturePrefix, StringComparison.Ordinal) => ArtSprite.Centered(key, PaintPicture(key[PicturePrefix.Length..])),
@@ -56,6 +61,17 @@ public sealed class ShopOfferArt : IArtRecipe
         foreach (var (x, y) in new[] { (1, 1), (size - 3, 1), (1, size - 3), (size - 3, size - 3) })
             canvas.Flat(new Mask(size, size).Rect(x, y, x + 1, y + 1), stud);
         canvas.Outline(Ink);
+        return canvas;
+    }
+
+    // Open in the middle: what lies beneath shows through.
+    private static PixelCanvas PaintSlimFrame(Ramp rim)
+    {
+        const int size = 12;
+        var canvas = new PixelCanvas(size, size);
+        canvas.Flat(new Mask(size, size).RoundedRect(0, 0, size - 1, size - 1, 2), Ink);
+        canvas.Shade(new Mask(size, size).RoundedRect(1, 1, size - 2, size - 2, 1), rim);
+        canvas.Paint(new Mask(size, size).Rect(2, 2, size - 3, size - 3), Rgba.Clear);
         return canvas;
     }
 

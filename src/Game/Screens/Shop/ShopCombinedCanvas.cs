@@ -9,6 +9,7 @@ using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.StartUp;
 using Questhold.Art;
+using Questhold.Art.Screens;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;
 using Questhold.Screens.Inventory.ItemViews;
@@ -57,6 +58,9 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
     public PremiumShopPage Page { get; private set; } = null!;
     public UiText TitleLabel { get; private set; } = null!;
     public PopupButton CloseButton { get; private set; } = null!;
+
+    /// <summary>The gilt frame round the page, shown on the premium shop's tabs only.</summary>
+    public ArtImage PremiumShopBorder { get; private set; } = null!;
     public IReadOnlyList<UiButton> TopButtons => [.. topButtons.Select(static b => b.Button)];
     public IReadOnlyList<UiButton> BottomButtons => [.. bottomButtons.Select(static b => b.Button)];
 
@@ -192,6 +196,7 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
     // The tab rows, the page shown and, on the marketplace's tabs, the marketplace's window in the shop's place.
     private void TabChanged()
     {
+        PremiumShopBorder.ActiveSelf = Tabs.TopTab == TopCanvasTab.PremiumShop;
         if (Tabs.TopTab == TopCanvasTab.Marketplace && Market is { } market)
         {
             HideWindow();
@@ -392,6 +397,10 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
         Page = window.Add(new PremiumShopPage(pageWidth, Sprites, grey, () => Loop?.Time.UnscaledTimeAsDouble ?? 0, () => Tabs.LowerTab)
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 1), OffsetMin = new Vector2(PopupLayout.Inset - 2, 10), OffsetMax = new Vector2(-(PopupLayout.Inset - 2), top),
+        });
+        PremiumShopBorder = window.Add(new ArtImage("PremiumShopBorder", ShopOfferArt.PremiumBorderKey)
+        {
+            RaycastTarget = false, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 1), OffsetMin = new Vector2(PopupLayout.Inset - 5, 7), OffsetMax = new Vector2(-(PopupLayout.Inset - 5), top + 2),
         });
         Page.Select = s => Loop?.Ui.SetSelected(s);
         Page.Compact.Select = Page.Preview.Select = s => Loop?.Ui.SetSelected(s);

@@ -108,6 +108,9 @@ public sealed partial class PremiumProduct
     /// <summary>A name given in code to a product made outside the authored contents (an offer's stand-in); it wins over <see cref="name"/>.</summary>
     [JsonIgnore] public string? shownName;
 
+    /// <summary>Loads the tile picture in code, in place of <see cref="ImageKey"/>; none for authored products.</summary>
+    [JsonIgnore] public Func<Task<IUiTemplate?>>? loadImage;
+
     /// <summary>Loads the popup art in code, in place of <see cref="PopupImageKey"/>; none for authored products.</summary>
     [JsonIgnore] public Func<Task<IUiTemplate?>>? loadPopupImage;
 
@@ -222,7 +225,7 @@ public sealed partial class PremiumProduct
     public Task<Rewards?> FirstTimeRewards() => Task.FromResult(firstTimeRewards);
 
     /// <summary>The tile picture; none without an image key.</summary>
-    public Task<IUiTemplate?> Image() => LoadImage(ImageKey);
+    public Task<IUiTemplate?> Image() => loadImage?.Invoke() ?? LoadImage(ImageKey);
 
     /// <summary>The confirmation popup's picture; none without a key.</summary>
     public Task<IUiTemplate?> PopupImage() => loadPopupImage?.Invoke() ?? LoadImage(PopupImageKey);
@@ -230,7 +233,7 @@ public sealed partial class PremiumProduct
     /// <summary>The picture template under <paramref name="key"/>; none for a blank key or when the asset system has none.</summary>
     public static async Task<IUiTemplate?> LoadImage(string? key)
     {
-        if (string.IsNullOrWhiteSpace(key) || Foundations.Assets.GameAssets.Catalog is not { } catalog || !catalog.Contains(key)) return null;
+        if (string.IsNullOrWhiteSpace(key) || Foundations.Assets.GameAssets.Catalog is not { } catalog || !catalog.CanResolve(key)) return null;
         return await catalog.LoadAssetAsync<IUiTemplate>(key).Task;
     }
 

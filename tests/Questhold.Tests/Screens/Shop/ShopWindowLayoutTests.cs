@@ -35,4 +35,55 @@ public sealed class ShopWindowLayoutTests : IDisposable
         Assert.False(Overlap(badge, market), $"badge {badge} over the Market tab {market}");
         Assert.Equal(badge, badge.Intersect(shop.WindowRoot.WorldRect));
     }
+
+    [Fact]
+    public void The_gilt_border_frames_the_page_on_the_premium_tabs_only_and_stays_inside_the_window()
+    {
+        _world.Loop.Loop.Ui.Resize(new Vector2(248, 440));
+        var shop = _world.Scene.CreateGameObject("Shop").AddComponent<ShopCombinedCanvas>();
+        shop.Canvas.ActiveSelf = shop.WindowRoot.ActiveSelf = true;
+        var shown = new List<(LowerCanvasTab, bool)>();
+        foreach (var tab in new[] { LowerCanvasTab.Featured, LowerCanvasTab.Exhange, LowerCanvasTab.Deals })
+        {
+            shop.SelectTab(tab);
+            shown.Add((tab, shop.PremiumShopBorder.ActiveInHierarchy));
+        }
+
+        Assert.Equal([(LowerCanvasTab.Featured, true), (LowerCanvasTab.Exhange, false), (LowerCanvasTab.Deals, true)], shown);
+        _world.Loop.Step(0);
+        _world.Loop.Loop.Ui.PrepareDraw();
+        var border = shop.PremiumShopBorder.WorldRect;
+        var page = shop.Page.WorldRect;
+        Assert.Equal(border, border.Intersect(shop.WindowRoot.WorldRect));
+        Assert.Equal(page, page.Intersect(border));
+    }
+
+    [Fact]
+    public void Each_shop_panel_and_its_close_button_stay_inside_the_narrowest_window()
+    {
+        _world.Loop.Loop.Ui.Resize(new Vector2(248, 440));
+        var shop = _world.Scene.CreateGameObject("Shop").AddComponent<ShopCombinedCanvas>();
+        shop.Canvas.ActiveSelf = shop.WindowRoot.ActiveSelf = true;
+        var page = shop.Page;
+        var panels = new (string Name, UiElement Root, UiElement Panel, UiElement Close)[]
+        {
+            ("compact", page.Compact, page.Compact.Panel, page.Compact.ExitButton),
+            ("preview", page.Preview, page.Preview.Panel, page.Preview.ExitButton),
+            ("ingot streak", page.GeodeInfo, page.GeodeInfo.Panel, page.GeodeInfo.ExitButton),
+            ("purchase streak", page.VipInfo, page.VipInfo.Panel, page.VipInfo.ExitButton),
+        };
+        var screen = new RectF(0, 0, 248, 440);
+        var outside = new List<string>();
+        foreach (var (name, root, panel, close) in panels)
+        {
+            root.ActiveSelf = true;
+            _world.Loop.Step(0);
+            _world.Loop.Loop.Ui.PrepareDraw();
+            foreach (var rect in new[] { panel.WorldRect, close.WorldRect })
+                if (rect.Width <= 0 || rect.Intersect(screen) != rect) outside.Add($"{name}: {rect}");
+            root.ActiveSelf = false;
+        }
+
+        Assert.Empty(outside);
+    }
 }

@@ -75,6 +75,18 @@ public sealed class PremiumShopContentTests
         Assert.Equal(191, Tag(1200));
     }
 
+    [Fact]
+    public async Task Every_picture_a_product_names_is_a_bundle_pile_the_game_draws()
+    {
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        var contents = await GameLibrary.LoadAsset<PremiumShopContents>(PremiumShopContents.AssetKey);
+        var art = new Questhold.Art.Screens.ScreenArtRecipe([], Questhold.UI.Popups.PopupArt.Palette);
+        var named = contents.Definition.AllProducts.SelectMany(p => new[] { (p.id, p.ImageKey), (p.id, p.PopupImageKey) }).Where(k => k.Item2.Length > 0).Distinct().ToList();
+
+        Assert.NotEmpty(named);
+        Assert.All(named, k => Assert.True(k.Item2.StartsWith("Art/Screen/Bundle/", StringComparison.Ordinal) && art.CanMake(k.Item2), $"product {k.id} names the picture \"{k.Item2}\", which no bundle pile draws"));
+    }
+
     private static string[] IngotBundleIdsOf() =>
         [IngotBundleIds.Ingot_Common, IngotBundleIds.Ingot_Uncommon, IngotBundleIds.Ingot_Rare, IngotBundleIds.Ingot_Epic, IngotBundleIds.Ingot_Legendary, IngotBundleIds.Ingot_Immortal];
 

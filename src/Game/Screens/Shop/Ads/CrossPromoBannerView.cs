@@ -1,6 +1,5 @@
 using System.Numerics;
 using Questhold.Engine.UI;
-using Questhold.Foundations.Localization;
 using Questhold.Shop.Ads.CrossPromo;
 using Questhold.UI.Popups;
 using Questhold.UI.Widgets;
@@ -15,9 +14,7 @@ public sealed class CrossPromoBannerView : UiElement
 {
     public const float Width = 236;
     public const float Height = 108;
-    private static readonly Vector2 TopLogo = new(0, 0);
-    private static readonly Vector2 BottomLogo = new(0, -22);
-    private readonly List<(UiElement Slide, CanvasGroup Group)> slides = [];
+    private readonly List<BannerSlide> slides = [];
     private readonly UiElement slideHolder;
 
     public CrossPromoBannerView(string name) : base(name)
@@ -42,29 +39,24 @@ public sealed class CrossPromoBannerView : UiElement
 
     public CrossPromoBanner? Banner { get; private set; }
 
+    /// <summary>Makes each slide; one per promoted game.</summary>
+    public Func<BannerSlide> m_SlideTemplate { get; init; } = BannerSlide.Template;
+
+    /// <summary>The slides made for the bound banner, in its order.</summary>
+    public IReadOnlyList<BannerSlide> Slides => slides;
+
     /// <summary>Makes one slide per product of the started <paramref name="banner"/> and hooks its button.</summary>
     public void Bind(CrossPromoBanner banner)
     {
         Banner = banner ?? throw new ArgumentNullException(nameof(banner));
-        foreach (var (slide, _) in slides) slide.SetParent(null);
+        foreach (var slide in slides) slide.SetParent(null);
         slides.Clear();
         foreach (var product in banner.m_Products)
         {
-            var slide = slideHolder.Add(new UiElement("Slide_" + product.Id) { Group = new CanvasGroup() });
+            var slide = slideHolder.Add(m_SlideTemplate());
             slide.StretchToParent();
-            var picture = slide.Add(new ArtImage("MainImage", product.MainImage, ImageType.Simple) { RaycastTarget = false,
-                AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), SizeDelta = new Vector2(96, 54) });
-            var logo = slide.Add(new ArtImage("LogoImage", product.LogoImage, ImageType.Simple) { RaycastTarget = false,
-                AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), SizeDelta = new Vector2(120, 30),
-                AnchoredPosition = product.LogoPosition == LogoPosition.Top ? TopLogo : BottomLogo });
-            slide.Add(new UiText("Caption", Language.IsInitialized ? Language.Get(product.BottomLabelText, LocalizationSheets.Interface) : product.BottomLabelText)
-            {
-                FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperLeft, EnableWordWrapping = true, RaycastTarget = false,
-                AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 1), OffsetMin = new Vector2(0, 0), OffsetMax = new Vector2(-80, -56),
-            });
-            _ = picture;
-            _ = logo;
-            slides.Add((slide, slide.Group!));
+            slide.Show(product);
+            slides.Add(slide);
         }
 
         Button.Label.Text = PopupLayout.Text("CrossPromo_Banner_CallToAction", "Play");
@@ -82,7 +74,7 @@ public sealed class CrossPromoBannerView : UiElement
         Group!.Alpha = banner.m_MasterCanvasGroup.Alpha;
         Group.Interactable = banner.m_MasterCanvasGroup.Interactable;
         Group.BlocksRaycasts = banner.m_MasterCanvasGroup.BlocksRaycasts;
-        for (var i = 0; i < slides.Count && i < banner.m_Slides.Length; i++) slides[i].Group.Alpha = banner.m_Slides[i].Alpha;
+        for (var i = 0; i < slides.Count && i < banner.m_Slides.Length; i++) slides[i].CanvasGroup.Alpha = banner.m_Slides[i].Alpha;
         Button.LocalScale = new Vector2(banner.m_CtaButtonTransform.Scale, banner.m_CtaButtonTransform.Scale);
     }
 }

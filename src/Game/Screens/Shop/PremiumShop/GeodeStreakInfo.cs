@@ -17,8 +17,8 @@ public sealed class GeodeStreakInfo : ShopOverlayPanel<bool>
 {
     public const int EntryCount = 4;
     public const double ConfirmDelaySeconds = 0.5;
-    // Wide enough that a description takes two lines.
-    private const float Width = 250;
+    // A description takes two lines, and the corner's close button still fits the narrowest window.
+    private const float Width = 236;
     // The item's row, then two lines of its description.
     private const float EntryHeight = 72;
     private readonly Func<ItemSprites?> sprites;

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Questhold.Art.Screens;
+using Questhold.Engine.Async;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Screens.Inventory.ItemViews;
 using Questhold.Services.Store;
 using Questhold.Shop.PremiumShop;
 using Questhold.UI.Popups;
+using Questhold.UI.Widgets;
 
 namespace Questhold.Screens.Shop.PremiumShop;
 
@@ -15,9 +18,10 @@ namespace Questhold.Screens.Shop.PremiumShop;
 /// </summary>
 public sealed class PremiumShopTile : UiButton
 {
-    public const float Height = 150;
+    public const float Height = 184;
     public const int SlotLines = 3;
     private const float SlotLine = 17;
+    private const float DescriptionRoom = 34;
 
     private readonly ItemSprites? sprites;
     private readonly Material? grey;
@@ -35,19 +39,22 @@ public sealed class PremiumShopTile : UiButton
         PreferredHeight = Height;
         var (wood, dark, parchment, highlight) = PopupArt.Colors;
         Color = Color.FromBytes(0, 0, 0, 0);
-        Frame = Add(new PopupArtImage("Frame", PopupArt.FrameKey) { RaycastTarget = false });
+        Frame = Add(new ArtImage("Frame", ShopOfferArt.TileFrameKey) { RaycastTarget = false });
         Frame.StretchToParent();
         TitleLabel = Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperCenter, EnableWordWrapping = true, RaycastTarget = false });
-        // Four in from the frame, so two-word lines such as "starter pack" (twelve glyphs) fit the narrowest tile.
+        // Four in, two clear of the slim frame, so twelve-letter lines such as "starter pack" fit the narrowest tile.
         Top(TitleLabel, 5, 34, 4);
         TagStrip = Add(new UiImage("Value tag") { Color = dark.WithAlpha(0.85f), RaycastTarget = false });
         Top(TagStrip, 39, 16, 4);
         TagLabel = TagStrip.Add(new UiText("Value label", "") { FontSize = 16, Color = highlight, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         TagLabel.StretchToParent();
+        // Two lines under the tag: "See you tomorrow!" needs both in the narrowest tile.
+        DescriptionLabel = Add(new UiText("Description", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, EnableWordWrapping = true, RaycastTarget = false });
+        Top(DescriptionLabel, 56, DescriptionRoom - 1, 4);
         for (var i = 0; i < SlotLines; i++)
         {
             var slot = Add(new UiButton("Slot" + i) { Color = wood.WithAlpha(0.15f), Navigable = false });
-            Top(slot, 57 + i * SlotLine, SlotLine - 1, 6);
+            Top(slot, DescriptionRoom + 57 + i * SlotLine, SlotLine - 1, 6);
             var icon = slot.Add(new UiImage("Icon") { RaycastTarget = false, AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),
                 AnchoredPosition = new Vector2(2, 0), SizeDelta = new Vector2(16, 16) });
             var count = slot.Add(new UiText("Count", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
@@ -64,7 +71,7 @@ public sealed class PremiumShopTile : UiButton
         OddsButton.Add(new UiText("Mark", "?") { FontSize = 16, Color = parchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false }).StretchToParent();
         OddsButton.Click += () => LootboxOddsLink.Open((Logic.Product.FirstItem as Items.Lootboxes.LootBoxData)?.LootboxInfoLink);
         Picture = Add(new UiElement("BundleImage") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1),
-            AnchoredPosition = new Vector2(0, -58), SizeDelta = new Vector2(48, 48) });
+            AnchoredPosition = new Vector2(0, -(DescriptionRoom + 58)), SizeDelta = new Vector2(48, 48) });
         PictureIcon = Picture.Add(new UiImage("Icon") { RaycastTarget = false, AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(32, 32) });
         PictureSecond = Picture.Add(new UiImage("Second") { RaycastTarget = false, AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0),
             AnchoredPosition = new Vector2(2, 0), SizeDelta = new Vector2(16, 16), ActiveSelf = false });
@@ -87,8 +94,11 @@ public sealed class PremiumShopTile : UiButton
 
     public PremiumShopTileLogic Logic { get; }
     public PremiumShopRowView? Row { get; set; }
-    public PopupArtImage Frame { get; }
+    public ArtImage Frame { get; }
     public UiText TitleLabel { get; }
+
+    /// <summary>The product's description line, or the daily claim's "see you tomorrow" while it waits.</summary>
+    public UiText DescriptionLabel { get; }
     public UiImage TagStrip { get; }
     public UiText TagLabel { get; }
     public UiImage PriceStrip { get; }
@@ -143,6 +153,7 @@ public sealed class PremiumShopTile : UiButton
     {
         Logic.Refresh();
         TitleLabel.Text = Logic.Title;
+        DescriptionLabel.Text = Logic.Description;
         var line = Logic.ValueTagShown ? Logic.ValueTagText : Logic.LimitText ?? "";
         TagLabel.Text = line;
         TagStrip.ActiveSelf = line.Length > 0;
@@ -206,21 +217,39 @@ public sealed class PremiumShopTile : UiButton
 
     private UiElement? pile;
 
-    private void ShowPicture()
+    /// <summary>The name of the picture template shown; empty when none is.</summary>
+    public string BundleImageKey { get; private set; } = "";
+
+    /// <summary>The copy of the picture template shown, or the generated pile; none when neither shows.</summary>
+    public UiElement? PictureCopy => pile;
+
+    private void ShowPicture() => SetBundleImage().Forget("[PremiumShop] The tile picture");
+
+    // The product's own picture template when it names one, else the pile of its currency or its first reward's icon.
+    private async Task SetBundleImage()
     {
-        pile?.SetParent(null);
-        pile = null;
         Picture.ActiveSelf = Slots.Count == 0;
-        PictureIcon.ActiveSelf = PictureSecond.ActiveSelf = false;
+        if (Slots.Count > 0)
+        {
+            ClearPicture();
+            return;
+        }
+
+        var template = await Logic.Product.Image();
         if (Slots.Count > 0) return;
+        if (template != null)
+        {
+            if (template.Name == BundleImageKey && pile != null) return;
+            ClearPicture();
+            BundleImageKey = template.Name;
+            ShowPile(template);
+            return;
+        }
+
+        ClearPicture();
         if (Questhold.Screens.Shop.Purchases.PopupBundleArt.For(Logic.Rewards) is { } art)
         {
-            pile = art.Instantiate(Picture);
-            pile.StretchToParent();
-            // The tile's title names the amount already.
-            foreach (var count in pile.Children.OfType<UiText>()) count.ActiveSelf = false;
-            PictureSecond.Sprite = Logic.PictureSecondCurrency is { } second ? sprites?.CurrencyIcon(second) : null;
-            PictureSecond.ActiveSelf = PictureSecond.Sprite != null;
+            ShowPile(art);
             return;
         }
 
@@ -231,11 +260,32 @@ public sealed class PremiumShopTile : UiButton
         PictureIcon.ActiveSelf = PictureIcon.Sprite != null;
     }
 
+    private void ClearPicture()
+    {
+        pile?.SetParent(null);
+        pile = null;
+        BundleImageKey = "";
+        PictureIcon.ActiveSelf = PictureSecond.ActiveSelf = false;
+    }
+
+    private void ShowPile(IUiTemplate template)
+    {
+        pile = template.Instantiate(Picture);
+        pile.StretchToParent();
+        // The tile's title names the amount already.
+        foreach (var count in pile.Children.OfType<UiText>()) count.ActiveSelf = false;
+        PictureSecond.Sprite = Logic.PictureSecondCurrency is { } second ? sprites?.CurrencyIcon(second) : null;
+        PictureSecond.ActiveSelf = PictureSecond.Sprite != null;
+        // A copy that came in after the look was set takes it too.
+        ApplyLook();
+    }
+
     /// <summary>The price, or the countdown while the product waits out its interval.</summary>
     public void ShowPrice(IStoreService? store)
     {
         var waiting = Logic.TimeLeft > 0 && Logic.Product.purchaseLimit < 1;
         PriceLabel.Text = waiting ? Logic.CountdownText : Logic.PriceText(store);
+        DescriptionLabel.Text = Logic.Description;
         PriceLabel.Color = waiting ? countdownInk : PopupArt.InkOnWood;
     }
 
@@ -244,6 +294,6 @@ public sealed class PremiumShopTile : UiButton
     {
         Greyed = greyed;
         foreach (var image in tinted.Concat(pile?.Children.OfType<UiImage>() ?? [])) image.SharedMaterial = greyed ? grey : null;
-        TitleLabel.Color = greyed ? PopupArt.InkOnParchment.WithAlpha(0.6f) : PopupArt.InkOnParchment;
+        TitleLabel.Color = DescriptionLabel.Color = greyed ? PopupArt.InkOnParchment.WithAlpha(0.6f) : PopupArt.InkOnParchment;
     }
 }

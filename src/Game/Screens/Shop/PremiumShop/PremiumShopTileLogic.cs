@@ -93,7 +93,7 @@ public sealed class PremiumShopTileLogic
     {
         get
         {
-            if (Product.dailyServerReset && Product.GetPurchaseCount() > 0 && TimeLeft > 0)
+            if (Product.dailyServerReset && TimeLeft > 0)
                 return Language.Get("PremiumShop_DailyClaim_SeeYouTomorrow", LocalizationSheets.Interface);
             if (Product.description is { IsSet: true } description) return description.ToString();
             return Rewards.items?.FirstOrDefault() is { } first ? first.count.ToString(CultureInfo.InvariantCulture) + "x" : "";

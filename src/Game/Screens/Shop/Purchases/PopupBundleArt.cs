@@ -78,14 +78,7 @@ public sealed class PopupBundleArt : IUiTemplate
             _ => ("", 0),
         };
         if (amount == 0) return null;
-        var key = Art.Screens.ScreenArtRecipe.Bundle(currency, Art.Screens.ScreenArtRecipe.BundleSize(currency, amount));
-        lock (Packs.Value)
-        {
-            if (Packs.Value.TryGetValue(key, out var known)) return known;
-            var art = new PopupBundleArt(key, () => PackTree(key, ""));
-            Packs.Value[key] = art;
-            return art;
-        }
+        return Picture(Art.Screens.ScreenArtRecipe.Bundle(currency, Art.Screens.ScreenArtRecipe.BundleSize(currency, amount)));
     }
 
     /// <summary>
@@ -97,6 +90,27 @@ public sealed class PopupBundleArt : IUiTemplate
         ArgumentNullException.ThrowIfNull(product);
         if (product.loadPopupImage != null) return await product.PopupImage();
         return For(shown ?? await product.Rewards());
+    }
+
+    /// <summary>
+    /// Serves the generated bundle piles ("Art/Screen/Bundle/…") as picture templates, so a product can name its own
+    /// pile as its image key; the same template for the same key.
+    /// </summary>
+    public static void RegisterPictures(Engine.Assets.AssetCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.RegisterGenerator<IUiTemplate>(ArtKeys.Of("Screen", "Bundle") + "/", key => Task.FromResult<IUiTemplate>(Picture(key)));
+    }
+
+    private static PopupBundleArt Picture(string key)
+    {
+        lock (Packs.Value)
+        {
+            if (Packs.Value.TryGetValue(key, out var known)) return known;
+            var art = new PopupBundleArt(key, () => PackTree(key, ""));
+            Packs.Value[key] = art;
+            return art;
+        }
     }
 
     /// <summary>A pile without a count label, for art that has none.</summary>

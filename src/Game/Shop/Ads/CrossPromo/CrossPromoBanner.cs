@@ -43,6 +43,9 @@ public sealed class CrossPromoBanner : IDisposable
         remove => s_clicked.Value -= value;
     }
 
+    // Kept as authored for the layout and frame; the banner's behaviour reads neither.
+    public BannerType m_BannerType { get; init; }
+    public BorderType m_BorderType { get; init; }
     public float m_SwitchInterval { get; init; } = 7;
     public float m_SwitchDuration { get; init; } = 0.35f;
     public IReadOnlyList<CrossPromoData> m_CrossPromoDatas { get; }

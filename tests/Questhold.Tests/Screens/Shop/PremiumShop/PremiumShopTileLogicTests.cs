@@ -1,6 +1,7 @@
 using Questhold.Characters.Heroes;
 using Questhold.Economy;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
 using Questhold.Items;
@@ -73,6 +74,70 @@ public sealed class PremiumShopTileLogicTests : IDisposable
         Assert.False(tile.Interactable);
         Assert.True(tile.SoldOut);
         Assert.Equal(("Util_Locked", "PremiumShop_AlreadyCollectedToday"), tile.LockedNotice());
+    }
+
+    [Fact]
+    public void The_tile_s_description_line_says_see_you_tomorrow_while_the_daily_gift_waits_and_its_own_text_again_once_it_is_back()
+    {
+        var gift = Sold(Product(currency: CurrencyType.Free, price: 0, rewards: new Rewards { coins = 250 }));
+        gift.canBuyMultipleTimes = true;
+        gift.dailyServerReset = true;
+        gift.purchaseInterval = 1;
+        gift.description = new LocalizedString("PremiumShop_Product_HealersKit_Description", LocalizationSheets.Interface);
+        var tile = new PremiumShopTile(gift, 103, null, null);
+        tile.Refresh(null);
+        var own = tile.DescriptionLabel.Text;
+        Assert.NotEmpty(own);
+
+        Save.PremiumProductBought(gift.id);
+        tile.Refresh(null);
+        Assert.Equal(Language.Get("PremiumShop_DailyClaim_SeeYouTomorrow", LocalizationSheets.Interface), tile.DescriptionLabel.Text);
+
+        // Past the next midnight the countdown's tick gives the line back.
+        _clock.Advance(TimeSpan.FromHours(13));
+        Assert.True(tile.Logic.Tick());
+        tile.ShowPrice(null);
+        Assert.Equal(own, tile.DescriptionLabel.Text);
+
+        var kit = new PremiumShopTile(Sold(Product(rewards: KitRewards())), 103, null, null);
+        kit.Refresh(null);
+        Assert.Equal("12x", kit.DescriptionLabel.Text);
+    }
+
+    [Fact]
+    public void A_product_s_own_picture_template_shows_and_one_of_the_same_name_keeps_its_copy()
+    {
+        var product = Sold(Product(rewards: new Rewards { gems = 500 }));
+        var served = new Questhold.Screens.Shop.Purchases.PopupBundleArt("Art/Screen/Bundle/Gem/4", () => new Questhold.Engine.UI.UiElement("Hoard"));
+        product.loadImage = () => Task.FromResult<Questhold.Engine.UI.IUiTemplate?>(served);
+        var tile = new PremiumShopTile(product, 103, null, null);
+
+        tile.Refresh(null);
+        var first = tile.PictureCopy;
+        Assert.Equal(("Art/Screen/Bundle/Gem/4", "Hoard"), (tile.BundleImageKey, first?.Name));
+
+        tile.Refresh(null);
+        Assert.Same(first, tile.PictureCopy);
+
+        served = new Questhold.Screens.Shop.Purchases.PopupBundleArt("Art/Screen/Bundle/Gem/1", () => new Questhold.Engine.UI.UiElement("Handful"));
+        tile.Refresh(null);
+        Assert.Equal(("Art/Screen/Bundle/Gem/1", "Handful"), (tile.BundleImageKey, tile.PictureCopy?.Name));
+        Assert.Null(first!.Parent);
+        Assert.Single(tile.Picture.Children, c => c.Name is "Hoard" or "Handful");
+
+        // Without a template of its own the tile falls back to its currency's pile.
+        product.loadImage = () => Task.FromResult<Questhold.Engine.UI.IUiTemplate?>(null);
+        tile.Refresh(null);
+        Assert.Equal("", tile.BundleImageKey);
+        Assert.NotNull(tile.PictureCopy);
+        Assert.DoesNotContain(tile.Picture.Children, c => c.Name is "Hoard" or "Handful");
+    }
+
+    private Rewards KitRewards()
+    {
+        var rewards = new Rewards();
+        rewards.items!.Add(new ItemReward(Material(), 12));
+        return rewards;
     }
 
     [Fact]

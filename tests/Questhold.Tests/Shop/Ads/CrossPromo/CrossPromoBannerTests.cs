@@ -1,4 +1,6 @@
+using System.Numerics;
 using Questhold.Engine.Logging;
+using Questhold.Screens.Shop.Ads;
 using Questhold.Shop.Ads.CrossPromo;
 using Questhold.Tests.TestSupport;
 using static Questhold.Tests.Shop.Ads.CrossPromo.CrossPromoFixture;
@@ -166,5 +168,51 @@ public sealed class CrossPromoBannerTests : IDisposable
         Assert.True(world.Capture.Contains(LogLevel.Info, "[CrossPromo] Slide rotation task cancelled."));
         Assert.Equal(1f, banner.m_CtaButtonTransform.Scale);
         Assert.Equal(0, banner.m_CurrentSlideIndex);
+    }
+
+    [Fact]
+    public void The_border_library_gives_the_first_frame_of_a_style_and_none_for_a_style_it_lacks()
+    {
+        var library = new BorderLibrary
+        {
+            m_BorderDatas = [new(BorderType.Brel2, "first"), new(BorderType.Vellmarsh, "own"), new(BorderType.Brel2, "second")],
+        };
+        Assert.Equal("first", library.GetBorderData(BorderType.Brel2)?.borderImage);
+        Assert.Equal("own", library.GetBorderData(BorderType.Vellmarsh)?.borderImage);
+        Assert.Null(library.GetBorderData(BorderType.Brel3));
+        Assert.Null(new BorderLibrary().GetBorderData(BorderType.None));
+    }
+
+    [Fact]
+    public void The_view_makes_one_slide_per_game_shown_from_its_template_with_each_logo_where_its_game_puts_it()
+    {
+        bridge.Installed.Add("test.pkg.B");
+        var games = new[] { Game("A"), Game("B"), Game("C") };
+        games[2].m_LogoPosition = LogoPosition.Bottom;
+        banner = new CrossPromoBanner(games, "shop", () => Frame);
+        world.Loop.Start(() =>
+        {
+            banner.Start();
+            return Task.CompletedTask;
+        });
+        var made = 0;
+        var view = new CrossPromoBannerView("Banner")
+        {
+            m_SlideTemplate = () =>
+            {
+                made++;
+                return new BannerSlide("Copy") { m_TopLogoPosition = new(1, 2), m_BottomLogoPosition = new(3, -4) };
+            },
+        };
+        view.Bind(banner);
+
+        Assert.Equal(2, made);
+        Assert.Equal(["Slide_A", "Slide_C"], view.Slides.Select(s => s.Name));
+        Assert.Equal([new Vector2(1, 2), new Vector2(3, -4)], view.Slides.Select(s => s.LogoImage.AnchoredPosition));
+        Assert.Equal(("Art/Screen/CrossPromo/C/Slide", "Art/Screen/CrossPromo/C/Logo"), (view.Slides[1].MainImage.ArtKey, view.Slides[1].LogoImage.ArtKey));
+        Assert.Equal([1f, 0f], view.Slides.Select(s => s.CanvasGroup.Alpha));
+
+        view.Slides[0].SetLogoPosition(LogoPosition.Bottom);
+        Assert.Equal(new Vector2(3, -4), view.Slides[0].LogoImage.AnchoredPosition);
     }
 }
