@@ -53,12 +53,42 @@ public sealed class TutorialFlowTests : IDisposable
 
         public void SetWindowVisible(bool visible) { }
 
+        public bool ExpectAutoHide { get; init; }
+
         public Task PlayChatWait(Questhold.Quests.Dialogue.IChat chat, bool autoHide)
         {
-            Assert.False(autoHide);
+            Assert.Equal(ExpectAutoHide, autoHide);
             Lines.Add((Questhold.Quests.Dialogue.Chat)chat);
             return Dismissed.Task;
         }
+    }
+
+    // Over a battle the dialogue must not bring the battle's interface back between lines: each line is followed by a
+    // hidden interface over the battle; without hiding, the dialogue hides itself and nothing else is asked.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_game_master_s_lines_hide_everything_over_the_battle_after_each_only_when_asked(bool hideUi)
+    {
+        _world.Boot();
+        var chat = new LineRecorder { ExpectAutoHide = !hideUi };
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Quests.Dialogue.IChatManager>(chat);
+        _world.Ui.Calls.Clear();
+
+        var said = _world.Loop.Run(() => Manager.GmSays(hideUi, "Tutorial_Intro_2", "Tutorial_Intro_3"));
+        for (var line = 1; line <= 2; line++)
+        {
+            Assert.Equal(line, chat.Lines.Count);
+            Assert.Equal(hideUi ? line - 1 : 0, _world.Ui.Calls.Count);
+            var dismissed = chat.Dismissed;
+            chat.Dismissed = new TaskCompletionSource();
+            dismissed.SetResult();
+            _world.Loop.Step();
+        }
+
+        Assert.True(said.IsCompletedSuccessfully);
+        Assert.Equal(hideUi ? ["ChangeState(HideEverything, Battle, False, False, 0)", "ChangeState(HideEverything, Battle, False, False, 0)"] : [], _world.Ui.Calls);
+        Assert.All(chat.Lines, l => Assert.Equal(Questhold.Quests.Dialogue.SpeakerPosition.GameMaster, l.speakerPosition));
     }
 
     [Fact]

@@ -54,6 +54,59 @@ public sealed class TutorialRoadTests : IDisposable
         Assert.True(done(), what);
     }
 
+    // The backend takes the premade party's gear but its answer is lost: the call is sent again under its request id
+    // and the party ends with each hero's starting piece once, not twice, and no two heroes wearing one instance.
+    // Our classes start bare, so the test's classes are handed a sword while the game boots.
+    [Fact]
+    public void The_premade_party_s_starting_gear_is_granted_once_when_its_lost_answer_makes_the_request_go_again()
+    {
+        RecordingTransport? calls = null;
+        var lost = 0;
+        var armed = new List<(Questhold.Characters.Heroes.HeroClassData Class, Questhold.Battle.Setup.EquipmentSetup Was)>();
+        var startingEquipment = typeof(Questhold.Characters.Heroes.HeroClassData).GetProperty(nameof(Questhold.Characters.Heroes.HeroClassData.startingEquipment))!;
+        using var game = new BootedGame
+        {
+            WrapTransport = inner => calls = new RecordingTransport(inner),
+            EachBootFrame = loop =>
+            {
+                var legal = loop.Scenes.GetSceneByName(Questhold.Boot.LoadingScene.Name)?.FindComponent<Questhold.Screens.Settings.LegalCanvas>();
+                if (legal is { IsShowing: true, CurrentPage: "Consent" } && legal.mainWindow.IsVisible) legal.mainWindow.acceptButton.OnSubmit();
+                if (armed.Count > 0 || Questhold.Content.GameLibrary.Instance is not { DefaultStartingHeroes.Count: > 0 } library) return;
+                var sword = library.Items.OfType<Questhold.Items.Equipment.EquipmentData>()
+                    .First(e => e.EquipmentType == Questhold.Items.Equipment.EquipmentType.MainHand && e is not Questhold.Items.Artifacts.ArtifactEquipmentData);
+                foreach (var hero in library.DefaultStartingHeroes.Where(h => armed.All(a => a.Class != h.ClassData)))
+                {
+                    armed.Add((hero.ClassData, hero.ClassData.startingEquipment));
+                    startingEquipment.SetValue(hero.ClassData, new Questhold.Battle.Setup.EquipmentSetup { MainHand = sword.ItemDataId });
+                }
+            },
+        };
+        try
+        {
+            using var log = game.Boot();
+            calls!.AfterReply = (request, _) => request.FunctionName?.StartsWith("AddItems", StringComparison.Ordinal) == true && lost++ == 0
+                ? Questhold.Backend.Transport.BackendReply.Fail(Questhold.Backend.Transport.BackendClientError.Of(Questhold.Backend.Transport.BackendErrorCode.ServiceUnavailable, "lost"))
+                : null;
+            var table = game.Main<CharacterManager>();
+            game.StepUntil(() => table.PartySize == 3, "the premade party was not seated");
+            game.StepFor(2);
+
+            var grants = calls.Requests.Where(r => r.FunctionName?.StartsWith("AddItems", StringComparison.Ordinal) == true).ToList();
+            Assert.Equal(2, grants.Count);
+            Assert.Single(grants.Select(r => r.RequestId).Distinct());
+            var worn = table.GetHeroes().Where(h => h != null).SelectMany(h => h!.Character!.EquippedItems ?? []).Select(e => e.ItemId.ToString()).ToList();
+            Assert.Equal(3, worn.Count);
+            Assert.Equal(3, worn.Distinct().Count());
+            var inventory = ServiceLocator.Get<Questhold.Items.Inventory.IPlayerInventory>()!;
+            Assert.Equal(worn.Order(), inventory.InventoryEquipments.Concat(inventory.StorageEquipments).Select(e => e.ItemId.ToString()).Order());
+            BootedGame.AssertNoErrors(log);
+        }
+        finally
+        {
+            foreach (var (heroClass, was) in armed) startingEquipment.SetValue(heroClass, was);
+        }
+    }
+
     [Fact]
     public void A_new_player_gets_the_premade_party_wins_the_first_battle_with_its_tips_and_keeps_the_party_after_a_relaunch()
     {
