@@ -10,6 +10,7 @@ using Questhold.Saves;
 using Questhold.Screens.Battle.Result;
 using Questhold.Screens.Quests;
 using Questhold.Tests.TestSupport;
+using R3;
 
 namespace Questhold.Tests.Quests.Tutorial;
 
@@ -135,8 +136,16 @@ public sealed class TutorialRoadTests : IDisposable
             Assert.Equal(Questhold.Battle.Setup.BattleResult.Outcome.Won, result.Flow.Result!.outcome);
             Assert.True(tutorial.Status.step >= TutorialManager.Step.intro_done);
             _game.StepFor(3);
-            _game.Click(result.Continue);
-            _game.StepUntil(() => Quest.Active?.QuestId == TutorialManager.FirstTutorialQuestId, "the first quest did not follow the first battle");
+            // The result hands the screen to the next beat: the bare table never shows between them.
+            var states = new List<Questhold.UI.StateMachine.UiSubState>();
+            using (ServiceLocator.Get<Questhold.UI.IUiStateManager>()!.UiSubStateChangedAsObservable.Subscribe(c => states.Add(c.NewState)))
+            {
+                _game.Click(result.Continue);
+                _game.StepUntil(() => Quest.Active?.QuestId == TutorialManager.FirstTutorialQuestId, "the first quest did not follow the first battle");
+                Assert.NotEmpty(states);
+                Assert.DoesNotContain(Questhold.UI.StateMachine.UiSubState.OnlyBase, states);
+            }
+
             Assert.True(Save().IsFlagSet(TutorialManager.VictoryFlag));
             // The first rat carried the tutorial's healing draught.
             var inventory = Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Items.Inventory.IPlayerInventory>()!;
