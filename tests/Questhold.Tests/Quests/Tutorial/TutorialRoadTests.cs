@@ -24,7 +24,11 @@ public sealed class TutorialRoadTests : IDisposable
 {
     private readonly BootedGame _game = new();
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        _game.Dispose();
+        Questhold.Backend.Session.QorCohortFlags.UsesGacha = false;
+    }
 
     private static SaveData Save() => ServiceLocator.Get<ISaveDataManager>()!.SaveData;
 
@@ -53,6 +57,38 @@ public sealed class TutorialRoadTests : IDisposable
         }
 
         Assert.True(done(), what);
+    }
+
+    // A new player of the summoning cohort hears the intro's ten lines, each waiting for its click, before the first
+    // battle starts, and is seated the cohort's starter heroes.
+    [Fact]
+    public void A_new_player_of_the_summoning_cohort_hears_the_ten_intro_lines_before_the_first_battle_with_a_starter_party()
+    {
+        using var game = new BootedGame(backendRules: o => o with { NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.IsMember });
+        using var log = game.Boot();
+        Assert.True(Questhold.Backend.Session.QorCohortFlags.UsesGacha);
+        var chats = game.Main<ChatManager>();
+        var director = game.Main<BattleManager>();
+        var lines = 0;
+        var linesAtBattle = -1;
+        using var started = chats.LineStartedAsObservable.Subscribe(_ => lines++);
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        var frame = 0;
+        while (linesAtBattle < 0 && limit.Elapsed < TimeSpan.FromSeconds(120))
+        {
+            game.Tick();
+            if (director.IsBattleRunning) linesAtBattle = lines;
+            else if (++frame % 20 == 0) game.Do(chats.ChatClicked);
+        }
+
+        Assert.Equal(TutorialManager.GachaIntroLines.Length, linesAtBattle);
+        Assert.Equal(10, linesAtBattle);
+        // The cohort's starter heroes, as many as its first party holds.
+        var starters = TutorialManager.PremadeHeroes().Take(TutorialManager.NeededPartySize).Select(h => h.ClassId.ToString()).Order().ToList();
+        Assert.Equal(TutorialManager.GachaInitialPartySize, starters.Count);
+        var seated = game.Main<CharacterManager>().GetHeroes().Where(h => h != null).Select(h => ((Questhold.Characters.Heroes.HeroAdapter)h!.Character!.CharacterData).ClassId.ToString()).Order().ToList();
+        Assert.Equal(starters, seated);
+        BootedGame.AssertNoErrors(log);
     }
 
     // The backend takes the premade party's gear but its answer is lost: the call is sent again under its request id
