@@ -194,7 +194,8 @@ public sealed partial class UiRoot
         SetSelected(_candidates[next].Control);
     }
 
-    // Every control Tab may reach, in reading order: centres top to bottom, then left to right, ties by hierarchy.
+    // Every control Tab may reach: ranked ones first, then reading order (centres top to bottom, then left to right),
+    // ties by hierarchy.
     private void Gather()
     {
         _candidates.Clear();
@@ -258,6 +259,8 @@ public sealed partial class UiRoot
     {
         public bool ComesBefore(Candidate other)
         {
+            var (rank, otherRank) = (Control.TabRank ?? int.MaxValue, other.Control.TabRank ?? int.MaxValue);
+            if (rank != otherRank) return rank < otherRank;
             if (MathF.Abs(Centre.Y - other.Centre.Y) > 0.5f) return Centre.Y < other.Centre.Y;
             if (MathF.Abs(Centre.X - other.Centre.X) > 0.5f) return Centre.X < other.Centre.X;
             return Order < other.Order;

@@ -64,6 +64,12 @@ public abstract class UiSelectable : UiImage, IUiTicking
     /// <summary>Raised with the new state and whether it should show at once (no fade) whenever the look changes.</summary>
     public event Action<UiButtonState, bool>? StateChanged;
 
+    /// <summary>
+    /// Where Tab stops here among the controls of its scope: ranked controls come first, lowest rank first; the rest
+    /// follow in reading order. For a screen whose order is not where things stand (places on a map, say).
+    /// </summary>
+    public int? TabRank { get; set; }
+
     /// <summary>Neighbours the arrow keys go to; null finds the nearest control in that direction.</summary>
     public UiSelectable? NavigateUp { get; set; }
     public UiSelectable? NavigateDown { get; set; }

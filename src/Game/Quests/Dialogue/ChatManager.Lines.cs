@@ -179,7 +179,7 @@ public sealed partial class ChatManager
         {
             case SpeakerPosition.GameMaster:
                 currentSpeaker = stage!.GameMaster;
-                stage.MoveBubble(place, Vector2.Zero);
+                stage.MoveBubble(place, new Vector2(0, GameMasterBubbleRise()));
                 return true;
             case SpeakerPosition.NPCLeft or SpeakerPosition.NPCRight:
             {
@@ -215,6 +215,19 @@ public sealed partial class ChatManager
                 currentSpeaker = null;
                 return false;
         }
+    }
+
+    /// <summary>How far the enemies' bubble anchors stand above the game master's.</summary>
+    public const float EnemyRowRise = 32;
+
+    // The enemies stand behind the game master, where his bubble would hide them (the rat that steps out while he
+    // speaks): with any enemy at the table his bubble rises to where the tallest one's would be.
+    private static float GameMasterBubbleRise()
+    {
+        var characters = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true);
+        var slots = Occupied(characters?.GetEnemyCharacters());
+        if (slots.Count == 0) return 0;
+        return EnemyRowRise + slots.Max(slot => EnemyBubbleOffset(characters!.GetEnemySizeClass(slot)));
     }
 
     /// <summary>How far the bubble over an enemy rises for its size class.</summary>

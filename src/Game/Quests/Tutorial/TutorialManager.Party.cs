@@ -99,12 +99,13 @@ public sealed partial class TutorialManager
 
         try
         {
-            var created = await StartingGear(heroes);
+            // One pool for the whole party: each hero takes its own instances out, so no two wear the same piece.
+            var created = (await StartingGear(heroes)).ToList();
             var index = 0;
             foreach (var hero in heroes)
             {
                 var equipment = hero.StartingEquipment.AsEquippedItems() ?? new EquippedItems();
-                equipment.ReplaceItemsWithList([.. created]);
+                equipment.ReplaceItemsWithList(created);
                 var xp = hero.AuthoredStartingXp;
                 Save?.InitHeroXp(hero, new Xp { Value = xp, PreviousValue = xp, LastSeenValue = xp, ShowingLevelNotification = false });
                 var visuals = party.CreateHero(hero, null, 1, null, equipment);

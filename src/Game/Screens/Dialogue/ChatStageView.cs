@@ -73,7 +73,7 @@ public sealed class ChatStageView : Component, IChatStage
         {
             // Seats and enemy slots run left to right across the table.
             stage.Anchors[SpeakerPosition.Hero1 + i] = new Vector2(44 + 40 * i, 226);
-            stage.Anchors[SpeakerPosition.Enemy1 + i] = new Vector2(44 + 40 * i, 150);
+            stage.Anchors[SpeakerPosition.Enemy1 + i] = new Vector2(44 + 40 * i, 182 - ChatManager.EnemyRowRise);
             stage.NpcSpots[SpeakerPosition.Hero1 + i] = new Vector2(-80 + 40 * i, -60);
             stage.NpcSpots[SpeakerPosition.Enemy1 + i] = new Vector2(-80 + 40 * i, 30);
         }

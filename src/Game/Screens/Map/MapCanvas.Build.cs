@@ -121,7 +121,7 @@ public sealed partial class MapCanvas
         MapView = window.Add(new UiRawImage("Map View") { RenderTexture = mapCamera.TargetTexture, RaycastTarget = true });
         MapView.StretchToParent();
         MapView.Drag += e => DragMap(e.Delta);
-        MapView.Scroll += e => DragMap(new Vector2(0, -e.ScrollDelta * 24));
+        MapView.Scroll += e => DragMap(new Vector2(0, e.ScrollDelta * 24));
         // The map reaches past the view: what lies beyond its edge is not drawn.
         markerLayer = window.Add(new UiElement("Markers") { ClipChildren = true });
         markerLayer.StretchToParent();
@@ -129,6 +129,7 @@ public sealed partial class MapCanvas
         closeButton = window.Add(new PopupButton("Close", PopupArt.ButtonKey, "\u2715", PopupArt.InkOnWood));
         Place(closeButton, new Vector2(1, 1), new Vector2(-4, -4), new Vector2(24, 22), new Vector2(1, 1));
         Throttled(closeButton, CloseButtonClicked);
+        closeButton.TabRank = CloseTabRank;
 
         BuildDescriptionBox();
         BuildDieLabels();
@@ -190,7 +191,12 @@ public sealed partial class MapCanvas
         Throttled(renameButton, RenameZoneClicked);
         renameButton.ActiveSelf = false;
         descriptionBox.ActiveSelf = false;
+        // Tab walks the places first, then the zones, then the box's buttons and the close button last.
+        (travelButton.TabRank, adButton.TabRank, stopButton.TabRank, renameButton.TabRank) = (BoxTabRank, BoxTabRank + 1, BoxTabRank + 2, BoxTabRank + 3);
     }
+
+    /// <summary>Tab ranks: places from 0 in registry order, zones from <see cref="ZoneTabRank"/>, then the box, then close.</summary>
+    public const int ZoneTabRank = 10000, BoxTabRank = 20000, CloseTabRank = 30000;
 
     private UiElement dieLabels = null!;
 

@@ -74,6 +74,7 @@ public sealed partial class MapCanvas
             var button = markerLayer.Add(new MapMarkerButton("Marker " + location.DebugName));
             button.AnchorMin = button.AnchorMax = button.Pivot = new Vector2(0.5f, 0.5f);
             button.SizeDelta = new Vector2(22, 26);
+            button.TabRank = markerButtons.Count;
             var id = location.id;
             button.Click += () => SelectLocation(id, true);
             button.SelectedByKeyboard += () =>
@@ -277,11 +278,12 @@ public sealed partial class MapCanvas
 
     private void ResetZoom() => mapCamera.OrthographicSize = ViewSize.Y / 2f;
 
-    private void DragMap(Vector2 delta)
+    /// <summary>Moves the map with the pointer: <paramref name="delta"/> is in design units, which grow downwards.</summary>
+    public void DragMap(Vector2 delta)
     {
         if (Traveling) return;
         focusTween?.Kill();
-        content.Transform.LocalPosition = ClampContentPositionToBounds(content.Transform.LocalPosition + delta);
+        content.Transform.LocalPosition = ClampContentPositionToBounds(content.Transform.LocalPosition + new Vector2(delta.X, -delta.Y));
     }
 
     public void PlacePartyMarker()

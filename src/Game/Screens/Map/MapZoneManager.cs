@@ -51,6 +51,7 @@ public sealed class MapZoneManager : Component
             button.SizeDelta = new Vector2(136, 20);
             button.Label.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
             button.ActiveSelf = false;
+            button.TabRank = MapCanvas.ZoneTabRank + zones.Count;
             zones.Add(new MapZone(id, position, area, button, button.Label) { ThumbnailSprite = MapArtRecipe.ZoneArea });
         }
     }

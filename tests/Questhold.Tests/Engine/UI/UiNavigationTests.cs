@@ -63,6 +63,23 @@ public sealed class UiNavigationTests
     }
 
     [Fact]
+    public void Ranked_controls_take_tab_first_lowest_rank_first_and_the_rest_follow_in_reading_order()
+    {
+        (_slots[11].TabRank, _slots[0].TabRank, _row[2].TabRank) = (0, 1, 2);
+        var order = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            Tap(Key.Tab);
+            order.Add(_root.Selected!.Name);
+        }
+
+        Assert.Equal(new[] { "Slot 11", "Slot 0", "Row 2", "Row 0", "Row 1", "Slot 1" }, order);
+        _root.SetSelected(_slots[11]);
+        ShiftTab();
+        Assert.Equal("Name", _root.Selected!.Name);
+    }
+
+    [Fact]
     public void Tab_visits_the_controls_in_reading_order_and_shift_tab_in_reverse_skipping_disabled_and_hidden_slots()
     {
         var order = new List<string>();

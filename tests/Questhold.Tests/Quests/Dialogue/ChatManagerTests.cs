@@ -24,6 +24,7 @@ public sealed class ChatManagerTests : IDisposable
     private readonly FakeUiStateManager _ui = new();
     private readonly RecordingAudio _audio = new();
     private readonly FakeLocationManager _location = new();
+    private readonly BattleFixtures.FakeCharacterManager _characters = new();
     private readonly ChatManager _chat;
 
     public ChatManagerTests()
@@ -35,7 +36,7 @@ public sealed class ChatManagerTests : IDisposable
         ServiceLocator.Register<IUiStateManager>(_ui);
         ServiceLocator.Register<IAudioManager>(_audio);
         ServiceLocator.Register<ILocationManager>(_location);
-        ServiceLocator.Register<ICharacterManager>(new BattleFixtures.FakeCharacterManager());
+        ServiceLocator.Register<ICharacterManager>(_characters);
         _chat = _loop.Scene.CreateGameObject("Chat").AddComponent(new ChatManager { stage = _stage });
         DialogueScreensFollower.Follow(_chat);
         _loop.Step();
@@ -152,6 +153,19 @@ public sealed class ChatManagerTests : IDisposable
         Assert.Equal(first, _stage.BubblePlace);
         Assert.Equal(("emote Heart", first, emoteY), _stage.EmotesPlaced.Single());
         Assert.Null(_chat.CurrentSpeaker);
+    }
+
+    [Theory]
+    [InlineData(-1, 0f)]
+    [InlineData(2, 32f)]
+    [InlineData(4, 32f)]
+    public void The_game_master_s_bubble_rises_over_the_enemies_at_the_table_so_it_never_hides_them(int enemySlot, float rise)
+    {
+        for (var slot = 0; slot <= enemySlot; slot++)
+            _characters.Enemies.Add(slot == enemySlot ? _loop.Scene.CreateGameObject("Rat").AddComponent<Questhold.Characters.CharacterVisuals>() : null);
+        Play(Line("Something stirs in the bracken."));
+        Assert.Equal(SpeakerPosition.GameMaster, _stage.BubblePlace);
+        Assert.Equal(new System.Numerics.Vector2(0, rise), _stage.BubbleOffset);
     }
 
     [Theory]

@@ -45,6 +45,78 @@ public sealed class TutorialFlowTests : IDisposable
         Assert.Equal(0, Manager.QueuedActionCount);
     }
 
+    // The dialogue player as the tutorial drives it: each line as handed over, the caller waiting until it is dismissed.
+    private sealed class LineRecorder : Questhold.Quests.Dialogue.IChatManager
+    {
+        public List<Questhold.Quests.Dialogue.Chat> Lines { get; } = [];
+        public TaskCompletionSource Dismissed { get; set; } = new();
+
+        public void SetWindowVisible(bool visible) { }
+
+        public bool ExpectAutoHide { get; init; }
+
+        public Task PlayChatWait(Questhold.Quests.Dialogue.IChat chat, bool autoHide)
+        {
+            Assert.Equal(ExpectAutoHide, autoHide);
+            Lines.Add((Questhold.Quests.Dialogue.Chat)chat);
+            return Dismissed.Task;
+        }
+    }
+
+    // Over a battle the dialogue must not bring the battle's interface back between lines: each line is followed by a
+    // hidden interface over the battle; without hiding, the dialogue hides itself and nothing else is asked.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_game_master_s_lines_hide_everything_over_the_battle_after_each_only_when_asked(bool hideUi)
+    {
+        _world.Boot();
+        var chat = new LineRecorder { ExpectAutoHide = !hideUi };
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Quests.Dialogue.IChatManager>(chat);
+        _world.Ui.Calls.Clear();
+
+        var said = _world.Loop.Run(() => Manager.GmSays(hideUi, "Tutorial_Intro_2", "Tutorial_Intro_3"));
+        for (var line = 1; line <= 2; line++)
+        {
+            Assert.Equal(line, chat.Lines.Count);
+            Assert.Equal(hideUi ? line - 1 : 0, _world.Ui.Calls.Count);
+            var dismissed = chat.Dismissed;
+            chat.Dismissed = new TaskCompletionSource();
+            dismissed.SetResult();
+            _world.Loop.Step();
+        }
+
+        Assert.True(said.IsCompletedSuccessfully);
+        Assert.Equal(hideUi ? ["ChangeState(HideEverything, Battle, False, False, 0)", "ChangeState(HideEverything, Battle, False, False, 0)"] : [], _world.Ui.Calls);
+        Assert.All(chat.Lines, l => Assert.Equal(Questhold.Quests.Dialogue.SpeakerPosition.GameMaster, l.speakerPosition));
+    }
+
+    [Fact]
+    public void The_summoning_intro_plays_ten_lines_one_at_a_time_the_enemies_stepping_out_on_the_second_then_hides_everything_for_the_battle()
+    {
+        _world.Boot();
+        var chat = new LineRecorder();
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Quests.Dialogue.IChatManager>(chat);
+        var rat = new CharacterSetup { monsterId = _world.Library.EnemyCharacters[0].CharacterId };
+
+        var intro = _world.Loop.Run(() => Manager.PlayGachaIntroScene([rat]));
+        for (var line = 1; line <= 10; line++)
+        {
+            Assert.Equal(line, chat.Lines.Count);
+            Assert.False(intro.IsCompleted);
+            var dismissed = chat.Dismissed;
+            chat.Dismissed = new TaskCompletionSource();
+            dismissed.SetResult();
+            _world.Loop.Step();
+        }
+
+        Assert.Equal(GachaIntroLines.Select(l => l.Key), chat.Lines.Select(l => ((Questhold.Foundations.Localization.LocalizedString)l.mainContent!).key));
+        Assert.Equal(GachaIntroLines.Select(l => l.Speaker), chat.Lines.Select(l => l.speakerPosition));
+        Assert.Equal([1], chat.Lines.Select((l, i) => (l, i)).Where(x => x.l.setEnemyCharacters).Select(x => x.i));
+        Assert.Same(rat, chat.Lines[1].enemyCharacters!.Single());
+        Assert.Contains("ChangeState(HideEverything, Battle", _world.Ui.Calls[^1]);
+    }
+
     [Fact]
     public void A_failing_tip_reaches_the_caller_and_leaves_the_queue_usable()
     {

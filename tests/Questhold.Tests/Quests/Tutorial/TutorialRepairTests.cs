@@ -7,6 +7,7 @@ using Questhold.Saves;
 using Questhold.Saves.Records.Town;
 using Questhold.Tests.TestSupport;
 using Questhold.Town.Structures;
+using Questhold.UI.StateMachine;
 using static Questhold.Quests.Tutorial.TutorialManager;
 
 namespace Questhold.Tests.Quests.Tutorial;
@@ -103,6 +104,28 @@ public sealed class TutorialRepairTests : IDisposable
 
         Assert.Equal(call == null ? [] : [call], _world.Flow.Calls.Where(c => c.StartsWith("Chair", StringComparison.Ordinal)));
         Assert.Equal(retrigger, _world.Manager.retriggerChairTutorial);
+    }
+
+    // An owed lesson waits for the player's return to the bare table from a hidden interface (a closed result or
+    // dialogue), never from the map or over the start-up's arrival screens.
+    [Theory]
+    [InlineData(UiSubState.Map, UiSubState.OnlyBase, false, false)]
+    [InlineData(UiSubState.HideEverything, UiSubState.OnlyBase, false, true)]
+    [InlineData(UiSubState.HideEverything, UiSubState.OnlyBase, true, false)]
+    [InlineData(UiSubState.HideEverything, UiSubState.Chat, false, false)]
+    [InlineData(UiSubState.Chat, UiSubState.OnlyBase, false, false)]
+    public void An_owed_chair_lesson_starts_on_the_return_from_a_hidden_interface_to_the_table(UiSubState from, UiSubState to, bool arrivalPending, bool starts)
+    {
+        _world.Boot();
+        _world.Manager.Flow = new GuidedFlow(_world.Manager);
+        _world.Manager.retriggerChairTutorial = true;
+        _world.Ui.BootPresentationsPending = arrivalPending;
+        _world.Ui.CurrentSubState = from;
+
+        _world.Ui.ChangeState(to);
+        _world.Loop.Step();
+
+        Assert.Equal(!starts, _world.Manager.retriggerChairTutorial);
     }
 
     [Fact]

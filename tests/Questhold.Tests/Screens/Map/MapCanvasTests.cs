@@ -134,6 +134,21 @@ public sealed class MapCanvasTests : IDisposable
         return scope;
     }
 
+    // The pointer's drag is in design units, which grow downwards: the map follows it on both axes.
+    [Fact]
+    public void A_drag_moves_the_map_with_the_pointer()
+    {
+        Open();
+        Loop.RunToEnd(() => _map.FocusMapOn(Whispering, false));
+        Loop.Step();
+        var marker = _map.MarkerButtons[Millbrook];
+        var before = marker.AnchoredPosition;
+        _map.DragMap(new Vector2(0, 10));
+        Loop.Step();
+        // Anchored places grow upwards.
+        Assert.Equal(before + new Vector2(0, -10), marker.AnchoredPosition);
+    }
+
     [Fact]
     public void Selecting_the_party_s_place_shows_its_texts_without_a_route_or_travel_buttons()
     {

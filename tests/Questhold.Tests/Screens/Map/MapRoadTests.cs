@@ -114,6 +114,47 @@ public sealed class MapRoadTests : IDisposable
         BootedGame.AssertNoErrors(log);
     }
 
+    // Tab walks the shown places in registry order, then the zones and the box's buttons, and the close button comes
+    // last; Enter on a place reached sets out as a second tap does.
+    [Fact]
+    public void Tab_on_the_open_map_walks_the_places_in_registry_order_then_the_zones_and_close_last_and_enter_sets_out()
+    {
+        using var log = _game.Boot();
+        var (map, _, _) = Prepare(200);
+        _game.Click(ServiceLocator.Get<IGameViewManager>()!.GetButtonReference(GameViewState.Map)!);
+        _game.StepUntil(() => map.IsOpen && !map.Opening, "the Map button did not open the map");
+        _game.StepFor(1);
+        var shown = GameLibrary.Instance!.GetLocations().Select(l => l.id)
+            .Where(id => map.MarkerButtons.TryGetValue(id, out var b) && b.CanBeNavigated).ToList();
+        Assert.True(shown.Count >= 2, "fewer than two places to walk");
+        var stops = TabUntilClose(shown.Count + 12);
+        Assert.True(shown.Select(id => map.MarkerButtons[id].Name).SequenceEqual(stops.Take(shown.Count)), string.Join(", ", stops));
+        Assert.All(stops.Skip(shown.Count).SkipLast(1), stop => Assert.StartsWith("Zone ", stop));
+        Assert.Equal("Close", stops[^1]);
+
+        // Millbrook reached by the keyboard is selected with its route priced; Enter is the confirming tap.
+        _game.Do(() => _game.Loop.Ui.SetSelected(map.MarkerButtons[Millbrook]));
+        _game.StepFor(1);
+        Assert.True(map.travelButton.ActiveInHierarchy, "the place reached by the keyboard offers no travel");
+        _game.Press(Questhold.Engine.Input.Key.Enter);
+        _game.StepFor(0.5);
+        Assert.True(map.Traveling, "Enter on the place reached did not set out");
+        BootedGame.AssertNoErrors(log);
+    }
+
+    private List<string> TabUntilClose(int most)
+    {
+        var stops = new List<string>();
+        for (var i = 0; i < most && stops.LastOrDefault() != "Close"; i++)
+        {
+            _game.Press(Questhold.Engine.Input.Key.Tab);
+            _game.StepFor(0.6);
+            stops.Add(_game.Loop.Ui.Selected?.Name ?? "none");
+        }
+
+        return stops;
+    }
+
     // At the place no road leaves yet, a click on a marker and a second one opens the notice; the keys that close a
     // notice close this one, and it stays closed.
     [Theory]

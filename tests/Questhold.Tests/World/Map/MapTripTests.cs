@@ -65,6 +65,10 @@ public sealed class MapTripTests : IDisposable
         _trip.World.Loop.RunToEnd(() => MapTrip.TrySendEventEnteredEvent(new MapTripServices(_trip.World.Location, null, null, null, null, _trip.World.Save, _trip.Events, _trip.Analytics)));
 
         Assert.Equal("20260307", _trip.World.Save.LastChaseEventDungeon);
+        // The day is kept in the save: written and loaded again, it is still there.
+        var reloaded = Questhold.Saves.SaveData.Initialize();
+        reloaded.InitFromExistingSave(MessagePack.MessagePackSerializer.Deserialize<Questhold.Saves.SaveFile>(_trip.World.Save.CaptureBytes(), Questhold.Saves.Format.SaveSerializer.Options));
+        Assert.Equal("20260307", reloaded.LastChaseEventDungeon);
         var entered = Assert.Single(_trip.Analytics.Events, e => e.Name == "chase_event_dungeon_entered");
         Assert.Equal((festival.id.ToString(), "harvest_festival", sunkenHalls.ToString()), (entered["event_id"], entered["event_internal_name"], entered["location_id"]));
     }
