@@ -98,7 +98,7 @@ public sealed partial class AutoplayPlayer
                 var best = HuntingGround(here, monster.CharacterId);
                 return best == null || best == here ? null : best;
             case null:
-                return _questStart ?? DungeonToVisit();
+                return _questStart ?? DungeonToVisit() ?? PlaceOfDungeonQuest();
             default:
                 return null;
         }
