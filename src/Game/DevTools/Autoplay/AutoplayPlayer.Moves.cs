@@ -197,6 +197,8 @@ public sealed partial class AutoplayPlayer
     private bool TakeUpQuest()
     {
         if (!(FirstQuestRewarded || QuestsDoneBefore) || Quest.Active != null || !AtRest()) return false;
+        // A trip wanted between quests comes first, though the map's button may wake a moment after the town menu's.
+        if (Destination() is { } trip && trip != Service<ILocationManager>()?.CurrentLocation?.id) return false;
         return Press("take up the next quest", Main<TownActionCanvas>()?.activitiesButton);
     }
 
