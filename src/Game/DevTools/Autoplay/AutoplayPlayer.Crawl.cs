@@ -98,6 +98,7 @@ public sealed partial class AutoplayPlayer
         Func<Vector3Int, Vector3Int, bool> unlitFire = (r, c) => tile(r, c) == TileType.Bonfire;
         Func<Vector3Int, Vector3Int, bool> byTheFire = (r, c) => NextToLitFire(tile, r, c);
         var here = crawl.currentRoomPosition;
+        if (tile(here, crawl.playerPosition) == TileType.BonfireLit && _firesLit.Add(crawl.CurrentFloor)) Note($"lit the fire on floor {crawl.CurrentFloor} of {place}");
 
         // A hurt party rests by the floor's lit fire before it walks on, a few times a floor at most.
         var hurt = PartyHurt() && _restsThisFloor.GetValueOrDefault(crawl.CurrentFloor) < RestsAFloor;
@@ -144,14 +145,15 @@ public sealed partial class AutoplayPlayer
 
     private readonly Dictionary<int, int> _restsThisFloor = [];
 
+    private readonly HashSet<int> _firesLit = [];
+
     // On or beside a lit fire, as the crawl's camp button asks.
     private static bool NextToLitFire(Func<Vector3Int, Vector3Int, TileType?> tile, Vector3Int room, Vector3Int cell) =>
         CrawlSteps.Append(new Vector3Int(0, 0, 0)).Any(d => tile(room, cell + d) == TileType.BonfireLit);
 
     // A standing hero below half their hit points.
     private bool PartyHurt() =>
-        (Main<Characters.Heroes.Party.CharacterManager>()?.Table.HeroCharacters ?? []).Select(static v => v?.Character).OfType<Characters.Character>()
-            .Any(static h => !h.IsDead && h.hitpoints * 2 < h.GetAttribute(Stats.CharacterAttribute.HitPoints));
+        Heroes().Any(static h => !h.IsDead && h.hitpoints * 2 < h.GetAttribute(Stats.CharacterAttribute.HitPoints));
 
     /// <summary>
     /// The first step of the shortest walk from <paramref name="cell"/> of <paramref name="room"/> to a cell
