@@ -12,6 +12,8 @@ public sealed partial class AutoplayPlayer
 {
     private static readonly Vector3Int[] CrawlSteps = [SubWorldCrawl.Up, SubWorldCrawl.Right, SubWorldCrawl.Down, SubWorldCrawl.Left];
 
+    // A place offers only some of its side quests at a time: one whose offer the party has read on the activities
+    // screen without such a quest is not sought again.
     private readonly HashSet<LocationID> _offerSeenWithout = [];
 
     // Set once the party has taken the stairs of a dungeon's first floor.
@@ -49,12 +51,8 @@ public sealed partial class AutoplayPlayer
     // dungeon goes where its road is told of. Side quests are offered only where the party stands.
     private LocationID? PlaceOfDungeonQuest()
     {
-        if (_firstFloorCrawled || Service<Questhold.Quests.IQuestManager>() is not { AreSideQuestsUnlocked: true } quests || Save is not { } save
+        if (_firstFloorCrawled || Service<Questhold.Quests.IQuestManager>() is not { AreSideQuestsUnlocked: true } || Save is not { } save
             || Service<ILocationManager>()?.CurrentLocation is not { } here || Content.GameLibrary.Instance is not { } library) return null;
-        // A place offers only some of its side quests at a time: one whose offer, seen there, holds none is not sought
-        // again (an offer is the place's once it has been rebuilt after the arrival).
-        var offer = quests.GetAvailableSideQuests();
-        if (offer.Count > 0 && offer.All(q => q.data.startingLocation == here.id) && !offer.Any(OpensDungeon)) _offerSeenWithout.Add(here.id);
         return library.GetLocations()
             .Where(l => !_offerSeenWithout.Contains(l.id))
             .Where(l => l.HasSideQuests && l.ShouldShowOnMap() && !l.Locked() && (l.id == here.id || MapPathing.HasMapTravelPath(here.id, l.id)))

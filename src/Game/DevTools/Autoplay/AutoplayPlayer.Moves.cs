@@ -168,6 +168,7 @@ public sealed partial class AutoplayPlayer
         var rows = (SideQuestTaken ? tab.Logic.MainQuestListItems.Concat(tab.Logic.SideQuestListItems) : tab.Logic.SideQuestListItems.Concat(tab.Logic.MainQuestListItems))
             .Where(r => r.Quest != null && gate?.IsQuestStartBlockedByLevelGate(r.Quest) != true)
             .OrderBy(r => OpensDungeon(r.Quest!) ? 0 : 1);
+        if (!rows.Any(r => OpensDungeon(r.Quest!)) && Service<ILocationManager>()?.CurrentLocation is { } here) _offerSeenWithout.Add(here.id);
         if (rows.FirstOrDefault() is not { Quest: { } quest } row)
         {
             _lastRefusal = "the activities screen offers no quest the party may start";
