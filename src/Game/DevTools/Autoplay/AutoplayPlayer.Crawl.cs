@@ -12,6 +12,10 @@ public sealed partial class AutoplayPlayer
 {
     private static readonly Vector3Int[] CrawlSteps = [SubWorldCrawl.Up, SubWorldCrawl.Right, SubWorldCrawl.Down, SubWorldCrawl.Left];
 
+    // A place offers only some of its side quests at a time: one whose offer the party has read on the activities
+    // screen without such a quest is not sought again.
+    private readonly HashSet<LocationID> _offerSeenWithout = [];
+
     // Set once the party has taken the stairs of a dungeon's first floor.
     private bool _firstFloorCrawled;
 
@@ -41,6 +45,20 @@ public sealed partial class AutoplayPlayer
             .Where(l => l.HasDungeon && string.IsNullOrEmpty(l.requiredEventId) && l.ShouldShowOnMap() && !l.Locked())
             .Where(l => l.id == here.id || MapPathing.HasMapTravelPath(here.id, l.id))
             .OrderBy(static l => l.level).FirstOrDefault()?.id;
+    }
+
+    // With no dungeon in reach, the place that offers a side quest opening the way to one: a player who has heard of the
+    // dungeon goes where its road is told of. Side quests are offered only where the party stands.
+    private LocationID? PlaceOfDungeonQuest()
+    {
+        if (_firstFloorCrawled || Service<Questhold.Quests.IQuestManager>() is not { AreSideQuestsUnlocked: true } || Save is not { } save
+            || Service<ILocationManager>()?.CurrentLocation is not { } here || Content.GameLibrary.Instance is not { } library) return null;
+        return library.GetLocations()
+            .Where(l => !_offerSeenWithout.Contains(l.id))
+            .Where(l => l.HasSideQuests && l.ShouldShowOnMap() && !l.Locked() && (l.id == here.id || MapPathing.HasMapTravelPath(here.id, l.id)))
+            .Where(l => save.GetQuestsWithCategory(l.id, Questhold.Quests.QuestCategory.SideQuest).Any(OpensDungeon))
+            .OrderBy(l => l.id == here.id ? 0 : 1).ThenBy(l => l.id == here.id ? 0 : MapPathing.FindOptimalPath(here.id, l.id).Price)
+            .FirstOrDefault()?.id;
     }
 
     // A side quest that opens a dungeon, or the way to one (a trip to an unseen place on a dungeon's road), comes before
@@ -78,13 +96,41 @@ public sealed partial class AutoplayPlayer
         }
 
         if (_firstFloorCrawled) return Press($"leave {place} by the quit button", screen.quitButton);
-        // Round the groups where the room leaves a way, as a player spares the party's strength; through them where not.
         Func<Vector3Int, int[,]?> rooms = r => crawl.RoomAtPosition(r)?.roomBuilder?.Map;
-        Func<Vector3Int, Vector3Int, bool> stairs = (r, c) => crawl.RoomAtPosition(r)?.roomBuilder?.GetTile(c) == TileType.Exit;
+        Func<Vector3Int, Vector3Int, TileType?> tile = (r, c) => crawl.RoomAtPosition(r)?.roomBuilder is { } b
+            && c.X >= 0 && c.Y >= 0 && c.X < b.Map.GetLength(0) && c.Y < b.Map.GetLength(1) ? b.GetTile(c) : null;
+        Func<Vector3Int, Vector3Int, bool> stairs = (r, c) => tile(r, c) == TileType.Exit;
+        Func<Vector3Int, Vector3Int, bool> unlitFire = (r, c) => tile(r, c) == TileType.Bonfire;
+        Func<Vector3Int, Vector3Int, bool> byTheFire = (r, c) => NextToLitFire(tile, r, c);
         var here = crawl.currentRoomPosition;
+        if (tile(here, crawl.playerPosition) == TileType.BonfireLit && _firesLit.Add(crawl.CurrentFloor)) Note($"lit the fire on floor {crawl.CurrentFloor} of {place}");
+
+        // A hurt party rests by the floor's lit fire before it walks on, a few times a floor at most.
+        var hurt = PartyHurt() && _restsThisFloor.GetValueOrDefault(crawl.CurrentFloor) < RestsAFloor;
+        if (hurt && byTheFire(here, crawl.playerPosition) && screen.campButton is { IsInteractable: true } camp)
+        {
+            _restsThisFloor[crawl.CurrentFloor] = _restsThisFloor.GetValueOrDefault(crawl.CurrentFloor) + 1;
+            if (!Press($"camp by the fire on floor {crawl.CurrentFloor} of {place}", camp)) return false;
+            Note($"camped by the fire on floor {crawl.CurrentFloor} of {place}");
+            return true;
+        }
+
+        // The floor's fire first, unlit, for the rests it allows; back to it when hurt; then the stairs. Round the
+        // groups where the room leaves a way, as a player spares the party's strength; through them where not.
         var groups = crawl.ActiveEnemies.Where(static t => !t.IsRemoved).Select(static t => t.Position).ToHashSet();
-        var step = CrawlStep(rooms, here, crawl.playerPosition, stairs, (r, c) => r == here && groups.Contains(c))
-            ?? CrawlStep(rooms, here, crawl.playerPosition, stairs);
+        Func<Vector3Int, Vector3Int, bool> avoid = (r, c) => r == here && groups.Contains(c);
+        var goals = new List<(Func<Vector3Int, Vector3Int, bool> Goal, string What)> { (unlitFire, "light the fire") };
+        if (hurt) goals.Add((byTheFire, "go back to the fire"));
+        goals.Add((stairs, "walk to the stairs"));
+        Vector3Int? step = null;
+        foreach (var (goal, what) in goals)
+        {
+            step = CrawlStep(rooms, here, crawl.playerPosition, goal, avoid) ?? CrawlStep(rooms, here, crawl.playerPosition, goal);
+            if (step == null) continue;
+            _step = $"{what} of floor {crawl.CurrentFloor} of {place}";
+            break;
+        }
+
         if (step is not { } direction)
         {
             _step = $"find the stairs of floor {crawl.CurrentFloor} of {place}";
@@ -96,8 +142,23 @@ public sealed partial class AutoplayPlayer
             : direction == SubWorldCrawl.Down ? screen.downButton
             : direction == SubWorldCrawl.Left ? screen.leftButton
             : screen.rightButton;
-        return Press($"walk to the stairs of floor {crawl.CurrentFloor} of {place}", arrow);
+        return Press(_step, arrow);
     }
+
+    // Rests a floor before the party walks on hurt: a failed rest brings an ambush, so the count stays small.
+    private const int RestsAFloor = 4;
+
+    private readonly Dictionary<int, int> _restsThisFloor = [];
+
+    private readonly HashSet<int> _firesLit = [];
+
+    // On or beside a lit fire, as the crawl's camp button asks.
+    private static bool NextToLitFire(Func<Vector3Int, Vector3Int, TileType?> tile, Vector3Int room, Vector3Int cell) =>
+        CrawlSteps.Append(new Vector3Int(0, 0, 0)).Any(d => tile(room, cell + d) == TileType.BonfireLit);
+
+    // A standing hero below half their hit points.
+    private bool PartyHurt() =>
+        Heroes().Any(static h => !h.IsDead && h.hitpoints * 2 < h.GetAttribute(Stats.CharacterAttribute.HitPoints));
 
     /// <summary>
     /// The first step of the shortest walk from <paramref name="cell"/> of <paramref name="room"/> to a cell

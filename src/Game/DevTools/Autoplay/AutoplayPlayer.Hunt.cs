@@ -28,9 +28,12 @@ public sealed partial class AutoplayPlayer
 
     private bool Training => _levelsAtLoss.Count > 0 && (_trainingWinsLeft > 0 || !EveryHeroGainedALevel()) && _trainingFights < TrainingFightsMost;
 
+    // The seated heroes; the table stays in the scene, switched off, while the party is in a crawl.
+    private IEnumerable<Characters.Character> Heroes() =>
+        (Scene()?.FindComponent<CharacterManager>(true)?.Table.HeroCharacters ?? []).Select(static v => v?.Character).OfType<Characters.Character>();
+
     private Dictionary<string, int> HeroLevels() =>
-        (Main<CharacterManager>()?.Table.HeroCharacters ?? []).Select(static v => v?.Character).OfType<Characters.Character>()
-            .GroupBy(static h => h.CharacterData.CharacterId.ToString()).ToDictionary(static g => g.Key, static g => g.First().level);
+        Heroes().GroupBy(static h => h.CharacterData.CharacterId.ToString()).ToDictionary(static g => g.Key, static g => g.First().level);
 
     private bool EveryHeroGainedALevel()
     {
@@ -98,7 +101,7 @@ public sealed partial class AutoplayPlayer
                 var best = HuntingGround(here, monster.CharacterId);
                 return best == null || best == here ? null : best;
             case null:
-                return _questStart ?? DungeonToVisit();
+                return _questStart ?? DungeonToVisit() ?? PlaceOfDungeonQuest();
             default:
                 return null;
         }

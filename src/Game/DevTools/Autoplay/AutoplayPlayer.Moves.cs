@@ -168,6 +168,7 @@ public sealed partial class AutoplayPlayer
         var rows = (SideQuestTaken ? tab.Logic.MainQuestListItems.Concat(tab.Logic.SideQuestListItems) : tab.Logic.SideQuestListItems.Concat(tab.Logic.MainQuestListItems))
             .Where(r => r.Quest != null && gate?.IsQuestStartBlockedByLevelGate(r.Quest) != true)
             .OrderBy(r => OpensDungeon(r.Quest!) ? 0 : 1);
+        if (!rows.Any(r => OpensDungeon(r.Quest!)) && Service<ILocationManager>()?.CurrentLocation is { } here) _offerSeenWithout.Add(here.id);
         if (rows.FirstOrDefault() is not { Quest: { } quest } row)
         {
             _lastRefusal = "the activities screen offers no quest the party may start";
@@ -197,6 +198,8 @@ public sealed partial class AutoplayPlayer
     private bool TakeUpQuest()
     {
         if (!(FirstQuestRewarded || QuestsDoneBefore) || Quest.Active != null || !AtRest()) return false;
+        // A trip wanted between quests comes first, though the map's button may wake a moment after the town menu's.
+        if (Destination() is { } trip && trip != Service<ILocationManager>()?.CurrentLocation?.id) return false;
         return Press("take up the next quest", Main<TownActionCanvas>()?.activitiesButton);
     }
 

@@ -21,6 +21,7 @@ public sealed partial class AutoplayPlayer
             PopupInfo info => info.confirmButton,
             PopupConfirm confirm => confirm.confirmButton,
             PopupMultipleChoice choice => choice.ActiveChoices.FirstOrDefault(),
+            Screens.Town.PopupSafeResting rest => rest.confirmButton,
             _ => null,
         };
         if (button is { ActiveInHierarchy: true }) return Press(name, button);

@@ -18,7 +18,8 @@ namespace Questhold.Tests.DevTools.Autoplay;
 /// <summary>
 /// The autoplay's way through a dungeon floor: the shortest walk over open cells and across the rooms' sides to the
 /// stairs, and in the booted game the Goblin Warrens' first floor walked by the crawl's arrow buttons, past the
-/// results of the fights it meets, to the stairs, then left by the quit button.
+/// results of the fights it meets and by the floor's fire, where a hurt party camps, to the stairs, then left by the
+/// quit button.
 /// </summary>
 [Collection(WholeScenes.Name)]
 public sealed class AutoplayCrawlTests : IDisposable
@@ -94,18 +95,33 @@ public sealed class AutoplayCrawlTests : IDisposable
         // The walk is what is tried here: each fight it meets is won at its start, and the autoplay closes its result.
         var director = _game.Main<Questhold.Battle.Director.BattleManager>();
         var fights = 0;
+        var wounded = false;
+        var heroes = () => table.Table.HeroCharacters.Select(static v => v?.Character).OfType<Questhold.Characters.Character>().ToList();
         var limit = System.Diagnostics.Stopwatch.StartNew();
         while (player.FrameEnded() == null && places.CurrentLocation?.id == Warrens && limit.Elapsed < TimeSpan.FromMinutes(4))
         {
             _game.Clock.Advance(1.0 / 60);
             _game.Loop.Tick();
             if (director.IsBattleRunning && director.HeroController?.CharacterInTurn != null) _game.Do(() => fights += director.CheatEndBattle(true) ? 1 : 0);
+            // Standing on the fire it has lit the party is hurt (a level-up on the way heals, so again each frame until it
+            // camps): it should rest there before it walks on.
+            var crawl = screen.Crawl;
+            if (!player.Steps.Contains("camped by the fire on floor 1 of Goblin Warrens")
+                && crawl.RoomAtPosition(crawl.currentRoomPosition)?.roomBuilder?.GetTile(crawl.playerPosition) == Questhold.World.Dungeons.TileType.BonfireLit)
+            {
+                wounded = true;
+                _game.Do(() => heroes().ForEach(static h => h.hitpoints = 1));
+            }
         }
 
         var told = string.Join("\n", player.Steps) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(30).Select(static l => l.Message));
         Assert.True(player.Outcome == null, player.Outcome + "\n" + told);
         Assert.True(player.Steps.Contains("crawled the first floor of Goblin Warrens to its stairs"), told);
         Assert.True(fights > 0, "the walk met no group: " + told);
+        // Every floor has a fire: lit on the way, then the hurt party camped by it and rose from it healed.
+        Assert.True(wounded, "the walk never lit the floor's fire: " + told);
+        Assert.True(player.Steps.ToList().IndexOf("camped by the fire on floor 1 of Goblin Warrens") > player.Steps.ToList().IndexOf("lit the fire on floor 1 of Goblin Warrens"), told);
+        Assert.All(heroes(), h => Assert.True(h.hitpoints > 1, $"{h.CharacterName} has {h.hitpoints} hit points after the rest"));
         Assert.NotEqual(Warrens, places.CurrentLocation?.id);
         Assert.False(screen.IsVisible, told);
         Assert.Equal(2, ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData.DungeonsSaveData!.Single(d => d.Location == Warrens).CurrentFloor);

@@ -1,0 +1,120 @@
+#if DEVELOPMENT
+using Questhold.Battle.Director;
+using Questhold.Boot;
+using Questhold.Characters.Heroes.Party;
+using Questhold.Content;
+using Questhold.DevTools.Autoplay;
+using Questhold.Engine.Input;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Items.Equipment;
+using Questhold.Quests;
+using Questhold.Saves;
+using Questhold.Screens.Town.Blacksmith;
+using Questhold.Shop.Wallet;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.StateMachine;
+using Questhold.World.Locations;
+
+namespace Questhold.Tests.Quests.Graph;
+
+/// <summary>
+/// The later main quest played in the booted game through the real quest manager, dialogue player, map, battles and
+/// town screens, by the autoplay's clicks: a party that has finished the first two main quests takes up "Roads Beyond
+/// the Bridge" from the town menu at Trollgate Bridge, hears it out, hunts its three foes, travels to Hearthmoor, is
+/// shown the blacksmith and the warrior's class quests and is paid once.
+/// </summary>
+[Collection(WholeScenes.Name)]
+public sealed class LaterQuestsBootedTests : IDisposable
+{
+    private static readonly QuestID Miller = new(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b"));
+    private static readonly QuestID Toll = new(Guid.Parse("718df3c1-9dd0-56e0-b9f3-c7e5c8ca4529"));
+    private static readonly QuestID Roads = new(Guid.Parse("96c2f168-c42a-5f6d-b452-8a54e874e855"));
+
+    private readonly ScriptedInputDevice _input = new();
+    private BootedGame? _game;
+
+    public void Dispose() => _game?.Dispose();
+
+    [Fact]
+    public void Roads_beyond_the_bridge_is_taken_up_heard_hunted_travelled_shown_the_blacksmith_and_class_quests_and_paid_once_in_the_booted_game()
+    {
+        _game = new BootedGame(firstArrivalIntro: false) { Input = _input };
+        using var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var ui = _game.Main<UIStateManager>();
+        var library = GameLibrary.Instance!;
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        var trollgate = library.GetLocations().Single(static l => l.locationName.ToString() == "Trollgate Bridge");
+        var defaults = library.DefaultStartingHeroes;
+        _game.Do(() =>
+        {
+            // Where the second main quest leaves a player: both earlier quests done, the map open, its road shown.
+            save.CompleteQuest(library.GetQuest(Miller)!);
+            save.CompleteQuest(library.GetQuest(Toll)!);
+            save.SetFlag("UNLOCK_MAP");
+            var road = trollgate.ConnectedByRoad.Append(trollgate.id).ToList();
+            foreach (var place in road.SelectMany(id => library.GetLocation(id)!.ConnectedByRoad.Append(id)).Distinct())
+                save.SetLocationVisible(place, true, setByQuestPart: false);
+            for (var seat = 1; seat <= 3; seat++)
+                table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 6, null, new EquippedItems(), seat);
+        });
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
+        var places = ServiceLocator.Get<ILocationManager>()!;
+        var trip = _game.Loop.Run(() => places.SwitchLocation(trollgate.id, false, false, null, true));
+        _game.StepUntil(() => trip.IsCompleted && ui.CurrentSubState == UiSubState.OnlyBase, "the party did not arrive at Trollgate Bridge");
+
+        var wallet = ServiceLocator.Get<IPurchaseManager>()!;
+        var (coinsBefore, gemsBefore) = (wallet.Coins, wallet.Gems);
+        var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input), minutes: 30)
+        {
+            FirstError = () => log.Lines.FirstOrDefault(static l => l.Level is LogLevel.Error or LogLevel.Exception && !l.Message.StartsWith(AutoplayPlayer.StuckTag, StringComparison.Ordinal))?.Message,
+        };
+        // The quest is what is tried here: each fight is won by the foes falling at the heroes' first turn, which
+        // counts them as the quest's kills.
+        var director = _game.Main<BattleManager>();
+        var scene = _game.Loop.Scenes.GetSceneByName(SaveDataManager.MainSceneName)!;
+        var (sawBlacksmith, sawClassQuests, fights) = (false, false, 0);
+        const string paid = "closed the reward of quest 'Roads Beyond the Bridge'";
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (player.FrameEnded() == null && !player.Steps.Contains(paid) && limit.Elapsed < TimeSpan.FromMinutes(5))
+        {
+            _game.Clock.Advance(1.0 / 60);
+            _game.Loop.Tick();
+            sawBlacksmith |= Quest.Active?.QuestId == Roads && scene.FindComponent<BlacksmithCanvas>(true) is { IsOpen: true };
+            sawClassQuests |= Quest.Active?.QuestId == Roads && ui.CurrentSubState == UiSubState.ClassQuests;
+            if (director.IsBattleRunning && director.HeroController?.CharacterInTurn != null && director.CurrentBattleConfig?.enemyChars.Count > 0)
+                _game.Do(() =>
+                {
+                    director.CheatTPK(party: false);
+                    fights++;
+                });
+        }
+
+        var told = string.Join("\n", player.Steps) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(30).Select(static l => l.Message));
+        Assert.True(player.Outcome == null, player.Outcome + "\n" + told);
+        var steps = player.Steps.ToList();
+        int At(string step) => steps.FindIndex(s => s.StartsWith(step, StringComparison.Ordinal)) is var i and >= 0 ? i : throw new Xunit.Sdk.XunitException($"no step '{step}':\n{told}");
+        // In the quest's order: taken up at the bridge, its kills, the trip to the town, its pay.
+        Assert.True(At("accepted quest 'Roads Beyond the Bridge'") < At("won battle"), told);
+        Assert.True(At("won battle") < At("arrived at Hearthmoor"), told);
+        Assert.True(At("arrived at Hearthmoor") < At("completed quest 'Roads Beyond the Bridge': 800 coins"), told);
+        Assert.True(fights >= 1, told);
+        // Its four chats were heard in the dialogue stage, line by line.
+        Assert.True(log.Lines.Count(static l => l.Message.StartsWith("Chat index: 1 ", StringComparison.Ordinal)) >= 4, told);
+        Assert.True(sawBlacksmith, "the quest did not open the blacksmith:\n" + told);
+        Assert.True(sawClassQuests, "the quest did not show the class quests:\n" + told);
+        Assert.True(save.IsFlagSet("UNLOCK_CLASSQUESTS"));
+        Assert.True(save.IsFlagSet("UNLOCK_GACHA"));
+        Assert.Equal(1, save.AllCompletedQuests.Count(q => q == Roads));
+        Assert.Null(Quest.Active);
+        Assert.Empty(save.PendingQuestRewards);
+        // Paid once by the backend: the quest's 20 gems; its coins with the party's quest-gold bonus, beside the fights'.
+        _game.StepUntil(() => wallet.Gems == gemsBefore + 20, $"the wallet did not show the quest's 20 gems ({gemsBefore} → {wallet.Gems})");
+        Assert.True(wallet.Coins >= coinsBefore + 800, $"{coinsBefore} → {wallet.Coins}");
+        _game.StepFor(1);
+        BootedGame.AssertNoErrors(log);
+    }
+}
+#endif
