@@ -168,8 +168,18 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         _game.Click(sheet.DescriptionBox.LevelUpButton!);
         _game.StepUntil(() => sheet.AbilityLevelUpConfirmation.IsShown, "the upgrade dialog did not show again");
         _game.Click(sheet.AbilityLevelUpConfirmation.CurrencyButton);
+        // The booted main scene's loading overlay covers the screen while the backend answers.
+        var overlay = Assert.IsType<Questhold.Boot.Loading.LoadingCanvas>(ServiceLocator.Get<Questhold.Boot.Loading.ILoadingCanvas>());
+        var overlaySeen = false;
         _game.Click(sheet.AbilityLevelUpConfirmation.ConfirmButton);
-        _game.StepUntil(() => !sheet.AbilityLevelUpInProgress, "the upgrade did not end");
+        _game.StepUntil(() =>
+        {
+            overlaySeen |= overlay.IsShown;
+            return !sheet.AbilityLevelUpInProgress;
+        }, "the upgrade did not end");
+        Assert.True(overlaySeen);
+        _game.StepFor(0.5);
+        Assert.False(overlay.IsShown);
         Assert.InRange(ability.Level, level + 1, level + 2);
         Assert.Equal(gems - cost, wallet.Gems);
         _game.StepFor(0.2);
@@ -186,6 +196,56 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         _game.StepUntil(() => !sheet.IsEnabled && ui.CurrentSubState == UiSubState.OnlyBase, "escape did not close the sheet");
         _game.StepFor(1);
         BootedGame.AssertNoErrors(log);
+    }
+
+    [Fact]
+    public void An_armour_put_on_by_the_equip_button_is_in_the_next_save_and_worn_after_a_reload()
+    {
+        string heroId;
+        string armourId;
+        using (var log = _game.Boot())
+        {
+            var table = _game.Main<CharacterManager>();
+            var sheet = _game.Main<CharacterSheet>();
+            sheet.Renderer = _renderer;
+            var ui = _game.Main<UIStateManager>();
+            var library = GameLibrary.Instance!;
+            _game.Do(() => table.CreateHero(library.DefaultStartingHeroes[0], "Hero1", 6, null, new EquippedItems(), 1));
+            _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize >= 1, "the table did not settle");
+            var inventory = ServiceLocator.Get<IPlayerInventory>()!;
+            var armour = library.Items.OfType<EquipmentData>().First(static e => e.GetType() == typeof(EquipmentData) && e.EquipmentType == EquipmentType.Armor);
+            _game.Do(() => inventory.AddItemsToInventory([new ItemReward(armour, 1, Math.Max(armour.tier, 1), 1)]).Forget("[Test] Grant"));
+            _game.StepUntil(() => inventory.InventoryEquipments.Any(e => e.ItemData.ItemDataId == armour.ItemDataId), "the armour did not arrive");
+            var hero = table.GetHeroes().First(static h => h?.Character != null)!.Character!;
+            _game.Do(() => ui.CharacterChairClicked(hero));
+            _game.StepUntil(() => sheet.IsEnabled && !sheet.Visibility.InProgress, "the sheet did not open");
+
+            var slot = sheet.EquipSlots.SlotOf(EquipmentSlot.Armor)!;
+            _game.Click(slot);
+            _game.StepUntil(() => sheet.SelectedInventorySlot.Value?.Item is EquipmentItem { EquipmentType: EquipmentType.Armor } && sheet.EquipButton.ActiveSelf, "no armour was picked");
+            var picked = (EquipmentItem)sheet.SelectedInventorySlot.Value!.Item!;
+            _game.Click(sheet.EquipButton);
+            _game.StepFor(0.3);
+            Assert.Same(picked, hero.EquippedItems!.Armor);
+            heroId = hero.CharacterData.CharacterId.ToString();
+            armourId = picked.ItemId.ToString();
+            // The equip asked for a save; the next one writes it.
+            _game.StepFor(3);
+            var saved = ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData.GetSavedCharacter(hero.CharacterData.CharacterId);
+            Assert.Equal(armourId, saved?.Equipment?.Armor?.ToString());
+            BootedGame.AssertNoErrors(log);
+            _game.Shutdown();
+        }
+
+        using (var log = _game.Boot())
+        {
+            var table = _game.Main<CharacterManager>();
+            _game.StepUntil(() => table.GetHeroes().Any(h => h?.Character?.CharacterData.CharacterId.ToString() == heroId), "the hero did not come back");
+            var hero = table.GetHeroes().First(h => h?.Character?.CharacterData.CharacterId.ToString() == heroId)!.Character!;
+            Assert.Equal(armourId, hero.EquippedItems?.Armor?.ItemId.ToString());
+            _game.StepFor(1);
+            BootedGame.AssertNoErrors(log);
+        }
     }
 
     private static List<EquipmentItem> Shown(CharacterSheet sheet) =>
