@@ -1,5 +1,6 @@
 using System.Numerics;
 using Questhold.Abilities;
+using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Items.Inventory;
@@ -162,7 +163,7 @@ public sealed class CharacterSheetSkillButtons : UiElement
     {
         ArgumentNullException.ThrowIfNull(newAbilities);
         ArgumentNullException.ThrowIfNull(oldAbilities);
-        if (step == LevelUpAnimationSteps.FirstStep) foreach (var b in buttons) b.Icon.Color = b.Icon.Color with { A = 0.3f };
+        if (step == LevelUpAnimationSteps.FirstStep) foreach (var b in buttons) FadeIcon(b, null, DimmedIconAlpha, DimSeconds);
         if (step == LevelUpAnimationSteps.AfterSkillUnlockStep && newAbilities.Count != oldAbilities.Count && GetNewAbility(newAbilities, oldAbilities) is { } skill)
         {
             var slot = SlotForNewSkill(skill);
@@ -170,15 +171,40 @@ public sealed class CharacterSheetSkillButtons : UiElement
             {
                 buttons[slot].SetData(skill, null, false, true);
                 wired[slot] = true;
-                buttons[slot].Icon.Color = buttons[slot].Icon.Color with { A = 1 };
+                FadeIcon(buttons[slot], 0, 1, UnlockFadeSeconds);
                 SelectedIndex = slot;
-                await Engine.Async.Frames.Delay(200, ignoreTimeScale: true);
+                await Engine.Async.Frames.Delay(UnlockSelectMilliseconds, ignoreTimeScale: true);
                 selected.OnNext(buttons[slot]);
             }
         }
 
-        if (step == LevelUpAnimationSteps.LastStep) foreach (var b in buttons) b.Icon.Color = b.Icon.Color with { A = 1 };
+        if (step == LevelUpAnimationSteps.LastStep) foreach (var b in buttons) FadeIcon(b, null, 1, BrightenSeconds);
         await Engine.Async.Frames.NextFrame();
+    }
+
+    /// <summary>The icons' alpha while a level is being taken.</summary>
+    public const float DimmedIconAlpha = 0.3f;
+
+    /// <summary>Seconds the icons take to dim, to brighten again and a new ability's icon to come in.</summary>
+    public const float DimSeconds = 0.1f, BrightenSeconds = 0.25f, UnlockFadeSeconds = 0.1f;
+
+    /// <summary>How long after its icon starts to come in a newly unlocked ability is selected.</summary>
+    public const int UnlockSelectMilliseconds = 200;
+
+    /// <summary>The tweens the icons fade with, on unscaled time; none sets them at once.</summary>
+    public Func<TweenRunner?> Tweens { get; set; } = static () => null;
+
+    private void FadeIcon(CharacterSheetAbilityButton button, float? from, float alpha, float seconds)
+    {
+        var icon = button.Icon;
+        if (Tweens() is not { } tweens)
+        {
+            icon.Color = icon.Color with { A = alpha };
+            return;
+        }
+
+        if (from is { } start) icon.Color = icon.Color with { A = start };
+        tweens.To(() => icon.Color.A, a => icon.Color = icon.Color with { A = a }, alpha, seconds).SetUpdate(true);
     }
 
     private void Clicked(int index)
