@@ -199,6 +199,51 @@ public sealed class HeroEquipmentRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_gem_payment_the_backend_refuses_raises_nothing_and_the_wallet_agrees_with_the_backend()
+    {
+        using var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var sheet = _game.Main<CharacterSheet>();
+        sheet.Renderer = _renderer;
+        var ui = _game.Main<UIStateManager>();
+        _game.Do(() => table.CreateHero(GameLibrary.Instance!.DefaultStartingHeroes[0], "Hero1", 6, null, new EquippedItems(), 1));
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize >= 1, "the table did not settle");
+        var wallet = ServiceLocator.Get<IPurchaseManager>()!;
+        _game.Backend.Backend.WriteDirectly((tx, s, now) => s.Wallet.Change(tx, PlayFabManager.PlayFabId!, "GE", 500, now));
+        _game.Do(() => wallet.UpdateCurrencyBalance().Forget("[Test] Balance"));
+        _game.StepUntil(() => wallet.Gems >= 500, "the gems did not arrive");
+        // Spent elsewhere meanwhile: the wallet still shows them, the backend holds none.
+        _game.Backend.Backend.WriteDirectly((tx, s, now) => s.Wallet.Change(tx, PlayFabManager.PlayFabId!, "GE", -500, now));
+        var hero = table.GetHeroes().First(static h => h?.Character != null)!.Character!;
+        _game.Do(() => ui.CharacterChairClicked(hero));
+        _game.StepUntil(() => sheet.IsEnabled && !sheet.Visibility.InProgress, "the sheet did not open");
+        var button = sheet.SkillButtons.Buttons.First(b => b.Ability is { canBeUpgraded: true } a && a.Level < hero.level && !b.Locked);
+        var ability = button.Ability!;
+        var level = ability.Level;
+        _game.Click(button);
+        _game.StepFor(0.3);
+
+        _game.Click(sheet.DescriptionBox.LevelUpButton!);
+        _game.StepUntil(() => sheet.AbilityLevelUpConfirmation.IsShown, "the upgrade dialog did not show");
+        _game.Click(sheet.AbilityLevelUpConfirmation.CurrencyButton);
+        _game.Click(sheet.AbilityLevelUpConfirmation.ConfirmButton);
+        // The backend's refusal makes the wallet offer the missing gems: the offer is turned down by the back key.
+        for (var i = 0; i < 20 && sheet.AbilityLevelUpInProgress; i++)
+        {
+            _game.StepFor(0.5);
+            if (sheet.AbilityLevelUpInProgress) _game.Do(_game.Main<ButtonManager>().OnBackInput);
+        }
+
+        Assert.False(sheet.AbilityLevelUpInProgress);
+        Assert.Equal(level, ability.Level);
+        _game.Do(() => wallet.UpdateCurrencyBalance().Forget("[Test] Balance"));
+        _game.StepFor(0.5);
+        Assert.Equal(0, wallet.Gems);
+        _game.StepFor(1);
+        BootedGame.AssertNoErrors(log);
+    }
+
+    [Fact]
     public void An_armour_put_on_by_the_equip_button_is_in_the_next_save_and_worn_after_a_reload()
     {
         string heroId;
