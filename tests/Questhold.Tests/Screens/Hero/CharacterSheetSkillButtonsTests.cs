@@ -116,6 +116,65 @@ public sealed class CharacterSheetSkillButtonsTests : IDisposable
         _world.Invoke(() => _row.ShowLevelUpEffect(Ability(3)));
         Assert.Equal([_row.Buttons[0]], _selected);
         Assert.Equal(1, _row.Buttons[1].UpgradesPlayed);
+        Assert.Equal(CharacterSheetAbilityButton.UpgradedState, _row.Buttons[1].FrameState);
+        Assert.Null(_row.Buttons[2].FrameState);
         Assert.Equal(2, audio.Played.Count);
+    }
+
+    [Fact]
+    public void The_same_button_clicked_twice_restarts_its_icon_pulse_and_another_button_stops_the_old_one()
+    {
+        var first = _row.Buttons[0];
+        _world.Invoke(() => first.OnSubmit());
+        _world.World.Loop.StepMs(300);
+        Assert.True(first.Icon.LocalScale.X > 1.01f);
+
+        // Again: back to its start at once, and pulsing anew.
+        _world.Invoke(() => first.OnSubmit());
+        Assert.Equal(1f, first.Icon.LocalScale.X);
+        Assert.Equal(2, first.IconAnimationStarts);
+        _world.World.Loop.StepMs(300);
+        Assert.True(first.IconAnimating);
+        Assert.True(first.Icon.LocalScale.X > 1.01f);
+
+        _world.Invoke(() => _row.Buttons[1].OnSubmit());
+        Assert.False(first.IconAnimating);
+        Assert.Equal(1f, first.Icon.LocalScale.X);
+        Assert.Same(_row.Buttons[1], _row.LastAnimated);
+        Assert.True(_row.Buttons[1].IconAnimating);
+    }
+
+    [Fact]
+    public void Upgrade_and_unlock_sparks_burst_over_their_button_and_are_gone_after_three_seconds()
+    {
+        Questhold.Engine.Objects.GameObject? owner = null;
+        _world.Invoke(() => owner = _world.World.Scene.CreateGameObject("Sheet"));
+        _row.EffectsOwner = () => owner;
+
+        _world.Invoke(() => _row.ShowLevelUpEffect(_row.Buttons[0].Ability));
+        var upgrade = Assert.Single(_row.LiveParticles);
+        _world.World.Loop.Step();
+        Assert.True(upgrade.ParticleCount > 0);
+
+        var fresh = Ability(1);
+        var unlocked = Step([_row.Buttons[0].Ability!, _row.Buttons[1].Ability!, fresh], [_row.Buttons[0].Ability!, _row.Buttons[1].Ability!], LevelUpAnimationSteps.AfterSkillUnlockStep);
+        _world.World.Loop.StepMs(250);
+        Assert.Equal(2, _row.LiveParticles.Count);
+
+        _world.World.Loop.StepMs(2700);
+        Assert.Contains(upgrade, _row.LiveParticles);
+        _world.World.Loop.StepMs(150);
+        _world.World.Loop.Step();
+        Assert.DoesNotContain(upgrade, _row.LiveParticles);
+        Assert.True(upgrade.GameObject.IsDestroyed);
+        _world.World.Loop.StepMs(300);
+        _world.World.Loop.Step();
+        Assert.Empty(_row.LiveParticles);
+        Assert.True(unlocked.IsCompleted);
+
+        // Without an owner there is nothing to burst under; the upgrade still plays.
+        _row.EffectsOwner = () => null;
+        _world.Invoke(() => _row.ShowLevelUpEffect(_row.Buttons[1].Ability));
+        Assert.Empty(_row.LiveParticles);
     }
 }
