@@ -243,6 +243,59 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         BootedGame.AssertNoErrors(log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_book_payment_removes_one_book_through_the_backend_and_a_refused_removal_raises_nothing(bool spentElsewhere)
+    {
+        using var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var sheet = _game.Main<CharacterSheet>();
+        sheet.Renderer = _renderer;
+        var ui = _game.Main<UIStateManager>();
+        var inventory = ServiceLocator.Get<IPlayerInventory>()!;
+        _game.Do(() => table.CreateHero(GameLibrary.Instance!.DefaultStartingHeroes[0], "Hero1", 6, null, new EquippedItems(), 1));
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize >= 1, "the table did not settle");
+        var book = GameLibrary.Instance!.Items.OfType<Questhold.Items.SkillBookData>().OrderBy(b => b.BaseTier).First();
+        _game.Do(() => inventory.AddItemsToInventory([new ItemReward(book, 2)]).Forget("[Test] Books"));
+        _game.StepUntil(() => inventory.GetItemCountInInventory(book.ItemDataId) == 2, "the books did not arrive");
+        Assert.Equal(2, BackendCount(book.ItemDataId.ToString()));
+        // Spent elsewhere meanwhile: the client still shows both, the backend holds none and refuses the removal.
+        if (spentElsewhere) _game.Backend.Backend.WriteDirectly((tx, s, _) => s.Inventory.RemoveType(tx, PlayFabManager.PlayFabId!, book.ItemDataId.ToString(), 2));
+
+        var hero = table.GetHeroes().First(static h => h?.Character != null)!.Character!;
+        _game.Do(() => ui.CharacterChairClicked(hero));
+        _game.StepUntil(() => sheet.IsEnabled && !sheet.Visibility.InProgress, "the sheet did not open");
+        var button = sheet.SkillButtons.Buttons.First(b => b.Ability is { canBeUpgraded: true } a && a.Level < hero.level && !b.Locked && book.CanLevelUp(a.Level));
+        var ability = button.Ability!;
+        var level = ability.Level;
+        _game.Click(button);
+        _game.StepFor(0.3);
+        _game.Click(sheet.DescriptionBox.LevelUpButton!);
+        _game.StepUntil(() => sheet.AbilityLevelUpConfirmation.IsShown, "the upgrade dialog did not show");
+        _game.Click(sheet.AbilityLevelUpConfirmation.BookButton);
+        _game.Click(sheet.AbilityLevelUpConfirmation.ConfirmButton);
+        _game.StepUntil(() => !sheet.AbilityLevelUpInProgress, "the upgrade did not end");
+        _game.StepFor(0.5);
+
+        var now = sheet.SkillButtons.Buttons.First(b => b.Ability?.Id == ability.Id).Ability!.Level;
+        if (spentElsewhere)
+        {
+            Assert.Equal(level, now);
+            Assert.Equal(0, BackendCount(book.ItemDataId.ToString()));
+            return;
+        }
+
+        Assert.True(now > level);
+        Assert.Equal(1, inventory.GetItemCountInInventory(book.ItemDataId));
+        Assert.Equal(1, BackendCount(book.ItemDataId.ToString()));
+        BootedGame.AssertNoErrors(log);
+    }
+
+    // What the backend itself holds of an item type, read past the client.
+    private int BackendCount(string itemTypeId) => _game.Backend.Backend.WriteDirectly((tx, s, _) =>
+        s.Inventory.All(tx, PlayFabManager.PlayFabId!).Where(i => i.ItemId == itemTypeId).Sum(static i => i.RemainingUses ?? 1));
+
     [Fact]
     public void An_armour_put_on_by_the_equip_button_is_in_the_next_save_and_worn_after_a_reload()
     {
