@@ -89,7 +89,9 @@ public sealed class CharacterSheetSkillButtons : UiElement
             Gravity = new Vector2(0, -40f), SimulationSpace = ParticleSimulationSpace.World, UseUnscaledTime = true, Canvas = NearestCanvas,
         });
         sparks.Bursts.Add(new ParticleBurst(0f, UnlockSparks));
-        go.Transform.Position = button.WorldRect.Center;
+        var center = button.DesignRect.Center;
+        var world = sparks.Loop?.Ui.MainCamera.DesignToWorldPoint(center);
+        go.Transform.Position = world is { } w ? new Vector2(w.X, w.Y) : center;
         sparks.Play();
         liveParticles.Add(sparks);
         DelayedDestroy(sparks, ParticlesLifetimeMilliseconds).Forget("[CharacterSheet] Ability particles");
