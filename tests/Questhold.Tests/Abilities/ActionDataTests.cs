@@ -27,6 +27,8 @@ public class ActionDataTests
     [InlineData(8, 15)]
     [InlineData(9, 17)]
     [InlineData(10, 20)]
+    [InlineData(20, 49)]
+    [InlineData(28, 76)]
     [InlineData(29, 80)]
     public void The_next_level_costs_level_to_the_power_1_3_in_gems(int level, int gems)
     {

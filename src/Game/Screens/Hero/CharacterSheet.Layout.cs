@@ -132,7 +132,7 @@ public sealed partial class CharacterSheet
         Stats = CharacterCreationCanvas.Place(MidSection, new CharacterSheetStats("Stats", Inner - 4, columns: 2), 2, 0, Inner - 4, 51);
 
         BottomSection = Place(new UiElement("BottomSection") { Group = new CanvasGroup() }, 8, AbilityTop, Inner, WindowHeight - BottomRowHeight - AbilityTop);
-        SkillButtons = CharacterCreationCanvas.Place(BottomSection, new CharacterSheetSkillButtons("SkillButtons", AbilityButtons, showLevelUps: true), 0, 0,
+        SkillButtons = CharacterCreationCanvas.Place(BottomSection, new CharacterSheetSkillButtons("SkillButtons", AbilityButtons, showLevelUps: true) { Tweens = () => Loop?.Tweens, EffectsOwner = () => GameObject }, 0, 0,
             AbilityButtons * (CharacterSheetSkillButtons.ButtonSize + CharacterSheetSkillButtons.Gap), 24);
         var boxHeight = WindowHeight - BottomRowHeight - BoxTop - 4;
         DescriptionBox = CharacterCreationCanvas.Place(BottomSection, new CharacterSheetDescriptionBox("DescriptionBox", Inner - 4, boxHeight, withUpgradeControls: true) { Group = new CanvasGroup() },

@@ -71,6 +71,8 @@ public sealed class EquipmentMutatorTests : IDisposable
     [Theory]
     // At 40 of 100, 50 more hit points: the share 0.4 is kept.
     [InlineData(100, 40, 50, 60, 150)]
+    // Half of 100 is half of 120.
+    [InlineData(100, 50, 20, 60, 120)]
     // Full health stays full.
     [InlineData(100, 100, 50, 150, 150)]
     // Losing hit points keeps the share too.

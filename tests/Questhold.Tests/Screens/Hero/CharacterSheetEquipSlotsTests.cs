@@ -108,6 +108,96 @@ public sealed class CharacterSheetEquipSlotsTests : IDisposable
         Assert.Null(Slots.GetNextEmptyTrinketSlot());
     }
 
+    private static InventoryItemSlot Picked(EquipmentItem item)
+    {
+        var slot = new InventoryItemSlot();
+        slot.SetData(item, true, true, null);
+        return slot;
+    }
+
+    // A pick in the grid, as the sheet's inventory publishes it.
+    private void Pick(EquipmentItem? item) => _world.Invoke(() => Sheet.SelectedInventorySlot.OnNext(item == null ? null : Picked(item)));
+
+    [Fact]
+    public void A_hero_change_clears_both_selections_and_hides_both_buttons()
+    {
+        var hero = _world.Seated[0];
+        hero.EquippedItems!.Armor = Item(EquipmentType.Armor);
+        _world.Open(hero);
+        var armour = Slots.SlotOf(EquipmentSlot.Armor)!;
+        _world.Invoke(() => Slots.ItemSlotClicked(armour));
+        Assert.True(Slots.UnequipShown);
+        Pick(Item(EquipmentType.Armor));
+        Assert.True(Slots.EquipShown);
+
+        _world.Invoke(Sheet.NavigateCharactersNext);
+
+        Assert.NotSame(hero, Sheet.Shown);
+        Assert.Null(Sheet.SelectedEquipmentSlot.Value);
+        Assert.Null(Sheet.SelectedInventorySlot.Value);
+        Assert.Equal(CharacterSheetEquipmentSlot.SelectedType.None, armour.Selection);
+        Assert.False(Slots.EquipShown);
+        Assert.False(Slots.UnequipShown);
+    }
+
+    [Theory]
+    // With an item picked the equip button stays and unequip finds no slot's item; with none both buttons go.
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    public void Remove_filters_resets_the_grid_and_deselects_the_slot_and_unequip_after_it_finds_no_slot(bool picked, bool equipAfter, bool logged)
+    {
+        var hero = _world.Seated[0];
+        _world.Open(hero);
+        var filters = Sheet.SheetInventory.Filters;
+        var started = filters.ActiveFilters;
+        var armour = Slots.SlotOf(EquipmentSlot.Armor)!;
+        _world.Invoke(() => Slots.ItemSlotClicked(armour));
+        Assert.Equal(Filters.Armor, filters.ActiveFilters);
+        var item = Item(EquipmentType.Armor);
+        if (picked) Pick(item);
+        var buttons = (Slots.EquipShown, Slots.UnequipShown);
+
+        _world.Invoke(Slots.RemoveFilters);
+
+        Assert.Equal(started, filters.ActiveFilters);
+        Assert.Null(Sheet.SelectedEquipmentSlot.Value);
+        Assert.Equal(CharacterSheetEquipmentSlot.SelectedType.None, armour.Selection);
+        Assert.Equal(buttons, (Slots.EquipShown, Slots.UnequipShown));
+
+        using var log = LogCapture.Start();
+        _world.Invoke(() => Slots.ChangeEquipmentClicked(false));
+        Assert.Equal(logged, log.Contains(LogLevel.Info, "Equip/Unequip called with empty slot!!"));
+        Assert.Equal((equipAfter, false), (Slots.EquipShown, Slots.UnequipShown));
+        Assert.Null(hero.EquippedItems!.Armor);
+    }
+
+    [Theory]
+    // A trinket no hero wears is still carried: the next empty trinket slot is selected, without priority.
+    [InlineData(true, EquipmentSlot.Trinket1)]
+    // None left to put on: the slot that took the trinket stays selected.
+    [InlineData(false, EquipmentSlot.Trinket2)]
+    public void After_a_trinket_goes_into_the_selected_slot_the_next_empty_one_is_selected_while_a_spare_trinket_is_carried(bool spare, EquipmentSlot selectedAfter)
+    {
+        var hero = _world.Seated[0];
+        var inventory = new FakePlayerInventory();
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.Items.Inventory.IPlayerInventory>(inventory);
+        var trinket = Item(EquipmentType.Trinket);
+        inventory.Items.Add(trinket);
+        if (spare) inventory.Items.Add(Item(EquipmentType.Trinket));
+        _world.Open(hero);
+        var second = Slots.SlotOf(EquipmentSlot.Trinket2)!;
+        _world.Invoke(() => Slots.ItemSlotClicked(second));
+        Pick(trinket);
+
+        _world.Invoke(() => Slots.ChangeEquipmentClicked(true));
+
+        Assert.Same(trinket, hero.EquippedItems!.Trinket2);
+        Assert.Equal(selectedAfter, Sheet.SelectedEquipmentSlot.Value?.SlotType);
+        // Without priority an empty slot offers nothing to take off; the slot that took the trinket offers its removal.
+        Assert.Equal(!spare, Slots.UnequipShown);
+        Assert.Equal(CharacterSheetEquipmentSlot.SelectedType.None, spare ? second.Selection : Slots.SlotOf(EquipmentSlot.Trinket1)!.Selection);
+    }
+
     [Fact]
     public void A_dropped_item_equips_on_a_slot_it_fits_and_nothing_happens_on_one_it_does_not()
     {

@@ -168,8 +168,18 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         _game.Click(sheet.DescriptionBox.LevelUpButton!);
         _game.StepUntil(() => sheet.AbilityLevelUpConfirmation.IsShown, "the upgrade dialog did not show again");
         _game.Click(sheet.AbilityLevelUpConfirmation.CurrencyButton);
+        // The booted main scene's loading overlay covers the screen while the backend answers.
+        var overlay = Assert.IsType<Questhold.Boot.Loading.LoadingCanvas>(ServiceLocator.Get<Questhold.Boot.Loading.ILoadingCanvas>());
+        var overlaySeen = false;
         _game.Click(sheet.AbilityLevelUpConfirmation.ConfirmButton);
-        _game.StepUntil(() => !sheet.AbilityLevelUpInProgress, "the upgrade did not end");
+        _game.StepUntil(() =>
+        {
+            overlaySeen |= overlay.IsShown;
+            return !sheet.AbilityLevelUpInProgress;
+        }, "the upgrade did not end");
+        Assert.True(overlaySeen);
+        _game.StepFor(0.5);
+        Assert.False(overlay.IsShown);
         Assert.InRange(ability.Level, level + 1, level + 2);
         Assert.Equal(gems - cost, wallet.Gems);
         _game.StepFor(0.2);
@@ -186,6 +196,154 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         _game.StepUntil(() => !sheet.IsEnabled && ui.CurrentSubState == UiSubState.OnlyBase, "escape did not close the sheet");
         _game.StepFor(1);
         BootedGame.AssertNoErrors(log);
+    }
+
+    [Fact]
+    public void A_gem_payment_the_backend_refuses_raises_nothing_and_the_wallet_agrees_with_the_backend()
+    {
+        using var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var sheet = _game.Main<CharacterSheet>();
+        sheet.Renderer = _renderer;
+        var ui = _game.Main<UIStateManager>();
+        _game.Do(() => table.CreateHero(GameLibrary.Instance!.DefaultStartingHeroes[0], "Hero1", 6, null, new EquippedItems(), 1));
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize >= 1, "the table did not settle");
+        var wallet = ServiceLocator.Get<IPurchaseManager>()!;
+        _game.Backend.Backend.WriteDirectly((tx, s, now) => s.Wallet.Change(tx, PlayFabManager.PlayFabId!, "GE", 500, now));
+        _game.Do(() => wallet.UpdateCurrencyBalance().Forget("[Test] Balance"));
+        _game.StepUntil(() => wallet.Gems >= 500, "the gems did not arrive");
+        // Spent elsewhere meanwhile: the wallet still shows them, the backend holds none.
+        _game.Backend.Backend.WriteDirectly((tx, s, now) => s.Wallet.Change(tx, PlayFabManager.PlayFabId!, "GE", -500, now));
+        var hero = table.GetHeroes().First(static h => h?.Character != null)!.Character!;
+        _game.Do(() => ui.CharacterChairClicked(hero));
+        _game.StepUntil(() => sheet.IsEnabled && !sheet.Visibility.InProgress, "the sheet did not open");
+        var button = sheet.SkillButtons.Buttons.First(b => b.Ability is { canBeUpgraded: true } a && a.Level < hero.level && !b.Locked);
+        var ability = button.Ability!;
+        var level = ability.Level;
+        _game.Click(button);
+        _game.StepFor(0.3);
+
+        _game.Click(sheet.DescriptionBox.LevelUpButton!);
+        _game.StepUntil(() => sheet.AbilityLevelUpConfirmation.IsShown, "the upgrade dialog did not show");
+        _game.Click(sheet.AbilityLevelUpConfirmation.CurrencyButton);
+        _game.Click(sheet.AbilityLevelUpConfirmation.ConfirmButton);
+        // The backend's refusal makes the wallet offer the missing gems: the offer is turned down by the back key.
+        for (var i = 0; i < 20 && sheet.AbilityLevelUpInProgress; i++)
+        {
+            _game.StepFor(0.5);
+            if (sheet.AbilityLevelUpInProgress) _game.Do(_game.Main<ButtonManager>().OnBackInput);
+        }
+
+        Assert.False(sheet.AbilityLevelUpInProgress);
+        Assert.Equal(level, ability.Level);
+        _game.Do(() => wallet.UpdateCurrencyBalance().Forget("[Test] Balance"));
+        _game.StepFor(0.5);
+        Assert.Equal(0, wallet.Gems);
+        _game.StepFor(1);
+        BootedGame.AssertNoErrors(log);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_book_payment_removes_one_book_through_the_backend_and_a_refused_removal_raises_nothing(bool spentElsewhere)
+    {
+        using var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var sheet = _game.Main<CharacterSheet>();
+        sheet.Renderer = _renderer;
+        var ui = _game.Main<UIStateManager>();
+        var inventory = ServiceLocator.Get<IPlayerInventory>()!;
+        _game.Do(() => table.CreateHero(GameLibrary.Instance!.DefaultStartingHeroes[0], "Hero1", 6, null, new EquippedItems(), 1));
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize >= 1, "the table did not settle");
+        var book = GameLibrary.Instance!.Items.OfType<Questhold.Items.SkillBookData>().OrderBy(b => b.BaseTier).First();
+        _game.Do(() => inventory.AddItemsToInventory([new ItemReward(book, 2)]).Forget("[Test] Books"));
+        _game.StepUntil(() => inventory.GetItemCountInInventory(book.ItemDataId) == 2, "the books did not arrive");
+        Assert.Equal(2, BackendCount(book.ItemDataId.ToString()));
+        // Spent elsewhere meanwhile: the client still shows both, the backend holds none and refuses the removal.
+        if (spentElsewhere) _game.Backend.Backend.WriteDirectly((tx, s, _) => s.Inventory.RemoveType(tx, PlayFabManager.PlayFabId!, book.ItemDataId.ToString(), 2));
+
+        var hero = table.GetHeroes().First(static h => h?.Character != null)!.Character!;
+        _game.Do(() => ui.CharacterChairClicked(hero));
+        _game.StepUntil(() => sheet.IsEnabled && !sheet.Visibility.InProgress, "the sheet did not open");
+        var button = sheet.SkillButtons.Buttons.First(b => b.Ability is { canBeUpgraded: true } a && a.Level < hero.level && !b.Locked && book.CanLevelUp(a.Level));
+        var ability = button.Ability!;
+        var level = ability.Level;
+        _game.Click(button);
+        _game.StepFor(0.3);
+        _game.Click(sheet.DescriptionBox.LevelUpButton!);
+        _game.StepUntil(() => sheet.AbilityLevelUpConfirmation.IsShown, "the upgrade dialog did not show");
+        _game.Click(sheet.AbilityLevelUpConfirmation.BookButton);
+        _game.Click(sheet.AbilityLevelUpConfirmation.ConfirmButton);
+        _game.StepUntil(() => !sheet.AbilityLevelUpInProgress, "the upgrade did not end");
+        _game.StepFor(0.5);
+
+        var now = sheet.SkillButtons.Buttons.First(b => b.Ability?.Id == ability.Id).Ability!.Level;
+        if (spentElsewhere)
+        {
+            Assert.Equal(level, now);
+            Assert.Equal(0, BackendCount(book.ItemDataId.ToString()));
+            return;
+        }
+
+        Assert.True(now > level);
+        Assert.Equal(1, inventory.GetItemCountInInventory(book.ItemDataId));
+        Assert.Equal(1, BackendCount(book.ItemDataId.ToString()));
+        BootedGame.AssertNoErrors(log);
+    }
+
+    // What the backend itself holds of an item type, read past the client.
+    private int BackendCount(string itemTypeId) => _game.Backend.Backend.WriteDirectly((tx, s, _) =>
+        s.Inventory.All(tx, PlayFabManager.PlayFabId!).Where(i => i.ItemId == itemTypeId).Sum(static i => i.RemainingUses ?? 1));
+
+    [Fact]
+    public void An_armour_put_on_by_the_equip_button_is_in_the_next_save_and_worn_after_a_reload()
+    {
+        string heroId;
+        string armourId;
+        using (var log = _game.Boot())
+        {
+            var table = _game.Main<CharacterManager>();
+            var sheet = _game.Main<CharacterSheet>();
+            sheet.Renderer = _renderer;
+            var ui = _game.Main<UIStateManager>();
+            var library = GameLibrary.Instance!;
+            _game.Do(() => table.CreateHero(library.DefaultStartingHeroes[0], "Hero1", 6, null, new EquippedItems(), 1));
+            _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize >= 1, "the table did not settle");
+            var inventory = ServiceLocator.Get<IPlayerInventory>()!;
+            var armour = library.Items.OfType<EquipmentData>().First(static e => e.GetType() == typeof(EquipmentData) && e.EquipmentType == EquipmentType.Armor);
+            _game.Do(() => inventory.AddItemsToInventory([new ItemReward(armour, 1, Math.Max(armour.tier, 1), 1)]).Forget("[Test] Grant"));
+            _game.StepUntil(() => inventory.InventoryEquipments.Any(e => e.ItemData.ItemDataId == armour.ItemDataId), "the armour did not arrive");
+            var hero = table.GetHeroes().First(static h => h?.Character != null)!.Character!;
+            _game.Do(() => ui.CharacterChairClicked(hero));
+            _game.StepUntil(() => sheet.IsEnabled && !sheet.Visibility.InProgress, "the sheet did not open");
+
+            var slot = sheet.EquipSlots.SlotOf(EquipmentSlot.Armor)!;
+            _game.Click(slot);
+            _game.StepUntil(() => sheet.SelectedInventorySlot.Value?.Item is EquipmentItem { EquipmentType: EquipmentType.Armor } && sheet.EquipButton.ActiveSelf, "no armour was picked");
+            var picked = (EquipmentItem)sheet.SelectedInventorySlot.Value!.Item!;
+            _game.Click(sheet.EquipButton);
+            _game.StepFor(0.3);
+            Assert.Same(picked, hero.EquippedItems!.Armor);
+            heroId = hero.CharacterData.CharacterId.ToString();
+            armourId = picked.ItemId.ToString();
+            // The equip asked for a save; the next one writes it.
+            _game.StepFor(3);
+            var saved = ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData.GetSavedCharacter(hero.CharacterData.CharacterId);
+            Assert.Equal(armourId, saved?.Equipment?.Armor?.ToString());
+            BootedGame.AssertNoErrors(log);
+            _game.Shutdown();
+        }
+
+        using (var log = _game.Boot())
+        {
+            var table = _game.Main<CharacterManager>();
+            _game.StepUntil(() => table.GetHeroes().Any(h => h?.Character?.CharacterData.CharacterId.ToString() == heroId), "the hero did not come back");
+            var hero = table.GetHeroes().First(h => h?.Character?.CharacterData.CharacterId.ToString() == heroId)!.Character!;
+            Assert.Equal(armourId, hero.EquippedItems?.Armor?.ItemId.ToString());
+            _game.StepFor(1);
+            BootedGame.AssertNoErrors(log);
+        }
     }
 
     private static List<EquipmentItem> Shown(CharacterSheet sheet) =>

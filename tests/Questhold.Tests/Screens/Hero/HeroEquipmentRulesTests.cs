@@ -58,6 +58,17 @@ public sealed class HeroEquipmentRulesTests
     }
 
     [Theory]
+    // A sure chance: from 28 two levels reach the cap, from 29 there is no room for a second.
+    [InlineData(28, true)]
+    [InlineData(27, true)]
+    [InlineData(29, false)]
+    public void A_party_book_profession_can_raise_by_two_only_while_the_cap_allows(int level, bool second)
+    {
+        var skills = new Questhold.Stats.ProfessionSkills.ProfessionSkill?[] { new Questhold.Stats.ProfessionSkills.BookProfessionSkill { doubleLevelUpChance = 60 }, null, new Questhold.Stats.ProfessionSkills.BookProfessionSkill { doubleLevelUpChance = 40 } };
+        Assert.Equal(second, CharacterSheet.RollExtraLevel(level, skills));
+    }
+
+    [Theory]
     [InlineData(29, 30, true, true)]
     [InlineData(30, 31, true, false)]
     [InlineData(5, 5, true, false)]

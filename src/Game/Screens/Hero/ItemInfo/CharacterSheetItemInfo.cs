@@ -107,7 +107,7 @@ public sealed class CharacterSheetItemInfo : IDisposable
         ItemInfoHolder.RectTransform!.ActiveSelf = true;
         await ItemInfoHolder.ShowItemInfo(true, instant);
         var comparing = CompareItemInfo?.HasItem == true;
-        SetCompareButtonActive(comparing);
+        SetCompareButtonActive(comparing, instant);
         if (comparing && CompareButton.IsPressed) await CompareItemInfoHolder.ShowItemInfo(true, instant);
         else
         {
@@ -120,7 +120,7 @@ public sealed class CharacterSheetItemInfo : IDisposable
     {
         await CompareItemInfoHolder.ShowItemInfo(false, instant);
         CompareItemInfoHolder.RectTransform!.ActiveSelf = false;
-        SetCompareButtonActive(false);
+        SetCompareButtonActive(false, instant);
         await ItemInfoHolder.ShowItemInfo(false, instant);
         ItemInfoHolder.RectTransform!.ActiveSelf = false;
         if (IsInventoryOpen) SetOpenInfoButtonActive(ItemInfo?.HasItem == true);

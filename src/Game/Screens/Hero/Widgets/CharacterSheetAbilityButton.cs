@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Abilities;
 using Questhold.Art.Interface;
+using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Stats.ProfessionSkills;
 using Questhold.UI.Widgets;
@@ -93,6 +94,43 @@ public sealed class CharacterSheetAbilityButton : ButtonWithIcon
         Group!.Alpha = locked ? LockedAlpha : 1f;
     }
 
-    /// <summary>The frame's upgrade state.</summary>
-    public void PlayLevelUpAnimation() => UpgradesPlayed++;
+    /// <summary>The state the frame last played, or none.</summary>
+    public string? FrameState { get; private set; }
+
+    /// <summary>The frame's upgrade state, played over whatever press or hover state it shows.</summary>
+    public void PlayLevelUpAnimation()
+    {
+        FrameState = UpgradedState;
+        UpgradesPlayed++;
+    }
+
+    /// <summary>How far the selected icon swells at the top of its pulse, and how long one swell takes.</summary>
+    public const float IconPulseScale = 1.12f, IconPulseSeconds = 0.6f;
+
+    private Tween? iconAnimation;
+
+    /// <summary>True while the icon's selection pulse runs.</summary>
+    public bool IconAnimating => iconAnimation is { IsActive: true };
+
+    /// <summary>How often the icon's pulse was started from its beginning.</summary>
+    public int IconAnimationStarts { get; private set; }
+
+    /// <summary>Starts the icon's pulse from its beginning, on unscaled time; without tweens only the count moves.</summary>
+    public void StartIconAnimation(TweenRunner? tweens)
+    {
+        StopIconAnimation();
+        IconAnimationStarts++;
+        if (tweens == null) return;
+        iconAnimation = tweens.To(() => icon.LocalScale, v => icon.LocalScale = v, new Vector2(IconPulseScale, IconPulseScale), IconPulseSeconds)
+            .SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+    }
+
+    /// <summary>Ends the pulse and puts the icon back as its ability, else its profession skill, shows it.</summary>
+    public void StopIconAnimation()
+    {
+        iconAnimation?.Kill();
+        iconAnimation = null;
+        icon.LocalScale = Vector2.One;
+        icon.ArtKey = Ability?.Icon?.RuntimeKey ?? ProfessionSkill?.Icon?.RuntimeKey;
+    }
 }

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Questhold.Abilities;
+using Questhold.Engine.Async;
+using Questhold.Engine.Objects;
+using Questhold.Engine.Particles;
+using Questhold.Engine.Rendering;
+using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Items.Inventory;
@@ -41,7 +46,68 @@ public sealed class CharacterSheetSkillButtons : UiElement
 
         wired = new bool[buttons.Count];
         foreach (var button in buttons) button.SetData(null, null, false, false);
+        selected.Subscribe(AnimateSelectedButton);
     }
+
+    /// <summary>The button whose icon pulses: the last one published.</summary>
+    public CharacterSheetAbilityButton? LastAnimated { get; private set; }
+
+    /// <summary>The object the unlock and upgrade sparks are made under; none makes no sparks.</summary>
+    public Func<GameObject?> EffectsOwner { get; set; } = static () => null;
+
+    /// <summary>How long a burst of sparks lives before it is removed.</summary>
+    public const int ParticlesLifetimeMilliseconds = 3000;
+
+    /// <summary>How many sparks a burst throws.</summary>
+    public const int UnlockSparks = 14;
+
+    /// <summary>The bursts alive now, newest last.</summary>
+    public IReadOnlyList<ParticleSystem> LiveParticles => liveParticles;
+
+    private readonly List<ParticleSystem> liveParticles = [];
+
+    // Each publication restarts the new button's icon pulse, the same button again included.
+    private void AnimateSelectedButton(CharacterSheetAbilityButton? button)
+    {
+        if (button == null) return;
+        if (LastAnimated != null && !ReferenceEquals(LastAnimated, button)) LastAnimated.StopIconAnimation();
+        button.StartIconAnimation(Tweens());
+        LastAnimated = button;
+    }
+
+    /// <summary>A burst of sparks over the button, removed after its lifetime on the frame clock; none without an owner.</summary>
+    private ParticleSystem? SpawnParticles(CharacterSheetAbilityButton button)
+    {
+        if (EffectsOwner() is not { IsDestroyed: false } owner) return null;
+        var go = new GameObject("Unlock Ability Particles", owner.Transform);
+        var sparks = go.AddComponent(new ParticleSystem
+        {
+            PlayOnAwake = false, Looping = false, Duration = 0.2f, RateOverTime = 0f, MaxParticles = UnlockSparks,
+            StartLifetime = new MinMaxFloat(0.5f, 0.9f), StartSpeed = new MinMaxFloat(20f, 45f), StartSize = new MinMaxFloat(3f, 4f),
+            StartColor = new MinMaxColor(ColorOf(Art.Core.MasterPalette.Gold), ColorOf(Art.Core.MasterPalette.Cream)),
+            ColorOverLifetime = new Gradient((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0f))),
+            Gravity = new Vector2(0, -40f), SimulationSpace = ParticleSimulationSpace.World, UseUnscaledTime = true, Canvas = NearestCanvas,
+        });
+        sparks.Bursts.Add(new ParticleBurst(0f, UnlockSparks));
+        var center = button.DesignRect.Center;
+        var world = sparks.Loop?.Ui.MainCamera.DesignToWorldPoint(center);
+        go.Transform.Position = world is { } w ? new Vector2(w.X, w.Y) : center;
+        sparks.Play();
+        liveParticles.Add(sparks);
+        DelayedDestroy(sparks, ParticlesLifetimeMilliseconds).Forget("[CharacterSheet] Ability particles");
+        return sparks;
+    }
+
+    /// <summary>Waits that long on the frame loop, then removes the burst; the wait is not tied to the row.</summary>
+    public async Task DelayedDestroy(ParticleSystem sparks, int milliseconds)
+    {
+        ArgumentNullException.ThrowIfNull(sparks);
+        await Engine.Async.Frames.Delay(milliseconds, ignoreTimeScale: true);
+        liveParticles.Remove(sparks);
+        GameObject.Destroy(sparks.GameObject);
+    }
+
+    private static Color ColorOf(Art.Core.Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     /// <summary>Whether this row may mark abilities that can be raised.</summary>
     public bool ShowLevelUps { get; }
@@ -153,6 +219,7 @@ public sealed class CharacterSheetSkillButtons : UiElement
         var index = buttons.FindIndex(b => b.Ability?.Id == ability.Id);
         if (index < 0) return;
         if (ReferenceEquals(Current, buttons[index])) selected.OnNext(buttons[index]);
+        SpawnParticles(buttons[index]);
         buttons[index].PlayLevelUpAnimation();
         ServiceLocator.Get<Services.Audio.IAudioManager>(dontWarnIfMissing: true)?.PlayAudioEvent("Open Chest");
     }
@@ -162,7 +229,7 @@ public sealed class CharacterSheetSkillButtons : UiElement
     {
         ArgumentNullException.ThrowIfNull(newAbilities);
         ArgumentNullException.ThrowIfNull(oldAbilities);
-        if (step == LevelUpAnimationSteps.FirstStep) foreach (var b in buttons) b.Icon.Color = b.Icon.Color with { A = 0.3f };
+        if (step == LevelUpAnimationSteps.FirstStep) foreach (var b in buttons) FadeIcon(b, null, DimmedIconAlpha, DimSeconds);
         if (step == LevelUpAnimationSteps.AfterSkillUnlockStep && newAbilities.Count != oldAbilities.Count && GetNewAbility(newAbilities, oldAbilities) is { } skill)
         {
             var slot = SlotForNewSkill(skill);
@@ -170,15 +237,41 @@ public sealed class CharacterSheetSkillButtons : UiElement
             {
                 buttons[slot].SetData(skill, null, false, true);
                 wired[slot] = true;
-                buttons[slot].Icon.Color = buttons[slot].Icon.Color with { A = 1 };
+                FadeIcon(buttons[slot], 0, 1, UnlockFadeSeconds);
                 SelectedIndex = slot;
-                await Engine.Async.Frames.Delay(200, ignoreTimeScale: true);
+                await Engine.Async.Frames.Delay(UnlockSelectMilliseconds, ignoreTimeScale: true);
+                SpawnParticles(buttons[slot]);
                 selected.OnNext(buttons[slot]);
             }
         }
 
-        if (step == LevelUpAnimationSteps.LastStep) foreach (var b in buttons) b.Icon.Color = b.Icon.Color with { A = 1 };
+        if (step == LevelUpAnimationSteps.LastStep) foreach (var b in buttons) FadeIcon(b, null, 1, BrightenSeconds);
         await Engine.Async.Frames.NextFrame();
+    }
+
+    /// <summary>The icons' alpha while a level is being taken.</summary>
+    public const float DimmedIconAlpha = 0.3f;
+
+    /// <summary>Seconds the icons take to dim, to brighten again and a new ability's icon to come in.</summary>
+    public const float DimSeconds = 0.1f, BrightenSeconds = 0.25f, UnlockFadeSeconds = 0.1f;
+
+    /// <summary>How long after its icon starts to come in a newly unlocked ability is selected.</summary>
+    public const int UnlockSelectMilliseconds = 200;
+
+    /// <summary>The tweens the icons fade with, on unscaled time; none sets them at once.</summary>
+    public Func<TweenRunner?> Tweens { get; set; } = static () => null;
+
+    private void FadeIcon(CharacterSheetAbilityButton button, float? from, float alpha, float seconds)
+    {
+        var icon = button.Icon;
+        if (Tweens() is not { } tweens)
+        {
+            icon.Color = icon.Color with { A = alpha };
+            return;
+        }
+
+        if (from is { } start) icon.Color = icon.Color with { A = start };
+        tweens.To(() => icon.Color.A, a => icon.Color = icon.Color with { A = a }, alpha, seconds).SetUpdate(true);
     }
 
     private void Clicked(int index)

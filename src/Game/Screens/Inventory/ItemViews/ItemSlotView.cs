@@ -97,7 +97,7 @@ public sealed class ItemSlotView : UiImage
 
         infoLayer.Group!.Alpha = slot.InfoRootAlpha;
         amount.Text = slot.AmountText;
-        level.Text = slot.LevelLabel;
+        level.Text = FitLevel(slot.LevelLabel);
         equippedTag.ActiveSelf = slot.EquippedTagActive;
         equippedTag.Color = WithAlpha(slot.EquippedTagSprite == EquippedTagKind.Party ? PartyTag : ReserveTag, slot.EquippedTagAlpha);
         levelUp.Color = WithAlpha(Color.White, slot.LevelUpIconAlpha);
@@ -114,6 +114,22 @@ public sealed class ItemSlotView : UiImage
         locked.Text = slot.LockedLabel;
         frame.ActiveSelf = slot.SelectedImageEnabled;
         frame.Color = WithAlpha(Color.White, slot.SelectedImageAlpha);
+    }
+
+    /// <summary>The room a line of the cell has between its margins.</summary>
+    public const float LineWidth = CellSize - 4;
+
+    private string levelFrom = "";
+    private string levelFitted = "";
+
+    // "Lv. 20" is wider than a cell in the 16 px font: the level line closes up its spaces when the whole form does not fit.
+    private string FitLevel(string label)
+    {
+        if (label == levelFrom) return levelFitted;
+        levelFrom = label;
+        level.Text = label;
+        levelFitted = label.Length > 0 && level.GetPreferredTextSize().X > LineWidth ? label.Replace(" ", "", StringComparison.Ordinal) : label;
+        return levelFitted;
     }
 
     private static Color WithAlpha(Color color, float alpha) => new(color.R, color.G, color.B, alpha);

@@ -35,6 +35,37 @@ public sealed class LevelUpWidgetsTests : IDisposable
         Assert.Equal(coins, LevelUpRerollPrice.Coins(rerolls, level, 1000, 2));
 
     [Fact]
+    public void A_reward_icon_shows_no_tooltip_and_an_ability_icon_its_title_and_next_level_on_hover_and_hides_only_its_own()
+    {
+        var tooltips = new FakeTooltipCanvas();
+        Questhold.Foundations.Services.ServiceLocator.Register<Questhold.UI.Tooltips.ITooltipCanvas>(tooltips);
+        var hero = _world.Seated[0];
+        var ability = hero.CharacterData.AbilitiesWithLevel(3, false)!.First(static a => a.canBeUpgraded);
+        var icon = new Questhold.Screens.Hero.Widgets.SkillIcon("Icon");
+        var pointer = new UiPointerEvent(System.Numerics.Vector2.Zero, icon);
+
+        icon.SetData(new GoldLevelUpReward { value = 100 });
+        _world.Invoke(() => UiRoot.Execute(icon, UiEventKind.Enter, pointer));
+        Assert.Null(tooltips.Text);
+
+        icon.SetData(ability, hero.CharacterStats, hero.CharacterAttributes);
+        _world.Invoke(() => UiRoot.Execute(icon, UiEventKind.Enter, pointer));
+        var shown = Assert.NotNull(tooltips.Text);
+        Assert.Contains(ability.Level + " " + ability.Name, shown.Title, StringComparison.Ordinal);
+        Assert.Equal(ability.FormattedLevelUpDescription(hero.CharacterStats, hero.CharacterAttributes, null), shown.Message);
+        Assert.Same(icon, shown.Target);
+        Assert.Equal(Questhold.UI.Tooltips.TooltipType.OnHoverSimple, shown.Type);
+
+        // Another tooltip came up meanwhile: leaving this icon leaves it.
+        tooltips.ShowTooltip("Other", "", new UiElement("Other"), Questhold.UI.Tooltips.TooltipType.OnHoverSimple);
+        _world.Invoke(() => UiRoot.Execute(icon, UiEventKind.Exit, pointer));
+        Assert.Equal(0, tooltips.Hides);
+        _world.Invoke(() => UiRoot.Execute(icon, UiEventKind.Enter, pointer));
+        _world.Invoke(() => UiRoot.Execute(icon, UiEventKind.Exit, pointer));
+        Assert.Equal(1, tooltips.Hides);
+    }
+
+    [Fact]
     public void A_card_puts_coins_before_a_skill_whatever_the_order_and_one_reward_in_the_single_row()
     {
         var card = new LevelUpChoiceButton("Card");

@@ -49,6 +49,36 @@ public sealed class ItemSlotViewTests : IDisposable
         Assert.Equal(0f, view.Group!.Alpha);
     }
 
+    [Theory]
+    [InlineData(5, "Lv. 5")]
+    [InlineData(20, "Lv.20")]
+    public void A_level_line_too_wide_for_the_cell_in_the_game_font_closes_up_and_the_layout_check_finds_it_whole(int level, string shown)
+    {
+        var font = Questhold.Engine.UI.Text.TextFonts.Default;
+        Questhold.Engine.UI.Text.TextFonts.Default = Questhold.Engine.UI.Text.TextFonts.LoadGameFont(SystemFonts.Find());
+        try
+        {
+            var root = new Questhold.Engine.UI.UiRoot(new System.Numerics.Vector2(100, 100));
+            var canvas = new Questhold.Engine.UI.UiCanvas("Screen", new System.Numerics.Vector2(100, 100));
+            root.Add(canvas);
+            var slot = new InventoryItemSlot(tweenRunner: new TweenRunner());
+            var view = canvas.Add(new ItemSlotView(slot, _sprites));
+            slot.SetData(new ScrollItem(new ScrollData("test-scroll", default), level, 1), true, true, null);
+            view.Sync();
+            root.Tick(1f / 60);
+            root.PrepareDraw();
+
+            var line = (Questhold.Engine.UI.UiText)view.Find("Level")!;
+            Assert.Contains(">" + shown + "<", line.Text, StringComparison.Ordinal);
+            Assert.True(line.GetPreferredTextSize().X <= ItemSlotView.LineWidth, line.Text);
+            Assert.DoesNotContain(Questhold.UI.Diagnostics.LayoutCheck.Run(root), f => f.Kind == "text-cut");
+        }
+        finally
+        {
+            Questhold.Engine.UI.Text.TextFonts.Default = font;
+        }
+    }
+
     [Fact]
     public void A_key_with_no_picture_is_logged_once_and_gives_none()
     {
