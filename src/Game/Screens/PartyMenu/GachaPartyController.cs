@@ -591,6 +591,9 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
         if (actionInFlight || currentCta is not { } cta || SelectedClassId() is not { } classId) return;
         actionInFlight = true;
         infoBar.SetBusy(true);
+        // The action opens screens over the menu (the creation, the sheet, the summon): a gate left standing would
+        // point at the button beneath them and take their clicks.
+        LowerTutorialGate();
         try
         {
             switch (cta.Action)

@@ -25,6 +25,7 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
     private readonly FakeHeroSeats party = new();
     private readonly Director director = new();
     private readonly FakeBlockingCanvas blocker = new();
+    private readonly ClassActions actions = new();
     private List<HeroClassData> classes = null!;
     private GachaPartyController menu = null!;
 
@@ -42,7 +43,7 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
         ServiceLocator.Register<ICharacterManager>(party);
         ServiceLocator.Register<IGachaFtueDirector>(director);
         ServiceLocator.Register<IBlockingCanvas>(blocker);
-        ServiceLocator.Register<Questhold.Shop.Summoning.Classes.IGachaClassActions>(new Questhold.Shop.Summoning.Classes.GachaClassActions());
+        ServiceLocator.Register<Questhold.Shop.Summoning.Classes.IGachaClassActions>(actions);
         ServiceLocator.Register<Questhold.Shop.Summoning.Classes.IGachaClassScreens>(new Questhold.Screens.Shop.Summoning.Classes.GachaClassScreens());
         w.Saves.SaveData.ChairsUnlockedProperty.Value = 3;
         w.Invoke(() => menu = GachaPartyMenuCanvas.Create(w.Loop.Scene, null).Menu!);
@@ -192,8 +193,47 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
         Assert.Same(menu.infoBar.ActionButton, menu.GateTarget);
         Assert.Same(menu, blocker.Owner);
 
+        // The press opens the hero's creation over the menu: the gate stands down so the creation takes its clicks.
+        actions.Creation = new TaskCompletionSource<HeroAdapter?>();
+        w.Invoke(menu.PressAction);
+        w.Step(0.1, frames: 3);
+        Assert.Equal(1, actions.Unlocks);
+        Assert.Null(menu.GateTarget);
+        Assert.Null(blocker.Owner);
+
+        w.Invoke(() => actions.Creation.SetResult(null));
+        actions.Creation = null;
+        w.Await(menu.Acting);
+        Assert.Same(menu.infoBar.ActionButton, menu.GateTarget);
+
         Close();
         Assert.Null(blocker.Owner);
+    }
+
+    // The real class actions, but for an unlock whose hero creation a test holds open until it ends it.
+    private sealed class ClassActions : Questhold.Shop.Summoning.Classes.IGachaClassActions
+    {
+        private readonly Questhold.Shop.Summoning.Classes.GachaClassActions real = new();
+
+        public TaskCompletionSource<HeroAdapter?>? Creation { get; set; }
+
+        public int Unlocks { get; private set; }
+
+        public Task<HeroAdapter?> UnlockAndCreateToReserve(HeroClassID classId, string caller)
+        {
+            Unlocks++;
+            return Creation?.Task ?? real.UnlockAndCreateToReserve(classId, caller);
+        }
+
+        public Task<Questhold.Shop.Summoning.Classes.GachaClassActionResult> Unlock(string? classId) => real.Unlock(classId);
+
+        public Task<Questhold.Shop.Summoning.Classes.GachaClassActionResult> Promote(string? classId) => real.Promote(classId);
+
+        public Task ShowAscensionInfo(GachaClassProgress progress, int starRank) => real.ShowAscensionInfo(progress, starRank);
+
+        public Task<bool> AscendWithConfirmation(HeroClassID? classId, GachaClassProgress progress, int starRank) => real.AscendWithConfirmation(classId, progress, starRank);
+
+        public Task<HeroAdapter?> CreateMissingHero(HeroClassID? classId, string caller) => real.CreateMissingHero(classId, caller);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
+using Questhold.Foundations.Text;
 using Questhold.Services.Audio;
 using Questhold.Shop.Wallet;
 
@@ -96,7 +97,7 @@ public sealed partial class CharacterManager
 
         var price = GetNextChairCost();
         var answer = await flows.OpenConfirmPopup(
-            Language.Get("Util_Confirm", LocalizationSheets.Interface), Language.GetWithFormat("Chair_Purchase", LocalizationSheets.Interface, price));
+            Language.Get("Util_Confirm", LocalizationSheets.Interface), Language.GetWithFormat("Chair_Purchase", LocalizationSheets.Interface, price.FormatNumber()));
         if (answer != 1) return false;
 
         var wallet = ServiceLocator.Get<IPurchaseManager>(dontWarnIfMissing: true);

@@ -167,6 +167,8 @@ public sealed partial class BlacksmithUpgradeTab
             await Engine.Async.Frames.Delay(TierUpWaitMs, cancellationToken: Token);
             var text = Foundations.Localization.Language.Get("Util_TierUp", Foundations.Localization.LocalizationSheets.Interface);
             var label = TextFloater.OutlinedLabel("TierUpFloater", text, PopupArt.InkOnWood);
+            // The text is wider than the icon at the panel's left edge: it starts at the icon's edge and runs right.
+            label.Pivot = new System.Numerics.Vector2(0, 0);
             LastTierUpFloater = TextFloater.Create(GameObject, tierUpFloater, label, 20f, 1.6f, autoStart: false);
             LastTierUpFloater.Initialize(0, 12);
             LastTierUpFloater.StartTween();

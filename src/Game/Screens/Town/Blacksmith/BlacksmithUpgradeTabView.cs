@@ -87,9 +87,9 @@ public static class BlacksmithUpgradeTabView
         {
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -BlacksmithItemPanel.Height - 44),
         });
-        // Over the panel's icon, so the text rises off the item that tiered up.
+        // At the panel's icon, the top-left cell, so the text rises off the item that tiered up.
         tab.tierUpFloater = page.Add(new UiElement("TierUp") { RaycastTarget = false });
-        tab.tierUpFloater.AnchorMin = tab.tierUpFloater.AnchorMax = tab.tierUpFloater.Pivot = new Vector2(0.5f, 1);
+        tab.tierUpFloater.AnchorMin = tab.tierUpFloater.AnchorMax = tab.tierUpFloater.Pivot = new Vector2(0, 1);
         tab.tierUpFloater.AnchoredPosition = new Vector2(0, -30);
         tab.tierUpFloater.SizeDelta = Vector2.Zero;
         tab.ascensionConfirmButton = page.Add(BlacksmithLayout.BottomButton("AscensionConfirm", PopupArt.ConfirmButtonKey, 34, 110));

@@ -35,7 +35,7 @@ public abstract class InnPortraitBase : PartyMenu.ISnapCarouselItem
     {
         ArgumentNullException.ThrowIfNull(parent);
         Root = parent.Add(new UiElement(name) { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(InnPortraitSizing.FullWidth * Scale, 75) });
-        Button = Root.Add(new ArtButton(name + " Button", InnArt.PortraitFrameKey) { Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)) });
+        Button = Root.Add(new CarouselButton(name + " Button", InnArt.PortraitFrameKey) { Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)) });
         Button.StretchToParent();
         
         Button.ClipChildren = true;
@@ -53,7 +53,7 @@ public abstract class InnPortraitBase : PartyMenu.ISnapCarouselItem
 
     public UiElement Root { get; }
 
-    public ArtButton Button { get; }
+    public CarouselButton Button { get; }
 
     public UiElement CharacterRoot { get; }
 

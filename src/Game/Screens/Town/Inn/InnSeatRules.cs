@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using Questhold.Foundations.Text;
 using Questhold.Characters.Heroes.Party;
 
 namespace Questhold.Screens.Town.Inn;
@@ -58,25 +58,10 @@ public readonly record struct InnSeatRules(bool UsesGacha, int ChairsUnlocked, b
     /// </summary>
     public static string FittedPrice(int value, int glyphs)
     {
-        var grouped = GroupDigits(value);
+        var grouped = value.FormatNumber();
         if (grouped.Length <= glyphs) return grouped;
         var plain = value.ToString(CultureInfo.InvariantCulture);
         return plain.Length <= glyphs ? plain : (value / 1000).ToString(CultureInfo.InvariantCulture) + "k";
-    }
-
-    /// <summary>Digits grouped in threes by a space, with no leading space: 1500 reads "1 500", 1234567 "1 234 567".</summary>
-    public static string GroupDigits(int value)
-    {
-        var digits = Math.Abs((long)value).ToString(CultureInfo.InvariantCulture);
-        var text = new StringBuilder(digits.Length + digits.Length / 3 + 1);
-        if (value < 0) text.Append('-');
-        for (var i = 0; i < digits.Length; i++)
-        {
-            if (i > 0 && (digits.Length - i) % 3 == 0) text.Append(' ');
-            text.Append(digits[i]);
-        }
-
-        return text.ToString();
     }
 }
 

@@ -312,6 +312,7 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
     {
         var portrait = new InnHeroItem(scrollList.Content);
         portrait.PressedAsObservable.Subscribe(ReservePortraitClicked).AddTo(DisposeBag);
+        portrait.Button.Turned += TurnedByKey;
         reserveButtons.Insert(Math.Clamp(at, 0, reserveButtons.Count), portrait);
         return portrait;
     }
@@ -320,6 +321,7 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
     {
         var portrait = new InnCreateHeroButton(scrollList.Content);
         portrait.PressedAsObservable.Subscribe(ReservePortraitClicked).AddTo(DisposeBag);
+        portrait.Button.Turned += TurnedByKey;
         portrait.LockButtonClicked.Subscribe(LockedCharacterInfoClicked).AddTo(DisposeBag);
         reserveButtons.Add(portrait);
         return portrait;
@@ -513,6 +515,13 @@ public sealed class PartyManagementTab : StructureCanvasTabBase
         if (!IsVisible) return;
         if (next && navRightButton.IsInteractable) NavigateRightPressed();
         else if (!next && navLeftButton.IsInteractable) NavigateLeftPressed();
+    }
+
+    // The focus rides along to the portrait now in the middle, so the next arrow turns the list again from there.
+    private void TurnedByKey(bool next)
+    {
+        HandleInput(next);
+        if (Selected?.Button is { IsInteractable: true } middle) Loop?.Ui.SetSelected(middle);
     }
 
     /// <summary>Wrap arrows: "↺" shows on the button that wraps.</summary>

@@ -52,6 +52,22 @@ public sealed class ChairBackendTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_purchase_question_groups_the_second_chair_s_price_as_the_table_does()
+    {
+        await _world.Backend.AddCurrencyAsync(_world.Ticket, "CO", 30_000);
+        _world.Wallet.Coins = 30_000;
+        Assert.True(await _manager.PurchaseChair(4));
+        _flows.ConfirmAnswer = 0;
+        using var texts = ShippedTexts.English();
+
+        Assert.False(await _manager.PurchaseChair(0));
+
+        var question = _flows.Opened.Last();
+        Assert.Contains("20 000", question);
+        Assert.DoesNotContain("20000", question);
+    }
+
+    [Fact]
     public async Task A_chair_the_backend_does_not_sell_shows_the_error_and_charges_nothing()
     {
         await _world.Backend.AddCurrencyAsync(_world.Ticket, "CO", 30_000);

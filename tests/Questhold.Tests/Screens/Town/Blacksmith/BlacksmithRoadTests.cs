@@ -205,6 +205,10 @@ public sealed class BlacksmithRoadTests : IDisposable
             Assert.True(tab.TierUpFloated);
             Assert.Equal("Tier up!", tab.LastTierUpFloater!.Message);
             Assert.True(tab.LastTierUpFloater.HasStartedRising);
+            // It rises off the item's icon, not its name.
+            var icon = tab.ascensionInfo.icon.DesignRect;
+            var start = tab.tierUpFloater.DesignRect.Left + tab.LastTierUpFloater.WorldPosition.X - tab.LastTierUpFloater.Root.Pivot.X * tab.LastTierUpFloater.Root.SizeDelta.X;
+            Assert.True(start < icon.Right && start >= icon.Left - 16, $"the floater starts at {start}, the icon spans {icon.Left} to {icon.Right}");
             Assert.Equal((1, 1), (tab.ascensionInfo.TierUpAnimations, tab.itemSelectionInfo.TierUpAnimations));
             Assert.Equal(BlacksmithUpgradeTab.CurrentTab.ItemSelection, tab.currentTab);
             BootedGame.AssertNoErrors(log);

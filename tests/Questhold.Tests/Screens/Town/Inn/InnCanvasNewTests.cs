@@ -498,6 +498,45 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_arrows_on_a_focused_portrait_turn_the_list_and_the_focus_rides_along_while_elsewhere_they_move_the_focus()
+    {
+        using var texts = ShippedTexts.English();
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        Start();
+        Open();
+        var tab = inn.PartyManagement;
+        w.Await(tab.Filling);
+        var ui = w.Loop.Loop.Ui;
+        Assert.True(ui.NavigationScopeOpen);
+        w.Invoke(() => ui.SetSelected(tab.Portraits[0].Button));
+
+        void Press(Questhold.Engine.Input.Key key) => w.Invoke(() =>
+        {
+            var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+            keys.TapKey(key);
+            keys.Poll();
+            ui.ProcessKeys(keys);
+        });
+
+        foreach (var (key, index) in new[] { (Questhold.Engine.Input.Key.Right, 1), (Questhold.Engine.Input.Key.Right, 2), (Questhold.Engine.Input.Key.Left, 1) })
+        {
+            Press(key);
+            for (var i = 0; i < 20; i++) Frame(0.05);
+
+            Assert.Same(tab.Portraits[index], tab.Selected);
+            Assert.Same(tab.Portraits[index].Button, ui.Selected);
+            Assert.Equal($"{index + 1} / {tab.Portraits.Count}", tab.reserveListLabel.Text);
+        }
+
+        // Up leaves the list; from a button outside it the arrows move the focus and the list stays.
+        Press(Questhold.Engine.Input.Key.Up);
+        var left = ui.Selected;
+        Assert.DoesNotContain(tab.Portraits, p => ReferenceEquals(p.Button, left));
+        Press(Questhold.Engine.Input.Key.Left);
+        Assert.Same(tab.Portraits[1], tab.Selected);
+    }
+
+    [Fact]
     public void Navigation_wraps_at_both_ends()
     {
         using var texts = ShippedTexts.English();

@@ -1,3 +1,4 @@
+using Questhold.Foundations.Text;
 using Questhold.Screens.Town.Inn;
 
 namespace Questhold.Tests.Screens.Town.Inn;
@@ -44,7 +45,7 @@ public sealed class InnSeatRulesTests
     [InlineData(1234567, "1 234 567")]
     [InlineData(20000, "20 000")]
     [InlineData(0, "0")]
-    public void Prices_group_their_digits_in_threes(int price, string shown) => Assert.Equal(shown, InnSeatRules.GroupDigits(price));
+    public void Prices_group_their_digits_in_threes(int price, string shown) => Assert.Equal(shown, price.FormatNumber());
 
     [Theory]
     [InlineData(1500, 5, "1 500")]
