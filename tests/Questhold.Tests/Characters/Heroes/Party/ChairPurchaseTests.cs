@@ -29,7 +29,7 @@ public sealed class ChairPurchaseTests : IDisposable
         Assert.True(Run(() => _world.Manager.PurchaseChair(first)));
         Assert.Equal(25000, _world.Manager.GetNextChairCost());
         Assert.Contains("confirm:Confirm|", _world.Flows.Opened[0]);
-        Assert.Contains("2500", _world.Flows.Opened[0]);
+        Assert.Contains("2 500", _world.Flows.Opened[0]);
 
         Assert.True(Run(() => _world.Manager.PurchaseChair(second)));
         Assert.True(_world.Save.LeftChairPurchased && _world.Save.RightChairPurchased);
