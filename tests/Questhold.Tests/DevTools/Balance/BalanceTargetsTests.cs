@@ -102,9 +102,9 @@ public sealed class BalanceTargetsTests : IDisposable
         Assert.Equal(shipped, cells.Where(static c => c.Roster == "shipped"));
     }
 
-    [Fact(Skip = "The tuning does not meet every target for every roster yet: the median roster is within T1 and T3 at most places, "
-                 + "but many won cells cost under one hero, the worst rosters miss by up to 40 points, and at 40 battles a cell chance alone "
-                 + "spreads 21 rosters by about 23 of the 25 points allowed (see the balance table with --targets --rosters 20).")]
+    [Fact(Skip = "The tuning does not meet every target for every roster yet: most won cells at 85-95 % cost under one hero, "
+                 + "and the rosters' own differences (about 24 points from best to worst in a cell, chance aside) already fill most of the 25 points allowed "
+                 + "(see the balance table with --targets --rosters 20 --seeds 200).")]
     public void The_shipped_content_meets_every_target_for_the_shipped_roster_and_twenty_drawn_ones_over_a_fixed_seed_set()
     {
         var cells = BalanceTargets.PlayAcross(ContentPaths.RequireRoot(), drawn: 20, rosterSeed: 1, Seeds, firstSeed: 1, workers: 4);
@@ -113,8 +113,10 @@ public sealed class BalanceTargetsTests : IDisposable
         Assert.True(misses.Count == 0, $"{misses.Count} misses:\n" + string.Join("\n", misses));
     }
 
-    // Battles a cell. At ten, a place truly won 82 % of the time still reads outside 70–95 % about one time in four.
-    private const int Seeds = 10;
+    // Battles a cell. Every roster must read inside its band, so chance alone must stay well under it: at 40 a cell's
+    // standard error is about 6 points, and content whose every roster truly won 84 % everywhere would still read some
+    // thirty misses by chance; at 200, under one run in a hundred would show any.
+    private const int Seeds = 200;
 
     private static BalanceCell Cell(string roster, int partyLevel, int under, BalanceLineup lineup, double rate, double rounds, double lost) =>
         new(roster, partyLevel, under, "Place", 5, lineup, TimeOfDay.Day, true, 100, (int)Math.Round(rate * 100), rounds, BalanceRoster.Size - lost, 10, 10);
