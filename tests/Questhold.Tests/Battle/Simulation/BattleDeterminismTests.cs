@@ -43,16 +43,16 @@ public sealed class BattleDeterminismTests : IDisposable
     {
         { "identical fighters", 20240601, 813, "2E1308EFCDEDF967" },
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
-        { "heroes level 5 against location 0", 11, 450, "F4F7612FF42AFE24" },
+        { "heroes level 5 against location 0", 11, 450, "558B3818DD96A3C6" },
         { "heroes level 5 against location 1", 12, 152, "16E17A9C6E2FB4FB" },
-        { "heroes level 12 against location 2", 13, 199, "CBB2627024A4636C" },
+        { "heroes level 12 against location 2", 13, 199, "9F34A49DD9057E29" },
         { "heroes level 20 against location 3", 14, 417, "C12A83CC2B4513B2" },
         { "heroes level 20 against location 1", 15, 458, "EBBE90B10E16FF81" },
-        { "heroes level 8 against location 4", 16, 303, "68E57044576134C1" },
-        { "heroes level 6 equipped against location 0", 21, 522, "E419E5C06444056C" },
+        { "heroes level 8 against location 4", 16, 303, "F0FA51B31F99F615" },
+        { "heroes level 6 equipped against location 0", 21, 522, "75664D050DA004B4" },
         { "heroes level 10 equipped against location 1", 22, 332, "76F0F659F91F7618" },
-        { "heroes level 15 equipped against location 3", 23, 308, "8E77EE7CC88B015F" },
-        { "heroes level 20 equipped against location 4", 24, 316, "CDD6C689F5635092" },
+        { "heroes level 15 equipped against location 3", 23, 308, "A52D89C4A6208FB6" },
+        { "heroes level 20 equipped against location 4", 24, 316, "35F902A719A6D213" },
     };
 
     [Theory]

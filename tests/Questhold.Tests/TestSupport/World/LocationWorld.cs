@@ -85,8 +85,9 @@ public sealed class LocationWorld : IDisposable
     public void Script(params (RecordedRandomId Id, float[] Values)[] draws)
     {
         var values = draws.ToDictionary(d => d.Id, d => (IEnumerable<float>)d.Values);
+        // Enough for a weak party's fill at a place with a high floor rating, which levels its monsters many times over.
         foreach (var pick in new[] { RecordedRandomId.ListGetRandom, RecordedRandomId.Shuffle })
-            values.TryAdd(pick, Enumerable.Repeat(0f, 256));
+            values.TryAdd(pick, Enumerable.Repeat(0f, 4096));
         Recorder.StartPlayback(values);
     }
 
