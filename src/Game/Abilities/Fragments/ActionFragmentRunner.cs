@@ -96,14 +96,12 @@ public static class ActionFragmentRunner
     {
         ArgumentNullException.ThrowIfNull(inner);
         var battle = host.Battle ?? throw new InvalidOperationException("A re-targeted step needs a running battle for the sides of " + host + ".");
-        var targets = new List<Character>();
         if (inner.targetFragment != null)
         {
             inner.targetFragment.SetTarget(host, target, battle.GetAlliesOf(host), battle.GetEnemiesOf(host));
-            targets = inner.targetFragment.Execute();
+            foreach (var each in inner.targetFragment.Execute()) inner.Execute(host, each, isEcho, executeStates);
         }
 
-        foreach (var each in targets) inner.Execute(host, each, isEcho, executeStates);
         inner.PostExecute(host, postExecuteStates);
     }
 

@@ -136,13 +136,16 @@ public sealed class FragmentRunTests : IDisposable
         { "enemy", 0 }, { "enemy", 1 }, { "enemy", 2 }, { "enemy", 3 },
         { "self", 0 }, { "self", 1 }, { "self", 2 }, { "self", 3 },
         { "allies", 0 }, { "allies", 1 }, { "allies", 2 }, { "allies", 3 }, { "allies", 4 },
+        { "all enemies", 0 }, { "all enemies", 1 }, { "all enemies", 2 }, { "all enemies", 3 }, { "all enemies", 4 },
+        { "all enemies from the right", 0 }, { "all enemies from the right", 1 }, { "all enemies from the right", 4 },
+        { "ally", 0 }, { "ally", 1 }, { "ally", 2 }, { "ally", 3 },
     };
 
     // Situation: 0 a living foe, 1 a dead foe, 2 a friend of the host, 3 an inactive host (which the self and allies
-    // kinds mind), 4 a minimum of targets above the side's size (which only the allies kind has).
+    // kinds mind), 4 a minimum of targets above the side's size (which only the kinds of a whole side have).
     [Theory]
     [MemberData(nameof(OwnListKinds))]
-    public void The_enemy_self_and_allies_kinds_fill_a_given_list_with_whom_they_would_answer(string kind, int situation)
+    public void The_enemy_self_ally_and_whole_side_kinds_fill_a_given_list_with_whom_they_would_answer(string kind, int situation)
     {
         var friend = Monster(name: "Friend", side: CharacterAllegiance.Party);
         var target = situation == 2 ? friend : _a;
@@ -152,6 +155,9 @@ public sealed class FragmentRunTests : IDisposable
         {
             "enemy" => new Questhold.Abilities.Fragments.Targets.TargetEnemyFragment(),
             "self" => new Questhold.Abilities.Fragments.Targets.TargetSelfFragment(),
+            "all enemies" => new Questhold.Abilities.Fragments.Targets.TargetAllEnemiesFragment(),
+            "all enemies from the right" => new Questhold.Abilities.Fragments.Targets.TargetAllEnemiesFragment { rightToLeft = true },
+            "ally" => new Questhold.Abilities.Fragments.Targets.TargetAllyFragment(),
             _ => new Questhold.Abilities.Fragments.Targets.TargetAllAlliesFragment(),
         };
         if (situation == 4)
@@ -165,13 +171,27 @@ public sealed class FragmentRunTests : IDisposable
 
         Assert.True(fragment.TryExecuteInto(into));
         Assert.Equal([_c, .. fragment.Execute()], into);
-        if (situation == 0) Assert.Equal(kind == "allies" ? [_c, _host, friend] : [_c, kind == "enemy" ? _a : _host], into);
-        if (situation == 3 && kind != "enemy") Assert.Equal(kind == "allies" ? [_c, friend] : [_c], into);
+        if (situation == 0)
+        {
+            Character[] expected = kind switch
+            {
+                "allies" => [_c, _host, friend],
+                "all enemies" => [_c, _a, _b],
+                "all enemies from the right" => [_c, _b, _a],
+                "ally" => [_c],
+                _ => [_c, kind == "enemy" ? _a : _host],
+            };
+            Assert.Equal(expected, into);
+        }
+
+        if (situation == 1 && kind.StartsWith("all enemies", StringComparison.Ordinal)) Assert.Equal([_c, _b], into);
+        if (situation == 2 && kind == "ally") Assert.Equal([_c, friend], into);
+        if (situation == 3 && kind is "self" or "allies") Assert.Equal(kind == "allies" ? [_c, friend] : [_c], into);
         if (situation == 4) Assert.Equal([_c], into);
     }
 
     [Fact]
-    public void Kinds_built_on_the_enemy_or_self_kind_answer_their_own_list()
+    public void Kinds_built_on_a_kind_that_fills_a_given_list_answer_their_own_list()
     {
         var derived = new Questhold.Abilities.Fragments.Targets.TargetEnemyMostDamagedFragment();
         derived.SetTarget(_host, _a, [_host], [_a]);
@@ -179,6 +199,8 @@ public sealed class FragmentRunTests : IDisposable
 
         Assert.False(derived.TryExecuteInto(into));
         Assert.False(new OwnSelf().TryExecuteInto(into));
+        Assert.False(new Questhold.Abilities.Fragments.Targets.TargetEnemiesInLine().TryExecuteInto(into));
+        Assert.False(new Questhold.Abilities.Fragments.Targets.TargetAllyOfTypeFragment().TryExecuteInto(into));
         Assert.Empty(into);
         Assert.Equal([_a], derived.Execute());
     }

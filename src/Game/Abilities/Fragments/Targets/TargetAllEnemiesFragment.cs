@@ -22,4 +22,21 @@ public class TargetAllEnemiesFragment : TargetEnemyFragment
         if (rightToLeft) targets.Reverse();
         return ApplyMinimum(host, targets);
     }
+
+    /// <summary>Adds whom <see cref="Execute"/> answers to <paramref name="into"/>; false for the kinds built on this one.</summary>
+    public override bool TryExecuteInto(List<Character> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (GetType() != typeof(TargetAllEnemiesFragment)) return false;
+        var start = into.Count;
+        var side = ForcedSideOrEnemies();
+        for (var i = 0; i < side.Count; i++)
+        {
+            if (IsValidTarget(host, side[i])) into.Add(side[i]);
+        }
+
+        if (rightToLeft) into.Reverse(start, into.Count - start);
+        if (!MeetsMinimum(host, into.Count - start)) into.RemoveRange(start, into.Count - start);
+        return true;
+    }
 }
