@@ -25,6 +25,9 @@ public sealed partial class CharacterCreationCanvas
     /// <summary>Design pixels to one pixel of the preview's figure.</summary>
     public const float PreviewScale = 2;
 
+    private const float ColumnX = 84;
+    private const float ColumnWidth = 122;
+
     private UiElement window = null!;
     private UiElement mainSection = null!;
     private ArtImage focusFrame = null!;
@@ -146,14 +149,16 @@ public sealed partial class CharacterCreationCanvas
         NameField.TextComponent.FontSize = 16;
         NameField.TextComponent.RichText = false;
 
-        var preview = Place(mainSection, new ArtImage("Preview", InterfaceRecipe.Key("Slot")), 10, 56, 72, 84);
+        var preview = Place(mainSection, new ArtImage("Preview", InterfaceRecipe.Key("Slot")), 10, 56, 70, 84);
         PreviewRoot = preview.Add(new UiElement("Figure") { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f) });
         PreviewRoot.LocalScale = new Vector2(PreviewScale, PreviewScale);
-        LevelLabel = Place(mainSection, Label("Level", TextAnchor.MiddleLeft, PopupArt.InkOnParchment), 88, 58, 118, 17);
-        Bars = Place(mainSection, new CharacterSheetHpMpBars("Bars", 118), 88, 76, 118, 34);
+        // The column is as wide as "Physical damage", its widest name.
+        LevelLabel = Place(mainSection, Label("Level", TextAnchor.MiddleLeft, PopupArt.InkOnParchment), ColumnX, 58, ColumnWidth, 17);
+        Bars = Place(mainSection, new CharacterSheetHpMpBars("Bars", ColumnWidth), ColumnX, 76, ColumnWidth, 34);
         // "Spell damage 58 - 74" is wider than the column: the range takes the line under the name.
-        DamageType = Place(mainSection, new CharacterSheetDamageTypeSlot("DamageType", 118, stacked: true), 88, 110, 118, 33);
-        ClassRaceProfessionLabel = Place(mainSection, Label("ClassRaceProfession", TextAnchor.UpperCenter, PopupArt.InkOnParchment), 10, 145, 196, 34);
+        DamageType = Place(mainSection, new CharacterSheetDamageTypeSlot("DamageType", ColumnWidth, stacked: true), ColumnX, 110, ColumnWidth, 33);
+        // Two full lines, for a long class, race and profession such as "Barbarian, Human, Villager".
+        ClassRaceProfessionLabel = Place(mainSection, Label("ClassRaceProfession", TextAnchor.UpperCenter, PopupArt.InkOnParchment), 10, 142, 196, 38);
         ClassRaceProfessionLabel.EnableWordWrapping = true;
 
         SkillButtons = Place(mainSection, new CharacterSheetSkillButtons(), 10, 180, 140, 24);

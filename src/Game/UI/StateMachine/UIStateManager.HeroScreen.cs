@@ -40,8 +40,17 @@ public sealed partial class UIStateManager
     {
         if (CurrentSubState == UiSubState.Chat || ServiceLocator.Get<ITimeOfDayManager>(dontWarnIfMissing: true)?.Transitioning == true || temporalCharacterSheetBlock) return;
         TimedCharacterSheetDisable().Forget("[UIStateManager] Hero screen block");
-        if (openOnTopOfCurrent) Call(() => Screen<ICharacterSheet>()?.SetWindowVisible(true));
-        else RequestStateChange(UiSubState.CharacterSheet, UiBaseState.Null, false, false, 0, null, null, false).Forget("[UIStateManager] Hero screen");
+        if (openOnTopOfCurrent)
+        {
+            Call(() => Screen<ICharacterSheet>()?.SetWindowVisible(true));
+        }
+        else
+        {
+            // A screen asked for before the click (a quest's result behind a switch still running) keeps its turn:
+            // the hero screen opens only from the state the click was made in, not over what came up since.
+            var from = CurrentSubState;
+            RequestStateChange(UiSubState.CharacterSheet, UiBaseState.Null, false, false, 0, null, () => CurrentSubState == from, false).Forget("[UIStateManager] Hero screen");
+        }
         Screen<ICharacterSheet>()?.UpdateData(character, openOnTopOfCurrent, classPreview);
     }
 

@@ -89,6 +89,32 @@ public sealed class CharacterCreationCanvasTests : IDisposable
         End(run);
     }
 
+    [Fact]
+    public void The_longest_damage_kind_and_a_long_class_race_and_profession_line_fit_their_places_in_the_game_font()
+    {
+        var font = Questhold.Engine.UI.Text.TextFonts.Default;
+        Questhold.Engine.UI.Text.TextFonts.Default = Questhold.Engine.UI.Text.TextFonts.LoadGameFont(Questhold.Engine.Rendering.SystemFonts.Find());
+        try
+        {
+            var run = Open(true);
+            var shown = _world.Loop.Start(() => _screen.SetWindowVisible(true));
+            for (var i = 0; i < 120 && !shown.IsCompleted; i++) _world.Loop.Step();
+            _screen.DamageType.Label.Text = "Physical damage";
+            _screen.ClassRaceProfessionLabel.Text = "Barbarian, Human, Villager";
+            _world.Loop.Step();
+
+            var root = _screen.ClassRaceProfessionLabel.Canvas!.Root!;
+            root.PrepareDraw();
+            var cut = Questhold.UI.Diagnostics.LayoutCheck.Run(root).Where(static f => f.Kind == "text-cut").Select(static f => f.Path).ToList();
+            Assert.DoesNotContain(cut, static p => p.EndsWith("DamageType/Label", StringComparison.Ordinal) || p.EndsWith("ClassRaceProfession", StringComparison.Ordinal));
+            End(run);
+        }
+        finally
+        {
+            Questhold.Engine.UI.Text.TextFonts.Default = font;
+        }
+    }
+
     private Task<(Questhold.Characters.Heroes.HeroAdapter? Hero, string? Name)> Open(bool allowCancel)
     {
         Task<(Questhold.Characters.Heroes.HeroAdapter?, string?)>? run = null;

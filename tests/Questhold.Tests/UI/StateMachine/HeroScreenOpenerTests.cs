@@ -51,6 +51,30 @@ public sealed class HeroScreenOpenerTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_clicked_while_a_quest_result_waits_behind_a_switch_to_the_table_leaves_the_result_on_screen()
+    {
+        var hero = Hero();
+        _world.RunToEnd(() => Ui.ChangeState(UiSubState.Map));
+        var map = new TaskCompletionSource();
+        _world.Screen("map").Gate = map.Task;
+        _states.Clear();
+
+        // Back at the table while the map still closes: the result is asked for, then the player clicks a hero.
+        var back = _world.Run(() => Ui.ChangeState(UiSubState.OnlyBase));
+        _world.Step(3);
+        Assert.Equal(UiSubState.OnlyBase, Ui.CurrentSubState);
+        Assert.False(back.IsCompleted);
+        var result = _world.Run(() => Ui.ChangeState(UiSubState.QuestResult));
+        _world.Invoke(() => Ui.CharacterChairClicked(hero));
+        map.SetResult();
+        _world.Step(20);
+
+        Assert.True(back.IsCompleted && result.IsCompleted);
+        Assert.Equal(UiSubState.QuestResult, Ui.CurrentSubState);
+        Assert.DoesNotContain(UiSubState.CharacterSheet, _states);
+    }
+
+    [Fact]
     public void A_second_hero_screen_request_within_300_ms_of_game_time_does_nothing()
     {
         var hero = Hero();

@@ -28,9 +28,26 @@ public sealed partial class CrawlSequences
     /// <summary>
     /// The current room's d20 event: the room is marked rolled first, the dice show the success range and then the
     /// face, and the face's event plays. True when the event handed the party over (a fight, a quest, the way out);
-    /// the turn then stays held. A roll the data cannot carry logs and gives the turn back.
+    /// the turn then stays held. Otherwise, a roll the data cannot carry included, the roll gives the turn back.
     /// </summary>
     public async Task<bool> DungeonRoll(int roll)
+    {
+        var handedOver = false;
+        try
+        {
+            handedOver = await RollAndPlay(roll);
+        }
+        finally
+        {
+            // The roll took the turn, so it gives it back: a refresh, unlike a step, hands nothing back after the
+            // cell the party stands on, and a party left without its turn could never move again.
+            if (!handedOver && !Lifetime.IsCancellationRequested) _crawl.YourTurn();
+        }
+
+        return handedOver;
+    }
+
+    private async Task<bool> RollAndPlay(int roll)
     {
         var record = _crawl.GetDungeonSaveData() as DungeonSaveData;
         if (record != null && record.GetFloorSaveData(_crawl.CurrentFloor)?.GetRoomSaveData(_crawl.currentRoomPosition) is { } room)

@@ -99,12 +99,46 @@ public sealed class CrawlSequencesTests : IDisposable
                 Assert.False(rollResult.Value);
                 Assert.Equal((0.3f, true), Assert.Single(_battles.PartyDamage));
                 Assert.Empty(_battles.Started);
+                Assert.True(_world.Crawl.playerCanAct);
                 break;
             default:
                 Assert.False(rollResult.Value);
                 Assert.Contains("Say", _stage.Calls);
+                Assert.True(_world.Crawl.playerCanAct);
                 break;
         }
+    }
+
+    [Theory]
+    [InlineData(12, "nothing")]
+    [InlineData(19, "trap")]
+    [InlineData(18, "treasure")]
+    public void A_room_event_rolled_as_the_crawl_comes_back_after_a_won_fight_gives_the_party_its_turn_back(int face, string outcome)
+    {
+        UseTable();
+        var crawl = _world.Crawl;
+        var room = crawl.CurrentRoom!.roomBuilder!;
+        var cell = new[] { SubWorldCrawl.Up, SubWorldCrawl.Down, SubWorldCrawl.Left, SubWorldCrawl.Right }
+            .Select(d => crawl.playerPosition + d).First(c => room.Map[c.X, c.Y] == 0 && room.GetTile(c) == TileType.Empty);
+        // The step rolls nothing; the crawl shown again after the fight rolls the room's event on the same cell.
+        Draw((RecordedRandomId.DungeonRoll, 1f), (RecordedRandomId.DungeonRoll, 0.01f), (RecordedRandomId.DungeonRoll1, face),
+            (RecordedRandomId.DungeonRoll2, 4), (RecordedRandomId.TrapDamage, 0.3f));
+        _world.Step(cell - crawl.playerPosition);
+        Assert.Equal(cell, crawl.playerPosition);
+        Assert.False(Room.HasRolledD20);
+
+        var record = new SubworldMonsterData { Difficulty = 1, Monsters = [Monster(EnemySizeClass.S)] };
+        crawl.currentEnemy = new CrawlWorld.Token(record, 0, 2);
+        crawl.HoldTurn();
+        _sequences.BattleEnded(new BattleResult { outcome = BattleResult.Outcome.Won, rewards = new Questhold.Items.Grants.Rewards { xp = 5 }, config = new BattleConfig(BattleType.SubWorld) });
+        var back = _world.Dungeon.Loop.Start(() => crawl.Refresh());
+
+        Assert.True(Room.HasRolledD20, outcome);
+        Assert.False(crawl.playerCanAct);
+        _world.Dungeon.Loop.MsUntil(() => back.IsCompleted);
+        Assert.Equal(face.ToString(System.Globalization.CultureInfo.InvariantCulture), _stage.DiceFace);
+        Assert.Equal(cell, crawl.playerPosition);
+        Assert.True(crawl.playerCanAct, $"after the {outcome} the party never got its turn back");
     }
 
     [Fact]
@@ -127,6 +161,7 @@ public sealed class CrawlSequencesTests : IDisposable
         Assert.False(rollResult.Value);
         Assert.Null(_stage.DiceTarget);
         Assert.True(Room.HasRolledD20);
+        Assert.True(_world.Crawl.playerCanAct);
     }
 
     [Fact]
