@@ -50,6 +50,24 @@ public sealed class AchievementContentTests
     }
 
     [Fact]
+    public void Every_tier_of_every_shipped_achievement_reads_its_name_and_description_in_full()
+    {
+        using var texts = ShippedTexts.English();
+        GameLibraryTestSupport.Fresh();
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+
+        var missing = new List<string>();
+        foreach (var definition in library.Achievements)
+            for (var tier = 0; tier < definition.TierCount; tier++)
+            {
+                var shown = definition.Name + " / " + definition.GetDescription(tier);
+                if (shown.Contains("#!#", StringComparison.Ordinal)) missing.Add($"{definition.id} tier {tier}: {shown}");
+            }
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public async Task A_definition_of_an_unknown_kind_a_missing_reference_or_no_tiers_is_refused_with_its_file_and_field()
     {
         using var copy = new ContentCopy();

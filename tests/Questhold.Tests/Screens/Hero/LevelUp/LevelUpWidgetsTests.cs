@@ -91,6 +91,43 @@ public sealed class LevelUpWidgetsTests : IDisposable
         Assert.Equal(Color.FromBytes(142, 235, 62), card.oneReward.valueLabel.Color);
     }
 
+    [Fact]
+    public void Every_shipped_flavour_line_fits_its_card_in_the_game_font()
+    {
+        using var texts = ShippedTexts.English();
+        var font = Questhold.Engine.UI.Text.TextFonts.Default;
+        Questhold.Engine.UI.Text.TextFonts.Default = Questhold.Engine.UI.Text.TextFonts.LoadGameFont(SystemFonts.Find());
+        try
+        {
+            var root = new UiRoot(new System.Numerics.Vector2(248, 440));
+            var canvas = new UiCanvas("Screen", new System.Numerics.Vector2(248, 440));
+            root.Add(canvas);
+            var card = canvas.Add(new LevelUpChoiceButton("Card"));
+            // Shown as the window shows a card once its fade is over.
+            card.canvasGroup.Alpha = 1;
+            card.flavorTextLabel.Group!.Alpha = 1;
+            var keys = System.Text.RegularExpressions.Regex.Matches(
+                    File.ReadAllText(Path.Combine(Questhold.Engine.Platform.ContentPaths.RequireRoot(), "localization", "EN_Interface.xml")), "name=\"(LevelUpChoice_[^\"]+)\"")
+                .Select(static m => m.Groups[1].Value).ToList();
+            Assert.True(keys.Count >= 20, $"only {keys.Count} flavour lines found");
+
+            var cut = new List<string>();
+            foreach (var key in keys)
+            {
+                card.flavorTextLabel.Text = Language.Get(key, LocalizationSheets.Interface);
+                root.Tick(1f / 60);
+                root.PrepareDraw();
+                cut.AddRange(Questhold.UI.Diagnostics.LayoutCheck.Run(root).Where(static f => f.Kind == "text-cut").Select(f => key + ": " + f));
+            }
+
+            Assert.True(cut.Count == 0, string.Join("\n", cut));
+        }
+        finally
+        {
+            Questhold.Engine.UI.Text.TextFonts.Default = font;
+        }
+    }
+
     [Theory]
     [InlineData(0.125f, "+12%")]
     [InlineData(0.375f, "+38%")]
