@@ -45,6 +45,9 @@ public class UiSlider : UiSelectable
     /// <summary>Raised with the value when a drag of the slider ends.</summary>
     public event Action<float>? DragEnded;
 
+    /// <summary>Raised when the keyboard submits the slider it has selected (Enter takes the amount it shows).</summary>
+    public event Action<float>? Submitted;
+
     /// <summary>Sets the value without raising <see cref="ValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float value) => _value = Clamp(value);
 
@@ -67,6 +70,11 @@ public class UiSlider : UiSelectable
     }
 
     protected override void OnEndDrag(UiPointerEvent e) => DragEnded?.Invoke(_value);
+
+    protected internal override void OnSubmit()
+    {
+        if (IsInteractable) Submitted?.Invoke(_value);
+    }
 
     protected internal override bool OnNavigateKey(Key key)
     {

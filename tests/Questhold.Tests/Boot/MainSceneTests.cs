@@ -144,4 +144,52 @@ public sealed class MainSceneTests : IDisposable
         Assert.Same(blessing, Assert.Single(temple.GetActiveBlessings()).Blessing);
         Assert.False(_world.Capture.Contains(LogLevel.Warning, "The temple is not in the game yet"));
     }
+    [Fact]
+    public void The_strip_shows_one_icon_per_blessing_in_force_in_order_and_after_refreshes_and_a_click_opens_its_tooltip_and_the_close_button_shuts_it()
+    {
+        TestPalette.EnsureInstalled();
+        using var texts = ShippedTexts.English();
+        var saves = new FakeSaveDataManager();
+        saves.SaveData.introShown = true;
+        ServiceLocator.Register<ISaveDataManager>(saves);
+        ServiceLocator.Register<ITownActionMenu>(new RecordingScreen("townActionMenu", []));
+        var parts = MainScene.Compose(_world.Scene);
+        _world.StepUntilLoaded(() => parts.Initialization.Run is { IsCompleted: true });
+        _world.StepUntilLoaded(() => parts.Ui.BootPresentationsDrained.IsCompleted);
+        var temple = Assert.IsType<TempleBlessingsManager>(ServiceLocator.Get<ITempleBlessingsManager>());
+        var strip = _world.Scene.FindComponent<Questhold.Screens.Town.Temple.TempleBlessingStrip>()!;
+
+        var first = new ExpBlessingData(new TempleBlessingID(Guid.NewGuid()), 0.25f);
+        var second = new BattleCurrencyBlessingData(new TempleBlessingID(Guid.NewGuid()), 0.5f,
+            description: new Questhold.Foundations.Localization.LocalizedString("Temple_Blessings", "Blessing_Plenty_Description"));
+        temple.ActivateBlessing(first);
+        temple.ActivateBlessing(second);
+        _world.Loop.Step(1.0 / 60, 3);
+        Assert.Equal<TempleBlessingData>([first, second], strip.Icons.Select(i => i.Blessing!.Blessing));
+
+        strip.RefreshIcons();
+        strip.RefreshIcons();
+        _world.Loop.Step(1.0 / 60, 3);
+        Assert.Equal<TempleBlessingData>([first, second], strip.Icons.Select(i => i.Blessing!.Blessing));
+        Assert.Equal(2, strip.StripRoot.Children.Count(c => c is Questhold.Screens.Town.Temple.TempleBlessingIcon));
+
+        Click(strip.Icons[1].Button);
+        Assert.True(strip.TooltipRoot.ActiveSelf);
+        Assert.Equal(strip.Icons[1].Description, strip.TooltipLabel.Text);
+        Assert.Contains("50", strip.TooltipLabel.Text);
+        _world.Loop.Step(0.2, 1);
+        Click(strip.TooltipCloseButton);
+        Assert.False(strip.TooltipRoot.ActiveSelf);
+    }
+
+    // Pressed as the keyboard does: the base screen's other canvases stand over the strip's in this headless scene.
+    private void Click(Questhold.Engine.UI.UiSelectable control) => _world.Loop.Loop.Run(() =>
+    {
+        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+        keys.TapKey(Questhold.Engine.Input.Key.Enter);
+        keys.Poll();
+        _world.Loop.Loop.Ui.SetSelected(control);
+        _world.Loop.Loop.Ui.ProcessKeys(keys);
+        return Task.CompletedTask;
+    });
 }

@@ -344,12 +344,12 @@ public sealed class ShopListItem : UiElement
         loadingCircleIcon.ActiveSelf = true;
     }
 
-    /// <summary>Fills the row with a temple blessing.</summary>
-    public void SetData(TempleBlessingData blessing)
+    /// <summary>Fills the row with a temple blessing, its description telling <paramref name="seconds"/> where given (what the temple sells it for).</summary>
+    public void SetData(TempleBlessingData blessing, float? seconds = null)
     {
         Blessing = blessing ?? throw new ArgumentNullException(nameof(blessing));
         titleLabel.Text = blessing.Name;
-        descriptionLabel.Text = blessing.FormattedDescription(false, ColorScheme.Dark);
+        descriptionLabel.Text = blessing.FormattedDescription(false, ColorScheme.Dark, seconds ?? blessing.Duration);
         levelLabel.Text = "";
         icon.ArtKey = blessing.Icon?.RuntimeKey;
         lockedtitleLabel.Text = blessing.Name;

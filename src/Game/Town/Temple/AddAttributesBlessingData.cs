@@ -25,11 +25,11 @@ public sealed class AddAttributesBlessingData : AttributesBlessingData
     public override CharacterAttributesBase? Attributes => attributes;
 
     /// <summary>The description with one argument per non-zero attribute, signed and coloured, then the duration text last.</summary>
-    public override string FormattedDescription(bool outlineValues, ColorScheme colorScheme)
+    public override string FormattedDescription(bool outlineValues, ColorScheme colorScheme, float seconds)
     {
         var args = attributes.ToStringList(includeNames: false, outlineValues: false, customValueColor: null, colorScheme: colorScheme)
             .Select(e => (object?)e.Text)
-            .Append(BlessingValueText.Duration(duration, outlineValues, colorScheme))
+            .Append(BlessingValueText.Duration(seconds, outlineValues, colorScheme))
             .ToArray();
         return string.Format(Description, args);
     }

@@ -24,8 +24,8 @@ public sealed class BattleCurrencyBlessingData : TempleBlessingData
     public float Multiplier => multiplier;
 
     /// <summary>The description with {0} the percentage and {1} the duration.</summary>
-    public override string FormattedDescription(bool outlineValues, ColorScheme colorScheme) =>
+    public override string FormattedDescription(bool outlineValues, ColorScheme colorScheme, float seconds) =>
         string.Format(Description,
             BlessingValueText.Wrap(BlessingValueText.Number(multiplier * 100f), outlineValues, colorScheme),
-            BlessingValueText.Duration(duration, outlineValues, colorScheme));
+            BlessingValueText.Duration(seconds, outlineValues, colorScheme));
 }

@@ -36,13 +36,13 @@ public sealed class SavingThrowMultiplierBlessingData : AttributesBlessingData
     };
 
     /// <summary>The description with {0} the percentage, whole and in the positive or (below 0) negative colour, and {1} the duration.</summary>
-    public override string FormattedDescription(bool outlineValues, ColorScheme colorScheme)
+    public override string FormattedDescription(bool outlineValues, ColorScheme colorScheme, float seconds)
     {
         var palette = ColorStorage.Instance ?? throw new InvalidOperationException("The palette is not loaded, so blessing values cannot be coloured.");
         var percent = MathF.Round(multiplier * 100f, MidpointRounding.ToEven);
         var color = multiplier >= 0 ? palette.PositiveValue(colorScheme) : palette.NegativeValue(colorScheme);
         return string.Format(Description,
             BlessingValueText.Wrap(BlessingValueText.Number(percent), outlineValues, colorScheme, color),
-            BlessingValueText.Duration(duration, outlineValues, colorScheme));
+            BlessingValueText.Duration(seconds, outlineValues, colorScheme));
     }
 }

@@ -25,11 +25,11 @@ public sealed class StatBlessingData : TempleBlessingData
     public SerializedFloatCharacterStats Stats => stats;
 
     /// <summary>The description with one argument per non-zero stat, signed in the default value colours, then the duration last.</summary>
-    public override string FormattedDescription(bool outlineValues, ColorScheme colorScheme)
+    public override string FormattedDescription(bool outlineValues, ColorScheme colorScheme, float seconds)
     {
         var args = stats.ToStringList(outlined: false, useDefaultValueColors: true)
             .Select(e => (object?)e.Value)
-            .Append(BlessingValueText.Duration(duration, outlineValues, colorScheme))
+            .Append(BlessingValueText.Duration(seconds, outlineValues, colorScheme))
             .ToArray();
         return string.Format(Description, args);
     }

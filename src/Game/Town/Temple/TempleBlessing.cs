@@ -35,8 +35,15 @@ public abstract class TempleBlessing
     /// <summary>The short countdown text.</summary>
     public virtual string DurationString => Epoch.GetTimeLeftShort(TimeLeft);
 
-    /// <summary>The description for the strip and the temple: values filled in, not outlined, in the dark scheme.</summary>
-    public virtual string FormattedDescription => Blessing.FormattedDescription(false, ColorScheme.Dark);
+    /// <summary>
+    /// The seconds the record was given when made: the length bought at the temple, or what was left of it when a
+    /// save put it back (the save keeps only the end). Null where the definition's own duration holds.
+    /// </summary>
+    public long? GivenSeconds { get; private set; }
+
+    /// <summary>The description for the strip and the temple: values filled in, not outlined, in the dark scheme, for the time it was given.</summary>
+    public virtual string FormattedDescription =>
+        GivenSeconds is { } seconds ? Blessing.FormattedDescription(false, ColorScheme.Dark, seconds) : Blessing.FormattedDescription(false, ColorScheme.Dark);
 
     /// <summary>Ends the blessing at the next look.</summary>
     public void ForceExpire() => ExpireTime = 0;
@@ -59,7 +66,10 @@ public abstract class TempleBlessing
             PassiveFragmentBlessingData passive => new PassiveFragmentBlessing(passive, passive.Passive, passive.Id),
             _ => null,
         };
-        if (record != null) record.ExpireTime = duration ?? now + (long)definition.Duration;
+        if (record == null) return null;
+        record.ExpireTime = duration ?? now + (long)definition.Duration;
+        // A purchase sells its own length, which may differ from the definition's.
+        if (duration is { } end && end > now) record.GivenSeconds = end - now;
         return record;
     }
 }

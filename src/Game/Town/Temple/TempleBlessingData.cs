@@ -75,8 +75,14 @@ public class TempleBlessingData : IContentValidation
     /// <summary>How long the blessing lasts, in seconds.</summary>
     public float Duration => duration;
 
-    /// <summary>The description for the shop and the active list: the bare text here; kinds fill in their values.</summary>
-    public virtual string FormattedDescription(bool outlineValues, ColorScheme colorScheme) => Description;
+    /// <summary>The description for the shop and the active list, with the blessing's own duration.</summary>
+    public string FormattedDescription(bool outlineValues, ColorScheme colorScheme) => FormattedDescription(outlineValues, colorScheme, duration);
+
+    /// <summary>
+    /// The description of the blessing lasting <paramref name="seconds"/>: the temple sells every blessing for its own
+    /// time, not the definition's. The bare text here; kinds fill in their values.
+    /// </summary>
+    public virtual string FormattedDescription(bool outlineValues, ColorScheme colorScheme, float seconds) => Description;
 
     /// <summary>The blessing needs its id, a name and a description.</summary>
     public virtual IEnumerable<string> Validate()

@@ -80,6 +80,12 @@ public class PopupSlider : PopupBase, IRegisteredPopup
             UpdateChoice(slider.Value);
             Step(increaseButton, +1);
             Step(decreaseButton, -1);
+            // The arrows move the amount at once and Enter takes it, as on the buttons; without this the first arrow
+            // went to the close button in the corner.
+            void Submitted(float _) => Confirm();
+            slider.Submitted += Submitted;
+            disposeBag.Add(R3.Disposable.Create(() => slider.Submitted -= Submitted));
+            if (Loop?.Ui is { } ui && slider.IsInteractable) ui.SetSelected(slider);
         }
         else UpdateChoice(min);
 

@@ -151,6 +151,21 @@ public sealed class ShopListItemTests : IDisposable
     }
 
     [Fact]
+    public void A_blessing_row_tells_the_time_it_is_sold_for_where_given_and_its_own_otherwise()
+    {
+        using var texts = ShippedTexts.English();
+        var insight = new ExpBlessingData(new TempleBlessingID(Guid.NewGuid()), 0.2f, description: new LocalizedString("Temple_Blessings", "Blessing_Insight_Description"),
+            price: Coins(800), duration: 2700);
+
+        _row.SetData(insight, 1800);
+        Assert.Contains("30m", _row.descriptionLabel.Text);
+        Assert.DoesNotContain("45m", _row.descriptionLabel.Text);
+
+        _row.SetData(insight);
+        Assert.Contains("45m", _row.descriptionLabel.Text);
+    }
+
+    [Fact]
     public void A_blessing_paid_for_by_an_advert_names_the_advert_on_its_main_button()
     {
         var price = new CompositePrice();

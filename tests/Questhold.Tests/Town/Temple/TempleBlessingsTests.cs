@@ -111,6 +111,24 @@ public sealed class TempleBlessingsTests : IDisposable
     }
 
     [Fact]
+    public void A_blessing_s_description_tells_the_time_it_was_given_and_the_definition_s_without_an_end()
+    {
+        using var texts = ShippedTexts.English();
+        ExpBlessingData Insight() => new(NewId(), 0.2f, description: new Questhold.Foundations.Localization.LocalizedString("Temple_Blessings", "Blessing_Insight_Description"), duration: 2700);
+
+        var bought = _rules.Activate(Insight(), Start + 1800)!;
+        var plain = _rules.Activate(Insight(), null)!;
+
+        Assert.Contains("30m", bought.FormattedDescription);
+        Assert.DoesNotContain("45m", bought.FormattedDescription);
+        Assert.Contains("45m", plain.FormattedDescription);
+        // A save keeps only the end: what was left of it when it came back is what it tells.
+        _clock.UtcNow = _clock.UtcNow.AddSeconds(600);
+        var restored = _rules.Activate(Insight(), Start + 1800)!;
+        Assert.Contains("20m", restored.FormattedDescription);
+    }
+
+    [Fact]
     public void An_end_is_compared_in_whole_seconds_so_a_blessing_lasts_to_its_last_second()
     {
         // Far past 2038 and off the single-precision grid: a float comparison would end it a minute off.

@@ -1,3 +1,4 @@
+using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
 using Questhold.Items;
 using Questhold.Tests.TestSupport;
@@ -57,6 +58,37 @@ public sealed class PopupSliderTests : IDisposable
         for (var i = 0; i < 3; i++) _world.Click(popup.increaseButton!);
         popup.SubmitButtonPressed();
         Assert.Equal(new SliderChoice(PopupAnswer.Confirmed, 4), await _world.Finish(open));
+    }
+
+    [Fact]
+    public async Task The_arrows_move_the_amount_from_the_opening_on_and_Enter_takes_the_amount_shown()
+    {
+        var keys = new ScriptedInputDevice();
+        void Press(Key key)
+        {
+            keys.TapKey(key);
+            keys.Poll();
+            _world.Loop.Loop.Run(() =>
+            {
+                _world.Loop.Loop.Ui.ProcessKeys(keys);
+                return Task.CompletedTask;
+            });
+            // A frame without the key, so the next tap of the same key counts as a new press.
+            keys.Poll();
+            _world.Step();
+        }
+
+        var open = Open(Stack(7));
+        var popup = _world.Showing<PopupSlider>();
+        Assert.Same(popup.slider, _world.Loop.Loop.Ui.Selected);
+
+        Press(Key.Right);
+        Press(Key.Right);
+        Press(Key.Left);
+        Press(Key.Right);
+        Assert.Equal((3, "3"), (popup.currentValue, popup.quantityLabel!.Text));
+        Press(Key.Enter);
+        Assert.Equal(new SliderChoice(PopupAnswer.Confirmed, 3), await _world.Finish(open));
     }
 
     [Fact]

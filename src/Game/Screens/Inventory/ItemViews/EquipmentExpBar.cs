@@ -46,6 +46,12 @@ public sealed class EquipmentExpBar
     /// <summary>The gain label's local x.</summary>
     public float GainLabelX { get; private set; }
 
+    /// <summary>
+    /// False leaves the next level's label empty at the tier's top level, where no next level exists until an
+    /// ascension starts the item again at level 1 (the blacksmith's panel beside "EP Max").
+    /// </summary>
+    public bool NextLevelAtMax { get; init; } = true;
+
     public string? currentLevelLabel { get; private set; }
     public string? nextLevelLabel { get; private set; }
     public EquipmentItem? item { get; private set; }
@@ -71,7 +77,7 @@ public sealed class EquipmentExpBar
         if (currentLevelLabel != null && nextLevelLabel != null)
         {
             currentLevelLabel = LevelText(equipment.Level);
-            nextLevelLabel = LevelText(equipment.Level + 1);
+            nextLevelLabel = equipment.IsMaxLevel && !NextLevelAtMax ? "" : LevelText(equipment.Level + 1);
         }
     }
 

@@ -160,6 +160,10 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
         ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.OpenCharacterSheet(character, true, false);
     }
 
+    // A press during a payment or its animation would close the screen over an upgrade already paid for.
+    protected override bool BackdropHeld =>
+        UpgradeTab is { } tab && (tab.pendingUpgrade || tab.pendingAscension || tab.upgradeOverlay.ActiveSelf || tab.ascensionOverlay.ActiveSelf);
+
     protected override void Update()
     {
         if (IsOpen || UpgradeTab.upgradeOverlay.ActiveSelf) UpgradeTab.SyncViews();

@@ -41,7 +41,7 @@ public sealed class BlacksmithItemPanel : UiElement
         icon.OffsetMax = new Vector2(-3, -3);
         nameLabel = Add(Text("Name", new Vector2(40, 0)));
         levelLabel = Add(Text("Level", new Vector2(40, -18)));
-        Bar = new EquipmentExpBar(tweens);
+        Bar = new EquipmentExpBar(tweens) { NextLevelAtMax = false };
         barView = Add(new EquipmentExpBarView(Bar, PopupArt.InkOnParchment));
         barView.AnchorMin = new Vector2(0, 1);
         barView.AnchorMax = new Vector2(1, 1);

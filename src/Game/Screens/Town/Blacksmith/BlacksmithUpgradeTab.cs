@@ -349,7 +349,14 @@ public sealed partial class BlacksmithUpgradeTab : StructureCanvasTabBase, IButt
     }
 
     // A price's text once the registry knows its currency; empty before.
-    internal static string PriceText(Price? price) => price?.Currency == null ? "" : price.ToString();
+    /// <summary>The price on a button, its digits grouped as the level tab's are ("5 344"); empty without a currency.</summary>
+    internal static string PriceText(Price? price) => price?.Currency switch
+    {
+        null => "",
+        { Type: CurrencyType.Coin or CurrencyType.Gem or CurrencyType.EndlessDungeonKey or CurrencyType.GachaSummon } currency =>
+            Foundations.Text.Extensions.FormatNumber(price.amount) + currency.IconString,
+        _ => price.ToString(),
+    };
 
     private static string LevelsText(int levels) => "+" + levels.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Language.Get("Util_Level", LocalizationSheets.Interface).Replace("{0}", "").Trim();
 

@@ -105,8 +105,10 @@ public sealed class StorageTransfer(IPlayerInventory inventory)
             .Add("moved_to_storage", fromInventory ? "True" : "False")
             .Add("storage_level", storageLevel.ToString(CultureInfo.InvariantCulture));
         ServiceLocator.Get<IAnalyticsManager>(dontWarnIfMissing: true)?.SendCustomEvent(telemetry).Forget("Sending item_storage");
+        // Named before the move: a stack that leaves whole is emptied by it.
+        var name = item.ItemData.DisplayName;
         if (fromInventory) inventory.MoveFromInventoryToStorage(item.ItemId, amount);
         else inventory.MoveFromStorageToInventory(item.ItemId, amount);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Moved {0} {1} to {2}", amount, item, fromInventory ? "Storage" : "Inventory"));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Moved {0} {1} to {2}", amount, name, fromInventory ? "Storage" : "Inventory"));
     }
 }

@@ -127,6 +127,9 @@ public partial class StructureCanvasBase : Component, IButtonListener
 
     protected virtual bool TabCyclingEnabled => true;
 
+    /// <summary>While true a backdrop press is dropped: the screen is busy with something it must not be closed over.</summary>
+    protected virtual bool BackdropHeld => false;
+
     /// <summary>True when the active tab list holds a level-up tab.</summary>
     protected virtual bool CanLevelUpHere => levelUpIndex >= 0;
 
@@ -360,6 +363,7 @@ public partial class StructureCanvasBase : Component, IButtonListener
     // The last press of a burst wins, once the backdrop has been quiet for half a second.
     private void BackdropPressed()
     {
+        if (BackdropHeld) return;
         backdropDueAt = Time.UnscaledTimeAsDouble + BackdropQuietSeconds;
         if (backdropWaiting) return;
         backdropWaiting = true;
@@ -381,7 +385,8 @@ public partial class StructureCanvasBase : Component, IButtonListener
             backdropWaiting = false;
         }
 
-        BackgroundPressed();
+        // A payment or its animation may have begun during the quiet period.
+        if (!BackdropHeld) BackgroundPressed();
     }
 
     // The banner centres the name and the level as one line, so each label is only as wide as its text (up to the

@@ -159,7 +159,7 @@ public sealed class TempleBlessingsTab : StructureCanvasTabBase
         {
             var row = new ShopListItem("Blessing " + blessingItems.Count);
             blessingItemsRoot?.Add(row);
-            row.SetData(model.Blessing);
+            row.SetData(model.Blessing, Logic.BoughtSeconds);
             blessingItems.Add(row);
             switch (model.State)
             {

@@ -22,6 +22,8 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
     public const string EnterSound = "Enter Temple";
 
     private IDisposable? navigationScope;
+    private UiScrollView? blessingList;
+    private UiElement? pointBadge;
 
     /// <summary>The blessings tab.</summary>
     public TempleBlessingsTab Blessings { get; private set; } = null!;
@@ -71,13 +73,26 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
     {
         var now = Time.UnscaledTimeAsDouble;
         foreach (var row in Blessings.Rows) row.UpdateTimer(now);
+        KeepListAbovePointBadge();
     }
+
+    // The point badge stands in the window's bottom corner while an event runs: the list's view ends above it then, so
+    // no row is ever drawn under it, and reaches the bottom again when it goes.
+    private void KeepListAbovePointBadge()
+    {
+        if (blessingList == null) return;
+        var bottom = pointBadge is { ActiveSelf: true } ? PointBadgeClearance : 0;
+        if (blessingList.OffsetMin.Y != bottom) blessingList.OffsetMin = new Vector2(0, bottom);
+    }
+
+    /// <summary>How far the list's view ends above the tab's bottom while the point badge shows.</summary>
+    public const float PointBadgeClearance = Events.EventPass.DKPIndicatorBadge.Height - 2;
 
     private void Build()
     {
         var window = BuildStructureWindow(SortOrder, ["Blessings", "Upgrade"], 120, 80, 84, 90);
-        Events.EventPass.DKPSourceIndicator.Place(this, window, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.templeBlessing },
-            Events.EventPass.DKPSourceIndicator.InsideBottomLeft);
+        pointBadge = Events.EventPass.DKPSourceIndicator.Place(this, window, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.templeBlessing },
+            Events.EventPass.DKPSourceIndicator.InsideBottomLeft).root;
         var content = TabContent(window, "Blessings");
         var label = content.Add(WindowText("ActiveBlessings", "", PopupArt.InkOnParchment, new Vector2(0, 18)));
         label.AnchorMin = new Vector2(0, 1);
@@ -91,9 +106,8 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
         list.Content.AnchorMax = new Vector2(1, 1);
         list.Content.Pivot = new Vector2(0.5f, 1);
         list.Content.SizeDelta = new Vector2(0, 0);
-        // The point badge stands over the list's bottom corner: the end of the list scrolls clear of it.
-        list.Content.Layout = new VerticalLayoutGroup { Spacing = 4, ControlChildWidth = true, ControlChildHeight = true, ChildForceExpandWidth = true, ChildForceExpandHeight = false,
-            Padding = new UiPadding(0, 0, 0, Events.EventPass.DKPIndicatorBadge.Height) };
+        list.Content.Layout = new VerticalLayoutGroup { Spacing = 4, ControlChildWidth = true, ControlChildHeight = true, ChildForceExpandWidth = true, ChildForceExpandHeight = false };
+        blessingList = list;
         list.Content.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
         Blessings = AddTab<TempleBlessingsTab>("Blessings tab", content);
         Blessings.blessingItemsRoot = list.Content;

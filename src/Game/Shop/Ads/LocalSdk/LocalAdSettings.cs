@@ -3,8 +3,8 @@ namespace Questhold.Shop.Ads.LocalSdk;
 /// <summary>How the local ad service behaves; tests set faults here.</summary>
 public sealed class LocalAdSettings
 {
-    /// <summary>The share of loads that bring an ad; the sample units always fill.</summary>
-    public double FillRate { get; set; } = 0.9;
+    /// <summary>The share of loads that bring an ad; the sample units always fill. Every load by default: an empty one is a fault a test sets.</summary>
+    public double FillRate { get; set; } = 1;
 
     /// <summary>The share of loads that fail with a network error.</summary>
     public double LoadFailureRate { get; set; }

@@ -81,6 +81,22 @@ public sealed class EquipmentExpBarTests : IDisposable
     }
 
     [Fact]
+    public void At_the_top_level_a_bar_told_so_names_no_next_level_and_below_it_names_the_next()
+    {
+        var top = ItemExp.GetMaxLevel(Tier);
+        var blacksmiths = new EquipmentExpBar { NextLevelAtMax = false };
+        var plain = new EquipmentExpBar();
+
+        blacksmiths.SetData(Weapon(level: top));
+        plain.SetData(Weapon(level: top));
+        Assert.Equal(("Lv. " + top, ""), (blacksmiths.currentLevelLabel, blacksmiths.nextLevelLabel));
+        Assert.Equal("Lv. " + (top + 1), plain.nextLevelLabel);
+
+        blacksmiths.SetData(Weapon(level: top - 1));
+        Assert.Equal("Lv. " + top, blacksmiths.nextLevelLabel);
+    }
+
+    [Fact]
     public void No_gain_shows_no_text_and_the_next_level_is_at_least_one_ahead()
     {
         var bar = new EquipmentExpBar();

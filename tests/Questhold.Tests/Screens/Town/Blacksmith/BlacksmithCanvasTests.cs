@@ -18,11 +18,24 @@ public sealed class BlacksmithCanvasTests : IAsyncLifetime
 {
     private StructureWorld w = null!;
     private BlacksmithCanvas screen = null!;
+    private readonly SheetStub sheet = new();
+
+    private sealed class SheetStub : Questhold.Screens.Hero.ICharacterSheet
+    {
+        public readonly R3.Subject<Questhold.Foundations.Ids.CharacterID> Changes = new();
+
+        public void SetWindowVisible(bool visible)
+        {
+        }
+
+        public R3.Observable<Questhold.Foundations.Ids.CharacterID> EquipmentChangedAsObservable => Changes;
+    }
 
     public async Task InitializeAsync()
     {
         w = await StructureWorld.StartAsync();
         TestPalette.EnsureInstalled();
+        ServiceLocator.Register<Questhold.Screens.Hero.ICharacterSheet>(sheet);
         screen = BlacksmithCanvas.Create(w.Loop.Scene, null);
         w.Step();
         Task? closing = null;
@@ -194,5 +207,20 @@ public sealed class BlacksmithCanvasTests : IAsyncLifetime
         w.Invoke(() => screen.SetWindowVisible(false, 0));
         w.Calls.Step(() => !screen.GameObject.ActiveSelf);
         Assert.False(tab.usedIngots.AnyChosen);
+    }
+    [Fact]
+    public void A_change_of_gear_on_the_hero_screen_sends_the_showing_tab_back_to_the_item_selection()
+    {
+        var sword = Carry();
+        Open(0);
+        var tab = screen.UpgradeTab;
+        Pick(sword);
+        w.Invoke(tab.SelectButtonClicked);
+        Assert.Equal(BlacksmithUpgradeTab.CurrentTab.Upgrading, tab.currentTab);
+
+        w.Invoke(() => sheet.Changes.OnNext(new Questhold.Foundations.Ids.CharacterID()));
+        w.Step(0.05, frames: 4);
+        Assert.Equal(BlacksmithUpgradeTab.CurrentTab.ItemSelection, tab.currentTab);
+        Assert.True(tab.itemSelectionRoot.ActiveSelf);
     }
 }

@@ -30,6 +30,19 @@ public sealed class BlacksmithDisplaysTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5344, "5 344")]
+    [InlineData(107, "107")]
+    [InlineData(1200000, "1 200 000")]
+    public void A_button_s_price_groups_its_digits_as_the_level_tab_does(int amount, string digits)
+    {
+        var coin = new Questhold.Economy.CoinCurrency();
+        var gem = new Questhold.Economy.GemCurrency();
+        Assert.Equal(digits + coin.IconString, BlacksmithUpgradeTab.PriceText(new Questhold.Economy.Price(coin, amount)));
+        Assert.Equal(digits + gem.IconString, BlacksmithUpgradeTab.PriceText(new Questhold.Economy.Price(gem, amount)));
+        Assert.Equal("", BlacksmithUpgradeTab.PriceText(null));
+    }
+
+    [Theory]
     [InlineData(0, 0, MaterialDisplayLook.Disabled, "")]
     [InlineData(0, 2, MaterialDisplayLook.Highlight, "+2")]
     [InlineData(5, 0, MaterialDisplayLook.Default, "")]

@@ -130,8 +130,13 @@ public sealed class BlacksmithRoadTests : IDisposable
             _game.StepUntil(() => (loadingShown |= loading.IsShown) && tab.upgradeOverlay.ActiveSelf, "the loading overlay or the upgrade overlay did not show");
             _game.StepFor(0.6);
             Assert.False(loading.IsShown);
+            // A press on the backdrop while the paid upgrade plays is dropped, not kept for afterwards.
+            Assert.True(tab.upgradeOverlay.ActiveSelf);
+            _game.ClickWithMouse(screen.blurBackground!.blurEffect, new System.Numerics.Vector2(1, 1));
             _game.StepUntil(() => tab.LastOperation.IsCompleted, "the upgrade did not end");
             Assert.False(tab.upgradeOverlay.ActiveSelf);
+            _game.StepFor(BlacksmithCanvas.BackdropQuietSeconds + 0.3);
+            Assert.True(screen.IsOpen);
 
             Assert.Equal(398, Inventory().GetItemCountInInventory(ingot.ItemDataId));
             coinsAfter = ServiceLocator.Get<IPurchaseManager>()!.GetBalance(Questhold.Economy.CurrencyType.Coin);

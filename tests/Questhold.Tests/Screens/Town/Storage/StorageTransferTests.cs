@@ -1,4 +1,5 @@
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Items;
 using Questhold.Items.Equipment;
@@ -84,16 +85,18 @@ public sealed class StorageTransferTests : IDisposable
     }
 
     [Fact]
-    public void A_move_reports_it_moves_through_the_inventory_and_logs_it()
+    public void A_move_reports_it_moves_through_the_inventory_and_logs_it_by_the_item_s_name()
     {
-        var stack = Stack(7);
+        using var texts = ShippedTexts.English();
+        var stack = _world.Add(new MaterialData("test-transfer-ore") { name = new LocalizedString("Items", "Item_IronScrap_Name") }).CreateItem(7);
         _world.Inventory.Items.Add(stack);
         using var capture = LogCapture.Start();
 
         _transfer.Move(stack, 7, fromInventory: true, storageLevel: 2);
 
         Assert.Contains(stack, _world.Inventory.StorageItems);
-        Assert.True(capture.Contains(LogLevel.Info, "Moved 7 " + stack + " to Storage"));
+        // The item's own text names its object and a count the move may have emptied.
+        Assert.True(capture.Contains(LogLevel.Info, "Moved 7 Iron Scrap to Storage"));
         var sent = Assert.Single(_analytics.Events, e => e.Name == "item_storage");
         Assert.Equal([("item_id", "test-transfer-ore"), ("item_amount", "7"), ("moved_to_storage", "True"), ("storage_level", "2")],
             sent.Properties.Where(p => p.Key != "internal").Select(p => (p.Key, p.Value)));

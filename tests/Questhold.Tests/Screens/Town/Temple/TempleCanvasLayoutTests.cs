@@ -34,33 +34,32 @@ public sealed class TempleCanvasLayoutTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Scrolled_to_its_end_the_blessing_list_shows_its_last_row_above_the_point_badge()
+    public void While_the_point_badge_shows_the_blessing_list_s_view_ends_above_it_and_reaches_down_again_when_it_goes()
     {
         using var texts = ShippedTexts.English();
         Task? open = null;
         w.Invoke(() => open = temple.Open(0));
         w.Await(open!);
         var badge = w.Loop.Scene.FindComponent<DKPSourceIndicator>(includeInactive: true)!.root;
-        w.Invoke(() =>
-        {
-            badge.ActiveSelf = true;
-            // Headless, nothing draws: lay the canvas out as a frame would.
-            badge.ForceRebuildLayoutImmediate();
-        });
-        w.Step(0.05, frames: 3);
         var list = ScrollViewOf(temple.Blessings.blessingItemsRoot!);
-        Assert.True(list.ScrollableSize.Y > 0, "the level's rows fit without scrolling");
-
-        w.Invoke(() =>
-        {
-            list.VerticalNormalizedPosition = 0;
-            list.Content.ForceRebuildLayoutImmediate();
-        });
+        var bottomWithout = Bottom(list);
+        w.Invoke(() => badge.ActiveSelf = true);
+        w.Step(0.05, frames: 3);
+        // Headless, nothing draws: lay the canvas out as a frame would.
+        w.Invoke(() => list.Parent!.ForceRebuildLayoutImmediate());
         w.Step(0.05, frames: 3);
 
-        var last = temple.Blessings.Rows[^1];
-        Assert.False(Overlap(badge.WorldRect, last.WorldRect), $"The badge {badge.WorldRect} covers the last row {last.WorldRect}");
+        // Unscrolled, a middle row would sit under the badge if the view reached it.
+        Assert.True(list.ScrollableSize.Y > 0, "the level's rows fit without scrolling");
+        Assert.False(Overlap(badge.WorldRect, list.WorldRect), $"The badge {badge.WorldRect} covers the list's view {list.WorldRect}");
+
+        w.Invoke(() => badge.ActiveSelf = false);
+        w.Step(0.05, frames: 3);
+        w.Invoke(() => list.Parent!.ForceRebuildLayoutImmediate());
+        Assert.Equal(bottomWithout, Bottom(list));
     }
+
+    private static float Bottom(UiElement e) => e.WorldRect.Bottom;
 
     private static bool Overlap(RectF a, RectF b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
 

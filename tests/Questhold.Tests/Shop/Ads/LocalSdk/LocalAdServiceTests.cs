@@ -157,6 +157,17 @@ public sealed class LocalAdServiceTests : IDisposable
     }
 
     [Fact]
+    public void Unless_told_otherwise_every_load_of_a_configured_unit_brings_an_ad()
+    {
+        var ads = new LocalMobileAds(new LocalAdSettings { LoadLatencyMs = 0 }, () => _card, () => null, _w.Config.adUnits);
+        var unit = _w.Config.adUnits[0].androidId;
+        var answers = new System.Collections.Concurrent.ConcurrentBag<(ISdkAd? Ad, SdkError? Error)>();
+        for (var i = 0; i < 200; i++) ads.Load(AdType.Rewarded, unit, (ad, error) => answers.Add((ad, error)));
+        StepUntil(() => answers.Count == 200);
+        Assert.All(answers, a => Assert.True(a.Ad != null && a.Error == null, a.Error?.ToString()));
+    }
+
+    [Fact]
     public void The_consent_dialogue_keeps_tab_and_the_arrows_on_its_two_buttons_and_enter_answers_with_the_selected_one()
     {
         var ui = _w.Loop.Loop.Ui;
