@@ -157,7 +157,9 @@ public sealed class ShopRoadTests : IDisposable
         Submit();
         _game.StepUntil(() => !popups.IsShowingPopup && shop.Page.Purchase.IsCompleted, "the rewards popup did not close");
         _game.StepFor(1.5);
-        Assert.DoesNotContain(shop.Page.Tiles, t => t.Logic.Product == product);
+        // A gem pack sells again, as the backend sells it: its tile stays on show and opens.
+        var soldAgain = shop.Page.Tiles.Single(t => t.Logic.Product == product);
+        Assert.True(!soldAgain.Greyed && soldAgain.Logic.Interactable);
         Assert.Equal(1, save.GetPurchaseStreak());
 
         // Escape closes the shop, back to the story, where the offer banner slides in: its place and the six hours
