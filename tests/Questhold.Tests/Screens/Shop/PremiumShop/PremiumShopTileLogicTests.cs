@@ -254,8 +254,10 @@ public sealed class PremiumShopTileLogicTests : IDisposable
         List<Questhold.Engine.UI.UiImage> Pictures() => [.. Below(tile).OfType<Questhold.Engine.UI.UiImage>().Where(static i => i.ActiveInHierarchy && i.Sprite != null)];
         tile.SetGreyed(true);
         Assert.All(Pictures(), i => Assert.Same(grey, i.SharedMaterial));
+        Assert.Same(grey, tile.PriceLabel.SpriteMaterial);
         tile.SetGreyed(false);
         Assert.All(Pictures(), i => Assert.Null(i.SharedMaterial));
+        Assert.Null(tile.PriceLabel.SpriteMaterial);
     }
 
     [Fact]
