@@ -76,6 +76,9 @@ public class UiText : UiElement
     /// <summary>Where sprite tags find their atlases; null uses <see cref="SpriteAtlases.Shared"/>.</summary>
     public SpriteAtlases? Atlases { get; set; }
 
+    /// <summary>The material the inline sprites draw through (a grey look over an icon in the text); null draws them plainly.</summary>
+    public Questhold.Engine.Rendering.Material? SpriteMaterial { get; set; }
+
     /// <summary>True draws at the largest size between <see cref="FontSizeMin"/> and <see cref="FontSizeMax"/> that fits.</summary>
     public bool EnableAutoSizing { get; set; }
 
@@ -311,7 +314,15 @@ public class UiText : UiElement
                 if (c0.Sprite is { Texture.IsValid: true } sprite)
                 {
                     var bearing = TextLayout.SpriteBearing(c0.FontSize);
-                    renderer.DrawSprite(sprite.Texture, sprite.Rect, new RectF(run.Positions[0].X + bearing, run.Positions[0].Y, c0.Advance - 2f * bearing, c0.Height), Color.White.WithAlpha(alpha));
+                    if (SpriteMaterial != null) renderer.PushMaterial(SpriteMaterial);
+                    try
+                    {
+                        renderer.DrawSprite(sprite.Texture, sprite.Rect, new RectF(run.Positions[0].X + bearing, run.Positions[0].Y, c0.Advance - 2f * bearing, c0.Height), Color.White.WithAlpha(alpha));
+                    }
+                    finally
+                    {
+                        if (SpriteMaterial != null) renderer.PopMaterial();
+                    }
                 }
                 continue;
             }

@@ -44,6 +44,9 @@ public sealed partial class PremiumProduct
         return CurrentSave?.HasPremiumProductBeenBought(id) != true;
     }
 
+    /// <summary>True for a one-time product this player has bought: it can never be bought again.</summary>
+    public bool IsBoughtForGood => !canBuyMultipleTimes && CurrentSave?.HasPremiumProductBeenBought(id) == true;
+
     private bool LiveEventRuns()
     {
         if (eventName == AnniversaryEventName)

@@ -166,12 +166,16 @@ public sealed class RewardsPopupItem
         tooltipReward = new Questhold.Items.Grants.Rewards { premiumPasses = [premiumPass] };
     }
 
-    /// <summary>A hero unlock: its reward info's name, details, icon and rarity.</summary>
-    public void SetData(CharacterUnlock characterUnlock, bool playEffects)
+    /// <summary>
+    /// A hero unlock: its reward info's name, details (unless <paramref name="details"/> is false), icon and rarity;
+    /// a card without an icon of its own shows the unlocked class's, profession's or race's.
+    /// </summary>
+    public void SetData(CharacterUnlock characterUnlock, bool playEffects, bool details = true)
     {
         ArgumentNullException.ThrowIfNull(characterUnlock);
         var info = characterUnlock.Data;
-        Fill(info?.Name ?? "", White(), info?.Details ?? "", info?.icon, playEffects);
+        var icon = info?.icon ?? characterUnlock.heroClass?.Icon ?? characterUnlock.heroProfession?.IconLarge ?? characterUnlock.heroRace?.IconLarge;
+        Fill(info?.Name ?? characterUnlock.DisplayName, White(), details ? info?.Details ?? "" : "", icon, playEffects);
         IconItem = null;
         RarityLook(info?.rarity ?? Rarity.Common, playEffects);
         tooltipReward = new Questhold.Items.Grants.Rewards { characterUnlocks = [characterUnlock] };

@@ -121,6 +121,24 @@ public sealed class ShopRoadTests : IDisposable
         Assert.Equal((300 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), topBar.GemSlot.Label.Text.Replace(" ", ""));
         var gemsLeft = wallet.Gems;
 
+        // The coin bundle sells once: its rebuilt tile stays on show greyed and a tap opens nothing; a second request
+        // straight to the backend is refused and charges nothing.
+        var sold = shop.Page.Tiles.Single(t => t.Logic.Product.id == bundle.Logic.Product.id);
+        Assert.True(sold.Greyed && !sold.Logic.Interactable);
+        Assert.True(save.HasPremiumProductBeenBought(sold.Logic.Product.id));
+        _game.Click(sold);
+        _game.StepFor(0.5);
+        Assert.False(shop.Page.Compact.IsOpen || popups.IsShowingPopup);
+        CallResult<PurchasePremiumProductResponse>? again = null;
+        _game.Do(() => QorFab.PurchasePremiumProduct(sold.Logic.Product, 1).ContinueWith(t => again = t.Result, TaskScheduler.Default));
+        _game.StepUntil(() => again != null, "the second request got no answer");
+        Assert.NotNull(again!.Value.Error);
+        var refusal = "Product " + sold.Logic.Product.id + " is sold once.";
+        Assert.Contains(log.Lines, l => l.Message.Contains(refusal, StringComparison.Ordinal));
+        _game.Do(() => wallet.UpdateCurrencyBalance().Forget("[ShopRoadTests] Balance"));
+        _game.StepFor(0.5);
+        Assert.Equal(gemsLeft, wallet.Gems);
+
         // The first gem pack of the Exchange tab: the test store's dialogue, one receipt, one grant.
         // The daily gift comes first there; the gem packs follow.
         var gems = shop.Page.Tiles.First(t => t.Logic.Product.Price?.CurrencyType == CurrencyType.RealMoney);
@@ -139,7 +157,9 @@ public sealed class ShopRoadTests : IDisposable
         Submit();
         _game.StepUntil(() => !popups.IsShowingPopup && shop.Page.Purchase.IsCompleted, "the rewards popup did not close");
         _game.StepFor(1.5);
-        Assert.DoesNotContain(shop.Page.Tiles, t => t.Logic.Product == product);
+        // A gem pack sells again, as the backend sells it: its tile stays on show and opens.
+        var soldAgain = shop.Page.Tiles.Single(t => t.Logic.Product == product);
+        Assert.True(!soldAgain.Greyed && soldAgain.Logic.Interactable);
         Assert.Equal(1, save.GetPurchaseStreak());
 
         // Escape closes the shop, back to the story, where the offer banner slides in: its place and the six hours
@@ -206,7 +226,7 @@ public sealed class ShopRoadTests : IDisposable
         var ui = ServiceLocator.Get<IUiStateManager>()!;
         _game.StepUntil(() => ui.CurrentSubState == UiSubState.Inn, "a click on an empty chair under the banner did not reach the chair");
         Assert.Equal(links, log.Lines.Count(l => l.Message.Contains("market://", StringComparison.Ordinal)));
-        BootedGame.AssertNoErrors(log);
+        BootedGame.AssertNoErrors(log, refusal);
     }
 
     [Fact]

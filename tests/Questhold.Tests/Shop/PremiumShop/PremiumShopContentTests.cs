@@ -51,6 +51,9 @@ public sealed class PremiumShopContentTests
             Assert.False(product.price.CurrencyType == CurrencyType.Coin && rewards.coins > 0, $"product {product.id} pays and grants coins");
         }
 
+        // The client's once-or-again rule and the backend's must agree, or a buy is offered that the backend refuses, or a pack sold again vanishes.
+        var repeatMismatches = products.Where(p => records.Single(r => r.Id == p.id.ToString()).IsRepeatable != p.canBuyMultipleTimes).Select(p => p.id.ToString()).ToList();
+        Assert.True(repeatMismatches.Count == 0, "sold once on one side and again on the other: " + string.Join(", ", repeatMismatches));
         Assert.All(records, r => Assert.Contains(products, p => p.id.ToString() == r.Id));
         Assert.All(IngotBundleIdsOf(), id => Assert.Contains(products, p => p.id.ToString() == id && p.IsIngotBundle));
         Assert.NotNull(definition.GetGemBundleFor(1));

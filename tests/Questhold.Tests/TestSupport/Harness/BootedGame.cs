@@ -198,10 +198,11 @@ public sealed class BootedGame : IDisposable
         Thread.Sleep(1);
     }
 
-    /// <summary>Fails with every error and exception <paramref name="log"/> holds.</summary>
-    public static void AssertNoErrors(LogCapture log)
+    /// <summary>Fails with every error and exception <paramref name="log"/> holds, but those holding one of <paramref name="expected"/>.</summary>
+    public static void AssertNoErrors(LogCapture log, params string[] expected)
     {
-        var errors = log.Lines.Where(static l => l.Level is LogLevel.Error or LogLevel.Exception).Select(static l => l.Message).ToList();
+        var errors = log.Lines.Where(l => l.Level is LogLevel.Error or LogLevel.Exception && !expected.Any(e => l.Message.Contains(e, StringComparison.Ordinal)))
+            .Select(static l => l.Message).ToList();
         Assert.True(errors.Count == 0, "The road logged:\n" + string.Join("\n", errors));
     }
 

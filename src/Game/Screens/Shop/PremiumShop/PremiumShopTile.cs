@@ -295,5 +295,7 @@ public sealed class PremiumShopTile : UiButton
         Greyed = greyed;
         foreach (var image in tinted.Concat(pile?.Children.OfType<UiImage>() ?? [])) image.SharedMaterial = greyed ? grey : null;
         TitleLabel.Color = DescriptionLabel.Color = greyed ? PopupArt.InkOnParchment.WithAlpha(0.6f) : PopupArt.InkOnParchment;
+        // The price's currency icon is part of the tile's pictures too.
+        PriceLabel.SpriteMaterial = greyed ? grey : null;
     }
 }

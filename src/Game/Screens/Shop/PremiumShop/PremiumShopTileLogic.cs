@@ -40,7 +40,7 @@ public sealed class PremiumShopTileLogic
 
     public PremiumProduct Product { get; }
 
-    /// <summary>False from a purchase tap until its flow ends, while the product waits out its interval and once its limit is used up.</summary>
+    /// <summary>False from a purchase tap until its flow ends, while the product waits out its interval, once its limit is used up and once a one-time product is bought.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>True while the tile shows greyed out.</summary>
@@ -67,6 +67,13 @@ public sealed class PremiumShopTileLogic
             LimitText = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Max(0, left), Product.purchaseLimit);
             Interactable = left > 0;
             SoldOut = left < 1;
+        }
+
+        // A one-time product kept on show after its sale would otherwise offer a purchase the backend refuses.
+        if (Product.IsBoughtForGood)
+        {
+            Interactable = false;
+            SoldOut = true;
         }
 
         TimeLeft = Product.TimeLeftUntilAvailable();
@@ -113,7 +120,7 @@ public sealed class PremiumShopTileLogic
     {
         if (TimeLeft <= 0) return false;
         TimeLeft = Product.TimeLeftUntilAvailable();
-        if (TimeLeft <= 0 && (Product.purchaseLimit < 1 || Product.GetPurchaseCount() < Product.purchaseLimit)) Interactable = true;
+        if (TimeLeft <= 0 && !Product.IsBoughtForGood && (Product.purchaseLimit < 1 || Product.GetPurchaseCount() < Product.purchaseLimit)) Interactable = true;
         return true;
     }
 

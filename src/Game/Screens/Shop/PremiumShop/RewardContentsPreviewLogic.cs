@@ -18,7 +18,8 @@ public static class RewardContentsPreviewLogic
             entries.Add(entry);
         }
 
-        foreach (var unlock in rewards.characterUnlocks ?? []) Add(e => e.SetData(unlock, false));
+        // An unlock's entry is its name alone: the unlock card's text is the tooltip's.
+        foreach (var unlock in rewards.characterUnlocks ?? []) Add(e => e.SetData(unlock, false, details: false));
         if (rewards.gems > 0) Add(e => e.SetData(CurrencyType.Gem, rewards.gems, false));
         if (rewards.gachaSummons > 0) Add(e => e.SetData(CurrencyType.GachaSummon, rewards.gachaSummons, false));
         if (rewards.coins > 0) Add(e => e.SetData(CurrencyType.Coin, rewards.coins, false));

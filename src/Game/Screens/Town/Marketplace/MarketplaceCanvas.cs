@@ -165,7 +165,7 @@ public sealed partial class MarketplaceCanvas : StructureCanvasBase, IMarketplac
         if (!IsOpen) return;
         if (navigationScope == null && Loop != null && windowRoot != null) navigationScope = Loop.Ui.PushNavigationScope(windowRoot);
         Play(EnterSound);
-        if (inventoryToggle != null) inventoryToggle.ActiveSelf = true;
+        if (inventoryToggle != null) inventoryToggle.ActiveSelf = currentTabIndex != levelUpIndex;
         TriggerOpened().Forget("[MarketplaceCanvas] Opened");
         GeneralItems.UpdateButtonNotifications(tab == 1, generalItemsNotifier);
     }
@@ -225,6 +225,15 @@ public sealed partial class MarketplaceCanvas : StructureCanvasBase, IMarketplac
         itemPurchasedSubject.OnNext(item);
         LastPurchaseAnimation = PurchaseAnimation(item);
         LastPurchaseAnimation.Forget("[MarketplaceCanvas] The bought item's flight");
+    }
+
+    // The level-up tab's own buttons sit where the inventory's button does.
+    protected override void TabShown(int tabIndex)
+    {
+        if (inventoryToggle == null) return;
+        var onLevelUp = tabIndex == levelUpIndex;
+        if (onLevelUp && InventoryOpen) CloseInventory(instant: true);
+        inventoryToggle.ActiveSelf = !onLevelUp;
     }
 
     protected override void LateUpdate()

@@ -51,12 +51,18 @@ public partial class StructureCanvasBase
     /// <summary>A tab button was pressed.</summary>
     protected virtual void TabButtonClicked(int index) => SelectTab(index);
 
+    /// <summary>A screen's own pieces follow the tab shown.</summary>
+    protected virtual void TabShown(int tabIndex)
+    {
+    }
+
     /// <summary>Shows tab <paramref name="tabIndex"/>, with the tab-change sound when it is another tab than the current one.</summary>
     public void SelectTab(int tabIndex)
     {
         if (tabIndex != currentTabIndex) Play(ChangeTabSound);
         currentTabIndex = tabIndex;
         if (levelUpButton != null) levelUpButton.SetVisible(CanLevelUpHere && tabIndex != levelUpIndex);
+        TabShown(tabIndex);
 
         if (tabButtons.Count == tabs.Count)
         {

@@ -82,6 +82,19 @@ public sealed class RichTextTests
         Assert.Same(_coin, chars[20].Sprite);
     }
 
+    [Fact]
+    public void An_inline_icon_draws_through_the_label_s_sprite_material_and_its_glyphs_do_not()
+    {
+        // A greyed shop tile's price: the gem beside the digits stayed in colour while the tile's pictures went grey.
+        var label = Label("250<sprite=\"Ui_Icons\" name=\"coin_small\">", 61);
+        Assert.Null(Draw().Single(c => c.Kind == DrawCallKind.Sprite).Material);
+
+        label.SpriteMaterial = new Material(new Shader(BuiltinShaders.UiGreyscale, [], []));
+        var calls = Draw();
+        Assert.Equal(BuiltinShaders.UiGreyscale, calls.Single(c => c.Kind == DrawCallKind.Sprite).Material!.ShaderName);
+        Assert.Null(calls.Single(c => c.Kind == DrawCallKind.Text).Material);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft)]
     [InlineData(TextAnchor.UpperCenter)]

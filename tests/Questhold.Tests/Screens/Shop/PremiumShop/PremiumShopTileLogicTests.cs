@@ -60,6 +60,24 @@ public sealed class PremiumShopTileLogicTests : IDisposable
         Assert.Null(tile.LockedNotice());
     }
 
+    [Theory]
+    [InlineData(false, true, false, true)]
+    [InlineData(false, false, true, false)]
+    [InlineData(true, true, true, false)]
+    public void A_one_time_product_once_bought_shows_sold_out_and_a_tap_asks_nothing(bool repeatable, bool bought, bool interactable, bool soldOut)
+    {
+        var product = Sold(Product());
+        product.canBuyMultipleTimes = repeatable;
+        product.showWhenUnavailable = true;
+        if (bought) Save.PremiumProductBought(product.id);
+
+        var tile = new PremiumShopTileLogic(product);
+
+        Assert.Equal((interactable, soldOut), (tile.Interactable, tile.SoldOut));
+        Assert.Null(tile.LockedNotice());
+        Assert.False(tile.Tick());
+    }
+
     [Fact]
     public void A_free_daily_product_on_its_cooldown_says_it_was_collected_today()
     {
@@ -236,8 +254,10 @@ public sealed class PremiumShopTileLogicTests : IDisposable
         List<Questhold.Engine.UI.UiImage> Pictures() => [.. Below(tile).OfType<Questhold.Engine.UI.UiImage>().Where(static i => i.ActiveInHierarchy && i.Sprite != null)];
         tile.SetGreyed(true);
         Assert.All(Pictures(), i => Assert.Same(grey, i.SharedMaterial));
+        Assert.Same(grey, tile.PriceLabel.SpriteMaterial);
         tile.SetGreyed(false);
         Assert.All(Pictures(), i => Assert.Null(i.SharedMaterial));
+        Assert.Null(tile.PriceLabel.SpriteMaterial);
     }
 
     [Fact]

@@ -69,6 +69,19 @@ public sealed class ShopOverlayPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_class_unlock_s_entry_shows_no_card_text_and_the_class_picture_when_its_card_has_none()
+    {
+        var bare = new Questhold.Characters.Heroes.HeroClassData(new Questhold.Foundations.Ids.HeroClassID()) { classIcon = new Questhold.Engine.Assets.AssetReference("Art/Icon/Class/Bard") };
+        var carded = new Questhold.Characters.Heroes.HeroClassData(new Questhold.Foundations.Ids.HeroClassID()) { classIcon = new Questhold.Engine.Assets.AssetReference("Art/Icon/Class/Monk") };
+        carded.unlockInfoData.icon = new Questhold.Engine.Assets.AssetReference("Art/Icon/Card/Monk");
+
+        var entries = RewardContentsPreviewLogic.Entries(new Rewards { characterUnlocks = [new CharacterUnlock { heroClass = bare }, new CharacterUnlock { heroClass = carded }] });
+
+        Assert.Equal(["Art/Icon/Class/Bard", "Art/Icon/Card/Monk"], entries.Select(static e => e.Icon?.RuntimeKey));
+        Assert.All(entries, static e => Assert.Equal("", e.InfoText));
+    }
+
+    [Fact]
     public async Task The_preview_lists_gems_before_items_and_confirms_once()
     {
         var preview = new RewardContentsPreview(() => null) { Clock = () => _now };

@@ -227,6 +227,23 @@ public sealed class MarketplaceCanvasTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_inventory_s_button_steps_aside_on_the_level_up_tab_closing_the_open_inventory_and_comes_back_on_the_others()
+    {
+        StockGoods();
+        Start();
+        Assert.True(market.levelUpIndex >= 0);
+        Open(market.levelUpIndex);
+        Assert.False(market.inventoryToggle!.ActiveSelf);
+
+        w.Invoke(() => market.SelectTab(1));
+        Assert.True(market.inventoryToggle.ActiveSelf);
+        w.Invoke(() => market.OpenInventory(instant: true));
+        w.Invoke(() => market.SelectTab(market.levelUpIndex));
+        Assert.False(market.inventoryToggle.ActiveSelf);
+        Assert.False(market.InventoryOpen);
+    }
+
+    [Fact]
     public void With_the_inventory_open_a_bought_item_lands_in_its_own_slot_or_the_first_empty_one()
     {
         StockGoods();
