@@ -23,7 +23,7 @@ public sealed partial class MapCanvas
     private UiElement window = null!;
     private IDisposable? navigation;
     private GameObject worldRoot = null!;
-    private CameraComponent mapCamera = null!;
+    public CameraComponent mapCamera { get; private set; } = null!;
     private MapPanel panel = null!;
     private readonly List<(UiText Label, string Key)> labels = [];
 
