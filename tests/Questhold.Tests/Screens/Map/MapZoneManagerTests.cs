@@ -28,7 +28,7 @@ public sealed class MapZoneManagerTests : IDisposable
     [Fact]
     public void Each_zone_binds_the_first_record_of_its_id_and_one_without_a_record_or_without_any_zone_records_is_hidden()
     {
-        Records(new() { ZoneId = First, Name = "Greenwold" }, new() { ZoneId = First, Name = "Second copy" }, new() { ZoneId = "11111111-2222-3333-4444-555555555555", Name = "Nowhere" });
+        Records(new PlayFabMapZone { ZoneId = First, Name = "Greenwold" }, new PlayFabMapZone { ZoneId = First, Name = "Second copy" }, new PlayFabMapZone { ZoneId = "11111111-2222-3333-4444-555555555555", Name = "Nowhere" });
         using var log = LogCapture.Start();
         Zones.Init();
 
@@ -45,8 +45,10 @@ public sealed class MapZoneManagerTests : IDisposable
     [Fact]
     public void A_click_while_the_zones_fade_in_is_published_and_a_hide_mid_fade_leaves_them_unseen()
     {
-        Records(new() { ZoneId = First, Name = "Greenwold" });
+        Records(new PlayFabMapZone { ZoneId = First, Name = "Greenwold" });
         Zones.Init();
+        _screen.Open();
+        Zones.Hide();
         var clicked = new List<MapZone>();
         using var subscription = Zones.ZoneMarkerClickedAsObservable.Subscribe(clicked.Add);
 
@@ -77,7 +79,7 @@ public sealed class MapZoneManagerTests : IDisposable
             .Table("FR_Locations", (First + "_name", "Vertbois"), (Second + "_name", "Pierrefonds"));
         using var l10n = new LocalizationFixture(assets);
         l10n.Initialize();
-        Records(new() { ZoneId = First, Name = "Greenwold" }, new() { ZoneId = Second, Name = "Stonereach" });
+        Records(new PlayFabMapZone { ZoneId = First, Name = "Greenwold" }, new PlayFabMapZone { ZoneId = Second, Name = "Stonereach" });
         Zones.Init();
         Assert.Equal(["Greenwold", "Stonereach", ""], Zones.zones.Select(z => z.Label.Text));
 
