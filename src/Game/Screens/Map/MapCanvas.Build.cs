@@ -247,7 +247,18 @@ public sealed partial class MapCanvas
             return null;
         }
 
-        var template = catalog.LoadAssetAsync<Template>(key).WaitForCompletion();
+        Template? template;
+        try
+        {
+            template = catalog.LoadAssetAsync<Template>(key).WaitForCompletion();
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or IOException)
+        {
+            template = null;
+        }
+
+        // The family answers for every key under its prefix, so a mistyped one only shows here.
+        if (template == null) Log.Warning("[MapCanvas] No map template " + key);
         return template?.Instantiate(parent);
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Questhold.Art;
+using Questhold.Art.Core;
 using Questhold.Art.Map;
 using Questhold.Engine.Animation;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.Particles;
@@ -326,9 +328,24 @@ public sealed class MapLocationRef : Component
         foreach (var (renderer, baseAlpha) in _renderers) renderer.Color = renderer.Color.WithAlpha(baseAlpha * alpha);
     }
 
-    private static void SetArt(ArtSpriteRenderer renderer, string key)
+    private readonly HashSet<string> _missingLogged = [];
+
+    private void SetArt(ArtSpriteRenderer renderer, string key)
     {
-        if (ArtSetup.SharedOfLoaded() is { } art && art.TryGet(key, out var sprite) && sprite != null) renderer.Art = sprite;
+        if (ArtSetup.SharedOfLoaded() is not { } art) return;
+        ArtSprite? sprite;
+        try
+        {
+            art.TryGet(key, out sprite);
+        }
+        catch (KeyNotFoundException)
+        {
+            // A key under a family's prefix that the family does not draw: content to mend, not a reason to stop the map.
+            sprite = null;
+        }
+
+        if (sprite != null) renderer.Art = sprite;
+        else if (_missingLogged.Add(key)) Log.Warning($"[MapLocationRef] No map picture {key} for {GameObject.Name}");
     }
 
     private static void Switch(ParticleSystem? effect, bool on)

@@ -17,9 +17,11 @@ namespace Questhold.Tests.TestSupport;
 /// </summary>
 public sealed class MapScreenWorld : IDisposable
 {
-    public MapScreenWorld()
+    /// <summary>The screen, made after <paramref name="beforeMap"/> has changed the world.</summary>
+    public MapScreenWorld(Action<MapTripWorld>? beforeMap = null)
     {
         UseMapArt(Trip.World.Library);
+        beforeMap?.Invoke(Trip);
         ServiceLocator.Register<IButtonManager>(Buttons);
         ServiceLocator.Register<Questhold.Quests.IQuestManager>(Trip.Quests);
         Trip.World.Purchases.Coins = 10000;
