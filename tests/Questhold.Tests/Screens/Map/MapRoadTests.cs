@@ -72,7 +72,10 @@ public sealed class MapRoadTests : IDisposable
         // The mount rides the middle of the view, where the event points' badge of the pressed place stood.
         _game.StepUntil(() => map.horseMount!.ActiveSelf, "the horse did not set out");
         Assert.False(map.dkpSourceIndicator.badge!.ActiveSelf);
-        _game.StepUntil(() => !map.Traveling, "the trip did not end");
+        // The arrival goes through the main scene's own fade.
+        var fades = ServiceLocator.Get<Questhold.Boot.Loading.IFadeManager>()!;
+        var faded = false;
+        _game.StepUntil(() => (faded |= fades.IsFading || fades.CloudsVisible || fades.BlackFadeVisible) && !map.Traveling, "the trip did not end through the fade");
         Assert.Equal(Millbrook, ServiceLocator.Get<ILocationManager>()!.CurrentLocation!.id);
         Assert.Equal(coinsBefore - legPrices.Sum(), wallet.Coins);
         var director = _game.Main<BattleManager>();
