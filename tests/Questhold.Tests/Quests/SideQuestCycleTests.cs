@@ -199,6 +199,35 @@ public sealed class SideQuestCycleTests : IAsyncLifetime
         Assert.True(_log.Contains(LogLevel.Info, "Location in SideQuestCycle found, reducing completed quests"));
     }
 
+    // The map's description box shows these counts.
+    [Fact]
+    public void The_count_of_quests_at_a_place_is_its_main_quests_and_only_at_the_party_s_own_place_its_side_quests()
+    {
+        SideQuestFixtures.OpenTheMap(_world.Save);
+        SideQuestFixtures.Authored(_world.Save, SideQuestFixtures.Millbrook, 4);
+        At(SideQuestFixtures.Millbrook);
+        Cycle(new Dictionary<string, int> { [SideQuestFixtures.Millbrook.ToString()] = 1 });
+        Update();
+        var side = Manager.GetAvailableSideQuests().Count;
+        Assert.InRange(side, 1, 3);
+        foreach (var at in new[] { SideQuestFixtures.Millbrook, SideQuestFixtures.Millbrook, SideQuestFixtures.Hearthmoor })
+        {
+            var quest = QuestFixtures.At(new FakeQuestPart("main") { Answer = false }, "Main at " + at);
+            quest.QuestId = new QuestID(Guid.NewGuid());
+            quest.data.mainQuest = true;
+            quest.data.startingLocation = at;
+            quest.data.prerequisites = new QuestPrerequisites();
+            _world.Save.incompleteQuests.Add(quest);
+        }
+
+        Assert.Equal(2, Manager.HowManyQuestsIn(SideQuestFixtures.Millbrook, true, false));
+        Assert.Equal(side, Manager.HowManyQuestsIn(SideQuestFixtures.Millbrook, false, true));
+        Assert.Equal(2 + side, Manager.HowManyQuestsIn(SideQuestFixtures.Millbrook, true, true));
+        Assert.Equal(1, Manager.HowManyQuestsIn(SideQuestFixtures.Hearthmoor, true, true));
+        Assert.Equal(0, Manager.HowManyQuestsIn(SideQuestFixtures.WhisperingForest, true, true));
+        Assert.Equal(0, Manager.HowManyQuestsIn(SideQuestFixtures.Millbrook, false, false));
+    }
+
     [Fact]
     public void Three_slots_with_one_authored_offer_it_first_and_then_two_generated_quests_of_different_kinds()
     {

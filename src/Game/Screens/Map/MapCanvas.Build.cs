@@ -23,7 +23,7 @@ public sealed partial class MapCanvas
     private UiElement window = null!;
     private IDisposable? navigation;
     private GameObject worldRoot = null!;
-    private CameraComponent mapCamera = null!;
+    public CameraComponent mapCamera { get; private set; } = null!;
     private MapPanel panel = null!;
     private readonly List<(UiText Label, string Key)> labels = [];
 
@@ -247,7 +247,18 @@ public sealed partial class MapCanvas
             return null;
         }
 
-        var template = catalog.LoadAssetAsync<Template>(key).WaitForCompletion();
+        Template? template;
+        try
+        {
+            template = catalog.LoadAssetAsync<Template>(key).WaitForCompletion();
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or IOException)
+        {
+            template = null;
+        }
+
+        // The family answers for every key under its prefix, so a mistyped one only shows here.
+        if (template == null) Log.Warning("[MapCanvas] No map template " + key);
         return template?.Instantiate(parent);
     }
 

@@ -142,8 +142,8 @@ public sealed partial class MapCanvas
                 ShowChaseMonster(marker, chasing, m => InstantiateOffScreenIndicator(m, marker));
             }
 
-            marker.SetAlpha(location.id == here ? 0f : marker.RootAlpha);
-            if (location.id == here) marker.HideParticleSystems();
+            // The party's standard stands on its own place.
+            if (location.id == here) marker.ShowVisuals(false);
             if (hasQuest) AddIndicator(marker, category);
             if (marker.teleport != null)
                 marker.teleport.Enabled = location.ConnectedByTeleport.Any(id => GameLibrary.Instance?.GetLocation(id)?.ShouldShowOnMap() == true);

@@ -79,7 +79,6 @@ public sealed partial class MapCanvas
         selectionAnimator?.Play(MapArtRecipe.FocusState, 0, animateSelectionMarker ? 0f : 1f);
         currentPath = here == null ? new MapPathing.TravelPathHelper() : MapPathing.FindOptimalPath(here, locationId);
         HighlightRoute();
-        var current = here == null ? null : GameLibrary.Instance?.GetLocation(here);
         if (!MapTravelRules.MayLeave(here, Save) || !currentPath.IsValid)
         {
             SetTravelingButtonStates(false, false, 0);
@@ -90,7 +89,6 @@ public sealed partial class MapCanvas
         pathAnimation = new CancellationTokenSource();
         PathAnimationTask = AnimatePathTask(HighlightedLegs, pathAnimation.Token);
         PathAnimationTask.Forget("[MapCanvas] Pulsing the route");
-        _ = current;
     }
 
     private void ConfirmTravel(LocationID? here)

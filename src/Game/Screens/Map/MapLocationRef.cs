@@ -1,8 +1,10 @@
 using System.Numerics;
 using Questhold.Art;
+using Questhold.Art.Core;
 using Questhold.Art.Map;
 using Questhold.Engine.Animation;
 using Questhold.Engine.Async;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.Particles;
@@ -155,8 +157,9 @@ public sealed class MapLocationRef : Component
     {
         ArgumentNullException.ThrowIfNull(chaseMonster);
         _fade?.Kill();
-        StopSwap();
+        var replaced = _swap;
         var run = _swap = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+        replaced?.Cancel();
         var showMonster = true;
         try
         {
@@ -164,7 +167,8 @@ public sealed class MapLocationRef : Component
             {
                 if (showMonster) ShowMonsterIcons(chaseMonster);
                 else ShowQuestIcons();
-                await FadeTo(1f, run.Token);
+                // The fade-in runs within the two seconds each set shows.
+                FadeTo(1f, run.Token).Forget("[MapLocationRef] Fading the icons in");
                 showMonster = !showMonster;
                 await Frames.Delay(TimeSpan.FromSeconds(SwapShowSeconds), cancellationToken: run.Token);
                 await FadeTo(0f, run.Token);
@@ -197,18 +201,13 @@ public sealed class MapLocationRef : Component
         }
 
         _fade?.Kill();
-        _fade = runner.To(() => RootAlpha, SetAlpha, alpha, SwapFadeSeconds).SetLink(GameObject);
-        await _fade.AsTask();
+        var fade = _fade = runner.To(() => RootAlpha, SetAlpha, alpha, SwapFadeSeconds).SetLink(GameObject);
+        await fade.AsTask();
         token.ThrowIfCancellationRequested();
     }
 
-    private void StopSwap()
-    {
-        if (_swap == null) return;
-        var old = _swap;
-        _swap = null;
-        old.Cancel();
-    }
+    // The run keeps its source, so on its way out it puts the quest back at full alpha.
+    private void StopSwap() => _swap?.Cancel();
 
     private void ShowMonsterIcons(MapChaseMonster chaseMonster)
     {
@@ -299,9 +298,22 @@ public sealed class MapLocationRef : Component
             return;
         }
 
-        _fade = runner.To(() => RootAlpha, SetAlpha, 1f, 1f).SetDelay(0.5f).SetLink(GameObject);
-        if (hasQuest && questCategory is QuestCategory.SideQuest or QuestCategory.MainQuest or QuestCategory.EventQuest) SetHighlightEffect();
+        _fade = runner.To(() => RootAlpha, SetAlpha, 1f, ShowVisualsFadeSeconds).SetDelay(ShowVisualsDelaySeconds).SetLink(GameObject);
+        if (!hasQuest || questCategory is not (QuestCategory.SideQuest or QuestCategory.MainQuest or QuestCategory.EventQuest)) return;
+        SetHighlightEffect();
+        // The glow grows with the marker's fade.
+        var glow = questCategory switch
+        {
+            QuestCategory.MainQuest => mainQuestHighlightEffect,
+            QuestCategory.SideQuest => sideQuestHighlightEffect,
+            _ => eventQuestHighlightEffect,
+        };
+        if (glow == null) return;
+        glow.Transform.LocalScale = Vector2.Zero;
+        _ = glow.Transform.TweenScale(Vector2.One, ShowVisualsFadeSeconds).SetDelay(ShowVisualsDelaySeconds);
     }
+
+    public const float ShowVisualsDelaySeconds = 0.5f, ShowVisualsFadeSeconds = 1f;
 
     /// <summary>Where the selection arrow stands: over the quest icon when one shows, else over the base icon.</summary>
     public Vector2 PositionForSelectionMarker =>
@@ -316,9 +328,24 @@ public sealed class MapLocationRef : Component
         foreach (var (renderer, baseAlpha) in _renderers) renderer.Color = renderer.Color.WithAlpha(baseAlpha * alpha);
     }
 
-    private static void SetArt(ArtSpriteRenderer renderer, string key)
+    private readonly HashSet<string> _missingLogged = [];
+
+    private void SetArt(ArtSpriteRenderer renderer, string key)
     {
-        if (ArtSetup.SharedOfLoaded() is { } art && art.TryGet(key, out var sprite) && sprite != null) renderer.Art = sprite;
+        if (ArtSetup.SharedOfLoaded() is not { } art) return;
+        ArtSprite? sprite;
+        try
+        {
+            art.TryGet(key, out sprite);
+        }
+        catch (KeyNotFoundException)
+        {
+            // A key under a family's prefix that the family does not draw: content to mend, not a reason to stop the map.
+            sprite = null;
+        }
+
+        if (sprite != null) renderer.Art = sprite;
+        else if (_missingLogged.Add(key)) Log.Warning($"[MapLocationRef] No map picture {key} for {GameObject.Name}");
     }
 
     private static void Switch(ParticleSystem? effect, bool on)

@@ -1,5 +1,6 @@
 using Questhold.Backend.Client;
 using Questhold.Backend.Operations.Economy;
+using Questhold.Content;
 using Questhold.Economy;
 using Questhold.Engine.Logging;
 
@@ -52,7 +53,26 @@ public sealed partial class PurchaseManager
     {
         var result = await Backend.SubtractVirtualCurrency(coins, gems, keys);
         if (result.IsOk) ChangedCurrencies(result.Ok!.Value?.ModifyVcResults, reason, extra, purchaseTarget, "");
+        // The backend knew a smaller balance than ours: take its figures, so the purse stops offering what it cannot pay.
+        else if (result.Insufficient != null || QorFab.IsNotEnoughCurrency(result.Error)) await TakeBackendBalances();
         return result;
+    }
+
+    // Only the balances that differ move, as a correction rather than a spend: nothing is published when both agree.
+    private async Task TakeBackendBalances()
+    {
+        var answer = await Backend.GetUserInventory();
+        if (!answer.IsOk)
+        {
+            Log.Warning(Tag + "The balances after a refused spend could not be read; keeping ours.");
+            return;
+        }
+
+        foreach (var (code, balance) in answer.Value?.VirtualCurrency ?? new Dictionary<string, int>())
+        {
+            if (GameLibrary.Instance?.GetCurrency(code) is not { } currency || virtualCurrencies.GetValueOrDefault(code) == balance) continue;
+            ChangedCurrency(currency, balance, balance - virtualCurrencies.GetValueOrDefault(code), Reason.Load, "", "", "");
+        }
     }
 
     /// <summary>

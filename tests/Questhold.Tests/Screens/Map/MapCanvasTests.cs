@@ -4,7 +4,6 @@ using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
 using Questhold.Screens.Map;
 using Questhold.Tests.TestSupport;
-using Questhold.UI.BackRouting;
 using Questhold.World.Map;
 using static Questhold.Tests.TestSupport.MapTripWorld;
 
@@ -13,54 +12,43 @@ namespace Questhold.Tests.Screens.Map;
 /// <summary>The map screen over our map in a headless scene: its markers, dots, selection, box, buttons and zones.</summary>
 public sealed class MapCanvasTests : IDisposable
 {
-    private readonly MapTripWorld _trip = new();
-    private readonly Listeners _buttons = new();
+    private readonly MapScreenWorld _screen = new();
     private readonly MapCanvas _map;
 
     public MapCanvasTests()
     {
-        ServiceLocator.Register<IButtonManager>(_buttons);
-        ServiceLocator.Register<Questhold.Quests.IQuestManager>(_trip.Quests);
-        _trip.World.Purchases.Coins = 10000;
-        _trip.World.Save.SetLocationVisible(Hearthmoor, false, false);
-        MapCanvas? map = null;
-        Loop.Run(() =>
-        {
-            map = MapCanvas.Create(Loop.Scene);
-            return Task.CompletedTask;
-        });
-        _map = map!;
-        Loop.RunToEnd(_map.PopulateMapAsync);
+        _map = _screen.Map;
+        Trip.World.Save.SetLocationVisible(Hearthmoor, false, false);
     }
 
-    public void Dispose() => _trip.Dispose();
+    public void Dispose() => _screen.Dispose();
 
-    private TestLoop Loop => _trip.World.Loop;
+    private MapTripWorld Trip => _screen.Trip;
 
-    private void Open()
-    {
-        Loop.RunToEnd(() => _map.SetWindowVisible(true, true));
-        Loop.Step();
-    }
+    private MapScreenWorld.Listeners Buttons => _screen.Buttons;
+
+    private TestLoop Loop => _screen.Loop;
+
+    private void Open() => _screen.Open();
 
     [Fact]
     public void Markers_are_made_once_per_location_in_registry_order()
     {
-        Assert.Equal(_trip.World.Library.GetLocations().Select(l => l.id), _map.locationTransformsLookup.Keys);
+        Assert.Equal(Trip.World.Library.GetLocations().Select(l => l.id), _map.locationTransformsLookup.Keys);
         Loop.RunToEnd(_map.PopulateMapAsync);
-        Assert.Equal(_trip.World.Library.GetLocations().Count(), _map.locationTransformsLookup.Count);
+        Assert.Equal(Trip.World.Library.GetLocations().Count(), _map.locationTransformsLookup.Count);
     }
 
     [Fact]
     public void Showing_an_open_map_or_hiding_a_closed_one_leaves_the_listeners_alone()
     {
         Loop.RunToEnd(() => _map.SetWindowVisible(false, true));
-        Assert.Empty(_buttons.Calls);
+        Assert.Empty(Buttons.Calls);
         Open();
         Loop.RunToEnd(() => _map.SetWindowVisible(true, true));
-        Assert.Equal(["add"], _buttons.Calls);
+        Assert.Equal(["add"], Buttons.Calls);
         Loop.RunToEnd(() => _map.SetWindowVisible(false, true));
-        Assert.Equal(["add", "remove"], _buttons.Calls);
+        Assert.Equal(["add", "remove"], Buttons.Calls);
         Assert.False(_map.IsOpen);
     }
 
@@ -102,7 +90,7 @@ public sealed class MapCanvasTests : IDisposable
             Loop.Loop.Ui.Resize(new Vector2(248, 440));
             Open();
             var cut = new List<string>();
-            foreach (var place in _trip.World.Library.GetLocations())
+            foreach (var place in Trip.World.Library.GetLocations())
             {
                 Loop.Run(() =>
                 {
@@ -116,7 +104,7 @@ public sealed class MapCanvasTests : IDisposable
                     .Select(static f => f.ToString()));
             }
 
-            Assert.Contains(_trip.World.Library.GetLocations(), static l => l.locationName.ToString().Length >= 18);
+            Assert.Contains(Trip.World.Library.GetLocations(), static l => l.locationName.ToString().Length >= 18);
             Assert.True(cut.Count == 0, string.Join("\n", cut));
         }
         finally
@@ -150,7 +138,7 @@ public sealed class MapCanvasTests : IDisposable
     }
 
     [Fact]
-    public void Selecting_the_party_s_place_shows_its_texts_without_a_route_or_travel_buttons()
+    public void Selecting_the_party_s_place_shows_its_texts_without_a_route_or_travelButtons()
     {
         Open();
         Loop.Run(() =>
@@ -160,14 +148,14 @@ public sealed class MapCanvasTests : IDisposable
         });
 
         Assert.True(_map.descriptionBox.ActiveSelf);
-        Assert.Equal(_trip.World.Library.GetLocation(Brackenwood)!.locationName.ToString(), _map.placeName.Text);
+        Assert.Equal(Trip.World.Library.GetLocation(Brackenwood)!.locationName.ToString(), _map.placeName.Text);
         Assert.False(_map.currentPath.IsValid);
         Assert.False(_map.travelButton.ActiveSelf);
         Assert.False(_map.adButton.ActiveSelf);
     }
 
     [Fact]
-    public void A_new_selection_prices_its_route_highlights_its_dots_and_a_second_tap_starts_the_trip()
+    public void A_new_selection_prices_its_route_highlights_its_dots_and_a_second_tap_starts_theTrip()
     {
         Open();
         Select(Millbrook);
@@ -186,7 +174,7 @@ public sealed class MapCanvasTests : IDisposable
     [Fact]
     public void A_dead_party_sees_the_travel_buttons_dimmed_and_unusable_and_submit_does_nothing()
     {
-        _trip.World.Party.WholePartyDead = true;
+        Trip.World.Party.WholePartyDead = true;
         Open();
         Select(Millbrook);
 
@@ -225,7 +213,7 @@ public sealed class MapCanvasTests : IDisposable
     }
 
     [Fact]
-    public void Back_returns_nowhere_during_a_trip()
+    public void Back_returns_nowhere_during_aTrip()
     {
         Open();
         Select(Millbrook);
@@ -238,9 +226,9 @@ public sealed class MapCanvasTests : IDisposable
     [Fact]
     public void The_no_travel_notice_opens_once_however_often_the_chosen_place_is_tapped_while_it_shows()
     {
-        _trip.World.Location.CurrentLocation = _trip.World.Library.GetLocation(MapTravelRules.NoTravelLocationId);
+        Trip.World.Location.CurrentLocation = Trip.World.Library.GetLocation(MapTravelRules.NoTravelLocationId);
         var notice = new TaskCompletionSource();
-        _trip.World.Ui.PendingInfo = notice;
+        Trip.World.Ui.PendingInfo = notice;
         Open();
         Select(Millbrook);
         Select(Millbrook);
@@ -250,35 +238,14 @@ public sealed class MapCanvasTests : IDisposable
         Assert.Single(Notices());
 
         notice.SetResult();
-        _trip.World.Ui.PendingInfo = null;
+        Trip.World.Ui.PendingInfo = null;
         Loop.Step();
         Select(Millbrook);
         Assert.Equal(2, Notices().Count);
         Assert.False(_map.Traveling);
 
-        List<string> Notices() => _trip.World.Ui.Calls.Where(c => c.StartsWith("OpenInfoPopup(", StringComparison.Ordinal)).ToList();
+        List<string> Notices() => Trip.World.Ui.Calls.Where(c => c.StartsWith("OpenInfoPopup(", StringComparison.Ordinal)).ToList();
     }
 
-    private void Select(LocationID id) => Loop.Run(() =>
-    {
-        _map.SelectLocation(id, true);
-        return Task.CompletedTask;
-    });
-
-    private sealed class Listeners : IButtonManager
-    {
-        public List<string> Calls { get; } = [];
-
-        public void AddListener(IButtonListener listener) => Calls.Add("add");
-
-        public void RemoveListener(IButtonListener listener) => Calls.Add("remove");
-
-        public void OnBackInput()
-        {
-        }
-
-        public void OnSubmitInput()
-        {
-        }
-    }
+    private void Select(LocationID id) => _screen.Select(id);
 }

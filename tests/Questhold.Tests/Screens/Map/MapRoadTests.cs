@@ -72,7 +72,10 @@ public sealed class MapRoadTests : IDisposable
         // The mount rides the middle of the view, where the event points' badge of the pressed place stood.
         _game.StepUntil(() => map.horseMount!.ActiveSelf, "the horse did not set out");
         Assert.False(map.dkpSourceIndicator.badge!.ActiveSelf);
-        _game.StepUntil(() => !map.Traveling, "the trip did not end");
+        // The arrival goes through the main scene's own fade.
+        var fades = ServiceLocator.Get<Questhold.Boot.Loading.IFadeManager>()!;
+        var faded = false;
+        _game.StepUntil(() => (faded |= fades.IsFading || fades.CloudsVisible || fades.BlackFadeVisible) && !map.Traveling, "the trip did not end through the fade");
         Assert.Equal(Millbrook, ServiceLocator.Get<ILocationManager>()!.CurrentLocation!.id);
         Assert.Equal(coinsBefore - legPrices.Sum(), wallet.Coins);
         var director = _game.Main<BattleManager>();
@@ -96,6 +99,88 @@ public sealed class MapRoadTests : IDisposable
 
         Assert.Equal(Millbrook, ServiceLocator.Get<ILocationManager>()!.CurrentLocation!.id);
         _game.StepFor(1);
+        BootedGame.AssertNoErrors(log);
+    }
+
+    private static readonly LocationID Greymire = new(Guid.Parse("97510684-2908-4dd8-8b2f-bca50a78ff6c"));
+
+    private int BackendCoins() => _game.Backend.Backend.WriteDirectly((tx, services, now) => services.Wallet.Balances(tx, PlayFabManager.PlayFabId!, now)["CO"]);
+
+    // Three legs charged one by one through the backend: after each charge the purse shows the backend's own balance.
+    // With the coins taken in the backend before the second leg, the backend refuses it: the party stays where it paid
+    // last, is told so, and no leg is charged again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_three_leg_trip_is_charged_leg_by_leg_by_the_backend_and_a_refused_leg_ends_it_where_it_paid_last(bool coinsTakenBeforeTheSecondLeg)
+    {
+        using var log = _game.Boot();
+        var (map, save, wallet) = Prepare(500);
+        _game.Do(() => save.SetLocationVisible(Greymire, true, false));
+        _game.Click(ServiceLocator.Get<IGameViewManager>()!.GetButtonReference(GameViewState.Map)!);
+        _game.StepUntil(() => map.IsOpen && !map.Opening, "the Map button did not open the map");
+        _game.Do(() => map.SelectLocation(Greymire, true));
+        var route = map.currentPath;
+        Assert.Equal([Whispering, Millbrook, Greymire], route.Path.Select(l => l.to.id));
+        var legPrices = route.Path.Select(l => Questhold.World.Map.MapPathing.GetLocationTravelPrice(l.from, l.to)).ToList();
+        Assert.All(legPrices, p => Assert.True(p > 0));
+        var coinsBefore = wallet.Coins;
+        Assert.Equal(BackendCoins(), coinsBefore);
+        map.Trip.NewDieGenerator = () => new FixedDie(() => 14);
+
+        _game.Click(map.MarkerButtons[Greymire]);
+        _game.StepUntil(() => map.Traveling, "the second tap did not start the trip");
+        var seen = new List<(int Client, int Backend)>();
+        var last = coinsBefore;
+        var taken = false;
+        var noticeShown = false;
+        Questhold.UI.Popups.PopupInfo? Notice() => _game.Loop.Scenes.ActiveScene?.FindComponent<Questhold.UI.Popups.PopupInfo>() is { GameObject.ActiveInHierarchy: true } shown ? shown : null;
+        _game.StepUntil(() =>
+        {
+            if (wallet.Coins != last)
+            {
+                last = wallet.Coins;
+                seen.Add((last, BackendCoins()));
+                if (coinsTakenBeforeTheSecondLeg && !taken)
+                {
+                    taken = true;
+                    _game.Backend.Backend.WriteDirectly((tx, services, now) => services.Wallet.Change(tx, PlayFabManager.PlayFabId!, "CO", -services.Wallet.Balances(tx, PlayFabManager.PlayFabId!, now)["CO"], now));
+                }
+            }
+
+            if (Notice() != null)
+            {
+                noticeShown = true;
+                _game.Do(_game.Main<ButtonManager>().OnBackInput);
+            }
+
+            return !map.Traveling;
+        }, "the trip did not end");
+
+        var places = ServiceLocator.Get<ILocationManager>()!;
+        if (!coinsTakenBeforeTheSecondLeg)
+        {
+            var expected = new List<(int, int)>();
+            var running = coinsBefore;
+            foreach (var price in legPrices) expected.Add((running -= price, running));
+            Assert.Equal(expected, seen);
+            Assert.Equal(Greymire, places.CurrentLocation!.id);
+            Assert.Equal(3, log.Count(LogLevel.Info, "Safe Travel"));
+            Assert.False(noticeShown);
+        }
+        else
+        {
+            // The refusal hands the purse the backend's figure: one charge, then the correction to nothing.
+            Assert.Equal([(coinsBefore - legPrices[0], coinsBefore - legPrices[0]), (0, 0)], seen);
+            Assert.Equal(Whispering, places.CurrentLocation!.id);
+            Assert.Equal(0, BackendCoins());
+            Assert.Equal(1, log.Count(LogLevel.Info, "Safe Travel"));
+            Assert.True(noticeShown, "the refused leg was not told");
+        }
+
+        _game.StepFor(2);
+        Assert.Equal(coinsTakenBeforeTheSecondLeg ? 0 : coinsBefore - legPrices.Sum(), BackendCoins());
+        Assert.Equal(BackendCoins(), wallet.Coins);
         BootedGame.AssertNoErrors(log);
     }
 

@@ -60,6 +60,24 @@ public sealed class PurchaseManagerSpendingTests : IDisposable
         Assert.Empty(published);
     }
 
+    // The backend spent some elsewhere: its refusal hands the purse its smaller balance, as a correction, not a spend.
+    [Fact]
+    public void A_spend_refused_for_a_balance_the_backend_knows_smaller_takes_the_backends_balance()
+    {
+        _world.Grant("GE", 100);
+        Load();
+        _world.Grant("GE", -80);
+        var published = _world.Published();
+
+        var spent = _world.Run(() => _world.Wallet.DeductPriceFromCurrencies(Price(CurrencyType.Gem, 30), Reason.Temple, "", ""));
+
+        Assert.False(spent);
+        Assert.Equal(20, _world.Wallet.Gems);
+        Assert.Equal(20, _world.BackendBalances()["GE"]);
+        Assert.Equal((-80, 20, Reason.Load), (published.Single().Change.Change, published.Single().Change.NewAmount, published.Single().Reason));
+        Assert.DoesNotContain(_world.Telemetry("in_game_currency_change"), e => e["currency_change"] == "-80");
+    }
+
     [Theory]
     [InlineData(CurrencyType.GachaSummon)]
     [InlineData(CurrencyType.RealMoney)]

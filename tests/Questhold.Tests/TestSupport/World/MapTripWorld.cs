@@ -201,10 +201,31 @@ public sealed class MapTripWorld : IDisposable
         public IReadOnlyList<Questhold.Shop.PremiumShop.PremiumProduct> GetAllPremiumProducts() => [];
     }
 
-    /// <summary>The active quest's targets and waiting battle or activity, as a test sets them.</summary>
+    /// <summary>The active quest's targets, kind and waiting battle or activity, the quests on offer and the box's counts, as a test sets them.</summary>
     public sealed class TripQuests : IQuestManager
     {
         public Dictionary<LocationID, LocationVariantId?> Targets { get; } = [];
+
+        public QuestCategory ActiveQuestCategory { get; set; } = QuestCategory.Null;
+
+        public QuestType ActiveQuestType { get; set; } = QuestType.Null;
+
+        public List<Quest?> MainQuests { get; } = [];
+
+        public List<NextQuestInfo> EventQuestInfos { get; } = [];
+
+        /// <summary>The (main, side) counts each place's box shows; none where unset.</summary>
+        public Dictionary<LocationID, (int Main, int Side)> Counts { get; } = [];
+
+        public IReadOnlyList<Quest?> GetAvailableMainQuests() => MainQuests;
+
+        public IReadOnlyList<NextQuestInfo> GetAvailableEventQuestInfos() => EventQuestInfos;
+
+        public int HowManyQuestsIn(LocationID location, bool includeMain, bool includeSide)
+        {
+            var (main, side) = Counts.GetValueOrDefault(location);
+            return (includeMain ? main : 0) + (includeSide ? side : 0);
+        }
 
         public bool PendingBattle { get; set; }
 
