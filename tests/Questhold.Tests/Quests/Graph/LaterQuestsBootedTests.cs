@@ -195,6 +195,8 @@ public sealed class LaterQuestsBootedTests : IDisposable
         Assert.True(At("arrived at Goblin Warrens") < At("crawled the first floor of Goblin Warrens to its stairs"), told);
         Assert.True(At("crawled the first floor of Goblin Warrens to its stairs") < At("completed quest 'The Harvest Thieves': 300 coins"), told);
         Assert.True(hunted >= 1 && inWarrens, told);
+        // Its four chats were heard in the dialogue stage, line by line.
+        Assert.True(log.Lines.Count(static l => l.Message.StartsWith("Chat index: 1 ", StringComparison.Ordinal)) >= 4, told);
         Assert.True(save.IsLocationVisible(Warrens));
         Assert.Equal(1, save.AllCompletedQuests.Count(q => q == Harvest));
         Assert.Null(Quest.Active);
