@@ -56,6 +56,7 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
     private UiCanvas? canvas;
     private UiElement? row;
     private UiText? caption;
+    private UiImage? captionPlate;
     private ButtonWithIcon? hovered;
     private bool registered;
 
@@ -71,6 +72,10 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
     public CanvasGroup createBattleCg { get; } = new();
     public Notifier? partyMenuNotifier { get; private set; }
     public Notifier? questNotifier { get; private set; }
+
+    /// <summary>The name of the button under the pointer or selected, and the plate it reads on.</summary>
+    public UiText? Caption => caption;
+    public UiImage? CaptionPlate => captionPlate;
 
     /// <summary>True while the menu shows.</summary>
     public bool IsVisible => row?.ActiveSelf == true;
@@ -213,6 +218,18 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
             SizeDelta = new Vector2(0, RowHeight),
             AnchoredPosition = new Vector2(0, RowTop - RowHeight),
         });
+        // The caption sits in the band where the heroes' notices hang at some window shapes: its own plate keeps it readable over them.
+        captionPlate = row.Add(new UiImage("CaptionPlate")
+        {
+            Color = PopupArt.Colors.DarkWood,
+            RaycastTarget = false,
+            AnchorMin = new Vector2(0.5f, 0),
+            AnchorMax = new Vector2(0.5f, 0),
+            Pivot = new Vector2(0.5f, 0),
+            SizeDelta = new Vector2(0, 18),
+            AnchoredPosition = new Vector2(0, ButtonSize + 3),
+            ActiveSelf = false,
+        });
         caption = row.Add(new UiText("Caption", "")
         {
             FontSize = 16,
@@ -314,6 +331,9 @@ public sealed class TownActionCanvas : Component, ITownActionMenu
         // A greyed battle button says why instead of its name.
         var reason = shown != null && shown == buttons.GetValueOrDefault(ActiveButtons.Battle).Button ? Logic.CreateBattleDisabledReasonKey : null;
         caption.Text = shown == null ? "" : Language.Get(reason ?? NameKey(entry.Name), LocalizationSheets.Interface);
+        if (captionPlate == null) return;
+        captionPlate.ActiveSelf = caption.Text.Length > 0;
+        captionPlate.SizeDelta = new Vector2(caption.GetPreferredTextSize().X + 8, captionPlate.SizeDelta.Y);
     }
 
     // The inn slot is the party menu for summoning players.

@@ -55,6 +55,57 @@ public sealed class TutorialTownMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_button_caption_reads_on_its_own_plate_so_the_heroes_notices_behind_it_do_not_run_through_it()
+    {
+        using var texts = ShippedTexts.English();
+        ServiceLocator.Register<ISaveDataManager>(new FakeSaveDataManager());
+        var locations = new FakeLocationManager();
+        ServiceLocator.Register<ILocationManager>(locations);
+        ServiceLocator.Register<Questhold.Items.Inventory.IPlayerInventory>(new FakePlayerInventory());
+        var parts = Questhold.Boot.MainScene.Compose(_world.Scene);
+        var menu = TownActionCanvas.Create(_world.Scene);
+        locations.CurrentLocation = new LocationData(new LocationID(), new LocationBattleCreationSettings());
+        _world.StepUntilLoaded(() => parts.Initialization.Run is { IsCompleted: true });
+        _world.Loop.Run(() =>
+        {
+            menu.SetWindowVisible(true);
+            return Task.CompletedTask;
+        });
+        _world.Loop.Step(1.0 / 60, 3);
+        Assert.False(menu.CaptionPlate!.ActiveInHierarchy, "no caption, no plate");
+        var button = new[] { menu.activitiesButton, menu.restButton, menu.createBattleButton, menu.inventoryButton }.First(b => b.ActiveInHierarchy);
+
+        _world.Loop.Run(() =>
+        {
+            button.Canvas!.Root!.SetSelected(button);
+            return Task.CompletedTask;
+        });
+        _world.Loop.Step(1.0 / 60, 3);
+        var caption = menu.Caption!;
+        var plate = menu.CaptionPlate!;
+        Assert.NotEqual("", caption.Text);
+        Assert.True(plate.ActiveInHierarchy, "the caption shows on its plate");
+        // The plate lies under the words and holds all of them.
+        Assert.True(plate.Parent!.Children.ToList().IndexOf(plate) < caption.Parent!.Children.ToList().IndexOf(caption));
+        var text = caption.GetPreferredTextSize();
+        Assert.True(text.X > 0);
+        Assert.True(plate.SizeDelta.X >= text.X, $"plate {plate.SizeDelta.X} narrower than its words {text.X}");
+        var (plateBottom, plateTop) = (plate.AnchoredPosition.Y, plate.AnchoredPosition.Y + plate.SizeDelta.Y);
+        var (wordsBottom, wordsTop) = (caption.AnchoredPosition.Y, caption.AnchoredPosition.Y + caption.SizeDelta.Y);
+        Assert.True(plateBottom <= wordsBottom && plateTop >= wordsTop, $"plate {plateBottom}..{plateTop}, words {wordsBottom}..{wordsTop}");
+        Assert.Equal(caption.Pivot.X, plate.Pivot.X);
+        Assert.Equal(caption.AnchorMin.X + caption.AnchorMax.X, plate.AnchorMin.X + plate.AnchorMax.X);
+
+        _world.Loop.Run(() =>
+        {
+            button.Canvas!.Root!.ClearSelection();
+            return Task.CompletedTask;
+        });
+        _world.Loop.Step(1.0 / 60, 3);
+        Assert.False(plate.ActiveInHierarchy, "the plate goes with the caption");
+    }
+
+    [Fact]
     public void The_first_lesson_is_pending_only_at_the_nearby_forest_before_its_battle_is_fought()
     {
         var locations = new FakeLocationManager();

@@ -64,6 +64,15 @@ public sealed class HeroCreationRoadTests : IDisposable
             var chosen = session.ChosenCharacter.Value!;
             Assert.Same(screen.ClassSection.Buttons[1].Option.Data, chosen.ClassData);
 
+            // The last step's guide lets the mouse through to Choose alone, so its tip must not send the player to the name.
+            var ready = screen.Tutorial!.Data.readyToChoose;
+            Assert.Same(screen.ChooseButton, ready.primaryTarget);
+            _game.ClickWithMouse(screen.RenameButton);
+            _game.StepFor(0.1);
+            Assert.False(session.Renaming.Value, "the guide caught the click on the name");
+            Assert.DoesNotContain("name", ready.speechText!.ToString(), StringComparison.OrdinalIgnoreCase);
+            Assert.Contains("Choose", ready.speechText!.ToString());
+
             _game.Click(screen.RenameButton);
             _game.StepFor(0.1);
             Assert.True(session.Renaming.Value);
