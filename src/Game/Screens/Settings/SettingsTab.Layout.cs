@@ -37,6 +37,7 @@ public sealed partial class SettingsTab
         tab.bloomOnLabel = SettingsLayout.Text(root, "BloomOn", "", width - 32, 44, 32, TextAnchor.MiddleRight);
         tab.Caption(SettingsLayout.Text(root, "Settings_FasterThrows", "", 0, 66, width - 72));
         (tab.savingThrowToggle, _) = SettingsLayout.Switch(owner, root, "SavingThrowToggle", width - 68, 66);
+        tab.fasterThrowsOnLabel = SettingsLayout.Text(root, "FasterThrowsOn", "", width - 32, 66, 32, TextAnchor.MiddleRight);
 
         (tab.sfxMuteButton, tab.sfxSlider, tab.sfxNumber) = VolumeRow(tab, root, "Settings_Sound", "Sfx", 88, width);
         (tab.musicMuteButton, tab.musicSlider, tab.musicNumber) = VolumeRow(tab, root, "Settings_Music", "Music", 110, width);

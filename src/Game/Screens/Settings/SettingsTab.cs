@@ -52,6 +52,7 @@ public sealed partial class SettingsTab : CanvasTabBase, ICanvasLifecycle, ILang
     public UiToggle? bloomToggle { get; set; }
     public UiText? bloomOnLabel { get; set; }
     public UiToggle? savingThrowToggle { get; set; }
+    public UiText? fasterThrowsOnLabel { get; set; }
     public UiSlider? sfxSlider { get; set; }
     public UiSlider? musicSlider { get; set; }
     public UiText? sfxNumber { get; set; }
@@ -148,6 +149,7 @@ public sealed partial class SettingsTab : CanvasTabBase, ICanvasLifecycle, ILang
         SetToggle(savingThrowToggle, settings.FasterThrows);
         OnLabel(fpsLimitOnLabel, settings.FpsLimit);
         OnLabel(bloomOnLabel, settings.UseBloom);
+        OnLabel(fasterThrowsOnLabel, settings.FasterThrows);
         SetPostProcessing(settings.UseBloom);
         saveLoadCanvas?.UpdateLabel();
         UpdateLanguageFlag();
@@ -211,6 +213,7 @@ public sealed partial class SettingsTab : CanvasTabBase, ICanvasLifecycle, ILang
     {
         if (!initialized) return;
         Settings?.ToggleFasterThrows(on);
+        OnLabel(fasterThrowsOnLabel, on);
     }
 
     /// <summary>The notifications flag; no control of the tab is bound to it.</summary>

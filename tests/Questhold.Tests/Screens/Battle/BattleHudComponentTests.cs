@@ -144,8 +144,13 @@ public sealed class BattleHudComponentTests : IDisposable
 
         _world.Inside(() => _hud.SpeedButton.RaisePointerEnter(new Questhold.Engine.UI.UiPointerEvent(default, _hud.SpeedButton)));
         Assert.Contains("2x", tooltips.Text!.Value.Message);
+        // Pressed under the pointer, the tooltip reads the new speed, not the one it was hovered at.
         _world.Inside(() => _hud.SpeedButton.OnSubmit());
+        Assert.StartsWith("Plays at 4x.", tooltips.Text!.Value.Message);
+        _world.Inside(() => _hud.SpeedButton.RaisePointerExit(new Questhold.Engine.UI.UiPointerEvent(default, _hud.SpeedButton)));
+        // Away from the pointer (a keyboard press) it brings no tooltip back.
         _world.Inside(() => _hud.SpeedButton.OnSubmit());
+        Assert.False(tooltips.Showing);
     }
 
     [Fact]

@@ -191,9 +191,12 @@ public sealed class SettingsTabTests : IDisposable
 
         Assert.Equal(!before, _w.Settings.FasterThrows);
         Assert.Equal(!before, Tab.savingThrowToggle!.IsOn);
+        // The row says its state in words, as the others do.
+        Assert.Equal(before ? "Off" : "On", Tab.fasterThrowsOnLabel!.Text);
         _w.Wait(300);
         _w.InLoop(() => Tab.savingThrowToggle!.OnSubmit());
         Assert.Equal(before, _w.Settings.FasterThrows);
+        Assert.Equal(before ? "On" : "Off", Tab.fasterThrowsOnLabel!.Text);
     }
 
     [Fact]

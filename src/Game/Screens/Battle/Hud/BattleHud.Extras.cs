@@ -234,12 +234,28 @@ public sealed partial class BattleHud
 
     private static void Hover(PopupButton button, Func<(string Title, string Message)> texts)
     {
-        button.PointerEnter += _ =>
+        var over = false;
+        void Show()
         {
             var (title, message) = texts();
             ServiceLocator.Get<ITooltipCanvas>(dontWarnIfMissing: true)?.ShowTooltip(title, message, button, TooltipType.OnHoverSimple);
+        }
+
+        button.PointerEnter += _ =>
+        {
+            over = true;
+            Show();
         };
-        button.PointerExit += _ => ServiceLocator.Get<ITooltipCanvas>(dontWarnIfMissing: true)?.HideTooltip();
+        button.PointerExit += _ =>
+        {
+            over = false;
+            ServiceLocator.Get<ITooltipCanvas>(dontWarnIfMissing: true)?.HideTooltip();
+        };
+        // A press under the pointer changes what the tooltip reads (the speed): say it afresh.
+        button.Click += () =>
+        {
+            if (over) Show();
+        };
     }
 
     // The bar fades to its state; at a reset or when asked for at once it jumps.

@@ -10,6 +10,7 @@ using Questhold.Foundations.StartUp;
 using Questhold.Progression.DailyQuests;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;
+using Questhold.UI.BackRouting;
 using Questhold.UI.Popups;
 using R3;
 
@@ -20,7 +21,7 @@ namespace Questhold.Screens.Events.DailyQuestDisplay;
 /// and, when the UI state machine asks, shows them as badges, three to a page, with a continue button between pages.
 /// Its rules are <see cref="DailyQuestDisplayLogic"/>'s.
 /// </summary>
-public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQuestDisplayLogic.IView
+public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQuestDisplayLogic.IView, IButtonListener
 {
     /// <summary>Over the game view and its bars, under the popups.</summary>
     public const int SortOrder = PopupCanvas.PopupSortOrder - 30;
@@ -38,6 +39,9 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
     private readonly CancellationTokenSource lifetime = new();
     private CanvasComponent canvas = null!;
     private UiElement column = null!;
+    private IDisposable? keyScope;
+    private IButtonManager? listeningTo;
+    private bool continueShown;
 
     public DailyQuestDisplayLogic Logic { get; private set; } = null!;
     public UiElement bottomHolder { get; private set; } = null!;
@@ -115,9 +119,42 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
     /// <summary>The continue button's press, as a click or the submit key gives it.</summary>
     public void Continue() => continueClicks.OnNext(Unit.Default);
 
+    // Enter with nothing selected and Escape both stand for Continue, once it shows: the screen under the badges
+    // must not take them.
+    void IButtonListener.BackButtonPressed()
+    {
+        if (continueShown) Continue();
+    }
+
+    void IButtonListener.SubmitButtonPressed()
+    {
+        if (continueShown) Continue();
+    }
+
+    private void TakeKeys()
+    {
+        // An own scope keeps the continue button selected when a screen underneath closes its scope meanwhile.
+        keyScope ??= Loop?.Ui.PushNavigationScope(canvas.Canvas);
+        if (listeningTo == null && ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true) is { } buttons)
+        {
+            listeningTo = buttons;
+            buttons.AddListener(this);
+        }
+    }
+
+    private void ReleaseKeys()
+    {
+        continueShown = false;
+        keyScope?.Dispose();
+        keyScope = null;
+        listeningTo?.RemoveListener(this);
+        listeningTo = null;
+    }
+
     protected override void OnDestroy()
     {
         lifetime.Cancel();
+        ReleaseKeys();
         disposeBag.Dispose();
     }
 
@@ -141,6 +178,7 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
         backgroundGradient.ActiveSelf = true;
         bottomHolder.ActiveSelf = true;
         // The continue button takes the keyboard while the badges show.
+        TakeKeys();
         Loop?.Ui.SetSelected(continueButton);
     }
 
@@ -170,11 +208,14 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
         else bottomHolderGroup.Alpha = 1;
         continueUiShiny.ActiveSelf = true;
         continueUiShiny.Play();
+        TakeKeys();
+        continueShown = true;
         Loop?.Ui.SetSelected(continueButton);
     }
 
     void DailyQuestDisplayLogic.IView.FadeOutFrame()
     {
+        continueShown = false;
         if (Tweens is not { } tweens) return;
         tweens.To(() => bottomHolderGroup.Alpha, a => bottomHolderGroup.Alpha = a, 0f, 0.5f).SetUpdate(true);
         tweens.To(() => backgroundGradient.Color.A, a => backgroundGradient.Color = backgroundGradient.Color with { A = a }, 0f, 0.5f).SetUpdate(true);
@@ -189,6 +230,7 @@ public sealed class DailyQuestDisplay : Component, IDailyQuestDisplay, DailyQues
         backgroundGradient.ActiveSelf = false;
         continueUiShiny.ActiveSelf = false;
         canvas.Enabled = false;
+        ReleaseKeys();
     }
 
     private void Build()
