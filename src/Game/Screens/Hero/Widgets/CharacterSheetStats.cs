@@ -81,7 +81,7 @@ public sealed class CharacterSheetStats : UiElement
             var value = stats?.Get(stat) ?? 0;
             var bonus = naturalStats == null ? 0 : value - naturalStats.Get(stat);
             text.Clear().Append(value.ToString(CultureInfo.InvariantCulture)).Append(bonusTag);
-            if (bonus >= 1) text.Append(BonusText(bonus));
+            if (bonus >= 1) text.Append(" (+").Append(bonus.ToString(CultureInfo.InvariantCulture)).Append(')');
             text.Append("</color>");
             values[i].Text = text.ToString();
             names[i].Color = SheetText.ColorOf(TextType.DefaultWhite);
@@ -138,16 +138,12 @@ public sealed class CharacterSheetStats : UiElement
     public string FormatStat(int newValue, int oldValue, int bonusStatValue) =>
         CreateString(newValue, bonusStatValue, SheetText.FormatOf(newValue != oldValue ? TextType.Highlight : TextType.DefaultWhite));
 
-    /// <summary>The format filled with the value and a bonus of at least 1 as "+n" in the bonus colour, its tag left open.</summary>
+    /// <summary>The format filled with the value, a blank, and a bonus of at least 1 as "(+n)" in the bonus colour, its tag left open.</summary>
     public string CreateString(int statValue, int statValueBonus, string valueFormat)
     {
-        var filled = string.Format(CultureInfo.InvariantCulture, valueFormat, statValue);
-        return statValueBonus >= 1 ? filled + bonusStatIncreaseColor.AsColorHtmlTag() + BonusText(statValueBonus) : filled;
+        var filled = string.Format(CultureInfo.InvariantCulture, valueFormat, statValue) + " ";
+        return statValueBonus >= 1 ? filled + bonusStatIncreaseColor.AsColorHtmlTag() + "(+" + statValueBonus.ToString(CultureInfo.InvariantCulture) + ")" : filled;
     }
-
-    // Straight after the value, with no blank or brackets: the longest names and a bonused value share a cell of a
-    // two-column sheet, and "(+n)" with its blank runs the value into its name.
-    private static string BonusText(int bonus) => "+" + bonus.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The stat's name, a line break, then the format filled with the value.</summary>
     public static string CreateString(string statName, int statValue, string valueFormat) =>

@@ -61,9 +61,8 @@ internal static class SheetText
             var at = new Vector2(i % columns * column, i / columns * rowHeight);
             var size = new Vector2(column - 4, rowHeight);
             nameLabels[i] = Label(parent, names[i] + " name", at, size);
-            // A value ends well short of the next column's name, or the two read as one word; the last column's
-            // value takes its cell to the edge, as the longest names stand there.
-            var valueSize = size with { X = i % columns < columns - 1 ? column - ValueGap : column };
+            // A value ends well short of the next column's name, or the two read as one word.
+            var valueSize = i % columns < columns - 1 ? size with { X = column - ValueGap } : size;
             values[i] = Label(parent, names[i], at, valueSize, TextAnchor.MiddleRight);
             values[i].RichText = true;
             values[i].Overflow = TextOverflow.Overflow;
