@@ -173,6 +173,9 @@ public interface IQuestManager : ILocatableService
     /// <summary>A dungeon progress trigger fired; true when the active quest's state changed.</summary>
     bool QuestProgressTriggered(GenericID triggerId) => false;
 
+    /// <summary>A floor of a sub-world at <paramref name="location"/> was finished; true when the active quest moved on.</summary>
+    bool SubworldFloorCompleted(LocationID location, int floor) => GetActiveQuestForSaving()?.SubworldFloorCompleted(location, floor) == true;
+
     /// <summary>How many side quests are cooling down.</summary>
     int SideQuestCooldownCount() => 0;
 

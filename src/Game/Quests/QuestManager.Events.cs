@@ -86,6 +86,14 @@ public sealed partial class QuestManager
         QuestStateMayHaveChanged();
     }
 
+    // The part after the floor takes over as after any other event: one that moves on by itself runs.
+    public bool SubworldFloorCompleted(LocationID location, int floor)
+    {
+        if (Quest.Active is not { } quest || !quest.SubworldFloorCompleted(location, floor)) return false;
+        QuestStateMayHaveChanged();
+        return true;
+    }
+
     public bool QuestProgressTriggered(GenericID triggerId)
     {
         Log.Info("QuestManager.QuestProgressTriggered");

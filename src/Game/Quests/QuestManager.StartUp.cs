@@ -140,6 +140,6 @@ public sealed partial class QuestManager
         var eventId = quest.data.requiredEventId;
         if (string.IsNullOrEmpty(eventId) && quest.data.startingLocation is { } start)
             eventId = Content.GameLibrary.Instance?.GetLocation(start)?.requiredEventId;
-        return string.IsNullOrEmpty(eventId) || events?.IsEventAvailable(eventId) == true;
+        return string.IsNullOrEmpty(eventId) || events?.IsQuestEventRunning(eventId) == true;
     }
 }

@@ -260,7 +260,7 @@ public partial class SaveData
         quest.Prerequisites.MeetsVisibility(Quest.Active?.QuestId, AllCompletedQuests, flags, inventory, false);
 
     private static bool EventRunning(Quest quest) =>
-        string.IsNullOrEmpty(quest.data.requiredEventId) || ServiceLocator.Get<IEventManager>()?.IsEventAvailable(quest.data.requiredEventId) == true;
+        string.IsNullOrEmpty(quest.data.requiredEventId) || ServiceLocator.Get<IEventManager>()?.IsQuestEventRunning(quest.data.requiredEventId) == true;
 
     private PendingQuestRewardSaveData? FindPendingReward(Quest quest, QuestPartID? questPartId) =>
         pendingQuestRewards.FirstOrDefault(r => r.questId == quest.QuestId && r.questPartId == questPartId);

@@ -61,6 +61,27 @@ public sealed class SaveDataQuestTests : IDisposable
     }
 
     [Fact]
+    public void An_event_quest_of_a_timed_event_is_offered_while_that_timed_event_is_active_and_by_no_live_event_of_another_id()
+    {
+        var festival = new GameEventId(Guid.NewGuid());
+        var timed = new FakeTimedEventManager();
+        ServiceLocator.Register<ITimedEventManager>(timed);
+        var harvest = Make("harvest", eventQuest: true, eventId: festival.ToString());
+        _save.incompleteQuests = [harvest];
+        _save.SetMiscFlag("UNLOCK_SIDEQUESTS");
+
+        // A live event running under another id, another timed event active: neither runs this quest's event.
+        _events.Running.Add("harvest_fair");
+        timed.Active.Add(new GameEventId(Guid.NewGuid()));
+        Assert.Empty(_save.GetAvailableEventQuests());
+        Assert.Empty(_save.GetQuestsWithCategory(null, QuestCategory.EventQuest));
+
+        timed.Active.Add(new GameEventId(festival.guid));
+        Assert.Equal(["harvest"], Names(_save.GetAvailableEventQuests()));
+        Assert.Equal(["harvest"], Names(_save.GetQuestsWithCategory(null, QuestCategory.EventQuest)));
+    }
+
+    [Fact]
     public void Category_lists_match_by_kind_and_any_category_puts_class_quests_first()
     {
         _save.incompleteQuests = [Make("side"), Make("main", main: true), null, Make("event", eventQuest: true), Make("classA", classQuest: true),

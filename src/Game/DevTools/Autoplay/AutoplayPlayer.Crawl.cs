@@ -16,6 +16,9 @@ public sealed partial class AutoplayPlayer
     // screen without such a quest is not sought again.
     private readonly HashSet<LocationID> _offerSeenWithout = [];
 
+    // The dungeon the party was last in, where a quest's encounter is placed.
+    private LocationID? _lastDungeon;
+
     // Set once the party has taken the stairs of a dungeon's first floor.
     private bool _firstFloorCrawled;
 
@@ -56,7 +59,8 @@ public sealed partial class AutoplayPlayer
         return library.GetLocations()
             .Where(l => !_offerSeenWithout.Contains(l.id))
             .Where(l => l.HasSideQuests && l.ShouldShowOnMap() && !l.Locked() && (l.id == here.id || MapPathing.HasMapTravelPath(here.id, l.id)))
-            .Where(l => save.GetQuestsWithCategory(l.id, Questhold.Quests.QuestCategory.SideQuest).Any(OpensDungeon))
+            .Where(l => save.GetQuestsWithCategory(l.id, Questhold.Quests.QuestCategory.SideQuest)
+                .Concat(save.GetQuestsWithCategory(l.id, Questhold.Quests.QuestCategory.EventQuest)).Any(OpensDungeon))
             .OrderBy(l => l.id == here.id ? 0 : 1).ThenBy(l => l.id == here.id ? 0 : MapPathing.FindOptimalPath(here.id, l.id).Price)
             .FirstOrDefault()?.id;
     }
@@ -69,10 +73,13 @@ public sealed partial class AutoplayPlayer
         var dungeons = library.GetLocations().Where(static l => l.HasDungeon && string.IsNullOrEmpty(l.requiredEventId)).ToList();
         if (dungeons.Any(l => l.LockedUntilQuestDone == quest.QuestId)) return true;
         var trips = new List<LocationID>();
+        var intoDungeon = false;
         quest.data.fullPartTree?.ApplyRecursively(part =>
         {
             if (part is Questhold.Quests.Parts.QuestPartTravel { SpecificData.destination: { } to }) trips.Add(to);
+            if (part is Questhold.Quests.Parts.QuestPartSubworld { SpecificData.specificDungeon: { } inside } && dungeons.Any(d => d.id == inside)) intoDungeon = true;
         });
+        if (intoDungeon) return true;
         return trips.Any(to => Save?.IsLocationVisible(to) != true && dungeons.Any(d => d.ConnectedByRoad.Contains(to)));
     }
 
@@ -83,6 +90,7 @@ public sealed partial class AutoplayPlayer
         if (Main<SubWorldCanvas>() is not { IsVisible: true } screen || screen.SubworldType != SubworldType.Dungeon) return false;
         var crawl = screen.Crawl;
         var place = Service<ILocationManager>()?.CurrentLocation?.Name.ToString() ?? "the dungeon";
+        _lastDungeon = Service<ILocationManager>()?.CurrentLocation?.id ?? _lastDungeon;
         if (!_firstFloorCrawled && crawl.CurrentFloor > 1)
         {
             _firstFloorCrawled = true;
@@ -95,7 +103,11 @@ public sealed partial class AutoplayPlayer
             return false;
         }
 
-        if (_firstFloorCrawled) return Press($"leave {place} by the quit button", screen.quitButton);
+        // The quest's own business here comes first: a floor to finish, the encounter it has placed.
+        var questHere = Service<ILocationManager>()?.CurrentLocation?.id is { } placeId
+            && Questhold.Quests.Quest.Active is { } quest
+            && (quest.GetSubworld(placeId) != null || quest.CurrentPart is Questhold.Quests.Parts.QuestPartDungeon);
+        if (_firstFloorCrawled && !questHere) return Press($"leave {place} by the quit button", screen.quitButton);
         Func<Vector3Int, int[,]?> rooms = r => crawl.RoomAtPosition(r)?.roomBuilder?.Map;
         Func<Vector3Int, Vector3Int, TileType?> tile = (r, c) => crawl.RoomAtPosition(r)?.roomBuilder is { } b
             && c.X >= 0 && c.Y >= 0 && c.X < b.Map.GetLength(0) && c.Y < b.Map.GetLength(1) ? b.GetTile(c) : null;
@@ -119,8 +131,13 @@ public sealed partial class AutoplayPlayer
         // groups where the room leaves a way, as a player spares the party's strength; through them where not.
         var groups = crawl.ActiveEnemies.Where(static t => !t.IsRemoved).Select(static t => t.Position).ToHashSet();
         Func<Vector3Int, Vector3Int, bool> avoid = (r, c) => r == here && groups.Contains(c);
+        // The group that carries the quest's encounter is met, not walked round.
+        var encounter = crawl.ActiveEnemies.Where(static t => !t.IsRemoved && t.QuestTrigger != null).Select(static t => t.Position).ToHashSet();
+        groups.ExceptWith(encounter);
+        Func<Vector3Int, Vector3Int, bool> meet = (r, c) => r == here && encounter.Contains(c);
         var goals = new List<(Func<Vector3Int, Vector3Int, bool> Goal, string What)> { (unlitFire, "light the fire") };
         if (hurt) goals.Add((byTheFire, "go back to the fire"));
+        if (encounter.Count > 0) goals.Insert(hurt ? 2 : 0, (meet, "meet the quest's encounter"));
         goals.Add((stairs, "walk to the stairs"));
         Vector3Int? step = null;
         foreach (var (goal, what) in goals)

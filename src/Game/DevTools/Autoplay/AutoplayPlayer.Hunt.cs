@@ -92,6 +92,11 @@ public sealed partial class AutoplayPlayer
         {
             case { CurrentPart: QuestPartTravel { SpecificData.destination: { } to } }:
                 return to;
+            // A floor to finish, or an encounter the quest has the dungeon place: into the dungeon, until it is met.
+            case { CurrentPart: QuestPartSubworld { SpecificData.specificDungeon: { } dungeon } }:
+                return dungeon;
+            case { CurrentPart: QuestPartDungeon } when _lastDungeon is { } dungeon:
+                return dungeon;
             case { CurrentPart: QuestPartSlayEnemies } when Training:
                 var ground = TrainingGround();
                 return ground == Service<ILocationManager>()?.CurrentLocation?.id ? null : ground;

@@ -165,7 +165,9 @@ public sealed partial class AutoplayPlayer
         if (tab.Logic.CurrentViewType == QuestsTabLogic.ViewType.QuestLog) return Press("close the quest log", tab.continueButton);
         if (tab.Logic.Populating || !tab.Reveal.IsCompleted) return false;
         var gate = Service<IQuestManager>();
-        var rows = (SideQuestTaken ? tab.Logic.MainQuestListItems.Concat(tab.Logic.SideQuestListItems) : tab.Logic.SideQuestListItems.Concat(tab.Logic.MainQuestListItems))
+        // A running event's own quests sit beside the side quests.
+        var side = tab.Logic.SideQuestListItems.Concat(tab.Logic.EventQuestListItems);
+        var rows = (SideQuestTaken ? tab.Logic.MainQuestListItems.Concat(side) : side.Concat(tab.Logic.MainQuestListItems))
             .Where(r => r.Quest != null && gate?.IsQuestStartBlockedByLevelGate(r.Quest) != true)
             .OrderBy(r => OpensDungeon(r.Quest!) ? 0 : 1);
         if (!rows.Any(r => OpensDungeon(r.Quest!)) && Service<ILocationManager>()?.CurrentLocation is { } here) _offerSeenWithout.Add(here.id);

@@ -49,7 +49,7 @@ public sealed partial class AutoplayPlayer
         if (active?.QuestId != _quest)
         {
             _quest = active?.QuestId;
-            if (active != null) Note($"accepted {(active.IsSideQuest ? "side quest" : "quest")} '{active.Name}'");
+            if (active != null) Note($"accepted {(active.data.eventQuest ? "event quest" : active.IsSideQuest ? "side quest" : "quest")} '{active.Name}'");
             if (active is { IsSideQuest: true }) _sideQuestTaken = true;
         }
 

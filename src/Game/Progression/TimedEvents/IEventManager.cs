@@ -10,6 +10,15 @@ public interface IEventManager : ILocatableService
     /// <summary>True when a running live event has that id.</summary>
     bool IsEventAvailable(string eventId);
 
+    /// <summary>
+    /// True while the event a quest names runs: a live event of that id, or the timed event of that GUID while it is
+    /// active (an event quest may belong to a timed event of the title data, which the live events do not know).
+    /// </summary>
+    bool IsQuestEventRunning(string eventId) =>
+        IsEventAvailable(eventId)
+        || (Guid.TryParse(eventId, out var guid)
+            && ServiceLocator.Get<ITimedEventManager>(dontWarnIfMissing: true)?.IsEventActive(new Foundations.Ids.GameEventId(guid)) == true);
+
     /// <summary>The quest-button look of the running event the quest needs; none when that event is not running.</summary>
     SpecialQuestGraphicsData? GetSpecialQuestButtonGraphics(Quest quest);
 

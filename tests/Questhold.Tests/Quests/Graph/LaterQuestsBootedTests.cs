@@ -23,7 +23,9 @@ namespace Questhold.Tests.Quests.Graph;
 /// The later main quest played in the booted game through the real quest manager, dialogue player, map, battles and
 /// town screens, by the autoplay's clicks: a party that has finished the first two main quests takes up "Roads Beyond
 /// the Bridge" from the town menu at Trollgate Bridge, hears it out, hunts its three foes, travels to Hearthmoor, is
-/// shown the blacksmith and the warrior's class quests and is paid once.
+/// shown the blacksmith and the warrior's class quests and is paid once; and, while the harvest festival runs, its event
+/// quest "The Harvest Thieves" taken at Millbrook Crossing, hunted, followed into the Goblin Warrens, their first floor
+/// crawled, the encounter it places met, and paid once.
 /// </summary>
 [Collection(WholeScenes.Name)]
 public sealed class LaterQuestsBootedTests : IDisposable
@@ -31,6 +33,12 @@ public sealed class LaterQuestsBootedTests : IDisposable
     private static readonly QuestID Miller = new(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b"));
     private static readonly QuestID Toll = new(Guid.Parse("718df3c1-9dd0-56e0-b9f3-c7e5c8ca4529"));
     private static readonly QuestID Roads = new(Guid.Parse("96c2f168-c42a-5f6d-b452-8a54e874e855"));
+    private static readonly QuestID Rats = new(Guid.Parse("3bfb4189-2a4d-5a13-b835-7138a3f6ab22"));
+    private static readonly QuestID Harvest = new(Guid.Parse("b1c57c0d-56be-5bc0-b724-d3a1b3b9c5ac"));
+    private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+
+    // Inside the harvest festival's first run, on the backend's clock and the device's.
+    private static readonly ManualTimeProvider FestivalClock = new(new DateTimeOffset(2026, 12, 10, 12, 0, 0, TimeSpan.Zero));
 
     private readonly ScriptedInputDevice _input = new();
     private BootedGame? _game;
@@ -113,6 +121,87 @@ public sealed class LaterQuestsBootedTests : IDisposable
         // Paid once by the backend: the quest's 20 gems; its coins with the party's quest-gold bonus, beside the fights'.
         _game.StepUntil(() => wallet.Gems == gemsBefore + 20, $"the wallet did not show the quest's 20 gems ({gemsBefore} → {wallet.Gems})");
         Assert.True(wallet.Coins >= coinsBefore + 800, $"{coinsBefore} → {wallet.Coins}");
+        _game.StepFor(1);
+        BootedGame.AssertNoErrors(log);
+    }
+
+    [Fact]
+    public void The_harvest_thieves_is_offered_by_the_running_festival_hunted_followed_into_the_warrens_met_there_and_paid_once_in_the_booted_game()
+    {
+        _game = new BootedGame(firstArrivalIntro: false, backendRules: static o => o with { Clock = FestivalClock })
+        {
+            Input = _input,
+            DeviceClock = FestivalClock,
+        };
+        using var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var ui = _game.Main<UIStateManager>();
+        var library = GameLibrary.Instance!;
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        var millbrook = library.GetLocations().Single(static l => l.locationName.ToString() == "Millbrook Crossing");
+        var defaults = library.DefaultStartingHeroes;
+        _game.Do(() =>
+        {
+            // The first main quests and the cellar's rats behind the party, side quests open, the crossing's roads shown.
+            foreach (var done in new[] { Miller, Toll, Rats }) save.CompleteQuest(library.GetQuest(done)!);
+            save.SetFlag("UNLOCK_MAP");
+            save.SetFlag("UNLOCK_SIDEQUESTS");
+            foreach (var place in millbrook.ConnectedByRoad.Append(millbrook.id))
+                save.SetLocationVisible(place, true, setByQuestPart: false);
+            for (var seat = 1; seat <= 3; seat++)
+                table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 5, null, new EquippedItems(), seat);
+        });
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
+        Assert.False(save.IsLocationVisible(Warrens), "the warrens were shown before the quest told of them");
+        var places = ServiceLocator.Get<ILocationManager>()!;
+        var trip = _game.Loop.Run(() => places.SwitchLocation(millbrook.id, false, false, null, true));
+        _game.StepUntil(() => trip.IsCompleted && ui.CurrentSubState == UiSubState.OnlyBase, "the party did not arrive at Millbrook Crossing");
+
+        var wallet = ServiceLocator.Get<IPurchaseManager>()!;
+        var coinsBefore = wallet.Coins;
+        var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input), minutes: 30)
+        {
+            FirstError = () => log.Lines.FirstOrDefault(static l => l.Level is LogLevel.Error or LogLevel.Exception && !l.Message.StartsWith(AutoplayPlayer.StuckTag, StringComparison.Ordinal))?.Message,
+        };
+        // The quest is what is tried here: the hunt's foes fall at the heroes' first turn (counted as its kills), a fight
+        // in the warrens is won at its start.
+        var director = _game.Main<BattleManager>();
+        var crawl = _game.Main<Questhold.Screens.Dungeon.SubWorldCanvas>();
+        var (hunted, crawlFights, inWarrens) = (0, 0, false);
+        const string paid = "closed the reward of quest 'The Harvest Thieves'";
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (player.FrameEnded() == null && !player.Steps.Contains(paid) && limit.Elapsed < TimeSpan.FromMinutes(6))
+        {
+            _game.Clock.Advance(1.0 / 60);
+            _game.Loop.Tick();
+            inWarrens |= places.CurrentLocation?.id == Warrens && crawl.IsVisible;
+            if (!director.IsBattleRunning || director.HeroController?.CharacterInTurn == null || director.CurrentBattleConfig?.enemyChars.Count is not > 0) continue;
+            if (crawl.IsVisible) _game.Do(() => crawlFights += director.CheatEndBattle(true) ? 1 : 0);
+            else
+                _game.Do(() =>
+                {
+                    director.CheatTPK(party: false);
+                    hunted++;
+                });
+        }
+
+        var told = string.Join("\n", player.Steps) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(30).Select(static l => l.Message));
+        Assert.True(player.Outcome == null, player.Outcome + "\n" + told);
+        var steps = player.Steps.ToList();
+        int At(string step) => steps.FindIndex(s => s.StartsWith(step, StringComparison.Ordinal)) is var i and >= 0 ? i : throw new Xunit.Sdk.XunitException($"no step '{step}':\n{told}");
+        // In the quest's order: taken at the crossing, its hunt, the warrens reached and their first floor crawled, its pay.
+        Assert.True(At("accepted event quest 'The Harvest Thieves'") < At("won battle"), told);
+        Assert.True(At("won battle") < At("arrived at Goblin Warrens"), told);
+        Assert.True(At("arrived at Goblin Warrens") < At("crawled the first floor of Goblin Warrens to its stairs"), told);
+        Assert.True(At("crawled the first floor of Goblin Warrens to its stairs") < At("completed quest 'The Harvest Thieves': 300 coins"), told);
+        Assert.True(hunted >= 1 && inWarrens, told);
+        // Its four chats were heard in the dialogue stage, line by line.
+        Assert.True(log.Lines.Count(static l => l.Message.StartsWith("Chat index: 1 ", StringComparison.Ordinal)) >= 4, told);
+        Assert.True(save.IsLocationVisible(Warrens));
+        Assert.Equal(1, save.AllCompletedQuests.Count(q => q == Harvest));
+        Assert.Null(Quest.Active);
+        Assert.Empty(save.PendingQuestRewards);
+        Assert.True(wallet.Coins >= coinsBefore + 300, $"{coinsBefore} → {wallet.Coins}");
         _game.StepFor(1);
         BootedGame.AssertNoErrors(log);
     }

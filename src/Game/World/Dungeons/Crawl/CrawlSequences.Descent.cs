@@ -114,7 +114,7 @@ public sealed partial class CrawlSequences
         record.PlayerPosition = SubWorldCrawl.DEFAULT_PLAYER_POSITION;
         save.RequestSave();
 
-        if (_crawl.Services.Quests()?.GetActiveQuestForSaving() is { } quest && save.LocationData.locationId is { } here && quest.SubworldFloorCompleted(here, finished))
+        if (save.LocationData.locationId is { } here && _crawl.Services.Quests()?.SubworldFloorCompleted(here, finished) == true)
         {
             Log.Info("Quest Subworld Completed");
             await CloseFog();
