@@ -11,6 +11,7 @@ using Questhold.Foundations.Services;
 using Questhold.Items.Equipment;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;
+using Questhold.Screens.Battle.Result;
 using Questhold.Screens.Map;
 using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;
@@ -85,9 +86,16 @@ public sealed class MapRoadTests : IDisposable
             _game.StepUntil(() => director.IsBattleRunning, "the ambush did not start a battle");
             Assert.Equal(BattleType.Ambush, director.CurrentBattleConfig!.battleType);
             Assert.NotEmpty(director.CurrentBattleConfig.enemyChars);
-            _game.StepFor(2);
-            _game.Do(() => director.CheatEndBattle(true));
-            _game.StepUntil(() => !director.IsBattleRunning, "the ambush did not end");
+            // Played to its end as a player would: each hero in turn attacks.
+            var result = _game.Main<BattleResultCanvas>();
+            BootedBattles.PlayUntil(_game, () => result.IsActive && result.Flow.Result != null, "the ambush was not played to its end");
+            var outcome = result.Flow.Result!.outcome;
+            _game.StepFor(3);
+            _game.Click(result.Continue);
+            _game.StepUntil(() => !director.IsBattleRunning && ui.CurrentBaseState == UiBaseState.Main && ui.CurrentSubState == UiSubState.OnlyBase && !map.IsOpen,
+                $"the story view did not come back after the ambush ({outcome}, {ui.CurrentBaseState}/{ui.CurrentSubState})");
+            // Three ungeared level-2 heroes mostly fall to it; won or lost, the party stays where the trip ended.
+            Assert.Contains(outcome, new[] { BattleResult.Outcome.Won, BattleResult.Outcome.Lost });
         }
         else
         {
