@@ -15,6 +15,8 @@ using Questhold.Screens.Inventory.ItemViews;
 
 namespace Questhold.Tests.Art;
 
+// The shared art is one slot for the whole process: a test beside this one with its own palette would take it over between two asks.
+[Collection(ProcessWide.Name)]
 public sealed class SharedArtTests : IDisposable
 {
     private readonly GameLibrary _library;

@@ -66,6 +66,7 @@ public sealed class MapLocationRef : Component
     public const float SwapShowSeconds = 2f, SwapFadeSeconds = 0.5f;
 
     private CancellationTokenSource? _swap;
+    private int _noticeRun;
     private QuestType _questType = QuestType.Null;
 
     public QuestCategory questCategory { get; private set; } = QuestCategory.Null;
@@ -114,8 +115,7 @@ public sealed class MapLocationRef : Component
 
         SetHighlightEffect();
         iconBounce?.Play(MapArtRecipe.RestState);
-        questPulse?.Play(withQuest ? MapArtRecipe.PulseState : MapArtRecipe.RestState);
-        noticePulse?.Play(withQuest ? MapArtRecipe.PulseState : MapArtRecipe.RestState);
+        SetPulseAnimation(withQuest, withQuest);
     }
 
     /// <summary>
@@ -148,8 +148,7 @@ public sealed class MapLocationRef : Component
         ShowMonsterIcons(chaseMonster);
         SetHighlightEffect();
         iconBounce?.Play(MapArtRecipe.RestState);
-        questPulse?.Play(MapArtRecipe.PulseState);
-        noticePulse?.Play(MapArtRecipe.PulseState);
+        SetPulseAnimation(true, true);
     }
 
     /// <summary>Shows the quest's icons and the monster's by turns while the marker is active and holds both; a newer run replaces this one.</summary>
@@ -230,7 +229,39 @@ public sealed class MapLocationRef : Component
         icon?.GameObject.SetActive(!isDailyAvailable);
         notice?.GameObject.SetActive(isDailyAvailable);
         SetHighlightEffect();
-        noticePulse?.Play(isDailyAvailable ? MapArtRecipe.PulseState : MapArtRecipe.RestState);
+        SetPulseAnimation(isDailyAvailable, isDailyAvailable);
+    }
+
+    /// <summary>How long the notice's pulse trails the quest icon's, so the two do not beat as one.</summary>
+    public int noticeAnimationDelay_ms { get; set; } = 100;
+
+    /// <summary>Pulses or settles the quest icon at once and the notice after its delay.</summary>
+    public void SetPulseAnimation(bool animateQuestIcon, bool animateNotice)
+    {
+        questPulse?.Play(animateQuestIcon ? MapArtRecipe.PulseState : MapArtRecipe.RestState);
+        var run = ++_noticeRun;
+        if (!animateNotice)
+        {
+            noticePulse?.Play(MapArtRecipe.RestState);
+            return;
+        }
+
+        PulseNoticeLate(run).Forget("[MapLocationRef] Pulsing the notice");
+    }
+
+    private async Task PulseNoticeLate(int run)
+    {
+        try
+        {
+            await Frames.Delay(TimeSpan.FromMilliseconds(noticeAnimationDelay_ms), cancellationToken: DestroyCancellationToken);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+
+        // A newer call has settled or restarted the notice meanwhile.
+        if (run == _noticeRun) noticePulse?.Play(MapArtRecipe.PulseState);
     }
 
     /// <summary>The quest icon by category: main, side, event or class; none for any other.</summary>

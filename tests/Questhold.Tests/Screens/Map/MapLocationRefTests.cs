@@ -80,4 +80,32 @@ public sealed class MapLocationRefTests
         Assert.Equal(MapArtRecipe.RestState, marker.iconBounce.GetCurrentStateInfo().Name);
         Assert.Equal(new Vector2(99.25f, 56f), marker.PositionForSelectionMarker);
     }
+
+    [Fact]
+    public void The_notice_pulses_a_tenth_of_a_second_after_the_quest_icon_and_a_settle_meanwhile_keeps_it_still()
+    {
+        var marker = Marker(false);
+        OnLoop(() => marker.SetQuestIcon(true, QuestCategory.MainQuest, false, QuestType.Slay));
+        _loop.Step();
+        Assert.Equal(MapArtRecipe.PulseState, marker.questPulse!.GetCurrentStateInfo().Name);
+        Assert.Equal(MapArtRecipe.RestState, marker.noticePulse!.GetCurrentStateInfo().Name);
+        _loop.StepMs(120);
+        Assert.Equal(MapArtRecipe.PulseState, marker.noticePulse.GetCurrentStateInfo().Name);
+
+        // The quest goes before the delayed pulse lands: the notice stays at rest.
+        OnLoop(() =>
+        {
+            marker.SetQuestIcon(true, QuestCategory.MainQuest, false, QuestType.Slay);
+            marker.SetQuestIcon(false, QuestCategory.Null, false, QuestType.Null);
+        });
+        _loop.StepMs(200);
+        Assert.Equal(MapArtRecipe.RestState, marker.noticePulse.GetCurrentStateInfo().Name);
+    }
+
+    // The delayed pulse waits on the loop's own clock, so it must start from the loop.
+    private void OnLoop(Action act) => _loop.Run(() =>
+    {
+        act();
+        return Task.CompletedTask;
+    });
 }
