@@ -77,6 +77,15 @@ public sealed class LaterQuestsWalkthroughTests : IDisposable
         Assert.NotSame(slay, quest.CurrentPart);
     }
 
+    // The quest's own fight, ended with that outcome as the battle director reports it.
+    private static void EndBattle(Quest quest, BattleResult.Outcome outcome)
+    {
+        var battle = Assert.IsType<QuestPartBattle>(quest.CurrentPart);
+        var config = quest.data.nextBattleConfig!;
+        Assert.Equal(3, config.enemyChars.Count);
+        Assert.True(battle.BattleEnded(new BattleResult { config = config, outcome = outcome }));
+    }
+
     private static void AssertPaid(Quest quest, (int Xp, int Coins, int Gems) expected)
     {
         var complete = Assert.IsType<QuestPartComplete>(quest.CurrentPart);
@@ -90,7 +99,7 @@ public sealed class LaterQuestsWalkthroughTests : IDisposable
     {
         var quest = Begin(Roads);
         ReadChat(quest);
-        Slay(quest);
+        EndBattle(quest, BattleResult.Outcome.Won);
         // Side quests are not open yet, so the guard's aside plays before the common lines.
         ReadChat(quest);
         ReadChat(quest);
@@ -114,6 +123,20 @@ public sealed class LaterQuestsWalkthroughTests : IDisposable
         Advance(classQuests);
         Assert.Equal([HideEverything, "OpenClassQuestCanvas(Warrior)", "ChangeToBase(False, False)"], _world.Ui.Calls);
         AssertPaid(quest, (600, 800, 20));
+    }
+
+    [Theory]
+    [InlineData(BattleResult.Outcome.Lost)]
+    [InlineData(BattleResult.Outcome.RanAway)]
+    public void Roads_beyond_the_bridge_lost_or_fled_fails_to_be_taken_up_again_with_nothing_unlocked(BattleResult.Outcome outcome)
+    {
+        var quest = Begin(Roads);
+        ReadChat(quest);
+        EndBattle(quest, outcome);
+
+        Assert.IsType<QuestPartFailed>(quest.CurrentPart);
+        Assert.False(_save.IsFlagSet("UNLOCK_GACHA"));
+        Assert.False(_save.IsFlagSet("UNLOCK_CLASSQUESTS"));
     }
 
     [Fact]
