@@ -66,6 +66,15 @@ public sealed class QuestsTabRoadTests : IDisposable
         Assert.True(tab.startQuestButton.ActiveInHierarchy);
         Assert.False(tab.travelButton.ActiveInHierarchy, "the quest starts here: no travel");
         Assert.True(tab.sideQuestListRoot.ActiveInHierarchy, "the place's side-quest slots stand below");
+        // Two rows are in view; the bar tells the player the side quests lie further down.
+        Assert.True(tab.Logic.AllRows.Count() > 2, "the place lists more rows than the two in view");
+        _game.StepFor(0.2);
+        Assert.True(tab.listScrollbar.ActiveInHierarchy, "no bar shows that the list scrolls");
+        Assert.InRange(tab.listScrollbar.Size, 0.05f, 0.99f);
+        var lastSide = tab.Logic.SideQuestListItems[^1];
+        bool InView(Questhold.Engine.UI.UiElement row) =>
+            row.DesignRect.Y >= tab.questList.Viewport.DesignRect.Y - 0.5f && row.DesignRect.Bottom <= tab.questList.Viewport.DesignRect.Bottom + 0.5f;
+        Assert.False(InView(lastSide), "the last side row is below the rows in view");
 
         // Escape (the back input) closes it to the town menu.
         _game.Do(() => ServiceLocator.Get<IButtonManager>()!.OnBackInput());

@@ -39,6 +39,7 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
     private readonly CancellationTokenSource lifetime = new();
     private bool recovering;
     private UiScrollView list = null!;
+    private UiScrollbar listBar = null!;
     private double lastStart = double.NegativeInfinity;
     private double lastTravel = double.NegativeInfinity;
     private double lastAbandon = double.NegativeInfinity;
@@ -60,6 +61,15 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
     public UiText mainQuestRootTitle { get; private set; } = null!;
     public UiText sideQuestRootTitle { get; private set; } = null!;
     public UiText sideQuestTimerLabel { get; private set; } = null!;
+
+    /// <summary>The list's bar: shown while rows lie beyond the two in view, so the player knows to scroll for them.</summary>
+    public UiScrollbar listScrollbar => listBar;
+
+    /// <summary>The scrolling list of rows.</summary>
+    public UiScrollView questList => list;
+
+    /// <summary>The width of the list's bar.</summary>
+    public const float ScrollbarWidth = 5;
 
     /// <summary>The button the activities screen presses on submit while it shows.</summary>
     public PopupButton ContinueButton => continueButton;
@@ -101,6 +111,18 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         : startQuestButton.ActiveInHierarchy ? startQuestButton
         : travelButton.ActiveInHierarchy ? travelButton
         : continueButton.ActiveInHierarchy ? continueButton : null;
+
+    // The view moves its bar only as it scrolls; the handle also follows a list that grew or shrank.
+    protected override void LateUpdate()
+    {
+        var content = list.Content.Rect.Height;
+        var view = list.Viewport.Rect.Height;
+        var overflows = content > view + 0.5f && view > 0;
+        listBar.ActiveSelf = overflows;
+        if (!overflows) return;
+        listBar.Size = Math.Clamp(view / content, 0.05f, 1f);
+        if (Math.Abs(listBar.Value - list.VerticalNormalizedPosition) > 0.001f) listBar.Value = list.VerticalNormalizedPosition;
+    }
 
     protected override void OnDestroy()
     {
@@ -256,6 +278,19 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         questListRoot = content.Add(new UiElement("QuestList"));
         questListRoot.StretchToParent();
         list = questListRoot.Add(Row(new UiScrollView("Rows") { MovementType = ScrollMovementType.Clamped }, 0, ListHeight, 0));
+        list.OffsetMax = new Vector2(-(ScrollbarWidth + 2), list.OffsetMax.Y);
+        listBar = questListRoot.Add(new UiScrollbar("RowsBar")
+        {
+            AnchorMin = new Vector2(1, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 1),
+            OffsetMin = new Vector2(-ScrollbarWidth, -ListHeight),
+            OffsetMax = Vector2.Zero,
+            Color = PopupArt.Colors.Wood,
+            HandleColor = PopupArt.Colors.Highlight,
+        });
+        list.VerticalScrollbar = listBar;
+        listBar.ActiveSelf = false;
         list.Content.AnchorMin = new Vector2(0, 1);
         list.Content.AnchorMax = new Vector2(1, 1);
         list.Content.Pivot = new Vector2(0.5f, 1);
