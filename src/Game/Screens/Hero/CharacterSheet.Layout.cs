@@ -43,7 +43,8 @@ public sealed partial class CharacterSheet
     private const float StatsHeight = 2 * CharacterSheetStats.StackedRowHeight;
     private const float AttributeRowHeight = 16;
     private const float AbilityTop = StatsTop + StatsHeight + 1;
-    private const float BoxTop = AbilityTop + 28;
+    // The ability row sits close above the box, so the stats' two rows leave the box room for every attribute.
+    private const float BoxTop = AbilityTop + 25;
     private const int AbilityButtons = 6;
 
     private static readonly (Filters Filter, string Icon)[] FilterIcons =
@@ -137,7 +138,7 @@ public sealed partial class CharacterSheet
         BottomSection = Place(new UiElement("BottomSection") { Group = new CanvasGroup() }, 8, AbilityTop, Inner, WindowHeight - BottomRowHeight - AbilityTop);
         SkillButtons = CharacterCreationCanvas.Place(BottomSection, new CharacterSheetSkillButtons("SkillButtons", AbilityButtons, showLevelUps: true) { Tweens = () => Loop?.Tweens, EffectsOwner = () => GameObject }, 0, 0,
             AbilityButtons * (CharacterSheetSkillButtons.ButtonSize + CharacterSheetSkillButtons.Gap), 24);
-        var boxHeight = WindowHeight - BottomRowHeight - BoxTop - 4;
+        var boxHeight = WindowHeight - BottomRowHeight - BoxTop - 1;
         DescriptionBox = CharacterCreationCanvas.Place(BottomSection, new CharacterSheetDescriptionBox("DescriptionBox", Inner - 4, boxHeight, withUpgradeControls: true) { Group = new CanvasGroup() },
             2, BoxTop - AbilityTop, Inner - 4, boxHeight);
         DescriptionBox.Clock = Now;

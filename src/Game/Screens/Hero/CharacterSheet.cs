@@ -35,7 +35,7 @@ public sealed partial class CharacterSheet : BlurredWindowScreen, ICharacterShee
     public const int SortOrder = 870;
 
     public const float WindowWidth = 240;
-    public const float WindowHeight = 438;
+    public const float WindowHeight = 432;
 
     /// <summary>The quiet time after the last ability level-up before the heroes are sent to the server.</summary>
     public const int ServerUpdateQuietMilliseconds = 15_000;
