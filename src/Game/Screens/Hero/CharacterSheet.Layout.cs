@@ -39,8 +39,12 @@ public sealed partial class CharacterSheet
     private const float FigureWidth = WindowWidth - 2 * FigureLeft;
     private const float FigureHeight = 4 * SlotPitch - 2;
     private const float StatsTop = EquipTop + FigureHeight + 1;
-    private const float AbilityTop = StatsTop + 52;
-    private const float BoxTop = AbilityTop + 28;
+    // Two rows of three cells, each a name over its value.
+    private const float StatsHeight = 2 * CharacterSheetStats.StackedRowHeight;
+    private const float AttributeRowHeight = 16;
+    private const float AbilityTop = StatsTop + StatsHeight + 1;
+    // The ability row sits close above the box, so the stats' two rows leave the box room for every attribute.
+    private const float BoxTop = AbilityTop + 25;
     private const int AbilityButtons = 6;
 
     private static readonly (Filters Filter, string Icon)[] FilterIcons =
@@ -128,19 +132,19 @@ public sealed partial class CharacterSheet
 
         BuildEquipment();
 
-        MidSection = Place(new UiElement("MidSection") { Group = new CanvasGroup() }, 8, StatsTop, Inner, 51);
-        Stats = CharacterCreationCanvas.Place(MidSection, new CharacterSheetStats("Stats", Inner - 4, columns: 2), 2, 0, Inner - 4, 51);
+        MidSection = Place(new UiElement("MidSection") { Group = new CanvasGroup() }, 8, StatsTop, Inner, StatsHeight);
+        Stats = CharacterCreationCanvas.Place(MidSection, new CharacterSheetStats("Stats", Inner - 4, columns: 3, stacked: true), 2, 0, Inner - 4, StatsHeight);
 
         BottomSection = Place(new UiElement("BottomSection") { Group = new CanvasGroup() }, 8, AbilityTop, Inner, WindowHeight - BottomRowHeight - AbilityTop);
         SkillButtons = CharacterCreationCanvas.Place(BottomSection, new CharacterSheetSkillButtons("SkillButtons", AbilityButtons, showLevelUps: true) { Tweens = () => Loop?.Tweens, EffectsOwner = () => GameObject }, 0, 0,
             AbilityButtons * (CharacterSheetSkillButtons.ButtonSize + CharacterSheetSkillButtons.Gap), 24);
-        var boxHeight = WindowHeight - BottomRowHeight - BoxTop - 4;
+        var boxHeight = WindowHeight - BottomRowHeight - BoxTop - 1;
         DescriptionBox = CharacterCreationCanvas.Place(BottomSection, new CharacterSheetDescriptionBox("DescriptionBox", Inner - 4, boxHeight, withUpgradeControls: true) { Group = new CanvasGroup() },
             2, BoxTop - AbilityTop, Inner - 4, boxHeight);
         DescriptionBox.Clock = Now;
         AttributesBox = CharacterCreationCanvas.Place(BottomSection, new UiElement("AttributesBox") { Group = new CanvasGroup() }, 2, BoxTop - AbilityTop, Inner - 4, boxHeight);
-        Attributes = CharacterCreationCanvas.Place(AttributesBox, new CharacterSheetAttributes("Attributes", Inner - 4, columns: 1), 0, 0, Inner - 4, 102);
-        DamageType = CharacterCreationCanvas.Place(AttributesBox, new CharacterSheetDamageTypeSlot("DamageType", Inner - 4), 0, 102, Inner - 4, 17);
+        Attributes = CharacterCreationCanvas.Place(AttributesBox, new CharacterSheetAttributes("Attributes", Inner - 4, columns: 1, AttributeRowHeight), 0, 0, Inner - 4, 6 * AttributeRowHeight);
+        DamageType = CharacterCreationCanvas.Place(AttributesBox, new CharacterSheetDamageTypeSlot("DamageType", Inner - 4), 0, 6 * AttributeRowHeight, Inner - 4, 17);
         SavesFade = Overlay("SavesFade", 8, BoxTop, Inner, 104);
 
         // The ability upgrade and the equip buttons share the row's right end.
@@ -263,7 +267,7 @@ public sealed partial class CharacterSheet
     public const float MainInfoHighestTop = 47;
 
     /// <summary>The main item panel's bottom, just above the row of its toggles and equip buttons.</summary>
-    public const float MainInfoBottom = StatsTop + 51;
+    public const float MainInfoBottom = StatsTop + StatsHeight;
 
     /// <summary>The top of the row of the item toggles and the equip buttons.</summary>
     public const float ItemButtonsTop = AbilityTop;

@@ -28,6 +28,7 @@ public sealed class ShopListItem : UiElement
     public const string LevelKey = "Util_Level";
     public const string TierKey = "Util_Tier";
     public const string OrbSlotsKey = "ItemInfo_OrbSlots";
+    public const string OrbSlotKey = "ItemInfo_OrbSlot";
     public const string SoldOutKey = "Util_SoldOut";
     public const string UnlockedAtKey = "Temple_UnlockedAt";
     public const string PendingText = "Pending";
@@ -217,7 +218,7 @@ public sealed class ShopListItem : UiElement
             descriptionLabel.ActiveSelf = false;
             socketLabel.Active = equipment.Sockets > 0;
             if (socketLabel.Active)
-                socketLabel.SetData(equipment.Sockets.ToString(CultureInfo.InvariantCulture), Language.Get(OrbSlotsKey, LocalizationSheets.Interface), false, false);
+                socketLabel.SetData(equipment.Sockets.ToString(CultureInfo.InvariantCulture), OrbSlotsName(equipment.Sockets), false, false);
             titleLabel.Text = data.DisplayName;
             levelLabel.Text = equipment.Scalable ? Format(LevelKey, LocalizationSheets.Interface, item.Level) : "";
             equipmentTypeIcon.ActiveSelf = true;
@@ -251,7 +252,7 @@ public sealed class ShopListItem : UiElement
         ArgumentNullException.ThrowIfNull(equipment);
         statsDisplay.SetData(equipment);
         var lines = statsDisplay.StatLabels.Where(l => l.Active).Select(l => $"{l.ValueLabel} {l.NameLabel}").ToList();
-        if (equipment.Sockets > 0) lines.Add($"{equipment.Sockets} {Language.Get(OrbSlotsKey, LocalizationSheets.Interface)}");
+        if (equipment.Sockets > 0) lines.Add($"{equipment.Sockets} {OrbSlotsName(equipment.Sockets)}");
         // One stat a line: run together, a narrow row broke a stat between its value and its name.
         statsLabel.Text = statsDisplay.StatLabelsRootActive ? string.Join("\n", lines) : statsDisplay.DescriptionLabel;
         var count = statsDisplay.StatLabelsRootActive ? statsDisplay.StatLabels.Count(l => l.Active) : 0;
@@ -606,4 +607,7 @@ public sealed class ShopListItem : UiElement
         element.AnchoredPosition = new Vector2(x, -y);
         element.SizeDelta = new Vector2(width, height);
     }
+
+    /// <summary>The name of an item's orb slots after their count: a single slot reads as one, not as "1 Orb slots".</summary>
+    public static string OrbSlotsName(int sockets) => Language.Get(sockets == 1 ? OrbSlotKey : OrbSlotsKey, LocalizationSheets.Interface);
 }

@@ -108,6 +108,21 @@ public sealed class ShopListItemTests : IDisposable
         Assert.Equal(shown, _row.statsLabel.Text.Split('\n'));
     }
 
+    [Theory]
+    [InlineData(1, "1 Orb slot")]
+    [InlineData(2, "2 Orb slots")]
+    public void The_orb_slot_line_reads_in_the_singular_for_one_slot(int sockets, string line)
+    {
+        using var texts = ShippedTexts.English();
+        var ring = _world.Equipment(EquipmentType.MainHand, new CharacterAttributesBase(), new CharacterStatsBase());
+        ((EquipmentData)ring.ItemData).sockets = sockets;
+
+        _row.SetData(ring, 1, 1, false, new ShopProductId(), Coins(10), false);
+
+        Assert.Equal(line, _row.statsLabel.Text.Split('\n')[^1]);
+        Assert.Equal(line, $"{_row.socketLabel.ValueLabel} {_row.socketLabel.NameLabel}");
+    }
+
     [Fact]
     public void Pending_shows_the_spinner_and_a_restocked_row_is_available_again()
     {

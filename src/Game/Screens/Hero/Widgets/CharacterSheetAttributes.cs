@@ -37,10 +37,10 @@ public sealed class CharacterSheetAttributes : UiElement
     private readonly OnHoverTooltip[] help;
     private readonly SheetPressFilter clicks = new();
 
-    /// <summary>The rows over <paramref name="columns"/> columns of <paramref name="width"/>.</summary>
-    public CharacterSheetAttributes(string name = "Attributes", float width = 200, int columns = 2) : base(name)
+    /// <summary>The rows over <paramref name="columns"/> columns of <paramref name="width"/>, each <paramref name="rowHeight"/> high.</summary>
+    public CharacterSheetAttributes(string name = "Attributes", float width = 200, int columns = 2, float rowHeight = RowHeight) : base(name)
     {
-        (names, values) = SheetText.Rows(this, Shown.Select(static s => s.Attribute.ToString()).ToArray(), width, RowHeight, columns);
+        (names, values) = SheetText.Rows(this, Shown.Select(static s => s.Attribute.ToString()).ToArray(), width, rowHeight, columns);
         flashes = new Tween?[values.Length];
         help = new OnHoverTooltip[names.Length];
         Group = new CanvasGroup();

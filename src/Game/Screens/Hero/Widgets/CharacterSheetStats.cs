@@ -35,10 +35,13 @@ public sealed class CharacterSheetStats : UiElement
     private readonly OnHoverTooltip[] help;
     private readonly StringBuilder text = new();
 
-    /// <summary>The rows over <paramref name="columns"/> columns of <paramref name="width"/>.</summary>
-    public CharacterSheetStats(string name = "Stats", float width = 200, int columns = 2) : base(name)
+    /// <summary>The height of a cell that holds its name over its value.</summary>
+    public const float StackedRowHeight = 32;
+
+    /// <summary>The rows over <paramref name="columns"/> columns of <paramref name="width"/>; <paramref name="stacked"/> puts each value under its name.</summary>
+    public CharacterSheetStats(string name = "Stats", float width = 200, int columns = 2, bool stacked = false) : base(name)
     {
-        (names, values) = SheetText.Rows(this, Shown.Select(static s => s.Stat.ToString()).ToArray(), width, RowHeight, columns);
+        (names, values) = SheetText.Rows(this, Shown.Select(static s => s.Stat.ToString()).ToArray(), width, stacked ? StackedRowHeight : RowHeight, columns, stacked);
         flashes = new Tween?[values.Length];
         help = new OnHoverTooltip[names.Length];
         for (var i = 0; i < names.Length; i++)

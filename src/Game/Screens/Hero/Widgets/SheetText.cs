@@ -45,9 +45,10 @@ internal static class SheetText
 
     /// <summary>
     /// One row per name over a dark panel, <paramref name="columns"/> to a line: a name on the left of its cell and a
-    /// rich-text value on the right, each the height of <paramref name="rowHeight"/>. Answers the name and value labels.
+    /// rich-text value on the right, each the height of <paramref name="rowHeight"/>; <paramref name="stacked"/> puts
+    /// the value on a line of its own under the name instead, each line half the row. Answers the name and value labels.
     /// </summary>
-    public static (UiText[] Names, UiText[] Values) Rows(UiElement parent, IReadOnlyList<string> names, float width, float rowHeight, int columns)
+    public static (UiText[] Names, UiText[] Values) Rows(UiElement parent, IReadOnlyList<string> names, float width, float rowHeight, int columns, bool stacked = false)
     {
         var panel = parent.Add(new ArtImage("Panel", InterfaceRecipe.Panel) { RaycastTarget = false });
         panel.StretchToParent();
@@ -59,11 +60,22 @@ internal static class SheetText
         for (var i = 0; i < names.Count; i++)
         {
             var at = new Vector2(i % columns * column, i / columns * rowHeight);
-            var size = new Vector2(column - 4, rowHeight);
-            nameLabels[i] = Label(parent, names[i] + " name", at, size);
-            // A value ends well short of the next column's name, or the two read as one word.
-            var valueSize = i % columns < columns - 1 ? size with { X = column - ValueGap } : size;
-            values[i] = Label(parent, names[i], at, valueSize, TextAnchor.MiddleRight);
+            if (stacked)
+            {
+                // A long name and its value with a bonus do not fit side by side in a narrow cell.
+                var line = new Vector2(column, rowHeight / 2);
+                nameLabels[i] = Label(parent, names[i] + " name", at, line);
+                values[i] = Label(parent, names[i], at with { Y = at.Y + line.Y }, line);
+            }
+            else
+            {
+                var size = new Vector2(column - 4, rowHeight);
+                nameLabels[i] = Label(parent, names[i] + " name", at, size);
+                // A value ends well short of the next column's name, or the two read as one word.
+                var valueSize = i % columns < columns - 1 ? size with { X = column - ValueGap } : size;
+                values[i] = Label(parent, names[i], at, valueSize, TextAnchor.MiddleRight);
+            }
+
             values[i].RichText = true;
             values[i].Overflow = TextOverflow.Overflow;
         }
