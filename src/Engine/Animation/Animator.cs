@@ -76,10 +76,14 @@ public sealed partial class Animator : Component
         if (run != null) run.Weight = Math.Clamp(weight, 0f, 1f);
     }
 
-    /// <summary>Starts <paramref name="stateName"/> on <paramref name="layer"/> at <paramref name="normalizedTime"/>, ending any cross-fade; the pose follows at the next update.</summary>
+    /// <summary>
+    /// Starts <paramref name="stateName"/> on <paramref name="layer"/> at <paramref name="normalizedTime"/>, ending any
+    /// cross-fade; an empty name moves the layer's current state (its default before any) to that time. The pose
+    /// follows at the next update.
+    /// </summary>
     public void Play(string stateName, int layer = 0, float normalizedTime = 0f)
     {
-        var (run, state) = FindState(stateName, layer);
+        var (run, state) = string.IsNullOrEmpty(stateName) ? CurrentState(layer) : FindState(stateName, layer);
         if (run == null || state == null) return;
         run.Enter(state, normalizedTime * run.Length(state));
         run.Previous = null;
@@ -164,6 +168,14 @@ public sealed partial class Animator : Component
     }
 
     private LayerRun? Layer(int layer) => layer >= 0 && layer < _layers.Length ? _layers[layer] : null;
+
+    private (LayerRun?, AnimatorState?) CurrentState(int layer)
+    {
+        var run = Layer(layer);
+        if (run?.Current != null) return (run, run.Current);
+        var fallback = run?.Definition.DefaultState;
+        return fallback == null ? (run, null) : FindState(fallback, layer);
+    }
 
     private (LayerRun?, AnimatorState?) FindState(string stateName, int layer)
     {

@@ -156,7 +156,7 @@ public sealed partial class AsyncSceneInitialization
             if (handlerTimeoutSeconds > 0 && !task.IsCompleted)
             {
                 using var stopDelay = new CancellationTokenSource();
-                var delay = Frames.DelayWall(handlerTimeoutSeconds * 1000, stopDelay.Token);
+                var delay = OverTime(handlerTimeoutSeconds * 1000, stopDelay.Token);
                 if (await Task.WhenAny(task, delay) == delay)
                     ReportInitHandlerError(phase, name, MillisecondsSince(start), "Timeout", null);
                 stopDelay.Cancel();
@@ -178,6 +178,11 @@ public sealed partial class AsyncSceneInitialization
             LogHandlerDuration(phase, name, MillisecondsSince(start));
         }
     }
+
+    // Over time on the machine's clock and on the frames' own: a headless run's frames race ahead of work on other
+    // threads, and on a loaded machine a wait of a second of frames (a fade) takes far longer than a second.
+    private static Task OverTime(int milliseconds, CancellationToken cancellationToken) =>
+        Task.WhenAll(Frames.DelayWall(milliseconds, cancellationToken), Frames.Delay(milliseconds, ignoreTimeScale: true, cancellationToken));
 
     // Kept as the one place a per-handler duration would be recorded; nothing is recorded today.
     private static void LogHandlerDuration(InitPhase phase, string handlerName, long elapsedMilliseconds)

@@ -525,4 +525,25 @@ public sealed class AsyncSceneInitializationWallClockTests : IDisposable
         Assert.Equal("10500", report["elapsed_ms"]);
         never.SetResult();
     }
+
+    [Fact]
+    public void A_handler_waiting_on_a_second_of_frames_is_not_reported_when_a_loaded_machine_makes_those_frames_take_longer()
+    {
+        // A scene fading in over one second of its frames while the machine, busy elsewhere, gives each frame a fifth of a second.
+        var init = _world.AddInitializer();
+        var fading = _world.AddRecorder("fading");
+        fading.Behaviour = phase => phase == InitPhase.Setup ? Frames.Delay(1000, ignoreTimeScale: true) : Task.CompletedTask;
+        init.RegisterCallback(fading, fading.Handler);
+
+        for (var i = 0; i < 600 && init.Run is not { IsCompleted: true }; i++)
+        {
+            _wall.Advance(0.2);
+            _world.Loop.Step(1.0 / 60);
+        }
+
+        Assert.True(init.Run is { IsCompleted: true });
+        Assert.True(_wall.Now > 10, "the fade should have outlasted the time-out on the machine's clock");
+        Assert.False(_world.Capture.Contains(LogLevel.Error, "Init handler timeout at"));
+        Assert.Empty(_world.Events(AsyncSceneInitialization.INIT_FAILURE_EVENT_NAME));
+    }
 }

@@ -61,14 +61,14 @@ public sealed partial class PurchaseManager
     // Only the balances that differ move, as a correction rather than a spend: nothing is published when both agree.
     private async Task TakeBackendBalances()
     {
-        var answer = await Backend.GetUserInventory();
+        var (answer, snapshot) = await ReadBackendBalances();
         if (!answer.IsOk)
         {
             Log.Warning(Tag + "The balances after a refused spend could not be read; keeping ours.");
             return;
         }
 
-        foreach (var (code, balance) in answer.Value?.VirtualCurrency ?? new Dictionary<string, int>())
+        foreach (var (code, balance) in FreshBalances(answer.Value, snapshot).ToList())
         {
             if (GameLibrary.Instance?.GetCurrency(code) is not { } currency || virtualCurrencies.GetValueOrDefault(code) == balance) continue;
             ChangedCurrency(currency, balance, balance - virtualCurrencies.GetValueOrDefault(code), Reason.Load, "", "", "");

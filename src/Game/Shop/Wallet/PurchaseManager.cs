@@ -112,8 +112,7 @@ public sealed partial class PurchaseManager : Component, IPurchaseManager
 
     public async Task UpdateCurrencyBalance()
     {
-        var snapshot = new Dictionary<string, int>(virtualCurrencies, StringComparer.Ordinal);
-        var answer = await Backend.GetUserInventory();
+        var (answer, snapshot) = await ReadBackendBalances();
         if (!answer.IsOk)
         {
             Log.Error(Tag + "UpdateCurrencyBalance failed. Using old values");
@@ -124,6 +123,23 @@ public sealed partial class PurchaseManager : Component, IPurchaseManager
         UpdateCurrencyBalanceResult(answer.Value, snapshot);
     }
 
+    // The backend's inventory, with our balances as they stood when it was asked for.
+    private async Task<(ApiResult<UserInventoryResult> Answer, IReadOnlyDictionary<string, int> Snapshot)> ReadBackendBalances()
+    {
+        var snapshot = new Dictionary<string, int>(virtualCurrencies, StringComparer.Ordinal);
+        return (await Backend.GetUserInventory(), snapshot);
+    }
+
+    // The answer's balances that no change made while the request was under way has overtaken.
+    private IEnumerable<(string Code, int Balance)> FreshBalances(UserInventoryResult? answer, IReadOnlyDictionary<string, int> snapshot)
+    {
+        foreach (var (code, balance) in answer?.VirtualCurrency ?? new Dictionary<string, int>())
+        {
+            if (virtualCurrencies.TryGetValue(code, out var cached) && cached != snapshot.GetValueOrDefault(code)) continue;
+            yield return (code, balance);
+        }
+    }
+
     /// <summary>
     /// Applies an inventory answer: a balance that changed since <paramref name="snapshot"/> was taken keeps its newer
     /// cached value; every known currency is then published as a refresh, and a key balance below its cap sets the key timers.
@@ -131,12 +147,8 @@ public sealed partial class PurchaseManager : Component, IPurchaseManager
     public void UpdateCurrencyBalanceResult(UserInventoryResult? answer, IReadOnlyDictionary<string, int> snapshot)
     {
         if (answer == null) return;
-        foreach (var (code, balance) in answer.VirtualCurrency ?? new Dictionary<string, int>())
-        {
-            // A change applied while the request was under way is newer than the answer.
-            if (virtualCurrencies.TryGetValue(code, out var cached) && cached != snapshot.GetValueOrDefault(code)) continue;
-            virtualCurrencies[code] = balance;
-        }
+        // A change applied while the request was under way is newer than the answer.
+        foreach (var (code, balance) in FreshBalances(answer, snapshot).ToList()) virtualCurrencies[code] = balance;
 
         foreach (var (code, balance) in virtualCurrencies.ToList())
         {

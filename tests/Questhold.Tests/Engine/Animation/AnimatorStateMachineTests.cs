@@ -164,6 +164,26 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void Playing_an_empty_name_moves_the_current_state_to_the_time_given_without_a_warning()
+    {
+        var f = Make();
+        f.Animator.Play("Attack", 0, 0.6f);
+        f.T.Step();
+        using var capture = LogCapture.Start();
+
+        f.Animator.Play("", 0, 0f);
+        f.Animator.Update(0f);
+
+        Assert.Equal("Attack", f.Animator.GetCurrentStateInfo().Name);
+        Assert.Equal(0f, f.Animator.GetCurrentStateInfo().NormalizedTime);
+        Assert.Equal(0f, f.Bone.LocalPosition.X);
+        f.Animator.Play("", 0, 0.5f);
+        f.Animator.Update(0f);
+        Assert.Equal(5f, f.Bone.LocalPosition.X, 3);
+        Assert.DoesNotContain(capture.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
     public void Playing_the_running_state_from_its_start_and_updating_by_zero_shows_its_first_frame_without_its_events()
     {
         var f = Make();

@@ -78,6 +78,28 @@ public sealed class PurchaseManagerSpendingTests : IDisposable
         Assert.DoesNotContain(_world.Telemetry("in_game_currency_change"), e => e["currency_change"] == "-80");
     }
 
+    [Fact]
+    public void The_correction_after_a_refused_spend_leaves_a_balance_that_changed_while_it_was_read()
+    {
+        _world.Grant("GE", 100);
+        _world.Grant("CO", 50);
+        Load();
+        _world.Grant("GE", -80);
+        _world.Grant("CO", -50);
+        var coins = Questhold.Content.GameLibrary.Instance!.GetCurrency(CurrencyType.Coin)!;
+        // A reward lands in our purse while the backend's figures are on their way.
+        _world.Calls.Answer = r =>
+        {
+            if (r.Api == BackendApi.GetUserInventory) _world.Wallet.ChangedCurrency(coins, 70, 20, Reason.Load, "", "", "");
+            return null;
+        };
+
+        Assert.False(_world.Run(() => _world.Wallet.DeductPriceFromCurrencies(Price(CurrencyType.Gem, 30), Reason.Temple, "", "")));
+
+        Assert.Equal(20, _world.Wallet.Gems);
+        Assert.Equal(70, _world.Wallet.Coins);
+    }
+
     [Theory]
     [InlineData(CurrencyType.GachaSummon)]
     [InlineData(CurrencyType.RealMoney)]

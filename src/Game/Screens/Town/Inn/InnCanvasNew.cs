@@ -141,6 +141,8 @@ public sealed class InnCanvasNew : StructureCanvasBase, IInnCanvas
             unlocks.NewCharacterUnlockAsObservable.Subscribe(NewCharacterUnlock).AddTo(DisposeBag);
         ThievesGuild.ThievesGuildClaimableAsObservable.Subscribe(SetClaimThievesGuild).AddTo(DisposeBag);
         ThievesGuild.ClaimedThievesGuildAsObservable.Subscribe(thievesGuildSubject.OnNext).AddTo(DisposeBag);
+        // The start's gate reads a past claim as opening party management; a claim made since counts the same.
+        ThievesGuild.ClaimedThievesGuildAsObservable.Subscribe(_ => UnlockPartyManagement((Record?.ThievesGuildLastReset ?? 0) > 0)).AddTo(DisposeBag);
         UpdateNotification();
         if (ServiceLocator.Get<IBattleManager>(dontWarnIfMissing: true) is { } battles)
             battles.BattleEndedAsObservable.Subscribe(r => ReduceTownTimers(TownTimers.SecondsFor(r))).AddTo(DisposeBag);

@@ -230,6 +230,31 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_first_claim_by_a_player_who_sees_the_guild_alone_clears_the_inn_s_badge()
+    {
+        // A summoning player never meets the hero-creation walk: the guild's first claim is what opens the inn up.
+        using var texts = ShippedTexts.English();
+        QorCohortFlags.UsesGacha = true;
+        Record.ThievesGuildLastReset = 0;
+        Record.ThievesGuildIsClaimed = false;
+        Start();
+        w.Invoke(() => timers.Publish(ThievesGuildClaims.TimerKey, 0));
+        Assert.Equal(1, inn.Badge);
+        Open();
+
+        w.Click(inn.ThievesGuild.claimButton);
+        w.Await(inn.ThievesGuild.LastClaim);
+        w.Step(0.2);
+
+        Assert.True(Record.ThievesGuildIsClaimed);
+        Assert.False(inn.CanClaimThievesGuild);
+        Assert.True(inn.PartyManagementUnlocked);
+        Assert.Equal(0, inn.Badge);
+        Close();
+        Assert.Equal(0, inn.Badge);
+    }
+
+    [Fact]
     public void Seats_follow_the_legacy_chairs_and_the_last_hero_cannot_leave()
     {
         using var texts = ShippedTexts.English();
