@@ -52,7 +52,13 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
         protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
         {
             if (ExecutionOptions.ParallelAlgorithmOrDefault() == ParallelAlgorithm.Conservative && ExecutionOptions.MaxParallelThreadsOrDefault() is var threads and > 0)
+            {
                 _slots = new SemaphoreSlim(threads);
+                // A thread for each running collection and as many again for the work they hand the pool, without the
+                // pool's half-second wait before each thread it adds.
+                ThreadPool.GetMinThreads(out var workers, out var ports);
+                ThreadPool.SetMinThreads(Math.Max(workers, 2 * threads), ports);
+            }
             var summary = await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource);
             foreach (var beside in BesideRuns()) summary.Aggregate(await beside);
             return summary;
@@ -87,7 +93,8 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
 
             if (!IsSerial(testCollection)) return await InSlot();
             // The other serial collections measure or change what the whole process shares: nothing may run beside them.
-            if (testCollection.DisplayName != WholeScenes.Name) await Task.WhenAll(BesideRuns());
+            // Only waited for here (WhenAny never throws): a run that failed is told with the run's result at the end.
+            if (testCollection.DisplayName != WholeScenes.Name) await Task.WhenAny(Task.WhenAll(BesideRuns()));
             return await Run();
         }
 
@@ -136,11 +143,12 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
         }
     }
 
-    // Each lane needs cores enough that the content loads the whole-scene tests wait on in game time keep their pace;
-    // QUESTHOLD_WHOLE_SCENE_LANES sets the number.
+    // Two lanes need enough cores that the content loads the whole-scene tests wait on in game time keep their pace;
+    // QUESTHOLD_WHOLE_SCENE_LANES sets the number. Three on a busy machine of fifteen cores let a battle's load outlast
+    // the frames a layout check gives it.
     private static int WholeSceneLanes =>
         int.TryParse(Environment.GetEnvironmentVariable("QUESTHOLD_WHOLE_SCENE_LANES"), out var lanes) ? lanes
-        : Environment.ProcessorCount >= 12 ? 3 : Environment.ProcessorCount >= 8 ? 2 : 1;
+        : Environment.ProcessorCount >= 8 ? 2 : 1;
 
     private sealed class ClassRunner(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink, IMessageBus messageBus, ITestCaseOrderer testCaseOrderer, ExceptionAggregator aggregator, CancellationTokenSource cancellationTokenSource, IDictionary<Type, object> collectionFixtureMappings)
         : XunitTestClassRunner(testClass, @class, testCases, diagnosticMessageSink, messageBus, shuffleSeed is { } seed ? new ShuffledOrder(seed) : testCaseOrderer, aggregator, cancellationTokenSource, collectionFixtureMappings)
