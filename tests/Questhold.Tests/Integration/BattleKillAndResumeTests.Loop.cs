@@ -127,7 +127,7 @@ public sealed partial class BattleKillAndResumeTests
 /// </summary>
 public static class BattleKillChainTests
 {
-    [LongRunning]
+    [LongRunning(OutOfProcess = true)]
     public sealed class First
     {
         [Fact]
@@ -135,7 +135,7 @@ public static class BattleKillChainTests
             BattleKillAndResumeTests.KillChain(seed: 95, kills: 10);
     }
 
-    [LongRunning]
+    [LongRunning(OutOfProcess = true)]
     public sealed class Second
     {
         [Fact]
@@ -143,7 +143,7 @@ public static class BattleKillChainTests
             BattleKillAndResumeTests.KillChain(seed: 96, kills: 10);
     }
 
-    [LongRunning]
+    [LongRunning(OutOfProcess = true)]
     public sealed class Third
     {
         [Fact]

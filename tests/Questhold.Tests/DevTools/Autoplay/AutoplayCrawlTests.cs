@@ -22,6 +22,7 @@ namespace Questhold.Tests.DevTools.Autoplay;
 /// quit button.
 /// </summary>
 [Collection(WholeScenes.Name)]
+[LongRunning]
 public sealed class AutoplayCrawlTests : IDisposable
 {
     private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));

@@ -12,6 +12,7 @@ namespace Questhold.Tests.DevTools.Autoplay;
 /// balances and items, and quest state.
 /// </summary>
 [Collection(WholeScenes.Name)]
+[LongRunning]
 public sealed class AutoplayRoadTests : IDisposable
 {
     private readonly ScriptedInputDevice _input = new();

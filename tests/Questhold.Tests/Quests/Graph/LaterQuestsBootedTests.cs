@@ -28,6 +28,7 @@ namespace Questhold.Tests.Quests.Graph;
 /// crawled, the encounter it places met, and paid once.
 /// </summary>
 [Collection(WholeScenes.Name)]
+[LongRunning]
 public sealed class LaterQuestsBootedTests : IDisposable
 {
     private static readonly QuestID Miller = new(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b"));

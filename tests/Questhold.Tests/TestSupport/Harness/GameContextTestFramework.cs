@@ -41,8 +41,74 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
             TestCollectionOrderer = new LongRunsFirst(TestCollectionOrderer, TestCases);
         }
 
-        protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource) =>
-            new CollectionRunner(testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
+        // The collections whose work is in child processes, running on past the parallel part of the run.
+        private readonly List<Task<RunSummary>> _besideRuns = [];
+
+        // At most as many parallel collections at once as xUnit's thread count (it keeps this count itself only for its
+        // own collection runner). Unbounded, every collection is queued on the thread pool at the start, and the work a
+        // running test hands the pool (a load, a continuation) waits behind all of them while the test blocks on it.
+        private SemaphoreSlim? _slots;
+
+        protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
+        {
+            if (ExecutionOptions.ParallelAlgorithmOrDefault() == ParallelAlgorithm.Conservative && ExecutionOptions.MaxParallelThreadsOrDefault() is var threads and > 0)
+            {
+                _slots = new SemaphoreSlim(threads);
+                // A thread for each running collection and as many again for the work they hand the pool, without the
+                // pool's half-second wait before each thread it adds.
+                ThreadPool.GetMinThreads(out var workers, out var ports);
+                ThreadPool.SetMinThreads(Math.Max(workers, 2 * threads), ports);
+            }
+            var summary = await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource);
+            foreach (var beside in BesideRuns()) summary.Aggregate(await beside);
+            return summary;
+        }
+
+        protected override async Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
+        {
+            Task<RunSummary> Run() =>
+                new CollectionRunner(testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer, new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
+
+            async Task<RunSummary> InSlot()
+            {
+                if (_slots == null) return await Run();
+                await _slots.WaitAsync();
+                try
+                {
+                    return await Run();
+                }
+                finally
+                {
+                    _slots.Release();
+                }
+            }
+
+            // A collection of child processes shares nothing with this process, so the whole scenes need not wait for it:
+            // it goes on beside them, and its result joins the run's at the end.
+            if (testCases.Any(IsOutOfProcess))
+            {
+                lock (_besideRuns) _besideRuns.Add(Task.Run(InSlot));
+                return new RunSummary();
+            }
+
+            if (!IsSerial(testCollection)) return await InSlot();
+            // The other serial collections measure or change what the whole process shares: nothing may run beside them.
+            // Only waited for here (WhenAny never throws): a run that failed is told with the run's result at the end.
+            if (testCollection.DisplayName != WholeScenes.Name) await Task.WhenAny(Task.WhenAll(BesideRuns()));
+            return await Run();
+        }
+
+        private Task<RunSummary>[] BesideRuns()
+        {
+            lock (_besideRuns) return [.. _besideRuns];
+        }
+
+        private static bool IsOutOfProcess(IXunitTestCase testCase) =>
+            testCase.TestMethod.TestClass.Class.GetCustomAttributes(typeof(LongRunningAttribute)).Any(static a => a.GetNamedArgument<bool>(nameof(LongRunningAttribute.OutOfProcess)));
+
+        private static bool IsSerial(ITestCollection collection) =>
+            collection.CollectionDefinition?.GetCustomAttributes(typeof(CollectionDefinitionAttribute)).SingleOrDefault()
+                ?.GetNamedArgument<bool>(nameof(CollectionDefinitionAttribute.DisableParallelization)) == true;
     }
 
     private sealed class CollectionRunner(ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink, IMessageBus messageBus, ITestCaseOrderer testCaseOrderer, ExceptionAggregator aggregator, CancellationTokenSource cancellationTokenSource)
@@ -58,8 +124,9 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
             var lanes = TestCollection.DisplayName == WholeScenes.Name ? WholeSceneLanes : 1;
             if (lanes <= 1) return await base.RunTestClassesAsync();
 
+            // The classes of minutes first, so the lanes end together instead of one waiting on the last long class alone.
             var queue = new System.Collections.Concurrent.ConcurrentQueue<IGrouping<ITestClass, IXunitTestCase>>(
-                TestCases.GroupBy(static c => c.TestMethod.TestClass, TestClassComparer.Instance));
+                TestCases.GroupBy(static c => c.TestMethod.TestClass, TestClassComparer.Instance).OrderBy(static g => IsLongRunning(g.Key) ? 0 : 1));
             var summary = new RunSummary();
             async Task Lane()
             {
@@ -77,7 +144,8 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
     }
 
     // Two lanes need enough cores that the content loads the whole-scene tests wait on in game time keep their pace;
-    // QUESTHOLD_WHOLE_SCENE_LANES sets the number.
+    // QUESTHOLD_WHOLE_SCENE_LANES sets the number. Three on a busy machine of fifteen cores let a battle's load outlast
+    // the frames a layout check gives it.
     private static int WholeSceneLanes =>
         int.TryParse(Environment.GetEnvironmentVariable("QUESTHOLD_WHOLE_SCENE_LANES"), out var lanes) ? lanes
         : Environment.ProcessorCount >= 8 ? 2 : 1;
@@ -102,19 +170,21 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
 
     // A run lasts as long as its longest collection's start plus its length: started last, a test of minutes keeps the
     // run waiting on it alone while every other thread is idle, and the serial collections start only after it.
+    // The whole scenes come first of the serial collections: the others wait for the child processes' collections, which
+    // the whole scenes run beside.
     private sealed class LongRunsFirst(ITestCollectionOrderer inner, IEnumerable<IXunitTestCase> testCases) : ITestCollectionOrderer
     {
         private readonly HashSet<Guid> longRuns = testCases
-            .Where(static c => c.TestMethod.TestClass.Class.GetCustomAttributes(typeof(LongRunningAttribute)).Any())
+            .Where(static c => IsLongRunning(c.TestMethod.TestClass))
             .Select(static c => c.TestMethod.TestClass.TestCollection.UniqueID)
             .ToHashSet();
 
-        public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
-        {
-            var ordered = inner.OrderTestCollections(testCollections).ToList();
-            return ordered.Where(c => longRuns.Contains(c.UniqueID)).Concat(ordered.Where(c => !longRuns.Contains(c.UniqueID)));
-        }
+        public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
+            inner.OrderTestCollections(testCollections)
+                .OrderBy(c => longRuns.Contains(c.UniqueID) && c.DisplayName != WholeScenes.Name ? 0 : c.DisplayName == WholeScenes.Name ? 1 : 2).ToList();
     }
+
+    private static bool IsLongRunning(ITestClass testClass) => testClass.Class.GetCustomAttributes(typeof(LongRunningAttribute)).Any();
 
     private sealed class ShuffledOrder(int seed) : ITestCaseOrderer, ITestCollectionOrderer
     {

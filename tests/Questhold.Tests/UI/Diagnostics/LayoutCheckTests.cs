@@ -13,6 +13,7 @@ using Xunit.Abstractions;
 namespace Questhold.Tests.UI.Diagnostics;
 
 [Collection(WholeScenes.Name)]
+[LongRunning]
 public sealed class LayoutCheckTests(ITestOutputHelper output)
 {
     /// <summary>The design resolution of the game's own window shape, and the widest the fit allows.</summary>
