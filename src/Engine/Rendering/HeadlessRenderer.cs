@@ -219,7 +219,7 @@ public sealed class HeadlessRenderer : RendererBase
         ref var call = ref Record(DrawCallKind.Rectangle);
         call.Rect = rect;
         call.Color = color;
-        if (BlitsNow) BlitFill(rect, color);
+        if (call.Into.IsValid && BlitsNow) BlitFill(rect, color);
     }
 
     private void BlitFill(RectF rect, Color color)
@@ -268,6 +268,9 @@ public sealed class HeadlessRenderer : RendererBase
         call.Start = position;
         call.FontSize = fontSize;
         call.Color = color;
+        call.Face = null;
+        call.Glyphs = default;
+        call.GlyphStyle = GlyphStyle.None;
     }
 
     protected override void OnDrawGlyphs(UI.Text.FontFace face, string text, ReadOnlyMemory<Vector2> positions, float fontSize, Color color, GlyphStyle style)
@@ -320,10 +323,12 @@ public sealed class HeadlessRenderer : RendererBase
 
     // Written straight into the list's next slot and given its context there: a call is a large struct, and each
     // extra copy of it (through Add, or a `with`) cost a busy frame a good share of its time.
+    // Every writer of a kind sets the same fields, so a slot that last held a call of the same kind needs no clearing:
+    // clearing a call's few hundred bytes was most of what recording it cost.
     private ref DrawCall Record(DrawCallKind kind)
     {
         ref var slot = ref _calls.Next();
-        slot = default;
+        if (slot.Kind != kind) slot = default;
         slot.Kind = kind;
         slot.Into = CurrentTarget;
         slot.Clip = CurrentClip;

@@ -20,7 +20,8 @@ public class UiText : UiElement
     private TextLayoutSettings? _laidOut;
     private ParsedText? _laidOutText;
     private readonly List<Run> _runs = new();
-    private int _runsFor = -1;
+    // The layout and the visible count the runs were built for, both exactly (a hash of the two could match another pair).
+    private long _runsFor = -1;
     private int _layoutVersion;
     private Vector2[] _offsets = [];
     private bool _hasOffsets;
@@ -28,7 +29,7 @@ public class UiText : UiElement
     private float _fontSize = 10f;
     private Vector2 _areaOrigin;
     private Vector2 _placedAt;
-    private int _placedFor = -1;
+    private long _placedFor = -1;
 
     /// <summary>A text element named for debugging and look-ups, showing <paramref name="text"/>.</summary>
     public UiText(string name = "", string text = "") : base(name)
@@ -280,7 +281,7 @@ public class UiText : UiElement
 
     private void DrawRuns(IRenderer renderer, float alpha)
     {
-        var key = HashCode.Combine(_layoutVersion, MaxVisibleCharacters);
+        var key = ((long)_layoutVersion << 32) | (uint)MaxVisibleCharacters;
         if (_runsFor != key) BuildRuns(key);
         var styles = _parsed.Styles;
         var chars = _info.CharacterArray;
@@ -353,7 +354,7 @@ public class UiText : UiElement
     }
 
     // Consecutive visible glyphs of one line, face and style draw as one run.
-    private void BuildRuns(int key)
+    private void BuildRuns(long key)
     {
         _runs.Clear();
         var chars = _info.CharacterArray;

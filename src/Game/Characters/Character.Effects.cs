@@ -76,7 +76,7 @@ public partial class Character
         using var buffsCopy = LentList<Buff>.CopyOf(buffs);
         foreach (var buff in buffsCopy)
         {
-            if (buff.expireOn == Buff.ExpireOn.Never || !buff.GetBuffIconTypes().Exists(removes.Contains)) continue;
+            if (buff.expireOn == Buff.ExpireOn.Never || !buff.HasIconIn(removes)) continue;
             EndBuff(buff, caster, battleStates);
         }
     }
@@ -122,7 +122,7 @@ public partial class Character
         {
             if (consumed >= limit) break;
             if (buff.expireOn == Buff.ExpireOn.Never) continue;
-            var takes = actionFragment?.ConsumesBuff(buff) ?? !buff.GetBuffIconTypes().Exists(Buff.IsNegative);
+            var takes = actionFragment?.ConsumesBuff(buff) ?? !buff.HasNegativeIcon();
             if (!takes) continue;
             EndBuff(buff, caster, battleStates);
             consumed++;

@@ -1,3 +1,4 @@
+using Questhold.Foundations.Collections;
 using Questhold.Abilities.Fragments;
 using Questhold.Stats;
 
@@ -30,6 +31,32 @@ public partial class Buff
     public List<BuffType> GetBuffIconTypes()
     {
         var icons = new List<BuffType>();
+        AddBuffIconTypes(icons);
+        return icons;
+    }
+
+    /// <summary>True when one of the icon kinds <see cref="GetBuffIconTypes"/> would give now is harmful.</summary>
+    public bool HasNegativeIcon() => HasIconOf(null);
+
+    /// <summary>True when one of the icon kinds <see cref="GetBuffIconTypes"/> would give now is in <paramref name="kinds"/>.</summary>
+    public bool HasIconIn(List<BuffType> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        return HasIconOf(kinds);
+    }
+
+    // Worked out into a lent list: the checks run for every buff a consume or a condition looks at.
+    private bool HasIconOf(List<BuffType>? kinds)
+    {
+        using var icons = LentList<BuffType>.Lend();
+        AddBuffIconTypes(icons.Items);
+        foreach (var icon in icons)
+            if (kinds == null ? IsNegative(icon) : kinds.Contains(icon)) return true;
+        return false;
+    }
+
+    private void AddBuffIconTypes(List<BuffType> icons)
+    {
         // The id is read once: every cast works its icons out, and each string compare walks the whole id.
         var actionIcon = ActionIconOf(actionId);
         foreach (var passive in passiveFragments)
@@ -38,30 +65,28 @@ public partial class Buff
             if (passive.IconFamily == PassiveIconFamily.ExperienceGain)
             {
                 icons.Add(BuffType.ExpUp);
-                return icons;
+                return;
             }
 
             switch (actionIcon)
             {
                 case BuffType.InspiringTunes:
                     if (passive.IconFamily == PassiveIconFamily.AttackPower) icons.Add(BuffType.InspiringTunes);
-                    return icons;
+                    return;
                 case BuffType.Shield:
                 case BuffType.AttackUpDefenseDown:
                 case BuffType.EnergyGuard:
                     icons.Add(actionIcon);
-                    return icons;
+                    return;
                 case BuffType.AllStats when passive.IconFamily == PassiveIconFamily.Stat:
                     icons.Add(BuffType.AllStats);
-                    return icons;
+                    return;
             }
 
             if (!AddEffectIcons(passive, icons)) continue;
             if (passive.KindIcon(this) is { } kindIcon) icons.Add(kindIcon);
             if (actionIcon is BuffType.SweetRain or BuffType.AlterFuture or BuffType.ArmorOfFaith) icons.Add(actionIcon);
         }
-
-        return icons;
     }
 
     // The icon an authored action id stands for; Undefined for every other id.
@@ -113,7 +138,15 @@ public partial class Buff
     private static void AddStatIcons(CharacterStatsBase? stats, List<BuffType> icons)
     {
         if (stats == null) return;
-        if (Array.TrueForAll(StatIcons, s => stats.Get(s.Stat) != 0))
+        var all = true;
+        foreach (var (stat, _) in StatIcons)
+        {
+            if (stats.Get(stat) != 0) continue;
+            all = false;
+            break;
+        }
+
+        if (all)
         {
             icons.Add(BuffType.AllStats);
             return;

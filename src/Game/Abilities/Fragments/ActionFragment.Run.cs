@@ -25,7 +25,7 @@ public partial class ActionFragment
     }
 
     /// <summary>Whether a buff-consuming use of this step takes <paramref name="buff"/>: here any buff that shows no harmful kind.</summary>
-    public virtual bool ConsumesBuff(Buff buff) => !buff.GetBuffIconTypes().Exists(Buff.IsNegative);
+    public virtual bool ConsumesBuff(Buff buff) => !buff.HasNegativeIcon();
 
     /// <summary>Called once after the step was applied to all its targets of one use, also when there were none; nothing here.</summary>
     public virtual void PostExecute(Character host, List<BattleState> battleStates)

@@ -136,4 +136,26 @@ public class BuffIconTests
         raged.Family = PassiveIconFamily.Raged;
         Assert.Equal([BuffType.Raged], IconsOf("x", raged));
     }
+
+    // The checks a consume or a condition makes walk the icons as they stand now, as the full list would, and a
+    // buff's kinds change with its numbers (defence down once its defence turns negative).
+    [Fact]
+    public void The_harm_and_kind_checks_answer_as_the_icons_worked_out_now()
+    {
+        var defence = new MutableCharacterAttributes { DefensePower = 2 };
+        var buff = new Buff { actionId = "x", passiveFragments = [new ScriptedPassive { PassiveAttributes = defence }, Stats(mind: 1)] };
+
+        Assert.False(buff.HasNegativeIcon());
+        Assert.True(buff.HasIconIn([BuffType.Frostburn, BuffType.MindUp]));
+        Assert.False(buff.HasIconIn([BuffType.DefenseDown]));
+
+        defence.DefensePower = -3;
+        Assert.True(buff.HasNegativeIcon());
+        Assert.True(buff.HasIconIn([BuffType.DefenseDown]));
+        Assert.Equal(buff.GetBuffIconTypes().Exists(Buff.IsNegative), buff.HasNegativeIcon());
+
+        var empty = new Buff { actionId = "x" };
+        Assert.False(empty.HasNegativeIcon());
+        Assert.False(empty.HasIconIn([BuffType.DefenseDown]));
+    }
 }

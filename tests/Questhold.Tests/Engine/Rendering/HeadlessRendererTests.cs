@@ -1,6 +1,7 @@
 using System.Numerics;
 using Questhold.Engine.Display;
 using Questhold.Engine.Rendering;
+using Questhold.Engine.UI.Text;
 
 namespace Questhold.Tests.Engine.Rendering;
 
@@ -28,6 +29,44 @@ public class HeadlessRendererTests
 
         _renderer.BeginFrame(Viewport, Color.Black);
         Assert.Empty(_renderer.Calls);
+    }
+
+    // A frame's calls are written over the last frame's in the same places: nothing of the earlier call may show
+    // through a later one of the same or another kind.
+    [Fact]
+    public void A_call_recorded_where_the_last_frame_had_a_fuller_one_keeps_nothing_of_it()
+    {
+        var texture = _renderer.LoadTexture(PngFixture.Header(16, 8), "sprite");
+        var face = new Questhold.Tests.TestSupport.TestFontFace();
+        var glyphs = new[] { new Vector2(3, 4), new Vector2(8, 4) };
+        var material = new Material(ShaderLibrary.CreateDefault().Get(BuiltinShaders.UiAddColor), "Shimmer");
+
+        _renderer.BeginFrame(Viewport, Color.Black);
+        _renderer.PushClip(new RectF(0, 0, 50, 50));
+        _renderer.PushMaterial(material);
+        _renderer.DrawGlyphs(face, "Hi", glyphs, 12f, Color.Red, GlyphStyle.Bold);
+        _renderer.DrawSprite(texture, texture.Bounds, new RectF(0, 0, 32, 16), Color.White, SpriteFlip.Vertical, 45f, new Vector2(16, 8));
+        _renderer.DrawLine(new Vector2(1, 1), new Vector2(9, 9), 2f, Color.Blue);
+        _renderer.PopMaterial();
+        _renderer.PopClip();
+        _renderer.EndFrame();
+
+        static void Plain(IRenderer renderer, TextureHandle texture)
+        {
+            renderer.BeginFrame(Viewport, Color.Black);
+            renderer.DrawText("Yo", new Vector2(5, 6), 10f, Color.Green);
+            renderer.DrawSprite(texture, new RectF(0, 0, 8, 8), new RectF(1, 1, 8, 8), Color.White);
+            renderer.FillRectangle(new RectF(1, 2, 3, 4), Color.Red);
+            renderer.EndFrame();
+        }
+
+        Plain(_renderer, texture);
+        var fresh = new HeadlessRenderer();
+        Plain(fresh, fresh.LoadTexture(PngFixture.Header(16, 8), "sprite"));
+
+        Assert.Equal(fresh.Calls.Select(c => c with { Texture = default }), _renderer.Calls.Select(c => c with { Texture = default }));
+        Assert.Equal(((FontFace?)null, 0, (RectF?)null, (string?)null), (_renderer.Calls[0].Face, _renderer.Calls[0].Glyphs.Length, _renderer.Calls[0].Clip, _renderer.Calls[0].ShaderName));
+        Assert.Equal((0f, SpriteFlip.None), (_renderer.Calls[1].Rotation, _renderer.Calls[1].Flip));
     }
 
     [Fact]
