@@ -24,7 +24,8 @@ public sealed class BalanceTargetsTests : IDisposable
     [InlineData(5, 0, BalanceLineup.Pool, 0.65, 6, 1.5, "T1")]
     [InlineData(5, 0, BalanceLineup.DungeonFloor, 1.00, 6, 1.5, "T1")]
     [InlineData(5, 0, BalanceLineup.RandomBattle, 0.80, 3, 1.5, "T1")]
-    [InlineData(5, 0, BalanceLineup.Pool, 0.80, 6, 0.5, "T1")]
+    [InlineData(5, 0, BalanceLineup.Pool, 0.80, 6, 0.5, null)]
+    [InlineData(5, 0, BalanceLineup.Pool, 0.90, 6, 0.4, "T1")]
     // Three or more levels under: the pools are won under half the time.
     [InlineData(2, 0, BalanceLineup.Pool, 0.40, 6, 3, null)]
     [InlineData(2, 0, BalanceLineup.Pool, 0.50, 6, 3, "T2")]
