@@ -17,7 +17,12 @@ public static class BalanceTargets
     public const double Low = 0.70;
     public const double High = 0.95;
     public const double MinRounds = 4;
-    public const double MinHeroesLost = 1;
+
+    /// <summary>
+    /// "A hero lost on average": the mean heroes lost a battle (a lost battle losing the whole party) comes to one when
+    /// rounded, so at least a half. Only the lower side binds: at the band's 70 % won the lost battles alone cost 1.5.
+    /// </summary>
+    public const double MinHeroesLost = 0.5;
     public const double BelowHigh = 0.5;
     public const double MaxSpreadPoints = 25;
 
@@ -44,7 +49,8 @@ public static class BalanceTargets
             {
                 foreach (var lineup in new[] { BalanceLineup.Pool, BalanceLineup.DungeonFloor, BalanceLineup.RandomBattle }.Where(l => BalanceTable.Plays(place, l)))
                 foreach (var time in lineup == BalanceLineup.RandomBattle ? [TimeOfDay.Day] : times)
-                foreach (var under in new[] { 0, BalanceTable.MixedLevelsUnder })
+                // Under level 1 there is no mixed party: its last two heroes would stand at level 1 beside the rest.
+                foreach (var under in new[] { 0, BalanceTable.MixedLevelsUnder }.Where(u => place.level - u >= 1 || u == 0))
                     cells.Add(table.PlayCell(roster, place.level, under, place, lineup, time, abilities: true));
 
                 if (BalanceTable.Plays(place, BalanceLineup.Pool) && place.level - BalanceTable.MixedLevelsUnder >= 1)

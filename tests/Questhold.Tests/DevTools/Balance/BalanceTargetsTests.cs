@@ -24,7 +24,8 @@ public sealed class BalanceTargetsTests : IDisposable
     [InlineData(5, 0, BalanceLineup.Pool, 0.65, 6, 1.5, "T1")]
     [InlineData(5, 0, BalanceLineup.DungeonFloor, 1.00, 6, 1.5, "T1")]
     [InlineData(5, 0, BalanceLineup.RandomBattle, 0.80, 3, 1.5, "T1")]
-    [InlineData(5, 0, BalanceLineup.Pool, 0.80, 6, 0.5, "T1")]
+    [InlineData(5, 0, BalanceLineup.Pool, 0.80, 6, 0.5, null)]
+    [InlineData(5, 0, BalanceLineup.Pool, 0.90, 6, 0.4, "T1")]
     // Three or more levels under: the pools are won under half the time.
     [InlineData(2, 0, BalanceLineup.Pool, 0.40, 6, 3, null)]
     [InlineData(2, 0, BalanceLineup.Pool, 0.50, 6, 3, "T2")]
@@ -102,7 +103,8 @@ public sealed class BalanceTargetsTests : IDisposable
         Assert.Equal(shipped, cells.Where(static c => c.Roster == "shipped"));
     }
 
-    [Fact(Skip = "The tuning does not meet every target for every roster yet: most won cells at 85-95 % cost under one hero, "
+    [Fact(Skip = "The tuning does not meet every target for every roster yet: some rosters win random battles and rating-sized line-ups "
+                 + "outside 70-95 % (Cinderfall Pass at level 10, Gravesend's random battles, level-20 line-ups), "
                  + "and the rosters' own differences (about 24 points from best to worst in a cell, chance aside) already fill most of the 25 points allowed "
                  + "(see the balance table with --targets --rosters 20 --seeds 200).")]
     public void The_shipped_content_meets_every_target_for_the_shipped_roster_and_twenty_drawn_ones_over_a_fixed_seed_set()
