@@ -76,7 +76,6 @@ public sealed class QuestPartChat : QuestPartWithData<QuestPartChat.Data>
     private async Task Play(Quest? startedIn)
     {
         var chatManager = ServiceLocator.Get<IChatManager>(dontWarnIfMissing: true);
-        var cut = false;
         try
         {
             var request = GetChat();
@@ -91,15 +90,8 @@ public sealed class QuestPartChat : QuestPartWithData<QuestPartChat.Data>
                 }
 
                 analyticsTracker = chatManager == null ? null : await chatManager.PlayChat(request.chat, request.firstChat, request.finalChat);
-                // No tracker: another line was started over this one, or the window went away. That line keeps the
-                // window; the scene waits, from the line it lost, for the next advance instead of skipping its story.
-                if (analyticsTracker == null)
-                {
-                    cut = chatManager != null;
-                    if (cut && LineCount > 0) chatIndex--;
-                    break;
-                }
-
+                // No tracker: another line was started over this one, and the rest of this scene is dropped with it.
+                if (analyticsTracker == null) break;
                 request = request.finalChat ? null : GetChat();
             }
         }
@@ -113,7 +105,6 @@ public sealed class QuestPartChat : QuestPartWithData<QuestPartChat.Data>
             isPlaying = false;
         }
 
-        if (cut) return;
         if (Quests.Quest.Active == null)
         {
             Log.Error($"QuestPartChat {id} has null Quest after PlayChat - cannot advance to followup");

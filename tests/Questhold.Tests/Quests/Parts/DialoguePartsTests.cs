@@ -95,28 +95,18 @@ public sealed class DialoguePartsTests : IDisposable
     }
 
     [Fact]
-    public async Task A_line_cut_by_another_stops_the_scene_which_stays_current_and_plays_on_from_that_line_when_advanced_again()
+    public async Task A_cancelled_line_drops_the_rest_of_the_scene_and_the_quest_still_moves_on()
     {
         var after = Part("after");
         var chat = ChatPart(after, Line("a"), Line("b"), Line("c"));
         var quest = Active(chat);
-        chat.OnEnter();
         _chat.Answers.Enqueue(new ChatAnalyticsTracker(() => 0));
         _chat.Answers.Enqueue(null);
 
         chat.Advance();
-        await Until(() => !chat.isPlaying);
-
-        // The other line keeps the window: nothing more is played now, and the story is not skipped.
-        Assert.Equal(["a:first", "b"], _chat.Played);
-        Assert.Same(chat, quest.CurrentPart);
-        Assert.True(quest.HasPendingActivity);
-        Assert.Empty(_quests.Calls);
-
-        chat.Advance();
         await Until(() => quest.CurrentPart == after);
 
-        Assert.Equal(["a:first", "b", "b", "c:final"], _chat.Played);
+        Assert.Equal(["a:first", "b"], _chat.Played);
         Assert.Equal(["auto"], _quests.Calls);
     }
 
