@@ -40,12 +40,13 @@ public sealed partial class AutoplayPlayer
     }
 
     // A player who has seen a dungeon open wants to go in: the gentlest one the map shows and opens, until a first floor
-    // is behind the party; after a lost fight inside, once every hero has gained a level.
+    // is behind the party; after a lost fight inside, once every hero has gained a level. The endless stair is the town's
+    // own, gone down from its screen in the town, not walked to on the road.
     private LocationID? DungeonToVisit()
     {
         if (_firstFloorCrawled || !ReadyForDungeon() || Service<ILocationManager>()?.CurrentLocation is not { } here || Content.GameLibrary.Instance is not { } library) return null;
         return library.GetLocations()
-            .Where(l => l.HasDungeon && string.IsNullOrEmpty(l.requiredEventId) && l.ShouldShowOnMap() && !l.Locked())
+            .Where(l => l.HasDungeon && l.id != Content.TEMP_IDS.EndlessDungeonId && string.IsNullOrEmpty(l.requiredEventId) && l.ShouldShowOnMap() && !l.Locked())
             .Where(l => l.id == here.id || MapPathing.HasMapTravelPath(here.id, l.id))
             .OrderBy(static l => l.level).FirstOrDefault()?.id;
     }
@@ -70,7 +71,7 @@ public sealed partial class AutoplayPlayer
     private bool OpensDungeon(Questhold.Quests.Quest quest)
     {
         if (_firstFloorCrawled || Content.GameLibrary.Instance is not { } library) return false;
-        var dungeons = library.GetLocations().Where(static l => l.HasDungeon && string.IsNullOrEmpty(l.requiredEventId)).ToList();
+        var dungeons = library.GetLocations().Where(static l => l.HasDungeon && l.id != Content.TEMP_IDS.EndlessDungeonId && string.IsNullOrEmpty(l.requiredEventId)).ToList();
         if (dungeons.Any(l => l.LockedUntilQuestDone == quest.QuestId)) return true;
         var trips = new List<LocationID>();
         var intoDungeon = false;

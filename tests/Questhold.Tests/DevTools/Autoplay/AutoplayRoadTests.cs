@@ -81,6 +81,8 @@ public sealed class AutoplayRoadTests : IDisposable
             before = Dump();
             Assert.True(Questhold.Saves.Files.LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10)));
             BootedGame.AssertNoErrors(log);
+            player.Closing();
+            Assert.Equal("closed the game", player.Steps[^1]);
             _game.Shutdown();
             _relaunched = true;
         }
