@@ -51,8 +51,9 @@ public sealed partial class AutoplayPlayer
             .OrderBy(static l => l.level).FirstOrDefault()?.id;
     }
 
-    // With no dungeon in reach, the place that offers a side quest opening the way to one: a player who has heard of the
-    // dungeon goes where its road is told of. Side quests are offered only where the party stands.
+    // With no dungeon in reach, the place that offers a quest opening the way to one: a player who has heard of the
+    // dungeon goes where its road is told of. A running event's quests are offered wherever they start; a place's side
+    // quests fill only its few open slots, which the party reads where it stands, so no trip is made for one.
     private LocationID? PlaceOfDungeonQuest()
     {
         if (_firstFloorCrawled || Service<Questhold.Quests.IQuestManager>() is not { AreSideQuestsUnlocked: true } || Save is not { } save
@@ -60,7 +61,7 @@ public sealed partial class AutoplayPlayer
         return library.GetLocations()
             .Where(l => !_offerSeenWithout.Contains(l.id))
             .Where(l => l.HasSideQuests && l.ShouldShowOnMap() && !l.Locked() && (l.id == here.id || MapPathing.HasMapTravelPath(here.id, l.id)))
-            .Where(l => save.GetQuestsWithCategory(l.id, Questhold.Quests.QuestCategory.SideQuest)
+            .Where(l => (l.id == here.id ? save.GetQuestsWithCategory(l.id, Questhold.Quests.QuestCategory.SideQuest) : [])
                 .Concat(save.GetQuestsWithCategory(l.id, Questhold.Quests.QuestCategory.EventQuest)).Any(OpensDungeon))
             .OrderBy(l => l.id == here.id ? 0 : 1).ThenBy(l => l.id == here.id ? 0 : MapPathing.FindOptimalPath(here.id, l.id).Price)
             .FirstOrDefault()?.id;
