@@ -107,6 +107,7 @@ public sealed class AutoplayCommand
     public int Finish()
     {
 #if DEVELOPMENT
+        _player.Closing();
         Log.RemoveSink(_errors);
         Questhold.Saves.Files.LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(30));
         var outcome = _player.Outcome;

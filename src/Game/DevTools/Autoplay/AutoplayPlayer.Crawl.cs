@@ -40,18 +40,20 @@ public sealed partial class AutoplayPlayer
     }
 
     // A player who has seen a dungeon open wants to go in: the gentlest one the map shows and opens, until a first floor
-    // is behind the party; after a lost fight inside, once every hero has gained a level.
+    // is behind the party; after a lost fight inside, once every hero has gained a level. The endless stair is the town's
+    // own, gone down from its screen in the town, not walked to on the road.
     private LocationID? DungeonToVisit()
     {
         if (_firstFloorCrawled || !ReadyForDungeon() || Service<ILocationManager>()?.CurrentLocation is not { } here || Content.GameLibrary.Instance is not { } library) return null;
         return library.GetLocations()
-            .Where(l => l.HasDungeon && string.IsNullOrEmpty(l.requiredEventId) && l.ShouldShowOnMap() && !l.Locked())
+            .Where(l => l.HasDungeon && l.id != Content.TEMP_IDS.EndlessDungeonId && string.IsNullOrEmpty(l.requiredEventId) && l.ShouldShowOnMap() && !l.Locked())
             .Where(l => l.id == here.id || MapPathing.HasMapTravelPath(here.id, l.id))
             .OrderBy(static l => l.level).FirstOrDefault()?.id;
     }
 
-    // With no dungeon in reach, the place that offers a side quest opening the way to one: a player who has heard of the
-    // dungeon goes where its road is told of. Side quests are offered only where the party stands.
+    // With no dungeon in reach, the place that offers a quest opening the way to one: a player who has heard of the
+    // dungeon goes where its road is told of. A running event's quests are offered wherever they start; a place's side
+    // quests fill only its few open slots, which the party reads where it stands, so no trip is made for one.
     private LocationID? PlaceOfDungeonQuest()
     {
         if (_firstFloorCrawled || Service<Questhold.Quests.IQuestManager>() is not { AreSideQuestsUnlocked: true } || Save is not { } save
@@ -59,7 +61,7 @@ public sealed partial class AutoplayPlayer
         return library.GetLocations()
             .Where(l => !_offerSeenWithout.Contains(l.id))
             .Where(l => l.HasSideQuests && l.ShouldShowOnMap() && !l.Locked() && (l.id == here.id || MapPathing.HasMapTravelPath(here.id, l.id)))
-            .Where(l => save.GetQuestsWithCategory(l.id, Questhold.Quests.QuestCategory.SideQuest)
+            .Where(l => (l.id == here.id ? save.GetQuestsWithCategory(l.id, Questhold.Quests.QuestCategory.SideQuest) : [])
                 .Concat(save.GetQuestsWithCategory(l.id, Questhold.Quests.QuestCategory.EventQuest)).Any(OpensDungeon))
             .OrderBy(l => l.id == here.id ? 0 : 1).ThenBy(l => l.id == here.id ? 0 : MapPathing.FindOptimalPath(here.id, l.id).Price)
             .FirstOrDefault()?.id;
@@ -70,7 +72,7 @@ public sealed partial class AutoplayPlayer
     private bool OpensDungeon(Questhold.Quests.Quest quest)
     {
         if (_firstFloorCrawled || Content.GameLibrary.Instance is not { } library) return false;
-        var dungeons = library.GetLocations().Where(static l => l.HasDungeon && string.IsNullOrEmpty(l.requiredEventId)).ToList();
+        var dungeons = library.GetLocations().Where(static l => l.HasDungeon && l.id != Content.TEMP_IDS.EndlessDungeonId && string.IsNullOrEmpty(l.requiredEventId)).ToList();
         if (dungeons.Any(l => l.LockedUntilQuestDone == quest.QuestId)) return true;
         var trips = new List<LocationID>();
         var intoDungeon = false;

@@ -86,8 +86,12 @@ public sealed partial class AutoplayPlayer
 
     // Where the party has to go now: the quest's travel part, the nearest place its quarry is met while the count is
     // open, or, between quests, the start of the quest chosen on the activities screen, else a dungeon to visit.
-    private LocationID? Destination()
+    private LocationID? Destination() => Destination(out _);
+
+    // The same, with what the trip is for, as the log tells it.
+    private LocationID? Destination(out string why)
     {
+        why = Quest.Active is { } active ? $"for quest '{active.Name}'" : "";
         switch (Quest.Active)
         {
             case { CurrentPart: QuestPartTravel { SpecificData.destination: { } to } }:
@@ -98,6 +102,7 @@ public sealed partial class AutoplayPlayer
             case { CurrentPart: QuestPartDungeon } when _lastDungeon is { } dungeon:
                 return dungeon;
             case { CurrentPart: QuestPartSlayEnemies } when Training:
+                why = "to train";
                 var ground = TrainingGround();
                 return ground == Service<ILocationManager>()?.CurrentLocation?.id ? null : ground;
             case { CurrentPart: QuestPartSlayEnemies slay } when slay.GetSlayTargetEnemy() is { Monster: { } monster, Count: > 0 }:
@@ -105,8 +110,15 @@ public sealed partial class AutoplayPlayer
                 if (here == null) return null;
                 var best = HuntingGround(here, monster.CharacterId);
                 return best == null || best == here ? null : best;
+            case null when _questStart is { } start:
+                why = "to start a quest there";
+                return start;
+            case null when DungeonToVisit() is { } dungeon:
+                why = "to crawl its first floor";
+                return dungeon;
             case null:
-                return _questStart ?? DungeonToVisit() ?? PlaceOfDungeonQuest();
+                why = "for the quest offered there that opens a dungeon";
+                return PlaceOfDungeonQuest();
             default:
                 return null;
         }

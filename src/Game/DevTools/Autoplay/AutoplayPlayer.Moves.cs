@@ -110,7 +110,7 @@ public sealed partial class AutoplayPlayer
     // Where the party has to go: the bottom bar's Map button, the destination's marker, then its travel button.
     private bool Travel()
     {
-        if (Destination() is not { } target) return false;
+        if (Destination(out var why) is not { } target) return false;
         var locations = Service<ILocationManager>();
         if (locations?.CurrentLocation?.id == target)
         {
@@ -128,7 +128,13 @@ public sealed partial class AutoplayPlayer
         }
 
         if (!map.IsOpen) return Press("open the map to travel to " + name, Service<IGameViewManager>()?.GetButtonReference(GameViewState.Map));
-        if (map.travelButton.ActiveInHierarchy && map.selectedLocationId == target) return Press("travel to " + name, map.travelButton);
+        if (map.travelButton.ActiveInHierarchy && map.selectedLocationId == target)
+        {
+            if (!Press("travel to " + name, map.travelButton)) return false;
+            Note($"set off for {name} {why}".TrimEnd());
+            return true;
+        }
+
         var marker = map.MarkerButtons.GetValueOrDefault(target);
         if (marker != null && !Inside(map.MapView.DesignRect, marker.DesignRect.Center, 24)) return DragMapTowards(map, marker, name);
         _lastMapOffset = null;

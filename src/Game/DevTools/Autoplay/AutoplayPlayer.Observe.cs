@@ -79,6 +79,8 @@ public sealed partial class AutoplayPlayer
             if (showing)
             {
                 _rewardedQuest = questResult!.NameLabel.Text;
+                // A finished quest can bring new offers (one that needs it done): every place is worth a look again.
+                if (questResult.Logic.Completed) _offerSeenWithout.Clear();
                 Note(questResult.Logic.Completed ? $"completed quest '{_rewardedQuest}': {questResult.Logic.Coins} coins" : $"failed quest '{_rewardedQuest}'");
             }
             else if (_rewardedQuest != null)

@@ -30,10 +30,14 @@ public sealed partial class AutoplayPlayer
 
     private static int LevelOf(Structure type) => Save?.GetStructureSaveData(type)?.Level ?? 1;
 
+    // Levels raised in this run; before a dungeon's first floor one is enough, the coins and the time go to the road.
+    private int _raisedLevels;
+
     // The first structure whose building is open and whose next level the purse and the inventory hold.
     private Structure? StructureToRaise()
     {
         if (Save is not { } save || Content.GameLibrary.Instance is not { } library || SavingForChair) return null;
+        if (!_firstFloorCrawled && _raisedLevels > 0 && _raising == null) return null;
         var upgrades = StructureUpgrades.FromContext();
         foreach (var type in RaisedStructures)
         {
@@ -74,6 +78,7 @@ public sealed partial class AutoplayPlayer
             {
                 Note($"upgraded the {Name(raising.Type)} to level {LevelOf(raising.Type)}");
                 _raising = null;
+                _raisedLevels++;
             }
 
             if (StructureToRaise() == type)

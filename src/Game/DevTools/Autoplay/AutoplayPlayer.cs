@@ -129,11 +129,19 @@ public sealed partial class AutoplayPlayer
         return null;
     }
 
+    /// <summary>The last step of a run that reached its end: the game is closed after it.</summary>
+    public void Closing()
+    {
+        if (_outcome is { Finished: true }) Note("closed the game");
+    }
+
     /// <summary>Logs a step a player would see.</summary>
     private void Note(string step)
     {
         _steps.Add(step);
-        Log.Info("[Autoplay] " + step);
+        // The log line carries the game time, so a long run shows where its minutes went.
+        var at = TimeSpan.FromSeconds(double.IsNaN(_start) ? 0 : Math.Max(0, Now - _start));
+        Log.Info($"[Autoplay] {(int)at.TotalMinutes:00}:{at.Seconds:00} {step}");
     }
 
     private T? Main<T>() where T : Component => _loop.Scenes.GetSceneByName(SaveDataManager.MainSceneName)?.FindComponent<T>();

@@ -72,6 +72,8 @@ public sealed class AutoplayRoadTests : IDisposable
             Assert.Contains(player.Steps, static s => s.StartsWith("battle at Brackenwood Edge (Tutorial)", StringComparison.Ordinal));
             Assert.Contains("accepted quest 'The Missing Miller'", player.Steps);
             Assert.Contains(player.Steps, static s => s.StartsWith("won battle in ", StringComparison.Ordinal));
+            // The battle speed was turned up with the battle's own button, and the choice was kept for the battles after.
+            Assert.Contains("set the battle speed to 4x", player.Steps);
             Assert.Contains("arrived at Hearthmoor", player.Steps);
             Assert.Contains(player.Steps, static s => s.StartsWith("completed quest 'The Missing Miller': ", StringComparison.Ordinal));
             // The ad consent was asked once, after the legal consent; once answered, the configured units preloaded.
@@ -82,6 +84,8 @@ public sealed class AutoplayRoadTests : IDisposable
             before = Dump();
             Assert.True(Questhold.Saves.Files.LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(10)));
             BootedGame.AssertNoErrors(log);
+            player.Closing();
+            Assert.Equal("closed the game", player.Steps[^1]);
             _game.Shutdown();
             _relaunched = true;
         }
