@@ -131,7 +131,7 @@ public sealed partial class UIStateManager
                 || (chained && stateGeneration == genBefore + 1 && CurrentBaseState == UiBaseState.Main && !IsCoveredByOverlay && !IsFading),
             false);
 
-        if (UiTransition.Applied(result) && stateGeneration == genBefore + 1)
+        if (UiTransition.Applied(result) && await StillShownAfterNewerRequests(next.State, genBefore))
         {
             RemovePresentation(next);
             if (next.Flow == null) return;
@@ -154,6 +154,23 @@ public sealed partial class UIStateManager
         }
 
         if (chained && stateGeneration <= genBefore + 1) ChangeToBase().Forget("[UIStateManager] Returning to base");
+    }
+
+    // A request admitted during the switch (a hero clicked a frame too late) may replace the screen or be dropped;
+    // only a screen it replaced is owed again, or a result already shown would come back after every close.
+    private async Task<bool> StillShownAfterNewerRequests(UiSubState state, int genBefore)
+    {
+        if (stateGeneration == genBefore + 1) return true;
+        try
+        {
+            await Frames.WaitUntil(() => inFlightTransition.IsCompleted, destroyed.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+
+        return CurrentSubState == state;
     }
 
     private void RemovePresentation(PendingPresentation entry) => pendingPresentations.RemoveAll(p => p.Sequence == entry.Sequence);

@@ -1,4 +1,5 @@
 using Questhold.Engine.Logging;
+using Questhold.Engine.Async;
 using Questhold.Saves.Records.Battle;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.StateMachine;
@@ -204,5 +205,35 @@ public sealed class ArrivalScreenTests : IDisposable
         Assert.True(_world.World.Capture.Contains(LogLevel.Exception, "flow failed"));
         Assert.Empty(Ui.PendingPresentations);
         Assert.False(Ui.BootPresentationsPending);
+    }
+
+    // A request admitted while the result's switch still runs: the hero screen asked for from the idle base, which is
+    // dropped once the result is up, or a screen that takes over from it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_quest_result_overtaken_during_its_switch_is_owed_again_only_when_it_was_replaced(bool replaced)
+    {
+        _world.Start();
+        _world.Step(5);
+        _world.Invoke(() =>
+        {
+            Ui.PresentWhenIdle(BootPresentation.PendingQuestRewards, UiSubState.QuestResult, () => _order.Add("quest:prepare"));
+            var from = Ui.CurrentSubState;
+            var next = replaced ? UiSubState.Inventory : UiSubState.CharacterSheet;
+            Ui.RequestStateChange(next, UiBaseState.Null, false, false, 0, null, replaced ? null : () => Ui.CurrentSubState == from, false)
+                .Forget("test request");
+        });
+        _world.Wait(1.0, 5);
+
+        Assert.Equal(replaced ? UiSubState.Inventory : UiSubState.QuestResult, Ui.CurrentSubState);
+        Assert.Equal(replaced ? 1 : 0, Ui.PendingPresentations.Count);
+
+        // The player closes whatever is up; the result comes back only if it was never really seen.
+        Change(UiSubState.OnlyBase);
+        _world.Wait(1.0, 5);
+        Assert.Equal(replaced ? ["quest:prepare", "quest:prepare"] : ["quest:prepare"], _order);
+        Assert.Equal(replaced ? UiSubState.QuestResult : UiSubState.OnlyBase, Ui.CurrentSubState);
+        Assert.Empty(Ui.PendingPresentations);
     }
 }
