@@ -50,6 +50,9 @@ public sealed class FakeQuestPart : QuestPartWithData<QuestPartData>
     /// <summary>The item the part asks to collect, and how many.</summary>
     public (ItemBaseData? Item, int Count) CollectTarget { get; set; }
 
+    /// <summary>How many targets the part names in all; the collect count unless set.</summary>
+    public int? TotalTargets { get; set; }
+
     /// <summary>The data record, for a test that sets the cohort masks.</summary>
     public QuestPartData Data => SpecificData!;
 
@@ -89,6 +92,8 @@ public sealed class FakeQuestPart : QuestPartWithData<QuestPartData>
     public override float GetChallengeRating() => Rating;
 
     public override (ItemBaseData? Item, int Count) GetCollectTargetItem() => CollectTarget;
+
+    public override int GetTotalTargetCount() => TotalTargets ?? CollectTarget.Count;
 
     /// <summary>The followup at <paramref name="index"/> as the kinds take it.</summary>
     public IQuestPart? Followup(int index) => GetValidFollowup(index);

@@ -218,8 +218,8 @@ public sealed partial class BattleCreationLogic
         }
 
         if (Questhold.Quests.Quest.Active is not { } quest) return forced;
-        // The collect part names its count; a slay target counts what is still missing.
-        var total = Math.Max(remaining, item != null ? quest.GetCollectTargetItem().Count : 0);
+        // Counted up to the part's own total, as the quest log counts; a part that names none counts what is left.
+        var total = Math.Max(remaining, quest.GetTotalTargetCount());
         Quest = new QuestPanel(quest, item == null, name, Math.Min(total - remaining, total), total);
         QuestInfoActive = true;
         return forced;

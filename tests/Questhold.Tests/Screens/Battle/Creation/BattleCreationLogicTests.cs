@@ -367,6 +367,26 @@ public sealed class BattleCreationLogicTests : IDisposable
         Assert.Equal(here.id, _world.Location.CurrentLocation!.id);
     }
 
+    [Theory]
+    // (the part's total, still to slay) -> what the panel counts: up from none slain, as the quest log does.
+    [InlineData(3, 3, 0, 3)]
+    [InlineData(3, 2, 1, 3)]
+    [InlineData(3, 1, 2, 3)]
+    // A part that names no total counts what is left.
+    [InlineData(0, 2, 0, 2)]
+    public void The_quest_panel_counts_the_slain_up_to_the_parts_total(int total, int left, int done, int shownTotal)
+    {
+        var (data, _, wolf, _) = ThreePools();
+        Here(data);
+        Draws();
+        Quest.Active = QuestFixtures.At(new FakeQuestPart("slay") { TotalTargets = total }, "Wolf hunt");
+        _quests.Target = (wolf.id, null, left);
+
+        var logic = Opened();
+
+        Assert.Equal((true, done, shownTotal), (logic.Quest!.SlayTarget, logic.Quest.Done, logic.Quest.Total));
+    }
+
     [Fact]
     public void A_collect_target_marks_every_enemy_that_drops_the_item()
     {
