@@ -1,7 +1,9 @@
 using Questhold.Backend.TitleData;
 using Questhold.Battle.Setup;
 using Questhold.Engine.Async;
+using Questhold.Foundations.Services;
 using Questhold.Items.Grants;
+using Questhold.Progression.TimedEvents;
 using Questhold.Quests;
 
 namespace Questhold.UI.StateMachine;
@@ -24,10 +26,11 @@ public sealed partial class UIStateManager
             .Forget("[UIStateManager] Battle result");
     }
 
-    /// <summary>Queues the quest-completed screen with the rewards as granted and scaled.</summary>
+    /// <summary>Queues the quest-completed screen with the rewards as paid.</summary>
     public void OpenQuestCompletedScreen(Quest quest)
     {
-        var rewards = QuestCompletionRewards.Shown(quest, BalancingValues.Instance);
+        var events = ServiceLocator.Get<IEventManager>(dontWarnIfMissing: true)?.GetActiveEffects();
+        var rewards = QuestCompletionRewards.Shown(quest, BalancingValues.Instance, events);
         PresentWhenIdle(BootPresentation.PendingQuestRewards, UiSubState.QuestResult, () =>
         {
             CurrentBaseState = LocationBaseState;

@@ -58,6 +58,26 @@ internal static class LiveEvents
         return utcNow < EventDefinition.ParseTime(definition.endTime);
     }
 
+    /// <summary>
+    /// The extra fraction of a side quest's coins that the events running for the player give, summed in the events'
+    /// order in single precision as the game merges them; the anniversary counts only for its cohort's members.
+    /// </summary>
+    public static float SideQuestCoinBonus(FunctionContext context)
+    {
+        var tx = context.Storage;
+        var accountId = context.Caller.AccountId;
+        var sum = 0f;
+        foreach (var definition in Of(context.Services.Options).All)
+        {
+            if (definition.effects is not { sideQuestCoinMultiplier: not 0 } effects) continue;
+            if (definition.eventId == EventManager.ANNIVERSARY_EVENT_ID
+                && Accounts.AccountStore.Get(tx, accountId).AnniversaryMembership != (int)Accounts.CohortMembership.IsMember) continue;
+            if (IsActive(definition, context.UtcNow, BattlePassStore.FirstSeen(tx, accountId, definition.eventId))) sum += effects.sideQuestCoinMultiplier;
+        }
+
+        return sum;
+    }
+
     /// <summary>Refuses a pass change while its event does not run.</summary>
     public static void RequireActive(EventDefinition definition, DateTime utcNow, DateTime? firstSeenUtc)
     {

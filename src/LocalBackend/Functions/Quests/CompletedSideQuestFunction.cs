@@ -1,9 +1,13 @@
 using Questhold.Backend.Contracts.Quests;
 using Questhold.Backend.Transport;
+using Questhold.LocalBackend.Functions.EventPass;
 
 namespace Questhold.LocalBackend.Functions.Quests;
 
-/// <summary>"CompletedSideQuest": pays the part as "CompletedQuest" does (a generated quest by its level) and counts the side quest in its location's cycle.</summary>
+/// <summary>
+/// "CompletedSideQuest": pays the part as "CompletedQuest" does (a generated quest by its level, a side quest with the
+/// running live events' coin bonus) and counts the side quest in its location's cycle.
+/// </summary>
 internal sealed class CompletedSideQuestFunction : CloudFunction<CompletedSideQuestArgs, CompletedSideQuestResponse>
 {
     public override string Name => "CompletedSideQuest";
@@ -17,7 +21,7 @@ internal sealed class CompletedSideQuestFunction : CloudFunction<CompletedSideQu
         if (args.QuestLevel < 0)
             throw new BackendRefusal(BackendErrorCode.InvalidRequest, $"A quest level is 0 or more, not {args.QuestLevel}.");
 
-        var paid = QuestCompletion.Pay(context, args, Name, args.IsProcedural, args.QuestLevel);
+        var paid = QuestCompletion.Pay(context, args, Name, args.IsProcedural, args.QuestLevel, LiveEvents.SideQuestCoinBonus(context));
         var cycle = SideQuestCycles.Current(context.Storage, context.Services, context.Caller.AccountId, context.NowMs);
         var key = origin.ToString();
         cycle.CycleDatas[key] = cycle.CycleDatas.GetValueOrDefault(key) + 1;

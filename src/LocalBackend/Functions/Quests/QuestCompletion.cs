@@ -14,13 +14,16 @@ namespace Questhold.LocalBackend.Functions.Quests;
 /// the summoning cohort, shards, of which those a class can no longer use are paid as coins. The items are the
 /// client's to grant. A one-time quest pays each (quest, part) once (table "quest_parts_paid", a repeat answers 201);
 /// a repeatable quest pays every time; a generated quest pays the coins its level earns, never refused as a repeat.
+/// A side quest's coins also carry the running live events' bonus, a fraction of the balanced coins, as the quest's
+/// reward panel promises it; an event quest's do not.
 /// </summary>
 internal static class QuestCompletion
 {
     /// <summary>The highest level a generated quest's coins are computed for.</summary>
     public const int MaxProceduralLevel = 75;
 
-    public static CompletedQuestResponse Pay(FunctionContext context, CompletedQuestArgs args, string function, bool isProcedural = false, int questLevel = 0)
+    public static CompletedQuestResponse Pay(FunctionContext context, CompletedQuestArgs args, string function, bool isProcedural = false, int questLevel = 0,
+        float sideQuestCoinBonus = 0)
     {
         var tx = context.Storage;
         var accountId = context.Caller.AccountId;
@@ -47,12 +50,13 @@ internal static class QuestCompletion
 
         var balancing = TitleDataRecord.Read<PlayFabBalancingValues>(context.Services.TitleData.All, BalancingValues.Key);
         var multiplier = Math.Min(args.ExtraGoldMultiplier, content.MaxExtraGoldMultiplier);
-        if (isProcedural) return PayProcedural(context, ProceduralCoins(questLevel), balancing, multiplier);
+        var bonus = entry.Event ? 0 : sideQuestCoinBonus;
+        if (isProcedural) return PayProcedural(context, ProceduralCoins(questLevel), balancing, multiplier, bonus);
 
         var member = GachaStates.IsSummoningMember(tx, accountId);
         var rewards = entry.Reward.ResolveForCohort(member);
         var baseCoins = balancing.QuestCoins(Math.Max(0, rewards.Coins));
-        var coins = baseCoins + (long)(baseCoins * (double)multiplier);
+        var coins = baseCoins + (long)(baseCoins * (double)multiplier) + EventBonus(baseCoins, bonus);
         var (shards, convertedGold) = member ? GrantShards(context, rewards.ShardGrants) : ([], 0);
         coins += convertedGold;
 
@@ -92,10 +96,13 @@ internal static class QuestCompletion
         return (int)MathF.Round(MathF.Pow(5f, MathF.Log10(1000f * clamped)), MidpointRounding.ToEven);
     }
 
-    private static CompletedQuestResponse PayProcedural(FunctionContext context, int coins, PlayFabBalancingValues balancing, float multiplier)
+    // In single precision and cut toward zero, as the reward panel works out the bonus it shows.
+    private static int EventBonus(int coins, float bonus) => (int)(coins * bonus);
+
+    private static CompletedQuestResponse PayProcedural(FunctionContext context, int coins, PlayFabBalancingValues balancing, float multiplier, float bonus)
     {
         var scaled = balancing.QuestCoins(coins);
-        var paid = scaled + (long)(scaled * (double)multiplier);
+        var paid = scaled + (long)(scaled * (double)multiplier) + EventBonus(scaled, bonus);
         var changes = new List<CurrencyChangeResult>();
         if (paid > 0) changes.Add(context.Services.Wallet.Change(context.Storage, context.Caller.AccountId, GameCurrencies.Coins, paid, context.NowMs));
         return new CompletedQuestResponse

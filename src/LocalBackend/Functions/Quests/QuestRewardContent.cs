@@ -33,8 +33,11 @@ internal sealed class QuestRewardContent
     /// <summary>The reward of the quest's part and whether the quest repeats; null when our content does not reward it.</summary>
     public RewardedPart? Find(Guid questId, Guid partId) => _rewards.GetValueOrDefault((questId, partId));
 
-    /// <summary>A rewarded completion part: its reward, whether its quest pays at every completion, and whether it is a generated quests' template.</summary>
-    internal sealed record RewardedPart(ConditionalReward Reward, bool Repeatable, bool Procedural);
+    /// <summary>
+    /// A rewarded completion part: its reward, whether its quest pays at every completion, whether it is a generated
+    /// quests' template, and whether its quest belongs to a live event (which earns no live-event bonus).
+    /// </summary>
+    internal sealed record RewardedPart(ConditionalReward Reward, bool Repeatable, bool Procedural, bool Event = false);
 
     public static QuestRewardContent Of(LocalBackendOptions options)
     {
@@ -69,6 +72,7 @@ internal sealed class QuestRewardContent
             if (!Guid.TryParse(start?["questData"]?["questId"]?.GetValue<string>(), out var questId))
                 throw new InvalidDataException($"{file}: a graph with rewards needs a start node with a quest id.");
             var repeatable = Flag(start, "repeatable");
+            var eventQuest = Flag(start, "eventQuest");
             foreach (var node in completes)
             {
                 if (!Guid.TryParse(node!["nodeId"]?.GetValue<string>(), out var partId))
@@ -76,7 +80,7 @@ internal sealed class QuestRewardContent
                 var reward = node["reward"] is JsonObject authored
                     ? authored.Deserialize(BackendJson.ReadContract<ConditionalReward>()) ?? throw new InvalidDataException($"{file}: the complete node {partId} has no reward.")
                     : new ConditionalReward();
-                if (!rewards.TryAdd((questId, partId), new RewardedPart(reward, repeatable, procedural)))
+                if (!rewards.TryAdd((questId, partId), new RewardedPart(reward, repeatable, procedural, eventQuest)))
                     throw new InvalidDataException($"{file}: quest {questId} part {partId} is rewarded twice.");
             }
         }

@@ -148,6 +148,29 @@ public sealed class QuestFunctionTests : IDisposable
         Assert.Equal(150, await Coins());
     }
 
+    // The event quest "the-harvest-thieves" and its last part.
+    private const string Harvest = "b1c57c0d-56be-5bc0-b724-d3a1b3b9c5ac", HarvestEnd = "1338e5b6-d4c0-5e5f-abcc-41d51e479fe6";
+
+    [Theory]
+    // On the last day of 2026 the midwinter event adds a quarter of a side quest's coins and, for its cohort, the
+    // anniversary a tenth; the party's fifth is on the authored coins alone. An event quest earns no bonus.
+    [InlineData(Rats, RatsEnd, CohortMembership.IsMember, 150 + 30 + 52)]
+    [InlineData(Rats, RatsEnd, CohortMembership.Excluded, 150 + 30 + 37)]
+    [InlineData(Harvest, HarvestEnd, CohortMembership.IsMember, 300 + 60)]
+    public async Task A_side_quest_pays_the_running_live_events_coin_bonus_and_an_event_quest_none(string quest, string part, CohortMembership anniversary, int coins)
+    {
+        _backend.Dispose();
+        _backend = new BackendWorld(o => o with { NewAccountGachaMembership = CohortMembership.Excluded, NewAccountAnniversaryMembership = anniversary });
+        _backend.Clock.UtcNow = new DateTimeOffset(2026, 12, 31, 9, 0, 0, TimeSpan.Zero);
+        await Login();
+
+        var paid = BackendWorld.Value(await _backend.CallAsync(_ticket, "CompletedSideQuest", new CompletedSideQuestArgs(quest, part, Town, false, 1, 0.2f)))
+            .Deserialize<CompletedSideQuestResponse>(Read)!;
+
+        Assert.Equal(("CO", coins), (paid.modifyVcResults!.Single().VirtualCurrency!, paid.modifyVcResults![0].BalanceChange));
+        Assert.Equal(coins, await Coins());
+    }
+
     [Theory]
     [InlineData("elsewhere", 3)]
     [InlineData(null, 3)]
