@@ -146,11 +146,11 @@ public sealed class QuestMainRoadTests : IDisposable
             _game.StepUntil(() => screen.IsVisible, "the quest result screen did not show");
             Assert.True(screen.Logic.Completed);
             Assert.Equal("The Missing Miller", screen.NameLabel.Text);
-            Assert.Equal(500, screen.Logic.Coins);
             Assert.Contains(Miller, Save().AllCompletedQuests);
-            // Paid once: the content's 500 coins with the party's quest-gold bonus; the class unlock granted once by the game.
+            // Paid once: the content's 500 coins with the party's quest-gold bonus, shown as paid; the class unlock granted once by the game.
             var paid = Assert.Single(quest.GrantedRewards!.modifyVcResults!, c => c.VirtualCurrency == "CO").BalanceChange;
             Assert.InRange(paid, 500, 750);
+            Assert.Equal(paid, screen.Logic.Coins);
             _game.StepUntil(() => wallet.Coins == coinsBefore + paid, "the wallet did not show the paid coins");
             Assert.True(unlocks.IsClassUnlocked(Bard));
             Assert.Empty(Save().PendingQuestRewards);
