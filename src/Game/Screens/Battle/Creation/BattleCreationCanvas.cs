@@ -130,6 +130,9 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     /// <summary>The art keys the quest panel draws: the icon's plate, its symbol and the strip behind; none while hidden.</summary>
     public (string? Base, string? Icon, string? Gradient) QuestGraphicKeys { get; private set; }
 
+    /// <summary>The quest panel's kind line as drawn.</summary>
+    public string QuestKindText => questKind.Text;
+
     /// <summary>The quest panel's plate and symbol as drawn, for their sizes.</summary>
     public (UiImage Base, UiImage Icon) QuestIcons => (questIconBase, questIcon);
 
@@ -557,7 +560,8 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         ApplyQuestGraphics(art);
         if (Logic.Quest is { } quest)
         {
-            questKind.Text = quest.Quest.data.mainQuest ? "" : Language.Get("QuestLog_Type_SideQuest", LocalizationSheets.Interface);
+            // An event quest is named one, as the quest lists name it.
+            questKind.Text = quest.Quest.data.mainQuest ? "" : Questhold.Screens.Quests.QuestInfoElement.KindTextOf(quest.Quest);
             questLine.Text = quest.Quest.data.nameString ?? quest.Quest.DebugName ?? "";
             questProgress.Text = Language.GetWithFormat(quest.SlayTarget ? "BattleCreation_Progress_Slay" : "BattleCreation_Progress_Collect", LocalizationSheets.Interface,
                 quest.TargetName, $"{quest.Done}/{quest.Total}");

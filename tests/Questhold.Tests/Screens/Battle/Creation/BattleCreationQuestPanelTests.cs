@@ -53,23 +53,24 @@ public sealed class BattleCreationQuestPanelTests : IDisposable
         _world.Loop.Step(frames: 30);
     }
 
-    public static TheoryData<string, bool, bool, bool, QuestType, string, string, string> Kinds => new()
+    public static TheoryData<string, bool, bool, bool, QuestType, string, string, string, string> Kinds => new()
     {
-        { "main", true, false, false, QuestType.Slay, Icons + "Base/Main", Icons + "Default/Large", Icons + "Gradient/Main" },
-        { "side", false, false, false, QuestType.Slay, Icons + "Base/Side", Icons + "Type/Slay/Large", Icons + "Gradient/Side" },
-        { "event", false, true, false, QuestType.Collect, Icons + "Base/Event", Icons + "Type/Collect/Large", Icons + "Gradient/Side" },
-        { "class", false, false, true, QuestType.Escort, Icons + "Base/Class", Icons + "Class/Large", Icons + "Gradient/Side" },
+        { "main", true, false, false, QuestType.Slay, Icons + "Base/Main", Icons + "Default/Large", Icons + "Gradient/Main", "" },
+        { "side", false, false, false, QuestType.Slay, Icons + "Base/Side", Icons + "Type/Slay/Large", Icons + "Gradient/Side", "Side quest" },
+        { "event", false, true, false, QuestType.Collect, Icons + "Base/Event", Icons + "Type/Collect/Large", Icons + "Gradient/Side", "Event quest" },
+        { "class", false, false, true, QuestType.Escort, Icons + "Base/Class", Icons + "Class/Large", Icons + "Gradient/Side", "Side quest" },
     };
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void The_panel_draws_the_quests_plate_and_large_symbol_over_the_main_or_side_strip(
-        string why, bool main, bool ev, bool cls, QuestType type, string plate, string symbol, string strip)
+    public void The_panel_draws_the_quests_plate_and_large_symbol_over_the_main_or_side_strip_and_names_its_kind(
+        string why, bool main, bool ev, bool cls, QuestType type, string plate, string symbol, string strip, string kind)
     {
         Show(new Quest { DebugName = why, data = { nameString = why, mainQuest = main, eventQuest = ev, classQuest = cls, questType = type } });
 
         Assert.True(_screen.Logic.QuestInfoActive);
         Assert.Equal((plate, symbol, strip), _screen.QuestGraphicKeys);
+        Assert.Equal(kind, _screen.QuestKindText);
     }
 
     [Fact]
