@@ -12,7 +12,7 @@ using Questhold.World.Locations;
 
 namespace Questhold.Tests.Screens.Quests;
 
-/// <summary>The quests tab's reveal of its rows when the list is filled off the frame loop.</summary>
+/// <summary>The quests tab's reveal of its rows when the list is filled off the frame loop, and its groups' headers.</summary>
 public sealed class QuestsTabRevealTests
 {
     [Fact]
@@ -54,5 +54,34 @@ public sealed class QuestsTabRevealTests
         Assert.True(tab.Reveal.IsCompletedSuccessfully);
         Assert.Equal(0, capture.Count(LogLevel.Warning, "Failed to enable quests"));
         Assert.True(Assert.Single(tab.Logic.AllRows).ActiveSelf);
+    }
+
+    [Fact]
+    public void Event_quests_stand_under_a_header_of_their_own_between_the_main_and_the_side_groups()
+    {
+        var world = new ScreenWorld();
+        var locations = new FakeLocationManager();
+        var here = new LocationData(new LocationID()) { sideQuestsCount = 1 };
+        locations.CurrentLocation = here;
+        var quests = new FakeQuestManager();
+        quests.Available.Add(new Quest { DebugName = "main", data = { startingLocation = here.Id, mainQuest = true } });
+        quests.Events.Add(new Quest { DebugName = "event", data = { startingLocation = here.Id, eventQuest = true } });
+        var save = new FakeSaveDataManager();
+        save.SaveData.SetFlag("UNLOCK_SIDEQUESTS");
+        ServiceLocator.Register<ILocationManager>(locations);
+        ServiceLocator.Register<ICharacterManager>(new BattleFixtures.FakeCharacterManager());
+        ServiceLocator.Register<ISaveDataManager>(save);
+        ServiceLocator.Register<IQuestManager>(quests);
+        QuestsTab tab = null!;
+        world.Invoke(() => tab = world.Loop.Scene.CreateGameObject("Tab").AddComponent(new QuestsTab { root = new UiElement("Root") }));
+
+        world.Invoke(() => tab.Logic.RefreshTab());
+        world.Step(1);
+
+        var header = tab.eventQuestRootTitle.Parent!;
+        Assert.True(header.ActiveSelf && tab.eventQuestListRoot.ActiveSelf);
+        Assert.Equal("Event quests", tab.eventQuestRootTitle.Text);
+        var order = header.Parent!.Children.ToList();
+        Assert.True(order.IndexOf(tab.mainQuestListRoot) < order.IndexOf(header) && order.IndexOf(header) < order.IndexOf(tab.eventQuestListRoot));
     }
 }

@@ -60,6 +60,9 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
     public UiText emptyLabelGo { get; private set; } = null!;
     public UiText mainQuestRootTitle { get; private set; } = null!;
     public UiText sideQuestRootTitle { get; private set; } = null!;
+
+    /// <summary>The event group's header: its rows are neither main nor side quests, and a long name leaves no room for the row's own kind.</summary>
+    public UiText eventQuestRootTitle { get; private set; } = null!;
     public UiText sideQuestTimerLabel { get; private set; } = null!;
 
     /// <summary>The list's bar: shown while rows lie beyond the two in view, so the player knows to scroll for them.</summary>
@@ -265,6 +268,7 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         mainQuestListRoot.ActiveSelf = Logic.MainRootShown;
         mainQuestRootTitle.Parent!.ActiveSelf = Logic.GroupTitlesShown && Logic.MainRootShown;
         eventQuestListRoot.ActiveSelf = Logic.EventRootShown;
+        eventQuestRootTitle.Parent!.ActiveSelf = Logic.GroupTitlesShown && Logic.EventRootShown;
         sideQuestListRoot.ActiveSelf = Logic.SideRootShown;
         sideQuestRootTitle.Parent!.ActiveSelf = Logic.GroupTitlesShown && Logic.SideRootShown;
         sideQuestRootTitle.Color = Logic.SideTitleColor;
@@ -299,6 +303,7 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         list.Content.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
         mainQuestRootTitle = GroupTitle(list.Content, "MainTitle", PopupLayout.Text("QuestsTab_MainQuests", "Main quests"));
         mainQuestListRoot = list.Content.Add(Group("MainQuests"));
+        eventQuestRootTitle = GroupTitle(list.Content, "EventTitle", PopupLayout.Text("QuestsTab_EventQuests", "Event quests"));
         eventQuestListRoot = list.Content.Add(Group("EventQuests"));
         sideQuestRootTitle = GroupTitle(list.Content, "SideTitle", PopupLayout.Text("QuestsTab_SideQuests", "Side quests"));
         sideQuestTimerLabel = sideQuestRootTitle.Parent!.Add(Text("SideQuestTimer", PopupArt.InkOnWood, TextAnchor.MiddleRight, wrap: false));
