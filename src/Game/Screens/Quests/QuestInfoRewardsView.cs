@@ -20,10 +20,12 @@ public sealed class QuestInfoRewardsView : UiElement
     private readonly List<QuestInfoRewardItemView> tiles = [];
     private readonly ArtImage coinIcon;
     private readonly ArtImage gemIcon;
+    private readonly Color ink;
 
     public QuestInfoRewardsView(QuestInfoRewards model, Color ink) : base("Rewards")
     {
         Model = model ?? throw new ArgumentNullException(nameof(model));
+        this.ink = ink;
         var line = Add(new UiElement("Line")
         {
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), SizeDelta = new Vector2(0, 16),
@@ -72,7 +74,7 @@ public sealed class QuestInfoRewardsView : UiElement
         bonusRoot.ActiveSelf = Model.BonusShown;
         for (var i = tiles.Count - 1; i >= 0; i--) tiles[i].SetParent(null);
         tiles.Clear();
-        foreach (var item in Model.RewardItems) tiles.Add(listRoot.Add(new QuestInfoRewardItemView(item)));
+        foreach (var item in Model.RewardItems) tiles.Add(listRoot.Add(new QuestInfoRewardItemView(item, ink)));
         foreach (var text in new[] { coinLabel, gemLabel, xpLabel })
         {
             var width = text.GetPreferredTextSize(fontSize: 16).X + 4;

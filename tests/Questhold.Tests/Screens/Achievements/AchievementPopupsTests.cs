@@ -176,6 +176,30 @@ public sealed class AchievementPopupsTests : IAsyncLifetime
         Assert.Contains("200", expected);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(500, 2)]
+    public void A_long_rewards_line_wraps_and_the_card_grows_to_hold_it_in_the_game_font(int gems, int lines)
+    {
+        LoadTexts();
+        using var fit = new TextFit();
+        var achievement = _achievements[1];
+        ((Questhold.Progression.Achievements.Kinds.KillAchievementData)achievement.Definition).objectives[0].rewards = gems == 0 ? new AchievementTierRewards { coins = 200 }
+            : new AchievementTierRewards { coins = 500, gems = gems, gachaSummons = 2, endlessDungeonKeys = 3 };
+        var badge = _display.achievementBadge;
+        Do(() => badge.Initialize(new AchievementAnnouncement(achievement, 0)));
+        badge.Card.ActiveSelf = true;
+        badge.canvasGroup.Alpha = 1;
+        _world.Loop.Step();
+        var root = badge.rewardLabel.Canvas!.Root!;
+        root.PrepareDraw();
+
+        var cut = Questhold.UI.Diagnostics.LayoutCheck.Run(root).Where(static f => f.Kind == "text-cut" && f.Path.Contains("AchievementPopup", StringComparison.Ordinal)).ToList();
+        Assert.True(cut.Count == 0, string.Join("\n", cut));
+        Assert.Equal(AchievementPopup.Height + (lines - 1) * 16, badge.Card.DesignRect.Height);
+    }
+
     [Fact]
     public void A_cancelled_loop_leaves_a_newer_loops_source_alone()
     {

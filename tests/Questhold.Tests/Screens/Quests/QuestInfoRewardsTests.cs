@@ -187,6 +187,29 @@ public sealed class QuestInfoRewardsTests : IDisposable
     }
 
     [Fact]
+    public void A_tile_s_count_stands_beside_its_icon_and_clear_of_the_next_tile_in_the_game_font()
+    {
+        using var fit = new TextFit();
+        var panel = new QuestInfoRewards();
+        panel.SetData(new Rewards { coins = 880, xp = 600, gems = 20, items = [new ItemReward(Material(), 12), new ItemReward(Material(), 1)] });
+        var view = fit.Canvas.Add(QuestPanelLayout.Row(new QuestInfoRewardsView(panel, Questhold.UI.Popups.PopupArt.InkOnParchment), 100, QuestInfoRewardsView.Height, 14));
+        fit.Settle();
+
+        var tiles = view.Tiles;
+        Assert.Equal(["x20", "x12", ""], tiles.Select(static t => t.Count.ActiveSelf ? t.Count.Text : "").ToArray());
+        Assert.Empty(fit.CutTexts());
+        foreach (var tile in tiles.Where(static t => t.Count.ActiveSelf))
+        {
+            var ink = TextFit.Ink(tile.Count);
+            Assert.False(TextFit.Overlap(ink, tile.Slot.DesignRect), $"{tile.Count.Text} {ink} lies on its icon {tile.Slot.DesignRect}");
+            Assert.True(ink.X + ink.Width <= tile.DesignRect.X + tile.DesignRect.Width + 0.01f, $"{tile.Count.Text} {ink} leaves its tile {tile.DesignRect}");
+        }
+
+        for (var i = 1; i < tiles.Count; i++)
+            Assert.False(TextFit.Overlap(tiles[i - 1].DesignRect, tiles[i].DesignRect), $"tile {i - 1} {tiles[i - 1].DesignRect} runs into tile {i} {tiles[i].DesignRect}");
+    }
+
+    [Fact]
     public void Tooltips_describe_items_and_unlocks_and_nothing_for_currencies()
     {
         var tooltips = new RecordingTooltips();

@@ -18,8 +18,9 @@ using Questhold.UI.Popups;
 namespace Questhold.Screens.Achievements.Popups;
 
 /// <summary>
-/// The badge of a reached tier: the achievement's icon, its name with the tier numeral and the tier's rewards on one
-/// line, on a parchment card at the top of the screen. It fades in, stays and fades out; it takes no input.
+/// The badge of a reached tier: the achievement's icon, its name with the tier numeral and the tier's rewards, on a
+/// parchment card at the top of the screen; a long reward line wraps and the card grows to hold it. It fades in, stays
+/// and fades out; it takes no input.
 /// </summary>
 public sealed class AchievementPopup : Component
 {
@@ -29,8 +30,11 @@ public sealed class AchievementPopup : Component
     public const int DefaultDisplayDurationMs = 2000;
     public const float DefaultFadeDuration = 0.5f;
     public const float Width = 212f;
+    /// <summary>The card's height with the rewards on one line; each further line adds <see cref="LineHeight"/>.</summary>
     public const float Height = 54f;
     private const float IconSize = 32f;
+    private const float LineHeight = 16f;
+    private const float TextLeft = IconSize + 15, TextRight = 8, RewardsTop = 27f;
 
     private UiCanvas? canvas;
     private UiElement root = null!;
@@ -82,21 +86,31 @@ public sealed class AchievementPopup : Component
             AnchorMin = new Vector2(0f, 0.5f), AnchorMax = new Vector2(0f, 0.5f), Pivot = new Vector2(0f, 0.5f),
             SizeDelta = new Vector2(IconSize, IconSize), AnchoredPosition = new Vector2(9, 0), RaycastTarget = false,
         });
-        nameLabel = Label("Name", 7f);
-        rewardLabel = Label("Rewards", 27f);
+        nameLabel = Label("Name", 7f, wrap: false);
+        rewardLabel = Label("Rewards", RewardsTop, wrap: true);
+        rewardLabel.LineSpacing = 1f;
         root.ActiveSelf = false;
     }
 
-    private UiText Label(string name, float top)
+    private UiText Label(string name, float top, bool wrap)
     {
         var label = root.Add(new UiText(name, "")
         {
             RichText = true, FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperLeft,
-            EnableWordWrapping = false, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
+            EnableWordWrapping = wrap, Overflow = TextOverflow.Ellipsis, RaycastTarget = false,
         });
         label.StretchToParent();
-        label.Margins = new UiPadding(IconSize + 15, 8, top, Height - top - 18);
+        label.Margins = new UiPadding(TextLeft, TextRight, top, Height - top - 18);
         return label;
+    }
+
+    // As many lines as the reward text takes, at least one.
+    private void FitRewards()
+    {
+        var lines = Math.Max(1, (int)MathF.Ceiling(rewardLabel.GetPreferredValues(Width - TextLeft - TextRight).Y / LineHeight - 0.1f));
+        var height = Height + (lines - 1) * LineHeight;
+        root.SizeDelta = new Vector2(Width, height);
+        rewardLabel.Margins = new UiPadding(TextLeft, TextRight, RewardsTop, height - RewardsTop - 18 - (lines - 1) * LineHeight);
     }
 
     /// <summary>Shows the badge for <paramref name="achievement"/>; completes when it has faded out, or at once after hiding it when cancelled.</summary>
@@ -130,6 +144,7 @@ public sealed class AchievementPopup : Component
         var achievement = announcement.Achievement;
         nameLabel.Text = achievement.Name + " " + achievement.GetNameSuffix(announcement.Tier);
         rewardLabel.Text = string.Format(Language.Get("Util_Rewards", LocalizationSheets.Interface), achievement.GetTierRewards(announcement.Tier).ToStringOneLine());
+        FitRewards();
         IconKey = ArtKeys.Readable(achievement.Definition.name.key) is { } name ? ArtKeys.Of("Icon", "Achievement", name) : null;
         icon.Sprite = IconKey == null ? null : Sprites()?.Get(IconKey);
         icon.ActiveSelf = icon.Sprite != null;
