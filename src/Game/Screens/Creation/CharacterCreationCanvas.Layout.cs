@@ -235,15 +235,16 @@ public sealed partial class CharacterCreationCanvas
         return holder.AddComponent(new SimplePulse { target = target, startOnActivation = false, duration = 0.6f, targetX = 1.2f, targetY = 1.2f });
     }
 
-    // The nine blocks of the walk: each uncovers the button to press next and says why.
+    // The nine blocks of the walk: each uncovers the button to press next and says why; inside a section the options
+    // stay open with its select button, as its tip asks the player to pick one first.
     private TutorialData BuildTutorialData()
     {
-        BlockingDefinition Block(UiElement target, string key) => new()
+        BlockingDefinition Block(UiElement target, string key, UiElement? speechSource = null) => new()
         {
             primaryTarget = target,
             primaryPadding = 3,
             speechText = new LocalizedString("CharacterCreation_Tutorial_" + key, LocalizationSheets.Interface),
-            speechSource = target,
+            speechSource = speechSource ?? target,
             speechSourcePoint = BlockingDefinition.Point.Top,
             speechOffset = new Vector2(0, 8),
         };
@@ -251,13 +252,13 @@ public sealed partial class CharacterCreationCanvas
         return new TutorialData
         {
             class1 = Block(ChooseSectionButton(Section.Class), "Class1"),
-            class2 = Block(ClassSection.SelectButton, "Class2"),
+            class2 = Block(ClassSection.Choices, "Class2", ClassSection.SelectButton),
             profession0 = Block(ChooseSectionButton(Section.Profession), "Profession0"),
             profession1 = Block(ChooseSectionButton(Section.Profession), "Profession1"),
-            profession2 = Block(ProfessionSection.SelectButton, "Profession2"),
+            profession2 = Block(ProfessionSection.Choices, "Profession2", ProfessionSection.SelectButton),
             race0 = Block(ChooseSectionButton(Section.Race), "Race0"),
             race1 = Block(ChooseSectionButton(Section.Race), "Race1"),
-            race2 = Block(RaceSection.SelectButton, "Race2"),
+            race2 = Block(RaceSection.Choices, "Race2", RaceSection.SelectButton),
             readyToChoose = Block(ChooseButton, "Ready"),
         };
     }

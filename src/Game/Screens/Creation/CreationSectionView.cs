@@ -36,6 +36,8 @@ public sealed class CreationSectionView<T> where T : class
         Root = window.Add(new UiElement(name) { ActiveSelf = false });
         Root.StretchToParent();
         Heading = PopupLayout.BannerLine(Root, name + " Heading");
+        // The options, the chosen one's details and the select button: what the guide leaves open while the player picks.
+        Choices = CharacterCreationCanvas.Place(Root, new UiElement("Choices") { RaycastTarget = false }, 8, 30, 200, CharacterCreationCanvas.WindowHeight - 38);
         grid = CharacterCreationCanvas.Place(Root, new UiElement("Options"), 10, 32, Columns * Cell + (Columns - 1) * Gap, 5 * Cell + 4 * Gap);
         var info = CharacterCreationCanvas.Place(Root, new PopupArtImage("Info", PopupArt.FrameKey), 10, 232, 196, 142);
         infoIcon = CharacterCreationCanvas.Place(info, new ArtImage("Icon", null, ImageType.Simple) { RaycastTarget = false }, 6, 6, 32, 32);
@@ -55,6 +57,9 @@ public sealed class CreationSectionView<T> where T : class
     public UiElement Root { get; }
 
     public UiText Heading { get; }
+
+    /// <summary>The area of the options and the select button, with nothing of its own to click.</summary>
+    public UiElement Choices { get; }
 
     public UiText SelectLabel { get; }
 

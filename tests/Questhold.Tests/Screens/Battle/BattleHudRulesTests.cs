@@ -95,6 +95,21 @@ public sealed class BattleHudRulesTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void The_shipped_wait_message_reads_right_for_one_turn_for_more_and_for_an_unknown_count(int turns)
+    {
+        using var texts = Questhold.Tests.TestSupport.ShippedTexts.English();
+        var message = EscapeText(new EscapeResult(turns < 0 ? EscapeStatus.DisableEscaping : EscapeStatus.DelayedEscaping, turns, ""));
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            Questhold.Foundations.Localization.Language.Get(message.MessageKey, Questhold.Foundations.Localization.LocalizationSheets.Interface), message.Argument);
+
+        Assert.Contains(message.Argument, text);
+        Assert.DoesNotContain("1 turns", text);
+    }
+
+    [Theory]
     [InlineData(0, 25)]
     [InlineData(20, 25)]
     [InlineData(22, 25)]

@@ -91,6 +91,63 @@ public sealed class BattleHudScriptedTests
         Assert.True(skipped.Skips >= 3, "A skip started after every hero's choice.");
     }
 
+    [Fact]
+    public void A_battle_is_fought_with_the_keyboard_alone_enter_confirming_a_shown_confirm_button()
+    {
+        using var run = new ScriptedRun();
+        var confirmedByEnter = 0;
+
+        var outcome = run.PlayTurns(turn =>
+        {
+            // Odd turns the ability with its confirm button and Enter, even ones the attack with a target key.
+            run.Press(turn % 2 == 1 ? Key.D2 : Key.D1);
+            if (run.World.Heroes.PendingAction == null) run.Press(Key.D1);
+            // A Confirm is drawn exactly when Enter presses it: the attack, aimed by hand at no cost, shows none.
+            Assert.Equal(run.Hud.Logic.ConfirmButtonShown, run.Hud.ConfirmButton.ActiveInHierarchy);
+            if (run.Hud.Logic.ConfirmationShown && run.Hud.Logic.ConfirmButtonShown)
+            {
+                var handed = run.World.Heroes.Handed.Count;
+                run.Press(Key.Enter);
+                if (run.World.Heroes.Handed.Count > handed) confirmedByEnter++;
+                return;
+            }
+
+            var foes = run.World.Foes;
+            run.Press(Key.F1 + foes.FindIndex(static f => f is { isActive: true, IsDead: false }));
+        });
+
+        Assert.NotEqual(BattleResult.Outcome.Unresolved, outcome.outcome);
+        Assert.True(confirmedByEnter >= 1, "Enter confirmed an ability whose confirm button showed.");
+        Assert.Equal(run.Turns, run.World.Heroes.Handed.Count);
+    }
+
+    [Fact]
+    public void A_battle_is_fought_with_the_mouse_alone_through_the_bar_the_confirm_button_and_taps_on_foes()
+    {
+        using var run = new ScriptedRun();
+
+        var outcome = run.PlayTurns(turn =>
+        {
+            var slots = run.Hud.Logic.Slots;
+            var slot = turn % 2 == 1 ? slots.ToList().FindIndex(static s => s is { Kind: BattleHudLogic.SlotKind.Ability, Enabled: true }) : -1;
+            if (slot < 0) slot = slots.ToList().FindIndex(static s => s.Kind == BattleHudLogic.SlotKind.Attack);
+            run.ClickUi(run.Hud.Buttons[slot]);
+            Assert.NotNull(run.World.Heroes.PendingAction);
+            // The confirm button on every third turn that shows one, else a tap on a marked figure, a foe where one is marked.
+            if (run.Hud.Logic.ConfirmButtonShown && turn % 3 == 0)
+            {
+                run.ClickUi(run.Hud.ConfirmButton);
+                return;
+            }
+
+            var marked = run.World.Heroes.SelectedCharacters.Select(static v => v.Character!).ToList();
+            run.ClickOn(marked.FirstOrDefault(static c => c.Allegiance == CharacterAllegiance.Enemy) ?? marked[0]);
+        });
+
+        Assert.NotEqual(BattleResult.Outcome.Unresolved, outcome.outcome);
+        Assert.Equal(run.Turns, run.World.Heroes.Handed.Count);
+    }
+
     /// <summary>The battle world with the real HUD, the input service on a scripted keyboard and mouse, and the script.</summary>
     [Fact]
     public void The_hud_reads_the_input_services_pace_keys_so_the_players_own_key_plays()
@@ -273,6 +330,41 @@ public sealed class BattleHudScriptedTests
             if (World.Heroes.Handed.Count != handed || !ReferenceEquals(World.Heroes.PendingAction, pending)) StrayChanges++;
         }
 
+        /// <summary>Turns played by <see cref="PlayTurns"/>.</summary>
+        public int Turns { get; private set; }
+
+        /// <summary>
+        /// Plays the battle with <paramref name="turn"/> taking each hero turn (it gets the turn's number); a turn that
+        /// hands nothing over fails the test, so a control that does nothing shows.
+        /// </summary>
+        public BattleResult PlayTurns(Action<int> turn)
+        {
+            World.Start(seed: 11);
+            for (var frame = 0; frame < 30_000 && World.Results.Count == 0; frame++)
+            {
+                World.Step();
+                var hud = Hud.Logic;
+                if (!hud.BarShown || World.Heroes.ActionInProgress || World.Heroes.PendingAction != null) continue;
+                // A player's turns lie more than the attack's one-click-a-second apart.
+                World.Step(65);
+                if (!Hud.Logic.BarShown || World.Heroes.PendingAction != null) continue;
+                var handed = World.Heroes.Handed.Count;
+                turn(Turns);
+                World.Step(2);
+                Assert.True(World.Heroes.Handed.Count > handed, $"turn {Turns} handed nothing over (pending {World.Heroes.PendingAction?.Name})");
+                Turns++;
+            }
+
+            return Assert.Single(World.Results);
+        }
+
+        /// <summary>Clicks the middle of <paramref name="element"/> with the scripted mouse.</summary>
+        public void ClickUi(Questhold.Engine.UI.UiElement element)
+        {
+            element.Canvas?.UpdateLayout();
+            Click(element.DesignRect.Center);
+        }
+
         /// <summary>Taps <paramref name="key"/> and runs the frames that read it.</summary>
         public void Press(Key key) => Tap(key);
 
@@ -282,7 +374,7 @@ public sealed class BattleHudScriptedTests
             World.Step(2);
         }
 
-        private void ClickOn(Character character) => Click(World.ClickPoint(character));
+        public void ClickOn(Character character) => Click(World.ClickPoint(character));
 
         private void Click(Vector2 at)
         {

@@ -59,10 +59,32 @@ public sealed class HeroCreationRoadTests : IDisposable
             Assert.True(blocker.IsShowing, "the walk raised its blocker");
             _game.Choose(screen, Section.Class, () => _game.Click(screen.ClassSection.Buttons[1].Button));
             Assert.True(screen.PulseOf(Section.Profession).playing, "the walk moved on to the profession");
-            _game.Choose(screen, Section.Profession, () => _game.Click(screen.ProfessionSection.Buttons[0].Button));
-            _game.Choose(screen, Section.Race, () => _game.Click(screen.RaceSection.Buttons[0].Button));
+            // Inside a section the guide says "pick, then press Select": a mouse click on another option goes through it.
+            _game.Choose(screen, Section.Profession, () =>
+            {
+                Assert.Same(screen.Tutorial!.Data.profession2.primaryTarget, screen.ProfessionSection.Choices);
+                // The walk raises the section's block a moment after the section opens, as the player looks at it.
+                _game.StepFor(0.3);
+                _game.ClickWithMouse(screen.ProfessionSection.Buttons[1].Button);
+                _game.StepFor(0.1);
+                Assert.True(blocker.IsShowing);
+                Assert.Same(screen.ProfessionSection.Buttons[1].Option.Data, session.ChosenProfession.Value);
+            });
+            _game.Choose(screen, Section.Race, () =>
+            {
+                _game.StepFor(0.3);
+                _game.ClickWithMouse(screen.RaceSection.Buttons[1].Button);
+                _game.StepFor(0.1);
+                Assert.Same(screen.RaceSection.Buttons[1].Option.Data, session.ChosenRace.Value);
+                // The rest of the screen stays behind the guide: the close button takes no click.
+                _game.ClickWithMouse(screen.CloseButton);
+                _game.StepFor(0.1);
+                Assert.Equal(Section.Race, session.ActiveSection.Value);
+            });
             var chosen = session.ChosenCharacter.Value!;
             Assert.Same(screen.ClassSection.Buttons[1].Option.Data, chosen.ClassData);
+            Assert.Same(screen.ProfessionSection.Buttons[1].Option.Data, chosen.ProfessionData);
+            Assert.Same(screen.RaceSection.Buttons[1].Option.Data, chosen.RaceData);
 
             // The last step's guide lets the mouse through to Choose alone, so its tip must not send the player to the name.
             var ready = screen.Tutorial!.Data.readyToChoose;

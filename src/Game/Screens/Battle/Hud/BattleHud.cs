@@ -45,6 +45,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
     private const float BarFrameInset = 12f;
     private const float BarInnerWidth = 250f;
     private const int SortOrder = 12;
+    private const float CancelButtonX = 54;
     private readonly List<(PopupButton Button, UiImage Icon, UiText Cost)> buttons = [];
     private readonly Dictionary<CharacterVisuals, GameObject> markers = [];
     private readonly CompositeDisposable subscriptions = new();
@@ -379,7 +380,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         confirmTarget = confirmation.Add(Line("Target", -71, 18));
         confirmTarget.Alignment = TextAnchor.MiddleRight;
         confirmButton = PopupLayout.Button(confirmation, "Confirm", PopupArt.ConfirmButtonKey, "", -54, 96);
-        cancelButton = PopupLayout.Button(confirmation, "Cancel", PopupArt.ButtonKey, "", 54, 96);
+        cancelButton = PopupLayout.Button(confirmation, "Cancel", PopupArt.ButtonKey, "", CancelButtonX, 96);
         confirmButton.Click += Logic.Confirm;
         cancelButton.Click += () => Logic.Cancel();
         confirmation.ActiveSelf = false;
@@ -442,6 +443,9 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         confirmTarget.Text = Logic.ConfirmTarget;
         confirmButton.Label.Text = Language.Get("BattleHud_Confirm", LocalizationSheets.Interface);
         cancelButton.Label.Text = Language.Get("Util_Cancel", LocalizationSheets.Interface);
+        // An action aimed by hand that costs nothing is confirmed by its target: no Confirm that Enter would not press.
+        confirmButton.ActiveSelf = Logic.ConfirmButtonShown;
+        cancelButton.AnchoredPosition = cancelButton.AnchoredPosition with { X = Logic.ConfirmButtonShown ? CancelButtonX : 0 };
     }
 
     // The attack and the escape keep a letter of their own when no icon is drawn for them.

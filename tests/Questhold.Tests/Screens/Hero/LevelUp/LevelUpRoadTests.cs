@@ -104,5 +104,60 @@ public sealed class LevelUpRoadTests : IDisposable
         BootedGame.AssertNoErrors(log);
     }
 
+    [Fact]
+    public void Two_levels_taken_in_one_run_leave_the_sheet_showing_the_new_level_and_its_full_health()
+    {
+        using var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var sheet = _game.Main<CharacterSheet>();
+        var ui = _game.Main<UIStateManager>();
+        var defaults = GameLibrary.Instance!.DefaultStartingHeroes;
+        _game.Do(() => table.CreateHero(defaults[0], "Hero1", 2, null, new EquippedItems(), 1));
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 1, "the table did not settle");
+        var hero = table.GetHeroes().First(static h => h?.Character != null)!.Character!;
+        var id = hero.CharacterData.CharacterId;
+        var save = ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData;
+        var xp = save.HeroXp(id);
+        // Shown at level 2, then enough for two more levels: the second is a choice, the first may unlock an ability.
+        _game.Do(() => save.ModifyXp(id, Xp.ExpRequiredForLevel(2) - xp.Value + 1));
+        _game.Do(() => save.XpGainShownForCharacter(id));
+        var startLevel = xp.Level;
+        _game.Do(() => save.ModifyXp(id, Xp.ExpRequiredForLevel(startLevel + 2) - xp.Value + 8));
+
+        _game.Do(() => ui.CharacterChairClicked(hero));
+        var window = sheet.LevelUpWindow;
+        for (var level = startLevel + 1; level <= startLevel + 2; level++)
+        {
+            _game.StepUntil(() => window.isVisible, "the window of level " + level + " did not open");
+            _game.Do(window.ContinuePressed);
+            if (window.abilityParent.ActiveSelf)
+            {
+                _game.StepUntil(() => window.continueButton.Group!.Interactable || window.continueFromStats, "the ability's continue did not come");
+                if (!window.continueFromStats) _game.Click(window.continueButton);
+            }
+
+            if (window.choicesEnabled)
+            {
+                _game.StepUntil(() => window.leftChoiceButton.isChooseVisible, "the cards did not come");
+                _game.Click(window.leftChoiceButton.chooseButton);
+            }
+
+            _game.StepUntil(() => !window.isVisible, "the window of level " + level + " did not close");
+        }
+
+        _game.StepUntil(() => !sheet.LevelUp.Running, "the run did not end");
+        _game.StepFor(1);
+        var record = save.HeroXp(id);
+        var max = hero.CharacterAttributes.HitPoints;
+        Assert.Equal(startLevel + 2, hero.level);
+        Assert.Equal(startLevel + 2, record.Level);
+        Assert.Equal(Questhold.Foundations.Localization.Language.GetWithFormat("Util_Level", Questhold.Foundations.Localization.LocalizationSheets.Interface, startLevel + 2),
+            sheet.LevelBar.levelLabel.Text);
+        Assert.StartsWith($"{record.Value}/{Xp.ExpRequiredForLevel(startLevel + 3)} ", sheet.LevelBar.xpAmountLabel.Text);
+        Assert.Equal(max, hero.hitpoints);
+        Assert.StartsWith($"{max} / {max} ", sheet.Bars.Hp.Text);
+        BootedGame.AssertNoErrors(log);
+    }
+
     private static bool HasCoins(List<LevelUpReward>? rewards) => rewards?.Any(static r => r.GetGoldReward() > 0) == true;
 }
