@@ -61,8 +61,8 @@ public class ContentBattleBenchmarks
     [Benchmark]
     public int ContentBattle()
     {
-        // Done with once counted: it goes back (its log, sides and turn order) for the next battle, as a simulation's
-        // owner does.
+        // Done with once counted: it goes back (itself, its log, sides and turn order) for the next battle to be
+        // taken, as a simulation's owner does.
         var battle = Play();
         var records = battle.battleStateStack.Count;
         battle.Release();
@@ -98,7 +98,7 @@ public class ContentBattleBenchmarks
     private CoreBattle Play()
     {
         CoreBattle.SetRngSeed(20240601);
-        var battle = new CoreBattle();
+        var battle = CoreBattle.Take();
         battle.SetPlayfieldSize(5, 5);
         battle.SetCharacterController(CharacterAllegiance.Party, new AbilityController());
         battle.SetCharacterController(CharacterAllegiance.Enemy, new AbilityController());

@@ -206,11 +206,14 @@ public partial class Character
     /// <summary>Actions still allowed in this turn.</summary>
     public int ActionsInTurn { get; set; }
 
+    // Both tables are sized as their first entry would size them, so a fighter's first action in a battle makes
+    // nothing; a battle clears them and keeps their storage.
+
     /// <summary>Ids of the actions used in this turn.</summary>
-    public List<string> ActionsUsedThisTurn { get; set; } = [];
+    public List<string> ActionsUsedThisTurn { get; set; } = new(4);
 
     /// <summary>Uses per action id in this battle.</summary>
-    public Dictionary<string, int> ActionsUsedThisBattle { get; set; } = [];
+    public Dictionary<string, int> ActionsUsedThisBattle { get; set; } = new(1);
 
     /// <summary>Who last took hit points from this character.</summary>
     public Character? LatestDamageDealer { get; set; }

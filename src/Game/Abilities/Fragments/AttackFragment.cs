@@ -72,7 +72,8 @@ public class AttackFragment : ActionFragment
         base.Initialize(host, values);
         inputValue = BindValue(values, input);
         damageSource = DamageSourceOf(parent);
-        kills = [];
+        // Its own list (a copied fragment shares its original's until now), sized as the first kill would size it.
+        kills = new(4);
     }
 
     /// <summary>The critical chance of a rating: 0 for 0 or a base below 2, else (v + 50) / 8000 + max(log of v / adjustment, 0).</summary>

@@ -41,7 +41,8 @@ public partial class BattleManager
             mvpId = mvp,
             playersAlive = seated.Count(static h => !h.IsDead),
             heroes = party,
-            tempResurrectedHeroes = state.tempResurrectedHeroes ?? [],
+            // The result's own list: the end record's goes back with the log.
+            tempResurrectedHeroes = [.. state.tempResurrectedHeroes ?? []],
             consumablesUsed = party.ToDictionary(static c => c, static c => c.ConsumablesUsedThisBattle?.ToList() ?? []),
         };
     }

@@ -25,12 +25,30 @@ internal sealed class BattleStorage
     private readonly Stack<List<Aura>> _spareAuraLists = new();
     private readonly List<List<Aura>[]> _spareAuraArrays = [];
 
+    // The battle that gave this storage back, for its owner to take again; a new battle made on it drops it.
+    private CoreBattle? _releasedBattle;
+
     /// <summary>This thread's spare storage, or a new one.</summary>
     public static BattleStorage Take()
     {
         var spare = t_spare;
         t_spare = null;
         return spare ?? new BattleStorage();
+    }
+
+    /// <summary>The battle that gave this storage back, once, no longer to be taken again; null when none did.</summary>
+    public CoreBattle? DropReleasedBattle()
+    {
+        var released = _releasedBattle;
+        _releasedBattle = null;
+        return released;
+    }
+
+    /// <summary>The battle that gave this thread's spare storage back, taking that storage with it; else null.</summary>
+    public static CoreBattle? TakeReleasedBattle()
+    {
+        if (t_spare?._releasedBattle is null) return null;
+        return Take().DropReleasedBattle();
     }
 
     /// <summary>An empty aura list for a slot.</summary>
@@ -51,8 +69,9 @@ internal sealed class BattleStorage
     }
 
     /// <summary>Empties everything (the battle's slot lists and arrays among it) and keeps it as this thread's spare.</summary>
-    public void GiveBack(List<Aura>[] partyAuras, List<Aura>[] enemyAuras)
+    public void GiveBack(List<Aura>[] partyAuras, List<Aura>[] enemyAuras, CoreBattle battle)
     {
+        _releasedBattle = battle;
         turnManager.Reset();
         heroCharacters.Clear();
         enemyCharacters.Clear();

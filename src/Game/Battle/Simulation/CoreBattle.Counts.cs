@@ -87,4 +87,15 @@ public partial class CoreBattle
 
     private int _frontRowListChanges = -1;
     private int _frontRowEnemies = -1;
+
+    // As a new battle has them, for a battle taken again.
+    private void ForgetCounts()
+    {
+        _countedAt = _countedHeroes = _countedEnemies = _countedListChanges = -1;
+        _listChanges = 0;
+        _frontRowAt = -1;
+        _activeHeroes = _escapedHeroes = _activeEnemies = 0;
+        _firstActiveEnemy = -1;
+        _frontRowListChanges = _frontRowEnemies = -1;
+    }
 }

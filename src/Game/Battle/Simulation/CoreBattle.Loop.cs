@@ -102,7 +102,7 @@ public partial class CoreBattle
         }
 
         UpdateEnemyFrontRowStatus();
-        if (CheckGameOver() != null)
+        if (IsGameOver(out _, out _))
         {
             EndTurn(false);
             return;

@@ -27,7 +27,7 @@ public partial class CoreBattle
 
             CheckDeadCharacters();
             var skipped = true;
-            if (CheckGameOver() == null)
+            if (!IsGameOver(out _, out _))
             {
                 characterInTurn.RollConditions(States, out skipped);
                 TurnStartedOn(heroCharacters);
@@ -36,7 +36,7 @@ public partial class CoreBattle
                 CheckDeadCharacters();
                 characterInTurn.StartTurn(roundNumber, States, skipped);
                 CheckDeadCharacters();
-                if (CheckGameOver() != null)
+                if (IsGameOver(out _, out _))
                 {
                     Log.Info("Game over state filled after rolling conditions. Ending turn.");
                     EndTurn(false);
@@ -56,7 +56,7 @@ public partial class CoreBattle
         }
         catch (Exception exception)
         {
-            CheckGameOver();
+            IsGameOver(out _, out _);
             Log.Exception(exception);
             Log.Error("Something went wrong in turn. Skipping\n" + exception.Message);
             // Back to the latest turn end, so the replay and its observers do not run the battle from its first turn again.
@@ -154,7 +154,7 @@ public partial class CoreBattle
             inTurn.SetActionUsedInTurn(battleAction.id);
         }
 
-        if (CheckGameOver() != null)
+        if (IsGameOver(out _, out _))
         {
             inTurn.controller?.Deactivate();
             EndTurn(false);
@@ -182,14 +182,14 @@ public partial class CoreBattle
         {
             var forced = ForcedBattleEnd.partyWins;
             ForcedBattleEnd = (false, false);
-            FinishBattle(new EndBattleState(forced ? CharacterAllegiance.Party : CharacterAllegiance.Enemy, false));
+            FinishBattle(EndBattleState.Pooled(forced ? CharacterAllegiance.Party : CharacterAllegiance.Enemy, false));
             battleStateStack.ForcePosition(Math.Max(0, States.Count - 2));
             return;
         }
 
-        if (CheckGameOver() is { } gameOver)
+        if (IsGameOver(out var winner, out var escaped))
         {
-            FinishBattle(gameOver);
+            FinishBattle(EndBattleState.Pooled(winner, escaped));
             return;
         }
 
@@ -197,14 +197,19 @@ public partial class CoreBattle
     }
 
     /// <summary>The end of the battle when it is over (the party wins when every enemy is gone; the enemies win when every hero is gone, a hero fled or round 1000 came); else null.</summary>
-    public EndBattleState? CheckGameOver()
+    public EndBattleState? CheckGameOver() => IsGameOver(out var winner, out var escaped) ? new EndBattleState(winner, escaped) : null;
+
+    // The same test without a record: the loop asks it several times a turn and records only the end it reaches.
+    private bool IsGameOver(out CharacterAllegiance winner, out bool escaped)
     {
         RefreshSideCounts();
-        if (!AnyEnemyFighting()) return new EndBattleState(CharacterAllegiance.Party, false);
-        if (_activeHeroes == 0) return new EndBattleState(CharacterAllegiance.Enemy, false);
-        if (_escapedHeroes > 0) return new EndBattleState(CharacterAllegiance.Enemy, true);
-        if (roundNumber > MAX_ROUNDS) return new EndBattleState(CharacterAllegiance.Enemy, false);
-        return null;
+        escaped = false;
+        winner = CharacterAllegiance.Party;
+        if (!AnyEnemyFighting()) return true;
+        winner = CharacterAllegiance.Enemy;
+        if (_activeHeroes == 0) return true;
+        escaped = _escapedHeroes > 0;
+        return escaped || roundNumber > MAX_ROUNDS;
     }
 
     // A hero the enemies hold does not keep the battle going: a party hero's scene object shows it, or, headless,
@@ -338,7 +343,11 @@ public partial class CoreBattle
 
     private void FinishBattle(EndBattleState endState)
     {
-        endState.tempResurrectedHeroes = heroCharacters.FindAll(static h => h.isTempResurrected);
+        // A pooled end record keeps its list from battle to battle.
+        var fallingAgain = endState.tempResurrectedHeroes ??= [];
+        fallingAgain.Clear();
+        foreach (var hero in heroCharacters)
+            if (hero.isTempResurrected) fallingAgain.Add(hero);
         IsRunning = false;
         using (var heroes = CopyOf(heroCharacters))
         {

@@ -22,6 +22,40 @@ public partial class CoreBattle
         playfieldSize = _storage.playfieldSize;
         auraEffects = _storage.auraEffects;
         characterControllers = _storage.characterControllers;
+        // A released battle left for reuse gives its log's storage to this one's instead.
+        _storage.DropReleasedBattle()?.battleStateStack.Release();
+        battleStateStack = new();
+        Instance = this;
+        Services = BattleServices.Take();
+    }
+
+    /// <summary>
+    /// A battle for an owner playing battle after battle on one thread: the battle last released here
+    /// (<see cref="Release"/>), emptied to what a new one is and made the current one, or a new one when there is none.
+    /// Only an owner that holds nothing of its released battles asks for it: everyone who kept one sees the next.
+    /// </summary>
+    public static CoreBattle Take()
+    {
+        if (BattleStorage.TakeReleasedBattle() is not { } released) return new CoreBattle();
+        released.Renew();
+        return released;
+    }
+
+    // Everything a played battle changed back to what the constructor and the field initialisers leave.
+    private void Renew()
+    {
+        _released = false;
+        IsRunning = false;
+        characterInTurn = null;
+        turnNumber = 0;
+        roundNumber = 0;
+        ForcedBattleEnd = default;
+        _turnLoopRunning = false;
+        _turnPending = false;
+        _grants = null;
+        AnyAuraLaid = false;
+        ForgetCounts();
+        Rng = s_generator.Value;
         Instance = this;
         Services = BattleServices.Take();
     }
@@ -38,14 +72,15 @@ public partial class CoreBattle
     {
         if (_released) return;
         _released = true;
-        battleStateStack.Release();
-        _storage.GiveBack(_partyAuras, _enemyAuras);
+        // The log keeps its storage until the next battle on the thread takes it, this one again or a new one.
+        battleStateStack.Clear();
+        _storage.GiveBack(_partyAuras, _enemyAuras, this);
         _partyAuras = [];
         _enemyAuras = [];
     }
 
     /// <summary>The scene services this battle took when it was made.</summary>
-    public BattleServices Services { get; }
+    public BattleServices Services { get; private set; }
     private static readonly ContextSlot<CoreBattle?> s_instance = new("CoreBattle.Instance");
 
     /// <summary>The current battle; null before the first one is created.</summary>
@@ -55,5 +90,5 @@ public partial class CoreBattle
     public bool IsRunning { get; set; }
 
     /// <summary>The log of every step of the battle.</summary>
-    public States.BattleStateStack battleStateStack = new();
+    public States.BattleStateStack battleStateStack;
 }

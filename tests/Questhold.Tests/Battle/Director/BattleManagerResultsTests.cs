@@ -45,6 +45,21 @@ public sealed class BattleManagerResultsTests : IDisposable
     }
 
     [Fact]
+    public void The_heroes_falling_again_stay_in_the_result_after_the_battle_s_log_is_released()
+    {
+        var (battle, heroes) = Battle(heroes: 2);
+        var end = EndBattleState.Pooled(CharacterAllegiance.Party, false);
+        end.tempResurrectedHeroes = [heroes[1]];
+        var log = new BattleStateStack();
+        log.Add(end);
+
+        var result = BattleManager.CreateResult(Config(), battle, end, null);
+        log.Release();
+
+        Assert.Equal([heroes[1]], result.tempResurrectedHeroes);
+    }
+
+    [Fact]
     public void Without_a_seated_hero_there_is_no_most_valuable_one_and_no_survivor()
     {
         var battle = new CoreBattle();

@@ -77,8 +77,7 @@ public sealed class BattleDeterminismTests : IDisposable
     {
         // The next short battle of the table is played and released first, so its records, sides, slots and turn
         // order are the spares this one takes.
-        var cases = Battles.Select(static row => ((string)row[0], (int)row[1])).Where(static c => !c.Item1.EndsWith("long", StringComparison.Ordinal)).ToList();
-        var (otherName, otherSeed) = cases[(cases.FindIndex(c => c.Item1 == name) + 1) % cases.Count];
+        var (otherName, otherSeed) = NextShortBattle(name);
         CoreBattle.SetRngSeed(otherSeed);
         var other = Build(otherName);
         other.StartBattle();
@@ -98,9 +97,67 @@ public sealed class BattleDeterminismTests : IDisposable
         Assert.Equal((count, hash), Hash(battle.battleStateStack));
     }
 
-    private CoreBattle Build(string name)
+    [Theory]
+    [MemberData(nameof(Battles))]
+    public void A_seeded_battle_played_in_the_battle_another_released_plays_the_same_log(string name, int seed, int count, string hash)
     {
-        var battle = new CoreBattle();
+        var (otherName, otherSeed) = NextShortBattle(name);
+        CoreBattle.SetRngSeed(otherSeed);
+        var other = Build(otherName);
+        other.StartBattle();
+        other.Release();
+
+        CoreBattle.SetRngSeed(seed);
+        var battle = Build(name, taken: true);
+        battle.StartBattle();
+
+        Assert.Same(other, battle);
+        Assert.Same(battle, CoreBattle.Instance);
+        Assert.Equal((count, hash), Hash(battle.battleStateStack));
+    }
+
+    [Fact]
+    public void A_battle_is_taken_again_only_while_no_battle_was_made_since_its_release_and_then_as_a_new_one_stands()
+    {
+        CoreBattle.SetRngSeed(20240601);
+        var played = Build("heroes level 12 against location 2");
+        played.StartBattle();
+        played.ForcedBattleEnd = (true, true);
+        played.Release();
+        var taken = CoreBattle.Take();
+        var fresh = new CoreBattle();
+
+        Assert.Same(played, taken);
+        foreach (var field in typeof(CoreBattle).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            // The action callback is kept on purpose (it is bound to this battle), and the storage is the battle's own.
+            if (field.Name is "_actionSelected" or "_storage") continue;
+            var (was, now) = (field.GetValue(taken), field.GetValue(fresh));
+            var why = "field " + field.Name;
+            Assert.True(was is null == now is null, why);
+            if (now is null) continue;
+            Assert.Equal(now.GetType(), was!.GetType());
+            if (now.GetType().IsValueType) Assert.True(Equals(now, was), why + ": " + was + " against " + now);
+            else Assert.True(Equals(CountOf(now), CountOf(was)), why + " holds something");
+        }
+
+        // A battle made since the release takes the storage, so nothing released is handed out twice.
+        played.Release();
+        _ = new CoreBattle();
+        Assert.NotSame(played, CoreBattle.Take());
+    }
+
+    private static object? CountOf(object collection) => collection.GetType().GetProperty("Count")?.GetValue(collection);
+
+    private static (string name, int seed) NextShortBattle(string name)
+    {
+        var cases = Battles.Select(static row => ((string)row[0], (int)row[1])).Where(static c => !c.Item1.EndsWith("long", StringComparison.Ordinal)).ToList();
+        return cases[(cases.FindIndex(c => c.Item1 == name) + 1) % cases.Count];
+    }
+
+    private CoreBattle Build(string name, bool taken = false)
+    {
+        var battle = taken ? CoreBattle.Take() : new CoreBattle();
         battle.SetPlayfieldSize(5, 5);
         battle.SetCharacterController(CharacterAllegiance.Party, new AbilityController());
         battle.SetCharacterController(CharacterAllegiance.Enemy, new AbilityController());

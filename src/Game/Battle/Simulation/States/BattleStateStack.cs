@@ -61,13 +61,20 @@ public class BattleStateStack : IEnumerable<BattleState>
     public void Release()
     {
         var records = battleStack;
+        Clear();
+        battleStack = [];
+        var spareLists = t_spareLists ??= new Stack<List<BattleState>>();
+        if (spareLists.Count < MaxSpareLists && records.Capacity is > 0 and <= MaxSpareCapacity) spareLists.Push(records);
+    }
+
+    /// <summary>As <see cref="Release"/>, the log keeping its storage for its own next records.</summary>
+    public void Clear()
+    {
+        var records = battleStack;
         var spares = RecordSpares.Current;
         for (var i = 0; i < records.Count; i++) records[i]?.GiveBack(spares);
         records.Clear();
-        battleStack = [];
         _position = 0;
-        var spareLists = t_spareLists ??= new Stack<List<BattleState>>();
-        if (spareLists.Count < MaxSpareLists && records.Capacity is > 0 and <= MaxSpareCapacity) spareLists.Push(records);
     }
 
     private static List<BattleState>? TakeSpareList() => t_spareLists is { Count: > 0 } spare ? spare.Pop() : null;

@@ -21,6 +21,26 @@ public class EndBattleState : BattleState
         this.escaped = escaped;
     }
 
+    private EndBattleState() : base(BattleStateType.EndBattle)
+    {
+    }
+
+    /// <summary>The end of a battle won by <paramref name="winner"/>, from this thread's spare records; its list of the heroes falling again stays with it.</summary>
+    public static EndBattleState Pooled(CharacterAllegiance winner, bool escaped)
+    {
+        var state = Lend(RecordPool<EndBattleState>.Take() ?? new EndBattleState());
+        state.winner = winner;
+        state.escaped = escaped;
+        return state;
+    }
+
+    private protected override void Clear(RecordSpares spares)
+    {
+        tempResurrectedHeroes?.Clear();
+        winner = default;
+        escaped = false;
+    }
+
     /// <summary>The kind, then the winner.</summary>
     public override string ToString() => base.ToString() + "\nWinner: " + winner;
 }

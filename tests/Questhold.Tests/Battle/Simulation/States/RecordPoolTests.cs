@@ -27,7 +27,7 @@ public sealed class RecordPoolTests : IDisposable
     {
         "start", "action", "action without step", "attack", "health", "health outside an action", "turn", "die", "initiative",
         "mana", "mana outside an action", "apply buff", "remove buff", "apply condition", "recover condition", "saving throw",
-        "saving throw outside an action", "condition effect", "buff effect", "charges", "resisted", "reflected", "resurrect", "escape",
+        "saving throw outside an action", "condition effect", "buff effect", "charges", "resisted", "reflected", "resurrect", "escape", "end",
     };
 
     private static BattleState Make(string kind, Values v, bool pooled)
@@ -97,8 +97,21 @@ public sealed class RecordPoolTests : IDisposable
             "escape" => pooled
                 ? EscapeState.Pooled(action, Maybe(v.Other), Info(v.Who), v.Even, !v.Even)
                 : new EscapeState(action, Maybe(v.Other), Info(v.Who), v.Even, !v.Even),
+            "end" => End(v, pooled),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
         };
+    }
+
+    // Written as the battle loop writes its end: the list of the heroes falling again filled after.
+    private static EndBattleState End(Values v, bool pooled)
+    {
+        var (winner, escaped) = (v.Even ? CharacterAllegiance.Party : CharacterAllegiance.Enemy, !v.Even);
+        if (!pooled) return new EndBattleState(winner, escaped) { tempResurrectedHeroes = v.Even ? [v.Who, v.Other] : [v.Other] };
+        var state = EndBattleState.Pooled(winner, escaped);
+        var fallingAgain = state.tempResurrectedHeroes ??= [];
+        fallingAgain.Add(v.Even ? v.Who : v.Other);
+        if (v.Even) fallingAgain.Add(v.Other);
+        return state;
     }
 
     private static InitiativeState Initiative(Values v, bool pooled)
