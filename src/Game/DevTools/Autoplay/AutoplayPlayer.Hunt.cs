@@ -58,29 +58,37 @@ public sealed partial class AutoplayPlayer
     }
 
     // A lost battle of a hunt sends the party training; each training fight counts.
-    private void BattleOver(bool won)
+    private void BattleOver(BattleResult.Outcome outcome)
     {
+        var won = outcome == BattleResult.Outcome.Won;
         CrawlFightOver(won);
         var wasTraining = Training;
         if (!won && Quest.Active is { CurrentPart: QuestPartSlayEnemies } && !wasTraining)
         {
             Note("goes training after the lost hunt");
-            _trainingWinsLeft = TrainingWins;
-            _trainingFights = 0;
-            _lostTrainingFights = 0;
-            _levelsAtLoss = HeroLevels();
-            _huntLevel = Service<ILocationManager>()?.CurrentLocation?.level ?? 1;
+            _recovering = outcome == BattleResult.Outcome.Lost;
+            _trainingFor = null;
+            StartTraining(Service<ILocationManager>()?.CurrentLocation?.level ?? 1);
             return;
         }
 
-        if (!wasTraining) return;
+        if (!wasTraining)
+        {
+            FightLost(outcome == BattleResult.Outcome.Lost);
+            return;
+        }
+
+        _recovering |= outcome == BattleResult.Outcome.Lost;
         _trainingFights++;
         if (won && _trainingWinsLeft > 0) _trainingWinsLeft--;
         if (!won) _lostTrainingFights++;
         if (!Training)
         {
             _levelsAtLoss = [];
-            Note("goes back to the hunt");
+            Note(_trainingFor is { } place
+                ? $"trained in {_trainingFights} fights ({_trainingFights - _lostTrainingFights} won); goes back to {place}"
+                : "goes back to the hunt");
+            _trainingFor = null;
         }
     }
 
@@ -92,6 +100,14 @@ public sealed partial class AutoplayPlayer
     private LocationID? Destination(out string why)
     {
         why = Quest.Active is { } active ? $"for quest '{active.Name}'" : "";
+        // Training goes before whatever the party lost at, but not before a road the quest is already on.
+        if (Training && Quest.Active?.CurrentPart is not QuestPartTravel)
+        {
+            why = "to train";
+            var ground = TrainingGround();
+            return ground == Service<ILocationManager>()?.CurrentLocation?.id ? null : ground;
+        }
+
         switch (Quest.Active)
         {
             case { CurrentPart: QuestPartTravel { SpecificData.destination: { } to } }:
@@ -101,10 +117,6 @@ public sealed partial class AutoplayPlayer
                 return dungeon;
             case { CurrentPart: QuestPartDungeon } when _lastDungeon is { } dungeon:
                 return dungeon;
-            case { CurrentPart: QuestPartSlayEnemies } when Training:
-                why = "to train";
-                var ground = TrainingGround();
-                return ground == Service<ILocationManager>()?.CurrentLocation?.id ? null : ground;
             case { CurrentPart: QuestPartSlayEnemies slay } when slay.GetSlayTargetEnemy() is { Monster: { } monster, Count: > 0 }:
                 var here = Service<ILocationManager>()?.CurrentLocation?.id;
                 if (here == null) return null;
@@ -148,11 +160,13 @@ public sealed partial class AutoplayPlayer
     }
 
     // A count of slain foes is filled where they are met: the town menu's battle button, then the fight on its screen.
+    // Training is done the same way, wherever the training ground is.
     private bool Hunt()
     {
-        if (Quest.Active is not { CurrentPart: QuestPartSlayEnemies slay } quest || slay.GetSlayTargetEnemy().Count <= 0 || !AtRest()) return false;
-        if (Destination() != null) return false;
-        return Press(Training ? "pick a fight to train" : $"pick a fight for quest '{quest.Name}'", Main<TownActionCanvas>()?.createBattleButton);
+        if (!AtRest() || Destination() != null) return false;
+        if (Training) return Press("pick a fight to train", Main<TownActionCanvas>()?.createBattleButton);
+        if (Quest.Active is not { CurrentPart: QuestPartSlayEnemies slay } quest || slay.GetSlayTargetEnemy().Count <= 0) return false;
+        return Press($"pick a fight for quest '{quest.Name}'", Main<TownActionCanvas>()?.createBattleButton);
     }
 
     // The battle screen's line-up: the lowest difficulty that brings in a quest target (Medium when none shows), then Fight.

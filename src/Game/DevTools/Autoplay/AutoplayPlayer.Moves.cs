@@ -38,7 +38,7 @@ public sealed partial class AutoplayPlayer
     private bool Move()
     {
         _lastRefusal = null;
-        return AnswerConsent() || AnswerAdConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || CreateHero() || ClaimDailyRewards() || CloseNotice() || CloseClassQuests() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || UseInn() || InTown() || UseParty() || Fight() || TalkThrough() || Crawl() || ChooseQuest() || ChooseFight() || WearLootOnSheet() || LevelUpOnSheet() || Revive() || OpenSheetForLevelUp() || OpenSheetToWearLoot() || OpenPartyMenu() || FillChair() || GoRaiseStructure() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
+        return AnswerConsent() || AnswerAdConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || CreateHero() || ClaimDailyRewards() || CloseNotice() || CloseClassQuests() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || UseInn() || InTown() || UseParty() || Fight() || TalkThrough() || Crawl() || ChooseQuest() || ChooseFight() || WearLootOnSheet() || LevelUpOnSheet() || Revive() || RestAfterLoss() || OpenSheetForLevelUp() || OpenSheetToWearLoot() || OpenPartyMenu() || FillChair() || GoRaiseStructure() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
     }
 
     private bool Press(string step, UiElement? button)
@@ -121,13 +121,32 @@ public sealed partial class AutoplayPlayer
         var map = Main<MapCanvas>();
         if (map == null) return false;
         var name = Content.GameLibrary.Instance?.GetLocation(target)?.Name.ToString() ?? target.ToString();
+        // A party all in their graves goes nowhere: they are brought back at the table first, with the map closed.
+        if (Main<Characters.Heroes.Party.CharacterManager>()?.IsWholePartyDead() == true)
+        {
+            _lastRefusal = "the whole party lies in its graves";
+            if (!map.IsOpen || map.Traveling || map.Opening) return false;
+            _step = "close the map to bring the fallen back";
+            _hands.Tap(Key.Escape);
+            return true;
+        }
+
         if (map.Traveling || map.Opening)
         {
             _step = "travel to " + name;
             return false;
         }
 
-        if (!map.IsOpen) return Press("open the map to travel to " + name, Service<IGameViewManager>()?.GetButtonReference(GameViewState.Map));
+        if (!map.IsOpen)
+        {
+            if (Service<UI.IUiStateManager>() is { BootPresentationsPending: true })
+            {
+                _step = "wait for the start-up screens before travelling to " + name;
+                return false;
+            }
+
+            return Press("open the map to travel to " + name, Service<IGameViewManager>()?.GetButtonReference(GameViewState.Map));
+        }
         if (map.travelButton.ActiveInHierarchy && map.selectedLocationId == target)
         {
             if (!Press("travel to " + name, map.travelButton)) return false;

@@ -30,6 +30,7 @@ public sealed partial class AutoplayPlayer
     private void Observe()
     {
         WatchChats();
+        ObserveFallen();
         var party = Main<CharacterManager>();
         if (party != null && party.PartySize != _partySize)
         {
@@ -65,7 +66,7 @@ public sealed partial class AutoplayPlayer
         {
             _shownResult = result;
             var flow = Main<BattleResultCanvas>()!.Flow;
-            BattleOver(result.outcome == BattleResult.Outcome.Won);
+            BattleOver(result.outcome);
             Note(result.outcome == BattleResult.Outcome.Won
                 ? $"won battle in {result.totalRoundCount} rounds: {flow.Coins} coins, {flow.Experience} experience, {flow.Items.Count} items"
                 : $"{result.outcome.ToString().ToLowerInvariant()} battle after {result.totalRoundCount} rounds");

@@ -52,13 +52,25 @@ public sealed partial class AutoplayPlayer
     // A notice is closed once it has stood for a moment, as a player reads before closing.
     private bool AtEase() => Now - _lastProgressAt >= 1;
 
-    // The daily login rewards after start-up: a tap claims the day and goes on, the last closes the board.
+    // A board that has stood this long without waiting for a tap waits on nothing a player can do.
+    private const double StillBoardSeconds = 10;
+
+    // The daily login rewards after start-up: a tap claims the day and goes on, the last closes the board; a board
+    // that shows nothing to tap for a while is closed with Escape, as a player leaves a screen that does not answer.
     private bool ClaimDailyRewards()
     {
-        if (Main<DailyRewardsCanvas>() is not { Flow: { Visible: true } flow }) return false;
+        var up = Service<IUiStateManager>()?.CurrentSubState == UiSubState.DailyRewards;
+        if (Main<DailyRewardsCanvas>() is not { } board || !(board.Flow.Visible || up)) return false;
         _step = "claim the daily login reward";
-        if (!flow.WaitingForTap) return false;
-        _hands.Tap(Key.Enter);
+        if (board.Flow.WaitingForTap)
+        {
+            _hands.Tap(Key.Enter);
+            return true;
+        }
+
+        if (Now - _lastProgressAt < StillBoardSeconds) return false;
+        _step = "close the daily login rewards that wait on nothing";
+        _hands.Tap(Key.Escape);
         return true;
     }
 }

@@ -14,20 +14,31 @@ public sealed partial class AutoplayPlayer
     // refusal would ask again and again.
     private bool Revive()
     {
-        if (!AtRest() || Main<CharacterManager>() is not { } party || Main<TableView>() is not { } table) return false;
+        if (!AtRest() || FallenToRevive() is not { } seat || Main<TableView>() is not { } table) return false;
+        if (table.Chairs[seat].GameObject.GetComponent<Collider2D>() is not { } grave)
+        {
+            _lastRefusal = $"the grave at chair {seat} takes no click";
+            return false;
+        }
+
+        _step = $"bring {Main<CharacterManager>()!.Table.HeroCharacters[seat]!.Character!.CharacterName} back from the grave";
+        _lastRefusal = _hands.Click(grave);
+        return _lastRefusal == null;
+    }
+
+    // The first seat whose hero lies in a grave that can be paid for (or is free); null for none.
+    private int? FallenToRevive()
+    {
+        if (Main<CharacterManager>() is not { } party || Main<TableView>() is not { } table) return null;
         var coins = Service<IPurchaseManager>()?.Coins ?? 0;
         var wholePartyDown = party.IsWholePartyDead();
         for (var seat = 0; seat < party.Table.Chairs.Count && seat < table.Chairs.Count; seat++)
         {
             if (party.Table.HeroCharacters.ElementAtOrDefault(seat)?.Character is not { IsDead: true } hero) continue;
-            if (!wholePartyDown && coins < PopupHeroResurrect.CoinPrice(hero.level)) continue;
-            if (table.Chairs[seat].GameObject.GetComponent<Collider2D>() is not { } grave) continue;
-            _step = $"bring {hero.CharacterName} back from the grave";
-            _lastRefusal = _hands.Click(grave);
-            return _lastRefusal == null;
+            if (wholePartyDown || coins >= PopupHeroResurrect.CoinPrice(hero.level)) return seat;
         }
 
-        return false;
+        return null;
     }
 }
 #endif

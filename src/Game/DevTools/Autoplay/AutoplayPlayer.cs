@@ -135,21 +135,42 @@ public sealed partial class AutoplayPlayer
         if (_outcome is { Finished: true }) Note("closed the game");
     }
 
-    /// <summary>Logs a step a player would see.</summary>
+    /// <summary>How often one step may be logged while the run makes no headway before the run counts as going round in a circle.</summary>
+    public const int RepeatsMost = 8;
+
+    private readonly AutoplayRepeatGuard _repeats = new(RepeatsMost);
+    private readonly HashSet<string> _placesReached = [];
+    private int _mostCoins;
+
+    /// <summary>Logs a step a player would see; the same one over and over without headway ends the run as stuck.</summary>
     private void Note(string step)
     {
         _steps.Add(step);
         // The log line carries the game time, so a long run shows where its minutes went.
         var at = TimeSpan.FromSeconds(double.IsNaN(_start) ? 0 : Math.Max(0, Now - _start));
         Log.Info($"[Autoplay] {(int)at.TotalMinutes:00}:{at.Seconds:00} {step}");
+        if (_outcome != null || _repeats.Noted(step, Headway()) is not { } times) return;
+        _outcome = AutoplayOutcome.Stuck(_step, Screen(), $"the step '{step}' came {times} times with no headway", Now - _start);
+        Log.Error(StuckTag + _outcome);
+    }
+
+    // What a player counts as getting on: the quest's step, the quests done, the heroes' levels, the party, the places
+    // reached, and coins beyond the most held.
+    private string Headway()
+    {
+        if (Service<ILocationManager>()?.CurrentLocation is { } here) _placesReached.Add(here.id.ToString());
+        _mostCoins = Math.Max(_mostCoins, Service<IPurchaseManager>()?.Coins ?? 0);
+        return string.Join('|', Quest.Active?.QuestId, Quest.Active?.CurrentPart?.Id, Save?.AllCompletedQuests?.Count,
+            Heroes().Sum(static h => h.level), Main<CharacterManager>()?.PartySize, _placesReached.Count, _mostCoins);
     }
 
     private T? Main<T>() where T : Component => _loop.Scenes.GetSceneByName(SaveDataManager.MainSceneName)?.FindComponent<T>();
 
     private static T? Service<T>() where T : class, ILocatableService => ServiceLocator.Get<T>(dontWarnIfMissing: true);
 
-    // Nothing on the screens waits for the player but the main view.
-    private bool AtRest() => Service<IUiStateManager>() is { CurrentBaseState: UI.StateMachine.UiBaseState.Main, CurrentSubState: UI.StateMachine.UiSubState.OnlyBase }
+    // Nothing on the screens waits for the player but the main view, and no start-up screen is still to come: a click
+    // on the way in would cut into the one that is switching in.
+    private bool AtRest() => Service<IUiStateManager>() is { CurrentBaseState: UI.StateMachine.UiBaseState.Main, CurrentSubState: UI.StateMachine.UiSubState.OnlyBase, BootPresentationsPending: false }
         && Main<BattleManager>() is not { IsBattleRunning: true };
 
     // What a player would see change: any difference counts as the game going on.

@@ -81,14 +81,16 @@ public sealed class BootedGame : IDisposable
         var capture = LogCapture.Start();
         Clock = new ManualClock(1.0 / 60);
         Loop = new EngineLoop(Clock);
+        // One renderer for the frames and the drawn world: a texture loaded by one is drawn by the same.
+        var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
         if (Input != null)
         {
-            var devices = new EngineDevices(new HeadlessWindow(540, 960), new Questhold.Engine.Rendering.HeadlessRenderer(), Input, new Questhold.Engine.Audio.SilentAudioDevice());
+            var devices = new EngineDevices(new HeadlessWindow(540, 960), renderer, Input, new Questhold.Engine.Audio.SilentAudioDevice());
             _host = new EngineHost(Loop, devices);
             Questhold.UI.Input.InputManager.DefaultDevices = new Questhold.Engine.Input.Actions.InputDevices(Input);
         }
 
-        if (DrawsWorld) Questhold.UI.Tooltips.TooltipCanvas.DefaultRenderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        if (DrawsWorld) Questhold.UI.Tooltips.TooltipCanvas.DefaultRenderer = renderer;
         GameServices.Start(Loop, _data, loadContent: false);
         if (AdConsentAnswered && !Questhold.Foundations.Preferences.PreferenceStore.HasKey(Questhold.Shop.Ads.LocalSdk.LocalConsent.StatusKey))
         {

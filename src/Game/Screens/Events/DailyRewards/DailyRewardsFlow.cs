@@ -141,8 +141,19 @@ public sealed class DailyRewardsFlow
     /// <summary>Hides the screen and ends a running flow at its next cancellable wait.</summary>
     public async Task Hide()
     {
+        // A flow still waiting for the login record has shown nothing yet, but the screen that opened it waits on it:
+        // it ends too, or Escape would leave that screen standing for as long as the request takes.
+        CancelFlow();
         if (!Visible) return;
         Visible = false;
+        StreakDisplay.Active = false;
+        ActiveSubcanvas?.SetActive(false);
+        await FadeOut();
+        Message = null;
+    }
+
+    private void CancelFlow()
+    {
         try
         {
             showCts?.Cancel();
@@ -152,10 +163,6 @@ public sealed class DailyRewardsFlow
         }
 
         tap?.TrySetCanceled();
-        StreakDisplay.Active = false;
-        ActiveSubcanvas?.SetActive(false);
-        await FadeOut();
-        Message = null;
     }
 
     private async Task ShowFlow(CancellationToken token)

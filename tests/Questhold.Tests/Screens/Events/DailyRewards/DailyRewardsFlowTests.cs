@@ -186,6 +186,27 @@ public sealed class DailyRewardsFlowTests : IDisposable
     }
 
     [Fact]
+    public void Escape_before_the_login_record_answers_ends_the_flow_that_waits_for_it_and_claims_nothing()
+    {
+        _record = Record(3, 3, 3);
+        var gate = new TaskCompletionSource();
+        var flow = Flow(becameActiveGate: () => gate.Task);
+        var init = _loop.Start(flow.Initialize);
+        var show = _loop.Start(flow.Show);
+        _loop.Step(0.05);
+        Assert.False(show.IsCompleted);
+        _loop.Start(flow.Hide);
+        _loop.MsUntil(() => show.IsCompleted);
+        Assert.True(show.IsCompletedSuccessfully);
+        // The record answering late shows nothing and claims nothing.
+        gate.SetResult();
+        _loop.MsUntil(() => init.IsCompleted);
+        _loop.Step(0.05);
+        Assert.False(flow.Visible);
+        Assert.DoesNotContain(_journal, static l => l.StartsWith("claim", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Two_quick_resumes_send_one_request_and_without_a_signed_in_player_none_is_sent()
     {
         var gate = new TaskCompletionSource();

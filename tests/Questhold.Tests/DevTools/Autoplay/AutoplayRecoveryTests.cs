@@ -1,0 +1,118 @@
+#if DEVELOPMENT
+using Questhold.Battle.Director;
+using Questhold.Characters.Heroes.Party;
+using Questhold.Content;
+using Questhold.DevTools.Autoplay;
+using Questhold.Engine.Input;
+using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.Items.Equipment;
+using Questhold.Quests;
+using Questhold.Saves;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.StateMachine;
+using Questhold.World.Locations;
+
+namespace Questhold.Tests.DevTools.Autoplay;
+
+/// <summary>
+/// What the autoplay does after a lost fight, in the booted game: the fallen heroes are brought back and the party
+/// rested before it goes on, and a place lost at twice is not tried a third time before the party has trained.
+/// </summary>
+[Collection(WholeScenes.Name)]
+[LongRunning]
+public sealed class AutoplayRecoveryTests : IDisposable
+{
+    private static readonly QuestID Miller = new(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b"));
+    private static readonly QuestID Toll = new(Guid.Parse("718df3c1-9dd0-56e0-b9f3-c7e5c8ca4529"));
+    private static readonly QuestID Rats = new(Guid.Parse("3bfb4189-2a4d-5a13-b835-7138a3f6ab22"));
+    private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+
+    // Inside the harvest festival's first run, whose event quest leads into the warrens.
+    private static readonly ManualTimeProvider FestivalClock = new(new DateTimeOffset(2026, 12, 10, 12, 0, 0, TimeSpan.Zero));
+
+    private readonly ScriptedInputDevice _input = new();
+    private BootedGame? _game;
+
+    public void Dispose() => _game?.Dispose();
+
+    [Fact]
+    public void Lost_dungeon_fights_are_followed_by_a_revive_and_a_rest_and_after_the_second_by_training_before_the_party_goes_in_again()
+    {
+        _game = new BootedGame(firstArrivalIntro: false, backendRules: static o => o with { Clock = FestivalClock })
+        {
+            Input = _input,
+            DeviceClock = FestivalClock,
+            // The graves are clicked on the table's own figures, as in the game's window.
+            DrawsWorld = true,
+        };
+        using var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var ui = _game.Main<UIStateManager>();
+        var library = GameLibrary.Instance!;
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        var millbrook = library.GetLocations().Single(static l => l.locationName.ToString() == "Millbrook Crossing");
+        var defaults = library.DefaultStartingHeroes;
+        _game.Do(() =>
+        {
+            foreach (var done in new[] { Miller, Toll, Rats }) save.CompleteQuest(library.GetQuest(done)!);
+            save.SetFlag("UNLOCK_MAP");
+            save.SetFlag("UNLOCK_SIDEQUESTS");
+            foreach (var place in millbrook.ConnectedByRoad.Append(millbrook.id))
+                save.SetLocationVisible(place, true, setByQuestPart: false);
+            for (var seat = 1; seat <= 3; seat++)
+                table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 5, null, new EquippedItems(), seat);
+        });
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
+        var places = ServiceLocator.Get<ILocationManager>()!;
+        var trip = _game.Loop.Run(() => places.SwitchLocation(millbrook.id, false, false, null, true));
+        _game.StepUntil(() => trip.IsCompleted && ui.CurrentSubState == UiSubState.OnlyBase, "the party did not arrive at Millbrook Crossing");
+
+        var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input), minutes: 30)
+        {
+            FirstError = () => log.Lines.FirstOrDefault(static l => l.Level is LogLevel.Error or LogLevel.Exception && !l.Message.StartsWith(AutoplayPlayer.StuckTag, StringComparison.Ordinal))?.Message,
+        };
+        // The first two fights in the warrens wipe the party out; every other fight falls to the heroes' first turn.
+        var director = _game.Main<BattleManager>();
+        var crawl = _game.Main<Questhold.Screens.Dungeon.SubWorldCanvas>();
+        var (wipes, entries) = (0, 0);
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (player.FrameEnded() == null && entries < 3 && limit.Elapsed < TimeSpan.FromMinutes(6))
+        {
+            _game.Clock.Advance(1.0 / 60);
+            _game.Loop.Tick();
+            entries = player.Steps.Count(static s => s == "arrived at Goblin Warrens");
+            if (!director.IsBattleRunning || director.HeroController?.CharacterInTurn == null || director.CurrentBattleConfig?.enemyChars.Count is not > 0) continue;
+            var wipe = crawl.IsVisible && wipes < 2;
+            _game.Do(() => director.CheatTPK(party: wipe));
+            if (wipe) wipes++;
+        }
+
+        var told = string.Join("\n", player.Steps) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(30).Select(static l => l.Message));
+        Assert.True(player.Outcome == null, player.Outcome + "\n" + told);
+        Assert.True(entries == 3, $"{entries} entries in {limit.Elapsed}:\n{told}");
+        var steps = player.Steps.ToList();
+        int Nth(string step, int n) => steps.Select((s, i) => (s, i)).Where(p => p.s == step || p.s.StartsWith(step, StringComparison.Ordinal)).Select(static p => p.i).ElementAtOrDefault(n - 1) is var i and > 0
+            ? i : throw new Xunit.Sdk.XunitException($"no step '{step}' #{n}:\n{told}");
+        int Count(string step, int from, int to) => steps.Skip(from).Take(to - from).Count(s => s.StartsWith(step, StringComparison.Ordinal));
+        // After the first loss: the three heroes brought back before the party goes in again, and no training yet.
+        var (lost1, entry2) = (Nth("lost battle", 1), Nth("arrived at Goblin Warrens", 2));
+        Assert.True(lost1 < entry2, told);
+        Assert.Equal(3, Count("revived Hero", lost1, entry2));
+        Assert.Equal(0, Count("goes training", lost1, entry2));
+        // After the second loss there: revived again, then training won before a third try.
+        var (lost2, entry3) = (Nth("lost battle", 2), Nth("arrived at Goblin Warrens", 3));
+        Assert.True(entry2 < lost2 && lost2 < entry3, told);
+        Assert.Equal(3, Count("revived Hero", lost2, entry3));
+        var training = Nth("goes training after losing twice at Goblin Warrens", 1);
+        var back = Nth("trained in ", 1);
+        Assert.True(lost2 < training && training < back && back < entry3, told);
+        Assert.True(Count("won battle", training, back) >= 3, told);
+        Assert.EndsWith("goes back to Goblin Warrens", steps[back]);
+        Assert.All(table.Table.HeroCharacters.Select(static v => v?.Character).OfType<Questhold.Characters.Character>(), static h => Assert.False(h.IsDead));
+        _game.StepFor(1);
+        BootedGame.AssertNoErrors(log);
+    }
+}
+#endif
