@@ -288,6 +288,8 @@ public sealed class SideQuestsBootedTests : IDisposable
         Assert.True(save.IsLocationVisible(Thistledown), "the quest's location part did not reveal the meadow");
         _game.StepUntil(() => done.IsVisible && done.Logic.ButtonsEnabled, "the quest result screen did not show");
         Assert.Equal("Thistle and Thorn", done.NameLabel.Text);
+        // The screen counts up to the coins the backend paid, the party's quest gold with them.
+        Assert.Equal(quest.GrantedRewards!.modifyVcResults!.Where(static c => c.VirtualCurrency == "CO").Sum(static c => c.BalanceChange), done.Logic.Coins);
         CloseResults(done);
     }
 }

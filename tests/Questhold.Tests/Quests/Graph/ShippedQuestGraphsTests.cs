@@ -116,6 +116,24 @@ public sealed class ShippedQuestGraphsTests : IDisposable
         Assert.Single(complete.SpecificData.GachaRewards!.shardGrants!);
     }
 
+    // The quest lists show the description, the chat its speaker: a description that names who asks names the one who speaks.
+    [Fact]
+    public void Rats_in_the_cellar_is_asked_for_by_the_one_its_description_names()
+    {
+        var root = ContentPaths.RequireRoot();
+        static Dictionary<string, string> Sheet(string path) =>
+            XDocument.Load(path).Root!.Elements("entry").ToDictionary(e => (string)e.Attribute("name")!, e => e.Value);
+        var quests = Sheet(Path.Combine(root, "localization", "EN_Quest_From_Editor.xml"));
+        var names = Sheet(Path.Combine(root, "localization", "EN_Interface.xml"));
+        var graph = ShippedGraphs().Single(g => g.name == "Rats in the Cellar");
+        var speaker = graph.nodes.OfType<QuestChatNode>().First().chatLines[0].npc!;
+        var npc = Directory.EnumerateFiles(Path.Combine(root, "data", "npcs"), "*.json")
+            .Select(f => System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(f))!)
+            .Single(n => (string?)n["id"] == speaker.ToString());
+
+        Assert.Contains(names[(string)npc["npcName"]!["key"]!], quests[graph.Id + "_desc"], StringComparison.Ordinal);
+    }
+
     // The quest log and the activities screen show a quest's type icon; a quest without one of the four logs an error there.
     [Fact]
     public void Each_authored_quest_carries_the_type_it_is_written_with_and_every_one_has_a_type_the_log_can_show()
