@@ -83,6 +83,8 @@ public sealed partial class CharacterCreationCanvas
     public SimplePulse PulseOf(Section target) => pulses[target];
 
     /// <summary>An element placed at (<paramref name="x"/>, <paramref name="y"/>) from its parent's top left, of the size given.</summary>
+    private const float ChooseRowHeight = 25;
+
     public static T Place<T>(UiElement parent, T element, float x, float y, float width, float height) where T : UiElement
     {
         parent.Add(element);
@@ -179,23 +181,23 @@ public sealed partial class CharacterCreationCanvas
         Attributes = Place(AttributesBox, new CharacterSheetAttributes("Attributes", 196), 0, 0, 196, 51);
         Stats = Place(AttributesBox, new CharacterSheetStats("Stats", 196), 0, 53, 196, 51);
 
-        var x = 10f;
-        foreach (var section in new[] { Section.Class, Section.Profession, Section.Race })
+        // The class on a row of its own and the profession and race side by side under it: a twelve-letter class
+        // name such as "Technomancer" would not fit a third of the window.
+        foreach (var (section, x, y, width) in new[] { (Section.Class, 10f, 316f, 196f), (Section.Profession, 10f, 343f, 97f), (Section.Race, 109f, 343f, 97f) })
         {
-            var button = Place(mainSection, new ArtButton("Choose " + section, InterfaceRecipe.Key("Button", "Normal")), x, 316, 64, 52);
+            var button = Place(mainSection, new ArtButton("Choose " + section, InterfaceRecipe.Key("Button", "Normal")), x, y, width, ChooseRowHeight);
             button.SpriteState = new ArtSpriteState(Pressed: InterfaceRecipe.Key("Button", "Pressed"), Selected: InterfaceRecipe.Key("Button", "Selected"));
-            var icon = Place(button, new ArtImage("Icon", null, ImageType.Simple) { RaycastTarget = false }, 20, 5, 24, 24);
+            var icon = Place(button, new ArtImage("Icon", null, ImageType.Simple) { RaycastTarget = false }, 3, 2.5f, 20, 20);
             icon.Pivot = new Vector2(0.5f, 0.5f);
-            icon.AnchoredPosition = new Vector2(32, -17);
-            var label = Place(button, Label("Label", TextAnchor.MiddleCenter, PopupArt.InkOnWood), 0, 30, 64, 17);
+            icon.AnchoredPosition = new Vector2(13, -ChooseRowHeight / 2);
+            var label = Place(button, Label("Label", TextAnchor.MiddleLeft, PopupArt.InkOnWood), 24, 4, width - 26, 17);
             chooseButtons[section] = (button, icon, label);
             shines[section] = button.Add(new UiShine("Shine") { LoopDelay = 1.2f });
             shines[section].StretchToParent();
-            // The icon pulses, so the button keeps clear of its neighbours.
+            // The icon pulses, so it keeps clear of the button's edges.
             pulses[section] = NewPulse(icon);
             var target = section;
             button.Click += () => Session?.StartChoose(target);
-            x += 66;
         }
 
         ChooseButton = PopupLayout.Button(mainSection, "Choose", PopupArt.ConfirmButtonKey, "", width: 120);

@@ -101,12 +101,20 @@ public sealed class CharacterCreationCanvasTests : IDisposable
             for (var i = 0; i < 120 && !shown.IsCompleted; i++) _world.Loop.Step();
             _screen.DamageType.Label.Text = "Physical damage";
             _screen.ClassRaceProfessionLabel.Text = "Barbarian, Human, Villager";
+            // The longest shipped class, profession and race names on the buttons that open their choices.
+            var sections = new[] { (Section.Class, "Technomancer"), (Section.Profession, "Herbalist"), (Section.Race, "Halfling") };
+            foreach (var (section, name) in sections) _screen.ChooseSectionButton(section).Children.OfType<Questhold.Engine.UI.UiText>().Single().Text = name;
             _world.Loop.Step();
 
             var root = _screen.ClassRaceProfessionLabel.Canvas!.Root!;
             root.PrepareDraw();
             var cut = Questhold.UI.Diagnostics.LayoutCheck.Run(root).Where(static f => f.Kind == "text-cut").Select(static f => f.Path).ToList();
             Assert.DoesNotContain(cut, static p => p.EndsWith("DamageType/Label", StringComparison.Ordinal) || p.EndsWith("ClassRaceProfession", StringComparison.Ordinal));
+            Assert.DoesNotContain(cut, static p => p.Contains("/Choose ", StringComparison.Ordinal));
+            var buttons = sections.Select(s => _screen.ChooseSectionButton(s.Item1).DesignRect).ToList();
+            for (var i = 0; i < buttons.Count; i++)
+            for (var j = i + 1; j < buttons.Count; j++)
+                Assert.False(TextFit.Overlap(buttons[i], buttons[j]), $"choose buttons {buttons[i]} and {buttons[j]} overlap");
             End(run);
         }
         finally

@@ -24,7 +24,8 @@ namespace Questhold.Screens.Events.EventPass;
 /// </summary>
 public sealed class DKPIndicatorBadge : UiElement
 {
-    public const float Height = 42;
+    /// <summary>Two lines of the pixel font inside the frame's border, for a line that wraps.</summary>
+    public const float Height = 52;
 
     public DKPIndicatorBadge(float width) : base("DKPIndicator")
     {

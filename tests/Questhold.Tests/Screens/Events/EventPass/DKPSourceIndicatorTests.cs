@@ -40,6 +40,27 @@ public sealed class DKPSourceIndicatorTests : IDisposable
 
     public void Dispose() => TestGame.End();
 
+    [Theory]
+    [InlineData(168, "4 points at the bridge")]
+    [InlineData(150, "8 points for a 20")]
+    [InlineData(168, "Tap me")]
+    public async Task The_badge_s_line_wrapped_onto_two_lines_stands_inside_its_frame_in_the_game_font(float width, string text)
+    {
+        using var fit = new TextFit();
+        var badge = fit.Canvas.Add(new DKPIndicatorBadge(width) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(20, -60) });
+        await badge.Open(null);
+        badge.availablePointsLabel.Text = text;
+        fit.Settle();
+
+        var border = Questhold.UI.Popups.PopupArt.Draw(Questhold.UI.Popups.PopupArt.FrameKey).Border;
+        var frame = badge.background.DesignRect;
+        var label = badge.availablePointsLabel;
+        var ink = label.GetPreferredValues(label.Rect.Width).Y;
+        var top = label.DesignRect.Y + (label.DesignRect.Height - ink) / 2;
+        Assert.True(top >= frame.Y + border.Top && top + ink <= frame.Bottom - border.Bottom,
+            $"'{text}' lies from {top} to {top + ink}, the frame's inside from {frame.Y + border.Top} to {frame.Bottom - border.Bottom}");
+    }
+
     private DKPSourceIndicator Place(bool showOnEnable)
     {
         var owner = _owner.AddComponent<Probe>();
