@@ -175,7 +175,7 @@ public static class MainScene
         Screens.Shop.Summoning.Board.SummonResultsBoard.Create(scene);
     }
 
-    /// <summary>Creates the scene's initialiser, the UI state machine, the audio service, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera, the popup service and the temple's blessings.</summary>
+    /// <summary>Creates the scene's initialiser, the UI state machine, the audio service, the button manager, the settings window with its hotkeys window, the pause service, the input service, the tooltip service, the camera with the scaling service, the popup service and the temple's blessings.</summary>
     public static MainSceneParts Compose(Scene scene)
     {
         var init = scene.CreateGameObject("Initialization").AddComponent<AsyncSceneInitialization>();
@@ -189,6 +189,8 @@ public static class MainScene
         var rig = scene.CreateGameObject("CameraRig");
         var camera = new GameObject("MainCamera", rig.Transform);
         var cameraComponent = camera.AddComponent<CameraComponent>();
+        // The scene's scaling service: the wipes and the screens size themselves from what it publishes.
+        camera.AddComponent<UI.Scaling.ScalePixelPerfectCamera>();
         camera.AddComponent<Engine.Audio.AudioListener>();
         scene.CreateGameObject(nameof(Services.Audio.AudioManager)).AddComponent<Services.Audio.AudioManager>();
         var shake = camera.AddComponent<CameraShake>();
