@@ -271,18 +271,22 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
             await PreloadBundles();
             group.EndSection();
             Report(0);
-            await group.LogSectionAsync(Steps.LoadPalette(), "ColorStorage");
-            await group.LogSectionAsync(LoadRegistry(), "GameLibrary");
-            // The sounds need no art: they load while the pool draws it, rather than after it.
-            var art = group.LogSectionAsync(Steps.PreloadArt(new Progress(v => Report(ArtProgressStart + (1 - ArtProgressStart) * v))), "GeneratedArt");
+            // The sounds need only the catalog: they load beside the palette, the registry and the art, not after them.
             var audio = group.LogSectionAsync(Steps.StartAudio(), "AudioManager");
-            await Task.WhenAll(art, audio);
+            await Task.WhenAll(PaletteRegistryAndArt(group), audio);
             Report(1);
         }
         finally
         {
             (group as IDisposable)?.Dispose();
         }
+    }
+
+    private async Task PaletteRegistryAndArt(ILoadingGroup group)
+    {
+        await group.LogSectionAsync(Steps.LoadPalette(), "ColorStorage");
+        await group.LogSectionAsync(LoadRegistry(), "GameLibrary");
+        await group.LogSectionAsync(Steps.PreloadArt(new Progress(v => Report(ArtProgressStart + (1 - ArtProgressStart) * v))), "GeneratedArt");
     }
 
     /// <summary>Where the art's preload starts on the bar: the registry fills it to here.</summary>

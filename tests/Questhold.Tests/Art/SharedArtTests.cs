@@ -99,6 +99,25 @@ public sealed class SharedArtTests : IDisposable
     }
 
     [Fact]
+    public async Task The_loading_phase_draws_on_all_cores_the_same_bytes_one_thread_draws_key_by_key()
+    {
+        var pooled = new GeneratedArt(ArtSetup.Create(_library, _palette));
+        var keys = pooled.Generator.AllKeys.Distinct(StringComparer.Ordinal).ToList();
+        Assert.Equal(keys.Count, await pooled.PreloadAsync(keys));
+
+        // One thread, backwards, on a generator of its own: a recipe sharing a buffer or a random source between
+        // drawings that run side by side would draw some key differently here.
+        var alone = new GeneratedArt(ArtSetup.Create(_library, _palette));
+        for (var i = keys.Count - 1; i >= 0; i--)
+        {
+            var one = alone.Get(keys[i]);
+            var many = pooled.Get(keys[i]);
+            Assert.True((one.Width, one.Height, one.Pivot, one.Border) == (many.Width, many.Height, many.Pivot, many.Border), keys[i]);
+            Assert.True(one.Pixels.ToBytes().AsSpan().SequenceEqual(many.Pixels.ToBytes()), $"{keys[i]} differs when drawn on the pool");
+        }
+    }
+
+    [Fact]
     public void Views_over_one_generated_art_draw_each_key_once_and_an_unknown_key_is_none()
     {
         var recipe = new CountingRecipe();
