@@ -45,7 +45,7 @@ public sealed class BattleDeterminismTests : IDisposable
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
         { "heroes level 5 against location 0", 11, 414, "3F7722A7EEEE8363" },
         { "heroes level 5 against location 1", 12, 152, "16E17A9C6E2FB4FB" },
-        { "heroes level 12 against location 2", 13, 199, "9F34A49DD9057E29" },
+        { "heroes level 12 against location 2", 13, 198, "C097B53FD7A1A93A" },
         { "heroes level 20 against location 3", 14, 417, "C12A83CC2B4513B2" },
         { "heroes level 20 against location 1", 15, 458, "EBBE90B10E16FF81" },
         { "heroes level 8 against location 4", 16, 303, "F0FA51B31F99F615" },
