@@ -121,10 +121,11 @@ public sealed partial class AutoplayPlayer
         var map = Main<MapCanvas>();
         if (map == null) return false;
         var name = Content.GameLibrary.Instance?.GetLocation(target)?.Name.ToString() ?? target.ToString();
-        // A party all in their graves goes nowhere: they are brought back at the table first, with the map closed.
-        if (Main<Characters.Heroes.Party.CharacterManager>()?.IsWholePartyDead() == true)
+        // Nobody sets off with a hero in a grave the purse can pay for: the fallen are brought back at the table first,
+        // with the map closed.
+        if (FallenToRevive() != null)
         {
-            _lastRefusal = "the whole party lies in its graves";
+            _lastRefusal = "a fallen hero waits to be brought back from the grave";
             if (!map.IsOpen || map.Traveling || map.Opening) return false;
             _step = "close the map to bring the fallen back";
             _hands.Tap(Key.Escape);

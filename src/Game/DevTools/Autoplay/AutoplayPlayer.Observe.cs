@@ -66,10 +66,11 @@ public sealed partial class AutoplayPlayer
         {
             _shownResult = result;
             var flow = Main<BattleResultCanvas>()!.Flow;
-            BattleOver(result.outcome);
+            // The result first, then what the party makes of it.
             Note(result.outcome == BattleResult.Outcome.Won
                 ? $"won battle in {result.totalRoundCount} rounds: {flow.Coins} coins, {flow.Experience} experience, {flow.Items.Count} items"
                 : $"{result.outcome.ToString().ToLowerInvariant()} battle after {result.totalRoundCount} rounds");
+            BattleOver(result.outcome);
         }
 
         var questResult = Main<QuestResultCanvas>();

@@ -99,17 +99,17 @@ public sealed class AutoplayRecoveryTests : IDisposable
         // After the first loss: the three heroes brought back before the party goes in again, and no training yet.
         var (lost1, entry2) = (Nth("lost battle", 1), Nth("arrived at Goblin Warrens", 2));
         Assert.True(lost1 < entry2, told);
-        Assert.Equal(3, Count("revived Hero", lost1, entry2));
-        Assert.Equal(0, Count("goes training", lost1, entry2));
+        Assert.True(Count("revived Hero", lost1, entry2) == 3, told);
+        Assert.True(Count("goes training", lost1, entry2) == 0, told);
         // After the second loss there: revived again, then training won before a third try.
         var (lost2, entry3) = (Nth("lost battle", 2), Nth("arrived at Goblin Warrens", 3));
         Assert.True(entry2 < lost2 && lost2 < entry3, told);
-        Assert.Equal(3, Count("revived Hero", lost2, entry3));
+        Assert.True(Count("revived Hero", lost2, entry3) == 3, told);
         var training = Nth("goes training after losing twice at Goblin Warrens", 1);
         var back = Nth("trained in ", 1);
         Assert.True(lost2 < training && training < back && back < entry3, told);
         Assert.True(Count("won battle", training, back) >= 3, told);
-        Assert.EndsWith("goes back to Goblin Warrens", steps[back]);
+        Assert.True(steps[back].EndsWith("goes back to Goblin Warrens", StringComparison.Ordinal), told);
         Assert.All(table.Table.HeroCharacters.Select(static v => v?.Character).OfType<Questhold.Characters.Character>(), static h => Assert.False(h.IsDead));
         _game.StepFor(1);
         BootedGame.AssertNoErrors(log);
