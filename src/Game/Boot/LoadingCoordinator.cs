@@ -271,22 +271,18 @@ public sealed partial class LoadingCoordinator : Component, ILoadingStreams, IPr
             await PreloadBundles();
             group.EndSection();
             Report(0);
-            // The sounds need only the catalog: they load beside the palette, the registry and the art, not after them.
+            await group.LogSectionAsync(Steps.LoadPalette(), "ColorStorage");
+            await group.LogSectionAsync(LoadRegistry(), "GameLibrary");
+            // The sounds need no art: they load while the pool draws it, rather than after it.
+            var art = group.LogSectionAsync(Steps.PreloadArt(new Progress(v => Report(ArtProgressStart + (1 - ArtProgressStart) * v))), "GeneratedArt");
             var audio = group.LogSectionAsync(Steps.StartAudio(), "AudioManager");
-            await Task.WhenAll(PaletteRegistryAndArt(group), audio);
+            await Task.WhenAll(art, audio);
             Report(1);
         }
         finally
         {
             (group as IDisposable)?.Dispose();
         }
-    }
-
-    private async Task PaletteRegistryAndArt(ILoadingGroup group)
-    {
-        await group.LogSectionAsync(Steps.LoadPalette(), "ColorStorage");
-        await group.LogSectionAsync(LoadRegistry(), "GameLibrary");
-        await group.LogSectionAsync(Steps.PreloadArt(new Progress(v => Report(ArtProgressStart + (1 - ArtProgressStart) * v))), "GeneratedArt");
     }
 
     /// <summary>Where the art's preload starts on the bar: the registry fills it to here.</summary>

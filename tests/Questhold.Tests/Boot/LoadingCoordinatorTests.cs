@@ -144,8 +144,8 @@ public sealed class LoadingCoordinatorTests : IDisposable
         Assert.Equal(["StartUpError"], _legal.Pages);
         Assert.Contains("Items: broken", Assert.Single(_legal.StartUpErrors));
         Assert.Equal(2, _steps.Calls.Count(c => c == "Registry"));
-        // The sounds start beside the rest; the art is drawn once, from the registry that loaded, before the main scene is asked for.
-        Assert.Equal(["Audio", "Palette", "Registry", "Registry", "Art"], _steps.Calls.Where(c => c is "Palette" or "Registry" or "Art" or "Audio"));
+        // The art is drawn once, from the registry that loaded, before the main scene is asked for.
+        Assert.Equal(["Palette", "Registry", "Registry", "Art", "Audio"], _steps.Calls.Where(c => c is "Palette" or "Registry" or "Art" or "Audio"));
         Assert.True(_world.Capture.Contains(LogLevel.Error, "Items: broken"));
         var retried = _world.Capture.Lines.ToList().FindIndex(l => l.Message.Contains("Items: broken"));
         var loaded = _world.Capture.Lines.ToList().FindIndex(l => l.Message == "Starting to load main scene");
