@@ -585,6 +585,9 @@ public class UiElement
     /// <summary>Draws over this element and its children once they have drawn (a focus mark).</summary>
     protected virtual void OnDrawOver(IRenderer renderer) { }
 
+    /// <summary>Called after a layout pass has placed this element and its children anew, or any of them.</summary>
+    protected virtual void OnLaidOut() { }
+
     protected virtual void OnPointerEnter(UiPointerEvent e) { }
     protected virtual void OnPointerExit(UiPointerEvent e) { }
     protected virtual void OnPointerDown(UiPointerEvent e) { }
@@ -633,8 +636,14 @@ public class UiElement
     {
         if (!force && !_dirty)
         {
-            if (_childDirty) ResolveChildren(canvasToDesign, parentChanged: false);
-            _childDirty = false;
+            // Cleared before the children, so one marked again while they resolve stays marked up to the root.
+            if (_childDirty)
+            {
+                _childDirty = false;
+                ResolveChildren(canvasToDesign, parentChanged: false);
+                OnLaidOut();
+            }
+
             return;
         }
 
@@ -647,14 +656,21 @@ public class UiElement
         _dirty = false;
         _childDirty = false;
         ResolveChildren(canvasToDesign, parentChanged: true);
+        OnLaidOut();
     }
 
     private void Resolve(UiElement parent, Matrix3x2 canvasToDesign, bool parentChanged)
     {
         if (!parentChanged && !_dirty)
         {
-            if (_childDirty) ResolveChildren(canvasToDesign, parentChanged: false);
-            _childDirty = false;
+            // Cleared before the children, so one marked again while they resolve stays marked up to the root.
+            if (_childDirty)
+            {
+                _childDirty = false;
+                ResolveChildren(canvasToDesign, parentChanged: false);
+                OnLaidOut();
+            }
+
             return;
         }
 
@@ -693,6 +709,7 @@ public class UiElement
         _dirty = false;
         _childDirty = false;
         ResolveChildren(canvasToDesign, parentChanged: true);
+        OnLaidOut();
     }
 
     private void Place(Matrix3x2 toCanvas, Matrix3x2 canvasToDesign)

@@ -184,7 +184,7 @@ public sealed partial class UiRoot
 
     private void MoveInReadingOrder(int step)
     {
-        Gather();
+        Gather(forTab: true);
         if (_candidates.Count == 0) return;
         var at = -1;
         for (var i = 0; i < _candidates.Count; i++)
@@ -196,20 +196,20 @@ public sealed partial class UiRoot
 
     // Every control Tab may reach: ranked ones first, then reading order (centres top to bottom, then left to right),
     // ties by hierarchy.
-    private void Gather()
+    private void Gather(bool forTab = false)
     {
         _candidates.Clear();
         var order = 0;
         if (_scopes.Count > 0)
         {
-            Collect(_scopes[^1].Root, ref order);
+            Collect(_scopes[^1].Root, forTab, ref order);
         }
         else
         {
             SortCanvases();
             foreach (var unit in _units)
                 if (unit.IsRootCanvas && unit.ActiveSelf)
-                    Collect(unit, ref order);
+                    Collect(unit, forTab, ref order);
         }
 
         for (var i = 1; i < _candidates.Count; i++)
@@ -226,13 +226,13 @@ public sealed partial class UiRoot
         }
     }
 
-    private void Collect(UiElement element, ref int order)
+    private void Collect(UiElement element, bool forTab, ref int order)
     {
         if (!element.ActiveSelf) return;
-        if (element is UiSelectable { CanBeNavigated: true } control)
+        if (element is UiSelectable { CanBeNavigated: true } control && (!forTab || control.TabStop))
             _candidates.Add(new Candidate(control, control.DesignRect.Center, order++));
         foreach (var child in element.ChildList)
-            Collect(child, ref order);
+            Collect(child, forTab, ref order);
     }
 
     private static bool IsUnder(UiElement element, UiElement root)

@@ -105,6 +105,14 @@ public class UiScrollView : UiElement, IUiTicking
     private UiScrollbar? _verticalBar;
     private UiScrollbar? _horizontalBar;
     private bool _syncing;
+    private Vector2 _syncedContent = new(-1f);
+    private Vector2 _syncedView = new(-1f);
+
+    /// <summary>True shows a bound scrollbar only while the content reaches past the viewport on its axis.</summary>
+    public bool AutoHideScrollbars { get; set; }
+
+    /// <summary>The least share of its bar a handle takes, so a long list keeps a handle to grab.</summary>
+    public float MinHandleSize { get; set; }
 
     /// <summary>Stops the content where it is.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
@@ -144,7 +152,7 @@ public class UiScrollView : UiElement, IUiTicking
 
         if (offset == before) return false;
         StopMovement();
-        Content.AnchoredPosition = offset;
+        Move(offset);
         return true;
     }
 
@@ -301,6 +309,14 @@ public class UiScrollView : UiElement, IUiTicking
         ValueChanged?.Invoke(NormalizedPosition);
     }
 
+    // A list that grows or shrinks changes the handle's share and place without moving the content.
+    protected override void OnLaidOut()
+    {
+        if (_verticalBar == null && _horizontalBar == null) return;
+        if (Content.Rect.Size == _syncedContent && Viewport.Rect.Size == _syncedView) return;
+        SyncBars();
+    }
+
     private void SyncBars()
     {
         if (_syncing) return;
@@ -309,22 +325,23 @@ public class UiScrollView : UiElement, IUiTicking
         {
             var view = Viewport.Rect.Size;
             var content = Content.Rect.Size;
-            if (_verticalBar != null)
-            {
-                _verticalBar.Size = content.Y > 0f ? Math.Clamp(view.Y / content.Y, 0f, 1f) : 1f;
-                _verticalBar.Value = NormalizedPosition.Y;
-            }
-
-            if (_horizontalBar != null)
-            {
-                _horizontalBar.Size = content.X > 0f ? Math.Clamp(view.X / content.X, 0f, 1f) : 1f;
-                _horizontalBar.Value = NormalizedPosition.X;
-            }
+            _syncedContent = content;
+            _syncedView = view;
+            if (_verticalBar != null) SyncBar(_verticalBar, view.Y, content.Y, NormalizedPosition.Y);
+            if (_horizontalBar != null) SyncBar(_horizontalBar, view.X, content.X, NormalizedPosition.X);
         }
         finally
         {
             _syncing = false;
         }
+    }
+
+    private void SyncBar(UiScrollbar bar, float view, float content, float position)
+    {
+        bar.Size = content > 0f ? Math.Clamp(view / content, MathF.Min(MinHandleSize, 1f), 1f) : 1f;
+        bar.Value = position;
+        // Half a unit of slack: a content laid out to the viewport's size must not flicker a bar on.
+        if (AutoHideScrollbars) bar.ActiveSelf = content > view + 0.5f && view > 0f;
     }
 
     private void OnVerticalBar(float value)
@@ -375,7 +392,7 @@ public class UiScrollView : UiElement, IUiTicking
             var offset = Content.AnchoredPosition;
             if (Horizontal) offset.X = -Math.Clamp(value.X, 0f, 1f) * scrollable.X;
             if (Vertical) offset.Y = (1f - Math.Clamp(value.Y, 0f, 1f)) * scrollable.Y;
-            Content.AnchoredPosition = offset;
+            Move(offset);
         }
     }
 

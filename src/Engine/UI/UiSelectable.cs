@@ -76,6 +76,18 @@ public abstract class UiSelectable : UiImage, IUiTicking
     public UiSelectable? NavigateLeft { get; set; }
     public UiSelectable? NavigateRight { get; set; }
 
+    /// <summary>
+    /// Design units the focus mark stands inside the control's edge: for a control as wide as a clipping list, whose
+    /// edges the list would cut off the mark.
+    /// </summary>
+    public float FocusInset { get; set; }
+
+    /// <summary>
+    /// False keeps Tab from stopping here while the arrows still may: the rows of a list that is one stop for Tab,
+    /// on its chosen row, and walked by the arrows.
+    /// </summary>
+    public bool TabStop { get; set; } = true;
+
     /// <summary>False keeps Tab and the arrows from stopping here.</summary>
     public bool Navigable { get; set; } = true;
 
@@ -166,7 +178,10 @@ public abstract class UiSelectable : UiImage, IUiTicking
 
     protected override void OnDrawOver(IRenderer renderer)
     {
-        if (ShowsFocus && Canvas?.Root?.FocusFrame is { } frame) frame.Draw(renderer, DesignRect, EffectiveAlpha);
+        if (!ShowsFocus || Canvas?.Root?.FocusFrame is not { } frame) return;
+        var r = DesignRect;
+        var inset = MathF.Min(FocusInset, MathF.Min(r.Width, r.Height) / 2f);
+        frame.Draw(renderer, inset > 0f ? new RectF(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset) : r, EffectiveAlpha);
     }
 
     bool IUiTicking.Tick(float deltaTime)

@@ -31,6 +31,8 @@ public sealed class QuestCanvasButtonElement : UiElement, IDisposable
     private readonly Func<double> now;
     private readonly TweenRunner? tweens;
     private readonly Subject<QuestCanvasButtonElement> clicks = new();
+    private readonly Subject<QuestCanvasButtonElement> focused = new();
+    private readonly Subject<QuestCanvasButtonElement> submits = new();
     private Tween? pulse;
     private IDisposable? countdown;
     private double lastClick = double.NegativeInfinity;
@@ -79,8 +81,21 @@ public sealed class QuestCanvasButtonElement : UiElement, IDisposable
         button.AdditionalChildren = [levelLabel, extraIcon];
         toggleButton = new ToggleButtonHelper(button, toggleOnClick: false) { toggleBaseGraphic = true };
         button.Click += Clicked;
+        button.Submitted += () => submits.OnNext(this);
+        // The list clips the rows at its edges, so the focus mark stands inside the plank's rim.
+        button.FocusInset = 2;
+        button.StateChanged += (state, _) =>
+        {
+            if (state == UiButtonState.Selected) focused.OnNext(this);
+        };
         button.Interactable = false;
     }
+
+    /// <summary>The row, each time the keyboard (Tab, the arrows) brings its focus here.</summary>
+    public Observable<QuestCanvasButtonElement> Focused => focused;
+
+    /// <summary>The row, each time Enter is pressed on it (after its click).</summary>
+    public Observable<QuestCanvasButtonElement> Submits => submits;
 
     public ButtonWithIcon button { get; }
     public ToggleButtonHelper toggleButton { get; }
@@ -222,6 +237,8 @@ public sealed class QuestCanvasButtonElement : UiElement, IDisposable
         countdown?.Dispose();
         countdown = null;
         clicks.Dispose();
+        focused.Dispose();
+        submits.Dispose();
     }
 
     private void Clicked()

@@ -102,6 +102,23 @@ public sealed class UiNavigationTests
     }
 
     [Fact]
+    public void Tab_passes_over_the_controls_that_are_no_tab_stop_which_the_arrows_still_reach()
+    {
+        // The grid as a list: one stop for Tab on its slot 2, the others for the arrows.
+        foreach (var slot in _slots) slot.TabStop = ReferenceEquals(slot, _slots[2]);
+        _root.SetSelected(_row[2]);
+        Tap(Key.Tab);
+        Assert.Equal("Slot 2", _root.Selected?.Name);
+        Tap(Key.Tab);
+        Assert.Equal("Name", _root.Selected?.Name);
+
+        using var scope = _root.PushNavigationScope(_canvas);
+        _root.SetSelected(_slots[2]);
+        Tap(Key.Right);
+        Assert.Same(_slots[3], _root.Selected);
+    }
+
+    [Fact]
     public void The_arrows_move_by_position_inside_the_grid_only_while_a_scope_is_open()
     {
         _root.SetSelected(_slots[2]);
@@ -317,5 +334,18 @@ public sealed class UiNavigationTests
         _root.SetSelected(_row[2]);
         _row[2].Interactable = false;
         Assert.Empty(DrawFocus());
+    }
+
+    [Fact]
+    public void A_control_with_a_focus_inset_gets_its_frame_inside_its_edge_where_a_clipping_list_leaves_it_whole()
+    {
+        _row[0].FocusInset = 2;
+        _root.SetSelected(_row[0]);
+        var r = _row[0].DesignRect;
+        Assert.Equal(new[] { new Questhold.Engine.Rendering.RectF(r.X + 2, r.Y + 2, r.Width - 4, r.Height - 4) }, DrawFocus());
+        // An inset past the middle keeps a frame of no size at the centre, never one turned inside out.
+        _row[0].FocusInset = 1000;
+        var frame = Assert.Single(DrawFocus());
+        Assert.True(frame.Width >= 0 && frame.Height >= 0);
     }
 }

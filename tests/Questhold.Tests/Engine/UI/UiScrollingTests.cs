@@ -135,4 +135,49 @@ public sealed class UiScrollingTests
         bar.Value = 0f;
         Assert.Equal(300f, _view.Content.AnchoredPosition.Y, 3);
     }
+    [Fact]
+    public void A_bound_scrollbar_follows_the_content_growing_and_shrinking_and_hides_while_it_fits()
+    {
+        var bar = _canvas.Add(new UiScrollbar("Bar") { SizeDelta = new Vector2(6, 100), AnchoredPosition = new Vector2(60, 0) });
+        _view.AutoHideScrollbars = true;
+        _view.MinHandleSize = 0.1f;
+        _view.VerticalScrollbar = bar;
+        _canvas.UpdateLayout();
+        Assert.True(bar.ActiveSelf);
+        Assert.Equal(0.25f, bar.Size, 3);
+
+        // Rows appearing under a view scrolled to its end: no wheel, no drag, and the handle still tells the truth.
+        _view.VerticalNormalizedPosition = 0f;
+        _view.Content.SizeDelta = new Vector2(100, 1400);
+        _canvas.UpdateLayout();
+        Assert.Equal(0.1f, bar.Size, 3);
+        Assert.Equal(_view.VerticalNormalizedPosition, bar.Value, 3);
+        Assert.InRange(bar.Value, 0.7f, 0.8f);
+
+        _view.Content.SizeDelta = new Vector2(100, 80);
+        _canvas.UpdateLayout();
+        Assert.False(bar.ActiveSelf, "a list that fits shows no bar");
+        _view.Content.SizeDelta = new Vector2(100, 200);
+        _canvas.UpdateLayout();
+        Assert.True(bar.ActiveSelf, "the bar comes back once the list overflows again");
+        Assert.Equal(0.5f, bar.Size, 3);
+    }
+
+    [Theory]
+    [InlineData("normalized")]
+    [InlineData("ensure")]
+    public void Moving_the_content_by_code_moves_the_bar_and_tells_listeners(string how)
+    {
+        var bar = _canvas.Add(new UiScrollbar("Bar") { SizeDelta = new Vector2(6, 100), AnchoredPosition = new Vector2(60, 0) });
+        _view.VerticalScrollbar = bar;
+        var row = _view.Content.Add(new UiElement("Row") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, 20), AnchoredPosition = new Vector2(0, -380) });
+        _canvas.UpdateLayout();
+        var heard = new List<Vector2>();
+        _view.ValueChanged += heard.Add;
+        if (how == "normalized") _view.VerticalNormalizedPosition = 0f;
+        else Assert.True(_view.EnsureInView(row));
+        Assert.Equal(0f, _view.VerticalNormalizedPosition, 3);
+        Assert.Equal(0f, bar.Value, 3);
+        Assert.Single(heard);
+    }
 }

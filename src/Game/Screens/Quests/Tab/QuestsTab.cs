@@ -88,6 +88,7 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         Logic.Changed += Sync;
         Logic.Info.Changed += Sync;
         Logic.Populated += token => Reveal = RevealRows(token);
+        Logic.TakeRequested += TakeClicked;
         Sync();
     }
 
@@ -115,18 +116,6 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         : travelButton.ActiveInHierarchy ? travelButton
         : continueButton.ActiveInHierarchy ? continueButton : null;
 
-    // The view moves its bar only as it scrolls; the handle also follows a list that grew or shrank.
-    protected override void LateUpdate()
-    {
-        var content = list.Content.Rect.Height;
-        var view = list.Viewport.Rect.Height;
-        var overflows = content > view + 0.5f && view > 0;
-        listBar.ActiveSelf = overflows;
-        if (!overflows) return;
-        listBar.Size = Math.Clamp(view / content, 0.05f, 1f);
-        if (Math.Abs(listBar.Value - list.VerticalNormalizedPosition) > 0.001f) listBar.Value = list.VerticalNormalizedPosition;
-    }
-
     protected override void OnDestroy()
     {
         lifetime.Cancel();
@@ -139,13 +128,20 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         if (Passes(ref lastStart)) Logic.StartQuestClicked().Forget("[QuestsTab] Starting the quest");
     }
 
+    private void Travel()
+    {
+        if (Passes(ref lastTravel)) Logic.TravelButtonClicked().Forget("[QuestsTab] Travelling to the quest");
+    }
+
+    // Enter on the picked row presses whichever of the two buttons shows under it.
+    private void TakeClicked()
+    {
+        if (startQuestButton.ActiveInHierarchy && startQuestButton.IsInteractable) StartClicked();
+        else if (travelButton.ActiveInHierarchy && travelButton.IsInteractable) Travel();
+    }
+
     private void Bind()
     {
-        void Travel()
-        {
-            if (Passes(ref lastTravel)) Logic.TravelButtonClicked().Forget("[QuestsTab] Travelling to the quest");
-        }
-
         void Abandon()
         {
             if (Passes(ref lastAbandon)) Logic.AbandonQuestClicked().Forget("[QuestsTab] Abandoning the quest");
@@ -223,6 +219,7 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
             }
 
             list.Content.ForceRebuildLayoutImmediate();
+            LinkRows();
             // The screen focused a button while the rows were hidden; the selected row takes the focus once shown.
             if (Loop?.Ui is { } ui && FirstSelectable is { } first && (ui.Selected == null || ui.Selected == startQuestButton || ui.Selected == travelButton))
                 ui.SetSelected(first);
@@ -246,6 +243,22 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
             {
                 recovering = false;
             }
+        }
+    }
+
+    // Up and Down step through the rows in list order: by their places on the screen a row scrolled out above would
+    // lose to the tab buttons, and the locked slots between two quests would stop the arrow there.
+    private void LinkRows()
+    {
+        var rows = new[] { mainQuestListRoot, eventQuestListRoot, sideQuestListRoot }
+            .SelectMany(static group => group.Children.OfType<QuestCanvasButtonElement>())
+            .Select(static row => row.button).ToList();
+        var navigable = rows.Where(static b => b.CanBeNavigated).ToList();
+        foreach (var button in rows) button.NavigateUp = button.NavigateDown = null;
+        for (var i = 0; i < navigable.Count; i++)
+        {
+            navigable[i].NavigateUp = i > 0 ? navigable[i - 1] : null;
+            navigable[i].NavigateDown = i < navigable.Count - 1 ? navigable[i + 1] : null;
         }
     }
 
@@ -274,6 +287,8 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         sideQuestRootTitle.Color = Logic.SideTitleColor;
         sideQuestTimerLabel.Text = Logic.SideQuestTimerText;
         emptyLabelGo.ActiveSelf = Logic.ListShown && Logic.EmptyLabelShown;
+        // The list is one stop for Tab, on the chosen row, so Tab from it reaches the start button with that quest.
+        foreach (var row in Logic.AllRows) row.button.TabStop = ReferenceEquals(row, Logic.SelectedListItem);
         list.Content.MarkLayoutDirty();
     }
 
@@ -281,7 +296,7 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
     {
         questListRoot = content.Add(new UiElement("QuestList"));
         questListRoot.StretchToParent();
-        list = questListRoot.Add(Row(new UiScrollView("Rows") { MovementType = ScrollMovementType.Clamped }, 0, ListHeight, 0));
+        list = questListRoot.Add(Row(new UiScrollView("Rows") { MovementType = ScrollMovementType.Clamped, AutoHideScrollbars = true, MinHandleSize = 0.05f }, 0, ListHeight, 0));
         list.OffsetMax = new Vector2(-(ScrollbarWidth + 2), list.OffsetMax.Y);
         listBar = questListRoot.Add(new UiScrollbar("RowsBar")
         {
@@ -295,6 +310,8 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
         });
         list.VerticalScrollbar = listBar;
         listBar.ActiveSelf = false;
+        // The arrows walk the rows and scroll them into view; the bar is for the pointer.
+        listBar.Navigable = false;
         list.Content.AnchorMin = new Vector2(0, 1);
         list.Content.AnchorMax = new Vector2(1, 1);
         list.Content.Pivot = new Vector2(0.5f, 1);

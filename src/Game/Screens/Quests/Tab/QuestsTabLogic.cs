@@ -120,6 +120,9 @@ public sealed class QuestsTabLogic : IDisposable
     /// <summary>Raised once a showing's rows are all made: the component reveals them then.</summary>
     public event Action<CancellationToken>? Populated;
 
+    /// <summary>Raised by Enter on the selected row: the component presses the start or travel button that shows.</summary>
+    public event Action? TakeRequested;
+
     /// <summary>The tab became visible: the log of the active quest, else the list of what can be taken up here.</summary>
     public void RefreshTab()
     {
@@ -176,6 +179,13 @@ public sealed class QuestsTabLogic : IDisposable
         Info.SetData(row?.Quest);
         UpdateButtons();
         Changed?.Invoke();
+    }
+
+    /// <summary>Enter on a row: its click has picked it; with its quest shown, the start or travel button is asked for.</summary>
+    public void RowSubmitted(QuestCanvasButtonElement row)
+    {
+        if (!ReferenceEquals(row, SelectedListItem) || row.Quest == null || !ButtonsUsable || !(StartShown || TravelShown)) return;
+        TakeRequested?.Invoke();
     }
 
     /// <summary>Start, also on submit: the selected quest, unless the party is dead or the level gate holds it back.</summary>
@@ -361,6 +371,9 @@ public sealed class QuestsTabLogic : IDisposable
         var row = createRow(template, group);
         list.Add(row);
         row.SetQuest(quest).Subscribe(ListItemSelected).AddTo(tempDisposeBag);
+        // The keyboard's focus picks the row as a click would, so the panel always shows the quest Enter takes.
+        row.Focused.Subscribe(ListItemSelected).AddTo(tempDisposeBag);
+        row.Submits.Subscribe(RowSubmitted).AddTo(tempDisposeBag);
         return row;
     }
 

@@ -2,14 +2,17 @@ using System.Numerics;
 using Questhold.Engine.Async;
 using Questhold.Engine.Tweens;
 using Questhold.Engine.UI;
+using Questhold.Foundations.Services;
+using Questhold.UI.BackRouting;
 
 namespace Questhold.Screens.Shop.Offers;
 
 /// <summary>
 /// What both offer banners share: the slide from 45 units below their resting place with the fade in, the stay until
-/// the manager's token is cancelled, the slide and fade out, and a tap handled once at a time.
+/// the manager's token is cancelled or the player sends it away with Escape, the slide and fade out, and a tap handled
+/// once at a time.
 /// </summary>
-public abstract class OfferBanner : UiButton
+public abstract class OfferBanner : UiButton, IButtonListener
 {
     public const float SlideDistance = 45;
     public const float SlideSeconds = 0.3f;
@@ -17,6 +20,8 @@ public abstract class OfferBanner : UiButton
 
     private readonly Func<TweenRunner?> tweens;
     private readonly List<Tween> running = [];
+    private CancellationTokenSource? dismissal;
+    private IButtonManager? backRouting;
 
     protected OfferBanner(string name, Func<TweenRunner?> tweens) : base(name)
     {
@@ -58,8 +63,12 @@ public abstract class OfferBanner : UiButton
     }
 
     /// <summary>Slides in after the enter delay, stays until <paramref name="token"/> fires, then slides out and deactivates; false always, since it only leaves by cancellation.</summary>
-    protected async Task<bool> Present(CancellationToken token)
+    protected async Task<bool> Present(CancellationToken showing)
     {
+        // Escape ends this show as the manager's cancellation would; the offer comes back at the next return to the town.
+        using var dismiss = CancellationTokenSource.CreateLinkedTokenSource(showing);
+        dismissal = dismiss;
+        var token = dismiss.Token;
         startingPosition ??= AnchoredPosition;
         var rest = startingPosition.Value;
         AnchoredPosition = HiddenPosition;
@@ -86,14 +95,33 @@ public abstract class OfferBanner : UiButton
             token.ThrowIfCancellationRequested();
             canvasGroup.Interactable = true;
             canvasGroup.BlocksRaycasts = true;
+            backRouting = ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true);
+            backRouting?.AddListener(this);
             await Until(new TaskCompletionSource().Task, token);
         }
         catch (OperationCanceledException)
         {
         }
+        finally
+        {
+            backRouting?.RemoveListener(this);
+            backRouting = null;
+            if (ReferenceEquals(dismissal, dismiss)) dismissal = null;
+        }
 
         await Exit();
         return false;
+    }
+
+    /// <summary>True while the banner stands and Escape would send it away.</summary>
+    public bool Dismissable => dismissal is { IsCancellationRequested: false } && backRouting != null;
+
+    /// <summary>Escape while the banner stands over the town: it slides out until the manager shows an offer again.</summary>
+    public void BackButtonPressed()
+    {
+        if (!Dismissable) return;
+        Engine.Logging.Log.Info("[OfferBanner] Dismissed by the back input");
+        dismissal!.Cancel();
     }
 
     /// <summary>Called once the banner stands at its hidden place, before it slides in.</summary>

@@ -102,6 +102,52 @@ public sealed class OfferBannerTests : IDisposable
         Assert.False(_banner.ActiveSelf);
     }
 
+    private sealed class Window : Questhold.UI.BackRouting.IButtonListener
+    {
+        public int Backs;
+
+        public void BackButtonPressed() => Backs++;
+    }
+
+    [Fact]
+    public void Escape_sends_a_standing_banner_away_unless_a_window_over_it_takes_the_back_input_and_a_new_show_brings_it_back()
+    {
+        var back = _world.Loop.Scene.CreateGameObject("Back").AddComponent<Questhold.UI.BackRouting.ButtonManager>();
+        ServiceLocator.Register<Questhold.UI.BackRouting.IButtonManager>(back);
+        var (show, cts) = Start(OfferWorld.Offer(OfferWorld.A));
+        StepMs(900);
+        Settle(() => _banner.canvasGroup.Interactable);
+        Assert.True(_banner.Dismissable);
+
+        // A window opened over the town takes Escape first; the banner stays.
+        var window = new Window();
+        back.AddListener(window);
+        back.OnBackInput();
+        StepMs(100);
+        Assert.Equal(1, window.Backs);
+        Assert.True(_banner.canvasGroup.Interactable);
+        back.RemoveListener(window);
+
+        back.OnBackInput();
+        Assert.False(_banner.Dismissable, "Escape reached the banner");
+        Settle(() => !_banner.canvasGroup.Interactable);
+        StepMs(400);
+        Settle(() => !_banner.ActiveSelf && show.IsCompleted);
+        Assert.False(_banner.Dismissable);
+        Assert.DoesNotContain(_banner, back.Listeners);
+        Assert.False(cts.IsCancellationRequested, "the manager's token is the manager's");
+
+        // The manager's next show brings it in again, Escape-able as before.
+        var (again, _) = Start(OfferWorld.Offer(OfferWorld.A));
+        StepMs(900);
+        Settle(() => _banner.canvasGroup.Interactable);
+        Assert.Contains(_banner, back.Listeners);
+        back.OnBackInput();
+        Settle(() => !_banner.canvasGroup.Interactable);
+        StepMs(400);
+        Settle(() => again.IsCompleted && !_banner.ActiveSelf);
+    }
+
     [Fact]
     public void Hide_makes_a_shown_banner_invisible_at_once_and_it_goes_inactive_only_with_its_token()
     {
