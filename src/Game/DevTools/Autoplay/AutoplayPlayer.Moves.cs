@@ -199,8 +199,19 @@ public sealed partial class AutoplayPlayer
         if (!rows.Any(r => OpensDungeon(r.Quest!)) && Service<ILocationManager>()?.CurrentLocation is { } here) _offerSeenWithout.Add(here.id);
         if (rows.FirstOrDefault() is not { Quest: { } quest } row)
         {
-            _lastRefusal = "the activities screen offers no quest the party may start";
-            return false;
+            // Nothing the party may start yet (the next main quest waits for a level): it closes the screen and trains.
+            if (Training || Heroes().Select(static h => h.level).DefaultIfEmpty(0).Max() is not (> 0 and var level))
+            {
+                _lastRefusal = "the activities screen offers no quest the party may start";
+                return false;
+            }
+
+            _trainingFor = "the quests";
+            StartTraining(level + 1);
+            Note("finds no quest to take up; goes training");
+            _step = "close the activities screen";
+            _hands.Tap(Key.Escape);
+            return true;
         }
 
         if (!ReferenceEquals(row, tab.Logic.SelectedListItem))
@@ -225,7 +236,7 @@ public sealed partial class AutoplayPlayer
     // the first arrival's intro and battle: a click before would cut into the intro.
     private bool TakeUpQuest()
     {
-        if (!(FirstQuestRewarded || QuestsDoneBefore) || Quest.Active != null || !AtRest()) return false;
+        if (!(FirstQuestRewarded || QuestsDoneBefore) || Quest.Active != null || Training || !AtRest()) return false;
         // A trip wanted between quests comes first, though the map's button may wake a moment after the town menu's.
         if (Destination() is { } trip && trip != Service<ILocationManager>()?.CurrentLocation?.id) return false;
         return Press("take up the next quest", Main<TownActionCanvas>()?.activitiesButton);
