@@ -133,6 +133,9 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     /// <summary>The quest panel's kind line as drawn.</summary>
     public string QuestKindText => questKind.Text;
 
+    /// <summary>The quest panel's name line as drawn.</summary>
+    public string QuestNameText => questLine.Text;
+
     /// <summary>The quest panel's plate and symbol as drawn, for their sizes.</summary>
     public (UiImage Base, UiImage Icon) QuestIcons => (questIconBase, questIcon);
 
@@ -562,7 +565,8 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         {
             // An event quest is named one, as the quest lists name it.
             questKind.Text = quest.Quest.data.mainQuest ? "" : Questhold.Screens.Quests.QuestInfoElement.KindTextOf(quest.Quest);
-            questLine.Text = quest.Quest.data.nameString ?? quest.Quest.DebugName ?? "";
+            // A generated quest's stored name still holds its placeholders: the line reads the filled name, as the quest lists do.
+            questLine.Text = quest.Quest.data.name != null ? quest.Quest.Name : quest.Quest.data.nameString ?? quest.Quest.DebugName ?? "";
             questProgress.Text = Language.GetWithFormat(quest.SlayTarget ? "BattleCreation_Progress_Slay" : "BattleCreation_Progress_Collect", LocalizationSheets.Interface,
                 quest.TargetName, $"{quest.Done}/{quest.Total}");
         }

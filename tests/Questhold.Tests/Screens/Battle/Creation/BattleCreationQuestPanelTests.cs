@@ -2,6 +2,7 @@ using Questhold.Backend.Client;
 using Questhold.Battle.Setup;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Quests;
 using Questhold.Screens.Battle;
@@ -108,5 +109,19 @@ public sealed class BattleCreationQuestPanelTests : IDisposable
         Assert.Equal((Icons + "Base/Event", Icons + "Class/Large", Icons + "Gradient/Main"), _screen.QuestGraphicKeys);
         Assert.Contains(GraphicType.Base, _quests.AskedGraphics);
         Assert.Contains(GraphicType.Large, _quests.AskedGraphics);
+    }
+
+    [Fact]
+    public void A_generated_quest_is_named_with_its_placeholders_filled()
+    {
+        var quest = new Quest { data = { name = LocalizedString.StaticString("(MONSTER) Trouble"), nameString = "(MONSTER) Trouble", isProcedural = true, questType = QuestType.Slay } };
+        quest.data.generatedDetails = new Quest.GeneratedDetails
+        {
+            textReplacements = [new Quest.TextReplacement("(MONSTER)", LocalizedString.StaticString("Highwayman"))],
+        };
+        Show(quest);
+
+        Assert.True(_screen.Logic.QuestInfoActive);
+        Assert.Equal("Highwayman Trouble", _screen.QuestNameText);
     }
 }
