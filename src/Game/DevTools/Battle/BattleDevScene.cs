@@ -94,6 +94,9 @@ public sealed class BattleDevScene : Component
         /// fall leaves its drop lying on the field while the others still fight.
         /// </summary>
         EarlyDrop = 10,
+
+        /// <summary>A script through the HUD that stops at the first confirmation, against seven enemies standing in two rows.</summary>
+        CrowdToConfirmation = 11,
     }
 
     /// <summary>The scene's pages, one per way of playing (<see cref="PartyPlayer"/>, in its order).</summary>
@@ -103,6 +106,7 @@ public sealed class BattleDevScene : Component
         "A scripted round for the character bars", "The headless AI in a seeded battle it wins", "Scripted keys for a few turns, then the player",
         "The player with the consumables panel opened", "The player with the elixir's purchase opened",
         "The headless AI against enemies that each drop an item",
+        "A script through the HUD to the first confirmation against seven enemies",
     ]);
 
     /// <summary>The seed of the first battle of <see cref="PartyPlayer.SeededWin"/>.</summary>
@@ -214,8 +218,8 @@ public sealed class BattleDevScene : Component
             heroes.battleManager = director;
             heroes.battleUI = page.battleHud;
             director.BattleUI = page.battleHud;
-            if (player is PartyPlayer.ScriptToConfirmation or PartyPlayer.ScriptToEnd)
-                page.script = new ScriptedHudPlayer(page.battleHud.Logic, player == PartyPlayer.ScriptToConfirmation, page.battleHud.Hover);
+            if (player is PartyPlayer.ScriptToConfirmation or PartyPlayer.ScriptToEnd or PartyPlayer.CrowdToConfirmation)
+                page.script = new ScriptedHudPlayer(page.battleHud.Logic, player != PartyPlayer.ScriptToEnd, page.battleHud.Hover);
             if (player == PartyPlayer.ScriptedKeys && input is ScreenGallery.TooltipGalleryPage.GalleryKeys keys)
                 page.keyScript = new ScriptedKeyPlayer(page.battleHud.Logic, keys, director);
             if (player is PartyPlayer.ScriptToConsumables or PartyPlayer.ScriptToElixir)
@@ -242,8 +246,14 @@ public sealed class BattleDevScene : Component
         if (player == PartyPlayer.EarlyDrop)
         {
             page.seed = WinnableSeed;
-            page.Starter.EnemySource = static () => WeakLineUp();
+            page.Starter.EnemySource = static () => WeakLineUp(EarlyDropEnemies);
             page.Starter.DropSource = static () => [.. Enumerable.Range(0, EarlyDropEnemies).Select(static _ => new Questhold.Quests.QuestItemDrop { ItemDataKey = EarlyDropItem()?.itemDataId.ToString() ?? "", ItemLevel = 1 })];
+        }
+
+        if (player == PartyPlayer.CrowdToConfirmation)
+        {
+            page.seed = WinnableSeed;
+            page.Starter.EnemySource = static () => WeakLineUp(CrowdEnemies);
         }
 
         if (player == PartyPlayer.HeadlessAi)
@@ -462,12 +472,15 @@ public sealed class BattleDevScene : Component
 
     private const int EarlyDropEnemies = 3;
 
-    // The location's weakest monster three times at level 1: the party fells one within a few turns and the others
-    // stay, so its drop lies on the field a while before the end clears it.
-    private static List<CharacterSetup> WeakLineUp()
+    /// <summary>Enemies of the crowded page: more than one row holds.</summary>
+    public const int CrowdEnemies = 7;
+
+    // The location's weakest monster at level 1, count times: for the early drop, the party fells one within a few
+    // turns and the others stay, so its drop lies on the field a while before the end clears it.
+    private static List<CharacterSetup> WeakLineUp(int count)
     {
         var weakest = (Pools()?.GetEnemies() ?? []).Where(static e => e.monster != null).OrderBy(static e => e.monster!.challengeRating).FirstOrDefault();
-        return weakest == null ? [] : [.. Enumerable.Range(0, EarlyDropEnemies).Select(_ => new CharacterSetup(weakest.monster!, weakest.variantId, 1))];
+        return weakest == null ? [] : [.. Enumerable.Range(0, count).Select(_ => new CharacterSetup(weakest.monster!, weakest.variantId, 1))];
     }
 
     // The first common item of the content that is worth carrying, for the early drop's page.

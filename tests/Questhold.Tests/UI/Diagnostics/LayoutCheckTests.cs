@@ -146,13 +146,16 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Assert.Empty(panels);
     }
 
-    [Fact]
-    public void The_confirmation_stands_clear_of_every_enemy_bar()
+    [Theory]
+    [InlineData((int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.ScriptToConfirmation)]
+    [InlineData((int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.CrowdToConfirmation)]
+    public void The_confirmation_stands_clear_of_the_currency_bar_and_of_every_enemy_bar_even_with_two_rows_of_foes(int page)
     {
         using var font = GameFont();
         var faults = new List<string>();
         var checks = 0;
-        BootedPage(Questhold.DevTools.Battle.BattleDevScene.Name, (int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.ScriptToConfirmation, 600, loop =>
+        var rows = new HashSet<float>();
+        BootedPage(Questhold.DevTools.Battle.BattleDevScene.Name, page, 600, loop =>
         {
             var hud = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Hud.BattleHud>()).First(static h => h != null)!;
             var layer = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Bars.CharactersUI>()).First(static l => l != null)!;
@@ -164,17 +167,24 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
             loop.Ui.PrepareDraw();
             var camera = layer.ViewCamera!;
             var panel = hud.ConfirmButton.Parent!.DesignRect;
-            if (panel.Y < 0) faults.Add($"the confirmation {panel} leaves the screen's top");
+            if (panel.Y < Questhold.UI.TopBar.TopBarView.Height) faults.Add($"the confirmation {panel} reaches under the currency bar");
+            // An action for the party may stand over the foes: its targets stand below.
+            if (!hud.Logic.ConfirmOffensive) return;
             foreach (var bar in layer.HealthBars.Values.Where(static b => b.Look.IsEnemy && b.Root.ActiveInHierarchy))
             {
                 checks++;
                 var r = bar.Root;
                 var top = camera.WorldToDesignPoint(bar.WorldPosition + new Vector2(0, Questhold.Screens.Battle.Bars.HealthBar.DrawnHeight * r.LocalScale.Y)).Y;
-                if (panel.Y + panel.Height > top) faults.Add($"the confirmation {panel} reaches over a bar whose top is at {top}");
+                rows.Add(MathF.Round(top));
+                var bottom = camera.WorldToDesignPoint(bar.WorldPosition).Y;
+                if (panel.Y + panel.Height > top && panel.Y < bottom)
+                    faults.Add($"the confirmation {panel} lies over a bar whose top is at {top}");
             }
         });
-        Assert.True(checks > 0, "no enemy bar was shown");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+        if (page != (int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.CrowdToConfirmation) return;
+        Assert.True(checks > 0, "no enemy bar was shown under an action against enemies");
+        Assert.True(rows.Count > 1, "the foes stood in one row");
     }
 
     [Theory]

@@ -287,6 +287,9 @@ public sealed partial class BattleHud
     /// <summary>Where the confirmation's top stands below the screen's top at most, in design units.</summary>
     public const float ConfirmationTopMax = 28f;
 
+    /// <summary>Where the confirmation's top stands at least: its title clear of the currency bar.</summary>
+    public const float ConfirmationTopMin = Questhold.UI.TopBar.TopBarView.Height + 2f;
+
     /// <summary>
     /// Puts the confirmation above the enemies' bars: its foot clear of the highest of them (their condition icons may
     /// lie under it), its top no lower than
@@ -306,7 +309,16 @@ public sealed partial class BattleHud
                 highest = MathF.Min(highest, camera.WorldToDesignPoint(barTop).Y);
             }
 
-            if (!float.IsPositiveInfinity(highest)) top = Math.Clamp(highest - confirmation.SizeDelta.Y - 2f, 2f, ConfirmationTopMax);
+            var height = confirmation.SizeDelta.Y;
+            if (!float.IsPositiveInfinity(highest))
+            {
+                top = Math.Clamp(highest - height - 2f, ConfirmationTopMin, ConfirmationTopMax);
+                // Two rows of foes (or a short window) leave no room over their bars: an action against them asks from just above the
+                // action bar, clear of every foe; any other action keeps the top, as its targets stand below.
+                // The bar may not be laid out yet on the frame it appears: its top is taken from the view's height.
+                if (Logic.ConfirmOffensive && top + height + 2f > highest && camera.ViewSize.Y > 0)
+                    top = MathF.Max(ConfirmationTopMin, camera.ViewSize.Y - 4f - BarHeight - 2f - height);
+            }
         }
 
         confirmation.AnchoredPosition = confirmation.AnchoredPosition with { Y = -top };
