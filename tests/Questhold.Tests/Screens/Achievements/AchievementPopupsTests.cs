@@ -7,6 +7,7 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Screens.Achievements;
 
 /// <summary>The badges of reached tiers: one after another with their fades and pauses, paused, resumed and cleared.</summary>
+[Collection(Questhold.Tests.TestSupport.ProcessWide.Name)] // swaps the process's game font
 public sealed class AchievementPopupsTests : IAsyncLifetime
 {
     private LocalizationFixture _texts = null!;

@@ -4,6 +4,7 @@ using R3;
 
 namespace Questhold.Tests.Screens.Creation;
 
+[Collection(Questhold.Tests.TestSupport.ProcessWide.Name)] // swaps the process's game font
 public sealed class CharacterCreationCanvasTests : IDisposable
 {
     private readonly CreationWorld _world = new();

@@ -8,6 +8,7 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Screens.Hero;
 
 /// <summary>The sheet's stat and attribute rows in the game font with the widest values a hero reaches: every text whole and clear of its neighbours.</summary>
+[Collection(Questhold.Tests.TestSupport.ProcessWide.Name)] // swaps the process's game font
 public sealed class CharacterSheetTextFitTests : IDisposable
 {
     private readonly FontAsset _font = TextFonts.Default;

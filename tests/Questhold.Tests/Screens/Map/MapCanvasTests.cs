@@ -10,6 +10,7 @@ using static Questhold.Tests.TestSupport.MapTripWorld;
 namespace Questhold.Tests.Screens.Map;
 
 /// <summary>The map screen over our map in a headless scene: its markers, dots, selection, box, buttons and zones.</summary>
+[Collection(Questhold.Tests.TestSupport.ProcessWide.Name)] // swaps the process's game font
 public sealed class MapCanvasTests : IDisposable
 {
     private readonly MapScreenWorld _screen = new();

@@ -14,6 +14,7 @@ using Questhold.UI.Tooltips;
 namespace Questhold.Tests.Screens.Quests;
 
 /// <summary>The reward panel of a quest as the player will receive it, and its tiles.</summary>
+[Collection(Questhold.Tests.TestSupport.ProcessWide.Name)] // swaps the process's game font
 public sealed class QuestInfoRewardsTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

@@ -8,7 +8,8 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// Lays a widget out as the window does, in the game's pixel font, and says which of its texts are cut and where letters
-/// lie, so a test can ask that each text stands whole and clear of its neighbours.
+/// lie, so a test can ask that each text stands whole and clear of its neighbours. The font is the process's: a class
+/// using it belongs to the process-wide collection.
 /// </summary>
 public sealed class TextFit : IDisposable
 {

@@ -13,6 +13,7 @@ using Questhold.UI;
 namespace Questhold.Tests.Screens.Events.EventPass;
 
 /// <summary>A screen's point badge in a scene: it follows its screen, waits for a structure when told to, and closes at the cap.</summary>
+[Collection(Questhold.Tests.TestSupport.ProcessWide.Name)] // swaps the process's game font
 public sealed class DKPSourceIndicatorTests : IDisposable
 {
     private readonly TestLoop _loop;

@@ -14,6 +14,7 @@ using R3;
 namespace Questhold.Tests.Screens.Hero.LevelUp;
 
 /// <summary>The choice card, the experience bar, the ability slots and the reroll price, each on its own.</summary>
+[Collection(Questhold.Tests.TestSupport.ProcessWide.Name)] // swaps the process's game font
 public sealed class LevelUpWidgetsTests : IDisposable
 {
     private readonly HeroSheetWorld _world = new();

@@ -9,6 +9,7 @@ using Questhold.Screens.Inventory.ItemViews;
 
 namespace Questhold.Tests.Screens.Inventory.ItemViews;
 
+[Collection(Questhold.Tests.TestSupport.ProcessWide.Name)] // swaps the process's game font
 public sealed class ItemSlotViewTests : IDisposable
 {
     private readonly ItemUiWorld _world = new();

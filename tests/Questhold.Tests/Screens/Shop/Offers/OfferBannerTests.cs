@@ -9,6 +9,7 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Screens.Shop.Offers;
 
+[Collection(Questhold.Tests.TestSupport.ProcessWide.Name)] // swaps the process's game font
 public sealed class OfferBannerTests : IDisposable
 {
     private readonly OfferWorld _world = new();
