@@ -108,7 +108,8 @@ public sealed class LaterQuestsBootedTests : IDisposable
         // In the quest's order: taken up at the bridge, its kills, the trip to the town, its pay.
         Assert.True(At("accepted quest 'Roads Beyond the Bridge'") < At("won battle"), told);
         Assert.True(At("won battle") < At("arrived at Hearthmoor"), told);
-        Assert.True(At("arrived at Hearthmoor") < At("completed quest 'Roads Beyond the Bridge': 800 coins"), told);
+        // The result shows what was paid: its 800 with the party's quest-gold bonus.
+        Assert.True(At("arrived at Hearthmoor") < At("completed quest 'Roads Beyond the Bridge': 880 coins"), told);
         Assert.True(fights >= 1, told);
         // Its four chats were heard in the dialogue stage, line by line.
         Assert.True(log.Lines.Count(static l => l.Message.StartsWith("Chat index: 1 ", StringComparison.Ordinal)) >= 4, told);
@@ -121,7 +122,7 @@ public sealed class LaterQuestsBootedTests : IDisposable
         Assert.Empty(save.PendingQuestRewards);
         // Paid once by the backend: the quest's 20 gems; its coins with the party's quest-gold bonus, beside the fights'.
         _game.StepUntil(() => wallet.Gems == gemsBefore + 20, $"the wallet did not show the quest's 20 gems ({gemsBefore} → {wallet.Gems})");
-        Assert.True(wallet.Coins >= coinsBefore + 800, $"{coinsBefore} → {wallet.Coins}");
+        Assert.True(wallet.Coins >= coinsBefore + 880, $"{coinsBefore} → {wallet.Coins}");
         _game.StepFor(1);
         BootedGame.AssertNoErrors(log);
     }
@@ -194,7 +195,7 @@ public sealed class LaterQuestsBootedTests : IDisposable
         Assert.True(At("accepted event quest 'The Harvest Thieves'") < At("won battle"), told);
         Assert.True(At("won battle") < At("arrived at Goblin Warrens"), told);
         Assert.True(At("arrived at Goblin Warrens") < At("crawled the first floor of Goblin Warrens to its stairs"), told);
-        Assert.True(At("crawled the first floor of Goblin Warrens to its stairs") < At("completed quest 'The Harvest Thieves': 300 coins"), told);
+        Assert.True(At("crawled the first floor of Goblin Warrens to its stairs") < At("completed quest 'The Harvest Thieves': 330 coins"), told);
         Assert.True(hunted >= 1 && inWarrens, told);
         // Its four chats were heard in the dialogue stage, line by line.
         Assert.True(log.Lines.Count(static l => l.Message.StartsWith("Chat index: 1 ", StringComparison.Ordinal)) >= 4, told);
@@ -202,7 +203,7 @@ public sealed class LaterQuestsBootedTests : IDisposable
         Assert.Equal(1, save.AllCompletedQuests.Count(q => q == Harvest));
         Assert.Null(Quest.Active);
         Assert.Empty(save.PendingQuestRewards);
-        Assert.True(wallet.Coins >= coinsBefore + 300, $"{coinsBefore} → {wallet.Coins}");
+        Assert.True(wallet.Coins >= coinsBefore + 330, $"{coinsBefore} → {wallet.Coins}");
         _game.StepFor(1);
         BootedGame.AssertNoErrors(log);
     }
