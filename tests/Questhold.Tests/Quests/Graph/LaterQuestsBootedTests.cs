@@ -134,34 +134,11 @@ public sealed class LaterQuestsBootedTests : IDisposable
     [Fact]
     public void The_harvest_thieves_is_offered_by_the_running_festival_hunted_followed_into_the_warrens_met_there_and_paid_once_in_the_booted_game()
     {
-        _game = new BootedGame(firstArrivalIntro: false, backendRules: static o => o with { Clock = FestivalClock })
-        {
-            Input = _input,
-            DeviceClock = FestivalClock,
-        };
-        using var log = _game.Boot();
-        var table = _game.Main<CharacterManager>();
-        var ui = _game.Main<UIStateManager>();
-        var library = GameLibrary.Instance!;
-        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
-        var millbrook = library.GetLocations().Single(static l => l.locationName.ToString() == "Millbrook Crossing");
-        var defaults = library.DefaultStartingHeroes;
-        _game.Do(() =>
-        {
-            // The first main quests and the cellar's rats behind the party, side quests open, the crossing's roads shown.
-            foreach (var done in new[] { Miller, Toll, Rats }) save.CompleteQuest(library.GetQuest(done)!);
-            save.SetFlag("UNLOCK_MAP");
-            save.SetFlag("UNLOCK_SIDEQUESTS");
-            foreach (var place in millbrook.ConnectedByRoad.Append(millbrook.id))
-                save.SetLocationVisible(place, true, setByQuestPart: false);
-            for (var seat = 1; seat <= 3; seat++)
-                table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 5, null, new EquippedItems(), seat);
-        });
-        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
-        Assert.False(save.IsLocationVisible(Warrens), "the warrens were shown before the quest told of them");
+        // The first main quests and the cellar's rats behind the party, side quests open, the crossing's roads shown.
+        var (log, save, _) = AtMillbrookInTheFestival(static millbrook => millbrook.ConnectedByRoad.Append(millbrook.id));
+        using var logScope = log;
+        var ui = _game!.Main<UIStateManager>();
         var places = ServiceLocator.Get<ILocationManager>()!;
-        var trip = _game.Loop.Run(() => places.SwitchLocation(millbrook.id, false, false, null, true));
-        _game.StepUntil(() => trip.IsCompleted && ui.CurrentSubState == UiSubState.OnlyBase, "the party did not arrive at Millbrook Crossing");
 
         var wallet = ServiceLocator.Get<IPurchaseManager>()!;
         var coinsBefore = wallet.Coins;
@@ -218,33 +195,12 @@ public sealed class LaterQuestsBootedTests : IDisposable
     [Fact]
     public void The_harvest_thieves_shows_the_road_to_the_warrens_to_a_party_that_never_saw_the_forest_and_the_trip_taken_leaves_it_at_their_floor()
     {
-        _game = new BootedGame(firstArrivalIntro: false, backendRules: static o => o with { Clock = FestivalClock })
-        {
-            Input = _input,
-            DeviceClock = FestivalClock,
-        };
-        using var log = _game.Boot();
-        var table = _game.Main<CharacterManager>();
-        var ui = _game.Main<UIStateManager>();
-        var library = GameLibrary.Instance!;
-        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
-        var millbrook = library.GetLocations().Single(static l => l.locationName.ToString() == "Millbrook Crossing");
-        var defaults = library.DefaultStartingHeroes;
-        _game.Do(() =>
-        {
-            foreach (var done in new[] { Miller, Toll, Rats }) save.CompleteQuest(library.GetQuest(done)!);
-            save.SetFlag("UNLOCK_MAP");
-            save.SetFlag("UNLOCK_SIDEQUESTS");
-            save.SetLocationVisible(TEMP_IDS.TownId, true, setByQuestPart: false);
-            save.SetLocationVisible(millbrook.id, true, setByQuestPart: false);
-            for (var seat = 1; seat <= 3; seat++)
-                table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 5, null, new EquippedItems(), seat);
-        });
-        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
+        // Only the road from the town to the crossing is shown.
+        var (log, save, millbrook) = AtMillbrookInTheFestival(static millbrook => [TEMP_IDS.TownId, millbrook.id]);
+        using var logScope = log;
         Assert.False(save.IsLocationVisible(Whispering), "the forest was shown before the quest");
+        var ui = _game!.Main<UIStateManager>();
         var places = ServiceLocator.Get<ILocationManager>()!;
-        var trip = _game.Loop.Run(() => places.SwitchLocation(millbrook.id, false, false, null, true));
-        _game.StepUntil(() => trip.IsCompleted && ui.CurrentSubState == UiSubState.OnlyBase, "the party did not arrive at Millbrook Crossing");
 
         // The autoplay takes the quest and hunts; it is stopped once the warrens are told of.
         var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input), minutes: 30)
@@ -295,6 +251,38 @@ public sealed class LaterQuestsBootedTests : IDisposable
         Assert.NotNull(Quest.Active!.GetSubworld(Warrens));
         _game.StepFor(1);
         BootedGame.AssertNoErrors(log);
+    }
+    // Boots inside the harvest festival with the first main quests and the cellar's rats done and three heroes at the
+    // table, shows the given places, and brings the party to Millbrook Crossing.
+    private (LogCapture Log, SaveData Save, LocationData Millbrook) AtMillbrookInTheFestival(Func<LocationData, IEnumerable<LocationID>> shown)
+    {
+        _game = new BootedGame(firstArrivalIntro: false, backendRules: static o => o with { Clock = FestivalClock })
+        {
+            Input = _input,
+            DeviceClock = FestivalClock,
+        };
+        var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var ui = _game.Main<UIStateManager>();
+        var library = GameLibrary.Instance!;
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        var millbrook = library.GetLocations().Single(static l => l.locationName.ToString() == "Millbrook Crossing");
+        var defaults = library.DefaultStartingHeroes;
+        _game.Do(() =>
+        {
+            foreach (var done in new[] { Miller, Toll, Rats }) save.CompleteQuest(library.GetQuest(done)!);
+            save.SetFlag("UNLOCK_MAP");
+            save.SetFlag("UNLOCK_SIDEQUESTS");
+            foreach (var place in shown(millbrook)) save.SetLocationVisible(place, true, setByQuestPart: false);
+            for (var seat = 1; seat <= 3; seat++)
+                table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 5, null, new EquippedItems(), seat);
+        });
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
+        Assert.False(save.IsLocationVisible(Warrens), "the warrens were shown before the quest told of them");
+        var places = ServiceLocator.Get<ILocationManager>()!;
+        var trip = _game.Loop.Run(() => places.SwitchLocation(millbrook.id, false, false, null, true));
+        _game.StepUntil(() => trip.IsCompleted && ui.CurrentSubState == UiSubState.OnlyBase, "the party did not arrive at Millbrook Crossing");
+        return (log, save, millbrook);
     }
 }
 #endif
