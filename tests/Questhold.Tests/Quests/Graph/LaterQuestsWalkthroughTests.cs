@@ -14,13 +14,14 @@ namespace Questhold.Tests.Quests.Graph;
 /// <summary>
 /// The shipped quests that send the player through the town's screens and into the warrens, played part by part to
 /// their paid end: "Roads Beyond the Bridge" opens the blacksmith and the warrior's class quests after its trip to the
-/// town; "The Harvest Thieves" waits for the warrens' first floor, then for its boss group.
+/// town; "The Harvest Thieves" sends the party to the warrens, waits for their first floor, then for its boss group.
 /// </summary>
 public sealed class LaterQuestsWalkthroughTests : IDisposable
 {
     private static readonly QuestID Roads = new(Guid.Parse("96c2f168-c42a-5f6d-b452-8a54e874e855"));
     private static readonly QuestID Harvest = new(Guid.Parse("b1c57c0d-56be-5bc0-b724-d3a1b3b9c5ac"));
     private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+    private static readonly LocationID Whispering = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
     private const string HideEverything = "ChangeState(HideEverything, Null, False, False, 0)";
 
     private readonly LocationWorld _world = new();
@@ -140,14 +141,24 @@ public sealed class LaterQuestsWalkthroughTests : IDisposable
     }
 
     [Fact]
-    public void The_harvest_thieves_waits_for_the_warrens_first_floor_and_then_for_its_boss_group_before_it_pays()
+    public void The_harvest_thieves_sends_the_party_to_the_warrens_by_a_road_it_shows_waits_for_their_first_floor_and_then_for_its_boss_group_before_it_pays()
     {
         var quest = Begin(Harvest);
         ReadChat(quest);
         Slay(quest);
         ReadChat(quest);
 
+        // The warrens are told of and made the trip's end, with the forest road to them shown, though the save had
+        // never been shown that road.
+        Assert.True(_save.IsLocationVisible(Warrens));
+        Assert.True(_save.IsLocationVisible(Whispering));
+        var travel = Assert.IsType<QuestPartTravel>(quest.CurrentPart);
+        Assert.Equal([Warrens], quest.TargetLocations.Keys);
+        Assert.True(travel.ArrivingAt(_world.Library.GetLocation(Warrens)!));
+
         var subworld = Assert.IsType<QuestPartSubworld>(quest.CurrentPart);
+        // The warrens stay the quest's mark on the map while their floor is awaited.
+        Assert.Equal([Warrens], quest.TargetLocations.Keys);
         Assert.NotNull(subworld.GetSubworld(Warrens));
         Assert.False(quest.SubworldFloorCompleted(TEMP_IDS.NearbyForestId, 1));
         Assert.False(quest.SubworldFloorCompleted(Warrens, 0));

@@ -72,7 +72,7 @@ public sealed class MapTripWorld : IDisposable
 
     public void Dispose() => World.Dispose();
 
-    private sealed class FixedDie(Func<int> next) : Random
+    internal sealed class FixedDie(Func<int> next) : Random
     {
         public override int Next(int maxValue) => Math.Clamp(next(), 0, Math.Max(maxValue - 1, 0));
     }
