@@ -69,7 +69,6 @@ public sealed partial class SubWorldCanvas
         }
 
         SetWindowVisible(false);
-        if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } ui) await ui.OpenDailyQuestDisplay(true, false);
         if (ServiceLocator.Get<IGameViewManager>(dontWarnIfMissing: true) is { } views)
         {
             if (toTown || kind != SubworldType.Dungeon) await views.ChangeGameView(false, true, null, null, GameViewState.TownView, UiBaseState.TownBuildingView, UiSubState.OnlyBase);
@@ -77,6 +76,9 @@ public sealed partial class SubWorldCanvas
         }
 
         if (fades != null) await fades.RequestForegroundFadeIn(false, false, -1f);
+        // The badges wait for a click, so they open only once the cover is lifted: under it the screen would
+        // stay black until a blind click.
+        if (ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true) is { } ui) await ui.OpenDailyQuestDisplay(true, false);
         if (keepRecords) Crawl.EndKeepingRecords();
         else Clear();
     }
