@@ -51,7 +51,7 @@ public sealed class EffectsGalleryTests
     [InlineData("EffectsGallery", 1, null)]
     [InlineData("Battle", 1, null)]
     [InlineData("Battle", 2, null)]
-    [InlineData("Battle", 11, "Battle has no page 11; its pages are:\n  1  The player\n  2  The headless AI\n  3  A script through the HUD to the first confirmation\n  4  A script through the HUD to the end\n  5  A scripted round for the character bars\n  6  The headless AI in a seeded battle it wins\n  7  Scripted keys for a few turns, then the player\n  8  The player with the consumables panel opened\n  9  The player with the elixir's purchase opened\n  10  The headless AI against enemies that each drop an item")]
+    [InlineData("Battle", 12, "Battle has no page 12; its pages are:\n  1  The player\n  2  The headless AI\n  3  A script through the HUD to the first confirmation\n  4  A script through the HUD to the end\n  5  A scripted round for the character bars\n  6  The headless AI in a seeded battle it wins\n  7  Scripted keys for a few turns, then the player\n  8  The player with the consumables panel opened\n  9  The player with the elixir's purchase opened\n  10  The headless AI against enemies that each drop an item\n  11  A script through the HUD to the first confirmation against seven enemies")]
     [InlineData("WorldGallery", 7, null)]
     [InlineData("WorldGallery", 10, "WorldGallery has no page 10; its pages are:\n  1  The forest by day\n  2  The forest at nightfall\n  3  The town\n  4  A line of the game master\n  5  A line over an enemy\n  6  A cinematic scene\n  7  Every location\n  8  A line of an NPC\n  9  Town intro")]
     [InlineData("Offline", 2, "Offline has no page 2; its pages are:\n  1  The no-connection window over a screen")]
