@@ -13,10 +13,12 @@ public sealed partial class AutoplayPlayer
 {
     private int _summons;
 
-    // A tutorial's pointer (the darkened screen with one hole) shows the one button that leads on: that button.
+    // A tutorial's pointer (the darkened screen with one hole) shows the one button that leads on: that button. A hole
+    // around an area of choices (nothing of its own to click) leaves them to the player; its bubble names the button.
     private bool FollowPointer()
     {
-        if (Main<BlockingCanvas>() is not { IsShowing: true, currentDefinition.primaryTarget: { ActiveInHierarchy: true } target }) return false;
+        if (Main<BlockingCanvas>() is not { IsShowing: true, currentDefinition: { primaryTarget: { ActiveInHierarchy: true } target } pointer }) return false;
+        if (!target.RaycastTarget && pointer.speechSource is { ActiveInHierarchy: true } named) target = named;
         return Press($"follow the tutorial's pointer to {Label(target)}", target);
     }
 
