@@ -30,7 +30,9 @@ public sealed class AutoplayCreationTests : IDisposable
         foreach (var quest in Questhold.Content.GameLibrary.Instance!.MainQuests) quest.data.startAutomatically = false;
         var table = _game.Main<CharacterManager>();
         var screen = _game.Main<CharacterCreationCanvas>();
-        _game.Loop.Run(() => table.OpenInn(2));
+        const int seat = 2; // the middle chair, where a new player's first hero sits
+        var before = table.PartySize;
+        _game.Loop.Run(() => table.OpenInn(seat));
         _game.StepUntil(() => screen.IsVisible && screen.Session is { CreationSessionActive: true, ShowingTutorial: true }, "the screen did not open with its walk");
 
         var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input), minutes: 10)
@@ -38,7 +40,7 @@ public sealed class AutoplayCreationTests : IDisposable
             FirstError = () => log.Lines.FirstOrDefault(static l => l.Level is LogLevel.Error or LogLevel.Exception && !l.Message.StartsWith(AutoplayPlayer.StuckTag, StringComparison.Ordinal))?.Message,
         };
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (player.FrameEnded() == null && table.PartySize == 0 && limit.Elapsed < TimeSpan.FromMinutes(3))
+        while (player.FrameEnded() == null && table.PartySize == before && limit.Elapsed < TimeSpan.FromMinutes(3))
         {
             _game.Clock.Advance(1.0 / 60);
             _game.Loop.Tick();
@@ -46,7 +48,10 @@ public sealed class AutoplayCreationTests : IDisposable
 
         var told = string.Join("\n", player.Steps) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(20).Select(static l => l.Message));
         Assert.True(player.Outcome == null, player.Outcome + "\n" + told);
-        Assert.True(table.PartySize == 1 && !table.Table.PendingHeroCreation[2], told);
+        Assert.Equal(before + 1, table.PartySize);
+        _game.StepUntil(() => !table.Table.PendingHeroCreation[seat] && !screen.IsVisible, "the chair's hero was not seated:\n" + told);
+        Assert.NotNull(table.Table.HeroCharacters[seat]);
+        BootedGame.AssertNoErrors(log);
     }
 }
 #endif
