@@ -186,8 +186,13 @@ public sealed class AchievementPopupsTests : IAsyncLifetime
         LoadTexts();
         using var fit = new TextFit();
         var achievement = _achievements[1];
-        ((Questhold.Progression.Achievements.Kinds.KillAchievementData)achievement.Definition).objectives[0].rewards = gems == 0 ? new AchievementTierRewards { coins = 200 }
-            : new AchievementTierRewards { coins = 500, gems = gems, gachaSummons = 2, endlessDungeonKeys = 3 };
+        // The middle case stays short of the width whether or not a booted game has taught the text its inline icons.
+        ((Questhold.Progression.Achievements.Kinds.KillAchievementData)achievement.Definition).objectives[0].rewards = gems switch
+        {
+            0 => new AchievementTierRewards { coins = 200 },
+            1 => new AchievementTierRewards { coins = 500, gems = gems },
+            _ => new AchievementTierRewards { coins = 500, gems = gems, gachaSummons = 2, endlessDungeonKeys = 3 },
+        };
         var badge = _display.achievementBadge;
         Do(() => badge.Initialize(new AchievementAnnouncement(achievement, 0)));
         badge.Card.ActiveSelf = true;
