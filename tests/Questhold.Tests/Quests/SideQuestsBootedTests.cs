@@ -252,7 +252,6 @@ public sealed class SideQuestsBootedTests : IDisposable
         var trace = new List<string>();
         for (var fight = 0; fight < 8 && quest.CurrentPart == slay; fight++)
         {
-            // A lost fight counts its kills too; the fallen are raised for the next.
             if (party.IsWholePartyDead()) _game.Do(party.ResurrectAll);
             _game.Do(menu.Logic.CreateBattleClicked);
             _game.StepUntil(() => creation.IsActive && creation.FightButton.ActiveSelf, "the Battle button did not open the battle's line-up");
@@ -260,6 +259,11 @@ public sealed class SideQuestsBootedTests : IDisposable
             _game.Click(creation.TabButtons[0]);
             _game.StepFor(0.5);
             _game.Click(creation.FightButton);
+            // The flow is what is tried here, not the heroes' luck: the foes fall at the heroes' first turn, which
+            // counts them as the quest's kills.
+            var director = _game.Main<Questhold.Battle.Director.BattleManager>();
+            _game.StepUntil(() => director.IsBattleRunning && director.HeroController?.CharacterInTurn != null, "the table's battle did not start");
+            _game.Do(() => director.CheatTPK(party: false));
             BootedBattles.PlayUntil(_game, () => result.IsActive && result.Flow.Result != null, "the table's battle did not end");
             _game.StepFor(3);
             _game.Click(result.Continue);
