@@ -261,9 +261,11 @@ public sealed class SideQuestsBootedTests : IDisposable
             _game.Click(creation.FightButton);
             // The flow is what is tried here, not the heroes' luck: the foes fall at the heroes' first turn, which
             // counts them as the quest's kills.
+#if DEVELOPMENT
             var director = _game.Main<Questhold.Battle.Director.BattleManager>();
             _game.StepUntil(() => director.IsBattleRunning && director.HeroController?.CharacterInTurn != null, "the table's battle did not start");
             _game.Do(() => director.CheatTPK(party: false));
+#endif
             BootedBattles.PlayUntil(_game, () => result.IsActive && result.Flow.Result != null, "the table's battle did not end");
             _game.StepFor(3);
             _game.Click(result.Continue);
