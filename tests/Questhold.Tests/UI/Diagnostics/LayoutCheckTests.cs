@@ -249,6 +249,21 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         else Questhold.DevTools.Battle.BattleDevScene.Register(loop.Scenes, null, renderer, page);
         Questhold.Desktop.GameServices.LoadFirstScene(loop, scene);
         var findings = new List<string>();
+
+        List<LayoutCheck.Finding> Check(Vector2 shape)
+        {
+            // Drawn as the window draws it: a panel lays itself out again once its width is known.
+            for (var draw = 0; draw < 2; draw++)
+            {
+                renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create((int)shape.X, (int)shape.Y, (int)shape.X, (int)shape.Y), Questhold.Engine.Rendering.Color.Black);
+                loop.Ui.Draw(renderer);
+                renderer.EndFrame();
+            }
+
+            loop.Ui.PrepareDraw();
+            return LayoutCheck.Run(loop.Ui);
+        }
+
         try
         {
             // The texts load on the thread pool and the battle's screens draw once they are in, so the frames wait for
@@ -291,16 +306,22 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
                     }
                 }
 
-                // Drawn as the window draws it: a panel lays itself out again once its width is known.
-                for (var draw = 0; draw < 2; draw++)
+                var first = Check(shape);
+                if (first.Count > 0)
                 {
-                    renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create((int)shape.X, (int)shape.Y, (int)shape.X, (int)shape.Y), Questhold.Engine.Rendering.Color.Black);
-                    loop.Ui.Draw(renderer);
-                    renderer.EndFrame();
+                    // A page that plays its screen again and again (a chest dropping in) can be caught mid-move: what
+                    // is wrong stays wrong a second and a half later, a move has ended by then.
+                    for (var i = 0; i < 90; i++)
+                    {
+                        clock.Advance(1.0 / 60);
+                        loop.Tick();
+                    }
+
+                    var seen = first.Select(static f => (f.Kind, f.Path)).ToHashSet();
+                    first = Check(shape).Where(f => seen.Contains((f.Kind, f.Path))).ToList();
                 }
 
-                loop.Ui.PrepareDraw();
-                findings.AddRange(LayoutCheck.Run(loop.Ui).Select(f => $"{scene} {page} {shape.X}x{shape.Y}: {f}"));
+                findings.AddRange(first.Select(f => $"{scene} {page} {shape.X}x{shape.Y}: {f}"));
             }
         }
         finally
