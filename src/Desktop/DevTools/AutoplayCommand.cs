@@ -7,7 +7,7 @@ namespace Questhold.Desktop.DevTools;
 /// <summary>
 /// The autoplay on the command line: the booted game played by itself through the scripted input device, for some
 /// minutes of game time or to the first quest's reward; the run fails on a stuck step or on any error line. In a
-/// window each step's frame is kept as a screenshot.
+/// window each step's frames are kept as screenshots.
 /// </summary>
 public sealed class AutoplayCommand
 {
@@ -16,12 +16,7 @@ public sealed class AutoplayCommand
     private readonly AutoplayErrors _errors;
     private readonly EngineDevices _devices;
     private readonly string? _shots;
-    private int _shotSteps;
-    private string? _pendingShot;
-    private int _shotIn;
-
-    // A step is told as its screen begins to open: its picture is taken once the screen has faded in.
-    private const int ShotDelayFrames = 60;
+    private readonly AutoplayShots _shotPlan = new();
 
     private AutoplayCommand(Questhold.DevTools.Autoplay.AutoplayPlayer player, AutoplayErrors errors, EngineDevices devices, string? shots)
     {
@@ -71,16 +66,7 @@ public sealed class AutoplayCommand
 #if DEVELOPMENT
         var ended = _player.FrameEnded() != null;
         if (_shots == null) return ended;
-        if (_pendingShot != null && (--_shotIn <= 0 || ended || _player.Steps.Count > _shotSteps)) TakeShot();
-        if (_player.Steps.Count > _shotSteps)
-        {
-            _shotSteps = _player.Steps.Count;
-            var name = new string(_player.Steps[^1].Select(static c => char.IsLetterOrDigit(c) ? c : '-').ToArray());
-            _pendingShot = Path.Combine(_shots, $"{_shotSteps:000}-{name[..Math.Min(name.Length, 60)]}.png");
-            _shotIn = ShotDelayFrames;
-            if (ended) TakeShot();
-        }
-
+        foreach (var name in _shotPlan.Frame(_player.Steps, _player.PictureSettling, ended)) TakeShot(Path.Combine(_shots, name));
         return ended;
 #else
         return true;
@@ -88,10 +74,8 @@ public sealed class AutoplayCommand
     }
 
 #if DEVELOPMENT
-    private void TakeShot()
+    private void TakeShot(string path)
     {
-        var path = _pendingShot!;
-        _pendingShot = null;
         try
         {
             _devices.Renderer.SaveScreenshot(path);

@@ -93,6 +93,15 @@ public sealed partial class AutoplayPlayer
         }
     }
 
+    /// <summary>
+    /// True while the screen is still on its way to what the last step shows: a transition covers it, or a battle's or a
+    /// quest's result has not yet revealed its figures.
+    /// </summary>
+    public bool PictureSettling =>
+        Service<Boot.Loading.IFadeManager>() is { IsFading: true }
+        || Main<BattleResultCanvas>() is { IsActive: true, Logic.Reveal: not { IsComplete: true } }
+        || Main<QuestResultCanvas>() is { IsVisible: true, Logic: { Completed: true, Reveal: not { IsComplete: true } } };
+
     // The chat manager lives in the main scene; a reload makes a new one.
     private void WatchChats()
     {
