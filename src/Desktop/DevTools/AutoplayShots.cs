@@ -11,12 +11,20 @@ public sealed class AutoplayShots
     private int _told;
     private string? _pending;
     private int _waited;
+    private bool _wasSettling;
+    private int _still;
 
     /// <summary>The least frames before a step's settled picture: a screen that has just opened is still fading in.</summary>
     public const int LeastFrames = 60;
 
     /// <summary>The most frames a settled picture waits for: a screen that stays covered is shown as it is.</summary>
     public const int MostFrames = 300;
+
+    /// <summary>
+    /// The frames a screen that was settling must stand still before its picture: a result whose count-up is skipped
+    /// stands complete only until the next click closes it.
+    /// </summary>
+    public const int StillFrames = 4;
 
     /// <summary>
     /// The file names to write for this frame, given the steps told so far, whether the picture is still settling and
@@ -26,8 +34,10 @@ public sealed class AutoplayShots
     {
         ArgumentNullException.ThrowIfNull(steps);
         var names = new List<string>();
+        _still = settling ? 0 : _still + 1;
+        _wasSettling |= settling;
         if (_pending != null && steps.Count > _told) _pending = null;
-        else if (_pending != null && (ended || ++_waited >= MostFrames || (_waited >= LeastFrames && !settling)))
+        else if (_pending != null && (ended || ++_waited >= MostFrames || (!settling && (_waited >= LeastFrames || (_wasSettling && _still >= StillFrames)))))
         {
             names.Add(_pending);
             _pending = null;
@@ -41,6 +51,7 @@ public sealed class AutoplayShots
             {
                 _pending = Name(_told, 1, steps[_told - 1]);
                 _waited = 0;
+                _wasSettling = settling;
             }
         }
 

@@ -24,8 +24,10 @@ public sealed class AutoplayShotsTests
     }
 
     [Theory]
-    // Still covered after the least wait: the settled picture waits for the cover to lift, up to the most.
+    // Still covered after the least wait: the settled picture waits for the cover to lift, up to the most; a screen
+    // that settles early (a result's count-up skipped) is taken a few frames later, before the next click closes it.
     [InlineData(0, AutoplayShots.LeastFrames)]
+    [InlineData(10, 10 + AutoplayShots.StillFrames)]
     [InlineData(100, 101)]
     [InlineData(1000, AutoplayShots.MostFrames)]
     public void A_step_is_shot_at_once_and_again_once_its_screen_has_settled(int settlingFrames, int settledAt)
