@@ -22,6 +22,10 @@ public sealed partial class AutoplayPlayer
     // Set once the party has taken the stairs of a dungeon's first floor.
     private bool _firstFloorCrawled;
 
+    // The rooms the party has stood in, by place and floor: the first time in each is told, so the crawl's log (and a
+    // windowed run's pictures) show the rooms on the way to the stairs.
+    private readonly HashSet<(string Place, int Floor, Vector3Int Room)> _roomsEntered = [];
+
     // The heroes' levels when a fight in a dungeon was lost: the party goes in again once each has gained one.
     private Dictionary<string, int>? _levelsAtCrawlLoss;
 
@@ -98,6 +102,9 @@ public sealed partial class AutoplayPlayer
             _firstFloorCrawled = true;
             Note($"crawled the first floor of {place} to its stairs");
         }
+
+        if (_roomsEntered.Add((place, crawl.CurrentFloor, crawl.currentRoomPosition)))
+            Note($"entered room {_roomsEntered.Count(r => r.Place == place && r.Floor == crawl.CurrentFloor)} of floor {crawl.CurrentFloor} of {place}");
 
         if (!crawl.playerCanAct)
         {

@@ -118,6 +118,10 @@ public sealed class AutoplayCrawlTests : IDisposable
         var told = string.Join("\n", player.Steps) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(30).Select(static l => l.Message));
         Assert.True(player.Outcome == null, player.Outcome + "\n" + told);
         Assert.True(player.Steps.Contains("crawled the first floor of Goblin Warrens to its stairs"), told);
+        // Each room of the way is told once, on first entry, before the stairs.
+        var rooms = player.Steps.TakeWhile(static s => !s.StartsWith("crawled", StringComparison.Ordinal)).Where(static s => s.EndsWith("of floor 1 of Goblin Warrens", StringComparison.Ordinal) && s.StartsWith("entered room", StringComparison.Ordinal)).ToList();
+        Assert.True(rooms.Count >= 2, told);
+        Assert.Equal(Enumerable.Range(1, rooms.Count).Select(static n => $"entered room {n} of floor 1 of Goblin Warrens"), rooms);
         Assert.True(fights > 0, "the walk met no group: " + told);
         // Every floor has a fire: lit on the way, then the hurt party camped by it and rose from it healed.
         Assert.True(wounded, "the walk never lit the floor's fire: " + told);
