@@ -25,7 +25,7 @@ namespace Questhold.Tests.DevTools.Autoplay;
 [LongRunning]
 public sealed class AutoplayCrawlTests : IDisposable
 {
-    private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+    private static readonly LocationID Warrens = KnownPlaces.GoblinWarrens;
 
     private readonly ScriptedInputDevice _input = new();
     private BootedGame? _game;
