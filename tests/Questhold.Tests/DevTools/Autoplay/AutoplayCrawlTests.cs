@@ -126,6 +126,9 @@ public sealed class AutoplayCrawlTests : IDisposable
         Assert.NotEqual(Warrens, places.CurrentLocation?.id);
         Assert.False(screen.IsVisible, told);
         Assert.Equal(2, ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData.DungeonsSaveData!.Single(d => d.Location == Warrens).CurrentFloor);
+        Assert.True(player.FirstFloorCrawled);
+        // A run started afresh, as after a relaunch, reads the floor from the save and does not go back down for it.
+        Assert.True(new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input)).FirstFloorCrawled);
         _game.StepFor(1);
         BootedGame.AssertNoErrors(log);
     }
