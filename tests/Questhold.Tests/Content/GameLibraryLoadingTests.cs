@@ -13,6 +13,28 @@ public class GameLibraryLoadingTests
 {
     public GameLibraryLoadingTests() => GameLibraryTestSupport.Fresh();
 
+    // A new hero is never sent out bare-handed: the tutorial's party and every hero made later wear this.
+    [Fact]
+    public void Every_class_gives_its_new_heroes_a_first_weapon_for_its_kind_of_damage()
+    {
+        var library = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        Assert.All(library.GetHeroClasses().Values, c =>
+        {
+            var id = c.startingEquipment.MainHand;
+            Assert.True(id != null, $"{c.heroClass} starts with no weapon");
+            var weapon = Assert.IsType<Questhold.Items.Equipment.EquipmentData>(library.GetItemById(id!));
+            Assert.Equal(Questhold.Items.Equipment.EquipmentType.MainHand, weapon.EquipmentType);
+            Assert.Equal(1, weapon.tier);
+            var wanted = c.damageType switch
+            {
+                Questhold.Characters.CharacterDamageType.Spell => [CharacterAttribute.Spell],
+                Questhold.Characters.CharacterDamageType.Physical => [CharacterAttribute.Physical],
+                _ => new[] { CharacterAttribute.Physical, CharacterAttribute.Spell },
+            };
+            Assert.True(wanted.All(weapon.PrimaryStats.Contains), $"{c.heroClass} ({c.damageType}) starts with {weapon.ItemDataId} ({string.Join(", ", weapon.PrimaryStats)})");
+        });
+    }
+
     [Fact]
     public void The_starter_content_loads_in_full()
     {

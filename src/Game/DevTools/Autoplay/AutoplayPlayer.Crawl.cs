@@ -26,6 +26,12 @@ public sealed partial class AutoplayPlayer
     // windowed run's pictures) show the rooms on the way to the stairs.
     private readonly HashSet<(string Place, int Floor, Vector3Int Room)> _roomsEntered = [];
 
+    /// <summary>
+    /// A first floor is behind the party: seen by this run, or kept in the save's dungeon records, so a relaunch
+    /// does not send the party back down to crawl it again.
+    /// </summary>
+    internal bool FirstFloorCrawled => _firstFloorCrawled || Save?.DungeonsSaveData?.Any(static d => d.CurrentFloor > 1) == true;
+
     // The heroes' levels when a fight in a dungeon was lost: the party goes in again once each has gained one.
     private Dictionary<string, int>? _levelsAtCrawlLoss;
 
@@ -48,7 +54,7 @@ public sealed partial class AutoplayPlayer
     // own, gone down from its screen in the town, not walked to on the road.
     private LocationID? DungeonToVisit()
     {
-        if (_firstFloorCrawled || !ReadyForDungeon() || Service<ILocationManager>()?.CurrentLocation is not { } here || Content.GameLibrary.Instance is not { } library) return null;
+        if (FirstFloorCrawled || !ReadyForDungeon() || Service<ILocationManager>()?.CurrentLocation is not { } here || Content.GameLibrary.Instance is not { } library) return null;
         return library.GetLocations()
             .Where(l => l.HasDungeon && l.id != Content.TEMP_IDS.EndlessDungeonId && string.IsNullOrEmpty(l.requiredEventId) && l.ShouldShowOnMap() && !l.Locked())
             .Where(l => l.id == here.id || MapPathing.HasMapTravelPath(here.id, l.id))
@@ -60,7 +66,7 @@ public sealed partial class AutoplayPlayer
     // quests fill only its few open slots, which the party reads where it stands, so no trip is made for one.
     private LocationID? PlaceOfDungeonQuest()
     {
-        if (_firstFloorCrawled || Service<Questhold.Quests.IQuestManager>() is not { AreSideQuestsUnlocked: true } || Save is not { } save
+        if (FirstFloorCrawled || Service<Questhold.Quests.IQuestManager>() is not { AreSideQuestsUnlocked: true } || Save is not { } save
             || Service<ILocationManager>()?.CurrentLocation is not { } here || Content.GameLibrary.Instance is not { } library) return null;
         return library.GetLocations()
             .Where(l => !_offerSeenWithout.Contains(l.id))
@@ -75,7 +81,7 @@ public sealed partial class AutoplayPlayer
     // the main road while no floor has been crawled.
     private bool OpensDungeon(Questhold.Quests.Quest quest)
     {
-        if (_firstFloorCrawled || Content.GameLibrary.Instance is not { } library) return false;
+        if (FirstFloorCrawled || Content.GameLibrary.Instance is not { } library) return false;
         var dungeons = library.GetLocations().Where(static l => l.HasDungeon && l.id != Content.TEMP_IDS.EndlessDungeonId && string.IsNullOrEmpty(l.requiredEventId)).ToList();
         if (dungeons.Any(l => l.LockedUntilQuestDone == quest.QuestId)) return true;
         var trips = new List<LocationID>();
@@ -116,7 +122,7 @@ public sealed partial class AutoplayPlayer
         var questHere = Service<ILocationManager>()?.CurrentLocation?.id is { } placeId
             && Questhold.Quests.Quest.Active is { } quest
             && (quest.GetSubworld(placeId) != null || quest.CurrentPart is Questhold.Quests.Parts.QuestPartDungeon);
-        if (_firstFloorCrawled && !questHere) return Press($"leave {place} by the quit button", screen.quitButton);
+        if (FirstFloorCrawled && !questHere) return Press($"leave {place} by the quit button", screen.quitButton);
         Func<Vector3Int, int[,]?> rooms = r => crawl.RoomAtPosition(r)?.roomBuilder?.Map;
         Func<Vector3Int, Vector3Int, TileType?> tile = (r, c) => crawl.RoomAtPosition(r)?.roomBuilder is { } b
             && c.X >= 0 && c.Y >= 0 && c.X < b.Map.GetLength(0) && c.Y < b.Map.GetLength(1) ? b.GetTile(c) : null;

@@ -37,7 +37,7 @@ public sealed partial class AutoplayPlayer
     private Structure? StructureToRaise()
     {
         if (Save is not { } save || Content.GameLibrary.Instance is not { } library || SavingForChair) return null;
-        if (!_firstFloorCrawled && _raisedLevels > 0 && _raising == null) return null;
+        if (!FirstFloorCrawled && _raisedLevels > 0 && _raising == null) return null;
         var upgrades = StructureUpgrades.FromContext();
         foreach (var type in RaisedStructures)
         {

@@ -52,6 +52,27 @@ public sealed class DreamworldManagerTests : IDisposable
         Assert.Equal("RequestForegroundFadeIn(False, False, -1)", _world.Ui.Calls[^1]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_a_dream_an_empty_chair_opens_neither_the_inn_nor_hero_creation_so_the_reserve_keeps_its_heroes(bool buildingsOpen)
+    {
+        _world.Table.Seat(HeroClass.Warrior, seat: 2);
+        if (buildingsOpen) _world.Save.SetFlag("UNLOCK_BUILDINGS");
+        _world.Enter(_world.Glade);
+        var empty = _world.SeatedIds().IndexOf(null);
+        Assert.True(empty >= 0);
+
+        _world.Table.Items.Loop.RunToEnd(() => _world.Table.Manager.OpenInn(empty));
+        Assert.Empty(_world.Table.Flows.Opened);
+        Assert.Equal(3, _world.Seated().Count);
+
+        // Awake, the same chair opens again.
+        _world.Enter(null);
+        _world.Table.Items.Loop.RunToEnd(() => _world.Table.Manager.OpenInn(1));
+        Assert.Equal([buildingsOpen ? "inn" : "creation"], _world.Table.Flows.Opened);
+    }
+
     [Fact]
     public void Leaving_brings_back_the_real_party_as_it_stood_when_the_dream_began_and_its_place()
     {

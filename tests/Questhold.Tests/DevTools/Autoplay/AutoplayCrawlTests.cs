@@ -25,7 +25,7 @@ namespace Questhold.Tests.DevTools.Autoplay;
 [LongRunning]
 public sealed class AutoplayCrawlTests : IDisposable
 {
-    private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+    private static readonly LocationID Warrens = KnownPlaces.GoblinWarrens;
 
     private readonly ScriptedInputDevice _input = new();
     private BootedGame? _game;
@@ -130,6 +130,9 @@ public sealed class AutoplayCrawlTests : IDisposable
         Assert.NotEqual(Warrens, places.CurrentLocation?.id);
         Assert.False(screen.IsVisible, told);
         Assert.Equal(2, ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData.DungeonsSaveData!.Single(d => d.Location == Warrens).CurrentFloor);
+        Assert.True(player.FirstFloorCrawled);
+        // A run started afresh, as after a relaunch, reads the floor from the save and does not go back down for it.
+        Assert.True(new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input)).FirstFloorCrawled);
         _game.StepFor(1);
         BootedGame.AssertNoErrors(log);
     }

@@ -27,7 +27,7 @@ public sealed class AutoplayRecoveryTests : IDisposable
     private static readonly QuestID Miller = new(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b"));
     private static readonly QuestID Toll = new(Guid.Parse("718df3c1-9dd0-56e0-b9f3-c7e5c8ca4529"));
     private static readonly QuestID Rats = new(Guid.Parse("3bfb4189-2a4d-5a13-b835-7138a3f6ab22"));
-    private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+    private static readonly LocationID Warrens = KnownPlaces.GoblinWarrens;
 
     // Inside the harvest festival's first run, whose event quest leads into the warrens.
     private static readonly ManualTimeProvider FestivalClock = new(new DateTimeOffset(2026, 12, 10, 12, 0, 0, TimeSpan.Zero));

@@ -40,7 +40,7 @@ public sealed class LaterQuestsBootedTests : IDisposable
     private static readonly QuestID Roads = new(Guid.Parse("96c2f168-c42a-5f6d-b452-8a54e874e855"));
     private static readonly QuestID Rats = new(Guid.Parse("3bfb4189-2a4d-5a13-b835-7138a3f6ab22"));
     private static readonly QuestID Harvest = new(Guid.Parse("b1c57c0d-56be-5bc0-b724-d3a1b3b9c5ac"));
-    private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+    private static readonly LocationID Warrens = KnownPlaces.GoblinWarrens;
     private static readonly LocationID Whispering = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
 
     // Inside the harvest festival's first run, on the backend's clock and the device's.

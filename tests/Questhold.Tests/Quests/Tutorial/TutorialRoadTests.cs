@@ -93,7 +93,7 @@ public sealed class TutorialRoadTests : IDisposable
 
     // The backend takes the premade party's gear but its answer is lost: the call is sent again under its request id
     // and the party ends with each hero's starting piece once, not twice, and no two heroes wearing one instance.
-    // Our classes start bare, so the test's classes are handed a sword while the game boots.
+    // Every starting class is handed the same sword while the game boots, so no two heroes may end up in one instance.
     [Fact]
     public void The_premade_party_s_starting_gear_is_granted_once_when_its_lost_answer_makes_the_request_go_again()
     {
@@ -159,6 +159,13 @@ public sealed class TutorialRoadTests : IDisposable
             _game.StepUntil(() => table.PartySize == 3, "the premade party was not seated");
             heroIds = table.GetHeroes().Where(h => h != null).Select(h => h!.Character!.CharacterData.CharacterId.ToString()!).ToList();
             Assert.Equal(3, heroIds.Distinct().Count());
+            // Each sits down with its class's weapon in hand, not in the bag.
+            Assert.All(table.GetHeroes().Where(h => h != null), h =>
+            {
+                var hero = h!.Character!;
+                Assert.NotNull(hero.CharacterData.StartingEquipment.MainHand);
+                Assert.Equal(hero.CharacterData.StartingEquipment.MainHand, hero.EquippedItems?.MainHand?.ItemData.ItemDataId);
+            });
             Assert.False(tutorial.IsCharacterCreationAllowed);
             _game.StepFor(1.5);
             Assert.True(tutorial.IsCharacterCreationAllowed);

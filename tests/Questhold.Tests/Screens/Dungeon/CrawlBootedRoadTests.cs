@@ -25,7 +25,7 @@ namespace Questhold.Tests.Screens.Dungeon;
 [Collection(WholeScenes.Name)]
 public sealed class CrawlBootedRoadTests : IDisposable
 {
-    private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+    private static readonly LocationID Warrens = KnownPlaces.GoblinWarrens;
 
     private readonly BootedGame _game = new(firstArrivalIntro: false);
 

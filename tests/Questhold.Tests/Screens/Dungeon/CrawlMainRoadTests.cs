@@ -23,7 +23,7 @@ namespace Questhold.Tests.Screens.Dungeon;
 public sealed class CrawlMainRoadTests : IDisposable
 {
     private static readonly LocationID Forest = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
-    private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+    private static readonly LocationID Warrens = KnownPlaces.GoblinWarrens;
 
     private readonly SceneInitWorld _world;
     private readonly FakeSaveDataManager _saves = new();

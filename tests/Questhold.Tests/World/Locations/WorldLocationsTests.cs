@@ -32,7 +32,7 @@ public sealed class WorldLocationsTests : IDisposable
         Assert.NotNull(_world.Library.GetQuest(LocationData.RevealingTravelQuestId));
         Assert.NotNull(_world.Library.GetQuest(LocationData.RevealingSecondQuestId));
         Get(new LocationID(Guid.Parse("676d4f12-37d1-4370-a3d2-820b3e7a5c77")));
-        Get(new LocationID(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441")));
+        Get(KnownPlaces.GoblinWarrens);
         Assert.Contains(All, l => l.IsAnniversaryDungeon);
         Assert.Contains(All, l => l.dungeonData?.isDailyDungeon == true);
         Assert.Contains(All, l => l.dungeonDataEventOverrides.Count > 0);

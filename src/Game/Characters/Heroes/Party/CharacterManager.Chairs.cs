@@ -132,11 +132,14 @@ public sealed partial class CharacterManager
 
     /// <summary>
     /// A click on an empty chair: buys an unbought outer chair first (legacy cohort), then creates a hero there or opens
-    /// the inn; the summoning cohort opens its party menu. Nothing while a purchase or a creation is pending.
+    /// the inn; the summoning cohort opens its party menu. Nothing while a purchase or a creation is pending, nor in a dream.
     /// </summary>
     public async Task OpenInn(int slotNumber)
     {
         if (!Table.AcceptsChairClick(slotNumber)) return;
+        // The dream party is fixed: the save keeps the real party through the dream, so a hero seated or made here
+        // would leave the reserve and never come back to it.
+        if (ServiceLocator.Get<Battle.Modes.IDreamworldManager>(dontWarnIfMissing: true)?.IsDreamActive == true) return;
         if (!(Tutorial?.IsCharacterCreationAllowed ?? true)) return;
         var flows = Flows;
         if (QorCohortFlags.UsesGacha)

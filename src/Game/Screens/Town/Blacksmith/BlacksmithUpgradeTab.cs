@@ -336,8 +336,13 @@ public sealed partial class BlacksmithUpgradeTab : StructureCanvasTabBase, IButt
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
     }
 
-    /// <summary>Redraws the grid's selected slot.</summary>
-    public void RefreshSelectedInventorySlot() => itemSelectionInventory.RefreshSelectedSlot();
+    /// <summary>Redraws the grid's selected slot: its level and marks as the item now stands, and its frame.</summary>
+    public void RefreshSelectedInventorySlot()
+    {
+        // A direct level-up stays on this page, so nothing else would redraw the tile it changed.
+        itemSelectionInventory.SelectedSlot?.Refresh();
+        itemSelectionInventory.RefreshSelectedSlot();
+    }
 
     /// <summary>Copies the bars' states into their drawn parts.</summary>
     public void SyncViews()

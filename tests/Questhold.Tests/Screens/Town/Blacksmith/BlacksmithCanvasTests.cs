@@ -63,10 +63,11 @@ public sealed class BlacksmithCanvasTests : IAsyncLifetime
         w.Step(0.05, frames: 4);
     }
 
-    private EquipmentItem Carry(int level = 1)
+    private EquipmentItem Carry(int level = 1, bool levelPaid = false)
     {
         var data = Questhold.Content.GameLibrary.Instance!.Items.OfType<EquipmentData>().First(e => e.GetType() == typeof(EquipmentData) && e.CanGainExp && e.tier == 1);
-        var item = new EquipmentItem(data, new ItemID(), [level], new ItemExp(level));
+        var exp = new ItemExp(level) { Value = levelPaid ? ItemExp.GetExpRequiredForLevelUp(data.tier, level) : 0 };
+        var item = new EquipmentItem(data, new ItemID(), [level], exp);
         w.Inventory.Items.Add(item);
         return item;
     }
@@ -208,6 +209,31 @@ public sealed class BlacksmithCanvasTests : IAsyncLifetime
         w.Calls.Step(() => !screen.GameObject.ActiveSelf);
         Assert.False(tab.usedIngots.AnyChosen);
     }
+    [Fact]
+    public void A_direct_level_up_redraws_the_pieces_tile_in_the_grid_with_its_new_level_and_without_the_level_up_mark()
+    {
+        var sword = Carry(levelPaid: true);
+        Carry();
+        w.SetWallet(10_000);
+        Open(0);
+        var tab = screen.UpgradeTab;
+        Pick(sword);
+        var tile = tab.itemSelectionInventory.SelectedSlot!;
+        Assert.Same(sword, tile.Item);
+        Assert.Contains(Level(1), tile.LevelLabel);
+        Assert.Equal(1f, tile.LevelUpIconAlpha);
+
+        w.Invoke(tab.SelectButtonClicked);
+        w.Calls.Step(() => tab.LastOperation.IsCompleted);
+        Assert.Equal(2, sword.Level);
+        Assert.Equal(BlacksmithUpgradeTab.CurrentTab.ItemSelection, tab.currentTab);
+        var after = tab.itemSelectionInventory.GetInventoryItemSlotForItem(sword, false)!;
+        Assert.Contains(Level(2), after.LevelLabel);
+        Assert.Equal(0f, after.LevelUpIconAlpha);
+
+        static string Level(int level) => string.Format(Questhold.Foundations.Localization.Language.Get("Util_Level", Questhold.Foundations.Localization.LocalizationSheets.Interface), level);
+    }
+
     [Fact]
     public void A_change_of_gear_on_the_hero_screen_sends_the_showing_tab_back_to_the_item_selection()
     {
