@@ -28,6 +28,9 @@ public sealed partial class UiRoot
     /// <summary>Raised when Enter is pressed with nothing selected, for the most recent screen's own submit.</summary>
     public event Action? SubmitWithoutSelection;
 
+    /// <summary>Raised when Space is pressed with nothing selected, for a screen whose one action Space may take too.</summary>
+    public event Action? SpaceWithoutSelection;
+
     /// <summary>Selects a control (null clears the selection); a control that cannot be navigated to is refused.</summary>
     public void SetSelected(UiSelectable? control) => Select(control, byPointer: false);
 
@@ -103,6 +106,7 @@ public sealed partial class UiRoot
             {
                 if (_selected != null) _selected.OnSubmit();
                 else if (enter) SubmitWithoutSelection?.Invoke();
+                else SpaceWithoutSelection?.Invoke();
             }
         }
         catch (Exception e)

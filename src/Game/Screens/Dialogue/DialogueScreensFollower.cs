@@ -21,12 +21,21 @@ public static class DialogueScreensFollower
         ArgumentNullException.ThrowIfNull(chat);
         var inputs = new DialogueInputs(chat);
         var bag = new CompositeDisposable();
-        chat.LineStartedAsObservable.Subscribe(_ => Buttons()?.AddListener(inputs)).AddTo(bag);
-        chat.LineEndedAsObservable.Subscribe(_ => Buttons()?.RemoveListener(inputs)).AddTo(bag);
+        chat.LineStartedAsObservable.Subscribe(_ =>
+        {
+            Buttons()?.AddListener(inputs);
+            inputs.HearSpace(Engine.Loop.EngineLoop.Current?.Ui);
+        }).AddTo(bag);
+        chat.LineEndedAsObservable.Subscribe(_ =>
+        {
+            Buttons()?.RemoveListener(inputs);
+            inputs.HearSpace(null);
+        }).AddTo(bag);
         chat.SingleLineEndedAsObservable.Subscribe(_ =>
             ServiceLocator.Get<IUiStateManager>(dontWarnIfMissing: true)?.ChangeToBaseUnlessSuperseded().Forget("Leaving the dialogue after a single line"))
             .AddTo(bag);
         SceneInitialization.Current?.RegisterCallback(chat, inputs.OnPhase).Forget("Registering the dialogue's pause");
+        Disposable.Create(() => inputs.HearSpace(null)).AddTo(bag);
         return bag;
     }
 
@@ -35,6 +44,21 @@ public static class DialogueScreensFollower
     // The listener the button manager holds while a line plays.
     private sealed class DialogueInputs(ChatManager chat) : IButtonListener
     {
+        private Engine.UI.UiRoot? heard;
+
+        // Space goes on as Enter does while the line is what the keys reach: no control selected, no window above.
+        public void HearSpace(Engine.UI.UiRoot? ui)
+        {
+            if (heard != null) heard.SpaceWithoutSelection -= OnSpace;
+            heard = ui;
+            if (heard != null) heard.SpaceWithoutSelection += OnSpace;
+        }
+
+        private void OnSpace()
+        {
+            if (ReferenceEquals(Buttons()?.TopListener, this)) chat.SubmitButtonPressed();
+        }
+
         public void BackButtonPressed() => chat.BackButtonPressed();
 
         public void SubmitButtonPressed() => chat.SubmitButtonPressed();

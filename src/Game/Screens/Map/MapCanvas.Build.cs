@@ -125,6 +125,8 @@ public sealed partial class MapCanvas
         // The map reaches past the view: what lies beyond its edge is not drawn.
         markerLayer = window.Add(new UiElement("Markers") { ClipChildren = true });
         markerLayer.StretchToParent();
+        // A drag that starts on a place or a zone's label moves the map too, and so taps nothing.
+        markerLayer.Drag += e => DragMap(e.Delta);
 
         closeButton = window.Add(new PopupButton("Close", PopupArt.ButtonKey, "\u2715", PopupArt.InkOnWood));
         Place(closeButton, new Vector2(1, 1), new Vector2(-4, -4), new Vector2(24, 22), new Vector2(1, 1));

@@ -74,6 +74,7 @@ public sealed partial class MapCanvas
             var button = markerLayer.Add(new MapMarkerButton("Marker " + location.DebugName));
             button.AnchorMin = button.AnchorMax = button.Pivot = new Vector2(0.5f, 0.5f);
             button.SizeDelta = new Vector2(22, 26);
+            button.SlideLimit = SlideLimit;
             button.TabRank = markerButtons.Count;
             var id = location.id;
             button.Click += () => SelectLocation(id, true);
@@ -91,6 +92,12 @@ public sealed partial class MapCanvas
 
         isInitialized = true;
     }
+
+    /// <summary>
+    /// How far a place or zone may slide under the pointer (the map panning by itself) between press and release and
+    /// still take the tap: past it the player pressed another spot of the map.
+    /// </summary>
+    public const float SlideLimit = 5f;
 
     /// <summary>The engine's fixed step, which marker making keeps under.</summary>
     public const float FixedStep = 1f / 50f;

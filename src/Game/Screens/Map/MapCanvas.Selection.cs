@@ -256,6 +256,21 @@ public sealed partial class MapCanvas
 
     public void RenameZoneClicked() => Log.Info("Open popup with text field");
 
+    /// <summary>Puts the card away: no place or zone chosen, no route, the box and the arrow hidden.</summary>
+    public void Deselect()
+    {
+        CancelPathAnimation();
+        if (selectedLocationId is { } previous && markers.TryGetValue(previous, out var old)) old.SetBounceAnimation(false);
+        selectedLocationId = null;
+        selectedMapZoneId = null;
+        currentPath = new MapPathing.TravelPathHelper();
+        HighlightRoute();
+        dkpSourceIndicator.LocationPressed(null);
+        HideDescriptionBox();
+        selection.SetActive(false);
+        foreach (var indicator in offScreenIndicators) indicator.RefreshMargins();
+    }
+
     private void ShowDescriptionBox()
     {
         descriptionBox.ActiveSelf = true;

@@ -217,13 +217,19 @@ public sealed partial class MapCanvas : Component, IMapCanvas, IButtonListener, 
         BackToStory();
     }
 
-    /// <summary>Back returns to the story view while no trip runs; during a trip it does nothing.</summary>
+    /// <summary>Back closes the news, else the open card, else returns to the story view; during a trip it does nothing.</summary>
     public void BackButtonPressed()
     {
         if (Traveling) return;
         if (IsNewsOpen)
         {
             CloseNews();
+            return;
+        }
+
+        if (descriptionBox.ActiveSelf)
+        {
+            Deselect();
             return;
         }
 

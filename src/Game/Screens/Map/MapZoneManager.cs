@@ -49,6 +49,7 @@ public sealed class MapZoneManager : Component
             var button = holder.Add(new PopupButton("Zone " + id, PopupArt.NoticeKey, "", Engine.Rendering.Color.White));
             button.AnchorMin = button.AnchorMax = button.Pivot = new Vector2(0.5f, 0.5f);
             button.SizeDelta = new Vector2(136, 20);
+            button.SlideLimit = MapCanvas.SlideLimit;
             button.Label.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
             button.ActiveSelf = false;
             button.TabRank = MapCanvas.ZoneTabRank + zones.Count;

@@ -20,6 +20,8 @@ public sealed class ButtonManager : Component, IButtonManager
     /// <summary>The listeners, oldest first.</summary>
     public IReadOnlyList<IButtonListener> Listeners => listeners;
 
+    public IButtonListener? TopListener => listeners.Count > 0 ? listeners[^1] : null;
+
     public void AddListener(IButtonListener listener)
     {
         if (!listeners.Contains(listener)) listeners.Add(listener);

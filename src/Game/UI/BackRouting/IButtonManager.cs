@@ -11,6 +11,9 @@ public interface IButtonManager : ILocatableService
     /// <summary>Removes a listener wherever it stands; an unknown one changes nothing.</summary>
     void RemoveListener(IButtonListener listener);
 
+    /// <summary>The listener the next input goes to, or none.</summary>
+    IButtonListener? TopListener { get; }
+
     /// <summary>Delivers a back input to the top listener; nothing without one.</summary>
     void OnBackInput();
 

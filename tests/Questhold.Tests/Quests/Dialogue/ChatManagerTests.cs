@@ -357,6 +357,53 @@ public sealed class ChatManagerTests : IDisposable
         Assert.Contains(_ui.Calls, c => c.StartsWith("ChangeToBaseUnlessSuperseded"));
     }
 
+    // Space is the dialogue's continue as Enter is, but only while the line is what the keys reach.
+    [Theory]
+    [InlineData("nothing else", true)]
+    [InlineData("a window above the dialogue", false)]
+    [InlineData("a control selected", false)]
+    public void Space_goes_on_as_Enter_does_while_the_line_is_what_the_keys_reach(string with, bool advances)
+    {
+        var buttons = _loop.Scene.CreateGameObject("Buttons").AddComponent<ButtonManager>();
+        ServiceLocator.Register<IButtonManager>(buttons);
+        var line = Play(Line());
+        _stage.Reveal();
+        var ui = _loop.Loop.Ui;
+        var window = new Window();
+        if (with == "a window above the dialogue") buttons.AddListener(window);
+        if (with == "a control selected")
+        {
+            var canvas = new Questhold.Engine.UI.UiCanvas("Other");
+            ui.Add(canvas);
+            var control = canvas.Add(new Questhold.Engine.UI.UiButton("Control"));
+            ui.SetSelected(control);
+            Assert.Same(control, ui.Selected);
+        }
+
+        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+        keys.TapKey(Questhold.Engine.Input.Key.Space);
+        keys.Poll();
+        _loop.Run(() =>
+        {
+            ui.ProcessKeys(keys);
+            return Task.CompletedTask;
+        });
+        _loop.Step(0.1);
+        Assert.Equal(advances, line.IsCompletedSuccessfully);
+        Assert.Equal(0, window.Submits);
+    }
+
+    private sealed class Window : IButtonListener
+    {
+        public int Submits { get; private set; }
+
+        public void BackButtonPressed()
+        {
+        }
+
+        public void SubmitButtonPressed() => Submits++;
+    }
+
     [Fact]
     public void The_game_master_talks_until_the_text_is_revealed_and_gets_the_emote()
     {
@@ -369,6 +416,8 @@ public sealed class ChatManagerTests : IDisposable
     private sealed class RecordingButtons : IButtonManager
     {
         public List<string> Calls { get; } = [];
+
+        public IButtonListener? TopListener => null;
 
         public void AddListener(IButtonListener listener) => Calls.Add("Add");
 

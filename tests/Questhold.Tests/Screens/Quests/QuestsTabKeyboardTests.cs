@@ -116,5 +116,25 @@ public sealed class QuestsTabKeyboardTests : IDisposable
         _game.StepUntil(() => Quest.Active == mainQuest, "Enter on the focused row did not start its quest");
         BootedGame.AssertNoErrors(log, "Failed to generate an event quest for location");
     }
+
+    // The walk's case: a row picked with the mouse, then Enter, as the start button would.
+    [Fact]
+    public void Enter_on_a_row_picked_with_the_mouse_takes_its_quest()
+    {
+        using var log = _game.Boot();
+        var tab = OpenTab(out _);
+        var rows = tab.Logic.AllRows.Where(static r => r.button.CanBeNavigated).ToList();
+        var side = rows[1];
+        Assert.True(InView(tab, side));
+        _game.ClickWithMouse(side.button);
+        _game.Tick();
+        Assert.Same(side, tab.Logic.SelectedListItem);
+        Assert.True(tab.startQuestButton.ActiveInHierarchy || tab.travelButton.ActiveInHierarchy, "the picked row shows no start or travel button");
+        Assert.False(side.button.ShowsFocus, "a mouse pick shows no keyboard frame");
+
+        _game.Press(Key.Enter);
+        _game.StepUntil(() => Quest.Active == side.Quest, "Enter on the row picked with the mouse did not take its quest");
+        BootedGame.AssertNoErrors(log, "Failed to generate an event quest for location");
+    }
 }
 #endif

@@ -80,6 +80,8 @@ public sealed class MapScreenWorld : IDisposable
     {
         public List<string> Calls { get; } = [];
 
+        public IButtonListener? TopListener => null;
+
         public void AddListener(IButtonListener listener) => Calls.Add("add");
 
         public void RemoveListener(IButtonListener listener) => Calls.Add("remove");
