@@ -16,11 +16,15 @@ public static class DevButton
 {
     public static readonly Color Ink = Color.FromBytes(240, 230, 205);
 
-    /// <summary>The main scene's developer buttons share one row under the top bar, clear of the greeting and the town menu.</summary>
-    public const float TopRow = 382;
+    /// <summary>The main scene's developer buttons share rows under the top bar and the tray's toggle, clear of the town menu.</summary>
+    public const float TopRow = 360;
 
-    /// <summary>Keeps <paramref name="canvas"/> shown only on the plain story view, so the buttons never cover a screen, a battle, the town or the map.</summary>
-    public static void ShowOnPlainViewOnly(GameObject root, UiCanvas canvas) => root.AddComponent(new PlainViewOnly { canvas = canvas });
+    /// <summary>
+    /// Keeps <paramref name="canvas"/> shown only on the plain story view, so the buttons never cover a screen, a battle, the town or
+    /// the map, and only while the scene's developer tray is open, so they never cover the greeting or the sky.
+    /// </summary>
+    public static void ShowOnPlainViewOnly(GameObject root, UiCanvas canvas) =>
+        root.AddComponent(new PlainViewOnly { canvas = canvas, tray = DevTray.Of(root.Scene!) });
 
     /// <summary>True while the game shows its plain story view: no screen or popup open, or no UI state machine at all.</summary>
     public static bool PlainViewShowing()
@@ -33,10 +37,11 @@ public static class DevButton
     private sealed class PlainViewOnly : Component
     {
         public UiCanvas? canvas;
+        public DevTray tray = null!;
 
         protected override void Update()
         {
-            var show = PlainViewShowing();
+            var show = tray.IsOpen && PlainViewShowing();
             if (canvas != null && canvas.ActiveSelf != show) canvas.ActiveSelf = show;
         }
     }

@@ -31,6 +31,12 @@ public sealed class DevButtonTests : IDisposable
         var profile = commands.AddComponent<CanvasComponent>().Canvas;
         DevButton.ShowOnPlainViewOnly(commands, profile);
         var telemetry = TelemetryConsoleView.Create(_loop.Scene).GameObject.GetComponent<CanvasComponent>()!.Canvas;
+        var tray = _loop.Scene.FindComponent<DevTray>()!;
+        _loop.Step();
+        Assert.False(profile.ActiveSelf || telemetry.ActiveSelf, "Folded away until the tray opens them.");
+        Assert.True(tray.Toggle.ActiveInHierarchy);
+
+        tray.Toggle.OnSubmit();
         _loop.Step();
         Assert.True(profile.ActiveSelf && telemetry.ActiveSelf);
 
@@ -49,11 +55,16 @@ public sealed class DevButtonTests : IDisposable
             _ui.CurrentBaseState = view;
             _loop.Step();
             Assert.False(profile.ActiveSelf, view + " hides them.");
+            Assert.False(tray.Toggle.ActiveInHierarchy, view + " hides the tray's button too.");
         }
 
         _ui.CurrentBaseState = UiBaseState.Main;
         _loop.Step();
         Assert.True(profile.ActiveSelf && telemetry.ActiveSelf);
+
+        tray.Toggle.OnSubmit();
+        _loop.Step();
+        Assert.False(profile.ActiveSelf || telemetry.ActiveSelf, "Folded again.");
     }
 }
 #endif
