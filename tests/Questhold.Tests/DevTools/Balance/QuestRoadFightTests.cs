@@ -6,6 +6,7 @@ using Questhold.Characters.Heroes;
 using Questhold.DevTools.Balance;
 using Questhold.Engine.Platform;
 using Questhold.Foundations.Ids;
+using Questhold.Stats.ChallengeRating;
 using Questhold.Tests.TestSupport;
 using Questhold.World.DayCycle;
 using Questhold.World.Locations;
@@ -25,6 +26,7 @@ public sealed class QuestRoadFightTests : IDisposable
     private static readonly CharacterID Goblin = new(Guid.Parse("ac6e8296-1c52-5d06-a1f8-843b324d45c5"));
     private static readonly LocationID Brackenwood = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
     private static readonly LocationID Millbrook = SideQuestFixtures.Millbrook;
+    private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
     private static readonly HeroClass[] Premade = [HeroClass.Warrior, HeroClass.Barbarian, HeroClass.Mage];
     private readonly Questhold.Content.GameLibrary _library;
     private readonly ITestOutputHelper _out;
@@ -75,6 +77,36 @@ public sealed class QuestRoadFightTests : IDisposable
         var rate = WinRate(level, [0, 0, 0], where, hunted, Difficulty.Easy, bare: true);
         _out.WriteLine($"{monster} at {place}, party level {level}: {rate}");
         Assert.True(rate >= least, $"the premade party at level {level} wins {rate:P0} of the {monster} fights at {place}");
+    }
+    // A floor's random battles come one after another with no rest between them. A party that has outgrown the
+    // Warrens (five heroes at levels 4 to 6, wearing their level's gear) meets the place's strongest battles there,
+    // not ones that keep growing with it, so it gets through six in a row in almost every run.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void A_party_above_the_warrens_level_gets_through_six_random_battles_in_a_row_there(int level)
+    {
+        var warrens = _library.GetLocation(Warrens)!;
+        var scene = BalanceParty.ScratchScene();
+        var through = 0;
+        for (var seed = 1; seed <= Seeds; seed++)
+        {
+            RecordedRandom.recorder = new SeededDraws(seed);
+            var heroes = BalanceParty.Build(_library, level);
+            var won = 0;
+            while (won < 6 && heroes.Where(static h => h.hitpoints > 0).ToList() is { Count: > 0 } living)
+            {
+                var setups = ChallengeRatingHandler.GenerateAmbushMonsters(warrens, BalanceParty.Rating(scene, heroes), TimeOfDay.Day, 0, 1, useSlotBasedCr: true)!;
+                var foes = setups.Select(static (e, slot) => CoreBattle.CharacterFromSetup(e, CharacterAllegiance.Enemy, slot)).ToList();
+                if (!BalanceTable.Play(living, foes, seed * 100 + won, abilities: true).Won) break;
+                won++;
+            }
+
+            if (won == 6) through++;
+        }
+
+        _out.WriteLine($"level {level}: {through} of {Seeds} runs through six battles");
+        Assert.True(through >= Seeds * 8 / 10, $"a party at level {level} got through six of the Warrens' random battles in a row in {through} of {Seeds} runs");
     }
 }
 #endif
