@@ -7,6 +7,7 @@ namespace Questhold.Benchmarks;
 internal sealed class AbilityController : CharacterController
 {
     private int _turns;
+    private readonly List<Character> _targets = [];
 
     public override void Activate(Character character, ActionSelectedDelegate actionSelected)
     {
@@ -19,9 +20,10 @@ internal sealed class AbilityController : CharacterController
         {
             var ability = abilities[(i + _turns) % abilities.Count];
             if (!character.CanActivate(ability)) continue;
-            var targets = ability.GetValidTargets(character, allies, enemies);
-            if (targets.Count == 0) continue;
-            Target = targets[0];
+            ability.GetValidTargetsInto(character, allies, enemies, _targets);
+            if (_targets.Count == 0) continue;
+            Target = _targets[0];
+            _targets.Clear();
             ActionSelected(ability);
             return;
         }

@@ -16,6 +16,10 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
 
+    // Held here for good: the runtime's own cache of a type's constructors can be collected, and each new one
+    // builds its invoke stub again.
+    private static readonly ConcurrentDictionary<Type, ConstructorInfo> ListConstructors = new();
+
     public static GameObject Clone(GameObject original, Transform? parent, Scene? scene)
     {
         ArgumentNullException.ThrowIfNull(original);
@@ -134,7 +138,8 @@ internal static class ObjectCloner
 
                 return arrayCopy;
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var constructor = ListConstructors.GetOrAdd(value.GetType(), static t => t.GetConstructor([typeof(int)])!);
+                var listCopy = (IList)constructor.Invoke([list.Count]);
                 foreach (var item in list)
                     listCopy.Add(Remap(item, map));
                 return listCopy;

@@ -56,6 +56,20 @@ public partial class BattleAction
     public virtual List<Character> GetValidTargets(Character host, List<Character> allyTargets, List<Character> enemyTargets) =>
         FirstTargetFragment?.GetValidTargets(host, allyTargets, enemyTargets) ?? [];
 
+    /// <summary>The first step's candidates as <see cref="GetValidTargets"/> answers them, written into <paramref name="into"/> (emptied first).</summary>
+    public void GetValidTargetsInto(Character host, List<Character> allyTargets, List<Character> enemyTargets, List<Character> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (GetType() != typeof(BattleAction) || FirstTargetFragment is not { } first)
+        {
+            into.Clear();
+            into.AddRange(GetValidTargets(host, allyTargets, enemyTargets));
+            return;
+        }
+
+        first.GetValidTargetsInto(host, allyTargets, enemyTargets, into);
+    }
+
     /// <summary>
     /// Aims every step in order at <paramref name="target"/>; stops with false at the first manually targeted step
     /// that refuses it (the steps before keep their new target). False without steps, true when all were set.

@@ -108,17 +108,46 @@ public partial class TargetFragment
     public virtual List<Character> GetValidTargets(Character? picker, List<Character> allyTargets, List<Character> enemyTargets)
     {
         var candidates = new List<Character>();
+        AddValidTargets(picker, allyTargets, enemyTargets, candidates);
+        return ApplyMinimum(picker, candidates);
+    }
+
+    /// <summary>
+    /// The picks <see cref="GetValidTargets(Character?, List{Character}, List{Character})"/> answers, written into
+    /// <paramref name="into"/> (emptied first) so a caller asking turn after turn can keep one list. A kind that picks
+    /// its own way answers through its list as before.
+    /// </summary>
+    public void GetValidTargetsInto(Character? picker, List<Character> allyTargets, List<Character> enemyTargets, List<Character> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (PicksItsOwnWay(GetType()))
+        {
+            into.AddRange(GetValidTargets(picker, allyTargets, enemyTargets));
+            return;
+        }
+
+        AddValidTargets(picker, allyTargets, enemyTargets, into);
+        if (!MeetsMinimum(picker, into.Count)) into.Clear();
+    }
+
+    private void AddValidTargets(Character? picker, List<Character> allyTargets, List<Character> enemyTargets, List<Character> into)
+    {
         using var walk = WalkCandidates(picker);
         foreach (var candidate in enemyTargets)
         {
-            if (IsValidTarget(picker, candidate)) candidates.Add(candidate);
+            if (IsValidTarget(picker, candidate)) into.Add(candidate);
         }
 
         foreach (var candidate in allyTargets)
         {
-            if (IsValidTarget(picker, candidate)) candidates.Add(candidate);
+            if (IsValidTarget(picker, candidate)) into.Add(candidate);
         }
-
-        return ApplyMinimum(picker, candidates);
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_picksItsOwnWay = new();
+
+    // Whether the kind answers the candidates with its own list rather than the shared walk.
+    private static bool PicksItsOwnWay(Type kind) => kind != typeof(TargetFragment) && s_picksItsOwnWay.GetOrAdd(kind, static k =>
+        k.GetMethod(nameof(GetValidTargets), [typeof(Character), typeof(List<Character>), typeof(List<Character>)])!.DeclaringType != typeof(TargetFragment));
 }

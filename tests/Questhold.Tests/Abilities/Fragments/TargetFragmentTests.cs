@@ -80,6 +80,39 @@ public sealed class TargetFragmentTests : IDisposable
     }
 
     [Fact]
+    public void The_kept_list_answers_what_the_fresh_list_does_for_the_shared_walk_and_for_a_kind_that_picks_its_own_way()
+    {
+        var hero = Monster(side: CharacterAllegiance.Party, name: "Hero");
+        var monster = Monster(name: "Monster");
+        var strong = Monster(name: "Strong");
+        var weak = Monster(name: "Weak");
+        strong.IsInFrontRow = weak.IsInFrontRow = true;
+        weak.hitpoints = 1;
+        var stale = Monster(name: "Stale");
+        var kept = new List<Character> { stale };
+        var cases = new (TargetFragment fragment, Character picker, List<Character> allies, List<Character> enemies)[]
+        {
+            (new TargetFragment(), hero, [monster], [strong, weak]),
+            (new TargetFragment { MinimumTargets = 3 }, monster, [], [strong, weak]),
+            (new TargetFragment { MinimumTargets = 3 }, hero, [], [strong]),
+            (new Questhold.Abilities.Fragments.Targets.TargetEnemyLowestHitpointsFragment(), hero, [], [strong, weak]),
+            (new Questhold.Abilities.Fragments.Targets.TargetEnemyLowestHitpointsFragment(), hero, [], []),
+        };
+
+        foreach (var (fragment, picker, allies, enemies) in cases)
+        {
+            fragment.GetValidTargetsInto(picker, allies, enemies, kept);
+            Assert.Equal(fragment.GetValidTargets(picker, allies, enemies), kept);
+        }
+
+        Assert.DoesNotContain(stale, kept);
+        new Questhold.Abilities.Fragments.Targets.TargetEnemyLowestHitpointsFragment().GetValidTargetsInto(hero, [], [strong, weak], kept);
+        Assert.Equal([weak], kept);
+        new TargetFragment { MinimumTargets = 3 }.GetValidTargetsInto(monster, [], [strong, weak], kept);
+        Assert.Empty(kept);
+    }
+
+    [Fact]
     public void Setting_a_target_keeps_the_sides_ends_mirroring_and_executing_lands_on_it()
     {
         var host = Monster();

@@ -279,6 +279,7 @@ public sealed class BattleDeterminismTests : IDisposable
     private sealed class AbilityController : CharacterController
     {
         private int _turns;
+        private readonly List<Character> _targets = [];
 
         public override void Activate(Character character, ActionSelectedDelegate actionSelected)
         {
@@ -291,7 +292,9 @@ public sealed class BattleDeterminismTests : IDisposable
             {
                 var ability = abilities[(i + _turns) % abilities.Count];
                 if (!character.CanActivate(ability)) continue;
-                var target = ability.GetValidTargets(character, allies, enemies).FirstOrDefault();
+                // The kept list answers as the fresh one did when these logs were recorded.
+                ability.GetValidTargetsInto(character, allies, enemies, _targets);
+                var target = _targets.FirstOrDefault();
                 if (target == null) continue;
                 Target = target;
                 ActionSelected(ability);
