@@ -45,6 +45,12 @@ public static class ArtSetup
         }
     }
 
+    /// <summary>
+    /// The families no first screen shows, drawn on the pool once the loading phase is over rather than in it: the
+    /// NPCs' figures are most of the art's drawing and first appear when one speaks or stands in a scene.
+    /// </summary>
+    public static IReadOnlySet<string> DrawnBehindTheMainScene { get; } = new HashSet<string>(StringComparer.Ordinal) { NpcRigs.Family };
+
     /// <summary>The shared art of the loaded registry and palette; none while either is not loaded.</summary>
     public static GeneratedArt? SharedOfLoaded() =>
         GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette ? Shared(library, palette) : null;

@@ -77,8 +77,9 @@ public class StartUpSteps
     }
 
     /// <summary>
-    /// Draws every picture of the generated art ahead, on the thread pool, so the first screen finds them made; the
-    /// frames go on meanwhile, and <paramref name="progress"/> hears the share drawn once a frame. Without art, nothing waits.
+    /// Draws the generated art ahead, on the thread pool, so the first screen finds it made; the frames go on
+    /// meanwhile, and <paramref name="progress"/> hears the share drawn once a frame. The families no first screen shows
+    /// are drawn after it, behind the main scene (<see cref="ArtBehindTheMainScene"/>). Without art, nothing waits.
     /// </summary>
     public virtual async Task PreloadArt(IProgress<float> progress)
     {
@@ -89,9 +90,13 @@ public class StartUpSteps
         }
 
         var total = new StrongBox<int>();
+        List<string> later = [];
         var drawing = Task.Run(async () =>
         {
             var keys = art.Generator.AllKeys.Distinct(StringComparer.Ordinal).ToList();
+            var behind = keys.Where(k => art.Generator.RecipeFor(k) is { } r && ArtSetup.DrawnBehindTheMainScene.Contains(r.Family)).ToHashSet(StringComparer.Ordinal);
+            later = keys.FindAll(behind.Contains);
+            keys.RemoveAll(behind.Contains);
             Volatile.Write(ref total.Value, keys.Count);
             return await art.PreloadAsync(keys);
         });
@@ -104,7 +109,25 @@ public class StartUpSteps
 
         var drawn = await drawing;
         Log.Info($"[Art] The loading phase drew {drawn} pictures.");
+        if (later.Count > 0) ArtBehindTheMainScene = DrawBehindTheMainScene(art, later);
         progress.Report(1);
+    }
+
+    /// <summary>The drawing of the families no first screen shows, started when the loading phase's art is drawn; null before.</summary>
+    public Task? ArtBehindTheMainScene { get; private set; }
+
+    private static async Task DrawBehindTheMainScene(GeneratedArt art, List<string> keys)
+    {
+        try
+        {
+            // A picture asked for before its turn is drawn where it is asked; this one then finds it made.
+            var drawn = await Task.Run(() => art.PreloadAsync(keys));
+            Log.Info($"[Art] {drawn} more pictures were drawn behind the main scene.");
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[Art] The pictures drawn behind the main scene");
+        }
     }
 
     /// <summary>True when the registry loaded whole; a failed load is retried by the start-up.</summary>

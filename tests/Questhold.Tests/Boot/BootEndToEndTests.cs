@@ -179,7 +179,7 @@ public sealed class BootEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void The_loading_phase_draws_the_art_ahead_so_the_first_screen_finds_its_pictures_drawn()
+    public async Task The_loading_phase_draws_the_art_ahead_so_the_first_screen_finds_its_pictures_drawn()
     {
         var before = StartUpSteps.Default;
         var steps = StartUpSteps.Default = new StartUpSteps();
@@ -196,10 +196,15 @@ public sealed class BootEndToEndTests : IDisposable
                 .ToList();
             Assert.True(firstScreen.Count > 100, $"{firstScreen.Count} first-screen keys");
             Assert.All(firstScreen, k => Assert.True(art.Holds(k), k));
-            Assert.Equal(generator.AllKeys.Distinct().Count(k => generator.RecipeFor(k)!.CanMake(k)), art.Count);
             var lines = run.Log.Lines.Select(l => l.Message).ToList();
             var drawn = lines.FindIndex(l => l.StartsWith("[Art] The loading phase drew ", StringComparison.Ordinal));
             Assert.InRange(drawn, 0, lines.IndexOf("Starting to load main scene"));
+            // The families no first screen shows follow behind the main scene, and then every picture is drawn.
+            var behind = generator.AllKeys.Distinct().Where(k => Questhold.Art.ArtSetup.DrawnBehindTheMainScene.Contains(generator.RecipeFor(k)!.Family)).ToList();
+            Assert.True(behind.Count > 10, $"{behind.Count} keys drawn behind the main scene");
+            await steps.ArtBehindTheMainScene!.WaitAsync(TimeSpan.FromMinutes(2));
+            Assert.Equal(generator.AllKeys.Distinct().Count(k => generator.RecipeFor(k)!.CanMake(k)), art.Count);
+            Assert.Contains(run.Log.Lines, l => l.Message.StartsWith("[Art] ", StringComparison.Ordinal) && l.Message.EndsWith(" more pictures were drawn behind the main scene.", StringComparison.Ordinal));
         }
         finally
         {
