@@ -113,6 +113,28 @@ public sealed class TargetFragmentTests : IDisposable
     }
 
     [Fact]
+    public void Asking_the_shared_walk_into_a_kept_list_allocates_nothing_once_the_list_has_grown()
+    {
+        var hero = Monster(side: CharacterAllegiance.Party);
+        var allies = new List<Character> { Monster(), Monster() };
+        var enemies = new List<Character> { Monster(), Monster(), Monster() };
+        var fragment = new TargetFragment();
+        var kept = new List<Character>();
+        fragment.GetValidTargetsInto(hero, allies, enemies, kept);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) fragment.GetValidTargetsInto(hero, allies, enemies, kept);
+        var intoBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) fragment.GetValidTargets(hero, allies, enemies);
+        var listBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(5, kept.Count);
+        Assert.Equal(0, intoBytes);
+        Assert.True(listBytes > 0);
+    }
+
+    [Fact]
     public void Setting_a_target_keeps_the_sides_ends_mirroring_and_executing_lands_on_it()
     {
         var host = Monster();
