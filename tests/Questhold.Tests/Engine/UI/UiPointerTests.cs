@@ -192,6 +192,23 @@ public class UiPointerTests
         Assert.Equal(clicks ? 1 : 0, _events.Count(e => e == "click Button"));
     }
 
+    // A button riding on moving content, moved under a still pointer between press and release.
+    [Theory]
+    [InlineData(null, 12f, true)]
+    [InlineData(5f, 4f, true)]
+    [InlineData(5f, 12f, false)]
+    public void A_button_with_a_slide_limit_clicks_only_if_it_moved_no_further_while_pressed(float? limit, float moved, bool clicks)
+    {
+        var button = Place(_canvas, new UiButton("Button") { SlideLimit = limit }, 0, 0, 50, 50);
+
+        Pointer(25, 25);
+        Pointer(25, 25, down: true);
+        button.AnchoredPosition += new Vector2(moved, 0);
+        Pointer(25, 25);
+
+        Assert.Equal(clicks ? 1 : 0, _events.Count(e => e == "click Button"));
+    }
+
     [Fact]
     public void A_press_on_a_buttons_label_clicks_the_button_and_its_looks_follow_the_pointer()
     {
