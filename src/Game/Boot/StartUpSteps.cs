@@ -120,8 +120,9 @@ public class StartUpSteps
     {
         try
         {
-            // A picture asked for before its turn is drawn where it is asked; this one then finds it made.
-            var drawn = await Task.Run(() => art.PreloadAsync(keys));
+            // A picture asked for before its turn is drawn where it is asked; this one then finds it made. Nothing
+            // here needs the frame loop, so the end is not held to the next frame.
+            var drawn = await Task.Run(() => art.PreloadAsync(keys)).ConfigureAwait(false);
             Log.Info($"[Art] {drawn} more pictures were drawn behind the main scene.");
         }
         catch (Exception e)
