@@ -103,7 +103,8 @@ public class StartUpSteps
         while (!drawing.IsCompleted)
         {
             var of = Volatile.Read(ref total.Value);
-            progress.Report(of == 0 ? 0 : Math.Min(1f, art.Count / (float)of));
+            // A picture still being drawn is not counted, so the bar is not full while one is left.
+            progress.Report(of == 0 ? 0 : Math.Min(1f, art.Finished / (float)of));
             await Frames.NextFrame();
         }
 
