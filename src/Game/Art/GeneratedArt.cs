@@ -13,6 +13,7 @@ public sealed class GeneratedArt
     private const string Tag = "[Art] ";
 
     private readonly ConcurrentDictionary<string, Lazy<ArtSprite>> _made = new(StringComparer.Ordinal);
+    private int _finished;
 
     public GeneratedArt(ArtGenerator generator)
     {
@@ -24,6 +25,9 @@ public sealed class GeneratedArt
 
     /// <summary>How many pictures have been drawn so far.</summary>
     public int Count => _made.Count;
+
+    /// <summary>How many pictures are finished: <see cref="Count"/> less those still being drawn.</summary>
+    public int Finished => Volatile.Read(ref _finished);
 
     /// <summary>True when <paramref name="key"/> has been drawn already.</summary>
     public bool Holds(string key) => _made.ContainsKey(key);
@@ -46,7 +50,12 @@ public sealed class GeneratedArt
         ArgumentNullException.ThrowIfNull(recipe);
         // A key the recipe does not draw is refused each time and never kept, so a mistyped key costs no memory.
         if (!recipe.CanMake(key)) throw new KeyNotFoundException($"The {recipe.Family} family draws no key \"{key}\".");
-        var made = _made.GetOrAdd(key, k => new Lazy<ArtSprite>(() => recipe.Make(k), LazyThreadSafetyMode.ExecutionAndPublication));
+        var made = _made.GetOrAdd(key, k => new Lazy<ArtSprite>(() =>
+        {
+            var sprite = recipe.Make(k);
+            Interlocked.Increment(ref _finished);
+            return sprite;
+        }, LazyThreadSafetyMode.ExecutionAndPublication));
         try
         {
             return made.Value;

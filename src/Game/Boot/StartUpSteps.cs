@@ -103,7 +103,8 @@ public class StartUpSteps
         while (!drawing.IsCompleted)
         {
             var of = Volatile.Read(ref total.Value);
-            progress.Report(of == 0 ? 0 : Math.Min(1f, art.Count / (float)of));
+            // A picture still being drawn is not counted, so the bar is not full while one is left.
+            progress.Report(of == 0 ? 0 : Math.Min(1f, art.Finished / (float)of));
             await Frames.NextFrame();
         }
 
@@ -120,8 +121,9 @@ public class StartUpSteps
     {
         try
         {
-            // A picture asked for before its turn is drawn where it is asked; this one then finds it made.
-            var drawn = await Task.Run(() => art.PreloadAsync(keys));
+            // A picture asked for before its turn is drawn where it is asked; this one then finds it made. Nothing
+            // here needs the frame loop, so the end is not held to the next frame.
+            var drawn = await Task.Run(() => art.PreloadAsync(keys)).ConfigureAwait(false);
             Log.Info($"[Art] {drawn} more pictures were drawn behind the main scene.");
         }
         catch (Exception e)

@@ -9,15 +9,15 @@ namespace Questhold.Tests.Boot;
 public sealed class ArtPreloadStartUpTests
 {
     // Its first key waits for the test's gate, so the preload is caught half way; every drawing notes its thread.
-    private sealed class GatedRecipe : IArtRecipe
+    private sealed class GatedRecipe(string family = "Gate") : IArtRecipe
     {
         public readonly ManualResetEventSlim Gate = new();
         public readonly System.Collections.Concurrent.ConcurrentBag<int> Threads = [];
 
-        public string Family => "Gate";
+        public string Family => family;
         public int Version => 1;
-        public string KeyPrefix => "Art/Gate/";
-        public IReadOnlyList<string> Keys { get; } = [.. Enumerable.Range(0, 8).Select(i => $"Art/Gate/{i}")];
+        public string KeyPrefix => $"Art/{family}/";
+        public IReadOnlyList<string> Keys { get; } = [.. Enumerable.Range(0, 8).Select(i => $"Art/{family}/{i}")];
         public bool CanMake(string key) => Keys.Contains(key);
 
         public ArtSprite Make(string key)
@@ -70,6 +70,40 @@ public sealed class ArtPreloadStartUpTests
         Assert.Equal(1f, reports.Values[^1]);
         Assert.Equal(reports.Values.Order(), reports.Values);
         Assert.All(recipe.Keys, k => Assert.True(art.Holds(k), k));
+    }
+
+    [Fact]
+    public async Task The_families_no_first_screen_shows_are_drawn_behind_the_main_scene_and_the_loading_phase_does_not_wait_for_them()
+    {
+        var first = new GatedRecipe();
+        first.Gate.Set();
+        var behind = new GatedRecipe(Assert.Single(ArtSetup.DrawnBehindTheMainScene));
+        var art = new GeneratedArt(new ArtGenerator().Add(first).Add(behind));
+        var clock = new ManualClock(1.0 / 60);
+        var loop = new EngineLoop(clock);
+        var steps = new StartUpSteps { Art = art };
+        var reports = new Reports();
+
+        var preload = loop.Run(() => steps.PreloadArt(reports));
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!preload.IsCompleted && limit.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            clock.Advance(1.0 / 60);
+            loop.Tick();
+            Thread.Sleep(1);
+        }
+
+        // The loading phase ended with one of the later family's pictures still held at its gate.
+        Assert.True(preload.IsCompletedSuccessfully);
+        Assert.Equal(1f, reports.Values[^1]);
+        Assert.All(first.Keys, k => Assert.True(art.Holds(k), k));
+        var later = Assert.IsType<Task>(steps.ArtBehindTheMainScene, exactMatch: false);
+        Assert.False(later.IsCompleted);
+
+        behind.Gate.Set();
+        await later.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.All(behind.Keys, k => Assert.True(art.Holds(k), k));
+        Assert.DoesNotContain(loop.MainThreadId, behind.Threads);
     }
 
     [Fact]
