@@ -1,9 +1,11 @@
 using System.Runtime.CompilerServices;
 using System.Xml.Linq;
 using Questhold.Foundations.StartUp;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Architecture;
 
+[LongRunning]
 public class ImportRulesTests
 {
     private static string RepositoryRoot([CallerFilePath] string here = "") =>

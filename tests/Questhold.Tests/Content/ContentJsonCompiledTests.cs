@@ -7,12 +7,14 @@ using Questhold.Engine.Assets;
 using Questhold.Engine.Platform;
 using Questhold.Foundations.Localization;
 using Questhold.Stats;
+using Questhold.Tests.TestSupport;
 using Questhold.World.Locations;
 
 namespace Questhold.Tests.Content;
 
 // The registry reads through compiled contracts; these cases hold them to what reflection reads, and catch a type
 // that would silently fall back to reflection.
+[LongRunning]
 public class ContentJsonCompiledTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Questhold.Tests.Integration;
 /// The desktop program as a child process fighting the developer battle headless: killed right after a turn-start
 /// save reached the disk, started again on the same folder, it resumes that battle and plays it to its end.
 /// </summary>
+[LongRunning]
 public sealed partial class BattleKillAndResumeTests
 {
     // A guard against a child that hangs, not a speed goal.

@@ -18,6 +18,7 @@ namespace Questhold.Tests.Saves;
 /// never writes a new game over them, keeps them aside, falls back to the backup and then the cloud copy, and asks
 /// the player when no copy is good.
 /// </summary>
+[LongRunning]
 public sealed class SaveDataDamagedCopiesTests : IDisposable
 {
     private static readonly CharacterID Ada = new(Guid.Parse("6d1f0c1e-5b9a-4a57-9d7e-1f3a2b4c5d6e"));

@@ -18,6 +18,7 @@ namespace Questhold.Tests.Battle.Playback;
 /// the same screen at every speed and skipped, saves the same turns, and the presentation draws nothing from the
 /// battle's recorded random source.
 /// </summary>
+[LongRunning]
 public sealed class FigurePaceTests
 {
     private const int Seed = 4242;

@@ -10,6 +10,7 @@ namespace Questhold.Tests.DevTools.Balance;
 /// The balance targets: how they judge cells, a place the table cannot play reported as a gap, and the shipped
 /// content and tuning meeting them for the shipped roster and twenty drawn ones over a fixed seed set.
 /// </summary>
+[LongRunning]
 public sealed class BalanceTargetsTests : IDisposable
 {
     public void Dispose()

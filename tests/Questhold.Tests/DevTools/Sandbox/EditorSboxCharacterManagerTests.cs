@@ -15,6 +15,7 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.DevTools.Sandbox;
 
 /// <summary>The sandbox's character service: characters placed by slot number over our content, and its fixed answers.</summary>
+[LongRunning]
 public sealed class EditorSboxCharacterManagerTests : IDisposable
 {
     private readonly SandboxWorld _world = new();

@@ -5,6 +5,7 @@ using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Saves.Files;
 
+[LongRunning]
 public sealed class LocalSaveFilesTests : IDisposable
 {
     private readonly TempFolder _folder = new();

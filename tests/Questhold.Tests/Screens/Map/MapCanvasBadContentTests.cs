@@ -9,6 +9,7 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Screens.Map;
 
 /// <summary>What the map does with content it cannot show as authored: a place off the world picture, a missing template or picture.</summary>
+[LongRunning]
 public sealed class MapCanvasBadContentTests
 {
     private static readonly LocationID Millbrook = MapTripWorld.Millbrook;

@@ -10,6 +10,7 @@ using Questhold.Tests.TestSupport;
 namespace Questhold.Tests.Engine.Audio.Synthesis;
 
 // Regenerate the golden hashes: QUESTHOLD_REGENERATE_GOLDEN=1 dotnet test --filter SoundSynthesizerTests
+[LongRunning]
 public sealed class SoundSynthesizerTests
 {
     private static readonly Lazy<SynthRecipeBook> Book = new(() =>

@@ -4,10 +4,12 @@ using Questhold.Shop.Summoning;
 using Questhold.Shop.Summoning.Logic;
 using static Questhold.Shop.Summoning.Logic.GachaDropResolver;
 using static Questhold.Shop.Summoning.Logic.GachaPityResolver;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Shop.Summoning.Logic;
 
 /// <summary>The shipped configuration drawn many times: the shares the draws give match the odds the rules publish.</summary>
+[LongRunning]
 public sealed class GachaDropRatesTests
 {
     private const int Draws = 200_000;

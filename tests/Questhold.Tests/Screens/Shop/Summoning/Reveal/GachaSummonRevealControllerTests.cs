@@ -20,6 +20,7 @@ using Questhold.UI.Widgets.Text;
 
 namespace Questhold.Tests.Screens.Shop.Summoning.Reveal;
 
+[LongRunning]
 public sealed partial class GachaSummonRevealControllerTests : IDisposable
 {
     private const double Frame = 1.0 / 60;
