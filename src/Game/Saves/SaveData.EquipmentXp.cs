@@ -12,8 +12,8 @@ public partial class SaveData
     /// <summary>
     /// Gives the weapons and armour worn by the party item experience from a party gain: the gain raised by the party's
     /// equipment experience skills (truncated), then per hero raised by its own bonus and shared over the party size
-    /// (rounded half to even). Artifacts gain only on a hero of their class. The changed pieces are written to the
-    /// backend without waiting, and a save is asked for. Nothing for 0.
+    /// (rounded half to even). Artifacts gain only on a hero of their class. The changed pieces the inventory holds are
+    /// written to the backend without waiting, and a save is asked for. Nothing for 0.
     /// </summary>
     public void GiveEquipmentXp(int xpGain)
     {
@@ -39,8 +39,10 @@ public partial class SaveData
             }
         }
 
-        if (changed.Count > 0)
-            _ = ServiceLocator.Get<IPlayerInventory>()?.UpdateItemsInInventory(changed);
+        // Only pieces the player owns go to the backend: a dream hero's gear was never granted, and a write of it is refused.
+        var inventory = ServiceLocator.Get<IPlayerInventory>();
+        var owned = inventory == null ? [] : changed.Where(i => inventory.FindItemFromInventory(i.ItemId) != null || inventory.FindItemFromStorage(i.ItemId) != null).ToList();
+        if (owned.Count > 0) _ = inventory!.UpdateItemsInInventory(owned);
         RequestSave();
     }
 }

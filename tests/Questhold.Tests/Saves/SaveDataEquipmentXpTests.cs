@@ -24,11 +24,16 @@ public sealed class SaveDataEquipmentXpTests : IDisposable
         _world.Seat(Hero(equipped: worn));
         _world.Seat(Hero(equipped: new EquippedItems { MainHand = keenWeapon }, passives: [Passives(new ScriptedPassive { XpAnswer = 0.2f })]));
         _world.Seat(Hero());
+        // A piece the player does not own (a dream hero's gear) gains too, but is never written: the backend would refuse it.
+        var dreamGear = Piece(EquipmentType.MainHand);
+        _world.Seat(Hero(equipped: new EquippedItems { MainHand = dreamGear }));
+        _world.Items.Inventory.Items.AddRange([worn.MainHand!, worn.Armor!, worn.Helmet!, worn.Trinket1!, keenWeapon]);
 
         _world.Save.GiveEquipmentXp(100);
 
-        Assert.Equal([50, 50, 0, 0], new[] { worn.MainHand, worn.Armor, worn.Helmet, worn.Trinket1 }.Select(ExpOf));
-        Assert.Equal(60, ExpOf(keenWeapon));
+        Assert.Equal([38, 38, 0, 0], new[] { worn.MainHand, worn.Armor, worn.Helmet, worn.Trinket1 }.Select(ExpOf));
+        Assert.Equal(45, ExpOf(keenWeapon));
+        Assert.Equal(38, ExpOf(dreamGear));
         var stored = _world.Items.Inventory.Stored.Select(s => s.Item).ToList();
         Assert.Equal([worn.MainHand!, worn.Armor!, keenWeapon], stored);
         Assert.Equal(1, _world.Items.Saves.SaveRequests);
