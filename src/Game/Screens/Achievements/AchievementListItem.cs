@@ -141,7 +141,8 @@ public sealed class AchievementListItem : UiElement, IDisposable
         progressBar.MinValue = 0;
         progressBar.MaxValue = Math.Max(max, 1);
         progressBar.Value = achievement.CurrentProgress;
-        progressLabel.Text = showsProgress ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", achievement.CurrentProgress, max) : "";
+        // A count past its tier's goal reads as the goal reached, as the full bar shows it.
+        progressLabel.Text = showsProgress ? string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(achievement.CurrentProgress, max), max) : "";
         completedDateLabel.Text = completed ? Epoch.GetDateTime(achievement.TimeOfCompletion).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "";
         foreach (var fade in completedFadeCgs) fade.Alpha = completed ? 0.5f : 1f;
         achievementIcon.ArtKey = IconKey(achievement);

@@ -90,8 +90,11 @@ public sealed class AchievementsListTests : IAsyncLifetime
     {
         var achievement = Build(Kills(TwoTiers, 1, 2))[0];
         Ready(achievement);
+        // Kills past the tier's goal read as the goal reached.
+        achievement.AddProgress(9);
         _list.RefreshTab();
         var row = _list.SelectedItem!;
+        Assert.Equal("1/1", row.progressLabel.Text);
 
         _world.Loop.RunToEnd(() => _list.ClaimRewards(row));
         Assert.Contains(row, _list.InProgressOrder);

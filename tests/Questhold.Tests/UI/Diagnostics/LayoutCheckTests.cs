@@ -155,6 +155,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         var faults = new List<string>();
         var checks = 0;
         var rows = new HashSet<float>();
+        Questhold.Engine.UI.UiText? description = null;
         BootedPage(Questhold.DevTools.Battle.BattleDevScene.Name, page, 600, loop =>
         {
             var hud = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Hud.BattleHud>()).First(static h => h != null)!;
@@ -168,6 +169,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
             var camera = layer.ViewCamera!;
             var panel = hud.ConfirmButton.Parent!.DesignRect;
             if (panel.Y < Questhold.UI.TopBar.TopBarView.Height) faults.Add($"the confirmation {panel} reaches under the currency bar");
+            if (hud.ConfirmButton.ActiveInHierarchy) description = hud.ConfirmButton.Parent!.Children.OfType<Questhold.Engine.UI.UiText>().Single(static t => t.Name == "Description");
             // An action for the party may stand over the foes: its targets stand below.
             if (!hud.Logic.ConfirmOffensive) return;
             foreach (var bar in layer.HealthBars.Values.Where(static b => b.Look.IsEnemy && b.Root.ActiveInHierarchy))
@@ -181,6 +183,11 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
                     faults.Add($"the confirmation {panel} lies over a bar whose top is at {top}");
             }
         });
+        // A skill's description of three lines fits between the banner and the cost line.
+        Assert.NotNull(description);
+        description.Text = "Swings through one enemy for 131-164 physical damage.";
+        var needed = description.GetPreferredValues(description.Rect.Width).Y;
+        if (needed > description.Rect.Height) faults.Add($"the description needs {needed} in its {description.Rect.Height}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         if (page != (int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.CrowdToConfirmation) return;
         Assert.True(checks > 0, "no enemy bar was shown under an action against enemies");

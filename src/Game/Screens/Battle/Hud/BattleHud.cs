@@ -372,12 +372,14 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
             AnchoredPosition = new Vector2(0, -ConfirmationTopMax), SizeDelta = new Vector2(236, 124),
         });
         confirmTitle = PopupLayout.BannerLine(confirmation, "Title");
-        // Three lines of description, then the cost and the prompt, then the buttons: no taller than the room over the bars.
-        confirmDescription = confirmation.Add(Line("Description", -23, 48));
+        // Three lines of description under the banner, set close so they fit, then the cost and the prompt, then the
+        // buttons: no taller than the room over the bars.
+        confirmDescription = confirmation.Add(Line("Description", -26, 48));
         confirmDescription.EnableWordWrapping = true;
-        confirmCost = confirmation.Add(Line("Cost", -71, 18));
+        confirmDescription.LineSpacing = 1f;
+        confirmCost = confirmation.Add(Line("Cost", -74, 18));
         confirmCost.Alignment = TextAnchor.MiddleLeft;
-        confirmTarget = confirmation.Add(Line("Target", -71, 18));
+        confirmTarget = confirmation.Add(Line("Target", -74, 18));
         confirmTarget.Alignment = TextAnchor.MiddleRight;
         confirmButton = PopupLayout.Button(confirmation, "Confirm", PopupArt.ConfirmButtonKey, "", -54, 96);
         cancelButton = PopupLayout.Button(confirmation, "Cancel", PopupArt.ButtonKey, "", CancelButtonX, 96);

@@ -24,6 +24,8 @@ public sealed class DailyQuestPopup : UiElement
     private const float Rise = 50;
 
     private const float MinBarWidth = 44, BarMargin = 6;
+    // Tall enough for the count's digits, and ending where the description begins.
+    public const float BarTop = 3, BarHeight = 16;
 
     private readonly Func<TweenRunner?> tweens;
     private readonly UiElement bar;
@@ -45,16 +47,16 @@ public sealed class DailyQuestPopup : UiElement
             AnchoredPosition = new Vector2(6, 0), SizeDelta = new Vector2(24, 24), RaycastTarget = false,
         });
         nameLabel = Label("Name", 3, TextAnchor.UpperLeft);
-        descriptionLabel = Label("Description", 19, TextAnchor.UpperLeft);
+        descriptionLabel = Label("Description", BarTop + BarHeight, TextAnchor.UpperLeft);
         descriptionLabel.EnableWordWrapping = true;
-        descriptionLabel.OffsetMin = new Vector2(34, -19 - 36);
+        descriptionLabel.OffsetMin = new Vector2(34, -(BarTop + BarHeight) - 36);
         descriptionLabel.Color = PopupArt.Colors.Wood;
         bar = Add(new UiElement("Bar") { RaycastTarget = false });
         bar.AnchorMin = new Vector2(1, 1);
         bar.AnchorMax = new Vector2(1, 1);
         bar.Pivot = new Vector2(1, 1);
-        bar.AnchoredPosition = new Vector2(-6, -4);
-        bar.SizeDelta = new Vector2(MinBarWidth, 12);
+        bar.AnchoredPosition = new Vector2(-6, -BarTop);
+        bar.SizeDelta = new Vector2(MinBarWidth, BarHeight);
         progressBar = bar.Add(new UiSlider("Progress") { Interactable = false, FillColor = PopupArt.Colors.Highlight, BackgroundColor = PopupArt.Colors.DarkWood });
         progressBar.StretchToParent();
         progressLabel = bar.Add(new UiText("ProgressLabel", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Overflow = TextOverflow.Overflow });

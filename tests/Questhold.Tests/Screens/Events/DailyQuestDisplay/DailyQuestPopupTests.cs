@@ -22,6 +22,9 @@ public sealed class DailyQuestPopupTests
 
         var text = badge.progressLabel.GetPreferredTextSize().X;
         Assert.True(text <= bar.SizeDelta.X, $"\"{badge.progressLabel.Text}\" is {text} wide on a bar of {bar.SizeDelta.X}");
+        var tall = badge.progressLabel.GetPreferredTextSize().Y;
+        Assert.True(tall <= bar.SizeDelta.Y + Questhold.UI.Diagnostics.LayoutCheck.LineSlack, $"\"{badge.progressLabel.Text}\" is {tall} tall on a bar of {bar.SizeDelta.Y}");
+        Assert.True(-badge.descriptionLabel.OffsetMax.Y >= -bar.AnchoredPosition.Y + bar.SizeDelta.Y, "the description starts under the bar");
         Assert.True(bar.SizeDelta.X + 6 <= DailyQuestPopup.Width - 34, "the bar runs into the icon's column");
         // The name ends before the bar begins (the bar stands 6 in from the right edge).
         Assert.True(-badge.nameLabel.OffsetMax.X >= bar.SizeDelta.X + 6, $"the name reaches under the bar: {badge.nameLabel.OffsetMax.X} against {bar.SizeDelta.X}");
