@@ -13,7 +13,9 @@ namespace Questhold.Boot.Fade;
 public static class FadeScreen
 {
     public const int BlurSortOrder = 850;
-    public const int BackgroundSortOrder = 900;
+    // Under every screen that dims the background (the battle result, the hero sheet's level-up, the quest result),
+    // above the battle's own bars and panels, so a dim that covers the whole canvas hides the battle, not the result.
+    public const int BackgroundSortOrder = 35;
     public const int ForegroundSortOrder = 2000;
     public const int CloudSortOrder = 2100;
 

@@ -49,7 +49,8 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas, IResul
     /// <summary>The fade-in before the reveal starts.</summary>
     public const float FadeInSeconds = 0.5f;
 
-    private const int SortOrder = 40;
+    /// <summary>The canvas order of the screen, above the background dim it asks for.</summary>
+    public const int SortOrder = 40;
     private const int IconSize = 24;
     private const float RowsY = -70;
     private const float WindowHeight = 250;
