@@ -154,14 +154,14 @@ public sealed partial class AutoplayPlayer
         Log.Error(StuckTag + _outcome);
     }
 
-    // What a player counts as getting on: the quest's step, the quests done, the heroes' levels, the party, the places
-    // reached, and coins beyond the most held.
+    // What a player counts as getting on: the quest's step, the quests done, the heroes' levels and the party's
+    // experience (training that wins spends no coins on it), the party, the places reached, and coins beyond the most held.
     private string Headway()
     {
         if (Service<ILocationManager>()?.CurrentLocation is { } here) _placesReached.Add(here.id.ToString());
         _mostCoins = Math.Max(_mostCoins, Service<IPurchaseManager>()?.Coins ?? 0);
         return string.Join('|', Quest.Active?.QuestId, Quest.Active?.CurrentPart?.Id, Save?.AllCompletedQuests?.Count,
-            Heroes().Sum(static h => h.level), Main<CharacterManager>()?.PartySize, _placesReached.Count, _mostCoins);
+            Heroes().Sum(static h => h.level), Save?.partyXp.Value, Main<CharacterManager>()?.PartySize, _placesReached.Count, _mostCoins);
     }
 
     private T? Main<T>() where T : Component => _loop.Scenes.GetSceneByName(SaveDataManager.MainSceneName)?.FindComponent<T>();
