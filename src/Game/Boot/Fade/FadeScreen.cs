@@ -13,7 +13,8 @@ namespace Questhold.Boot.Fade;
 public static class FadeScreen
 {
     public const int BlurSortOrder = 850;
-    public const int BackgroundSortOrder = 900;
+    // Under the hero sheet, whose level-up window shows over this dim.
+    public const int BackgroundSortOrder = 860;
     public const int ForegroundSortOrder = 2000;
     public const int CloudSortOrder = 2100;
 
