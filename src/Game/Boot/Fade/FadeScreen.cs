@@ -7,14 +7,14 @@ using Questhold.Engine.UI;
 namespace Questhold.Boot.Fade;
 
 /// <summary>
-/// Builds the fade manager with its layers: the blurred snapshot and the background dim under the result screens,
+/// Builds the fade manager with its layers: the background dim under the result screens, the blurred snapshot,
 /// the black fade with its wipe above everything, and the cloud curtains above that.
 /// </summary>
 public static class FadeScreen
 {
     public const int BlurSortOrder = 850;
-    // Under the hero sheet, whose level-up window shows over this dim.
-    public const int BackgroundSortOrder = 860;
+    // Under every screen that raises the dim (the battle result, the hero sheet's level-up, the quest result), over the battle behind them.
+    public const int BackgroundSortOrder = 35;
     public const int ForegroundSortOrder = 2000;
     public const int CloudSortOrder = 2100;
 

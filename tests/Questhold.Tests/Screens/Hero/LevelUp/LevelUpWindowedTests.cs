@@ -19,6 +19,20 @@ public sealed class LevelUpWindowedTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
+    public void Every_screen_that_raises_the_coloured_dim_draws_above_it()
+    {
+        using var log = _game.Boot();
+        var dim = _game.Main<FadeManager>().bgFade!.root!.Canvas!.SortOrder;
+        var screens = new (string Name, int Order)[]
+        {
+            ("battle result", _game.Main<Questhold.Screens.Battle.Result.BattleResultCanvas>().rootCanvas!.Canvas.SortOrder),
+            ("quest result", _game.Main<Questhold.Screens.Quests.Result.QuestResultCanvas>().Canvas.SortOrder),
+            ("hero sheet", _game.Main<CharacterSheet>().Canvas.SortOrder),
+        };
+        Assert.All(screens, s => Assert.True(s.Order > dim, $"the dim ({dim}) covers the {s.Name} ({s.Order})"));
+    }
+
+    [Fact]
     public void The_level_up_opened_from_the_table_sits_above_its_coloured_dim()
     {
         using var log = _game.Boot();
