@@ -7,7 +7,7 @@ using Questhold.Engine.UI;
 namespace Questhold.Boot.Fade;
 
 /// <summary>
-/// Builds the fade manager with its layers: the blurred snapshot and the background dim under the result screens,
+/// Builds the fade manager with its layers: the background dim under the result screens, the blurred snapshot,
 /// the black fade with its wipe above everything, and the cloud curtains above that.
 /// </summary>
 public static class FadeScreen
