@@ -41,7 +41,10 @@ public sealed partial class AutoplayPlayer
     private readonly AutoplayHands _hands;
     private readonly double? _seconds;
     private readonly List<string> _steps = [];
+    // Play starts at the first step: a headless run steps its frames faster than the machine, so the minutes a slow
+    // start-up spends loading would otherwise be counted as play.
     private double _start = double.NaN;
+    private bool _begun;
     private double _nextMoveAt;
     private double _lastProgressAt;
     private readonly System.Diagnostics.Stopwatch _sinceProgress = new();
@@ -78,16 +81,22 @@ public sealed partial class AutoplayPlayer
 
     private double Now => _loop.Time.UnscaledTimeAsDouble;
 
+    private double Played => double.IsNaN(_start) ? 0 : Math.Max(0, Now - _start);
+
     /// <summary>Looks and moves after a frame; the outcome once the run has ended, else null.</summary>
     public AutoplayOutcome? FrameEnded()
     {
         if (_outcome != null) return _outcome;
         _hands.FrameEnded();
-        if (double.IsNaN(_start)) _start = _lastProgressAt = Now;
+        if (!_begun)
+        {
+            _begun = true;
+            _lastProgressAt = Now;
+        }
         Observe();
         if (FirstError?.Invoke() is { } error)
         {
-            _outcome = AutoplayOutcome.Stuck(_step, Screen(), "the game logged an error: " + error, Now - _start);
+            _outcome = AutoplayOutcome.Stuck(_step, Screen(), "the game logged an error: " + error, Played);
             Log.Warning("[Autoplay] " + _outcome);
             return _outcome;
         }
@@ -100,16 +109,16 @@ public sealed partial class AutoplayPlayer
             _sinceProgress.Restart();
         }
 
-        if (_seconds is { } length ? Now - _start >= length : FirstQuestRewarded && AtRest())
+        if (_seconds is { } length ? Played >= length : FirstQuestRewarded && AtRest())
         {
-            Note($"stopped after {Now - _start:0} s of game time");
-            return _outcome = AutoplayOutcome.Done(Now - _start);
+            Note($"stopped after {Played:0} s of game time");
+            return _outcome = AutoplayOutcome.Done(Played);
         }
 
         if (Now - _lastProgressAt >= StuckSeconds && _sinceProgress.Elapsed >= StuckRealTime)
         {
             var reason = _lastRefusal ?? "no move was possible and nothing changed";
-            _outcome = AutoplayOutcome.Stuck(_step, Screen(), reason, Now - _start);
+            _outcome = AutoplayOutcome.Stuck(_step, Screen(), reason, Played);
             Log.Error(StuckTag + _outcome);
             return _outcome;
         }
@@ -147,10 +156,11 @@ public sealed partial class AutoplayPlayer
     {
         _steps.Add(step);
         // The log line carries the game time, so a long run shows where its minutes went.
-        var at = TimeSpan.FromSeconds(double.IsNaN(_start) ? 0 : Math.Max(0, Now - _start));
+        if (double.IsNaN(_start)) _start = Now;
+        var at = TimeSpan.FromSeconds(Played);
         Log.Info($"[Autoplay] {(int)at.TotalMinutes:00}:{at.Seconds:00} {step}");
         if (_outcome != null || _repeats.Noted(step, Headway()) is not { } times) return;
-        _outcome = AutoplayOutcome.Stuck(_step, Screen(), $"the step '{step}' came {times} times with no headway", Now - _start);
+        _outcome = AutoplayOutcome.Stuck(_step, Screen(), $"the step '{step}' came {times} times with no headway", Played);
         Log.Error(StuckTag + _outcome);
     }
 
