@@ -73,7 +73,7 @@ public sealed class ArtPreloadStartUpTests
     }
 
     [Fact]
-    public async Task The_families_no_first_screen_shows_are_drawn_behind_the_main_scene_and_the_loading_phase_does_not_wait_for_them()
+    public void The_families_no_first_screen_shows_are_drawn_behind_the_main_scene_and_the_loading_phase_does_not_wait_for_them()
     {
         var first = new GatedRecipe();
         first.Gate.Set();
@@ -101,7 +101,8 @@ public sealed class ArtPreloadStartUpTests
         Assert.False(later.IsCompleted);
 
         behind.Gate.Set();
-        await later.WaitAsync(TimeSpan.FromSeconds(30));
+        // Held, not awaited: an awaiting test hands its thread back to the pool, which may then draw on it.
+        Assert.True(SpinWait.SpinUntil(() => later.IsCompleted, TimeSpan.FromSeconds(30)), "the later family was never drawn");
         Assert.All(behind.Keys, k => Assert.True(art.Holds(k), k));
         Assert.DoesNotContain(loop.MainThreadId, behind.Threads);
     }

@@ -25,6 +25,13 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
     /// <summary>The device the loop polls.</summary>
     public ScriptedInputDevice Device => device;
 
+    /// <summary>True when something else takes a press at the middle of <paramref name="element"/>.</summary>
+    public bool IsCovered(UiElement element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        return loop.Ui.HitTest(element.DesignRect.Center) is { } hit && !IsWithin(hit, element);
+    }
+
     /// <summary>
     /// Presses the left button over the middle of <paramref name="element"/> and lets it up on the next frame; null
     /// when the press went on its way, else why it could not be made (hidden, outside the screen, covered by another).

@@ -82,14 +82,18 @@ public sealed partial class AutoplayPlayer
         _trainingFights++;
         if (won && _trainingWinsLeft > 0) _trainingWinsLeft--;
         if (!won) _lostTrainingFights++;
-        if (!Training)
-        {
-            _levelsAtLoss = [];
-            Note(_trainingFor is { } place
-                ? $"trained in {_trainingFights} fights ({_trainingFights - _lostTrainingFights} won); goes back to {place}"
-                : "goes back to the hunt");
-            _trainingFor = null;
-        }
+        TrainingEnded();
+    }
+
+    // Training ends at a fight's end, or at the level-up after it when the last hero's level comes later: told once.
+    private void TrainingEnded()
+    {
+        if (_levelsAtLoss.Count == 0 || Training) return;
+        _levelsAtLoss = [];
+        Note(_trainingFor is { } place
+            ? $"trained in {_trainingFights} fights ({_trainingFights - _lostTrainingFights} won); goes back to {place}"
+            : "goes back to the hunt");
+        _trainingFor = null;
     }
 
     // Where the party has to go now: the quest's travel part, the nearest place its quarry is met while the count is

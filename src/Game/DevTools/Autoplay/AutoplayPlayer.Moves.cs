@@ -38,6 +38,7 @@ public sealed partial class AutoplayPlayer
     private bool Move()
     {
         _lastRefusal = null;
+        TrainingEnded();
         return AnswerConsent() || AnswerAdConsent() || AnswerPopup() || RevealSummon() || Summon() || FollowPointer() || CreateHero() || ClaimDailyRewards() || CloseNotice() || CloseClassQuests() || CloseQuestResult() || CloseBattleResult() || PageDailyQuestBadges() || UseInn() || InTown() || UseParty() || Fight() || TalkThrough() || Crawl() || ChooseQuest() || ChooseFight() || WearLootOnSheet() || LevelUpOnSheet() || Revive() || RestAfterLoss() || OpenSheetForLevelUp() || OpenSheetToWearLoot() || OpenPartyMenu() || FillChair() || GoRaiseStructure() || Travel() || AdvanceQuest() || Hunt() || TakeUpQuest();
     }
 
@@ -156,7 +157,8 @@ public sealed partial class AutoplayPlayer
         }
 
         var marker = map.MarkerButtons.GetValueOrDefault(target);
-        if (marker != null && !Inside(map.MapView.DesignRect, marker.DesignRect.Center, 24)) return DragMapTowards(map, marker, name);
+        // A marker beyond the map's window, or under one of the map's own panels (the chase timer), is pulled into view.
+        if (marker != null && (!Inside(map.MapView.DesignRect, marker.DesignRect.Center, 24) || _hands.IsCovered(marker))) return DragMapTowards(map, marker, name);
         _lastMapOffset = null;
         return Press("choose " + name + " on the map", marker);
     }
