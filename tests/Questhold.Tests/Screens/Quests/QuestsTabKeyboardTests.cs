@@ -37,6 +37,8 @@ public sealed class QuestsTabKeyboardTests : IDisposable
         _game.StepFor(1.5);
         _game.StepUntil(() => tab.Reveal.IsCompleted, "the list's rows were not all revealed");
         _game.StepFor(0.2);
+        // A list built again late (the side quests' load is the machine's time, not the game's) takes its focus a frame after.
+        _game.StepUntil(() => FocusedRow(tab) != null, "no quest row took the focus");
         return tab;
     }
 
