@@ -182,7 +182,8 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
                 if (panel.Y + panel.Height > top && panel.Y < bottom)
                     faults.Add($"the confirmation {panel} lies over a bar whose top is at {top}");
             }
-        });
+        }, static loop => loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Hud.BattleHud>())
+            .FirstOrDefault(static h => h != null) is { Logic.ConfirmationShown: true });
         // A skill's description of three lines fits between the banner and the cost line.
         Assert.NotNull(description);
         description.Text = "Swings through one enemy for 131-164 physical damage.";
@@ -230,7 +231,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
 
     // One page booted as the window boots it, over the embedded backend in a data folder of its own; the optional
     // step runs once the page has played its frames, and the check follows a second later.
-    private static List<string> BootedPage(string scene, int page, int frames, Action<EngineLoop>? then = null)
+    private static List<string> BootedPage(string scene, int page, int frames, Action<EngineLoop>? then = null, Func<EngineLoop, bool>? ready = null)
     {
         TestGame.Start();
         // The page boots with our content's own palette, not a test palette an earlier test left installed.
@@ -301,6 +302,16 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
                     clock.Advance(1.0 / 60);
                     loop.Tick();
                     if (i % 4 == 0) Thread.Sleep(1);
+                }
+
+                // A page whose screen comes after loading on the pool (a battle's art) may need longer than its frames
+                // on a loaded machine: it plays on in real time (a minute only against a hang) until it is there.
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (ready != null && !ready(loop) && waited.Elapsed < TimeSpan.FromMinutes(1))
+                {
+                    clock.Advance(1.0 / 60);
+                    loop.Tick();
+                    Thread.Sleep(1);
                 }
 
                 if (then != null)
