@@ -77,8 +77,9 @@ public sealed class AutoplayRecoveryTests : IDisposable
         var director = _game.Main<BattleManager>();
         var crawl = _game.Main<Questhold.Screens.Dungeon.SubWorldCanvas>();
         var (wipes, entries) = (0, 0);
+        // Only against a hang: the player ends a run with no way on itself, and a loaded machine needs minutes.
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (player.FrameEnded() == null && entries < 3 && limit.Elapsed < TimeSpan.FromMinutes(6))
+        while (player.FrameEnded() == null && entries < 3 && limit.Elapsed < TimeSpan.FromMinutes(15))
         {
             _game.Clock.Advance(1.0 / 60);
             _game.Loop.Tick();

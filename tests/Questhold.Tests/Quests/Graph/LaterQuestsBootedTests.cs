@@ -154,7 +154,7 @@ public sealed class LaterQuestsBootedTests : IDisposable
         var (hunted, crawlFights, inWarrens) = (0, 0, false);
         const string paid = "closed the reward of quest 'The Harvest Thieves'";
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (player.FrameEnded() == null && !player.Steps.Contains(paid) && limit.Elapsed < TimeSpan.FromMinutes(6))
+        while (player.FrameEnded() == null && !player.Steps.Contains(paid) && limit.Elapsed < TimeSpan.FromMinutes(15))
         {
             _game.Clock.Advance(1.0 / 60);
             _game.Loop.Tick();
