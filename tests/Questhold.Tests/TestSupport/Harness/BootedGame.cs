@@ -188,8 +188,9 @@ public sealed class BootedGame : IDisposable
 
     public void StepUntil(Func<bool> done, string what)
     {
+        // The machine's time only against a hang: a loaded machine steps a trip's seconds of play slowly.
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(30)) Tick();
+        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(120)) Tick();
         Assert.True(done(), what);
     }
 

@@ -141,7 +141,8 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
             for (var b = a + 1; b < rects.Count; b++)
                 if (rects[a].Intersect(rects[b]) is { Width: > 0, Height: > 0 }) panels.Add($"monster panels {rects[a]} and {rects[b]} overlap");
             if (shown.Count < 2) panels.Add($"only {shown.Count} monster panels shown");
-        }));
+        }, static loop => loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Hud.BattleHud>())
+            .FirstOrDefault(static h => h != null) is { Logic.BarShown: true }));
         // Every enemy of the line-up has its panel up, apart and inside the view, in both shapes.
         Assert.Empty(panels);
     }
