@@ -22,15 +22,39 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
     /// <summary>The refusal of a press or drag while the last one is still under way.</summary>
     public const string ButtonDown = "the button is still down";
 
+    /// <summary>True while a press or drag is still under way.</summary>
+    public bool Busy => _releaseAt != null || _path.Count > 0;
+
     /// <summary>The device the loop polls.</summary>
     public ScriptedInputDevice Device => device;
 
-    /// <summary>True when something else takes a press at the middle of <paramref name="element"/>.</summary>
+    /// <summary>True when something else takes a press wherever a player would take hold of <paramref name="element"/>.</summary>
     public bool IsCovered(UiElement element)
     {
         ArgumentNullException.ThrowIfNull(element);
-        return loop.Ui.HitTest(element.DesignRect.Center) is { } hit && !IsWithin(hit, element);
+        return Grip(element) is (null, not null);
     }
+
+    // Where a player takes hold of an element: its middle, else a free spot a quarter of the way out, where nothing on
+    // top takes the press (a marker half under a panel is pressed on its free half); else what covers it, if anything.
+    private (Vector2? At, UiElement? Cover) Grip(UiElement element)
+    {
+        var rect = element.DesignRect;
+        var quarter = rect.Size / 4;
+        UiElement? cover = null;
+        foreach (var (dx, dy) in Grips)
+        {
+            var at = rect.Center + new Vector2(dx * quarter.X, dy * quarter.Y);
+            var hit = loop.Ui.HitTest(at);
+            if (hit != null && IsWithin(hit, element)) return (at, null);
+            cover ??= hit;
+        }
+
+        return (null, cover);
+    }
+
+    private static string Refusal(UiElement element, UiElement? cover) =>
+        cover == null ? element.Name + " is outside the screen" : element.Name + " is covered by " + cover.Name;
 
     /// <summary>
     /// Presses the left button over the middle of <paramref name="element"/> and lets it up on the next frame; null
@@ -40,11 +64,10 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
     {
         ArgumentNullException.ThrowIfNull(element);
         if (!element.ActiveInHierarchy) return element.Name + " is hidden";
-        if (_releaseAt != null || _path.Count > 0) return ButtonDown;
-        var hit = loop.Ui.HitTest(element.DesignRect.Center);
-        if (hit == null) return element.Name + " is outside the screen";
-        if (!IsWithin(hit, element)) return element.Name + " is covered by " + hit.Name;
-        var at = loop.Display.Viewport.DesignToWindow(element.DesignRect.Center);
+        if (Busy) return ButtonDown;
+        var (grip, cover) = Grip(element);
+        if (grip is not { } point) return Refusal(element, cover);
+        var at = loop.Display.Viewport.DesignToWindow(point);
         device.MoveMouse(at);
         device.PressMouseButton(MouseButton.Left);
         _releaseAt = at;
@@ -59,7 +82,7 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
     {
         ArgumentNullException.ThrowIfNull(collider);
         if (!collider.IsActiveAndEnabled) return collider.GameObject.Name + " is hidden";
-        if (_releaseAt != null || _path.Count > 0) return ButtonDown;
+        if (Busy) return ButtonDown;
         var design = loop.Ui.MainCamera.WorldToDesignPoint(collider.Bounds.Center);
         if (loop.Ui.HitTest(design) is { } over) return collider.GameObject.Name + " is covered by " + over.Name;
         var at = loop.Display.Viewport.DesignToWindow(design);
@@ -78,27 +101,11 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
     {
         ArgumentNullException.ThrowIfNull(element);
         if (!element.ActiveInHierarchy) return element.Name + " is hidden";
-        if (_releaseAt != null || _path.Count > 0) return ButtonDown;
+        if (Busy) return ButtonDown;
         if (designDelta == Vector2.Zero) return "there is nowhere to drag to";
         var rect = element.DesignRect;
-        // The grip: the middle, else a free spot a quarter of the way out, where nothing on top takes the press.
-        var quarter = rect.Size / 4;
-        Vector2? grip = null;
-        UiElement? cover = null;
-        foreach (var (dx, dy) in Grips)
-        {
-            var at = rect.Center + new Vector2(dx * quarter.X, dy * quarter.Y);
-            var hit = loop.Ui.HitTest(at);
-            if (hit != null && IsWithin(hit, element))
-            {
-                grip = at;
-                break;
-            }
-
-            cover ??= hit;
-        }
-
-        if (grip is not { } start) return cover == null ? element.Name + " is outside the screen" : element.Name + " is covered by " + cover.Name;
+        var (grip, cover) = Grip(element);
+        if (grip is not { } start) return Refusal(element, cover);
         var nudge = Vector2.Normalize(designDelta) * (loop.Ui.DragThreshold + 1);
         var end = Vector2.Clamp(start + nudge + designDelta, new Vector2(rect.X + 1, rect.Y + 1), new Vector2(rect.X + rect.Width - 1, rect.Y + rect.Height - 1));
         device.MoveMouse(loop.Display.Viewport.DesignToWindow(start));
@@ -118,7 +125,7 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
     {
         ArgumentNullException.ThrowIfNull(element);
         if (!element.ActiveInHierarchy) return element.Name + " is hidden";
-        if (_releaseAt != null || _path.Count > 0) return ButtonDown;
+        if (Busy) return ButtonDown;
         if (loop.Ui.HitTest(element.DesignRect.Center) is not { } hit) return element.Name + " is outside the screen";
         if (!IsWithin(hit, element)) return element.Name + " is covered by " + hit.Name;
         device.MoveMouse(loop.Display.Viewport.DesignToWindow(element.DesignRect.Center));

@@ -164,16 +164,23 @@ public sealed partial class AutoplayPlayer
     }
 
     // A marker beyond the map's window: a drag on the map towards the middle, as a player pulls the map along; an axis
-    // that took the marker further off is pulled the other way next time.
+    // that took the marker further off is pulled the other way next time, and a map held at its edge (the marker under
+    // a panel there did not move) is pulled the other way, which takes the marker out from under the panel.
     private bool DragMapTowards(MapCanvas map, UiElement marker, string name)
     {
         _step = "drag the map to " + name;
+        // Where the marker went is judged once the last drag is done.
+        if (_hands.Busy) return false;
         var view = map.MapView.DesignRect;
         var offBy = view.Center - marker.DesignRect.Center;
         if (_lastMapOffset is { } last)
+        {
+            var held = Vector2.Distance(offBy, last) <= 1;
             _mapDragSign = new Vector2(
-                MathF.Abs(offBy.X) > MathF.Abs(last.X) + 1 ? -_mapDragSign.X : _mapDragSign.X,
-                MathF.Abs(offBy.Y) > MathF.Abs(last.Y) + 1 ? -_mapDragSign.Y : _mapDragSign.Y);
+                held || MathF.Abs(offBy.X) > MathF.Abs(last.X) + 1 ? -_mapDragSign.X : _mapDragSign.X,
+                held || MathF.Abs(offBy.Y) > MathF.Abs(last.Y) + 1 ? -_mapDragSign.Y : _mapDragSign.Y);
+        }
+
         _lastMapOffset = offBy;
         var reach = new Vector2(view.Width, view.Height) / 3;
         var pull = Vector2.Clamp(offBy * _mapDragSign, -reach, reach);
