@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Questhold.Abilities;
 using Questhold.Battle.Simulation;
 
@@ -37,7 +38,8 @@ public partial class Character
         if (IsBonusAbility(actionId)) BonusActionUsedInTurn = true;
         else ActionsInTurn--;
         ActionsUsedThisTurn.Add(actionId);
-        ActionsUsedThisBattle[actionId] = ActionsUsedThisBattle.GetValueOrDefault(actionId) + 1;
+        // One look-up of the id instead of a read and a write: this runs every turn.
+        CollectionsMarshal.GetValueRefOrAddDefault(ActionsUsedThisBattle, actionId, out _)++;
     }
 
     // Plain loops: a lambda over the parameters would cost a closure on every call, asked or not.

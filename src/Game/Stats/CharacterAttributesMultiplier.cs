@@ -40,6 +40,26 @@ public class CharacterAttributesMultiplier
     public virtual float StrengthSaveMultiplier { get => _strengthSave; set => _strengthSave = value; }
     public virtual float MindSaveMultiplier { get => _mindSave; set => _mindSave = value; }
 
+    /// <summary>
+    /// A block holding <paramref name="value"/> for <paramref name="attribute"/> alone, shared by every caller asking
+    /// the same: the sums make new blocks, so a block a passive holds is never written again. Its holder must not set it.
+    /// </summary>
+    public static CharacterAttributesMultiplier OfOne(CharacterAttribute attribute, float value)
+    {
+        // Each cast of a percentage buff binds such a block; the same few recur battle after battle. One table a
+        // thread, kept small: past its cap a block is made afresh.
+        var kept = t_ofOne ??= new Dictionary<long, CharacterAttributesMultiplier>();
+        var key = ((long)(int)attribute << 32) | (uint)BitConverter.SingleToInt32Bits(value);
+        if (kept.TryGetValue(key, out var block)) return block;
+        block = new CharacterAttributesMultiplier();
+        block.Set(attribute, value);
+        if (kept.Count < MaxSharedBlocks) kept[key] = block;
+        return block;
+    }
+
+    private const int MaxSharedBlocks = 1024;
+    [ThreadStatic] private static Dictionary<long, CharacterAttributesMultiplier>? t_ofOne;
+
     /// <summary>The bonus through its getter; 1 for a kind outside the enumeration.</summary>
     public float Get(CharacterAttribute attribute) => attribute switch
     {

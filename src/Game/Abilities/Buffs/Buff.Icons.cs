@@ -35,6 +35,39 @@ public partial class Buff
         return icons;
     }
 
+    // Every cast binds a copy and works its icons out, and the same few lists recur: a bound copy takes the one list
+    // kept for its icons, read-only, instead of its own. Lists of up to nine icons are keyed by their kinds, six bits
+    // each (the kinds stay below 64), with the count on top; longer ones, and any past the table's cap, are made afresh.
+    private const int MaxKeyedIcons = 9;
+    private const int MaxSharedIconLists = 1024;
+    [ThreadStatic] private static Dictionary<ulong, List<BuffType>>? t_iconLists;
+
+    private List<BuffType> SharedIconTypes()
+    {
+        using var icons = LentList<BuffType>.Lend();
+        AddBuffIconTypes(icons.Items);
+        if (IconKey(icons.Items) is not { } key) return [.. icons.Items];
+        var kept = t_iconLists ??= new Dictionary<ulong, List<BuffType>>();
+        if (kept.TryGetValue(key, out var shared)) return shared;
+        shared = [.. icons.Items];
+        if (kept.Count < MaxSharedIconLists) kept[key] = shared;
+        return shared;
+    }
+
+    private static ulong? IconKey(List<BuffType> icons)
+    {
+        if (icons.Count > MaxKeyedIcons) return null;
+        var key = (ulong)icons.Count << 60;
+        for (var i = 0; i < icons.Count; i++)
+        {
+            var kind = (uint)icons[i];
+            if (kind >= 64) return null;
+            key |= (ulong)kind << (6 * i);
+        }
+
+        return key;
+    }
+
     /// <summary>True when one of the icon kinds <see cref="GetBuffIconTypes"/> would give now is harmful.</summary>
     public bool HasNegativeIcon() => HasIconOf(null);
 

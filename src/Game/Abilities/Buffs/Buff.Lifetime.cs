@@ -30,7 +30,8 @@ public partial class Buff
     /// <summary>
     /// Binds a copy: keeps caster and holder (a buff cast on oneself ignores the end of the casting turn), gives the
     /// buff-reading values this buff, binds the lifetime, binds every passive with its multiplier (the lifetime when
-    /// it scales them, else 1) and freezes it, then works out the icons.
+    /// it scales them, else 1) and freezes it, then works out the icons (a list shared by every copy with the same
+    /// icons: nobody writes a buff's icon list).
     /// </summary>
     public void Initialize(Character? caster, Character? host, List<FragmentValue>? values)
     {
@@ -54,7 +55,7 @@ public partial class Buff
             passive.SetValueAsUpdatable(false);
         }
 
-        BuffIconTypes = GetBuffIconTypes();
+        BuffIconTypes = SharedIconTypes();
     }
 
     /// <summary>Sets the remaining lifetime (and the passives' multipliers when it scales them); nothing without a lifetime.</summary>

@@ -20,15 +20,13 @@ public class AttributeMultiplierPassiveFragment : PassiveFragment
     /// <summary>The fraction the multiplier block holds.</summary>
     [JsonIgnore] public float power = 1f;
 
-    /// <summary>The base binding, the input lookup, then a multiplier block holding the fraction (0 without the percentage).</summary>
+    /// <summary>The base binding, the input lookup, then a shared multiplier block holding the fraction (0 without the percentage).</summary>
     public override void Initialize(Character? host, List<FragmentValue>? values)
     {
         base.Initialize(host, values);
         inputValue = BindValue<PercentageFragmentValue>(values, input);
         power = inputValue?.FloatValue ?? 0f;
-        var block = new CharacterAttributesMultiplier();
-        block.Set(attribute, power);
-        PassiveAttributesMultpilier = block;
+        PassiveAttributesMultpilier = CharacterAttributesMultiplier.OfOne(attribute, power);
     }
 
     /// <summary>True for the authored attribute only.</summary>

@@ -1,3 +1,4 @@
+using Questhold.Abilities.Buffs;
 using Questhold.Abilities.Fragments;
 using Questhold.Abilities.Fragments.Passives;
 using Questhold.Abilities.Fragments.Values;
@@ -141,6 +142,39 @@ public sealed class StatPassiveKindsTests : IDisposable
         var flat = Bound(new AttributeMultiplierPassiveFragment { input = "tough", attribute = CharacterAttribute.HitPoints }, Flat("tough", 50));
         Assert.Null(flat.inputValue);
         Assert.Equal(0f, flat.PassiveAttributesMultpilier!.HitPointsMultiplier);
+    }
+
+    [Fact]
+    public void Casts_of_one_percentage_share_their_multiplier_block_and_icon_list_while_other_casts_keep_their_own()
+    {
+        var template = new Buff { actionId = "x", passiveFragments = [new AttributeMultiplierPassiveFragment { input = "p", attribute = CharacterAttribute.Physical }] };
+        var caster = Monster(MonsterData(hitPoints: 100, physical: 10));
+        Buff Cast(CharacterAttribute attribute, float percentage)
+        {
+            template.passiveFragments[0] = new AttributeMultiplierPassiveFragment { input = "p", attribute = attribute };
+            var cast = template.GetCopy(null);
+            cast.Initialize(caster, caster, [Percent("p", percentage)]);
+            return cast;
+        }
+
+        static CharacterAttributesMultiplier Block(Buff buff) => buff.passiveFragments[0].PassiveAttributesMultpilier!;
+
+        var first = Cast(CharacterAttribute.Physical, 0.25f);
+        var second = Cast(CharacterAttribute.Physical, 0.25f);
+        var stronger = Cast(CharacterAttribute.Physical, 0.5f);
+        var lowered = Cast(CharacterAttribute.Defense, -0.25f);
+
+        Assert.Same(Block(first), Block(second));
+        Assert.Same(first.BuffIconTypes, second.BuffIconTypes);
+        Assert.NotSame(Block(first), Block(stronger));
+        Assert.Same(first.BuffIconTypes, stronger.BuffIconTypes);
+        Assert.Equal(0.25f, Block(first).PhysicalPowerMultiplier);
+        Assert.Equal(0.5f, Block(stronger).PhysicalPowerMultiplier);
+        Assert.Equal(-0.25f, Block(lowered).DefensePowerMultiplier);
+        Assert.Equal(0f, Block(lowered).PhysicalPowerMultiplier);
+        Assert.Equal([Buff.BuffType.AttackUp], first.BuffIconTypes);
+        Assert.Equal([Buff.BuffType.DefenseDown], lowered.BuffIconTypes);
+        Assert.Equal(lowered.GetBuffIconTypes(), lowered.BuffIconTypes);
     }
 
     [Fact]
