@@ -138,8 +138,29 @@ public sealed partial class GameLibrary
     /// <summary>The set bonuses whose every orb occurs at least once among the orbs of all equipped items; empty slots are skipped.</summary>
     public List<OrbEffectData> GetSetBonusOrbEffectData(IEnumerable<Orb?> orbs)
     {
-        var present = orbs.OfType<Orb>().ToHashSet();
-        return OrbEffects.Where(e => e.combineAllEquipment && e.combination.All(present.Contains)).ToList();
+        // A bit a kind: every hero is seated through here, and a hash set of seven kinds cost its first battle dearly.
+        var present = 0UL;
+        HashSet<Orb>? beyond = null;
+        foreach (var orb in orbs)
+        {
+            if (orb is not { } kind) continue;
+            if ((uint)kind < 64) present |= 1UL << (int)kind;
+            else (beyond ??= []).Add(kind);
+        }
+
+        var bonuses = new List<OrbEffectData>();
+        foreach (var effect in OrbEffects)
+            if (effect.combineAllEquipment && AllPresent(effect.combination))
+                bonuses.Add(effect);
+        return bonuses;
+
+        bool AllPresent(List<Orb> combination)
+        {
+            foreach (var kind in combination)
+                if ((uint)kind < 64 ? (present & (1UL << (int)kind)) == 0 : beyond?.Contains(kind) != true)
+                    return false;
+            return true;
+        }
     }
 
     /// <summary>A class drawn uniformly through the recorded random source; none when there is none.</summary>

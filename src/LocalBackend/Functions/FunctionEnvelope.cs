@@ -12,10 +12,10 @@ namespace Questhold.LocalBackend.Functions;
 internal static class FunctionEnvelope
 {
     /// <summary>A success holding <paramref name="value"/>.</summary>
-    public static string Ok(object? value) => new JsonObject
-    {
-        ["Value"] = value == null ? null : JsonSerializer.SerializeToNode(value, RecordContracts.Of(BackendJson.WriteOptions, value.GetType())),
-    }.ToJsonString();
+    // Written around the value's own text: going through a node tree wrote the same bytes twice over.
+    public static string Ok(object? value) => value == null
+        ? "{\"Value\":null}"
+        : "{\"Value\":" + JsonSerializer.Serialize(value, RecordContracts.Of(BackendJson.WriteOptions, value.GetType())) + "}";
 
     /// <summary>The error body of a function's own refusal.</summary>
     public static string Error(FunctionRefusal refusal) =>

@@ -150,6 +150,8 @@ public class GameLibraryLookupsTests
         var bonuses = library.GetSetBonusOrbEffectData([Orb.Fire, null, Orb.Void]).Select(e => e.passive.id);
         Assert.Equal(["orb.ember-set", "orb.twin", "orb.always"], bonuses);
         Assert.Equal(["orb.always"], library.GetSetBonusOrbEffectData([]).Select(e => e.passive.id));
+        // A kind outside the known ones still counts as present, and only for itself.
+        Assert.Equal(["orb.always"], library.GetSetBonusOrbEffectData([(Orb)70, (Orb)(-1)]).Select(e => e.passive.id));
         Assert.Same(frostfire, library.GetActionVisuals("orb.frostfire"));
         Assert.NotNull(library.GetActionVisuals("artifact.lucky-charm"));
         Assert.Null(library.GetActionVisuals("nothing"));

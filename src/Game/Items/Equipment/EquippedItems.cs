@@ -206,7 +206,10 @@ public sealed class EquippedItems : IEnumerable<EquipmentItem>
     /// </summary>
     public void RefreshSetBonuses()
     {
-        var orbTypes = this.SelectMany(i => i.Orbs).OfType<OrbItem>().Select(o => (Orb?)o.OrbType).ToList();
+        var orbTypes = new List<Orb?>();
+        foreach (var piece in this)
+            foreach (var orb in piece.Orbs)
+                if (orb != null) orbTypes.Add(orb.OrbType);
         SetBonusOrbEffects = GameLibrary.Instance?.GetSetBonusOrbEffectData(orbTypes) ?? [];
         SetBonusPassives = SetBonusOrbEffects.Select(e => e.passive.GetCopy<PassiveBattleAction>(1)).ToList();
     }

@@ -112,9 +112,11 @@ public static partial class QorFab
     public static Task<CallResult<InventoryAddItemsResponse>> SharedCallToServer(List<InventoryItemToAdd> entries, int priceCoins, int priceGems, int priceKeys, string? requestId = null,
         string? reason = null)
     {
-        Log.Info(string.Format("Unmodified AddItems: \n{0}", Serialize(entries)));
+        var unmodified = Serialize(entries);
+        Log.Info(string.Format("Unmodified AddItems: \n{0}", unmodified));
         var merged = Merge(entries);
-        Log.Info(string.Format("Modified AddItems: \n{0}", Serialize(merged)));
+        // Most grants merge nothing: the same entries in the same order write the same text.
+        Log.Info(string.Format("Modified AddItems: \n{0}", merged.SequenceEqual(entries, ReferenceEqualityComparer.Instance) ? unmodified : Serialize(merged)));
         return Call<InventoryAddItemsResponse>("AddItems", new InventoryAddItemsArguments(priceCoins, priceGems, priceKeys, [.. merged], reason), requestId: requestId);
     }
 
