@@ -29,7 +29,17 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
     public bool IsCovered(UiElement element)
     {
         ArgumentNullException.ThrowIfNull(element);
-        return loop.Ui.HitTest(element.DesignRect.Center) is { } hit && !IsWithin(hit, element);
+        return Unreachable(element, out var covered) != null && covered;
+    }
+
+    // Why a press at the middle of the element would not reach it (off the screen, or taken by another on top); null when it would.
+    private string? Unreachable(UiElement element, out bool covered)
+    {
+        covered = false;
+        if (loop.Ui.HitTest(element.DesignRect.Center) is not { } hit) return element.Name + " is outside the screen";
+        if (IsWithin(hit, element)) return null;
+        covered = true;
+        return element.Name + " is covered by " + hit.Name;
     }
 
     /// <summary>
@@ -41,9 +51,7 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
         ArgumentNullException.ThrowIfNull(element);
         if (!element.ActiveInHierarchy) return element.Name + " is hidden";
         if (_releaseAt != null || _path.Count > 0) return ButtonDown;
-        var hit = loop.Ui.HitTest(element.DesignRect.Center);
-        if (hit == null) return element.Name + " is outside the screen";
-        if (!IsWithin(hit, element)) return element.Name + " is covered by " + hit.Name;
+        if (Unreachable(element, out _) is { } why) return why;
         var at = loop.Display.Viewport.DesignToWindow(element.DesignRect.Center);
         device.MoveMouse(at);
         device.PressMouseButton(MouseButton.Left);
@@ -119,8 +127,7 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
         ArgumentNullException.ThrowIfNull(element);
         if (!element.ActiveInHierarchy) return element.Name + " is hidden";
         if (_releaseAt != null || _path.Count > 0) return ButtonDown;
-        if (loop.Ui.HitTest(element.DesignRect.Center) is not { } hit) return element.Name + " is outside the screen";
-        if (!IsWithin(hit, element)) return element.Name + " is covered by " + hit.Name;
+        if (Unreachable(element, out _) is { } why) return why;
         device.MoveMouse(loop.Display.Viewport.DesignToWindow(element.DesignRect.Center));
         device.ScrollWheel(notches);
         return null;
