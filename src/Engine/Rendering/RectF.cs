@@ -21,6 +21,10 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
         return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
+    /// <summary>The smallest rectangle holding both.</summary>
+    public static RectF Union(RectF a, RectF b) =>
+        FromCorners(Vector2.Min(a.Position, b.Position), Vector2.Max(a.Position + a.Size, b.Position + b.Size));
+
     /// <summary>True when the point lies inside; the minimum edges count as inside, the maximum edges do not.</summary>
     public bool Contains(Vector2 point) =>
         point.X >= X && point.Y >= Y && point.X < X + Width && point.Y < Y + Height;

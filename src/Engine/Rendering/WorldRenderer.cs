@@ -73,9 +73,7 @@ public abstract class WorldRenderer : Component
         {
             var b = renderer.Bounds;
             if (b.Width <= 0f && b.Height <= 0f) continue;
-            total = total is { } t
-                ? RectF.FromCorners(new Vector2(MathF.Min(t.Left, b.Left), MathF.Min(t.Top, b.Top)), new Vector2(MathF.Max(t.Right, b.Right), MathF.Max(t.Bottom, b.Bottom)))
-                : b;
+            total = total is { } t ? RectF.Union(t, b) : b;
         }
 
         return total;

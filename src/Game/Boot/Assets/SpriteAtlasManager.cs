@@ -1,6 +1,7 @@
 using System.Globalization;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Loop;
 using Questhold.Engine.Objects;
 using Questhold.Engine.Rendering;
 using Questhold.Foundations.Assets;
@@ -77,11 +78,16 @@ public sealed class SpriteAtlasManager : Component, ISpriteAtlasLoader
         if (initialization is { IsDestroyed: false }) initialization.UnregisterCallback(Init);
     }
 
-    private void OnRequested(string atlasName) =>
+    private void OnRequested(string atlasName)
+    {
+        // The atlases are the process's: a request made while another game's loop runs (a second game in one
+        // process, or one whose loop was left behind) is not this one's to answer.
+        if (Loop is not { IsQuitting: false } own || EngineLoop.Current is { } current && !ReferenceEquals(current, own)) return;
         OnAtlasRequested(atlasName, atlas =>
         {
             if (atlas != null) Atlases.Register(atlas);
         }).Forget(Tag + "Loading the atlas " + atlasName);
+    }
 
     /// <summary>
     /// Answers a request for <paramref name="atlasName"/>: a kept atlas at once, an unmapped name with none (logged:

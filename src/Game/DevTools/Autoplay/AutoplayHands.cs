@@ -118,7 +118,7 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
     }
 
     /// <summary>
-    /// Turns the wheel by <paramref name="notches"/> over the middle of <paramref name="element"/> (a scroll view); null
+    /// Turns the wheel by <paramref name="notches"/> over <paramref name="element"/> where nothing covers it (a scroll view); null
     /// when the turn went on its way, else why it could not be made.
     /// </summary>
     public string? Wheel(UiElement element, float notches)
@@ -126,9 +126,9 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
         ArgumentNullException.ThrowIfNull(element);
         if (!element.ActiveInHierarchy) return element.Name + " is hidden";
         if (Busy) return ButtonDown;
-        if (loop.Ui.HitTest(element.DesignRect.Center) is not { } hit) return element.Name + " is outside the screen";
-        if (!IsWithin(hit, element)) return element.Name + " is covered by " + hit.Name;
-        device.MoveMouse(loop.Display.Viewport.DesignToWindow(element.DesignRect.Center));
+        var (grip, cover) = Grip(element);
+        if (grip is not { } at) return Refusal(element, cover);
+        device.MoveMouse(loop.Display.Viewport.DesignToWindow(at));
         device.ScrollWheel(notches);
         return null;
     }

@@ -51,6 +51,8 @@ public sealed class FigureDresser(IRenderer Renderer, Transform effectsRoot)
             return;
         }
 
+        // A foe takes the target tap wherever it draws, whatever its creature's shape.
+        figure.AddComponent<FigureHitBox>();
         if (character.characterData is MonsterCharacterAdapter monster && DressEnemy(character, monster, figure, group) is { } enemy)
         {
             character.characterAnimator = enemy;

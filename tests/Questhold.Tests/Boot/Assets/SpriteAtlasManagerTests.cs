@@ -71,6 +71,35 @@ public sealed class SpriteAtlasManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_request_made_while_another_game_s_loop_runs_is_left_to_that_game()
+    {
+        var manager = Create(M("UI_icons", "Art/Icons"));
+        var other = new TestLoop("Other");
+
+        // The other game asks for atlases this one neither maps nor owes it: no load, no complaint.
+        other.Loop.Run(() =>
+        {
+            Assert.Null(_atlases.Find("UI_icons"));
+            Assert.Null(_atlases.Find("Portraits"));
+            return Task.CompletedTask;
+        });
+
+        Assert.Equal(0, manager.InFlight);
+        Assert.Empty(_loadedAddresses);
+        Assert.DoesNotContain(_world.Capture.Lines, static l => l.Level >= LogLevel.Error);
+
+        // Asked from its own loop (the name's first asking over, as an atlas that came and went clears it), it loads.
+        Loop.Run(() =>
+        {
+            _atlases.Register(Atlas("UI_icons"));
+            _atlases.Unregister("UI_icons");
+            Assert.Null(_atlases.Find("UI_icons"));
+            return Task.CompletedTask;
+        });
+        Assert.Equal(["Art/Icons"], _loadedAddresses);
+    }
+
+    [Fact]
     public void An_unmapped_name_is_logged_and_answered_with_none()
     {
         var manager = Create();

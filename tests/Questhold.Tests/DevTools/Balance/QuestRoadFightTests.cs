@@ -26,7 +26,7 @@ public sealed class QuestRoadFightTests : IDisposable
     private static readonly CharacterID Goblin = new(Guid.Parse("ac6e8296-1c52-5d06-a1f8-843b324d45c5"));
     private static readonly LocationID Brackenwood = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
     private static readonly LocationID Millbrook = SideQuestFixtures.Millbrook;
-    private static readonly LocationID Warrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
+    private static readonly LocationID Warrens = KnownPlaces.GoblinWarrens;
     private static readonly HeroClass[] Premade = [HeroClass.Warrior, HeroClass.Barbarian, HeroClass.Mage];
     private readonly Questhold.Content.GameLibrary _library;
     private readonly ITestOutputHelper _out;

@@ -71,6 +71,17 @@ public sealed class PartyMenuRoadTests : IDisposable
         Assert.DoesNotContain(menu.Portraits, p => p.IsHero);
         Assert.Empty(Save().reserveCharactersSaveData);
 
+        // A seated hero's sheet opens over the menu; Escape takes one window a press, the sheet first.
+        var sheet = _game.Main<Questhold.Screens.Hero.CharacterSheet>();
+        _game.Do(() => menu.SeatInfoClicked(seat));
+        _game.StepUntil(() => sheet.IsEnabled && !sheet.Visibility.InProgress, "the seat's info did not open the sheet");
+        _game.StepFor(0.5);
+        _game.Do(() => _game.Main<ButtonManager>().OnBackInput());
+        _game.StepUntil(() => !sheet.IsEnabled, "escape did not close the sheet");
+        _game.StepFor(1);
+        Assert.True(menu.IsOpen);
+        Assert.Equal(UiSubState.PartyMenu, _game.Main<UIStateManager>().CurrentSubState);
+
         _game.Do(() => _game.Main<ButtonManager>().OnBackInput());
         _game.StepUntil(() => !menu.IsOpen, "escape did not close the party menu");
         var ui = _game.Main<UIStateManager>();

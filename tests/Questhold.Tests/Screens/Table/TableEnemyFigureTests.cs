@@ -104,4 +104,40 @@ public sealed class TableEnemyFigureTests : IDisposable
         Assert.NotNull(figure.GameObject.GetComponent<Questhold.Engine.Physics.BoxCollider2D>());
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message == "InstantiateCharacter: front visuals prefab is null.");
     }
+
+    [Fact]
+    public void Every_monster_takes_a_tap_on_each_part_it_draws_and_on_its_own_figure_box()
+    {
+        using var catalogFile = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.RequireRoot(), "catalog.json")));
+        var catalog = AssetCatalog.Parse(catalogFile.RootElement.GetRawText(), ContentPaths.RequireRoot());
+        ArtWorld.Monsters.RegisterTemplates(catalog);
+        Questhold.Foundations.Assets.GameAssets.Catalog = catalog;
+        _world.Manager.GameObject.AddComponent(new TableView { Manager = _world.Manager, Renderer = _renderer });
+        var colliders = _world.Items.Loop.Loop.Colliders;
+        var missed = new List<string>();
+        var placed = 0;
+        foreach (var monster in ArtWorld.MonsterDefinitions.Where(static m => m.visualDatas.Count > 0))
+        {
+            // Each in the next of the five places in turn, the one before taken away.
+            var enemy = _world.Manager.CreateEnemyCharacter(new MonsterCharacterAdapter(monster), 1, null, null, null, null, null, false, overridePosition: placed++ % 5);
+            Assert.True(enemy != null, "no free slot for " + monster.id);
+            _world.Items.Loop.StepMs(100);
+            var figure = enemy.Transform.Find("Figure")?.GameObject;
+            Assert.True(figure != null, "no figure for " + enemy.characterData!.DebugName);
+            var box = figure.GetComponent<Questhold.Engine.Physics.BoxCollider2D>()!;
+            var feet = enemy.Transform.Position + new System.Numerics.Vector2(0, TableView.FigureSize.Y / 2);
+            if (!colliders.OverlapPointAll(feet).Contains(box)) missed.Add(enemy.characterData!.DebugName + " at its figure box");
+            foreach (var part in figure.GetComponentsInChildren<WorldRenderer>(includeInactive: false).Where(static r => r.IsActiveAndEnabled && r.Bounds.Width > 0 && r.Bounds.Height > 0))
+            {
+                var b = part.Bounds;
+                if (!colliders.OverlapPointAll(new System.Numerics.Vector2(b.X + b.Width / 2, b.Y + b.Height / 2)).Contains(box)) missed.Add(enemy.characterData!.DebugName + " at " + part.GameObject.Name);
+            }
+
+            _world.Manager.ClearEnemySlot(enemy.Position);
+            Questhold.Engine.Objects.GameObject.Destroy(enemy.GameObject);
+            _world.Items.Loop.StepMs(20);
+        }
+
+        Assert.Empty(missed);
+    }
 }

@@ -1,3 +1,4 @@
+using Questhold.Engine.Async;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
 using Questhold.Quests.Tutorial;
@@ -159,6 +160,48 @@ public sealed class MarketplaceRoadTests : IDisposable
             BootedGame.AssertNoErrors(log);
             _game.Shutdown();
         }
+    }
+
+    [Fact]
+    public void At_level_two_the_next_level_s_button_is_ready_while_its_price_is_held_and_escape_leaves_the_upgrade_tab_then_the_marketplace()
+    {
+        using var log = _game.Boot();
+        WithoutAutomaticQuests();
+        _game.Do(() =>
+        {
+            Save().SetMiscFlag(StructureFlags.EnabledFlag(Structure.Marketplace));
+            Save().GetStructureSaveData(Structure.TownHall)!.Level = 3;
+            Save().GetStructureSaveData(Structure.Marketplace)!.Level = 2;
+        });
+        _game.GiveCurrency("CO", 5_000);
+        _game.Do(() => ServiceLocator.Get<IPurchaseManager>()!.UpdateCurrencyBalance().Forget("[MarketplaceRoadTests] Balance"));
+        var town = OpenTown();
+        var market = Assert.IsType<MarketplaceCanvas>(ServiceLocator.Get<Questhold.Screens.Town.IMarketplaceCanvas>());
+        _game.Click(town.BuildingButton(Structure.Marketplace)!);
+        _game.StepUntil(() => market.IsOpen && market.Equipment.Rows.Count > 0, "the marketplace did not open on its equipment");
+        var popups = ServiceLocator.Get<Questhold.UI.Popups.IPopupCanvas>()!;
+        _game.StepFor(1);
+        if (popups.IsShowingPopup)
+        {
+            Escape();
+            _game.StepUntil(() => !popups.IsShowingPopup, "escape did not close the explanation");
+        }
+
+        _game.Do(market.OpenLevelUpTab);
+        var tab = market.levelUpTab!;
+        // 1,000 coins for level three, well covered, and the town hall allows it: the button is ready.
+        _game.StepUntil(() => tab.IsVisible && tab.LevelUpLooksEnabled, "the level-up tab did not offer the upgrade");
+        Assert.True(tab.LevelUpTakesInput);
+        Assert.Equal(Questhold.Foundations.Localization.Language.Get("Util_LevelUp", Questhold.Foundations.Localization.LocalizationSheets.Interface), tab.levelUpButtonLabel!.Text);
+
+        // Back on the upgrade tab is its own Back button (to the first tab); the next press closes the marketplace.
+        Escape();
+        _game.StepFor(0.5);
+        Assert.True(market.IsOpen);
+        Assert.Equal(0, market.currentTabIndex);
+        Escape();
+        _game.StepUntil(() => !market.IsOpen, "the second escape did not close the marketplace");
+        BootedGame.AssertNoErrors(log);
     }
 
     private static int TownTimersSeconds() => Questhold.Town.Inn.TownTimers.SecondsFor(new Questhold.Battle.Setup.BattleResult { outcome = Questhold.Battle.Setup.BattleResult.Outcome.Won });
