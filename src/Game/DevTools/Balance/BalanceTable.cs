@@ -1,4 +1,5 @@
 #if DEVELOPMENT
+using Questhold.Backend.TitleData;
 using Questhold.Battle.Director.Controllers;
 using Questhold.Battle.Setup;
 using Questhold.Battle.Simulation;
@@ -7,7 +8,10 @@ using Questhold.Characters;
 using Questhold.Content;
 using Questhold.Engine.Scenes;
 using Questhold.Stats.ChallengeRating;
+using Questhold.Town.Structures;
 using Questhold.World.DayCycle;
+using Questhold.World.Dungeons;
+using Questhold.World.Dungeons.Crawl;
 using Questhold.World.Locations;
 using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
@@ -27,6 +31,9 @@ public enum BalanceLineup
 
     /// <summary>An ambush or random battle: the place's monsters added and levelled up to a target by the older party rating.</summary>
     RandomBattle,
+
+    /// <summary>A pack met in a dungeon's first-floor room: library monsters levelled to the floor's difficulty.</summary>
+    RoomPack,
 }
 
 /// <summary>
@@ -78,7 +85,8 @@ public sealed class BalanceTable
     public bool BothAis { get; init; } = true;
 
     /// <summary>The ways of composing line-ups to play; each place plays those its battles have.</summary>
-    public IReadOnlyList<BalanceLineup> Lineups { get; init; } = [BalanceLineup.Pool, BalanceLineup.ChallengeRating, BalanceLineup.DungeonFloor, BalanceLineup.RandomBattle];
+    public IReadOnlyList<BalanceLineup> Lineups { get; init; } =
+        [BalanceLineup.Pool, BalanceLineup.ChallengeRating, BalanceLineup.DungeonFloor, BalanceLineup.RandomBattle, BalanceLineup.RoomPack];
 
     /// <summary>Times of day the pools and dungeon floors are played at.</summary>
     public IReadOnlyList<TimeOfDay> Times { get; init; } = [TimeOfDay.Day];
@@ -111,6 +119,7 @@ public sealed class BalanceTable
         {
             BalanceLineup.Pool or BalanceLineup.ChallengeRating => data is LocationBattleCreationData,
             BalanceLineup.DungeonFloor => data is LocationBattleSubworldData,
+            BalanceLineup.RoomPack => data is LocationBattleSubworldData && location.dungeonData != null,
             _ => data is LocationBattleCreationData or LocationRandomBattleData,
         };
     }
@@ -164,7 +173,7 @@ public sealed class BalanceTable
             RecordedRandom.recorder = new SeededDraws(seed);
             var heroes = BalanceParty.Build(Library, roster, level, under, _gear);
             var partyCr = BalanceParty.Rating(_scene ??= BalanceParty.ScratchScene(), heroes);
-            var setups = Compose(location, lineup, time, heroes, partyCr);
+            var setups = Compose(Library, location, lineup, time, heroes, partyCr);
             if (setups is not { Count: > 0 })
             {
                 gaps++;
@@ -187,7 +196,7 @@ public sealed class BalanceTable
     }
 
     // The enemies a player meets there that way; null or empty when the place cannot make them.
-    private static List<CharacterSetup>? Compose(LocationData location, BalanceLineup lineup, TimeOfDay time, List<Character> heroes, float partyCr)
+    private static List<CharacterSetup>? Compose(GameLibrary library, LocationData location, BalanceLineup lineup, TimeOfDay time, List<Character> heroes, float partyCr)
     {
         var data = location.battleSettings?.BattleData;
         return lineup switch
@@ -199,8 +208,18 @@ public sealed class BalanceTable
                 ChallengeRatingHandler.GenerateAmbushMonsters(location, partyCr, time, 0, 1, useSlotBasedCr: true),
             BalanceLineup.RandomBattle when data is LocationBattleCreationData or LocationRandomBattleData =>
                 ChallengeRatingHandler.GenerateAmbushMonsters(location, BalanceParty.OlderRating(heroes), time, 0, 1, useSlotBasedCr: false),
+            BalanceLineup.RoomPack when data is LocationBattleSubworldData && location.dungeonData is { } dungeon => RoomPack(library, dungeon),
             _ => null,
         };
+    }
+
+    /// <summary>The first group a first-floor room of <paramref name="dungeon"/> draws, in the order the crawl seats it; null when the room draws none.</summary>
+    public static List<CharacterSetup>? RoomPack(GameLibrary library, DungeonData dungeon)
+    {
+        var curve = library.GetStructureData(Structure.EndlessDungeon) as EndlessDungeonData;
+        var difficulty = CrawlEnemies.GetFloorDifficulty(1, curve, BalancingValues.Instance);
+        var groups = CrawlEnemies.ChooseEnemiesForRoom(difficulty, dungeon, null, library);
+        return groups.Count == 0 ? null : CrawlSequences.OrderForBattle(groups[0].Monsters!);
     }
 
     /// <summary>

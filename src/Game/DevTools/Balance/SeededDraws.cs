@@ -21,6 +21,8 @@ public sealed class SeededDraws(int seed) : IReplayRecorder
         RecordedRandomId.AmbushMonsterCount,
         RecordedRandomId.CoinFlip,
         RecordedRandomId.GameLibraryRandomMonster,
+        RecordedRandomId.DungeonMonsterCount,
+        RecordedRandomId.DungeonMonsterCharacterCount,
     ];
 
     private readonly System.Random _random = new(seed);

@@ -105,6 +105,44 @@ public sealed class BalanceTableTests : IDisposable
         Assert.InRange(a.PlaybackRandomValue(RecordedRandomId.AmbushCR, 10, 17), 10, 17);
     }
 
+    // Whole-number draws go through the game's own integer draw, which rounds a replayed value and would let a
+    // fraction reach the bound a live draw never does.
+    [Theory]
+    [InlineData(RecordedRandomId.DungeonMonsterCharacterCount, 3, 5)]
+    [InlineData(RecordedRandomId.DungeonMonsterCount, 1, 4)]
+    [InlineData(RecordedRandomId.AmbushMonsterCount, 1, 6)]
+    public void Seeded_whole_number_draws_take_every_value_a_live_draw_can_and_none_past_it(RecordedRandomId id, int min, int max)
+    {
+        RecordedRandom.recorder = new SeededDraws(11);
+        var drawn = Enumerable.Range(0, 400).Select(_ => RecordedRandom.Range(id, min, max)).ToHashSet();
+
+        Assert.Equal(Enumerable.Range(min, max - min).ToHashSet(), drawn);
+    }
+
+    [Fact]
+    public void A_dungeons_room_pack_is_three_or_four_fighters_at_the_first_floors_difficulty_and_its_cell_is_played()
+    {
+        var place = _library.GetLocations().Where(static l => l.battleSettings?.BattleData is LocationBattleSubworldData && l.dungeonData != null)
+            .OrderBy(static l => l.level).First();
+        var curve = _library.GetStructureData(Questhold.Town.Structures.Structure.EndlessDungeon) as Questhold.World.Dungeons.EndlessDungeonData;
+        var difficulty = Questhold.World.Dungeons.Crawl.CrawlEnemies.GetFloorDifficulty(1, curve, Questhold.Backend.TitleData.BalancingValues.Instance);
+        var sizes = new HashSet<int>();
+        for (var seed = 1; seed <= 30; seed++)
+        {
+            RecordedRandom.recorder = new SeededDraws(seed);
+            var pack = BalanceTable.RoomPack(_library, place.dungeonData!);
+            Assert.NotNull(pack);
+            sizes.Add(pack.Count);
+            Assert.All(pack, m => Assert.Equal(Questhold.World.Dungeons.Crawl.CrawlEnemies.LevelFor(m.monster!, difficulty), m.level));
+        }
+
+        Assert.Equal(new HashSet<int> { 3, 4 }, sizes);
+        Assert.True(BalanceTable.Plays(place, BalanceLineup.RoomPack));
+        Assert.False(BalanceTable.Plays(Forest(), BalanceLineup.RoomPack));
+        var cell = new BalanceTable { Library = _library, Seeds = 3 }.PlayCell(BalanceRoster.Shipped(_library), place.level, 0, place, BalanceLineup.RoomPack, TimeOfDay.Day, abilities: true);
+        Assert.Equal((3, 0), (cell.Battles, cell.Gaps));
+    }
+
     [Fact]
     public void The_table_prints_one_line_a_cell_and_the_same_cells_as_csv()
     {

@@ -104,10 +104,11 @@ public sealed class BalanceTargetsTests : IDisposable
         Assert.Equal(shipped, cells.Where(static c => c.Roster == "shipped"));
     }
 
-    [Fact(Skip = "The tuning does not meet every target for every roster yet: some rosters win random battles and rating-sized line-ups "
+    [Fact(Skip = "The tuning does not meet every target for every roster yet: a dungeon room's pack is rated by its floor alone, so every "
+                 + "roster wins a first-floor pack in under 4 rounds at every dungeon; some rosters win random battles and rating-sized line-ups "
                  + "outside 70-95 % (Cinderfall Pass's line-ups at level 10 sit on a cliff: a little more rating seats its drakes and treants; "
                  + "the Whispering Forest's at level 10, the weakest places' at level 20, the widest pools), "
-                 + "and the rosters' own differences (about 24 points from best to worst in a cell, chance aside) already fill most of the 25 points allowed "
+                 + "and the rosters' own differences (a warrior or a shaman in the party is worth some 5 points below level 10, chance aside) fill much of the 25 points allowed "
                  + "(see the balance table with --targets --rosters 20 --seeds 200).")]
     public void The_shipped_content_meets_every_target_for_the_shipped_roster_and_twenty_drawn_ones_over_a_fixed_seed_set()
     {
