@@ -30,18 +30,24 @@ public sealed partial class GameLibrary
     {
         if (CheckedContentRoot is not { } root || IsReady) return Task.CompletedTask;
         var read = new CheckedDefinitions();
-        var early = new EarlyCheck(root, CheckCache, read, RunCheck(root, CheckCache, read));
+        var early = new EarlyCheck(root, CheckCache, read, RunCheck(root, CheckCache, read, readAhead: true));
         s_earlyCheck.Value = early;
         return early.Run;
     }
 
     // The check only reads files, so it runs off the frame loop: on it, every await would wait for the next frame.
-    private static Task<(ContentCheckReport Report, string? Key)> RunCheck(string root, ContentCheckCache? cache, CheckedDefinitions read) =>
+    // Ahead of the load, a kept result still reads the definitions, so the load's step need not parse them.
+    private static Task<(ContentCheckReport Report, string? Key)> RunCheck(string root, ContentCheckCache? cache, CheckedDefinitions read, bool readAhead = false) =>
         Task.Run(async () =>
         {
             var key = cache == null ? null : ContentCheckCache.KeyOf(root);
             // Content and build as they were at a passing check: its problems are told again, the definitions read by the load.
-            if (key != null && cache!.TryRead(key) is { } kept) return (new ContentCheckReport(kept, []), (string?)null);
+            if (key != null && cache!.TryRead(key) is { } kept)
+            {
+                if (readAhead) await ContentCheck.ReadAheadAsync(root, read);
+                return (new ContentCheckReport(kept, []), (string?)null);
+            }
+
             return (await ContentCheck.CheckAsync(root, read), key);
         });
 
