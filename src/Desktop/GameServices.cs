@@ -69,6 +69,10 @@ public static class GameServices
             return;
         }
 
+        GameLibrary.CheckedContentRoot = contentRoot;
+        GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(dataFolder, "cache", "content-check.json"));
+        // The content is read and checked on the pool while the rest of the start-up runs; the load takes the result.
+        _ = GameLibrary.CheckAhead();
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
@@ -84,8 +88,6 @@ public static class GameServices
         var dressing = loop.Scenes.PersistentScene.CreateGameObject("Dressing");
         ServiceLocator.RegisterLifetime<Questhold.Characters.Visuals.Equipment.IEquipmentTemplateSource>(
             Questhold.Characters.Visuals.Equipment.CatalogEquipmentTemplates.OnDemand(GameAssets.Catalog, dressing.Transform));
-        GameLibrary.CheckedContentRoot = contentRoot;
-        GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(dataFolder, "cache", "content-check.json"));
         SaveStartUp.Configure(loop);
         GameLibrary.ProgressBar = Questhold.Boot.LoadingCoordinator.ProgressBar;
         Questhold.Boot.LoadingCoordinator.UnloadUnusedAssets = ReleaseLoadingMemory;

@@ -47,9 +47,11 @@ public static class ArtSetup
 
     /// <summary>
     /// The families no first screen shows, drawn on the pool once the loading phase is over rather than in it: the
-    /// NPCs' figures are most of the art's drawing and first appear when one speaks or stands in a scene.
+    /// NPCs' figures are most of the art's drawing and first appear when one speaks or stands in a scene; the
+    /// equipment's pieces (a sixth of the rest) first appear on a dressed hero, and a new player's heroes wear none.
     /// </summary>
-    public static IReadOnlySet<string> DrawnBehindTheMainScene { get; } = new HashSet<string>(StringComparer.Ordinal) { NpcRigs.Family };
+    public static IReadOnlySet<string> DrawnBehindTheMainScene { get; } =
+        new HashSet<string>(StringComparer.Ordinal) { NpcRigs.Family, EquipmentArtRecipe.Family };
 
     /// <summary>The shared art of the loaded registry and palette; none while either is not loaded.</summary>
     public static GeneratedArt? SharedOfLoaded() =>

@@ -25,6 +25,16 @@ public static class ContentCheck
     /// <see cref="CheckAsync(string)"/>, keeping every definition file it read into <paramref name="keep"/> for a load
     /// that follows; the problems found are the same.
     /// </summary>
+    /// <summary>
+    /// Only the check's reading of every definition into <paramref name="keep"/>, for a load whose content a kept result
+    /// has already passed: what cannot be read is left for the load, which reads it again and says why.
+    /// </summary>
+    internal static async Task ReadAheadAsync(string contentRoot, CheckedDefinitions keep)
+    {
+        var catalog = await AssetCatalog.OpenAsync(contentRoot);
+        await ReadDefinitions(catalog, new CatalogContentAssets(catalog), [], keep);
+    }
+
     internal static async Task<ContentCheckReport> CheckAsync(string contentRoot, CheckedDefinitions? keep)
     {
         var problems = new List<string>();

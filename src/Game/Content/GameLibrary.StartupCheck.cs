@@ -16,21 +16,60 @@ public sealed partial class GameLibrary
     /// <summary>Where a passing start-up check is kept for the next start with the same content and build; null checks every time.</summary>
     public static ContentCheckCache? CheckCache { get => s_checkCache.Value; set => s_checkCache.Value = value; }
 
-    // The tests' content check, run by the game itself: every problem is logged with its file and id, and content
-    // that would break play stops the load here rather than playing on with a repeated or dangling id. The definitions
-    // it read are kept, so the load need not parse the same files again.
-    private static async Task<ContentLoadFailure?> CheckContentFirst(CheckedDefinitions read)
+    private sealed record EarlyCheck(string Root, ContentCheckCache? Cache, CheckedDefinitions Read, Task<(ContentCheckReport Report, string? Key)> Run);
+
+    private static readonly ContextSlot<EarlyCheck?> s_earlyCheck = new("GameLibrary.EarlyCheck");
+
+    /// <summary>
+    /// Starts the content check of <see cref="CheckedContentRoot"/> on the pool now, so the files are read and checked
+    /// while the window, the backend and the login come up; the load then takes its result (once) rather than
+    /// checking again. Its problems are still told, and broken content still stops the load, when the load runs.
+    /// The task ends with the check; the load awaits it, so the caller need not.
+    /// </summary>
+    public static Task CheckAhead()
     {
-        if (CheckedContentRoot is not { } root) return null;
-        var cache = CheckCache;
-        // The check only reads files, so it runs off the frame loop: on it, every await would wait for the next frame.
-        var (report, key) = await Task.Run(async () =>
+        if (CheckedContentRoot is not { } root || IsReady) return Task.CompletedTask;
+        var read = new CheckedDefinitions();
+        var early = new EarlyCheck(root, CheckCache, read, RunCheck(root, CheckCache, read, readAhead: true));
+        s_earlyCheck.Value = early;
+        return early.Run;
+    }
+
+    // The check only reads files, so it runs off the frame loop: on it, every await would wait for the next frame.
+    // Ahead of the load, a kept result still reads the definitions, so the load's step need not parse them.
+    private static Task<(ContentCheckReport Report, string? Key)> RunCheck(string root, ContentCheckCache? cache, CheckedDefinitions read, bool readAhead = false) =>
+        Task.Run(async () =>
         {
             var key = cache == null ? null : ContentCheckCache.KeyOf(root);
             // Content and build as they were at a passing check: its problems are told again, the definitions read by the load.
-            if (key != null && cache!.TryRead(key) is { } kept) return (new ContentCheckReport(kept, []), null);
+            if (key != null && cache!.TryRead(key) is { } kept)
+            {
+                if (readAhead) await ContentCheck.ReadAheadAsync(root, read);
+                return (new ContentCheckReport(kept, []), (string?)null);
+            }
+
             return (await ContentCheck.CheckAsync(root, read), key);
         });
+
+    // The tests' content check, run by the game itself: every problem is logged with its file and id, and content
+    // that would break play stops the load here rather than playing on with a repeated or dangling id. The definitions
+    // it read are kept, so the load need not parse the same files again.
+    private static async Task<(ContentLoadFailure? Broken, CheckedDefinitions Read)> CheckContentFirst()
+    {
+        var early = s_earlyCheck.Value;
+        s_earlyCheck.Value = null;
+        var read = new CheckedDefinitions();
+        if (CheckedContentRoot is not { } root) return (null, read);
+        var cache = CheckCache;
+        ContentCheckReport report;
+        string? key;
+        // A check started ahead for this very folder and kept file is taken as it is; a retry after a failed load checks afresh.
+        if (early != null && early.Root == root && ReferenceEquals(early.Cache, cache))
+        {
+            read = early.Read;
+            (report, key) = await early.Run;
+        }
+        else (report, key) = await RunCheck(root, cache, read);
         if (key != null && report.BreakingPlay.Count == 0) await Task.Run(() => cache!.Write(key, report.Problems));
         var breaking = report.BreakingPlay.ToHashSet(StringComparer.Ordinal);
         foreach (var problem in report.Problems)
@@ -39,8 +78,8 @@ public sealed partial class GameLibrary
             else Log.Warning("[ContentCheck] " + problem);
         }
 
-        if (report.BreakingPlay.Count == 0) return null;
-        return new ContentLoadFailure(0, "content check",
-            $"{report.BreakingPlay.Count} content problem(s) break play; the first: {report.BreakingPlay[0]}");
+        if (report.BreakingPlay.Count == 0) return (null, read);
+        return (new ContentLoadFailure(0, "content check",
+            $"{report.BreakingPlay.Count} content problem(s) break play; the first: {report.BreakingPlay[0]}"), read);
     }
 }

@@ -77,8 +77,8 @@ public sealed partial class GameLibrary
         Instance = library;
         try
         {
-            var checkedDefinitions = new CheckedDefinitions();
-            if (await CheckContentFirst(checkedDefinitions) is { } broken)
+            var (broken, checkedDefinitions) = await CheckContentFirst();
+            if (broken != null)
             {
                 Log.Error($"[GameLibrary] Loading stopped: {broken.Message}");
                 LoadFailure = broken;
@@ -109,6 +109,7 @@ public sealed partial class GameLibrary
         s_initialization.Value = null;
         CheckedContentRoot = null;
         CheckCache = null;
+        s_earlyCheck.Value = null;
         Instance = null;
         IsReady = false;
         LoadFailure = null;

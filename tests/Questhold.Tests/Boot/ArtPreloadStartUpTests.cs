@@ -72,12 +72,15 @@ public sealed class ArtPreloadStartUpTests
         Assert.All(recipe.Keys, k => Assert.True(art.Holds(k), k));
     }
 
-    [Fact]
-    public void The_families_no_first_screen_shows_are_drawn_behind_the_main_scene_and_the_loading_phase_does_not_wait_for_them()
+    public static TheoryData<string> FamiliesDrawnBehind => [.. ArtSetup.DrawnBehindTheMainScene.Order(StringComparer.Ordinal)];
+
+    [Theory]
+    [MemberData(nameof(FamiliesDrawnBehind))]
+    public void The_families_no_first_screen_shows_are_drawn_behind_the_main_scene_and_the_loading_phase_does_not_wait_for_them(string family)
     {
         var first = new GatedRecipe();
         first.Gate.Set();
-        var behind = new GatedRecipe(Assert.Single(ArtSetup.DrawnBehindTheMainScene));
+        var behind = new GatedRecipe(family);
         var art = new GeneratedArt(new ArtGenerator().Add(first).Add(behind));
         var clock = new ManualClock(1.0 / 60);
         var loop = new EngineLoop(clock);

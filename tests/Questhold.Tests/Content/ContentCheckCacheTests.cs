@@ -47,6 +47,20 @@ public sealed class ContentCheckCacheTests : IDisposable
         Assert.Single(second.Lines, l => l.Message == missingKey);
         Assert.DoesNotContain(second.Lines, l => l.Message.Contains("is not used", StringComparison.Ordinal));
 
+        // Started ahead, as the game does, the kept result still has the definitions read for the load.
+        GameLibraryTestSupport.Fresh();
+        GameLibrary.Assets = FakeContentAssets.Starter();
+        GameLibrary.CheckedContentRoot = copy.Path;
+        GameLibrary.CheckCache = cache;
+        using (var aheadLog = LogCapture.Start())
+        {
+            await GameLibrary.CheckAhead();
+            await GameLibrary.StaticInitialize();
+            Assert.True(GameLibrary.IsReady);
+            Assert.Equal(first.Library.FilesTakenFromCheck, GameLibrary.Instance!.FilesTakenFromCheck);
+            Assert.Single(aheadLog.Lines, l => l.Message == missingKey);
+        }
+
         // One changed file: the kept result is stale, said once, and the content is checked again.
         copy.Edit("data/monsters/goblin.json", "\"Monster_Gobbo_Name\"", "\"Monster_Goblin_Name\"");
         var third = await Start();

@@ -37,6 +37,53 @@ public sealed class GameLibraryStartupCheckTests : IDisposable
     }
 
     [Fact]
+    public async Task A_check_started_ahead_is_what_the_load_takes_and_a_retry_after_broken_content_checks_again()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("data/items/lootboxes/old-trunk.json", "\"itemCount\": 3", "\"itemCount\": -3");
+        GameLibrary.Assets = FakeContentAssets.Starter();
+        GameLibrary.CheckedContentRoot = copy.Path;
+        using var log = LogCapture.Start();
+
+        await GameLibrary.CheckAhead();
+        // Checked, but nothing told yet: the problems belong to the load's step.
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("[ContentCheck] ", StringComparison.Ordinal));
+        // Mended after the check ahead: the load still goes by what was checked, so it did not check again.
+        copy.Edit("data/items/lootboxes/old-trunk.json", "\"itemCount\": -3", "\"itemCount\": 3");
+        await GameLibrary.StaticInitialize();
+
+        Assert.False(GameLibrary.IsReady);
+        Assert.Equal("content check", GameLibrary.LoadFailure?.Section);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("[ContentCheck] content/data/items/lootboxes/old-trunk.json: error: $.itemCount is -3", StringComparison.Ordinal));
+
+        var told = log.Lines.Count(l => l.Message.StartsWith("[ContentCheck] ", StringComparison.Ordinal));
+
+        // The retry checks the mended files afresh and loads them, taking what that check read.
+        await GameLibrary.StaticInitialize();
+
+        Assert.True(GameLibrary.IsReady);
+        Assert.True(GameLibrary.Instance!.FilesTakenFromCheck > 100, "the retry's own check fed the load");
+        Assert.Equal(told, log.Lines.Count(l => l.Message.StartsWith("[ContentCheck] ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task A_check_started_ahead_for_another_folder_is_not_taken()
+    {
+        using var broken = new ContentCopy();
+        broken.Edit("data/items/lootboxes/old-trunk.json", "\"itemCount\": 3", "\"itemCount\": -3");
+        using var sound = new ContentCopy();
+        GameLibrary.Assets = FakeContentAssets.Starter();
+        GameLibrary.CheckedContentRoot = broken.Path;
+        await GameLibrary.CheckAhead();
+
+        GameLibrary.CheckedContentRoot = sound.Path;
+        await GameLibrary.StaticInitialize();
+
+        Assert.True(GameLibrary.IsReady);
+        Assert.True(GameLibrary.Instance!.FilesTakenFromCheck > 100);
+    }
+
+    [Fact]
     public async Task Content_with_only_a_missing_text_key_loads_after_a_warning_naming_it()
     {
         using var copy = new ContentCopy();
