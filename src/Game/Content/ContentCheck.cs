@@ -22,10 +22,6 @@ public static class ContentCheck
     public static Task<ContentCheckReport> CheckAsync(string contentRoot) => CheckAsync(contentRoot, null);
 
     /// <summary>
-    /// <see cref="CheckAsync(string)"/>, keeping every definition file it read into <paramref name="keep"/> for a load
-    /// that follows; the problems found are the same.
-    /// </summary>
-    /// <summary>
     /// Only the check's reading of every definition into <paramref name="keep"/>, for a load whose content a kept result
     /// has already passed: what cannot be read is left for the load, which reads it again and says why.
     /// </summary>
@@ -35,6 +31,10 @@ public static class ContentCheck
         await ReadDefinitions(catalog, new CatalogContentAssets(catalog), [], keep);
     }
 
+    /// <summary>
+    /// <see cref="CheckAsync(string)"/>, keeping every definition file it read into <paramref name="keep"/> for a load
+    /// that follows; the problems found are the same.
+    /// </summary>
     internal static async Task<ContentCheckReport> CheckAsync(string contentRoot, CheckedDefinitions? keep)
     {
         var problems = new List<string>();
