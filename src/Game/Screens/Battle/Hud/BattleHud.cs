@@ -56,7 +56,6 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
     private UiElement confirmation = null!;
     private UiText confirmTitle = null!;
     private UiText confirmDescription = null!;
-    private UiText confirmCost = null!;
     private UiText confirmTarget = null!;
     private PopupButton confirmButton = null!;
     private PopupButton cancelButton = null!;
@@ -372,15 +371,13 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
             AnchoredPosition = new Vector2(0, -ConfirmationTopMax), SizeDelta = new Vector2(236, 124),
         });
         confirmTitle = PopupLayout.BannerLine(confirmation, "Title");
-        // Three lines of description under the banner, set close so they fit, then the cost and the prompt, then the
-        // buttons: no taller than the room over the bars.
+        // Three lines of description under the banner, set close so they fit, then the prompt across the whole
+        // width, then the buttons: no taller than the room over the bars. The cost is the confirm button's caption,
+        // so the prompt's row never has to share its width.
         confirmDescription = confirmation.Add(Line("Description", -26, 48));
         confirmDescription.EnableWordWrapping = true;
         confirmDescription.LineSpacing = 1f;
-        confirmCost = confirmation.Add(Line("Cost", -74, 18));
-        confirmCost.Alignment = TextAnchor.MiddleLeft;
         confirmTarget = confirmation.Add(Line("Target", -74, 18));
-        confirmTarget.Alignment = TextAnchor.MiddleRight;
         confirmButton = PopupLayout.Button(confirmation, "Confirm", PopupArt.ConfirmButtonKey, "", -54, 96);
         cancelButton = PopupLayout.Button(confirmation, "Cancel", PopupArt.ButtonKey, "", CancelButtonX, 96);
         confirmButton.Click += Logic.Confirm;
@@ -441,9 +438,8 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         FollowConfirmation();
         confirmTitle.Text = Logic.ConfirmTitle;
         confirmDescription.Text = Logic.ConfirmDescription;
-        confirmCost.Text = Logic.ConfirmCost;
         confirmTarget.Text = Logic.ConfirmTarget;
-        confirmButton.Label.Text = Language.Get("BattleHud_Confirm", LocalizationSheets.Interface);
+        confirmButton.Label.Text = Logic.ConfirmCost.Length > 0 ? Logic.ConfirmCost : Language.Get("BattleHud_Confirm", LocalizationSheets.Interface);
         cancelButton.Label.Text = Language.Get("Util_Cancel", LocalizationSheets.Interface);
         // An action aimed by hand that costs nothing is confirmed by its target: no Confirm that Enter would not press.
         confirmButton.ActiveSelf = Logic.ConfirmButtonShown;
