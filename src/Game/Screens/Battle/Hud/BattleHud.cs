@@ -87,6 +87,9 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
 
     /// <summary>The Confirm and Cancel buttons of the confirmation.</summary>
     public PopupButton ConfirmButton => confirmButton;
+
+    /// <summary>The banner's "whose turn" line.</summary>
+    public UiText TurnLine => turnLine;
     public PopupButton CancelButton => cancelButton;
 
     /// <summary>The figures marked now.</summary>
@@ -385,6 +388,23 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         confirmation.ActiveSelf = false;
     }
 
+    /// <summary>
+    /// "Whose turn" on the bar's banner between its corner buttons; a name too long for the line with its words stands
+    /// alone, so it is never cut or run under the buttons.
+    /// </summary>
+    public static void SetTurnLine(UiText line, string? name)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        if (string.IsNullOrEmpty(name))
+        {
+            line.Text = "";
+            return;
+        }
+
+        line.Text = string.Format(Language.Get("BattleHud_Turn", LocalizationSheets.Interface), name);
+        if (line.Rect.Width > 0 && line.GetPreferredValues(float.PositiveInfinity).X > line.Rect.Width) line.Text = name;
+    }
+
     private static UiText Line(string name, float y, float height) => new(name, "")
     {
         FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
@@ -400,7 +420,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         var slots = Logic.Slots;
         var shown = Math.Min(slots.Count, MaxSlots);
         var hero = Logic.Controller.CharacterInTurn;
-        turnLine.Text = hero == null ? "" : string.Format(Language.Get("BattleHud_Turn", LocalizationSheets.Interface), hero.DisplayName);
+        SetTurnLine(turnLine, hero?.DisplayName);
         var art = Sprites();
         for (var i = 0; i < buttons.Count; i++)
         {
