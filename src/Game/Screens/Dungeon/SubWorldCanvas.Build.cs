@@ -235,12 +235,14 @@ public sealed partial class SubWorldCanvas
 
         resting = frame.Add(new PopupArtImage("Resting", PopupArt.FrameKey) { RaycastTarget = false });
         resting.StretchToParent();
-        resting.OffsetMin = new Vector2(24, 40);
+        // Clear of a two-line info box under it (the bonfire's line stays up while the party rests), in the
+        // parchment's own ink.
+        resting.OffsetMin = new Vector2(24, RestingBottom);
         resting.OffsetMax = new Vector2(-24, -40);
         Picture(resting, "Moon", "Resting", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(28, 28));
-        var zzz = resting.Add(Label("Resting Line", "Zzz...", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        var zzz = resting.Add(Label("Resting Line", "Zzz...", TextAnchor.MiddleCenter, PopupArt.InkOnParchment));
         Place(zzz, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(120, 18), new Vector2(0.5f, 1));
-        restingDice = resting.Add(Label("Resting Dice", "", TextAnchor.MiddleCenter, PopupArt.InkOnWood));
+        restingDice = resting.Add(Label("Resting Dice", "", TextAnchor.MiddleCenter, PopupArt.InkOnParchment));
         Place(restingDice, new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(80, 20), new Vector2(0.5f, 0.5f));
         resting.ActiveSelf = false;
 
@@ -251,6 +253,9 @@ public sealed partial class SubWorldCanvas
     }
 
     private UiImage diceImage = null!;
+
+    /// <summary>The resting overlay's bottom edge over the view's: above the info box at its two-line height.</summary>
+    public const float RestingBottom = 10 + 2 * 16 + 6 + 8;
 
     /// <summary>A room event's picture, made once per screen.</summary>
     private Sprite EventSprite(string name) => eventSprites.TryGetValue(name, out var sprite) ? sprite : eventSprites[name] = ArtAssets.Deferred(interfaceArt.Make(InterfaceRecipe.CrawlEvent(name)));

@@ -78,6 +78,8 @@ public sealed partial class SubWorldCanvas
     public async Task PlayRestingDice(bool isSuccess)
     {
         restingDice.Text = "";
+        // The rolling faces in plain ink: the last rest's outcome colour would tell this one early.
+        restingDice.Color = PopupArt.InkOnParchment;
         for (var i = 0; i < 6; i++)
         {
             restingDice.Text = ((i * 7 % 20) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);

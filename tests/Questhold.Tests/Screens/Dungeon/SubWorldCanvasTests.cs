@@ -102,6 +102,21 @@ public sealed class SubWorldCanvasTests : IDisposable
     }
 
     [Fact]
+    public void The_resting_overlay_leaves_the_bonfire_s_two_line_notice_clear_and_writes_in_the_parchment_s_ink()
+    {
+        Show();
+        InLoop(() => _screen.ShowInfoBox("The bonfire's warmth lets you rest here.", Questhold.Engine.Rendering.Color.White));
+        _screen.ShowResting(true);
+        _world.Loop.Step(1.0 / 60);
+
+        var box = _screen.infoBox.DesignRect;
+        var overlay = _screen.resting.DesignRect;
+        Assert.True(overlay.Bottom <= box.Y, $"the overlay {overlay} lies over the notice {box}");
+        // Parchment under parchment-coloured words reads as an empty panel.
+        Assert.All(_screen.resting.Children.OfType<Questhold.Engine.UI.UiText>(), t => Assert.Equal(Questhold.UI.Popups.PopupArt.InkOnParchment, t.Color));
+    }
+
+    [Fact]
     public void Quit_is_refused_while_the_turn_is_held_and_only_a_yes_leaves()
     {
         Show();

@@ -157,6 +157,8 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         var checks = 0;
         var rows = new HashSet<float>();
         Questhold.Engine.UI.UiText? description = null;
+        Questhold.Engine.UI.UiText[] panelTexts = [];
+        var measured = false;
         BootedPage(Questhold.DevTools.Battle.BattleDevScene.Name, page, 600, loop =>
         {
             var hud = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Hud.BattleHud>()).First(static h => h != null)!;
@@ -170,7 +172,15 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
             var camera = layer.ViewCamera!;
             var panel = hud.ConfirmButton.Parent!.DesignRect;
             if (panel.Y < Questhold.UI.TopBar.TopBarView.Height) faults.Add($"the confirmation {panel} reaches under the currency bar");
-            if (hud.ConfirmButton.ActiveInHierarchy) description = hud.ConfirmButton.Parent!.Children.OfType<Questhold.Engine.UI.UiText>().Single(static t => t.Name == "Description");
+            if (hud.ConfirmButton.ActiveInHierarchy)
+            {
+                panelTexts = hud.ConfirmButton.Parent!.Children.OfType<Questhold.Engine.UI.UiText>().ToArray();
+                description = panelTexts.Single(static t => t.Name == "Description");
+                if (hud.Logic.ConfirmCost.Length > 0 && hud.ConfirmButton.Label.Text != hud.Logic.ConfirmCost)
+                    faults.Add($"the confirm button reads '{hud.ConfirmButton.Label.Text}', not the cost '{hud.Logic.ConfirmCost}'");
+                if (!measured) MeasurePromptAndTurnLine(hud, panelTexts, faults);
+                measured = true;
+            }
             // An action for the party may stand over the foes: its targets stand below.
             if (!hud.Logic.ConfirmOffensive) return;
             foreach (var bar in layer.HealthBars.Values.Where(static b => b.Look.IsEnemy && b.Root.ActiveInHierarchy))
@@ -190,10 +200,41 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         description.Text = "Swings through one enemy for 131-164 physical damage.";
         var needed = description.GetPreferredValues(description.Rect.Width).Y;
         if (needed > description.Rect.Height) faults.Add($"the description needs {needed} in its {description.Rect.Height}");
+        Assert.True(measured, "the prompt and the turn line were never measured in the booted battle");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         if (page != (int)Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.CrowdToConfirmation) return;
         Assert.True(checks > 0, "no enemy bar was shown under an action against enemies");
         Assert.True(rows.Count > 1, "the foes stood in one row");
+    }
+
+    // While the battle is booted, so the texts are the game's own: the prompt has its row to itself and each prompt
+    // fits it on one line (the cost is the confirm button's); whose turn it is stands between the banner's corner
+    // buttons for every class, the long ones by name alone.
+    private static void MeasurePromptAndTurnLine(Questhold.Screens.Battle.Hud.BattleHud hud, Questhold.Engine.UI.UiText[] panelTexts, List<string> faults)
+    {
+        var target = panelTexts.Single(static t => t.Name == "Target");
+        foreach (var other in panelTexts.Where(t => t != target && t.DesignRect.Y < target.DesignRect.Bottom && t.DesignRect.Bottom > target.DesignRect.Y))
+            faults.Add($"'{other.Name}' shares the prompt's row");
+        var shown = target.Text;
+        foreach (var key in new[] { "Battle_Target_Ally", "Battle_Target_Enemy", "Battle_Target_Skill" })
+        {
+            target.Text = Questhold.Foundations.Localization.Language.Get(key, Questhold.Foundations.Localization.LocalizationSheets.Interface);
+            var wide = target.GetPreferredValues(float.PositiveInfinity).X;
+            if (target.Text.Length == 0 || wide > target.Rect.Width) faults.Add($"the prompt '{target.Text}' needs {wide} of its {target.Rect.Width}");
+        }
+
+        target.Text = shown;
+        var turn = hud.TurnLine;
+        var before = turn.Text;
+        foreach (var name in new[] { "Cleric", "Barbarian", "Inquisitor", "Technomancer", "Spiritwalker" })
+        {
+            Questhold.Screens.Battle.Hud.BattleHud.SetTurnLine(turn, name);
+            var wide = turn.GetPreferredValues(float.PositiveInfinity).X;
+            if (wide > turn.Rect.Width) faults.Add($"the turn line '{turn.Text}' needs {wide} of its {turn.Rect.Width}");
+            if (name == "Barbarian" && !turn.Text.Contains(' ', StringComparison.Ordinal)) faults.Add($"'{turn.Text}' lost its words though they fit");
+        }
+
+        turn.Text = before;
     }
 
     [Theory]

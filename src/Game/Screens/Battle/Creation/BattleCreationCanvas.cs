@@ -361,8 +361,9 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
             AnchoredPosition = new Vector2(0, 4), SizeDelta = new Vector2(-8, DefaultHeight),
         });
         title = PopupLayout.BannerLine(window, "Title");
-        Events.EventPass.DKPSourceIndicator.Place(this, window, new Events.EventPass.BattleCreationDKPSourceIndicator { difficulties = Logic.DifficultySubject },
-            Events.EventPass.DKPSourceIndicator.AboveTopLeft, 200);
+        // Up in the sky under the currency bar: just over the window it would hide the foes the player is choosing.
+        Events.EventPass.DKPSourceIndicator.Place(this, root, new Events.EventPass.BattleCreationDKPSourceIndicator { difficulties = Logic.DifficultySubject },
+            new Vector2(4, -(Questhold.UI.TopBar.TopBarView.Height + 4)), 200);
         closeButton = window.Add(new PopupButton("Close", PopupArt.CloseButtonKey, "", PopupArt.InkOnWood)
         {
             AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(2, 8), SizeDelta = new Vector2(26, 26),

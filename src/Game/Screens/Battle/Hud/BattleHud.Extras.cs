@@ -16,6 +16,10 @@ public sealed partial class BattleHud
 {
     private const int CornerButtonWidth = 30;
     private const int CornerHeight = 22;
+    private const int PaceCornerWidth = CornerButtonWidth * 2 + 2;
+
+    // The corner buttons' distance from the bar's sides: on the banner's ends, over the frame's rim.
+    private const int CornerInset = 6;
     private UiElement paceCorner = null!;
     private PopupButton speedButton = null!;
     private PopupButton skipButton = null!;
@@ -130,18 +134,21 @@ public sealed partial class BattleHud
         monsterInfoButton = root.Add(new PopupButton("MonsterInfo", PopupArt.ButtonKey, "?", PopupArt.InkOnWood)
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 0), Pivot = new Vector2(0, 0),
-            AnchoredPosition = new Vector2(10, BarHeight - 20), SizeDelta = new Vector2(CornerButtonWidth, CornerHeight),
+            AnchoredPosition = new Vector2(CornerInset, BarHeight - 20), SizeDelta = new Vector2(CornerButtonWidth, CornerHeight),
         });
-        // The turn line keeps to the banner's middle, between the two.
-        turnLine.SizeDelta = new Vector2(-112, 0);
-        turnLine.AnchoredPosition = new Vector2(-12, 0);
+        // The turn line fills the banner between the two, less a pixel of air each side (the banner is the bar's
+        // width less 8, centred).
+        var left = CornerInset + CornerButtonWidth + 1 - 4;
+        var right = CornerInset + PaceCornerWidth + 1 - 4;
+        turnLine.SizeDelta = new Vector2(-(left + right), 0);
+        turnLine.AnchoredPosition = new Vector2((left - right) / 2f, 0);
         monsterInfoButton.Click += () => MonsterInfoPressed(!Logic.MonsterInfoVisible);
         Hover(monsterInfoButton, () => (Text("BattleHud_MonsterInfo_Title"), Text("BattleHud_MonsterInfo_Message")));
 
         paceCorner = root.Add(new UiElement("Pace")
         {
             AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-10, BarHeight - 20), SizeDelta = new Vector2(CornerButtonWidth * 2 + 2, CornerHeight),
+            AnchoredPosition = new Vector2(-CornerInset, BarHeight - 20), SizeDelta = new Vector2(PaceCornerWidth, CornerHeight),
         });
         speedButton = paceCorner.Add(new PopupButton("Speed", PopupArt.ButtonKey, "1x", PopupArt.InkOnWood)
         {

@@ -56,7 +56,6 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
     private UiElement confirmation = null!;
     private UiText confirmTitle = null!;
     private UiText confirmDescription = null!;
-    private UiText confirmCost = null!;
     private UiText confirmTarget = null!;
     private PopupButton confirmButton = null!;
     private PopupButton cancelButton = null!;
@@ -88,6 +87,9 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
 
     /// <summary>The Confirm and Cancel buttons of the confirmation.</summary>
     public PopupButton ConfirmButton => confirmButton;
+
+    /// <summary>The banner's "whose turn" line.</summary>
+    public UiText TurnLine => turnLine;
     public PopupButton CancelButton => cancelButton;
 
     /// <summary>The figures marked now.</summary>
@@ -372,20 +374,35 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
             AnchoredPosition = new Vector2(0, -ConfirmationTopMax), SizeDelta = new Vector2(236, 124),
         });
         confirmTitle = PopupLayout.BannerLine(confirmation, "Title");
-        // Three lines of description under the banner, set close so they fit, then the cost and the prompt, then the
-        // buttons: no taller than the room over the bars.
+        // Three lines of description under the banner, set close so they fit, then the prompt across the whole
+        // width, then the buttons: no taller than the room over the bars. The cost is the confirm button's caption,
+        // so the prompt's row never has to share its width.
         confirmDescription = confirmation.Add(Line("Description", -26, 48));
         confirmDescription.EnableWordWrapping = true;
         confirmDescription.LineSpacing = 1f;
-        confirmCost = confirmation.Add(Line("Cost", -74, 18));
-        confirmCost.Alignment = TextAnchor.MiddleLeft;
         confirmTarget = confirmation.Add(Line("Target", -74, 18));
-        confirmTarget.Alignment = TextAnchor.MiddleRight;
         confirmButton = PopupLayout.Button(confirmation, "Confirm", PopupArt.ConfirmButtonKey, "", -54, 96);
         cancelButton = PopupLayout.Button(confirmation, "Cancel", PopupArt.ButtonKey, "", CancelButtonX, 96);
         confirmButton.Click += Logic.Confirm;
         cancelButton.Click += () => Logic.Cancel();
         confirmation.ActiveSelf = false;
+    }
+
+    /// <summary>
+    /// "Whose turn" on the bar's banner between its corner buttons; a name too long for the line with its words stands
+    /// alone, so it is never cut or run under the buttons.
+    /// </summary>
+    public static void SetTurnLine(UiText line, string? name)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        if (string.IsNullOrEmpty(name))
+        {
+            line.Text = "";
+            return;
+        }
+
+        line.Text = string.Format(Language.Get("BattleHud_Turn", LocalizationSheets.Interface), name);
+        if (line.Rect.Width > 0 && line.GetPreferredValues(float.PositiveInfinity).X > line.Rect.Width) line.Text = name;
     }
 
     private static UiText Line(string name, float y, float height) => new(name, "")
@@ -403,7 +420,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         var slots = Logic.Slots;
         var shown = Math.Min(slots.Count, MaxSlots);
         var hero = Logic.Controller.CharacterInTurn;
-        turnLine.Text = hero == null ? "" : string.Format(Language.Get("BattleHud_Turn", LocalizationSheets.Interface), hero.DisplayName);
+        SetTurnLine(turnLine, hero?.DisplayName);
         var art = Sprites();
         for (var i = 0; i < buttons.Count; i++)
         {
@@ -441,9 +458,8 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         FollowConfirmation();
         confirmTitle.Text = Logic.ConfirmTitle;
         confirmDescription.Text = Logic.ConfirmDescription;
-        confirmCost.Text = Logic.ConfirmCost;
         confirmTarget.Text = Logic.ConfirmTarget;
-        confirmButton.Label.Text = Language.Get("BattleHud_Confirm", LocalizationSheets.Interface);
+        confirmButton.Label.Text = Logic.ConfirmCost.Length > 0 ? Logic.ConfirmCost : Language.Get("BattleHud_Confirm", LocalizationSheets.Interface);
         cancelButton.Label.Text = Language.Get("Util_Cancel", LocalizationSheets.Interface);
         // An action aimed by hand that costs nothing is confirmed by its target: no Confirm that Enter would not press.
         confirmButton.ActiveSelf = Logic.ConfirmButtonShown;

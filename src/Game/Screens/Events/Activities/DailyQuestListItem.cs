@@ -21,7 +21,11 @@ namespace Questhold.Screens.Events.Activities;
 /// </summary>
 public sealed class DailyQuestListItem : UiElement, IDisposable
 {
-    public const float Height = 68;
+    /// <summary>A name, two lines of description and under them a bar as tall as its count's digits.</summary>
+    public const float Height = 3 + 16 + 36 + 1 + BarHeight + 4;
+
+    /// <summary>The progress bar's height: one line of the pixel font.</summary>
+    public const float BarHeight = 16;
     private const float RewardsWidth = 2 * ActivityListItemRewards.SlotSize + 2;
 
     private readonly Subject<DailyQuestListItem> clicks = new();
@@ -54,7 +58,7 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
         bar.AnchorMin = new Vector2(0, 0);
         bar.AnchorMax = new Vector2(1, 0);
         bar.Pivot = new Vector2(0.5f, 0);
-        bar.SizeDelta = new Vector2(0, 12);
+        bar.SizeDelta = new Vector2(0, BarHeight);
         progressBar = bar.Add(new UiSlider("Bar") { Interactable = false, FillColor = PopupArt.Colors.Highlight, BackgroundColor = PopupArt.Colors.DarkWood });
         progressBar.StretchToParent();
         progressBar.OffsetMin = new Vector2(0, 1);

@@ -34,8 +34,11 @@ public interface IDailyQuestsTab : ILocatableService
 /// </summary>
 public sealed class DailyQuestsTab : CanvasTab, IDailyQuestsTab, ILanguageChangeListener
 {
-    /// <summary>The least list height: three rows show; the list takes the tab's free height and scrolls for more.</summary>
-    public const float ListHeight = 3 * (DailyQuestListItem.Height + 2);
+    /// <summary>
+    /// The least list height: nearly three rows show, so the window still fits the narrowest screen; the list takes
+    /// the tab's free height and scrolls for more.
+    /// </summary>
+    public const float ListHeight = 210;
 
     /// <summary>The height the tab needs: the chest, the list and the claim button.</summary>
     public const float ContentHeight = ActivityChestRewardElement.Height + 4 + ListHeight + 4 + 26;

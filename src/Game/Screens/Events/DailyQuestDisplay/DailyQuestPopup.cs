@@ -49,7 +49,7 @@ public sealed class DailyQuestPopup : UiElement
         nameLabel = Label("Name", 3, TextAnchor.UpperLeft);
         descriptionLabel = Label("Description", BarTop + BarHeight, TextAnchor.UpperLeft);
         descriptionLabel.EnableWordWrapping = true;
-        descriptionLabel.OffsetMin = new Vector2(34, -(BarTop + BarHeight) - 36);
+        descriptionLabel.OffsetMin = new Vector2(34, -(BarTop + BarHeight) - DescriptionHeight);
         descriptionLabel.Color = PopupArt.Colors.Wood;
         bar = Add(new UiElement("Bar") { RaycastTarget = false });
         bar.AnchorMin = new Vector2(1, 1);
@@ -85,8 +85,8 @@ public sealed class DailyQuestPopup : UiElement
     {
         dailyQuest = quest ?? throw new ArgumentNullException(nameof(quest));
         nameLabel.Text = quest.QuestData.DisplayName;
-        descriptionLabel.Text = quest.QuestData.Description;
         FitBar(quest.MaxProgress);
+        SetDescription(quest.QuestData.Description);
         progressLabel.Text = Progress(quest.Progress, quest.MaxProgress);
         questTypeIcon.ArtKey = quest.QuestData.QuestTypeIcon?.RuntimeKey;
         questTypeIcon.ActiveSelf = questTypeIcon.ArtKey != null;
@@ -217,6 +217,23 @@ public sealed class DailyQuestPopup : UiElement
         bar.SizeDelta = new Vector2(width, bar.SizeDelta.Y);
         nameLabel.OffsetMax = new Vector2(-(width + BarMargin + 2), nameLabel.OffsetMax.Y);
     }
+
+    /// <summary>
+    /// Shows <paramref name="text"/> under the name; one longer than two lines makes the badge taller rather than end
+    /// in an ellipsis (the display stacks its badges by their own heights).
+    /// </summary>
+    public void SetDescription(string text)
+    {
+        descriptionLabel.Text = text ?? "";
+        var top = BarTop + BarHeight;
+        var width = Width - 34 - 6;
+        var lines = descriptionLabel.Text.Length == 0 ? 0 : MathF.Ceiling(descriptionLabel.GetPreferredValues(width).Y);
+        var height = MathF.Max(DescriptionHeight, lines);
+        descriptionLabel.OffsetMin = new Vector2(34, -top - height);
+        SizeDelta = new Vector2(Width, MathF.Max(BadgeHeight, top + height + DescriptionBottom));
+    }
+
+    private const float DescriptionHeight = 36, DescriptionBottom = BadgeHeight - BarTop - BarHeight - DescriptionHeight;
 
     private static string Progress(int progress, int max) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", progress, max);
 

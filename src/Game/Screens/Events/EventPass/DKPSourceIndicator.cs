@@ -37,7 +37,7 @@ public sealed class DKPIndicatorBadge : UiElement
         });
         availablePointsLabel = background.Add(new UiText("Available", "")
         {
-            FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, EnableWordWrapping = true, RaycastTarget = false,
+            Group = labelGroup, FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, EnableWordWrapping = true, RaycastTarget = false,
         });
         availablePointsLabel.StretchToParent();
         availablePointsLabel.OffsetMin = new Vector2(14, 1);
@@ -51,6 +51,9 @@ public sealed class DKPIndicatorBadge : UiElement
     }
 
     private readonly CanvasGroup pointIconGroup = new() { BlocksRaycasts = false, Interactable = false };
+
+    // A text keeps its glyphs' width under a strip scaled to nothing, so it shows only as far as the strip is unrolled.
+    private readonly CanvasGroup labelGroup = new() { BlocksRaycasts = false, Interactable = false };
     private CancellationTokenSource? running;
 
     public PopupArtImage background { get; }
@@ -63,8 +66,17 @@ public sealed class DKPIndicatorBadge : UiElement
     {
         Stop();
         pointIconGroup.Alpha = 0;
-        background.LocalScale = new Vector2(0, 1);
+        Roll(0);
         pointIcon.LocalScale = Vector2.Zero;
+    }
+
+    /// <summary>How far the strip is unrolled, 0 to 1; its label shows with it.</summary>
+    public float Unrolled => background.LocalScale.X;
+
+    private void Roll(float x)
+    {
+        background.LocalScale = new Vector2(x, 1);
+        labelGroup.Alpha = Math.Clamp(x, 0, 1);
     }
 
     /// <summary>Ends a running entrance or exit where it stands.</summary>
@@ -85,13 +97,14 @@ public sealed class DKPIndicatorBadge : UiElement
             if (run.IsCancellationRequested) return;
             if (tweens == null)
             {
-                (pointIconGroup.Alpha, pointIcon.LocalScale, background.LocalScale) = (1, Vector2.One, Vector2.One);
+                (pointIconGroup.Alpha, pointIcon.LocalScale) = (1, Vector2.One);
+                Roll(1);
                 return;
             }
 
             _ = Tween(run, tweens.To(() => pointIconGroup.Alpha, a => pointIconGroup.Alpha = a, 1f, 0.5f));
             await Tween(run, tweens.TweenScale(pointIcon, Vector2.One, 0.4f).SetEase(Ease.OutBack));
-            if (!run.IsCancellationRequested) await Tween(run, tweens.TweenScale(background, Vector2.One, 0.2f).SetEase(Ease.OutQuint));
+            if (!run.IsCancellationRequested) await Tween(run, tweens.To(() => Unrolled, Roll, 1f, 0.2f).SetEase(Ease.OutQuint));
         }
         catch (OperationCanceledException)
         {
@@ -109,7 +122,7 @@ public sealed class DKPIndicatorBadge : UiElement
             return;
         }
 
-        await Tween(run, tweens.To(() => background.LocalScale.X, x => background.LocalScale = new Vector2(x, 1), 0f, 0.5f).SetEase(Ease.OutQuint));
+        await Tween(run, tweens.To(() => Unrolled, Roll, 0f, 0.5f).SetEase(Ease.OutQuint));
         if (run.IsCancellationRequested) return;
         _ = Tween(run, tweens.To(() => pointIconGroup.Alpha, a => pointIconGroup.Alpha = a, 0f, 0.5f));
         await Tween(run, tweens.TweenScale(pointIcon, Vector2.Zero, 0.4f).SetEase(Ease.OutBack));
@@ -135,6 +148,7 @@ public class DKPSourceIndicator : Component
     private readonly CancellationTokenSource lifetime = new();
     private bool registered;
     private bool wasShown;
+    private bool entering;
 
     public DKPSourceList.Source source { get; init; }
     public bool showOnEnable { get; init; } = true;
@@ -204,7 +218,9 @@ public class DKPSourceIndicator : Component
     {
         // Over whatever the screen built after the badge.
         root.SetSiblingIndex(Host.Children.Count - 1);
+        entering = true;
         InitText();
+        entering = false;
         if (showOnEnable) canOpen = true;
         if (root.ActiveSelf) Animation = Show();
     }
@@ -227,7 +243,11 @@ public class DKPSourceIndicator : Component
         SetText(view);
         if (view.Visible)
         {
+            // Shown late (the count came after its screen opened): the badge still makes its entrance, never
+            // standing there rolled up.
+            var late = !root.ActiveSelf && !entering && wasShown && Host.ActiveInHierarchy;
             root.ActiveSelf = true;
+            if (late) Animation = Show();
             return;
         }
 

@@ -30,6 +30,25 @@ public sealed class DailyQuestPopupTests
         Assert.True(-badge.nameLabel.OffsetMax.X >= bar.SizeDelta.X + 6, $"the name reaches under the bar: {badge.nameLabel.OffsetMax.X} against {bar.SizeDelta.X}");
     }
 
+    [Theory]
+    [InlineData("Drink three ales.", false)]
+    [InlineData("Find 3 relics of the dawn in dungeon chests.", true)]
+    public void A_description_longer_than_two_lines_makes_the_badge_taller_and_is_never_cut(string description, bool taller)
+    {
+        using var fit = new TextFit();
+        var badge = fit.Canvas.Add(new DailyQuestPopup("Badge", () => null));
+        badge.Initialize(DailyQuestFixtures.Quest(ActivityStatus.InProgress, 1, 3));
+        badge.SetDescription(description);
+        badge.ActiveSelf = true;
+        fit.Settle();
+
+        var label = badge.descriptionLabel;
+        var needed = label.GetPreferredValues(label.Rect.Width).Y;
+        Assert.True(needed <= label.Rect.Height + Questhold.UI.Diagnostics.LayoutCheck.LineSlack, $"'{description}' needs {needed} in its {label.Rect.Height}");
+        Assert.True(label.DesignRect.Bottom <= badge.DesignRect.Bottom, "the description runs out of the badge");
+        Assert.Equal(taller, badge.SizeDelta.Y > DailyQuestPopup.BadgeHeight);
+    }
+
     [Fact]
     public void A_class_challenge_s_badge_shows_the_icon_of_its_kind_as_a_daily_quest_s_does()
     {

@@ -21,12 +21,13 @@ public sealed class DKPSourceIndicatorTests : IDisposable
     private readonly FakeSaveDataManager _saves = new();
     private readonly UiElement _host;
     private readonly Questhold.Engine.Objects.GameObject _owner;
+    private readonly FakeEventManager _events = new();
 
     public DKPSourceIndicatorTests()
     {
         TestGame.Start();
         _loop = CharacterFixtures.ServicesLoop();
-        var events = new FakeEventManager();
+        var events = _events;
         events.All.Add(new EventDefinition { eventId = DKPManager.PassId, dkpSourceList = DKPSourceList.Of(DKPSource.Create(DKPSourceList.Source.templeBlessing, 5)) });
         events.Running.Add(DKPManager.PassId);
         ServiceLocator.Register<IEventManager>(events);
@@ -139,6 +140,28 @@ public sealed class DKPSourceIndicatorTests : IDisposable
         ShowHost(false);
         ShowHost(true);
         Assert.False(indicator.root.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_badge_whose_points_come_after_its_screen_opened_still_makes_its_entrance_and_never_shows_its_line_rolled_up()
+    {
+        _events.Running.Remove(DKPManager.PassId);
+        var indicator = Place(showOnEnable: true);
+        ShowHost(true);
+        Assert.False(indicator.root.ActiveSelf);
+
+        _events.Running.Add(DKPManager.PassId);
+        _loop.Run(() =>
+        {
+            indicator.InitText();
+            return Task.CompletedTask;
+        });
+        Assert.True(indicator.root.ActiveSelf);
+        // Rolled up, the line is unseen: a text keeps its width under a strip scaled to nothing.
+        Assert.Equal((0f, 0f), (indicator.root.background.LocalScale.X, indicator.root.availablePointsLabel.Group!.Alpha));
+
+        Opened(indicator);
+        Assert.Equal((Vector2.One, 1f), (indicator.root.background.LocalScale, indicator.root.availablePointsLabel.Group!.Alpha));
     }
 
     private sealed class Probe : Questhold.Engine.Objects.Component;
