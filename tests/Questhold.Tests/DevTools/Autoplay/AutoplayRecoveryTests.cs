@@ -78,7 +78,9 @@ public sealed class AutoplayRecoveryTests : IDisposable
         var crawl = _game.Main<Questhold.Screens.Dungeon.SubWorldCanvas>();
         var (wipes, entries) = (0, 0);
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (player.FrameEnded() == null && entries < 3 && limit.Elapsed < TimeSpan.FromMinutes(6))
+        // The player's own minutes of game time bound the run; the real minutes only keep a hang from hanging the suite,
+        // and a loaded machine needs most of ten.
+        while (player.FrameEnded() == null && entries < 3 && limit.Elapsed < TimeSpan.FromMinutes(10))
         {
             _game.Clock.Advance(1.0 / 60);
             _game.Loop.Tick();

@@ -188,8 +188,10 @@ public sealed class BootedGame : IDisposable
 
     public void StepUntil(Func<bool> done, string what)
     {
+        // Half a minute only against a hang, and never less than a minute of game time: a loaded machine ticks slowly,
+        // and a trip or a fade that takes its game time must still get it.
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(30)) Tick();
+        for (var frames = 0; !done() && (limit.Elapsed < TimeSpan.FromSeconds(30) || frames < 3600); frames++) Tick();
         Assert.True(done(), what);
     }
 
