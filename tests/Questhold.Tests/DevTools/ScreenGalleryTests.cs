@@ -47,7 +47,8 @@ public sealed class ScreenGalleryTests : IDisposable
         TestPalette.EnsureInstalled();
         var gallery = Open(1);
         Questhold.Screens.Dungeon.SubWorldCanvas? Crawl() => Questhold.Foundations.Services.ServiceLocator.Get<Questhold.World.Dungeons.ISubWorldCanvas>(dontWarnIfMissing: true) as Questhold.Screens.Dungeon.SubWorldCanvas;
-        for (var i = 0; i < 800 && Crawl() is not { IsVisible: true, Crawl.playerCanAct: true }; i++) _world.Loop.Step(0.05);
+        // The crawl's screen comes after its loads on the pool, which a loaded machine runs late.
+        _world.StepUntilLoaded(() => Crawl() is { IsVisible: true, Crawl.playerCanAct: true }, 0.05);
 
         Assert.Contains("-- Vovuvazod applied", gallery.Journal);
         var crawl = Assert.IsType<Questhold.Screens.Dungeon.SubWorldCanvas>(Crawl());

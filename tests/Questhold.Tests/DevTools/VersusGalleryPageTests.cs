@@ -43,7 +43,8 @@ public sealed class VersusGalleryPageTests : IDisposable
         _world.Loop.Step();
         _world.StepUntilLoaded(() => load.Result.FindComponent<PopupCanvas>(true) is { TemplatesLoaded: true });
         var page = load.Result.FindComponent<VersusGalleryPage>()!;
-        _world.StepUntil(() => page.Screen.IsShown && page.Manager.PartySize == VersusGalleryPage.Levels.Length, Frame, 600);
+        // The heroes are seated once their figures have loaded on the pool: late on a loaded machine.
+        _world.StepUntilLoaded(() => page.Screen.IsShown && page.Manager.PartySize == VersusGalleryPage.Levels.Length, Frame);
         return page;
     }
 
@@ -100,7 +101,7 @@ public sealed class VersusGalleryPageTests : IDisposable
         // Continue on the result pays the battle through the backend and clears it, so the show can start again.
         var closed = new List<BattleResult>();
         using var watch = page.Result.ResultCanvasClosedAsObservable.Subscribe(r => closed.Add(r));
-        _world.StepUntil(() => page.Result.Logic.Reveal != null, Frame, 600);
+        _world.StepUntilLoaded(() => page.Result.Logic.Reveal != null, Frame);
         InLoop(page.Result.ContinuePressed);
         _world.StepUntil(() => page.Result.Logic.ButtonsEnabled, Frame, 600);
         InLoop(page.Result.ContinuePressed);

@@ -188,9 +188,10 @@ public sealed class BootedGame : IDisposable
 
     public void StepUntil(Func<bool> done, string what)
     {
-        // The machine's time only against a hang: a loaded machine steps a trip's seconds of play slowly.
+        // Two minutes only against a hang, and never less than a minute of game time: a loaded machine ticks slowly,
+        // and a trip or a fade that takes its game time, or a load on the pool, must still get it.
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && limit.Elapsed < TimeSpan.FromSeconds(120)) Tick();
+        for (var frames = 0; !done() && (limit.Elapsed < TimeSpan.FromSeconds(120) || frames < 3600); frames++) Tick();
         Assert.True(done(), what);
     }
 

@@ -143,12 +143,11 @@ public sealed class GameContextTestFramework(IMessageSink messageSink) : XunitTe
         }
     }
 
-    // Two lanes need enough cores that the content loads the whole-scene tests wait on in game time keep their pace;
-    // QUESTHOLD_WHOLE_SCENE_LANES sets the number. Three on a busy machine of fifteen cores let a battle's load outlast
-    // the frames a layout check gives it.
+    // Each lane needs a few cores for the content loads its tests wait on; the waits that depend on a load wait for it
+    // in real time, so a busy machine slows a lane and does not fail it. QUESTHOLD_WHOLE_SCENE_LANES sets the number.
     private static int WholeSceneLanes =>
         int.TryParse(Environment.GetEnvironmentVariable("QUESTHOLD_WHOLE_SCENE_LANES"), out var lanes) ? lanes
-        : Environment.ProcessorCount >= 8 ? 2 : 1;
+        : Environment.ProcessorCount >= 12 ? 3 : Environment.ProcessorCount >= 8 ? 2 : 1;
 
     private sealed class ClassRunner(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink, IMessageBus messageBus, ITestCaseOrderer testCaseOrderer, ExceptionAggregator aggregator, CancellationTokenSource cancellationTokenSource, IDictionary<Type, object> collectionFixtureMappings)
         : XunitTestClassRunner(testClass, @class, testCases, diagnosticMessageSink, messageBus, shuffleSeed is { } seed ? new ShuffledOrder(seed) : testCaseOrderer, aggregator, cancellationTokenSource, collectionFixtureMappings)

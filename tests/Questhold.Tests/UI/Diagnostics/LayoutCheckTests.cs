@@ -79,8 +79,25 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     public void The_battle_with_its_hud_fits_its_texts_and_stays_on_screen(int page)
     {
         using var font = GameFont();
-        Report(BootedPage(Questhold.DevTools.Battle.BattleDevScene.Name, page, 600));
+        Report(BootedPage(Questhold.DevTools.Battle.BattleDevScene.Name, page, 600, ready: BattleAt((Questhold.DevTools.Battle.BattleDevScene.PartyPlayer)page)));
     }
+
+    // What a battle page shows once its battle has loaded and its script has played: a loaded machine loads the battle's
+    // art late, so the check waits for it in real time and not by frames alone.
+    private static Func<EngineLoop, bool> BattleAt(Questhold.DevTools.Battle.BattleDevScene.PartyPlayer page) => loop =>
+    {
+        var hud = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Hud.BattleHud>()).FirstOrDefault(static h => h != null);
+        if (hud == null) return false;
+        return page switch
+        {
+            Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.ScriptToConfirmation or Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.CrowdToConfirmation
+                => hud.Logic.ConfirmationShown,
+            Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.ScriptToConsumables => hud.Items.Panel.IsOpen,
+            Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.ScriptToElixir => hud.Items.Panel.IsOpen
+                && loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.UI.Popups.PopupCanvas>(true)).Any(static c => c != null && c.Instances.Any(static p => p.GameObject.ActiveInHierarchy)),
+            _ => hud.Logic.BarShown,
+        };
+    };
 
     [Fact]
     public void Every_world_and_effects_gallery_page_fits_its_texts_and_stays_on_screen()
@@ -101,16 +118,21 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     {
         using var font = GameFont();
         var seen = new List<string>();
-        Report(BootedPage(ScreenGalleryScene.Name, ScreenGalleryScene.FirstChaseMapPage + Array.IndexOf(ChaseMapGalleryPage.Titles, title), 240, loop =>
+        var shown = title.EndsWith("die", StringComparison.Ordinal) ? @"^die 14 Need \d+\+, horse True, stop True$" : "^die hidden, horse True, stop True$";
+        static string Seen(EngineLoop loop)
         {
-            var map = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<ChaseMapGalleryPage>()).First(static p => p != null)!.Map;
+            var map = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<ChaseMapGalleryPage>()).FirstOrDefault(static p => p != null)?.Map;
+            if (map == null) return "no map";
             var die = map.mapDiceManager;
-            seen.Add($"die {(die.IsShown ? die.diceResultLabel!.Text + " " + die.diceRequiredLabel!.Text : "hidden")}, horse {map.horseMount?.ActiveSelf}, stop {map.stopButton.ActiveInHierarchy}");
-        }));
-        var dieShown = title.EndsWith("die", StringComparison.Ordinal);
+            return $"die {(die.IsShown ? die.diceResultLabel!.Text + " " + die.diceRequiredLabel!.Text : "hidden")}, horse {map.horseMount?.ActiveSelf}, stop {map.stopButton.ActiveInHierarchy}";
+        }
+
+        // The map's art loads on the pool: a loaded machine stages the trip late.
+        Report(BootedPage(ScreenGalleryScene.Name, ScreenGalleryScene.FirstChaseMapPage + Array.IndexOf(ChaseMapGalleryPage.Titles, title), 240,
+            loop => seen.Add(Seen(loop)), loop => System.Text.RegularExpressions.Regex.IsMatch(Seen(loop), shown)));
         // Once per window shape.
         Assert.Equal(Shapes.Length, seen.Count);
-        foreach (var line in seen) Assert.Matches(dieShown ? @"^die 14 Need \d+\+, horse True, stop True$" : "^die hidden, horse True, stop True$", line);
+        foreach (var line in seen) Assert.Matches(shown, line);
     }
 
     [Fact]
@@ -141,8 +163,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
             for (var b = a + 1; b < rects.Count; b++)
                 if (rects[a].Intersect(rects[b]) is { Width: > 0, Height: > 0 }) panels.Add($"monster panels {rects[a]} and {rects[b]} overlap");
             if (shown.Count < 2) panels.Add($"only {shown.Count} monster panels shown");
-        }, static loop => loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Hud.BattleHud>())
-            .FirstOrDefault(static h => h != null) is { Logic.BarShown: true }));
+        }, BattleAt(Questhold.DevTools.Battle.BattleDevScene.PartyPlayer.Player)));
         // Every enemy of the line-up has its panel up, apart and inside the view, in both shapes.
         Assert.Empty(panels);
     }
@@ -193,8 +214,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
                 if (panel.Y + panel.Height > top && panel.Y < bottom)
                     faults.Add($"the confirmation {panel} lies over a bar whose top is at {top}");
             }
-        }, static loop => loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.Screens.Battle.Hud.BattleHud>())
-            .FirstOrDefault(static h => h != null) is { Logic.ConfirmationShown: true });
+        }, BattleAt((Questhold.DevTools.Battle.BattleDevScene.PartyPlayer)page));
         // A skill's description of three lines fits between the banner and the cost line.
         Assert.NotNull(description);
         description.Text = "Swings through one enemy for 131-164 physical damage.";
@@ -244,31 +264,41 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     public void The_sandbox_s_panel_fits_over_two_heroes_on_their_chairs_and_two_monsters_before_the_location(int page)
     {
         using var font = GameFont();
+        const string seated = "chairs 5/5, heroes 2, monsters 2, location Location_BrackenwoodEdge_Name shown True, panel True";
         var seen = new List<string>();
-        Report(BootedPage(Questhold.DevTools.Sandbox.SandboxScene.Name, page, 240, loop =>
+        static string Seen(EngineLoop loop)
         {
-            var sandbox = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.DevTools.Sandbox.SandboxScene>()).First(static p => p != null)!;
+            var sandbox = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.DevTools.Sandbox.SandboxScene>()).FirstOrDefault(static p => p != null);
+            if (sandbox == null) return "no sandbox";
             var chairs = sandbox.Characters.chairSlots;
-            seen.Add($"chairs {chairs.Count(static c => c.GameObject.ActiveInHierarchy && c.chair.All(static p => p.ActiveSelf))}/{chairs.Count}, "
+            return $"chairs {chairs.Count(static c => c.GameObject.ActiveInHierarchy && c.chair.All(static p => p.ActiveSelf))}/{chairs.Count}, "
                 + $"heroes {sandbox.Characters.HeroCharacters.Count(static h => h != null)}, monsters {sandbox.Characters.EnemyCharacters.Count(static e => e != null)}, "
-                + $"location {sandbox.Location.CurrentLocation?.DebugName} shown {sandbox.Location.ShownScene is { ActiveInHierarchy: true }}, panel {sandbox.Panel?.IsOpen}");
-        }));
+                + $"location {sandbox.Location.CurrentLocation?.DebugName} shown {sandbox.Location.ShownScene is { ActiveInHierarchy: true }}, panel {sandbox.Panel?.IsOpen}";
+        }
+
+        // The figures and the location load on the pool: a loaded machine seats them late.
+        Report(BootedPage(Questhold.DevTools.Sandbox.SandboxScene.Name, page, 240, loop => seen.Add(Seen(loop)), loop => Seen(loop) == seated));
         Assert.Equal(Shapes.Length, seen.Count);
-        Assert.All(seen, line => Assert.Equal("chairs 5/5, heroes 2, monsters 2, location Location_BrackenwoodEdge_Name shown True, panel True", line));
+        Assert.All(seen, line => Assert.Equal(seated, line));
     }
 
     [Fact]
     public void The_debug_save_scene_seats_its_heroes_at_the_table_before_its_authored_location()
     {
         using var font = GameFont();
+        const string seated = "heroes 3, location Location_BrackenwoodEdge_Name, saved True";
         var seen = new List<string>();
-        Report(BootedPage(Questhold.DevTools.Sandbox.DebugSaveScene.Name, 1, 240, loop =>
+        static string Seen(EngineLoop loop)
         {
-            var debug = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.DevTools.Sandbox.DebugSaveScene>()).First(static p => p != null)!;
-            seen.Add($"heroes {debug.Table.Table.HeroCharacters.Count(static h => h != null)}, location {debug.Place.CurrentLocation?.DebugName}, "
-                + $"saved {debug.Save.SaveData.LocationData.locationId == debug.Place.CurrentLocation?.id}");
-        }));
-        Assert.All(seen, line => Assert.Equal("heroes 3, location Location_BrackenwoodEdge_Name, saved True", line));
+            var debug = loop.Scenes.LoadedScenes.Select(static s => s.FindComponent<Questhold.DevTools.Sandbox.DebugSaveScene>()).FirstOrDefault(static p => p != null);
+            if (debug == null) return "no debug save scene";
+            return $"heroes {debug.Table.Table.HeroCharacters.Count(static h => h != null)}, location {debug.Place.CurrentLocation?.DebugName}, "
+                + $"saved {debug.Save.SaveData?.LocationData?.locationId == debug.Place.CurrentLocation?.id}";
+        }
+
+        Report(BootedPage(Questhold.DevTools.Sandbox.DebugSaveScene.Name, 1, 240, loop => seen.Add(Seen(loop)), loop => Seen(loop) == seated));
+        Assert.Equal(Shapes.Length, seen.Count);
+        Assert.All(seen, line => Assert.Equal(seated, line));
     }
 
     // One page booted as the window boots it, over the embedded backend in a data folder of its own; the optional

@@ -17,6 +17,7 @@ namespace Questhold.Tests.Screens.Hero.LevelUp;
 /// too, and Continue takes a click while it is still fading in.
 /// </summary>
 [Collection(WholeScenes.Name)]
+[LongRunning]
 public sealed class LevelUpKeysTests : IDisposable
 {
     private readonly ScriptedInputDevice _keys = new();
