@@ -10,7 +10,6 @@ public static class TEMP_IDS
     public static readonly LocationID NearbyForestId = new(Guid.Parse("c61d69b2-fc6a-4709-8ae4-2a8778f68334"));
     public static readonly LocationID PortalId = new(Guid.Parse("6c1bc90d-f857-4e21-a32a-7fe90d10e5cd"));
     public static readonly LocationID TownId = new(Guid.Parse("06f277ec-b73f-4a8c-8bb5-cc0c5ba6134a"));
-    public static readonly LocationID GoblinWarrensId = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
     public static readonly LocationID EndlessDungeonId = new(Guid.Parse("6a3c8702-3da7-4c24-934e-b28dd079190b"));
     public static readonly HeroClassID LichId = new(Guid.Parse("59a2b04a-a174-40d4-81b1-858b1d1a9189"));
     public static readonly HeroProfessionID TattooistId = new(Guid.Parse("66734cc0-f9c3-4a07-ac68-e39a6d643124"));

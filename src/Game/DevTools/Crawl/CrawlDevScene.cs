@@ -26,7 +26,7 @@ public static class CrawlDevScene
 {
     public const string Name = "Crawl";
 
-    public static readonly LocationID GoblinWarrens = TEMP_IDS.GoblinWarrensId;
+    public static readonly LocationID GoblinWarrens = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
 
     /// <summary>The daily dungeon, open while the harvest festival runs.</summary>
     public static readonly LocationID SunkenHalls = new(Guid.Parse("af6c9f89-e503-4889-9015-9a0fc7de4f0e"));

@@ -30,7 +30,7 @@ public sealed partial class OfferManager : Component, IOfferManager
     private const string Tag = "[OfferManager] ";
 
     /// <summary>The place the banner waits for, unless the backend's early-banner treatment lifts the gate.</summary>
-    public static readonly LocationID BannerGateLocation = TEMP_IDS.GoblinWarrensId;
+    public static readonly LocationID BannerGateLocation = new(Guid.Parse("39a2231b-d7a9-4a8b-aafe-ea6b5f6ca441"));
 
     public const long PurchaseCooldownSeconds = 21_600;
     public const long AdCooldownSeconds = 1_800;
