@@ -29,10 +29,13 @@ public sealed class AutoplayHands(EngineLoop loop, ScriptedInputDevice device)
     public ScriptedInputDevice Device => device;
 
     /// <summary>True when something else takes a press wherever a player would take hold of <paramref name="element"/>.</summary>
-    public bool IsCovered(UiElement element)
+    public bool IsCovered(UiElement element) => CoverOf(element) != null;
+
+    /// <summary>What takes a press wherever a player would take hold of <paramref name="element"/>; null when a spot is free or it is off the screen.</summary>
+    public UiElement? CoverOf(UiElement element)
     {
         ArgumentNullException.ThrowIfNull(element);
-        return Grip(element) is (null, not null);
+        return Grip(element) is (null, { } cover) ? cover : null;
     }
 
     // Where a player takes hold of an element: its middle, else a free spot a quarter of the way out, where nothing on

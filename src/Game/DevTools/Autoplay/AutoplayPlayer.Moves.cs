@@ -33,6 +33,8 @@ public sealed partial class AutoplayPlayer
     private LocationID? _questStart;
     private Vector2 _mapDragSign = Vector2.One;
     private Vector2? _lastMapOffset;
+    private Vector2? _lastCoveredAt;
+    private int _coverTry;
 
     // The first move the screens allow, in the order a player looks: what covers the rest first.
     private bool Move()
@@ -157,15 +159,21 @@ public sealed partial class AutoplayPlayer
         }
 
         var marker = map.MarkerButtons.GetValueOrDefault(target);
-        // A marker beyond the map's window, or under one of the map's own panels (the chase timer), is pulled into view.
-        if (marker != null && (!Inside(map.MapView.DesignRect, marker.DesignRect.Center, 24) || _hands.IsCovered(marker))) return DragMapTowards(map, marker, name);
+        if (marker != null)
+        {
+            // A marker beyond the map's window is pulled into view; one under one of the map's own panels (the chase
+            // timer's badge) is pulled out from under it.
+            if (!Inside(map.MapView.DesignRect, marker.DesignRect.Center, 24)) return DragMapTowards(map, marker, name);
+            if (_hands.CoverOf(marker) is { } cover) return DragFromUnder(map, marker, cover, name);
+        }
+
         _lastMapOffset = null;
+        (_lastCoveredAt, _coverTry) = (null, 0);
         return Press("choose " + name + " on the map", marker);
     }
 
     // A marker beyond the map's window: a drag on the map towards the middle, as a player pulls the map along; an axis
-    // that took the marker further off is pulled the other way next time, and a map held at its edge (the marker under
-    // a panel there did not move) is pulled the other way, which takes the marker out from under the panel.
+    // that took the marker further off is pulled the other way next time.
     private bool DragMapTowards(MapCanvas map, UiElement marker, string name)
     {
         _step = "drag the map to " + name;
@@ -174,17 +182,45 @@ public sealed partial class AutoplayPlayer
         var view = map.MapView.DesignRect;
         var offBy = view.Center - marker.DesignRect.Center;
         if (_lastMapOffset is { } last)
-        {
-            var held = Vector2.Distance(offBy, last) <= 1;
             _mapDragSign = new Vector2(
-                held || MathF.Abs(offBy.X) > MathF.Abs(last.X) + 1 ? -_mapDragSign.X : _mapDragSign.X,
-                held || MathF.Abs(offBy.Y) > MathF.Abs(last.Y) + 1 ? -_mapDragSign.Y : _mapDragSign.Y);
-        }
-
+                MathF.Abs(offBy.X) > MathF.Abs(last.X) + 1 ? -_mapDragSign.X : _mapDragSign.X,
+                MathF.Abs(offBy.Y) > MathF.Abs(last.Y) + 1 ? -_mapDragSign.Y : _mapDragSign.Y);
         _lastMapOffset = offBy;
         var reach = new Vector2(view.Width, view.Height) / 3;
         var pull = Vector2.Clamp(offBy * _mapDragSign, -reach, reach);
         _lastRefusal = _hands.Drag(map.MapView, pull);
+        return _lastRefusal == null;
+    }
+
+    // A marker under a panel: the map is pulled so the marker stands just past the panel's edge on the side with more
+    // room in the window, sideways first (a map held at its top or bottom edge still moves sideways), else up or down;
+    // a pull that did not move the marker is tried the other way next time.
+    private bool DragFromUnder(MapCanvas map, UiElement marker, UiElement cover, string name)
+    {
+        _step = "drag the map to " + name;
+        if (_hands.Busy) return false;
+        var view = map.MapView.DesignRect;
+        var (at, size, panel) = (marker.DesignRect.Center, marker.DesignRect.Size, cover.DesignRect);
+        var held = _lastCoveredAt is { } last && Vector2.Distance(at, last) <= 1;
+        _lastCoveredAt = at;
+        if (held) _coverTry++;
+        const float margin = 26;
+        var tries = new List<Vector2>();
+        void Try(float room, Vector2 towards) { if (room >= margin) tries.Add(towards); }
+        var (left, right) = (panel.Left - view.Left, view.Right - panel.Right);
+        var (above, below) = (panel.Top - view.Top, view.Bottom - panel.Bottom);
+        // Past the edge by half the marker and a little, so a quarter of it is clear of the panel.
+        if (right >= left) { Try(right - size.X / 2, new Vector2(panel.Right + size.X / 2 + 2 - at.X, 0)); Try(left - size.X / 2, new Vector2(panel.Left - size.X / 2 - 2 - at.X, 0)); }
+        else { Try(left - size.X / 2, new Vector2(panel.Left - size.X / 2 - 2 - at.X, 0)); Try(right - size.X / 2, new Vector2(panel.Right + size.X / 2 + 2 - at.X, 0)); }
+        if (below >= above) { Try(below - size.Y / 2, new Vector2(0, panel.Bottom + size.Y / 2 + 2 - at.Y)); Try(above - size.Y / 2, new Vector2(0, panel.Top - size.Y / 2 - 2 - at.Y)); }
+        else { Try(above - size.Y / 2, new Vector2(0, panel.Top - size.Y / 2 - 2 - at.Y)); Try(below - size.Y / 2, new Vector2(0, panel.Bottom + size.Y / 2 + 2 - at.Y)); }
+        if (tries.Count == 0)
+        {
+            _lastRefusal = name + " lies under " + cover.Name + " with no room beside it";
+            return false;
+        }
+
+        _lastRefusal = _hands.Drag(map.MapView, tries[_coverTry % tries.Count]);
         return _lastRefusal == null;
     }
 
