@@ -1,5 +1,6 @@
 using System.Numerics;
 using Questhold.Engine.Rendering;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Engine.Rendering;
 
@@ -33,16 +34,7 @@ public sealed class SpritePlacementTests
         {
             // Where the picture's own corner belongs: local units from the pivot, y up, one pixel per unit.
             var expected = Vector2.Transform(new Vector2((u - pivotX) * size.X, (1f - v - pivotY) * size.Y), toDesign);
-            Assert.True(Vector2.Distance(expected, Drawn(at, u, v)) < 0.01f, $"{name}: corner ({u},{v}) drawn at {Drawn(at, u, v)}, belongs at {expected}");
+            Assert.True(Vector2.Distance(expected, DrawnSprite.Corner(at, u, v)) < 0.01f, $"{name}: corner ({u},{v}) drawn at {DrawnSprite.Corner(at, u, v)}, belongs at {expected}");
         }
-    }
-
-    // How the renderer draws a texture corner: flipped inside the rectangle, then turned about the origin.
-    private static Vector2 Drawn(SpritePlacement at, float u, float v)
-    {
-        if (at.Mirrored) v = 1f - v;
-        var inside = new Vector2(u * at.Destination.Width, v * at.Destination.Height) - at.Origin;
-        var turned = Vector2.Transform(inside, Matrix3x2.CreateRotation(at.RotationDegrees * MathF.PI / 180f));
-        return new Vector2(at.Destination.X, at.Destination.Y) + at.Origin + turned;
     }
 }
