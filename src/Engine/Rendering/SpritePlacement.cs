@@ -26,7 +26,9 @@ public readonly record struct SpritePlacement(RectF Destination, float RotationD
         var mirrored = world.M11 * world.M22 - world.M12 * world.M21 > 0f;
         var rotation = MathF.Atan2(axisX.Y, axisX.X) * (180f / MathF.PI);
         var size = sprite.Rect.Size * new Vector2(scaleX, scaleY);
-        var origin = new Vector2(sprite.Pivot.X * size.X, (1f - sprite.Pivot.Y) * size.Y);
+        // The renderer turns about the origin and flips inside the rectangle, so a mirrored sprite measures its pivot
+        // from the other edge; else it would land reflected about its pivot, off what its bounds and click box cover.
+        var origin = new Vector2(sprite.Pivot.X * size.X, (mirrored ? sprite.Pivot.Y : 1f - sprite.Pivot.Y) * size.Y);
         var pivot = world.Translation;
         placement = new SpritePlacement(new RectF(pivot.X - origin.X, pivot.Y - origin.Y, size.X, size.Y), rotation, origin, mirrored);
         return true;

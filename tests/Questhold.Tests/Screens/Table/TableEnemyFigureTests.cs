@@ -131,6 +131,10 @@ public sealed class TableEnemyFigureTests : IDisposable
             {
                 var b = part.Bounds;
                 if (!colliders.OverlapPointAll(new System.Numerics.Vector2(b.X + b.Width / 2, b.Y + b.Height / 2)).Contains(box)) missed.Add(enemy.characterData!.DebugName + " at " + part.GameObject.Name);
+                // Where it really lands on screen, which a creature facing the other way once had apart from its bounds.
+                if (part is Questhold.Art.ArtSpriteRenderer art) art.MakeSprite(_renderer);
+                if (part is SpriteRenderer { Sprite: { } sprite } && DrawnSprite.WorldCentre(sprite, part.Transform.LocalToWorld) is { } drawn
+                    && !colliders.OverlapPointAll(drawn).Contains(box)) missed.Add(enemy.characterData!.DebugName + " where " + part.GameObject.Name + " draws");
             }
 
             _world.Manager.ClearEnemySlot(enemy.Position);
