@@ -49,6 +49,9 @@ public sealed partial class SaveDataManager : Component, ISaveDataManager
     /// <summary>The save's initialisation has been completed in the main scene.</summary>
     public bool IsInitialized => initialized;
 
+    /// <summary>Whether the active scene gets the loaded save handed over; the loading scene (build index 0) does not.</summary>
+    public bool HandsOverInActiveScene => scenes?.ActiveScene?.BuildIndex != 0;
+
     /// <summary>A main-scene reload is running.</summary>
     public bool IsReloading => reloading;
 
@@ -94,7 +97,7 @@ public sealed partial class SaveDataManager : Component, ISaveDataManager
                 SaveData.PreloadExternal();
                 break;
             case InitPhase.InitSaveManager:
-                if (initialized || scenes?.ActiveScene?.BuildIndex == 0) break;
+                if (initialized || !HandsOverInActiveScene) break;
                 await Frames.WaitWhile(() => SaveData.IsCloudSaving);
                 await SaveData.InitializeExternal();
                 initialized = true;

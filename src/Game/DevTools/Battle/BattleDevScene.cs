@@ -402,8 +402,11 @@ public sealed class BattleDevScene : Component
         // The wallet's own start-up read ran before the login here; it reads the balances again now.
         if (ServiceLocator.Get<Shop.Wallet.IPurchaseManager>(dontWarnIfMissing: true) is Shop.Wallet.PurchaseManager wallet) await wallet.UpdateCurrencyBalance();
         await Frames.WaitUntil(static () => GameLibrary.IsReady);
-        // The table fills from the data folder's save, which reads the cloud save once logged in.
-        await Frames.WaitUntil(static () => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) is SaveDataManager { IsLoaded: true });
+        // The table fills from the data folder's save, which reads the cloud save once logged in. Its party is seated
+        // only by the save's hand-over, after the load and behind the backend's replies: a battle started before it
+        // would seat new heroes over the saved ones, or fight a resumed battle with no party at all.
+        await Frames.WaitUntil(static () => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) is SaveDataManager { IsLoaded: true } manager
+                                        && (manager.IsInitialized || !manager.HandsOverInActiveScene));
         QorCohortFlags.UsesGacha = false;
         Table.SavesLoadedAndReady();
         if (loggedIn && achievements != null) await achievements.InitAchievements();
