@@ -321,7 +321,8 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
         return c;
     }
 
-    // A daily quest's row: a parchment strip in a wooden frame; a finished one takes a green band and a tick.
+    // A daily quest's row: a parchment strip in a wooden frame; a finished one takes a green band. No tick of its own:
+    // the row's reward slots stand where one would be, and its bar already reads that it is done.
     private PixelCanvas Row(bool done)
     {
         const int w = 48, h = 24;
@@ -329,7 +330,6 @@ public sealed class ScreenArtRecipe : IArtRecipe, IArtTemplates
         var body = new Mask(w, h).RoundedRect(1, 1, w - 2, h - 2, 2);
         c.Shade(body, new Ramp(_colors.DarkWood, _colors.Wood, Tan, Sand));
         c.Shade(new Mask(w, h).Rect(4, 4, w - 5, h - 5), done ? new Ramp(Leaf, Grass, Lime, White) : Ramps.Parchment);
-        if (done) c.Paint(new Mask(w, h).Line(36, 12, 38, 15, 2).Union(new Mask(w, h).Line(38, 15, 43, 8, 2)), White);
         Finish(c);
         return c;
     }

@@ -46,7 +46,8 @@ public sealed class ActivityChestRewardElement : UiElement
         legacyIcons = [chest];
         gachaIcons = [token];
         titleLabel = Label("Title", 48, 3, -24, 16, wrap: false);
-        descriptionLabel = Label("Description", 48, 18, -4, 36, wrap: true);
+        // Inside the banner's border, so a wrapped line ends short of its edge.
+        descriptionLabel = Label("Description", 48, 18, -8, 36, wrap: true);
         progressBarGo = Add(new UiElement("Progress") { RaycastTarget = false });
         Place(progressBarGo, 48, 54, 110, 16);
         progressBar = progressBarGo.Add(new UiSlider("Bar")

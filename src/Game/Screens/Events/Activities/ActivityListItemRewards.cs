@@ -22,6 +22,9 @@ public class ActivityListItemRewards : UiElement
 
     public const float DefaultMaxSpriteSize = 22;
 
+    /// <summary>The height of the amount's own line under a slot, once the amounts stand under the slots.</summary>
+    public const float AmountLineHeight = 16;
+
     public static readonly string SlotArt = WidgetArt.Interface("Slot");
     public static readonly string ClaimableSlotArt = WidgetArt.Interface("Slot", "Rare");
     private static readonly TextMaterial AmountOutline = new("Activity Reward Amount") { OutlineWidth = 1, OutlineColor = Color.FromBytes(40, 26, 18) };
@@ -33,7 +36,10 @@ public class ActivityListItemRewards : UiElement
     {
         SizeDelta = new Vector2(slots * SlotSize + (slots - 1) * 2, SlotSize);
         (backGround, icon, claimedCheckmark, label, rewardCg) = Slot(this, 0);
+        amounts.Add(label);
     }
+
+    private readonly List<UiText> amounts = [];
 
     public ActivityListItemRewards(string name = nameof(ActivityListItemRewards)) : this(name, 1)
     {
@@ -58,6 +64,31 @@ public class ActivityListItemRewards : UiElement
         Apply(icon, label, ActivityRewardSlots.Single(rewards, Icons));
         Finish(icon, backGround, claimedCheckmark, rewardCg, activityStatus);
     }
+
+    /// <summary>
+    /// Stands each amount on its own line under its slot, clear of the picture, for a row tall enough to hold it; the
+    /// slots move to the view's top and the view grows by the line.
+    /// </summary>
+    public void PutAmountsUnderSlots()
+    {
+        SizeDelta = new Vector2(SizeDelta.X, SlotSize + AmountLineHeight);
+        foreach (var amount in amounts)
+        {
+            var slot = amount.Parent!;
+            slot.AnchorMin = slot.AnchorMax = slot.Pivot = new Vector2(0, 1);
+            slot.AnchoredPosition = new Vector2(slot.AnchoredPosition.X, 0);
+            // As wide as the slot and its gap, so three digits or "x20" fit without reaching the next slot's amount.
+            amount.AnchorMin = new Vector2(0.5f, 0);
+            amount.AnchorMax = new Vector2(0.5f, 0);
+            amount.Pivot = new Vector2(0.5f, 1);
+            amount.SizeDelta = new Vector2(SlotSize + 2, AmountLineHeight);
+            amount.AnchoredPosition = Vector2.Zero;
+            amount.Alignment = TextAnchor.UpperCenter;
+        }
+    }
+
+    /// <summary>Remembers a further slot's amount, so it moves with the others.</summary>
+    protected void AddAmount(UiText amount) => amounts.Add(amount);
 
     protected void Apply(CappedArtIcon slotIcon, UiText slotLabel, ActivitySlotContent content)
     {

@@ -8,8 +8,11 @@ namespace Questhold.Screens.Events.Activities;
 /// <summary>Two reward slots side by side: the first kind of the bundle in the first, the last of the others in the second.</summary>
 public sealed class ActivityListItemRewardsDouble : ActivityListItemRewards
 {
-    public ActivityListItemRewardsDouble(string name = nameof(ActivityListItemRewardsDouble)) : base(name, 2) =>
+    public ActivityListItemRewardsDouble(string name = nameof(ActivityListItemRewardsDouble)) : base(name, 2)
+    {
         (secondBackground, secondIcon, secondClaimedCheckmark, secondLabel, secondRewardCg) = Slot(this, 1);
+        AddAmount(secondLabel);
+    }
 
     public ArtImage secondBackground { get; }
     public CappedArtIcon secondIcon { get; }

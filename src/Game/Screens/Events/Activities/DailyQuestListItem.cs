@@ -213,6 +213,8 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
     {
         view.AnchorMin = view.AnchorMax = view.Pivot = new Vector2(1, 0.5f);
         view.AnchoredPosition = new Vector2(-6, 0);
+        // The row has the height for the amounts' own line; over the icon's corner they hid the picture.
+        view.PutAmountsUnderSlots();
         return view;
     }
 }
