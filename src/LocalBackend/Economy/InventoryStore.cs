@@ -62,9 +62,9 @@ internal sealed class InventoryStore
         if (count > MaxInstancesPerEntry)
             throw new BackendRefusal(BackendErrorCode.InvalidRequest,
                 $"At most {MaxInstancesPerEntry} items of the non-stacking '{item.ItemTypeId}' may be added at once.");
-        return Enumerable.Range(0, count)
-            .Select(_ => ToInstance(Insert(tx, accountId, item, null, data, nowMs), null))
-            .ToList();
+        var added = new List<BackendItemInstance>(count);
+        for (var i = 0; i < count; i++) added.Add(ToInstance(Insert(tx, accountId, item, null, data, nowMs), null));
+        return added;
     }
 
     /// <summary>Takes <paramref name="count"/> from one owned instance (a whole non-stacking instance takes count 1).</summary>

@@ -75,8 +75,9 @@ internal sealed class Wallet
     public List<CurrencyChangeResult> Charge(StorageTransaction tx, string accountId, Price price, long nowMs)
     {
         var results = new List<CurrencyChangeResult>();
-        foreach (var (code, amount) in price.Parts().Where(p => p.Amount > 0))
-            results.Add(Change(tx, accountId, code, -amount, nowMs));
+        foreach (var (code, amount) in price.Parts())
+            if (amount > 0)
+                results.Add(Change(tx, accountId, code, -amount, nowMs));
         return results;
     }
 

@@ -43,8 +43,10 @@ internal sealed class StorageTransaction
     /// <summary>The first row mapped by <paramref name="map"/>, or the default when there is none.</summary>
     public T? QuerySingle<T>(string sql, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] args)
     {
-        var rows = Query(sql, map, args);
-        return rows.Count == 0 ? default : rows[0];
+        // Only the first row is read: a single answer needs no list of them.
+        using var command = Command(sql, args);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? map(reader) : default;
     }
 
     private SqliteCommand Command(string sql, (string Name, object? Value)[] args)

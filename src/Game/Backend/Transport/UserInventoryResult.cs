@@ -7,6 +7,7 @@ public sealed record UserInventoryResult
     public IReadOnlyList<BackendItemInstance>? Inventory { get; init; }
 
     /// <summary>Balance by currency code.</summary>
+    [System.Text.Json.Serialization.JsonConverter(typeof(CurrencyBalancesJsonConverter))]
     public IReadOnlyDictionary<string, int>? VirtualCurrency { get; init; }
 
     /// <summary>Next recharge by currency code, for recharging currencies below their cap.</summary>

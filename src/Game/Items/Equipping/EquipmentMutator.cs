@@ -47,7 +47,7 @@ public static class EquipmentMutator
             return changes;
         }
 
-        if (!Enum.IsDefined(slot))
+        if (!Enum.IsDefined(typeof(EquipmentSlot), slot))
         {
             Log.Error(string.Format("EquipmentMutator.Equip called with invalid slot {0}.", (int)slot));
             return changes;

@@ -159,7 +159,9 @@ public static partial class QorFab
                 kept.Add(entry);
         }
 
-        return byType.SelectMany(g => g.Kept).ToList();
+        var grouped = new List<InventoryItemToAdd>(entries.Count);
+        foreach (var (_, kept) in byType) grouped.AddRange(kept);
+        return grouped;
     }
 
     // The wire map allows absent values; the comparison reads it as the same map.

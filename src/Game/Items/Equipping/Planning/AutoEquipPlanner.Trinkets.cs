@@ -22,7 +22,7 @@ public static partial class AutoEquipPlanner
             if (item is { Kind: Kind.Trinket }) candidates.Add(new TrinketCandidate(item, false, -1));
         }
 
-        var sorted = candidates.OrderBy(c => c, TrinketOrder.Instance).ToList();
+        var sorted = SortedStably(candidates);
         var selected = new List<TrinketCandidate>();
         var selectedPerDefinition = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var candidate in sorted)
@@ -70,6 +70,27 @@ public static partial class AutoEquipPlanner
 
         var best = Best(pool, i => i.Kind == Kind.Trinket && (i.DataId == null || !barred.Contains(i.DataId) || i.DataId == own?.DataId));
         AddIfUpgrade(moves, slot, own, best);
+    }
+
+    // Stable as an ordering by TrinketOrder, each candidate placed after those it does not come before; the
+    // framework's sorts over this structure would be compiled at first use, in the middle of the first battle.
+    private static List<TrinketCandidate> SortedStably(List<TrinketCandidate> candidates)
+    {
+        var sorted = new List<TrinketCandidate>(candidates.Count);
+        foreach (var candidate in candidates)
+        {
+            int low = 0, high = sorted.Count;
+            while (low < high)
+            {
+                var middle = (low + high) / 2;
+                if (TrinketOrder.Instance.Compare(sorted[middle], candidate) <= 0) low = middle + 1;
+                else high = middle;
+            }
+
+            sorted.Insert(low, candidate);
+        }
+
+        return sorted;
     }
 
     // Higher score first; on equal scores worn trinkets before pool ones, then higher tier, then ordinal id.

@@ -9,6 +9,33 @@ internal static class EquipmentCustomData
 {
     private static readonly JsonDocumentOptions Limits = new() { MaxDepth = 4 };
 
+    // Written by hand, as the serializer would: its list code over int is compiled at first use in every build.
+    /// <summary>[…], the levels in order.</summary>
+    public static string WriteLevels(IReadOnlyList<int> levels)
+    {
+        var text = new System.Text.StringBuilder("[", 2 + 4 * levels.Count);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if (i > 0) text.Append(',');
+            text.Append(levels[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return text.Append(']').ToString();
+    }
+
+    /// <summary>The tier of a JSON number, or null for JSON null. Throws for anything else.</summary>
+    public static int? ReadTier(string text)
+    {
+        using var document = JsonDocument.Parse(text, Limits);
+        var root = document.RootElement;
+        return root.ValueKind switch
+        {
+            JsonValueKind.Null => null,
+            JsonValueKind.Number => root.GetInt32(),
+            _ => throw new FormatException("The tier is not a number."),
+        };
+    }
+
     /// <summary>{"val":…,"lvl":…}, in that order.</summary>
     public static string WriteExp(ItemExp exp) =>
         "{\"val\":" + exp.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)

@@ -55,10 +55,10 @@ public sealed class SavedEquipmentItem : SavedInstancedItem
     public override Dictionary<string, string> ToPlayFabData()
     {
         var data = base.ToPlayFabData();
-        data[LevelsKey] = JsonSerializer.Serialize(Levels, SavedItemJsonContext.Default.ListInt32);
+        data[LevelsKey] = EquipmentCustomData.WriteLevels(Levels);
         data[ExpKey] = EquipmentCustomData.WriteExp(Exp);
         data[OrbsKey] = EquipmentCustomData.WriteOrbs(Orbs);
-        data[TierKey] = JsonSerializer.Serialize(Tier, SavedItemJsonContext.Default.Int32);
+        data[TierKey] = Tier.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return data;
     }
 }

@@ -65,8 +65,8 @@ public abstract partial class SavedItemBase
     private static SubType ResolveSubType(BackendItemInstance instance, ItemBaseData? definition)
     {
         if (instance.CustomData != null && instance.CustomData.TryGetValue(TypeKey, out var text)
-            && Enum.TryParse<SubType>(text, out var stamped))
-            return stamped;
+            && Enum.TryParse(typeof(SubType), text, out var stamped))
+            return (SubType)stamped!;
 
         var saves = definition switch
         {
@@ -92,7 +92,7 @@ public abstract partial class SavedItemBase
 
         var lowest = definition?.tier ?? 1;
         int tier;
-        if (Read(data, SavedEquipmentItem.TierKey, "Error deserializing Tier", fellBack, ReadTier) is { } savedTier)
+        if (Read(data, SavedEquipmentItem.TierKey, "Error deserializing Tier", fellBack, EquipmentCustomData.ReadTier) is { } savedTier)
         {
             tier = Math.Max(savedTier, lowest);
         }
@@ -106,8 +106,6 @@ public abstract partial class SavedItemBase
     }
 
     private static List<int>? ReadLevels(string text) => JsonSerializer.Deserialize(text, SavedItemJsonContext.Default.ListInt32);
-
-    private static int? ReadTier(string text) => JsonSerializer.Deserialize(text, SavedItemJsonContext.Default.NullableInt32);
 
     // Each value falls back on its own: a damaged one never costs the others.
     private static T? Read<T>(IReadOnlyDictionary<string, string> data, string key, string warning, List<string> fellBack, Func<string, T?> read)

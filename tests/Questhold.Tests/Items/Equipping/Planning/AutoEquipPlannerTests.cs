@@ -172,6 +172,23 @@ public sealed class AutoEquipPlannerTests
         Assert.Equal(["Trinket1:ring-3", "Trinket2:ring-4", "Trinket3:loose", "Trinket4:loose-2"], moves.Select(m => m.Slot + ":" + m.EquipItemId));
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6 })]
+    [InlineData(new[] { 6, 5, 4, 3, 2, 1, 0 })]
+    [InlineData(new[] { 3, 6, 0, 5, 1, 4, 2 })]
+    public void The_best_four_trinkets_by_score_then_tier_then_id_are_worn_in_whatever_order_the_pool_lists_them(int[] order)
+    {
+        Item[] pool =
+        [
+            Trinket("m", 4), Trinket("b", 6, tier: 2), Trinket("a", 6, tier: 2), Trinket("z", 9),
+            Trinket("c", 6, tier: 3), Trinket("low", 1), Trinket("d", 6, tier: 1),
+        ];
+
+        var moves = Plan(null, [.. order.Select(i => pool[i])]);
+
+        Assert.Equal(["Trinket1:z", "Trinket2:c", "Trinket3:a", "Trinket4:b"], moves.Select(m => m.Slot + ":" + m.EquipItemId));
+    }
+
     [Fact]
     public void On_equal_scores_a_worn_trinket_stays_before_a_pool_one()
     {

@@ -71,6 +71,41 @@ public sealed class SavedEquipmentFormsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new int[0], 1)]
+    [InlineData(new[] { 1 }, 0)]
+    [InlineData(new[] { 1, 12, 300 }, -4)]
+    [InlineData(new[] { int.MinValue, int.MaxValue }, int.MaxValue)]
+    public void Levels_and_tier_are_written_as_the_serializer_writes_them(int[] levels, int tier)
+    {
+        var data = new SavedEquipmentItem(new ItemID("sword"), new ItemID("s-1"), [.. levels], new ItemExp(1), [], tier).ToPlayFabData();
+
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(levels.ToList(), SavedItemJsonContext.Default.ListInt32), data["Lvls"]);
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(tier), data["Tier"]);
+    }
+
+    [Theory]
+    [InlineData("4", 4, false)]
+    [InlineData(" 1 ", 2, false)]
+    [InlineData("null", 2, true)]
+    [InlineData("\"4\"", 2, true)]
+    [InlineData("4.5", 2, true)]
+    [InlineData("3000000000", 2, true)]
+    [InlineData("[4]", 2, true)]
+    [InlineData("4 5", 2, true)]
+    public void A_tier_reads_as_a_whole_number_not_below_the_definition_and_anything_else_falls_back(string saved, int tier, bool fellBack)
+    {
+        var axe = _world.Add(new EquipmentData("test-axe-t2", EquipmentType.MainHand) { tier = 2 });
+
+        var read = (SavedEquipmentItem)SavedItemBase.CreateFromPlayFabData(Instance(axe.itemDataId.Id!, new()
+        {
+            ["SavedItemBaseType"] = "SavedEquipmentItem", ["Lvls"] = "[1]", ["Exp"] = "{\"val\":0,\"lvl\":1}", ["Orbs"] = "[]", ["Tier"] = saved,
+        }), out var fallbacks);
+
+        Assert.Equal(tier, read.Tier);
+        Assert.Equal(fellBack ? ["Tier"] : [], fallbacks);
+    }
+
+    [Theory]
     [InlineData("{\"Value\":40,\"Level\":12}", 40, 12, false)]
     [InlineData("{\"val\":40,\"lvl\":12}", 40, 12, false)]
     [InlineData("{\"Value\":\"many\"}", 0, 12, true)]
