@@ -39,6 +39,22 @@ public sealed class PopupRegistryTests
     }
 
     [Fact]
+    public void The_game_assembly_s_metadata_names_every_popup_class_a_scan_of_all_its_types_finds_and_few_others()
+    {
+        var assembly = typeof(PopupRegistry).Assembly;
+        var all = assembly.GetTypes();
+        var scanned = all.Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IRegisteredPopup).IsAssignableFrom(t)).ToList();
+
+        var named = PopupRegistry.TryReadCandidateNames(assembly);
+
+        Assert.NotNull(named);
+        Assert.NotEmpty(scanned);
+        Assert.All(scanned, t => Assert.Contains(t.FullName, named));
+        Assert.True(named.Count < all.Length / 10, $"{named.Count} of {all.Length} types would be loaded");
+        Assert.Equal(scanned.Select(t => t.FullName).Order(), PopupRegistry.Discover(assembly).Registrations.Select(r => r.PopupClass.FullName).Distinct().Order());
+    }
+
+    [Fact]
     public void A_type_registered_twice_fails_at_once_naming_the_type_and_both_classes()
     {
         var registry = new PopupRegistry().Add(PopupRegistry.Game.For(PopupType.Confirm));
