@@ -1,8 +1,7 @@
 using System.Reflection;
-using System.Reflection.Metadata;
-using System.Reflection.PortableExecutable;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Platform;
+using Questhold.Foundations.Reflection;
 
 namespace Questhold.UI.Popups;
 
@@ -54,7 +53,7 @@ public sealed class PopupRegistry
     public static PopupRegistry Discover(params Assembly[] assemblies)
     {
         var registry = new PopupRegistry();
-        var found = assemblies.SelectMany(CandidateTypes)
+        var found = assemblies.SelectMany(a => DeclaredTypes.DerivedFrom(a, typeof(IRegisteredPopup)) ?? a.GetTypes())
             .Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IRegisteredPopup).IsAssignableFrom(t))
             .SelectMany(RegistrationsOf)
             .OrderBy(r => r.Type);
@@ -80,100 +79,6 @@ public sealed class PopupRegistry
         var catalog = AssetCatalog.Parse($$"""{ "entries": [ {{entries}} ] }""", ContentPaths.Root ?? Path.GetTempPath());
         RegisterTemplates(catalog);
         return catalog;
-    }
-
-    // Loading every type of the game's assembly to find its popup classes took a third of a second of the start-up;
-    // its metadata tells which types can be popups without loading the others. Every other assembly is scanned whole.
-    private static IEnumerable<Type> CandidateTypes(Assembly assembly)
-    {
-        if (assembly == typeof(IRegisteredPopup).Assembly && TryReadCandidateNames(assembly) is { } names)
-        {
-            foreach (var name in names)
-            {
-                if (assembly.GetType(name, throwOnError: false) is { } type) yield return type;
-            }
-
-            yield break;
-        }
-
-        foreach (var type in assembly.GetTypes()) yield return type;
-    }
-
-    // The types that declare the interface, or one derived from it, directly or through a base class of this
-    // assembly (a generic one included); a type of another assembly cannot stand between, since the interface lives
-    // here. A parent that cannot be told is kept to be looked at. Null when the file cannot be read: the assembly is
-    // then scanned whole.
-    internal static List<string>? TryReadCandidateNames(Assembly assembly)
-    {
-        if (string.IsNullOrEmpty(assembly.Location) || !File.Exists(assembly.Location)) return null;
-        try
-        {
-            using var stream = File.OpenRead(assembly.Location);
-            using var image = new PEReader(stream);
-            var reader = image.GetMetadataReader();
-            var target = typeof(IRegisteredPopup);
-            var candidates = new HashSet<TypeDefinitionHandle>();
-            foreach (var handle in reader.TypeDefinitions)
-            {
-                var definition = reader.GetTypeDefinition(handle);
-                if (reader.GetString(definition.Name) == target.Name && reader.GetString(definition.Namespace) == target.Namespace)
-                    candidates.Add(handle);
-            }
-
-            if (candidates.Count == 0) return null;
-            bool changed;
-            do
-            {
-                changed = false;
-                foreach (var handle in reader.TypeDefinitions)
-                {
-                    if (candidates.Contains(handle)) continue;
-                    var definition = reader.GetTypeDefinition(handle);
-                    var parents = definition.GetInterfaceImplementations().Select(i => reader.GetInterfaceImplementation(i).Interface).Append(definition.BaseType);
-                    if (!parents.Any(parent => MayBeCandidate(reader, parent, candidates))) continue;
-                    candidates.Add(handle);
-                    changed = true;
-                }
-            }
-            while (changed);
-
-            return candidates.Select(h => FullNameOf(reader, h)).ToList();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException)
-        {
-            return null;
-        }
-    }
-
-    // A type of this assembly among the candidates, or a generic one given type arguments; another assembly's type is not.
-    private static bool MayBeCandidate(MetadataReader reader, EntityHandle parent, HashSet<TypeDefinitionHandle> candidates)
-    {
-        switch (parent.Kind)
-        {
-            case HandleKind.TypeDefinition:
-                return candidates.Contains((TypeDefinitionHandle)parent);
-            case HandleKind.TypeReference:
-                return false;
-            case HandleKind.TypeSpecification:
-                var signature = reader.GetBlobReader(reader.GetTypeSpecification((TypeSpecificationHandle)parent).Signature);
-                if (signature.ReadSignatureTypeCode() != SignatureTypeCode.GenericTypeInstance) return true;
-                signature.ReadSignatureTypeCode();
-                var generic = signature.ReadTypeHandle();
-                return MayBeCandidate(reader, generic, candidates);
-            default:
-                return !parent.IsNil;
-        }
-    }
-
-    // The name Assembly.GetType takes: nested types after a '+'.
-    private static string FullNameOf(MetadataReader reader, TypeDefinitionHandle handle)
-    {
-        var definition = reader.GetTypeDefinition(handle);
-        var name = reader.GetString(definition.Name);
-        var declaring = definition.GetDeclaringType();
-        if (!declaring.IsNil) return FullNameOf(reader, declaring) + "+" + name;
-        var space = reader.GetString(definition.Namespace);
-        return space.Length == 0 ? name : space + "." + name;
     }
 
     private static IEnumerable<PopupRegistration> RegistrationsOf(Type popupClass)
