@@ -53,4 +53,26 @@ public sealed class GameServicesStartupTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => hooks.Add("late", 0, () => { }));
         loop.Shutdown();
     }
+
+    [Fact]
+    public void The_booted_game_s_sounds_load_from_the_start_and_the_loading_step_takes_that_one_load()
+    {
+        TestGame.Start();
+        using var capture = LogCapture.Start();
+        var loop = new EngineLoop(new ManualClock(1.0 / 60));
+
+        GameServices.Start(loop, _folder.Path, loadContent: false, startupHooks: new StartupHooks());
+        var library = Questhold.Services.Audio.AudioLibrary.Shared;
+        for (var frame = 0; frame < 3000 && !library.IsInitialized; frame++)
+        {
+            loop.Tick();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(library.IsInitialized, "the sounds were not loaded before any scene asked");
+        Assert.NotEmpty(library.Events);
+        Assert.True(Questhold.Services.Audio.AudioManager.StaticInitialize().IsCompletedSuccessfully);
+        Assert.Equal(1, capture.Count(LogLevel.Info, " audio events loaded."));
+        loop.Shutdown();
+    }
 }

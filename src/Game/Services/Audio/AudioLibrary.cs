@@ -52,21 +52,37 @@ public sealed class AudioLibrary
     {
         ArgumentNullException.ThrowIfNull(catalog);
         var root = catalog.ContentRoot;
+        // The sounds load from the start of the game, beside the texts, the palette and the content check the loading
+        // screen waits for: a few events at a time leave the pool's other threads to those.
+        var making = new SemaphoreSlim(Math.Max(1, Environment.ProcessorCount / 2));
         catalog.RegisterLoader<AudioEvent>(async path =>
         {
-            var source = "content/" + Path.GetRelativePath(root, path).Replace('\\', '/');
-            var file = AudioEventFile.Parse(await File.ReadAllTextAsync(path).ConfigureAwait(false), Path.GetFileNameWithoutExtension(path), source);
-            var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-            foreach (var key in file.Clips.Distinct())
+            await making.WaitAsync().ConfigureAwait(false);
+            try
             {
-                // Held for the process: events live as long as the game does.
-                var handle = catalog.LoadAssetAsync<AudioClip>(key);
-                clips[key] = await handle.Task.ConfigureAwait(false)
-                             ?? throw new InvalidDataException($"{source}: error: the clip key \"{key}\" cannot be loaded: {handle.Error?.Message}");
+                return await LoadEventAsync(catalog, root, path).ConfigureAwait(false);
             }
-
-            return file.Make(key => clips[key]);
+            finally
+            {
+                making.Release();
+            }
         });
+    }
+
+    private static async Task<AudioEvent> LoadEventAsync(AssetCatalog catalog, string root, string path)
+    {
+        var source = "content/" + Path.GetRelativePath(root, path).Replace('\\', '/');
+        var file = AudioEventFile.Parse(await File.ReadAllTextAsync(path).ConfigureAwait(false), Path.GetFileNameWithoutExtension(path), source);
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var key in file.Clips.Distinct())
+        {
+            // Held for the process: events live as long as the game does.
+            var handle = catalog.LoadAssetAsync<AudioClip>(key);
+            clips[key] = await handle.Task.ConfigureAwait(false)
+                         ?? throw new InvalidDataException($"{source}: error: the clip key \"{key}\" cannot be loaded: {handle.Error?.Message}");
+        }
+
+        return file.Make(key => clips[key]);
     }
 
     /// <summary>Loads every event carrying the label, once; a second call waits for the first. Without a catalog there is nothing to load.</summary>

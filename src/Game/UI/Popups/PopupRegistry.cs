@@ -1,6 +1,7 @@
 using System.Reflection;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Platform;
+using Questhold.Foundations.Reflection;
 
 namespace Questhold.UI.Popups;
 
@@ -52,7 +53,7 @@ public sealed class PopupRegistry
     public static PopupRegistry Discover(params Assembly[] assemblies)
     {
         var registry = new PopupRegistry();
-        var found = assemblies.SelectMany(a => a.GetTypes())
+        var found = assemblies.SelectMany(a => DeclaredTypes.DerivedFrom(a, typeof(IRegisteredPopup)) ?? a.GetTypes())
             .Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IRegisteredPopup).IsAssignableFrom(t))
             .SelectMany(RegistrationsOf)
             .OrderBy(r => r.Type);

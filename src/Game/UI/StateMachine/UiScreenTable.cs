@@ -1,4 +1,5 @@
 using System.Reflection;
+using Questhold.Foundations.Reflection;
 
 namespace Questhold.UI.StateMachine;
 
@@ -55,7 +56,7 @@ public sealed class UiScreenTable
     {
         ArgumentNullException.ThrowIfNull(assembly);
         const BindingFlags Declared = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        return assembly.GetTypes()
+        return (DeclaredTypes.DeclaringStaticFieldsOf(assembly, typeof(UiScreen)) ?? assembly.GetTypes())
             .SelectMany(static t => t.GetFields(Declared))
             .Where(static f => f.IsInitOnly && typeof(UiScreen).IsAssignableFrom(f.FieldType))
             .OrderBy(static f => f.DeclaringType!.FullName, StringComparer.Ordinal)

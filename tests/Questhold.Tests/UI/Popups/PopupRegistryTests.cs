@@ -39,6 +39,17 @@ public sealed class PopupRegistryTests
     }
 
     [Fact]
+    public void The_game_s_table_holds_the_popup_classes_a_scan_of_every_type_finds()
+    {
+        var assembly = typeof(PopupRegistry).Assembly;
+        var scanned = assembly.GetTypes().Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IRegisteredPopup).IsAssignableFrom(t));
+
+        var found = PopupRegistry.Discover(assembly).Registrations.Select(r => r.PopupClass).Distinct();
+
+        Assert.Equal(scanned.Select(t => t.FullName).Order(), found.Select(t => t.FullName).Order());
+    }
+
+    [Fact]
     public void A_type_registered_twice_fails_at_once_naming_the_type_and_both_classes()
     {
         var registry = new PopupRegistry().Add(PopupRegistry.Game.For(PopupType.Confirm));
