@@ -80,7 +80,8 @@ public static class GameServices
         Questhold.UI.Popups.PopupRegistry.Game.RegisterTemplates(GameAssets.Catalog);
         Questhold.Battle.Playback.Effects.EffectTemplates.Register(GameAssets.Catalog);
         Questhold.UI.Letterbox.LetterboxCanvas.RegisterTemplate(GameAssets.Catalog);
-        AudioAssets.Register(GameAssets.Catalog);
+        // With no audio output no clip is ever played, so the synthesised sounds are not made unless something reads them.
+        AudioAssets.Register(GameAssets.Catalog, samplesAhead: loop.Audio.Device.IsAvailable);
         Questhold.Services.Audio.AudioLibrary.RegisterLoader(GameAssets.Catalog);
         TagMaterialAssets.Register(GameAssets.Catalog);
         Questhold.Engine.UI.Text.TextFonts.RegisterLanguageFonts(GameAssets.Catalog);

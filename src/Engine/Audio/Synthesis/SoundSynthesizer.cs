@@ -27,6 +27,12 @@ public sealed class SoundSynthesizer
     private readonly Func<Task<SynthRecipeBook>> _loadBook;
     private Task<SynthRecipeBook>? _book;
 
+    /// <summary>
+    /// True (the default) to make each clip's samples when the clip is made; false to make them only when a reader asks
+    /// (a device loading the clip to play it). Without an audio output nothing asks, so the clips cost no memory.
+    /// </summary>
+    public bool MakesSamplesAhead { get; init; } = true;
+
     /// <summary>A synthesiser reading its recipes from <paramref name="book"/>.</summary>
     public SoundSynthesizer(SynthRecipeBook book)
     {
@@ -39,9 +45,10 @@ public sealed class SoundSynthesizer
 
     /// <summary>
     /// Makes <paramref name="catalog"/> serve every key under "Audio/" without an entry from the synthesiser, with the
-    /// recipes of the "SynthRecipes" entry (read once, on the first clip); gives the synthesiser.
+    /// recipes of the "SynthRecipes" entry (read once, on the first clip); gives the synthesiser. With
+    /// <paramref name="samplesAhead"/> false a clip's samples are made when first read (<see cref="MakesSamplesAhead"/>).
     /// </summary>
-    public static SoundSynthesizer Register(AssetCatalog catalog)
+    public static SoundSynthesizer Register(AssetCatalog catalog, bool samplesAhead = true)
     {
         ArgumentNullException.ThrowIfNull(catalog);
         var synthesizer = new SoundSynthesizer(async () =>
@@ -53,7 +60,7 @@ public sealed class SoundSynthesizer
             var book = SynthRecipeBook.Parse(json);
             foreach (var problem in book.Problems) Log.Error(Tag + problem);
             return book;
-        });
+        }) { MakesSamplesAhead = samplesAhead };
         catalog.RegisterGenerator(Prefix, synthesizer.MakeClipAsync);
         return synthesizer;
     }
@@ -62,13 +69,16 @@ public sealed class SoundSynthesizer
     public static ulong SeedOf(string key) =>
         BinaryPrimitives.ReadUInt64LittleEndian(SHA256.HashData(Encoding.UTF8.GetBytes($"{FormatVersion}\n{key}")));
 
+    /// <summary>How many samples <see cref="Make"/> gives for <paramref name="recipe"/>, without making them.</summary>
+    public static int FramesOf(SynthRecipe recipe) => Math.Max(1, recipe.LengthSamples);
+
     /// <summary>The samples of <paramref name="recipe"/> made for <paramref name="key"/>.</summary>
     public static short[] Make(SynthRecipe recipe, string key)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         ArgumentException.ThrowIfNullOrEmpty(key);
         var random = new SynthRandom(SeedOf(key));
-        var buffer = new SynthBuffer(Math.Max(1, recipe.LengthSamples), recipe.Loops);
+        var buffer = new SynthBuffer(FramesOf(recipe), recipe.Loops);
         if (recipe.Kind == SynthKind.Tune) TuneWriter.Write(recipe, ref random, buffer);
         else OneShotWriter.Write(recipe, ref random, buffer);
         return buffer.Finish();
@@ -104,6 +114,8 @@ public sealed class SoundSynthesizer
     public async Task<AudioClip> MakeClipAsync(string key)
     {
         var recipe = await RecipeForAsync(key).ConfigureAwait(false);
-        return AudioClip.FromSamples(key, Make(recipe, key), SampleRate);
+        return MakesSamplesAhead
+            ? AudioClip.FromSamples(key, Make(recipe, key), SampleRate)
+            : AudioClip.OnFirstUse(key, FramesOf(recipe), () => Make(recipe, key), SampleRate);
     }
 }

@@ -85,6 +85,37 @@ public sealed class SoundSynthesizerTests
         Assert.NotEqual(Samples(recipe), SoundSynthesizer.Make(recipe, key + " again"));
     }
 
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public async Task A_clip_made_on_first_use_has_the_length_and_bytes_of_one_made_ahead_and_a_silent_device_never_makes_them(string key)
+    {
+        var recipe = Recipe(key);
+        var clip = await new SoundSynthesizer(Book.Value) { MakesSamplesAhead = false }.MakeClipAsync(key);
+        var device = new SilentAudioDevice();
+        device.StartVoice(device.CreateVoice(), device.LoadClip(clip), new VoiceStart(key, "SFX", 1f, 1f, 1f, Loop: false));
+
+        Assert.False(clip.SamplesMade);
+        Assert.True(clip.HasSamples);
+        Assert.Equal((Samples(recipe).Length, 1, SoundSynthesizer.SampleRate), ((int)clip.FrameCount, clip.Channels, clip.SampleRate));
+        Assert.Equal(Samples(recipe), clip.Samples.ToArray());
+        Assert.True(clip.SamplesMade);
+        Assert.Equal(WavFile.Write(Samples(recipe), SoundSynthesizer.SampleRate, 1), WavFile.Write(clip));
+    }
+
+    [Fact]
+    public void A_clip_whose_maker_gives_another_length_than_announced_fails_when_read_and_is_not_kept()
+    {
+        var calls = 0;
+        var clip = AudioClip.OnFirstUse("Audio/Sfx/Short", 10, () => { calls++; return new short[9]; }, SoundSynthesizer.SampleRate);
+
+        var failure = Assert.Throws<InvalidDataException>(() => clip.Samples.Length);
+        Assert.Throws<InvalidDataException>(() => clip.Samples.Length);
+
+        Assert.Equal("Audio/Sfx/Short: 9 samples were made for a clip of 10 frames.", failure.Message);
+        Assert.False(clip.SamplesMade);
+        Assert.Equal(2, calls);
+    }
+
     [Fact]
     public void One_key_made_as_each_kind_gives_twelve_different_sounds()
     {
