@@ -93,10 +93,16 @@ public static class GameServices
         GameLibrary.ProgressBar = Questhold.Boot.LoadingCoordinator.ProgressBar;
         Questhold.Boot.LoadingCoordinator.UnloadUnusedAssets = ReleaseLoadingMemory;
         RunStartupHooks(hooks);
-        if (loadContent) loop.Run(() => LoadContentAsync(loop)).Forget("Loading the game's content");
-        // The sounds need only the catalog: they are made on the pool while the window, the backend and the login come
-        // up, and the loading scene's audio step awaits the same load (and its failure, if any).
-        else _ = loop.Run(Questhold.Services.Audio.AudioManager.StaticInitialize);
+        if (loadContent)
+        {
+            loop.Run(() => LoadContentAsync(loop)).Forget("Loading the game's content");
+        }
+        else
+        {
+            // The sounds need only the catalog: they are made on the pool while the window, the backend and the login
+            // come up, and the loading scene's audio step awaits the same load (and its failure, if any).
+            _ = loop.Run(Questhold.Services.Audio.AudioManager.StaticInitialize);
+        }
     }
 
     // The loading phase's file texts, parsed documents and pixel buffers leave the heap with free gaps (most in the
