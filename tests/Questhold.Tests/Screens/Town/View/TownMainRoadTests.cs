@@ -136,6 +136,32 @@ public sealed class TownMainRoadTests : IDisposable
     }
 
     [Fact]
+    public void Tab_through_the_signs_leaves_the_camera_at_rest_and_from_a_pan_brings_the_selected_sign_just_into_view()
+    {
+        using var texts = ShippedTexts.English();
+        _world.Loop.Loop.Display.Update(540, 960);
+        var (_, town) = Boot();
+        OpenTown(town);
+        var rest = Questhold.UI.Camera.CameraControls.GetPosition();
+        for (var i = 0; i < town.GetStructures().Count; i++)
+        {
+            InLoop(() => town.Select(i));
+            Assert.Equal(rest.X, Questhold.UI.Camera.CameraControls.GetPosition().X);
+        }
+
+        // Panned to the far right, the leftmost sign is out of view: selecting it pans back until its edge shows, no farther.
+        var half = _world.Loop.Loop.Display.Viewport.DesignSize.X / 2;
+        var limit = TownBuildingView.PanLimit(2 * half);
+        Questhold.UI.Camera.CameraControls.SetPosition(new System.Numerics.Vector2(limit, rest.Y));
+        var signs = town.GetStructures().Select(s => s.infoUi).ToList();
+        var leftmost = signs.IndexOf(signs.MinBy(s => s.AnchoredPosition.X - s.SizeDelta.X / 2)!);
+        InLoop(() => town.Select(leftmost));
+        var sign = signs[leftmost];
+        var at = Questhold.UI.Camera.CameraControls.GetPosition().X;
+        Assert.Equal(sign.AnchoredPosition.X - sign.SizeDelta.X / 2 - TownBuildingView.SignEdgeMargin, at - half, 0.01f);
+    }
+
+    [Fact]
     public void A_click_on_the_endless_dungeon_opens_its_screen_by_zoom_and_its_close_brings_the_town_back()
     {
         var (parts, town) = Boot();
