@@ -102,6 +102,14 @@ public interface ICharactersUI
     {
     }
 
+    /// <summary>
+    /// Hides the heroes' level-up notices while a screen stands over the table (the dungeon crawl), whatever the
+    /// battle allows; they come back as it leaves, where battle allows them.
+    /// </summary>
+    void SetTableCovered(bool covered)
+    {
+    }
+
     /// <summary>Whether level-up notices may show now.</summary>
     bool CanShowLevelUp => true;
 }

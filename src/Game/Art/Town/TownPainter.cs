@@ -10,22 +10,26 @@ namespace Questhold.Art.Town;
 /// </summary>
 public static class TownPainter
 {
-    public const int Width = 330, Height = 300;
+    public const int Width = 330, Height = 360;
 
-    /// <summary>Where each building stands: the middle of its foot, in backdrop pixels from the top left.</summary>
+    /// <summary>
+    /// Where each building stands: the middle of its foot, in backdrop pixels from the top left. Four rows, far
+    /// enough apart that the signs hung over one row's roofs stay off the row behind, and every row's signs side by
+    /// side inside the narrowest window's view.
+    /// </summary>
     public static readonly IReadOnlyDictionary<Structure, (int X, int Y)> Plots = new Dictionary<Structure, (int, int)>
     {
-        [Structure.TownHall] = (165, 150),
-        [Structure.Temple] = (60, 140),
-        [Structure.Library] = (272, 140),
-        [Structure.Inn] = (90, 205),
-        [Structure.Marketplace] = (240, 205),
-        [Structure.Blacksmith] = (40, 262),
-        [Structure.Forge] = (120, 270),
-        [Structure.Storage] = (210, 270),
-        [Structure.Arena] = (282, 290),
-        [Structure.EndlessDungeon] = (300, 95),
-        [Structure.ThievesGuild] = (30, 95),
+        [Structure.Temple] = (90, 100),
+        [Structure.EndlessDungeon] = (240, 100),
+        [Structure.ThievesGuild] = (30, 80),
+        [Structure.Inn] = (80, 180),
+        [Structure.TownHall] = (165, 180),
+        [Structure.Forge] = (250, 180),
+        [Structure.Blacksmith] = (95, 260),
+        [Structure.Marketplace] = (235, 260),
+        [Structure.Library] = (35, 340),
+        [Structure.Storage] = (110, 340),
+        [Structure.Arena] = (240, 340),
     };
 
     /// <summary>The town's ground under a dithered sky, with hills behind and dirt paths from the square to every plot.</summary>

@@ -210,6 +210,8 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
         {
             if (isShowing) return;
             isShowing = true;
+            // Before the backdrop's snapshot of the table: the table's notices would show through under the crawl's buttons.
+            ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.CharactersUI?.SetTableCovered(true);
             canvas.ActiveSelf = true;
             worldRoot.SetActive(true);
             buttons?.AddListener(this);
@@ -222,6 +224,7 @@ public sealed partial class SubWorldCanvas : Component, ISubWorldCanvas, ICrawlV
 
         buttons?.RemoveListener(this);
         foreach (var portrait in heroes) portrait.SetShown(false);
+        if (isShowing) ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true)?.CharactersUI?.SetTableCovered(false);
         isShowing = false;
         canvas.ActiveSelf = false;
         worldRoot.SetActive(false);

@@ -71,7 +71,19 @@ public sealed partial class CharactersUI
 
     public void AllowLevelUpVisuals(bool allow)
     {
-        allowLevelUpVisuals = allow;
+        allowedOutsideBattle = allow;
+        ApplyLevelUpVisuals();
+    }
+
+    public void SetTableCovered(bool covered)
+    {
+        tableCovered = covered;
+        ApplyLevelUpVisuals();
+    }
+
+    private void ApplyLevelUpVisuals()
+    {
+        var allow = allowLevelUpVisuals;
         foreach (var (visuals, bar) in xpBars)
         {
             if (bar.IsDestroyed) continue;

@@ -37,7 +37,8 @@ public sealed partial class CharactersUI : Component, ICharactersUI
     private readonly CompositeDisposable disposeBag = new();
     private CanvasComponent canvas = null!;
     private UiCanvas backCanvas = null!;
-    private bool allowLevelUpVisuals = true;
+    private bool allowedOutsideBattle = true;
+    private bool tableCovered;
 
     /// <summary>Where the pictures are uploaded; none draws the parts blank (headless).</summary>
     public IRenderer? Renderer { get; set; }
@@ -82,8 +83,10 @@ public sealed partial class CharactersUI : Component, ICharactersUI
     public IReadOnlyDictionary<CharacterVisuals, XpBar> XpBars => xpBars;
     public IReadOnlyDictionary<CharacterVisuals, MonsterInfoTooltip> MonsterInfoTooltips => monsterInfoTooltips;
 
-    /// <summary>Whether level-up notices may show (outside battle).</summary>
+    /// <summary>Whether level-up notices may show (outside battle, nothing over the table).</summary>
     public bool CanShowLevelUp => allowLevelUpVisuals;
+
+    private bool allowLevelUpVisuals => allowedOutsideBattle && !tableCovered;
 
     /// <summary>The layer's canvas.</summary>
     public UiCanvas Canvas => canvas.Canvas;

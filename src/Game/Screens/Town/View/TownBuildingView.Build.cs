@@ -123,19 +123,23 @@ public sealed partial class TownBuildingView
         var limit = PanLimit(Loop?.Display.Viewport.DesignSize.X ?? TownPainter.Width);
         var at = UI.Camera.CameraControls.GetPosition();
         UI.Camera.CameraControls.SetPosition(new Vector2(Math.Clamp(x, -limit, limit), at.Y));
-        PlaceSigns();
     }
 
     /// <summary>How far a sign keeps from the window's sides: its frame and the badge on its corner stay in view.</summary>
     public const float SignEdgeMargin = 6;
 
-    // Each sign over its building, kept inside the picture and inside the part of it the window shows, so a
-    // building at the window's edge keeps its whole sign in view. A sign that would cover one placed above it
-    // moves down below it.
+    /// <summary>How far a sign's foot stands above its building's foot: the walls and the door stay in view.</summary>
+    public const float SignLift = 28;
+
+    // Each sign hangs over its own building's roof, its walls and door left in view below it: above the roof it would
+    // cover the building behind. It is kept inside the picture and inside the part of it the window shows with the
+    // camera at rest on the town's middle, so a building at the window's edge keeps its whole sign in view. A pan
+    // carries the signs with their buildings: pushed in from the moved edges they would crowd onto their neighbours.
+    // One that would still cover a sign placed above it moves down.
     private void PlaceSigns()
     {
         var shown = Loop?.Display.Viewport.DesignSize.X ?? TownPainter.Width;
-        var middle = UI.Camera.CameraControls.GetPosition().X;
+        const float middle = 0;
         var left = MathF.Max(-TownPainter.Width / 2f, middle - shown / 2) + SignEdgeMargin;
         var right = MathF.Min(TownPainter.Width / 2f, middle + shown / 2) - SignEdgeMargin;
         float Inside(float x, float half) => left + half <= right - half ? Math.Clamp(x, left + half, right - half) : x;
@@ -148,7 +152,7 @@ public sealed partial class TownBuildingView
             return with.Width > 0;
         }
 
-        // The custom signs stand along the sky over the window's middle; the buildings' signs keep clear of them.
+        // The custom signs stand along the sky over the town's middle; the buildings' signs keep clear of them.
         foreach (var custom in customUI)
         {
             custom.AnchoredPosition = new Vector2(Inside(middle, custom.SizeDelta.X / 2), TownPainter.Height / 2f - 28);
@@ -160,7 +164,7 @@ public sealed partial class TownBuildingView
             .OrderByDescending(p => p.Button.AnchoredPosition.Y + p.Button.SizeDelta.Y);
         foreach (var (sign, button) in signs)
         {
-            sign.AnchoredPosition = new Vector2(Inside(button.AnchoredPosition.X, sign.SizeDelta.X / 2), button.AnchoredPosition.Y + button.SizeDelta.Y + 2);
+            sign.AnchoredPosition = new Vector2(Inside(button.AnchoredPosition.X, sign.SizeDelta.X / 2), button.AnchoredPosition.Y + SignLift);
             for (var tries = 0; tries < structures.Count && Overlaps(Area(sign), out var above); tries++)
                 sign.AnchoredPosition = sign.AnchoredPosition with { Y = above.Y - sign.SizeDelta.Y - 1 };
             placed.Add(Area(sign));

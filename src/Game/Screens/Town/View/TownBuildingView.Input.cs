@@ -60,8 +60,14 @@ public sealed partial class TownBuildingView
         }
 
         var sign = building.infoUi;
-        // The camera follows the selection along a town wider than the window.
-        PanTo(building.WorldPosition.X);
+        // The camera follows the selection along a town wider than the window, but only as far as brings the sign
+        // whole into view: the signs stand for the view at rest, and a farther pan would cut the ones at the far side.
+        var shown = Loop?.Display.Viewport.DesignSize.X ?? Art.Town.TownPainter.Width;
+        var at = UI.Camera.CameraControls.GetPosition().X;
+        var from = sign.AnchoredPosition.X - sign.SizeDelta.X / 2 - SignEdgeMargin;
+        var to = sign.AnchoredPosition.X + sign.SizeDelta.X / 2 + SignEdgeMargin;
+        if (from < at - shown / 2) PanTo(from + shown / 2);
+        else if (to > at + shown / 2) PanTo(to - shown / 2);
         focusFrame.AnchorMin = focusFrame.AnchorMax = sign.AnchorMin;
         focusFrame.Pivot = sign.Pivot;
         focusFrame.AnchoredPosition = sign.AnchoredPosition + new Vector2(0, -2);

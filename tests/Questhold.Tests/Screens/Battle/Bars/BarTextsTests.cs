@@ -64,6 +64,33 @@ public sealed class BarTextsTests : IDisposable
     }
 
     [Fact]
+    public void A_screen_over_the_table_holds_the_notices_back_until_it_leaves_whatever_battle_allows_meanwhile()
+    {
+        var hero = world.Hero(slot: 1);
+        world.Layer.ShowHeroHealthBar(hero);
+        var bar = world.Layer.HealthBars[hero];
+        world.Items.Saves.SaveData.HeroXp(((HeroAdapter)hero.characterData!).CharacterId).ShowingLevelNotification = true;
+
+        world.Layer.SetTableCovered(true);
+        world.Layer.SetHeroHealthBarHidden(hero);
+        Assert.False(world.Layer.CanShowLevelUp);
+        Assert.True(bar.GameObject.ActiveSelf);
+        // A fight of the crawl ending under it does not bring them back.
+        world.Layer.AllowLevelUpVisuals(false);
+        world.Layer.AllowLevelUpVisuals(true);
+        Assert.False(world.Layer.CanShowLevelUp);
+
+        // Leaving during a battle leaves them to the battle's end.
+        world.Layer.AllowLevelUpVisuals(false);
+        world.Layer.SetTableCovered(false);
+        Assert.False(world.Layer.CanShowLevelUp);
+        world.Layer.AllowLevelUpVisuals(true);
+        world.Layer.SetHeroHealthBarHidden(hero);
+        Assert.True(world.Layer.CanShowLevelUp);
+        Assert.False(bar.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Switching_notices_on_reevaluates_only_heroes_with_an_experience_bar()
     {
         var withBar = world.Hero(slot: 0);

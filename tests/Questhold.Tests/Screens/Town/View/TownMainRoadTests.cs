@@ -96,12 +96,15 @@ public sealed class TownMainRoadTests : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(700, 900)]
-    public void Every_sign_stands_inside_the_window_and_clear_of_the_others(int width, int height)
+    public void Every_sign_stands_inside_the_window_and_clear_of_the_others_and_of_the_other_buildings(int width, int height)
     {
         using var texts = ShippedTexts.English();
         _world.Loop.Loop.Display.Update(width, height);
+        // Every building at its highest tier, the tallest its picture grows, with a count on every badge.
+        foreach (var record in _saves.SaveData.structureSaveDataLookup) record!.Level = 10;
         var (_, town) = Boot();
         OpenTown(town);
+        foreach (var s in town.GetStructures()) s.infoUi.SetNotificationCount(3);
         var half = _world.Loop.Loop.Display.Viewport.DesignSize.X / 2;
         var signs = town.GetStructures().Select(s => (UiElement)s.infoUi).Concat(town.CustomSigns).ToList();
         var areas = signs.Select(s => (s.Name, X: s.AnchoredPosition.X - s.SizeDelta.X / 2, Y: s.AnchoredPosition.Y, W: s.SizeDelta.X, H: s.SizeDelta.Y)).ToList();
@@ -109,9 +112,53 @@ public sealed class TownMainRoadTests : IDisposable
         // Clear of the sides by the margin, so the frame and the badge on its corner stay in view.
         var inner = half - TownBuildingView.SignEdgeMargin;
         Assert.All(areas, a => Assert.True(a.X >= -inner - 0.01f && a.X + a.W <= inner + 0.01f, $"{a.Name} leaves the window at {a.X}..{a.X + a.W} of ±{inner}"));
-        foreach (var a in areas)
-            foreach (var b in areas.Where(b => b != a))
-                Assert.False(a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H, $"{a.Name} covers {b.Name}");
+
+        // The badge stands out past the sign's corner, so it counts as the sign's.
+        var reach = town.GetStructures()[0].infoUi.notifier.SizeDelta.X / 2 - 2;
+        var covers = areas.Select(a => (a.Name, a.X, a.Y, W: a.W + reach, H: a.H + reach)).ToList();
+        static bool Over((string Name, float X, float Y, float W, float H) a, (string Name, float X, float Y, float W, float H) b) =>
+            a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+        foreach (var a in covers)
+            foreach (var b in covers.Where(b => b != a))
+                Assert.False(Over(a, b), $"{a.Name} covers {b.Name}");
+
+        // A sign hangs over its own building, never over another one.
+        foreach (var s in town.GetStructures())
+        {
+            var own = town.BuildingButton(s.Type)!;
+            Assert.True(own.SizeDelta.Y > 0, s.Type.ToString());
+            foreach (var other in town.GetStructures().Where(o => o != s).Select(o => town.BuildingButton(o.Type)!))
+            {
+                var building = (other.Name, X: other.AnchoredPosition.X - other.SizeDelta.X / 2, Y: other.AnchoredPosition.Y, W: other.SizeDelta.X, H: other.SizeDelta.Y);
+                Assert.False(Over(covers.First(c => c.Name == s.infoUi.Name), building), $"{s.infoUi.Name} covers {other.Name}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Tab_through_the_signs_leaves_the_camera_at_rest_and_from_a_pan_brings_the_selected_sign_just_into_view()
+    {
+        using var texts = ShippedTexts.English();
+        _world.Loop.Loop.Display.Update(540, 960);
+        var (_, town) = Boot();
+        OpenTown(town);
+        var rest = Questhold.UI.Camera.CameraControls.GetPosition();
+        for (var i = 0; i < town.GetStructures().Count; i++)
+        {
+            InLoop(() => town.Select(i));
+            Assert.Equal(rest.X, Questhold.UI.Camera.CameraControls.GetPosition().X);
+        }
+
+        // Panned to the far right, the leftmost sign is out of view: selecting it pans back until its edge shows, no farther.
+        var half = _world.Loop.Loop.Display.Viewport.DesignSize.X / 2;
+        var limit = TownBuildingView.PanLimit(2 * half);
+        Questhold.UI.Camera.CameraControls.SetPosition(new System.Numerics.Vector2(limit, rest.Y));
+        var signs = town.GetStructures().Select(s => s.infoUi).ToList();
+        var leftmost = signs.IndexOf(signs.MinBy(s => s.AnchoredPosition.X - s.SizeDelta.X / 2)!);
+        InLoop(() => town.Select(leftmost));
+        var sign = signs[leftmost];
+        var at = Questhold.UI.Camera.CameraControls.GetPosition().X;
+        Assert.Equal(sign.AnchoredPosition.X - sign.SizeDelta.X / 2 - TownBuildingView.SignEdgeMargin, at - half, 0.01f);
     }
 
     [Fact]
