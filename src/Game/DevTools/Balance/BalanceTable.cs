@@ -32,7 +32,10 @@ public enum BalanceLineup
     /// <summary>An ambush or random battle: the place's monsters added and levelled up to a target by the older party rating.</summary>
     RandomBattle,
 
-    /// <summary>A pack met in a dungeon's first-floor room: library monsters levelled to the floor's difficulty.</summary>
+    /// <summary>
+    /// The endless dungeon's first floor: every room's packs of library monsters at the floor's difficulty, fought one
+    /// after another with what health, mana and lives the last fight left, as the crawl lets no one rest between them.
+    /// </summary>
     RoomPack,
 }
 
@@ -119,7 +122,8 @@ public sealed class BalanceTable
         {
             BalanceLineup.Pool or BalanceLineup.ChallengeRating => data is LocationBattleCreationData,
             BalanceLineup.DungeonFloor => data is LocationBattleSubworldData,
-            BalanceLineup.RoomPack => data is LocationBattleSubworldData && location.dungeonData != null,
+            // A dungeon's token only shows its pack: touching it fights a generated group. Packs are fought in the endless dungeon.
+            BalanceLineup.RoomPack => location.id == TEMP_IDS.EndlessDungeonId,
             _ => data is LocationBattleCreationData or LocationRandomBattleData,
         };
     }
@@ -173,21 +177,20 @@ public sealed class BalanceTable
             RecordedRandom.recorder = new SeededDraws(seed);
             var heroes = BalanceParty.Build(Library, roster, level, under, _gear);
             var partyCr = BalanceParty.Rating(_scene ??= BalanceParty.ScratchScene(), heroes);
-            var setups = Compose(Library, location, lineup, time, heroes, partyCr);
-            if (setups is not { Count: > 0 })
+            var fights = Compose(Library, location, lineup, time, heroes, partyCr);
+            if (fights is not { Count: > 0 } || fights.Any(static f => f.Count == 0))
             {
                 gaps++;
                 continue;
             }
 
-            var enemies = setups.Select(static (e, slot) => CoreBattle.CharacterFromSetup(e, CharacterAllegiance.Enemy, slot)).ToList();
-            var outcome = Play(heroes, enemies, seed, abilities);
+            var row = PlayRow(heroes, fights, seed, abilities);
             played++;
-            if (outcome.Won) wins++;
-            rounds += outcome.Rounds;
+            if (row.Won) wins++;
+            rounds += row.Rounds;
             left += heroes.Count(static h => h.isActive);
             rating += partyCr;
-            enemyLevels += enemies.Average(static e => e.level);
+            enemyLevels += row.EnemyLevel;
         }
 
         var n = Math.Max(played, 1);
@@ -195,11 +198,12 @@ public sealed class BalanceTable
             played, wins, rounds / n, left / n, rating / n, enemyLevels / n, gaps);
     }
 
-    // The enemies a player meets there that way; null or empty when the place cannot make them.
-    private static List<CharacterSetup>? Compose(GameLibrary library, LocationData location, BalanceLineup lineup, TimeOfDay time, List<Character> heroes, float partyCr)
+    // The fights a player meets there that way, in order (one but for the endless floor); null when the place cannot make them.
+    private static List<List<CharacterSetup>>? Compose(GameLibrary library, LocationData location, BalanceLineup lineup, TimeOfDay time, List<Character> heroes, float partyCr)
     {
         var data = location.battleSettings?.BattleData;
-        return lineup switch
+        if (lineup == BalanceLineup.RoomPack) return location.id == TEMP_IDS.EndlessDungeonId ? EndlessFloor(library, 1) : null;
+        var one = lineup switch
         {
             BalanceLineup.Pool when data is LocationBattleCreationData pools => pools.SelectEnemies(time, null).ConvertAll(static e => e.setupData),
             BalanceLineup.ChallengeRating when data is LocationBattleCreationData pools =>
@@ -208,18 +212,54 @@ public sealed class BalanceTable
                 ChallengeRatingHandler.GenerateAmbushMonsters(location, partyCr, time, 0, 1, useSlotBasedCr: true),
             BalanceLineup.RandomBattle when data is LocationBattleCreationData or LocationRandomBattleData =>
                 ChallengeRatingHandler.GenerateAmbushMonsters(location, BalanceParty.OlderRating(heroes), time, 0, 1, useSlotBasedCr: false),
-            BalanceLineup.RoomPack when data is LocationBattleSubworldData && location.dungeonData is { } dungeon => RoomPack(library, dungeon),
             _ => null,
         };
+        return one == null ? null : [one];
     }
 
-    /// <summary>The first group a first-floor room of <paramref name="dungeon"/> draws, in the order the crawl seats it; null when the room draws none.</summary>
-    public static List<CharacterSetup>? RoomPack(GameLibrary library, DungeonData dungeon)
+    /// <summary>
+    /// Every pack of an endless-dungeon floor, room by room as the crawl draws them (none in the entrance or the secret
+    /// room), each in the order the crawl seats it; empty when the content has no endless dungeon.
+    /// </summary>
+    public static List<List<CharacterSetup>> EndlessFloor(GameLibrary library, int floor)
     {
-        var curve = library.GetStructureData(Structure.EndlessDungeon) as EndlessDungeonData;
-        var difficulty = CrawlEnemies.GetFloorDifficulty(1, curve, BalancingValues.Instance);
-        var groups = CrawlEnemies.ChooseEnemiesForRoom(difficulty, dungeon, null, library);
-        return groups.Count == 0 ? null : CrawlSequences.OrderForBattle(groups[0].Monsters!);
+        ArgumentNullException.ThrowIfNull(library);
+        var packs = new List<List<CharacterSetup>>();
+        if (library.GetStructureData(Structure.EndlessDungeon) is not EndlessDungeonData curve) return packs;
+        var layout = curve.Floors.FirstOrDefault(f => f.number == floor);
+        var rooms = (layout?.rooms ?? 5) - 1 - (layout?.hasSecretRoom == true ? 1 : 0);
+        var difficulty = CrawlEnemies.GetFloorDifficulty(floor, curve, BalancingValues.Instance);
+        for (var room = 0; room < rooms; room++)
+            foreach (var group in CrawlEnemies.ChooseEnemiesForRoom(difficulty, null, null, library))
+                packs.Add(CrawlSequences.OrderForBattle(group.Monsters!));
+        return packs;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="fights"/> in order against the same <paramref name="heroes"/> until one is lost: each fight
+    /// starts with the health, mana and fallen the last left, and only the first takes <paramref name="seed"/> itself.
+    /// Rounds and enemy level are a fight's mean over those fought.
+    /// </summary>
+    public static (bool Won, int Fought, double Rounds, double EnemyLevel) PlayRow(List<Character> heroes, IReadOnlyList<List<CharacterSetup>> fights,
+        int seed, bool abilities)
+    {
+        ArgumentNullException.ThrowIfNull(heroes);
+        ArgumentNullException.ThrowIfNull(fights);
+        var fought = 0;
+        double rounds = 0, levels = 0;
+        foreach (var setups in fights)
+        {
+            // As the director starts each battle, charges start again.
+            if (fought > 0) foreach (var hero in heroes) hero.specialCharges = 0;
+            var enemies = setups.Select(static (e, slot) => CoreBattle.CharacterFromSetup(e, CharacterAllegiance.Enemy, slot)).ToList();
+            var outcome = Play(heroes, enemies, fought == 0 ? seed : unchecked(seed * 7919 + fought), abilities);
+            fought++;
+            rounds += outcome.Rounds;
+            levels += enemies.Average(static e => e.level);
+            if (!outcome.Won) return (false, fought, rounds / fought, levels / fought);
+        }
+
+        return (true, fought, rounds / Math.Max(fought, 1), levels / Math.Max(fought, 1));
     }
 
     /// <summary>

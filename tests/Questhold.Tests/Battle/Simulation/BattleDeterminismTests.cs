@@ -46,13 +46,13 @@ public sealed class BattleDeterminismTests : IDisposable
         { "heroes level 5 against location 0", 11, 441, "4F66413776105D1A" },
         { "heroes level 5 against location 1", 12, 152, "1239D6410CA7021A" },
         { "heroes level 12 against location 2", 13, 198, "100F70F96D551C28" },
-        { "heroes level 20 against location 3", 14, 417, "AC6234A343858138" },
+        { "heroes level 20 against location 3", 14, 417, "C98FAE14F2A4208C" },
         { "heroes level 20 against location 1", 15, 484, "24F69CE3EA03CC91" },
         { "heroes level 8 against location 4", 16, 303, "6E8DDFC16EACA54E" },
         { "heroes level 6 equipped against location 0", 21, 513, "00AE59CBA65610F7" },
         { "heroes level 10 equipped against location 1", 22, 332, "76F0F659F91F7618" },
         { "heroes level 15 equipped against location 3", 23, 308, "6216AD24A028D023" },
-        { "heroes level 20 equipped against location 4", 24, 316, "35F902A719A6D213" },
+        { "heroes level 20 equipped against location 4", 24, 316, "463A45F105EDC7EC" },
     };
 
     [Theory]

@@ -120,27 +120,64 @@ public sealed class BalanceTableTests : IDisposable
     }
 
     [Fact]
-    public void A_dungeons_room_pack_is_three_or_four_fighters_at_the_first_floors_difficulty_and_its_cell_is_played()
+    public void The_endless_floor_is_every_rooms_packs_at_the_floors_difficulty_and_only_the_endless_dungeon_plays_it()
     {
-        var place = _library.GetLocations().Where(static l => l.battleSettings?.BattleData is LocationBattleSubworldData && l.dungeonData != null)
-            .OrderBy(static l => l.level).First();
-        var curve = _library.GetStructureData(Questhold.Town.Structures.Structure.EndlessDungeon) as Questhold.World.Dungeons.EndlessDungeonData;
+        var endless = _library.GetLocations().Single(static l => l.id == Questhold.Content.TEMP_IDS.EndlessDungeonId);
+        var dungeon = _library.GetLocations().First(static l => l.battleSettings?.BattleData is LocationBattleSubworldData && l.dungeonData != null);
+        var curve = (Questhold.World.Dungeons.EndlessDungeonData)_library.GetStructureData(Questhold.Town.Structures.Structure.EndlessDungeon)!;
+        var layout = curve.Floors.Single(static f => f.number == 1);
+        var rooms = layout.rooms - 1 - (layout.hasSecretRoom ? 1 : 0);
         var difficulty = Questhold.World.Dungeons.Crawl.CrawlEnemies.GetFloorDifficulty(1, curve, Questhold.Backend.TitleData.BalancingValues.Instance);
-        var sizes = new HashSet<int>();
+        var packCounts = new HashSet<int>();
         for (var seed = 1; seed <= 30; seed++)
         {
             RecordedRandom.recorder = new SeededDraws(seed);
-            var pack = BalanceTable.RoomPack(_library, place.dungeonData!);
-            Assert.NotNull(pack);
-            sizes.Add(pack.Count);
-            Assert.All(pack, m => Assert.Equal(Questhold.World.Dungeons.Crawl.CrawlEnemies.LevelFor(m.monster!, difficulty), m.level));
+            var floor = BalanceTable.EndlessFloor(_library, 1);
+            packCounts.Add(floor.Count);
+            Assert.InRange(floor.Count, rooms, 2 * rooms);
+            Assert.All(floor, static pack => Assert.InRange(pack.Count, 3, 4));
+            Assert.All(floor.SelectMany(static p => p), m => Assert.Equal(Questhold.World.Dungeons.Crawl.CrawlEnemies.LevelFor(m.monster!, difficulty), m.level));
         }
 
-        Assert.Equal(new HashSet<int> { 3, 4 }, sizes);
-        Assert.True(BalanceTable.Plays(place, BalanceLineup.RoomPack));
+        Assert.True(packCounts.Count > 1);
+        Assert.True(BalanceTable.Plays(endless, BalanceLineup.RoomPack));
+        // A dungeon's token only shows a pack: touching it fights a generated group, the dungeon floor's cell.
+        Assert.False(BalanceTable.Plays(dungeon, BalanceLineup.RoomPack));
         Assert.False(BalanceTable.Plays(Forest(), BalanceLineup.RoomPack));
-        var cell = new BalanceTable { Library = _library, Seeds = 3 }.PlayCell(BalanceRoster.Shipped(_library), place.level, 0, place, BalanceLineup.RoomPack, TimeOfDay.Day, abilities: true);
+        var cell = new BalanceTable { Library = _library, Seeds = 3 }.PlayCell(BalanceRoster.Shipped(_library), 1, 0, endless, BalanceLineup.RoomPack, TimeOfDay.Day, abilities: true);
         Assert.Equal((3, 0), (cell.Battles, cell.Gaps));
+    }
+
+    [Fact]
+    public void A_row_of_fights_carries_the_partys_health_from_one_to_the_next_and_stops_at_the_first_lost()
+    {
+        RecordedRandom.recorder = new SeededDraws(5);
+        var pack = BalanceTable.EndlessFloor(_library, 1)[0];
+        int[] seeds = [1, 2, 3, 4, 5, 6];
+        foreach (var seed in seeds)
+        {
+            var fresh = BalanceParty.Build(_library, 1);
+            Assert.True(BalanceTable.PlayRow(fresh, [pack], seed, abilities: true).Won);
+        }
+
+        var lostRows = 0;
+        foreach (var seed in seeds)
+        {
+            var worn = BalanceParty.Build(_library, 1);
+            foreach (var hero in worn) hero.hitpoints = 1;
+            var row = BalanceTable.PlayRow(worn, [pack, pack, pack], seed, abilities: true);
+            if (row.Won) continue;
+            lostRows++;
+            Assert.DoesNotContain(worn, static h => h.isActive);
+        }
+
+        // A party that entered worn down loses what a fresh one wins: nothing heals it between or before the fights.
+        Assert.True(lostRows >= seeds.Length / 2, $"{lostRows} of {seeds.Length} rows lost");
+        var party = BalanceParty.Build(_library, 1);
+        var floor = Enumerable.Repeat(pack, 8).ToList();
+        var result = BalanceTable.PlayRow(party, floor, 1, abilities: true);
+        Assert.Equal(result.Won, result.Fought == floor.Count && party.Any(static h => h.isActive));
+        Assert.Contains(party, static h => h.hitpoints < h.GetAttribute(Questhold.Stats.CharacterAttribute.HitPoints));
     }
 
     [Fact]

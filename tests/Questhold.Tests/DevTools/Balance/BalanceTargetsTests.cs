@@ -104,11 +104,12 @@ public sealed class BalanceTargetsTests : IDisposable
         Assert.Equal(shipped, cells.Where(static c => c.Roster == "shipped"));
     }
 
-    [Fact(Skip = "The tuning does not meet every target for every roster yet: a dungeon room's pack is rated by its floor alone, so every "
-                 + "roster wins a first-floor pack in under 4 rounds at every dungeon; some rosters win random battles and rating-sized line-ups "
-                 + "outside 70-95 % (Cinderfall Pass's line-ups at level 10 sit on a cliff: a little more rating seats its drakes and treants; "
-                 + "the Whispering Forest's at level 10, the weakest places' at level 20, the widest pools), "
-                 + "and the rosters' own differences (a warrior or a shaman in the party is worth some 5 points below level 10, chance aside) fill much of the 25 points allowed "
+    [Fact(Skip = "The tuning does not meet every target for every roster yet: the endless dungeon's first floor, its packs fought one after "
+                 + "another without rest, is lost by every level-1 roster (won from about level 5), and its difficulty already stands at the least "
+                 + "the floor curve gives; some rosters win random battles and rating-sized line-ups outside 70-95 % (Cinderfall Pass's line-ups "
+                 + "at level 10 sit on a cliff: a little more rating seats its drakes and treants; the Whispering Forest's at level 10, the weakest "
+                 + "places' at level 20, the widest pools), and the rosters' own differences (a shaman in the party is worth some 4 points from "
+                 + "level 4, a cleric or a warrior some 4 below it, chance aside) fill much of the 25 points allowed "
                  + "(see the balance table with --targets --rosters 20 --seeds 200).")]
     public void The_shipped_content_meets_every_target_for_the_shipped_roster_and_twenty_drawn_ones_over_a_fixed_seed_set()
     {
