@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Questhold.Abilities;
+using Questhold.Abilities.Fragments;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Engine.Logging;
@@ -69,6 +70,8 @@ public partial class CoreBattle
     // Each active character of the side as it stands now hears that a turn started, as a walk of CopyOf would.
     private void TurnStartedOn(List<Character> side)
     {
+        // With no trigger listening and no condition on the side, nobody's hearing can do anything, so none is asked.
+        if (!TriggerFragment.AnyHears(TriggerEvents.StartAnyRound) && NoConditions(side)) return;
         if (side.Count > SmallSide.Length)
         {
             using var copy = CopyOf(side);
@@ -83,6 +86,13 @@ public partial class CoreBattle
         CollectionsMarshal.AsSpan(side).CopyTo(characters);
         foreach (var character in characters)
             if (character.isActive) character.TurnStarted(characterInTurn!, States);
+    }
+
+    private static bool NoConditions(List<Character> side)
+    {
+        foreach (var character in CollectionsMarshal.AsSpan(side))
+            if (character.conditions.Count > 0) return false;
+        return true;
     }
 
     /// <summary>
