@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Questhold.Abilities;
-using Questhold.Abilities.Fragments;
 using Questhold.Battle.Simulation.States;
 using Questhold.Characters;
 using Questhold.Engine.Logging;
@@ -70,8 +69,8 @@ public partial class CoreBattle
     // Each active character of the side as it stands now hears that a turn started, as a walk of CopyOf would.
     private void TurnStartedOn(List<Character> side)
     {
-        // With no trigger listening and no condition on the side, nobody's hearing can do anything, so none is asked.
-        if (!TriggerFragment.AnyHears(TriggerEvents.StartAnyRound) && NoConditions(side)) return;
+        // When nobody on the side can hear it, telling them changes nothing, so none is told.
+        if (NobodyHearsTurnStarts(side)) return;
         if (side.Count > SmallSide.Length)
         {
             using var copy = CopyOf(side);
@@ -88,10 +87,10 @@ public partial class CoreBattle
             if (character.isActive) character.TurnStarted(characterInTurn!, States);
     }
 
-    private static bool NoConditions(List<Character> side)
+    private static bool NobodyHearsTurnStarts(List<Character> side)
     {
         foreach (var character in CollectionsMarshal.AsSpan(side))
-            if (character.conditions.Count > 0) return false;
+            if (character.HearsTurnStarts) return false;
         return true;
     }
 
