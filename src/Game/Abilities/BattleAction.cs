@@ -89,6 +89,8 @@ public partial class BattleAction
     /// </summary>
     public int ManaCostWithLevel(int atLevel)
     {
+        // Nothing scales to nothing: most actions (every basic attack) cost no mana and are asked on every use.
+        if (manaCost == 0) return 0;
         var multiplier = 1f;
         for (var k = 2; k <= atLevel; k++)
             multiplier = (float)(multiplier + (float)((float)(k / 200f) + 0.1f));

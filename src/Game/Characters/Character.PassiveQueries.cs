@@ -356,9 +356,13 @@ public partial class Character
         return total;
     }
 
-    private bool AnyPassive(Func<PassiveFragment, bool> answer)
+    // The test for sources stays at the caller, so a character without passives asks nothing every turn.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool AnyPassive(Func<PassiveFragment, bool> answer) => HasPassiveSources && AnyPassiveWalked(answer);
+
+    private bool AnyPassiveWalked(Func<PassiveFragment, bool> answer)
     {
-        if (HasPassiveSources) foreach (var passive in WalkPassives())
+        foreach (var passive in WalkPassives())
         {
             if (answer(passive)) return true;
         }

@@ -75,6 +75,9 @@ public partial class Character
         }
     }
 
+    /// <summary>False when <see cref="TurnStarted"/> would do nothing: no condition, and no passive that hears it.</summary>
+    internal bool HearsTurnStarts => conditions.Count > 0 || MayHear(TriggerEvents.StartAnyRound);
+
     /// <summary>Some character's turn starts: any-turn triggers, then the conditions that hurt at the start of every turn.</summary>
     public void TurnStarted(Character characterInTurn, List<BattleState> battleStates)
     {

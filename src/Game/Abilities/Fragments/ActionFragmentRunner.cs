@@ -19,8 +19,15 @@ public static class ActionFragmentRunner
         Func<ActionFragment, bool>? beforeTargets = null)
     {
         ArgumentNullException.ThrowIfNull(fragments);
-        // A use may start another inside a step, so each run takes its own table of groups.
         var spares = t_spares ??= new Spares();
+        // A single step (a basic attack's) has no earlier step to share targets with, so it needs no table of groups.
+        if (fragments.Count == 1 && beforeTargets == null)
+        {
+            RunSingle(fragments[0], host, isEcho, battleStates, spares);
+            return;
+        }
+
+        // A use may start another inside a step, so each run takes its own table of groups.
         var targetsByGroup = spares.groupTables.Count > 0 ? spares.groupTables.Pop() : [];
         try
         {
@@ -51,6 +58,24 @@ public static class ActionFragmentRunner
 
             targetsByGroup.Clear();
             spares.groupTables.Push(targetsByGroup);
+        }
+    }
+
+    private static void RunSingle(ActionFragment fragment, Character host, bool isEcho, List<BattleState> battleStates, Spares spares)
+    {
+        var targets = TargetsFor(fragment, spares.targetLists);
+        try
+        {
+            foreach (var target in targets) fragment.Execute(host, target, isEcho, battleStates);
+            fragment.PostExecute(host, battleStates);
+        }
+        finally
+        {
+            if (targets is OwnTargets own)
+            {
+                own.Clear();
+                spares.targetLists.Push(own);
+            }
         }
     }
 

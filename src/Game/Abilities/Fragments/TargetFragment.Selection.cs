@@ -63,10 +63,13 @@ public partial class TargetFragment
     /// <summary>Keeps the host, the chosen target and both sides (held, not copied) and ends any mirroring.</summary>
     public virtual void SetTarget(Character? host, Character? target, List<Character> allyCharacters, List<Character> enemyCharacters)
     {
-        this.host = host;
-        this.target = target;
-        this.allyCharacters = allyCharacters ?? throw new ArgumentNullException(nameof(allyCharacters));
-        this.enemyCharacters = enemyCharacters ?? throw new ArgumentNullException(nameof(enemyCharacters));
+        ArgumentNullException.ThrowIfNull(allyCharacters);
+        ArgumentNullException.ThrowIfNull(enemyCharacters);
+        // Every action aims again with the same host and sides: a reference stored again costs a write barrier for nothing.
+        if (!ReferenceEquals(this.host, host)) this.host = host;
+        if (!ReferenceEquals(this.target, target)) this.target = target;
+        if (!ReferenceEquals(this.allyCharacters, allyCharacters)) this.allyCharacters = allyCharacters;
+        if (!ReferenceEquals(this.enemyCharacters, enemyCharacters)) this.enemyCharacters = enemyCharacters;
         isMirror = false;
     }
 

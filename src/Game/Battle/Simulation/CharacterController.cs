@@ -63,7 +63,9 @@ public class CharacterController : Component, ICharacterController
     public virtual void Activate(Character character, ActionSelectedDelegate actionSelected)
     {
         CharacterInTurn = character ?? throw new ArgumentNullException(nameof(character));
-        this.actionSelected = actionSelected ?? throw new ArgumentNullException(nameof(actionSelected));
+        ArgumentNullException.ThrowIfNull(actionSelected);
+        // The battle hands the same callback to every activation: storing it again would cost a write barrier a turn.
+        if (!ReferenceEquals(this.actionSelected, actionSelected)) this.actionSelected = actionSelected;
         isActive = true;
     }
 

@@ -69,6 +69,8 @@ public partial class CoreBattle
     // Each active character of the side as it stands now hears that a turn started, as a walk of CopyOf would.
     private void TurnStartedOn(List<Character> side)
     {
+        // When nobody on the side can hear it, telling them changes nothing, so none is told.
+        if (NobodyHearsTurnStarts(side)) return;
         if (side.Count > SmallSide.Length)
         {
             using var copy = CopyOf(side);
@@ -83,6 +85,13 @@ public partial class CoreBattle
         CollectionsMarshal.AsSpan(side).CopyTo(characters);
         foreach (var character in characters)
             if (character.isActive) character.TurnStarted(characterInTurn!, States);
+    }
+
+    private static bool NobodyHearsTurnStarts(List<Character> side)
+    {
+        foreach (var character in CollectionsMarshal.AsSpan(side))
+            if (character.HearsTurnStarts) return false;
+        return true;
     }
 
     /// <summary>

@@ -205,6 +205,37 @@ public sealed class CoreBattleLoopTests : IDisposable
         Assert.Same(foe, battle.characterInTurn);
     }
 
+    private sealed class Scorch : Condition
+    {
+        public override ConditionType Type => ConditionType.Burn;
+        public override int DamageOnStartOfAnyTurn => 7;
+        public override bool CannotSave => true;
+    }
+
+    [Fact]
+    public void A_condition_that_hurts_at_every_turn_start_hurts_its_holder_when_the_other_side_starts_a_turn()
+    {
+        // The only holder of anything that hears a turn start is on the other side from the character in turn,
+        // among allies that hear nothing.
+        var hero = Fighter("Ada", 0, CharacterAllegiance.Party, speed: 1000);
+        var foe = Fighter("Orc", 0, CharacterAllegiance.Enemy, health: 1000, speed: 1);
+        var idle = Fighter("Imp", 1, CharacterAllegiance.Enemy, health: 1000, speed: 1);
+        var scorch = new Scorch();
+        scorch.Initialize(hero, foe, 3, null);
+        foe.conditions.Add(scorch);
+        var (battle, _, enemy) = Battle([hero], [idle, foe]);
+        enemy.Hold = _ => true;
+
+        battle.StartBattle();
+
+        var records = battle.battleStateStack.battleStack;
+        var hurt = records.FindIndex(r => r.stateType == BattleStateType.ConditionEffectTriggered);
+        Assert.True(hurt >= 0, "the scorch was never told of a turn start");
+        Assert.True(hurt < records.FindIndex(r => r.stateType == BattleStateType.StartTurn), "told after the hero's turn had started");
+        var subject = Assert.IsType<ConditionEffectTriggeredState>(records[hurt]).target!;
+        Assert.Equal((CharacterAllegiance.Enemy, 0), (subject.allegiance, subject.position));
+    }
+
     private sealed class SummonStep(CoreBattle battle, Character summon) : ActionFragment
     {
         public override void Execute(Character host, Character target, bool isEcho, List<BattleState> battleStates)

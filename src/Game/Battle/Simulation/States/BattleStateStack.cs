@@ -72,7 +72,7 @@ public class BattleStateStack : IEnumerable<BattleState>
     {
         var records = battleStack;
         var spares = RecordSpares.Current;
-        for (var i = 0; i < records.Count; i++) records[i]?.GiveBack(spares);
+        foreach (var record in CollectionsMarshal.AsSpan(records)) record?.GiveBack(spares);
         records.Clear();
         _position = 0;
     }
