@@ -44,7 +44,6 @@ public sealed class TownViewGalleryPage : Component
         var scene = main.Initialization.GameObject.Scene!;
         var page = scene.CreateGameObject(nameof(TownViewGalleryPage)).AddComponent(new TownViewGalleryPage { input = keys, midGame = index == 1 });
         page.Town = TownBuildingView.Create(scene);
-        page.Town.Keys = keys;
         TownHallCanvas.Create(scene);
         EndlessDungeonCanvas.Create(scene, renderer);
         main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[TownViewGallery] Start-up");

@@ -75,7 +75,8 @@ public sealed partial class TownBuildingView
                 continue;
             }
 
-            var button = picture.Add(new UiButton(type + " Building") { Color = Color.Clear, Normal = new UiButtonLook(Color.White), Hover = new UiButtonLook(Color.White), Pressed = new UiButtonLook(Color.White) });
+            // The keyboard stops at the building's sign, not twice for one building.
+            var button = picture.Add(new UiButton(type + " Building") { Color = Color.Clear, Navigable = false, Normal = new UiButtonLook(Color.White), Hover = new UiButtonLook(Color.White), Pressed = new UiButtonLook(Color.White) });
             Place(button, at, size);
             button.Add(image).StretchToParent();
             button.Click += building.StructureClicked;
@@ -92,8 +93,8 @@ public sealed partial class TownBuildingView
             var sign = signLayer.Add(building.infoUi);
             sign.AnchorMin = sign.AnchorMax = new Vector2(0.5f, 0.5f);
             // The sign may stand clear of its building (kept in the window, off the signs above it), so it opens
-            // the building too; the town's own Tab order already walks the signs.
-            var signButton = sign.Add(new UiButton(building.Type + " Sign") { Color = Color.Clear, Navigable = false, Normal = new UiButtonLook(Color.White), Hover = new UiButtonLook(Color.White), Pressed = new UiButtonLook(Color.White) });
+            // the building too. Tab walks the signs in the town's order before the bars around it.
+            var signButton = sign.Add(new UiButton(building.Type + " Sign") { Color = Color.Clear, TabRank = structures.IndexOf(building), Normal = new UiButtonLook(Color.White), Hover = new UiButtonLook(Color.White), Pressed = new UiButtonLook(Color.White) });
             signButton.StretchToParent();
             signButton.SetAsFirstSibling();
             signButton.Click += building.StructureClicked;
@@ -110,6 +111,7 @@ public sealed partial class TownBuildingView
 
         PlaceSigns();
 
+        // The sign's own picture covers the event system's focus mark, so the town frames the selected sign from behind.
         focusFrame = signLayer.Add(new UiImage("Selection") { Color = new Color(1f, 1f, 1f, 0.9f), RaycastTarget = false, ActiveSelf = false });
         BuildClouds();
     }

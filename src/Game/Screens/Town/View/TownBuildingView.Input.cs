@@ -1,5 +1,4 @@
 using System.Numerics;
-using Questhold.Engine.Input;
 using Questhold.Foundations.Services;
 using Questhold.UI;
 using Questhold.UI.Popups;
@@ -7,14 +6,14 @@ using Questhold.UI.StateMachine;
 
 namespace Questhold.Screens.Town.View;
 
-// The keyboard's way through the town: Tab and Shift+Tab move between the buildings' signs, Enter opens the one selected.
+// The keyboard's way through the town is the event system's: Tab and Shift+Tab stop at the buildings' signs in the
+// town's order before the bars around it, Enter opens the selected one; a sign the keyboard selects is brought into view.
 public sealed partial class TownBuildingView
 {
-    /// <summary>The keyboard read; the window's when not set.</summary>
-    public IInputDevice? Keys { get; set; }
-
-    /// <summary>The building the keyboard selected; -1 for none.</summary>
+    /// <summary>The building whose sign the keyboard selected; -1 for none.</summary>
     public int SelectedIndex { get; private set; } = -1;
+
+    private bool tookInput;
 
     public TownBuildingStructure? Selected => SelectedIndex >= 0 && SelectedIndex < structures.Count ? structures[SelectedIndex] : null;
 
@@ -35,21 +34,22 @@ public sealed partial class TownBuildingView
         var takesInput = TakesInput;
         foreach (var button in buildingButtons.Values) button.Interactable = takesInput;
         foreach (var button in signButtons.Values) button.Interactable = takesInput;
-        var keys = Keys ?? UI.Input.InputManager.DefaultDevices?.KeyboardAndMouse;
-        if (keys == null || !TakesInput || structures.Count == 0) return;
-        if (keys.WasKeyPressed(Key.Tab))
-        {
-            var back = keys.IsKeyDown(Key.LeftShift) || keys.IsKeyDown(Key.RightShift);
-            Select(SelectedIndex < 0 ? (back ? structures.Count - 1 : 0) : (SelectedIndex + (back ? structures.Count - 1 : 1)) % structures.Count);
-        }
-        else if ((keys.WasKeyPressed(Key.Enter) || keys.WasKeyPressed(Key.KeypadEnter)) && Selected is { } selected)
-        {
-            selected.StructureClicked();
-        }
+        // The click that brought the town up leaves its button selected: Tab starts at the first sign instead.
+        if (takesInput && !tookInput && Loop?.Ui.Selected is { ShowsFocus: false }) Loop.Ui.ClearSelection();
+        tookInput = takesInput;
+        var selected = takesInput && Loop?.Ui.Selected is { ShowsFocus: true } control ? control : null;
+        var index = selected == null ? -1 : structures.FindIndex(s => ReferenceEquals(signButtons.GetValueOrDefault(s.Type), selected));
+        if (index != SelectedIndex) Reveal(index);
     }
 
-    /// <summary>Selects the building at <paramref name="index"/> and frames its sign; -1 clears the selection.</summary>
+    /// <summary>Selects the sign of the building at <paramref name="index"/> for the keyboard and brings it into view.</summary>
     public void Select(int index)
+    {
+        if (index >= 0 && index < structures.Count && signButtons.GetValueOrDefault(structures[index].Type) is { } sign) Loop?.Ui.SetSelected(sign);
+        Reveal(index);
+    }
+
+    private void Reveal(int index)
     {
         SelectedIndex = index >= 0 && index < structures.Count ? index : -1;
         if (focusFrame == null) return;

@@ -162,6 +162,49 @@ public sealed class TownMainRoadTests : IDisposable
     }
 
     [Fact]
+    public void Tab_stops_at_each_sign_in_the_towns_order_before_the_bars_and_Enter_opens_only_the_selected_building()
+    {
+        var (parts, town) = Boot();
+        OpenTown(town);
+        var screen = _world.Scene.FindComponent<EndlessDungeonCanvas>(true)!;
+        var keys = new Questhold.Engine.Input.ScriptedInputDevice();
+        _world.Loop.Loop.FrameStarted += keys.Poll;
+        void Tap(Questhold.Engine.Input.Key key)
+        {
+            keys.TapKey(key);
+            _world.Loop.Step(1.0 / 60, 1);
+            InLoop(() => _world.Loop.Loop.Ui.ProcessKeys(keys));
+            // The town follows the selection in its own update; the key is let up again before the next tap.
+            _world.Loop.Step(1.0 / 60, 1);
+        }
+
+        var buildings = town.GetStructures();
+        for (var i = 0; i < buildings.Count; i++)
+        {
+            Tap(Questhold.Engine.Input.Key.Tab);
+            Assert.Same(town.SignButton(buildings[i].Type), _world.Loop.Loop.Ui.Selected);
+            Assert.Equal(i, town.SelectedIndex);
+        }
+
+        // Past the last sign the bars around the town take the focus, and the town lets its selection go.
+        Tap(Questhold.Engine.Input.Key.Tab);
+        Assert.NotNull(_world.Loop.Loop.Ui.Selected);
+        Assert.DoesNotContain(buildings, b => ReferenceEquals(town.SignButton(b.Type), _world.Loop.Loop.Ui.Selected));
+        Assert.Equal(-1, town.SelectedIndex);
+        keys.PressKey(Questhold.Engine.Input.Key.LeftShift);
+        Tap(Questhold.Engine.Input.Key.Tab);
+        keys.ReleaseKey(Questhold.Engine.Input.Key.LeftShift);
+        Assert.Equal(buildings.Count - 1, town.SelectedIndex);
+
+        // Enter opens the selected building alone: the bars keep their view.
+        for (var i = 0; i <= buildings.Count && town.Selected?.Type != Structure.EndlessDungeon; i++) Tap(Questhold.Engine.Input.Key.Tab);
+        Tap(Questhold.Engine.Input.Key.Enter);
+        _world.StepUntil(() => screen.IsOpen, 1.0 / 60, 600);
+        Assert.Equal(UiSubState.EndlessDungeon, parts.Ui.CurrentSubState);
+        Assert.Equal(UiBaseState.TownBuildingView, parts.Ui.CurrentBaseState);
+    }
+
+    [Fact]
     public void A_click_on_the_endless_dungeon_opens_its_screen_by_zoom_and_its_close_brings_the_town_back()
     {
         var (parts, town) = Boot();
