@@ -42,20 +42,12 @@ public static class ActionFragmentRunner
                     targetsByGroup.Add((fragment.targetGroup, targets));
                 }
 
-                foreach (var target in targets) fragment.Execute(host, target, isEcho, battleStates);
-                fragment.PostExecute(host, battleStates);
+                Run(fragment, targets, host, isEcho, battleStates);
             }
         }
         finally
         {
-            // Only the runner's own lists go back; a list a target fragment answered stays its own.
-            foreach (var (_, targets) in targetsByGroup)
-            {
-                if (targets is not OwnTargets own) continue;
-                own.Clear();
-                spares.targetLists.Push(own);
-            }
-
+            foreach (var (_, targets) in targetsByGroup) GiveBack(targets, spares.targetLists);
             targetsByGroup.Clear();
             spares.groupTables.Push(targetsByGroup);
         }
@@ -66,17 +58,26 @@ public static class ActionFragmentRunner
         var targets = TargetsFor(fragment, spares.targetLists);
         try
         {
-            foreach (var target in targets) fragment.Execute(host, target, isEcho, battleStates);
-            fragment.PostExecute(host, battleStates);
+            Run(fragment, targets, host, isEcho, battleStates);
         }
         finally
         {
-            if (targets is OwnTargets own)
-            {
-                own.Clear();
-                spares.targetLists.Push(own);
-            }
+            GiveBack(targets, spares.targetLists);
         }
+    }
+
+    private static void Run(ActionFragment fragment, List<Character> targets, Character host, bool isEcho, List<BattleState> battleStates)
+    {
+        foreach (var target in targets) fragment.Execute(host, target, isEcho, battleStates);
+        fragment.PostExecute(host, battleStates);
+    }
+
+    // Only the runner's own lists go back; a list a target fragment answered stays its own.
+    private static void GiveBack(List<Character> targets, Stack<OwnTargets> spareTargets)
+    {
+        if (targets is not OwnTargets own) return;
+        own.Clear();
+        spareTargets.Push(own);
     }
 
     // One thread-local look-up a run: the spare tables of groups and the spare target lists together.

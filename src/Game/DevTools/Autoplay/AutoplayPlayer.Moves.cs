@@ -209,11 +209,13 @@ public sealed partial class AutoplayPlayer
         void Try(float room, Vector2 towards) { if (room >= margin) tries.Add(towards); }
         var (left, right) = (panel.Left - view.Left, view.Right - panel.Right);
         var (above, below) = (panel.Top - view.Top, view.Bottom - panel.Bottom);
-        // Past the edge by half the marker and a little, so a quarter of it is clear of the panel.
-        if (right >= left) { Try(right - size.X / 2, new Vector2(panel.Right + size.X / 2 + 2 - at.X, 0)); Try(left - size.X / 2, new Vector2(panel.Left - size.X / 2 - 2 - at.X, 0)); }
-        else { Try(left - size.X / 2, new Vector2(panel.Left - size.X / 2 - 2 - at.X, 0)); Try(right - size.X / 2, new Vector2(panel.Right + size.X / 2 + 2 - at.X, 0)); }
-        if (below >= above) { Try(below - size.Y / 2, new Vector2(0, panel.Bottom + size.Y / 2 + 2 - at.Y)); Try(above - size.Y / 2, new Vector2(0, panel.Top - size.Y / 2 - 2 - at.Y)); }
-        else { Try(above - size.Y / 2, new Vector2(0, panel.Top - size.Y / 2 - 2 - at.Y)); Try(below - size.Y / 2, new Vector2(0, panel.Bottom + size.Y / 2 + 2 - at.Y)); }
+        // Past the edge by half the marker and a little, so a quarter of it is clear of the panel; the roomier side first.
+        var toRight = (Room: right - size.X / 2, Pull: new Vector2(panel.Right + size.X / 2 + 2 - at.X, 0));
+        var toLeft = (Room: left - size.X / 2, Pull: new Vector2(panel.Left - size.X / 2 - 2 - at.X, 0));
+        var toBelow = (Room: below - size.Y / 2, Pull: new Vector2(0, panel.Bottom + size.Y / 2 + 2 - at.Y));
+        var toAbove = (Room: above - size.Y / 2, Pull: new Vector2(0, panel.Top - size.Y / 2 - 2 - at.Y));
+        foreach (var side in right >= left ? [toRight, toLeft] : new[] { toLeft, toRight }) Try(side.Room, side.Pull);
+        foreach (var side in below >= above ? [toBelow, toAbove] : new[] { toAbove, toBelow }) Try(side.Room, side.Pull);
         if (tries.Count == 0)
         {
             _lastRefusal = name + " lies under " + cover.Name + " with no room beside it";
