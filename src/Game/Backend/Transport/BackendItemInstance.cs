@@ -1,6 +1,7 @@
 namespace Questhold.Backend.Transport;
 
 /// <summary>One item instance of the player's inventory.</summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(BackendItemInstanceJsonConverter))]
 public sealed record BackendItemInstance
 {
     /// <summary>The item type id (the item definition's id).</summary>
