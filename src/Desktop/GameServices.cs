@@ -107,10 +107,12 @@ public static class GameServices
 
     // The loading phase's file texts, parsed documents and pixel buffers leave the heap with free gaps (most in the
     // large-object heap) that play seldom fills again; one collection that compacts and gives the free memory back to
-    // the system, once the loading scene is gone, keeps them from staying in the working set.
+    // the system, once the loading scene is gone, keeps them from staying in the working set. The C heap holds the
+    // same kind of gaps: a software graphics driver's shader compiles leave ~8 MiB of it free but kept.
     private static Task ReleaseLoadingMemory()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Questhold.Engine.Raylib.NativeHeap.GiveBackFreePages();
         return Task.CompletedTask;
     }
 

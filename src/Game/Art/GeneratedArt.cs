@@ -6,7 +6,8 @@ namespace Questhold.Art;
 
 /// <summary>
 /// The pictures of one generator, each drawn once and kept: the catalog's loads, a second screen asking for the same
-/// key and the loading phase's preload all share one drawing. Pixels only; textures stay the catalog's and the renderers'.
+/// key and the loading phase's preload all share one drawing, kept packed until first read. Pixels only; textures stay
+/// the catalog's and the renderers'.
 /// </summary>
 public sealed class GeneratedArt
 {
@@ -53,6 +54,8 @@ public sealed class GeneratedArt
         var made = _made.GetOrAdd(key, k => new Lazy<ArtSprite>(() =>
         {
             var sprite = recipe.Make(k);
+            // Most pictures are drawn ahead for screens not yet open: kept packed, they unpack when first read.
+            sprite.Pixels.Pack();
             Interlocked.Increment(ref _finished);
             return sprite;
         }, LazyThreadSafetyMode.ExecutionAndPublication));

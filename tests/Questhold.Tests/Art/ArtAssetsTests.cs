@@ -211,4 +211,17 @@ public sealed class GeneratedArtTests
         Assert.Throws<InvalidOperationException>(() => art.Get("Art/Count/Broken"));
         Assert.Equal(2, recipe.Drawn["Art/Count/Broken"]);
     }
+
+    [Fact]
+    public async Task A_kept_picture_stays_packed_until_something_reads_it_and_then_reads_as_drawn()
+    {
+        var recipe = new CountingRecipe();
+        var art = new GeneratedArt(new ArtGenerator().Add(recipe));
+        await art.PreloadAsync(recipe.Keys.Take(2));
+
+        Assert.True(art.Get("Art/Count/0").Pixels.IsPacked);
+        Assert.Equal(new byte[16], art.Get("Art/Count/1").Pixels.ToBytes());
+        Assert.False(art.Get("Art/Count/1").Pixels.IsPacked);
+        Assert.True(art.Get("Art/Count/0").Pixels.IsPacked);
+    }
 }

@@ -1,12 +1,19 @@
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+
 namespace Questhold.Art.Core;
 
 /// <summary>
 /// A picture being drawn: width × height pixels, rows top to bottom, transparent at first. Drawing outside the
-/// canvas is clipped, so recipes can draw shapes that overhang an edge.
+/// canvas is clipped, so recipes can draw shapes that overhang an edge. A finished picture can be packed
+/// (<see cref="Pack"/>) until something reads it again.
 /// </summary>
 public sealed class PixelCanvas
 {
-    private readonly Rgba[] _pixels;
+    private readonly Lock _packing = new();
+    // Null while packed; every read goes through Px, which unpacks on first use.
+    private Rgba[]? _pixels;
+    private byte[]? _packed;
 
     /// <summary>A transparent canvas; sides must be positive and at most 4096.</summary>
     public PixelCanvas(int width, int height)
@@ -16,6 +23,44 @@ public sealed class PixelCanvas
         Width = width;
         Height = height;
         _pixels = new Rgba[width * height];
+    }
+
+    private Rgba[] Px => _pixels ?? Unpack();
+
+    /// <summary>True while the pixels are kept compressed, until the next read of any of them.</summary>
+    public bool IsPacked => Volatile.Read(ref _pixels) == null;
+
+    /// <summary>
+    /// Keeps the pixels compressed (generated art packs about fifteen to one) until the next read unpacks them, so
+    /// pictures drawn ahead for later screens cost little until shown. Only for a finished picture: safe beside
+    /// readers on other threads, not beside drawing. Does nothing when compressing would not save.
+    /// </summary>
+    public void Pack()
+    {
+        lock (_packing)
+        {
+            if (_pixels is not { } pixels) return;
+            var raw = MemoryMarshal.AsBytes(pixels.AsSpan());
+            var packed = new MemoryStream();
+            using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(raw);
+            if (packed.Length >= raw.Length) return;
+            _packed = packed.ToArray();
+            Volatile.Write(ref _pixels, null);
+        }
+    }
+
+    private Rgba[] Unpack()
+    {
+        lock (_packing)
+        {
+            if (_pixels is { } unpacked) return unpacked;
+            var pixels = new Rgba[Width * Height];
+            using (var inflate = new DeflateStream(new MemoryStream(_packed!), CompressionMode.Decompress))
+                inflate.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
+            Volatile.Write(ref _pixels, pixels);
+            _packed = null;
+            return pixels;
+        }
     }
 
     public int Width { get; }
@@ -28,10 +73,10 @@ public sealed class PixelCanvas
     /// <summary>The pixel at (x, y); transparent outside the canvas.</summary>
     public Rgba this[int x, int y]
     {
-        get => Contains(x, y) ? _pixels[y * Width + x] : Rgba.Clear;
+        get => Contains(x, y) ? Px[y * Width + x] : Rgba.Clear;
         set
         {
-            if (Contains(x, y)) _pixels[y * Width + x] = value;
+            if (Contains(x, y)) Px[y * Width + x] = value;
         }
     }
 
@@ -39,7 +84,7 @@ public sealed class PixelCanvas
     public bool IsVisible(int x, int y) => this[x, y].IsVisible;
 
     /// <summary>Sets every pixel to <paramref name="color"/>.</summary>
-    public void Fill(Rgba color) => Array.Fill(_pixels, color);
+    public void Fill(Rgba color) => Array.Fill(Px, color);
 
     /// <summary>Paints <paramref name="color"/> wherever <paramref name="mask"/> is set, the mask's origin at (x, y).</summary>
     public void Paint(Mask mask, Rgba color, int x = 0, int y = 0)
@@ -113,13 +158,13 @@ public sealed class PixelCanvas
     }
 
     /// <summary>Every distinct colour of the drawn pixels.</summary>
-    public HashSet<Rgba> Colors() => _pixels.Where(p => p.IsVisible).ToHashSet();
+    public HashSet<Rgba> Colors() => Px.Where(p => p.IsVisible).ToHashSet();
 
     /// <summary>The pixels as bytes: R, G, B, A per pixel, rows top to bottom.</summary>
     public byte[] ToBytes() => Bytes.ToArray();
 
     /// <summary>The pixels as RGBA bytes, rows top first, as <see cref="ToBytes"/> gives them but without a copy; changes with the canvas.</summary>
-    public ReadOnlySpan<byte> Bytes => System.Runtime.InteropServices.MemoryMarshal.AsBytes(_pixels.AsSpan());
+    public ReadOnlySpan<byte> Bytes => MemoryMarshal.AsBytes(Px.AsSpan());
 
     /// <summary>A canvas from RGBA bytes as <see cref="ToBytes"/> gives them.</summary>
     public static PixelCanvas FromBytes(int width, int height, ReadOnlySpan<byte> rgba)
@@ -127,8 +172,9 @@ public sealed class PixelCanvas
         var canvas = new PixelCanvas(width, height);
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"{width}×{height} pixels take {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
-        for (var i = 0; i < canvas._pixels.Length; i++)
-            canvas._pixels[i] = new Rgba(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
+        var pixels = canvas.Px;
+        for (var i = 0; i < pixels.Length; i++)
+            pixels[i] = new Rgba(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
         return canvas;
     }
 

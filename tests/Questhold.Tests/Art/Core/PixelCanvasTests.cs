@@ -75,4 +75,93 @@ public class PixelCanvasTests
     {
         Assert.Throws<FormatException>(() => Rgba.FromHex(hex));
     }
+
+    // A picture with flat areas (packs well), a partly transparent edge and a noisy corner, as generated art has.
+    private static PixelCanvas Picture()
+    {
+        var c = new PixelCanvas(40, 30);
+        c.Fill(A);
+        for (var x = 0; x < 40; x++) c[x, 29] = B.WithAlpha((byte)(x * 6));
+        var noise = new Random(7);
+        for (var y = 0; y < 8; y++)
+        for (var x = 0; x < 8; x++)
+            c[x, y] = new Rgba((byte)noise.Next(256), (byte)noise.Next(256), (byte)noise.Next(256));
+        return c;
+    }
+
+    public static TheoryData<string> Operations => ["read", "bytes", "colors", "silhouette", "compose onto", "compose from", "crop", "flip", "mirror", "write", "fill"];
+
+    private static byte[] Apply(string operation, PixelCanvas c) => operation switch
+    {
+        "read" => [c[3, 4].R, c[20, 15].G, c[39, 29].A],
+        "bytes" => c.ToBytes(),
+        "colors" => [.. c.Colors().OrderBy(p => (p.R, p.G, p.B, p.A)).SelectMany(p => new[] { p.R, p.G, p.B, p.A })],
+        "silhouette" => [.. Enumerable.Range(0, 40).Select(x => (byte)(c.Silhouette()[x, 29] ? 1 : 0))],
+        "compose onto" => Composed(c, Picture().FlippedVertically()),
+        "compose from" => Composed(Picture().FlippedHorizontally(), c),
+        "crop" => c.Crop(5, 5, 10, 10).ToBytes(),
+        "flip" => c.FlippedHorizontally().ToBytes(),
+        "mirror" => Changed(c, () => c.MirrorLeftToRight()),
+        "write" => Changed(c, () => c[10, 10] = B),
+        "fill" => Changed(c, () => c.Fill(B)),
+        _ => throw new ArgumentOutOfRangeException(nameof(operation)),
+    };
+
+    private static byte[] Composed(PixelCanvas under, PixelCanvas over)
+    {
+        under.Compose(over, 3, 2);
+        return under.ToBytes();
+    }
+
+    private static byte[] Changed(PixelCanvas c, Action change)
+    {
+        change();
+        return c.ToBytes();
+    }
+
+    [Theory]
+    [MemberData(nameof(Operations))]
+    public void A_packed_canvas_reads_draws_and_composes_as_the_unpacked_one_and_unpacks_at_its_first_read(string operation)
+    {
+        var packed = Picture();
+        packed.Pack();
+        Assert.True(packed.IsPacked);
+
+        Assert.Equal(Apply(operation, Picture()), Apply(operation, packed));
+        Assert.False(packed.IsPacked);
+        // Packed again after the change, it still reads as changed.
+        var changed = packed.ToBytes();
+        packed.Pack();
+        Assert.Equal(changed, packed.ToBytes());
+    }
+
+    [Fact]
+    public void A_canvas_that_would_not_shrink_stays_unpacked()
+    {
+        var tiny = new PixelCanvas(1, 1);
+        tiny[0, 0] = B;
+        tiny.Pack();
+        Assert.False(tiny.IsPacked);
+        Assert.Equal(B, tiny[0, 0]);
+    }
+
+    [Fact]
+    public void Readers_on_many_threads_at_once_all_see_a_packed_canvas_s_pixels()
+    {
+        var expected = Picture().ToBytes();
+        for (var round = 0; round < 20; round++)
+        {
+            var c = Picture();
+            c.Pack();
+            const int Readers = 8;
+            using var start = new Barrier(Readers);
+            var seen = new byte[Readers][];
+            Parallel.For(0, Readers, new ParallelOptions { MaxDegreeOfParallelism = Readers }, i =>
+            {
+                start.SignalAndWait();
+                seen[i] = c.ToBytes();
+            });
+            Assert.All(seen, bytes => Assert.Equal(expected, bytes));
+        }
+    }
 }
