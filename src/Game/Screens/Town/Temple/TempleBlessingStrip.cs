@@ -22,8 +22,14 @@ public sealed class TempleBlessingStrip : Component
     /// <summary>Over the base screen, under the bars' popups.</summary>
     public const int SortOrder = 790;
 
-    /// <summary>How far over the window's bottom edge the row stands: above the town menu's buttons, clear of the table.</summary>
-    public const float BottomOffset = 98;
+    /// <summary>
+    /// How far under the window's top edge the row stands: in the sky under the top bar and the developer buttons' row.
+    /// Under the table the heroes' bars and level-up notices fill the band down to the town menu at narrow windows.
+    /// </summary>
+    public const float TopOffset = UI.TopBar.TopBarView.Height + 30;
+
+    /// <summary>The room kept at the row's right end for the event buttons' column.</summary>
+    public const float EventColumnRoom = 10 + Events.TimedEvents.TimedEventButton.Width + 4;
 
     private readonly List<TempleBlessingIcon> blessingIcons = [];
     private readonly CompositeDisposable disposeBag = new();
@@ -93,7 +99,7 @@ public sealed class TempleBlessingStrip : Component
         ArgumentNullException.ThrowIfNull(icon);
         TooltipLabel.Text = icon.Description;
         var x = Math.Max(0, icon.AnchoredPosition.X);
-        TooltipRoot.AnchoredPosition = new Vector2(Math.Min(x, 40), BottomOffset + icon.SizeDelta.Y + 2);
+        TooltipRoot.AnchoredPosition = new Vector2(Math.Min(x, 40), -(TopOffset + icon.SizeDelta.Y + 2));
         TooltipRoot.ActiveSelf = true;
     }
 
@@ -114,13 +120,13 @@ public sealed class TempleBlessingStrip : Component
         canvas.ActiveSelf = false;
         StripRoot = canvas.Add(new UiElement("Strip")
         {
-            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0),
-            AnchoredPosition = new Vector2(4, BottomOffset), SizeDelta = new Vector2(-8, 40),
-            Layout = new HorizontalLayoutGroup { Spacing = 2, ChildAlignment = TextAnchor.LowerLeft, ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1),
+            AnchoredPosition = new Vector2(4, -TopOffset), SizeDelta = new Vector2(-(4 + EventColumnRoom), 40),
+            Layout = new HorizontalLayoutGroup { Spacing = 2, ChildAlignment = TextAnchor.UpperLeft, ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
         });
         TooltipRoot = canvas.Add(new PopupArtImage("Tooltip", PopupArt.FrameKey)
         {
-            Type = ImageType.Sliced, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 0), Pivot = new Vector2(0, 0),
+            Type = ImageType.Sliced, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1),
             SizeDelta = new Vector2(180, 74), ActiveSelf = false,
         });
         TooltipLabel = TooltipRoot.Add(new UiText("Text", "")

@@ -149,4 +149,51 @@ public sealed class TempleRoadTests : IDisposable
             _game.Shutdown();
         }
     }
+
+    [Fact]
+    public void The_strip_stands_in_the_sky_clear_of_the_party_table_the_offer_banner_and_the_event_buttons_at_every_window_shape()
+    {
+        using var game = new BootedGame { DrawsWorld = true };
+        using var log = game.Boot();
+        WithoutAutomaticQuests();
+        var blessings = game.Main<TempleBlessingsManager>();
+        game.Do(() =>
+        {
+            foreach (var blessing in Questhold.Content.GameLibrary.Instance!.TempleBlessings.Take(4)) blessings.ActivateBlessing(blessing);
+        });
+        game.Loop.Run(() => game.Main<UIStateManager>().ChangeState(UiSubState.OnlyBase, UiBaseState.Main));
+        game.StepUntil(() => blessings.StripShown, "the strip did not show on the base screen");
+        var strip = game.Main<TempleBlessingStrip>();
+        var table = game.Main<Questhold.Screens.Table.TableView>();
+        var offers = game.Main<Questhold.Screens.Shop.Offers.OfferViewLow>();
+        var events = game.Main<Questhold.Screens.Events.TimedEvents.TimedEventButtonCanvas>();
+        var ui = game.Loop.Ui;
+        var wrong = new List<string>();
+        // The narrowest, the common phone shapes and the widest design the window fits.
+        foreach (var shape in new System.Numerics.Vector2[] { new(220, 440), new(248, 440), new(270, 480), new(300, 512), new(330, 512) })
+        {
+            game.Do(() => ui.Resize(shape));
+            game.StepFor(0.5);
+            game.Do(() =>
+            {
+                strip.StripRoot.NearestCanvas?.UpdateLayout();
+                offers.PlaceOverTable();
+            });
+            Assert.Equal(4, strip.Icons.Count);
+            // Under the table's highest click box hang its heroes, their bars and notices, down to the town menu.
+            var tableTop = ui.MainCamera.WorldToDesignPoint(new System.Numerics.Vector2(0, table.ClickableTop!.Value)).Y;
+            var rest = offers.productBanner.startingPosition!.Value;
+            var bannerTop = shape.Y - rest.Y - Questhold.Screens.Shop.Offers.OfferViewProductBanner.BannerHeight;
+            foreach (var icon in strip.Icons)
+            {
+                var box = icon.DesignRect;
+                if (box.Y < Questhold.UI.TopBar.TopBarView.Height || box.Bottom > tableTop || box.Bottom > bannerTop || box.Right > shape.X)
+                    wrong.Add($"{shape.X}x{shape.Y}: an icon at {box} is not in the sky between the top bar and the table ({tableTop}) or the banner ({bannerTop})");
+                if (TextFit.Overlap(box, events.buttonRoot.DesignRect)) wrong.Add($"{shape.X}x{shape.Y}: an icon at {box} lies over the event buttons at {events.buttonRoot.DesignRect}");
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        BootedGame.AssertNoErrors(log);
+    }
 }
