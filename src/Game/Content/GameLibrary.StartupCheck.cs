@@ -13,7 +13,10 @@ public sealed partial class GameLibrary
     public static string? CheckedContentRoot { get => s_checkedContentRoot.Value; set => s_checkedContentRoot.Value = value; }
 
     private static readonly ContextSlot<ContentCheckCache?> s_checkCache = new("GameLibrary.CheckCache");
-    /// <summary>Where a passing start-up check is kept for the next start with the same content and build; null checks every time.</summary>
+    /// <summary>
+    /// Where a passing start-up check is kept for the next start with the same content and build, and where the build
+    /// shipped its own; null checks every time.
+    /// </summary>
     public static ContentCheckCache? CheckCache { get => s_checkCache.Value; set => s_checkCache.Value = value; }
 
     private sealed record EarlyCheck(string Root, ContentCheckCache? Cache, CheckedDefinitions Read, Task<(ContentCheckReport Report, string? Key)> Run);
@@ -46,6 +49,14 @@ public sealed partial class GameLibrary
             {
                 if (readAhead) await ContentCheck.ReadAheadAsync(root, read);
                 return (new ContentCheckReport(kept, []), (string?)null);
+            }
+
+            // Made with this build for the content it ships: a first start takes it too, and keeps it as its own, so
+            // a stale kept file from an earlier build is replaced rather than distrusted at every start.
+            if (key != null && cache!.TryReadShipped(key) is { } shipped)
+            {
+                if (readAhead) await ContentCheck.ReadAheadAsync(root, read);
+                return (new ContentCheckReport(shipped, []), key);
             }
 
             return (await ContentCheck.CheckAsync(root, read), key);
