@@ -32,6 +32,9 @@ public sealed class ContentCheckCache(string path, string? shippedPath = null)
     /// <summary>The result made with the build, only ever read; null when none ships.</summary>
     public string? ShippedPath { get; } = shippedPath;
 
+    /// <summary>Whether a kept or a shipped result is there to try, trusted or not.</summary>
+    public bool HasAResultToTry => File.Exists(Path) || ShippedPath != null && File.Exists(ShippedPath);
+
     /// <summary>
     /// The key of <paramref name="contentRoot"/>'s files as they are now, with this build's identity: every file's
     /// path, length and bytes in path order.

@@ -43,20 +43,32 @@ public sealed partial class GameLibrary
     private static Task<(ContentCheckReport Report, string? Key)> RunCheck(string root, ContentCheckCache? cache, CheckedDefinitions read, bool readAhead = false) =>
         Task.Run(async () =>
         {
-            var key = cache == null ? null : ContentCheckCache.KeyOf(root);
-            // Content and build as they were at a passing check: its problems are told again, the definitions read by the load.
-            if (key != null && cache!.TryRead(key) is { } kept)
+            if (cache == null) return (await ContentCheck.CheckAsync(root, read), (string?)null);
+            // With a result there to try, the definitions are read while the key is made: it is nearly always taken.
+            var reading = readAhead && cache.HasAResultToTry ? Task.Run(() => ContentCheck.ReadAheadAsync(root, read)) : null;
+            var key = ContentCheckCache.KeyOf(root);
+            // Content and build as they were at a passing check: its problems are told again, the definitions read by
+            // the load. One made with this build for the content it ships is taken by a first start too, and kept as
+            // its own, so a stale kept file from an earlier build is replaced rather than distrusted at every start.
+            var (taken, keepAsOwn) = cache.TryRead(key) is { } kept ? (kept, false) : (cache.TryReadShipped(key), true);
+            if (taken != null)
             {
-                if (readAhead) await ContentCheck.ReadAheadAsync(root, read);
-                return (new ContentCheckReport(kept, []), (string?)null);
+                if (readAhead) await (reading ?? ContentCheck.ReadAheadAsync(root, read));
+                return (new ContentCheckReport(taken, []), keepAsOwn ? key : null);
             }
 
-            // Made with this build for the content it ships: a first start takes it too, and keeps it as its own, so
-            // a stale kept file from an earlier build is replaced rather than distrusted at every start.
-            if (key != null && cache!.TryReadShipped(key) is { } shipped)
+            if (reading != null)
             {
-                if (readAhead) await ContentCheck.ReadAheadAsync(root, read);
-                return (new ContentCheckReport(shipped, []), key);
+                // Read for nothing: the check reads every file again, and a read that fails fails there, as it would have.
+                try
+                {
+                    await reading;
+                }
+                catch (Exception)
+                {
+                }
+
+                read.Clear();
             }
 
             return (await ContentCheck.CheckAsync(root, read), key);

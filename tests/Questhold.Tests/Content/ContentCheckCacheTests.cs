@@ -83,15 +83,16 @@ public sealed class ContentCheckCacheTests : IDisposable
         Assert.True(File.Exists(shipped));
 
         var starts = 0;
-        async Task<(GameLibrary Library, List<LogEntry> Lines, ContentCheckCache Cache)> FirstStart()
+        async Task<(GameLibrary Library, List<LogEntry> Lines, ContentCheckCache Cache)> FirstStart(bool ahead = false, bool kept = true)
         {
             GameLibraryTestSupport.Fresh();
             GameLibrary.Assets = FakeContentAssets.Starter();
             GameLibrary.CheckedContentRoot = copy.Path;
             // A fresh data folder each time: only the shipped result can spare the check.
             var cache = new ContentCheckCache(Path.Combine(_folder, $"data-{++starts}", "cache", "content-check.json"), shipped);
-            GameLibrary.CheckCache = cache;
+            GameLibrary.CheckCache = kept ? cache : null;
             using var log = LogCapture.Start();
+            if (ahead) await GameLibrary.CheckAhead();
             await GameLibrary.StaticInitialize();
             return (GameLibrary.Instance!, [.. log.Lines], cache);
         }
@@ -104,10 +105,23 @@ public sealed class ContentCheckCacheTests : IDisposable
         Assert.DoesNotContain(first.Lines, l => l.Message.Contains("is not used", StringComparison.Ordinal));
         Assert.Equal(made.Problems, first.Cache.TryRead(ContentCheckCache.KeyOf(copy.Path)));
 
+        // Started ahead, as the game does: the definitions are read for the load whether it takes the result or checks.
+        var ahead = await FirstStart(ahead: true);
+        Assert.True(GameLibrary.IsReady);
+        Assert.True(ahead.Library.FilesTakenFromCheck > 100, "read ahead");
+        Assert.Single(ahead.Lines, l => l.Message == "[ContentCheck] " + missingKey);
+        copy.Edit("data/monsters/goblin.json", "\"Monster_Gobbo_Name\"", "\"Monster_Goblin_Name\"");
+        var changed = await FirstStart(ahead: true);
+        Assert.True(GameLibrary.IsReady);
+        // What was read ahead for nothing is dropped: the load takes what a start with nothing kept takes.
+        Assert.Equal((await FirstStart(ahead: true, kept: false)).Library.FilesTakenFromCheck, changed.Library.FilesTakenFromCheck);
+        Assert.Single(changed.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("is not used", StringComparison.Ordinal));
+        Assert.DoesNotContain(changed.Lines, l => l.Message == "[ContentCheck] " + missingKey);
+
         // Content changed after the build, so that it breaks play: the shipped result is stale, said once, and the
         // start stops on the very problems an unshipped start finds.
         copy.Edit("data/monsters/goblin.json", "\"ac6e8296-1c52-5d06-a1f8-843b324d45c5\"", "\"ac6e8296\"");
-        var broken = await FirstStart();
+        var broken = await FirstStart(ahead: true);
         Assert.False(GameLibrary.IsReady);
         Assert.Equal("content check", GameLibrary.LoadFailure!.Section);
         Assert.Single(broken.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"{shipped} is not used (it was made for other content or another build)", StringComparison.Ordinal));
