@@ -23,9 +23,19 @@ public static class Program
             return 0;
         }
 
-        Console.Error.WriteLine("usage: Questhold.ColdStart [--checked [--kept-check FILE]]");
+        // As the release build of the game ships it, beside the program, for the checked runs to take.
+        if (args is ["--ship-check"])
+        {
+            BenchmarkGame.Enter();
+            var report = ContentCheckCache.Ship(ContentPaths.RequireRoot(), ShippedCheck).GetAwaiter().GetResult();
+            return report.BreakingPlay.Count == 0 ? 0 : 1;
+        }
+
+        Console.Error.WriteLine("usage: Questhold.ColdStart [--checked [--kept-check FILE] | --ship-check]");
         return 2;
     }
+
+    private static string ShippedCheck => Path.Combine(AppContext.BaseDirectory, ContentCheckCache.ShippedFileName);
 
     // One fresh process: the registry's load (with the content check first, as the game's start-up loads it, when
     // asked), then the first whole party battle against the local backend.
@@ -34,9 +44,16 @@ public static class Program
         BenchmarkGame.Enter();
         var clock = Stopwatch.StartNew();
         var root = ContentPaths.RequireRoot();
+        string? freshFolder = null;
         GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
-        if (checkFirst) GameLibrary.CheckedContentRoot = root;
-        if (checkCache != null) GameLibrary.CheckCache = new ContentCheckCache(checkCache);
+        if (checkFirst)
+        {
+            GameLibrary.CheckedContentRoot = root;
+            // A fresh data folder's, unless one is given, beside the result shipped with the program (when there is one).
+            freshFolder = checkCache == null ? Directory.CreateTempSubdirectory("questhold-cold-").FullName : null;
+            GameLibrary.CheckCache = new ContentCheckCache(checkCache ?? Path.Combine(freshFolder!, "content-check.json"), ShippedCheck);
+        }
+
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();
         var load = clock.Elapsed.TotalMilliseconds;
         // Processor time and the JIT's share, to read a cold load on a busy machine.
@@ -56,6 +73,7 @@ public static class Program
         var jitTimeInBattle = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds - jitTimeBefore;
         var cpuInBattle = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuBefore;
         party.Cleanup();
+        if (freshFolder != null) Directory.Delete(freshFolder, recursive: true);
         Console.WriteLine($"cold load {load:F0} ms, first party battle {battle:F0} ms, processor time to the end of the load {loadCpu:F0} ms, {jitted} methods compiled by the JIT in {jitTime:F0} ms, {records} battle records, {jittedInBattle} methods compiled by the JIT in the battle in {jitTimeInBattle:F0} ms, processor time of the battle {cpuInBattle:F0} ms");
     }
 }

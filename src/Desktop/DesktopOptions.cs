@@ -4,7 +4,7 @@ namespace Questhold.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--until REGEX] [--window WxH] [--scene NAME [--page N]] [--autoplay MINUTES|quest] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--rosters N [--roster-seed N]] [--targets [--workers N]] [--measure-ratings] [--csv PATH]]\n" +
+        "Usage: Questhold.Desktop [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--until REGEX] [--window WxH] [--scene NAME [--page N]] [--autoplay MINUTES|quest] [--balance [--seeds N] [--first-seed N] [--location TEXT] [--location-levels] [--rosters N [--roster-seed N]] [--targets [--workers N]] [--measure-ratings] [--csv PATH]] [--ship-content-check]\n" +
         "  --headless         run the game loop without a window\n" +
         "  --frames N         stop after N frames (N > 0)\n" +
         "  --screenshot PATH  write the last frame as a PNG file when the game stops\n" +
@@ -28,6 +28,8 @@ public sealed record DesktopOptions
         "  --csv PATH         also write the balance table as CSV to PATH\n" +
         "  --skip-at N        the Battle scene presses skip itself from frame N, once a battle plays (developer builds)\n" +
         "  --die-at REGEX     the program kills itself at the log line that matches, after each earlier --die-at matched in turn (developer builds)\n" +
+        "  --ship-content-check  check the content beside the program and, when it passes, keep the result beside the program for every start\n" +
+        "                     of this build (the release build does it)\n" +
         "  --help             show this text";
 
     public bool Headless { get; init; }
@@ -97,6 +99,9 @@ public sealed record DesktopOptions
 
     /// <summary>Where to write the balance table as CSV; null writes none.</summary>
     public string? CsvPath { get; init; }
+
+    /// <summary>True to check the content and ship the passing result beside the program instead of playing.</summary>
+    public bool ShipContentCheck { get; init; }
 
     /// <summary>Parses the arguments; on a bad one returns null and the message to show.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -190,6 +195,9 @@ public sealed record DesktopOptions
                     break;
                 case "--measure-ratings":
                     options = options with { MeasureRatings = true };
+                    break;
+                case "--ship-content-check":
+                    options = options with { ShipContentCheck = true };
                     break;
                 case "--skip-at":
                     if (PositiveValue(args, ref i, "a frame number", long.MaxValue, out var skipAt) is { } skipError) return Fail(skipError);

@@ -70,7 +70,8 @@ public static class GameServices
         }
 
         GameLibrary.CheckedContentRoot = contentRoot;
-        GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(dataFolder, "cache", "content-check.json"));
+        GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(dataFolder, "cache", "content-check.json"),
+            Path.Combine(AppContext.BaseDirectory, ContentCheckCache.ShippedFileName));
         // The content is read and checked on the pool while the rest of the start-up runs; the load takes the result.
         _ = GameLibrary.CheckAhead();
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.

@@ -33,6 +33,7 @@ public static class Program
         }
 
         if (options.Balance) return BalanceCommand.Run(options);
+        if (options.ShipContentCheck) return ShipContentCheck();
 
         if (options.Headless && options.ScreenshotPath != null)
         {
@@ -147,6 +148,30 @@ public static class Program
     /// the design size the screen holds, and remembers where the player leaves it. A size from the command line is
     /// for this run only: it is neither moved nor remembered.
     /// </summary>
+    // The build's step: a player's first start then takes this result rather than checking the content itself.
+    private static int ShipContentCheck()
+    {
+        var root = ContentPaths.RequireRoot();
+        var file = Path.Combine(AppContext.BaseDirectory, Questhold.Content.ContentCheckCache.ShippedFileName);
+        var report = Questhold.Content.ContentCheckCache.Ship(root, file).GetAwaiter().GetResult();
+        foreach (var problem in report.Problems) Console.WriteLine((report.BreakingPlay.Contains(problem) ? "error: " : "warning: ") + problem);
+        if (report.BreakingPlay.Count > 0)
+        {
+            // Not the build's failure: the start stops on the same problems, with the game's error page.
+            Console.WriteLine($"{report.BreakingPlay.Count} content problem(s) break play; no check result ships, so each start checks the content.");
+            return 0;
+        }
+
+        if (!File.Exists(file))
+        {
+            Console.Error.WriteLine($"The check passed but its result could not be written to {file}.");
+            return 1;
+        }
+
+        Console.WriteLine($"The content check passed; its result ships in {file}.");
+        return 0;
+    }
+
     private static void PlaceWindow(RaylibWindow window, EngineLoop loop, bool sizeGiven)
     {
         if (sizeGiven) return;

@@ -18,6 +18,9 @@ internal sealed class CheckedDefinitions
     public void Add(ContentText file, Type readAs, object definition) =>
         _read.GetOrAdd((file.Key, file.Source, readAs), _ => new ConcurrentQueue<(string, object)>()).Enqueue((file.Text, definition));
 
+    /// <summary>Forgets every definition kept, as a read that turned out not to be needed.</summary>
+    public void Clear() => _read.Clear();
+
     /// <summary>The check's definition of <paramref name="file"/> read as <paramref name="readAs"/>, when it read the same text.</summary>
     public bool TryTake(ContentText file, Type readAs, out object definition)
     {

@@ -13,7 +13,10 @@ public sealed partial class GameLibrary
     public static string? CheckedContentRoot { get => s_checkedContentRoot.Value; set => s_checkedContentRoot.Value = value; }
 
     private static readonly ContextSlot<ContentCheckCache?> s_checkCache = new("GameLibrary.CheckCache");
-    /// <summary>Where a passing start-up check is kept for the next start with the same content and build; null checks every time.</summary>
+    /// <summary>
+    /// Where a passing start-up check is kept for the next start with the same content and build, and where the build
+    /// shipped its own; null checks every time.
+    /// </summary>
     public static ContentCheckCache? CheckCache { get => s_checkCache.Value; set => s_checkCache.Value = value; }
 
     private sealed record EarlyCheck(string Root, ContentCheckCache? Cache, CheckedDefinitions Read, Task<(ContentCheckReport Report, string? Key)> Run);
@@ -40,12 +43,32 @@ public sealed partial class GameLibrary
     private static Task<(ContentCheckReport Report, string? Key)> RunCheck(string root, ContentCheckCache? cache, CheckedDefinitions read, bool readAhead = false) =>
         Task.Run(async () =>
         {
-            var key = cache == null ? null : ContentCheckCache.KeyOf(root);
-            // Content and build as they were at a passing check: its problems are told again, the definitions read by the load.
-            if (key != null && cache!.TryRead(key) is { } kept)
+            if (cache == null) return (await ContentCheck.CheckAsync(root, read), (string?)null);
+            // With a result there to try, the definitions are read while the key is made: it is nearly always taken.
+            var reading = readAhead && cache.HasAResultToTry ? Task.Run(() => ContentCheck.ReadAheadAsync(root, read)) : null;
+            var key = ContentCheckCache.KeyOf(root);
+            // Content and build as they were at a passing check: its problems are told again, the definitions read by
+            // the load. One made with this build for the content it ships is taken by a first start too, and kept as
+            // its own, so a stale kept file from an earlier build is replaced rather than distrusted at every start.
+            var (taken, keepAsOwn) = cache.TryRead(key) is { } kept ? (kept, false) : (cache.TryReadShipped(key), true);
+            if (taken != null)
             {
-                if (readAhead) await ContentCheck.ReadAheadAsync(root, read);
-                return (new ContentCheckReport(kept, []), (string?)null);
+                if (readAhead) await (reading ?? ContentCheck.ReadAheadAsync(root, read));
+                return (new ContentCheckReport(taken, []), keepAsOwn ? key : null);
+            }
+
+            if (reading != null)
+            {
+                // Read for nothing: the check reads every file again, and a read that fails fails there, as it would have.
+                try
+                {
+                    await reading;
+                }
+                catch (Exception)
+                {
+                }
+
+                read.Clear();
             }
 
             return (await ContentCheck.CheckAsync(root, read), key);

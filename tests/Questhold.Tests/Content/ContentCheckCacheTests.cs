@@ -69,6 +69,72 @@ public sealed class ContentCheckCacheTests : IDisposable
         Assert.DoesNotContain(third.Lines, l => l.Message == missingKey);
     }
 
+    [Fact]
+    public async Task A_result_shipped_with_the_build_spares_a_first_start_the_check_until_the_content_changes()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("data/monsters/goblin.json", "\"Monster_Goblin_Name\"", "\"Monster_Gobbo_Name\"");
+        var shipped = Path.Combine(_folder, "program", ContentCheckCache.ShippedFileName);
+        const string missingKey = "content/data/monsters/goblin.json: error: $.name names the text key \"Monster_Gobbo_Name\", which EN_Monsters lacks";
+
+        var made = await ContentCheckCache.Ship(copy.Path, shipped);
+        Assert.Empty(made.BreakingPlay);
+        Assert.Contains(missingKey, made.Problems);
+        Assert.True(File.Exists(shipped));
+
+        var starts = 0;
+        async Task<(GameLibrary Library, List<LogEntry> Lines, ContentCheckCache Cache)> FirstStart(bool ahead = false, bool kept = true)
+        {
+            GameLibraryTestSupport.Fresh();
+            GameLibrary.Assets = FakeContentAssets.Starter();
+            GameLibrary.CheckedContentRoot = copy.Path;
+            // A fresh data folder each time: only the shipped result can spare the check.
+            var cache = new ContentCheckCache(Path.Combine(_folder, $"data-{++starts}", "cache", "content-check.json"), shipped);
+            GameLibrary.CheckCache = kept ? cache : null;
+            using var log = LogCapture.Start();
+            if (ahead) await GameLibrary.CheckAhead();
+            await GameLibrary.StaticInitialize();
+            return (GameLibrary.Instance!, [.. log.Lines], cache);
+        }
+
+        // Nothing checked (every file read by the load), the shipped warning told, and the result kept as the data folder's.
+        var first = await FirstStart();
+        Assert.True(GameLibrary.IsReady);
+        Assert.Equal(0, first.Library.FilesTakenFromCheck);
+        Assert.Single(first.Lines, l => l.Message == "[ContentCheck] " + missingKey);
+        Assert.DoesNotContain(first.Lines, l => l.Message.Contains("is not used", StringComparison.Ordinal));
+        Assert.Equal(made.Problems, first.Cache.TryRead(ContentCheckCache.KeyOf(copy.Path)));
+
+        // Started ahead, as the game does: the definitions are read for the load whether it takes the result or checks.
+        var ahead = await FirstStart(ahead: true);
+        Assert.True(GameLibrary.IsReady);
+        Assert.True(ahead.Library.FilesTakenFromCheck > 100, "read ahead");
+        Assert.Single(ahead.Lines, l => l.Message == "[ContentCheck] " + missingKey);
+        copy.Edit("data/monsters/goblin.json", "\"Monster_Gobbo_Name\"", "\"Monster_Goblin_Name\"");
+        var changed = await FirstStart(ahead: true);
+        Assert.True(GameLibrary.IsReady);
+        // What was read ahead for nothing is dropped: the load takes what a start with nothing kept takes.
+        Assert.Equal((await FirstStart(ahead: true, kept: false)).Library.FilesTakenFromCheck, changed.Library.FilesTakenFromCheck);
+        Assert.Single(changed.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("is not used", StringComparison.Ordinal));
+        Assert.DoesNotContain(changed.Lines, l => l.Message == "[ContentCheck] " + missingKey);
+
+        // Content changed after the build, so that it breaks play: the shipped result is stale, said once, and the
+        // start stops on the very problems an unshipped start finds.
+        copy.Edit("data/monsters/goblin.json", "\"ac6e8296-1c52-5d06-a1f8-843b324d45c5\"", "\"ac6e8296\"");
+        var broken = await FirstStart(ahead: true);
+        Assert.False(GameLibrary.IsReady);
+        Assert.Equal("content check", GameLibrary.LoadFailure!.Section);
+        Assert.Single(broken.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"{shipped} is not used (it was made for other content or another build)", StringComparison.Ordinal));
+        var unshipped = await ContentCheck.CheckAsync(copy.Path);
+        Assert.NotEmpty(unshipped.BreakingPlay);
+        Assert.Equal(unshipped.BreakingPlay.Select(p => "[ContentCheck] " + p), broken.Lines.Where(l => l.Level == LogLevel.Error && l.Message.StartsWith("[ContentCheck] ", StringComparison.Ordinal)).Select(l => l.Message));
+
+        // Shipping broken content leaves no result behind, not even the older one.
+        var refused = await ContentCheckCache.Ship(copy.Path, shipped);
+        Assert.Equal(unshipped.BreakingPlay, refused.BreakingPlay);
+        Assert.False(File.Exists(shipped));
+    }
+
     public static TheoryData<string, string> Untrusted => new()
     {
         { "cut short", "{\"format\":1,\"key\":\"K\",\"problems\":[\"a\"" },
@@ -98,11 +164,27 @@ public sealed class ContentCheckCacheTests : IDisposable
         Assert.Single(log.Lines);
     }
 
+    [Theory]
+    [MemberData(nameof(Untrusted))]
+    public void A_shipped_result_that_is_cut_short_foreign_or_stale_is_not_trusted_and_said_once(string why, string text)
+    {
+        var cache = new ContentCheckCache(Path.Combine(_folder, "content-check.json"), Path.Combine(_folder, "shipped.json"));
+        File.WriteAllText(cache.ShippedPath!, text);
+        using var log = LogCapture.Start();
+
+        Assert.Null(cache.TryReadShipped("K"));
+
+        Assert.True(log.Lines.Count == 1 && log.Lines[0].Level == LogLevel.Warning, why);
+        Assert.Contains($"{cache.ShippedPath} is not used", log.Lines[0].Message);
+    }
+
     [Fact]
-    public void No_kept_result_is_no_warning()
+    public void No_kept_or_shipped_result_is_no_warning()
     {
         using var log = LogCapture.Start();
         Assert.Null(new ContentCheckCache(Path.Combine(_folder, "none.json")).TryRead("K"));
+        Assert.Null(new ContentCheckCache(Path.Combine(_folder, "none.json")).TryReadShipped("K"));
+        Assert.Null(new ContentCheckCache(Path.Combine(_folder, "none.json"), Path.Combine(_folder, "unshipped.json")).TryReadShipped("K"));
         Assert.Empty(log.Lines);
     }
 }
