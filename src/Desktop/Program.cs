@@ -143,11 +143,6 @@ public static class Program
         }
     }
 
-    /// <summary>
-    /// Opens the window at its remembered place, brought inside today's screens, or at the largest whole multiple of
-    /// the design size the screen holds, and remembers where the player leaves it. A size from the command line is
-    /// for this run only: it is neither moved nor remembered.
-    /// </summary>
     // The build's step: a player's first start then takes this result rather than checking the content itself.
     private static int ShipContentCheck()
     {
@@ -172,6 +167,11 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// Opens the window at its remembered place, brought inside today's screens, or at the largest whole multiple of
+    /// the design size the screen holds, and remembers where the player leaves it. A size from the command line is
+    /// for this run only: it is neither moved nor remembered.
+    /// </summary>
     private static void PlaceWindow(RaylibWindow window, EngineLoop loop, bool sizeGiven)
     {
         if (sizeGiven) return;
