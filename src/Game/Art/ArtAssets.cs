@@ -43,7 +43,7 @@ public static class ArtAssets
             // An authored picture that cannot be read is logged, and the generated one shows in its place.
             catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => art.Get(recipe, key)), null, standsInForUnreadableFiles: true);
             catalog.RegisterGenerator(recipe.KeyPrefix, key => Task.Run(() => Deferred(art.Get(recipe, key))), null, standsInForUnreadableFiles: true);
-            if (recipe is IArtTemplates templates) templates.RegisterTemplates(catalog);
+            if (recipe is IArtTemplates templates) templates.RegisterTemplates(catalog, key => art.Get(recipe, key));
             if (recipe is Dungeons.DungeonArtRecipe dungeons) Dungeons.DungeonTilesets.RegisterLoader(catalog, dungeons);
         }
 

@@ -10,4 +10,10 @@ public interface IArtTemplates
 
     /// <summary>Registers every template with <paramref name="catalog"/>.</summary>
     void RegisterTemplates(AssetCatalog catalog);
+
+    /// <summary>
+    /// As <see cref="RegisterTemplates(AssetCatalog)"/>, a family's large pictures taken from <paramref name="kept"/> (the
+    /// pictures drawn once and kept) instead of being drawn again each time a template is built.
+    /// </summary>
+    void RegisterTemplates(AssetCatalog catalog, Func<string, Core.ArtSprite> kept) => RegisterTemplates(catalog);
 }

@@ -143,6 +143,35 @@ public sealed class ArtAssetsTests : IDisposable
         Assert.False(ArtAssets.RegisterInlineAtlas(new ArtGenerator(), atlases));
         Assert.Null(RichText.Parse("<sprite=\"UI_icons\" name=\"gem_small\">", atlases: atlases).Elements.SingleOrDefault().Sprite);
     }
+
+    public static TheoryData<string> TemplateFamilies => new() { "map world", "location scene" };
+
+    [Theory]
+    [MemberData(nameof(TemplateFamilies))]
+    public void A_template_built_through_the_catalog_shows_the_kept_picture_and_does_not_draw_it_again(string family)
+    {
+        var (recipe, template, picture) = family == "map world"
+            ? ((IArtRecipe)Map.MapArtRecipeTests.Shipped.Value.Recipe, Questhold.Art.Map.MapArtRecipe.WorldTemplate, Questhold.Art.Map.MapArtRecipe.World)
+            : (ArtWorld.Locations, Questhold.Art.Locations.LocationKeys.Scene(ArtWorld.LocationDefinitions[0]),
+                Questhold.Art.Locations.LocationKeys.Backdrop(Questhold.Art.Locations.LocationKeys.NameOf(ArtWorld.LocationDefinitions[0]), "Far"));
+        var names = ((IArtTemplates)recipe).TemplateNames;
+        var catalog = AssetCatalog.Parse(
+            $$"""{ "entries": [ {{string.Join(", ", names.Select(n => $$"""{ "key": "{{n}}", "prefab": "{{n}}" }"""))}} ] }""", Questhold.Engine.Platform.ContentPaths.RequireRoot());
+        var art = ArtAssets.Register(catalog, new ArtGenerator().Add(recipe));
+        var kept = art.Get(picture);
+
+        var t = new TestLoop();
+        Questhold.Engine.Assets.Template? loaded = null;
+        t.RunToEnd(async () => loaded = await catalog.LoadAssetAsync<Questhold.Engine.Assets.Template>(template).Task);
+        var built = loaded!.Instantiate(t.Scene);
+
+        var shown = built.GetComponentsInChildren<ArtSpriteRenderer>(includeInactive: true).Where(r => r.Art?.Name == picture).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, r => Assert.Same(kept, r.Art));
+        // Every picture the template shows is the art's own copy: building it draws none of them anew.
+        Assert.All(built.GetComponentsInChildren<ArtSpriteRenderer>(includeInactive: true).Where(r => r.Art != null),
+            r => Assert.Same(art.Get(r.Art!.Name), r.Art));
+    }
 }
 
 /// <summary>Generated pictures are drawn once per key and kept, and the preload draws ahead on all cores.</summary>

@@ -81,11 +81,15 @@ public sealed class LocationSceneRecipe : IArtRecipe, IArtTemplates
     /// <summary>The scene template of every location, by its key.</summary>
     public IReadOnlyList<string> TemplateNames => [.. Locations.Select(LocationKeys.Scene)];
 
-    public void RegisterTemplates(Engine.Assets.AssetCatalog catalog)
+    public void RegisterTemplates(Engine.Assets.AssetCatalog catalog) => RegisterTemplates(catalog, Make);
+
+    public void RegisterTemplates(Engine.Assets.AssetCatalog catalog, Func<string, ArtSprite> kept)
     {
         ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(kept);
+        // A scene is built at every switch, the first one inside the start-up: its backdrops are not painted again there.
         foreach (var location in Locations)
-            catalog.RegisterTemplate(LocationKeys.Scene(location), root => LocationSceneTemplate.Build(root, this, location, catalog.FindTemplate));
+            catalog.RegisterTemplate(LocationKeys.Scene(location), root => LocationSceneTemplate.Build(root, this, location, catalog.FindTemplate, kept));
     }
 
     /// <summary>True when <paramref name="name"/>'s scene has lit windows.</summary>

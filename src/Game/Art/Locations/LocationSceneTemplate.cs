@@ -45,15 +45,18 @@ public static class LocationSceneTemplate
 
     /// <summary>
     /// Fills <paramref name="root"/> with the scene of <paramref name="location"/>, its authored scene objects built
-    /// from the templates <paramref name="templates"/> finds (none without it).
+    /// from the templates <paramref name="templates"/> finds (none without it), its pictures taken from
+    /// <paramref name="pictures"/> (the kept ones) or, without it, drawn by <paramref name="recipe"/>.
     /// </summary>
-    public static LocationScenery Build(GameObject root, LocationSceneRecipe recipe, LocationData location, Func<string, Template?>? templates = null)
+    public static LocationScenery Build(GameObject root, LocationSceneRecipe recipe, LocationData location, Func<string, Template?>? templates = null,
+        Func<string, ArtSprite>? pictures = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(recipe);
         ArgumentNullException.ThrowIfNull(location);
         var name = LocationKeys.NameOf(location);
         var biome = recipe.BiomeOf(location);
+        var make = pictures ?? recipe.Make;
         var scenery = root.AddComponent<LocationScenery>();
         scenery.Biome = biome;
         var random = ArtSeed.Random(recipe.Family, recipe.Version, LocationKeys.Scene(location));
@@ -63,7 +66,7 @@ public static class LocationSceneTemplate
         var clouds = new GameObject("Clouds", root.Transform);
         for (var i = 0; i < ScenePainter.CloudWidths.Count; i++)
         {
-            var art = recipe.Make(LocationKeys.Cloud(name, i));
+            var art = make(LocationKeys.Cloud(name, i));
             for (var copy = 0; copy < 2; copy++)
             {
                 var x = random.Range(-150, 150);
@@ -79,7 +82,7 @@ public static class LocationSceneTemplate
         flyerRenderer.SortingOrder = -85;
         var flap = flyer.AddComponent<AmbientFlyer>();
         flap.Renderer = flyerRenderer;
-        flap.Frames = [.. Enumerable.Range(0, LocationKeys.AmbientFrames).Select(f => recipe.Make(LocationKeys.Ambient(name, f)))];
+        flap.Frames = [.. Enumerable.Range(0, LocationKeys.AmbientFrames).Select(f => make(LocationKeys.Ambient(name, f)))];
         flap.Height = biome is Biome.Underwater or Biome.Cave ? 70 : 120;
         flap.Speed = 10 + random.Range(0, 8);
         flap.Advance(random.Range(0, 20));
@@ -88,7 +91,7 @@ public static class LocationSceneTemplate
         for (var depth = 0; depth < LocationKeys.Layers.Count; depth++)
         {
             var layer = LocationKeys.Layers[depth];
-            scenery.Lit.Add(Picture(backdrop, layer, recipe.Make(LocationKeys.Backdrop(name, layer)), new Vector2(0, LayerBottoms[depth]), -80 + depth * 10));
+            scenery.Lit.Add(Picture(backdrop, layer, make(LocationKeys.Backdrop(name, layer)), new Vector2(0, LayerBottoms[depth]), -80 + depth * 10));
         }
 
         var props = new GameObject("Props", root.Transform);
@@ -101,7 +104,7 @@ public static class LocationSceneTemplate
             var chances = new List<float>();
             for (var variant = 0; variant < LocationKeys.PropVariants; variant++)
             {
-                var prop = Picture(setObject, $"Prop {variant + 1}", recipe.Make(LocationKeys.Prop(name, set, variant)), Vector2.Zero, -45);
+                var prop = Picture(setObject, $"Prop {variant + 1}", make(LocationKeys.Prop(name, set, variant)), Vector2.Zero, -45);
                 scenery.Lit.Add(prop);
                 variants.Add(prop.GameObject);
                 // The first variant is the common one; the others are rarer, and some draws show nothing.
@@ -121,7 +124,7 @@ public static class LocationSceneTemplate
         TimeOfDay[] dusk = [TimeOfDay.Evening, TimeOfDay.Night];
         foreach (var special in LocationSceneRecipe.SpecialsOf(biome))
         {
-            var art = recipe.Make(LocationKeys.Special(name, special));
+            var art = make(LocationKeys.Special(name, special));
             switch (special)
             {
                 case "Lamp":
@@ -142,7 +145,7 @@ public static class LocationSceneTemplate
 
         foreach (var special in scenery.Specials) special.Object.AddComponent<LocationSpriteLerper>();
         AddAmbient(root, scenery);
-        AddStaged(root, scenery, recipe, name, recipe.AmbienceOf(location));
+        AddStaged(root, scenery, make, name, recipe.AmbienceOf(location));
         scenery.ShowTime(LocationLooks.For(location, biome, TimeOfDay.Day));
         AddLighting(root, scenery, location, biome);
         AddVariants(root, scenery, location);
@@ -274,11 +277,11 @@ public static class LocationSceneTemplate
     public static readonly Vector2 StagedAt = new(48, -56);
 
     // The scene's one staged event, as content/art/locations.json names it.
-    private static void AddStaged(GameObject root, LocationScenery scenery, LocationSceneRecipe recipe, string name, SceneAmbience ambience)
+    private static void AddStaged(GameObject root, LocationScenery scenery, Func<string, ArtSprite> make, string name, SceneAmbience ambience)
     {
         if (ambience == SceneAmbience.None) return;
         var staged = new GameObject("Staged", root.Transform);
-        ArtSprite Art(string part) => recipe.Make(LocationKeys.Staged(name, part));
+        ArtSprite Art(string part) => make(LocationKeys.Staged(name, part));
         switch (ambience)
         {
             case SceneAmbience.PotOfGold:

@@ -69,10 +69,14 @@ public sealed partial class MapArtRecipe : IArtTemplates
         .. _chaseByName.Values.SelectMany(m => new[] { ChaseTemplate(m), ArriveTemplate(m) }),
     ];
 
-    public void RegisterTemplates(AssetCatalog catalog)
+    public void RegisterTemplates(AssetCatalog catalog) => RegisterTemplates(catalog, Make);
+
+    public void RegisterTemplates(AssetCatalog catalog, Func<string, ArtSprite> kept)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        catalog.RegisterTemplate(WorldTemplate, BuildWorld);
+        ArgumentNullException.ThrowIfNull(kept);
+        // The world is the family's one big picture: painting it again on the main thread held up the map's start.
+        catalog.RegisterTemplate(WorldTemplate, root => BuildWorld(root, kept));
         catalog.RegisterTemplate(MarkerTemplate, root => BuildMarker(root, MarkerKind.Ordinary));
         catalog.RegisterTemplate(DailyDungeonMarkerTemplate, root => BuildMarker(root, MarkerKind.DailyDungeon));
         catalog.RegisterTemplate(AnniversaryMarkerTemplate, root => BuildMarker(root, MarkerKind.Anniversary));
@@ -128,10 +132,12 @@ public sealed partial class MapArtRecipe : IArtTemplates
     };
 
     /// <summary>The world picture, placed so the map's origin is the template's: markers at their positions lie on their places.</summary>
-    public void BuildWorld(GameObject root)
+    public void BuildWorld(GameObject root) => BuildWorld(root, Make);
+
+    private void BuildWorld(GameObject root, Func<string, ArtSprite> pictures)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Picture(root, ImageName, World, 0);
+        Picture(root, ImageName, pictures(World), 0);
     }
 
     /// <summary>The three marker templates.</summary>
@@ -369,10 +375,12 @@ public sealed partial class MapArtRecipe : IArtTemplates
 
     private Sprite ParticleSprite(string key) => _particleSprites.GetOrAdd(key, k => ArtAssets.Deferred(Make(k)));
 
-    private ArtSpriteRenderer Picture(GameObject parent, string name, string key, int order)
+    private ArtSpriteRenderer Picture(GameObject parent, string name, string key, int order) => Picture(parent, name, Make(key), order);
+
+    private static ArtSpriteRenderer Picture(GameObject parent, string name, ArtSprite art, int order)
     {
         var renderer = new GameObject(name, parent.Transform).AddComponent<ArtSpriteRenderer>();
-        renderer.Art = Make(key);
+        renderer.Art = art;
         renderer.SortingOrder = order;
         return renderer;
     }
