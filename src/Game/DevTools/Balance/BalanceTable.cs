@@ -26,7 +26,11 @@ public enum BalanceLineup
     /// <summary>Built towards the party's rating, as the battle-creation screen sizes it.</summary>
     ChallengeRating,
 
-    /// <summary>A dungeon floor's battle: one enemy per drawn place, each sized to the party's rating.</summary>
+    /// <summary>
+    /// A dungeon floor: every room's groups but the entrance's, each a generated fight of one enemy per drawn place
+    /// sized to the party's rating, fought one after another with what the last left. Once the bonfire's room is
+    /// cleared the party camps by the fire before each fight, as the dungeon's rest is certain; the fallen stay fallen.
+    /// </summary>
     DungeonFloor,
 
     /// <summary>An ambush or random battle: the place's monsters added and levelled up to a target by the older party rating.</summary>
@@ -177,14 +181,14 @@ public sealed class BalanceTable
             RecordedRandom.recorder = new SeededDraws(seed);
             var heroes = BalanceParty.Build(Library, roster, level, under, _gear);
             var partyCr = BalanceParty.Rating(_scene ??= BalanceParty.ScratchScene(), heroes);
-            var fights = Compose(Library, location, lineup, time, heroes, partyCr);
+            var (fights, campFrom) = Compose(Library, location, lineup, time, heroes, partyCr);
             if (fights is not { Count: > 0 } || fights.Any(static f => f.Count == 0))
             {
                 gaps++;
                 continue;
             }
 
-            var row = PlayRow(heroes, fights, seed, abilities);
+            var row = PlayRow(heroes, fights, seed, abilities, campFrom);
             played++;
             if (row.Won) wins++;
             rounds += row.Rounds;
@@ -198,23 +202,52 @@ public sealed class BalanceTable
             played, wins, rounds / n, left / n, rating / n, enemyLevels / n, gaps);
     }
 
-    // The fights a player meets there that way, in order (one but for the endless floor); null when the place cannot make them.
-    private static List<List<CharacterSetup>>? Compose(GameLibrary library, LocationData location, BalanceLineup lineup, TimeOfDay time, List<Character> heroes, float partyCr)
+    // The fights a player meets there that way, in order (one but for the floors), and the first the party camps
+    // before; no fights when the place cannot make them.
+    private static (List<List<CharacterSetup>>? Fights, int CampFrom) Compose(GameLibrary library, LocationData location, BalanceLineup lineup, TimeOfDay time,
+        List<Character> heroes, float partyCr)
     {
         var data = location.battleSettings?.BattleData;
-        if (lineup == BalanceLineup.RoomPack) return location.id == TEMP_IDS.EndlessDungeonId ? EndlessFloor(library, 1) : null;
+        if (lineup == BalanceLineup.RoomPack) return (location.id == TEMP_IDS.EndlessDungeonId ? EndlessFloor(library, 1) : null, NoCamp);
+        if (lineup == BalanceLineup.DungeonFloor) return data is LocationBattleSubworldData ? DungeonFloor(location, partyCr, time) : (null, NoCamp);
         var one = lineup switch
         {
             BalanceLineup.Pool when data is LocationBattleCreationData pools => pools.SelectEnemies(time, null).ConvertAll(static e => e.setupData),
             BalanceLineup.ChallengeRating when data is LocationBattleCreationData pools =>
                 ChallengeRatingHandler.SelectEnemiesByCR(pools, location.GetAmbushCR(partyCr), null).ConvertAll(static e => e.setupData),
-            BalanceLineup.DungeonFloor when data is LocationBattleSubworldData =>
-                ChallengeRatingHandler.GenerateAmbushMonsters(location, partyCr, time, 0, 1, useSlotBasedCr: true),
             BalanceLineup.RandomBattle when data is LocationBattleCreationData or LocationRandomBattleData =>
                 ChallengeRatingHandler.GenerateAmbushMonsters(location, BalanceParty.OlderRating(heroes), time, 0, 1, useSlotBasedCr: false),
             _ => null,
         };
-        return one == null ? null : [one];
+        return (one == null ? null : [one], NoCamp);
+    }
+
+    private const int NoCamp = int.MaxValue;
+
+    /// <summary>
+    /// One floor of <paramref name="location"/>'s dungeon as the crawl lays it: a chain of its rooms from the entrance
+    /// to the exit, the bonfire in a room between them drawn from the floor's seed, each room but the entrance holding
+    /// the groups the crawl draws, and each group met as the generated fight it starts. <c>CampFrom</c> is the first
+    /// fight after the bonfire's room; no fights when the place has no dungeon.
+    /// </summary>
+    public static (List<List<CharacterSetup>>? Fights, int CampFrom) DungeonFloor(LocationData location, float partyCr, TimeOfDay time)
+    {
+        ArgumentNullException.ThrowIfNull(location);
+        if (location.Dungeon is not { } dungeon) return (null, NoCamp);
+        var floorSeed = RecordedRandom.Range(Foundations.Randomness.RecordedRandomId.FloorSaveSeed, 0, int.MaxValue);
+        // The entrance and the exit are the chain's ends; the bonfire takes one of the rooms between.
+        var bonfire = dungeon.rooms >= 3 ? new System.Random(floorSeed).Next(1, dungeon.rooms - 1) : -1;
+        var fights = new List<List<CharacterSetup>>();
+        var campFrom = NoCamp;
+        for (var room = 1; room < dungeon.rooms; room++)
+        {
+            var groups = CrawlEnemies.GroupsInRoom(dungeon);
+            for (var g = 0; g < groups; g++)
+                fights.Add(ChallengeRatingHandler.GenerateAmbushMonsters(location, partyCr, time, 0, 1, useSlotBasedCr: true) ?? []);
+            if (room == bonfire) campFrom = fights.Count;
+        }
+
+        return (fights, campFrom);
     }
 
     /// <summary>
@@ -237,11 +270,12 @@ public sealed class BalanceTable
 
     /// <summary>
     /// Plays <paramref name="fights"/> in order against the same <paramref name="heroes"/> until one is lost: each fight
-    /// starts with the health, mana and fallen the last left, and only the first takes <paramref name="seed"/> itself.
-    /// Rounds and enemy level are a fight's mean over those fought.
+    /// starts with the health, mana and fallen the last left, but from fight <paramref name="campFrom"/> on the living
+    /// rest to full health and mana before it; only the first takes <paramref name="seed"/> itself. Rounds and enemy
+    /// level are a fight's mean over those fought.
     /// </summary>
     public static (bool Won, int Fought, double Rounds, double EnemyLevel) PlayRow(List<Character> heroes, IReadOnlyList<List<CharacterSetup>> fights,
-        int seed, bool abilities)
+        int seed, bool abilities, int campFrom = NoCamp)
     {
         ArgumentNullException.ThrowIfNull(heroes);
         ArgumentNullException.ThrowIfNull(fights);
@@ -251,6 +285,7 @@ public sealed class BalanceTable
         {
             // As the director starts each battle, charges start again.
             if (fought > 0) foreach (var hero in heroes) hero.specialCharges = 0;
+            if (fought >= campFrom) foreach (var hero in heroes) hero.Rest(isInterrupted: false, healDisabled: false);
             var enemies = setups.Select(static (e, slot) => CoreBattle.CharacterFromSetup(e, CharacterAllegiance.Enemy, slot)).ToList();
             var outcome = Play(heroes, enemies, fought == 0 ? seed : unchecked(seed * 7919 + fought), abilities);
             fought++;

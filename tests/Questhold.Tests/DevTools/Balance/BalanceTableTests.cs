@@ -181,6 +181,49 @@ public sealed class BalanceTableTests : IDisposable
     }
 
     [Fact]
+    public void A_dungeon_floor_is_every_rooms_groups_but_the_entrances_as_generated_fights_with_the_camp_after_the_bonfires_room()
+    {
+        var place = _library.GetLocations().First(static l => l.battleSettings?.BattleData is LocationBattleSubworldData && l.Dungeon != null);
+        var dungeon = place.Dungeon!;
+        var rooms = dungeon.rooms - 1;
+        var camps = new HashSet<int>();
+        for (var seed = 1; seed <= 30; seed++)
+        {
+            RecordedRandom.recorder = new SeededDraws(seed);
+            var (fights, campFrom) = BalanceTable.DungeonFloor(place, 10f, TimeOfDay.Day);
+            Assert.InRange(fights!.Count, rooms * dungeon.minEnemiesPerRoom, rooms * dungeon.maxEnemiesPerRoom);
+            Assert.All(fights, static f => Assert.NotEmpty(f));
+            // The bonfire stands between the entrance and the exit: its own room's groups come before the camp, the exit's after it.
+            Assert.InRange(campFrom, dungeon.minEnemiesPerRoom, fights.Count - dungeon.minEnemiesPerRoom);
+            camps.Add(campFrom);
+        }
+
+        Assert.True(camps.Count > 1, "the bonfire's room never moved");
+        Assert.Null(BalanceTable.DungeonFloor(Forest(), 10f, TimeOfDay.Day).Fights);
+    }
+
+    [Fact]
+    public void A_row_that_camps_rests_the_living_to_full_before_each_fight_from_its_camp_on_and_leaves_the_fallen_fallen()
+    {
+        RecordedRandom.recorder = new SeededDraws(5);
+        var pack = BalanceTable.EndlessFloor(_library, 1)[0];
+        for (var seed = 1; seed <= 4; seed++)
+        {
+            var fresh = BalanceParty.Build(_library, 1);
+            var worn = BalanceParty.Build(_library, 1);
+            foreach (var hero in worn) (hero.hitpoints, hero.mana) = (1, 0);
+
+            Assert.Equal(BalanceTable.PlayRow(fresh, [pack], seed, abilities: true), BalanceTable.PlayRow(worn, [pack], seed, abilities: true, campFrom: 0));
+            Assert.Equal(fresh.Select(static h => h.hitpoints), worn.Select(static h => h.hitpoints));
+        }
+
+        var party = BalanceParty.Build(_library, 1);
+        (party[0].hitpoints, party[0].isActive) = (0, false);
+        BalanceTable.PlayRow(party, [pack], 1, abilities: true, campFrom: 0);
+        Assert.Equal((0, false), (party[0].hitpoints, party[0].isActive));
+    }
+
+    [Fact]
     public void The_table_prints_one_line_a_cell_and_the_same_cells_as_csv()
     {
         var table = new BalanceTable

@@ -106,7 +106,8 @@ public sealed class BalanceTargetsTests : IDisposable
 
     [Fact(Skip = "The tuning does not meet every target for every roster yet: the endless dungeon's first floor, its packs fought one after "
                  + "another without rest, is lost by every level-1 roster (won from about level 5), and its difficulty already stands at the least "
-                 + "the floor curve gives; some rosters win random battles and rating-sized line-ups outside 70-95 % (Cinderfall Pass's line-ups "
+                 + "the floor curve gives; the dungeon floors, fought as rows, run under 4 rounds a fight for some rosters at the deepest "
+                 + "dungeons and widen the rosters' differences; some rosters win random battles and rating-sized line-ups outside 70-95 % (Cinderfall Pass's line-ups "
                  + "at level 10 sit on a cliff: a little more rating seats its drakes and treants; the Whispering Forest's at level 10, the weakest "
                  + "places' at level 20, the widest pools), and the rosters' own differences (a shaman in the party is worth some 4 points from "
                  + "level 4, a cleric or a warrior some 4 below it, chance aside) fill much of the 25 points allowed "

@@ -37,12 +37,7 @@ public static class CrawlEnemies
     public static List<SubworldMonsterData> ChooseEnemiesForRoom(int difficulty, DungeonData? dungeon, QuestDungeonEncounter? encounter, GameLibrary? library)
     {
         var groups = new List<SubworldMonsterData>();
-        int count;
-        if (dungeon != null)
-            count = dungeon.maxEnemiesPerRoom < 1 ? 0 : RecordedRandom.Range(RecordedRandomId.DungeonMonsterCount, dungeon.minEnemiesPerRoom, dungeon.maxEnemiesPerRoom + 1);
-        else
-            count = RecordedRandom.Range(RecordedRandomId.DungeonMonsterCount, MIN_MONSTER_PER_ROOM, MAX_MONSTER_PER_ROOM + 1);
-
+        var count = GroupsInRoom(dungeon);
         var trigger = encounter?.triggerId;
         for (var i = 0; i < count; i++)
         {
@@ -62,6 +57,12 @@ public static class CrawlEnemies
 
         return groups;
     }
+
+    /// <summary>How many groups a new room gets: a dungeon's own range (none when its most is under 1), an endless room 1 or 2.</summary>
+    public static int GroupsInRoom(DungeonData? dungeon) =>
+        dungeon == null ? RecordedRandom.Range(RecordedRandomId.DungeonMonsterCount, MIN_MONSTER_PER_ROOM, MAX_MONSTER_PER_ROOM + 1)
+        : dungeon.maxEnemiesPerRoom < 1 ? 0
+        : RecordedRandom.Range(RecordedRandomId.DungeonMonsterCount, dungeon.minEnemiesPerRoom, dungeon.maxEnemiesPerRoom + 1);
 
     /// <summary>
     /// One fighter: a random monster rated at most <paramref name="difficulty"/> (no bosses), at the lowest level that
