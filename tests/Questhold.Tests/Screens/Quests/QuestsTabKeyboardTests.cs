@@ -63,6 +63,21 @@ public sealed class QuestsTabKeyboardTests : IDisposable
     }
 
     [Fact]
+    public void A_list_built_again_after_its_rows_were_shown_gives_the_focus_to_one_of_its_new_rows()
+    {
+        using var log = _game.Boot();
+        var tab = OpenTab(out _);
+        var before = FocusedRow(tab);
+        Assert.NotNull(before);
+
+        // As when the side quests arrive after the first reveal: the rows that held the focus are taken away.
+        _game.Do(() => tab.Logic.ResetList());
+        _game.StepUntil(() => tab.Reveal.IsCompleted && !tab.Logic.AllRows.Contains(before!), "the list was not built again");
+        _game.StepUntil(() => FocusedRow(tab) != null, $"no new row took the focus; it stayed on {_game.Loop.Ui.Selected?.Name ?? "nothing"}");
+        BootedGame.AssertNoErrors(log);
+    }
+
+    [Fact]
     public void The_arrows_and_tab_walk_the_rows_in_view_with_the_panel_following_and_enter_takes_the_focused_quest()
     {
         using var log = _game.Boot();
