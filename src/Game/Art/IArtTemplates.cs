@@ -13,7 +13,8 @@ public interface IArtTemplates
 
     /// <summary>
     /// As <see cref="RegisterTemplates(AssetCatalog)"/>, a family's large pictures taken from <paramref name="kept"/> (the
-    /// pictures drawn once and kept) instead of being drawn again each time a template is built.
+    /// pictures drawn once and kept) instead of being drawn again each time a template is built. Those pictures are
+    /// every holder's: a template only shows them (tinting by colour), never draws into them.
     /// </summary>
     void RegisterTemplates(AssetCatalog catalog, Func<string, Core.ArtSprite> kept) => RegisterTemplates(catalog);
 }
