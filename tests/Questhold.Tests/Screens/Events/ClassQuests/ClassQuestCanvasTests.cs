@@ -162,10 +162,12 @@ public sealed class ClassQuestCanvasTests
         Quest.Active = screen.World.Quest("Rats in the Cellar");
         screen.Open(HeroClass.Cleric);
         Assert.Contains(screen.World.Ui.Calls, c => c.StartsWith("OpenInfoPopup(QuestLog_ClassQuest_Blocked", StringComparison.Ordinal));
-        var closed = screen.Canvas.WaitForClose();
+        // Awaited on the frame loop, as the game awaits it: taken off the loop, its end would come on the pool, at the
+        // machine's pace rather than the frames'.
+        var closed = screen.World.Loop.Run(() => screen.Canvas.WaitForClose());
 
         screen.Do(screen.Canvas.BackButtonPressed);
-        // The close ends after the screen's own fade; under load its continuation can come a few frames later.
+        // The close ends after the screen's own fade.
         screen.World.Loop.MsUntil(() => closed.IsCompleted);
         screen.Settle();
 
