@@ -75,6 +75,8 @@ public static class Program
         {
             if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames == null) return;
             var type = e.Payload![e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
+            // The large-object heap's samples apart: what lands there each battle is what keeps its free space growing.
+            if (Convert.ToInt32(e.Payload[e.PayloadNames.IndexOf("AllocationKind")]) == 1) type += " (large-object heap)";
             var amount = Convert.ToInt64(e.Payload[e.PayloadNames.IndexOf("AllocationAmount")]);
             lock (_bytes)
             {

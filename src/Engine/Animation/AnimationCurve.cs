@@ -9,16 +9,25 @@ public sealed class AnimationCurve
     private Keyframe[] _keys;
 
     /// <summary>A curve through <paramref name="keys"/>, sorted by time; two keys at one time are a programming fault.</summary>
-    public AnimationCurve(params IEnumerable<Keyframe> keys)
+    public AnimationCurve(params IEnumerable<Keyframe> keys) => _keys = Ordered(keys.ToArray());
+
+    /// <summary>A curve through <paramref name="keys"/> (copied), sorted by time; two keys at one time are a programming fault.</summary>
+    public AnimationCurve(params ReadOnlySpan<Keyframe> keys) => _keys = Ordered(keys.ToArray());
+
+    // Rigs make their clips' curves by the hundred, keys mostly in order already: the curve's own copy, sorted in
+    // place only when out of order (two keys at one time are refused, so an unstable sort is enough).
+    private static Keyframe[] Ordered(Keyframe[] keys)
     {
-        _keys = keys.OrderBy(k => k.Time).ToArray();
-        for (var i = 0; i < _keys.Length; i++)
+        if (!InTimeOrder(keys)) Array.Sort(keys, static (a, b) => a.Time.CompareTo(b.Time));
+        for (var i = 0; i < keys.Length; i++)
         {
-            if (!float.IsFinite(_keys[i].Time) || !float.IsFinite(_keys[i].Value))
+            if (!float.IsFinite(keys[i].Time) || !float.IsFinite(keys[i].Value))
                 throw new ArgumentException($"Key {i} has a time or value that is not a finite number.", nameof(keys));
-            if (i > 0 && _keys[i].Time == _keys[i - 1].Time)
-                throw new ArgumentException($"Two keys stand at time {_keys[i].Time}.", nameof(keys));
+            if (i > 0 && keys[i].Time == keys[i - 1].Time)
+                throw new ArgumentException($"Two keys stand at time {keys[i].Time}.", nameof(keys));
         }
+
+        return keys;
     }
 
     /// <summary>How the curve is read before its first key.</summary>
@@ -93,6 +102,13 @@ public sealed class AnimationCurve
         }
 
         return Segment(keys[lo], keys[hi], time);
+    }
+
+    private static bool InTimeOrder(Keyframe[] keys)
+    {
+        for (var i = 1; i < keys.Length; i++)
+            if (!(keys[i - 1].Time <= keys[i].Time)) return false;
+        return true;
     }
 
     private static float Wrap(float time, float first, float last, WrapMode mode)

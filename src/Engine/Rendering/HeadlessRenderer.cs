@@ -15,6 +15,11 @@ public sealed class HeadlessRenderer : RendererBase
     private readonly Dictionary<int, byte[]> _pixels = new();
     private readonly Dictionary<int, (int Width, int Height, byte[] Rgba)> _targetPixels = new();
 
+    // Scenes make their targets again each time they load, mostly at the sizes they had: the pixels of the last few
+    // released are kept for the next target of the same size rather than left to the large-object heap.
+    private const int KeptReleasedTargets = 4;
+    private readonly List<byte[]> _releasedPixels = new(KeptReleasedTargets);
+
     /// <summary>The calls of the frame being drawn or, between frames, of the last one.</summary>
     public IReadOnlyList<DrawCall> Calls => _calls;
 
@@ -69,9 +74,29 @@ public sealed class HeadlessRenderer : RendererBase
         call.Quad = quad;
         call.Color = quad.TopLeftColor;
     }
-    protected override void CreateTarget(int id, int width, int height) => _targetPixels[id] = (width, height, new byte[width * height * 4]);
+    protected override void CreateTarget(int id, int width, int height)
+    {
+        var length = width * height * 4;
+        var index = _releasedPixels.Count - 1;
+        while (index >= 0 && _releasedPixels[index].Length != length) index--;
+        byte[] rgba;
+        if (index < 0) rgba = new byte[length];
+        else
+        {
+            rgba = _releasedPixels[index];
+            _releasedPixels.RemoveAt(index);
+            Array.Clear(rgba);
+        }
 
-    protected override void ReleaseTarget(int id) => _targetPixels.Remove(id);
+        _targetPixels[id] = (width, height, rgba);
+    }
+
+    protected override void ReleaseTarget(int id)
+    {
+        if (!_targetPixels.Remove(id, out var target)) return;
+        if (_releasedPixels.Count == KeptReleasedTargets) _releasedPixels.RemoveAt(0);
+        _releasedPixels.Add(target.Rgba);
+    }
 
     protected override byte[] OnReadPixels(RenderTargetHandle target) => (byte[])_targetPixels[target.Id].Rgba.Clone();
 

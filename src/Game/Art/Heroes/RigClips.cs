@@ -47,8 +47,8 @@ public sealed class RigClips
         var clip = new AnimationClip(motion.Name, motion.Length, motion.Loop, RigMotion.FrameRate);
         foreach (var track in _tracks)
         {
-            clip.Add(track.Path, ClipProperty.PositionX, Held(motion, pose => track.X + track.Chain.Sum(l => Offset(pose, l).Dx)));
-            clip.Add(track.Path, ClipProperty.PositionY, Held(motion, pose => track.Y + track.Chain.Sum(l => Lift(Offset(pose, l)))));
+            clip.Add(track.Path, ClipProperty.PositionX, Held(motion, pose => track.X + SumDx(track.Chain, pose)));
+            clip.Add(track.Path, ClipProperty.PositionY, Held(motion, pose => track.Y + SumLift(track.Chain, pose)));
             if (track.Turns) clip.Add(track.Path, ClipProperty.Rotation, Held(motion, pose => Offset(pose, track.Chain[0]).Rotation));
         }
 
@@ -80,15 +80,31 @@ public sealed class RigClips
 
     private static LimbOffset Offset(RigPose pose, Limb limb) => pose.Limbs.GetValueOrDefault(limb);
 
+    private static int SumDx(Limb[] chain, RigPose pose)
+    {
+        var sum = 0;
+        foreach (var limb in chain) sum += Offset(pose, limb).Dx;
+        return sum;
+    }
+
+    private int SumLift(Limb[] chain, RigPose pose)
+    {
+        var sum = 0;
+        foreach (var limb in chain) sum += Lift(Offset(pose, limb));
+        return sum;
+    }
+
     // From behind, a turned arm is seen as a raised one: a pixel up for every 30 degrees.
     private int Lift(LimbOffset offset) => _view == RigView.Front ? offset.Dy : offset.Dy + Math.Abs(offset.Rotation) / 30;
 
     private static AnimationCurve Held(RigMotion motion, Func<RigPose, int> value)
     {
-        var keys = new List<Keyframe>();
-        foreach (var pose in motion.Poses)
-            keys.Add(new Keyframe(pose.Frame / RigMotion.FrameRate, value(pose), float.PositiveInfinity, float.PositiveInfinity));
-        keys.Add(new Keyframe(motion.Length, value(motion.Poses[^1]), float.PositiveInfinity, float.PositiveInfinity));
+        var poses = motion.Poses;
+        // A motion holds a handful of poses; the curve takes its own copy of the keys.
+        Span<Keyframe> keys = poses.Count < 64 ? stackalloc Keyframe[poses.Count + 1] : new Keyframe[poses.Count + 1];
+        for (var i = 0; i < poses.Count; i++)
+            keys[i] = new Keyframe(poses[i].Frame / RigMotion.FrameRate, value(poses[i]), float.PositiveInfinity, float.PositiveInfinity);
+        keys[^1] = new Keyframe(motion.Length, value(poses[^1]), float.PositiveInfinity, float.PositiveInfinity);
         return new AnimationCurve(keys);
     }
 

@@ -48,10 +48,12 @@ public static class CreatureClips
 
     private static AnimationCurve Held(CreatureMotion motion, Func<CreaturePose, float> value)
     {
-        var keys = new List<Keyframe>();
-        foreach (var pose in motion.Poses)
-            keys.Add(new Keyframe(pose.Frame / RigMotion.FrameRate, value(pose), float.PositiveInfinity, float.PositiveInfinity));
-        keys.Add(new Keyframe(motion.Length, value(motion.Poses[^1]), float.PositiveInfinity, float.PositiveInfinity));
+        var poses = motion.Poses;
+        // A motion holds a handful of poses; the curve takes its own copy of the keys.
+        Span<Keyframe> keys = poses.Count < 64 ? stackalloc Keyframe[poses.Count + 1] : new Keyframe[poses.Count + 1];
+        for (var i = 0; i < poses.Count; i++)
+            keys[i] = new Keyframe(poses[i].Frame / RigMotion.FrameRate, value(poses[i]), float.PositiveInfinity, float.PositiveInfinity);
+        keys[^1] = new Keyframe(motion.Length, value(poses[^1]), float.PositiveInfinity, float.PositiveInfinity);
         return new AnimationCurve(keys);
     }
 }

@@ -66,4 +66,24 @@ public class AnimationCurveTests
         Assert.Equal([0f, 0.5f, 1f], curve.Keys.Select(k => k.Time));
         Assert.Equal(3f, curve.Evaluate(0.5f));
     }
+
+    [Theory]
+    [InlineData(new[] { 0f, 1f, 2f }, false)]
+    [InlineData(new[] { 2f, 1f, 0f }, false)]
+    [InlineData(new[] { 1f, 2f, 0f }, false)]
+    [InlineData(new[] { 0f, 2f, 1f }, true)]
+    [InlineData(new[] { 2f, 0f, 1f }, true)]
+    public void Keys_given_in_any_order_read_as_the_same_curve(float[] order, bool asList)
+    {
+        var fixture = Fixture().Keys;
+        var given = order.Select(t => fixture.Single(k => k.Time == t)).ToArray();
+
+        var curve = asList ? new AnimationCurve(given.ToList()) : new AnimationCurve(given);
+        // The curve keeps its own keys: the caller's array may be used again.
+        given[0] = new Keyframe(9f, 99f);
+
+        Assert.Equal(fixture, curve.Keys);
+        Assert.Equal(25f, curve.Evaluate(1.5f));
+        Assert.Throws<ArgumentException>(() => new AnimationCurve([.. given.Take(2), new Keyframe(given[1].Time, 5f)]));
+    }
 }

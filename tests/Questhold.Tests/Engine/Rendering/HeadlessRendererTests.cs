@@ -141,6 +141,29 @@ public class HeadlessRendererTests
     }
 
     [Fact]
+    public void A_target_made_after_one_of_its_size_was_destroyed_starts_empty_and_live_targets_keep_their_own_pixels()
+    {
+        var first = _renderer.CreateRenderTarget(8, 8);
+        var beside = _renderer.CreateRenderTarget(8, 8);
+        _renderer.BeginFrame(Viewport, Color.Black);
+        foreach (var (target, color) in new[] { (first, Color.White), (beside, new Color(0f, 1f, 0f, 1f)) })
+        {
+            _renderer.BeginRenderTarget(target);
+            _renderer.Clear(color);
+            _renderer.EndRenderTarget();
+        }
+
+        _renderer.EndFrame();
+        _renderer.DestroyRenderTarget(first);
+        var again = _renderer.CreateRenderTarget(8, 8);
+        var other = _renderer.CreateRenderTarget(8, 8);
+
+        Assert.All(_renderer.ReadPixels(again), b => Assert.Equal(0, b));
+        Assert.All(_renderer.ReadPixels(other), b => Assert.Equal(0, b));
+        Assert.Equal(new byte[] { 0, 255, 0, 255 }, _renderer.ReadPixels(beside)[..4]);
+    }
+
+    [Fact]
     public void A_target_cannot_be_read_or_destroyed_while_it_is_drawn_into()
     {
         var target = _renderer.CreateRenderTarget(8, 8);
