@@ -392,11 +392,32 @@ public sealed unsafe class RaylibRenderer : RendererBase
         _maskScratch.Clear();
     }
 
+    // Without the depth buffer Raylib gives every target: everything here is drawn in order in 2D, and a software
+    // driver keeps one the size of the target in memory and clears it with every clear.
     private static Rl.RenderTexture2D NewTarget(int width, int height)
     {
-        var target = Rl.Raylib.LoadRenderTexture(width, height);
-        if (!Rl.Raylib.IsRenderTextureValid(target))
+        var target = new Rl.RenderTexture2D { Id = Rl.Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
             throw new InvalidOperationException($"A {width}×{height} render target could not be created.");
+        Rl.Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Rl.Texture2D
+        {
+            Id = Rl.Rlgl.LoadTexture(null, width, height, Rl.PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = Rl.PixelFormat.UncompressedR8G8B8A8,
+        };
+        if (target.Texture.Id != 0)
+            Rl.Rlgl.FramebufferAttach(target.Id, target.Texture.Id, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = target.Texture.Id != 0 && Rl.Rlgl.FramebufferComplete(target.Id);
+        Rl.Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rl.Raylib.UnloadRenderTexture(target);
+            throw new InvalidOperationException($"A {width}×{height} render target could not be created.");
+        }
+
         Rl.Raylib.SetTextureFilter(target.Texture, Rl.TextureFilter.Point);
         // Clamped so a blur does not pull in the opposite edge.
         Rl.Raylib.SetTextureWrap(target.Texture, Rl.TextureWrap.Clamp);
