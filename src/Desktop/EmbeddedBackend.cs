@@ -49,18 +49,41 @@ public sealed class EmbeddedBackend : IDisposable
     /// <summary>The storage file of this environment in the data folder.</summary>
     public string StorageFile => Path.Combine(_dataFolder, "backend", BackendEnvironment.EnvSlug + ".sqlite");
 
+    // Tests set the backend's rules apart from the shipped ones (the cohort a new account gets).
+    private Func<LocalBackendOptions, LocalBackendOptions>? _configure;
+
+    // The storage's first open, begun on the pool; taken (and cleared) by the first TryOpen.
+    private Task<LocalGameBackend>? _opening;
+
     /// <summary>
     /// Opens the backend for this environment in <paramref name="dataFolder"/> and sets the backend client up with it.
     /// When the storage cannot be used it stays closed (logged once, with the trace) until <see cref="TryOpen"/> succeeds.
     /// </summary>
-    // Tests set the backend's rules apart from the shipped ones (the cohort a new account gets).
-    private Func<LocalBackendOptions, LocalBackendOptions>? _configure;
+    public static EmbeddedBackend Start(EngineLoop loop, string dataFolder, string contentRoot, Func<LocalBackendOptions, LocalBackendOptions>? configure = null) =>
+        Begin(dataFolder, contentRoot, configure).Start(loop);
 
-    public static EmbeddedBackend Start(EngineLoop loop, string dataFolder, string contentRoot, Func<LocalBackendOptions, LocalBackendOptions>? configure = null)
+    /// <summary>
+    /// Begins opening the storage on the thread pool (a fresh one is made and migrated, title data and news read), so
+    /// the rest of the start-up goes on meanwhile; <see cref="Start(EngineLoop)"/> finishes it. Needs
+    /// <see cref="BackendEnvironment.Initialize"/> done, since the storage is named after the environment.
+    /// </summary>
+    public static EmbeddedBackend Begin(string dataFolder, string contentRoot, Func<LocalBackendOptions, LocalBackendOptions>? configure = null)
     {
         var embedded = new EmbeddedBackend(dataFolder, contentRoot) { _configure = configure };
+        embedded._opening = Task.Run(embedded.OpenStorage);
+        return embedded;
+    }
+
+    /// <summary>
+    /// Takes the storage begun by <see cref="Begin"/> (waiting for it when it is not open yet) and sets the backend
+    /// client up with it, or keeps what keeps it closed for the start-up's first ask; binds the item catalogue once the
+    /// content has loaded.
+    /// </summary>
+    public EmbeddedBackend Start(EngineLoop loop)
+    {
         // The first ask of the start-up hears this attempt's answer rather than trying again at once.
-        embedded._unreported = embedded.TryOpen();
+        _unreported = TryOpen();
+        var embedded = this;
         loop.Run(async () =>
         {
             // The catalogue carries the items' display names, so it waits for the texts as well as the definitions.
@@ -69,7 +92,7 @@ public sealed class EmbeddedBackend : IDisposable
             embedded._dropTables.Bind(DropTableCatalog.From(GameLibrary.Instance!));
             Log.Info("[LocalBackend] The item catalogue and the drop tables are bound to the loaded content.");
         }).Forget("Binding the backend's item catalogue");
-        return embedded;
+        return this;
     }
 
     /// <summary>
@@ -87,17 +110,9 @@ public sealed class EmbeddedBackend : IDisposable
 
         try
         {
-            var news = Path.Combine(_contentRoot, "news", "news.json");
-            var options = new LocalBackendOptions
-            {
-                DataFolder = _dataFolder,
-                Environment = BackendEnvironment.EnvSlug,
-                TitleDataFolder = Path.Combine(_contentRoot, "titledata"),
-                NewsFile = File.Exists(news) ? news : null,
-                Catalog = Catalog,
-                DropTables = _dropTables,
-            };
-            _backend = new LocalGameBackend(_configure?.Invoke(options) ?? options);
+            var opening = _opening;
+            _opening = null;
+            _backend = opening != null ? opening.GetAwaiter().GetResult() : OpenStorage();
         }
         catch (Exception e)
         {
@@ -121,5 +136,37 @@ public sealed class EmbeddedBackend : IDisposable
         return null;
     }
 
-    public void Dispose() => _backend?.Dispose();
+    private LocalGameBackend OpenStorage()
+    {
+        var news = Path.Combine(_contentRoot, "news", "news.json");
+        var options = new LocalBackendOptions
+        {
+            DataFolder = _dataFolder,
+            Environment = BackendEnvironment.EnvSlug,
+            TitleDataFolder = Path.Combine(_contentRoot, "titledata"),
+            NewsFile = File.Exists(news) ? news : null,
+            Catalog = Catalog,
+            DropTables = _dropTables,
+        };
+        return new LocalGameBackend(_configure?.Invoke(options) ?? options);
+    }
+
+    public void Dispose()
+    {
+        // A run that ends before the start took its storage (no window could open) still closes it.
+        if (_opening is { } opening)
+        {
+            _opening = null;
+            try
+            {
+                _backend ??= opening.GetAwaiter().GetResult();
+            }
+            catch (Exception)
+            {
+                // Never opened: nothing to close, and the start never got to tell it.
+            }
+        }
+
+        _backend?.Dispose();
+    }
 }

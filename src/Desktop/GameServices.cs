@@ -27,6 +27,7 @@ namespace Questhold.Desktop;
 public static class GameServices
 {
     private static readonly ContextSlot<StartupHooks> gameHooks = new("GameServices.StartupHooks", static () => new());
+    private static readonly ContextSlot<string?> checkBegunFor = new("GameServices.CheckBegunFor");
 
     /// <summary>
     /// The game's start-up hooks: services add theirs before <see cref="Start"/>, which adds the game's own and runs
@@ -69,11 +70,8 @@ public static class GameServices
             return;
         }
 
-        GameLibrary.CheckedContentRoot = contentRoot;
-        GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(dataFolder, "cache", "content-check.json"),
-            Path.Combine(AppContext.BaseDirectory, ContentCheckCache.ShippedFileName));
-        // The content is read and checked on the pool while the rest of the start-up runs; the load takes the result.
-        _ = GameLibrary.CheckAhead();
+        if (!string.Equals(checkBegunFor.Value, dataFolder, StringComparison.Ordinal)) BeginContentCheck(dataFolder);
+        checkBegunFor.Value = null;
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
         GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
@@ -104,6 +102,21 @@ public static class GameServices
             // come up, and the loading scene's audio step awaits the same load (and its failure, if any).
             _ = loop.Run(Questhold.Services.Audio.AudioManager.StaticInitialize);
         }
+    }
+
+    /// <summary>
+    /// Starts reading and checking the content on the pool, its result kept in <paramref name="dataFolder"/>, so it
+    /// runs beside the window's opening and the services' start; the registry's load takes the result. The next
+    /// <see cref="Start"/> on the same folder then does not start it again. Nothing without a content folder.
+    /// </summary>
+    public static void BeginContentCheck(string dataFolder)
+    {
+        if (ContentPaths.Root is not { } contentRoot) return;
+        GameLibrary.CheckedContentRoot = contentRoot;
+        GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(dataFolder, "cache", "content-check.json"),
+            Path.Combine(AppContext.BaseDirectory, ContentCheckCache.ShippedFileName));
+        _ = GameLibrary.CheckAhead();
+        checkBegunFor.Value = dataFolder;
     }
 
     // The loading phase's file texts, parsed documents and pixel buffers leave the heap with free gaps (most in the

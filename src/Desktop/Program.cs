@@ -88,6 +88,9 @@ public static class Program
         var until = options.Until == null ? null : new UntilLogSink(options.Until);
         if (until != null) Log.AddSink(until);
 
+        // The content's read and check are the longest chain of the start: they begin before the window opens.
+        GameServices.BeginContentCheck(dataFolder);
+
         EngineDevices devices;
         try
         {
@@ -104,6 +107,15 @@ public static class Program
 
         using (devices)
         {
+            // The backend's storage opens on the pool (a fresh one is made and migrated) while the fonts and the game's
+            // services come up, and is taken before the first scene loads; not before the window has opened, so a run
+            // without one leaves no storage and says only why. The storage is named after the environment.
+            Questhold.Backend.Environments.BackendEnvironment.Initialize(dataFolder);
+            // The autoplay's fresh account plays the road with the chairs to fill, outside the summoning cohort, as the suite's does.
+            Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? rules = options.Autoplay
+                ? static o => o with { NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded }
+                : null;
+            using var backend = ContentPaths.Root is { } contentRoot ? EmbeddedBackend.Begin(dataFolder, contentRoot, rules) : null;
             // Headless runs lay text out with the same font, so both give the same positions.
             TextFonts.Default = TextFonts.LoadGameFont(SystemFonts.Find());
             // Stepped frames run faster than the machine; the time-outs that mean "stuck" read the machine's own clock.
@@ -113,11 +125,7 @@ public static class Program
             var booting = options.Scene == null;
             GameServices.Start(loop, dataFolder, loadContent: !booting);
             if (devices.Window is RaylibWindow desktopWindow) PlaceWindow(desktopWindow, loop, sizeGiven: options.WindowSize != null);
-            // The autoplay's fresh account plays the road with the chairs to fill, outside the summoning cohort, as the suite's does.
-            Func<Questhold.LocalBackend.LocalBackendOptions, Questhold.LocalBackend.LocalBackendOptions>? rules = options.Autoplay
-                ? static o => o with { NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded }
-                : null;
-            using var backend = ContentPaths.Root is { } contentRoot ? EmbeddedBackend.Start(loop, dataFolder, contentRoot, rules) : null;
+            backend?.Start(loop);
             // A storage that cannot be used is told on the start-up error page, with a retry, instead of logins failing behind it.
             if (backend != null) Questhold.Boot.StartUpSteps.Default.OpenBackend = backend.TryOpen;
             Questhold.UI.Input.InputManager.DefaultDevices = new Questhold.Engine.Input.Actions.InputDevices(devices.Input);
