@@ -10,10 +10,11 @@ namespace Questhold.Content;
 /// <summary>
 /// The read contracts of the definitions, built from their authored members the way reflection builds them (names,
 /// requirement, nullability, member converters, kinds of a family, the constructor), with two differences that leave
-/// the reading as it was: only authored members are listed, and a member of an enumeration type is held as an object
-/// read by <see cref="ContentEnumConverter"/>. The framework's contracts, converters and accessors are generic over a
-/// member's type, so each enumeration would cost the JIT several dozen methods on first use; held as objects they
-/// share one compiled path. Answers null for a type whose shape it does not build (the next resolver reads it).
+/// the reading as it was: only authored members are listed, and a member of an enumeration type, or a whole number,
+/// colour or vector, is held as an object read by <see cref="ContentEnumConverter"/> or <see cref="ContentValueConverter"/>.
+/// The framework's contracts, converters and accessors are generic over a member's type, so each such type would cost
+/// the JIT a dozen methods or more on first use (no ReadyToRun image holds them); held as objects they share one
+/// compiled path. Answers null for a type whose shape it does not build (the next resolver reads it).
 /// </summary>
 internal sealed class ContentContracts : IJsonTypeInfoResolver
 {
@@ -299,12 +300,11 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         var facts = authored.Facts;
         var memberType = facts.MemberType;
         var converterMark = facts.ConverterMark;
-        var asEnum = facts.AsEnum;
-        var property = info.CreateJsonPropertyInfo(asEnum != null ? typeof(object) : memberType, authored.Name);
+        var marked = converterMark == null ? null : converterMark.CreateConverter(memberType) ?? (JsonConverter)Activator.CreateInstance(converterMark.ConverterType!)!;
+        var asObject = (JsonConverter<object>?)facts.AsEnum ?? (facts.HeldValue ? ContentValueConverter.For(memberType, marked, info.Options) : null);
+        var property = info.CreateJsonPropertyInfo(asObject != null ? typeof(object) : memberType, authored.Name);
         property.AttributeProvider = member;
-        if (asEnum != null) property.CustomConverter = asEnum;
-        else if (converterMark != null)
-            property.CustomConverter = converterMark.CreateConverter(memberType) ?? (JsonConverter)Activator.CreateInstance(converterMark.ConverterType!)!;
+        property.CustomConverter = asObject ?? marked;
         property.IsRequired = facts.Required;
         SetAccessors(property, member, authored.Include, facts);
 
@@ -323,6 +323,7 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         var memberType = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
         var converterMark = member.GetCustomAttribute<JsonConverterAttribute>(false);
         var asEnum = converterMark == null ? ContentEnumConverter.For(memberType) : null;
+        var heldValue = ContentValueConverter.Holds(memberType);
         var required = member.IsDefined(typeof(JsonRequiredAttribute), false) || member.IsDefined(typeof(RequiredMemberAttribute), false);
         FieldInfo? backing = null;
         bool getterGenerated = false, setterGenerated = false;
@@ -343,7 +344,7 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
             states = (state.ReadState, state.WriteState);
         }
 
-        return new MemberFacts(memberType, converterMark, asEnum, required, backing, getterGenerated, setterGenerated, states);
+        return new MemberFacts(memberType, converterMark, asEnum, heldValue, required, backing, getterGenerated, setterGenerated, states);
     }
 
     // Reflection uses a property's non-public accessors only under [JsonInclude] and never sets a read-only field. An
@@ -380,6 +381,7 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         Type MemberType,
         JsonConverterAttribute? ConverterMark,
         ContentEnumConverter? AsEnum,
+        bool HeldValue,
         bool Required,
         FieldInfo? Backing,
         bool GetterGenerated,

@@ -104,6 +104,26 @@ public class ContentJsonCompiledTests
     [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "level": "3" }""")]
     [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "locationName": null }""")]
     [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "showOnMap": true, "ShowOnMap": true }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "level": null }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "level": 1.5 }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "level": 3000000000 }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "level": [1] }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "introCameraHeight": "2" }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "introCameraHeight": 2.5 }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "introCameraHeight": {} }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "position": 3 }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "position": null }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "position": { "x": "a" } }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "position": { "x": 1, "z": 2 } }""")]
+    [InlineData(typeof(LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "position": [1, 2] }""")]
+    [InlineData(typeof(Questhold.World.DayCycle.CloudColors), """{ "color1": 7 }""")]
+    [InlineData(typeof(Questhold.World.DayCycle.CloudColors), """{ "color1": null }""")]
+    [InlineData(typeof(Questhold.World.DayCycle.CloudColors), """{ "color1": "#GG0000" }""")]
+    [InlineData(typeof(Questhold.World.DayCycle.CloudColors), """{ "color1": "#FFF" }""")]
+    [InlineData(typeof(Questhold.World.DayCycle.CloudColors), """{ "color1": {} }""")]
+    [InlineData(typeof(Questhold.Progression.TimedEvents.NonCharacterSetup), """{ "position": { "x": 1, "y": 2, "w": 3 } }""")]
+    [InlineData(typeof(Questhold.Progression.TimedEvents.NonCharacterSetup), """{ "position": null }""")]
+    [InlineData(typeof(Questhold.Progression.TimedEvents.NonCharacterSetup), """{ "position": "1,2,3" }""")]
     public void Faults_are_told_in_the_same_words_through_every_contracts(Type type, string json)
     {
         var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false);
@@ -118,11 +138,12 @@ public class ContentJsonCompiledTests
     }
 
     [Fact]
-    public async Task Built_contracts_list_the_members_reflection_lists_and_hold_every_enumeration_as_an_object()
+    public async Task Built_contracts_list_the_members_reflection_lists_and_hold_every_enumeration_and_plain_value_as_an_object()
     {
         var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false);
         var differences = new List<string>();
         var declinedWithEnumerations = new List<string>();
+        var heldValues = 0;
         foreach (var type in await EveryTypeRead())
         {
             var reflected = reflection.GetTypeInfo(type);
@@ -136,19 +157,39 @@ public class ContentJsonCompiledTests
 
             if ((built.CreateObject == null) != (reflected.CreateObject == null)) differences.Add($"{type}: construction");
             if (KindsOf(built.PolymorphismOptions) != KindsOf(reflected.PolymorphismOptions)) differences.Add($"{type}: kinds");
-            var builtMembers = built.Properties.Select(p => Shape(p, IsEnumeration(p.AttributeProvider is PropertyInfo pi ? pi.PropertyType : ((FieldInfo)p.AttributeProvider!).FieldType))).ToList();
-            var reflectedMembers = reflected.Properties.Select(p => Shape(p, IsEnumeration(p.PropertyType))).ToList();
+            var builtMembers = new List<string>();
+            foreach (var p in built.Properties)
+            {
+                var declared = p.AttributeProvider is PropertyInfo pi ? pi.PropertyType : ((FieldInfo)p.AttributeProvider!).FieldType;
+                var held = p.CustomConverter is ContentEnumConverter or ContentValueConverter;
+                var marked = ((MemberInfo)p.AttributeProvider!).IsDefined(typeof(JsonConverterAttribute), false);
+                var holdable = IsEnumeration(declared) ? !marked : ContentValueConverter.For(declared, marked ? p.CustomConverter : null, ContentJson.Options) != null;
+                if (!held && holdable)
+                    differences.Add($"{type}.{p.Name}: a {declared.Name} not held as an object");
+                if (held && !IsEnumeration(declared)) heldValues++;
+                builtMembers.Add(Shape(p, declared, held));
+            }
+
+            var reflectedMembers = reflected.Properties.Select(p => Shape(p, p.PropertyType, held: false)).ToList();
             if (!builtMembers.SequenceEqual(reflectedMembers))
                 differences.Add($"{type}: [{string.Join(", ", builtMembers)}] where reflection lists [{string.Join(", ", reflectedMembers)}]");
         }
 
         Assert.True(differences.Count == 0, string.Join("\n", differences));
         Assert.True(declinedWithEnumerations.Count == 0, "Read by reflection with enumeration members: " + string.Join(", ", declinedWithEnumerations));
+        Assert.True(heldValues > 20, $"only {heldValues} number and date members are held as objects");
 
-        static string Shape(System.Text.Json.Serialization.Metadata.JsonPropertyInfo p, bool enumeration) =>
-            $"{p.Name}:{(enumeration ? "enum" : p.PropertyType.Name)}{(p.IsRequired ? " required" : "")}{(p.Get == null ? " unread" : "")}{(p.Set == null ? " unset" : "")}"
-            + $"{(enumeration || p.IsSetNullable ? "" : " not-null")}{(p.CustomConverter == null || enumeration ? "" : " " + p.CustomConverter.GetType().Name)}"
-            + $"{(p.AttributeProvider is MemberInfo m ? " " + m.DeclaringType!.Name + "." + m.Name : " ?")}";
+        // A member held as an object shows the shape of its declared type: nullable only when that type is.
+        static string Shape(System.Text.Json.Serialization.Metadata.JsonPropertyInfo p, Type declared, bool held)
+        {
+            var enumeration = IsEnumeration(declared);
+            var nullable = enumeration || (held ? Nullable.GetUnderlyingType(declared) != null : p.IsSetNullable);
+            // Its own converter's name only where the member names one, as reflection shows it then.
+            var converter = held ? (((MemberInfo)p.AttributeProvider!).IsDefined(typeof(JsonConverterAttribute), false) ? (p.CustomConverter as ContentValueConverter)?.Wrapped : null) : p.CustomConverter;
+            return $"{p.Name}:{(enumeration ? "enum" : declared.Name)}{(p.IsRequired ? " required" : "")}{(p.Get == null ? " unread" : "")}{(p.Set == null ? " unset" : "")}"
+                + $"{(nullable ? "" : " not-null")}{(converter == null || enumeration ? "" : " " + converter.GetType().Name)}"
+                + $"{(p.AttributeProvider is MemberInfo m ? " " + m.DeclaringType!.Name + "." + m.Name : " ?")}";
+        }
 
         static string KindsOf(System.Text.Json.Serialization.Metadata.JsonPolymorphismOptions? o) => o == null ? "" :
             $"{o.TypeDiscriminatorPropertyName} {o.IgnoreUnrecognizedTypeDiscriminators} {o.UnknownDerivedTypeHandling} " + string.Join(",", o.DerivedTypes.Select(d => $"{d.DerivedType.Name}={d.TypeDiscriminator}"));
