@@ -131,6 +131,22 @@ public static class ContentCheck
         }
     }
 
+    /// <summary>
+    /// The files the check reads beside the registry's steps, which the game loads when it needs them: the quest
+    /// templates, the shop's and the offers' contents, the cross-promotion assets; each with the type it is read as.
+    /// </summary>
+    internal static IEnumerable<(string Key, Type ReadAs)> FilesOutsideSteps(AssetCatalog catalog)
+    {
+        foreach (var key in Quests.Graph.QuestGraph.TemplateKeys.Where(catalog.Contains))
+            yield return (key, typeof(Quests.Graph.QuestGraph));
+        if (catalog.Contains(Shop.PremiumShop.PremiumShopContents.AssetKey))
+            yield return (Shop.PremiumShop.PremiumShopContents.AssetKey, typeof(Shop.PremiumShop.PremiumShopContents));
+        if (catalog.Contains(Shop.Offers.OfferContents.AssetKey))
+            yield return (Shop.Offers.OfferContents.AssetKey, typeof(Shop.Offers.OfferContents));
+        foreach (var location in catalog.GetLocationsWithLabel(Shop.Ads.CrossPromoContent.Label))
+            yield return (location.Key, typeof(Shop.Ads.CrossPromoAsset));
+    }
+
     private static async Task<List<(object Definition, string Source)>> ReadDefinitions(AssetCatalog catalog, CatalogContentAssets assets, List<string> problems,
         CheckedDefinitions? keep)
     {
@@ -157,28 +173,12 @@ public static class ContentCheck
         }
 
         // Assets loaded when the game needs them, outside the registry's steps, are read and checked the same way.
-        foreach (var key in Quests.Graph.QuestGraph.TemplateKeys.Where(catalog.Contains))
+        // The first file of a type not read yet is parsed among the first, so its contracts are made early.
+        var typesRead = reads.Select(r => r.ReadAs).ToHashSet();
+        foreach (var (key, readAs) in FilesOutsideSteps(catalog))
         {
             reached.Add(key);
-            reads.Add(FileRead.Start(assets, key, typeof(Quests.Graph.QuestGraph), first: false));
-        }
-
-        if (catalog.Contains(Shop.PremiumShop.PremiumShopContents.AssetKey))
-        {
-            reached.Add(Shop.PremiumShop.PremiumShopContents.AssetKey);
-            reads.Add(FileRead.Start(assets, Shop.PremiumShop.PremiumShopContents.AssetKey, typeof(Shop.PremiumShop.PremiumShopContents), first: true));
-        }
-
-        if (catalog.Contains(Shop.Offers.OfferContents.AssetKey))
-        {
-            reached.Add(Shop.Offers.OfferContents.AssetKey);
-            reads.Add(FileRead.Start(assets, Shop.Offers.OfferContents.AssetKey, typeof(Shop.Offers.OfferContents), first: true));
-        }
-
-        foreach (var location in catalog.GetLocationsWithLabel(Shop.Ads.CrossPromoContent.Label))
-        {
-            reached.Add(location.Key);
-            reads.Add(FileRead.Start(assets, location.Key, typeof(Shop.Ads.CrossPromoAsset), first: ReferenceEquals(location, catalog.GetLocationsWithLabel(Shop.Ads.CrossPromoContent.Label)[0])));
+            reads.Add(FileRead.Start(assets, key, readAs, first: typesRead.Add(readAs)));
         }
 
         // While the texts come, the contracts they will be read through are made side by side.

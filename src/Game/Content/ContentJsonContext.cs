@@ -65,8 +65,12 @@ namespace Questhold.Content;
 [JsonSerializable(typeof(TimedEventVisualData))]
 [JsonSerializable(typeof(EventPointsData))]
 [JsonSerializable(typeof(PremiumPassData))]
-// The content check reads the language settings beside the registry's files.
+// The content check reads the language settings, the shop's and offers' contents and the cross-promotion assets
+// beside the registry's files.
 [JsonSerializable(typeof(LocalizationSettings))]
+[JsonSerializable(typeof(Shop.PremiumShop.PremiumShopContents))]
+[JsonSerializable(typeof(Shop.Offers.OfferContents))]
+[JsonSerializable(typeof(Shop.Ads.CrossPromoAsset))]
 // Nested kinds that share a short name get names of their own.
 [JsonSerializable(typeof(AdditiveAttributesLevelingCurveWithRanges.Data), TypeInfoPropertyName = "LevelingCurveRangeData")]
 [JsonSerializable(typeof(List<AdditiveAttributesLevelingCurveWithRanges.Data>), TypeInfoPropertyName = "LevelingCurveRangeDataList")]

@@ -346,6 +346,8 @@ public class ContentJsonCompiledTests
             foreach (var key in step.KeysIn(catalog)) files.Add((step.FileTypeIn(catalog), await assets.LoadAsync(key)));
         }
 
+        foreach (var (key, readAs) in ContentCheck.FilesOutsideSteps(catalog)) files.Add((readAs, await assets.LoadAsync(key)));
+
         // The content check reads the language settings beside the registry's files, at start-up too.
         files.Add((typeof(LocalizationSettings), await assets.LoadAsync(LanguageSession.SettingsKey)));
         return files;
