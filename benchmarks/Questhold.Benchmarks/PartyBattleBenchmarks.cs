@@ -70,6 +70,7 @@ public class PartyBattleBenchmarks
     private LocationData _forest = null!;
     private PlayerInventory _inventory = null!;
     private int _players;
+    private IDisposable? _language;
 
     /// <summary>True: every enemy is built towards the party's rating; false: the location's pools compose the line-up.</summary>
     [Params(true, false)]
@@ -82,8 +83,12 @@ public class PartyBattleBenchmarks
         _party = new Party();
         _saves = new SaveHolder();
         var root = ContentPaths.RequireRoot();
-        GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
+        var catalog = AssetCatalog.OpenAsync(root).GetAwaiter().GetResult();
+        GameLibrary.Assets = new CatalogContentAssets(catalog);
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();
+        // The texts as the game has them: without them every item or hero name read in the battle goes the error path.
+        _language = Foundations.Localization.Language.UseIsolated(Foundations.Localization.LanguageEnvironment.ForGame(catalog));
+        Foundations.Localization.Language.StaticInitialize().GetAwaiter().GetResult();
         _library = GameLibrary.Instance!;
         _forest = _library.GetLocation(NearbyForest)!;
 
@@ -129,6 +134,7 @@ public class PartyBattleBenchmarks
     public void Cleanup()
     {
         _backend.Dispose();
+        _language?.Dispose();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
