@@ -167,4 +167,31 @@ public sealed class PlayerProfileTabTests : IDisposable
         Assert.False(Tab.pictureSelectionClickBlocker.ActiveSelf);
         Assert.Equal(saves, _w.Saves.SaveRequests);
     }
+
+    [Fact]
+    public void The_party_portrait_and_the_picture_chosen_from_it_show_the_whole_hero_inside_their_slots()
+    {
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+        using var renderer = new HeadlessRenderer();
+        _party.Scene = _w.World.Scene;
+        _party.CreateHero(BattleFixtures.HeroData(), "First", 3, null, new Questhold.Items.Equipment.EquippedItems(), 0);
+        foreach (var portrait in Tab.partyPortraits.Append(Tab.profilePicturePortrait!)) portrait.Renderer = renderer;
+        OpenTab();
+        _w.InLoop(() => Tab.editIconButton!.OnSubmit());
+        _w.InLoop(() => Tab.partyPortraits[0].Button!.OnSubmit());
+        _w.InLoop(static () => { });
+
+        AssertInside(Tab.partyPortraits[0], Tab.partyPortraits[0].Button!.WorldRect);
+        var picture = Tab.profilePicturePortrait!;
+        AssertInside(picture, picture.portraitRoot!.Parent!.WorldRect);
+    }
+
+    private static void AssertInside(Questhold.UI.Widgets.SimpleCharacterPortrait portrait, RectF slot)
+    {
+        Assert.NotEmpty(portrait.Images);
+        var figure = portrait.Images.Select(static i => i.WorldRect).Aggregate(RectF.Union);
+        Assert.True(figure.Left >= slot.Left && figure.Top >= slot.Top && figure.Right <= slot.Right && figure.Bottom <= slot.Bottom,
+            $"The figure at {figure} leaves its slot at {slot}.");
+    }
 }
