@@ -182,16 +182,8 @@ public sealed class PlayerProfileTabTests : IDisposable
         _w.InLoop(() => Tab.partyPortraits[0].Button!.OnSubmit());
         _w.InLoop(static () => { });
 
-        AssertInside(Tab.partyPortraits[0], Tab.partyPortraits[0].Button!.WorldRect);
+        PortraitFit.AssertWholeInside(Tab.partyPortraits[0], Tab.partyPortraits[0].Button!.WorldRect);
         var picture = Tab.profilePicturePortrait!;
-        AssertInside(picture, picture.portraitRoot!.Parent!.WorldRect);
-    }
-
-    private static void AssertInside(Questhold.UI.Widgets.SimpleCharacterPortrait portrait, RectF slot)
-    {
-        Assert.NotEmpty(portrait.Images);
-        var figure = portrait.Images.Select(static i => i.WorldRect).Aggregate(RectF.Union);
-        Assert.True(figure.Left >= slot.Left && figure.Top >= slot.Top && figure.Right <= slot.Right && figure.Bottom <= slot.Bottom,
-            $"The figure at {figure} leaves its slot at {slot}.");
+        PortraitFit.AssertWholeInside(picture, picture.portraitRoot!.Parent!.WorldRect);
     }
 }
