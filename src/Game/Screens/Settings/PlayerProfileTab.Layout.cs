@@ -83,11 +83,13 @@ public sealed partial class PlayerProfileTab
         });
         var figure = button.Add(new UiElement(name + "Figure")
         {
-            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, 8),
+            AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f),
         });
         var holder = new GameObject(name, owner.Transform);
         var portrait = holder.AddComponent<SimpleCharacterPortrait>();
         portrait.portraitRoot = figure;
+        // The rig stands on its feet: centred, the whole hero fits the slot.
+        portrait.Centred = true;
         portrait.Renderer = TooltipCanvas.DefaultRenderer;
         return portrait;
     }

@@ -30,6 +30,9 @@ public sealed class SimpleCharacterPortrait : Component
     /// <summary>Builds the private rig of a character under the portrait's object; by default the generated hero figure.</summary>
     public Func<CharacterVisuals, Transform, GameObject?>? RigFactory { get; set; }
 
+    /// <summary>True to centre the figure's bounds on its root, so a slot its size shows it whole; false keeps the rig's feet at the root.</summary>
+    public bool Centred { get; set; }
+
     /// <summary>Design units to one world unit of the rig.</summary>
     public float PixelsPerUnit { get; set; } = 1f;
 
@@ -106,6 +109,7 @@ public sealed class SimpleCharacterPortrait : Component
         }
 
         images = QorSpriteHelper.ConvertCharacterSpritesToCanvasImages(rig, portraitRoot, cleanUpAfter: true, supportAddColor: false, PixelsPerUnit);
+        if (Centred) QorSpriteHelper.CentreImages(images);
         Builds++;
         GameObject.Destroy(holder);
     }

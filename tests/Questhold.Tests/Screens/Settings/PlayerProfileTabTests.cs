@@ -167,4 +167,23 @@ public sealed class PlayerProfileTabTests : IDisposable
         Assert.False(Tab.pictureSelectionClickBlocker.ActiveSelf);
         Assert.Equal(saves, _w.Saves.SaveRequests);
     }
+
+    [Fact]
+    public void The_party_portrait_and_the_picture_chosen_from_it_show_the_whole_hero_inside_their_slots()
+    {
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        TestPalette.EnsureInstalled();
+        using var renderer = new HeadlessRenderer();
+        _party.Scene = _w.World.Scene;
+        _party.CreateHero(BattleFixtures.HeroData(), "First", 3, null, new Questhold.Items.Equipment.EquippedItems(), 0);
+        foreach (var portrait in Tab.partyPortraits.Append(Tab.profilePicturePortrait!)) portrait.Renderer = renderer;
+        OpenTab();
+        _w.InLoop(() => Tab.editIconButton!.OnSubmit());
+        _w.InLoop(() => Tab.partyPortraits[0].Button!.OnSubmit());
+        _w.InLoop(static () => { });
+
+        PortraitFit.AssertWholeInside(Tab.partyPortraits[0], Tab.partyPortraits[0].Button!.WorldRect);
+        var picture = Tab.profilePicturePortrait!;
+        PortraitFit.AssertWholeInside(picture, picture.portraitRoot!.Parent!.WorldRect);
+    }
 }

@@ -222,9 +222,9 @@ public class PopupItemPurchase : PopupBase, IRegisteredPopup
                 AnchoredPosition = new Vector2(x, -rowTop),
                 SizeDelta = new Vector2(PortraitSize, PortraitSize),
             });
-            // The figure is cut to a bust by the slot.
+            // A weapon that overhangs the slot is cut by it.
             button.ClipChildren = true;
-            var figure = button.Add(new UiElement("Figure") { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, 10) });
+            var figure = button.Add(new UiElement("Figure") { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f) });
             var darken = button.Add(new Questhold.UI.Widgets.ArtImage("Darken", Questhold.UI.Widgets.WidgetArt.Interface("Slot")) { Color = Questhold.Engine.Rendering.Color.Black.WithAlpha(0.45f), RaycastTarget = false });
             darken.StretchToParent();
             var highlight = button.Add(new Questhold.UI.Widgets.ArtImage("Selected", Questhold.UI.Widgets.WidgetArt.Interface("Item", "SelectionFrame")) { RaycastTarget = false, ActiveSelf = false });
@@ -232,6 +232,8 @@ public class PopupItemPurchase : PopupBase, IRegisteredPopup
             var holder = new GameObject("Portrait" + i, root.Transform);
             var portrait = holder.AddComponent<Questhold.UI.Widgets.SimpleCharacterPortrait>();
             portrait.portraitRoot = figure;
+            // The rig stands on its feet: centred, the whole hero fits the slot.
+            portrait.Centred = true;
             area.portraitButtons.Add(new PopupItemPurchaseCompare.ComparePortraitButton
             {
                 portrait = portrait, button = button, selectedHighlight = highlight, darkenImage = darken,

@@ -165,6 +165,28 @@ public sealed class PopupItemPurchaseTests : IDisposable
     }
 
     [Fact]
+    public async Task The_compare_portraits_show_the_whole_hero_inside_their_slots()
+    {
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        _party.Scene = _world.Loop.Scene;
+        _party.CreateHero(BattleFixtures.HeroData(), "First", 3, null, new EquippedItems(), 0);
+        var open = Open(Equipment(EquipmentType.Helmet), Price((CurrencyType.Coin, 10)));
+        var popup = _world.Showing<PopupItemPurchase>();
+        var area = popup.compareArea!;
+        // The area takes its renderer at its first drawn frame.
+        area.RendererFound(renderer);
+
+        Press(popup.compareButton!);
+        _world.StepUntil(() => area.rootCanvasGroup.Alpha >= 1f);
+        _world.Loop.Loop.Ui.PrepareDraw();
+
+        PortraitFit.AssertWholeInside(area.portraitButtons[0].portrait!, area.portraitButtons[0].button!.WorldRect);
+        _world.Click(popup.closeButton!);
+        Assert.Equal(ItemPurchaseChoice.Closed, await _world.Finish(open));
+    }
+
+    [Fact]
     public async Task The_compare_toggle_fades_the_area_in_with_the_first_hero_chosen_and_shows_what_they_wear()
     {
         var helmet = Equipment(EquipmentType.Helmet, "worn-helmet");
