@@ -39,12 +39,15 @@ public sealed partial class UiRoot
     /// <summary>Raised when Space is pressed with nothing selected, for a screen whose one action Space may take too.</summary>
     public event Action? SpaceWithoutSelection;
 
-    /// <summary>Selects a control (null clears the selection); a control that cannot be navigated to is refused.</summary>
+    /// <summary>
+    /// Selects a control (null clears the selection); one that cannot be used, or is not in this interface's tree, is
+    /// refused.
+    /// </summary>
     public void SetSelected(UiSelectable? control) => Select(control, byPointer: false);
 
     private void Select(UiSelectable? control, bool byPointer)
     {
-        if (control != null && !control.IsInteractable) return;
+        if (control != null && !Keeps(control)) return;
         if (control != null) _place.Start(control, !byPointer);
         if (ReferenceEquals(control, _selected))
         {
@@ -154,7 +157,7 @@ public sealed partial class UiRoot
             Key.Left => _selected?.NavigateLeft,
             _ => _selected?.NavigateRight,
         };
-        if (explicitNext is { CanBeNavigated: true })
+        if (explicitNext is { CanBeNavigated: true } && Shows(explicitNext))
         {
             SetSelected(explicitNext);
             return;

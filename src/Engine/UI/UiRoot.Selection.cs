@@ -96,6 +96,7 @@ public sealed partial class UiRoot
             _control = control;
             _version = -1;
             ByKeyboard = byKeyboard;
+            Path.Clear();
             Follow(control);
         }
 

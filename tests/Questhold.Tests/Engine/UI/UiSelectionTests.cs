@@ -143,6 +143,22 @@ public sealed class UiSelectionTests
     }
 
     [Fact]
+    public void A_control_taken_out_of_the_tree_is_refused_by_code_and_by_an_arrow_linked_to_it()
+    {
+        using var scope = _root.PushNavigationScope(_canvas);
+        var lost = _rows[1];
+        _rows[0].NavigateDown = lost;
+        lost.SetParent(null);
+        _root.SetSelected(_rows[0]);
+        _root.SetSelected(lost);
+        Assert.Same(_rows[0], _root.Selected);
+
+        Tap(Key.Down);
+        Assert.Same(_rows[2], _root.Selected);
+        Assert.False(lost.IsSelected);
+    }
+
+    [Fact]
     public void A_selection_made_by_a_click_is_dropped_without_the_focus_moving_anywhere()
     {
         var centre = _rows[1].DesignRect.Center;
