@@ -40,14 +40,15 @@ public sealed partial class UiRoot
     public event Action? SpaceWithoutSelection;
 
     /// <summary>
-    /// Selects a control (null clears the selection); one that cannot be used, or is not in this interface's tree, is
-    /// refused.
+    /// Selects a control (null clears the selection); a control that cannot be used is refused. One whose canvas is
+    /// not in the interface yet (a popup selecting before it shows) counts as selected once it is, and is dropped if
+    /// it is still outside when the frame's keys or drawing come.
     /// </summary>
     public void SetSelected(UiSelectable? control) => Select(control, byPointer: false);
 
     private void Select(UiSelectable? control, bool byPointer)
     {
-        if (control != null && !Keeps(control)) return;
+        if (control != null && !control.IsInteractable) return;
         if (control != null) _place.Start(control, !byPointer);
         if (ReferenceEquals(control, _selected))
         {

@@ -3,6 +3,7 @@ using Questhold.Engine.Input;
 using Questhold.Engine.Input.Actions;
 using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Engine.UI;
 
@@ -55,24 +56,7 @@ public sealed class UiSelectionTests
         _root.ProcessKeys(_input);
     }
 
-    private sealed class RecordingFocusFrame : IUiFocusFrame
-    {
-        public readonly List<RectF> Drawn = new();
-
-        public void Draw(IRenderer renderer, RectF designRect, float alpha) => Drawn.Add(designRect);
-    }
-
-    // One frame's drawing; what the focus frame marked in it.
-    private List<RectF> DrawFrame()
-    {
-        var frame = new RecordingFocusFrame();
-        _root.FocusFrame = frame;
-        var renderer = new HeadlessRenderer();
-        renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create(248, 440, 248, 440), Color.Black);
-        _root.Draw(renderer);
-        renderer.EndFrame();
-        return frame.Drawn;
-    }
+    private List<RectF> DrawFrame() => FocusFrameRecorder.DrawFrame(_root);
 
     public static TheoryData<string, string?> Leavings => new()
     {
@@ -143,15 +127,13 @@ public sealed class UiSelectionTests
     }
 
     [Fact]
-    public void A_control_taken_out_of_the_tree_is_refused_by_code_and_by_an_arrow_linked_to_it()
+    public void An_arrow_linked_to_a_control_taken_out_of_the_tree_goes_to_the_nearest_control_in_its_direction()
     {
         using var scope = _root.PushNavigationScope(_canvas);
         var lost = _rows[1];
         _rows[0].NavigateDown = lost;
         lost.SetParent(null);
         _root.SetSelected(_rows[0]);
-        _root.SetSelected(lost);
-        Assert.Same(_rows[0], _root.Selected);
 
         Tap(Key.Down);
         Assert.Same(_rows[2], _root.Selected);
