@@ -16,7 +16,9 @@ public sealed partial class UiRoot
         if (!pointer.Enabled) return;
         var frame = ReadPointerActions(pointer, viewport);
         ProcessPointer(frame.DesignPosition, frame.Buttons, frame.Wheel);
-        if (pointer.FindAction("PointerSubmit") is { WasPressedThisFrame: true }) _selected?.OnSubmit();
+        if (pointer.FindAction("PointerSubmit") is not { WasPressedThisFrame: true }) return;
+        KeepSelectionInInterface();
+        _selected?.OnSubmit();
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace Questhold.Engine.UI;
 /// </summary>
 public sealed partial class UiRoot
 {
-    private readonly List<(UiElement Root, UiSelectable? Previous, bool Arrows)> _scopes = new();
+    private readonly List<(UiElement Root, UiSelectable? Previous, bool Arrows, SelectionPlace Place)> _scopes = new();
     private readonly List<Candidate> _candidates = new();
     private UiSelectable? _selected;
     private bool _selectionHooked;
@@ -19,11 +19,19 @@ public sealed partial class UiRoot
     /// <summary>The clipboard input fields copy to and paste from.</summary>
     public Platform.IClipboard Clipboard { get; set; } = new Platform.ClipboardStandIn();
 
-    /// <summary>The selected control, or null.</summary>
-    public UiSelectable? Selected => _selected;
+    /// <summary>The selected control, or null; never a control that has left the interface or cannot be used.</summary>
+    public UiSelectable? Selected => _selected is { } selected && Keeps(selected) ? selected : null;
 
     /// <summary>True while the newest navigation scope moves the selection by the arrows; the arrows navigate only then.</summary>
-    public bool NavigationScopeOpen => _scopes.Count > 0 && _scopes[^1].Arrows;
+    public bool NavigationScopeOpen => TopScope() is >= 0 and var top && _scopes[top].Arrows;
+
+    // The newest scope whose root is still in this interface: one whose popup was taken away unclosed keeps nothing.
+    private int TopScope()
+    {
+        for (var i = _scopes.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_scopes[i].Root.Canvas?.Root, this)) return i;
+        return -1;
+    }
 
     /// <summary>Raised when Enter is pressed with nothing selected, for the most recent screen's own submit.</summary>
     public event Action? SubmitWithoutSelection;
@@ -31,12 +39,17 @@ public sealed partial class UiRoot
     /// <summary>Raised when Space is pressed with nothing selected, for a screen whose one action Space may take too.</summary>
     public event Action? SpaceWithoutSelection;
 
-    /// <summary>Selects a control (null clears the selection); a control that cannot be navigated to is refused.</summary>
+    /// <summary>
+    /// Selects a control (null clears the selection); a control that cannot be used is refused. One whose canvas is
+    /// not in the interface yet (a popup selecting before it shows) counts as selected once it is, and is dropped if
+    /// it is still outside when the frame's keys or drawing come.
+    /// </summary>
     public void SetSelected(UiSelectable? control) => Select(control, byPointer: false);
 
     private void Select(UiSelectable? control, bool byPointer)
     {
         if (control != null && !control.IsInteractable) return;
+        if (control != null) _place.Start(control, !byPointer);
         if (ReferenceEquals(control, _selected))
         {
             control?.SetSelected(true, !byPointer);
@@ -70,7 +83,9 @@ public sealed partial class UiRoot
     {
         ArgumentNullException.ThrowIfNull(root);
         HookSelection();
-        _scopes.Add((root, _selected, arrows));
+        var place = new SelectionPlace();
+        if (_selected != null) _place.CopyTo(place);
+        _scopes.Add((root, _selected, arrows, place));
         if (_selected != null && !IsUnder(_selected, root)) SetSelected(null);
         return new ScopeHandle(this, root);
     }
@@ -81,7 +96,7 @@ public sealed partial class UiRoot
         ArgumentNullException.ThrowIfNull(input);
         HookSelection();
         // A control whose canvas has left the interface (a screen closed by disabling it) keeps no keys.
-        if (_selected != null && (!_selected.IsInteractable || !_selected.ActiveInHierarchy || !ReferenceEquals(_selected.Canvas?.Root, this))) SetSelected(null);
+        KeepSelectionInInterface();
         try
         {
             if (_selected is { CapturesKeys: true } editing)
@@ -143,7 +158,7 @@ public sealed partial class UiRoot
             Key.Left => _selected?.NavigateLeft,
             _ => _selected?.NavigateRight,
         };
-        if (explicitNext is { CanBeNavigated: true })
+        if (explicitNext is { CanBeNavigated: true } && Shows(explicitNext))
         {
             SetSelected(explicitNext);
             return;
@@ -204,9 +219,9 @@ public sealed partial class UiRoot
     {
         _candidates.Clear();
         var order = 0;
-        if (_scopes.Count > 0)
+        if (TopScope() is >= 0 and var top)
         {
-            Collect(_scopes[^1].Root, forTab, ref order);
+            Collect(_scopes[top].Root, forTab, ref order);
         }
         else
         {
@@ -251,10 +266,20 @@ public sealed partial class UiRoot
         for (var i = _scopes.Count - 1; i >= 0; i--)
         {
             if (!ReferenceEquals(_scopes[i].Root, root)) continue;
-            var previous = _scopes[i].Previous;
-            var wasTop = i == _scopes.Count - 1;
+            var (_, previous, _, place) = _scopes[i];
+            var wasTop = i >= TopScope();
             _scopes.RemoveAt(i);
-            if (wasTop) SetSelected(previous is { CanBeNavigated: true } ? previous : null);
+            if (!wasTop) return;
+            if (previous is { CanBeNavigated: true } && Shows(previous))
+            {
+                SetSelected(previous);
+                return;
+            }
+
+            SetSelected(null);
+            // What had the focus before went away while the popup was open: its neighbour takes it back.
+            if (previous != null && !Shows(previous) && place.ByKeyboard && ReplacementFor(previous, place) is { } next)
+                SetSelected(next);
             return;
         }
     }

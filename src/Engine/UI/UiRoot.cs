@@ -138,6 +138,8 @@ public sealed partial class UiRoot
         foreach (var canvas in _canvases)
             if (canvas.ActiveSelf)
                 canvas.UpdateLayout();
+        // After the layout, so a focus that moves lands by where the new controls stand, and shows in this frame.
+        KeepSelectionInInterface();
         _frameTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 

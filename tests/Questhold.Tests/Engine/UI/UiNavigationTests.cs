@@ -287,29 +287,13 @@ public sealed class UiNavigationTests
         Assert.Empty(_clicks);
     }
 
-    private sealed class RecordingFocusFrame : IUiFocusFrame
-    {
-        public readonly List<Questhold.Engine.Rendering.RectF> Drawn = new();
-
-        public void Draw(Questhold.Engine.Rendering.IRenderer renderer, Questhold.Engine.Rendering.RectF designRect, float alpha) => Drawn.Add(designRect);
-    }
-
     // A control that never shows its own hover or selected look, as some of the game's buttons are.
     private sealed class PlainButton(string name) : UiButton(name)
     {
         protected override bool ShowsHoverAndSelection => false;
     }
 
-    private List<Questhold.Engine.Rendering.RectF> DrawFocus()
-    {
-        var frame = new RecordingFocusFrame();
-        _root.FocusFrame = frame;
-        var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
-        renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create(248, 440, 248, 440), Questhold.Engine.Rendering.Color.Black);
-        _root.Draw(renderer);
-        renderer.EndFrame();
-        return frame.Drawn;
-    }
+    private List<Questhold.Engine.Rendering.RectF> DrawFocus() => Questhold.Tests.TestSupport.FocusFrameRecorder.DrawFrame(_root);
 
     [Fact]
     public void The_focus_frame_marks_the_control_tab_reached_even_without_a_look_of_its_own_and_never_one_a_click_selected()

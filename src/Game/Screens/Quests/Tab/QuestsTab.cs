@@ -220,10 +220,9 @@ public sealed class QuestsTab : CanvasTab, IQuestsTab, IButtonListener
 
             list.Content.ForceRebuildLayoutImmediate();
             LinkRows();
-            // The screen focused a button while the rows were hidden; the selected row takes the focus once shown. A
-            // list built again (the side quests come late) took away the row that had it: that focus is on nothing now.
+            // The screen focused a button while the rows were hidden; the selected row takes the focus once shown.
             if (Loop?.Ui is { } ui && FirstSelectable is { } first
-                && (ui.Selected == null || ui.Selected == startQuestButton || ui.Selected == travelButton || ui.Selected.NearestCanvas == null))
+                && (ui.Selected == null || ui.Selected == startQuestButton || ui.Selected == travelButton))
                 ui.SetSelected(first);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
