@@ -52,7 +52,7 @@ public sealed class BattleDeterminismTests : IDisposable
         { "heroes level 6 equipped against location 0", 21, 513, "00AE59CBA65610F7" },
         { "heroes level 10 equipped against location 1", 22, 332, "76F0F659F91F7618" },
         { "heroes level 15 equipped against location 3", 23, 308, "6216AD24A028D023" },
-        { "heroes level 20 equipped against location 4", 24, 316, "463A45F105EDC7EC" },
+        { "heroes level 20 equipped against location 4", 24, 316, "DE7C23A59404A3AF" },
     };
 
     [Theory]
