@@ -12,6 +12,7 @@ using Questhold.Town.Structures;
 using Questhold.World.DayCycle;
 using Questhold.World.Dungeons;
 using Questhold.World.Dungeons.Crawl;
+using Questhold.World.Dungeons.Generation;
 using Questhold.World.Locations;
 using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
@@ -226,7 +227,7 @@ public sealed class BalanceTable
 
     /// <summary>
     /// One floor of <paramref name="location"/>'s dungeon as the crawl lays it: a chain of its rooms from the entrance
-    /// to the exit, the bonfire in a room between them drawn from the floor's seed, each room but the entrance holding
+    /// to the exit, the bonfire where the crawl lays it from the floor's seed, each room but the entrance holding
     /// the groups the crawl draws, and each group met as the generated fight it starts. <c>CampFrom</c> is the first
     /// fight after the bonfire's room; no fights when the place has no dungeon.
     /// </summary>
@@ -235,8 +236,7 @@ public sealed class BalanceTable
         ArgumentNullException.ThrowIfNull(location);
         if (location.Dungeon is not { } dungeon) return (null, NoCamp);
         var floorSeed = RecordedRandom.Range(Foundations.Randomness.RecordedRandomId.FloorSaveSeed, 0, int.MaxValue);
-        // The entrance and the exit are the chain's ends; the bonfire takes one of the rooms between.
-        var bonfire = dungeon.rooms >= 3 ? new System.Random(floorSeed).Next(1, dungeon.rooms - 1) : -1;
+        var bonfire = EndlessDungeonBuilder.BonfireStep(floorSeed, dungeon.rooms);
         var fights = new List<List<CharacterSetup>>();
         var campFrom = NoCamp;
         for (var room = 1; room < dungeon.rooms; room++)

@@ -45,14 +45,14 @@ public sealed class BattleDeterminismTests : IDisposable
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
         { "heroes level 5 against location 0", 11, 441, "4F66413776105D1A" },
         { "heroes level 5 against location 1", 12, 152, "1239D6410CA7021A" },
-        { "heroes level 12 against location 2", 13, 198, "100F70F96D551C28" },
+        { "heroes level 12 against location 2", 13, 197, "F72004D8D5B3D1A4" },
         { "heroes level 20 against location 3", 14, 417, "C98FAE14F2A4208C" },
         { "heroes level 20 against location 1", 15, 484, "24F69CE3EA03CC91" },
         { "heroes level 8 against location 4", 16, 303, "6E8DDFC16EACA54E" },
         { "heroes level 6 equipped against location 0", 21, 513, "00AE59CBA65610F7" },
         { "heroes level 10 equipped against location 1", 22, 332, "76F0F659F91F7618" },
         { "heroes level 15 equipped against location 3", 23, 308, "6216AD24A028D023" },
-        { "heroes level 20 equipped against location 4", 24, 316, "463A45F105EDC7EC" },
+        { "heroes level 20 equipped against location 4", 24, 316, "DE7C23A59404A3AF" },
     };
 
     [Theory]

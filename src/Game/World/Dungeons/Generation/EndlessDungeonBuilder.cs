@@ -64,17 +64,56 @@ public sealed partial class EndlessDungeonBuilder : Component
     public void NewLevel(int seed, int minRooms, int maxRooms, bool addSecretRoom, DungeonTileset? tileset)
     {
         if (seed == -1) seed = RecordedRandom.Range(RecordedRandomId.EndlessDungeonBuilderSeed, 0, int.MaxValue);
+        roomsRoot ??= new GameObject("Rooms", Transform).Transform;
+        BuildRooms(Lay(seed, minRooms, maxRooms, addSecretRoom), tileset);
+    }
+
+    /// <summary>
+    /// Where a floor of <paramref name="rooms"/> rooms without a secret room, laid from <paramref name="seed"/>, puts its
+    /// bonfire: that room's place along the chain from the entrance (0); −1 when it has none. The layout alone, drawn
+    /// as <see cref="NewLevel"/> draws it, so whatever plans a floor ahead meets the fire where the crawl lights it.
+    /// </summary>
+    public static int BonfireStep(int seed, int rooms)
+    {
+        var layout = new EndlessDungeonBuilder();
+        layout.Lay(seed, rooms, rooms, addSecretRoom: false);
+        var step = 0;
+        (int X, int Y)? previous = null;
+        for (var at = ((int X, int Y)?)(layout.startX, layout.startY); at is { } cell; step++)
+        {
+            if (layout.Map[cell.X, cell.Y]!.hasBonfire) return step;
+            var next = layout.NextInChain(cell, previous);
+            previous = cell;
+            at = next;
+        }
+
+        return -1;
+    }
+
+    // The layout's attempts until one holds; the generator it leaves goes on to build the rooms.
+    private FloorRandom Lay(int seed, int minRooms, int maxRooms, bool addSecretRoom)
+    {
         var generator = new FloorRandom(seed);
         rnd = generator;
         errorCount = 0;
         randomSeed = seed;
-        roomsRoot ??= new GameObject("Rooms", Transform).Transform;
         growthSteps.Clear();
         growthSteps.AddRange([GrowLeft, GrowRight, GrowDown, GrowUp]);
-
         while (!TryLayout(generator, ref minRooms, maxRooms, addSecretRoom)) { }
+        return generator;
+    }
 
-        BuildRooms(generator, tileset);
+    // The room after cell along the chain, coming from previous; null at the chain's end.
+    private (int X, int Y)? NextInChain((int X, int Y) cell, (int X, int Y)? previous)
+    {
+        foreach (var (dx, dy) in (ReadOnlySpan<(int, int)>)[(-1, 0), (1, 0), (0, -1), (0, 1)])
+        {
+            var (x, y) = (cell.X + dx, cell.Y + dy);
+            if (x < 0 || y < 0 || x >= maxWidth || y >= maxHeight || Map[x, y] == null || (x, y) == previous) continue;
+            return (x, y);
+        }
+
+        return null;
     }
 
     // One attempt; false asks for another.

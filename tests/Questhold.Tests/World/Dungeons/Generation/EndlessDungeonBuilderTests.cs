@@ -98,6 +98,42 @@ public sealed partial class EndlessDungeonBuilderTests
         int Degree((int X, int Y) c) => new[] { (c.X - 1, c.Y), (c.X + 1, c.Y), (c.X, c.Y - 1), (c.X, c.Y + 1) }.Count(cells.Contains);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(8)]
+    public void The_bonfires_step_along_the_chain_is_where_the_built_floor_puts_it(int rooms)
+    {
+        var steps = new HashSet<int>();
+        for (var seed = 0; seed < 40; seed++)
+        {
+            Floor.NewLevel(seed, rooms, rooms, false, _world.Tileset);
+            // Walked by the built rooms' doors, not by the grid the layout walks.
+            var step = 0;
+            var at = (X: Floor.startX, Y: Floor.startY);
+            (int X, int Y)? from = null;
+            while (!Floor.Map[at.X, at.Y]!.hasBonfire)
+            {
+                var next = Floor.Map[at.X, at.Y]!.doors.Select(d => d switch
+                {
+                    Direction.Left => (at.X - 1, at.Y),
+                    Direction.Right => (at.X + 1, at.Y),
+                    Direction.Down => (at.X, at.Y - 1),
+                    _ => (at.X, at.Y + 1),
+                }).Single(c => c != from);
+                from = at;
+                at = next;
+                step++;
+            }
+
+            Assert.Equal(step, EndlessDungeonBuilder.BonfireStep(seed, rooms));
+            Assert.InRange(step, 1, rooms - 2);
+            steps.Add(step);
+        }
+
+        Assert.Equal(rooms - 2, steps.Count);
+    }
+
     [Fact]
     public void Three_rooms_fail_every_attempt_and_end_in_a_floor_without_a_chest()
     {
