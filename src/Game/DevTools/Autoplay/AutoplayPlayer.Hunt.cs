@@ -167,7 +167,11 @@ public sealed partial class AutoplayPlayer
     // Training is done the same way, wherever the training ground is.
     private bool Hunt()
     {
-        if (!AtRest() || Destination() != null) return false;
+        if (!AtRest()) return false;
+        if (_fare is { } fare && FareShortBy(fare.Price) > 0 && Destination() == fare.Target)
+            return Press($"pick a fight to earn the fare to {Content.GameLibrary.Instance?.GetLocation(fare.Target)?.Name.ToString() ?? fare.Target.ToString()}",
+                Main<TownActionCanvas>()?.createBattleButton);
+        if (Destination() != null) return false;
         if (Training) return Press("pick a fight to train", Main<TownActionCanvas>()?.createBattleButton);
         if (Quest.Active is not { CurrentPart: QuestPartSlayEnemies slay } quest || slay.GetSlayTargetEnemy().Count <= 0) return false;
         return Press($"pick a fight for quest '{quest.Name}'", Main<TownActionCanvas>()?.createBattleButton);

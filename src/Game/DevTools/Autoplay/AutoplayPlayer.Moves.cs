@@ -124,6 +124,8 @@ public sealed partial class AutoplayPlayer
         var map = Main<MapCanvas>();
         if (map == null) return false;
         var name = Content.GameLibrary.Instance?.GetLocation(target)?.Name.ToString() ?? target.ToString();
+        // Short of a fare already seen: the map stays shut while a fight where the party stands earns it.
+        if (_fare is { } fare && fare.Target == target && !map.IsOpen && FareShortBy(fare.Price) > 0) return false;
         // Nobody sets off with a hero in a grave the purse can pay for: the fallen are brought back at the table first,
         // with the map closed.
         if (FallenToRevive() != null)
@@ -153,6 +155,17 @@ public sealed partial class AutoplayPlayer
         }
         if (map.travelButton.ActiveInHierarchy && map.selectedLocationId == target)
         {
+            // A fare the purse cannot pay only brings up the game's shortfall notice: a player earns the coin first.
+            var price = map.currentPath.Price;
+            if (FareShortBy(price) is var shortBy and > 0)
+            {
+                _lastRefusal = $"the trip to {name} costs {price} coins, {shortBy} more than the purse holds";
+                if (_fare?.Target != target) Note($"earns the fare first: {_lastRefusal}");
+                _fare = (target, price);
+                return Press("close the map to earn the fare to " + name, map.closeButton);
+            }
+
+            _fare = null;
             if (!Press("travel to " + name, map.travelButton)) return false;
             Note($"set off for {name} {why}".TrimEnd());
             return true;
@@ -171,6 +184,13 @@ public sealed partial class AutoplayPlayer
         (_lastCoveredAt, _coverTry) = (null, 0);
         return Press("choose " + name + " on the map", marker);
     }
+
+    // The trip this run could not pay for, and its price as the map showed it.
+    private (LocationID Target, int Price)? _fare;
+
+    // Coins the purse lacks for a fare of price; 0 when it can pay.
+    private int FareShortBy(int price) =>
+        price <= 0 || Service<Shop.Wallet.IPurchaseManager>() is not { } purse ? 0 : Math.Max(0, price - purse.Coins);
 
     // A marker beyond the map's window: a drag on the map towards the middle, as a player pulls the map along; an axis
     // that took the marker further off is pulled the other way next time.
