@@ -26,12 +26,7 @@ namespace Questhold.Tests.DevTools.Autoplay;
 [LongRunning]
 public sealed class AutoplayFareTests : IDisposable
 {
-    private static readonly QuestID Miller = new(Guid.Parse("a1ff5fc3-bec5-5a9e-847e-bddb31836a2b"));
-    private static readonly QuestID Toll = new(Guid.Parse("718df3c1-9dd0-56e0-b9f3-c7e5c8ca4529"));
-    private static readonly QuestID Rats = new(Guid.Parse("3bfb4189-2a4d-5a13-b835-7138a3f6ab22"));
 
-    // Inside the harvest festival's first run, whose event quest leads on from Millbrook Crossing.
-    private static readonly ManualTimeProvider FestivalClock = new(new DateTimeOffset(2026, 12, 10, 12, 0, 0, TimeSpan.Zero));
 
     private readonly ScriptedInputDevice _input = new();
     private BootedGame? _game;
@@ -41,33 +36,8 @@ public sealed class AutoplayFareTests : IDisposable
     [Fact]
     public void A_fare_the_purse_cannot_pay_is_earned_with_a_fight_where_the_party_stands_and_then_travelled()
     {
-        _game = new BootedGame(firstArrivalIntro: false, backendRules: static o => o with { Clock = FestivalClock })
-        {
-            Input = _input,
-            DeviceClock = FestivalClock,
-            DrawsWorld = true,
-        };
-        using var log = _game.Boot();
-        var table = _game.Main<CharacterManager>();
-        var ui = _game.Main<UIStateManager>();
-        var library = GameLibrary.Instance!;
-        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
-        var millbrook = library.GetLocations().Single(static l => l.locationName.ToString() == "Millbrook Crossing");
-        var defaults = library.DefaultStartingHeroes;
-        _game.Do(() =>
-        {
-            foreach (var done in new[] { Miller, Toll, Rats }) save.CompleteQuest(library.GetQuest(done)!);
-            save.SetFlag("UNLOCK_MAP");
-            save.SetFlag("UNLOCK_SIDEQUESTS");
-            foreach (var place in millbrook.ConnectedByRoad.Append(millbrook.id))
-                save.SetLocationVisible(place, true, setByQuestPart: false);
-            for (var seat = 1; seat <= 3; seat++)
-                table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 5, null, new EquippedItems(), seat);
-        });
-        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
-        var places = ServiceLocator.Get<ILocationManager>()!;
-        var trip = _game.Loop.Run(() => places.SwitchLocation(millbrook.id, false, false, null, true));
-        _game.StepUntil(() => trip.IsCompleted && ui.CurrentSubState == UiSubState.OnlyBase, "the party did not arrive at Millbrook Crossing");
+        (_game, var log) = AutoplayFestivalStart.AtMillbrook(_input);
+        using var logScope = log;
         var purse = ServiceLocator.Get<IPurchaseManager>()!;
         var paid = false;
         var emptied = _game.Loop.Run(async () => paid = await purse.DeductPriceFromCurrencies(MapTrip.CoinPrice(purse.Coins), Questhold.Economy.Reason.Travel, "", ""));
