@@ -28,7 +28,7 @@ public sealed class DailyRewardsBoardView : UiElement
         var y = 0f;
         foreach (var (slots, fill, rowJoints) in rows)
         {
-            var width = slots.Count * slotSize.X + (slots.Count - 1) * gap;
+            var width = RowWidth(slots.Count, slotSize.X, gap);
             var left = -width / 2;
             var track = Add(new UiImage("Track") { Color = Track, RaycastTarget = false });
             Place(track, left, y - slotSize.Y - 2, width, PathHeight);
@@ -52,6 +52,9 @@ public sealed class DailyRewardsBoardView : UiElement
 
         Height = -y - rowGap;
     }
+
+    /// <summary>The width a row of <paramref name="slots"/> days takes, <paramref name="slotWidth"/> each and <paramref name="gap"/> between.</summary>
+    public static float RowWidth(int slots, float slotWidth, float gap) => slots * slotWidth + Math.Max(slots - 1, 0) * gap;
 
     /// <summary>The height the rows take.</summary>
     public float Height { get; }

@@ -28,9 +28,16 @@ namespace Questhold.Screens.Events.DailyRewards;
 /// </summary>
 public sealed class DailyRewardsCanvas : BlurredWindowScreen, IDailyRewardsCanvas, IButtonListener
 {
-    public const float WindowWidth = 216;
+    // Wide enough for the widest row of days with the popups' inset on either side.
+    public const float WindowWidth = 228;
     public const float WindowHeight = 408;
     private const float BoardTop = -92;
+
+    /// <summary>The week board's slot size, gap between slots and gap between rows.</summary>
+    public static readonly (Vector2 Slot, float Gap, float RowGap) WeekLayout = (new Vector2(48, 58), 5, 16);
+
+    /// <summary>The 28-day board's slot size, gap between slots and gap between rows.</summary>
+    public static readonly (Vector2 Slot, float Gap, float RowGap) MonthLayout = (new Vector2(32, 48), 2, 6);
     private readonly DailyRewards7Day daily7 = new();
     private readonly DailyRewards28Day daily28 = new();
     private readonly RewardStreakDisplay streak = RewardStreakDisplay.Default();
@@ -234,7 +241,7 @@ public sealed class DailyRewardsCanvas : BlurredWindowScreen, IDailyRewardsCanva
         [
             (row1, () => Math.Min(1f, daily7.BasePath * DailyRewards7Day.Days / 4f), joints7.Take(4).ToList()),
             (row2, () => Math.Clamp((daily7.BasePath * DailyRewards7Day.Days - 4) / 3f, 0f, 1f), joints7.Skip(4).ToList()),
-        ], new Vector2(48, 58), 5, 16, Flow.Tap));
+        ], WeekLayout.Slot, WeekLayout.Gap, WeekLayout.RowGap, Flow.Tap));
         Top(board7, BoardTop - 8, board7.Height);
         // The hero stands below the week's days, looking on.
         var figure = board7.Add(new UiElement("Figure") { LocalScale = new Vector2(2) });
@@ -242,7 +249,7 @@ public sealed class DailyRewardsCanvas : BlurredWindowScreen, IDailyRewardsCanva
         DailyRewardsHeroFigure.Build(Renderer, Transform, figure);
         board28 = WindowRoot.Add(new DailyRewardsBoardView("Board28", art,
             [.. daily28.SlotRows.Select(r => ((IReadOnlyList<DailyRewardSlot>)r.DayItems, (Func<float>)(() => r.BasePath), r.IntersectionFills))],
-            new Vector2(32, 48), 2, 6, Flow.Tap, dayNumberOnly: true));
+            MonthLayout.Slot, MonthLayout.Gap, MonthLayout.RowGap, Flow.Tap, dayNumberOnly: true));
         Top(board28, BoardTop, board28.Height);
         board7.ActiveSelf = board28.ActiveSelf = false;
     }

@@ -191,17 +191,19 @@ public class PopupItemPurchase : PopupBase, IRegisteredPopup
     private const float PurchaseWindowHeight = 226;
     private const float PurchaseWindowY = -106;
     private const float CompareHeight = 206;
-    private const float CompareY = 112;
+    private const float CompareBottom = 9;
     private const float PortraitSize = 36;
 
     private static PopupItemPurchaseCompare BuildCompareArea(GameObject root, UiCanvas canvas)
     {
         var area = root.AddComponent<PopupItemPurchaseCompare>();
+        // Its foot stays just above the purchase window; it grows upward to fit the worn item's lines.
         var frame = canvas.Add(new PopupArtImage("Compare", PopupArt.FrameKey)
         {
             AnchorMin = new Vector2(0.5f, 0.5f),
             AnchorMax = new Vector2(0.5f, 0.5f),
-            AnchoredPosition = new Vector2(0, CompareY),
+            Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, CompareBottom),
             SizeDelta = new Vector2(240, CompareHeight),
             Group = area.rootCanvasGroup,
             ActiveSelf = false,
@@ -240,7 +242,8 @@ public class PopupItemPurchase : PopupBase, IRegisteredPopup
             });
         }
 
-        const float trinketTop = rowTop + PortraitSize + 4;
+        const float portraitRowBottom = rowTop + PortraitSize + 4;
+        const float trinketTop = portraitRowBottom;
         for (var i = 0; i < 4; i++)
         {
             var button = frame.Add(new Questhold.UI.Widgets.ButtonWithIcon("Trinket" + i, Questhold.UI.Widgets.WidgetArt.Interface("Button", "Normal"))
@@ -268,7 +271,10 @@ public class PopupItemPurchase : PopupBase, IRegisteredPopup
         var panel = frame.Add(new Questhold.Screens.Inventory.ItemViews.ItemInfoPanelHost("EquippedItem", area.equippedItem));
         panel.StretchToParent();
         panel.OffsetMin = new Vector2(6, 6);
-        panel.OffsetMax = new Vector2(-6, -(trinketTop + 24));
+        area.equippedPanel = panel;
+        area.panelLayout = (portraitRowBottom, TrinketRowHeight: 24, Inset: 6, MinimumHeight: CompareHeight);
+        panel.ContentHeightChanged += area.FitPanel;
+        area.FitPanel();
         return area;
     }
 

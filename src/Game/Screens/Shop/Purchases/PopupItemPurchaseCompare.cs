@@ -34,6 +34,12 @@ public sealed class PopupItemPurchaseCompare : Component
     /// <summary>The panel of the worn item; empty when nothing is worn.</summary>
     public ItemInfo? equippedItem;
 
+    /// <summary>Where <see cref="equippedItem"/> is drawn.</summary>
+    public ItemInfoPanelHost? equippedPanel;
+
+    /// <summary>The area's layout: where the portrait row ends, how tall the trinket row is, the gap around the panel and the least height.</summary>
+    public (float PortraitRowBottom, float TrinketRowHeight, float Inset, float MinimumHeight) panelLayout;
+
     public List<ComparePortraitButton> portraitButtons = [];
     public List<TrinketButton> trinketButtons = [];
 
@@ -49,6 +55,9 @@ public sealed class PopupItemPurchaseCompare : Component
 
     /// <summary>True while the area is shown or being shown.</summary>
     public bool IsVisible { get; private set; }
+
+    /// <summary>True while the trinket buttons take their row above the panel.</summary>
+    public bool TrinketRowShown { get; private set; }
 
     /// <summary>Remembers the item and the owner's bindings, sets up the portraits and hides the area at once.</summary>
     public void InitializeCompare(EquipmentItem itemToBuy, CompositeDisposable parentDisposeBag)
@@ -141,20 +150,28 @@ public sealed class PopupItemPurchaseCompare : Component
     {
         var id = currentlySelected?.CharacterId;
         var hero = id == null ? null : heroes.FirstOrDefault(h => h.characterData?.CharacterId == id);
+        TrinketRowShown = false;
         if (hero == null || buyingItem is not EquipmentItem offered)
         {
             equippedItem?.SetData(null, false);
+            FitPanel();
             return;
         }
 
         var worn = hero.equippedItems;
         equippedItem?.SetData(worn?.GetEquippedItemByType(offered.EquipmentType), false);
-        if (offered.EquipmentType != EquipmentType.Trinket) return;
+        if (offered.EquipmentType != EquipmentType.Trinket)
+        {
+            FitPanel();
+            return;
+        }
 
         // Filled slots first, each group in slot order.
         var slots = worn?.GetAllEquippedTrinkets() ?? [null, null, null, null];
         var ordered = slots.Where(t => t != null).Concat(slots.Where(t => t == null)).ToList();
         var filled = slots.Count(t => t != null);
+        TrinketRowShown = filled > 1;
+        FitPanel();
         var animations = new List<Task>();
         for (var i = 0; i < trinketButtons.Count; i++)
         {
@@ -173,6 +190,21 @@ public sealed class PopupItemPurchaseCompare : Component
     {
         equippedItem?.SetData(selected.Trinket, false);
         foreach (var trinket in trinketButtons) trinket.toggle?.SetToggleState(ReferenceEquals(trinket, selected));
+    }
+
+    /// <summary>
+    /// Puts the worn item's panel right under the rows shown and makes the area tall enough for the panel's lines,
+    /// growing upward but no further than the screen's top, so the last stat line is not cut while room is left.
+    /// </summary>
+    public void FitPanel()
+    {
+        if (root == null || equippedPanel == null) return;
+        var (portraitRowBottom, trinketRowHeight, inset, minimumHeight) = panelLayout;
+        var top = portraitRowBottom + (TrinketRowShown ? trinketRowHeight : 0);
+        equippedPanel.OffsetMax = new Vector2(-inset, -top);
+        var needed = top + equippedPanel.ContentHeight + inset;
+        var room = root.Parent is { Rect.Height: > 0 } canvas ? canvas.Rect.Height / 2 - root.AnchoredPosition.Y : needed;
+        root.SizeDelta = new Vector2(root.SizeDelta.X, MathF.Max(minimumHeight, MathF.Min(needed, room)));
     }
 
     /// <summary>The renderer the portraits are drawn with, once the area is first drawn; the portraits shown are built again.</summary>

@@ -35,6 +35,22 @@ public sealed class DailyRewardsBoardsTests
         loop.RunToEnd(board.AnimateNext);
     }
 
+    // The widest row of each board, as the screen lays it: it keeps the popups' inset from the window's frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_widest_row_of_days_keeps_the_popup_inset_from_the_window_frame(bool month)
+    {
+        DailyRewardsDaysBase board = month ? new DailyRewards28Day() : new DailyRewards7Day();
+        board.Show(Board(), Record(1, 1));
+        // The week shows its days in a row of four and a row of three.
+        var widest = board is DailyRewards28Day days28 ? days28.SlotRows.Max(r => r.DayItems.Count) : 4;
+        var (slot, gap, _) = month ? DailyRewardsCanvas.MonthLayout : DailyRewardsCanvas.WeekLayout;
+        var width = DailyRewardsBoardView.RowWidth(widest, slot.X, gap);
+        var margin = (DailyRewardsCanvas.WindowWidth - width) / 2;
+        Assert.True(margin >= Questhold.UI.Popups.PopupLayout.Inset, $"a row of {widest} days is {width} wide, {margin} from each side of the {DailyRewardsCanvas.WindowWidth} window");
+    }
+
     [Fact]
     public void The_week_board_fills_its_path_and_lights_the_claimed_day()
     {

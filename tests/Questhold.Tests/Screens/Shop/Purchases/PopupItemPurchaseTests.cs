@@ -26,7 +26,11 @@ public sealed class PopupItemPurchaseTests : IDisposable
         ServiceLocator.Register<ICharacterManager>(_party);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        GameLibraryTestSupport.Fresh();
+    }
 
     private static EquipmentItem Equipment(EquipmentType type, string id = "test-gear") => new(new EquipmentData(id + "-" + Guid.NewGuid().ToString("N")[..6], type), [1, 1], tier: 1);
 
@@ -274,10 +278,63 @@ public sealed class PopupItemPurchaseTests : IDisposable
         Assert.Equal(ItemPurchaseChoice.Closed, await _world.Finish(open));
     }
 
+    // The worn item with its experience line and two stats, as the shop shows it.
+    [Theory]
+    [InlineData(540, 960, EquipmentType.MainHand)]
+    [InlineData(1280, 1024, EquipmentType.MainHand)]
+    public async Task Every_line_of_the_worn_item_shows_whole_in_the_comparison(int screenWidth, int screenHeight, EquipmentType type)
+    {
+        var fit = Questhold.Engine.Display.CanvasSizeMatrix.Fit(screenWidth, screenHeight, Questhold.Engine.Display.CanvasBounds.Portrait);
+        _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(fit.CanvasWidth, fit.CanvasHeight));
+        var attributes = new CharacterAttributesBase(CharacterAttribute.Physical, 10);
+        attributes.Set(CharacterAttribute.CriticalRating, 4);
+        ItemUiWorld.StubEquipment Worn(string id) =>
+            new(new EquipmentData(id, type) { tier = 1 }, attributes, new CharacterStatsBase()) { Exp = 266, Required = 500 };
+        if (type == EquipmentType.Trinket) Hero((EquipmentSlot.Trinket1, Worn("worn-ring")), (EquipmentSlot.Trinket2, Worn("other-ring")));
+        else Hero((EquipmentSlot.MainHand, Worn("worn-bow")));
+        var open = Open(Equipment(type), Price((CurrencyType.Coin, 10)));
+        var popup = _world.Showing<PopupItemPurchase>();
+        var area = popup.compareArea!;
+        // The panel is drawn from the library's item art.
+        GameLibraryTestSupport.Fresh();
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        // Every frame is drawn, on one renderer, as in the game: the first draw makes the panel's view and the next
+        // ones lay out what it asked for.
+        using var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create(fit.CanvasWidth, fit.CanvasHeight, fit.CanvasWidth, fit.CanvasHeight), Questhold.Engine.Rendering.Color.Black);
+                _world.Loop.Loop.Ui.Draw(renderer);
+                renderer.EndFrame();
+                _world.Step();
+            }
+        }
+
+        Frames(2);
+        Press(popup.compareButton!);
+        Frames(60);
+
+        Assert.NotNull(area.equippedItem!.Item);
+        var view = area.equippedPanel!.View!;
+        var lines = view.ChildList.OfType<Questhold.Engine.UI.UiText>().Where(t => t.ActiveSelf && !string.IsNullOrEmpty(t.Text)).ToList();
+        Assert.Contains(lines, l => l.Name == "StatName" && l.Text.Contains("Critical", StringComparison.Ordinal));
+        foreach (var line in lines)
+            Assert.True(line.DesignRect.Bottom <= view.DesignRect.Bottom + 0.5f, $"{line.Name} \"{line.Text}\" ends at {line.DesignRect.Bottom}, the panel at {view.DesignRect.Bottom}");
+        var frame = area.root!.DesignRect;
+        var canvas = area.root.Parent!.DesignRect;
+        Assert.True(frame.Y >= canvas.Y - 0.5f && frame.Bottom <= canvas.Bottom + 0.5f, $"the comparison {frame} leaves the screen {canvas}");
+        var window = popup.window!.DesignRect;
+        Assert.True(frame.Bottom <= window.Y + 0.5f, $"the comparison {frame} runs over the purchase window {window}");
+        _world.Click(popup.closeButton!);
+        Assert.Equal(ItemPurchaseChoice.Closed, await _world.Finish(open));
+    }
+
     private sealed class Definition : CharacterData
     {
         public override CharacterID CharacterId { get; } = new();
-        public override IReadOnlyList<Questhold.Characters.Visuals.CharacterVisualData> Variants { get; } = [new()];
+        public override IReadOnlyList<Questhold.Characters.Visuals.CharacterVisualData> Variants { get; } = [new() { variantId = "test-hero" }];
         public override Questhold.Abilities.ActionData? AttackAction => null;
         public override Questhold.Battle.Setup.EquipmentSetup StartingEquipment => new();
         public override float ChallengeRating => 1f;
