@@ -1,18 +1,11 @@
 #if DEVELOPMENT
 using Questhold.Battle.Director;
-using Questhold.Characters.Heroes.Party;
-using Questhold.Content;
 using Questhold.DevTools.Autoplay;
 using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
-using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
-using Questhold.Items.Equipment;
-using Questhold.Saves;
 using Questhold.Shop.Wallet;
 using Questhold.Tests.TestSupport;
-using Questhold.UI.StateMachine;
-using Questhold.World.Locations;
 using Questhold.World.Map;
 
 namespace Questhold.Tests.DevTools.Autoplay;
@@ -26,7 +19,6 @@ namespace Questhold.Tests.DevTools.Autoplay;
 [LongRunning]
 public sealed class AutoplayFareTests : IDisposable
 {
-
 
     private readonly ScriptedInputDevice _input = new();
     private BootedGame? _game;

@@ -1,17 +1,12 @@
 #if DEVELOPMENT
 using Questhold.Battle.Director;
 using Questhold.Characters.Heroes.Party;
-using Questhold.Content;
 using Questhold.DevTools.Autoplay;
 using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
-using Questhold.Foundations.Services;
-using Questhold.Items.Equipment;
 using Questhold.Quests;
-using Questhold.Saves;
 using Questhold.Tests.TestSupport;
-using Questhold.UI.StateMachine;
 using Questhold.World.Locations;
 
 namespace Questhold.Tests.DevTools.Autoplay;
@@ -25,7 +20,6 @@ namespace Questhold.Tests.DevTools.Autoplay;
 public sealed class AutoplayRecoveryTests : IDisposable
 {
     private static readonly LocationID Warrens = KnownPlaces.GoblinWarrens;
-
 
     private readonly ScriptedInputDevice _input = new();
     private BootedGame? _game;
