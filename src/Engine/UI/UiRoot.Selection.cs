@@ -15,9 +15,9 @@ public sealed partial class UiRoot
 
     /// <summary>
     /// Drops a selection whose control has left the interface or cannot be used, and moves the keyboard focus as the
-    /// type's summary says. The frame's keys, pointer submit and drawing run it first; screens need not.
+    /// type's summary says. The frame's keys, pointer submit and drawing run it first.
     /// </summary>
-    public void KeepSelectionInInterface()
+    private void KeepSelectionInInterface()
     {
         if (_selected is not { } selected) return;
         if (Shows(selected))
