@@ -6,6 +6,9 @@ namespace Questhold.Engine.Raylib;
 /// <summary>The resizable desktop window with its OpenGL context; one per process.</summary>
 public sealed class RaylibWindow : IWindow
 {
+    // Raylib keeps one window and one GL context in process-wide state: a second window would share and then free it.
+    private static int s_open;
+
     private string _title;
     private bool _closeRequested;
     private bool _disposed;
@@ -14,14 +17,24 @@ public sealed class RaylibWindow : IWindow
     public RaylibWindow(RaylibWindowOptions? options = null)
     {
         options ??= new RaylibWindowOptions();
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
-            throw new InvalidOperationException($"The game window could not be opened: {reason}.");
-        _title = options.Title;
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint);
-        Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.Raylib.IsWindowReady())
-            throw new InvalidOperationException("The game window could not be opened: no display, or no OpenGL 3.3 driver.");
+        if (Interlocked.CompareExchange(ref s_open, 1, 0) != 0)
+            throw new InvalidOperationException("The game window could not be opened: this process already has one open.");
+        try
+        {
+            if (DisplayProbe.WhyNoDisplay() is { } reason)
+                throw new InvalidOperationException($"The game window could not be opened: {reason}.");
+            _title = options.Title;
+            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+            Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint);
+            Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (!Rl.Raylib.IsWindowReady())
+                throw new InvalidOperationException("The game window could not be opened: no display, or no OpenGL 3.3 driver.");
+        }
+        catch
+        {
+            Volatile.Write(ref s_open, 0);
+            throw;
+        }
         // Raylib's own warnings explain a failed start; afterwards the engine reports what matters itself.
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
         // Escape is the game's back key, not a way out of the window.
@@ -117,5 +130,6 @@ public sealed class RaylibWindow : IWindow
         if (_disposed) return;
         _disposed = true;
         Rl.Raylib.CloseWindow();
+        Volatile.Write(ref s_open, 0);
     }
 }

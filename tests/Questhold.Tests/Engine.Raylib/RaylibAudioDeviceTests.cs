@@ -1,11 +1,13 @@
 using Questhold.Engine.Audio;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Raylib;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Engine.Raylib;
 
 // On a machine without a sound card this checks the fallback; to run the Raylib path too, give ALSA a null output:
 // printf 'pcm.!default { type null }\n' > /tmp/h/.asoundrc && HOME=/tmp/h dotnet test --filter RaylibAudioDeviceTests
+[Collection(ProcessWide.Name)]
 public sealed class RaylibAudioDeviceTests
 {
     [Fact]

@@ -2,9 +2,11 @@ using Questhold.Engine.Display;
 using Questhold.Engine.Raylib;
 using Questhold.Engine.Rendering;
 using Rl = Raylib_cs;
+using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Engine.Raylib;
 
+[Collection(ProcessWide.Name)]
 public sealed class RaylibMaterialTests
 {
     [DisplayFact]
