@@ -4,10 +4,7 @@ using Rl = Raylib_cs;
 
 namespace Questhold.Engine.Raylib;
 
-/// <summary>
-/// A separable Gaussian blur: one pass along x, one along y, each drawn through this shader. Compiled when first
-/// asked for, since many scenes never blur and a software driver keeps every compiled program in memory.
-/// </summary>
+/// <summary>A separable Gaussian blur: one pass along x, one along y, each drawn through this shader.</summary>
 internal sealed class RaylibBlurShader : IDisposable
 {
     // The input names are those Raylib's default vertex shader hands on.
@@ -37,29 +34,26 @@ internal sealed class RaylibBlurShader : IDisposable
         }
         """;
 
-    private Rl.Shader _shader;
-    private int _texelStep;
-    private int _radius;
-    private bool? _available;
+    private readonly Rl.Shader _shader;
+    private readonly int _texelStep;
+    private readonly int _radius;
 
-    /// <summary>True when blurs really blur; the first ask compiles the program.</summary>
-    public bool IsAvailable => _available ?? Compile();
-
-    private bool Compile()
+    public RaylibBlurShader()
     {
         _shader = Load();
         // A shader that fails to compile comes back as Raylib's default one.
-        _available = Rl.Raylib.IsShaderValid(_shader) && _shader.Id != Rl.Rlgl.GetShaderIdDefault();
-        if (_available != true)
+        IsAvailable = Rl.Raylib.IsShaderValid(_shader) && _shader.Id != Rl.Rlgl.GetShaderIdDefault();
+        if (!IsAvailable)
         {
             Log.Warning("[Renderer] The blur shader did not compile; blurs draw an unblurred copy.");
-            return false;
+            return;
         }
 
         _texelStep = Rl.Raylib.GetShaderLocation(_shader, "texelStep");
         _radius = Rl.Raylib.GetShaderLocation(_shader, "radius");
-        return true;
     }
+
+    public bool IsAvailable { get; }
 
     private static unsafe Rl.Shader Load()
     {
@@ -80,7 +74,6 @@ internal sealed class RaylibBlurShader : IDisposable
 
     public void Dispose()
     {
-        if (_available == true) Rl.Raylib.UnloadShader(_shader);
-        _available = false;
+        if (IsAvailable) Rl.Raylib.UnloadShader(_shader);
     }
 }
