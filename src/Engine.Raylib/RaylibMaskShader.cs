@@ -7,7 +7,7 @@ namespace Questhold.Engine.Raylib;
 /// <summary>
 /// Lays what was drawn under a sprite mask into the target beneath, kept only where the mask's texture is opaque
 /// (or, inverted, where it is not); a turned or mirrored mask is sampled turned or mirrored. Output is premultiplied,
-/// so it is drawn with premultiplied blending.
+/// so it is drawn with premultiplied blending. Compiled when first asked for: most scenes mask nothing.
 /// </summary>
 internal sealed class RaylibMaskShader : IDisposable
 {
@@ -61,10 +61,14 @@ internal sealed class RaylibMaskShader : IDisposable
         }
         """;
 
-    private readonly Rl.Shader _shader;
-    private readonly int _mask, _maskUv, _maskDest, _border, _sourceSize, _targetHeight, _inverted, _turn, _mirror;
+    private Rl.Shader _shader;
+    private int _mask, _maskUv, _maskDest, _border, _sourceSize, _targetHeight, _inverted, _turn, _mirror;
+    private bool? _available;
 
-    public RaylibMaskShader()
+    /// <summary>True when masks really mask; the first ask compiles the program.</summary>
+    public bool IsAvailable => _available ?? Compile();
+
+    private bool Compile()
     {
         var source = System.Text.Encoding.UTF8.GetBytes(FragmentSource + "\0");
         unsafe
@@ -73,11 +77,11 @@ internal sealed class RaylibMaskShader : IDisposable
                 _shader = Rl.Raylib.LoadShaderFromMemory(null, (sbyte*)fragment);
         }
 
-        IsAvailable = Rl.Raylib.IsShaderValid(_shader) && _shader.Id != Rl.Rlgl.GetShaderIdDefault();
-        if (!IsAvailable)
+        _available = Rl.Raylib.IsShaderValid(_shader) && _shader.Id != Rl.Rlgl.GetShaderIdDefault();
+        if (_available != true)
         {
             Log.Warning("[Renderer] The mask shader did not compile; masked drawing shows unmasked.");
-            return;
+            return false;
         }
 
         _mask = Rl.Raylib.GetShaderLocation(_shader, "maskTexture");
@@ -89,9 +93,8 @@ internal sealed class RaylibMaskShader : IDisposable
         _inverted = Rl.Raylib.GetShaderLocation(_shader, "inverted");
         _turn = Rl.Raylib.GetShaderLocation(_shader, "turn");
         _mirror = Rl.Raylib.GetShaderLocation(_shader, "mirror");
+        return true;
     }
-
-    public bool IsAvailable { get; }
 
     /// <summary>
     /// Starts laying a mask layer: <paramref name="turn"/> is the turn's cosine and sine and its pivot inside
@@ -116,6 +119,7 @@ internal sealed class RaylibMaskShader : IDisposable
 
     public void Dispose()
     {
-        if (IsAvailable) Rl.Raylib.UnloadShader(_shader);
+        if (_available == true) Rl.Raylib.UnloadShader(_shader);
+        _available = false;
     }
 }

@@ -7,12 +7,14 @@ namespace Questhold.Engine.Raylib;
 
 /// <summary>
 /// Compiles each shader's program on first use and applies a material to the draws that follow: program, blend,
-/// keywords and values, the property block's over the material's. A shader without a program, or one that does
-/// not compile, draws with Raylib's default program (logged once).
+/// keywords and values, the property block's over the material's. Shaders written with the same source share one
+/// program (a software driver keeps every program and its compiled variants in memory). A shader without a program,
+/// or one that does not compile, draws with Raylib's default program (logged once).
 /// </summary>
 internal sealed class RaylibMaterialShaders : IDisposable
 {
     private readonly Dictionary<string, Program?> _programs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Program?> _bySource = new(StringComparer.Ordinal);
     private readonly Func<TextureHandle, Rl.Texture2D?> _texture;
     private readonly Func<RenderTargetHandle, Rl.Texture2D?> _target;
     private bool _active;
@@ -56,13 +58,20 @@ internal sealed class RaylibMaterialShaders : IDisposable
                 : new MaterialValue(property.Kind, property.Default);
             Set(program, property, value);
         }
+
+        // A program shared with another shader may still hold values only that one sets.
+        foreach (var other in program.OthersOnly(shader))
+            if (other.Property is not { } property) SetInt(program, other.Name, 0);
+            else if (property.Kind == ShaderPropertyKind.Texture) SetInt(program, property.Name + "On", 0);
+            else Set(program, property, new MaterialValue(property.Kind, default));
     }
 
     public void Dispose()
     {
-        foreach (var program in _programs.Values)
+        foreach (var program in _bySource.Values)
             if (program != null)
                 Rl.Raylib.UnloadShader(program.Shader);
+        _bySource.Clear();
         _programs.Clear();
     }
 
@@ -72,11 +81,17 @@ internal sealed class RaylibMaterialShaders : IDisposable
         Program? program = null;
         if (RaylibShaderSources.For(shader.Name) is { } source)
         {
-            var compiled = Load(source);
-            if (Rl.Raylib.IsShaderValid(compiled) && compiled.Id != Rl.Rlgl.GetShaderIdDefault())
-                program = new Program(compiled);
-            else
-                Log.Warning($"[Renderer] Shader {shader.Name} did not compile; it draws as plain sprites.");
+            if (!_bySource.TryGetValue(source, out program))
+            {
+                var compiled = Load(source);
+                if (Rl.Raylib.IsShaderValid(compiled) && compiled.Id != Rl.Rlgl.GetShaderIdDefault())
+                    program = new Program(compiled);
+                else
+                    Log.Warning($"[Renderer] Shader {shader.Name} did not compile; it draws as plain sprites.");
+                _bySource[source] = program;
+            }
+
+            program?.Serve(shader);
         }
 
         _programs[shader.Name] = program;
@@ -120,8 +135,33 @@ internal sealed class RaylibMaterialShaders : IDisposable
     private sealed class Program(Rl.Shader shader)
     {
         private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+        private readonly List<Shader> _served = [];
+        private readonly Dictionary<string, Uniform[]> _othersOnly = new(StringComparer.Ordinal);
 
         public Rl.Shader Shader { get; } = shader;
+
+        public void Serve(Shader shader)
+        {
+            _served.Add(shader);
+            _othersOnly.Clear();
+        }
+
+        /// <summary>The keywords (no property) and properties the program's other shaders set and <paramref name="shader"/> does not.</summary>
+        public Uniform[] OthersOnly(Shader shader)
+        {
+            if (_othersOnly.TryGetValue(shader.Name, out var known)) return known;
+            var others = new Dictionary<string, Uniform>(StringComparer.Ordinal);
+            foreach (var other in _served)
+            {
+                if (ReferenceEquals(other, shader)) continue;
+                foreach (var keyword in other.Keywords)
+                    if (!shader.HasKeyword(keyword)) others.TryAdd(keyword, new Uniform(keyword, null));
+                foreach (var property in other.Properties)
+                    if (!shader.HasProperty(property.Name)) others.TryAdd(property.Name, new Uniform(property.Name, property));
+            }
+
+            return _othersOnly[shader.Name] = [.. others.Values];
+        }
 
         public int Location(string name)
         {
@@ -130,4 +170,6 @@ internal sealed class RaylibMaterialShaders : IDisposable
             return location;
         }
     }
+
+    private readonly record struct Uniform(string Name, ShaderProperty? Property);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Questhold.Engine.Display;
 using Questhold.Engine.Raylib;
 using Questhold.Engine.Rendering;
@@ -56,6 +57,58 @@ public sealed class RaylibMaterialTests
             Assert.Equal(new Rl.Color(0, 255, 0, 255), At(20));
             Assert.Equal(Rl.Color.Black, At(30));
             Assert.Equal(new Rl.Color(255, 0, 0, 255), At(40));
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
+    // The world's colour swap and the interface's are written alike and drawn by one program; only the world's
+    // scrolls, so a scroll it set must not carry over into the interface's next draw.
+    [DisplayFact]
+    public void Shaders_sharing_a_program_draw_only_by_their_own_values()
+    {
+        var shaders = ShaderLibrary.CreateDefault();
+        var shot = Path.Combine(Path.GetTempPath(), $"questhold-shared-program-{Guid.NewGuid():N}.png");
+        using (var window = new RaylibWindow(new RaylibWindowOptions { Width = 248, Height = 440, TargetFps = 0 }))
+        using (var renderer = new RaylibRenderer())
+        {
+            // Left half red, right half blue.
+            var rgba = new byte[4 * 4 * 4];
+            for (var i = 0; i < 16; i++)
+            {
+                var red = i % 4 < 2;
+                rgba[i * 4] = (byte)(red ? 255 : 0);
+                rgba[i * 4 + 2] = (byte)(red ? 0 : 255);
+                rgba[i * 4 + 3] = 255;
+            }
+
+            var halves = renderer.LoadTexture(4, 4, rgba, "halves");
+            var scrolled = new Material(shaders.Get(BuiltinShaders.ColorSwapUnlit));
+            scrolled.SetVector("_TexOffset", new Vector4(0.5f, 0f, 0f, 0f));
+            var plain = new Material(shaders.Get(BuiltinShaders.UiColorSwap));
+
+            renderer.BeginFrame(DisplayViewport.Create(248, 440, 248, 440), Color.Black);
+            foreach (var (material, x) in new[] { (scrolled, 0f), (plain, 10f), (scrolled, 20f), (plain, 30f) })
+            {
+                renderer.PushMaterial(material);
+                renderer.DrawSprite(halves, halves.Bounds, new RectF(x, 0, 8, 8), Color.White);
+                renderer.PopMaterial();
+            }
+
+            renderer.EndFrame();
+            renderer.SaveScreenshot(shot);
+        }
+
+        var image = Rl.Raylib.LoadImage(shot);
+        try
+        {
+            Rl.Color LeftOf(int x) => Rl.Raylib.GetImageColor(image, x + 1, 4);
+            var blue = new Rl.Color(0, 0, 255, 255);
+            var red = new Rl.Color(255, 0, 0, 255);
+            Assert.Equal([blue, red, blue, red], new[] { LeftOf(0), LeftOf(10), LeftOf(20), LeftOf(30) });
         }
         finally
         {
