@@ -64,5 +64,6 @@ public class BattleSeriesBenchmarks
             $"{info.PinnedObjectsCount} pinned objects";
     }
 
-    private static double Mib(long bytes) => Math.Round(bytes / 1048576.0, 2);
+    // A difference that rounds to nothing reads "+0.00", never "-+0.00".
+    private static double Mib(long bytes) => Math.Round(bytes / 1048576.0, 2) is var mib && mib == 0 ? 0 : mib;
 }
