@@ -34,6 +34,7 @@ public class BattleSeriesBenchmarks
             Console.WriteLine($"// After {battle} battles: heap {Mib(heap)} MiB ({Mib(heap - firstHeap):+0.00;-0.00} since the first), " +
                 $"working set {Mib(set)} MiB ({Mib(set - firstSet):+0.0;-0.0}); the collector holds {Mib(GC.GetGCMemoryInfo().TotalCommittedBytes)} MiB, " +
                 $"the JIT has compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods");
+            Console.WriteLine("//   " + Collector(GC.GetGCMemoryInfo(GCKind.FullBlocking)));
         }
     }
 
@@ -43,5 +44,26 @@ public class BattleSeriesBenchmarks
     [Benchmark]
     public void OneMoreBattle() => _scene.ToFixedPoint();
 
-    private static double Mib(long bytes) => Math.Round(bytes / 1048576.0, 2);
+    private static readonly string[] Generations = ["young", "middle", "old", "large-object heap", "pinned heap"];
+
+    // Where the memory the collector holds sits after its full collection: what each generation's objects take (and the
+    // free space between them), and what is committed beyond all of them (regions kept empty for the young generation's
+    // budget).
+    private static string Collector(GCMemoryInfo info)
+    {
+        var parts = new List<string>();
+        long used = 0;
+        var generations = info.GenerationInfo;
+        for (var i = 0; i < generations.Length && i < Generations.Length; i++)
+        {
+            used += generations[i].SizeAfterBytes;
+            parts.Add($"{Generations[i]} {Mib(generations[i].SizeAfterBytes)} ({Mib(generations[i].FragmentationAfterBytes)} free)");
+        }
+
+        return $"the collector's generations: {string.Join(", ", parts)}; committed beyond them {Mib(info.TotalCommittedBytes - used)} MiB, " +
+            $"{info.PinnedObjectsCount} pinned objects";
+    }
+
+    // A difference that rounds to nothing reads "+0.00", never "-+0.00".
+    private static double Mib(long bytes) => Math.Round(bytes / 1048576.0, 2) is var mib && mib == 0 ? 0 : mib;
 }

@@ -190,13 +190,14 @@ public sealed class FrameScheduler
         Condition,
     }
 
-    private sealed class Waiter(WaitKind kind, double dueTime, long dueFrame, Func<bool>? condition)
+    // The wait is its own completion source: one object fewer for each of the many waits a battle's playback makes.
+    private sealed class Waiter(WaitKind kind, double dueTime, long dueFrame, Func<bool>? condition) : TaskCompletionSource
     {
-        public WaitKind Kind { get; } = kind;
-        public double DueTime { get; } = dueTime;
-        public long DueFrame { get; } = dueFrame;
-        public Func<bool>? Condition { get; } = condition;
-        public TaskCompletionSource Source { get; } = new();
+        public readonly WaitKind Kind = kind;
+        public readonly double DueTime = dueTime;
+        public readonly long DueFrame = dueFrame;
+        public readonly Func<bool>? Condition = condition;
+        public TaskCompletionSource Source => this;
         public CancellationTokenRegistration Registration;
 
         // Unregisters without waiting for a cancellation callback that may be running.

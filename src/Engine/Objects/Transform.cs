@@ -18,7 +18,7 @@ public sealed class Transform
     /// <summary>The parent, or null for a scene's root object.</summary>
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public TransformChildren Children => new(_children);
 
     public int ChildCount => _children.Count;
 

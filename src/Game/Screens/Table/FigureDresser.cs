@@ -94,10 +94,11 @@ public sealed class FigureDresser(IRenderer Renderer, Transform effectsRoot)
     private HeroAnimator DressHero(CharacterVisuals character, HeroAdapter hero, GameObject figure, SortingGroup group)
     {
         var variant = hero.GetDefaultVisualData();
-        var rig = HeroRigs.Build(variant, RigView.Back, BodyPlan.Of(hero.RaceData));
+        // The game's kept rig: the same hero seated battle after battle is painted once. Its pose table is this figure's own copy.
+        var rig = KeptHeroRigs.Of(variant, RigView.Back, BodyPlan.Of(hero.RaceData));
         var root = new GameObject(RigNames.Animator, figure.Transform);
         HeroAnimator animator = character.IsRaidCharacter ? new AllyHeroAnimator() : new HeroAnimator();
-        animator.weaponSpecificCharacterParts = rig.WeaponParts;
+        animator.weaponSpecificCharacterParts = rig.WeaponParts.CopyTable();
         animator.BackVisualsSource = (_, parent) =>
         {
             RigBuilder.Fill(parent.GameObject, rig, Renderer);

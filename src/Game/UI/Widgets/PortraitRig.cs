@@ -27,9 +27,10 @@ public static class PortraitRig
         if (variant == null) return null;
         // A hero stands on its race's body, as in battle, so its gear fits as it does there.
         var body = definition is HeroAdapter hero ? BodyPlan.OrHuman(hero.RaceData) : BodyPlan.Human;
-        var rig = HeroRigs.Build(variant, RigView.Front, body);
+        // The game's kept rig, so a portrait shown again is not painted again; the pose table is this figure's own.
+        var rig = KeptHeroRigs.Of(variant, RigView.Front, body);
         var root = RigBuilder.Build(rig, renderer, parent);
-        var animator = root.AddComponent(new CharacterAnimator { weaponSpecificCharacterParts = rig.WeaponParts });
+        var animator = root.AddComponent(new CharacterAnimator { weaponSpecificCharacterParts = rig.WeaponParts.CopyTable() });
         Dress(animator, definition, variant, equipment);
         // Worn pieces draw their pictures lazily; a figure turned into interface images is never drawn as sprites.
         foreach (var part in root.GetComponentsInChildren<ArtSpriteRenderer>(includeInactive: true)) part.MakeSprite(renderer);
