@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -41,19 +42,37 @@ public sealed class ContentCheckCache(string path, string? shippedPath = null)
     /// </summary>
     public static string KeyOf(string contentRoot)
     {
+        // Plain arrays rather than a query: a fresh process would compile the query's sorting code first.
+        var files = Directory.GetFiles(contentRoot, "*", SearchOption.AllDirectories);
+        var relative = new string[files.Length];
+        for (var i = 0; i < files.Length; i++) relative[i] = System.IO.Path.GetRelativePath(contentRoot, files[i]).Replace('\\', '/');
+        Array.Sort(relative, files, StringComparer.Ordinal);
+        // Read side by side, hashed in path order; the first file in that order that cannot be read fails the key,
+        // as it did read one after another.
+        var contents = new byte[files.Length][];
+        var failures = new ExceptionDispatchInfo?[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            try
+            {
+                contents[i] = File.ReadAllBytes(files[i]);
+            }
+            catch (Exception e)
+            {
+                failures[i] = ExceptionDispatchInfo.Capture(e);
+            }
+        });
+        foreach (var failure in failures) failure?.Throw();
+
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(typeof(ContentCheckCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
-        var files = Directory.EnumerateFiles(contentRoot, "*", SearchOption.AllDirectories)
-            .Select(f => (Full: f, Relative: System.IO.Path.GetRelativePath(contentRoot, f).Replace('\\', '/')))
-            .OrderBy(f => f.Relative, StringComparer.Ordinal);
         Span<byte> length = stackalloc byte[8];
-        foreach (var (full, relative) in files)
+        for (var i = 0; i < files.Length; i++)
         {
-            var bytes = File.ReadAllBytes(full);
-            hash.AppendData(Encoding.UTF8.GetBytes(relative));
-            BitConverter.TryWriteBytes(length, (long)bytes.Length);
+            hash.AppendData(Encoding.UTF8.GetBytes(relative[i]));
+            BitConverter.TryWriteBytes(length, (long)contents[i].Length);
             hash.AppendData(length);
-            hash.AppendData(bytes);
+            hash.AppendData(contents[i]);
         }
 
         return Convert.ToHexString(hash.GetHashAndReset());

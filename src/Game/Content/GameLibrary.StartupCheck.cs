@@ -77,12 +77,12 @@ public sealed partial class GameLibrary
     // The tests' content check, run by the game itself: every problem is logged with its file and id, and content
     // that would break play stops the load here rather than playing on with a repeated or dangling id. The definitions
     // it read are kept, so the load need not parse the same files again.
-    private static async Task<(ContentLoadFailure? Broken, CheckedDefinitions Read)> CheckContentFirst()
+    private static async Task<(ContentLoadFailure? Broken, CheckedDefinitions Read, Task Keeping)> CheckContentFirst()
     {
         var early = s_earlyCheck.Value;
         s_earlyCheck.Value = null;
         var read = new CheckedDefinitions();
-        if (CheckedContentRoot is not { } root) return (null, read);
+        if (CheckedContentRoot is not { } root) return (null, read, Task.CompletedTask);
         var cache = CheckCache;
         ContentCheckReport report;
         string? key;
@@ -93,7 +93,8 @@ public sealed partial class GameLibrary
             (report, key) = await early.Run;
         }
         else (report, key) = await RunCheck(root, cache, read);
-        if (key != null && report.BreakingPlay.Count == 0) await Task.Run(() => cache!.Write(key, report.Problems));
+        // Kept while the load runs; the load awaits it before it ends.
+        var keeping = key != null && report.BreakingPlay.Count == 0 ? Task.Run(() => cache!.Write(key, report.Problems)) : Task.CompletedTask;
         var breaking = report.BreakingPlay.ToHashSet(StringComparer.Ordinal);
         foreach (var problem in report.Problems)
         {
@@ -101,8 +102,8 @@ public sealed partial class GameLibrary
             else Log.Warning("[ContentCheck] " + problem);
         }
 
-        if (report.BreakingPlay.Count == 0) return (null, read);
+        if (report.BreakingPlay.Count == 0) return (null, read, keeping);
         return (new ContentLoadFailure(0, "content check",
-            $"{report.BreakingPlay.Count} content problem(s) break play; the first: {report.BreakingPlay[0]}"), read);
+            $"{report.BreakingPlay.Count} content problem(s) break play; the first: {report.BreakingPlay[0]}"), read, keeping);
     }
 }

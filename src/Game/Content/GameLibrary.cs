@@ -77,7 +77,7 @@ public sealed partial class GameLibrary
         Instance = library;
         try
         {
-            var (broken, checkedDefinitions) = await CheckContentFirst();
+            var (broken, checkedDefinitions, keeping) = await CheckContentFirst();
             if (broken != null)
             {
                 Log.Error($"[GameLibrary] Loading stopped: {broken.Message}");
@@ -86,7 +86,16 @@ public sealed partial class GameLibrary
                 return;
             }
 
-            await library.InitializeInstance(checkedDefinitions);
+            try
+            {
+                await library.InitializeInstance(checkedDefinitions);
+            }
+            finally
+            {
+                // The check's result is kept whether or not the load gets through: the check passed.
+                await keeping;
+            }
+
             IsReady = true;
             LoadFailure = null;
         }

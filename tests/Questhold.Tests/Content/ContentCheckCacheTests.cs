@@ -178,6 +178,42 @@ public sealed class ContentCheckCacheTests : IDisposable
         Assert.Contains($"{cache.ShippedPath} is not used", log.Lines[0].Message);
     }
 
+    // Each case changes the folder one way a stale result could otherwise pass for a fresh one.
+    public static TheoryData<string, (string Path, string Text)[]> Changed => new()
+    {
+        { "a byte", [("data/a.json", "{\"x\":2}"), ("data/b/c.json", "[1,2,3]"), ("catalog.json", "{}")] },
+        { "a file renamed", [("data/a2.json", "{\"x\":1}"), ("data/b/c.json", "[1,2,3]"), ("catalog.json", "{}")] },
+        { "a file moved to another folder", [("data/b/a.json", "{\"x\":1}"), ("data/b/c.json", "[1,2,3]"), ("catalog.json", "{}")] },
+        { "bytes moved between files", [("data/a.json", "{\"x\":1}[1"), ("data/b/c.json", ",2,3]"), ("catalog.json", "{}")] },
+        { "a file added", [("data/a.json", "{\"x\":1}"), ("data/b/c.json", "[1,2,3]"), ("catalog.json", "{}"), ("data/d.json", "")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changed))]
+    public void The_key_is_the_same_for_the_same_files_in_any_order_of_making_and_differs_when_one_changes(string why, (string Path, string Text)[] changed)
+    {
+        (string Path, string Text)[] files = [("data/a.json", "{\"x\":1}"), ("data/b/c.json", "[1,2,3]"), ("catalog.json", "{}")];
+        var key = ContentCheckCache.KeyOf(Folder("first", files));
+
+        Assert.Equal(key, ContentCheckCache.KeyOf(Folder("reversed", [.. files.Reverse()])));
+        var changedKey = ContentCheckCache.KeyOf(Folder("changed", changed));
+        Assert.True(changedKey != key, why);
+        Assert.Equal(changedKey, ContentCheckCache.KeyOf(Folder("changed again", [.. changed.Reverse()])));
+    }
+
+    private string Folder(string name, (string Path, string Text)[] files)
+    {
+        var root = Path.Combine(_folder, name);
+        foreach (var (path, text) in files)
+        {
+            var full = Path.Combine(root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+        }
+
+        return root;
+    }
+
     [Fact]
     public void No_kept_or_shipped_result_is_no_warning()
     {
