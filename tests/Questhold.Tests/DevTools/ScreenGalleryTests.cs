@@ -347,6 +347,25 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.NotNull(ScreenGalleryScene.CheckPage(ScreenGalleryScene.PageTitles.Length + 1));
     }
 
+    public static TheoryData<int> ComparingPages() =>
+    [
+        3,
+        ScreenGalleryScene.FirstWidgetPage + WidgetGalleryPage.FirstOfferPage + 1,
+        ScreenGalleryScene.HeroItemInfoPage,
+        ScreenGalleryScene.HeroItemInfoPage + 1,
+    ];
+
+    [Theory]
+    [MemberData(nameof(ComparingPages))]
+    public void A_page_that_compares_items_sets_up_the_party_it_compares_with_and_logs_no_error(int page)
+    {
+        Open(page);
+        _world.Loop.Step(1.0 / 60, 90);
+        var faults = _world.Capture.Lines.Where(static l => l.Level is Questhold.Engine.Logging.LogLevel.Error or Questhold.Engine.Logging.LogLevel.Exception)
+            .Select(static l => l.Message).Where(static m => !m.StartsWith("The sheet with title", StringComparison.Ordinal)).ToList();
+        Assert.True(faults.Count == 0, ScreenGalleryScene.PageTitles[page - 1] + ":\n" + string.Join("\n", faults));
+    }
+
     [Fact]
     public void The_toast_page_shows_two_plain_toasts()
     {
