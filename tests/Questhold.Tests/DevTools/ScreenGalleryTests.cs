@@ -357,8 +357,10 @@ public sealed class ScreenGalleryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ComparingPages))]
-    public void A_page_that_compares_items_sets_up_the_party_it_compares_with_and_logs_no_error(int page)
+    public void A_page_that_compares_items_builds_its_party_and_item_boxes_with_no_error_logged(int page)
     {
+        // As in the game: with the registry's own object, the rules ask it for the party and log what is missing.
+        _world.Loop.Loop.Scenes.PersistentScene.CreateGameObject(nameof(Questhold.Foundations.Services.ServiceLocator)).AddComponent<Questhold.Foundations.Services.ServiceLocator>();
         Open(page);
         _world.Loop.Step(1.0 / 60, 90);
         var faults = _world.Capture.Lines.Where(static l => l.Level is Questhold.Engine.Logging.LogLevel.Error or Questhold.Engine.Logging.LogLevel.Exception)
