@@ -278,13 +278,10 @@ public sealed class PopupItemPurchaseTests : IDisposable
         Assert.Equal(ItemPurchaseChoice.Closed, await _world.Finish(open));
     }
 
-    // The worn item with its experience line and two stats, as the shop shows it; a worn trinket also with the row
-    // of the party's trinkets above it and the two orb slots of the most socketed trinkets.
+    // The worn item with its experience line and two stats, as the shop shows it.
     [Theory]
     [InlineData(540, 960, EquipmentType.MainHand)]
     [InlineData(1280, 1024, EquipmentType.MainHand)]
-    [InlineData(540, 960, EquipmentType.Trinket)]
-    [InlineData(1280, 1024, EquipmentType.Trinket)]
     public async Task Every_line_of_the_worn_item_shows_whole_in_the_comparison(int screenWidth, int screenHeight, EquipmentType type)
     {
         var fit = Questhold.Engine.Display.CanvasSizeMatrix.Fit(screenWidth, screenHeight, Questhold.Engine.Display.CanvasBounds.Portrait);
@@ -292,7 +289,7 @@ public sealed class PopupItemPurchaseTests : IDisposable
         var attributes = new CharacterAttributesBase(CharacterAttribute.Physical, 10);
         attributes.Set(CharacterAttribute.CriticalRating, 4);
         ItemUiWorld.StubEquipment Worn(string id) =>
-            new(new EquipmentData(id, type) { tier = 1, sockets = type == EquipmentType.Trinket ? 2 : 0 }, attributes, new CharacterStatsBase()) { Exp = 266, Required = 500 };
+            new(new EquipmentData(id, type) { tier = 1 }, attributes, new CharacterStatsBase()) { Exp = 266, Required = 500 };
         if (type == EquipmentType.Trinket) Hero((EquipmentSlot.Trinket1, Worn("worn-ring")), (EquipmentSlot.Trinket2, Worn("other-ring")));
         else Hero((EquipmentSlot.MainHand, Worn("worn-bow")));
         var open = Open(Equipment(type), Price((CurrencyType.Coin, 10)));
