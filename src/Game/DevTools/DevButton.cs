@@ -55,6 +55,8 @@ public static class DevButton
             Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
             Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
             Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),
+            // The engine's own selected look is near the label's ink: the keyboard's focus would wash the label out.
+            Selected = new UiButtonLook(Color.FromBytes(150, 94, 52)),
         });
         var label = button.Add(new UiText(text + "Label", text) { FontSize = 16, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         label.StretchToParent();

@@ -347,6 +347,27 @@ public sealed class ScreenGalleryTests : IDisposable
         Assert.NotNull(ScreenGalleryScene.CheckPage(ScreenGalleryScene.PageTitles.Length + 1));
     }
 
+    public static TheoryData<int> ComparingPages() =>
+    [
+        3,
+        ScreenGalleryScene.FirstWidgetPage + WidgetGalleryPage.FirstOfferPage + 1,
+        ScreenGalleryScene.HeroItemInfoPage,
+        ScreenGalleryScene.HeroItemInfoPage + 1,
+    ];
+
+    [Theory]
+    [MemberData(nameof(ComparingPages))]
+    public void A_page_that_compares_items_builds_its_party_and_item_boxes_with_no_error_logged(int page)
+    {
+        // As in the game: with the registry's own object, the rules ask it for the party and log what is missing.
+        _world.Loop.Loop.Scenes.PersistentScene.CreateGameObject(nameof(Questhold.Foundations.Services.ServiceLocator)).AddComponent<Questhold.Foundations.Services.ServiceLocator>();
+        Open(page);
+        _world.Loop.Step(1.0 / 60, 90);
+        var faults = _world.Capture.Lines.Where(static l => l.Level is Questhold.Engine.Logging.LogLevel.Error or Questhold.Engine.Logging.LogLevel.Exception)
+            .Select(static l => l.Message).Where(static m => !m.StartsWith("The sheet with title", StringComparison.Ordinal)).ToList();
+        Assert.True(faults.Count == 0, ScreenGalleryScene.PageTitles[page - 1] + ":\n" + string.Join("\n", faults));
+    }
+
     [Fact]
     public void The_toast_page_shows_two_plain_toasts()
     {

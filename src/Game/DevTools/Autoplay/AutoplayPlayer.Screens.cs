@@ -9,12 +9,14 @@ namespace Questhold.DevTools.Autoplay;
 
 public sealed partial class AutoplayPlayer
 {
-    // A popup covers everything: its confirming button (OK, claim, the first choice), else the submit key.
+    // A popup covers everything: its confirming button (OK, claim, the first choice), else the submit key, logged with
+    // the popup's class and title so a run shows which popup it answered without knowing it.
     private bool AnswerPopup()
     {
         if (Service<IPopupCanvas>() is not PopupCanvas canvas || !canvas.IsShowingPopup) return false;
         if (canvas.Instances.LastOrDefault(static p => p.IsShowing) is not { } popup) return false;
-        var name = popup.bannerTitleLabel?.Text is { Length: > 0 } title ? $"answer the popup '{title}'" : "answer the popup " + popup.GetType().Name;
+        var title = popup.bannerTitleLabel?.Text is { Length: > 0 } text ? $" '{text}'" : "";
+        var name = $"answer the popup {popup.GetType().Name}{title}";
         var button = popup switch
         {
             PopupRewards rewards => rewards.okButton,
@@ -25,7 +27,8 @@ public sealed partial class AutoplayPlayer
             _ => null,
         };
         if (button is { ActiveInHierarchy: true }) return Press(name, button);
-        _step = name;
+        _step = name + " with Enter";
+        Note($"answered the popup {popup.GetType().Name}{title} blind with Enter");
         _hands.Tap(Key.Enter);
         return true;
     }

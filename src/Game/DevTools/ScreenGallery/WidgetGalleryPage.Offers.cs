@@ -75,6 +75,8 @@ public sealed partial class WidgetGalleryPage
                 ? new EquipmentItem(data, new ItemID(), [1 + skip], new ItemExp(1 + skip))
                 : null;
         var party = new GalleryParty();
+        // Before the heroes are made: a hero's figures ask the party for its profession skills.
+        if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) == null) ServiceLocator.Register<ICharacterManager>(party);
         var heroes = library.DefaultStartingHeroes.Take(3).ToList();
         for (var i = 0; i < heroes.Count; i++)
         {
@@ -88,7 +90,6 @@ public sealed partial class WidgetGalleryPage
             party.Heroes.Add(hero);
         }
 
-        if (ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true) == null) ServiceLocator.Register<ICharacterManager>(party);
         ItemPurchase = Standalone("Item purchase", PopupItemPurchase.Build);
         var offers = new[] { Gear(EquipmentType.Trinket, 3) ?? Gear(EquipmentType.Trinket), Gear(EquipmentType.Helmet, 3) ?? Gear(EquipmentType.Helmet) };
         var openings = 0;

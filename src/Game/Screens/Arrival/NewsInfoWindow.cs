@@ -33,6 +33,8 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow, IButt
     private readonly CompositeDisposable disposeBag = new();
     private readonly Subject<Unit> closeWindowSubject = new();
     private bool closing;
+    // Tab and the arrows keep to the window while it shows; the screen under the backdrop is out of their reach.
+    private IDisposable? navigationScope;
 
     /// <summary>The patch whose notes the window shows.</summary>
     public string patchId = NewestPatchId;
@@ -127,6 +129,7 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow, IButt
     protected override void OnDestroy()
     {
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
+        EndNavigation();
         disposeBag.Dispose();
         closeWindowSubject.Dispose();
     }
@@ -142,13 +145,22 @@ public sealed class NewsInfoWindow : BlurredWindowScreen, INewsInfoWindow, IButt
         Canvas.ActiveSelf = true;
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.AddListener(this);
         await Backdrop.Show(waitForFade: true);
-        if (Canvas.ActiveSelf && !closing) windowRoot.ActiveSelf = true;
+        if (!Canvas.ActiveSelf || closing) return;
+        windowRoot.ActiveSelf = true;
+        navigationScope ??= Loop?.Ui.PushNavigationScope(windowRoot);
+    }
+
+    private void EndNavigation()
+    {
+        navigationScope?.Dispose();
+        navigationScope = null;
     }
 
     private async Task Close()
     {
         closing = true;
         ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true)?.RemoveListener(this);
+        EndNavigation();
         try
         {
             windowRoot.ActiveSelf = false;

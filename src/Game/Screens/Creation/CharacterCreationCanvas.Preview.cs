@@ -78,7 +78,6 @@ public sealed partial class CharacterCreationCanvas
             _ => null,
         };
         if (first != null) Canvas.Root?.SetSelected(first);
-        else if (Canvas.Root?.Selected is { } selected && !selected.ActiveInHierarchy) Canvas.Root.ClearSelection();
     }
 
     // The name plate turns into the field: typing goes there until Enter or a click elsewhere.

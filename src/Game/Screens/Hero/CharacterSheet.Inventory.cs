@@ -58,7 +58,13 @@ public sealed partial class CharacterSheet
         selectedEquipmentSlot.Subscribe(EquipSlotPressed).AddTo(permanentDisposeBag);
         // The toggles' current values are applied at once by every showing; an animated close of a sheet never shown would hang on.
         InventoryButton.ToggleStateAsObservable.Skip(1).Subscribe(pressed => ChangeInventoryState(!pressed).Forget("[CharacterSheet] Inventory")).AddTo(permanentDisposeBag);
-        AllStatsButton.ToggleStateAsObservable.Skip(1).Subscribe(pressed => ShowDescriptionOrAttributes(!pressed, false)).AddTo(permanentDisposeBag);
+        AllStatsButton.ToggleStateAsObservable.Skip(1).Subscribe(pressed =>
+        {
+            ShowDescriptionOrAttributes(!pressed, false);
+            // The attributes show in the lower half, which the open inventory dims and covers: Stats closes it, so the
+            // press shows what it asked for (only the player turns the switch on; the sheet's own calls turn it off).
+            if (pressed && SheetInventory.IsOpen) ChangeInventoryState(true).Forget("[CharacterSheet] Inventory");
+        }).AddTo(permanentDisposeBag);
         DescriptionBox.AbilityLevelUpClickAsObservable.Subscribe(_ => LevelUpAbilityPressed()).AddTo(permanentDisposeBag);
         DescriptionBox.AbilityLevelUpGreyClickAsObservable.Subscribe(_ => LevelUpAbilityGreyPressed()).AddTo(permanentDisposeBag);
         SkillButtons.SkillSelectedAsObservable.Subscribe(b => SkillSelected(b?.Ability, b?.ProfessionSkill)).AddTo(permanentDisposeBag);

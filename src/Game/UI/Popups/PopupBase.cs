@@ -306,7 +306,7 @@ public abstract class PopupBase : Component, IButtonListener, ITemplateBuildStep
 
     private bool HasKeyboardSelectionInside()
     {
-        if (Loop?.Ui.Selected is not { IsSelected: true, ActiveInHierarchy: true } selected || NavigationRoot is not { } root) return false;
+        if (Loop?.Ui.Selected is not { } selected || NavigationRoot is not { } root) return false;
         for (UiElement? element = selected; element != null; element = element.Parent)
             if (ReferenceEquals(element, root)) return true;
         return false;

@@ -66,5 +66,23 @@ public sealed class DevButtonTests : IDisposable
         _loop.Step();
         Assert.False(profile.ActiveSelf || telemetry.ActiveSelf, "Folded again.");
     }
+
+    [Fact]
+    public void The_label_of_a_developer_button_reads_in_every_look_also_with_the_keyboards_focus()
+    {
+        var canvas = _loop.Scene.CreateGameObject("Buttons").AddComponent<CanvasComponent>().Canvas;
+        var button = DevButton.Add(canvas, "Dev", 0, 40, static () => { });
+        var ink = Assert.IsType<UiText>(Assert.Single(button.Children)).Color;
+        _loop.Loop.Ui.SetSelected(button);
+        Assert.Equal(UiButtonState.Selected, button.State);
+
+        static Questhold.Art.Core.Rgba Bytes(Questhold.Engine.Rendering.Color c) =>
+            new((byte)Math.Round(c.R * 255), (byte)Math.Round(c.G * 255), (byte)Math.Round(c.B * 255));
+        foreach (var state in new[] { UiButtonState.Normal, UiButtonState.Hover, UiButtonState.Pressed, button.State })
+        {
+            var ratio = Questhold.Art.Core.Contrast.Ratio(Bytes(button.Color * button.LookOf(state).Tint), Bytes(ink));
+            Assert.True(ratio >= 3, $"{state}: the label stands {ratio:0.00}:1 against its button");
+        }
+    }
 }
 #endif

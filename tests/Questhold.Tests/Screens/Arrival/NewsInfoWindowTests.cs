@@ -1,3 +1,6 @@
+using System.Numerics;
+using Questhold.Engine.Input;
+using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Saves;
 using Questhold.Screens.Arrival;
@@ -87,5 +90,37 @@ public sealed class NewsInfoWindowTests : IDisposable
         // Closed, the window no longer takes back.
         _world.Invoke(_world.Buttons.OnBackInput);
         Assert.Equal(1, _world.Ui.Calls.Count(static c => c == closing));
+    }
+
+    [Fact]
+    public void Tab_keeps_to_the_shown_window_from_its_first_press_and_reaches_the_screen_under_it_once_it_closed()
+    {
+        var screen = _world.Loop.Scene.CreateGameObject("Screen").AddComponent<CanvasComponent>().Canvas;
+        var under = screen.Add(new UiButton("Under") { SizeDelta = new Vector2(40, 20) });
+        var keys = new ScriptedInputDevice();
+        UiSelectable? Tab()
+        {
+            keys.TapKey(Key.Tab);
+            keys.Poll();
+            _world.Invoke(() => _world.Loop.Loop.Ui.ProcessKeys(keys));
+            keys.Poll();
+            _world.Step();
+            return _world.Loop.Loop.Ui.Selected;
+        }
+
+        _world.Invoke(_window.Initialize);
+        _world.Invoke(() => _window.SetWindowVisible(true));
+        _world.Step(1.0 / 60, 25);
+        for (var press = 1; press <= 5; press++)
+        {
+            var focus = Tab();
+            var inside = false;
+            for (UiElement? e = focus; e != null && !inside; e = e.Parent) inside = ReferenceEquals(e, _window.windowRoot);
+            Assert.True(inside && focus!.ShowsFocus, $"Tab {press} went to {focus?.Name ?? "nothing"}, outside the window or without its focus shown");
+        }
+
+        _world.Invoke(() => _window.SetWindowVisible(false));
+        _world.Step(1.0 / 60, 25);
+        Assert.Contains(Enumerable.Range(0, 5).Select(_ => Tab()), c => ReferenceEquals(c, under));
     }
 }

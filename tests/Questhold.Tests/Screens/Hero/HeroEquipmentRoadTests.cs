@@ -20,7 +20,8 @@ namespace Questhold.Tests.Screens.Hero;
 /// <summary>
 /// Equipping and abilities on the hero screen, through the real boot and the embedded backend: the inventory panel
 /// opens from its toggle, a slot narrows the grid, an item goes on by the equip button and by a drag, the comparison
-/// shows the worn piece, the slot empties again, an ability is read and raised for its gem price, and Escape closes.
+/// shows the worn piece, the slot empties again, an ability is read and raised for its gem price, and Escape closes;
+/// the Stats switch is reached from an item's details.
 /// </summary>
 [Collection(WholeScenes.Name)]
 public sealed class HeroEquipmentRoadTests : IDisposable
@@ -344,6 +345,63 @@ public sealed class HeroEquipmentRoadTests : IDisposable
             _game.StepFor(1);
             BootedGame.AssertNoErrors(log);
         }
+    }
+
+    // The Stats switch shows the attributes in the lower half, which the open inventory dims and covers.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stats_tab_is_reached_from_an_items_details_by_mouse_and_by_keyboard(bool byKeyboard)
+    {
+        using var log = _game.Boot();
+        var table = _game.Main<CharacterManager>();
+        var sheet = _game.Main<CharacterSheet>();
+        sheet.Renderer = _renderer;
+        var ui = _game.Main<UIStateManager>();
+        var library = GameLibrary.Instance!;
+        var defaults = library.DefaultStartingHeroes;
+        _game.Do(() => table.CreateHero(defaults[0], "Hero1", 6, null, new EquippedItems(), 2));
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 1, "the table did not settle with a hero");
+        var inventory = ServiceLocator.Get<IPlayerInventory>()!;
+        var armour = library.Items.OfType<EquipmentData>().First(static e => e.GetType() == typeof(EquipmentData) && e.EquipmentType == EquipmentType.Armor);
+        _game.Do(() => inventory.AddItemsToInventory([new ItemReward(armour, 1, Math.Max(armour.tier, 1), 1)]).Forget("[Test] Grant"));
+        _game.StepUntil(() => inventory.InventoryEquipments.Any(static e => e.EquipmentType == EquipmentType.Armor), "the armour did not arrive");
+        var hero = table.GetHeroes().First(static h => h?.Character != null)!.Character!;
+        _game.Do(() => ui.CharacterChairClicked(hero));
+        _game.StepUntil(() => sheet.IsEnabled && !sheet.Visibility.InProgress, "the sheet did not open");
+
+        _game.ClickWithMouse(sheet.InventoryButton.Button);
+        _game.StepUntil(() => sheet.InventoryOpen, "the inventory did not open");
+        _game.StepFor(0.5);
+        _game.ClickWithMouse(sheet.EquipSlots.SlotOf(EquipmentSlot.Armor)!);
+        _game.StepUntil(() => sheet.ItemInfo.ItemInfo?.Item != null, "no item's details opened");
+        _game.StepFor(0.5);
+
+        if (byKeyboard)
+        {
+            for (var i = 0; i < 40 && !ReferenceEquals(_game.Loop.Ui.Selected, sheet.AllStatsButton.Button); i++)
+            {
+                _game.Do(() => sheet.AllStatsButton.Button.Canvas!.UpdateLayout());
+                _game.Press(Questhold.Engine.Input.Key.Tab);
+            }
+
+            Assert.Same(sheet.AllStatsButton.Button, _game.Loop.Ui.Selected);
+            Assert.True(sheet.AllStatsButton.Button.ShowsFocus);
+            _game.Press(Questhold.Engine.Input.Key.Enter);
+        }
+        else
+        {
+            _game.ClickWithMouse(sheet.AllStatsButton.Button);
+        }
+
+        _game.StepFor(1);
+        var told = $"pressed {sheet.AllStatsButton.IsPressed}, inventory open {sheet.InventoryOpen}, attributes {sheet.AttributesBox.ActiveInHierarchy} alpha {sheet.AttributesBox.Group?.Alpha} under {sheet.MidSection.Group?.Alpha}, "
+            + $"items pressed {sheet.InventoryButton.IsPressed}, details {sheet.ItemInfo.ItemInfo?.Item?.ItemData.DisplayName}";
+        Assert.True(sheet.AllStatsButton.IsPressed, told);
+        Assert.False(sheet.InventoryOpen, told);
+        Assert.False(sheet.InventoryButton.IsPressed, told);
+        Assert.True(sheet.AttributesBox.ActiveInHierarchy && sheet.AttributesBox.Group?.Alpha is null or > 0.99f && sheet.MidSection.Group?.Alpha > 0.99f, told);
+        BootedGame.AssertNoErrors(log);
     }
 
     private static List<EquipmentItem> Shown(CharacterSheet sheet) =>

@@ -171,7 +171,7 @@ public sealed class VideoAdScreen : LocalAdOverlay
         CallToAction.ActiveSelf = system.CtaActive;
         CallToAction.Interactable = system.AdButtonInteractable;
         CallToAction.AnchoredPosition = system.CtaPosition;
-        if (system.CloseButtonInteractable && Loop?.Ui.Selected is not UiSelectable { Interactable: true }) Loop?.Ui.SetSelected(CloseButton);
+        if (system.CloseButtonInteractable && Loop?.Ui is { Selected: null } ui) ui.SetSelected(CloseButton);
     }
 
     private void Opened(VideoAdSystem system)

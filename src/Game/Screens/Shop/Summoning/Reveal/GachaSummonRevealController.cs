@@ -165,7 +165,7 @@ public sealed partial class GachaSummonRevealController : Component, IGachaRevea
         if (continueButton == null) return;
         continueButton.ActiveSelf = true;
         continueButton.Interactable = true;
-        if (Loop?.Ui is { } ui && ui.Selected is not { IsInteractable: true }) ui.SetSelected(continueButton);
+        if (Loop?.Ui is { } ui && ui.Selected == null) ui.SetSelected(continueButton);
     }
 
     private void HideContinue()
