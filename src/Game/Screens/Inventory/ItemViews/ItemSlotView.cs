@@ -54,7 +54,8 @@ public sealed class ItemSlotView : UiImage
         level = infoLayer.Add(Label("Level", TextAnchor.UpperLeft));
         amount = infoLayer.Add(Label("Amount", TextAnchor.LowerRight));
         equippedTag = infoLayer.Add(new UiImage("EquippedTag") { RaycastTarget = false, Sprite = sprites.Tag, SizeDelta = new Vector2(5, 6) });
-        Corner(equippedTag, new Vector2(1, 1), new Vector2(-3, -3));
+        // At the left edge beside the icon: the level line takes the whole top and the marks the right side.
+        Corner(equippedTag, new Vector2(0, 0.5f), new Vector2(3, -5));
         levelUp = infoLayer.Add(Label("LevelUp", TextAnchor.LowerRight));
         levelUp.Text = "<sprite=\"UI_icons\" name=\"up_level\">";
         ascension = infoLayer.Add(Label("Ascension", TextAnchor.LowerRight));

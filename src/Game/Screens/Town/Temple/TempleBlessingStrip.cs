@@ -7,6 +7,7 @@ using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Services;
 using Questhold.Services.Timers;
 using Questhold.Town.Temple;
+using Questhold.UI.BackRouting;
 using Questhold.UI.Popups;
 using R3;
 
@@ -15,9 +16,9 @@ namespace Questhold.Screens.Town.Temple;
 /// <summary>
 /// The row of status icons on the base screen: the blessings in force, then the timed items, the real-time buffs and
 /// the running event pass, each with its countdown; a click shows the icon's description in a tooltip at the icon.
-/// Rebuilt whole, and only when what it shows changes.
+/// Rebuilt whole, and only when what it shows changes. While the tooltip shows, the back input closes it.
 /// </summary>
-public sealed class TempleBlessingStrip : Component
+public sealed class TempleBlessingStrip : Component, IButtonListener
 {
     /// <summary>Over the base screen, under the bars' popups.</summary>
     public const int SortOrder = 790;
@@ -35,6 +36,7 @@ public sealed class TempleBlessingStrip : Component
     private readonly CompositeDisposable disposeBag = new();
     private readonly CompositeDisposable iconDisposeBag = new();
     private UiCanvas? canvas;
+    private IButtonManager? listeningTo;
 
     /// <summary>The service whose records the strip shows.</summary>
     public TempleBlessingsManager? Manager { get; set; }
@@ -73,6 +75,7 @@ public sealed class TempleBlessingStrip : Component
 
     protected override void OnDestroy()
     {
+        StopListening();
         iconDisposeBag.Dispose();
         disposeBag.Dispose();
     }
@@ -90,7 +93,8 @@ public sealed class TempleBlessingStrip : Component
         foreach (var buff in Manager.RealTimeDurationBuffs) Make(false).SetData(buff, false);
         var timers = ServiceLocator.Get<ITimerManager>(dontWarnIfMissing: true);
         foreach (var pass in Manager.PremiumPasses) Make(true).SetData(pass, true, timers?.Observe(pass.id.ToString()));
-        if (blessingIcons.Count == 0) HideTooltip();
+        // A tooltip left over a hidden strip would take the back input from the screen that hid it.
+        if (blessingIcons.Count == 0 || !Manager.StripShown) HideTooltip();
     }
 
     /// <summary>Shows <paramref name="icon"/>'s description in the tooltip, under the icon.</summary>
@@ -101,9 +105,26 @@ public sealed class TempleBlessingStrip : Component
         var x = Math.Max(0, icon.AnchoredPosition.X);
         TooltipRoot.AnchoredPosition = new Vector2(Math.Min(x, 40), -(TopOffset + icon.SizeDelta.Y + 2));
         TooltipRoot.ActiveSelf = true;
+        if (listeningTo == null && ServiceLocator.Get<IButtonManager>(dontWarnIfMissing: true) is { } buttons)
+        {
+            listeningTo = buttons;
+            buttons.AddListener(this);
+        }
     }
 
-    public void HideTooltip() => TooltipRoot.ActiveSelf = false;
+    public void HideTooltip()
+    {
+        TooltipRoot.ActiveSelf = false;
+        StopListening();
+    }
+
+    void IButtonListener.BackButtonPressed() => HideTooltip();
+
+    private void StopListening()
+    {
+        listeningTo?.RemoveListener(this);
+        listeningTo = null;
+    }
 
     private TempleBlessingIcon Make(bool withTooltip)
     {

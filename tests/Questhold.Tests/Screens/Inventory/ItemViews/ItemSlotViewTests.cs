@@ -80,6 +80,34 @@ public sealed class ItemSlotViewTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void The_equipped_tag_stands_clear_of_the_level_line_and_the_icon_inside_the_cell(int level)
+    {
+        using var fit = new TextFit(100, 100);
+        var slot = new InventoryItemSlot(tweenRunner: new TweenRunner());
+        var view = fit.Canvas.Add(new ItemSlotView(slot, _sprites));
+        slot.SetData(new ScrollItem(new ScrollData("test-scroll", default), level, 1), true, true, null);
+        slot.SetEquipped(true, true);
+        view.Sync();
+        // Laid out only: the cell's pictures belong to this test's renderer, not to the fit's.
+        fit.Root.Tick(1f / 60);
+        fit.Root.PrepareDraw();
+
+        var tag = view.Find("EquippedTag")!;
+        Assert.True(tag.ActiveInHierarchy);
+        var box = tag.DesignRect;
+        // The level line fills the cell and is set at its top: its letters stand one line high from there.
+        var levelLine = (Questhold.Engine.UI.UiText)view.Find("Level")!;
+        var ink = TextFit.Ink(levelLine);
+        var line = new RectF(ink.X, ink.Y, ink.Width, levelLine.GetPreferredTextSize().Y);
+        Assert.False(TextFit.Overlap(box, line), $"the tag at {box} lies over the level line's letters at {line}");
+        Assert.False(TextFit.Overlap(box, view.Find("Icon")!.DesignRect), $"the tag at {box} lies over the icon at {view.Find("Icon")!.DesignRect}");
+        var cell = view.DesignRect;
+        Assert.True(box.X >= cell.X && box.Right <= cell.Right && box.Y >= cell.Y && box.Bottom <= cell.Bottom, $"the tag at {box} leaves the cell at {cell}");
+    }
+
     [Fact]
     public void A_key_with_no_picture_is_logged_once_and_gives_none()
     {

@@ -151,6 +151,40 @@ public sealed class TempleRoadTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_a_blessings_tooltip_and_then_goes_on_to_the_screen_under_it()
+    {
+        using var log = _game.Boot();
+        WithoutAutomaticQuests();
+        var blessings = _game.Main<TempleBlessingsManager>();
+        _game.Do(() => blessings.ActivateBlessing(Questhold.Content.GameLibrary.Instance!.TempleBlessings.First()));
+        _game.Loop.Run(() => _game.Main<UIStateManager>().ChangeState(UiSubState.OnlyBase, UiBaseState.Main));
+        _game.StepUntil(() => blessings.StripShown, "the strip did not show on the base screen");
+        var strip = _game.Main<TempleBlessingStrip>();
+        var buttons = _game.Main<ButtonManager>();
+        var under = buttons.TopListener;
+
+        _game.Click(Assert.Single(strip.Icons).Button);
+        _game.StepFor(0.2);
+        Assert.True(strip.TooltipRoot.ActiveInHierarchy, "a click on the icon did not show its tooltip");
+        Escape();
+        _game.StepFor(0.1);
+        Assert.False(strip.TooltipRoot.ActiveInHierarchy, "escape left the tooltip open");
+        Assert.Same(under, buttons.TopListener);
+
+        // Closed by its own button, or hidden with the strip, it leaves the back input to the screen as well.
+        _game.Click(strip.Icons[0].Button);
+        _game.StepFor(0.2);
+        _game.Click(strip.TooltipCloseButton);
+        Assert.Same(under, buttons.TopListener);
+        _game.Click(strip.Icons[0].Button);
+        _game.StepFor(0.2);
+        _game.Loop.Run(() => _game.Main<UIStateManager>().ChangeState(UiSubState.OnlyBase, UiBaseState.TownBuildingView));
+        _game.StepUntil(() => !blessings.StripShown, "the strip did not leave with the base screen");
+        Assert.DoesNotContain(strip, buttons.Listeners.OfType<TempleBlessingStrip>());
+        BootedGame.AssertNoErrors(log);
+    }
+
+    [Fact]
     public void The_strip_stands_in_the_sky_clear_of_the_party_table_the_offer_banner_and_the_event_buttons_at_every_window_shape()
     {
         using var game = new BootedGame { DrawsWorld = true };
