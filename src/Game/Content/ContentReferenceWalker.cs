@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
@@ -30,9 +31,13 @@ internal static class ContentReferenceWalker
     public static void Walk(object definition, List<FoundId> ids, List<FoundText> texts) => Walk(definition, ids, texts, null);
 
     public static void Walk(object definition, List<FoundId> ids, List<FoundText> texts, List<FoundNumber>? numbers) =>
-        new Walker(ids, texts, numbers).Visit(definition, false, 0);
+        Walk(definition, ids, texts, numbers, ContentJson.Options);
 
-    private sealed class Walker(List<FoundId> ids, List<FoundText> texts, List<FoundNumber>? numbers)
+    /// <summary>Walks with the members <paramref name="options"/> list for each type met (the content options' own by default).</summary>
+    internal static void Walk(object definition, List<FoundId> ids, List<FoundText> texts, List<FoundNumber>? numbers, JsonSerializerOptions options) =>
+        new Walker(ids, texts, numbers, options).Visit(definition, false, 0);
+
+    private sealed class Walker(List<FoundId> ids, List<FoundText> texts, List<FoundNumber>? numbers, JsonSerializerOptions options)
     {
         // The JSON path to the value being visited; a string is made of it only for what is found.
         private readonly StringBuilder _path = new("$");
@@ -61,6 +66,20 @@ internal static class ContentReferenceWalker
             var type = value.GetType();
             if (type.IsPrimitive || type.IsValueType && type.Namespace == "System") return;
             var length = _path.Length;
+            // A dictionary is written as an object of its entries, each under its key.
+            if (value is IDictionary entries)
+            {
+                foreach (DictionaryEntry entry in entries)
+                {
+                    _path.Append('.').Append(entry.Key);
+                    Visit(entry.Key, false, depth + 1);
+                    Visit(entry.Value, false, depth + 1);
+                    _path.Length = length;
+                }
+
+                return;
+            }
+
             if (value is IEnumerable items)
             {
                 var index = 0;
@@ -74,7 +93,7 @@ internal static class ContentReferenceWalker
                 return;
             }
 
-            var info = ContentJson.Options.GetTypeInfo(type);
+            var info = options.GetTypeInfo(type);
             if (info.Kind != JsonTypeInfoKind.Object) return;
             string? owner = null;
             foreach (var property in info.Properties)

@@ -52,6 +52,19 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public async Task A_quest_port_to_a_node_no_graph_has_is_reported_at_its_entry()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("data/quests/rats-in-the-cellar.json", "\"to\": [\n            \"ba92a416-6f55-5e95-bb1e-a3cd5c7eb416\"",
+            "\"to\": [\n            \"00000000-0000-4000-8000-00000000beef\"");
+
+        var problems = await ContentCheck.RunAsync(copy.Path);
+
+        Assert.Contains("content/data/quests/rats-in-the-cellar.json: error: $.nodes[0].ports.next.to[0] refers to the QuestPartID "
+                        + "00000000-0000-4000-8000-00000000beef, which no definition has", problems);
+    }
+
+    [Fact]
     public async Task A_missing_text_key_and_a_dangling_reference_are_reported()
     {
         using var copy = new TempFolder();

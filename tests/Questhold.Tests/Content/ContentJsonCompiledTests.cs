@@ -18,12 +18,17 @@ namespace Questhold.Tests.Content;
 public class ContentJsonCompiledTests
 {
     [Fact]
-    public async Task Every_type_the_registry_reads_has_compiled_contracts()
+    public async Task Every_type_the_registry_reads_or_the_check_walks_has_compiled_contracts()
     {
+        // As a native program reads: the compiled contracts, then reflection, which cannot make every contract there.
         var byReflection = new ConcurrentDictionary<Type, byte>();
         var options = ContentJson.CreateOptions(compiled: true, readByReflection: t => byReflection[t] = 0, built: false);
 
-        foreach (var (type, file) in await EveryFile()) Read(type, file.Text, options);
+        foreach (var (type, file) in await EveryFile())
+        {
+            var definition = Read(type, file.Text, options);
+            ContentReferenceWalker.Walk(definition, [], [], [], options);
+        }
 
         var missing = byReflection.Keys.Select(t => t.FullName).Order(StringComparer.Ordinal).ToList();
         Assert.True(missing.Count == 0,
