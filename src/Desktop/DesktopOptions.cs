@@ -16,7 +16,7 @@ public sealed record DesktopOptions
         "  --autoplay MINUTES play the booted game by itself for MINUTES of game time (or 'quest': to the first quest's reward), logging each step, and fail where\n" +
         "                     it finds no way on; with a window, a screenshot of each step goes to the data folder's autoplay folder (developer builds)\n" +
         "  --balance          play the balance table headless and print it (developer builds)\n" +
-        "  --seeds N          battles a cell of the balance table (N > 0, default 20)\n" +
+        "  --seeds N          battles a cell of the balance table (N > 0, default 20; with --targets 200, fewer cannot judge them)\n" +
         "  --first-seed N     the balance table's first seed (N > 0, default 1)\n" +
         "  --location TEXT    play only the locations whose name contains TEXT\n" +
         "  --location-levels  play each location at its own level and three below, not at the fixed party levels\n" +
@@ -70,8 +70,8 @@ public sealed record DesktopOptions
     /// <summary>True to play the balance table instead of the game.</summary>
     public bool Balance { get; init; }
 
-    /// <summary>Battles a cell of the balance table.</summary>
-    public int Seeds { get; init; } = 20;
+    /// <summary>Battles a cell of the balance table; null for the table's own count, or with the targets the count they are judged at.</summary>
+    public int? Seeds { get; init; }
 
     /// <summary>The balance table's first seed.</summary>
     public int FirstSeed { get; init; } = 1;

@@ -22,14 +22,15 @@ public static class BalanceCommand
             List<Questhold.DevTools.Balance.BalanceCell> cells;
             if (options.Targets)
             {
-                cells = Questhold.DevTools.Balance.BalanceTargets.PlayAcross(ContentPaths.RequireRoot(), options.Rosters, options.RosterSeed, options.Seeds,
+                cells = Questhold.DevTools.Balance.BalanceTargets.PlayAcross(ContentPaths.RequireRoot(), options.Rosters, options.RosterSeed,
+                    options.Seeds ?? Questhold.DevTools.Balance.BalanceTargets.JudgedSeeds,
                     options.FirstSeed, options.Workers, places: places);
             }
             else
             {
                 cells = new Questhold.DevTools.Balance.BalanceTable
                 {
-                    Library = library, Rosters = rosters, Seeds = options.Seeds, FirstSeed = options.FirstSeed, LocationFilter = places,
+                    Library = library, Rosters = rosters, Seeds = options.Seeds ?? Questhold.DevTools.Balance.BalanceTable.DefaultSeeds, FirstSeed = options.FirstSeed, LocationFilter = places,
                     LevelOffsets = options.LocationLevels ? [0, -3] : null,
                     Times = [Questhold.World.DayCycle.TimeOfDay.Day, Questhold.World.DayCycle.TimeOfDay.Night], Mixed = options.LocationLevels,
                 }.Run();

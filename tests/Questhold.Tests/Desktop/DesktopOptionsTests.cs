@@ -34,7 +34,7 @@ public class DesktopOptionsTests
         var (options, error) = DesktopOptions.Parse(["--balance", "--seeds", "50", "--csv", "/tmp/b.csv"]);
         Assert.Null(error);
         Assert.Equal((true, 50, "/tmp/b.csv"), (options!.Balance, options.Seeds, options.CsvPath));
-        Assert.Equal((false, 20, (string?)null), (DesktopOptions.Parse([]).Options!.Balance, DesktopOptions.Parse([]).Options!.Seeds, DesktopOptions.Parse([]).Options!.CsvPath));
+        Assert.Equal((false, (int?)null, (string?)null), (DesktopOptions.Parse([]).Options!.Balance, DesktopOptions.Parse([]).Options!.Seeds, DesktopOptions.Parse([]).Options!.CsvPath));
 
         var (narrowed, narrowError) = DesktopOptions.Parse(["--balance", "--first-seed", "1001", "--location", "Trollgate", "--location-levels"]);
         Assert.Null(narrowError);

@@ -101,6 +101,9 @@ public static class BalanceParty
 
         var rating = ChallengeRatingHandler.CalculatePartyCr(figures);
         foreach (var figure in figures) GameObject.DestroyImmediate(figure!.GameObject);
+        // The loop lets go of a removed figure (its start queue, its update lists) only as it ticks; a scratch scene
+        // that never ticked kept every party the table rated, battles and all, until the process ran out of memory.
+        scene.Manager.Loop.Tick();
         return rating;
     }
 

@@ -83,8 +83,11 @@ public sealed class BalanceTable
     /// <summary>Party levels to play.</summary>
     public IReadOnlyList<int> Levels { get; init; } = DefaultLevels;
 
+    /// <summary>Battles a cell a table plays when not told: enough to read a place's rough standing, not to judge the targets.</summary>
+    public const int DefaultSeeds = 20;
+
     /// <summary>Battles a cell, each from its own seed.</summary>
-    public int Seeds { get; init; } = 20;
+    public int Seeds { get; init; } = DefaultSeeds;
 
     /// <summary>The first seed; cell seeds follow it.</summary>
     public int FirstSeed { get; init; } = 1;

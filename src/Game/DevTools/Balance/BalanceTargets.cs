@@ -26,6 +26,15 @@ public static class BalanceTargets
     public const double BelowHigh = 0.5;
     public const double MaxSpreadPoints = 25;
 
+    /// <summary>
+    /// Battles a cell the targets are judged at. Every roster's every cell must read inside its band, so chance alone
+    /// must stay well inside it: at 200 a cell's standard error is under 3 points (6 at 40), content whose every roster
+    /// truly won 85 % everywhere reads a chance miss in about one run of ten over the table's some 1,500 judged cells
+    /// (60 at 40), and 21 rosters of equal strength read some 11 points apart by chance (24 at 40, over the 25 allowed
+    /// one cell in three), which leaves the rosters' real differences half the room.
+    /// </summary>
+    public const int JudgedSeeds = 200;
+
     /// <summary>A mixed party's rate may stray this far past the full party's or the lower one's before it counts: the cells are samples.</summary>
     public const double MixedSlack = 0.1;
 

@@ -92,6 +92,29 @@ public sealed class BalanceTableTests : IDisposable
     }
 
     [Fact]
+    public void A_party_once_rated_is_not_kept_by_the_scratch_scene_that_rated_it()
+    {
+        var scene = BalanceParty.ScratchScene();
+
+        // A table rates a party every battle: the scene must let each go, or a long table runs out of memory.
+        var hero = RateAndForget(scene, out var weak);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.True(hero > 0);
+        Assert.False(weak.TryGetTarget(out _), "a hero rated in the scratch scene is still held after the rating");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private float RateAndForget(Questhold.Engine.Scenes.Scene scene, out WeakReference<Character> weak)
+    {
+        var heroes = BalanceParty.Build(_library, 1);
+        weak = new WeakReference<Character>(heroes[0]);
+        return BalanceParty.Rating(scene, heroes);
+    }
+
+    [Fact]
     public void Seeded_draws_repeat_and_keep_counts_and_indices_below_their_bound()
     {
         var a = new SeededDraws(7);

@@ -104,26 +104,21 @@ public sealed class BalanceTargetsTests : IDisposable
         Assert.Equal(shipped, cells.Where(static c => c.Roster == "shipped"));
     }
 
-    [Fact(Skip = "The tuning does not meet every target for every roster yet: the endless dungeon's first floor, its packs fought one after "
+    [OnDemandFact("The tuning does not meet every target for every roster yet: the endless dungeon's first floor, its packs fought one after "
                  + "another without rest, is lost by every level-1 roster (won from about level 5), and its difficulty already stands at the least "
                  + "the floor curve gives; the dungeon floors, fought as rows, run under 4 rounds a fight for some rosters at the deepest "
                  + "dungeons and widen the rosters' differences; some rosters win random battles and rating-sized line-ups outside 70-95 % (Cinderfall Pass's line-ups "
                  + "at level 10 sit on a cliff: a little more rating seats its drakes and treants; the Whispering Forest's at level 10, the weakest "
                  + "places' at level 20, the widest pools), and the rosters' own differences (a shaman in the party is worth some 4 points from "
                  + "level 4, a cleric or a warrior some 4 below it, chance aside) fill much of the 25 points allowed "
-                 + "(see the balance table with --targets --rosters 20 --seeds 200).")]
+                 + "(see the balance table with --targets --rosters 20); its 21 rosters at 200 battles a cell take some 20 minutes")]
     public void The_shipped_content_meets_every_target_for_the_shipped_roster_and_twenty_drawn_ones_over_a_fixed_seed_set()
     {
-        var cells = BalanceTargets.PlayAcross(ContentPaths.RequireRoot(), drawn: 20, rosterSeed: 1, Seeds, firstSeed: 1, workers: 4);
+        var cells = BalanceTargets.PlayAcross(ContentPaths.RequireRoot(), drawn: 20, rosterSeed: 1, BalanceTargets.JudgedSeeds, firstSeed: 1, workers: 4);
         var misses = BalanceTargets.Misses(cells);
 
         Assert.True(misses.Count == 0, $"{misses.Count} misses:\n" + string.Join("\n", misses));
     }
-
-    // Battles a cell. Every roster must read inside its band, so chance alone must stay well under it: at 40 a cell's
-    // standard error is about 6 points, and content whose every roster truly won 84 % everywhere would still read some
-    // thirty misses by chance; at 200, under one run in a hundred would show any.
-    private const int Seeds = 200;
 
     private static BalanceCell Cell(string roster, int partyLevel, int under, BalanceLineup lineup, double rate, double rounds, double lost) =>
         new(roster, partyLevel, under, "Place", 5, lineup, TimeOfDay.Day, true, 100, (int)Math.Round(rate * 100), rounds, BalanceRoster.Size - lost, 10, 10);
