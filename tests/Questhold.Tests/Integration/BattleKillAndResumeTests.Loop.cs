@@ -57,7 +57,8 @@ public sealed partial class BattleKillAndResumeTests
 
             var now = Ledger(folder.Path);
             // Heroes stay, and neither their experience nor the backend's coins and items go down.
-            Assert.Equal(last.Xp.Keys.Order(), now.Xp.Keys.Order());
+            Assert.True(last.Xp.Keys.Order().SequenceEqual(now.Xp.Keys.Order()),
+                $"heroes {string.Join(", ", last.Xp.Keys.Order())} became {string.Join(", ", now.Xp.Keys.Order())} (saves: {SaveFiles(folder.Path)}); {at}");
             Assert.All(now.Xp, hero => Assert.True(hero.Value >= last.Xp[hero.Key], at));
             Assert.True(now.Items >= last.Items && now.Coins >= last.Coins, at);
             last = now;
@@ -82,6 +83,10 @@ public sealed partial class BattleKillAndResumeTests
         Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*", SearchOption.AllDirectories));
         Assert.All(end.Xp, hero => Assert.True(hero.Value > one.Xp[hero.Key], hero.Key));
     }
+
+    // The save files a folder holds, with their sizes: which copy the ledger read, when heroes change.
+    private static string SaveFiles(string dataDir) => string.Join(", ",
+        Directory.GetFiles(dataDir, "*.sav", SearchOption.AllDirectories).Select(f => $"{Path.GetRelativePath(dataDir, f)} {new FileInfo(f).Length} B"));
 
     // What the folder holds of the player's: each party hero's experience in the save, and the backend's coins and items.
     private static (Dictionary<string, int> Xp, long Coins, long Items) Ledger(string dataDir)
