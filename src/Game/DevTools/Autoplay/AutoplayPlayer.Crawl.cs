@@ -130,6 +130,7 @@ public sealed partial class AutoplayPlayer
         Func<Vector3Int, Vector3Int, bool> unlitFire = (r, c) => tile(r, c) == TileType.Bonfire;
         Func<Vector3Int, Vector3Int, bool> byTheFire = (r, c) => NextToLitFire(tile, r, c);
         var here = crawl.currentRoomPosition;
+        var straight = Arrive(place, crawl.CurrentFloor, here, crawl.playerPosition) >= ArrivalsBeforeStraight;
         if (tile(here, crawl.playerPosition) == TileType.BonfireLit && _firesLit.Add(crawl.CurrentFloor)) Note($"lit the fire on floor {crawl.CurrentFloor} of {place}");
 
         // A hurt party rests by the floor's lit fire before it walks on, a few times a floor at most.
@@ -157,7 +158,7 @@ public sealed partial class AutoplayPlayer
         Vector3Int? step = null;
         foreach (var (goal, what) in goals)
         {
-            step = CrawlStep(rooms, here, crawl.playerPosition, goal, avoid) ?? CrawlStep(rooms, here, crawl.playerPosition, goal);
+            step = (straight ? null : CrawlStep(rooms, here, crawl.playerPosition, goal, avoid)) ?? CrawlStep(rooms, here, crawl.playerPosition, goal);
             if (step == null) continue;
             _step = $"{what} of floor {crawl.CurrentFloor} of {place}";
             break;
@@ -175,6 +176,24 @@ public sealed partial class AutoplayPlayer
             : direction == SubWorldCrawl.Left ? screen.leftButton
             : screen.rightButton;
         return Press(_step, arrow);
+    }
+
+    // The walk round the groups sees only the groups of the room the party stands in, and they follow it: it can turn
+    // to and fro for ever, between a room's door and its group, or round a loop of the maze with the group behind it.
+    // A cell the party has come to this often on a floor is left by the straight way, which meets the group.
+    private const int ArrivalsBeforeStraight = 3;
+
+    // The party's arrivals on each cell of the floor it is on; the floor is named by its place and number.
+    private readonly Dictionary<(Vector3Int Room, Vector3Int Cell), int> _arrivals = [];
+    private (string Place, int Floor, Vector3Int Room, Vector3Int Cell)? _standing;
+
+    // Counts an arrival when the party stands somewhere new since the last look, and answers the cell's arrivals.
+    private int Arrive(string place, int floor, Vector3Int room, Vector3Int cell)
+    {
+        if (_standing is not { } was || was.Place != place || was.Floor != floor) _arrivals.Clear();
+        if (_standing != (place, floor, room, cell)) _arrivals[(room, cell)] = _arrivals.GetValueOrDefault((room, cell)) + 1;
+        _standing = (place, floor, room, cell);
+        return _arrivals[(room, cell)];
     }
 
     // Rests a floor before the party walks on hurt: a failed rest brings an ambush, so the count stays small.
