@@ -130,7 +130,6 @@ public sealed partial class AutoplayPlayer
         Func<Vector3Int, Vector3Int, bool> unlitFire = (r, c) => tile(r, c) == TileType.Bonfire;
         Func<Vector3Int, Vector3Int, bool> byTheFire = (r, c) => NextToLitFire(tile, r, c);
         var here = crawl.currentRoomPosition;
-        var straight = Arrive(place, crawl.CurrentFloor, here, crawl.playerPosition) >= ArrivalsBeforeStraight;
         if (tile(here, crawl.playerPosition) == TileType.BonfireLit && _firesLit.Add(crawl.CurrentFloor)) Note($"lit the fire on floor {crawl.CurrentFloor} of {place}");
 
         // A hurt party rests by the floor's lit fire before it walks on, a few times a floor at most.
@@ -155,22 +154,15 @@ public sealed partial class AutoplayPlayer
         if (hurt) goals.Add((byTheFire, "go back to the fire"));
         if (encounter.Count > 0) goals.Insert(hurt ? 2 : 0, (meet, "meet the quest's encounter"));
         goals.Add((stairs, "walk to the stairs"));
-        Vector3Int? step = null;
-        foreach (var (goal, what) in goals)
-        {
-            step = (straight ? null : CrawlStep(rooms, here, crawl.playerPosition, goal, avoid)) ?? CrawlStep(rooms, here, crawl.playerPosition, goal);
-            if (step == null) continue;
-            _step = $"{what} of floor {crawl.CurrentFloor} of {place}";
-            break;
-        }
-
-        if (step is not { } direction)
+        if (_crawlWalk.Next(place, crawl.CurrentFloor, rooms, here, crawl.playerPosition, [.. goals.Select(static g => g.Goal)], avoid) is not { } next)
         {
             _step = $"find the stairs of floor {crawl.CurrentFloor} of {place}";
             _lastRefusal = "no open way leads to the floor's stairs";
             return false;
         }
 
+        var (direction, reached) = next;
+        _step = $"{goals[reached].What} of floor {crawl.CurrentFloor} of {place}";
         var arrow = direction == SubWorldCrawl.Up ? screen.upButton
             : direction == SubWorldCrawl.Down ? screen.downButton
             : direction == SubWorldCrawl.Left ? screen.leftButton
@@ -178,23 +170,8 @@ public sealed partial class AutoplayPlayer
         return Press(_step, arrow);
     }
 
-    // The walk round the groups sees only the groups of the room the party stands in, and they follow it: it can turn
-    // to and fro for ever, between a room's door and its group, or round a loop of the maze with the group behind it.
-    // A cell the party has come to this often on a floor is left by the straight way, which meets the group.
-    private const int ArrivalsBeforeStraight = 3;
-
-    // The party's arrivals on each cell of the floor it is on; the floor is named by its place and number.
-    private readonly Dictionary<(Vector3Int Room, Vector3Int Cell), int> _arrivals = [];
-    private (string Place, int Floor, Vector3Int Room, Vector3Int Cell)? _standing;
-
-    // Counts an arrival when the party stands somewhere new since the last look, and answers the cell's arrivals.
-    private int Arrive(string place, int floor, Vector3Int room, Vector3Int cell)
-    {
-        if (_standing is not { } was || was.Place != place || was.Floor != floor) _arrivals.Clear();
-        if (_standing != (place, floor, room, cell)) _arrivals[(room, cell)] = _arrivals.GetValueOrDefault((room, cell)) + 1;
-        _standing = (place, floor, room, cell);
-        return _arrivals[(room, cell)];
-    }
+    // The walk over the floor, which remembers where the party has been on it.
+    private readonly AutoplayCrawlWalk _crawlWalk = new();
 
     // Rests a floor before the party walks on hurt: a failed rest brings an ambush, so the count stays small.
     private const int RestsAFloor = 4;

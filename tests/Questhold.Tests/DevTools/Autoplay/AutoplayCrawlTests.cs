@@ -71,10 +71,58 @@ public sealed class AutoplayCrawlTests : IDisposable
         Assert.Equal(SubWorldCrawl.Right, step);
     }
 
+    // Rows top first, '#' wall, '.' open: a room whose two ways round a pillar let a group that follows the party turn it
+    // back at each end of the loop.
+    private static readonly string[] LoopRoom = ["#######", "##....#", "#.....#", "##.#.##", "#.....#", "#.....#", "#######"];
+
+    [Fact]
+    public void The_crawl_walk_is_not_turned_to_and_fro_for_ever_by_a_group_that_follows_it_round_a_loop()
+    {
+        var map = new int[7, 7];
+        for (var r = 0; r < 7; r++)
+        for (var x = 0; x < 7; x++)
+            map[x, 6 - r] = LoopRoom[r][x] == '#' ? 1 : 0;
+        var loop = new TestLoop();
+        var grid = new Questhold.Engine.Objects.GameObject("Grid", loop.Scene).AddComponent<Questhold.World.Dungeons.Pathfinding.GridManager>();
+        grid.SetupAll(map);
+        var room = new Vector3Int(0, 0, 0);
+        var stairs = new Vector3Int(1, 2, 0);
+        Func<Vector3Int, Vector3Int, bool> goal = (_, c) => c == stairs;
+
+        // The party walks as chooseStep says; the group waits two of its steps, then steps towards it by the room's path
+        // finding, as the crawl's groups do. The end: the stairs, or the group met.
+        string Walk(Func<Vector3Int, Vector3Int, Vector3Int?> chooseStep, int steps)
+        {
+            var party = new Vector3Int(5, 4, 0);
+            var group = new Vector3Int(3, 1, 0);
+            var turns = 2;
+            for (var i = 0; i < steps; i++)
+            {
+                if (chooseStep(party, group) is not { } step) return "no way";
+                party += step;
+                if (party == stairs) return "stairs";
+                if (party == group) return "met";
+                if (--turns > 0) continue;
+                var path = grid.FindPath(group, party)!;
+                if (path.Count <= 2) return "met";
+                group = path[^2];
+                turns = 2;
+            }
+
+            return "to and fro";
+        }
+
+        Func<Vector3Int, Vector3Int, bool> Avoid(Vector3Int group) => (_, c) => c == group;
+        // Round the group at every step: the group turns the party back at each end of the loop.
+        Assert.Equal("to and fro", Walk((p, g) => AutoplayPlayer.CrawlStep(_ => map, room, p, goal, Avoid(g)) ?? AutoplayPlayer.CrawlStep(_ => map, room, p, goal), 400));
+        var walk = new AutoplayCrawlWalk();
+        Assert.Equal("met", Walk((p, g) => walk.Next("the warrens", 1, _ => map, room, p, [goal], Avoid(g))?.Step, 30));
+    }
+
     // Draws the floor's layout, its groups, their places and the rooms' rolls from: a fresh one each run unless set.
     private const string SeedVariable = "QUESTHOLD_CRAWL_SEED";
 
-    // "first-count": the seeds the fixed floors below are walked with are joined by that run of seeds, to survey the walk.
+    // "first-count": that run of seeds in place of the one, to survey the walk over many floors.
     private const string SurveyVariable = "QUESTHOLD_CRAWL_SURVEY";
 
     // Game frames the walk may take from the crawl's opening to the stairs; a floor walked well takes a few thousand.
@@ -84,32 +132,20 @@ public sealed class AutoplayCrawlTests : IDisposable
 
     public AutoplayCrawlTests(ITestOutputHelper output) => _output = output;
 
-    [Fact]
-    public void The_autoplay_walks_the_warrens_first_floor_to_its_stairs_and_leaves_by_the_quit_button()
-    {
-        var seed = int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out var given) ? given : System.Random.Shared.Next();
-        WalkTheWarrensFirstFloor(seed);
-    }
-
-    /// <summary>Floors whose layout and groups once turned the walk to and fro, and any surveyed run of seeds.</summary>
+    /// <summary>A floor from a fresh seed each run, or the one given, or a surveyed run of seeds.</summary>
     public static TheoryData<int> Floors()
     {
         var seeds = new TheoryData<int>();
-        foreach (var seed in TrappingSeeds) seeds.Add(seed);
         if (Environment.GetEnvironmentVariable(SurveyVariable)?.Split('-') is [var first, var count]
             && int.TryParse(first, out var from) && int.TryParse(count, out var n))
-            for (var seed = from; seed < from + n; seed++)
-                if (!TrappingSeeds.Contains(seed)) seeds.Add(seed);
+            for (var seed = from; seed < from + n; seed++) seeds.Add(seed);
+        else seeds.Add(int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out var given) ? given : System.Random.Shared.Next());
         return seeds;
     }
 
-    private static readonly int[] TrappingSeeds = [];
-
     [Theory]
-    [MemberData(nameof(Floors))]
-    public void The_autoplay_walks_the_warrens_first_floor_laid_from_a_given_seed_within_its_frame_budget(int seed) => WalkTheWarrensFirstFloor(seed);
-
-    private void WalkTheWarrensFirstFloor(int seed)
+    [MemberData(nameof(Floors), DisableDiscoveryEnumeration = true)]
+    public void The_autoplay_walks_the_warrens_first_floor_to_its_stairs_and_leaves_by_the_quit_button(int seed)
     {
         var rerun = $"Seed {seed} (again with {SeedVariable}={seed}): ";
         _game = new BootedGame(firstArrivalIntro: false) { Input = _input };
