@@ -154,28 +154,24 @@ public sealed partial class AutoplayPlayer
         if (hurt) goals.Add((byTheFire, "go back to the fire"));
         if (encounter.Count > 0) goals.Insert(hurt ? 2 : 0, (meet, "meet the quest's encounter"));
         goals.Add((stairs, "walk to the stairs"));
-        Vector3Int? step = null;
-        foreach (var (goal, what) in goals)
-        {
-            step = CrawlStep(rooms, here, crawl.playerPosition, goal, avoid) ?? CrawlStep(rooms, here, crawl.playerPosition, goal);
-            if (step == null) continue;
-            _step = $"{what} of floor {crawl.CurrentFloor} of {place}";
-            break;
-        }
-
-        if (step is not { } direction)
+        if (_crawlWalk.Next(place, crawl.CurrentFloor, rooms, here, crawl.playerPosition, [.. goals.Select(static g => g.Goal)], avoid) is not { } next)
         {
             _step = $"find the stairs of floor {crawl.CurrentFloor} of {place}";
             _lastRefusal = "no open way leads to the floor's stairs";
             return false;
         }
 
+        var (direction, reached) = next;
+        _step = $"{goals[reached].What} of floor {crawl.CurrentFloor} of {place}";
         var arrow = direction == SubWorldCrawl.Up ? screen.upButton
             : direction == SubWorldCrawl.Down ? screen.downButton
             : direction == SubWorldCrawl.Left ? screen.leftButton
             : screen.rightButton;
         return Press(_step, arrow);
     }
+
+    // The walk over the floor, which remembers where the party has been on it.
+    private readonly AutoplayCrawlWalk _crawlWalk = new();
 
     // Rests a floor before the party walks on hurt: a failed rest brings an ambush, so the count stays small.
     private const int RestsAFloor = 4;

@@ -23,6 +23,12 @@ public sealed class SeededDraws(int seed) : IReplayRecorder
         RecordedRandomId.GameLibraryRandomMonster,
         RecordedRandomId.DungeonMonsterCount,
         RecordedRandomId.DungeonMonsterCharacterCount,
+        RecordedRandomId.DungeonEnemyPosition1,
+        RecordedRandomId.DungeonEnemyPosition2,
+        RecordedRandomId.DungeonRoll1,
+        RecordedRandomId.DungeonRoll2,
+        RecordedRandomId.DungeonItemForFloor1,
+        RecordedRandomId.DungeonItemForFloor2,
     ];
 
     private readonly System.Random _random = new(seed);

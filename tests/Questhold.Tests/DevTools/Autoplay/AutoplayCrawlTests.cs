@@ -2,6 +2,7 @@
 using Questhold.Characters.Heroes.Party;
 using Questhold.Content;
 using Questhold.DevTools.Autoplay;
+using Questhold.DevTools.Balance;
 using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
@@ -12,6 +13,7 @@ using Questhold.Tests.TestSupport;
 using Questhold.UI.StateMachine;
 using Questhold.World.Dungeons.Crawl;
 using Questhold.World.Locations;
+using Xunit.Abstractions;
 
 namespace Questhold.Tests.DevTools.Autoplay;
 
@@ -69,9 +71,83 @@ public sealed class AutoplayCrawlTests : IDisposable
         Assert.Equal(SubWorldCrawl.Right, step);
     }
 
+    // Rows top first, '#' wall, '.' open: a room whose two ways round a pillar let a group that follows the party turn it
+    // back at each end of the loop.
+    private static readonly string[] LoopRoom = ["#######", "##....#", "#.....#", "##.#.##", "#.....#", "#.....#", "#######"];
+
     [Fact]
-    public void The_autoplay_walks_the_warrens_first_floor_to_its_stairs_and_leaves_by_the_quit_button()
+    public void The_crawl_walk_is_not_turned_to_and_fro_for_ever_by_a_group_that_follows_it_round_a_loop()
     {
+        var map = new int[7, 7];
+        for (var r = 0; r < 7; r++)
+        for (var x = 0; x < 7; x++)
+            map[x, 6 - r] = LoopRoom[r][x] == '#' ? 1 : 0;
+        var loop = new TestLoop();
+        var grid = new Questhold.Engine.Objects.GameObject("Grid", loop.Scene).AddComponent<Questhold.World.Dungeons.Pathfinding.GridManager>();
+        grid.SetupAll(map);
+        var room = new Vector3Int(0, 0, 0);
+        var stairs = new Vector3Int(1, 2, 0);
+        Func<Vector3Int, Vector3Int, bool> goal = (_, c) => c == stairs;
+
+        // The party walks as chooseStep says; the group waits two of its steps, then steps towards it by the room's path
+        // finding, as the crawl's groups do. The end: the stairs, or the group met.
+        string Walk(Func<Vector3Int, Vector3Int, Vector3Int?> chooseStep, int steps)
+        {
+            var party = new Vector3Int(5, 4, 0);
+            var group = new Vector3Int(3, 1, 0);
+            var turns = 2;
+            for (var i = 0; i < steps; i++)
+            {
+                if (chooseStep(party, group) is not { } step) return "no way";
+                party += step;
+                if (party == stairs) return "stairs";
+                if (party == group) return "met";
+                if (--turns > 0) continue;
+                var path = grid.FindPath(group, party)!;
+                if (path.Count <= 2) return "met";
+                group = path[^2];
+                turns = 2;
+            }
+
+            return "to and fro";
+        }
+
+        Func<Vector3Int, Vector3Int, bool> Avoid(Vector3Int group) => (_, c) => c == group;
+        // Round the group at every step: the group turns the party back at each end of the loop.
+        Assert.Equal("to and fro", Walk((p, g) => AutoplayPlayer.CrawlStep(_ => map, room, p, goal, Avoid(g)) ?? AutoplayPlayer.CrawlStep(_ => map, room, p, goal), 400));
+        var walk = new AutoplayCrawlWalk();
+        Assert.Equal("met", Walk((p, g) => walk.Next("the warrens", 1, _ => map, room, p, [goal], Avoid(g))?.Step, 30));
+    }
+
+    // Draws the floor's layout, its groups, their places and the rooms' rolls from: a fresh one each run unless set.
+    private const string SeedVariable = "QUESTHOLD_CRAWL_SEED";
+
+    // "first-count": that run of seeds in place of the one, to survey the walk over many floors.
+    private const string SurveyVariable = "QUESTHOLD_CRAWL_SURVEY";
+
+    // Game frames the walk may take from the crawl's opening to the stairs; a floor walked well takes a few thousand.
+    private const int FrameBudget = 6_000;
+
+    private readonly ITestOutputHelper _output;
+
+    public AutoplayCrawlTests(ITestOutputHelper output) => _output = output;
+
+    /// <summary>A floor from a fresh seed each run, or the one given, or a surveyed run of seeds.</summary>
+    public static TheoryData<int> Floors()
+    {
+        var seeds = new TheoryData<int>();
+        if (Environment.GetEnvironmentVariable(SurveyVariable)?.Split('-') is [var first, var count]
+            && int.TryParse(first, out var from) && int.TryParse(count, out var n))
+            for (var seed = from; seed < from + n; seed++) seeds.Add(seed);
+        else seeds.Add(int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out var given) ? given : System.Random.Shared.Next());
+        return seeds;
+    }
+
+    [Theory]
+    [MemberData(nameof(Floors), DisableDiscoveryEnumeration = true)]
+    public void The_autoplay_walks_the_warrens_first_floor_to_its_stairs_and_leaves_by_the_quit_button(int seed)
+    {
+        var rerun = $"Seed {seed} (again with {SeedVariable}={seed}): ";
         _game = new BootedGame(firstArrivalIntro: false) { Input = _input };
         using var log = _game.Boot();
         var table = _game.Main<CharacterManager>();
@@ -80,14 +156,16 @@ public sealed class AutoplayCrawlTests : IDisposable
         foreach (var quest in GameLibrary.Instance.MainQuests) quest.data.startAutomatically = false;
         _game.Do(() =>
         {
+            // Every rules draw from here on comes from the seed, so the floor, its groups and their walks repeat.
+            Questhold.Foundations.Randomness.Random.recorder = new SeededDraws(seed);
             for (var seat = 1; seat <= 3; seat++)
                 table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 4, null, new EquippedItems(), seat);
         });
-        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, "the table did not settle with three heroes");
+        _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize == 3, rerun + "the table did not settle with three heroes");
         var screen = _game.Main<SubWorldCanvas>();
         var places = ServiceLocator.Get<ILocationManager>()!;
         var trip = _game.Loop.Run(() => places.SwitchLocation(Warrens, false, false, null, true));
-        _game.StepUntil(() => trip.IsCompleted && screen.Crawl.playerCanAct, "the crawl did not open");
+        _game.StepUntil(() => trip.IsCompleted && screen.Crawl.playerCanAct, rerun + "the crawl did not open");
 
         var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input))
         {
@@ -97,16 +175,23 @@ public sealed class AutoplayCrawlTests : IDisposable
         var director = _game.Main<Questhold.Battle.Director.BattleManager>();
         var fights = 0;
         var wounded = false;
+        var frames = 0;
+        // Where the party and the room's groups stood, one line a change, the last of them told when the walk fails.
+        var path = new List<string>();
         var heroes = () => table.Table.HeroCharacters.Select(static v => v?.Character).OfType<Questhold.Characters.Character>().ToList();
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (player.FrameEnded() == null && places.CurrentLocation?.id == Warrens && limit.Elapsed < TimeSpan.FromMinutes(4))
+        while (player.FrameEnded() == null && places.CurrentLocation?.id == Warrens && frames < FrameBudget && limit.Elapsed < TimeSpan.FromMinutes(4))
         {
             _game.Clock.Advance(1.0 / 60);
             _game.Loop.Tick();
+            if (screen.Crawl.CurrentFloor == 1) frames++;
             if (director.IsBattleRunning && director.HeroController?.CharacterInTurn != null) _game.Do(() => fights += director.CheatEndBattle(true) ? 1 : 0);
             // Standing on the fire it has lit the party is hurt (a level-up on the way heals, so again each frame until it
             // camps): it should rest there before it walks on.
             var crawl = screen.Crawl;
+            var at = $"room {crawl.currentRoomPosition.X},{crawl.currentRoomPosition.Y} cell {crawl.playerPosition.X},{crawl.playerPosition.Y}, groups at "
+                + string.Join(" ", crawl.ActiveEnemies.Where(static t => !t.IsRemoved).Select(static t => $"{t.Position.X},{t.Position.Y}"));
+            if (path.Count == 0 || path[^1] != at) path.Add(at);
             if (!player.Steps.Contains("camped by the fire on floor 1 of Goblin Warrens")
                 && crawl.RoomAtPosition(crawl.currentRoomPosition)?.roomBuilder?.GetTile(crawl.playerPosition) == Questhold.World.Dungeons.TileType.BonfireLit)
             {
@@ -115,7 +200,9 @@ public sealed class AutoplayCrawlTests : IDisposable
             }
         }
 
-        var told = string.Join("\n", player.Steps) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(30).Select(static l => l.Message));
+        _output.WriteLine($"seed {seed}: {frames} frames on floor 1, {fights} fights, {limit.Elapsed.TotalSeconds:0.0} s");
+        var told = rerun + $"{frames} frames on floor 1 of {FrameBudget}, {limit.Elapsed.TotalSeconds:0} s\n" + string.Join("\n", player.Steps)
+            + "\nThe walk's last places:\n" + string.Join("\n", path.TakeLast(40)) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(30).Select(static l => l.Message));
         Assert.True(player.Outcome == null, player.Outcome + "\n" + told);
         Assert.True(player.Steps.Contains("crawled the first floor of Goblin Warrens to its stairs"), told);
         // Each room of the way is told once, on first entry, before the stairs.
@@ -126,7 +213,7 @@ public sealed class AutoplayCrawlTests : IDisposable
         // Every floor has a fire: lit on the way, then the hurt party camped by it and rose from it healed.
         Assert.True(wounded, "the walk never lit the floor's fire: " + told);
         Assert.True(player.Steps.ToList().IndexOf("camped by the fire on floor 1 of Goblin Warrens") > player.Steps.ToList().IndexOf("lit the fire on floor 1 of Goblin Warrens"), told);
-        Assert.All(heroes(), h => Assert.True(h.hitpoints > 1, $"{h.CharacterName} has {h.hitpoints} hit points after the rest"));
+        Assert.All(heroes(), h => Assert.True(h.hitpoints > 1, $"{rerun}{h.CharacterName} has {h.hitpoints} hit points after the rest"));
         Assert.NotEqual(Warrens, places.CurrentLocation?.id);
         Assert.False(screen.IsVisible, told);
         Assert.Equal(2, ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData.DungeonsSaveData!.Single(d => d.Location == Warrens).CurrentFloor);

@@ -134,6 +134,12 @@ public sealed class BalanceTableTests : IDisposable
     [InlineData(RecordedRandomId.DungeonMonsterCharacterCount, 3, 5)]
     [InlineData(RecordedRandomId.DungeonMonsterCount, 1, 4)]
     [InlineData(RecordedRandomId.AmbushMonsterCount, 1, 6)]
+    [InlineData(RecordedRandomId.DungeonEnemyPosition1, 2, 5)]
+    [InlineData(RecordedRandomId.DungeonEnemyPosition2, 2, 5)]
+    [InlineData(RecordedRandomId.DungeonRoll1, 1, 21)]
+    [InlineData(RecordedRandomId.DungeonRoll2, 1, 11)]
+    [InlineData(RecordedRandomId.DungeonItemForFloor1, 1, 21)]
+    [InlineData(RecordedRandomId.DungeonItemForFloor2, 1, 21)]
     public void Seeded_whole_number_draws_take_every_value_a_live_draw_can_and_none_past_it(RecordedRandomId id, int min, int max)
     {
         RecordedRandom.recorder = new SeededDraws(11);
