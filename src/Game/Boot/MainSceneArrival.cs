@@ -23,6 +23,18 @@ public sealed class MainSceneArrival : Component
     private UiImage? plate;
     private bool greeted;
 
+    /// <summary>Where the greeting starts: under the blessing strip's row.</summary>
+    public const float Top = Screens.Town.Temple.TempleBlessingStrip.TopOffset + 40 + 6;
+
+    /// <summary>
+    /// The room kept free on either side: the event buttons' column on the right, mirrored on the left so the
+    /// greeting stays centred.
+    /// </summary>
+    public const float SideRoom = Screens.Town.Temple.TempleBlessingStrip.EventColumnRoom;
+
+    private const float Gap = 4;
+    private const float PlateMargin = 6;
+
     /// <summary>The text on show, for tests and the log.</summary>
     public string Details => details?.Text ?? "";
 
@@ -36,14 +48,12 @@ public sealed class MainSceneArrival : Component
         arrival.backdrop = backdrop;
         // The greeting sits over the place's pale sky once the backdrop gives way: a dark plate keeps it legible.
         var plate = arrival.plate = canvas.Add(new UiImage("Plate") { Color = Color.FromBytes(28, 24, 40, 210), RaycastTarget = false });
-        plate.AnchorMin = new Vector2(0.5f, 1f);
-        plate.AnchorMax = new Vector2(0.5f, 1f);
+        plate.AnchorMin = new Vector2(0f, 1f);
+        plate.AnchorMax = new Vector2(1f, 1f);
         plate.Pivot = new Vector2(0.5f, 1f);
-        plate.AnchoredPosition = new Vector2(0, -80);
-        plate.SizeDelta = new Vector2(420, 120);
-        arrival.heading = canvas.Add(Line("Heading", 90, Color.FromBytes(246, 244, 236)));
-        arrival.details = canvas.Add(Line("Details", 130, Color.FromBytes(170, 160, 190)));
-        arrival.details.SizeDelta = new Vector2(-16, 60);
+        arrival.heading = canvas.Add(Line("Heading", Top, Color.FromBytes(246, 244, 236)));
+        arrival.details = canvas.Add(Line("Details", Top, Color.FromBytes(170, 160, 190)));
+        arrival.Arrange();
         return arrival;
     }
 
@@ -60,6 +70,24 @@ public sealed class MainSceneArrival : Component
         var save = ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true);
         heading.Text = Language.IsInitialized ? Language.Get(HeadingKey(save?.SaveData), LocalizationSheets.Interface) : "";
         details.Text = DetailsText(save);
+        Arrange();
+    }
+
+    // Each line as tall as its wrapped text, the details under the heading and the plate behind both, so a narrow
+    // window's two-line greeting pushes the details down rather than under them.
+    /// <summary>Lays the lines out for their current texts and the canvas's width.</summary>
+    public void Arrange()
+    {
+        if (heading == null || details == null || plate == null) return;
+        var width = Math.Max(1, heading.Rect.Width);
+        var headingHeight = Math.Max(16, MathF.Ceiling(heading.GetPreferredValues(width).Y));
+        heading.SizeDelta = new Vector2(heading.SizeDelta.X, headingHeight);
+        var detailsTop = Top + headingHeight + Gap;
+        var detailsHeight = details.Text.Length == 0 ? 0 : MathF.Ceiling(details.GetPreferredValues(width).Y);
+        details.AnchoredPosition = new Vector2(0, -detailsTop);
+        details.SizeDelta = new Vector2(details.SizeDelta.X, detailsHeight);
+        plate.AnchoredPosition = new Vector2(0, -(Top - PlateMargin));
+        plate.SizeDelta = new Vector2(-2 * (SideRoom - PlateMargin), detailsTop - Top + detailsHeight + 2 * PlateMargin);
     }
 
     /// <summary>
@@ -90,12 +118,13 @@ public sealed class MainSceneArrival : Component
     {
         FontSize = 16,
         Color = color,
-        Alignment = TextAnchor.MiddleCenter,
+        Alignment = TextAnchor.UpperCenter,
+        EnableWordWrapping = true,
         RaycastTarget = false,
         AnchorMin = new Vector2(0f, 1f),
         AnchorMax = new Vector2(1f, 1f),
         Pivot = new Vector2(0.5f, 1f),
         AnchoredPosition = new Vector2(0, -top),
-        SizeDelta = new Vector2(-16, 20),
+        SizeDelta = new Vector2(-2 * SideRoom, 16),
     };
 }

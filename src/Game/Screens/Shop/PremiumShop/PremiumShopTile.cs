@@ -272,8 +272,8 @@ public sealed class PremiumShopTile : UiButton
     {
         pile = template.Instantiate(Picture);
         pile.StretchToParent();
-        // The tile's title names the amount already.
-        foreach (var count in pile.Children.OfType<UiText>()) count.ActiveSelf = false;
+        // Not every title names the amount ("starter pack" does not): a pile without an authored count shows the rewards' own.
+        foreach (var count in pile.Children.OfType<UiText>().Where(c => c.Name == Purchases.PopupBundleArt.CountChild && c.Text.Length == 0)) count.Text = Logic.PictureCount;
         PictureSecond.Sprite = Logic.PictureSecondCurrency is { } second ? sprites?.CurrencyIcon(second) : null;
         PictureSecond.ActiveSelf = PictureSecond.Sprite != null;
         // A copy that came in after the look was set takes it too.

@@ -184,6 +184,19 @@ public sealed class PremiumShopTileLogic
         }
     }
 
+    /// <summary>
+    /// The amount of the currency a tile's pile picture shows (gems before coins before dice, as the pile picks it),
+    /// written as a number; empty when the rewards hold none of them.
+    /// </summary>
+    public string PictureCount
+    {
+        get
+        {
+            var amount = Rewards.gems >= 1 ? Rewards.gems : Rewards.coins >= 1 ? Rewards.coins : Rewards.gachaSummons >= 1 ? Rewards.gachaSummons : 0;
+            return amount > 0 ? amount.FormatNumber() : "";
+        }
+    }
+
     private List<ShopTileSlot> Fill(int slotCount)
     {
         var slots = new List<ShopTileSlot>();
