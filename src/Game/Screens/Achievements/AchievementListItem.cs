@@ -23,7 +23,7 @@ namespace Questhold.Screens.Achievements;
 /// </summary>
 public sealed class AchievementListItem : UiElement, IDisposable
 {
-    public const float Height = 96;
+    public const float Height = 98;
     public const float SlotSize = 22;
 
     /// <summary>The room each slot takes across: the slot and the gap to the next, as wide as a three-digit amount.</summary>
@@ -57,13 +57,13 @@ public sealed class AchievementListItem : UiElement, IDisposable
         Place(achievementIcon, 5, 3, 24, 24);
         nameLabel = body.Add(Line("Name", 32, 3, -(ClaimWidth + 8)));
         // Beside the icon, not under it, so the icon never covers the first letters.
-        descriptionLabel = body.Add(Line("Description", 32, 20, -6));
+        descriptionLabel = body.Add(Line("Description", 32, 19, -6));
         // Two lines, so a long description wraps above the progress and the rewards rather than being cut.
         descriptionLabel.EnableWordWrapping = true;
-        descriptionLabel.OffsetMin = new Vector2(32, -20 - 34);
+        descriptionLabel.OffsetMin = new Vector2(32, -19 - 36);
         descriptionLabel.Color = PopupArt.Colors.Wood;
         var bar = body.Add(new UiElement("Progress") { RaycastTarget = false });
-        Place(bar, 6, 64, 96, 14);
+        Place(bar, 6, 66, 96, 14);
         progressBar = bar.Add(new UiSlider("Bar") { Interactable = false, FillColor = PopupArt.Colors.Highlight, BackgroundColor = PopupArt.Colors.DarkWood });
         progressBar.StretchToParent();
         progressBar.OffsetMin = new Vector2(0, 1);
@@ -72,7 +72,7 @@ public sealed class AchievementListItem : UiElement, IDisposable
         progressLabel.StretchToParent();
         progressLabel.AnchoredPosition = new Vector2(0, 1);
         progressBarRoot = bar;
-        completedDateLabel = body.Add(Line("Date", 6, 63, -(3 * SlotPitch + 8)));
+        completedDateLabel = body.Add(Line("Date", 6, 65, -(3 * SlotPitch + 8)));
         rewardDisplaySingle = Rewards(body, 1);
         rewardDisplayDouble = Rewards(body, 2);
         rewardDisplayTriple = Rewards(body, 3);

@@ -41,6 +41,7 @@ public sealed class AchievementListItemLayoutTests
         var ink = description.GetPreferredValues(description.Rect.Width).Y;
         Assert.True(ink <= description.Rect.Height + Questhold.UI.Diagnostics.LayoutCheck.LineSlack, $"the description needs {ink} in its {description.Rect.Height}");
         Assert.True(description.DesignRect.Bottom <= row.progressBarRoot.DesignRect.Y, "the description runs into the progress bar");
+        Assert.Empty(fit.CutTexts());
     }
 
     [Theory]
