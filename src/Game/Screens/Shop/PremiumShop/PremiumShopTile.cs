@@ -273,7 +273,12 @@ public sealed class PremiumShopTile : UiButton
         pile = template.Instantiate(Picture);
         pile.StretchToParent();
         // Not every title names the amount ("starter pack" does not): a pile without an authored count shows the rewards' own.
-        foreach (var count in pile.Children.OfType<UiText>().Where(c => c.Name == Purchases.PopupBundleArt.CountChild && c.Text.Length == 0)) count.Text = Logic.PictureCount;
+        foreach (var count in pile.Children.OfType<UiText>().Where(c => c.Name == Purchases.PopupBundleArt.CountChild && c.Text.Length == 0))
+        {
+            count.Text = Logic.PictureCount;
+            // The whole picture's width, so five digits fit; the second icon stands outside it.
+            count.OffsetMin = count.OffsetMax = Vector2.Zero;
+        }
         PictureSecond.Sprite = Logic.PictureSecondCurrency is { } second ? sprites?.CurrencyIcon(second) : null;
         PictureSecond.ActiveSelf = PictureSecond.Sprite != null;
         // A copy that came in after the look was set takes it too.
