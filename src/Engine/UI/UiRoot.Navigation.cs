@@ -87,7 +87,8 @@ public sealed partial class UiRoot
         var place = new SelectionPlace();
         if (_selected != null) _place.CopyTo(place);
         _scopes.Add((root, _selected, arrows, place, admits));
-        if (_selected != null && !InTopScope(_selected)) SetSelected(null);
+        // The new scope decides even before its popup shows.
+        if (_selected != null && (!IsUnder(_selected, root) || admits?.Invoke(_selected) == false)) SetSelected(null);
         return new ScopeHandle(this, root);
     }
 

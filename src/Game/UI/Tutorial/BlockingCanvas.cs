@@ -272,15 +272,14 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
 
     private bool InHole(UiSelectable control) => keyTarget != null && keyTarget.DesignRect.Contains(control.DesignRect.Center);
 
-    // A target that could not take the focus when the step began (not yet usable, not yet shown), a click on the
-    // dark overlay, or a screen scope opened after the step, each leave the focus off the target: it comes back.
+    // A target that could not take the focus when the step began (not yet usable, not yet shown) or a click on the
+    // dark overlay leave nothing focused: the target takes the focus back.
     private void KeepFocusOnTarget()
     {
         if (keyTarget == null || keyScope == null || Loop?.Ui is not { } ui) return;
-        if (ui.Selected is { } selected && InHole(selected)) return;
+        if (ui.Selected != null) return;
         // Hierarchy order: the screens build their controls top to bottom, as they read.
-        var first = FirstInHole(keyRoot);
-        if (first != null || ui.Selected != null) ui.SetSelected(first);
+        if (FirstInHole(keyRoot) is { } first) ui.SetSelected(first);
     }
 
     private UiSelectable? FirstInHole(UiElement? element)

@@ -139,18 +139,4 @@ public sealed class BlockingCanvasKeyboardTests
         Press(Key.KeypadEnter);
         Assert.Equal(["Target"], clicks);
     }
-
-    [Fact]
-    public void A_screen_scope_opened_after_the_step_does_not_take_the_focus_away_from_the_target()
-    {
-        Raise(new BlockingDefinition { primaryTarget = target });
-        using var later = Ui.PushNavigationScope(screen);
-        w.Step();
-
-        Assert.Same(target, Ui.Selected);
-        Press(Key.Tab);
-        Assert.Same(target, Ui.Selected);
-        Press(Key.Enter);
-        Assert.Equal(["Target"], clicks);
-    }
 }
