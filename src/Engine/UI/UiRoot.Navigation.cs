@@ -11,7 +11,7 @@ namespace Questhold.Engine.UI;
 /// </summary>
 public sealed partial class UiRoot
 {
-    private readonly List<(UiElement Root, UiSelectable? Previous, bool Arrows, SelectionPlace Place)> _scopes = new();
+    private readonly List<(UiElement Root, UiSelectable? Previous, bool Arrows, SelectionPlace Place, Func<UiSelectable, bool>? Admits)> _scopes = new();
     private readonly List<Candidate> _candidates = new();
     private UiSelectable? _selected;
     private bool _selectionHooked;
@@ -77,17 +77,28 @@ public sealed partial class UiRoot
     /// Opens a scope (a popup, a screen) that keeps Tab and the arrows inside <paramref name="root"/> until the
     /// handle is disposed; disposing gives the selection back to what was selected before, when it still can be.
     /// Without <paramref name="arrows"/> only Tab stays inside: the arrows are left to the game, for a screen that
-    /// gives them a meaning of its own.
+    /// gives them a meaning of its own. With <paramref name="admits"/> only the controls it admits under the root are
+    /// reached, for an overlay that leaves one part of a screen usable.
     /// </summary>
-    public IDisposable PushNavigationScope(UiElement root, bool arrows = true)
+    public IDisposable PushNavigationScope(UiElement root, bool arrows = true, Func<UiSelectable, bool>? admits = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         HookSelection();
         var place = new SelectionPlace();
         if (_selected != null) _place.CopyTo(place);
-        _scopes.Add((root, _selected, arrows, place));
-        if (_selected != null && !IsUnder(_selected, root)) SetSelected(null);
+        _scopes.Add((root, _selected, arrows, place, admits));
+        // The new scope decides even before its popup shows.
+        if (_selected != null && (!IsUnder(_selected, root) || admits?.Invoke(_selected) == false)) SetSelected(null);
         return new ScopeHandle(this, root);
+    }
+
+    /// <summary>True when <paramref name="control"/> is one Tab may reach in the newest scope (any, without one).</summary>
+    public bool InTopScope(UiSelectable control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (TopScope() is not (>= 0 and var top)) return true;
+        var (root, _, _, _, admits) = _scopes[top];
+        return IsUnder(control, root) && (admits == null || admits(control));
     }
 
     /// <summary>Takes a frame's keys: the selected control gets them first when it captures keys (an input field).</summary>
@@ -158,7 +169,7 @@ public sealed partial class UiRoot
             Key.Left => _selected?.NavigateLeft,
             _ => _selected?.NavigateRight,
         };
-        if (explicitNext is { CanBeNavigated: true } && Shows(explicitNext))
+        if (explicitNext is { CanBeNavigated: true } && Shows(explicitNext) && InTopScope(explicitNext))
         {
             SetSelected(explicitNext);
             return;
@@ -221,7 +232,7 @@ public sealed partial class UiRoot
         var order = 0;
         if (TopScope() is >= 0 and var top)
         {
-            Collect(_scopes[top].Root, forTab, ref order);
+            Collect(_scopes[top].Root, forTab, ref order, _scopes[top].Admits);
         }
         else
         {
@@ -245,13 +256,13 @@ public sealed partial class UiRoot
         }
     }
 
-    private void Collect(UiElement element, bool forTab, ref int order)
+    private void Collect(UiElement element, bool forTab, ref int order, Func<UiSelectable, bool>? admits = null)
     {
         if (!element.ActiveSelf) return;
-        if (element is UiSelectable { CanBeNavigated: true } control && (!forTab || control.TabStop))
+        if (element is UiSelectable { CanBeNavigated: true } control && (!forTab || control.TabStop) && (admits == null || admits(control)))
             _candidates.Add(new Candidate(control, control.DesignRect.Center, order++));
         foreach (var child in element.ChildList)
-            Collect(child, forTab, ref order);
+            Collect(child, forTab, ref order, admits);
     }
 
     private static bool IsUnder(UiElement element, UiElement root)
@@ -266,7 +277,7 @@ public sealed partial class UiRoot
         for (var i = _scopes.Count - 1; i >= 0; i--)
         {
             if (!ReferenceEquals(_scopes[i].Root, root)) continue;
-            var (_, previous, _, place) = _scopes[i];
+            var (_, previous, _, place, _) = _scopes[i];
             var wasTop = i >= TopScope();
             _scopes.RemoveAt(i);
             if (!wasTop) return;

@@ -34,6 +34,9 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
     private UiElement? primaryFitTarget;
     private float primaryPadding;
     private bool primaryForceSquare;
+    private IDisposable? keyScope;
+    private UiElement? keyTarget;
+    private UiElement? keyRoot;
 
     /// <summary>The overlay's canvas.</summary>
     public CanvasComponent canvas { get; private set; } = null!;
@@ -124,12 +127,14 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
         primaryFitTarget?.Canvas?.UpdateLayout();
         currentDefinition?.speechSource?.Canvas?.UpdateLayout();
         if (primaryFitTarget != null) FitByHand();
+        KeepFocusOnTarget();
         if (currentDefinition is { speechSource: not null, speechText.IsSet: true } shown && Vector2.Distance(SpeechPoint(shown), placedSpeech) >= 0.5f)
             PlaceSpeech(shown);
     }
 
     protected override void OnDestroy()
     {
+        CloseKeyScope();
         if (initialization is { IsDestroyed: false }) initialization.UnregisterCallback(InitAsync);
         loweredSubject.Dispose();
     }
@@ -190,6 +195,8 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
 
         for (var i = targets.Count; i < secondaries.Count; i++) secondaries[i].ActiveSelf = false;
 
+        OpenKeyScope(definition);
+
         if (definition.speechText is not { IsSet: true } text || string.IsNullOrWhiteSpace(text.ToString()))
         {
             speechBubble.Hide(disable: false);
@@ -248,12 +255,58 @@ public sealed class BlockingCanvas : Component, IBlockingCanvas
         primaryUnmask.HoleRect = new RectF(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
     }
 
+    // The keyboard keeps to what the pointer may reach: the controls standing in a primary hole that lets clicks
+    // through, the first of them focused; with no such hole, nothing behind the overlay. The scope sits under the
+    // target's whole screen, for a target that is only an area with its controls beside it in the hierarchy.
+    private void OpenKeyScope(BlockingDefinition definition)
+    {
+        CloseKeyScope();
+        if (Loop?.Ui is not { } ui) return;
+        keyTarget = definition.allowClickingThroughPrimary ? definition.primaryTarget : null;
+        var root = keyTarget ?? primaryUnmask;
+        while (root.Parent != null) root = root.Parent;
+        keyRoot = root;
+        keyScope = ui.PushNavigationScope(root, admits: keyTarget == null ? _ => false : InHole);
+        KeepFocusOnTarget();
+    }
+
+    private bool InHole(UiSelectable control) => keyTarget != null && keyTarget.DesignRect.Contains(control.DesignRect.Center);
+
+    // A target that could not take the focus when the step began (not yet usable, not yet shown) or a click on the
+    // dark overlay leave nothing focused: the target takes the focus back.
+    private void KeepFocusOnTarget()
+    {
+        if (keyTarget == null || keyScope == null || Loop?.Ui is not { } ui) return;
+        if (ui.Selected != null) return;
+        // Hierarchy order: the screens build their controls top to bottom, as they read.
+        if (FirstInHole(keyRoot) is { } first) ui.SetSelected(first);
+    }
+
+    private UiSelectable? FirstInHole(UiElement? element)
+    {
+        if (element is not { ActiveSelf: true }) return null;
+        if (element is UiSelectable { CanBeNavigated: true, TabStop: true } control && InHole(control)) return control;
+        foreach (var child in element.Children)
+            if (FirstInHole(child) is { } found) return found;
+        return null;
+    }
+
+    private void CloseKeyScope()
+    {
+        keyTarget = null;
+        keyRoot = null;
+        var scope = keyScope;
+        keyScope = null;
+        scope?.Dispose();
+    }
+
     private void Lower()
     {
         var wasShowing = IsShowing;
         currentOwner = null;
         currentDefinition = null;
         primaryFitTarget = null;
+        CloseKeyScope();
         GameObject.SetActive(false);
         if (wasShowing) loweredSubject.OnNext(Unit.Default);
     }
