@@ -39,11 +39,7 @@ public sealed class HeroEquipmentRoadTests : IDisposable
     public void The_player_equips_compares_drags_unequips_reads_an_ability_and_raises_it_with_gems()
     {
         using var log = _game.Boot();
-        var table = _game.Main<CharacterManager>();
-        var sheet = _game.Main<CharacterSheet>();
-        // The grid's cells are made once a renderer can draw the item pictures.
-        sheet.Renderer = _renderer;
-        var ui = _game.Main<UIStateManager>();
+        var (table, sheet, ui) = MainSheet();
         var library = GameLibrary.Instance!;
         var defaults = library.DefaultStartingHeroes;
         _game.Do(() =>
@@ -203,10 +199,7 @@ public sealed class HeroEquipmentRoadTests : IDisposable
     public void A_gem_payment_the_backend_refuses_raises_nothing_and_the_wallet_agrees_with_the_backend()
     {
         using var log = _game.Boot();
-        var table = _game.Main<CharacterManager>();
-        var sheet = _game.Main<CharacterSheet>();
-        sheet.Renderer = _renderer;
-        var ui = _game.Main<UIStateManager>();
+        var (table, sheet, ui) = MainSheet();
         _game.Do(() => table.CreateHero(GameLibrary.Instance!.DefaultStartingHeroes[0], "Hero1", 6, null, new EquippedItems(), 1));
         _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize >= 1, "the table did not settle");
         var wallet = ServiceLocator.Get<IPurchaseManager>()!;
@@ -250,10 +243,7 @@ public sealed class HeroEquipmentRoadTests : IDisposable
     public void A_book_payment_removes_one_book_through_the_backend_and_a_refused_removal_raises_nothing(bool spentElsewhere)
     {
         using var log = _game.Boot();
-        var table = _game.Main<CharacterManager>();
-        var sheet = _game.Main<CharacterSheet>();
-        sheet.Renderer = _renderer;
-        var ui = _game.Main<UIStateManager>();
+        var (table, sheet, ui) = MainSheet();
         var inventory = ServiceLocator.Get<IPlayerInventory>()!;
         _game.Do(() => table.CreateHero(GameLibrary.Instance!.DefaultStartingHeroes[0], "Hero1", 6, null, new EquippedItems(), 1));
         _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize >= 1, "the table did not settle");
@@ -304,10 +294,7 @@ public sealed class HeroEquipmentRoadTests : IDisposable
         string armourId;
         using (var log = _game.Boot())
         {
-            var table = _game.Main<CharacterManager>();
-            var sheet = _game.Main<CharacterSheet>();
-            sheet.Renderer = _renderer;
-            var ui = _game.Main<UIStateManager>();
+            var (table, sheet, ui) = MainSheet();
             var library = GameLibrary.Instance!;
             _game.Do(() => table.CreateHero(library.DefaultStartingHeroes[0], "Hero1", 6, null, new EquippedItems(), 1));
             _game.StepUntil(() => ui.CurrentSubState == UiSubState.OnlyBase && table.PartySize >= 1, "the table did not settle");
@@ -354,10 +341,7 @@ public sealed class HeroEquipmentRoadTests : IDisposable
     public void The_stats_tab_is_reached_from_an_items_details_by_mouse_and_by_keyboard(bool byKeyboard)
     {
         using var log = _game.Boot();
-        var table = _game.Main<CharacterManager>();
-        var sheet = _game.Main<CharacterSheet>();
-        sheet.Renderer = _renderer;
-        var ui = _game.Main<UIStateManager>();
+        var (table, sheet, ui) = MainSheet();
         var library = GameLibrary.Instance!;
         var defaults = library.DefaultStartingHeroes;
         _game.Do(() => table.CreateHero(defaults[0], "Hero1", 6, null, new EquippedItems(), 2));
@@ -419,4 +403,13 @@ public sealed class HeroEquipmentRoadTests : IDisposable
 
     private static IEnumerable<Questhold.Engine.UI.UiElement> Descendants(Questhold.Engine.UI.UiElement root) =>
         root.Children.SelectMany(static c => Descendants(c).Prepend(c));
+
+    // The main scene's table, hero sheet and interface state; the sheet draws with the test's renderer, since its grid's
+    // cells are made once a renderer can draw the item pictures.
+    private (CharacterManager Table, CharacterSheet Sheet, UIStateManager Ui) MainSheet()
+    {
+        var sheet = _game.Main<CharacterSheet>();
+        sheet.Renderer = _renderer;
+        return (_game.Main<CharacterManager>(), sheet, _game.Main<UIStateManager>());
+    }
 }
