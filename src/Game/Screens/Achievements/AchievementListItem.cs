@@ -23,7 +23,7 @@ namespace Questhold.Screens.Achievements;
 /// </summary>
 public sealed class AchievementListItem : UiElement, IDisposable
 {
-    public const float Height = 98;
+    public const float Height = 124;
     public const float SlotSize = 22;
 
     /// <summary>The room each slot takes across: the slot and the gap to the next, as wide as a three-digit amount.</summary>
@@ -32,8 +32,11 @@ public sealed class AchievementListItem : UiElement, IDisposable
     /// <summary>The line under the slots that holds their amounts.</summary>
     public const float AmountLineHeight = 16;
 
-    private const float ClaimWidth = 56;
     public const float DefaultSlotMaxSpriteSize = 17;
+    private const float ClaimWidth = 60;
+
+    // Below the icon's bottom edge.
+    private const float DescriptionTop = 27;
 
     private readonly Subject<AchievementListItem> clicks = new();
     private readonly Subject<AchievementListItem> claimClicks = new();
@@ -56,14 +59,13 @@ public sealed class AchievementListItem : UiElement, IDisposable
         achievementIcon = body.Add(new CappedArtIcon("Icon", 24) { RaycastTarget = false });
         Place(achievementIcon, 5, 3, 24, 24);
         nameLabel = body.Add(Line("Name", 32, 3, -(ClaimWidth + 8)));
-        // Beside the icon, not under it, so the icon never covers the first letters.
-        descriptionLabel = body.Add(Line("Description", 32, 19, -6));
-        // Two lines, so a long description wraps above the progress and the rewards rather than being cut.
+        // Under the icon and across the whole row, three lines: the longest descriptions need all of it on the narrowest screen.
+        descriptionLabel = body.Add(Line("Description", 6, DescriptionTop, -6));
         descriptionLabel.EnableWordWrapping = true;
-        descriptionLabel.OffsetMin = new Vector2(32, -19 - 36);
+        descriptionLabel.OffsetMin = new Vector2(6, -DescriptionTop - 3 * 18);
         descriptionLabel.Color = PopupArt.Colors.Wood;
         var bar = body.Add(new UiElement("Progress") { RaycastTarget = false });
-        Place(bar, 6, 66, 96, 14);
+        Place(bar, 6, 86, 96, 14);
         progressBar = bar.Add(new UiSlider("Bar") { Interactable = false, FillColor = PopupArt.Colors.Highlight, BackgroundColor = PopupArt.Colors.DarkWood });
         progressBar.StretchToParent();
         progressBar.OffsetMin = new Vector2(0, 1);
@@ -72,13 +74,13 @@ public sealed class AchievementListItem : UiElement, IDisposable
         progressLabel.StretchToParent();
         progressLabel.AnchoredPosition = new Vector2(0, 1);
         progressBarRoot = bar;
-        completedDateLabel = body.Add(Line("Date", 6, 65, -(3 * SlotPitch + 8)));
+        completedDateLabel = body.Add(Line("Date", 6, 85, -(3 * SlotPitch + 8)));
         rewardDisplaySingle = Rewards(body, 1);
         rewardDisplayDouble = Rewards(body, 2);
         rewardDisplayTriple = Rewards(body, 3);
         claimButton = button.Add(new ButtonWithIcon("Claim", PopupArt.ConfirmButtonKey) { Type = ImageType.Sliced });
         // Room round "Claim" so the label does not run into the button's rim.
-        Place(claimButton, 0, 3, ClaimWidth, 20);
+        Place(claimButton, 0, 3, ClaimWidth, 22);
         claimButton.AnchorMin = claimButton.AnchorMax = claimButton.Pivot = new Vector2(1, 1);
         claimButton.AnchoredPosition = new Vector2(-4, -3);
         var claimText = claimButton.Add(new UiText("Label", PopupLayout.Text("DailyQuest_Claim", "Claim"))
@@ -225,7 +227,8 @@ public sealed class AchievementListItem : UiElement, IDisposable
     {
         var root = body.Add(new UiElement("Rewards" + count) { RaycastTarget = false });
         root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(1, 0);
-        root.AnchoredPosition = new Vector2(-5, 4);
+        // The last amount's line reaches past its slot: room for it inside the frame's rim.
+        root.AnchoredPosition = new Vector2(-8, 4);
         root.SizeDelta = new Vector2((count - 1) * SlotPitch + SlotSize, SlotSize + AmountLineHeight);
         var slots = new List<RewardDisplay>();
         for (var i = 0; i < count; i++) slots.Add(new RewardDisplay(root, i, SlotSize, DefaultSlotMaxSpriteSize));

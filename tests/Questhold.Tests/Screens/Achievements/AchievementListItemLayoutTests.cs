@@ -12,7 +12,7 @@ public sealed class AchievementListItemLayoutTests
     // The sliced row frame's rim, which no text may cover.
     private const float Rim = 3;
 
-    private static AchievementListItem Row(TextFit fit, float width)
+    private static AchievementListItem Row(TextFit fit, float width, string description = "Deal 50 damage with a single hit.")
     {
         var row = fit.Canvas.Add(new AchievementListItem(null)
         {
@@ -20,27 +20,29 @@ public sealed class AchievementListItemLayoutTests
         });
         row.SizeDelta = new Vector2(width, AchievementListItem.Height);
         row.nameLabel.Text = "Mighty Blow I";
-        row.descriptionLabel.Text = "Deal 50 damage with a single hit.";
+        row.descriptionLabel.Text = description;
         row.progressLabel.Text = "50/50";
         return row;
     }
 
     [Theory]
-    [InlineData(220)]
-    [InlineData(280)]
-    public void The_icon_stands_clear_of_the_name_and_of_the_description_s_first_letters(float width)
+    [InlineData(220, "Deal 50 damage with a single hit.")]
+    [InlineData(280, "Deal 50 damage with a single hit.")]
+    // The longest description the game has, on the row of the narrowest screen (248 wide).
+    [InlineData(220, "Win 10 battles with a hero raised for the fight as the last one standing.")]
+    public void The_icon_stands_clear_of_the_name_and_of_the_description_s_first_letters(float width, string description)
     {
         using var fit = new TextFit(width + 16);
-        var row = Row(fit, width);
+        var row = Row(fit, width, description);
         fit.Settle();
 
         var icon = row.achievementIcon.DesignRect;
         Assert.False(TextFit.Overlap(icon, TextFit.Ink(row.nameLabel)), $"the icon {icon} covers the name {TextFit.Ink(row.nameLabel)}");
         Assert.False(TextFit.Overlap(icon, row.descriptionLabel.DesignRect), $"the icon {icon} covers the description {row.descriptionLabel.DesignRect}");
-        var description = row.descriptionLabel;
-        var ink = description.GetPreferredValues(description.Rect.Width).Y;
-        Assert.True(ink <= description.Rect.Height + Questhold.UI.Diagnostics.LayoutCheck.LineSlack, $"the description needs {ink} in its {description.Rect.Height}");
-        Assert.True(description.DesignRect.Bottom <= row.progressBarRoot.DesignRect.Y, "the description runs into the progress bar");
+        var label = row.descriptionLabel;
+        var ink = label.GetPreferredValues(label.Rect.Width).Y;
+        Assert.True(ink <= label.Rect.Height + Questhold.UI.Diagnostics.LayoutCheck.LineSlack, $"'{description}' needs {ink} in its {label.Rect.Height}");
+        Assert.True(label.DesignRect.Bottom <= row.progressBarRoot.DesignRect.Y, "the description runs into the progress bar");
         Assert.Empty(fit.CutTexts());
     }
 
@@ -94,7 +96,9 @@ public sealed class AchievementListItemLayoutTests
         var wide = label.GetPreferredTextSize().X;
         // The button's rim and a pixel or two of air on each side.
         Assert.True(wide + 2 * 6 <= row.claimButton.DesignRect.Width, $"'{label.Text}' is {wide} wide on a button of {row.claimButton.DesignRect.Width}");
-        Assert.True(label.GetPreferredTextSize().Y <= row.claimButton.DesignRect.Height + Questhold.UI.Diagnostics.LayoutCheck.LineSlack, "the claim label is taller than its button");
+        // Above and below too: the button's rim and a pixel of air.
+        Assert.True(label.GetPreferredTextSize().Y + 2 * 2 <= row.claimButton.DesignRect.Height, $"'{label.Text}' is {label.GetPreferredTextSize().Y} tall on a button of {row.claimButton.DesignRect.Height}");
+        Assert.True(row.claimButton.DesignRect.Bottom <= row.descriptionLabel.DesignRect.Y, "the claim button runs into the description");
         Assert.False(TextFit.Overlap(row.nameLabel.DesignRect, row.claimButton.DesignRect), "the name runs under the claim button");
     }
 }
