@@ -359,13 +359,31 @@ public sealed class ScreenGalleryTests : IDisposable
     [MemberData(nameof(ComparingPages))]
     public void A_page_that_compares_items_builds_its_party_and_item_boxes_with_no_error_logged(int page)
     {
+        AssertOpensWithNoErrorLogged(page);
+    }
+
+    public static TheoryData<int> LoadingPages() => new(Enumerable.Range(ScreenGalleryScene.FirstLoadingPage, LoadingGalleryPages.Titles.Length));
+
+    [Theory]
+    [MemberData(nameof(LoadingPages))]
+    public void A_loading_page_shares_its_scene_s_scaling_service_with_no_error_logged(int page)
+    {
+        var scene = AssertOpensWithNoErrorLogged(page).GameObject.Scene!;
+        var scaling = Questhold.Foundations.Services.ServiceLocator.Get<Questhold.UI.Scaling.IScaling>();
+        Assert.Same(scene.FindComponent<Questhold.UI.Scaling.ScalePixelPerfectCamera>(), scaling);
+        if (scene.FindComponent<Questhold.Boot.Loading.LoadingSceneCanvasAdjust>() is { } adjust) Assert.Same(scaling, adjust.cameraScaler);
+    }
+
+    private ScreenGalleryScene AssertOpensWithNoErrorLogged(int page)
+    {
         // As in the game: with the registry's own object, the rules ask it for the party and log what is missing.
         _world.Loop.Loop.Scenes.PersistentScene.CreateGameObject(nameof(Questhold.Foundations.Services.ServiceLocator)).AddComponent<Questhold.Foundations.Services.ServiceLocator>();
-        Open(page);
+        var gallery = Open(page);
         _world.Loop.Step(1.0 / 60, 90);
         var faults = _world.Capture.Lines.Where(static l => l.Level is Questhold.Engine.Logging.LogLevel.Error or Questhold.Engine.Logging.LogLevel.Exception)
             .Select(static l => l.Message).Where(static m => !m.StartsWith("The sheet with title", StringComparison.Ordinal)).ToList();
         Assert.True(faults.Count == 0, ScreenGalleryScene.PageTitles[page - 1] + ":\n" + string.Join("\n", faults));
+        return gallery;
     }
 
     [Fact]

@@ -102,8 +102,11 @@ public static class BackdropPainter
             case Skyline.Crowns:
             {
                 for (var x = 0; x < Width; x++) tops[x] = height - 6;
-                var at = random.Range(0, 12);
-                while (at < Width)
+                // Crowns from one past the left edge until one reaches past the right: the layers behind end above
+                // this one's foot, so a bare end would show the sky.
+                var at = random.Range(0, 12) - 8;
+                var reach = int.MinValue;
+                while (reach < Width - 1)
                 {
                     var radius = random.Range(9, 16);
                     var centre = random.Range(radius / 2, height / 2);
@@ -115,6 +118,7 @@ public static class BackdropPainter
                         tops[c] = Math.Min(tops[c], y);
                     }
 
+                    reach = at + radius;
                     at += radius + random.Range(2, 10);
                 }
 

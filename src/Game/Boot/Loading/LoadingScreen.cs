@@ -23,11 +23,14 @@ public static class LoadingScreen
     /// <summary>The screen's parts, as built.</summary>
     public sealed record Parts(DownloadSizeDisplay Display, LoadingSceneBgAdjust Background, LoadingSceneCanvasAdjust Canvas, ScalePixelPerfectCamera Scaling);
 
-    /// <summary>Builds the screen in <paramref name="scene"/>, fed by <paramref name="coordinator"/>, over <paramref name="background"/>.</summary>
-    public static Parts Build(Scene scene, ILoadingStreams coordinator, Sprite? background = null)
+    /// <summary>
+    /// Builds the screen in <paramref name="scene"/>, fed by <paramref name="coordinator"/>, over <paramref name="background"/>.
+    /// A scene that has its scaling service already passes it as <paramref name="scaling"/>: a second one would be refused.
+    /// </summary>
+    public static Parts Build(Scene scene, ILoadingStreams coordinator, Sprite? background = null, ScalePixelPerfectCamera? scaling = null)
     {
         var root = new GameObject("LoadingScreen", scene);
-        var scaling = root.AddComponent<ScalePixelPerfectCamera>();
+        scaling ??= root.AddComponent<ScalePixelPerfectCamera>();
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         var backdrop = canvas.Add(new UiImage("Backdrop") { Color = SliderBack, RaycastTarget = false });
         backdrop.StretchToParent();

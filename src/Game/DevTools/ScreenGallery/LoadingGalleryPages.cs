@@ -57,11 +57,11 @@ public sealed class LoadingGalleryPages : Component
     public static void Build(Scene scene, int loadingPage, IInputDevice? input, IRenderer? renderer)
     {
         var driver = scene.CreateGameObject("LoadingGallery").AddComponent(new LoadingGalleryPages { page = loadingPage, input = input });
-        driver.GameObject.AddComponent<ScalePixelPerfectCamera>();
         switch (loadingPage)
         {
             case 1:
-                var screen = LoadingScreen.Build(scene, new Streams(driver), renderer == null ? null : LoadingArt.Sprite(renderer, LoadingArtRecipe.Background));
+                var screen = LoadingScreen.Build(scene, new Streams(driver), renderer == null ? null : LoadingArt.Sprite(renderer, LoadingArtRecipe.Background),
+                    scene.FindComponent<ScalePixelPerfectCamera>());
                 screen.Display.GameObject.GetComponent<CanvasComponent>()!.Canvas.SortOrder = 1500;
                 break;
             case 2:

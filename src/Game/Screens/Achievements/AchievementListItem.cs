@@ -23,9 +23,20 @@ namespace Questhold.Screens.Achievements;
 /// </summary>
 public sealed class AchievementListItem : UiElement, IDisposable
 {
-    public const float Height = 80;
+    public const float Height = 124;
     public const float SlotSize = 22;
+
+    /// <summary>The room each slot takes across: the slot and the gap to the next, as wide as a three-digit amount.</summary>
+    public const float SlotPitch = 28;
+
+    /// <summary>The line under the slots that holds their amounts.</summary>
+    public const float AmountLineHeight = 16;
+
     public const float DefaultSlotMaxSpriteSize = 17;
+    private const float ClaimWidth = 60;
+
+    // Below the icon's bottom edge.
+    private const float DescriptionTop = 27;
 
     private readonly Subject<AchievementListItem> clicks = new();
     private readonly Subject<AchievementListItem> claimClicks = new();
@@ -47,14 +58,14 @@ public sealed class AchievementListItem : UiElement, IDisposable
         completedFadeCgs = [dim];
         achievementIcon = body.Add(new CappedArtIcon("Icon", 24) { RaycastTarget = false });
         Place(achievementIcon, 5, 3, 24, 24);
-        nameLabel = body.Add(Line("Name", 32, 3, -56));
-        descriptionLabel = body.Add(Line("Description", 6, 19, -6));
-        // Two lines, so a long description wraps above the progress rather than being cut.
+        nameLabel = body.Add(Line("Name", 32, 3, -(ClaimWidth + 8)));
+        // Under the icon and across the whole row, three lines: the longest descriptions need all of it on the narrowest screen.
+        descriptionLabel = body.Add(Line("Description", 6, DescriptionTop, -6));
         descriptionLabel.EnableWordWrapping = true;
-        descriptionLabel.OffsetMin = new Vector2(6, -19 - 36);
+        descriptionLabel.OffsetMin = new Vector2(6, -DescriptionTop - 3 * 18);
         descriptionLabel.Color = PopupArt.Colors.Wood;
         var bar = body.Add(new UiElement("Progress") { RaycastTarget = false });
-        Place(bar, 6, 58, 96, 14);
+        Place(bar, 6, 86, 96, 14);
         progressBar = bar.Add(new UiSlider("Bar") { Interactable = false, FillColor = PopupArt.Colors.Highlight, BackgroundColor = PopupArt.Colors.DarkWood });
         progressBar.StretchToParent();
         progressBar.OffsetMin = new Vector2(0, 1);
@@ -63,12 +74,13 @@ public sealed class AchievementListItem : UiElement, IDisposable
         progressLabel.StretchToParent();
         progressLabel.AnchoredPosition = new Vector2(0, 1);
         progressBarRoot = bar;
-        completedDateLabel = body.Add(Line("Date", 6, 57, -80));
+        completedDateLabel = body.Add(Line("Date", 6, 85, -(3 * SlotPitch + 8)));
         rewardDisplaySingle = Rewards(body, 1);
         rewardDisplayDouble = Rewards(body, 2);
         rewardDisplayTriple = Rewards(body, 3);
         claimButton = button.Add(new ButtonWithIcon("Claim", PopupArt.ConfirmButtonKey) { Type = ImageType.Sliced });
-        Place(claimButton, 0, 3, 50, 18);
+        // Room round "Claim" so the label does not run into the button's rim.
+        Place(claimButton, 0, 3, ClaimWidth, 22);
         claimButton.AnchorMin = claimButton.AnchorMax = claimButton.Pivot = new Vector2(1, 1);
         claimButton.AnchoredPosition = new Vector2(-4, -3);
         var claimText = claimButton.Add(new UiText("Label", PopupLayout.Text("DailyQuest_Claim", "Claim"))
@@ -215,8 +227,9 @@ public sealed class AchievementListItem : UiElement, IDisposable
     {
         var root = body.Add(new UiElement("Rewards" + count) { RaycastTarget = false });
         root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(1, 0);
-        root.AnchoredPosition = new Vector2(-5, 4);
-        root.SizeDelta = new Vector2(count * (SlotSize + 2) - 2, SlotSize);
+        // The last amount's line reaches past its slot: room for it inside the frame's rim.
+        root.AnchoredPosition = new Vector2(-8, 4);
+        root.SizeDelta = new Vector2((count - 1) * SlotPitch + SlotSize, SlotSize + AmountLineHeight);
         var slots = new List<RewardDisplay>();
         for (var i = 0; i < count; i++) slots.Add(new RewardDisplay(root, i, SlotSize, DefaultSlotMaxSpriteSize));
         return new RewardDisplayElement(root, slots);
@@ -250,17 +263,20 @@ public sealed class AchievementListItem : UiElement, IDisposable
         public RewardDisplay(UiElement view, int index, float size, float maxSpriteSize)
         {
             Root = view.Add(new UiElement("Slot" + index) { RaycastTarget = false });
-            Root.AnchorMin = Root.AnchorMax = Root.Pivot = new Vector2(0, 0.5f);
-            Root.AnchoredPosition = new Vector2(index * (size + 2), 0);
+            Root.AnchorMin = Root.AnchorMax = Root.Pivot = new Vector2(0, 1);
+            Root.AnchoredPosition = new Vector2(index * SlotPitch, 0);
             Root.SizeDelta = new Vector2(size, size);
             background = Root.Add(new ArtImage("Background", ActivityListItemRewards.SlotArt) { RaycastTarget = false });
             background.StretchToParent();
             icon = Root.Add(new CappedArtIcon("Icon", maxSpriteSize) { RaycastTarget = false });
             icon.StretchToParent();
-            label = Root.Add(new UiText("Amount", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.LowerRight, Overflow = TextOverflow.Overflow, RaycastTarget = false, Material = AmountOutline });
-            label.StretchToParent();
-            label.OffsetMin = new Vector2(0, -5);
-            label.OffsetMax = new Vector2(1, 0);
+            // On its own line under the slot, clear of the icon and of the next slot's amount.
+            label = Root.Add(new UiText("Amount", "")
+            {
+                FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Overflow, RaycastTarget = false, Material = AmountOutline,
+                AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1),
+                AnchoredPosition = Vector2.Zero, SizeDelta = new Vector2(SlotPitch, AmountLineHeight),
+            });
             claimedCheckmark = Root.Add(new ArtImage("Claimed", ActivityListItemRewards.CheckmarkArt, ImageType.Simple)
             {
                 AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), SizeDelta = new Vector2(10, 10),

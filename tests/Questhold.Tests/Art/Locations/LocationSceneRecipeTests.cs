@@ -87,6 +87,26 @@ public class LocationSceneRecipeTests
     }
 
     [Fact]
+    public void A_skyline_of_crowns_covers_every_column_with_a_crown_out_to_both_edges()
+    {
+        // The layers behind end above a near layer's foot: a column left at the bare ground at an end shows a
+        // strip of sky beside the scenery on the widest screen.
+        var bareRow = BackdropPainter.Heights[^1] - 6;
+        var problems = new List<string>();
+        var seeds = Enumerable.Range(0, 60).Select(static i => $"Seed {i}")
+            .Concat(ArtWorld.Locations.Keys.Where(static k => k.EndsWith("/Backdrop/" + LocationKeys.Layers[^1], StringComparison.Ordinal)));
+        foreach (var seed in seeds)
+        {
+            var pixels = BackdropPainter.Layer(Skyline.Crowns, Ramps.Foliage, LocationKeys.Layers.Count - 1, ArtSeed.Random(LocationKeys.Family, 1, seed));
+            Assert.Equal(BackdropPainter.Width, pixels.Width);
+            var bare = Enumerable.Range(0, pixels.Width).Where(x => pixels[x, bareRow - 1].A == 0).ToList();
+            if (bare.Count > 0) problems.Add($"{seed}: columns {string.Join(' ', bare)} bare");
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void Each_location_has_every_part_of_its_scene_and_a_map_icon_and_the_biome_decides_its_specials()
     {
         var recipe = ArtWorld.Locations;
