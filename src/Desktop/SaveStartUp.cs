@@ -38,19 +38,36 @@ public static class SaveStartUp
         };
     }
 
-    /// <summary>Creates the persistent save data manager and runs its load and its hand-over, unless the scene has a save manager already; fails when the save did not load.</summary>
+    /// <summary>
+    /// Once the first scene's services are registered, creates the persistent save data manager and runs its load and
+    /// its hand-over, unless the scene has a save manager already; fails when the save did not load.
+    /// </summary>
     public static async Task LoadAsync(EngineLoop loop)
     {
         // A developer scene with a save of its own (the screen gallery's) keeps it, and the player's save stays untouched.
-        if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) != null)
-        {
-            Log.Info("[SaveData] The scene brought its own save; the player's save is not loaded.");
-            return;
-        }
-
+        if (SceneBroughtItsOwnSave()) return;
+        await SceneServicesRegistered(loop);
+        if (SceneBroughtItsOwnSave()) return;
         var manager = loop.Scenes.PersistentScene.CreateGameObject(nameof(SaveDataManager)).AddComponent<SaveDataManager>();
         await manager.InitAsync(InitPhase.Registrations);
         await manager.InitAsync(InitPhase.LoadSaveFile);
         await SaveData.InitializeExternal();
+    }
+
+    private static bool SceneBroughtItsOwnSave()
+    {
+        if (ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) == null) return false;
+        Log.Info("[SaveData] The scene brought its own save; the player's save is not loaded.");
+        return true;
+    }
+
+    // The hand-over fills the scene's services (the party's table among them), which register and find each other in
+    // the scene's first phases: a save handed over before them seats its party nowhere, and the scene's own save
+    // manager would not be seen yet. The content can be in before the scene is, so the save waits for the scene.
+    private static async Task SceneServicesRegistered(EngineLoop loop)
+    {
+        await Frames.WaitUntil(() => loop.Scenes.ActiveScene is { IsLoaded: true });
+        if (AsyncSceneInitialization.Instance is not { } init) return;
+        await Frames.WaitUntil(() => init.CurrentPhase > InitPhase.References || init.IsDestroyed || init.Run is { IsCompleted: true });
     }
 }

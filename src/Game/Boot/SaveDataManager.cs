@@ -30,6 +30,7 @@ public sealed partial class SaveDataManager : Component, ISaveDataManager
     private bool initialized;
     private bool reloading;
     private Task reloadTask = Task.CompletedTask;
+    private Task? loading;
     private SaveData? saveData;
     private SceneManager? scenes;
     private AsyncSceneInitialization? registeredWith;
@@ -90,11 +91,10 @@ public sealed partial class SaveDataManager : Component, ISaveDataManager
                 break;
             case InitPhase.LoadSaveFile:
                 if (loaded) break;
-                saveData = SaveData.Initialize();
-                loaded = await saveData.LoadFile();
-                if (!loaded) throw new SaveLoadException(LoadFailedMessage);
-                Log.Info(saveData.IsFreshSave ? "[SaveData] Playing a new game." : "[SaveData] Playing an existing game.");
-                SaveData.PreloadExternal();
+                // A second call while the load runs (the scene's replay of its phases to a manager that joined it then)
+                // waits for that load: another would start over a new save object and hand that one over unloaded.
+                if (loading is not { IsCompleted: false }) loading = LoadSave();
+                await loading;
                 break;
             case InitPhase.InitSaveManager:
                 if (initialized || !HandsOverInActiveScene) break;
@@ -103,6 +103,15 @@ public sealed partial class SaveDataManager : Component, ISaveDataManager
                 initialized = true;
                 break;
         }
+    }
+
+    private async Task LoadSave()
+    {
+        saveData = SaveData.Initialize();
+        loaded = await saveData.LoadFile();
+        if (!loaded) throw new SaveLoadException(LoadFailedMessage);
+        Log.Info(saveData.IsFreshSave ? "[SaveData] Playing a new game." : "[SaveData] Playing an existing game.");
+        SaveData.PreloadExternal();
     }
 
     /// <summary>Ends the save's writing, forgets that it was loaded, and clears the active quest, the kept backend inventory and the current battle.</summary>

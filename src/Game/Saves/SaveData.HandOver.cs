@@ -59,16 +59,25 @@ public partial class SaveData
     /// Hands the current save to the scene's services and connects its pipelines; once per save. A step that fails is
     /// logged and the rest runs, so the pipelines are always connected and the save is always written from then on.
     /// </summary>
-    public static async Task InitializeExternal()
+    public static Task InitializeExternal()
     {
         var save = Instance;
-        if (save == null || save.Initialized || save.IsReleased) return;
-        if (save.IsFreshSave) save.IsFreshSave = false;
-        else if (save.LastOnDisk is { } file)
+        if (save == null || save.Initialized || save.IsReleased) return Task.CompletedTask;
+        // A second call while the hand-over runs waits for it: two at once would seat the party twice.
+        if (save.handingOver is not { IsCompleted: false }) save.handingOver = save.HandOver();
+        return save.handingOver;
+    }
+
+    private Task? handingOver;
+
+    private async Task HandOver()
+    {
+        if (IsFreshSave) IsFreshSave = false;
+        else if (LastOnDisk is { } file)
         {
             try
             {
-                await save.InitExistingExternal(file);
+                await InitExistingExternal(file);
             }
             catch (Exception e)
             {
@@ -77,8 +86,8 @@ public partial class SaveData
         }
 
         ResetPreloads();
-        save.ConnectPipelines();
-        save.Initialized = true;
+        ConnectPipelines();
+        Initialized = true;
     }
 
     /// <summary>The hand-over of an existing game: town levels, heroes known to the backend, blessings, time of day, the party in the scene.</summary>

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Questhold.Foundations.Preferences;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Integration;
@@ -74,14 +75,45 @@ public sealed partial class BattleKillAndResumeTests
         // through a request the backend answered once.
         var rewards = Replies(folder.Path).Where(r => r.Key.StartsWith("battle-", StringComparison.Ordinal) && r.Key.EndsWith("-coins", StringComparison.Ordinal)
                                                       && !startReplies.ContainsKey(r.Key)).ToList();
-        Assert.Equal(battles, rewards.Count);
-        Assert.Equal(battles, Replies(folder.Path).Keys.Count(k => k.StartsWith("battle-", StringComparison.Ordinal) && k.EndsWith("-items", StringComparison.Ordinal)
-                                                                   && !startReplies.ContainsKey(k)));
+        var itemReplies = Replies(folder.Path).Keys.Where(k => k.StartsWith("battle-", StringComparison.Ordinal) && k.EndsWith("-items", StringComparison.Ordinal)
+                                                                && !startReplies.ContainsKey(k)).ToList();
+        // Which battle's payment went only half through, and where the chain was cut.
+        var paid = $"coins {string.Join(", ", rewards.Select(static r => r.Key))}; items {string.Join(", ", itemReplies)}; kills at {string.Join(" | ", points)}";
+        Assert.True(battles == rewards.Count, $"{battles} battles' items, {rewards.Count} coin payments: {paid}");
+        Assert.True(battles == itemReplies.Count, $"{battles} battles' items, {itemReplies.Count} item payments: {paid}");
         Assert.All(rewards, r => Assert.True(CoinChange(r.Value) > 0, r.Key));
         var gained = Replies(folder.Path).Where(r => !startReplies.ContainsKey(r.Key)).Sum(r => CoinChange(r.Value));
         Assert.Equal(end.Coins - start.Coins, gained);
         Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*", SearchOption.AllDirectories));
         Assert.All(end.Xp, hero => Assert.True(hero.Value > one.Xp[hero.Key], hero.Key));
+    }
+
+    // The copy a launch plays, read in the game's order from the one save folder of the developer build's backend: the
+    // save file, else the temporary file (a kill between the write's two renames leaves the new save there), else the
+    // backup; the first that reads. A save file anywhere else in the data folder would be another account's.
+    private static Questhold.Saves.SaveFile PlayedSave(string dataDir)
+    {
+        var folder = Questhold.Foundations.Preferences.SaveProfilePaths.Resolve(dataDir,
+            Questhold.Backend.Environments.BackendEnvironment.EnvSlugFor(Questhold.Backend.Environments.BackendEnv.Dev1), null);
+        var elsewhere = Directory.GetFiles(dataDir, "*.sav", SearchOption.AllDirectories).Where(f => Path.GetDirectoryName(f) != folder).ToList();
+        Assert.True(elsewhere.Count == 0, $"save files outside {folder}: {string.Join(", ", elsewhere)}");
+        var problems = new List<string>();
+        foreach (var name in new[] { SaveFolderPolicy.DiskDataFile, SaveFolderPolicy.TempDataFile, SaveFolderPolicy.DiskDataBackupFile })
+        {
+            var path = Path.Combine(folder, name);
+            if (!File.Exists(path)) continue;
+            try
+            {
+                if (SaveBytes.Back<Questhold.Saves.SaveFile>(File.ReadAllBytes(path)) is { TableCharacters: not null } save) return save;
+                problems.Add(name + " holds no party");
+            }
+            catch (Exception e) when (e is MessagePack.MessagePackSerializationException or EndOfStreamException)
+            {
+                problems.Add($"{name} does not read: {e.Message}");
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException($"no save copy reads in {folder}: {string.Join("; ", problems)} (saves: {SaveFiles(dataDir)})");
     }
 
     // The save files a folder holds, with their sizes: which copy the ledger read, when heroes change.
@@ -91,9 +123,7 @@ public sealed partial class BattleKillAndResumeTests
     // What the folder holds of the player's: each party hero's experience in the save, and the backend's coins and items.
     private static (Dictionary<string, int> Xp, long Coins, long Items) Ledger(string dataDir)
     {
-        // The copy a launch plays: a kill between the write's two renames leaves the new save in the temporary file.
-        var file = new[] { "DiskData.sav", "TempData.sav" }.SelectMany(name => Directory.GetFiles(dataDir, name, SearchOption.AllDirectories)).First();
-        var save = SaveBytes.Back<Questhold.Saves.SaveFile>(File.ReadAllBytes(file));
+        var save = PlayedSave(dataDir);
         var xp = (save.TableCharacters ?? []).ToDictionary(static c => c.CharacterId!.ToString(), static c => c.XP?.Value ?? 0);
         var state = BackendState(dataDir);
         long coins = 0, items = 0;

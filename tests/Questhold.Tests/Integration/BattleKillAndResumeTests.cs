@@ -11,8 +11,12 @@ namespace Questhold.Tests.Integration;
 [LongRunning]
 public sealed partial class BattleKillAndResumeTests
 {
-    // A guard against a child that hangs, not a speed goal.
-    private static readonly TimeSpan Guard = TimeSpan.FromMinutes(3);
+    // Guards against a child that hangs, not speed goals. A child that writes nothing for this long has stopped: a
+    // battle logs every few frames, and under a loaded machine whole runs took over three minutes while they logged.
+    private static readonly TimeSpan Silence = TimeSpan.FromMinutes(3);
+
+    // And one that goes on writing without ever stopping or exiting is stopped here.
+    private static readonly TimeSpan HardGuard = TimeSpan.FromMinutes(20);
 
     [GeneratedRegex(@"Saved at the start of turn (\d+) of round (\d+)\.")]
     private static partial Regex TurnSave();
@@ -153,7 +157,8 @@ public sealed partial class BattleKillAndResumeTests
     private static List<string> Run(string dataDir, int frames, IReadOnlyList<string> dieAt, int page = 2)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Questhold.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet")
+        // The host that runs these tests, so a machine whose PATH names another (or none) runs the same one.
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
@@ -167,10 +172,16 @@ public sealed partial class BattleKillAndResumeTests
 
         var lines = new List<string>();
         using var process = new Process { StartInfo = start };
+        var running = Stopwatch.StartNew();
+        var lastLine = running.Elapsed;
         void Read(object? _, DataReceivedEventArgs e)
         {
             if (e.Data == null) return;
-            lock (lines) lines.Add(e.Data);
+            lock (lines)
+            {
+                lines.Add(e.Data);
+                lastLine = running.Elapsed;
+            }
         }
 
         process.OutputDataReceived += Read;
@@ -178,12 +189,25 @@ public sealed partial class BattleKillAndResumeTests
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var exited = process.WaitForExit(Guard);
-        if (!exited) process.Kill();
+        string? stuck = null;
+        while (!process.WaitForExit(TimeSpan.FromSeconds(1)))
+        {
+            TimeSpan quiet;
+            lock (lines) quiet = running.Elapsed - lastLine;
+            if (quiet > Silence) stuck = $"the program wrote nothing for {quiet.TotalSeconds:0} s";
+            else if (running.Elapsed > HardGuard) stuck = $"the program neither stopped nor exited in {running.Elapsed.TotalMinutes:0} min";
+            if (stuck == null) continue;
+            process.Kill(entireProcessTree: true);
+            break;
+        }
+
         // Also waits for the end of its output: what the child wrote before it died is all read.
         process.WaitForExit();
 
-        Assert.True(exited, "the program neither stopped nor exited in time:\n" + Tail(lines));
-        lock (lines) return [.. lines];
+        lock (lines)
+        {
+            Assert.True(stuck == null, stuck + ":\n" + Tail(lines));
+            return [.. lines];
+        }
     }
 }

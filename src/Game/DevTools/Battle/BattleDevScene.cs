@@ -404,9 +404,10 @@ public sealed class BattleDevScene : Component
         await Frames.WaitUntil(static () => GameLibrary.IsReady);
         // The table fills from the data folder's save, which reads the cloud save once logged in. Its party is seated
         // only by the save's hand-over, after the load and behind the backend's replies: a battle started before it
-        // would seat new heroes over the saved ones, or fight a resumed battle with no party at all.
+        // would seat new heroes over the saved ones, or fight a resumed battle with no party at all. This scene's
+        // hand-over is run by the program's start, not by a scene phase, so the save's own mark is the one to wait for.
         await Frames.WaitUntil(static () => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) is SaveDataManager { IsLoaded: true } manager
-                                        && (manager.IsInitialized || !manager.HandsOverInActiveScene));
+                                        && (manager.IsInitialized || manager.SaveData.Initialized));
         QorCohortFlags.UsesGacha = false;
         Table.SavesLoadedAndReady();
         if (loggedIn && achievements != null) await achievements.InitAchievements();

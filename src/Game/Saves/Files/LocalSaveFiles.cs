@@ -115,6 +115,10 @@ public static class LocalSaveFiles
         if (save == null || temp == null || backup == null) throw new InvalidOperationException("The save files' folder is not set.");
         lock (WriteLock)
         {
+            // A write cut between its two renames left the newest save whole in the temporary file alone, and that is
+            // the copy a launch played: its replace is finished first, or this write's temporary file would take its
+            // place and a cut now would leave only the older backup.
+            if (!HoldsGoodSave(save) && HoldsGoodSave(temp)) File.Move(temp, save, overwrite: true);
             // Only a copy that passed the save's checks becomes the backup: a damaged or newer save file (already kept
             // aside by the read) is replaced in place and the backup, the last good copy, stays.
             // The first write on a device has neither: its empty save file becomes the (empty) backup.

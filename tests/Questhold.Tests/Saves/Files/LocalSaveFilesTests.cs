@@ -82,16 +82,21 @@ public sealed class LocalSaveFilesTests : IDisposable
         Assert.Equal(Save(2), File.ReadAllBytes(Bak));
     }
 
+    // Every step a write can be killed at, and cuts of a temporary file of the given length: every byte count would
+    // repeat the same outcome hundreds of times, so the edges and a spread between them.
+    private static List<(SaveWriteStep, int)> Stops(int length)
+    {
+        var stops = new List<(SaveWriteStep, int)> { (SaveWriteStep.CreateSaveFile, 0), (SaveWriteStep.DeleteBackup, 0),
+            (SaveWriteStep.MoveSaveToBackup, 0), (SaveWriteStep.MoveTempToSave, 0) };
+        foreach (var n in Enumerable.Range(0, length + 1).Where(n => n < 3 || n > length - 3 || n % 37 == 0)) stops.Add((SaveWriteStep.WriteTemp, n));
+        return stops;
+    }
+
     [Fact]
     public void A_write_killed_at_any_point_leaves_a_copy_the_next_launch_reads_holding_the_last_or_the_previous_capture()
     {
         var last = Save(3);
-        var stops = new List<(SaveWriteStep, int)> { (SaveWriteStep.CreateSaveFile, 0), (SaveWriteStep.DeleteBackup, 0),
-            (SaveWriteStep.MoveSaveToBackup, 0), (SaveWriteStep.MoveTempToSave, 0) };
-        // Every byte count would repeat the same outcome hundreds of times; the edges and a spread between them show it.
-        foreach (var n in Enumerable.Range(0, last.Length + 1).Where(n => n < 3 || n > last.Length - 3 || n % 37 == 0)) stops.Add((SaveWriteStep.WriteTemp, n));
-
-        foreach (var stop in stops)
+        foreach (var stop in Stops(last.Length))
         {
             foreach (var file in Directory.GetFiles(_folder.Path)) File.Delete(file);
             LocalSaveFiles.WriteToDiskWithBackup(Save(1));
@@ -117,6 +122,30 @@ public sealed class LocalSaveFilesTests : IDisposable
         Assert.False(File.Exists(Sav));
         var read = LocalSaveFiles.Read();
         Assert.Equal((2, Temp), (Xp(read), read.Path));
+    }
+
+    [Fact]
+    public void After_a_kill_between_the_two_renames_the_next_write_killed_at_any_point_still_leaves_the_played_capture_or_its_own()
+    {
+        var last = Save(4);
+        foreach (var stop in Stops(last.Length))
+        {
+            foreach (var file in Directory.GetFiles(_folder.Path)) File.Delete(file);
+            LocalSaveFiles.WriteToDiskWithBackup(Save(1));
+            LocalSaveFiles.WriteToDiskWithBackup(Save(2));
+            LocalSaveFiles.Fault = (SaveWriteStep.MoveTempToSave, 0);
+            Assert.Throws<IOException>(() => LocalSaveFiles.WriteToDiskWithBackup(Save(3)));
+            // The launch after that kill plays 3 from the temporary file; its first write is killed in turn.
+            Assert.Equal(3, Xp(LocalSaveFiles.Read()));
+            LocalSaveFiles.Fault = stop;
+            Assert.Throws<IOException>(() => LocalSaveFiles.WriteToDiskWithBackup(last));
+            LocalSaveFiles.Fault = null;
+
+            var read = LocalSaveFiles.Read();
+            Assert.True(read.IsSave, $"{stop}");
+            Assert.True(Xp(read) is 3 or 4, $"{stop}: read {Xp(read)} from {read.Path}");
+            Assert.Empty(read.Damaged);
+        }
     }
 
     [Theory]
