@@ -104,6 +104,7 @@ public sealed partial class GameLibrary
                 group.StartSection(step.Section);
                 await files[i].Texts;
                 StepFiles.ParseReady(files, i, alreadyRead);
+                if (step.Kind == ContentLoadKind.Label) _readWithLabel[step.Address] = files[i].Parsed;
                 await RunStep(step, files[i]);
             }
 
@@ -112,9 +113,12 @@ public sealed partial class GameLibrary
             FilesRead = files.Sum(f => f.Parsed.Length);
             step = new GameLibraryStep(0, "built-in heroes", ContentLoadKind.Asset, "", typeof(HeroAdapter));
             BuildBuiltInHeroes();
+            // Past the load the files are read afresh, as a caller may change what it gets.
+            _readWithLabel.Clear();
         }
         catch (Exception e)
         {
+            _readWithLabel.Clear();
             StepFiles.ObserveAll(files);
             var failure = new ContentLoadFailure(step.Number, step.Section, e.Message);
             Log.Exception(e, $"[GameLibrary] Loading stopped at step {step.Number} \"{step.Section}\"");
@@ -294,6 +298,20 @@ public sealed partial class GameLibrary
         var definition = (T)file.Definition!;
         _sources[definition] = file.Source;
         return definition;
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, StepFiles.ParsedFile[]> _readWithLabel = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Every definition of type <typeparamref name="T"/> carrying the label, as <see cref="LoadAllWithLabel{T}"/>
+    /// gives them; while the registry loads, the ones its own step of that label read (shared: only to look at), so
+    /// a quest built in the load does not read every quest file again.
+    /// </summary>
+    internal static async Task<List<T>> LookAtAllWithLabel<T>(string label) where T : class
+    {
+        if (Instance?._readWithLabel.GetValueOrDefault(label) is { } read && read.All(f => f.Failure == null && f.Definition is T))
+            return read.Select(f => (T)f.Definition!).ToList();
+        return await LoadAllWithLabel<T>(label);
     }
 
     // A container is one file listing its definitions under "assets" or, when no file has its key, the files that

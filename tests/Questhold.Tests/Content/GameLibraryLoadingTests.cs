@@ -274,6 +274,38 @@ public class GameLibraryLoadingTests
     private static int AuthoredThreshold(int level) =>
         ContentJson.Deserialize<ExpRequirementCurveBase>(FakeContentAssets.Starter().Text("HeroExpCurve")).GetExpRequiredForLevel(level);
 
+    // A branch on another quest's completion looks among the quest files the load has just read, not a second read of
+    // all of them, and names the quest a quest built later (reading the files afresh) names.
+    [Fact]
+    public async Task The_loads_quest_branches_look_among_the_quests_it_read_and_name_the_quests_a_later_build_does()
+    {
+        var assets = FakeContentAssets.Starter();
+        var library = GameLibraryTestSupport.Load(assets);
+
+        var questFiles = assets.KeysWithLabel("Quest");
+        // Each file once for the step, and one more for each quest naming it as one that unlocks it; a branch that read
+        // every quest file again would make it twice over and more.
+        Assert.True(assets.Loaded.Count(questFiles.Contains) < 2 * questFiles.Count, $"{assets.Loaded.Count(questFiles.Contains)} reads of {questFiles.Count} quest files");
+        var built = library.MainQuests.Concat(library.SideQuests).ToList();
+        Assert.Contains(built, q => BranchQuestsOf(q).Any(id => id != null));
+        foreach (var graph in await GameLibrary.LoadAllWithLabel<Questhold.Quests.Graph.QuestGraph>("Quest"))
+        {
+            var afresh = await graph.ConstructQuest(null, null, null);
+            var inLoad = Assert.Single(built, q => Equals(q.data.questId, afresh.data.questId));
+            Assert.Equal(BranchQuestsOf(afresh), BranchQuestsOf(inLoad));
+        }
+    }
+
+    private static List<Questhold.Foundations.Ids.QuestID?> BranchQuestsOf(Questhold.Quests.Quest quest)
+    {
+        var asked = new List<Questhold.Foundations.Ids.QuestID?>();
+        quest.data.fullPartTree?.ApplyRecursively(part =>
+        {
+            if (part is Questhold.Quests.Parts.QuestBranchIsCompleted { SpecificData: { } branch }) asked.Add(branch.questId);
+        });
+        return asked;
+    }
+
     [Fact]
     public async Task Concurrent_initialisations_share_one_load_and_a_finished_one_returns_at_once()
     {

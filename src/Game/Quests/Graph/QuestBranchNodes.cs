@@ -187,7 +187,7 @@ public sealed class QuestBranchIsCompletedNode : InBetweenTwoOutNode
         QuestID? found = null;
         if (requiredQuest != null)
         {
-            var graphs = await GameLibrary.LoadAllWithLabel<QuestGraph>("Quest");
+            var graphs = await GameLibrary.LookAtAllWithLabel<QuestGraph>("Quest");
             found = graphs.FirstOrDefault(g => requiredQuest.Equals(g.Id))?.Id;
         }
 
