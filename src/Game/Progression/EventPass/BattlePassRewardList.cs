@@ -26,9 +26,12 @@ public sealed class PassRewardLevel
 
     [JsonInclude, JsonPropertyName("PremiumItem")] public SerializedRewards PremiumItem { get; set; } = new();
 
+    // The bundles are made from the records, never read or written: as members of the contract they would bring the
+    // whole content's contracts (items, abilities, characters) into the live events' compiled ones.
+
     /// <summary>The free reward as the game's bundle.</summary>
-    public Rewards FreeRewards => Rewards.FromSerializedRewards(FreeItem);
+    [JsonIgnore] public Rewards FreeRewards => Rewards.FromSerializedRewards(FreeItem);
 
     /// <summary>The premium reward as the game's bundle.</summary>
-    public Rewards PremiumRewards => Rewards.FromSerializedRewards(PremiumItem);
+    [JsonIgnore] public Rewards PremiumRewards => Rewards.FromSerializedRewards(PremiumItem);
 }

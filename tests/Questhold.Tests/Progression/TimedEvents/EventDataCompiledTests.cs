@@ -51,4 +51,30 @@ public class EventDataCompiledTests
         var compiled = Assert.Throws<JsonException>(() => EventData.Read(json, Compiled));
         Assert.Equal(reflected.Message, compiled.Message);
     }
+
+    // The live events' contracts hold what the asset authors and nothing of the content it only names: a reward
+    // level's bundles are made from its records, so the content's item, ability and character contracts stay out.
+    [Theory]
+    [InlineData(typeof(Questhold.Items.Grants.Rewards))]
+    [InlineData(typeof(Questhold.Items.Equipment.EquipmentData))]
+    [InlineData(typeof(Questhold.Characters.Character))]
+    public void The_compiled_event_contracts_hold_none_of_the_contents_definitions(Type type)
+    {
+        Assert.Null(EventDataJsonContext.Default.GetTypeInfo(type));
+    }
+
+    [Fact]
+    public void A_reward_level_reads_its_two_records_and_nothing_made_from_them()
+    {
+        Assert.NotNull(EventDataJsonContext.Default.GetTypeInfo(typeof(Questhold.Backend.Contracts.Rewards.SerializedRewards)));
+
+        // A bundle's name in the asset is passed over, as the members made from the records always were.
+        const string json = """{ "All": [ { "eventId": "x", "rewardList": { "versionId": "v", "contents": [ { "FreeRewards": { "coins": 5 }, "FreeItem": { "Coins": 3 } } ] } } ] }""";
+        foreach (var options in new[] { Compiled, Reflected })
+        {
+            var level = Assert.Single(EventData.Read(json, options).All[0].rewardList!.contents);
+            Assert.Equal(3, level.FreeItem.Coins);
+            Assert.Equal(3, level.FreeRewards.coins);
+        }
+    }
 }
