@@ -13,6 +13,7 @@ namespace Questhold.Characters;
 /// party hero as the sheets, the party screens and resting see it. Heroes and monsters differ only in their
 /// definition. Every change of a battle is written to the battle-state log passed as the last argument.
 /// </summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(CharacterJsonConverter))]
 public partial class Character
 {
     /// <summary>Above 0, replaces the maximum hit points.</summary>

@@ -35,6 +35,28 @@ public class ContentJsonCompiledTests
             "These types are read by reflection; add [JsonSerializable(typeof(...))] for them to ContentJsonContext: " + string.Join(", ", missing));
     }
 
+    // The definitions point at their battle's characters as they run; none of the battle is read, so the compiled
+    // contracts hold none of it.
+    [Theory]
+    [InlineData(typeof(Questhold.Battle.Simulation.CoreBattle))]
+    [InlineData(typeof(Questhold.Battle.Simulation.CharacterController))]
+    [InlineData(typeof(Questhold.Characters.CharacterVisuals))]
+    public void The_compiled_contracts_hold_nothing_of_a_running_battle(Type type)
+    {
+        Assert.Null(ContentJsonContext.Default.GetTypeInfo(type));
+    }
+
+    [Fact]
+    public void A_battle_character_is_neither_read_nor_written()
+    {
+        var options = ContentJson.CreateOptions(compiled: true, readByReflection: null, built: false);
+        var read = Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<Questhold.Characters.Character>("{}", options));
+        Assert.Contains("not read", read.Message);
+        var character = (Questhold.Characters.Character)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(Questhold.Characters.Character));
+        var written = Assert.Throws<JsonException>(() => JsonSerializer.Serialize(character, new JsonSerializerOptions { IncludeFields = true }));
+        Assert.Contains("not written", written.Message);
+    }
+
     [Fact]
     public async Task Built_compiled_and_reflection_contracts_read_every_file_alike()
     {
