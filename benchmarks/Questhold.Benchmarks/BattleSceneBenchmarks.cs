@@ -128,6 +128,9 @@ public class BattleSceneBenchmarks
         Console.WriteLine($"// {Case}: {shown}");
     }
 
+    /// <summary>How long the release point took as the last battle was left; zero when none is set.</summary>
+    public TimeSpan LastRelease { get; private set; }
+
     /// <summary>A fresh scene, the battle started with the same seed and played to <see cref="StartFrame"/> (or to its result).</summary>
     [IterationSetup]
     public void ToFixedPoint()
@@ -136,6 +139,8 @@ public class BattleSceneBenchmarks
         if (_director is { IsDestroyed: false }) _director.FinishAndCleanup();
         _loop.Scenes.LoadSceneAsync("Battle");
         _loop.Tick();
+        // The game gives memory back once a battle has closed; nothing runs unless the benchmark sets the release.
+        LastRelease = MemoryRelease.AtReleasePoint();
         Seat();
         CoreBattle.SetRngSeed(Seed);
         var started = false;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Questhold.Engine.Platform;
 
 namespace Questhold.Benchmarks;
 
@@ -23,10 +24,14 @@ public class BattleSeriesBenchmarks
     public void Setup()
     {
         _scene.Setup();
+        // As the players' program does: what a battle grew is given back at its close.
+        MemoryRelease.Release = static () => MemoryRelease.Compact(Questhold.Engine.Raylib.NativeHeap.GiveBackFreePages);
         long firstHeap = 0, firstSet = 0;
+        var pauses = new List<double>();
         for (var battle = 1; battle <= Battles; battle++)
         {
             _scene.ToFixedPoint();
+            pauses.Add(_scene.LastRelease.TotalMilliseconds);
             if (battle != 1 && battle % 10 != 0) continue;
             var heap = GC.GetTotalMemory(forceFullCollection: true);
             var set = Process.GetCurrentProcess().WorkingSet64;
@@ -36,6 +41,9 @@ public class BattleSeriesBenchmarks
                 $"the JIT has compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods");
             Console.WriteLine("//   " + Collector(GC.GetGCMemoryInfo(GCKind.FullBlocking)));
         }
+
+        pauses.Sort();
+        Console.WriteLine($"// The release at each battle's close: median {pauses[pauses.Count / 2]:0.0} ms, longest {pauses[^1]:0.0} ms");
     }
 
     [GlobalCleanup]

@@ -90,6 +90,7 @@ public static class GameServices
             Questhold.Characters.Visuals.Equipment.CatalogEquipmentTemplates.OnDemand(GameAssets.Catalog, dressing.Transform));
         SaveStartUp.Configure(loop);
         GameLibrary.ProgressBar = Questhold.Boot.LoadingCoordinator.ProgressBar;
+        MemoryRelease.Release = static () => MemoryRelease.Compact(Questhold.Engine.Raylib.NativeHeap.GiveBackFreePages);
         Questhold.Boot.LoadingCoordinator.UnloadUnusedAssets = ReleaseLoadingMemory;
         RunStartupHooks(hooks);
         if (loadContent)
@@ -120,13 +121,11 @@ public static class GameServices
     }
 
     // The loading phase's file texts, parsed documents and pixel buffers leave the heap with free gaps (most in the
-    // large-object heap) that play seldom fills again; one collection that compacts and gives the free memory back to
-    // the system, once the loading scene is gone, keeps them from staying in the working set. The C heap holds the
-    // same kind of gaps: a software graphics driver's shader compiles leave ~8 MiB of it free but kept.
+    // large-object heap) that play seldom fills again, and a software graphics driver's shader compiles leave ~8 MiB of
+    // the C heap free but kept: the release once the loading scene is gone keeps them from staying in the working set.
     private static Task ReleaseLoadingMemory()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Questhold.Engine.Raylib.NativeHeap.GiveBackFreePages();
+        MemoryRelease.AtReleasePoint();
         return Task.CompletedTask;
     }
 

@@ -4,6 +4,7 @@ using Questhold.Boot.Loading;
 using Questhold.Characters.Heroes;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Engine.Platform;
 using Questhold.Foundations.Localization;
 using Questhold.Items.Grants;
 using Questhold.Saves;
@@ -127,6 +128,7 @@ public sealed class BattleResultFlow
             closed.OnNext(result);
             // Nothing was shown: no background fade to lift, no daily quests to show.
             await Leave(trip, result, liftFade: false);
+            MemoryRelease.AtReleasePoint();
             return;
         }
 
@@ -141,6 +143,9 @@ public sealed class BattleResultFlow
         if (ui != null) await ui.OpenDailyQuestDisplay(false, true);
         closed.OnNext(result);
         await Leave(trip, result, liftFade: true);
+        // The battle's objects are destroyed by now (the return trip waits frames): what it grew is given back here,
+        // while the player is still looking at the change of screen, not halfway into the next battle.
+        MemoryRelease.AtReleasePoint();
     }
 
     // The place change a close or an escape makes after its closed stream: back from the arena, or out of the sub-world.

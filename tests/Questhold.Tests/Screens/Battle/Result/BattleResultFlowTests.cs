@@ -3,6 +3,7 @@ using Questhold.Abilities.Fragments.Resources;
 using Questhold.Battle.Setup;
 using Questhold.Characters;
 using Questhold.Characters.Heroes;
+using Questhold.Engine.Platform;
 using Questhold.Saves;
 using Questhold.Saves.Records.Battle;
 using Questhold.Screens.Battle;
@@ -56,6 +57,7 @@ public sealed class BattleResultFlowTests : IAsyncLifetime
         var order = new List<string>();
         _flow.ClosingAsObservable.Subscribe(_ => order.Add("closing"));
         _flow.ClosedAsObservable.Subscribe(_ => order.Add(_world.Save.BattleSaveData == null ? "closed, reset" : "closed, kept"));
+        MemoryRelease.Release = () => order.Add("memory released");
         _flow.Show(run.Result);
 
         var first = _flow.CloseAsync();
@@ -68,7 +70,8 @@ public sealed class BattleResultFlowTests : IAsyncLifetime
         Assert.Null(_director.CoreBattle);
         Assert.True(_flow.Payment!.Complete);
         Assert.Equal(coins + run.Result.rewards!.coins, await _world.CoinsAsync());
-        Assert.Equal(["closing", "closed, reset"], order);
+        // Memory is given back once, after the closing work, not again for the second close.
+        Assert.Equal(["closing", "closed, reset", "memory released"], order);
         Assert.Equal(("BattleResult_Victory", run.Result.rewards.xp, run.Result.rewards.coins), (_flow.TitleKey, _flow.Experience, _flow.Coins));
         Assert.Equal(run.Result.rewards.items!.Count(static i => !i.hidden), _flow.Items.Count);
 
@@ -85,6 +88,8 @@ public sealed class BattleResultFlowTests : IAsyncLifetime
         run.Result.outcome = BattleResult.Outcome.RanAway;
         var closed = new List<BattleResult>();
         _flow.ClosedAsObservable.Subscribe(closed.Add);
+        var releasedAfterClosed = new List<int>();
+        MemoryRelease.Release = () => releasedAfterClosed.Add(closed.Count);
 
         await _flow.HandleEscape(run.Result);
 
@@ -94,6 +99,7 @@ public sealed class BattleResultFlowTests : IAsyncLifetime
         Assert.Equal(["cleanup"], _director.Calls);
         Assert.Null(_world.Save.BattleSaveData);
         Assert.Equal([run.Result], closed);
+        Assert.Equal([1], releasedAfterClosed);
     }
 
     [Fact]
