@@ -36,7 +36,14 @@ public static class BalanceCommand
                 }.Run();
             }
 
-            if (rosters.Count > 1) Console.Write(Questhold.DevTools.Balance.BalanceReport.FormatSpread(Questhold.DevTools.Balance.BalanceReport.Spread(cells)));
+            if (rosters.Count > 1)
+            {
+                Console.Write(Questhold.DevTools.Balance.BalanceReport.FormatSpread(Questhold.DevTools.Balance.BalanceReport.Spread(cells)));
+                // Which classes the spread comes from, over the battles at each place's own level.
+                var classes = rosters.ToDictionary(static r => r.Name, static r => (IReadOnlyList<string>)r.Classes.Select(static c => c.heroClass.ToString()).ToList());
+                Console.Write(Questhold.DevTools.Balance.BalanceReport.FormatByClass(Questhold.DevTools.Balance.BalanceReport.ByClass(
+                    cells.Where(static c => c.Abilities && Questhold.DevTools.Balance.BalanceTargets.IsHome(c)), classes)));
+            }
             else Console.Write(Questhold.DevTools.Balance.BalanceReport.Format(cells));
             if (options.Targets)
             {

@@ -12,6 +12,12 @@ public sealed record BalanceSpread(int PartyLevel, int LevelsUnder, string Locat
     public double SpreadPoints => 100 * (BestWinRate - WorstWinRate);
 }
 
+/// <summary>
+/// One class over the rosters that seat it: its rosters' win rate against each cell's median, in points, on average
+/// and in the cell where they stand lowest and highest.
+/// </summary>
+public sealed record BalanceClassStanding(string HeroClass, int Rosters, double MeanPoints, double LowestPoints, string LowestCell, double HighestPoints, string HighestCell);
+
 /// <summary>The table's cells as text: one line a cell, CSV, and the spread across rosters.</summary>
 public static class BalanceReport
 {
@@ -71,6 +77,54 @@ public static class BalanceReport
                 100 * s.MedianWinRate, 100 * s.WorstWinRate, s.WorstRoster, 100 * s.BestWinRate, s.SpreadPoints, s.MedianRounds, s.MedianHeroesLost));
         }
 
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Which classes carry or hold back the rosters that seat them: for each class, its rosters' points above or
+    /// below each cell's median over the rosters, weakest class first. <paramref name="classes"/> names each
+    /// roster's classes; cells of a roster it does not name, and cells no battle was played in, are left out.
+    /// </summary>
+    public static List<BalanceClassStanding> ByClass(IEnumerable<BalanceCell> cells, IReadOnlyDictionary<string, IReadOnlyList<string>> classes)
+    {
+        ArgumentNullException.ThrowIfNull(cells);
+        ArgumentNullException.ThrowIfNull(classes);
+        var points = new Dictionary<string, Dictionary<string, List<double>>>();
+        var rosters = new Dictionary<string, HashSet<string>>();
+        foreach (var cell in cells.Where(c => c.Battles > 0 && classes.ContainsKey(c.Roster))
+                     .GroupBy(static c => (c.PartyLevel, c.LevelsUnder, c.Location, c.Lineup, c.Time, c.Abilities)))
+        {
+            var median = Median(cell.Select(static c => c.WinRate));
+            var name = Line("{0} party {1} {2} {3}", cell.Key.Location, cell.Key.PartyLevel, cell.Key.Lineup, cell.Key.Time);
+            foreach (var c in cell)
+            foreach (var heroClass in classes[c.Roster].Distinct())
+            {
+                if (!points.TryGetValue(heroClass, out var byCell)) points[heroClass] = byCell = [];
+                if (!byCell.TryGetValue(name, out var list)) byCell[name] = list = [];
+                list.Add(100 * (c.WinRate - median));
+                (rosters.TryGetValue(heroClass, out var seen) ? seen : rosters[heroClass] = []).Add(c.Roster);
+            }
+        }
+
+        return points.Select(p =>
+            {
+                var perCell = p.Value.Select(static kv => (Cell: kv.Key, Points: kv.Value.Average())).ToList();
+                var lowest = perCell.MinBy(static c => c.Points);
+                var highest = perCell.MaxBy(static c => c.Points);
+                return new BalanceClassStanding(p.Key, rosters[p.Key].Count, p.Value.Values.SelectMany(static v => v).Average(),
+                    lowest.Points, lowest.Cell, highest.Points, highest.Cell);
+            })
+            .OrderBy(static s => s.MeanPoints).ThenBy(static s => s.HeroClass, StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>The classes' standing as a fixed-width table, one line a class.</summary>
+    public static string FormatByClass(IEnumerable<BalanceClassStanding> standings)
+    {
+        var text = new StringBuilder();
+        text.AppendLine(Line("{0,-13} {1,7} {2,6} {3,7} {4,-50} {5,7} {6}", "class", "rosters", "mean", "lowest", "in", "highest", "in"));
+        foreach (var s in standings)
+            text.AppendLine(Line("{0,-13} {1,7} {2,6:+0.0;-0.0;0.0} {3,7:+0.0;-0.0;0.0} {4,-50} {5,7:+0.0;-0.0;0.0} {6}",
+                s.HeroClass, s.Rosters, s.MeanPoints, s.LowestPoints, s.LowestCell, s.HighestPoints, s.HighestCell));
         return text.ToString();
     }
 

@@ -158,7 +158,8 @@ public static class BalanceTargets
         }
     }
 
-    private static bool IsHome(BalanceCell c) => c.LevelsUnder == 0 && c.Lineup != BalanceLineup.ChallengeRating && c.PartyLevel == c.LocationLevel;
+    /// <summary>Whether the cell is a place's own battles at its own level, by a full party: what T1 judges.</summary>
+    public static bool IsHome(BalanceCell c) => c.LevelsUnder == 0 && c.Lineup != BalanceLineup.ChallengeRating && c.PartyLevel == c.LocationLevel;
 
     private static bool IsBelow(BalanceCell c) => c.LevelsUnder == 0 && c.Lineup == BalanceLineup.Pool && c.PartyLevel <= c.LocationLevel - 3;
 

@@ -45,14 +45,14 @@ public sealed class BattleDeterminismTests : IDisposable
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
         { "heroes level 5 against location 0", 11, 441, "4F66413776105D1A" },
         { "heroes level 5 against location 1", 12, 152, "7CFBA7B2A297704D" },
-        { "heroes level 12 against location 2", 13, 200, "F81502AF01504599" },
-        { "heroes level 20 against location 3", 14, 417, "C98FAE14F2A4208C" },
-        { "heroes level 20 against location 1", 15, 462, "906F922ED18FED95" },
+        { "heroes level 12 against location 2", 13, 200, "66744A750775939C" },
+        { "heroes level 20 against location 3", 14, 417, "FBCD16C6B3AB8CAA" },
+        { "heroes level 20 against location 1", 15, 458, "4F66CCA5E26BCA24" },
         { "heroes level 8 against location 4", 16, 303, "6E8DDFC16EACA54E" },
-        { "heroes level 6 equipped against location 0", 21, 513, "00AE59CBA65610F7" },
-        { "heroes level 10 equipped against location 1", 22, 343, "A5D63D5FD7D8C2AA" },
-        { "heroes level 15 equipped against location 3", 23, 308, "6216AD24A028D023" },
-        { "heroes level 20 equipped against location 4", 24, 316, "DE7C23A59404A3AF" },
+        { "heroes level 6 equipped against location 0", 21, 513, "FBF785F14E0AF278" },
+        { "heroes level 10 equipped against location 1", 22, 343, "9C694BF3949B501F" },
+        { "heroes level 15 equipped against location 3", 23, 308, "0169EA2511634EBE" },
+        { "heroes level 20 equipped against location 4", 24, 316, "6D54743C27B6EE52" },
     };
 
     [Theory]

@@ -303,6 +303,32 @@ public sealed class BalanceTableTests : IDisposable
 
     // Each character's chosen actions in turn order (the start of each action of its own, not the steps inside it nor
     // what triggers start), one list a character of the side.
+    // Three rosters sharing classes over two cells; a roster the map does not name and a cell with no battle
+    // would move the medians and the means if they were counted.
+    [Fact]
+    public void The_class_standing_reads_each_class_against_the_cell_medians()
+    {
+        static BalanceCell Cell(string roster, string place, double rate, int battles = 100) =>
+            new(roster, 5, 0, place, 5, BalanceLineup.Pool, TimeOfDay.Day, true, battles, (int)Math.Round(rate * battles), 6, 4, 10, 10);
+        var classes = new Dictionary<string, IReadOnlyList<string>> { ["r1"] = ["X", "Y"], ["r2"] = ["Y", "Z"], ["r3"] = ["X", "Z"] };
+        BalanceCell[] cells =
+        [
+            Cell("r1", "A", 0.9), Cell("r2", "A", 0.7), Cell("r3", "A", 0.8), Cell("r4", "A", 0.0),
+            Cell("r1", "B", 1.0), Cell("r2", "B", 0.8), Cell("r3", "B", 0.8),
+            Cell("r1", "C", 0, battles: 0),
+        ];
+
+        var standing = BalanceReport.ByClass(cells, classes);
+
+        Assert.Equal(["Z", "Y", "X"], standing.Select(static s => s.HeroClass));
+        var x = standing[2];
+        Assert.Equal((2, 7.5, 5, 10), (x.Rosters, Math.Round(x.MeanPoints, 6), Math.Round(x.LowestPoints, 6), Math.Round(x.HighestPoints, 6)));
+        Assert.StartsWith("A ", x.LowestCell, StringComparison.Ordinal);
+        Assert.StartsWith("B ", x.HighestCell, StringComparison.Ordinal);
+        Assert.Equal((5.0, -2.5), (Math.Round(standing[1].MeanPoints, 6), Math.Round(standing[0].MeanPoints, 6)));
+        Assert.Contains("-2.5", BalanceReport.FormatByClass(standing), StringComparison.Ordinal);
+    }
+
     private static List<List<Questhold.Abilities.BattleAction>> Turns(List<ActionState> states, CharacterAllegiance side) =>
         states.Where(s => s is { stateType: BattleStateType.StartAction, fragmentName: "" } && s.caster?.allegiance == side && s.action != null)
             .GroupBy(static s => (s.caster!.characterId, s.caster.position))
