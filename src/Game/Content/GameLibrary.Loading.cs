@@ -22,6 +22,7 @@ using Questhold.Progression.ClassQuests;
 using Questhold.Progression.DailyQuests;
 using Questhold.Progression.EventPass;
 using Questhold.Progression.TimedEvents;
+using Questhold.Quests;
 using Questhold.Quests.Graph;
 using Questhold.Stats;
 using Questhold.Stats.LevelUp;
@@ -205,23 +206,25 @@ public sealed partial class GameLibrary
         }
     }
 
-    // Constructions run side by side; each quest joins its list when it is built, and one that cannot be built is
-    // logged and left out without stopping the others or the load.
+    // Constructions run side by side, but the lists keep the load's order: the order the reads happen to finish in
+    // would give two launches of one save different lists. One that cannot be built is logged and left out without
+    // stopping the others or the load.
     private async Task ConstructQuests(List<QuestGraph> graphs)
     {
-        var constructions = graphs.Select(ConstructOne).ToList();
-        await Task.WhenAll(constructions);
+        var built = await Task.WhenAll(graphs.Select(ConstructOne));
+        foreach (var quest in built)
+            if (quest != null) (quest.data.mainQuest ? MainQuests : SideQuests).Add(quest);
 
-        async Task ConstructOne(QuestGraph graph)
+        async Task<Quest?> ConstructOne(QuestGraph graph)
         {
             try
             {
-                var quest = await graph.ConstructQuest(null, null, null);
-                (quest.data.mainQuest ? MainQuests : SideQuests).Add(quest);
+                return await graph.ConstructQuest(null, null, null);
             }
             catch (Exception e)
             {
                 Log.Exception(e, $"[GameLibrary] The quest {graph.id} ({SourceOf(graph)}) could not be built");
+                return null;
             }
         }
     }
