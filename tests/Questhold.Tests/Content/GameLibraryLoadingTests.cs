@@ -277,22 +277,26 @@ public class GameLibraryLoadingTests
     // A branch on another quest's completion looks among the quest files the load has just read, not a second read of
     // all of them, and names the quest a quest built later (reading the files afresh) names.
     [Fact]
-    public async Task The_loads_quest_branches_look_among_the_quests_it_read_and_name_the_quests_a_later_build_does()
+    public async Task The_loads_quests_look_among_the_definitions_it_read_and_name_what_a_later_build_does()
     {
         var assets = FakeContentAssets.Starter();
         var library = GameLibraryTestSupport.Load(assets);
 
-        var questFiles = assets.KeysWithLabel("Quest");
-        // Each file once for the step, and one more for each quest naming it as one that unlocks it; a branch that read
-        // every quest file again would make it twice over and more.
-        Assert.True(assets.Loaded.Count(questFiles.Contains) < 2 * questFiles.Count, $"{assets.Loaded.Count(questFiles.Contains)} reads of {questFiles.Count} quest files");
+        // A quest's branches, starting place and unlocking quests come from the files the load's steps read: each
+        // quest and place file is read once, however many quests name it.
+        foreach (var key in assets.KeysWithLabel("Quest").Concat(assets.KeysWithLabel("Location")))
+            Assert.True(assets.Loaded.Count(k => k == key) == 1, $"{key} read {assets.Loaded.Count(k => k == key)} times");
         var built = library.MainQuests.Concat(library.SideQuests).ToList();
         Assert.Contains(built, q => BranchQuestsOf(q).Any(id => id != null));
+        Assert.Contains(built, q => q.data.prerequisites?.unlockingQuests.Count > 0);
+        Assert.Contains(built, q => q.data.startingLocation != null);
         foreach (var graph in await GameLibrary.LoadAllWithLabel<Questhold.Quests.Graph.QuestGraph>("Quest"))
         {
             var afresh = await graph.ConstructQuest(null, null, null);
             var inLoad = Assert.Single(built, q => Equals(q.data.questId, afresh.data.questId));
             Assert.Equal(BranchQuestsOf(afresh), BranchQuestsOf(inLoad));
+            Assert.Equal(afresh.data.startingLocation, inLoad.data.startingLocation);
+            Assert.Equal(afresh.data.prerequisites?.unlockingQuests, inLoad.data.prerequisites?.unlockingQuests);
         }
     }
 
