@@ -22,6 +22,7 @@ using Questhold.Progression.ClassQuests;
 using Questhold.Progression.DailyQuests;
 using Questhold.Progression.EventPass;
 using Questhold.Progression.TimedEvents;
+using Questhold.Quests;
 using Questhold.Quests.Graph;
 using Questhold.Stats;
 using Questhold.Stats.LevelUp;
@@ -105,6 +106,7 @@ public sealed partial class GameLibrary
                 await files[i].Texts;
                 StepFiles.ParseReady(files, i, alreadyRead);
                 if (step.Kind == ContentLoadKind.Label) _readWithLabel[step.Address] = files[i].Parsed;
+                KeepReadByKey(files[i]);
                 await RunStep(step, files[i]);
             }
 
@@ -114,11 +116,11 @@ public sealed partial class GameLibrary
             step = new GameLibraryStep(0, "built-in heroes", ContentLoadKind.Asset, "", typeof(HeroAdapter));
             BuildBuiltInHeroes();
             // Past the load the files are read afresh, as a caller may change what it gets.
-            _readWithLabel.Clear();
+            ForgetWhatWasRead();
         }
         catch (Exception e)
         {
-            _readWithLabel.Clear();
+            ForgetWhatWasRead();
             StepFiles.ObserveAll(files);
             var failure = new ContentLoadFailure(step.Number, step.Section, e.Message);
             Log.Exception(e, $"[GameLibrary] Loading stopped at step {step.Number} \"{step.Section}\"");
@@ -205,23 +207,25 @@ public sealed partial class GameLibrary
         }
     }
 
-    // Constructions run side by side; each quest joins its list when it is built, and one that cannot be built is
-    // logged and left out without stopping the others or the load.
+    // Constructions run side by side, but the lists keep the load's order: the order the reads happen to finish in
+    // would give two launches of one save different lists. One that cannot be built is logged and left out without
+    // stopping the others or the load.
     private async Task ConstructQuests(List<QuestGraph> graphs)
     {
-        var constructions = graphs.Select(ConstructOne).ToList();
-        await Task.WhenAll(constructions);
+        var built = await Task.WhenAll(graphs.Select(ConstructOne));
+        foreach (var quest in built)
+            if (quest != null) (quest.data.mainQuest ? MainQuests : SideQuests).Add(quest);
 
-        async Task ConstructOne(QuestGraph graph)
+        async Task<Quest?> ConstructOne(QuestGraph graph)
         {
             try
             {
-                var quest = await graph.ConstructQuest(null, null, null);
-                (quest.data.mainQuest ? MainQuests : SideQuests).Add(quest);
+                return await graph.ConstructQuest(null, null, null);
             }
             catch (Exception e)
             {
                 Log.Exception(e, $"[GameLibrary] The quest {graph.id} ({SourceOf(graph)}) could not be built");
+                return null;
             }
         }
     }
@@ -301,6 +305,32 @@ public sealed partial class GameLibrary
     }
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, StepFiles.ParsedFile[]> _readWithLabel = new(StringComparer.Ordinal);
+    // The definitions read without fault, by their file's key.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> _readByKey = new(StringComparer.Ordinal);
+
+    private void KeepReadByKey(StepFiles files)
+    {
+        if (!files.Texts.IsCompletedSuccessfully) return;
+        var texts = files.Texts.Result;
+        for (var f = 0; f < texts.Count; f++)
+            if (files.Parsed[f] is { Failure: null, Definition: { } definition }) _readByKey[texts[f].Key] = definition;
+    }
+
+    private void ForgetWhatWasRead()
+    {
+        _readWithLabel.Clear();
+        _readByKey.Clear();
+    }
+
+    /// <summary>
+    /// The definition at the address, as <see cref="LoadAsset{T}"/> gives it; while the registry loads, the one its
+    /// own steps read (shared: only to look at), so a quest built in the load does not read its places again.
+    /// </summary>
+    internal static async Task<T> LookAtAsset<T>(string address) where T : class
+    {
+        if (Instance?._readByKey.GetValueOrDefault(address) is T read) return read;
+        return await LoadAsset<T>(address);
+    }
 
     /// <summary>
     /// Every definition of type <typeparamref name="T"/> carrying the label, as <see cref="LoadAllWithLabel{T}"/>
@@ -310,7 +340,13 @@ public sealed partial class GameLibrary
     internal static async Task<List<T>> LookAtAllWithLabel<T>(string label) where T : class
     {
         if (Instance?._readWithLabel.GetValueOrDefault(label) is { } read && read.All(f => f.Failure == null && f.Definition is T))
-            return read.Select(f => (T)f.Definition!).ToList();
+        {
+            // A loop, not a query: one over the array of a value type of ours is code the JIT makes at start-up.
+            var list = new List<T>(read.Length);
+            foreach (var file in read) list.Add((T)file.Definition!);
+            return list;
+        }
+
         return await LoadAllWithLabel<T>(label);
     }
 

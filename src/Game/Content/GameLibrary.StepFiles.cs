@@ -73,7 +73,7 @@ public sealed partial class GameLibrary
         /// </summary>
         public static void ParseReady(StepFiles[] steps, int from, CheckedDefinitions? alreadyRead)
         {
-            var work = new List<(StepFiles Step, int Index, ContentText Text)>();
+            var work = new List<ParseWork>();
             for (var i = from; i < steps.Length; i++)
             {
                 var step = steps[i];
@@ -84,7 +84,7 @@ public sealed partial class GameLibrary
                 {
                     if (alreadyRead != null && alreadyRead.TryTake(texts[f], step.ReadAs, out var definition))
                         step._parsed[f] = new ParsedFile(definition, texts[f].Source, null);
-                    else work.Add((step, f, texts[f]));
+                    else work.Add(new ParseWork(step, f, texts[f]));
                 }
             }
 
@@ -94,15 +94,24 @@ public sealed partial class GameLibrary
             ParseAll(work.Where(w => w.Index > 0).ToList());
         }
 
-        private static void ParseAll(List<(StepFiles Step, int Index, ContentText Text)> work)
+        private static void ParseAll(List<ParseWork> work)
         {
             if (work.Count == 1) Parse(work[0]);
             else if (work.Count > 1) Parallel.For(0, work.Count, w => Parse(work[w]));
         }
 
-        private static void Parse((StepFiles Step, int Index, ContentText Text) work)
+        // A class, not a tuple: lists of it run on the framework's shared code instead of code the JIT makes at
+        // start-up for a value type of ours.
+        private sealed class ParseWork(StepFiles step, int index, ContentText text)
         {
-            var (step, index, file) = work;
+            public StepFiles Step { get; } = step;
+            public int Index { get; } = index;
+            public ContentText Text { get; } = text;
+        }
+
+        private static void Parse(ParseWork work)
+        {
+            var (step, index, file) = (work.Step, work.Index, work.Text);
             try
             {
                 step.Parsed[index] = new ParsedFile(ContentJson.Deserialize(file.Text, step.ReadAs), file.Source, null);

@@ -277,23 +277,77 @@ public class GameLibraryLoadingTests
     // A branch on another quest's completion looks among the quest files the load has just read, not a second read of
     // all of them, and names the quest a quest built later (reading the files afresh) names.
     [Fact]
-    public async Task The_loads_quest_branches_look_among_the_quests_it_read_and_name_the_quests_a_later_build_does()
+    public async Task The_loads_quests_look_among_the_definitions_it_read_and_name_what_a_later_build_does()
     {
         var assets = FakeContentAssets.Starter();
         var library = GameLibraryTestSupport.Load(assets);
 
-        var questFiles = assets.KeysWithLabel("Quest");
-        // Each file once for the step, and one more for each quest naming it as one that unlocks it; a branch that read
-        // every quest file again would make it twice over and more.
-        Assert.True(assets.Loaded.Count(questFiles.Contains) < 2 * questFiles.Count, $"{assets.Loaded.Count(questFiles.Contains)} reads of {questFiles.Count} quest files");
+        // A quest's branches, starting place and unlocking quests come from the files the load's steps read: each
+        // quest and place file is read once, however many quests name it.
+        foreach (var key in assets.KeysWithLabel("Quest").Concat(assets.KeysWithLabel("Location")))
+            Assert.True(assets.Loaded.Count(k => k == key) == 1, $"{key} read {assets.Loaded.Count(k => k == key)} times");
         var built = library.MainQuests.Concat(library.SideQuests).ToList();
         Assert.Contains(built, q => BranchQuestsOf(q).Any(id => id != null));
+        Assert.Contains(built, q => q.data.prerequisites?.unlockingQuests.Count > 0);
+        Assert.Contains(built, q => q.data.startingLocation != null);
         foreach (var graph in await GameLibrary.LoadAllWithLabel<Questhold.Quests.Graph.QuestGraph>("Quest"))
         {
             var afresh = await graph.ConstructQuest(null, null, null);
             var inLoad = Assert.Single(built, q => Equals(q.data.questId, afresh.data.questId));
             Assert.Equal(BranchQuestsOf(afresh), BranchQuestsOf(inLoad));
+            Assert.Equal(afresh.data.startingLocation, inLoad.data.startingLocation);
+            Assert.Equal(afresh.data.prerequisites?.unlockingQuests, inLoad.data.prerequisites?.unlockingQuests);
         }
+    }
+
+    // Two launches of one save must list the quests alike, whichever of the construction's reads finishes first.
+    [Fact]
+    public async Task The_quest_lists_keep_the_load_order_when_the_constructions_reads_finish_in_another_order()
+    {
+        var plain = Listed(GameLibraryTestSupport.Load(WithHeldStarts(FakeContentAssets.Starter(), out _)));
+        Assert.True(plain.Main.Count > 1 && plain.Side.Count > 1, "the content needs two main and two side quests");
+
+        GameLibraryTestSupport.Fresh();
+        var assets = WithHeldStarts(FakeContentAssets.Starter(), out var heldKeys);
+        var holds = heldKeys.Select(assets.Hold).ToList();
+        GameLibrary.Assets = assets;
+        var load = GameLibrary.StaticInitialize();
+        Assert.False(load.IsCompleted, "the held starting places should keep the first quests waiting");
+        // Every other quest is built by now; the first of each list finishes last.
+        foreach (var hold in holds) hold.SetResult();
+        await load;
+
+        var held = Listed(GameLibrary.Instance!);
+        Assert.Equal(plain.Main, held.Main);
+        Assert.Equal(plain.Side, held.Side);
+        // The order is the load's: the quest files as the asset system lists them.
+        var graphs = await GameLibrary.LoadAllWithLabel<Questhold.Quests.Graph.QuestGraph>("Quest");
+        Assert.Equal(plain.Main, plain.Main.OrderBy(id => graphs.FindIndex(g => Equals(g.Id, id))));
+        Assert.Equal(plain.Side, plain.Side.OrderBy(id => graphs.FindIndex(g => Equals(g.Id, id))));
+    }
+
+    private static (List<Questhold.Foundations.Ids.QuestID?> Main, List<Questhold.Foundations.Ids.QuestID?> Side) Listed(GameLibrary library) =>
+        (library.MainQuests.Select(q => q.data.questId).ToList(), library.SideQuests.Select(q => q.data.questId).ToList());
+
+    // The first main and the first side quest with a starting place start at places of their own, read only when the quest is
+    // built, so a test can hold those reads.
+    private static FakeContentAssets WithHeldStarts(FakeContentAssets assets, out List<string> heldKeys)
+    {
+        heldKeys = [];
+        var start = new System.Text.RegularExpressions.Regex("\"startingLocation\": \"([^\"]+)\"");
+        foreach (var main in new[] { true, false })
+        {
+            var key = assets.KeysWithLabel("Quest").First(k => start.IsMatch(assets.Text(k))
+                && assets.Text(k).Contains("\"mainQuest\": true", StringComparison.Ordinal) == main);
+            var text = assets.Text(key);
+            var place = start.Match(text).Groups[1].Value;
+            var own = "Test/Start of " + key;
+            assets.Put(own, assets.Text(place), assets.SourceOf(place));
+            assets.Put(key, start.Replace(text, $"\"startingLocation\": \"{own}\"", 1), assets.SourceOf(key), "Quest");
+            heldKeys.Add(own);
+        }
+
+        return assets;
     }
 
     private static List<Questhold.Foundations.Ids.QuestID?> BranchQuestsOf(Questhold.Quests.Quest quest)

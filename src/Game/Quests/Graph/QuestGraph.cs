@@ -122,15 +122,15 @@ public sealed partial class QuestGraph : IContentValidation, IJsonOnDeserialized
     }
 
     // References of the start node are asset keys of our content; they load through the content registry's assets,
-    // which the registry's own load and the tests answer at once.
+    // and in the registry's own load are the definitions it has just read.
     private static async Task<object?> LoadContent(AssetReference reference)
     {
         try
         {
             return reference switch
             {
-                AssetReferenceLocation => await GameLibrary.LoadAsset<LocationData>(reference.RuntimeKey),
-                AssetReferenceQuestGraph => await GameLibrary.LoadAsset<QuestGraph>(reference.RuntimeKey),
+                AssetReferenceLocation => await GameLibrary.LookAtAsset<LocationData>(reference.RuntimeKey),
+                AssetReferenceQuestGraph => await GameLibrary.LookAtAsset<QuestGraph>(reference.RuntimeKey),
                 _ => await reference.TryGetAsync<object>(),
             };
         }
