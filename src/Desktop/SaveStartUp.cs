@@ -51,7 +51,16 @@ public static class SaveStartUp
         var manager = loop.Scenes.PersistentScene.CreateGameObject(nameof(SaveDataManager)).AddComponent<SaveDataManager>();
         await manager.InitAsync(InitPhase.Registrations);
         await manager.InitAsync(InitPhase.LoadSaveFile);
+        await SceneDependenciesLoaded();
         await SaveData.InitializeExternal();
+    }
+
+    // The hand-over dresses the saved heroes from the inventory, which the scene fetches from the backend in its own
+    // phase after the save's load: handed over before that, every worn piece is missing and the slots are emptied.
+    private static async Task SceneDependenciesLoaded()
+    {
+        if (AsyncSceneInitialization.Instance is not { } init) return;
+        await Frames.WaitUntil(() => init.CurrentPhase > InitPhase.LoadSaveFileDependencies || init.IsDestroyed || init.Run is { IsCompleted: true });
     }
 
     private static bool SceneBroughtItsOwnSave()

@@ -14,20 +14,29 @@ public sealed class RaylibWindow : IWindow
     private bool _disposed;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> saying why when no display or OpenGL is available.</summary>
-    public RaylibWindow(RaylibWindowOptions? options = null)
+    public RaylibWindow(RaylibWindowOptions? options = null) : this(options, NativeWindowOpening.Instance)
+    {
+    }
+
+    /// <summary>Opens the window through <paramref name="native"/>; nothing past the open is called unless it opened.</summary>
+    internal RaylibWindow(RaylibWindowOptions? options, IWindowOpening native)
     {
         options ??= new RaylibWindowOptions();
         if (Interlocked.CompareExchange(ref s_open, 1, 0) != 0)
             throw new InvalidOperationException("The game window could not be opened: this process already has one open.");
         try
         {
-            if (DisplayProbe.WhyNoDisplay() is { } reason)
-                throw new InvalidOperationException($"The game window could not be opened: {reason}.");
-            _title = options.Title;
-            Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-            Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint);
-            Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
-            if (!Rl.Raylib.IsWindowReady())
+            // The probe's connection stays open until the window has its own: an X server that lost its last client
+            // resets and refuses connections a moment, and Raylib's start crashes instead of failing on a refusal.
+            using (var display = native.HoldDisplay())
+            {
+                if (display.WhyNot is { } reason)
+                    throw new InvalidOperationException($"The game window could not be opened: {reason}.");
+                _title = options.Title;
+                native.Open(options);
+            }
+
+            if (!native.IsReady())
                 throw new InvalidOperationException("The game window could not be opened: no display, or no OpenGL 3.3 driver.");
         }
         catch
@@ -35,12 +44,9 @@ public sealed class RaylibWindow : IWindow
             Volatile.Write(ref s_open, 0);
             throw;
         }
-        // Raylib's own warnings explain a failed start; afterwards the engine reports what matters itself.
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
-        // Escape is the game's back key, not a way out of the window.
-        Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+
         _targetFps = Math.Max(options.TargetFps, 0);
-        Rl.Raylib.SetTargetFPS(_targetFps);
+        native.Configure(_targetFps);
     }
 
     public int Width => Rl.Raylib.GetScreenWidth();

@@ -22,7 +22,7 @@ public sealed class TownOperationsWorld : IDisposable
         Battle = new DirectorWorld();
         Backend = new BackendWorld();
         QorFab.Setup(Backend.Transport);
-        Battle.Director.ItemDropRequest = static request => QorFab.GetItemDrop(request);
+        Battle.Director.ItemDropRequest = static (request, requestId) => QorFab.GetItemDrop(request, requestId);
         Questhold.Foundations.Services.ServiceLocator.Register<ITimeOfDayManager>(Time);
         foreach (var data in GameLibrary.Instance!.Structures)
             if (StructureSaveDataKinds.Create(data.id, data.structureType) is { } record) Battle.Table.Save.structureSaveDataLookup.Add(record);

@@ -7,6 +7,7 @@ using Questhold.Characters.Monsters;
 using Questhold.Content;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
+using Questhold.Foundations.Ids;
 using Questhold.Foundations.Randomness;
 using Questhold.Foundations.Services;
 using Questhold.Items;
@@ -21,9 +22,9 @@ using Quest = Questhold.Quests.Quest;
 // The items the enemies of a battle carry: fixed drops, the collect quest's item and the backend's picks.
 public partial class BattleManager
 {
-    /// <summary>How the drop request reaches the backend; "GetItemDrop" unless a test stands in.</summary>
-    public Func<Dictionary<string, string>, Task<CallResult<Dictionary<string, string>>>> ItemDropRequest { get; set; } =
-        static request => QorFab.GetItemDrop(request);
+    /// <summary>How the drop request reaches the backend, under the battle's request id; "GetItemDrop" unless a test stands in.</summary>
+    public Func<Dictionary<string, string>, string?, Task<CallResult<Dictionary<string, string>>>> ItemDropRequest { get; set; } =
+        static (request, requestId) => QorFab.GetItemDrop(request, requestId);
 
     /// <summary>The drop generation of the current battle; null before the first.</summary>
     public Task? ItemDropGeneration { get; private set; }
@@ -43,15 +44,37 @@ public partial class BattleManager
     {
         var table = enemySpecificItemDrops = new EnemyItemDrops();
         var config = CurrentBattleConfig!;
-        var here = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation;
-        var location = here?.DropTable;
+        var (location, chaseOwnTable) = DropTables();
         var enemies = enemyCharacters;
-        var chase = here == null ? null : ServiceLocator.Get<World.Map.IMapChaseManager>(dontWarnIfMissing: true)?.GetMapChaseMonster(here.id);
-        Func<Character, bool>? chaseOwnTable = chase == null ? null : c => chase.IsThisMonster(c.CharacterData);
-        ItemDropGeneration = GenerateItemDrops(table, config, () => enemies.Select(static e => e?.Character).ToList(), location, ItemDropRequest,
-            DroppedLate, chaseOwnTable);
+        var requestId = DropRequestId(config.id);
+        ItemDropGeneration = GenerateItemDrops(table, config, () => enemies.Select(static e => e?.Character).ToList(), location,
+            request => ItemDropRequest(request, requestId), DroppedLate, chaseOwnTable);
         ItemDropGeneration.Forget(Tag + "Item drops");
     }
+
+    // A battle saved before the backend's answer came (its first save is written right after the request) has monsters
+    // without an entry: they are asked for again under the battle's own request id, which the backend answers with its
+    // first roll, so a restart neither loses the drops nor draws them anew. Nothing waits for it.
+    private void AskAgainForDrops(EnemyItemDrops table, BattleID? battle)
+    {
+        var (location, chaseOwnTable) = DropTables();
+        var enemies = enemyCharacters;
+        var requestId = DropRequestId(battle);
+        ItemDropGeneration = AskForDrops(table, () => enemies.Select(static e => e?.Character).ToList(), location,
+            request => ItemDropRequest(request, requestId), DroppedLate, chaseOwnTable);
+        ItemDropGeneration.Forget(Tag + "Item drops");
+    }
+
+    private static (DropTable? Location, Func<Character, bool>? ChaseOwnTable) DropTables()
+    {
+        var here = ServiceLocator.Get<ILocationManager>(dontWarnIfMissing: true)?.CurrentLocation;
+        var chase = here == null ? null : ServiceLocator.Get<World.Map.IMapChaseManager>(dontWarnIfMissing: true)?.GetMapChaseMonster(here.id);
+        return (here?.DropTable, chase == null ? null : c => chase.IsThisMonster(c.CharacterData));
+    }
+
+    /// <summary>The request id a battle's drops are asked under: named by the battle, so a battle resumed after a restart asks under the same.</summary>
+    public static string? DropRequestId(BattleID? battle) =>
+        battle is { } id && id.guid != Guid.Empty ? "battle-" + id.guid.ToString("N") + "-drops" : null;
 
     /// <summary>
     /// Fills <paramref name="table"/> for the enemies of <paramref name="config"/>: the configuration's fixed drops when
@@ -78,6 +101,30 @@ public partial class BattleManager
             }
 
             EnterCollectQuestItem(table, enemies(), locationTable);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Tag + "The item drops were not all decided");
+            return;
+        }
+
+        await AskForDrops(table, enemies, locationTable, request, droppedLate, ownTableOnly);
+    }
+
+    /// <summary>
+    /// The backend's part of <see cref="GenerateItemDrops(EnemyItemDrops, BattleConfig, Func{IReadOnlyList{Character}}, DropTable, Func{Dictionary{string, string}, Task{CallResult{Dictionary{string, string}}}}, Action{Character}, Func{Character, bool})"/>:
+    /// one request for the monsters with a table of their own and no entry yet, whose answer enters their items. Faults
+    /// are logged; the task never fails.
+    /// </summary>
+    public static async Task AskForDrops(EnemyItemDrops table, Func<IReadOnlyList<Character?>> enemies, DropTable? locationTable,
+        Func<Dictionary<string, string>, Task<CallResult<Dictionary<string, string>>>> request, Action<Character>? droppedLate = null,
+        Func<Character, bool>? ownTableOnly = null)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(enemies);
+        ArgumentNullException.ThrowIfNull(request);
+        try
+        {
             var asked = table.RequestFor(enemies(), locationTable, ownTableOnly);
             if (asked.Count == 0) return;
 

@@ -119,6 +119,8 @@ public partial class BattleManager
             if (unresolved && enemySpecificItemDrops.DropOf(character) is { } drop) DropDisplay?.ShowItemDrop(enemy, drop, false);
         }
 
+        if (unresolved) AskAgainForDrops(enemySpecificItemDrops, data.battleId);
+
         foreach (var ally in allyCharacters)
         {
             if (ally?.Character is not { } character) continue;

@@ -271,8 +271,13 @@ public sealed class BattleDevScene : Component
         scene.CreateGameObject(nameof(Shop.Wallet.PurchaseManager)).AddComponent<Shop.Wallet.PurchaseManager>();
         Wallet.WalletGrantCommands.Create(scene);
         var inventory = new Items.Inventory.PlayerInventory(static () => ServiceLocator.Get<ISaveDataManager>()!.SaveData, static (_, _) => Task.CompletedTask);
-        main.Initialization.RegisterCallback(inventory, phase => phase == InitPhase.SavesLoadedAndReady ? Task.CompletedTask : inventory.OnInitPhase(phase))
-            .Forget("[PlayerInventory] Start-up");
+        main.Initialization.RegisterCallback(inventory, async phase =>
+        {
+            if (phase == InitPhase.SavesLoadedAndReady) return;
+            // The fetched items are counted against the save's storage, and this scene's save loads beside its phases.
+            if (phase == InitPhase.LoadSaveFileDependencies) await Frames.WaitUntil(SaveLoaded);
+            await inventory.OnInitPhase(phase);
+        }).Forget("[PlayerInventory] Start-up");
         page.Starter.BeforeNextBattle = page.ShowThenPayResult;
         page.Starter.Register(main.Initialization);
         main.Initialization.RegisterCallback(page, page.OnPhase).Forget("[BattleDev] Start-up");
@@ -330,8 +335,14 @@ public sealed class BattleDevScene : Component
     /// <summary>Seats the party when the table is empty and starts a battle unless one is current; false when none started.</summary>
     public bool StartBattle()
     {
-        if (!ready || Director.CurrentBattleConfig != null) return false;
-        if (Table.PartySize == 0) SeatParty();
+        if (!ready || seating || Director.CurrentBattleConfig != null) return false;
+        if (Table.PartySize == 0)
+        {
+            // The heroes' equipment is granted through the backend first; the battle starts once they are seated.
+            SeatThenStart().Forget("[BattleDev] Seating the party");
+            return false;
+        }
+
         if (Config() is null)
         {
             Log.Error("[BattleDev] No location has battles of its own to fight.");
@@ -393,6 +404,8 @@ public sealed class BattleDevScene : Component
 
     private Progression.Achievements.AchievementManager? achievements;
 
+    private static bool SaveLoaded() => ServiceLocator.Get<ISaveDataManager>(dontWarnIfMissing: true) is SaveDataManager { IsLoaded: true };
+
     private async Task Prepare()
     {
         // Logged in before the content is in, as the booted game is: the save then reads its cloud copy, and the
@@ -439,29 +452,59 @@ public sealed class BattleDevScene : Component
         StartBattle();
     }
 
-    private void SeatParty()
+    private bool seating;
+
+    private async Task SeatThenStart()
+    {
+        seating = true;
+        try
+        {
+            await SeatParty();
+        }
+        finally
+        {
+            seating = false;
+        }
+
+        StartBattle();
+    }
+
+    private async Task SeatParty()
     {
         var save = ServiceLocator.Get<ISaveDataManager>()?.SaveData;
         save?.UnlockChairs();
         var heroes = (GameLibrary.Instance?.DefaultStartingHeroes ?? []).Take(3)
-            .Select(static h => new CharacterSetup(new HeroAdapter(new CharacterID(), h.ClassData, h.RaceData, h.ProfessionData), PartyLevel)).ToList();
-        if (fullParty && GameLibrary.Instance is { } library && heroes.Count > 0 && heroes[0].CharacterData is HeroAdapter first)
+            .Select(static h => new HeroAdapter(new CharacterID(), h.ClassData, h.RaceData, h.ProfessionData)).ToList();
+        if (fullParty && GameLibrary.Instance is { } library && heroes.Count > 0)
         {
             // Two more classes of our content, dressed as the first starting hero, on chairs bought for them.
+            var first = heroes[0];
             for (var seat = 0; seat < 5; seat++) save?.PurchaseChair(seat);
             foreach (var extra in new[] { HeroClass.Rogue, HeroClass.Hunter })
-                if (library.GetHeroClass(extra) is { } data) heroes.Add(new CharacterSetup(new HeroAdapter(new CharacterID(), data, first.RaceData, first.ProfessionData), PartyLevel));
+                if (library.GetHeroClass(extra) is { } data) heroes.Add(new HeroAdapter(new CharacterID(), data, first.RaceData, first.ProfessionData));
+        }
+
+        // What they wear reaches the backend's inventory as a created hero's does: the save names it, and a relaunch
+        // dresses them from the inventory. A refusal seats them without it rather than in pieces nobody holds.
+        var worn = heroes.ConvertAll(static h => h.StartingEquipment.AsEquippedItems() ?? new Items.Equipment.EquippedItems());
+        var granted = new List<Items.ItemBase>();
+        if (ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true) is { } inventory)
+        {
+            granted = [.. await inventory.AddItemsToInventory(() => worn.SelectMany(static w => w.Cast<Items.ItemBase>()),
+                new Services.Telemetry.Analytics(Services.Telemetry.Analytics.Action.gain, Services.Telemetry.Analytics.Details.characterCreation, "party"))];
+            if (granted.Count == 0 && worn.Any(static w => w.Any())) Log.Warning("[BattleDev] The party's starting equipment was refused; the heroes start without it.");
         }
 
         // The save keeps the level they are seated at, so a battle resumed after a restart has the same heroes.
-        foreach (var setup in heroes)
+        for (var i = 0; i < heroes.Count; i++)
         {
             var xp = new Saves.Records.Heroes.Xp();
-            xp.SetNpcXpToLevel(setup.level);
-            if (setup.CharacterData is HeroAdapter hero) save?.InitHeroXp(hero, xp);
+            xp.SetNpcXpToLevel(PartyLevel);
+            save?.InitHeroXp(heroes[i], xp);
+            worn[i].ReplaceItemsWithList(granted);
+            Table.CreateHero(heroes[i], null, PartyLevel, null, worn[i]);
         }
 
-        Table.CreateHeroes(heroes);
         Table.RefreshHeroHealthBars(true);
     }
 

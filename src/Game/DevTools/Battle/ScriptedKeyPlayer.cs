@@ -40,7 +40,10 @@ public sealed class ScriptedKeyPlayer(BattleHudLogic hud, GalleryKeys keys, Batt
     /// <summary>Once a frame.</summary>
     public void Tick()
     {
-        var shown = hud.BarShown && !hud.Controller.ActionInProgress;
+        // The bar of the hero the controller has in turn: for a frame after a turn ends the bar can still stand for
+        // the hero that just acted, with nobody in turn, before the HUD takes it down.
+        var shown = hud.BarShown && !hud.Controller.ActionInProgress && hud.Controller.CharacterInTurn is { } inTurn
+                    && ReferenceEquals(hud.HeroInTurn?.Character, inTurn);
         if (shown && !barWasShown) Log.Info(FieldLine + FieldReadout(director));
         barWasShown = shown;
         if (!Playing || Confirmed >= Turns || --wait > 0 || !shown) return;

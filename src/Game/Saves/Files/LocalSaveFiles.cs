@@ -152,7 +152,8 @@ public static class LocalSaveFiles
     /// Reads the first good copy, in the order save file, temporary file, backup. A copy that exists but does not read,
     /// or reads and fails the save's checks (<see cref="SaveFileCheck"/>), is logged with the check it failed and kept
     /// aside as "….damaged-N" before anything can write over it; a copy of a newer version of the game is kept aside as
-    /// "….newer-N" and left in place. The first write's empty backup and an unfinished temporary file are not damage. A
+    /// "….newer-N" and left in place. The first write's empty backup, its empty save file while there is no backup, and an
+    /// unfinished temporary file are not damage. A
     /// copy older than any save stops the read (it is handed out, not a save). The writes queued before it land first,
     /// so a read right after a save (a reload) finds that save and not an older one, or none.
     /// </summary>
@@ -164,9 +165,18 @@ public static class LocalSaveFiles
         var newer = new List<string>();
         lock (WriteLock)
         {
+            // The first write on a device makes an empty save file before anything is in it: cut there, with no backup
+            // yet, the device holds no save at all rather than a damaged one.
+            var firstWriteCut = IsEmptyFile(SaveFilePath) && (BackupFilePath == null || !File.Exists(BackupFilePath) || IsEmptyFile(BackupFilePath));
             foreach (var (path, name) in new[] { (SaveFilePath, "SaveFilePath"), (TempFilePath, "TempFilePath"), (BackupFilePath, "BackupFilePath") })
             {
                 if (path == null || !File.Exists(path)) continue;
+                if (firstWriteCut && path == SaveFilePath)
+                {
+                    Log.Info(Tag + "The save file is empty and there is no backup: the first save was cut before it was written.");
+                    continue;
+                }
+
                 byte[] bytes;
                 try
                 {
@@ -211,6 +221,18 @@ public static class LocalSaveFiles
         }
 
         return new LocalSaveRead(null, null, null, false, damaged) { Newer = newer };
+    }
+
+    private static bool IsEmptyFile(string? path)
+    {
+        try
+        {
+            return path != null && File.Exists(path) && new FileInfo(path).Length == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>True when the file at <paramref name="path"/> reads and passes the save's checks; a missing or empty file is not one.</summary>

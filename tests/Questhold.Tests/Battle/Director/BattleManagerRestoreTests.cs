@@ -162,6 +162,43 @@ public sealed class BattleManagerRestoreTests : IDisposable
     }
 
     [Fact]
+    public void A_battle_saved_before_its_drops_were_answered_and_killed_then_asks_again_under_the_same_request_and_pays_the_first_roll()
+    {
+        var sword = _world.Table.Items.Library.Items.Single(static i => i.name.key == "Item_RustySword_Name");
+        // The backend rolls once per request id and answers a repeat with that roll; the first answer never reaches
+        // the game, which is killed after the battle's first save and before the answer came.
+        var rolled = new Dictionary<string, Dictionary<string, string>>();
+        _world.DropReply = (request, requestId) =>
+        {
+            var key = requestId ?? Guid.NewGuid().ToString();
+            if (!rolled.TryGetValue(key, out var roll)) rolled[key] = roll = request.Keys.ToDictionary(static k => k, _ => sword.ItemDataId.ToString());
+            return rolled.Count == 1 && _world.DropRequests.Count == 1
+                ? new TaskCompletionSource<Questhold.Backend.Client.CallResult<Dictionary<string, string>>>().Task
+                : Task.FromResult(Questhold.Backend.Client.CallResult<Dictionary<string, string>>.Success(roll));
+        };
+        var record = SavedAtPartyTurn(2);
+        Assert.Empty(record.itemDrops!);
+        var fallen = record.enemyBattleDatas.OfType<MonsterBattleData>().First();
+        fallen.currentHealth = 0;
+        record.initiativesSet = false;
+        BackToTheTable();
+        var drops = new RecordingDrops();
+        Director.DropDisplay = drops;
+        _world.Party.Hold = null;
+
+        Resume(record);
+        _world.StepUntil(() => _world.Results.Count == 1);
+
+        Assert.Equal(2, _world.DropRequests.Count);
+        Assert.NotNull(_world.DropRequests[0].RequestId);
+        Assert.Equal(_world.DropRequests[0].RequestId, _world.DropRequests[1].RequestId);
+        Assert.Single(rolled);
+        // The fallen enemy's drop comes late, on the field, and the battle's loot holds it.
+        Assert.Equal([fallen.uniqueCharacterId!], drops.Shown.Select(static d => d.By.Character!.UniqueCharacterId));
+        Assert.Contains(_world.Results[^1].rewards!.items!, i => i.item == sword);
+    }
+
+    [Fact]
     public void A_taken_over_hero_stored_among_the_enemies_comes_back_on_the_enemy_side_with_a_copy_and_is_no_live_enemy()
     {
         var record = SavedAtPartyTurn(2);

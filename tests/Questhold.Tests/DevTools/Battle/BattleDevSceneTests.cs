@@ -1,6 +1,7 @@
 #if DEVELOPMENT
 using Questhold.Desktop;
 using Questhold.DevTools.Battle;
+using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
 using Questhold.Engine.Preferences;
@@ -29,26 +30,34 @@ public sealed class BattleDevSceneTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(400)]
-    public void A_second_launch_fights_with_the_saved_party_however_slowly_the_backend_answers_the_hand_over(int latencyMs)
+    public void A_second_launch_fights_with_the_saved_party_in_its_equipment_however_slowly_the_backend_answers_the_hand_over(int latencyMs)
     {
         var preferences = TestGame.Start();
         var first = Launch(preferences, TimeSpan.Zero);
-        Assert.Equal(3, first.Count);
-        Assert.Equal(first, SavedParty());
+        Assert.Equal(3, first.Heroes.Count);
+        Assert.Equal(first.Heroes, SavedParty());
+        Assert.True(first.Errors.Count == 0, string.Join("\n", first.Errors));
+        Assert.NotEmpty(first.Worn);
 
         TestGame.Start();
         // The same device: its preferences (the login's custom id among them) go on from the first launch.
         PreferenceStore.Use(preferences);
         var second = Launch(preferences, TimeSpan.FromMilliseconds(latencyMs));
 
-        Assert.Equal(first, second);
-        Assert.Equal(first, SavedParty());
+        Assert.Equal(first.Heroes, second.Heroes);
+        Assert.Equal(first.Heroes, SavedParty());
+        // The pieces the save says they wear are in the backend's inventory, so nobody is undressed on the way.
+        Assert.True(second.Errors.Count == 0, string.Join("\n", second.Errors));
+        Assert.Equal(first.Worn, second.Worn);
     }
 
+    private sealed record Launched(List<string> Heroes, List<string> Errors, List<string> Worn);
+
     // Boots the battle page whose seeded battle the party wins until its first battle has started and been saved;
-    // the ids of the heroes at the table then.
-    private List<string> Launch(DevicePreferences preferences, TimeSpan latency)
+    // the ids of the heroes at the table then, the error lines logged, and the worn pieces' ids.
+    private Launched Launch(DevicePreferences preferences, TimeSpan latency)
     {
+        using var capture = LogCapture.Start();
         PreferenceStore.Use(preferences);
         var clock = new ManualClock(1.0 / 60);
         var loop = new EngineLoop(clock);
@@ -81,9 +90,15 @@ public sealed class BattleDevSceneTests : IDisposable
         }
 
         Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromSeconds(30)));
-        var heroes = page.Table.GetHeroes().Select(static h => h?.Character?.CharacterData.CharacterId.ToString()).OfType<string>().Order().ToList();
+        var seated = page.Table.GetHeroes().Select(static h => h?.Character).OfType<Questhold.Characters.Character>().ToList();
+        var heroes = seated.Select(static c => c.CharacterData.CharacterId.ToString()).Order().ToList();
+        var worn = seated.SelectMany(static c => c.EquippedItems ?? []).Select(static e => e.ItemId.ToString()).Order().ToList();
         loop.Shutdown();
-        return heroes;
+        // A slow machine can have the scene read its first texts before the language has loaded: a start-up race of
+        // the developer scenes of its own, apart from the save and the inventory, so its line is left out here.
+        var errors = capture.Lines.Where(static l => l.Level is LogLevel.Error or LogLevel.Exception
+                                                     && !l.Message.StartsWith("The sheet with title", StringComparison.Ordinal)).Select(static l => l.Message).ToList();
+        return new Launched(heroes, errors, worn);
     }
 
     // The party's hero ids in the folder's save file.

@@ -235,6 +235,30 @@ public sealed class LocalSaveFilesTests : IDisposable
     }
 
     [Fact]
+    public void The_very_first_write_killed_at_any_point_leaves_no_save_or_that_save_and_never_a_damaged_one()
+    {
+        var first = Save(1);
+        foreach (var stop in Stops(first.Length))
+        {
+            foreach (var file in Directory.GetFiles(_folder.Path)) File.Delete(file);
+            _log.Clear();
+            LocalSaveFiles.Fault = stop;
+            Assert.Throws<IOException>(() => LocalSaveFiles.WriteToDiskWithBackup(first));
+            LocalSaveFiles.Fault = null;
+
+            var read = LocalSaveFiles.Read();
+
+            // Nothing was saved before, so there is nothing to mend or ask the player about: no save yet, or this one.
+            Assert.False(read.OnlyDamaged, $"{stop}: {string.Join(", ", read.Damaged)}");
+            Assert.True(read.File == null || Xp(read) == 1, $"{stop}");
+            Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged-*"));
+            Assert.False(_log.Contains(LogLevel.Error, "Error loading SaveFilePath"), $"{stop}: {_log}");
+            LocalSaveFiles.WriteToDiskWithBackup(Save(2));
+            Assert.Equal(2, Xp(LocalSaveFiles.Read()));
+        }
+    }
+
+    [Fact]
     public void No_files_read_as_no_save_and_no_damage()
     {
         var read = LocalSaveFiles.Read();

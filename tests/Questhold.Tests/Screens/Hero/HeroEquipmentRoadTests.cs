@@ -378,13 +378,12 @@ public sealed class HeroEquipmentRoadTests : IDisposable
             _game.ClickWithMouse(sheet.AllStatsButton.Button);
         }
 
-        _game.StepFor(1);
-        var told = $"pressed {sheet.AllStatsButton.IsPressed}, inventory open {sheet.InventoryOpen}, attributes {sheet.AttributesBox.ActiveInHierarchy} alpha {sheet.AttributesBox.Group?.Alpha} under {sheet.MidSection.Group?.Alpha}, "
+        string Told() => $"pressed {sheet.AllStatsButton.IsPressed}, inventory open {sheet.InventoryOpen}, attributes {sheet.AttributesBox.ActiveInHierarchy} alpha {sheet.AttributesBox.Group?.Alpha} under {sheet.MidSection.Group?.Alpha}, "
             + $"items pressed {sheet.InventoryButton.IsPressed}, details {sheet.ItemInfo.ItemInfo?.Item?.ItemData.DisplayName}";
-        Assert.True(sheet.AllStatsButton.IsPressed, told);
-        Assert.False(sheet.InventoryOpen, told);
-        Assert.False(sheet.InventoryButton.IsPressed, told);
-        Assert.True(sheet.AttributesBox.ActiveInHierarchy && sheet.AttributesBox.Group?.Alpha is null or > 0.99f && sheet.MidSection.Group?.Alpha > 0.99f, told);
+        // The switch's fades start once the inventory's closing has run its course, which a loaded machine can hold
+        // past a second of frames: the attributes are waited for, not a fixed time.
+        _game.StepUntil(() => sheet.AllStatsButton.IsPressed && !sheet.InventoryOpen && !sheet.InventoryButton.IsPressed && sheet.AttributesBox.ActiveInHierarchy
+                              && sheet.AttributesBox.Group?.Alpha is null or > 0.99f && sheet.MidSection.Group?.Alpha > 0.99f, Told);
         BootedGame.AssertNoErrors(log);
     }
 

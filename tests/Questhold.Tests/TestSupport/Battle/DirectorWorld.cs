@@ -23,7 +23,11 @@ public sealed class DirectorWorld : IDisposable
         Director = Loop.Scene.CreateGameObject("Battle").AddComponent(new BattleManager { heroController = Party, enemyController = Enemies });
         Handlers.Now = () => Loop.Loop.Time.TimeAsDouble;
         Director.Handlers = Handlers;
-        Director.ItemDropRequest = request => Task.FromResult(Questhold.Backend.Client.CallResult<Dictionary<string, string>>.Success(DropAnswer(request)));
+        Director.ItemDropRequest = (request, requestId) =>
+        {
+            DropRequests.Add((request, requestId));
+            return DropReply?.Invoke(request, requestId) ?? Task.FromResult(Questhold.Backend.Client.CallResult<Dictionary<string, string>>.Success(DropAnswer(request)));
+        };
         Director.RegisterServices();
         Director.BindReferences();
         Director.BattleEndedAsObservable.Subscribe(Results.Add);
@@ -38,6 +42,12 @@ public sealed class DirectorWorld : IDisposable
     public TimedHandlers Handlers { get; } = new();
     public List<BattleResult> Results { get; } = [];
     public List<BattleConfig> Started { get; } = [];
+
+    /// <summary>Every drop request, with the request id it went under.</summary>
+    public List<(Dictionary<string, string> Request, string? RequestId)> DropRequests { get; } = [];
+
+    /// <summary>When set, the backend's whole reply to a drop request (one that may not have come yet); else <see cref="DropAnswer"/> at once.</summary>
+    public Func<Dictionary<string, string>, string?, Task<Questhold.Backend.Client.CallResult<Dictionary<string, string>>>>? DropReply { get; set; }
 
     /// <summary>What the backend answers a drop request with; no drops unless a test says otherwise.</summary>
     public Func<Dictionary<string, string>, Dictionary<string, string>> DropAnswer { get; set; } = static _ => [];

@@ -186,13 +186,16 @@ public sealed class BootedGame : IDisposable
         for (var t = 0.0; t < seconds; t += 1.0 / 60) Tick();
     }
 
-    public void StepUntil(Func<bool> done, string what)
+    public void StepUntil(Func<bool> done, string what) => StepUntil(done, () => what);
+
+    /// <summary>As above, the failure told by <paramref name="what"/> as things stand when the wait gave up.</summary>
+    public void StepUntil(Func<bool> done, Func<string> what)
     {
         // Two minutes only against a hang, and never less than a minute of game time: a loaded machine ticks slowly,
         // and a trip or a fade that takes its game time, or a load on the pool, must still get it.
         var limit = System.Diagnostics.Stopwatch.StartNew();
         for (var frames = 0; !done() && (limit.Elapsed < TimeSpan.FromSeconds(120) || frames < 3600); frames++) Tick();
-        Assert.True(done(), what);
+        Assert.True(done(), what());
     }
 
     public void Tick()

@@ -68,9 +68,17 @@ public sealed class LevelUpSequenceTests : IDisposable
         xp.Change(gain);
     }
 
+    // The window's waits hop through the thread pool (a cancelled wait goes on asynchronously), which takes real time:
+    // on a loaded machine 600 frames stepped at once can pass before a hop lands. Frames count; the clock only stops a hang.
     private void Step(Func<bool> until, string what, int frames = 600)
     {
-        for (var i = 0; i < frames && !until(); i++) _world.World.Loop.Step(0.05);
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; !until() && (i < frames || limit.Elapsed < TimeSpan.FromSeconds(60)); i++)
+        {
+            _world.World.Loop.Step(0.05);
+            if (i >= frames) Thread.Sleep(1);
+        }
+
         Assert.True(until(), what);
     }
 
