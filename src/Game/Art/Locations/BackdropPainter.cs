@@ -17,6 +17,16 @@ public static class BackdropPainter
     /// <summary>Heights of the layers, back to front.</summary>
     public static readonly IReadOnlyList<int> Heights = [110, 80, 44];
 
+    /// <summary>
+    /// The lowest row of layer <paramref name="depth"/> (above 0) where its land may start and still reach a pixel
+    /// over the foot of the layer behind it, as the scene stands them.
+    /// </summary>
+    public static int DeepestTop(int depth)
+    {
+        var bottoms = LocationSceneTemplate.LayerBottoms;
+        return (int)(bottoms[depth] + Heights[depth] - bottoms[depth - 1]) - 1;
+    }
+
     /// <summary>The layer <paramref name="depth"/> (0 far) of <paramref name="skyline"/> in <paramref name="ramp"/>.</summary>
     public static PixelCanvas Layer(Skyline skyline, Ramp ramp, int depth, ArtRandom random, bool snowCapped = false)
     {
@@ -25,6 +35,13 @@ public static class BackdropPainter
         var noise = new ValueNoise(random.NextUInt64());
         var houses = new List<(int X, int Width, int Wall)>();
         var tops = Tops(skyline, height, depth, random, noise, houses);
+        if (depth > 0)
+        {
+            // The layer behind ends at its foot: a column whose land starts lower shows a band of sky between the two.
+            var deepest = DeepestTop(depth);
+            for (var x = 0; x < Width; x++) tops[x] = Math.Min(tops[x], deepest);
+        }
+
         var land = new Mask(Width, height);
         for (var x = 0; x < Width; x++)
         for (var y = Math.Max(0, tops[x]); y < height; y++)

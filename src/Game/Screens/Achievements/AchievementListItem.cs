@@ -134,7 +134,12 @@ public sealed class AchievementListItem : UiElement, IDisposable
         var completed = achievement.Completed;
         var ready = achievement.ReadyToClaim;
         var hiddenTexts = !completed && achievement.Hidden && !ready;
-        button.OverrideArtKey = completed ? completedBackground : !hiddenTexts && ready ? claimableBackground : null;
+        var claimable = !completed && !hiddenTexts && ready;
+        button.OverrideArtKey = completed ? completedBackground : claimable ? claimableBackground : null;
+        // The wood brown reads at under 3:1 on the claimable green, white hardly at all on the full bar's gold: the
+        // parchment's dark ink reads on both.
+        descriptionLabel.Color = claimable ? PopupArt.Colors.DarkWood : PopupArt.Colors.Wood;
+        progressLabel.Color = claimable ? PopupArt.Colors.DarkWood : Color.White;
         if (hiddenTexts)
         {
             nameLabel.Text = Language.Get("Achievement_Hidden_Name", LocalizationSheets.Achievements);

@@ -107,6 +107,29 @@ public class LocationSceneRecipeTests
     }
 
     [Fact]
+    public void Every_nearer_layer_of_every_biome_reaches_over_the_foot_of_the_layer_behind_it_in_every_column()
+    {
+        // A plain's flat ground and a mountain's rolling foothills once started lower than the middle layer's foot,
+        // and the sky showed through between them across the whole width.
+        var problems = new List<string>();
+        foreach (var (biome, look) in BiomeLook.All)
+        for (var depth = 1; depth < LocationKeys.Layers.Count; depth++)
+        {
+            var (skyline, ramp) = look.Layers[depth];
+            var row = BackdropPainter.DeepestTop(depth);
+            Assert.InRange(row, 0, BackdropPainter.Heights[depth] - 1);
+            foreach (var seed in Enumerable.Range(0, 12).Select(static i => $"Seed {i}"))
+            {
+                var pixels = BackdropPainter.Layer(skyline, ramp, depth, ArtSeed.Random(LocationKeys.Family, 1, seed));
+                var bare = Enumerable.Range(0, pixels.Width).Where(x => pixels[x, row].A == 0).ToList();
+                if (bare.Count > 0) problems.Add($"{biome} {LocationKeys.Layers[depth]} ({skyline}, {seed}): {bare.Count} columns open from {bare[0]} at row {row}");
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
+    }
+
+    [Fact]
     public void Each_location_has_every_part_of_its_scene_and_a_map_icon_and_the_biome_decides_its_specials()
     {
         var recipe = ArtWorld.Locations;

@@ -165,6 +165,38 @@ public sealed class AchievementsListTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_claimable_row_s_texts_read_on_its_green_and_its_full_bar()
+    {
+        var achievement = Build(Kills(OneTier, 1)).Single();
+        var row = _list.ListItems.Single(r => r.Achievement == achievement);
+        var before = (row.descriptionLabel.Color, row.progressLabel.Color);
+        Ready(achievement);
+        row.Refresh();
+        Assert.Equal(row.claimableBackground, row.button.OverrideArtKey);
+
+        // The world's palette is a test one: each colour the row takes is judged as the shipped palette draws it.
+        var (wood, dark, parchment, highlight) = Questhold.UI.Popups.PopupArt.Colors;
+        var shipped = new (Questhold.Engine.Rendering.Color Test, Questhold.Art.Core.Rgba Shipped)[]
+        {
+            (dark, ArtWorld.Colors.DarkWood), (wood, ArtWorld.Colors.Wood), (parchment, ArtWorld.Colors.Parchment), (highlight, ArtWorld.Colors.Highlight),
+            (Questhold.Engine.Rendering.Color.White, Questhold.Art.Core.MasterPalette.White),
+        };
+        Questhold.Art.Core.Rgba Shipped(Questhold.Engine.Rendering.Color c) => shipped.First(p => p.Test == c).Shipped;
+        var art = new Questhold.Art.Screens.ScreenArtRecipe([], ArtWorld.Colors).Make(row.claimableBackground).Pixels;
+        var green = art[art.Width / 2, art.Height / 2];
+        var bar = Shipped(row.progressBar.FillColor);
+        var description = Questhold.Art.Core.Contrast.Ratio(Shipped(row.descriptionLabel.Color), green);
+        var count = Questhold.Art.Core.Contrast.Ratio(Shipped(row.progressLabel.Color), bar);
+        Assert.True(description >= 4.5, $"the description {Shipped(row.descriptionLabel.Color)} reads at {description:F2}:1 on the green {green}");
+        Assert.True(count >= 4.5, $"the count {Shipped(row.progressLabel.Color)} reads at {count:F2}:1 on the full bar {bar}");
+
+        // Back in progress (the next tier), the row takes its own colours again.
+        achievement.ResetProgress();
+        row.Refresh();
+        Assert.Equal(before, (row.descriptionLabel.Color, row.progressLabel.Color));
+    }
+
+    [Fact]
     public void Building_again_and_repopulating_leaves_one_row_per_achievement()
     {
         Build(Kills(TwoTiers, 1, 2), Kills(OneTier, 1));

@@ -68,6 +68,36 @@ public sealed class CharacterSheetTextFitTests : IDisposable
             Assert.True(inks[i].Ink.Intersect(inks[j].Ink).Width <= 0, $"'{inks[i].Name}' {inks[i].Ink} runs into '{inks[j].Name}' {inks[j].Ink}");
     }
 
+    // The gallery's fit check measures a text against its own box only: each name fitted its third of the row, yet
+    // "Willpower" ended a pixel short of the panel's frame and read as one word with "Reflexes".
+    [Fact]
+    public void Stat_names_keep_clear_of_the_panel_frame_and_of_each_other()
+    {
+        var sheet = _world.Sheet;
+        _world.Open(_world.Seated[0]);
+        var stats = new CharacterStatsBase();
+        foreach (var (stat, _, _) in CharacterSheetStats.Shown) stats.Set(stat, 18);
+        _world.Invoke(() => sheet.Stats.SetData(stats, new CharacterStatsBase()));
+        _world.World.Loop.Step();
+        sheet.Stats.Canvas!.UpdateLayout();
+
+        var panel = sheet.Stats.Children.Single(static c => c.Name == "Panel").DesignRect;
+        const float clear = 3;
+        var inside = new RectF(panel.X + 2 + clear, panel.Y, panel.Width - 2 * (2 + clear), panel.Height);
+        var names = sheet.Stats.Names.Select(static t => (t.Text, Ink: Ink(t))).ToList();
+        foreach (var (text, ink) in names)
+            Assert.True(ink.X >= inside.X && ink.X + ink.Width <= inside.X + inside.Width, $"'{text}' {ink} reaches into the frame around {inside}");
+
+        var rules = sheet.Stats.Children.Where(static c => c.Name.StartsWith("Rule", StringComparison.Ordinal)).Select(static r => r.DesignRect.X).ToList();
+        foreach (var row in names.Chunk(3))
+        for (var i = 1; i < row.Length; i++)
+        {
+            var (left, right) = (row[i - 1], row[i]);
+            Assert.True(right.Ink.X - (left.Ink.X + left.Ink.Width) >= 6, $"'{left.Text}' {left.Ink} stands too close to '{right.Text}' {right.Ink}");
+            Assert.Contains(rules, x => x > left.Ink.X + left.Ink.Width && x < right.Ink.X);
+        }
+    }
+
     // Where the text's letters lie: its measured width at the side of the box it is aligned to.
     private static RectF Ink(UiText text)
     {

@@ -34,6 +34,9 @@ public sealed class CharacterSheetStats : UiElement
     private readonly Tween?[] flashes;
     private readonly OnHoverTooltip[] help;
     private readonly StringBuilder text = new();
+    private readonly float width;
+    private readonly int columns;
+    private readonly bool stacked;
 
     /// <summary>The height of a cell that holds its name over its value.</summary>
     public const float StackedRowHeight = 32;
@@ -41,6 +44,7 @@ public sealed class CharacterSheetStats : UiElement
     /// <summary>The rows over <paramref name="columns"/> columns of <paramref name="width"/>; <paramref name="stacked"/> puts each value under its name.</summary>
     public CharacterSheetStats(string name = "Stats", float width = 200, int columns = 2, bool stacked = false) : base(name)
     {
+        (this.width, this.columns, this.stacked) = (width, columns, stacked);
         (names, values) = SheetText.Rows(this, Shown.Select(static s => s.Stat.ToString()).ToArray(), width, stacked ? StackedRowHeight : RowHeight, columns, stacked);
         flashes = new Tween?[values.Length];
         help = new OnHoverTooltip[names.Length];
@@ -91,6 +95,8 @@ public sealed class CharacterSheetStats : UiElement
             names[i].Text = Language.Get(Shown[i].Key, LocalizationSheets.Interface);
             SheetText.Flash(values[i], ref flashes[i], oldStats == null ? 0 : Math.Sign(value - oldStats.Get(stat)));
         }
+
+        if (stacked) SheetText.SpreadColumns(names, values, columns, width);
     }
 
     /// <summary>One step of the level-up: at Step2 of a level change the changed stats light up one after another.</summary>

@@ -52,8 +52,8 @@ internal static class SheetText
     {
         var panel = parent.Add(new ArtImage("Panel", InterfaceRecipe.Panel) { RaycastTarget = false });
         panel.StretchToParent();
-        panel.OffsetMin = new Vector2(-3, -3);
-        panel.OffsetMax = new Vector2(3, 3);
+        panel.OffsetMin = new Vector2(-PanelOutset, -PanelOutset);
+        panel.OffsetMax = new Vector2(PanelOutset, PanelOutset);
         var nameLabels = new UiText[names.Count];
         var values = new UiText[names.Count];
         var column = width / columns;
@@ -82,6 +82,51 @@ internal static class SheetText
 
         return (nameLabels, values);
     }
+
+    /// <summary>
+    /// Lays stacked cells out by their widest text: the room left over is shared out, a whole share between two columns
+    /// and half a share at each side of the panel's frame, so no name runs into its neighbour or the frame. Where the
+    /// texts do not fit even so, the even columns stay and the names end in an ellipsis.
+    /// </summary>
+    public static void SpreadColumns(IReadOnlyList<UiText> names, IReadOnlyList<UiText> values, int columns, float width)
+    {
+        var widths = new float[columns];
+        for (var i = 0; i < names.Count; i++)
+            widths[i % columns] = MathF.Max(widths[i % columns], MathF.Max(names[i].GetPreferredTextSize().X, values[i].GetPreferredTextSize().X));
+        var span = width + 2 * (PanelOutset - PanelBorder);
+        var share = (span - widths.Sum()) / columns;
+        var even = width / columns;
+        var x = new float[columns];
+        for (var c = 0; c < columns; c++)
+            x[c] = share < 0 ? c * even : c == 0 ? share / 2 - (PanelOutset - PanelBorder) : x[c - 1] + widths[c - 1] + share;
+        var parent = names[0].Parent!;
+        for (var c = 1; c < columns && share >= 0; c++)
+        {
+            // A rule between two columns: side by side, two names a few pixels apart read as one.
+            var rule = parent.Children.OfType<UiImage>().FirstOrDefault(e => e.Name == $"Rule {c}")
+                ?? parent.Add(new UiImage($"Rule {c}") { Color = PopupArt.Colors.Wood, RaycastTarget = false, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0.5f, 0.5f) });
+            rule.AnchoredPosition = new Vector2(MathF.Round(x[c] - share / 2), 0);
+            rule.SizeDelta = new Vector2(1, 0);
+        }
+
+        for (var i = 0; i < names.Count; i++)
+        {
+            var c = i % columns;
+            // The box reaches to the next column, so a value that grows in a flash or a preview is not cut.
+            var box = share < 0 ? even : widths[c] + share;
+            foreach (var label in new[] { names[i], values[i] })
+            {
+                label.AnchoredPosition = label.AnchoredPosition with { X = x[c] };
+                label.SizeDelta = label.SizeDelta with { X = box };
+            }
+        }
+    }
+
+    /// <summary>How far the rows' panel reaches past their box on every side.</summary>
+    public const float PanelOutset = 3;
+
+    /// <summary>The width of the panel's drawn frame, which no text may touch.</summary>
+    public const float PanelBorder = 2;
 
     /// <summary>
     /// Stops the flash still running on <paramref name="label"/> where it stands and sets the normal colour; with a

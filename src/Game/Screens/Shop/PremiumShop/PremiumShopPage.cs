@@ -68,20 +68,24 @@ public sealed class PremiumShopPage : UiElement
         {
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, StreakStripHeight),
         });
+        // The title has a line of its own: beside the counter and its info button it ran into the first socket.
         StreakTitle = StreakStrip.Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.Colors.Wood, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false,
-            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(2, 1), SizeDelta = new Vector2(90, 18) });
+            Overflow = Engine.UI.Text.TextOverflow.Ellipsis, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1),
+            AnchoredPosition = new Vector2(2, -2), SizeDelta = new Vector2(-2 - 2 - InfoButtonWidth - 4, 18) });
         globalStreakDisplay = StreakStrip.Add(new StreakCounterRow("Counter", PremiumShopStreaks.PurchaseStreakLength, sprites)
         {
-            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(92, 1),
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 0), Pivot = new Vector2(0, 0), AnchoredPosition = new Vector2(2, 3),
         });
-        StreakInfoButton = StreakStrip.Add(new ButtonWithIcon("StreakInfo", PopupArt.ButtonKey) { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f),
-            Pivot = new Vector2(1, 0.5f), AnchoredPosition = new Vector2(-2, 1), SizeDelta = new Vector2(22, 20) });
+        StreakInfoButton = StreakStrip.Add(new ButtonWithIcon("StreakInfo", PopupArt.ButtonKey) { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(-2, -1), SizeDelta = new Vector2(InfoButtonWidth, 20) });
         var mark = StreakInfoButton.Add(new UiText("Mark", "?") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         mark.StretchToParent();
         StreakInfoButton.Click += () => InfoPanel = ShowPurchaseStreakInfo();
     }
 
-    public const float StreakStripHeight = 24;
+    public const float StreakStripHeight = 42;
+
+    private const float InfoButtonWidth = 22;
 
     /// <summary>The strip above the lists: the purchase streak's counter and its info button.</summary>
     public UiElement StreakStrip { get; }

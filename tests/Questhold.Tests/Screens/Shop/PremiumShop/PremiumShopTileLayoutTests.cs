@@ -1,4 +1,5 @@
 using System.Numerics;
+using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Foundations.Time;
@@ -10,7 +11,7 @@ using static Questhold.Tests.Shop.PremiumShop.ShopDefinitionTests;
 
 namespace Questhold.Tests.Screens.Shop.PremiumShop;
 
-/// <summary>A shop tile's pile picture in the game font: its amount shows, clear of the second currency's icon.</summary>
+/// <summary>A shop tile's pile picture and the page's streak strip in the game font: every text shows, clear of the pictures beside it.</summary>
 [Collection(ProcessWide.Name)] // swaps the process's game font
 public sealed class PremiumShopTileLayoutTests : IDisposable
 {
@@ -54,6 +55,26 @@ public sealed class PremiumShopTileLayoutTests : IDisposable
         Assert.True(label.GetPreferredTextSize().X <= label.Rect.Width, $"'{count}' does not fit the picture");
         Assert.False(TextFit.Overlap(ink, tile.PictureSecond.DesignRect), $"'{count}' at {ink} lies under the second icon {tile.PictureSecond.DesignRect}");
         Assert.True(ink.Bottom <= tile.PriceStrip.DesignRect.Y, $"'{count}' at {ink} runs onto the price");
+        var art = tile.PictureCopy.Find("Art")!.DesignRect;
+        Assert.True(ink.Y >= art.Bottom, $"'{count}' at {ink} lies over the pile {art}");
         Assert.True(tile.PictureSecond.DesignRect.Right <= tile.DesignRect.Right - 4, "the second icon leaves the tile");
+    }
+
+    [Fact]
+    public void The_shop_streak_title_stands_clear_of_the_counter_s_sockets_and_its_info_button()
+    {
+        using var fit = new TextFit();
+        var page = fit.Canvas.Add(new PremiumShopPage(212, static () => null, null, static () => 0, static () => Questhold.Screens.Shop.LowerCanvasTab.Featured));
+        page.StretchToParent();
+        page.Build();
+        fit.Settle();
+
+        Assert.Equal("Shop streak", page.StreakTitle.Text);
+        var ink = TextFit.Ink(page.StreakTitle);
+        Assert.True(page.StreakTitle.GetPreferredTextSize().X <= page.StreakTitle.Rect.Width, "the title is cut");
+        foreach (var (name, rect) in page.globalStreakDisplay.Icons.Select(static (i, n) => ($"socket {n}", i.DesignRect))
+                     .Append(("count", TextFit.Ink(page.globalStreakDisplay.CountLabel))).Append(("info button", page.StreakInfoButton.DesignRect)))
+            Assert.False(TextFit.Overlap(ink with { Width = ink.Width + 4 }, rect), $"the title at {ink} runs into the {name} at {rect}");
+        Assert.Equal(page.StreakStrip.DesignRect, RectF.Union(page.StreakStrip.DesignRect, page.globalStreakDisplay.DesignRect));
     }
 }
