@@ -108,12 +108,27 @@ public static class ContentCheck
 
         var sources = monsters.GroupBy(static d => ((Characters.Monsters.MonsterCharacterData)d.Definition).id.ToString(), StringComparer.OrdinalIgnoreCase)
             .ToDictionary(static g => g.Key, static g => g.First().Source, StringComparer.OrdinalIgnoreCase);
-        foreach (var problem in measured.Check(monsters.Select(static d => (Characters.Monsters.MonsterCharacterData)d.Definition)
-                     .Select(static m => (m.id.ToString(), m.name.key ?? "", m.challengeRating, m.challengeRatingPerLevel))))
+        // Only files are hashed, no battle is played: the check runs at every start whose content changed.
+        var locations = definitions.Select(static d => d.Definition).OfType<World.Locations.LocationData>().ToList();
+        var abilities = MonsterRatingMeasurements.AbilityFiles(catalog.ContentRoot);
+        var current = monsters.Select(d => (Monster: (Characters.Monsters.MonsterCharacterData)d.Definition, d.Source)).Select(d =>
+            (d.Monster.id.ToString(), d.Monster.name.key ?? "", d.Monster.challengeRating, d.Monster.challengeRatingPerLevel,
+                Fingerprint(catalog, d.Source, d.Monster, locations, abilities)));
+        foreach (var problem in measured.Check(current, MonsterRatingMeasurements.ReferenceFingerprint(catalog.ContentRoot)))
         {
-            var id = problem[(problem.IndexOf('(') + 1)..problem.IndexOf(')')];
+            var open = problem.IndexOf('(');
+            var id = open < 0 ? "" : problem[(open + 1)..problem.IndexOf(')')];
             problems.Add($"{sources.GetValueOrDefault(id, where)}: error: {problem}");
         }
+    }
+
+    private static string? Fingerprint(AssetCatalog catalog, string source, Characters.Monsters.MonsterCharacterData monster,
+        List<World.Locations.LocationData> locations, Dictionary<string, string> abilities)
+    {
+        var file = Path.Combine(catalog.ContentRoot, source.StartsWith("content/", StringComparison.Ordinal) ? source["content/".Length..] : source);
+        if (!File.Exists(file)) return null;
+        return MonsterRatingMeasurements.MonsterFingerprint(File.ReadAllText(file), MonsterRatingMeasurements.Levels(monster, locations),
+            id => abilities.GetValueOrDefault(id));
     }
 
     private static void CheckEveryFileIsListed(AssetCatalog catalog, List<string> problems)

@@ -1,6 +1,11 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Questhold.Battle.Setup;
+using Questhold.Characters.Monsters;
+using Questhold.World.Locations;
 
 namespace Questhold.Content;
 
@@ -22,6 +27,19 @@ public sealed class MonsterRatingMeasurements
 
     /// <summary>The lowest rating at level 1 a fit gives.</summary>
     public const float MinRating = 0.05f;
+
+    /// <summary>The folders and file whose content makes up the party the monsters are measured against: its classes,
+    /// races and professions, the abilities, conditions and buffs, and the gear it is fitted with.</summary>
+    public static readonly string[] ReferenceFolders = ["data/heroes", "data/abilities", "data/conditions", "data/buffs", "data/items/equipment"];
+
+    /// <summary>The title data whose party weights turn the measuring party into a rating.</summary>
+    public const string RatingConfigPath = "titledata/ChallengeRatingConfig.json";
+
+    /// <summary>The fingerprint of the reference party and its rating weights the measurements were taken with.</summary>
+    [JsonInclude, JsonPropertyName("reference")] public string reference { get; internal set; } = "";
+
+    /// <summary>Each measured monster's fingerprint (by id) of what it was measured from: its battle data, its abilities and its levels.</summary>
+    [JsonInclude, JsonPropertyName("fingerprints")] public Dictionary<string, string> fingerprints { get; internal set; } = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Every measurement, grouped by monster in the order they were taken.</summary>
     [JsonInclude, JsonPropertyName("measurements")] public List<Measurement> measurements { get; internal set; } = [];
@@ -67,12 +85,25 @@ public sealed class MonsterRatingMeasurements
     /// Every problem of the authored ratings against the measurements: a monster or boss without two measured levels,
     /// or whose rating or rating per level is not the fitted one; each names the monster.
     /// </summary>
-    public List<string> Check(IEnumerable<(string Id, string Name, float Rating, float PerLevel)> monsters)
+    public List<string> Check(IEnumerable<(string Id, string Name, float Rating, float PerLevel)> monsters) =>
+        Check(monsters.Select(static m => (m.Id, m.Name, m.Rating, m.PerLevel, (string?)null)), null);
+
+    /// <summary>
+    /// The same, and with <paramref name="referenceNow"/> and each monster's fingerprint now given, a monster whose
+    /// fingerprint is not the one it was measured with, or a reference party that is not the one measured against:
+    /// the measurements are then stale, whatever figures they give.
+    /// </summary>
+    public List<string> Check(IEnumerable<(string Id, string Name, float Rating, float PerLevel, string? Fingerprint)> monsters, string? referenceNow)
     {
         ArgumentNullException.ThrowIfNull(monsters);
         var problems = new List<string>();
-        foreach (var (id, name, rating, perLevel) in monsters)
+        if (referenceNow != null && !string.Equals(reference, referenceNow, StringComparison.Ordinal))
+            problems.Add($"the heroes, abilities, gear or party rating weights the monsters were measured against have changed since: {Remeasure}");
+        foreach (var (id, name, rating, perLevel, fingerprint) in monsters)
         {
+            if (fingerprint != null && (!fingerprints.TryGetValue(id, out var stored) || !string.Equals(stored, fingerprint, StringComparison.Ordinal)))
+                problems.Add($"{name} ({id}) was measured from other data than it has now (its attributes, levels, abilities or the levels the places field it): {Remeasure}");
+
             if (Fit(Of(id)) is not var (fitRating, fitPerLevel))
             {
                 problems.Add($"{name} ({id}) has no rating measured at two levels or more");
@@ -86,6 +117,170 @@ public sealed class MonsterRatingMeasurements
 
         return problems;
     }
+
+    private const string Remeasure = "measure the ratings again with `--balance --measure-ratings`";
+
+    /// <summary>
+    /// The levels a monster is measured at, ascending: level 1, the top of each of its levelling bands, and the lowest
+    /// and highest level a place's pool or boss gives it (random battles level their monsters themselves).
+    /// </summary>
+    public static List<int> Levels(MonsterCharacterData monster, IEnumerable<LocationData> locations)
+    {
+        ArgumentNullException.ThrowIfNull(monster);
+        ArgumentNullException.ThrowIfNull(locations);
+        var bands = monster.levelUpData?.LevelingDatas ?? [];
+        var top = bands.Select(static d => d.MaxLevel).DefaultIfEmpty(1).Max();
+        var levels = new SortedSet<int> { 1 };
+        foreach (var band in bands) levels.Add(band.MaxLevel);
+        var fielded = Fielded(monster, locations).ToList();
+        if (fielded.Count > 0)
+        {
+            levels.Add(fielded.Min());
+            levels.Add(fielded.Max());
+        }
+
+        return levels.Where(l => l >= 1 && l <= Math.Max(top, 1)).ToList();
+    }
+
+    private static IEnumerable<int> Fielded(MonsterCharacterData monster, IEnumerable<LocationData> locations)
+    {
+        foreach (var location in locations)
+        {
+            var data = location.battleSettings?.BattleData;
+            if (data is LocationRandomBattleData) continue;
+            foreach (var setup in data?.GetEnemies() ?? [])
+                if (setup.monsterId == monster.id) yield return setup.level;
+            if (data is LocationBattleSubworldData { boss: { } boss } && boss.monsterId == monster.id) yield return boss.level;
+        }
+    }
+
+    /// <summary>
+    /// A monster's fingerprint: the members of its definition file that its battles read (not its name, art, drops
+    /// or its ratings themselves), the files of the abilities it uses, and the levels it is measured at.
+    /// </summary>
+    public static string MonsterFingerprint(string definitionText, IEnumerable<int> levels, Func<string, string?> abilityText)
+    {
+        ArgumentNullException.ThrowIfNull(definitionText);
+        ArgumentNullException.ThrowIfNull(levels);
+        ArgumentNullException.ThrowIfNull(abilityText);
+        var text = new StringBuilder();
+        using (var document = JsonDocument.Parse(definitionText, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+        {
+            foreach (var member in BattleMembers)
+            {
+                if (!document.RootElement.TryGetProperty(member, out var value)) continue;
+                text.Append(member).Append('=').Append(value.GetRawText()).Append('\n');
+                if (member is "attackAction" or "abilities") AppendAbilities(value, text, abilityText);
+            }
+        }
+
+        text.Append("levels=").AppendJoin(',', levels);
+        return Hash(text.ToString());
+    }
+
+    // Abilities are written as an id, or as an object naming it.
+    private static void AppendAbilities(JsonElement value, StringBuilder text, Func<string, string?> abilityText)
+    {
+        if (value.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in value.EnumerateArray()) AppendAbilities(item, text, abilityText);
+            return;
+        }
+
+        var id = value.ValueKind switch
+        {
+            JsonValueKind.String => value.GetString(),
+            JsonValueKind.Object when value.TryGetProperty("id", out var inner) && inner.ValueKind == JsonValueKind.String => inner.GetString(),
+            _ => null,
+        };
+        if (id != null) text.Append("ability ").Append(id).Append('=').Append(abilityText(id) ?? "").Append('\n');
+    }
+
+    /// <summary>
+    /// Records the fingerprints of what <paramref name="library"/>, read from <paramref name="contentRoot"/>, was
+    /// measured from: the reference party's, and each measured monster's from its definition file there.
+    /// </summary>
+    public void TakeFingerprints(string contentRoot, GameLibrary library)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        ArgumentNullException.ThrowIfNull(library);
+        reference = ReferenceFingerprint(contentRoot);
+        fingerprints.Clear();
+        var abilities = AbilityFiles(contentRoot);
+        var monsters = library.EnemyCharacters.Concat(library.BossCharacters).Select(static a => a.MonsterData).DistinctBy(static m => m.id)
+            .ToDictionary(static m => m.id.ToString(), StringComparer.OrdinalIgnoreCase);
+        var locations = library.GetLocations().ToList();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(contentRoot, "data", "monsters"), "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var text = File.ReadAllText(file);
+            if (IdOf(text) is not { } id || !monsters.TryGetValue(id, out var monster) || Of(id).Count == 0) continue;
+            fingerprints[id] = MonsterFingerprint(text, Levels(monster, locations), a => abilities.GetValueOrDefault(a));
+        }
+    }
+
+    /// <summary>
+    /// The fingerprint of the party every monster is measured against, from the content under <paramref name="contentRoot"/>:
+    /// the files of <see cref="ReferenceFolders"/> and the party weights of the rating configuration.
+    /// </summary>
+    public static string ReferenceFingerprint(string contentRoot)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var folder in ReferenceFolders)
+        {
+            var full = Path.Combine(contentRoot, folder);
+            if (!Directory.Exists(full)) continue;
+            foreach (var file in Directory.EnumerateFiles(full, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                hash.AppendData(Encoding.UTF8.GetBytes(Path.GetRelativePath(contentRoot, file).Replace('\\', '/') + "\n"));
+                hash.AppendData(File.ReadAllBytes(file));
+            }
+        }
+
+        var config = Path.Combine(contentRoot, RatingConfigPath);
+        if (File.Exists(config))
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(config));
+            if (document.RootElement.TryGetProperty("party", out var party)) hash.AppendData(Encoding.UTF8.GetBytes(party.GetRawText()));
+        }
+
+        return Convert.ToHexString(hash.GetHashAndReset())[..16];
+    }
+
+    /// <summary>The text of every ability file under <paramref name="contentRoot"/>, by the id it declares.</summary>
+    public static Dictionary<string, string> AbilityFiles(string contentRoot)
+    {
+        var byId = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var folder = Path.Combine(contentRoot, "data", "abilities");
+        if (!Directory.Exists(folder)) return byId;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var text = File.ReadAllText(file);
+            if (IdOf(text, "abilityId") is { } id) byId.TryAdd(id, text);
+        }
+
+        return byId;
+    }
+
+    /// <summary>The first text value of <paramref name="key"/> in a definition file (its own id comes first), or null.</summary>
+    public static string? IdOf(string definitionText, string key = "id")
+    {
+        ArgumentNullException.ThrowIfNull(definitionText);
+        var at = definitionText.IndexOf("\"" + key + "\"", StringComparison.Ordinal);
+        if (at < 0) return null;
+        var open = definitionText.IndexOf('"', definitionText.IndexOf(':', at) + 1);
+        var close = open < 0 ? -1 : definitionText.IndexOf('"', open + 1);
+        return close < 0 ? null : definitionText[(open + 1)..close];
+    }
+
+    // What a battle reads of a monster's definition.
+    private static readonly string[] BattleMembers =
+    [
+        "characterAttributes", "levelUpData", "attackAction", "abilities", "aiPriorityAbilities", "specialCharges", "specialChargesMax",
+        "isBoss", "isSpecialSummon", "monsterType", "sizeClass",
+    ];
+
+    private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16];
 
     private static float Round(double value) => (float)Math.Round(value, 3, MidpointRounding.AwayFromZero);
 

@@ -78,7 +78,9 @@ public class ContentCheckTests
         [
             "content/data/monsters/goblin.json: error: $.abilities[0] refers to the AbilityID 00000000-0000-4000-8000-00000000abcd, which no definition has",
             "content/data/monsters/goblin.json: error: $.name names the text key \"Monster_Gobbo_Name\", which EN_Monsters lacks",
-        ], problems.Order());
+            // Its abilities are what its ratings were measured with.
+            "content/data/monsters/goblin.json: error: Monster_Gobbo_Name (ac6e8296-1c52-5d06-a1f8-843b324d45c5) was measured from other data than it has now (its attributes, levels, abilities or the levels the places field it): measure the ratings again with `--balance --measure-ratings`",
+        ], problems.Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -94,7 +96,8 @@ public class ContentCheckTests
         [
             "content/data/monsters/ash-drake.json: error: $.abilities[1] names the AbilityID 739f1065-4e88-53ed-b7ec-cbe421bb4b9a \"Wing Buffet\", but that definition is \"Ember Swarm\"",
             "content/data/monsters/ash-drake.json: error: $.attackAction refers to the AbilityID 00000000-0000-4000-8000-00000000abcd, which no definition has",
-        ]), string.Join("\n", problems.Order()));
+            "content/data/monsters/ash-drake.json: error: Monster_AshDrake_Name (e32502b5-8f72-52f7-88c1-931ff22183ba) was measured from other data than it has now (its attributes, levels, abilities or the levels the places field it): measure the ratings again with `--balance --measure-ratings`",
+        ]), string.Join("\n", problems.Order(StringComparer.Ordinal)));
     }
 
     [Fact]
@@ -110,6 +113,28 @@ public class ContentCheckTests
         File.Delete(Path.Combine(copy.Path, MonsterRatingMeasurements.RelativePath));
         report = await ContentCheck.CheckAsync(copy.Path);
         Assert.Contains(report.BreakingPlay, static p => p.StartsWith("content/balance/monster-ratings.json: error: the monsters' rating measurements cannot be read", StringComparison.Ordinal));
+    }
+
+    // What the ratings were measured from: a change to any of it leaves them stale, a change beside it does not.
+    [Theory]
+    [InlineData("data/monsters/goblin.json", "\"physicalPower\": 38", "\"physicalPower\": 39", "content/data/monsters/goblin.json: error: Monster_Goblin_Name (")]
+    [InlineData("data/monsters/goblin.json", "\"maxLevel\": 30", "\"maxLevel\": 31", "content/data/monsters/goblin.json: error: Monster_Goblin_Name (")]
+    [InlineData("data/locations/whispering-forest.json", "\"name\": \"Goblin\" },\n                \"level\": 21", "\"name\": \"Goblin\" },\n                \"level\": 22",
+        "content/data/monsters/goblin.json: error: Monster_Goblin_Name (")]
+    [InlineData("data/heroes/classes/warrior.json", "\"startingXp\": 0", "\"startingXp\": 0, \"hidden\": false", "content/balance/monster-ratings.json: error: the heroes")]
+    [InlineData("data/abilities/shield-bash.json", "\"id\"", " \"id\"", "content/balance/monster-ratings.json: error: the heroes")]
+    [InlineData("data/monsters/goblin.json", "\"tableName\": \"Monster_Goblin\"", "\"tableName\": \"Monster_Goblin2\"", null)]
+    [InlineData("titledata/ChallengeRatingConfig.json", "\"crMultiplier\": 1.15", "\"crMultiplier\": 1.2", null)]
+    public async Task Measurements_taken_from_other_data_than_the_content_has_now_are_reported_as_stale(string file, string find, string replaceWith, string? stale)
+    {
+        using var copy = new ContentCopy();
+        copy.Edit(file, find, replaceWith);
+
+        var report = await ContentCheck.CheckAsync(copy.Path);
+
+        var staleness = report.BreakingPlay.Where(static p => p.Contains("measure the ratings again with `--balance --measure-ratings`", StringComparison.Ordinal)).ToList();
+        if (stale == null) Assert.Empty(staleness);
+        else Assert.Single(staleness, p => p.StartsWith(stale, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -191,15 +191,14 @@ public class GameLibraryLookupsTests
         var added = log.Lines.Where(l => l.Message.StartsWith("Added monster ", StringComparison.Ordinal)).Select(l => l.Message).ToList();
         Assert.Equal(
         [
-            "Added monster Monster_GiantRat_Name with CR 0.335, the level is 1",
-            "Added monster Monster_Goblin_Name with CR 0.658, the level is 1",
-            "Added monster Monster_ForestSpider_Name with CR 0.46, the level is 1",
-            "Added monster Monster_Skeleton_Name with CR 0.661, the level is 1",
-            "Added monster Monster_GreyWolf_Name with CR 0.338, the level is 1",
-            "Added monster Monster_Highwayman_Name with CR 0.335, the level is 1",
-            "Added monster Monster_BogLurker_Name with CR 0.86, the level is 1",
-            "Added monster Monster_MarshHag_Name with CR 0.851, the level is 1",
-            "Added monster Monster_GiantLeech_Name with CR 0.875, the level is 1",
+            "Added monster Monster_GiantRat_Name with CR 0.354, the level is 1",
+            "Added monster Monster_Goblin_Name with CR 0.91, the level is 1",
+            "Added monster Monster_ForestSpider_Name with CR 0.746, the level is 1",
+            "Added monster Monster_Skeleton_Name with CR 0.901, the level is 1",
+            "Added monster Monster_GreyWolf_Name with CR 0.66, the level is 1",
+            "Added monster Monster_Highwayman_Name with CR 0.537, the level is 1",
+            "Added monster Monster_BogLurker_Name with CR 0.82, the level is 1",
+            "Added monster Monster_MarshHag_Name with CR 0.888, the level is 1",
         ], added);
         Assert.Contains(drawn!.name.key, added.Select(static l => l.Split(' ')[2]));
     }

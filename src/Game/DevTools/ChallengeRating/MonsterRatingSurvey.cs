@@ -66,21 +66,58 @@ public sealed partial class MonsterRatingSurvey
         return result;
     }
 
-    /// <summary>The levels <paramref name="monster"/> is measured at, ascending.</summary>
+    /// <summary>
+    /// The levels <paramref name="monster"/> is measured at, ascending: those the content fields it at, and the lowest
+    /// and highest the rating-sized line-ups raise it to for the reference party at each of the table's levels, which
+    /// may lie far past its last levelling band: the fitted line then holds across the levels it is used at.
+    /// </summary>
     public List<int> Levels(MonsterCharacterData monster)
     {
-        ArgumentNullException.ThrowIfNull(monster);
-        var top = monster.LevelUpData?.LevelingDatas.Select(static d => d.MaxLevel).DefaultIfEmpty(1).Max() ?? 1;
-        var levels = new SortedSet<int> { 1 };
-        foreach (var band in monster.LevelUpData?.LevelingDatas ?? []) levels.Add(band.MaxLevel);
-        var fielded = Fielded(monster).ToList();
-        if (fielded.Count > 0)
+        var levels = MonsterRatingMeasurements.Levels(monster, Library.GetLocations());
+        foreach (var raised in LineupLevels().Where(r => string.Equals(r.Key.Monster, monster.id.ToString(), StringComparison.OrdinalIgnoreCase)))
+            levels.AddRange([raised.Value.Min, raised.Value.Max]);
+        return levels.Distinct().Order().ToList();
+    }
+
+    /// <summary>Line-ups drawn a place and party level to find the levels they field.</summary>
+    public const int LineupDraws = 20;
+
+    private Dictionary<(string Monster, int PartyLevel), (int Min, int Max)>? _lineupLevels;
+
+    // Drawn as the balance table draws them, from the monsters' ratings as they stand before this measurement.
+    private Dictionary<(string Monster, int PartyLevel), (int Min, int Max)> LineupLevels()
+    {
+        if (_lineupLevels != null) return _lineupLevels;
+        var found = new Dictionary<(string Monster, int PartyLevel), (int Min, int Max)>();
+        var previous = RecordedRandom.recorder;
+        try
         {
-            levels.Add(fielded.Min());
-            levels.Add(fielded.Max());
+            foreach (var location in Library.GetLocations())
+            {
+                if (location.battleSettings?.BattleData is not LocationBattleCreationData pools) continue;
+                foreach (var partyLevel in BalanceTable.DefaultLevels.Where(l => l >= location.level && l <= MaxHeroLevel))
+                {
+                    var partyCr = Rating(BalanceRoster.Size + partyLevel - 1);
+                    for (var seed = FirstSeed; seed < FirstSeed + LineupDraws; seed++)
+                    {
+                        RecordedRandom.recorder = new SeededDraws(seed);
+                        foreach (var enemy in global::Questhold.Stats.ChallengeRating.ChallengeRatingHandler.SelectEnemiesByCR(pools, location.GetAmbushCR(partyCr), null))
+                        {
+                            if (enemy.setupData.monsterId is not { } id) continue;
+                            var key = (id.ToString().ToLowerInvariant(), partyLevel);
+                            var level = enemy.setupData.level;
+                            found[key] = found.TryGetValue(key, out var was) ? (Math.Min(was.Min, level), Math.Max(was.Max, level)) : (level, level);
+                        }
+                    }
+                }
+            }
+        }
+        finally
+        {
+            RecordedRandom.recorder = previous;
         }
 
-        return levels.Where(l => l >= 1 && l <= Math.Max(top, 1)).ToList();
+        return _lineupLevels = found;
     }
 
     /// <summary>The monster's rating at <paramref name="level"/>, with the party strength and win rate it came from.</summary>
@@ -177,19 +214,6 @@ public sealed partial class MonsterRatingSurvey
     }
 
     private BalanceRoster Roster => _roster ??= BalanceRoster.Shipped(Library);
-
-    // The levels the places' pools and bosses give the monster.
-    private IEnumerable<int> Fielded(MonsterCharacterData monster)
-    {
-        foreach (var location in Library.GetLocations())
-        {
-            var data = location.battleSettings?.BattleData;
-            if (data is LocationRandomBattleData) continue;
-            foreach (var setup in data?.GetEnemies() ?? [])
-                if (setup.monster?.id == monster.id) yield return setup.level;
-            if (data is LocationBattleSubworldData { boss: { } boss } && boss.monster?.id == monster.id) yield return boss.level;
-        }
-    }
 
     private static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 

@@ -42,6 +42,21 @@ public sealed class MonsterRatingSurveyTests : IDisposable
     }
 
     [Fact]
+    public void A_monster_is_also_measured_where_the_rating_sized_line_ups_raise_it_past_its_last_band()
+    {
+        var survey = new MonsterRatingSurvey { Library = _library };
+        var goblin = Monster("Monster_Goblin_Name");
+        var top = goblin.LevelUpData!.LevelingDatas.Max(static d => d.MaxLevel);
+
+        var levels = survey.Levels(goblin);
+
+        // A party of level 20 meets goblins raised far past their last band; a fit from levels up to it alone guessed those.
+        Assert.Contains(levels, l => l > top);
+        Assert.Equal(levels.Distinct().Order(), levels);
+        Assert.All(MonsterRatingMeasurements.Levels(goblin, _library.GetLocations()), l => Assert.Contains(l, levels));
+    }
+
+    [Fact]
     public void A_monster_many_levels_up_rates_higher_and_the_fit_of_its_measurements_is_what_the_content_holds()
     {
         // Few battles a measurement: the two levels lie far enough apart that the order shows through the noise.
