@@ -240,7 +240,7 @@ public sealed class BattleDevScene : Component
         if (player == PartyPlayer.SeededWin)
         {
             page.seed = WinnableSeed;
-            page.Starter.EnemySource = static () => [.. (Config()?.enemyChars ?? []).OrderBy(static e => e.level).Take(1)];
+            page.Starter.EnemySource = static () => LowestLineUp();
         }
 
         if (player == PartyPlayer.EarlyDrop)
@@ -515,6 +515,15 @@ public sealed class BattleDevScene : Component
         var distinct = (Pools()?.GetEnemies() ?? []).Where(static e => e.monster != null).DistinctBy(static e => e.monsterId).ToList();
         if (distinct.Count == 0) return [];
         return [.. Enumerable.Range(0, 5).Select(i => distinct[i % distinct.Count]).Select(static e => new CharacterSetup(e.monster!, e.variantId, LineUpLevel))];
+    }
+
+    // The pools' lowest-level monster at its pool level, the same one every run: a draw from the pools would bring the
+    // game's unseeded generator in, and the seed alone must decide the battle.
+    private static List<CharacterSetup> LowestLineUp()
+    {
+        var lowest = (Pools()?.GetEnemies() ?? []).Where(static e => e.monster != null)
+            .OrderBy(static e => e.level).ThenBy(static e => e.monster!.challengeRating).FirstOrDefault();
+        return lowest == null ? [] : [new CharacterSetup(lowest.monster!, lowest.variantId, lowest.level)];
     }
 
     private const int EarlyDropEnemies = 3;
