@@ -189,17 +189,17 @@ public class GameLibraryLookupsTests
         var drawn = library.GetRandomMonster(1, includeBosses: false);
 
         var added = log.Lines.Where(l => l.Message.StartsWith("Added monster ", StringComparison.Ordinal)).Select(l => l.Message).ToList();
-        Assert.Equal(
-        [
-            "Added monster Monster_GiantRat_Name with CR 0.354, the level is 1",
-            "Added monster Monster_Goblin_Name with CR 0.91, the level is 1",
-            "Added monster Monster_ForestSpider_Name with CR 0.746, the level is 1",
-            "Added monster Monster_Skeleton_Name with CR 0.901, the level is 1",
-            "Added monster Monster_GreyWolf_Name with CR 0.66, the level is 1",
-            "Added monster Monster_Highwayman_Name with CR 0.537, the level is 1",
-            "Added monster Monster_BogLurker_Name with CR 0.82, the level is 1",
-            "Added monster Monster_MarshHag_Name with CR 0.888, the level is 1",
-        ], added);
+        // The ratings are measured content that moves with each measurement: the pool is the starter's own eligible
+        // monsters rated at most the level, in load order, and none of the four flagged copies of the rat.
+        var flagged = Enumerable.Range(1, 4).Select(static n => $"7b000000-0000-4000-8000-00000000000{n}").ToHashSet();
+        var eligible = library.EnemyCharacters.Select(static a => a.MonsterData)
+            .Where(m => !flagged.Contains(m.id.ToString()) && m.dropTable != null && !m.isSpecialSummon && !m.excludeFromRandomPool && !m.isBoss
+                && m.challengeRating <= 1)
+            .Select(static m => $"Added monster {m.name.key} with CR {m.challengeRating}, the level is 1").ToList();
+        Assert.Contains("Monster_GiantRat_Name", string.Join(' ', eligible));
+        Assert.Contains(eligible, static l => !l.Contains("GiantRat", StringComparison.Ordinal));
+        Assert.Equal(eligible, added);
+        Assert.Single(added, static l => l.Contains("Monster_GiantRat_Name", StringComparison.Ordinal));
         Assert.Contains(drawn!.name.key, added.Select(static l => l.Split(' ')[2]));
     }
 
