@@ -39,7 +39,8 @@ public enum BalanceLineup
 
     /// <summary>
     /// The endless dungeon's first floor: every room's packs of library monsters at the floor's difficulty, fought one
-    /// after another with what health, mana and lives the last fight left, as the crawl lets no one rest between them.
+    /// after another with what health, mana and lives the last fight left, as after a dungeon floor's battles no one
+    /// rests; once the bonfire's room is cleared the party camps by the fire before each fight, as on a dungeon floor.
     /// </summary>
     RoomPack,
 }
@@ -212,7 +213,7 @@ public sealed class BalanceTable
         List<Character> heroes, float partyCr)
     {
         var data = location.battleSettings?.BattleData;
-        if (lineup == BalanceLineup.RoomPack) return (location.id == TEMP_IDS.EndlessDungeonId ? EndlessFloor(library, 1) : null, NoCamp);
+        if (lineup == BalanceLineup.RoomPack) return location.id == TEMP_IDS.EndlessDungeonId ? EndlessFloor(library, 1) : (null, NoCamp);
         if (lineup == BalanceLineup.DungeonFloor) return data is LocationBattleSubworldData ? DungeonFloor(location, partyCr, time) : (null, NoCamp);
         var one = lineup switch
         {
@@ -254,21 +255,29 @@ public sealed class BalanceTable
     }
 
     /// <summary>
-    /// Every pack of an endless-dungeon floor, room by room as the crawl draws them (none in the entrance or the secret
-    /// room), each in the order the crawl seats it; empty when the content has no endless dungeon.
+    /// Every pack of an endless-dungeon floor, room by room as the crawl draws them along the chain the floor's seed
+    /// lays (none in the entrance or the secret room), each in the order the crawl seats it. <c>CampFrom</c> is the
+    /// first pack after the bonfire's room; no packs when the content has no endless dungeon.
     /// </summary>
-    public static List<List<CharacterSetup>> EndlessFloor(GameLibrary library, int floor)
+    public static (List<List<CharacterSetup>> Packs, int CampFrom) EndlessFloor(GameLibrary library, int floor)
     {
         ArgumentNullException.ThrowIfNull(library);
         var packs = new List<List<CharacterSetup>>();
-        if (library.GetStructureData(Structure.EndlessDungeon) is not EndlessDungeonData curve) return packs;
+        if (library.GetStructureData(Structure.EndlessDungeon) is not EndlessDungeonData curve) return (packs, NoCamp);
         var layout = curve.Floors.FirstOrDefault(f => f.number == floor);
-        var rooms = (layout?.rooms ?? 5) - 1 - (layout?.hasSecretRoom == true ? 1 : 0);
+        // The secret room is laid beside the floor's rooms, not among them.
+        var rooms = layout?.rooms ?? 5;
+        var bonfire = layout == null ? -1 : EndlessDungeonBuilder.BonfireStep(layout.seed, layout.rooms, layout.hasSecretRoom);
         var difficulty = CrawlEnemies.GetFloorDifficulty(floor, curve, BalancingValues.Instance);
-        for (var room = 0; room < rooms; room++)
+        var campFrom = NoCamp;
+        for (var room = 1; room < rooms; room++)
+        {
             foreach (var group in CrawlEnemies.ChooseEnemiesForRoom(difficulty, null, null, library))
                 packs.Add(CrawlSequences.OrderForBattle(group.Monsters!));
-        return packs;
+            if (room == bonfire) campFrom = packs.Count;
+        }
+
+        return (packs, campFrom);
     }
 
     /// <summary>

@@ -155,15 +155,20 @@ public sealed class BalanceTableTests : IDisposable
         var dungeon = _library.GetLocations().First(static l => l.battleSettings?.BattleData is LocationBattleSubworldData && l.dungeonData != null);
         var curve = (Questhold.World.Dungeons.EndlessDungeonData)_library.GetStructureData(Questhold.Town.Structures.Structure.EndlessDungeon)!;
         var layout = curve.Floors.Single(static f => f.number == 1);
-        var rooms = layout.rooms - 1 - (layout.hasSecretRoom ? 1 : 0);
+        // The entrance holds no pack; a secret room is laid beside the floor's rooms and holds none either.
+        var rooms = layout.rooms - 1;
+        var bonfire = Questhold.World.Dungeons.Generation.EndlessDungeonBuilder.BonfireStep(layout.seed, layout.rooms, layout.hasSecretRoom);
         var difficulty = Questhold.World.Dungeons.Crawl.CrawlEnemies.GetFloorDifficulty(1, curve, Questhold.Backend.TitleData.BalancingValues.Instance);
         var packCounts = new HashSet<int>();
         for (var seed = 1; seed <= 30; seed++)
         {
             RecordedRandom.recorder = new SeededDraws(seed);
-            var floor = BalanceTable.EndlessFloor(_library, 1);
+            var (floor, campFrom) = BalanceTable.EndlessFloor(_library, 1);
             packCounts.Add(floor.Count);
             Assert.InRange(floor.Count, rooms, 2 * rooms);
+            // The party camps by the fire its floor's seed lays: after the bonfire room's packs, before the exit's.
+            Assert.InRange(campFrom, bonfire, 2 * bonfire);
+            Assert.InRange(floor.Count - campFrom, rooms - bonfire, 2 * (rooms - bonfire));
             Assert.All(floor, static pack => Assert.InRange(pack.Count, 3, 4));
             Assert.All(floor.SelectMany(static p => p), m => Assert.Equal(Questhold.World.Dungeons.Crawl.CrawlEnemies.LevelFor(m.monster!, difficulty), m.level));
         }
@@ -181,7 +186,7 @@ public sealed class BalanceTableTests : IDisposable
     public void A_row_of_fights_carries_the_partys_health_from_one_to_the_next_and_stops_at_the_first_lost()
     {
         RecordedRandom.recorder = new SeededDraws(5);
-        var pack = BalanceTable.EndlessFloor(_library, 1)[0];
+        var pack = BalanceTable.EndlessFloor(_library, 1).Packs[0];
         int[] seeds = [1, 2, 3, 4, 5, 6];
         foreach (var seed in seeds)
         {
@@ -235,7 +240,7 @@ public sealed class BalanceTableTests : IDisposable
     public void A_row_that_camps_rests_the_living_to_full_before_each_fight_from_its_camp_on_and_leaves_the_fallen_fallen()
     {
         RecordedRandom.recorder = new SeededDraws(5);
-        var pack = BalanceTable.EndlessFloor(_library, 1)[0];
+        var pack = BalanceTable.EndlessFloor(_library, 1).Packs[0];
         for (var seed = 1; seed <= 4; seed++)
         {
             var fresh = BalanceParty.Build(_library, 1);

@@ -69,14 +69,14 @@ public sealed partial class EndlessDungeonBuilder : Component
     }
 
     /// <summary>
-    /// Where a floor of <paramref name="rooms"/> rooms without a secret room, laid from <paramref name="seed"/>, puts its
-    /// bonfire: that room's place along the chain from the entrance (0); −1 when it has none. The layout alone, drawn
-    /// as <see cref="NewLevel"/> draws it, so whatever plans a floor ahead meets the fire where the crawl lights it.
+    /// Where a floor of <paramref name="rooms"/> rooms (and a secret room when asked), laid from <paramref name="seed"/>,
+    /// puts its bonfire: that room's place along the chain from the entrance (0); −1 when it has none. The layout alone,
+    /// drawn as <see cref="NewLevel"/> draws it, so whatever plans a floor ahead meets the fire where the crawl lights it.
     /// </summary>
-    public static int BonfireStep(int seed, int rooms)
+    public static int BonfireStep(int seed, int rooms, bool secretRoom = false)
     {
         var layout = new EndlessDungeonBuilder();
-        layout.Lay(seed, rooms, rooms, addSecretRoom: false);
+        layout.Lay(seed, rooms, rooms, secretRoom);
         var step = 0;
         (int X, int Y)? previous = null;
         for (var at = ((int X, int Y)?)(layout.startX, layout.startY); at is { } cell; step++)
@@ -109,7 +109,8 @@ public sealed partial class EndlessDungeonBuilder : Component
         foreach (var (dx, dy) in (ReadOnlySpan<(int, int)>)[(-1, 0), (1, 0), (0, -1), (0, 1)])
         {
             var (x, y) = (cell.X + dx, cell.Y + dy);
-            if (x < 0 || y < 0 || x >= maxWidth || y >= maxHeight || Map[x, y] == null || (x, y) == previous) continue;
+            // The secret room hangs off the chain: the walk passes its parent by.
+            if (x < 0 || y < 0 || x >= maxWidth || y >= maxHeight || Map[x, y] is not { isSecretRoom: false } || (x, y) == previous) continue;
             return (x, y);
         }
 

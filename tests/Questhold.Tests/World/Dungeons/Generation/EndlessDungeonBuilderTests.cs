@@ -98,17 +98,20 @@ public sealed partial class EndlessDungeonBuilderTests
         int Degree((int X, int Y) c) => new[] { (c.X - 1, c.Y), (c.X + 1, c.Y), (c.X, c.Y - 1), (c.X, c.Y + 1) }.Count(cells.Contains);
     }
 
+    // With a secret room the walk must pass its parent by: the hidden room touches the chain but is not on it.
     [Theory]
-    [InlineData(4)]
-    [InlineData(6)]
-    [InlineData(8)]
-    public void The_bonfires_step_along_the_chain_is_where_the_built_floor_puts_it(int rooms)
+    [InlineData(4, false)]
+    [InlineData(6, false)]
+    [InlineData(8, false)]
+    [InlineData(6, true)]
+    [InlineData(8, true)]
+    public void The_bonfires_step_along_the_chain_is_where_the_built_floor_puts_it(int rooms, bool secretRoom)
     {
         var steps = new HashSet<int>();
         for (var seed = 0; seed < 40; seed++)
         {
-            Floor.NewLevel(seed, rooms, rooms, false, _world.Tileset);
-            // Walked by the built rooms' doors, not by the grid the layout walks.
+            Floor.NewLevel(seed, rooms, rooms, secretRoom, _world.Tileset);
+            // Walked by the built rooms' doors (a secret passage is no door), not by the grid the layout walks.
             var step = 0;
             var at = (X: Floor.startX, Y: Floor.startY);
             (int X, int Y)? from = null;
@@ -126,7 +129,7 @@ public sealed partial class EndlessDungeonBuilderTests
                 step++;
             }
 
-            Assert.Equal(step, EndlessDungeonBuilder.BonfireStep(seed, rooms));
+            Assert.Equal(step, EndlessDungeonBuilder.BonfireStep(seed, rooms, secretRoom));
             Assert.InRange(step, 1, rooms - 2);
             steps.Add(step);
         }
