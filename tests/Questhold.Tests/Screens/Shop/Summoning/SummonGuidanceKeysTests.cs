@@ -1,3 +1,5 @@
+#if DEVELOPMENT
+// The features are opened through the tutorial's developer call, which only developer builds hold.
 using Questhold.Engine.Input;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Ids;
@@ -95,3 +97,4 @@ public sealed class SummonGuidanceKeysTests : IDisposable
         Assert.True(control.ShowsFocus, $"{what} has the focus without showing it");
     }
 }
+#endif
