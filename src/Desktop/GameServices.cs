@@ -52,6 +52,8 @@ public static class GameServices
         SaveSerializer.Install();
         ServiceLocator.ResetForPlaySession(loop);
         loop.Ui.FocusFrame = Questhold.UI.Widgets.ArtFocusFrame.Instance;
+        // From the first frame, so the loading screen and the developer scenes fit the window as the game does.
+        loop.Display.Bounds = Questhold.UI.Scaling.ScalePixelPerfectCamera.DefaultBounds;
         loop.Scenes.PersistentScene.CreateGameObject(nameof(ServiceLocator)).AddComponent<ServiceLocator>();
 
         PreferenceStore.Use(DevicePreferences.Open(dataFolder));

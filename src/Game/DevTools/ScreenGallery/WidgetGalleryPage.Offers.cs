@@ -48,12 +48,12 @@ public sealed partial class WidgetGalleryPage
         var dice = PopupBundleArt.Pack(CurrencyType.GachaSummon, "Large", "x10");
         var offers = new (string Title, Price Price, PopupBundleArt Art, Rewards Rewards, string? Description, int? Count)[]
         {
-            ("Chest of gems", new Price(CurrencyType.RealMoney, 499), PopupBundleArt.Pack(CurrencyType.Gem, "Huge", "500"), new Rewards { gems = 500 }, null, null),
+            ("Chest of gems", new Price(CurrencyType.RealMoney, 499), PopupBundleArt.Pack(CurrencyType.Gem, "Huge", "500"), new Rewards { gems = 500 }, Question("Chest of gems"), null),
             // A pack without art of its own: the generated bundle, its count written by the confirmation.
             ("Summon dice", new Price(CurrencyType.Gem, 200), PopupBundleArt.For(new Rewards { gachaSummons = 10 })!, new Rewards { gachaSummons = 10 },
                 Foundations.Localization.Language.Get("PremiumShop_ConfirmDice_Msg", Foundations.Localization.LocalizationSheets.Interface), 10),
             ("Summon dice", new Price(CurrencyType.Gem, 140), dice, new Rewards { gachaSummons = 7 }, Foundations.Localization.Language.Get("PremiumShop_ConfirmDice_Msg", Foundations.Localization.LocalizationSheets.Interface), 7),
-            ("Sack of coins", new Price(CurrencyType.Gem, 30), PopupBundleArt.Pack(CurrencyType.Coin, "Large", "15000"), new Rewards { coins = 15000 }, null, null),
+            ("Sack of coins", new Price(CurrencyType.Gem, 30), PopupBundleArt.Pack(CurrencyType.Coin, "Large", "15000"), new Rewards { coins = 15000 }, Question("Sack of coins"), null),
         };
         var openings = 0;
         AskAgain("Gem purchase", () => GemPurchase, token =>
@@ -63,6 +63,10 @@ public sealed partial class WidgetGalleryPage
             return GemPurchase.Show(token);
         });
     }
+
+    // The shop's own question, naming the bundle.
+    private static string Question(string name) => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        Foundations.Localization.Language.Get("PremiumShop_ConfirmPurchase_Msg", Foundations.Localization.LocalizationSheets.Interface), name);
 
     /// <summary>The item purchase shown by itself, over a party of three wearing library gear.</summary>
     public PopupItemPurchase? ItemPurchase { get; private set; }

@@ -310,9 +310,10 @@ public sealed class SummonPortal : Component, IButtonListener
         if (Backdrop != null) CanvasClickInterceptor.Create(Backdrop).Subscribe(_ => OnBackdropClick()).AddTo(disposeBag);
         ShowBackdrop();
         BannerEntrance?.Play();
-        RefreshAll();
-        // Tab and the arrows stay on the portal's own controls, not the town's behind the backdrop.
+        // Tab and the arrows stay on the portal's own controls, not the town's behind the backdrop. Opened before the
+        // tutorial gate rises, so the gate's narrower scope stands above it and Tab cannot leave the gate's hole.
         if (Panel != null) navigationScope ??= EngineLoop.Current?.Ui.PushNavigationScope(Panel);
+        RefreshAll();
         if (SummonButton != null) EngineLoop.Current?.Ui.SetSelected(SummonButton);
         pullLoop = new CancellationTokenSource();
         PullLoopTask = RunPullLoop(pullLoop.Token);

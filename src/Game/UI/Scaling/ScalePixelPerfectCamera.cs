@@ -20,8 +20,14 @@ namespace Questhold.UI.Scaling;
 /// </summary>
 public sealed class ScalePixelPerfectCamera : Component, IScaling
 {
-    /// <summary>The bounds a screen size is fitted within outside a scene.</summary>
-    public static readonly CanvasBounds DefaultBounds = CanvasBounds.Portrait;
+    /// <summary>
+    /// The narrowest portrait canvas: the game's widest fixed windows (the character sheet, the results) stand whole
+    /// in it. A window narrower than 1:2 still gets this width, a taller canvas and bars above and below.
+    /// </summary>
+    public const int NarrowestWidth = 248;
+
+    /// <summary>The bounds a screen size is fitted within outside a scene, and the display's from the start.</summary>
+    public static readonly CanvasBounds DefaultBounds = CanvasBounds.Portrait with { MinWidth = NarrowestWidth };
 
     private AsyncSceneInitialization? initialization;
     private Vector2 prevScreenSize = new(-1, -1);
@@ -32,7 +38,7 @@ public sealed class ScalePixelPerfectCamera : Component, IScaling
     /// <summary>True for the portrait bounds, false for the landscape ones.</summary>
     public bool PortraitMode { get; set; } = true;
 
-    public int PortraitMinRefResolutionX { get; set; } = CanvasBounds.Portrait.MinWidth;
+    public int PortraitMinRefResolutionX { get; set; } = DefaultBounds.MinWidth;
     public int PortraitMaxRefResolutionX { get; set; } = CanvasBounds.Portrait.MaxWidth;
     public int PortraitMinRefResolutionY { get; set; } = CanvasBounds.Portrait.MinHeight;
     public int PortraitMaxRefResolutionY { get; set; } = CanvasBounds.Portrait.MaxHeight;
@@ -51,7 +57,7 @@ public sealed class ScalePixelPerfectCamera : Component, IScaling
     public int MinRefResolutionX => Bounds.MinWidth;
     public int MinRefResolutionY => Bounds.MinHeight;
 
-    /// <summary>The settings of a 1080 × 2160 screen, the size the screens are laid out for.</summary>
+    /// <summary>The settings of a 1080 × 2160 screen, the shape the screens are laid out for.</summary>
     public static CanvasSettings EditorSettings => SettingsForScreen(1080, 2160);
 
     /// <summary>The settings a screen of that size gets within <see cref="DefaultBounds"/>: the fitted canvas, matching height.</summary>

@@ -8,10 +8,25 @@ namespace Questhold.Tests.UI.Scaling;
 
 public sealed class ScalePixelPerfectCameraTests
 {
-    [Fact]
-    public void A_screen_the_bounds_fit_exactly_gives_220_by_440_matching_height()
+    [Theory]
+    // A 1:2 window gets a taller canvas, not a narrower one: no bars, nothing cut at the sides.
+    [InlineData(1080, 2160, 248, 496, 1f, 1f)]
+    [InlineData(440, 880, 248, 496, 1f, 1f)]
+    [InlineData(540, 960, 248, 440, 1f, 0.9979839f)]
+    // Narrower still: the tallest canvas and bars above and below.
+    [InlineData(1080, 2340, 248, 512, 1f, 0.9528536f)]
+    [InlineData(1920, 1080, 330, 440, 0.421875f, 1f)]
+    public void The_canvas_is_never_narrower_than_the_widest_fixed_window(int screenWidth, int screenHeight, int width, int height, float widthAdjust, float heightAdjust)
     {
-        Assert.Equal(new CanvasSettings(new Vector2(220, 440), 1f), ScalePixelPerfectCamera.SettingsForScreen(1080, 2160));
+        Assert.Equal(new CanvasSettings(new Vector2(width, height), 1f), ScalePixelPerfectCamera.SettingsForScreen(screenWidth, screenHeight));
+        var display = new DisplayScaler();
+        new ScalePixelPerfectCamera { Display = display }.ApplyBounds();
+        display.Update(screenWidth, screenHeight);
+        Assert.Equal((width, height), (display.Fit.CanvasWidth, display.Fit.CanvasHeight));
+        Assert.Equal(widthAdjust, display.Fit.WidthAdjust, 5);
+        Assert.Equal(heightAdjust, display.Fit.HeightAdjust, 5);
+        foreach (var fixedWidth in new[] { Questhold.Screens.Hero.CharacterSheet.WindowWidth, Questhold.Screens.Hero.LevelUp.CharacterSheetLevelUpWindow.Width, Questhold.Screens.Battle.Raid.RaidListItem.Width })
+            Assert.True(fixedWidth <= display.Fit.CanvasWidth, $"a window {fixedWidth} wide is cut on a canvas {display.Fit.CanvasWidth} wide");
         Assert.Equal(ScalePixelPerfectCamera.SettingsForScreen(1080, 2160), ScalePixelPerfectCamera.EditorSettings);
     }
 

@@ -119,12 +119,6 @@ public sealed class PremiumShopTile : UiButton
 
     public const string PendingText = "Pending";
 
-    /// <summary>The height of the count's line under a pile picture.</summary>
-    public const float CountLine = 16;
-
-    // The generated piles' canvas, drawn one to one.
-    private const float PileSize = 42;
-
     /// <summary>True once the tile's picture is in and its looks recorded; looks asked for before wait for it.</summary>
     public bool LooksReady { get; private set; }
 
@@ -279,26 +273,8 @@ public sealed class PremiumShopTile : UiButton
         pile = template.Instantiate(Picture);
         pile.StretchToParent();
         // Not every title names the amount ("starter pack" does not): a pile without an authored count shows the rewards' own.
-        foreach (var count in pile.Children.OfType<UiText>().Where(c => c.Name == Purchases.PopupBundleArt.CountChild))
-        {
-            if (count.Text.Length == 0) count.Text = Logic.PictureCount;
-            // On a line of its own under the pile, the whole picture's width so five digits fit; the second icon
-            // stands outside it. Over the pile's lower corner it hid the gems.
-            count.AnchorMin = Vector2.Zero;
-            count.AnchorMax = new Vector2(1, 0);
-            count.Pivot = new Vector2(0.5f, 0);
-            count.OffsetMin = Vector2.Zero;
-            count.OffsetMax = new Vector2(0, CountLine);
-            count.Alignment = TextAnchor.MiddleCenter;
-            // The pile at its drawn size above the line, its empty top reaching up over the title's free room.
-            if (pile.Find("Art") is { } art && art.Parent == pile)
-            {
-                art.AnchorMin = art.AnchorMax = new Vector2(0.5f, 0);
-                art.Pivot = new Vector2(0.5f, 0);
-                art.AnchoredPosition = new Vector2(0, CountLine);
-                art.SizeDelta = new Vector2(PileSize, PileSize);
-            }
-        }
+        foreach (var count in pile.Children.OfType<UiText>().Where(c => c.Name == Purchases.PopupBundleArt.CountChild && c.Text.Length == 0))
+            count.Text = Logic.PictureCount;
         PictureSecond.Sprite = Logic.PictureSecondCurrency is { } second ? sprites?.CurrencyIcon(second) : null;
         PictureSecond.ActiveSelf = PictureSecond.Sprite != null;
         // A copy that came in after the look was set takes it too.

@@ -19,6 +19,12 @@ public sealed class PopupBundleArt : IUiTemplate
     /// <summary>The name of the count label inside a copy.</summary>
     public const string CountChild = "count";
 
+    /// <summary>The height of the count's line under a pile.</summary>
+    public const float CountLine = 16;
+
+    /// <summary>The side of a pile: the generated piles' canvas, drawn one to one.</summary>
+    public const float PileSize = 42;
+
     private static readonly ContextSlot<Dictionary<string, PopupBundleArt>> Packs = new("PopupBundleArt.Packs", static () => []);
     private readonly Func<UiElement> build;
 
@@ -119,19 +125,30 @@ public sealed class PopupBundleArt : IUiTemplate
     private static UiElement PackTree(string key, string authoredCount)
     {
         var root = new UiElement("BundleArt");
-        var picture = root.Add(new ArtImage("Art", key, ImageType.Simple) { RaycastTarget = false });
-        picture.StretchToParent();
-        var count = root.Add(new UiText(CountChild, authoredCount)
+        // The pile at its drawn size on the count's line; over the pile's lower corner the count hid the gems.
+        root.Add(new ArtImage("Art", key, ImageType.Simple)
+        {
+            AnchorMin = new Vector2(0.5f, 0),
+            AnchorMax = new Vector2(0.5f, 0),
+            Pivot = new Vector2(0.5f, 0),
+            AnchoredPosition = new Vector2(0, CountLine),
+            SizeDelta = new Vector2(PileSize, PileSize),
+            RaycastTarget = false,
+        });
+        // The picture's whole width, so five digits fit.
+        root.Add(new UiText(CountChild, authoredCount)
         {
             FontSize = 16,
             Color = PopupArt.InkOnWood,
-            Alignment = TextAnchor.LowerRight,
+            Alignment = TextAnchor.MiddleCenter,
             RaycastTarget = false,
             Material = new Engine.UI.Text.TextMaterial("BundleCount") { OutlineWidth = 1, OutlineColor = PopupArt.Colors.DarkWood },
+            AnchorMin = Vector2.Zero,
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            OffsetMin = Vector2.Zero,
+            OffsetMax = new Vector2(0, CountLine),
         });
-        count.StretchToParent();
-        count.OffsetMin = new Vector2(2, 0);
-        count.OffsetMax = new Vector2(-2, 0);
         return root;
     }
 }

@@ -1,5 +1,6 @@
 using Questhold.Art.Screens;
 using Questhold.Economy;
+using Questhold.Engine.Rendering;
 using Questhold.Engine.UI;
 using Questhold.Items.Grants;
 using Questhold.Shop.PremiumShop;
@@ -138,6 +139,28 @@ public sealed class PopupGemPurchaseTests : IDisposable
         Assert.NotSame(PopupBundleArt.For(new Rewards { gems = 600 }), PopupBundleArt.For(new Rewards { coins = 600 }));
         Assert.Null(PopupBundleArt.For(new Rewards { xp = 50 }));
         Assert.Null(PopupBundleArt.For(null));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_count_stands_on_its_own_line_under_the_pile_drawn_one_to_one_inside_the_art_square(bool generated)
+    {
+        var open = OfferDice(100, generated ? PopupBundleArt.For(new Rewards { gachaSummons = 100 }) : GemArt);
+        var popup = _world.Showing<PopupGemPurchase>();
+        popup.bundleImageRoot!.Canvas!.UpdateLayout();
+        var square = popup.bundleImageRoot.DesignRect;
+        var pile = popup.BundleImageInstance!.Find("Art")!.DesignRect;
+        var count = (UiText)popup.BundleImageInstance.Find(PopupBundleArt.CountChild)!;
+
+        Assert.Equal("x100", count.Text);
+        Assert.Equal((PopupBundleArt.PileSize, PopupBundleArt.PileSize), (pile.Width, pile.Height));
+        Assert.True(count.DesignRect.Y >= pile.Bottom, $"the count at {count.DesignRect} lies over the pile {pile}");
+        Assert.Equal(PopupBundleArt.CountLine, count.DesignRect.Height);
+        foreach (var part in new[] { pile, count.DesignRect })
+            Assert.Equal(square, RectF.Union(square, part));
+        Assert.True(count.DesignRect.Bottom <= popup.currencyBottom!.DesignRect.Y, "the count runs onto the amount strip");
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
     }
 
     [Theory]
