@@ -41,10 +41,15 @@ public sealed partial class GameLibrary
         {
             var files = new StepFiles[steps.Count];
             for (var i = 0; i < files.Length; i++) files[i] = Start(steps[i], assets);
-            // While the texts come, the contracts they will be read through are made side by side.
-            _ = ContentJson.PrepareContracts(files.Select(f => f.ReadAs));
             return files;
         }
+
+        /// <summary>
+        /// Starts making, side by side on the pool, the contracts the steps' files are read through (a container's
+        /// reaches its members'); nothing is read. Started before the content check, so they are made while it runs.
+        /// </summary>
+        public static void PrepareContracts(IReadOnlyList<GameLibraryStep> steps) =>
+            _ = ContentJson.PrepareContracts(steps.Select(s => s.DefinitionType));
 
         private static StepFiles Start(GameLibraryStep step, IContentAssets assets) => step.Kind switch
         {
