@@ -50,7 +50,9 @@ public sealed class AssetCatalog
         }
 
         RegisterLoader<byte[]>(path => File.ReadAllBytesAsync(path));
-        RegisterLoader<string>(path => File.ReadAllTextAsync(path, Encoding.UTF8));
+        // Read whole at once: every load already runs on the pool, and the asynchronous reader's buffers and steps
+        // cost a start-up reading hundreds of small files more than the reads themselves.
+        RegisterLoader<string>(path => Task.FromResult(File.ReadAllText(path, Encoding.UTF8)));
     }
 
     /// <summary>The content folder file paths are resolved against.</summary>

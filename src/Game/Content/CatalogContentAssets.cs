@@ -7,11 +7,23 @@ public sealed class CatalogContentAssets(AssetCatalog catalog) : IContentAssets
 {
     private readonly AssetCatalog _catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
 
-    public async Task<IReadOnlyList<ContentText>> LoadAllWithLabelAsync(string label)
+    // A continuation rather than an async method: the framework's shared code runs it, where an async method's box
+    // over its own state machine is code the JIT makes at start-up. The first file that fails fails the whole.
+    public Task<IReadOnlyList<ContentText>> LoadAllWithLabelAsync(string label)
     {
-        var locations = _catalog.GetLocationsWithLabel(label);
-        var loads = locations.Select(l => LoadAsync(l.Key)).ToList();
-        return await Task.WhenAll(loads);
+        try
+        {
+            var locations = _catalog.GetLocationsWithLabel(label);
+            var loads = new Task<ContentText>[locations.Count];
+            for (var i = 0; i < loads.Length; i++) loads[i] = LoadAsync(locations[i].Key);
+            return Task.WhenAll(loads).ContinueWith(
+                static all => (IReadOnlyList<ContentText>)all.GetAwaiter().GetResult(),
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<IReadOnlyList<ContentText>>(e);
+        }
     }
 
     public bool Contains(string key) => _catalog.Contains(key);

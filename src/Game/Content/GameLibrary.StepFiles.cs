@@ -41,10 +41,15 @@ public sealed partial class GameLibrary
         {
             var files = new StepFiles[steps.Count];
             for (var i = 0; i < files.Length; i++) files[i] = Start(steps[i], assets);
-            // While the texts come, the contracts they will be read through are made side by side.
-            _ = ContentJson.PrepareContracts(files.Select(f => f.ReadAs));
             return files;
         }
+
+        /// <summary>
+        /// Starts making, side by side on the pool, the contracts the steps' files are read through (a container's
+        /// reaches its members'); nothing is read. Started before the content check, so they are made while it runs.
+        /// </summary>
+        public static void PrepareContracts(IReadOnlyList<GameLibraryStep> steps) =>
+            _ = ContentJson.PrepareContracts(steps.Select(s => s.DefinitionType));
 
         private static StepFiles Start(GameLibraryStep step, IContentAssets assets) => step.Kind switch
         {
@@ -56,16 +61,29 @@ public sealed partial class GameLibrary
             _ => new StepFiles(Members(assets, step.Address), step.MemberType, false),
         };
 
-        // Async, so a source that fails at once fails the step's task rather than the start of the load.
-        private static async Task<IReadOnlyList<ContentText>> Labelled(IContentAssets assets, string label) => await assets.LoadAllWithLabelAsync(label);
+        // A source that fails at once fails the step's task rather than the start of the load. Where the results are
+        // references, a continuation rather than an async method: the framework's shared code runs it, where an async
+        // method's box over its own state machine is code the JIT makes at start-up.
+        private static Task<IReadOnlyList<ContentText>> Labelled(IContentAssets assets, string label)
+        {
+            try
+            {
+                return assets.LoadAllWithLabelAsync(label);
+            }
+            catch (Exception e)
+            {
+                return Task.FromException<IReadOnlyList<ContentText>>(e);
+            }
+        }
 
         private static async Task<IReadOnlyList<ContentText>> One(IContentAssets assets, string key) => [await assets.LoadAsync(key)];
 
-        private static async Task<IReadOnlyList<ContentText>> Members(IContentAssets assets, string key)
-        {
-            var members = await assets.LoadAllWithLabelAsync(key);
-            return members.Count == 0 ? throw new ContentLoadException($"No content file has the key \"{key}\" or carries it as a label.") : members;
-        }
+        private static Task<IReadOnlyList<ContentText>> Members(IContentAssets assets, string key) =>
+            Labelled(assets, key).ContinueWith(
+                read => read.GetAwaiter().GetResult() is { Count: > 0 } members
+                    ? members
+                    : throw new ContentLoadException($"No content file has the key \"{key}\" or carries it as a label."),
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         /// <summary>
         /// Parses the files of the step at <paramref name="from"/> (whose texts have come) and of every later step

@@ -75,9 +75,12 @@ public sealed partial class GameLibrary
         s_initialization.Value = signal;
         var library = new GameLibrary();
         Instance = library;
+        // The check is queued on the pool first, so the contracts' making cannot hold it up.
+        var checking = CheckContentFirst();
+        StepFiles.PrepareContracts(GameLibrarySteps.All);
         try
         {
-            var (broken, checkedDefinitions, keeping) = await CheckContentFirst();
+            var (broken, checkedDefinitions, keeping) = await checking;
             if (broken != null)
             {
                 Log.Error($"[GameLibrary] Loading stopped: {broken.Message}");

@@ -61,6 +61,26 @@ public sealed class AssetCatalogTests : IDisposable
     }
 
     [Fact]
+    public async Task A_text_reads_as_utf8_without_its_byte_order_mark_and_a_file_gone_since_the_catalog_fails_its_load()
+    {
+        File.WriteAllBytes(_content.File("text/marked.txt"), [0xEF, 0xBB, 0xBF, .. "héllo"u8.ToArray()]);
+        var catalog = AssetCatalog.Parse("""
+            { "entries": [
+              { "key": "Marked", "file": "text/marked.txt" },
+              { "key": "Gone", "file": "text/third.txt" } ] }
+            """, _content.Path);
+        File.Delete(_content.File("text/third.txt"));
+        using var capture = LogCapture.Start();
+
+        Assert.Equal("héllo", await catalog.LoadAssetAsync<string>("Marked"));
+        var gone = catalog.LoadAssetAsync<string>("Gone");
+        Assert.Null(await gone);
+        Assert.Equal(AssetLoadStatus.Failed, gone.Status);
+        Assert.IsType<AssetLoadException>(gone.Error);
+        Assert.True(capture.Contains(LogLevel.Error, "Could not load the key \"Gone\""), capture.ToString());
+    }
+
+    [Fact]
     public async Task A_missing_key_is_logged_with_the_key_and_gives_a_failed_handle_without_throwing()
     {
         using var capture = LogCapture.Start();
