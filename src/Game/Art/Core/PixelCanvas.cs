@@ -54,13 +54,19 @@ public sealed class PixelCanvas
         lock (_packing)
         {
             if (_pixels is { } unpacked) return unpacked;
-            var pixels = new Rgba[Width * Height];
-            using (var inflate = new DeflateStream(new MemoryStream(_packed!), CompressionMode.Decompress))
-                inflate.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
+            var pixels = Inflated(_packed!);
             Volatile.Write(ref _pixels, pixels);
             _packed = null;
             return pixels;
         }
+    }
+
+    private Rgba[] Inflated(byte[] packed)
+    {
+        var pixels = new Rgba[Width * Height];
+        using (var inflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress))
+            inflate.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
+        return pixels;
     }
 
     public int Width { get; }
@@ -165,6 +171,20 @@ public sealed class PixelCanvas
 
     /// <summary>The pixels as RGBA bytes, rows top first, as <see cref="ToBytes"/> gives them but without a copy; changes with the canvas.</summary>
     public ReadOnlySpan<byte> Bytes => MemoryMarshal.AsBytes(Px.AsSpan());
+
+    /// <summary>
+    /// The pixels as <see cref="Bytes"/> gives them, but a packed canvas stays packed: its pixels are inflated into a
+    /// copy only the caller holds. For a single read of a picture that has its own copy elsewhere (a texture's upload,
+    /// the alpha map made beside it), so the picture is not kept unpacked beside it.
+    /// </summary>
+    public ReadOnlySpan<byte> ReadBytes()
+    {
+        lock (_packing)
+        {
+            var pixels = _pixels ?? Inflated(_packed!);
+            return MemoryMarshal.AsBytes(pixels.AsSpan());
+        }
+    }
 
     /// <summary>A canvas from RGBA bytes as <see cref="ToBytes"/> gives them.</summary>
     public static PixelCanvas FromBytes(int width, int height, ReadOnlySpan<byte> rgba)

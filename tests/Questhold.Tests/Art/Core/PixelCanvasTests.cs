@@ -136,6 +136,22 @@ public class PixelCanvasTests
     }
 
     [Fact]
+    public void Reading_a_packed_canvas_s_bytes_once_gives_its_pixels_and_leaves_it_packed()
+    {
+        var expected = Picture().ToBytes();
+        var packed = Picture();
+        packed.Pack();
+
+        Assert.Equal(expected, packed.ReadBytes().ToArray());
+        Assert.True(packed.IsPacked);
+        // Unpacked, the read is the canvas's own pixels and follows a change.
+        var unpacked = Picture();
+        unpacked[0, 0] = B;
+        Assert.Equal(unpacked.ToBytes(), unpacked.ReadBytes().ToArray());
+        Assert.False(unpacked.IsPacked);
+    }
+
+    [Fact]
     public void A_canvas_that_would_not_shrink_stays_unpacked()
     {
         var tiny = new PixelCanvas(1, 1);
