@@ -100,7 +100,8 @@ public static class ArtAssets
     /// <summary>A texture of <paramref name="sprite"/>'s pixels and the sprite over all of it, with its pivot and border.</summary>
     public static Sprite Upload(IRenderer renderer, ArtSprite sprite)
     {
-        var pixels = sprite.Pixels.Bytes;
+        // Once uploaded the texture holds the pixels: a packed picture is read and left packed.
+        var pixels = sprite.Pixels.ReadBytes();
         var texture = renderer.LoadTexture(sprite.Width, sprite.Height, pixels, sprite.Name);
         return new Sprite(sprite.Name, texture, new RectF(0, 0, sprite.Width, sprite.Height), sprite.Border, sprite.Pivot,
             AlphaMap.FromRgba(sprite.Width, sprite.Height, pixels));

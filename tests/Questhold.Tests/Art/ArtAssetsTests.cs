@@ -130,6 +130,21 @@ public sealed class ArtAssetsTests : IDisposable
     }
 
     [Fact]
+    public void A_packed_picture_uploaded_at_once_stays_packed_and_its_texture_holds_its_pixels()
+    {
+        var picture = ArtWorld.FixedIcons().Make("Art/Icon/Background/Rare");
+        var drawn = picture.Pixels.ToBytes();
+        picture.Pixels.Pack();
+        using var renderer = new HeadlessRenderer();
+
+        var sprite = ArtAssets.Upload(renderer, picture);
+
+        Assert.Equal(drawn, renderer.GetPixels(sprite.Texture).ToArray());
+        Assert.True(picture.Pixels.IsPacked);
+        Assert.Equal(drawn[3] / 255f, sprite.AlphaAt(new System.Numerics.Vector2(0.5f / picture.Width, 0.5f / picture.Height)), 2);
+    }
+
+    [Fact]
     public void The_icon_atlas_is_known_to_texts_once_the_art_is_registered_so_every_price_tag_draws_its_icon()
     {
         var atlases = new SpriteAtlases();

@@ -112,14 +112,16 @@ public sealed class PixelCanvas
 
     /// <summary>
     /// Draws <paramref name="source"/> with its top-left at (x, y): opaque pixels replace, transparent ones leave
-    /// the canvas, and partly transparent ones blend over it in integers.
+    /// the canvas, and partly transparent ones blend over it in integers. A packed source is read and left packed.
     /// </summary>
     public void Compose(PixelCanvas source, int x, int y)
     {
+        // A packed source stays packed: a part composed into many pictures is read, not kept unpacked.
+        var from = ReferenceEquals(source, this) ? Px : source.ReadPixels();
         for (var sy = 0; sy < source.Height; sy++)
         for (var sx = 0; sx < source.Width; sx++)
         {
-            var top = source[sx, sy];
+            var top = from[sy * source.Width + sx];
             if (top.A == 0 || !Contains(x + sx, y + sy)) continue;
             this[x + sx, y + sy] = top.A == 255 ? top : Blend(this[x + sx, y + sy], top);
         }
@@ -177,13 +179,11 @@ public sealed class PixelCanvas
     /// copy only the caller holds. For a single read of a picture that has its own copy elsewhere (a texture's upload,
     /// the alpha map made beside it), so the picture is not kept unpacked beside it.
     /// </summary>
-    public ReadOnlySpan<byte> ReadBytes()
+    public ReadOnlySpan<byte> ReadBytes() => MemoryMarshal.AsBytes(ReadPixels().AsSpan());
+
+    private Rgba[] ReadPixels()
     {
-        lock (_packing)
-        {
-            var pixels = _pixels ?? Inflated(_packed!);
-            return MemoryMarshal.AsBytes(pixels.AsSpan());
-        }
+        lock (_packing) return _pixels ?? Inflated(_packed!);
     }
 
     /// <summary>A canvas from RGBA bytes as <see cref="ToBytes"/> gives them.</summary>

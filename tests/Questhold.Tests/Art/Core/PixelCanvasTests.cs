@@ -128,7 +128,8 @@ public class PixelCanvasTests
         Assert.True(packed.IsPacked);
 
         Assert.Equal(Apply(operation, Picture()), Apply(operation, packed));
-        Assert.False(packed.IsPacked);
+        // Composed into another picture, it is only read: it stays packed.
+        Assert.Equal(operation == "compose from", packed.IsPacked);
         // Packed again after the change, it still reads as changed.
         var changed = packed.ToBytes();
         packed.Pack();
@@ -149,6 +150,19 @@ public class PixelCanvasTests
         unpacked[0, 0] = B;
         Assert.Equal(unpacked.ToBytes(), unpacked.ReadBytes().ToArray());
         Assert.False(unpacked.IsPacked);
+    }
+
+    [Fact]
+    public void A_packed_canvas_composed_onto_itself_reads_its_own_pixels_as_they_change_like_an_unpacked_one()
+    {
+        // The copy overlaps itself three rows down, so later rows read rows it has already written.
+        var expected = Picture();
+        expected.Compose(expected, 0, 3);
+        var packed = Picture();
+        packed.Pack();
+        packed.Compose(packed, 0, 3);
+
+        Assert.Equal(expected.ToBytes(), packed.ToBytes());
     }
 
     [Fact]
