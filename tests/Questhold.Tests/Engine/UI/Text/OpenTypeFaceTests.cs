@@ -21,47 +21,38 @@ public sealed class OpenTypeFaceTests
         (0x1F600, 0x1F601, 3),
     ];
 
-    public static TheoryData<int, int> Format12Glyphs => new()
+    // Code points of the full map (format 12) and of the basic plane's (format 4), with the glyph each gives.
+    public static TheoryData<string, int, int> Glyphs => new()
     {
-        { 0x1F, 0 }, { 0x20, 1 }, { 0x21, 2 }, { 0x40, 33 }, { 0x41, 150 }, { 0x42, 35 }, { 0x7E, 95 }, { 0x7F, 0 },
-        { 0xFF, 0 }, { 0x100, 208 }, { 0x101, 209 }, { 0x102, 0 }, { 0x103, 0 }, { 0x1FF, 0 }, { 0x200, 0 },
-        { 0x1F5FF, 0 }, { 0x1F600, 3 }, { 0x1F601, 4 }, { 0x1F602, 0 }, { -1, 0 }, { 0x10FFFF, 0 },
-    };
-
-    [Theory]
-    [MemberData(nameof(Format12Glyphs))]
-    public void A_full_character_map_gives_each_code_point_its_glyph_and_nothing_beside_its_runs(int codepoint, int glyph)
-    {
-        var face = OpenTypeFace.Read(Font(Format12()), "Runs");
-
-        Assert.Equal(glyph != 0, face.HasGlyph(codepoint));
-        Assert.Equal(glyph == 0 ? 0f : AdvanceOf(glyph), face.Advance(codepoint));
-    }
-
-    [Fact]
-    public void A_full_character_map_counts_every_code_point_it_maps_once()
-    {
-        // 95 printable, 'A' once though mapped twice, two of the four past 0xFF, two emoji.
-        Assert.Equal(95 + 2 + 2, OpenTypeFace.Read(Font(Format12()), "Runs").CodepointCount);
-    }
-
-    public static TheoryData<int, int> Format4Glyphs => new()
-    {
-        { 0x2F, 0 }, { 0x30, 11 }, { 0x39, 20 }, { 0x3A, 0 },
+        { "full", 0x1F, 0 }, { "full", 0x20, 1 }, { "full", 0x21, 2 }, { "full", 0x40, 33 }, { "full", 0x41, 150 },
+        { "full", 0x42, 35 }, { "full", 0x7E, 95 }, { "full", 0x7F, 0 }, { "full", 0xFF, 0 }, { "full", 0x100, 208 },
+        { "full", 0x101, 209 }, { "full", 0x102, 0 }, { "full", 0x103, 0 }, { "full", 0x1FF, 0 }, { "full", 0x200, 0 },
+        { "full", 0x1F5FF, 0 }, { "full", 0x1F600, 3 }, { "full", 0x1F601, 4 }, { "full", 0x1F602, 0 }, { "full", -1, 0 },
+        { "full", 0x10FFFF, 0 },
+        { "basic", 0x2F, 0 }, { "basic", 0x30, 11 }, { "basic", 0x39, 20 }, { "basic", 0x3A, 0 },
         // The glyph list's segment: 0x61 → 40 + the delta of 2, 0x62 unmapped, 0x63 → 44 + 2.
-        { 0x60, 0 }, { 0x61, 42 }, { 0x62, 0 }, { 0x63, 46 }, { 0x64, 0 }, { 0xFFFF, 0 },
+        { "basic", 0x60, 0 }, { "basic", 0x61, 42 }, { "basic", 0x62, 0 }, { "basic", 0x63, 46 }, { "basic", 0x64, 0 },
+        { "basic", 0xFFFF, 0 },
     };
 
     [Theory]
-    [MemberData(nameof(Format4Glyphs))]
-    public void A_basic_plane_character_map_gives_each_code_point_its_glyph(int codepoint, int glyph)
+    [MemberData(nameof(Glyphs))]
+    public void A_character_map_gives_each_code_point_its_glyph_and_nothing_beside_its_runs(string map, int codepoint, int glyph)
     {
-        var face = OpenTypeFace.Read(Font(Format4()), "Segments");
+        var face = Face(map);
 
         Assert.Equal(glyph != 0, face.HasGlyph(codepoint));
         Assert.Equal(glyph == 0 ? 0f : AdvanceOf(glyph), face.Advance(codepoint));
-        Assert.Equal(12, face.CodepointCount);
     }
+
+    [Theory]
+    // 95 printable, 'A' once though mapped twice, two of the four past 0xFF, two emoji.
+    [InlineData("full", 95 + 2 + 2)]
+    [InlineData("basic", 10 + 2)]
+    public void A_character_map_counts_every_code_point_it_maps_once(string map, int count) =>
+        Assert.Equal(count, Face(map).CodepointCount);
+
+    private static OpenTypeFace Face(string map) => OpenTypeFace.Read(Font(map == "full" ? Format12() : Format4()), map);
 
     private static float AdvanceOf(int glyph) => Advances[Math.Min(glyph, Advances.Length - 1)] / (float)UnitsPerEm;
 
