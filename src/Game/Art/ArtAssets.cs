@@ -89,17 +89,19 @@ public static class ArtAssets
     public static Sprite Deferred(ArtSprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        // The texture reads the picture's own pixels when it is uploaded: they are kept once, by the picture.
+        // The texture reads the picture's own pixels when it is uploaded: they are kept once, by the picture, and
+        // packed as it was, since after the upload the texture holds them.
         var canvas = sprite.Pixels;
-        var texture = PixelTextures.Create(sprite.Width, sprite.Height, () => canvas.Bytes, sprite.Name);
+        var texture = PixelTextures.Create(sprite.Width, sprite.Height, canvas.ReadBytes, sprite.Name);
         return new Sprite(sprite.Name, texture, new RectF(0, 0, sprite.Width, sprite.Height), sprite.Border, sprite.Pivot,
-            AlphaMap.FromRgba(sprite.Width, sprite.Height, canvas.Bytes));
+            AlphaMap.FromRgba(sprite.Width, sprite.Height, canvas.ReadBytes()));
     }
 
     /// <summary>A texture of <paramref name="sprite"/>'s pixels and the sprite over all of it, with its pivot and border.</summary>
     public static Sprite Upload(IRenderer renderer, ArtSprite sprite)
     {
-        var pixels = sprite.Pixels.Bytes;
+        // Once uploaded the texture holds the pixels: a packed picture is read and left packed.
+        var pixels = sprite.Pixels.ReadBytes();
         var texture = renderer.LoadTexture(sprite.Width, sprite.Height, pixels, sprite.Name);
         return new Sprite(sprite.Name, texture, new RectF(0, 0, sprite.Width, sprite.Height), sprite.Border, sprite.Pivot,
             AlphaMap.FromRgba(sprite.Width, sprite.Height, pixels));

@@ -107,6 +107,44 @@ public sealed class ArtAssetsTests : IDisposable
         Assert.Equal(0f, sprites["xp_small"].AlphaAt(new System.Numerics.Vector2(0.02f, 0.98f)));
     }
     [Fact]
+    public void A_packed_picture_made_into_a_sprite_and_drawn_stays_packed_while_its_texture_and_alpha_map_hold_its_pixels()
+    {
+        var picture = ArtWorld.FixedIcons().Make("Art/Icon/Background/Rare");
+        var drawn = picture.Pixels.ToBytes();
+        picture.Pixels.Pack();
+        Assert.True(picture.Pixels.IsPacked);
+
+        var sprite = ArtAssets.Deferred(picture);
+        using var renderer = new HeadlessRenderer();
+        renderer.BeginFrame(Questhold.Engine.Display.DisplayViewport.Create(248, 440, 248, 440), Color.Black);
+        renderer.DrawSprite(sprite.Texture, sprite.Rect, sprite.Rect, Color.White);
+        renderer.EndFrame();
+
+        Assert.Equal(drawn, renderer.GetPixels(renderer.Calls[0].Texture).ToArray());
+        Assert.True(picture.Pixels.IsPacked);
+        // The alpha map sees the drawn pixels: a transparent corner, the opaque middle.
+        var unpacked = PixelCanvas.FromBytes(picture.Width, picture.Height, drawn);
+        Assert.Equal(unpacked[0, 0].A / 255f, sprite.AlphaAt(new System.Numerics.Vector2(0.5f / picture.Width, 0.5f / picture.Height)), 2);
+        Assert.Equal(unpacked[picture.Width / 2, picture.Height / 2].A / 255f, sprite.AlphaAt(new System.Numerics.Vector2(0.5f, 0.5f)), 2);
+        Assert.Equal(drawn, picture.Pixels.ToBytes());
+    }
+
+    [Fact]
+    public void A_packed_picture_uploaded_at_once_stays_packed_and_its_texture_holds_its_pixels()
+    {
+        var picture = ArtWorld.FixedIcons().Make("Art/Icon/Background/Rare");
+        var drawn = picture.Pixels.ToBytes();
+        picture.Pixels.Pack();
+        using var renderer = new HeadlessRenderer();
+
+        var sprite = ArtAssets.Upload(renderer, picture);
+
+        Assert.Equal(drawn, renderer.GetPixels(sprite.Texture).ToArray());
+        Assert.True(picture.Pixels.IsPacked);
+        Assert.Equal(drawn[3] / 255f, sprite.AlphaAt(new System.Numerics.Vector2(0.5f / picture.Width, 0.5f / picture.Height)), 2);
+    }
+
+    [Fact]
     public void The_icon_atlas_is_known_to_texts_once_the_art_is_registered_so_every_price_tag_draws_its_icon()
     {
         var atlases = new SpriteAtlases();

@@ -10,11 +10,11 @@ public sealed class OpenTypeFace : FontFace
 {
     private const int MaxFileBytes = 64 * 1024 * 1024;
 
-    private readonly Dictionary<int, ushort> _glyphs;
+    private readonly CharacterMap _glyphs;
     private readonly ushort[] _advances;
     private readonly float _unitsPerEm;
 
-    private OpenTypeFace(string name, string? path, Dictionary<int, ushort> glyphs, ushort[] advances, float unitsPerEm, float lineHeight)
+    private OpenTypeFace(string name, string? path, CharacterMap glyphs, ushort[] advances, float unitsPerEm, float lineHeight)
         : base(name, path)
     {
         _glyphs = glyphs;
@@ -54,11 +54,12 @@ public sealed class OpenTypeFace : FontFace
         }
     }
 
-    public override bool HasGlyph(int codepoint) => _glyphs.TryGetValue(codepoint, out var glyph) && glyph != 0;
+    public override bool HasGlyph(int codepoint) => _glyphs.Glyph(codepoint) != 0;
 
     public override float Advance(int codepoint)
     {
-        if (!_glyphs.TryGetValue(codepoint, out var glyph) || glyph == 0) return 0f;
+        var glyph = _glyphs.Glyph(codepoint);
+        if (glyph == 0) return 0f;
         var advance = glyph < _advances.Length ? _advances[glyph] : _advances[^1];
         return advance / _unitsPerEm;
     }
@@ -100,7 +101,7 @@ public sealed class OpenTypeFace : FontFace
         var advances = new ushort[Math.Max(metrics, 1)];
         for (var i = 0; i < metrics; i++) advances[i] = U16(data, hmtx + i * 4);
 
-        var glyphs = ReadCharacterMap(data, cmap, glyphCount, name);
+        var glyphs = new CharacterMap(ReadCharacterMap(data, cmap, glyphCount, name));
         var lineHeight = (ascender - descender + lineGap) / unitsPerEm;
         return new OpenTypeFace(name, path, glyphs, advances, unitsPerEm, lineHeight > 0 ? lineHeight : 1f);
     }
@@ -173,6 +174,56 @@ public sealed class OpenTypeFace : FontFace
         }
 
         return glyphs;
+    }
+
+    /// <summary>
+    /// Code points to glyphs as runs where both climb by one: a face maps tens of thousands of code points, nearly all
+    /// in long runs, so the runs take a few kilobytes where a table of every code point took over a megabyte.
+    /// </summary>
+    private sealed class CharacterMap
+    {
+        private readonly int[] _starts;
+        private readonly int[] _lengths;
+        private readonly ushort[] _firstGlyphs;
+
+        public CharacterMap(Dictionary<int, ushort> glyphs)
+        {
+            Count = glyphs.Count;
+            var codepoints = glyphs.Keys.ToArray();
+            Array.Sort(codepoints);
+            var starts = new List<int>();
+            var lengths = new List<int>();
+            var firsts = new List<ushort>();
+            foreach (var codepoint in codepoints)
+            {
+                var glyph = glyphs[codepoint];
+                var last = starts.Count - 1;
+                if (last >= 0 && starts[last] + lengths[last] == codepoint && firsts[last] + lengths[last] == glyph)
+                {
+                    lengths[last]++;
+                    continue;
+                }
+
+                starts.Add(codepoint);
+                lengths.Add(1);
+                firsts.Add(glyph);
+            }
+
+            _starts = [.. starts];
+            _lengths = [.. lengths];
+            _firstGlyphs = [.. firsts];
+        }
+
+        public int Count { get; }
+
+        /// <summary>The glyph of <paramref name="codepoint"/>; 0 (the missing glyph) when the face has none.</summary>
+        public ushort Glyph(int codepoint)
+        {
+            var run = Array.BinarySearch(_starts, codepoint);
+            if (run < 0) run = ~run - 1;
+            if (run < 0 || codepoint - _starts[run] >= _lengths[run]) return 0;
+            return (ushort)(_firstGlyphs[run] + (codepoint - _starts[run]));
+        }
     }
 
     private static ushort U16(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data.Slice(at, 2));

@@ -54,13 +54,19 @@ public sealed class PixelCanvas
         lock (_packing)
         {
             if (_pixels is { } unpacked) return unpacked;
-            var pixels = new Rgba[Width * Height];
-            using (var inflate = new DeflateStream(new MemoryStream(_packed!), CompressionMode.Decompress))
-                inflate.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
+            var pixels = Inflated(_packed!);
             Volatile.Write(ref _pixels, pixels);
             _packed = null;
             return pixels;
         }
+    }
+
+    private Rgba[] Inflated(byte[] packed)
+    {
+        var pixels = new Rgba[Width * Height];
+        using (var inflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress))
+            inflate.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
+        return pixels;
     }
 
     public int Width { get; }
@@ -106,14 +112,16 @@ public sealed class PixelCanvas
 
     /// <summary>
     /// Draws <paramref name="source"/> with its top-left at (x, y): opaque pixels replace, transparent ones leave
-    /// the canvas, and partly transparent ones blend over it in integers.
+    /// the canvas, and partly transparent ones blend over it in integers. A packed source is read and left packed.
     /// </summary>
     public void Compose(PixelCanvas source, int x, int y)
     {
+        // A packed source stays packed: a part composed into many pictures is read, not kept unpacked.
+        var from = ReferenceEquals(source, this) ? Px : source.ReadPixels();
         for (var sy = 0; sy < source.Height; sy++)
         for (var sx = 0; sx < source.Width; sx++)
         {
-            var top = source[sx, sy];
+            var top = from[sy * source.Width + sx];
             if (top.A == 0 || !Contains(x + sx, y + sy)) continue;
             this[x + sx, y + sy] = top.A == 255 ? top : Blend(this[x + sx, y + sy], top);
         }
@@ -165,6 +173,18 @@ public sealed class PixelCanvas
 
     /// <summary>The pixels as RGBA bytes, rows top first, as <see cref="ToBytes"/> gives them but without a copy; changes with the canvas.</summary>
     public ReadOnlySpan<byte> Bytes => MemoryMarshal.AsBytes(Px.AsSpan());
+
+    /// <summary>
+    /// The pixels as <see cref="Bytes"/> gives them, but a packed canvas stays packed: its pixels are inflated into a
+    /// copy only the caller holds. For a single read of a picture that has its own copy elsewhere (a texture's upload,
+    /// the alpha map made beside it), so the picture is not kept unpacked beside it.
+    /// </summary>
+    public ReadOnlySpan<byte> ReadBytes() => MemoryMarshal.AsBytes(ReadPixels().AsSpan());
+
+    private Rgba[] ReadPixels()
+    {
+        lock (_packing) return _pixels ?? Inflated(_packed!);
+    }
 
     /// <summary>A canvas from RGBA bytes as <see cref="ToBytes"/> gives them.</summary>
     public static PixelCanvas FromBytes(int width, int height, ReadOnlySpan<byte> rgba)

@@ -68,6 +68,12 @@ public sealed record CreatureRig(string Key, RigNode Visuals, AnimatorController
         return visuals;
     }
 
+    /// <summary>Packs every part's pixels (<see cref="PixelCanvas.Pack"/>): only once the rig is finished, as nothing draws on its parts after.</summary>
+    public void PackParts()
+    {
+        foreach (var part in Parts) part.Sprite?.Pixels.Pack();
+    }
+
     /// <summary>The creature at rest as one picture of its sheet's size, drawn in order, feet on its bottom margin row.</summary>
     public PixelCanvas Picture(int side)
     {

@@ -84,7 +84,13 @@ public sealed class MonsterArtRecipe : IArtRecipe, IArtTemplates
     {
         if (!_byKey.TryGetValue(templateKey, out var subject)) throw new KeyNotFoundException($"The monster family has no rig \"{templateKey}\".");
         return _rigs.GetOrAdd(templateKey, _ => new Lazy<CreatureRig>(() =>
-            MonsterRigs.Build(subject.Monster, subject.Variant, MonsterRigs.PlanOf(subject.Monster, Plans)))).Value;
+        {
+            var rig = MonsterRigs.Build(subject.Monster, subject.Variant, MonsterRigs.PlanOf(subject.Monster, Plans));
+            // Every variant's rig is kept for the battles to come, most of them unseen for a long while: their
+            // parts wait packed, read (composed, uploaded) without being unpacked.
+            rig.PackParts();
+            return rig;
+        })).Value;
     }
 
     /// <summary>The rig of one variant of a monster.</summary>

@@ -128,11 +128,41 @@ public class PixelCanvasTests
         Assert.True(packed.IsPacked);
 
         Assert.Equal(Apply(operation, Picture()), Apply(operation, packed));
-        Assert.False(packed.IsPacked);
+        // Composed into another picture, it is only read: it stays packed.
+        Assert.Equal(operation == "compose from", packed.IsPacked);
         // Packed again after the change, it still reads as changed.
         var changed = packed.ToBytes();
         packed.Pack();
         Assert.Equal(changed, packed.ToBytes());
+    }
+
+    [Fact]
+    public void Reading_a_packed_canvas_s_bytes_once_gives_its_pixels_and_leaves_it_packed()
+    {
+        var expected = Picture().ToBytes();
+        var packed = Picture();
+        packed.Pack();
+
+        Assert.Equal(expected, packed.ReadBytes().ToArray());
+        Assert.True(packed.IsPacked);
+        // Unpacked, the read is the canvas's own pixels and follows a change.
+        var unpacked = Picture();
+        unpacked[0, 0] = B;
+        Assert.Equal(unpacked.ToBytes(), unpacked.ReadBytes().ToArray());
+        Assert.False(unpacked.IsPacked);
+    }
+
+    [Fact]
+    public void A_packed_canvas_composed_onto_itself_reads_its_own_pixels_as_they_change_like_an_unpacked_one()
+    {
+        // The copy overlaps itself three rows down, so later rows read rows it has already written.
+        var expected = Picture();
+        expected.Compose(expected, 0, 3);
+        var packed = Picture();
+        packed.Pack();
+        packed.Compose(packed, 0, 3);
+
+        Assert.Equal(expected.ToBytes(), packed.ToBytes());
     }
 
     [Fact]

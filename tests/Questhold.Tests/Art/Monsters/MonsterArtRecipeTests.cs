@@ -139,6 +139,24 @@ public class MonsterArtRecipeTests
     }
 
     [Fact]
+    public void A_kept_rig_keeps_its_parts_packed_through_its_picture_and_draws_the_picture_of_a_rig_never_packed()
+    {
+        var wolf = Monster("GreyWolf");
+        var kept = new MonsterArtRecipe(ArtWorld.MonsterDefinitions, Recipe.Plans).Rig(wolf, wolf.visualDatas[0]);
+        var plain = MonsterRigs.Build(wolf, wolf.visualDatas[0], MonsterRigs.PlanOf(wolf, Recipe.Plans));
+
+        // A part too small to shrink stays unpacked; the others wait packed.
+        var packed = kept.Parts.Where(p => p.Sprite!.Pixels.IsPacked).ToList();
+        Assert.NotEmpty(packed);
+
+        var picture = kept.Picture(34).ToBytes();
+
+        Assert.All(packed, p => Assert.True(p.Sprite!.Pixels.IsPacked));
+        Assert.Equal(plain.Picture(34).ToBytes(), picture);
+        Assert.Equal(plain.Parts.Select(p => p.Sprite!.Pixels.ToBytes()), kept.Parts.Select(p => p.Sprite!.Pixels.ReadBytes().ToArray()));
+    }
+
+    [Fact]
     public void Variants_of_one_monster_share_their_outline_and_a_night_variant_is_darker_with_other_eyes()
     {
         var wolf = Monster("GreyWolf");
