@@ -28,7 +28,6 @@ public static class GameServices
 {
     private static readonly ContextSlot<StartupHooks> gameHooks = new("GameServices.StartupHooks", static () => new());
     private static readonly ContextSlot<string?> checkBegunFor = new("GameServices.CheckBegunFor");
-    private static readonly ContextSlot<Task?> textsLoading = new("GameServices.TextsLoading");
 
     /// <summary>
     /// The game's start-up hooks: services add theirs before <see cref="Start"/>, which adds the game's own and runs
@@ -94,12 +93,9 @@ public static class GameServices
         MemoryRelease.Release = static () => MemoryRelease.Compact(Questhold.Engine.Raylib.NativeHeap.GiveBackFreePages);
         Questhold.Boot.LoadingCoordinator.UnloadUnusedAssets = ReleaseLoadingMemory;
         RunStartupHooks(hooks);
-        textsLoading.Value = null;
         if (loadContent)
         {
-            var texts = loop.Run(Language.StaticInitialize);
-            textsLoading.Value = texts;
-            loop.Run(() => LoadContentAsync(loop, texts)).Forget("Loading the game's content");
+            loop.Run(() => LoadContentAsync(loop)).Forget("Loading the game's content");
         }
         else
         {
@@ -139,27 +135,21 @@ public static class GameServices
         if (ran.Count > 0) Log.Info($"[Startup] Ran the start-up hooks: {string.Join(", ", ran)}.");
     }
 
-    /// <summary>
-    /// Loads the first scene, after the texts when <see cref="Start"/> loads them (a developer scene reads them as it
-    /// is built, as the booted game's main scene comes after the loading scene's texts); once it has loaded, the
-    /// rich-text tags register in the background.
-    /// </summary>
+    /// <summary>Loads the first scene; once it has loaded, the rich-text tags register in the background.</summary>
     public static void LoadFirstScene(EngineLoop loop, string sceneName)
     {
-        var texts = textsLoading.Value;
+        var load = loop.Scenes.LoadSceneAsync(sceneName);
         loop.Run(async () =>
         {
-            // A failed load of the texts is logged by the content's load; the scene comes up all the same.
-            if (texts != null) await Task.WhenAny(texts);
-            await loop.Scenes.LoadSceneAsync(sceneName);
+            await load;
             RichTextMaterialRegistry.Initialize();
-        }).Forget("Loading the first scene");
+        }).Forget("Registering the rich-text tags");
     }
 
     /// <summary>Texts first, so anything shown while the registry loads can already be read.</summary>
-    private static async Task LoadContentAsync(EngineLoop loop, Task texts)
+    private static async Task LoadContentAsync(EngineLoop loop)
     {
-        await texts;
+        await Language.StaticInitialize();
         await ColorStorage.StaticInitialize();
         await GameLibrary.StaticInitialize();
         if (GameLibrary.IsReady) Log.Info("The game's content is loaded.");

@@ -4,7 +4,6 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
 using Questhold.Foundations.Assets;
-using Questhold.Foundations.Localization;
 using Questhold.Foundations.Services;
 using Questhold.Tests.TestSupport;
 
@@ -52,28 +51,6 @@ public sealed class GameServicesStartupTests : IDisposable
         GameServices.Start(loop, _folder.Path, loadContent: false, startupHooks: hooks);
         Assert.Equal(3, seen.Count);
         Assert.Throws<InvalidOperationException>(() => hooks.Add("late", 0, () => { }));
-        loop.Shutdown();
-    }
-
-    [Fact]
-    public async Task A_developer_scene_loaded_first_is_built_once_the_texts_have_loaded()
-    {
-        TestGame.Start();
-        var catalog = await AssetCatalog.OpenAsync(ContentPaths.Root!);
-        var loop = new EngineLoop(new ManualClock(1.0 / 60));
-        using var language = Language.UseIsolated(LanguageEnvironment.ForGame(catalog));
-        bool? textsAtBuild = null;
-        GameServices.Start(loop, _folder.Path, startupHooks: new StartupHooks());
-        loop.Scenes.RegisterBuilder("Probe", _ => textsAtBuild = Language.IsInitialized);
-
-        GameServices.LoadFirstScene(loop, "Probe");
-        for (var frame = 0; frame < 3000 && textsAtBuild == null; frame++)
-        {
-            loop.Tick();
-            Thread.Sleep(1);
-        }
-
-        Assert.True(textsAtBuild, "the scene was built before the texts had loaded, or not at all");
         loop.Shutdown();
     }
 
