@@ -47,7 +47,8 @@ public static class ContentCheck
 
         CheckEveryFileIsListed(catalog, cosmetic);
         var tables = await CheckTables(catalog, assets, cosmetic);
-        var definitions = await ReadDefinitions(catalog, assets, problems, keep);
+        var monsterTexts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var definitions = await ReadDefinitions(catalog, assets, problems, keep, monsterTexts);
 
         foreach (var (definition, source) in definitions)
         {
@@ -63,7 +64,7 @@ public static class ContentCheck
         }
 
         CheckDropTableNames(definitions, problems);
-        CheckRatingMeasurements(catalog, definitions, problems);
+        CheckRatingMeasurements(catalog, definitions, monsterTexts, problems);
         CheckReferences(definitions, tables, problems, cosmetic);
         return new ContentCheckReport([.. problems, .. cosmetic], problems);
     }
@@ -88,7 +89,8 @@ public static class ContentCheck
 
     // A monster's rating and rating per level are the line through its measured ratings, so a tuning pass that
     // changes a monster without measuring it again shows here.
-    private static void CheckRatingMeasurements(AssetCatalog catalog, List<(object Definition, string Source)> definitions, List<string> problems)
+    private static void CheckRatingMeasurements(AssetCatalog catalog, List<(object Definition, string Source)> definitions,
+        Dictionary<string, string> monsterTexts, List<string> problems)
     {
         var monsters = definitions.Where(static d => d.Definition is Characters.Monsters.MonsterCharacterData).ToList();
         if (monsters.Count == 0) return;
@@ -113,7 +115,7 @@ public static class ContentCheck
         var abilities = MonsterRatingMeasurements.AbilityFiles(catalog.ContentRoot);
         var current = monsters.Select(d => (Monster: (Characters.Monsters.MonsterCharacterData)d.Definition, d.Source)).Select(d =>
             (d.Monster.id.ToString(), d.Monster.name.key ?? "", d.Monster.challengeRating, d.Monster.challengeRatingPerLevel,
-                Fingerprint(catalog, d.Source, d.Monster, locations, abilities)));
+                Fingerprint(monsterTexts, d.Source, d.Monster, locations, abilities)));
         foreach (var problem in measured.Check(current, MonsterRatingMeasurements.ReferenceFingerprint(catalog.ContentRoot)))
         {
             var open = problem.IndexOf('(');
@@ -122,14 +124,12 @@ public static class ContentCheck
         }
     }
 
-    private static string? Fingerprint(AssetCatalog catalog, string source, Characters.Monsters.MonsterCharacterData monster,
-        List<World.Locations.LocationData> locations, Dictionary<string, string> abilities)
-    {
-        var file = Path.Combine(catalog.ContentRoot, source.StartsWith("content/", StringComparison.Ordinal) ? source["content/".Length..] : source);
-        if (!File.Exists(file)) return null;
-        return MonsterRatingMeasurements.MonsterFingerprint(File.ReadAllText(file), MonsterRatingMeasurements.Levels(monster, locations),
-            id => abilities.GetValueOrDefault(id));
-    }
+    // From the text the check read the monster from, not the file again.
+    private static string? Fingerprint(Dictionary<string, string> monsterTexts, string source, Characters.Monsters.MonsterCharacterData monster,
+        List<World.Locations.LocationData> locations, Dictionary<string, string> abilities) =>
+        monsterTexts.TryGetValue(source, out var text)
+            ? MonsterRatingMeasurements.MonsterFingerprint(text, MonsterRatingMeasurements.Levels(monster, locations), id => abilities.GetValueOrDefault(id))
+            : null;
 
     private static void CheckEveryFileIsListed(AssetCatalog catalog, List<string> problems)
     {
@@ -162,8 +162,9 @@ public static class ContentCheck
             yield return (location.Key, typeof(Shop.Ads.CrossPromoAsset));
     }
 
+    // monsterTexts, when given, takes the text of each file a monster was read from, by its source.
     private static async Task<List<(object Definition, string Source)>> ReadDefinitions(AssetCatalog catalog, CatalogContentAssets assets, List<string> problems,
-        CheckedDefinitions? keep)
+        CheckedDefinitions? keep, Dictionary<string, string>? monsterTexts = null)
     {
         var definitions = new List<(object, string)>();
         var reached = new HashSet<string>(StringComparer.Ordinal);
@@ -214,9 +215,16 @@ public static class ContentCheck
             if (read.Definition is AssetCollection)
             {
                 foreach (var entry in (System.Collections.IEnumerable)read.ReadAs.GetProperty("Assets")!.GetValue(read.Definition)!)
+                {
                     definitions.Add((entry!, read.Source));
+                    if (entry is Characters.Monsters.MonsterCharacterData) monsterTexts?.TryAdd(read.Source, read.File.Text);
+                }
             }
-            else definitions.Add((read.Definition!, read.Source));
+            else
+            {
+                definitions.Add((read.Definition!, read.Source));
+                if (read.Definition is Characters.Monsters.MonsterCharacterData) monsterTexts?.TryAdd(read.Source, read.File.Text);
+            }
         }
 
         foreach (var location in catalog.Locations.Where(l => l.FilePath != null && Relative(catalog, l.FilePath).StartsWith("content/data/", StringComparison.Ordinal)))

@@ -11,7 +11,6 @@ using Questhold.Engine.Logging;
 using Questhold.Engine.Loop;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Services;
-using Questhold.Items;
 using Questhold.Items.Equipment;
 using Questhold.Items.Inventory;
 using Questhold.Saves.Records.Heroes;
@@ -327,7 +326,7 @@ public partial class SaveData
             .Concat(reserve.Select(r => r?.ClassId)).OfType<HeroClassID>().ToList();
         var library = GameLibrary.Instance;
         var granted = (await inventory.AddItemsToInventory(
-            () => classes.SelectMany(c => StartingItems(library?.GetHeroClass(c)?.startingEquipment.AsEquippedItems())),
+            () => classes.SelectMany(c => library?.GetHeroClass(c)?.startingEquipment.AsEquippedItems().Worn ?? []),
             new Analytics(Analytics.Action.gain, Analytics.Details.characterCreation, "party"))).ToList();
         foreach (var hero in present)
         {
@@ -344,7 +343,4 @@ public partial class SaveData
             saved.Equipment = new SavedEquippedItems(worn);
         }
     }
-
-    private static IEnumerable<ItemBase> StartingItems(EquippedItems? equipped) =>
-        equipped == null ? [] : EquipmentSlots.InSlotOrder.Select(equipped.GetEquipmentBySlotType).Where(e => e != null).Select(e => (ItemBase)e!);
 }

@@ -6,14 +6,18 @@ namespace Questhold.Tests.Integration;
 
 public sealed partial class BattleKillAndResumeTests
 {
-    // The points a run is killed at once a battle has been paid in it: each save step, the upload and its record, the
-    // payment's steps, and captures at random frames.
-    private static readonly string[] KillPoints =
+    // The points a run is killed at once a battle has been paid in it, each the patterns met in turn after the
+    // payment: each save step, the upload and its record, the payment's steps, and captures counted from the payment
+    // (in its frame, at the next battle's first turns, at that battle's end). A point is reached by the run's
+    // progress: a frame number's last digit was not, as the frames a wait on the pool takes move with the load.
+    private static readonly string[][] KillPoints =
     [
-        AnyTurnSave, AnyEndSave, Regex.Escape(Paying), @"Rewards: Adding", @"ModifyXp\. New value", "File upload success", "MarkLastUpdate",
-        @"Requested cloud save on frame", NextBattle.Replace("1", @"\d+", StringComparison.Ordinal),
-        @"Requested save on frame: \d*0$", @"Requested save on frame: \d*3$", @"Requested save on frame: \d*7$",
+        [AnyTurnSave], [AnyEndSave], [Regex.Escape(Paying)], [@"Rewards: Adding"], [@"ModifyXp\. New value"], ["File upload success"], ["MarkLastUpdate"],
+        [@"Requested cloud save on frame"], [NextBattle.Replace("1", @"\d+", StringComparison.Ordinal)],
+        SaveRequests(2), SaveRequests(5), SaveRequests(9),
     ];
+
+    private static string[] SaveRequests(int count) => [.. Enumerable.Repeat(@"Requested save on frame: \d+$", count)];
 
     // A headless run counts frames, not time: under load the backend's catalogue can take long enough to load that a
     // budget of 200,000 frames ran out before the battle was paid. The time guard still bounds every run.
@@ -48,9 +52,9 @@ public sealed partial class BattleKillAndResumeTests
         for (var kill = 0; kill < kills; kill++)
         {
             var point = KillPoints[random.Next(KillPoints.Length)];
-            points.Add(point);
-            var lines = Run(folder.Path, frames: ChainFrames, [BattlePaid, point], Winnable);
-            var at = $"kill {kill} at '{point}' after {string.Join(" | ", points)}:\n{Tail(lines)}";
+            points.Add(point.Length == 1 ? point[0] : $"{point[0]} x{point.Length}");
+            var lines = Run(folder.Path, frames: ChainFrames, [BattlePaid, .. point], Winnable);
+            var at = $"kill {kill} at '{points[^1]}' after {string.Join(" | ", points)}:\n{Tail(lines)}";
             Assert.False(lines.Exists(static l => l.Contains("Fresh save Initiated", StringComparison.Ordinal)), at);
             Assert.False(lines.Exists(static l => l.Contains("Cloud conflict", StringComparison.Ordinal)), at);
             Assert.False(lines.Exists(static l => l.Contains("cannot be read", StringComparison.Ordinal) || l.Contains("fails the save's checks", StringComparison.Ordinal)), at);

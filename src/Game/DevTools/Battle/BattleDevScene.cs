@@ -485,15 +485,10 @@ public sealed class BattleDevScene : Component
         }
 
         // What they wear reaches the backend's inventory as a created hero's does: the save names it, and a relaunch
-        // dresses them from the inventory. A refusal seats them without it rather than in pieces nobody holds.
-        var worn = heroes.ConvertAll(static h => h.StartingEquipment.AsEquippedItems() ?? new Items.Equipment.EquippedItems());
-        var granted = new List<Items.ItemBase>();
-        if (ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true) is { } inventory)
-        {
-            granted = [.. await inventory.AddItemsToInventory(() => worn.SelectMany(static w => w.Cast<Items.ItemBase>()),
-                new Services.Telemetry.Analytics(Services.Telemetry.Analytics.Action.gain, Services.Telemetry.Analytics.Details.characterCreation, "party"))];
-            if (granted.Count == 0 && worn.Any(static w => w.Any())) Log.Warning("[BattleDev] The party's starting equipment was refused; the heroes start without it.");
-        }
+        // dresses them from the inventory.
+        var worn = heroes.ConvertAll(static h => h.StartingEquipment.AsEquippedItems());
+        await Items.Inventory.StartingGear.GrantTo(ServiceLocator.Get<Items.Inventory.IPlayerInventory>(dontWarnIfMissing: true), worn,
+            "[BattleDev] The party's starting equipment was refused; the heroes start without it.");
 
         // The save keeps the level they are seated at, so a battle resumed after a restart has the same heroes.
         for (var i = 0; i < heroes.Count; i++)
@@ -501,7 +496,6 @@ public sealed class BattleDevScene : Component
             var xp = new Saves.Records.Heroes.Xp();
             xp.SetNpcXpToLevel(PartyLevel);
             save?.InitHeroXp(heroes[i], xp);
-            worn[i].ReplaceItemsWithList(granted);
             Table.CreateHero(heroes[i], null, PartyLevel, null, worn[i]);
         }
 

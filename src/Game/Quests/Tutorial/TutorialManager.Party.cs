@@ -6,8 +6,6 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
-using Questhold.Items;
-using Questhold.Items.Equipment;
 using Questhold.Items.Inventory;
 using Questhold.Saves.Records.Heroes;
 using Questhold.Services.Analytics;
@@ -99,13 +97,14 @@ public sealed partial class TutorialManager
 
         try
         {
-            // One pool for the whole party: each hero takes its own instances out, so no two wear the same piece.
-            var created = (await StartingGear(heroes)).ToList();
+            var outfits = heroes.ConvertAll(static h => h.StartingEquipment.AsEquippedItems());
+            await StartingGear.GrantTo(ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true), outfits,
+                Tag + "The premade party's starting equipment was refused; the heroes start without it.");
             var index = 0;
-            foreach (var hero in heroes)
+            for (var i = 0; i < heroes.Count; i++)
             {
-                var equipment = hero.StartingEquipment.AsEquippedItems() ?? new EquippedItems();
-                equipment.ReplaceItemsWithList(created);
+                var hero = heroes[i];
+                var equipment = outfits[i];
                 var xp = hero.AuthoredStartingXp;
                 Save?.InitHeroXp(hero, new Xp { Value = xp, PreviousValue = xp, LastSeenValue = xp, ShowingLevelNotification = false });
                 var visuals = party.CreateHero(hero, null, 1, null, equipment);
@@ -134,21 +133,6 @@ public sealed partial class TutorialManager
             appearEffects.Clear();
         }
     }
-
-    // One request for every hero's gear; a refusal leaves the heroes without it, logged.
-    private static async Task<IReadOnlyList<ItemBase>> StartingGear(List<HeroAdapter> heroes)
-    {
-        if (ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true) is not { } inventory || heroes.Count == 0) return [];
-        var added = await inventory.AddItemsToInventory(() => heroes.SelectMany(static h => Worn(h.StartingEquipment.AsEquippedItems())),
-            new Analytics(Analytics.Action.gain, Analytics.Details.characterCreation, "party"));
-        if (added.Count == 0 && heroes.Any(static h => Worn(h.StartingEquipment.AsEquippedItems()).Any()))
-            Log.Warning(Tag + "The premade party's starting equipment was refused; the heroes start without it.");
-        return added;
-    }
-
-    private static IEnumerable<ItemBase> Worn(EquippedItems? equipped) => equipped == null
-        ? []
-        : EquipmentSlots.InSlotOrder.Select(equipped.GetEquipmentBySlotType).Where(static e => e != null).Select(static e => (ItemBase)e!);
 
     private static void DestroyEffect(SeatEffect effect)
     {

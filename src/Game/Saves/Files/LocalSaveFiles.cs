@@ -191,7 +191,14 @@ public static class LocalSaveFiles
 
                 var isTemp = path == TempFilePath;
                 if (bytes.Length == 0 && path == BackupFilePath) continue;
-                var read = SaveSerializer.Read<SaveFile>(bytes, name);
+                // A temporary file that does not read is what a write cut before its rename leaves, not damage.
+                var read = isTemp ? SaveSerializer.ReadQuietly<SaveFile>(bytes) : SaveSerializer.Read<SaveFile>(bytes, name);
+                if (!read.Succeeded && isTemp)
+                {
+                    Log.Warning($"{Tag}The temporary file '{path}' is unfinished, as a cut write leaves it; it is passed over ({read.Error}).");
+                    continue;
+                }
+
                 string why;
                 if (read.Succeeded && read.Value != null)
                 {
@@ -213,8 +220,7 @@ public static class LocalSaveFiles
                 else why = read.Error ?? "it holds no save";
 
                 Log.Error(path == SaveFilePath ? "Error loading SaveFilePath, trying backup...\n" + why : $"Error loading {name}...\n" + why);
-                // An unfinished temporary file is what a cut write leaves; one that reads but fails the checks is damage.
-                if (!isTemp || read.Succeeded) damaged.Add(path);
+                damaged.Add(path);
             }
 
             KeepAside(damaged, newer);

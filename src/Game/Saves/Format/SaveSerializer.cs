@@ -36,8 +36,18 @@ public static class SaveSerializer
     /// </summary>
     public static SaveReadResult<T> Read<T>(ReadOnlyMemory<byte> bytes, string source) where T : class
     {
+        var read = ReadQuietly<T>(bytes);
+        if (read.Succeeded) return read;
+        var error = $"[SaveData] The save from {source} cannot be read: {read.Error}";
+        Log.Error(error);
+        return SaveReadResult<T>.Failed(error);
+    }
+
+    /// <summary>As <see cref="Read{T}"/> with nothing logged, for a caller that knows what a failure means: its error says only why.</summary>
+    public static SaveReadResult<T> ReadQuietly<T>(ReadOnlyMemory<byte> bytes) where T : class
+    {
         if (bytes.Length > SaveReadLimits.MaxBytes)
-            return Fail<T>(source, $"it is {bytes.Length} bytes long, more than the {SaveReadLimits.MaxBytes} a save may be");
+            return SaveReadResult<T>.Failed($"it is {bytes.Length} bytes long, more than the {SaveReadLimits.MaxBytes} a save may be");
 
         try
         {
@@ -47,15 +57,8 @@ public static class SaveSerializer
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return Fail<T>(source, Describe(e));
+            return SaveReadResult<T>.Failed(Describe(e));
         }
-    }
-
-    private static SaveReadResult<T> Fail<T>(string source, string why) where T : class
-    {
-        var error = $"[SaveData] The save from {source} cannot be read: {why}";
-        Log.Error(error);
-        return SaveReadResult<T>.Failed(error);
     }
 
     private static string Describe(Exception e)

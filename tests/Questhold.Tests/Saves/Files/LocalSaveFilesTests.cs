@@ -209,6 +209,27 @@ public sealed class LocalSaveFilesTests : IDisposable
         Assert.Equal([0xc1], File.ReadAllBytes(Sav + ".damaged-2"));
     }
 
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("one byte")]
+    [InlineData("half")]
+    [InlineData("all but its last byte")]
+    public void A_temporary_file_cut_short_is_passed_over_with_a_warning_no_error_and_the_backup_is_played(string cut)
+    {
+        var whole = Save(3);
+        var torn = whole[..(cut switch { "empty" => 0, "one byte" => 1, "half" => whole.Length / 2, _ => whole.Length - 1 })];
+        File.WriteAllBytes(Temp, torn);
+        File.WriteAllBytes(Bak, Save(2));
+
+        var read = LocalSaveFiles.Read();
+
+        Assert.Equal((2, Bak), (Xp(read), read.Path));
+        Assert.Empty(read.Damaged);
+        Assert.Equal(torn, File.ReadAllBytes(Temp));
+        Assert.True(_log.Contains(LogLevel.Warning, "[SaveData] The temporary file '" + Temp + "' is unfinished, as a cut write leaves it"), _log.ToString());
+        Assert.DoesNotContain(_log.Lines, static l => l.Level is LogLevel.Error or LogLevel.Exception);
+    }
+
     [Fact]
     public void A_save_file_cut_at_any_byte_falls_back_to_the_backup()
     {

@@ -6,7 +6,6 @@ using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
 using Questhold.Engine.Objects;
 using Questhold.Foundations.Services;
-using Questhold.Items;
 using Questhold.Items.Equipment;
 using Questhold.Items.Inventory;
 using Questhold.Saves.Records.Heroes;
@@ -110,7 +109,7 @@ public sealed partial class CharacterManager
             var equipment = hero.StartingEquipment.AsEquippedItems() ?? new EquippedItems();
             if (ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true) is { } inventory)
             {
-                var added = await inventory.AddItemsToInventory(() => StartingItems(equipment),
+                var added = await inventory.AddItemsToInventory(() => equipment.Worn,
                     new Analytics(Analytics.Action.gain, Analytics.Details.characterCreation, "party"));
                 granted = true;
                 equipment.ReplaceItemsWithList(added.ToList());
@@ -200,9 +199,6 @@ public sealed partial class CharacterManager
         var value = fewerThanThree && defaults.Count > 0 ? defaults[Math.Min(Table.HeroCount, defaults.Count - 1)].StartingXp : hero.StartingXp;
         return new Xp { Value = value, PreviousValue = value, LastSeenValue = value };
     }
-
-    private static IEnumerable<ItemBase> StartingItems(EquippedItems equipped) =>
-        EquipmentSlots.InSlotOrder.Select(equipped.GetEquipmentBySlotType).Where(static e => e != null).Select(static e => (ItemBase)e!);
 
     private void FollowEquipmentChanges(CharacterVisuals hero, HeroAdapter definition)
     {
