@@ -242,6 +242,10 @@ public sealed class BalanceAi(bool useAbilities) : CharacterController
             case TargetSelfFragment or TargetSelfIfMissingBuffTypeFragment:
                 _reach.Add(caster);
                 break;
+            case TargetAllEnemiesFragment:
+                // Aimed by hand in the game (a foe is picked to confirm), yet it lands on every foe.
+                _reach.AddRange(aim.GetValidTargets(caster, allies, enemies));
+                break;
             case TargetEnemiesInRangeFragment inRange:
                 if (!inRange.excludeTarget) _reach.Add(target);
                 foreach (var other in inRange.GetValidTargets(caster, allies, enemies))

@@ -43,16 +43,16 @@ public sealed class BattleDeterminismTests : IDisposable
     {
         { "identical fighters", 20240601, 813, "2E1308EFCDEDF967" },
         { "identical fighters, long", 77, 15585, "0913D2D1F1E16C37" },
-        { "heroes level 5 against location 0", 11, 441, "4F66413776105D1A" },
-        { "heroes level 5 against location 1", 12, 152, "7CFBA7B2A297704D" },
-        { "heroes level 12 against location 2", 13, 200, "66744A750775939C" },
-        { "heroes level 20 against location 3", 14, 417, "FBCD16C6B3AB8CAA" },
-        { "heroes level 20 against location 1", 15, 458, "4F66CCA5E26BCA24" },
-        { "heroes level 8 against location 4", 16, 303, "6E8DDFC16EACA54E" },
-        { "heroes level 6 equipped against location 0", 21, 513, "FBF785F14E0AF278" },
-        { "heroes level 10 equipped against location 1", 22, 343, "9C694BF3949B501F" },
-        { "heroes level 15 equipped against location 3", 23, 308, "0169EA2511634EBE" },
-        { "heroes level 20 equipped against location 4", 24, 316, "6D54743C27B6EE52" },
+        { "heroes level 5 against location 0", 11, 460, "7368EE99923BDB4A" },
+        { "heroes level 5 against location 1", 12, 112, "4D4B307ECDAB3F8A" },
+        { "heroes level 12 against location 2", 13, 196, "E347B1849415E49C" },
+        { "heroes level 20 against location 3", 14, 417, "5357AC32EED87DB3" },
+        { "heroes level 20 against location 1", 15, 325, "1CDE7D5D9BCB240E" },
+        { "heroes level 8 against location 4", 16, 300, "D38E61E45C2E6CA5" },
+        { "heroes level 6 equipped against location 0", 21, 596, "54F6E58B8BD8DE90" },
+        { "heroes level 10 equipped against location 1", 22, 287, "383122A6B98D4EA0" },
+        { "heroes level 15 equipped against location 3", 23, 308, "B3D37E41DD97EA98" },
+        { "heroes level 20 equipped against location 4", 24, 316, "AE7AC9B5BA3F203A" },
     };
 
     [Theory]

@@ -113,6 +113,26 @@ public sealed class BalanceAiTests : IDisposable
     }
 
     [Fact]
+    public void A_blow_on_every_foe_counts_on_each_of_them_and_is_chosen_over_the_basic_attack_against_three()
+    {
+        // The all-foes step is aimed by hand in the game, which once made the autoplay count it on the picked foe alone.
+        static bool IsSweep(BattleAction a) =>
+            a.actionFragments.Count > 0 && a.actionFragments.TrueForAll(static f => f is AttackFragment { targetFragment: TargetAllEnemiesFragment });
+        var (hero, sweep) = HeroWith(IsSweep);
+        hero.activeAbilities.RemoveAll(a => !ReferenceEquals(a, sweep));
+        List<Character> foes = [Foe(slot: 0), Foe(slot: 1), Foe(slot: 2)];
+        var ai = Seated([hero], foes);
+
+        var one = ai.Score(hero, sweep, foes[0], [hero], foes.Take(1).ToList());
+        var two = ai.Score(hero, sweep, foes[0], [hero], foes.Take(2).ToList());
+        var three = ai.Score(hero, sweep, foes[0], [hero], foes);
+
+        Assert.True(two > one, $"a second foe adds its share: {one} then {two}");
+        Assert.Equal(2 * (two - one), three - one, 2);
+        Assert.Same(sweep, ai.Choose(hero, [hero], foes)!.Value.Action);
+    }
+
+    [Fact]
     public void Equal_choices_are_split_by_the_battles_seed_the_same_way_each_time_and_differently_across_seeds()
     {
         var hero = BalanceParty.Build(_library, 1)[0];
