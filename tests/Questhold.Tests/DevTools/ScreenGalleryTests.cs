@@ -362,6 +362,18 @@ public sealed class ScreenGalleryTests : IDisposable
         AssertOpensWithNoErrorLogged(page);
     }
 
+    public static TheoryData<int> ResultPages() => new(
+        [.. Enumerable.Range(ScreenGalleryScene.FirstResultPage, ResultGalleryPages.Titles.Length),
+         .. Enumerable.Range(ScreenGalleryScene.FirstQuestResultPage, QuestResultGalleryPage.Titles.Length)]);
+
+    [Theory]
+    [MemberData(nameof(ResultPages))]
+    public void A_result_page_seats_its_sample_heroes_in_a_party_with_no_error_logged(int page)
+    {
+        // The sample heroes ask the scene for their profession skills and blessings, which the page must give them.
+        AssertOpensWithNoErrorLogged(page);
+    }
+
     public static TheoryData<int> LoadingPages() => new(Enumerable.Range(ScreenGalleryScene.FirstLoadingPage, LoadingGalleryPages.Titles.Length));
 
     [Theory]

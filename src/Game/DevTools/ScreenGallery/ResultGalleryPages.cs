@@ -34,10 +34,17 @@ public sealed class ResultGalleryPages : Component
         var scene = main.Initialization.GameObject.Scene!;
         var page = scene.CreateGameObject(nameof(ResultGalleryPages)).AddComponent(new ResultGalleryPages { won = index == 0, main = main });
         page.Screen = BattleResultCanvas.Create(scene, renderer, null);
+        // The sample heroes ask the party for their profession skills, as a battle's heroes do.
+        var party = scene.CreateGameObject("Characters").AddComponent<Characters.Heroes.Party.CharacterManager>();
         // Registered as the game's result screen, so the state machine shows it and keeps it up.
         main.Initialization.RegisterCallback(page, phase =>
         {
-            if (phase == InitPhase.Registrations) ServiceLocator.Register<IBattleResultCanvas>(page.Screen);
+            if (phase == InitPhase.Registrations)
+            {
+                ServiceLocator.Register<IBattleResultCanvas>(page.Screen);
+                party.RegisterServices();
+            }
+            else if (phase == InitPhase.References) party.BindReferences(null, main.Input.TargetSelection);
             return Task.CompletedTask;
         }).Forget("[ResultGallery] Registering the result screen");
         return page;
