@@ -137,15 +137,32 @@ public static class GameServices
         if (ran.Count > 0) Log.Info($"[Startup] Ran the start-up hooks: {string.Join(", ", ran)}.");
     }
 
-    /// <summary>Loads the first scene; once it has loaded, the rich-text tags register in the background.</summary>
+    /// <summary>
+    /// Loads the first scene, a developer scene once the texts are read (the loading scene reads them itself); once it
+    /// has loaded, the rich-text tags register in the background.
+    /// </summary>
     public static void LoadFirstScene(EngineLoop loop, string sceneName)
     {
-        var load = loop.Scenes.LoadSceneAsync(sceneName);
         loop.Run(async () =>
         {
-            await load;
+            // A developer scene has no loading scene ahead of it, and its screens read their texts as they start.
+            if (sceneName != Questhold.Boot.LoadingScene.Name && GameAssets.Catalog != null) await TextsOrTheirFailure();
+            await loop.Scenes.LoadSceneAsync(sceneName);
             RichTextMaterialRegistry.Initialize();
-        }).Forget("Registering the rich-text tags");
+        }).Forget("Loading the first scene");
+    }
+
+    // Texts that cannot be read do not keep the scene from opening: it shows their keys, and the failure is logged.
+    private static async Task TextsOrTheirFailure()
+    {
+        try
+        {
+            await Language.StaticInitialize();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Log.Exception(e, "The texts could not be read before the developer scene");
+        }
     }
 
     /// <summary>Texts first, so anything shown while the registry loads can already be read.</summary>
@@ -153,13 +170,10 @@ public static class GameServices
     {
         await Language.StaticInitialize();
         await ColorStorage.StaticInitialize();
-        await GameLibrary.StaticInitialize();
+        // The booted game's own step: the registry, then its art joins the catalog.
+        await StartUpSteps.Default.LoadRegistry();
         if (GameLibrary.IsReady) Log.Info("The game's content is loaded.");
         else Log.Error($"The game's content failed to load: {GameLibrary.LoadFailure}");
-
-        // The art reads the definitions and the palette, so its recipes join the catalog once both are loaded.
-        if (GameLibrary.IsReady && ColorStorage.Instance is { } palette && GameAssets.Catalog is { } catalog)
-            ArtAssets.Register(catalog, ArtSetup.Shared(GameLibrary.Instance!, palette));
 
         // A new game is built from the content, so without it no save is made or written. The developer scenes have
         // no loading scene to sign in, so they sign in here: the save's cloud copy is read as the player's.

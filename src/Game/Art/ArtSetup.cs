@@ -30,17 +30,21 @@ public static class ArtSetup
     /// <summary>
     /// The process's generated art over <paramref name="library"/> and <paramref name="palette"/>: the one the asset
     /// catalog serves and every screen draws from, so each picture is drawn once however many screens show it. A
-    /// different library or palette (a reload, a test's own content) makes a new one in its place.
+    /// different library or palette (a reload, a test's own content) makes a new one in its place. Over the registry
+    /// while it is still loading (or after its load failed) the art made is the caller's own and is not kept.
     /// </summary>
     public static GeneratedArt Shared(GameLibrary library, ColorStorage palette)
     {
         ArgumentNullException.ThrowIfNull(library);
         ArgumentNullException.ThrowIfNull(palette);
+        // The registry is known before its load ends. Art made over it then holds its families' half-read definitions
+        // (no monster figures), so it is not kept: the catalog's art, made once the load has ended, reads them all.
+        var loading = ReferenceEquals(library, GameLibrary.Instance) && !GameLibrary.IsReady;
         lock (SharedLock)
         {
-            if (shared is { } s && ReferenceEquals(s.Library, library) && ReferenceEquals(s.Palette, palette)) return s.Art;
+            if (!loading && shared is { } s && ReferenceEquals(s.Library, library) && ReferenceEquals(s.Palette, palette)) return s.Art;
             var art = new GeneratedArt(Create(library, palette));
-            shared = (library, palette, art);
+            if (!loading) shared = (library, palette, art);
             return art;
         }
     }
@@ -55,7 +59,8 @@ public static class ArtSetup
 
     /// <summary>The shared art of the loaded registry and palette; none while either is not loaded.</summary>
     public static GeneratedArt? SharedOfLoaded() =>
-        GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette ? Shared(library, palette) : null;
+        // Screens ask each frame: none is made while the registry still loads.
+        GameLibrary.IsReady && GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette ? Shared(library, palette) : null;
 
     /// <summary>A generator with every family, over <paramref name="library"/> and <paramref name="palette"/>.</summary>
     public static ArtGenerator Create(GameLibrary library, ColorStorage palette)

@@ -63,6 +63,24 @@ public sealed class SharedArtTests : IDisposable
     }
 
     [Fact]
+    public async Task No_shared_art_is_kept_over_a_registry_that_has_not_loaded_whole()
+    {
+        // A screen asking for a picture while the registry loads would otherwise fix the shared art over it half-read,
+        // and the catalog would serve that art with no monster figures once the load ends.
+        GameLibraryTestSupport.Fresh();
+        GameLibrary.Assets = FakeContentAssets.Starter().Put("HeroClass/Warrior", "{ not json", "content/data/heroes/classes/warrior.json", "HeroClass");
+        await GameLibrary.StaticInitialize();
+        Assert.False(GameLibrary.IsReady);
+        Assert.NotNull(GameLibrary.Instance);
+        Assert.Null(ArtSetup.SharedOfLoaded());
+        // A screen that asks all the same gets art of its own, not the one the catalog will serve.
+        Assert.NotSame(ArtSetup.Shared(GameLibrary.Instance, _palette), ArtSetup.Shared(GameLibrary.Instance, _palette));
+
+        var whole = GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+        Assert.Same(ArtSetup.Shared(whole, _palette), ArtSetup.SharedOfLoaded());
+    }
+
+    [Fact]
     public void Screens_get_the_pictures_a_fresh_generator_draws_and_a_second_screen_draws_none_again()
     {
         var fresh = ArtSetup.Create(_library, _palette);

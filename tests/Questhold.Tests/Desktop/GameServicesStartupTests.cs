@@ -1,3 +1,4 @@
+using Questhold.Boot;
 using Questhold.Desktop;
 using Questhold.Engine.Assets;
 using Questhold.Engine.Logging;
@@ -51,6 +52,39 @@ public sealed class GameServicesStartupTests : IDisposable
         GameServices.Start(loop, _folder.Path, loadContent: false, startupHooks: hooks);
         Assert.Equal(3, seen.Count);
         Assert.Throws<InvalidOperationException>(() => hooks.Add("late", 0, () => { }));
+        loop.Shutdown();
+    }
+
+    [Fact]
+    public async Task A_developer_scene_is_built_once_the_texts_are_read_and_its_catalog_serves_the_monsters_figures()
+    {
+        var catalog = await AssetCatalog.OpenAsync(ContentPaths.Root!);
+        TestGame.Start();
+        using var capture = LogCapture.Start();
+        // Made after the wait above, on the thread that steps it.
+        var loop = new EngineLoop(new ManualClock(1.0 / 60));
+        using var language = Questhold.Foundations.Localization.Language.UseIsolated(Questhold.Foundations.Localization.LanguageEnvironment.ForGame(catalog));
+        GameServices.Start(loop, _folder.Path, startupHooks: new StartupHooks());
+        using var backend = EmbeddedBackend.Start(loop, _folder.Path, ContentPaths.Root!);
+        bool? textsRead = null;
+        loop.Scenes.RegisterBuilder("Developer", _ => textsRead = Questhold.Foundations.Localization.Language.IsInitialized);
+
+        GameServices.LoadFirstScene(loop, "Developer");
+        // Frames count, not time; the real-time limit only stops a hang.
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while ((textsRead == null || !Questhold.Content.GameLibrary.IsReady || StartUpSteps.Default.Art == null) && limit.Elapsed < TimeSpan.FromMinutes(2))
+        {
+            loop.Tick();
+            Thread.Sleep(1);
+        }
+
+        // Its screens read their texts as they start, as a player's scenes do behind the loading scene.
+        Assert.True(textsRead, "the scene was built before the texts were read");
+        // The art joined the catalog over the whole registry, whatever asked for pictures while it loaded.
+        var monster = Questhold.Content.GameLibrary.Instance!.EnemyCharacters.First().MonsterData;
+        var key = Questhold.Art.Monsters.MonsterRigs.Key(monster, monster.visualDatas[0]);
+        Assert.True(GameAssets.Catalog!.HasPrefab(key), key);
+        Assert.DoesNotContain(capture.Lines, static l => l.Level is LogLevel.Error or LogLevel.Exception);
         loop.Shutdown();
     }
 

@@ -63,4 +63,35 @@ public sealed class SavedBattleGrantsTests : IAsyncLifetime
         Assert.NotEqual(owed.PaymentId, items.RequestId);
         Assert.Contains(_world.Inventory.InventoryMaterials, m => m.ItemData == _world.Material);
     }
+
+    [Fact]
+    public async Task Grants_given_their_ids_by_the_end_save_and_sent_before_a_kill_are_paid_once_when_the_restart_pays_the_record()
+    {
+        var start = await CoinsOnBackend();
+        var heroes = new List<Character> { AutoBattle.Fighter("Hero", 0, CharacterAllegiance.Party) };
+        var foes = new List<Character> { AutoBattle.Fighter("Foe", 0, CharacterAllegiance.Enemy) };
+        var (ended, _, _) = AutoBattle.Battle(heroes, foes);
+        if (ended.IsRunning) ended.CheatEndBattle(true);
+        ended.AddGrant(BattleGrant.Gold(15, "loot"));
+        ended.AddGrant(BattleGrant.Item(_world.Material.ItemDataId.ToString(), "brew"));
+        // The end save: the grants take the ids they will be sent under, and the record keeps them.
+        BattleGrantPayout.AssignPaymentIds(ended);
+        _world.Items.Saves.SaveData.SaveBattleData([.. heroes], [.. foes], [], [], 0, BattleType.Quest, Difficulty.Easy, BattleResult.Outcome.Won, null, 2,
+            7, ended.Grants);
+        var record = SaveSerializer.Read<BattleSaveData>(Of(_world.Items.Saves.SaveData.BattleSaveData), "a test").Value!;
+
+        // The backend pays both; the program is killed before either answer comes back.
+        _world.Transport.AfterReply = static (request, _) => request.Api == BackendApi.AddUserVirtualCurrency || request.FunctionName?.StartsWith("AddItems") == true
+            ? BackendReply.Fail(BackendClientError.Of(BackendErrorCode.ServiceUnavailable, "killed"))
+            : null;
+        Assert.Equal(2, (await Payout().PayAsync(ended)).Count);
+        _world.Transport.AfterReply = null;
+
+        // The restart pays what the record still owes, as sent the first time.
+        Assert.Empty(await new BattleGrantPayout(_world.Wallet, _world.Inventory, _world.Items.Saves).PayGrantsAsync(record.grants));
+
+        Assert.Equal(start + 15, await CoinsOnBackend());
+        var held = (await _world.Backend.InventoryAsync(_world.Ticket)).Inventory!.Where(i => i.ItemId == _world.Material.ItemDataId.ToString()).Sum(static i => i.RemainingUses ?? 1);
+        Assert.Equal(1, held);
+    }
 }

@@ -94,10 +94,7 @@ public sealed class BattleDevSceneTests : IDisposable
         var heroes = seated.Select(static c => c.CharacterData.CharacterId.ToString()).Order().ToList();
         var worn = seated.SelectMany(static c => c.EquippedItems ?? []).Select(static e => e.ItemId.ToString()).Order().ToList();
         loop.Shutdown();
-        // A slow machine can have the scene read its first texts before the language has loaded: a start-up race of
-        // the developer scenes of its own, apart from the save and the inventory, so its line is left out here.
-        var errors = capture.Lines.Where(static l => l.Level is LogLevel.Error or LogLevel.Exception
-                                                     && !l.Message.StartsWith("The sheet with title", StringComparison.Ordinal)).Select(static l => l.Message).ToList();
+        var errors = capture.Lines.Where(static l => l.Level is LogLevel.Error or LogLevel.Exception).Select(static l => l.Message).ToList();
         return new Launched(heroes, errors, worn);
     }
 

@@ -455,10 +455,12 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
     /// <summary>
     /// Parts of the town's picture: the town is wider than a narrow window and the player pans along it, so its
     /// buildings and signs at the sides stand off screen by design; and nearer buildings stand in front of farther
-    /// ones, taking the click where they cover them; the town's curtain clouds slide in from past the sides and out again.
+    /// ones, taking the click where they cover them; the town's curtain clouds slide in from past the sides and out again,
+    /// as the scene transition's curtains and puffs do from past every edge (a page that plays them is caught mid-way).
     /// </summary>
     private static readonly string[] PansOffScreen =
-        ["off-screen TownBuildingView/Backdrop/", "off-screen TownBuildingView/Signs/", "overlap TownBuildingView/Backdrop/", "off-screen TownBuildingView/Cloud "];
+        ["off-screen TownBuildingView/Backdrop/", "off-screen TownBuildingView/Signs/", "overlap TownBuildingView/Backdrop/", "off-screen TownBuildingView/Cloud ",
+         "off-screen TransitionClouds/"];
 
     // Texts are measured in the font the window draws them in, whatever an earlier test left as the default.
     private static Scope GameFont()
