@@ -56,7 +56,7 @@ public sealed partial class BattleKillAndResumeTests
             var lines = Run(folder.Path, frames: ChainFrames, [BattlePaid, .. point], Winnable);
             var at = $"kill {kill} at '{points[^1]}' after {string.Join(" | ", points)}:\n{Tail(lines)}";
             Assert.False(lines.Exists(static l => l.Contains("Fresh save Initiated", StringComparison.Ordinal)), at);
-            Assert.False(lines.Exists(static l => l.Contains("Cloud conflict", StringComparison.Ordinal)), at);
+            Assert.False(lines.Exists(static l => l.Contains(CloudConflict, StringComparison.Ordinal)), at);
             Assert.False(lines.Exists(static l => l.Contains("cannot be read", StringComparison.Ordinal) || l.Contains("fails the save's checks", StringComparison.Ordinal)), at);
             Assert.True(lines.Exists(static l => Regex.IsMatch(l, BattlePaid)), at);
 

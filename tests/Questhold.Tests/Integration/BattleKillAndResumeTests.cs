@@ -25,6 +25,7 @@ public sealed partial class BattleKillAndResumeTests
     private const string AnyTurnSave = @"Saved at the start of turn \d+ of round \d+\.";
     private const string AnyEndSave = @"Saved the battle's end: \w+\.";
     private const string NextBattle = "Batte 1 Start";
+    private const string CloudConflict = "Cloud conflict";
 
     [Fact]
     public void A_battle_killed_after_a_turn_start_save_resumes_at_that_turn_and_plays_to_its_end()
@@ -193,8 +194,16 @@ public sealed partial class BattleKillAndResumeTests
         while (!process.WaitForExit(TimeSpan.FromSeconds(1)))
         {
             TimeSpan quiet;
-            lock (lines) quiet = running.Elapsed - lastLine;
-            if (quiet > Silence) stuck = $"the program wrote nothing for {quiet.TotalSeconds:0} s";
+            bool asks;
+            lock (lines)
+            {
+                quiet = running.Elapsed - lastLine;
+                asks = lines.Exists(static l => l.Contains(CloudConflict, StringComparison.Ordinal));
+            }
+
+            // The start-up then waits for the player's choice between the two copies, which no one makes here.
+            if (asks) stuck = "the program asks the player to choose between its save and the cloud copy";
+            else if (quiet > Silence) stuck = $"the program wrote nothing for {quiet.TotalSeconds:0} s";
             else if (running.Elapsed > HardGuard) stuck = $"the program neither stopped nor exited in {running.Elapsed.TotalMinutes:0} min";
             if (stuck == null) continue;
             process.Kill(entireProcessTree: true);
