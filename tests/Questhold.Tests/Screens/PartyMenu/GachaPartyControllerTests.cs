@@ -109,6 +109,25 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_fill_that_keeps_its_portraits_leaves_one_selected_and_one_caption_showing()
+    {
+        party.Seat(w.Loop.Scene, 0, Hero(0));
+        Reserve(1);
+        Reserve(2);
+        Open();
+        var heroes = menu.Portraits.Where(static p => p.IsHero).ToList();
+        Assert.Equal(2, heroes.Count);
+        w.Invoke(() => menu.Carousel.Select(heroes[1], false, true));
+
+        // As after a creation: the same portraits, another one selected.
+        w.Await(menu.Populate(heroes[0].ClassId, false));
+
+        Assert.Same(heroes[0], menu.Selected);
+        Assert.Same(heroes[0], Assert.Single(menu.Portraits, static p => p.IsSelected));
+        Assert.Same(heroes[0], Assert.Single(menu.Portraits, static p => p.Caption.ActiveSelf));
+    }
+
+    [Fact]
     public void A_wheel_notch_turns_the_carousel_by_one_portrait_each_way()
     {
         Reserve(1, "Ash");
