@@ -69,13 +69,19 @@ public sealed partial class CharacterCreationCanvas
         ClassSection.Root.ActiveSelf = section == Section.Class;
         ProfessionSection.Root.ActiveSelf = section == Section.Profession;
         RaceSection.Root.ActiveSelf = section == Section.Race;
-        // The focus starts on the section's first option, or on the choose button of the overview.
+        FocusStart(section);
+    }
+
+    // The focus starts on the section's first option, or on the overview's choose button, its way on: with nothing
+    // focused the ability row's chosen frame passed for the focus.
+    private void FocusStart(Section section)
+    {
         UiSelectable? first = section switch
         {
             Section.Class => ClassSection.Buttons.FirstOrDefault()?.Button,
             Section.Profession => ProfessionSection.Buttons.FirstOrDefault()?.Button,
             Section.Race => RaceSection.Buttons.FirstOrDefault()?.Button,
-            _ => null,
+            _ => ChooseButton,
         };
         if (first != null) Canvas.Root?.SetSelected(first);
     }

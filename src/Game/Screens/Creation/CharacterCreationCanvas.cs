@@ -73,6 +73,8 @@ public sealed partial class CharacterCreationCanvas : BlurredWindowScreen, IChar
             buttons?.AddListener(this);
             lastSelectedSkill = (null, null);
             navigationScope ??= Canvas.Root?.PushNavigationScope(window);
+            // The scope dropped what the screen under this one had focused.
+            if (Session != null) FocusStart(Session.ActiveSection.Value);
             return;
         }
 

@@ -96,7 +96,9 @@ public sealed partial class GachaPartyController
         var definition = GetTutorialGateDefinition(step);
         definition.primaryTarget = button;
         definition.speechSource = button;
-        definition.speechOffset = new Vector2(0, BlockingDefinition.TopClearanceFor(button, definition.primaryShape, TutorialGatePadding, TutorialGateBubbleGap));
+        // The hole reaches as far below the button as above it: a bubble under it keeps the same clearance, downwards.
+        var clearance = BlockingDefinition.TopClearanceFor(button, definition.primaryShape, TutorialGatePadding, TutorialGateBubbleGap);
+        definition.speechOffset = new Vector2(0, definition.speechSourcePoint == BlockingDefinition.Point.Bottom ? -clearance : clearance);
         blocker.Set(this, definition);
         GateTarget = button;
         HoldRaised = false;
@@ -110,7 +112,8 @@ public sealed partial class GachaPartyController
             allowClickingThroughPrimary = true,
             primaryShape = BlockingDefinition.HoleShape.RoundedRect,
             primaryPadding = TutorialGatePadding,
-            speechSourcePoint = BlockingDefinition.Point.Top,
+            // Above the unlock button stands the picture of the hero it unlocks: that step's bubble hangs below, over the table.
+            speechSourcePoint = step == GachaFtueStep.DirectToUnlock ? BlockingDefinition.Point.Bottom : BlockingDefinition.Point.Top,
             speechText = new LocalizedString(step == GachaFtueStep.DirectToUnlock ? "Gacha_Ftue_PartyUnlock" : "Gacha_Ftue_PartySeat", LocalizationSheets.Tutorial),
         };
         tutorialGateDefinitions[step] = definition;

@@ -366,6 +366,9 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
         portraits.AddRange(ordered);
         builtLanguage = language;
         Relayout();
+        // A kept portrait is no destroyed one: the old selection hides its info itself, or two captions stand side by side.
+        foreach (var kept in ordered)
+            if (kept.IsSelected) kept.HideInfo();
         Carousel.SetItems(ordered);
         var target = FindItemForClass(reselectClass) ?? ordered.FirstOrDefault();
         if (target != null)

@@ -61,6 +61,25 @@ public sealed class CharacterCreationCanvasTests : IDisposable
     }
 
     [Fact]
+    public void The_focus_starts_on_choose_goes_to_a_sections_first_option_and_back_to_choose_when_it_is_done()
+    {
+        var run = Open(true);
+        var shown = _world.Loop.Start(() => _screen.SetWindowVisible(true));
+        for (var i = 0; i < 120 && !shown.IsCompleted; i++) _world.Loop.Step();
+        var ui = _world.Loop.Loop.Ui;
+
+        Assert.Same(_screen.ChooseButton, ui.Selected);
+        Assert.True(_screen.ChooseButton.ShowsFocus);
+        _screen.Session!.StartChoose(Section.Profession);
+        _world.Loop.Step();
+        Assert.Same(_screen.ProfessionSection.Buttons[0].Button, ui.Selected);
+        _screen.Session.Done(Section.Profession);
+        _world.Loop.Step();
+        Assert.Same(_screen.ChooseButton, ui.Selected);
+        End(run);
+    }
+
+    [Fact]
     public void The_overview_names_the_combined_hero_and_shows_a_typed_name_as_typed()
     {
         var run = Open(true);

@@ -109,6 +109,25 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_fill_that_keeps_its_portraits_leaves_one_selected_and_one_caption_showing()
+    {
+        party.Seat(w.Loop.Scene, 0, Hero(0));
+        Reserve(1);
+        Reserve(2);
+        Open();
+        var heroes = menu.Portraits.Where(static p => p.IsHero).ToList();
+        Assert.Equal(2, heroes.Count);
+        w.Invoke(() => menu.Carousel.Select(heroes[1], false, true));
+
+        // As after a creation: the same portraits, another one selected.
+        w.Await(menu.Populate(heroes[0].ClassId, false));
+
+        Assert.Same(heroes[0], menu.Selected);
+        Assert.Same(heroes[0], Assert.Single(menu.Portraits, static p => p.IsSelected));
+        Assert.Same(heroes[0], Assert.Single(menu.Portraits, static p => p.Caption.ActiveSelf));
+    }
+
+    [Fact]
     public void A_wheel_notch_turns_the_carousel_by_one_portrait_each_way()
     {
         Reserve(1, "Ash");
@@ -174,7 +193,7 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_unlock_gate_selects_the_tutorial_class_and_points_at_the_action_once_the_entrance_lands()
+    public void The_unlock_gate_selects_the_tutorial_class_and_points_at_the_action_once_the_entrance_lands_its_bubble_below_clear_of_the_picture()
     {
         party.Seat(w.Loop.Scene, 1, Hero(0));
         Reserve(1);
@@ -192,6 +211,14 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
         w.Step(0.1, frames: 12);
         Assert.Same(menu.infoBar.ActionButton, menu.GateTarget);
         Assert.Same(menu, blocker.Owner);
+        // The bubble grows down from where it points: its top under the hole and under the hero's picture covers neither.
+        var gate = blocker.Definition!;
+        Assert.Equal(BlockingDefinition.Point.Bottom, gate.speechSourcePoint);
+        var bubbleTop = gate.SpeechAnchor.Y - gate.speechOffset.Y;
+        var button = menu.infoBar.ActionButton.DesignRect;
+        Assert.True(bubbleTop >= button.Bottom + GachaPartyController.TutorialGatePadding, $"the bubble's top {bubbleTop} is inside the hole, whose bottom is {button.Bottom + GachaPartyController.TutorialGatePadding}");
+        var picture = Math.Max(menu.Selected!.Root.DesignRect.Bottom, menu.Selected.Caption.DesignRect.Bottom);
+        Assert.True(bubbleTop >= picture, $"the bubble's top {bubbleTop} is over the picture and its caption, whose bottom is {picture}");
 
         // The press opens the hero's creation over the menu: the gate stands down so the creation takes its clicks.
         actions.Creation = new TaskCompletionSource<HeroAdapter?>();

@@ -14,6 +14,9 @@ public sealed class OfferViewLow : Component, IOfferBannerView
     // Above the town's menus, beneath the bars, the event buttons and the popups.
     public const int SortOrder = Events.TimedEvents.TimedEventButtonCanvas.SortOrder - 5;
 
+    /// <summary>The gap the banners keep to either side of the screen.</summary>
+    public const float SideMargin = 6;
+
     /// <summary>The room left between the banner and the party table's click boxes under it.</summary>
     public const float TableClearance = 4;
     private CanvasComponent canvas = null!;
@@ -46,7 +49,7 @@ public sealed class OfferViewLow : Component, IOfferBannerView
         banner.AnchorMin = new Vector2(0, 0);
         banner.AnchorMax = new Vector2(1, 0);
         banner.Pivot = new Vector2(0.5f, 0);
-        banner.SizeDelta = new Vector2(-12, OfferViewProductBanner.BannerHeight);
+        banner.SizeDelta = new Vector2(-2 * SideMargin, OfferViewProductBanner.BannerHeight);
         banner.AnchoredPosition = new Vector2(0, Town.TownActionCanvas.RowTop + 2);
         return canvas.Canvas.Add(banner);
     }

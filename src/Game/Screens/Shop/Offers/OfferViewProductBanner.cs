@@ -23,7 +23,8 @@ namespace Questhold.Screens.Shop.Offers;
 /// </summary>
 public sealed class OfferViewProductBanner : OfferBanner
 {
-    public const float Width = 258;
+    /// <summary>The banner's width on the narrowest canvas, before the low view stretches it across its own.</summary>
+    public const float Width = Questhold.UI.Scaling.ScalePixelPerfectCamera.NarrowestWidth - 2 * OfferViewLow.SideMargin;
     // Two lines for the product's name: at the design width the name's line is under a hundred units wide.
     public const float BannerHeight = 72;
     private const string Tag = "[OfferViewLow] ";

@@ -36,6 +36,14 @@ public class PopupGemPurchase : PopupBase, IRegisteredPopup
     /// <summary>The side of the square the art and its background fill.</summary>
     public const float ArtSize = 64;
 
+    /// <summary>The height of the strip under the art with one line of the offer's name.</summary>
+    public const float StripHeight = 22;
+
+    // The name keeps clear of the strip's border.
+    private const float StripPadding = 4;
+
+    private float bodyTop;
+
     /// <summary>The body; shows its authored text unless the opening gives one.</summary>
     public LocalizedLabel? descriptionLocalized;
 
@@ -136,8 +144,19 @@ public class PopupGemPurchase : PopupBase, IRegisteredPopup
         }
 
         if (currencyBottom != null) currencyBottom.ActiveSelf = IsCurrencyOffer;
+        FitStripToName();
         contentRoot?.ForceRebuildLayoutImmediate();
         FitWindowToText();
+    }
+
+    // A name longer than the strip's line ("Chest of a hundred dice") takes a second line, and the body moves down under it.
+    private void FitStripToName()
+    {
+        if (currencyBottom == null || bundleAmountLabel == null || descriptionLabel == null) return;
+        var inner = PopupLayout.WindowWidth + currencyBottom.SizeDelta.X - 2 * StripPadding;
+        var height = IsCurrencyOffer ? MathF.Max(StripHeight, MathF.Ceiling(bundleAmountLabel.GetPreferredValues(inner).Y) + 6) : StripHeight;
+        currencyBottom.SizeDelta = new Vector2(currencyBottom.SizeDelta.X, height);
+        descriptionLabel.OffsetMax = new Vector2(descriptionLabel.OffsetMax.X, bodyTop - (height - StripHeight));
     }
 
     /// <summary>The price on the confirm button: the store's text for real money (from the test store), else the game currency's.</summary>
@@ -253,7 +272,7 @@ public class PopupGemPurchase : PopupBase, IRegisteredPopup
             AnchorMax = new Vector2(1, 1),
             Pivot = new Vector2(0.5f, 1),
             AnchoredPosition = new Vector2(0, -(artTop + PopupGemPurchase.ArtSize + 4)),
-            SizeDelta = new Vector2(-2 * (PopupLayout.Inset + 20), 22),
+            SizeDelta = new Vector2(-2 * (PopupLayout.Inset + 4), PopupGemPurchase.StripHeight),
             RaycastTarget = false,
         });
         popup.currencyBottom = strip;
@@ -262,11 +281,15 @@ public class PopupGemPurchase : PopupBase, IRegisteredPopup
             FontSize = 16,
             Color = PopupArt.Colors.DarkWood,
             Alignment = TextAnchor.MiddleCenter,
+            EnableWordWrapping = true,
             Overflow = Questhold.Engine.UI.Text.TextOverflow.Ellipsis,
             RaycastTarget = false,
         });
         popup.bundleAmountLabel.StretchToParent();
-        body!.OffsetMax = new Vector2(-PopupLayout.Inset, -(artTop + PopupGemPurchase.ArtSize + 32));
+        popup.bundleAmountLabel.OffsetMin = new Vector2(StripPadding, 0);
+        popup.bundleAmountLabel.OffsetMax = new Vector2(-StripPadding, 0);
+        popup.bodyTop = -(artTop + PopupGemPurchase.ArtSize + 32);
+        body!.OffsetMax = new Vector2(-PopupLayout.Inset, popup.bodyTop);
         body.OffsetMin = new Vector2(PopupLayout.Inset, 56);
         popup.descriptionLocalized = root.AddComponent(new LocalizedLabel(body)
         {

@@ -61,6 +61,23 @@ public sealed class OfferBannerTests : IDisposable
     }
 
     [Fact]
+    public void On_the_narrowest_canvas_the_banner_is_its_own_width_and_stands_inside_the_screen_by_its_margins()
+    {
+        // Laid out as a show would, without its wait.
+        _banner.ActiveSelf = true;
+        _world.Loop.Step();
+        var root = _banner.Canvas!.Root!;
+        root.PrepareDraw();
+        var rect = _banner.DesignRect;
+        var screen = root.Size.X;
+
+        Assert.Equal(Questhold.UI.Scaling.ScalePixelPerfectCamera.NarrowestWidth, screen);
+        Assert.Equal(OfferViewProductBanner.Width, rect.Width, 0.01f);
+        Assert.Equal(OfferViewLow.SideMargin, rect.X, 0.01f);
+        Assert.Equal(screen - OfferViewLow.SideMargin, rect.Right, 0.01f);
+    }
+
+    [Fact]
     public void The_banner_waits_half_a_second_slides_45_units_up_while_fading_in_and_leaves_the_same_way_when_its_token_fires()
     {
         var (show, cts) = Start(OfferWorld.Offer(OfferWorld.A));

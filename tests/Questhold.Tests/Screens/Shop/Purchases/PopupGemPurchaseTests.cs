@@ -10,6 +10,7 @@ using Questhold.Screens.Shop.Purchases;
 
 namespace Questhold.Tests.Screens.Shop.Purchases;
 
+[Collection(ProcessWide.Name)] // one case swaps the process's game font
 public sealed class PopupGemPurchaseTests : IDisposable
 {
     private readonly PopupWorld _world = new(withLaterClasses: false);
@@ -83,6 +84,30 @@ public sealed class PopupGemPurchaseTests : IDisposable
         Assert.Equal(expected, popup.bundleBackground!.ArtKey);
         Assert.Equal(material, popup.AmountMaterial!.Name);
         Assert.Same(popup.AmountMaterial, popup.bundleAmountLabel!.Material);
+        Assert.Equal(PopupAnswer.Closed, await Leave(open));
+    }
+
+    [Theory]
+    [InlineData("Pouch of ten dice", 1)]
+    [InlineData("Chest of a hundred dice", 2)]
+    public async Task A_packs_name_stands_whole_on_the_strip_clear_of_its_border_and_a_long_one_takes_a_second_line_above_the_body(string name, int lines)
+    {
+        using var fit = new TextFit();
+        var open = OfferProduct(new Price(CurrencyType.Gem, 270), new Rewards { gachaSummons = 10 }, name: name);
+        var popup = _world.Showing<PopupGemPurchase>();
+        var label = popup.bundleAmountLabel!;
+        var root = label.Canvas!.Root!;
+        root.PrepareDraw();
+
+        var cut = Questhold.UI.Diagnostics.LayoutCheck.Run(root).Where(static f => f.Kind == "text-cut").Select(static f => f.ToString()).ToList();
+        Assert.True(cut.Count == 0, string.Join("\n", cut));
+        var strip = popup.currencyBottom!.DesignRect;
+        var ink = TextFit.Ink(label);
+        Assert.True(ink.X >= strip.X + 3 && ink.Right <= strip.Right - 3, $"the name's letters {ink} touch the strip {strip}");
+        if (lines == 1) Assert.Equal(PopupGemPurchase.StripHeight, strip.Height);
+        else Assert.InRange(strip.Height, PopupGemPurchase.StripHeight + 16, PopupGemPurchase.StripHeight + 20);
+        Assert.Equal(MathF.Round(strip.Height), strip.Height);
+        Assert.True(popup.descriptionLabel!.DesignRect.Top >= strip.Bottom, $"the body {popup.descriptionLabel.DesignRect} runs under the strip {strip}");
         Assert.Equal(PopupAnswer.Closed, await Leave(open));
     }
 
