@@ -46,8 +46,14 @@ public sealed class InputActionMap
     }
 
     /// <summary>The action of that name (any case) or id, or null.</summary>
-    public InputAction? FindAction(string nameOrId) =>
-        _actions.Find(a => string.Equals(a.Name, nameOrId, StringComparison.OrdinalIgnoreCase) || string.Equals(a.Id, nameOrId, StringComparison.OrdinalIgnoreCase));
+    public InputAction? FindAction(string nameOrId)
+    {
+        // A loop, not a predicate: the pointer's actions are looked up every frame.
+        foreach (var action in _actions)
+            if (string.Equals(action.Name, nameOrId, StringComparison.OrdinalIgnoreCase) || string.Equals(action.Id, nameOrId, StringComparison.OrdinalIgnoreCase))
+                return action;
+        return null;
+    }
 
     internal void AddAction(InputAction action) => _actions.Add(action);
 

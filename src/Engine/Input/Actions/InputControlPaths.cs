@@ -13,6 +13,10 @@ public static class InputControlPaths
     private static readonly HashSet<string> KnownUsages = new(["Back", "Cancel", "Submit", "PrimaryAction"], StringComparer.OrdinalIgnoreCase);
     private static readonly HashSet<string> MouseControls = new(["position", "scroll", "leftButton", "press", "rightButton", "middleButton"], StringComparer.OrdinalIgnoreCase);
     private static readonly HashSet<string> TouchControls = new(["position", "press", "primaryTouch/press"], StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Key>.AlternateLookup<ReadOnlySpan<char>> KeysBySpan = KeysByName.GetAlternateLookup<ReadOnlySpan<char>>();
+    private static readonly Key[] BackKeys = [Key.Escape];
+    private static readonly Key[] SubmitKeys = [Key.Enter, Key.KeypadEnter];
+    private static readonly char[] UsageBraces = ['{', '}'];
     private static readonly Dictionary<Key, string> NamesByKey = KeysByName.GroupBy(p => p.Value).ToDictionary(g => g.Key, g => g.First().Key);
 
     /// <summary>The layout and control of a path; false when it is not a path.</summary>
@@ -51,47 +55,56 @@ public static class InputControlPaths
     /// <summary>The control's value: 1 in x for a held button, a position or a scroll as a vector, zero otherwise.</summary>
     public static Vector2 Read(string path, InputDevices devices)
     {
-        if (!TryParse(path, out var layout, out var control)) return Vector2.Zero;
+        // Every binding is read every frame: the path is looked at in place, so a frame allocates nothing here.
+        if (!TrySplit(path, out var layout, out var control)) return Vector2.Zero;
         var keys = devices.KeyboardAndMouse;
         if (control.StartsWith('{'))
         {
-            var usage = control.Trim('{', '}');
-            if (keys == null || (layout != "*" && !Eq(layout, "Keyboard"))) return Vector2.Zero;
+            var usage = control.Trim(UsageBraces);
+            if (keys == null || (!layout.SequenceEqual("*") && !Eq(layout, "Keyboard"))) return Vector2.Zero;
             foreach (var key in KeysOfUsage(usage))
                 if (keys.IsKeyDown(key)) return Vector2.UnitX;
-            if (Eq(usage, "PrimaryAction") && (layout == "*" || Eq(layout, "Pointer")) && keys.IsMouseButtonDown(MouseButton.Left)) return Vector2.UnitX;
+            if (Eq(usage, "PrimaryAction") && (layout.SequenceEqual("*") || Eq(layout, "Pointer")) && keys.IsMouseButtonDown(MouseButton.Left)) return Vector2.UnitX;
             return Vector2.Zero;
         }
 
         if (Eq(layout, "Keyboard"))
-            return keys != null && KeysByName.TryGetValue(control.ToLowerInvariant(), out var key) && keys.IsKeyDown(key) ? Vector2.UnitX : Vector2.Zero;
+            return keys != null && KeysBySpan.TryGetValue(control, out var key) && keys.IsKeyDown(key) ? Vector2.UnitX : Vector2.Zero;
         if (Eq(layout, "Mouse") || Eq(layout, "Pointer") && keys != null && !devices.HasTouchscreen)
         {
             if (keys == null) return Vector2.Zero;
-            return control.ToLowerInvariant() switch
-            {
-                "position" => keys.MousePosition,
-                "scroll" => new Vector2(0f, keys.WheelDelta),
-                "leftbutton" or "press" => keys.IsMouseButtonDown(MouseButton.Left) ? Vector2.UnitX : Vector2.Zero,
-                "rightbutton" => keys.IsMouseButtonDown(MouseButton.Right) ? Vector2.UnitX : Vector2.Zero,
-                "middlebutton" => keys.IsMouseButtonDown(MouseButton.Middle) ? Vector2.UnitX : Vector2.Zero,
-                _ => Vector2.Zero,
-            };
+            if (Eq(control, "position")) return keys.MousePosition;
+            if (Eq(control, "scroll")) return new Vector2(0f, keys.WheelDelta);
+            if (Eq(control, "leftButton") || Eq(control, "press")) return keys.IsMouseButtonDown(MouseButton.Left) ? Vector2.UnitX : Vector2.Zero;
+            if (Eq(control, "rightButton")) return keys.IsMouseButtonDown(MouseButton.Right) ? Vector2.UnitX : Vector2.Zero;
+            if (Eq(control, "middleButton")) return keys.IsMouseButtonDown(MouseButton.Middle) ? Vector2.UnitX : Vector2.Zero;
+            return Vector2.Zero;
         }
 
         if (Eq(layout, "Touchscreen") || Eq(layout, "Pointer"))
         {
             var touch = devices.Touchscreen;
             if (touch == null) return Vector2.Zero;
-            return control.ToLowerInvariant() switch
-            {
-                "position" => touch.Position,
-                "press" or "primarytouch/press" => touch.IsPressed ? Vector2.UnitX : Vector2.Zero,
-                _ => Vector2.Zero,
-            };
+            if (Eq(control, "position")) return touch.Position;
+            if (Eq(control, "press") || Eq(control, "primaryTouch/press")) return touch.IsPressed ? Vector2.UnitX : Vector2.Zero;
+            return Vector2.Zero;
         }
 
         return Vector2.Zero;
+    }
+
+    // TryParse's reading, in place.
+    private static bool TrySplit(string path, out ReadOnlySpan<char> layout, out ReadOnlySpan<char> control)
+    {
+        layout = control = default;
+        var slash = path.IndexOf('/');
+        if (slash <= 0 || slash == path.Length - 1) return false;
+        var head = path.AsSpan(0, slash);
+        control = path.AsSpan(slash + 1);
+        if (head.SequenceEqual("*")) { layout = head; return true; }
+        if (head.Length < 3 || head[0] != '<' || head[^1] != '>') return false;
+        layout = head[1..^1];
+        return true;
     }
 
     /// <summary>The path of the first button control that went down this frame (keys, then mouse buttons, then the touch), or null.</summary>
@@ -153,12 +166,8 @@ public static class InputControlPaths
         return text.ToString();
     }
 
-    private static IEnumerable<Key> KeysOfUsage(string usage) => usage.ToLowerInvariant() switch
-    {
-        "back" or "cancel" => [Key.Escape],
-        "submit" => [Key.Enter, Key.KeypadEnter],
-        _ => [],
-    };
+    private static ReadOnlySpan<Key> KeysOfUsage(ReadOnlySpan<char> usage) =>
+        Eq(usage, "back") || Eq(usage, "cancel") ? BackKeys : Eq(usage, "submit") ? SubmitKeys : [];
 
     private static IEnumerable<string> UsagesOf(string layout, string control)
     {
@@ -175,6 +184,8 @@ public static class InputControlPaths
     }
 
     private static bool Eq(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
+
+    private static bool Eq(ReadOnlySpan<char> a, string b) => a.Equals(b, StringComparison.OrdinalIgnoreCase);
 
     private static Dictionary<string, Key> BuildKeys()
     {
