@@ -16,8 +16,14 @@ namespace Questhold.Content;
 /// </summary>
 public static class ContentJson
 {
+    // Before the options, which ask it as they are made.
+    private static readonly Lazy<bool> CompiledAheadOnce = new(static () => IsCompiledAhead(typeof(ContentJson).Assembly));
+
     /// <summary>The options every content file is read with.</summary>
-    public static JsonSerializerOptions Options { get; } = CreateOptions(compiled: IsCompiledAhead(typeof(ContentJson).Assembly), readByReflection: null);
+    public static JsonSerializerOptions Options { get; } = CreateOptions(compiled: CompiledAhead, readByReflection: null);
+
+    /// <summary>Whether this assembly was compiled ahead (<see cref="IsCompiledAhead"/>), asked once.</summary>
+    internal static bool CompiledAhead => CompiledAheadOnce.Value;
 
     /// <summary>
     /// Whether the assembly's code was compiled ahead (a ReadyToRun image, as the players' build is). The compiled

@@ -114,7 +114,7 @@ internal static class ContentReferenceWalker
     private static readonly ConcurrentDictionary<JsonPropertyInfo, (bool IsKey, ContentRangeAttribute? Range)> Marks = new();
 
     private static (bool IsKey, ContentRangeAttribute? Range) MarksOf(JsonPropertyInfo property) =>
-        Marks.GetOrAdd(property, static p => p.AttributeProvider is MemberInfo member
+        Marks.GetOrAdd(property, static p => ContentMemberMarks.Of(p) is { } member
             ? (member.IsDefined(typeof(DefinitionKeyAttribute), true), member.GetCustomAttribute<ContentRangeAttribute>(true))
             : (false, null));
 
