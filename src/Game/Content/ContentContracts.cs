@@ -38,17 +38,31 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     {
         // A native program compiled every contract ahead and cannot make new generic code: the compiled ones serve.
         if (!RuntimeFeature.IsDynamicCodeSupported) return null;
-        if (ReferenceEquals(options, _preparedFor) && _prepared.TryRemove(type, out var ready)) return ready;
+        if (_ahead is { } ahead && ReferenceEquals(options, ahead.Options) && ahead.Made.TryRemove(type, out var ready)) return ready;
         return Build(type, options);
     }
 
     // Contracts made ahead for one options instance, each handed out once: the serializer asks once a type and keeps
-    // the answer, and one asking again (two threads meeting a type at once) gets a fresh one, as without them.
-    private readonly ConcurrentDictionary<Type, JsonTypeInfo> _prepared = new();
-    private volatile JsonSerializerOptions? _preparedFor;
+    // the answer, and one asking again (two threads meeting a type at once) gets a fresh one, as without them. A
+    // release drops the whole set, so a walk still running fills one nobody reads.
+    private volatile Ahead? _ahead;
+
+    private sealed class Ahead(JsonSerializerOptions options)
+    {
+        public JsonSerializerOptions Options { get; } = options;
+
+        public ConcurrentDictionary<Type, JsonTypeInfo> Made { get; } = new();
+    }
 
     /// <summary>How many contracts made ahead no reader has taken yet.</summary>
-    internal int PreparedWaiting => _prepared.Count;
+    internal int PreparedWaiting => _ahead?.Made.Count ?? 0;
+
+    /// <summary>Forgets the contracts made ahead and the members read for building others; a later load prepares again.</summary>
+    internal void Release()
+    {
+        _ahead = null;
+        s_listed.Clear();
+    }
 
     /// <summary>
     /// Makes ahead, on the thread pool, the contracts that reading <paramref name="types"/> with
@@ -59,8 +73,9 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     public Task Prepare(IReadOnlyList<Type> types, JsonSerializerOptions options)
     {
         if (!RuntimeFeature.IsDynamicCodeSupported) return Task.CompletedTask;
-        // Once a builder: a later load or check finds the contracts the serializer already keeps.
-        if (Interlocked.CompareExchange(ref _preparedFor, options, null) != null) return Task.CompletedTask;
+        // Once a builder until released: a later load or check finds the contracts the serializer already keeps.
+        var ahead = new Ahead(options);
+        if (Interlocked.CompareExchange(ref _ahead, ahead, null) != null) return Task.CompletedTask;
         // One queue, taken from by a worker a core, so a slow type holds up no other and the pool's queue is not
         // filled ahead of the file reads; the walk ends when no type is queued or being built.
         var queue = new BlockingCollection<Type>();
@@ -107,7 +122,7 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
                 return;
             }
 
-            if (info == null || !_prepared.TryAdd(type, info)) return;
+            if (info == null || !ahead.Made.TryAdd(type, info)) return;
             foreach (var property in info.Properties)
             {
                 if (property.CustomConverter == null) Reach(property.PropertyType);
