@@ -23,21 +23,46 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     /// <summary>The resolver for the definitions of this assembly.</summary>
     public static ContentContracts Instance { get; } = new();
 
+    /// <summary>
+    /// A builder taking the contracts written at build time (<see cref="ContentContractTable"/>) where
+    /// <paramref name="written"/> says so, by default where the assembly was compiled ahead: under the JIT their code
+    /// costs more to compile than reflection costs to build them.
+    /// </summary>
+    internal ContentContracts(bool? written = null) => _writtenChoice = written;
+
+    private readonly bool? _writtenChoice;
+
+    private bool Written => _writtenChoice ?? ContentJson.CompiledAhead;
+
     public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
     {
         // A native program compiled every contract ahead and cannot make new generic code: the compiled ones serve.
         if (!RuntimeFeature.IsDynamicCodeSupported) return null;
-        if (ReferenceEquals(options, _preparedFor) && _prepared.TryRemove(type, out var ready)) return ready;
+        if (_ahead is { } ahead && ReferenceEquals(options, ahead.Options) && ahead.Made.TryRemove(type, out var ready)) return ready;
         return Build(type, options);
     }
 
     // Contracts made ahead for one options instance, each handed out once: the serializer asks once a type and keeps
-    // the answer, and one asking again (two threads meeting a type at once) gets a fresh one, as without them.
-    private readonly ConcurrentDictionary<Type, JsonTypeInfo> _prepared = new();
-    private volatile JsonSerializerOptions? _preparedFor;
+    // the answer, and one asking again (two threads meeting a type at once) gets a fresh one, as without them. A
+    // release drops the whole set, so a walk still running fills one nobody reads.
+    private volatile Ahead? _ahead;
+
+    private sealed class Ahead(JsonSerializerOptions options)
+    {
+        public JsonSerializerOptions Options { get; } = options;
+
+        public ConcurrentDictionary<Type, JsonTypeInfo> Made { get; } = new();
+    }
 
     /// <summary>How many contracts made ahead no reader has taken yet.</summary>
-    internal int PreparedWaiting => _prepared.Count;
+    internal int PreparedWaiting => _ahead?.Made.Count ?? 0;
+
+    /// <summary>Forgets the contracts made ahead and the members read for building others; a later load prepares again.</summary>
+    internal void Release()
+    {
+        _ahead = null;
+        s_listed.Clear();
+    }
 
     /// <summary>
     /// Makes ahead, on the thread pool, the contracts that reading <paramref name="types"/> with
@@ -48,8 +73,9 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     public Task Prepare(IReadOnlyList<Type> types, JsonSerializerOptions options)
     {
         if (!RuntimeFeature.IsDynamicCodeSupported) return Task.CompletedTask;
-        // Once a builder: a later load or check finds the contracts the serializer already keeps.
-        if (Interlocked.CompareExchange(ref _preparedFor, options, null) != null) return Task.CompletedTask;
+        // Once a builder until released: a later load or check finds the contracts the serializer already keeps.
+        var ahead = new Ahead(options);
+        if (Interlocked.CompareExchange(ref _ahead, ahead, null) != null) return Task.CompletedTask;
         // One queue, taken from by a worker a core, so a slow type holds up no other and the pool's queue is not
         // filled ahead of the file reads; the walk ends when no type is queued or being built.
         var queue = new BlockingCollection<Type>();
@@ -96,7 +122,7 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
                 return;
             }
 
-            if (info == null || !_prepared.TryAdd(type, info)) return;
+            if (info == null || !ahead.Made.TryAdd(type, info)) return;
             foreach (var property in info.Properties)
             {
                 if (property.CustomConverter == null) Reach(property.PropertyType);
@@ -109,26 +135,47 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         }
     }
 
-    private static JsonTypeInfo? Build(Type type, JsonSerializerOptions options)
+    private JsonTypeInfo? Build(Type type, JsonSerializerOptions options)
     {
+        if (Written && ContentContractTable.TryMake(type, options, out var written)) return written;
         if (type.Assembly != typeof(ContentContracts).Assembly || !type.IsClass || type.ContainsGenericParameters || !OnlyKnownMarks(type, TypeMarks))
             return null;
         if (!TryFindConstructor(type, out var construct)) return null;
         var members = AuthoredMembers(type);
         if (members == null) return null;
 
+        var info = Begin(type, options, construct ? () => Activator.CreateInstance(type, nonPublic: true)! : null, PolymorphismOf(type));
+        if (info == null) return null;
+        foreach (var member in members)
+        {
+            var facts = member.Facts;
+            AccessorsOf(member.Member, member.Include, facts, out var get, out var set);
+            Add(info, member.Name, facts.MemberType, facts.ConverterMark, facts.Required, facts.Nullability, get, set, member.Member);
+        }
+
+        return info;
+    }
+
+    /// <summary>
+    /// A definition's contract without its members: made by the framework for <paramref name="options"/>, made with
+    /// <paramref name="create"/> (none for an abstract type), its kinds and its callbacks; null where the framework does
+    /// not read the type as an object. The contracts written at build time begin here too.
+    /// </summary>
+    internal static JsonTypeInfo? Begin(Type type, JsonSerializerOptions options, Func<object>? create, JsonPolymorphismOptions? kinds)
+    {
         var info = JsonTypeInfo.CreateJsonTypeInfo(type, options);
         if (info.Kind != JsonTypeInfoKind.Object) return null;
-        if (construct) info.CreateObject = () => Activator.CreateInstance(type, nonPublic: true)!;
-        info.PolymorphismOptions = PolymorphismOf(type);
+        if (create != null) info.CreateObject = create;
+        info.PolymorphismOptions = kinds;
         if (typeof(IJsonOnDeserializing).IsAssignableFrom(type)) info.OnDeserializing = static o => ((IJsonOnDeserializing)o).OnDeserializing();
         if (typeof(IJsonOnDeserialized).IsAssignableFrom(type)) info.OnDeserialized = static o => ((IJsonOnDeserialized)o).OnDeserialized();
         if (typeof(IJsonOnSerializing).IsAssignableFrom(type)) info.OnSerializing = static o => ((IJsonOnSerializing)o).OnSerializing();
         if (typeof(IJsonOnSerialized).IsAssignableFrom(type)) info.OnSerialized = static o => ((IJsonOnSerialized)o).OnSerialized();
-
-        foreach (var member in members) info.Properties.Add(PropertyOf(info, member));
         return info;
     }
+
+    /// <summary>The nullability of a member of a nullable value type, as reflection reads it.</summary>
+    internal static readonly (NullabilityState Read, NullabilityState Write)? NullableBoth = (NullabilityState.Nullable, NullabilityState.Nullable);
 
     // The attributes of the serializer this builder reads on a type and on a member; any other one leaves the type to
     // reflection.
@@ -294,27 +341,40 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         return derived == null || derived.GetMethod?.GetBaseDefinition() == baseGetter.GetBaseDefinition();
     }
 
-    private static JsonPropertyInfo PropertyOf(JsonTypeInfo info, Authored authored)
+    /// <summary>
+    /// Adds one authored member to a contract <see cref="Begin"/> made: an enumeration, whole number, colour or vector
+    /// held as an object, any other type as itself through the converter it names, read and written through
+    /// <paramref name="get"/> and <paramref name="set"/> (none where reflection would not reach the member that way),
+    /// its nullability as reflection reads it (none for a value type that is not nullable).
+    /// </summary>
+    internal static void Add(
+        JsonTypeInfo info,
+        string name,
+        Type memberType,
+        JsonConverterAttribute? converterMark,
+        bool required,
+        (NullabilityState Read, NullabilityState Write)? nullability,
+        Func<object, object?>? get,
+        Action<object, object?>? set,
+        ICustomAttributeProvider marks)
     {
-        var member = authored.Member;
-        var facts = authored.Facts;
-        var memberType = facts.MemberType;
-        var converterMark = facts.ConverterMark;
         var marked = converterMark == null ? null : converterMark.CreateConverter(memberType) ?? (JsonConverter)Activator.CreateInstance(converterMark.ConverterType!)!;
-        var asObject = (JsonConverter<object>?)facts.AsEnum ?? (facts.HeldValue ? ContentValueConverter.For(memberType, marked, info.Options) : null);
-        var property = info.CreateJsonPropertyInfo(asObject != null ? typeof(object) : memberType, authored.Name);
-        property.AttributeProvider = member;
+        var asEnum = converterMark == null ? ContentEnumConverter.For(memberType) : null;
+        var asObject = (JsonConverter<object>?)asEnum ?? (ContentValueConverter.Holds(memberType) ? ContentValueConverter.For(memberType, marked, info.Options) : null);
+        var property = info.CreateJsonPropertyInfo(asObject != null ? typeof(object) : memberType, name);
+        property.AttributeProvider = marks;
         property.CustomConverter = asObject ?? marked;
-        property.IsRequired = facts.Required;
-        SetAccessors(property, member, authored.Include, facts);
+        property.IsRequired = required;
+        property.Get = get;
+        property.Set = set;
 
-        if (facts.Nullability is var (read, write))
+        if (asEnum == null && nullability is var (read, write))
         {
             property.IsGetNullable = read != NullabilityState.NotNull;
             property.IsSetNullable = write != NullabilityState.NotNull;
         }
 
-        return property;
+        info.Properties.Add(property);
     }
 
     // What an authored member's contract is made from, the same for every kind that inherits the member.
@@ -323,7 +383,6 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         var memberType = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
         var converterMark = member.GetCustomAttribute<JsonConverterAttribute>(false);
         var asEnum = converterMark == null ? ContentEnumConverter.For(memberType) : null;
-        var heldValue = ContentValueConverter.Holds(memberType);
         var required = member.IsDefined(typeof(JsonRequiredAttribute), false) || member.IsDefined(typeof(RequiredMemberAttribute), false);
         FieldInfo? backing = null;
         bool getterGenerated = false, setterGenerated = false;
@@ -344,18 +403,20 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
             states = (state.ReadState, state.WriteState);
         }
 
-        return new MemberFacts(memberType, converterMark, asEnum, heldValue, required, backing, getterGenerated, setterGenerated, states);
+        return new MemberFacts(memberType, converterMark, required, backing, getterGenerated, setterGenerated, states);
     }
 
     // Reflection uses a property's non-public accessors only under [JsonInclude] and never sets a read-only field. An
     // auto-property is reached through its backing field: setting a field through reflection compiles nothing, calling
     // an accessor through it compiles a stub per accessor.
-    private static void SetAccessors(JsonPropertyInfo property, MemberInfo member, bool include, MemberFacts facts)
+    private static void AccessorsOf(MemberInfo member, bool include, MemberFacts facts, out Func<object, object?>? get, out Action<object, object?>? set)
     {
+        get = null;
+        set = null;
         if (member is FieldInfo field)
         {
-            property.Get = field.GetValue;
-            if (!field.IsInitOnly) property.Set = field.SetValue;
+            get = field.GetValue;
+            if (!field.IsInitOnly) set = field.SetValue;
             return;
         }
 
@@ -364,9 +425,9 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         var getter = asProperty.GetMethod;
         var setter = asProperty.SetMethod;
         if (getter != null && (getter.IsPublic || include))
-            property.Get = backing != null && facts.GetterGenerated ? backing.GetValue : asProperty.GetValue;
+            get = backing != null && facts.GetterGenerated ? backing.GetValue : asProperty.GetValue;
         if (setter != null && (setter.IsPublic || include))
-            property.Set = backing != null && facts.SetterGenerated ? backing.SetValue : asProperty.SetValue;
+            set = backing != null && facts.SetterGenerated ? backing.SetValue : asProperty.SetValue;
     }
 
     private static bool IsGenerated(MethodInfo accessor) => accessor.IsDefined(typeof(CompilerGeneratedAttribute), false);
@@ -380,8 +441,6 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     private sealed record MemberFacts(
         Type MemberType,
         JsonConverterAttribute? ConverterMark,
-        ContentEnumConverter? AsEnum,
-        bool HeldValue,
         bool Required,
         FieldInfo? Backing,
         bool GetterGenerated,

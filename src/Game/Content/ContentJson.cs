@@ -16,8 +16,36 @@ namespace Questhold.Content;
 /// </summary>
 public static class ContentJson
 {
-    /// <summary>The options every content file is read with.</summary>
-    public static JsonSerializerOptions Options { get; } = CreateOptions(compiled: IsCompiledAhead(typeof(ContentJson).Assembly), readByReflection: null);
+    // Before the options, which ask it as they are made.
+    private static readonly Lazy<bool> CompiledAheadOnce = new(static () => IsCompiledAhead(typeof(ContentJson).Assembly));
+
+    /// <summary>The options every content file is read with; made afresh after <see cref="ReleaseReadingCaches"/>.</summary>
+    public static JsonSerializerOptions Options => Volatile.Read(ref s_options) ?? MakeOptions();
+
+    private static JsonSerializerOptions? s_options;
+
+    private static JsonSerializerOptions MakeOptions()
+    {
+        var made = CreateOptions(compiled: CompiledAhead, readByReflection: null);
+        return Interlocked.CompareExchange(ref s_options, made, null) ?? made;
+    }
+
+    /// <summary>
+    /// Lets go of what reading the content keeps for the next file (the options with every contract they made, the
+    /// contracts made ahead, the members and marks looked up for them), so the registry's load leaves none of it on the
+    /// heap; a later read makes what it needs again.
+    /// </summary>
+    internal static void ReleaseReadingCaches()
+    {
+        Volatile.Write(ref s_options, null);
+        s_families.Clear();
+        s_declaredMembers.Clear();
+        ContentContracts.Instance.Release();
+        ContentReferenceWalker.ReleaseMarks();
+    }
+
+    /// <summary>Whether this assembly was compiled ahead (<see cref="IsCompiledAhead"/>), asked once.</summary>
+    internal static bool CompiledAhead => CompiledAheadOnce.Value;
 
     /// <summary>
     /// Whether the assembly's code was compiled ahead (a ReadyToRun image, as the players' build is). The compiled

@@ -113,8 +113,11 @@ internal static class ContentReferenceWalker
     // A member's marks are asked of reflection once, not at every definition that holds the member.
     private static readonly ConcurrentDictionary<JsonPropertyInfo, (bool IsKey, ContentRangeAttribute? Range)> Marks = new();
 
+    /// <summary>Forgets the marks asked for, with the contracts they were asked through.</summary>
+    internal static void ReleaseMarks() => Marks.Clear();
+
     private static (bool IsKey, ContentRangeAttribute? Range) MarksOf(JsonPropertyInfo property) =>
-        Marks.GetOrAdd(property, static p => p.AttributeProvider is MemberInfo member
+        Marks.GetOrAdd(property, static p => ContentMemberMarks.Of(p) is { } member
             ? (member.IsDefined(typeof(DefinitionKeyAttribute), true), member.GetCustomAttribute<ContentRangeAttribute>(true))
             : (false, null));
 

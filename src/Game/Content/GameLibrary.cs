@@ -101,6 +101,8 @@ public sealed partial class GameLibrary
 
             IsReady = true;
             LoadFailure = null;
+            // Nothing of the reading is needed in play; what reads a file later makes it again.
+            ContentJson.ReleaseReadingCaches();
         }
         catch (Exception e)
         {

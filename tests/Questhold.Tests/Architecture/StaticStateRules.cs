@@ -30,6 +30,8 @@ public static partial class StaticStateRules
             "a version that only grows, compared to tell a kept answer is stale"),
         ("src/Game/Art/ArtSetup.cs", "shared",
             "the generated art of one content registry and palette, locked, made once and never changed"),
+        ("src/Game/Content/ContentJson.cs", "s_options",
+            "the content's reading options, the same rules for every game: let go after a load and made again on the next read"),
         ("src/Game/Backend/Transport/RecordContracts.cs", "ReflectionReached",
             "a guard of the build, installed once by the tests: told when a record falls back to reflection"),
     ];

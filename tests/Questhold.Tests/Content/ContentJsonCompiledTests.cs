@@ -281,7 +281,7 @@ public class ContentJsonCompiledTests
     private static bool IsEnumeration(Type type) => (Nullable.GetUnderlyingType(type) ?? type).IsEnum;
 
     // Every type reflection reads for the shipped content: the definitions and everything they hold.
-    private static async Task<List<Type>> EveryTypeRead()
+    internal static async Task<List<Type>> EveryTypeRead()
     {
         var reached = new ConcurrentDictionary<Type, byte>();
         var options = ContentJson.CreateOptions(compiled: false, readByReflection: t => reached[t] = 0, built: false);
@@ -346,7 +346,7 @@ public class ContentJsonCompiledTests
         public int Doubled => Level * 2;
     }
 
-    private static object Read(Type type, string json, JsonSerializerOptions options)
+    internal static object Read(Type type, string json, JsonSerializerOptions options)
     {
         var read = typeof(ContentJson).GetMethod(nameof(ContentJson.Deserialize), BindingFlags.Static | BindingFlags.NonPublic, [typeof(string), typeof(JsonSerializerOptions)])!
             .MakeGenericMethod(type);
@@ -363,7 +363,7 @@ public class ContentJsonCompiledTests
 
     private static string Written(object definition, JsonSerializerOptions options) => JsonSerializer.Serialize(definition, definition.GetType(), options);
 
-    private static async Task<List<(Type ReadAs, ContentText File)>> EveryFile()
+    internal static async Task<List<(Type ReadAs, ContentText File)>> EveryFile()
     {
         var catalog = await AssetCatalog.OpenAsync(ContentPaths.RequireRoot());
         var assets = new CatalogContentAssets(catalog);

@@ -62,6 +62,22 @@ public class GameLibraryLoadingTests
         Assert.NotEmpty(library.GetLocations());
     }
 
+    // Play keeps nothing of the reading on the heap: the options, with every contract they made, go once the load is
+    // done, and a file read afterwards is read by the same rules through options made again.
+    [Fact]
+    public void A_finished_load_lets_go_of_the_reading_options_and_a_later_read_keeps_the_rules()
+    {
+        var before = ContentJson.Options;
+        GameLibraryTestSupport.Load(FakeContentAssets.Starter());
+
+        var after = ContentJson.Options;
+        Assert.NotSame(before, after);
+        var read = ContentJson.Deserialize<Questhold.World.Locations.LocationData>("""{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "level": 3 }""");
+        Assert.Equal(3, read.level);
+        var unknown = Assert.ThrowsAny<System.Text.Json.JsonException>(() => ContentJson.Deserialize<Questhold.World.Locations.LocationData>("""{ "levle": 3 }"""));
+        Assert.Contains("levle", unknown.Message);
+    }
+
     [Fact]
     public void The_built_in_heroes_get_fresh_ids_and_their_fixed_parts()
     {

@@ -1,0 +1,118 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Questhold.Content;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Content;
+
+// The players' build takes the contracts written as the game is built; the tests run under the JIT, where the builder
+// reflects, so these cases hold the written ones to the reflected ones type by type and file by file.
+[LongRunning]
+public class ContentContractTableTests
+{
+    private static readonly JsonSerializerOptions WrittenOptions = ContentJson.CreateOptions(compiled: true, readByReflection: null, contracts: new ContentContracts(written: true));
+    private static readonly JsonSerializerOptions ReflectedOptions = ContentJson.CreateOptions(compiled: true, readByReflection: null, contracts: new ContentContracts(written: false));
+
+    [Fact]
+    public async Task Every_type_the_content_reads_has_a_written_contract_the_same_as_the_reflected_one()
+    {
+        var written = new ContentContracts(written: true);
+        var reflected = new ContentContracts(written: false);
+        var differences = new List<string>();
+        var unwritten = new List<string>();
+        var types = await ContentJsonCompiledTests.EveryTypeRead();
+        Assert.True(types.Count > 200, $"only {types.Count} types read");
+        foreach (var type in types)
+        {
+            var expected = reflected.GetTypeInfo(type, WrittenOptions);
+            if (expected == null)
+            {
+                Assert.False(ContentContractTable.TryMake(type, WrittenOptions, out var made) && made != null, $"{type}: written where the builder declines it");
+                continue;
+            }
+
+            if (!ContentContractTable.TryMake(type, WrittenOptions, out _))
+            {
+                unwritten.Add(type.FullName!);
+                continue;
+            }
+
+            var actual = written.GetTypeInfo(type, WrittenOptions)!;
+            if (Shape(actual) != Shape(expected)) differences.Add($"{type}:\n  written   {Shape(actual)}\n  reflected {Shape(expected)}");
+            var members = actual.Properties.Zip(expected.Properties);
+            foreach (var (a, e) in members)
+            {
+                if (Member(a) != Member(e)) differences.Add($"{type}.{a.Name}:\n  written   {Member(a)}\n  reflected {Member(e)}");
+            }
+        }
+
+        Assert.True(unwritten.Count == 0, "The builder reflects over these types, which have no written contract: " + string.Join(", ", unwritten));
+        Assert.True(differences.Count == 0, string.Join("\n", differences.Take(30)));
+
+        static string Shape(JsonTypeInfo info) =>
+            $"{info.Kind} create:{info.CreateObject?.Invoke().GetType().Name ?? "none"} kinds:{KindsOf(info.PolymorphismOptions)} "
+            + $"callbacks:{info.OnDeserializing != null}{info.OnDeserialized != null}{info.OnSerializing != null}{info.OnSerialized != null} "
+            + $"members:{string.Join(",", info.Properties.Select(p => p.Name))}";
+
+        static string Member(JsonPropertyInfo p)
+        {
+            var member = ContentMemberMarks.Of(p);
+            var converter = p.CustomConverter is ContentValueConverter held ? $"held({held.Wrapped?.GetType().Name})" : p.CustomConverter?.GetType().Name;
+            return $"{p.Name}:{p.PropertyType.Name} {converter} required:{p.IsRequired} get:{p.Get != null} set:{p.Set != null} "
+                + $"nullable:{p.IsGetNullable}/{p.IsSetNullable} member:{member?.DeclaringType?.Name}.{member?.Name}({member?.MemberType})";
+        }
+
+        static string KindsOf(JsonPolymorphismOptions? o) => o == null ? "" :
+            $"{o.TypeDiscriminatorPropertyName} {o.IgnoreUnrecognizedTypeDiscriminators} {o.UnknownDerivedTypeHandling} " + string.Join(",", o.DerivedTypes.Select(d => $"{d.DerivedType.Name}={d.TypeDiscriminator}"));
+    }
+
+    [Fact]
+    public async Task Written_and_reflected_contracts_read_write_and_walk_every_file_alike()
+    {
+        // Written back with enumerations as numbers, since combined flags have no name to be written by.
+        var writer = new JsonSerializerOptions(ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false));
+        writer.Converters.Remove(writer.Converters.OfType<JsonStringEnumConverter>().Single());
+        var files = await ContentJsonCompiledTests.EveryFile();
+        Assert.NotEmpty(files);
+
+        foreach (var (type, file) in files)
+        {
+            var written = ContentJsonCompiledTests.Read(type, file.Text, WrittenOptions);
+            var reflected = ContentJsonCompiledTests.Read(type, file.Text, ReflectedOptions);
+            Assert.True(Written(written, writer) == Written(reflected, writer), $"{file.Source} reads differently through the written contracts");
+            // The check's walk reads every member through the contracts' own getters, with their key and range marks.
+            Assert.True(Walked(written, WrittenOptions) == Walked(reflected, ReflectedOptions), $"{file.Source} walks differently through the written contracts");
+        }
+
+        static string Walked(object definition, JsonSerializerOptions options)
+        {
+            List<ContentReferenceWalker.FoundId> ids = [];
+            List<ContentReferenceWalker.FoundText> texts = [];
+            List<ContentReferenceWalker.FoundNumber> numbers = [];
+            ContentReferenceWalker.Walk(definition, ids, texts, numbers, options);
+            return string.Join("\n", ids.Select(i => i.ToString())
+                .Concat(texts.Select(t => $"{t.Path} {t.Text.GetType().Name} {t.Text}"))
+                .Concat(numbers.Select(n => $"{n.OwnerPath} {n.Name} {n.Value} {n.IsWhole} {n.Range?.Min}..{n.Range?.Max}")));
+        }
+    }
+
+    [Theory]
+    [InlineData(typeof(Questhold.Stats.HeroStatsData), """{ "baseStats": { "strenght": 3 } }""")]
+    [InlineData(typeof(Questhold.Stats.HeroStatsData), """{ "baseStats": null }""")]
+    [InlineData(typeof(Questhold.Stats.ExpRequirementCurveBase), """{ "type": "NoSuchCurve", "maxLevel": 3 }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "locationIndex": 1 }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "locationName": null }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "level": null }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "tableMaterialType": "1" }""")]
+    [InlineData(typeof(Questhold.World.DayCycle.CloudColors), """{ "color1": "#FFF" }""")]
+    public void Faults_are_told_in_the_same_words_through_written_and_reflected_contracts(Type type, string json)
+    {
+        var written = Assert.ThrowsAny<JsonException>(() => ContentJsonCompiledTests.Read(type, json, WrittenOptions));
+        var reflected = Assert.ThrowsAny<JsonException>(() => ContentJsonCompiledTests.Read(type, json, ReflectedOptions));
+
+        Assert.Equal(ContentJson.Describe(reflected), ContentJson.Describe(written));
+    }
+
+    private static string Written(object definition, JsonSerializerOptions options) => JsonSerializer.Serialize(definition, definition.GetType(), options);
+}
