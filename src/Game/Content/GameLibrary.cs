@@ -101,8 +101,9 @@ public sealed partial class GameLibrary
 
             IsReady = true;
             LoadFailure = null;
-            // Nothing of the reading is needed in play; what reads a file later makes it again.
-            ContentJson.ReleaseReadingCaches();
+            // Nothing of the reading is needed in play; what reads a file later makes it again. Under the JIT making
+            // them again costs more than they hold, and a test's process loads the registry hundreds of times.
+            if (ContentJson.CompiledAhead) ContentJson.ReleaseReadingCaches();
         }
         catch (Exception e)
         {
