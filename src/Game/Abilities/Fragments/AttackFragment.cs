@@ -210,10 +210,12 @@ public class AttackFragment : ActionFragment
     private static readonly double[] s_critBase = NewCurve();
     private static readonly double[] s_evadeBase = NewCurve();
 
+    // A plain loop: the framework's vectorised fill over doubles is in no image compiled ahead, so the first battle of
+    // a process would wait on the JIT for it.
     private static double[] NewCurve()
     {
         var curve = new double[CurveLength];
-        curve.AsSpan().Fill(double.NaN);
+        for (var i = 0; i < curve.Length; i++) curve[i] = double.NaN;
         return curve;
     }
 
