@@ -41,13 +41,13 @@ public sealed class AutoplayRecoveryTests : IDisposable
         var table = _game.Main<CharacterManager>();
         _game.Do(static () => Questhold.Foundations.Randomness.Random.recorder = new SeededDraws(Seed));
 
-        var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input), minutes: 30)
+        // The seeded road takes about five minutes of game time; a road that has lost its way ends well before the limit.
+        var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input), minutes: 12)
         {
             FirstError = () => log.Lines.FirstOrDefault(static l => l.Level is LogLevel.Error or LogLevel.Exception && !l.Message.StartsWith(AutoplayPlayer.StuckTag, StringComparison.Ordinal))?.Message,
         };
         // The first two fights in the warrens wipe the party out; every other fight falls to the heroes' first turn.
         var director = _game.Main<BattleManager>();
-        var crawl = _game.Main<Questhold.Screens.Dungeon.SubWorldCanvas>();
         var (wipes, entries) = (0, 0);
         // Only against a hang: the player ends a run with no way on itself, and a loaded machine needs minutes.
         var limit = System.Diagnostics.Stopwatch.StartNew();
@@ -61,7 +61,8 @@ public sealed class AutoplayRecoveryTests : IDisposable
             entries = player.Steps.Count(static s => s == "arrived at Goblin Warrens");
             missed = wipes < 2 && player.Steps.Contains(FirstFloorBehind);
             if (!director.IsBattleRunning || director.HeroController?.CharacterInTurn == null || director.CurrentBattleConfig?.enemyChars.Count is not > 0) continue;
-            var wipe = crawl.IsVisible && wipes < 2;
+            // The battle's own kind, not the crawl screen, which a loaded machine may not have shown or hidden yet.
+            var wipe = director.CurrentBattleIsSubWorld && wipes < 2;
             _game.Do(() => director.CheatTPK(party: wipe));
             if (wipe) wipes++;
         }
