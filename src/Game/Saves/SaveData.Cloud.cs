@@ -150,6 +150,7 @@ public partial class SaveData
             var description = CloudSaveDescription();
             var file = LastOnDisk!;
             var bytes = BytesOfLastOnDisk();
+            MarkUploadSent(bytes);
             var ok = await PlatformManager.Instance.Save(CloudSaveName, bytes, description, TimeSpan.FromTicks(totalPlaytime));
             if (ok)
             {
@@ -233,6 +234,7 @@ public partial class SaveData
         // A capture earlier in this frame may predate the changes the caller wants in the cloud.
         if (!CaptureAndWrite(false, force: true)) return false;
         var bytes = BytesOfLastOnDisk();
+        MarkUploadSent(bytes);
         var uploaded = await UploadDiskDataToPlayFab.UploadSaveAsync(CloudSaveName, bytes);
         if (uploaded)
         {
@@ -277,12 +279,82 @@ public partial class SaveData
                 var temp = LastCloudUploadPath + ".tmp";
                 File.WriteAllText(temp, record.ToJson(), new UTF8Encoding(false));
                 File.Move(temp, LastCloudUploadPath, overwrite: true);
+                ForgetSent(record.hash!);
             }
             catch (Exception e)
             {
                 Log.Exception(e, "[SaveData] The last-upload record could not be written");
             }
         }
+    }
+
+    // The uploads sent whose record is not written yet, newest last, beside the record: a launch killed after its upload
+    // landed and before the record of it finds there that the cloud holds its own bytes, not another device's.
+    private string? SentUploadsPath => LastCloudUploadPath == null ? null : Path.ChangeExtension(LastCloudUploadPath, ".sent");
+
+    // Uploads that failed leave their hash behind; a few are kept.
+    private const int SentUploadsKept = 8;
+
+    /// <summary>
+    /// Notes the hash of <paramref name="data"/> as sent to the cloud, before its upload starts. On the caller's thread:
+    /// the note must be on disk before the upload can land, and an upload waited on the pool would leave its frame.
+    /// </summary>
+    public void MarkUploadSent(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        lock (LastUpdateWriteLock)
+        {
+            try
+            {
+                if (SentUploadsPath is not { } path) return;
+                var hash = GetHashString(data);
+                WriteSent(path, [.. ReadSent(path).Where(h => h != hash).Append(hash).TakeLast(SentUploadsKept)]);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[SaveData] The record of a sent upload could not be written");
+            }
+        }
+    }
+
+    /// <summary>True when <paramref name="cloudData"/> is an upload this device sent and whose record was never written.</summary>
+    public bool WasSentUnrecorded(byte[] cloudData)
+    {
+        ArgumentNullException.ThrowIfNull(cloudData);
+        if (SentUploadsPath is not { } path) return false;
+        try
+        {
+            return ReadSent(path).Contains(GetHashString(cloudData));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[SaveData] The record of sent uploads could not be read");
+            return false;
+        }
+    }
+
+    // Under LastUpdateWriteLock, once the record names the upload.
+    private void ForgetSent(string hash)
+    {
+        if (SentUploadsPath is not { } path || !File.Exists(path)) return;
+        var left = ReadSent(path).Where(h => h != hash).ToList();
+        if (left.Count == 0) File.Delete(path);
+        else WriteSent(path, left);
+    }
+
+    // One hash a line; anything else in the file (or a file far too long for the few it holds) is not ours and reads as none.
+    private static List<string> ReadSent(string path)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists || file.Length > 4096) return [];
+        return [.. File.ReadAllLines(path, Encoding.UTF8).Where(static l => l.Length == 64 && l.All(char.IsAsciiHexDigitLower))];
+    }
+
+    private static void WriteSent(string path, IReadOnlyList<string> hashes)
+    {
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, string.Join("\n", hashes) + "\n", new UTF8Encoding(false));
+        File.Move(temp, path, overwrite: true);
     }
 
     /// <summary>The SHA-256 of <paramref name="data"/> as 64 lower-case hexadecimal digits.</summary>

@@ -203,6 +203,9 @@ public partial class SaveData
             try
             {
                 var changed = IsCloudChanged(bytes!);
+                // This device's own upload, landed before a kill cut its record off, is no other device's change.
+                var ownUnrecorded = changed && target == null && WasSentUnrecorded(bytes!);
+                if (ownUnrecorded) changed = false;
                 var readCloud = SaveSerializer.Read<SaveFile>(bytes, CloudSaveName);
                 if (!readCloud.Succeeded || readCloud.Value == null)
                     throw new InvalidDataException("the cloud copy " + CloudSaveName + " cannot be read: " + (readCloud.Error ?? "it holds no save"));
@@ -217,6 +220,13 @@ public partial class SaveData
                 }
 
                 hasCloud = cloud.Version > 24;
+                if (ownUnrecorded)
+                {
+                    Log.Info("[SaveData] The cloud copy is an upload of this device's that landed before its record was written; the record is mended.");
+                    var (uploaded, uploadedSaved) = (bytes!, cloud.LastSaved);
+                    await Task.Run(() => MarkLastUpload(uploaded, uploadedSaved));
+                }
+
                 if (hasCloud && hasLocal && !manualLogin && read.Bytes is { } localBytes && localBytes.AsSpan().SequenceEqual(bytes))
                 {
                     // One game in both places: a launch killed between an upload and its bookkeeping mends the record.

@@ -81,6 +81,20 @@ public sealed class SharedArtTests : IDisposable
     }
 
     [Fact]
+    public void The_game_s_screens_take_the_shared_art_only_once_the_registry_has_loaded()
+    {
+        // A developer scene draws its screens during the load; art they made then would lack the figures read last.
+        var screens = Path.Combine(RepositoryRoot(), "src", "Game", "Screens");
+        var asking = Directory.EnumerateFiles(screens, "*.cs", SearchOption.AllDirectories)
+            .Where(static f => File.ReadAllText(f).Contains("ArtSetup.Shared(", StringComparison.Ordinal))
+            .Select(f => Path.GetRelativePath(screens, f)).ToList();
+        Assert.True(asking.Count == 0, "ask ArtSetup.SharedOfLoaded() in: " + string.Join(", ", asking));
+    }
+
+    private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
+
+    [Fact]
     public void Screens_get_the_pictures_a_fresh_generator_draws_and_a_second_screen_draws_none_again()
     {
         var fresh = ArtSetup.Create(_library, _palette);

@@ -9,6 +9,7 @@ using Questhold.LocalBackend.Faults;
 using Questhold.Quests;
 using Questhold.Saves;
 using Questhold.Saves.Files;
+using Questhold.Saves.Format;
 using Questhold.Services.Platform;
 using Questhold.Tests.TestSupport;
 
@@ -277,6 +278,46 @@ public sealed class SaveDataCloudSyncTests : IDisposable
         Assert.Equal(55, SaveBytes.Back<SaveFile>(written).TotalPartyXp);
         Assert.False(save.IsCloudChanged(written));
         Assert.Equal("2026-01-02T03:04:05", save.GetLastUpload()!.timestamp);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_after_a_kill_as_an_upload_landed_over_a_newer_save_plays_that_save_unasked_but_asks_over_another_devices_upload(bool otherDevice)
+    {
+        var save = Connected();
+        Assert.True(Run(save.SaveToCloud));
+        _wall.Advance(TimeSpan.FromMinutes(1));
+        _world.Loop.Step();
+        OnMain(() => save.CaptureAndWrite(false));
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
+        _world.Loop.Step();
+        // The upload lands while a newer save is written, and the game dies before the record of the upload: the folder
+        // is taken as it stands at that moment.
+        using var killed = new TempFolder();
+        _cloud.OnSave = () =>
+        {
+            _wall.Advance(TimeSpan.FromMinutes(1));
+            save.partyXp.Value = 9;
+            save.CaptureAndWrite(false);
+            Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
+            foreach (var file in Directory.GetFiles(_folder.Path)) File.Copy(file, Path.Combine(killed.Path, Path.GetFileName(file)));
+        };
+        Assert.True(Run(save.SaveToCloud));
+        _cloud.OnSave = null;
+        if (otherDevice) _cloud.Files[SaveData.DefaultCloudSaveName] = SaveSerializer.Serialize(new SaveFile { Version = SaveData.VERSION, TableCharacters = [], TotalPartyXp = 4 });
+
+        SaveExternals.SaveDataRoot = () => killed.Path;
+        LocalSaveFiles.ResetStaticState();
+        var next = SaveData.Initialize();
+        var (status, local, _) = Run(() => next.ResolveFileConflict(false));
+
+        Assert.Equal(9, local!.TotalPartyXp);
+        Assert.Equal(otherDevice ? SaveData.CloudConflictStatus.ConflictPromptUser : SaveData.CloudConflictStatus.ResolveUsingLocal, status);
+        // This device's own upload is recorded as the cloud's, so the start after it does not ask either.
+        Assert.Equal(otherDevice, next.IsCloudChanged(_cloud.Files[SaveData.DefaultCloudSaveName]));
+        // The note of what was sent goes once its upload is recorded; over another device's copy it stays.
+        Assert.Equal(otherDevice, File.Exists(Path.ChangeExtension(next.LastCloudUploadPath!, ".sent")));
     }
 
     [Fact]

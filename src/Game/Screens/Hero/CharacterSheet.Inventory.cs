@@ -109,9 +109,9 @@ public sealed partial class CharacterSheet
     // The item art needs the content, the palette and a renderer; until then the grid shows its frame only.
     private void TryBindDrawnParts()
     {
-        if (Renderer == null || !Content.GameLibrary.IsReady || Content.GameLibrary.Instance is not { } library || Content.Palette.ColorStorage.Instance is not { } palette) return;
+        if (Renderer == null || Art.ArtSetup.SharedOfLoaded() is not { } art) return;
         drawnParts = true;
-        var sprites = new ItemSprites(Art.ArtSetup.Shared(library, palette), Renderer);
+        var sprites = new ItemSprites(art, Renderer);
         sprites.RegisterInlineAtlas(Engine.Rendering.SpriteAtlases.Shared);
         // A grid item can be dragged onto a slot.
         GridDrawer = GameObject.AddComponent(new ItemGridDrawer { DragCells = true });

@@ -227,9 +227,9 @@ public sealed class InventoryCanvasView : Component
     // The item art needs the content and the palette; until they are loaded the screen shows its frame only.
     private void TryBindDrawnParts()
     {
-        if (Renderer == null || !GameLibrary.IsReady || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return;
+        if (Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return;
         drawnParts = true;
-        var sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
+        var sprites = new ItemSprites(art, Renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         Drawer = GameObject.AddComponent<ItemGridDrawer>();
         Drawer.Bind(gridArea, screen.uiInventory, sprites, cells, scroll, holder, screen.itemInfo);

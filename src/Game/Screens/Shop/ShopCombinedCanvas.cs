@@ -354,11 +354,11 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
 
     private ItemSprites? sprites;
 
-    // The art needs the registry and the palette, loaded after the scene is composed.
+    // Made once the registry has loaded, after the scene is composed.
     private ItemSprites? Sprites()
     {
-        if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        return sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
+        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
+        return sprites = new ItemSprites(art, Renderer);
     }
 
     protected override UiElement BuildWindow()

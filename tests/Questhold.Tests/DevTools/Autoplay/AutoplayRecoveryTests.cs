@@ -2,6 +2,7 @@
 using Questhold.Battle.Director;
 using Questhold.Characters.Heroes.Party;
 using Questhold.DevTools.Autoplay;
+using Questhold.DevTools.Balance;
 using Questhold.Engine.Input;
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
@@ -21,6 +22,12 @@ public sealed class AutoplayRecoveryTests : IDisposable
 {
     private static readonly LocationID Warrens = KnownPlaces.GoblinWarrens;
 
+    // The rules' draws from the festival's start on: the warrens' floor, its groups and their walks repeat. A fresh draw
+    // can lay the first floor so that the party walks round its groups to the stairs, and the losses never come.
+    private const int Seed = 1;
+
+    private const string FirstFloorBehind = "crawled the first floor of Goblin Warrens to its stairs";
+
     private readonly ScriptedInputDevice _input = new();
     private BootedGame? _game;
 
@@ -32,30 +39,37 @@ public sealed class AutoplayRecoveryTests : IDisposable
         (_game, var log) = AutoplayFestivalStart.AtMillbrook(_input);
         using var logScope = log;
         var table = _game.Main<CharacterManager>();
+        _game.Do(static () => Questhold.Foundations.Randomness.Random.recorder = new SeededDraws(Seed));
 
-        var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input), minutes: 30)
+        // The seeded road takes about five minutes of game time; a road that has lost its way ends well before the limit.
+        var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input), minutes: 12)
         {
             FirstError = () => log.Lines.FirstOrDefault(static l => l.Level is LogLevel.Error or LogLevel.Exception && !l.Message.StartsWith(AutoplayPlayer.StuckTag, StringComparison.Ordinal))?.Message,
         };
         // The first two fights in the warrens wipe the party out; every other fight falls to the heroes' first turn.
         var director = _game.Main<BattleManager>();
-        var crawl = _game.Main<Questhold.Screens.Dungeon.SubWorldCanvas>();
         var (wipes, entries) = (0, 0);
         // Only against a hang: the player ends a run with no way on itself, and a loaded machine needs minutes.
         var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (player.FrameEnded() == null && entries < 3 && limit.Elapsed < TimeSpan.FromMinutes(15))
+        // A first floor behind the party sends it on elsewhere for good: without its two losses the road has missed
+        // what it tests, and waiting would only run out the limit.
+        var missed = false;
+        while (player.FrameEnded() == null && entries < 3 && !missed && limit.Elapsed < TimeSpan.FromMinutes(15))
         {
             _game.Clock.Advance(1.0 / 60);
             _game.Loop.Tick();
             entries = player.Steps.Count(static s => s == "arrived at Goblin Warrens");
+            missed = wipes < 2 && player.Steps.Contains(FirstFloorBehind);
             if (!director.IsBattleRunning || director.HeroController?.CharacterInTurn == null || director.CurrentBattleConfig?.enemyChars.Count is not > 0) continue;
-            var wipe = crawl.IsVisible && wipes < 2;
+            // The battle's own kind, not the crawl screen, which a loaded machine may not have shown or hidden yet.
+            var wipe = director.CurrentBattleIsSubWorld && wipes < 2;
             _game.Do(() => director.CheatTPK(party: wipe));
             if (wipe) wipes++;
         }
 
-        var told = string.Join("\n", player.Steps) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(30).Select(static l => l.Message));
+        var told = $"Seed {Seed}, {wipes} of 2 losses:\n" + string.Join("\n", player.Steps) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(30).Select(static l => l.Message));
         Assert.True(player.Outcome == null, player.Outcome + "\n" + told);
+        Assert.False(missed, "the party reached the first floor's stairs without meeting a group to lose to:\n" + told);
         Assert.True(entries == 3, $"{entries} entries in {limit.Elapsed}:\n{told}");
         var steps = player.Steps.ToList();
         int Nth(string step, int n) => steps.Select((s, i) => (s, i)).Where(p => p.s == step || p.s.StartsWith(step, StringComparison.Ordinal)).Select(static p => p.i).ElementAtOrDefault(n - 1) is var i and > 0

@@ -107,6 +107,8 @@ public sealed partial class CharacterManager
             effect.Play(SeatEffect.Appear);
 
             var equipment = hero.StartingEquipment.AsEquippedItems() ?? new EquippedItems();
+            var pieces = equipment.Worn.Count;
+            // A hero wears only the pieces the inventory took: one it refused is held by nobody.
             if (ServiceLocator.Get<IPlayerInventory>(dontWarnIfMissing: true) is { } inventory)
             {
                 var added = await inventory.AddItemsToInventory(() => equipment.Worn,
@@ -114,6 +116,9 @@ public sealed partial class CharacterManager
                 granted = true;
                 equipment.ReplaceItemsWithList(added.ToList());
             }
+
+            if (equipment.Worn.Count < pieces)
+                Log.Warning($"[CharacterManager] The inventory refused {pieces - equipment.Worn.Count} of the new {hero.DebugName}'s {pieces} starting pieces; the hero starts without them.");
 
             Save?.InitHeroXp(hero, xp);
             var created = CreateHero(hero, name, xp.Level, xp.chosenLevelUpRewards, equipment, slotNumber);

@@ -219,10 +219,10 @@ public sealed class AchievementPopup : Component
         root.ActiveSelf = false;
     }
 
-    // Made on first use: the art needs the registry and the palette, which are loaded by then.
+    // Made on first use once the registry has loaded: a developer scene can draw during the load, and art made then lacks its figures.
     private ItemSprites? Sprites()
     {
-        if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        return sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
+        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
+        return sprites = new ItemSprites(art, Renderer);
     }
 }

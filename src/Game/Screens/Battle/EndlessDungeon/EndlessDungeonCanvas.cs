@@ -231,8 +231,8 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
 
     private ItemSprites? Sprites()
     {
-        if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        return sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
+        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
+        return sprites = new ItemSprites(art, Renderer);
     }
 
     private void Build()

@@ -28,8 +28,8 @@ public sealed record RaidPortrait(IRenderer Renderer, Transform Holder)
 
     private ItemSprites? Sprites()
     {
-        if (sprites == null && GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette)
-            sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
+        if (sprites == null && ArtSetup.SharedOfLoaded() is { } art)
+            sprites = new ItemSprites(art, Renderer);
         return sprites;
     }
 

@@ -539,11 +539,11 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas, IResul
 
     CharacterSpriteManager? IResultRowHost.RowCaptures() => ResultHeroRowView.Captures(this, Renderer, ref ownCaptures);
 
-    // Made on first use: the art needs the registry and the palette, which are loaded by then.
+    // Made on first use once the registry has loaded: a developer scene can draw during the load, and art made then lacks its figures.
     private ItemSprites? Sprites()
     {
-        if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
+        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
+        sprites = new ItemSprites(art, Renderer);
         // The gold label's turning coin is an inline sprite of the icon atlas.
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         return sprites;

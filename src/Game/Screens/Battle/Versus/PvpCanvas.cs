@@ -313,8 +313,8 @@ public sealed class PvpCanvas : Component, IPvpCanvas
         var colors = PopupArt.Palette;
         Color C(Art.Core.Rgba c) => Color.FromBytes(c.R, c.G, c.B);
         Screens.Inventory.ItemViews.ItemSprites? art = null;
-        if (Renderer != null && Content.GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette)
-            art = new Screens.Inventory.ItemViews.ItemSprites(Art.ArtSetup.Shared(library, palette), Renderer);
+        if (Renderer != null && Art.ArtSetup.SharedOfLoaded() is { } shared)
+            art = new Screens.Inventory.ItemViews.ItemSprites(shared, Renderer);
         particles = BattleResultFireworks.Build(GameObject, rootCanvas?.Canvas, art?.Get(Art.Effects.EffectArtRecipe.Spark), 200, 160, [C(colors.Coin), C(colors.Highlight)],
             art?.Get(Art.Effects.EffectArtRecipe.FireworkRocket), art?.Get(Art.Effects.EffectArtRecipe.FireworkBurst));
     }

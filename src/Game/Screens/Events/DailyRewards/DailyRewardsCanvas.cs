@@ -185,11 +185,11 @@ public sealed class DailyRewardsCanvas : BlurredWindowScreen, IDailyRewardsCanva
         hint.Text = Flow.WaitingForTap ? PopupLayout.Text("DailyRewards_TapToContinue", "Click to continue") : "";
     }
 
-    // The art needs the registry and the palette, loaded by the first showing.
+    // Made once the registry has loaded: a developer scene can draw during the load, and art made then lacks its figures.
     private ItemSprites? Sprites()
     {
-        if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        return sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
+        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
+        return sprites = new ItemSprites(art, Renderer);
     }
 
     protected override UiElement BuildWindow()

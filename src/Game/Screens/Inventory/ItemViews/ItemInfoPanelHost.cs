@@ -28,9 +28,9 @@ public sealed class ItemInfoPanelHost(string name, ItemInfo info) : UiElement(na
 
     protected override void OnDraw(IRenderer renderer, RectF designRect, float alpha)
     {
-        if (View == null && GameLibrary.Instance is { } library && ColorStorage.Instance is { } palette)
+        if (View == null && ArtSetup.SharedOfLoaded() is { } art)
         {
-            View = Add(new ItemInfoPanelView(Info, new ItemSprites(ArtSetup.Shared(library, palette), renderer)));
+            View = Add(new ItemInfoPanelView(Info, new ItemSprites(art, renderer)));
             View.StretchToParent();
         }
 

@@ -395,11 +395,11 @@ public sealed class QuestResultCanvas : BlurredWindowScreen, IQuestResultCanvas,
             [C(colors.Coin), C(colors.Highlight)], art?.Get(Art.Effects.EffectArtRecipe.FireworkRocket), art?.Get(Art.Effects.EffectArtRecipe.FireworkBurst));
     }
 
-    // Made on first use: the art needs the registry and the palette, which are loaded by then.
+    // Made on first use once the registry has loaded: a developer scene can draw during the load, and art made then lacks its figures.
     private ItemSprites? Sprites()
     {
-        if (sprites != null || Renderer == null || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return sprites;
-        sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
+        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
+        sprites = new ItemSprites(art, Renderer);
         // The gold label's turning coin is an inline sprite of the icon atlas.
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         return sprites;

@@ -224,9 +224,9 @@ public sealed class BlacksmithCanvas : StructureCanvasBase, IBlacksmithCanvas, I
     // The item art needs the content and the palette; until they are loaded the grid shows its frames only.
     private void TryBindDrawnParts()
     {
-        if (Renderer == null || gridArea == null || !GameLibrary.IsReady || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return;
+        if (Renderer == null || gridArea == null || ArtSetup.SharedOfLoaded() is not { } art) return;
         drawn = true;
-        var sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
+        var sprites = new ItemSprites(art, Renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         smeltFilterBar?.SetIcons(sprites);
         var upgradeDrawer = GameObject.AddComponent<ItemGridDrawer>();

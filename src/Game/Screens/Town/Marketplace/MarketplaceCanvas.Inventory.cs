@@ -303,9 +303,9 @@ public sealed partial class MarketplaceCanvas
     private void TryBindInventory()
     {
         if (inventoryDrawn || Renderer == null || inventory == null || inventoryArea == null) return;
-        if (!GameLibrary.IsReady || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return;
+        if (ArtSetup.SharedOfLoaded() is not { } art) return;
         inventoryDrawn = true;
-        var sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
+        var sprites = new ItemSprites(art, Renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         GameObject.AddComponent<ItemGridDrawer>().Bind(inventoryArea, inventory, sprites, inventoryCells!, inventoryScroll!, inventoryHolder!, null);
     }

@@ -307,9 +307,9 @@ public sealed class StorageCanvas : StructureCanvasBase, IStorageCanvas, Questho
     // The item art needs the content and the palette; until they are loaded the grids show their frames only.
     private void TryBindDrawnParts()
     {
-        if (Renderer == null || !GameLibrary.IsReady || GameLibrary.Instance is not { } library || ColorStorage.Instance is not { } palette) return;
+        if (Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return;
         drawn = true;
-        var sprites = new ItemSprites(ArtSetup.Shared(library, palette), Renderer);
+        var sprites = new ItemSprites(art, Renderer);
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         foreach (var (view, area, cells, scroll, holder) in grids)
         {

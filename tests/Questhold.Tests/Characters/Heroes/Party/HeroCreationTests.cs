@@ -121,6 +121,22 @@ public sealed class HeroCreationTests : IDisposable
     }
 
     [Fact]
+    public void Starting_pieces_the_inventory_refuses_are_not_worn_and_the_loss_is_logged()
+    {
+        using var log = LogCapture.Start();
+        _world.Items.Inventory.GrantNothing = true;
+        var chosen = _world.Hero(HeroClass.Warrior);
+        var pieces = chosen.StartingEquipment.AsEquippedItems()!.Worn.Count;
+        Assert.True(pieces > 0);
+
+        var created = Create(2, chosen, "Ed");
+
+        Assert.Empty(created!.Character!.EquippedItems!.Worn);
+        Assert.True(log.Contains(LogLevel.Warning, $"[CharacterManager] The inventory refused {pieces} of the new {chosen.DebugName}'s {pieces} starting pieces; the hero starts without them."),
+            log.ToString());
+    }
+
+    [Fact]
     public void A_second_creation_for_a_pending_seat_ends_at_once()
     {
         _world.Table.PendingHeroCreation[4] = true;
