@@ -63,6 +63,7 @@ internal sealed class RaylibFontCache : IDisposable
         else
         {
             Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Point);
+            RaylibGlyphFonts.ReleaseGlyphImages(font);
         }
 
         _fonts[size] = font;

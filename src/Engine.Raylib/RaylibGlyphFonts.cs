@@ -131,10 +131,38 @@ internal sealed unsafe class RaylibGlyphFonts : IDisposable
         }
 
         Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Point);
+        ReleaseGlyphImages(font);
         var index = new Dictionary<int, int>();
         for (var i = 0; i < font.GlyphCount; i++)
             index.TryAdd(font.Glyphs[i].Value, i);
         return new Entry { Font = font, Index = index };
+    }
+
+    /// <summary>
+    /// Frees the copy of each glyph's pixels Raylib keeps beside the font's texture (for drawing text into images on
+    /// the processor, which the game never does); the texture, the glyphs' rectangles and metrics stay.
+    /// </summary>
+    internal static void ReleaseGlyphImages(Rl.Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Rl.Raylib.UnloadImage(font.Glyphs[i].Image);
+            // Unloading the font frees each glyph's image again: a null one is passed over.
+            font.Glyphs[i].Image = default;
+        }
+    }
+
+    /// <summary>
+    /// Each glyph of the font drawn for <paramref name="path"/> at <paramref name="pixel"/> pixels, with whether its own
+    /// copy of its pixels is kept; empty while none is loaded.
+    /// </summary>
+    internal (int Codepoint, bool KeepsPixels)[] Glyphs(string path, int pixel)
+    {
+        if (!_fonts.TryGetValue((path, pixel), out var entry) || entry == null) return [];
+        var glyphs = new (int, bool)[entry.Font.GlyphCount];
+        for (var i = 0; i < glyphs.Length; i++)
+            glyphs[i] = (entry.Font.Glyphs[i].Value, entry.Font.Glyphs[i].Image.Data != null);
+        return glyphs;
     }
 
     private static List<int> BaseSet()
