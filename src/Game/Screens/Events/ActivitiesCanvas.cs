@@ -44,7 +44,8 @@ public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
 
     private const float WindowWidth = 232;
     private const float TabRowHeight = 20;
-    private const float TabButtonWidth = 72;
+    // Wide enough that "Dailies" stands whole beside its badge.
+    private const float TabButtonWidth = 88;
     private const float ContentTop = PopupLayout.BannerHeight + 6 + TabRowHeight + 4;
     private IDisposable? navigationScope;
     private bool isVisible = true;
@@ -86,6 +87,9 @@ public sealed class ActivitiesCanvas : CanvasWithTabs, IActivitiesCanvas
             AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(-3, -3),
         });
         claimNotification.SetCount(0);
+        // The badge hangs over the tab's corner: the name centres in what the badge leaves, so it is never covered.
+        var badgeReach = claimNotification.SizeDelta.X * claimNotification.Pivot.X - claimNotification.AnchoredPosition.X;
+        dailies.Label.OffsetMax = dailies.Label.OffsetMax with { X = -(badgeReach + 1) };
         QuestsTab = new GameObject("QuestsTab", Transform).AddComponent(new QuestsTab { root = TabContent(window, "QuestsTabContent") });
         tabs.Add(QuestsTab);
         DailyQuestsTab = new GameObject("DailyQuestsTab", Transform).AddComponent(new DailyQuestsTab { root = TabContent(window, "DailyQuestsTabContent") });

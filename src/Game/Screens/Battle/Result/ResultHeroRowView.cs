@@ -46,6 +46,9 @@ public sealed class ResultHeroRowView
     public const float RowWidth = 46;
     public const float RowHeight = 62;
 
+    /// <summary>The frame's drawn border and a pixel beside it, which a line of the row keeps clear of.</summary>
+    public const float FrameClearance = 4;
+
     private const float RaysASeconds = 8, RaysBSeconds = 12, RayTurn = 359;
 
     public readonly UiElement Root;
@@ -139,6 +142,9 @@ public sealed class ResultHeroRowView
     {
         look = heroLook;
         level.Text = Logic.LevelText;
+        // "Lv. 3" reaches the frame's border in the 16 px font and "Lv. 10" runs past the frame: the line closes up its
+        // spaces when the whole form does not stand clear of the border.
+        if (level.GetPreferredTextSize().X > RowWidth - 2 * FrameClearance) level.Text = Logic.LevelText.Replace(" ", "", StringComparison.Ordinal);
         mvp.Text = Language.Get("BattleResult_Mvp", LocalizationSheets.Interface);
         mvp.ActiveSelf = Logic.Mvp;
         bar.ActiveSelf = Logic.BarVisible;

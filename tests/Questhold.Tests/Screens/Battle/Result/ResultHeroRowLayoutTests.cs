@@ -1,0 +1,56 @@
+using Questhold.Engine.UI;
+using Questhold.Screens.Battle.Result;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Screens.Battle.Result;
+
+/// <summary>The result screen's hero rows in the game font: each level stands inside its row's frame, clear of the frame's border.</summary>
+[Collection(ProcessWide.Name)] // swaps the process's game font
+public sealed class ResultHeroRowLayoutTests : IDisposable
+{
+    private readonly TextFit _fit = new();
+    private readonly DirectorWorld _world = new();
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        _fit.Dispose();
+    }
+
+    // A two-digit level, closed up, is as wide as the frame's room: it stands inside the frame, on its border's inner edge.
+    [Theory]
+    [InlineData(3, "Lv.3", ResultHeroRowView.FrameClearance)]
+    [InlineData(10, "Lv.10", 3)]
+    public void Every_heros_level_stands_inside_its_frame_clear_of_the_border(int level, string shown, float clear)
+    {
+        _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(248, 440));
+        _world.SeatParty(BattleResultCanvas.Rows, level);
+        var screen = BattleResultCanvas.Create(_world.Loop.Scene, null, null);
+        var result = _world.Play(_world.Config());
+        _world.Inside(() => screen.ShowBattleResult(result));
+        _world.StepUntil(() => screen.Logic.Reveal != null);
+        _world.Inside(screen.SubmitButtonPressed);
+        _world.StepUntil(() => screen.Logic.ButtonsEnabled);
+        _world.Loop.DrawUi();
+        screen.rootCanvas!.Canvas.UpdateLayout();
+
+        var rows = Rows(screen.rootCanvas!.Canvas).ToList();
+        Assert.Equal(BattleResultCanvas.Rows, rows.Count(static r => r.Level.Text.Length > 0));
+        foreach (var (frame, label) in rows.Where(static r => r.Level.Text.Length > 0))
+        {
+            Assert.Equal(shown, label.Text);
+            var ink = TextFit.Ink(label);
+            Assert.True(ink.X >= frame.X + clear && ink.X + ink.Width <= frame.X + frame.Width - clear,
+                $"'{label.Text}' {ink} reaches the border of its frame {frame}");
+        }
+    }
+
+    private static IEnumerable<(Questhold.Engine.Rendering.RectF Frame, UiText Level)> Rows(UiElement element)
+    {
+        if (element.Name.StartsWith("Row", StringComparison.Ordinal) && element.Children.OfType<UiText>().FirstOrDefault(static t => t.Name == "Level") is { } level)
+            yield return (element.Children.Single(static c => c.Name == "Frame").DesignRect, level);
+        foreach (var child in element.Children)
+        foreach (var row in Rows(child))
+            yield return row;
+    }
+}
