@@ -13,6 +13,7 @@ using Questhold.Tests.TestSupport;
 using Questhold.UI.StateMachine;
 using Questhold.World.Dungeons.Crawl;
 using Questhold.World.Locations;
+using R3;
 using Xunit.Abstractions;
 
 namespace Questhold.Tests.DevTools.Autoplay;
@@ -119,8 +120,11 @@ public sealed class AutoplayCrawlTests : IDisposable
         Assert.Equal("met", Walk((p, g) => walk.Next("the warrens", 1, _ => map, room, p, [goal], Avoid(g))?.Step, 30));
     }
 
-    // Draws the floor's layout, its groups, their places and the rooms' rolls from: a fresh one each run unless set.
+    // Draws the floor's layout, its groups, their places, the rooms' rolls and the fights' rolls from, unless set.
     private const string SeedVariable = "QUESTHOLD_CRAWL_SEED";
+
+    // A floor whose way lights the fire and meets groups before and after it.
+    private const int DefaultSeed = 515390388;
 
     // "first-count": that run of seeds in place of the one, to survey the walk over many floors.
     private const string SurveyVariable = "QUESTHOLD_CRAWL_SURVEY";
@@ -132,15 +136,26 @@ public sealed class AutoplayCrawlTests : IDisposable
 
     public AutoplayCrawlTests(ITestOutputHelper output) => _output = output;
 
-    /// <summary>A floor from a fresh seed each run, or the one given, or a surveyed run of seeds.</summary>
+    /// <summary>The default floor, or the one given, or a surveyed run of seeds.</summary>
     public static TheoryData<int> Floors()
     {
         var seeds = new TheoryData<int>();
         if (Environment.GetEnvironmentVariable(SurveyVariable)?.Split('-') is [var first, var count]
             && int.TryParse(first, out var from) && int.TryParse(count, out var n))
             for (var seed = from; seed < from + n; seed++) seeds.Add(seed);
-        else seeds.Add(int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out var given) ? given : System.Random.Shared.Next());
+        else seeds.Add(int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out var given) ? given : DefaultSeed);
         return seeds;
+    }
+
+    // A place's ambient animation picks its animator with a rules draw, at moments the frames spent on loads decide:
+    // on a slower machine more of them come, and every draw after them on the floor shifts.
+    private void StillAmbience()
+    {
+        foreach (var scene in _game!.Loop.Scenes.LoadedScenes)
+        foreach (var root in scene.RootObjects)
+        foreach (var helper in root.GetComponentsInChildren<Questhold.World.Locations.LocationAnimationHelper>(true))
+        foreach (var settings in helper.animationSettings)
+            settings.Stop();
     }
 
     [Theory]
@@ -156,8 +171,12 @@ public sealed class AutoplayCrawlTests : IDisposable
         foreach (var quest in GameLibrary.Instance.MainQuests) quest.data.startAutomatically = false;
         _game.Do(() =>
         {
-            // Every rules draw from here on comes from the seed, so the floor, its groups and their walks repeat.
+            // Every rules draw from here on comes from the seed, so the floor, its groups and their walks repeat; the
+            // fights draw from the battle generator, which a fresh game leaves unseeded, so who falls before the heroes'
+            // first turn would change from run to run.
             Questhold.Foundations.Randomness.Random.recorder = new SeededDraws(seed);
+            Questhold.Battle.Simulation.CoreBattle.SetRngSeed(seed);
+            StillAmbience();
             for (var seat = 1; seat <= 3; seat++)
                 table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 4, null, new EquippedItems(), seat);
         });
@@ -179,9 +198,18 @@ public sealed class AutoplayCrawlTests : IDisposable
         // Where the party and the room's groups stood, one line a change, the last of them told when the walk fails.
         var path = new List<string>();
         var heroes = () => table.Table.HeroCharacters.Select(static v => v?.Character).OfType<Questhold.Characters.Character>().ToList();
+        // Each hero as the camp's rest left it: a fight between the fire and the camp may have felled a hurt hero, and
+        // a dead hero does not rest; every other one rises healed. Fights rest the party too, so only the camp's counts.
+        List<(string Name, int HitPoints, bool Dead)>? rested = null;
+        using var rests = table.CharactersRestedAsObservable.Subscribe(_ =>
+        {
+            if (rested == null && player.Steps.Contains("camped by the fire on floor 1 of Goblin Warrens"))
+                rested = heroes().Select(static h => (h.CharacterName, h.hitpoints, h.IsDead)).ToList();
+        });
         var limit = System.Diagnostics.Stopwatch.StartNew();
         while (player.FrameEnded() == null && places.CurrentLocation?.id == Warrens && frames < FrameBudget && limit.Elapsed < TimeSpan.FromMinutes(4))
         {
+            _game.Do(StillAmbience);
             _game.Clock.Advance(1.0 / 60);
             _game.Loop.Tick();
             if (screen.Crawl.CurrentFloor == 1) frames++;
@@ -196,11 +224,12 @@ public sealed class AutoplayCrawlTests : IDisposable
                 && crawl.RoomAtPosition(crawl.currentRoomPosition)?.roomBuilder?.GetTile(crawl.playerPosition) == Questhold.World.Dungeons.TileType.BonfireLit)
             {
                 wounded = true;
-                _game.Do(() => heroes().ForEach(static h => h.hitpoints = 1));
+                _game.Do(() => heroes().Where(static h => !h.IsDead).ToList().ForEach(static h => h.hitpoints = 1));
             }
         }
 
-        _output.WriteLine($"seed {seed}: {frames} frames on floor 1, {fights} fights, {limit.Elapsed.TotalSeconds:0.0} s");
+        _output.WriteLine($"seed {seed}: {frames} frames on floor 1, {fights} fights, {path.Count} places, rested "
+            + string.Join(" ", rested?.Select(static h => $"{h.Name}={h.HitPoints}") ?? []) + $", {limit.Elapsed.TotalSeconds:0.0} s");
         var told = rerun + $"{frames} frames on floor 1 of {FrameBudget}, {limit.Elapsed.TotalSeconds:0} s\n" + string.Join("\n", player.Steps)
             + "\nThe walk's last places:\n" + string.Join("\n", path.TakeLast(40)) + "\nThe log's end:\n" + string.Join("\n", log.Lines.TakeLast(30).Select(static l => l.Message));
         Assert.True(player.Outcome == null, player.Outcome + "\n" + told);
@@ -213,7 +242,9 @@ public sealed class AutoplayCrawlTests : IDisposable
         // Every floor has a fire: lit on the way, then the hurt party camped by it and rose from it healed.
         Assert.True(wounded, "the walk never lit the floor's fire: " + told);
         Assert.True(player.Steps.ToList().IndexOf("camped by the fire on floor 1 of Goblin Warrens") > player.Steps.ToList().IndexOf("lit the fire on floor 1 of Goblin Warrens"), told);
-        Assert.All(heroes(), h => Assert.True(h.hitpoints > 1, $"{rerun}{h.CharacterName} has {h.hitpoints} hit points after the rest"));
+        Assert.True(rested != null, "the camp by the fire rested no one: " + told);
+        Assert.Contains(rested, static h => !h.Dead);
+        Assert.All(rested, h => Assert.True(h.Dead ? h.HitPoints == 0 : h.HitPoints > 1, $"{rerun}{h.Name} has {h.HitPoints} hit points after the rest{(h.Dead ? ", dead" : "")}\n{told}"));
         Assert.NotEqual(Warrens, places.CurrentLocation?.id);
         Assert.False(screen.IsVisible, told);
         Assert.Equal(2, ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData.DungeonsSaveData!.Single(d => d.Location == Warrens).CurrentFloor);
