@@ -147,17 +147,6 @@ public sealed class AutoplayCrawlTests : IDisposable
         return seeds;
     }
 
-    // A place's ambient animation picks its animator with a rules draw, at moments the frames spent on loads decide:
-    // on a slower machine more of them come, and every draw after them on the floor shifts.
-    private void StillAmbience()
-    {
-        foreach (var scene in _game!.Loop.Scenes.LoadedScenes)
-        foreach (var root in scene.RootObjects)
-        foreach (var helper in root.GetComponentsInChildren<Questhold.World.Locations.LocationAnimationHelper>(true))
-        foreach (var settings in helper.animationSettings)
-            settings.Stop();
-    }
-
     [Theory]
     [MemberData(nameof(Floors), DisableDiscoveryEnumeration = true)]
     public void The_autoplay_walks_the_warrens_first_floor_to_its_stairs_and_leaves_by_the_quit_button(int seed)
@@ -169,6 +158,7 @@ public sealed class AutoplayCrawlTests : IDisposable
         var ui = _game.Main<UIStateManager>();
         var defaults = GameLibrary.Instance!.DefaultStartingHeroes;
         foreach (var quest in GameLibrary.Instance.MainQuests) quest.data.startAutomatically = false;
+        _game.StillAmbience();
         _game.Do(() =>
         {
             // Every rules draw from here on comes from the seed, so the floor, its groups and their walks repeat; the
@@ -176,7 +166,6 @@ public sealed class AutoplayCrawlTests : IDisposable
             // first turn would change from run to run.
             Questhold.Foundations.Randomness.Random.recorder = new SeededDraws(seed);
             Questhold.Battle.Simulation.CoreBattle.SetRngSeed(seed);
-            StillAmbience();
             for (var seat = 1; seat <= 3; seat++)
                 table.CreateHero(defaults[(seat - 1) % defaults.Count], "Hero" + seat, 4, null, new EquippedItems(), seat);
         });
@@ -209,7 +198,7 @@ public sealed class AutoplayCrawlTests : IDisposable
         var limit = System.Diagnostics.Stopwatch.StartNew();
         while (player.FrameEnded() == null && places.CurrentLocation?.id == Warrens && frames < FrameBudget && limit.Elapsed < TimeSpan.FromMinutes(4))
         {
-            _game.Do(StillAmbience);
+            _game.StillAmbience();
             _game.Clock.Advance(1.0 / 60);
             _game.Loop.Tick();
             if (screen.Crawl.CurrentFloor == 1) frames++;

@@ -39,7 +39,14 @@ public sealed class AutoplayRecoveryTests : IDisposable
         (_game, var log) = AutoplayFestivalStart.AtMillbrook(_input);
         using var logScope = log;
         var table = _game.Main<CharacterManager>();
-        _game.Do(static () => Questhold.Foundations.Randomness.Random.recorder = new SeededDraws(Seed));
+        // The fights draw from the battle generator, which a fresh game leaves unseeded, and the places' ambient
+        // animations draw from the rules at moments the machine's speed decides: both would move the seeded road.
+        _game.StillAmbience();
+        _game.Do(static () =>
+        {
+            Questhold.Foundations.Randomness.Random.recorder = new SeededDraws(Seed);
+            Questhold.Battle.Simulation.CoreBattle.SetRngSeed(Seed);
+        });
 
         // The seeded road takes about five minutes of game time; a road that has lost its way ends well before the limit.
         var player = new AutoplayPlayer(_game.Loop, new AutoplayHands(_game.Loop, _input), minutes: 12)
@@ -56,6 +63,7 @@ public sealed class AutoplayRecoveryTests : IDisposable
         var missed = false;
         while (player.FrameEnded() == null && entries < 3 && !missed && limit.Elapsed < TimeSpan.FromMinutes(15))
         {
+            _game.StillAmbience();
             _game.Clock.Advance(1.0 / 60);
             _game.Loop.Tick();
             entries = player.Steps.Count(static s => s == "arrived at Goblin Warrens");

@@ -181,6 +181,19 @@ public sealed class BootedGame : IDisposable
         StepFor(0.5);
     }
 
+    /// <summary>
+    /// Stops every loaded place's ambient animation. Each picks its animator with a rules draw at moments the frames spent
+    /// on loads decide: on a slower machine more of them come, and every seeded draw after them shifts.
+    /// </summary>
+    public void StillAmbience() => Do(() =>
+    {
+        foreach (var scene in Loop.Scenes.LoadedScenes)
+        foreach (var root in scene.RootObjects)
+        foreach (var helper in root.GetComponentsInChildren<Questhold.World.Locations.LocationAnimationHelper>(true))
+        foreach (var settings in helper.animationSettings)
+            settings.Stop();
+    });
+
     public void StepFor(double seconds)
     {
         for (var t = 0.0; t < seconds; t += 1.0 / 60) Tick();
