@@ -136,7 +136,7 @@ public sealed partial class MapCanvas
         BuildDescriptionBox();
         BuildDieLabels();
         zones = GameObject.AddComponent<MapZoneManager>();
-        dkpSourceIndicator = MapCanvasDKPSourceIndicator.Place(this, descriptionBox);
+        dkpSourceIndicator = MapCanvasDKPSourceIndicator.Place(this, descriptionBox, description);
     }
 
     private void BuildDescriptionBox()
@@ -173,7 +173,7 @@ public sealed partial class MapCanvas
         description.Overflow = Engine.UI.Text.TextOverflow.Ellipsis;
         description.StretchToParent();
         description.OffsetMin = new Vector2(8, ButtonHeight + 8);
-        description.OffsetMax = new Vector2(-8, -42);
+        description.OffsetMax = new Vector2(-8, -MapCanvasDKPSourceIndicator.DescriptionTop);
 
         var row = descriptionBox.Add(new UiElement("Travelling Buttons") { Group = travelingButtons });
         row.StretchToParent();

@@ -1,0 +1,76 @@
+#if DEVELOPMENT
+using Questhold.Foundations.Ids;
+using Questhold.Foundations.Services;
+using Questhold.LocalBackend.Accounts;
+using Questhold.Progression.EventPass;
+using Questhold.Quests.Tutorial;
+using Questhold.Saves;
+using Questhold.Screens.Map;
+using Questhold.Tests.TestSupport;
+using Questhold.UI.Bars;
+using Questhold.UI.StateMachine;
+using Questhold.World.Locations;
+
+namespace Questhold.Tests.Screens.Map;
+
+/// <summary>
+/// The world map's event-points badge in the booted game while the anniversary runs: the badge of a pressed place
+/// stands inside the description box, which grows for it, clear of the box's own text, which keeps its room; the box
+/// is back to its size once the badge is gone.
+/// </summary>
+[Collection(WholeScenes.Name)]
+public sealed class MapEventPointsBadgeTests : IDisposable
+{
+    private static readonly LocationID Whispering = new(Guid.Parse("47053977-a8a9-4ae7-bf88-83dbeb418684"));
+
+    // Inside the anniversary's run, whatever the machine's date: the device and the server share one clock.
+    private static readonly ManualTimeProvider AnniversaryClock = new(new DateTimeOffset(2026, 12, 10, 12, 0, 0, TimeSpan.Zero));
+
+    private readonly BootedGame _game = new(firstArrivalIntro: false, backendRules: static o => o with
+    {
+        NewAccountAnniversaryMembership = CohortMembership.IsMember,
+        NewAccountGachaMembership = CohortMembership.Excluded,
+        Clock = AnniversaryClock,
+    })
+    {
+        DeviceClock = AnniversaryClock,
+    };
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_badge_of_a_pressed_place_stands_inside_the_description_box_clear_of_its_text()
+    {
+        using var log = _game.Boot();
+        _game.CreateFirstHero();
+        _game.OpenStoryViews();
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        _game.Do(() => save.SetLocationVisible(Whispering, true, false));
+        _game.StepUntil(() => DKPManager.IsProgressKnown, "the pass progress was not read at start-up");
+        var map = _game.Main<MapCanvas>();
+        _game.StepUntil(() => map.isInitialized, "the map did not make its markers");
+        var ui = _game.Main<UIStateManager>();
+        _game.Click(ServiceLocator.Get<IGameViewManager>()!.GetButtonReference(GameViewState.Map)!);
+        _game.StepUntil(() => map.IsOpen && !map.Opening && ui.CurrentBaseState == UiBaseState.Map, "the Map button did not open the map");
+
+        _game.Do(() => map.SelectLocation(Whispering, true));
+        _game.StepFor(30);
+        var badge = map.dkpSourceIndicator.badge!;
+        Assert.True(badge.ActiveInHierarchy, $"the place's points did not show: {map.dkpSourceIndicator.View}");
+        _game.Do(() => map.descriptionBox.Canvas!.UpdateLayout());
+        var (box, frame, text) = (map.descriptionBox.DesignRect, badge.DesignRect, map.description.DesignRect);
+        // Over the map it hid the place just pressed and the names around it.
+        Assert.True(box.Width > 0 && frame.Width > 0 && text.Height > 0, "the box was not laid out");
+        Assert.True(frame.Left >= box.Left && frame.Right <= box.Right && frame.Top >= box.Top && frame.Bottom <= box.Bottom, $"the badge {frame} stands outside the box {box}");
+        Assert.True(text.Top >= frame.Bottom, $"the description {text} runs under the badge {frame}");
+        Assert.True(text.Height >= MapCanvas.BoxHeight - MapCanvasDKPSourceIndicator.DescriptionTop - MapCanvas.ButtonHeight - 8, $"the description {text} lost its room to the badge");
+
+        // A zone has no points: the description has its room back.
+        _game.Do(() => map.dkpSourceIndicator.LocationPressed(null));
+        _game.StepFor(2);
+        Assert.False(badge.ActiveSelf);
+        Assert.Equal((-MapCanvasDKPSourceIndicator.DescriptionTop, MapCanvas.BoxHeight), (map.description.OffsetMax.Y, map.descriptionBox.SizeDelta.Y));
+        BootedGame.AssertNoErrors(log);
+    }
+}
+#endif
