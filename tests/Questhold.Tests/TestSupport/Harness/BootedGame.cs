@@ -182,6 +182,24 @@ public sealed class BootedGame : IDisposable
     }
 
     /// <summary>
+    /// A fresh game inside the anniversary's run whatever the machine's date (the device and the server share one clock),
+    /// for a member of its cohort outside the summoning cohort.
+    /// </summary>
+    public static BootedGame InAnniversary()
+    {
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 12, 10, 12, 0, 0, TimeSpan.Zero));
+        return new BootedGame(firstArrivalIntro: false, backendRules: o => o with
+        {
+            NewAccountAnniversaryMembership = Questhold.LocalBackend.Accounts.CohortMembership.IsMember,
+            NewAccountGachaMembership = Questhold.LocalBackend.Accounts.CohortMembership.Excluded,
+            Clock = clock,
+        })
+        {
+            DeviceClock = clock,
+        };
+    }
+
+    /// <summary>
     /// Stops every loaded place's ambient animation. Each picks its animator with a rules draw at moments the frames spent
     /// on loads decide: on a slower machine more of them come, and every seeded draw after them shifts.
     /// </summary>

@@ -1,7 +1,6 @@
 #if DEVELOPMENT
 using Questhold.Battle.Setup;
 using Questhold.Foundations.Services;
-using Questhold.LocalBackend.Accounts;
 using Questhold.Progression.EventPass;
 using Questhold.Quests.Tutorial;
 using Questhold.Saves;
@@ -25,18 +24,7 @@ namespace Questhold.Tests.Screens.Events.EventPass;
 [Collection(WholeScenes.Name)]
 public sealed class EventPassRoadTests : IDisposable
 {
-    // Inside the anniversary's run, whatever the machine's date: the device and the server share one clock.
-    private static readonly ManualTimeProvider AnniversaryClock = new(new DateTimeOffset(2026, 12, 10, 12, 0, 0, TimeSpan.Zero));
-
-    private readonly BootedGame _game = new(firstArrivalIntro: false, backendRules: static o => o with
-    {
-        NewAccountAnniversaryMembership = CohortMembership.IsMember,
-        NewAccountGachaMembership = CohortMembership.Excluded,
-        Clock = AnniversaryClock,
-    })
-    {
-        DeviceClock = AnniversaryClock,
-    };
+    private readonly BootedGame _game = BootedGame.InAnniversary();
 
     public void Dispose() => _game.Dispose();
 
