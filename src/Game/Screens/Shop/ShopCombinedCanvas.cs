@@ -354,12 +354,7 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
 
     private ItemSprites? sprites;
 
-    // Made once the registry has loaded, after the scene is composed.
-    private ItemSprites? Sprites()
-    {
-        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
-        return sprites = new ItemSprites(art, Renderer);
-    }
+    private ItemSprites? Sprites() => sprites ??= ItemSprites.OfLoadedArt(Renderer);
 
     protected override UiElement BuildWindow()
     {

@@ -219,10 +219,5 @@ public sealed class AchievementPopup : Component
         root.ActiveSelf = false;
     }
 
-    // Made on first use once the registry has loaded: a developer scene can draw during the load, and art made then lacks its figures.
-    private ItemSprites? Sprites()
-    {
-        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
-        return sprites = new ItemSprites(art, Renderer);
-    }
+    private ItemSprites? Sprites() => sprites ??= ItemSprites.OfLoadedArt(Renderer);
 }

@@ -603,11 +603,10 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         }
     }
 
-    // Made on first use once the registry has loaded: a developer scene can draw during the load, and art made then lacks its figures.
     private ItemSprites? Sprites()
     {
-        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
-        sprites = new ItemSprites(art, Renderer);
+        if (sprites != null || ItemSprites.OfLoadedArt(Renderer) is not { } made) return sprites;
+        sprites = made;
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         return sprites;
     }

@@ -172,10 +172,5 @@ public sealed class BattleDropVisualizer : Component, IBattleDropDisplay
 
     private Sprite? DefaultIcon(ItemBaseData item) => Sprites()?.Get(Art.Icons.IconCatalog.ItemKey(item));
 
-    // Made on first use once the registry has loaded: a developer scene can draw during the load, and art made then lacks its figures.
-    private ItemSprites? Sprites()
-    {
-        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
-        return sprites = new ItemSprites(art, Renderer);
-    }
+    private ItemSprites? Sprites() => sprites ??= ItemSprites.OfLoadedArt(Renderer);
 }

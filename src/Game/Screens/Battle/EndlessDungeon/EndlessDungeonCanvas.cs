@@ -229,11 +229,7 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
         }
     }
 
-    private ItemSprites? Sprites()
-    {
-        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
-        return sprites = new ItemSprites(art, Renderer);
-    }
+    private ItemSprites? Sprites() => sprites ??= ItemSprites.OfLoadedArt(Renderer);
 
     private void Build()
     {

@@ -493,12 +493,7 @@ public sealed partial class BattleHud : Component, IBattleUI, IBattleHud, IButto
         markers[visuals] = marker;
     }
 
-    // Made on first use once the registry has loaded: a developer scene can draw during the load, and art made then lacks its figures.
-    private ItemSprites? Sprites()
-    {
-        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
-        return sprites = new ItemSprites(art, Renderer);
-    }
+    private ItemSprites? Sprites() => sprites ??= ItemSprites.OfLoadedArt(Renderer);
 
     // The throttles count in unscaled frame time, so a fast replay does not shorten them.
     private sealed class FrameClock(Engine.Loop.Time time) : Engine.Loop.IClock

@@ -539,11 +539,10 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas, IResul
 
     CharacterSpriteManager? IResultRowHost.RowCaptures() => ResultHeroRowView.Captures(this, Renderer, ref ownCaptures);
 
-    // Made on first use once the registry has loaded: a developer scene can draw during the load, and art made then lacks its figures.
     private ItemSprites? Sprites()
     {
-        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
-        sprites = new ItemSprites(art, Renderer);
+        if (sprites != null || ItemSprites.OfLoadedArt(Renderer) is not { } made) return sprites;
+        sprites = made;
         // The gold label's turning coin is an inline sprite of the icon atlas.
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         return sprites;

@@ -185,12 +185,7 @@ public sealed class DailyRewardsCanvas : BlurredWindowScreen, IDailyRewardsCanva
         hint.Text = Flow.WaitingForTap ? PopupLayout.Text("DailyRewards_TapToContinue", "Click to continue") : "";
     }
 
-    // Made once the registry has loaded: a developer scene can draw during the load, and art made then lacks its figures.
-    private ItemSprites? Sprites()
-    {
-        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
-        return sprites = new ItemSprites(art, Renderer);
-    }
+    private ItemSprites? Sprites() => sprites ??= ItemSprites.OfLoadedArt(Renderer);
 
     protected override UiElement BuildWindow()
     {

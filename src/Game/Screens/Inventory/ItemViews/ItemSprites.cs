@@ -33,6 +33,14 @@ public sealed class ItemSprites
     // screen after every battle) takes them rather than uploading its pictures again, which nothing unloads.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GeneratedArt, System.Runtime.CompilerServices.ConditionalWeakTable<IRenderer, Dictionary<string, Sprite?>>> Uploaded = new();
 
+    /// <summary>
+    /// Pictures from the loaded registry's shared art for <paramref name="renderer"/>; none without a renderer or while
+    /// the registry loads (a developer scene can draw then, and art made over a half-read registry lacks its figures),
+    /// so the caller asks again at its next draw.
+    /// </summary>
+    public static ItemSprites? OfLoadedArt(IRenderer? renderer) =>
+        renderer != null && ArtSetup.SharedOfLoaded() is { } art ? new ItemSprites(art, renderer) : null;
+
     /// <summary>Pictures from a generator of their own, drawn again by it (tests and tools with art of their own).</summary>
     public ItemSprites(ArtGenerator generator, IRenderer renderer)
         : this(new GeneratedArt(generator ?? throw new ArgumentNullException(nameof(generator))), renderer)

@@ -395,11 +395,10 @@ public sealed class QuestResultCanvas : BlurredWindowScreen, IQuestResultCanvas,
             [C(colors.Coin), C(colors.Highlight)], art?.Get(Art.Effects.EffectArtRecipe.FireworkRocket), art?.Get(Art.Effects.EffectArtRecipe.FireworkBurst));
     }
 
-    // Made on first use once the registry has loaded: a developer scene can draw during the load, and art made then lacks its figures.
     private ItemSprites? Sprites()
     {
-        if (sprites != null || Renderer == null || ArtSetup.SharedOfLoaded() is not { } art) return sprites;
-        sprites = new ItemSprites(art, Renderer);
+        if (sprites != null || ItemSprites.OfLoadedArt(Renderer) is not { } made) return sprites;
+        sprites = made;
         // The gold label's turning coin is an inline sprite of the icon atlas.
         sprites.RegisterInlineAtlas(SpriteAtlases.Shared);
         return sprites;
