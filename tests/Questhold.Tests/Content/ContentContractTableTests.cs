@@ -106,12 +106,45 @@ public class ContentContractTableTests
     [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "level": null }""")]
     [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "tableMaterialType": "1" }""")]
     [InlineData(typeof(Questhold.World.DayCycle.CloudColors), """{ "color1": "#FFF" }""")]
+    // Member names are matched by case; a name twice, a missing required one and a cut-off file are faults.
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "LocationIndex": 1 }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "level": 1, "level": 2 }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "level": 1 }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "level": """)]
+    // Values of the wrong kind, for members read as themselves and for those held as objects.
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "showOnMap": "yes" }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "restAmbushChance": "often" }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "introCameraHeight": "high" }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "tableMaterialType": "NoSuchMaterial" }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "position": 3 }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "wideBackgroundPosition": "left" }""")]
+    // Lists: null where none is allowed, an object for a list, a fault deep inside one, an element of an enumeration.
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "connectedByRoad": null }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "connectedByRoad": {} }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "connectedByRoad": [ { "noSuchField": 1 } ] }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ "NoSuchAttribute" ] }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ 1 ] }""")]
     public void Faults_are_told_in_the_same_words_through_written_and_reflected_contracts(Type type, string json)
     {
         var written = Assert.ThrowsAny<JsonException>(() => ContentJsonCompiledTests.Read(type, json, WrittenOptions));
         var reflected = Assert.ThrowsAny<JsonException>(() => ContentJsonCompiledTests.Read(type, json, ReflectedOptions));
 
         Assert.Equal(ContentJson.Describe(reflected), ContentJson.Describe(written));
+    }
+
+    [Theory]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "tableMaterialType": "underwater", "showOnMap": false }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "visibleAfterQuestDone": null, "introCameraHeight": null, "dungeonData": null }""")]
+    [InlineData(typeof(Questhold.World.Locations.LocationData), """{ "id": "d19a381e-f99d-4248-9ca4-c767846a5db9", "introCameraHeight": 12, "restAmbushChance": 0.25, "position": { "x": 1, "y": 2 } }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ "speed", "Speed", "hitPoints" ], "stats": [] }""")]
+    public void Values_read_alike_through_written_and_reflected_contracts(Type type, string json)
+    {
+        var writer = new JsonSerializerOptions(ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false));
+        writer.Converters.Remove(writer.Converters.OfType<JsonStringEnumConverter>().Single());
+        var written = ContentJsonCompiledTests.Read(type, json, WrittenOptions);
+        var reflected = ContentJsonCompiledTests.Read(type, json, ReflectedOptions);
+
+        Assert.Equal(Written(reflected, writer), Written(written, writer));
     }
 
     private static string Written(object definition, JsonSerializerOptions options) => JsonSerializer.Serialize(definition, definition.GetType(), options);
