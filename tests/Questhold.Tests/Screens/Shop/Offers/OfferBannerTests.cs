@@ -245,6 +245,44 @@ public sealed class OfferBannerTests : IDisposable
         }
     }
 
+    // The ribbon and the button are plates with a drawn rim: their words keep clear of it on the narrowest canvas.
+    [Theory]
+    [InlineData("191% more", "9.99 EUR (test)")]
+    [InlineData("999% more", "99.99 EUR (test)")]
+    public void The_value_and_the_price_stand_clear_of_their_plates_rims_in_the_narrowest_window(string value, string price)
+    {
+        using var texts = ShippedTexts.English();
+        var font = Questhold.Engine.UI.Text.TextFonts.Default;
+        Questhold.Engine.UI.Text.TextFonts.Default = Questhold.Engine.UI.Text.TextFonts.LoadGameFont(Questhold.Engine.Rendering.SystemFonts.Find());
+        try
+        {
+            _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(248, 440));
+            var (_, cts) = Start(OfferWorld.Offer(OfferWorld.A));
+            StepMs(900);
+            _banner.valueRoot.ActiveSelf = true;
+            _banner.valueLabel.Text = value;
+            _banner.priceLabel.Text = price;
+            _world.Loop.Loop.Ui.PrepareDraw();
+
+            foreach (var (label, plate) in new[] { (_banner.valueLabel, _banner.valueRoot.DesignRect), (_banner.priceLabel, _banner.buyButton.DesignRect) })
+            {
+                var ink = TextFit.Ink(label);
+                Assert.True(ink.X >= plate.X + OfferViewProductBanner.PlateClearance && ink.Right <= plate.Right - OfferViewProductBanner.PlateClearance,
+                    $"'{label.Text}' {ink} reaches the rim of its plate {plate}");
+            }
+
+            Assert.False(TextFit.Overlap(_banner.valueRoot.DesignRect, _banner.label.DesignRect), $"The ribbon {_banner.valueRoot.DesignRect} lies over the name {_banner.label.DesignRect}.");
+            var cut = Questhold.UI.Diagnostics.LayoutCheck.Run(_world.Loop.Loop.Ui).Where(static f => f.Kind == "text-cut").Select(static f => f.ToString()).ToList();
+            Assert.True(cut.Count == 0, string.Join("\n", cut));
+            cts.Cancel();
+            StepMs(400);
+        }
+        finally
+        {
+            Questhold.Engine.UI.Text.TextFonts.Default = font;
+        }
+    }
+
     [Fact]
     public async Task An_offer_whose_product_the_shop_does_not_sell_shows_nothing_and_is_logged()
     {
