@@ -259,7 +259,9 @@ public sealed class OfferBannerTests : IDisposable
             _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(248, 440));
             var (_, cts) = Start(OfferWorld.Offer(OfferWorld.A));
             StepMs(900);
-            _banner.valueRoot.ActiveSelf = true;
+            _banner.Product!.SetValuePct(191);
+            _banner.Localize();
+            Assert.True(_banner.valueRoot.ActiveSelf);
             _banner.valueLabel.Text = value;
             _banner.priceLabel.Text = price;
             _world.Loop.Loop.Ui.PrepareDraw();
@@ -274,6 +276,33 @@ public sealed class OfferBannerTests : IDisposable
             Assert.False(TextFit.Overlap(_banner.valueRoot.DesignRect, _banner.label.DesignRect), $"The ribbon {_banner.valueRoot.DesignRect} lies over the name {_banner.label.DesignRect}.");
             var cut = Questhold.UI.Diagnostics.LayoutCheck.Run(_world.Loop.Loop.Ui).Where(static f => f.Kind == "text-cut").Select(static f => f.ToString()).ToList();
             Assert.True(cut.Count == 0, string.Join("\n", cut));
+            cts.Cancel();
+            StepMs(400);
+        }
+        finally
+        {
+            Questhold.Engine.UI.Text.TextFonts.Default = font;
+        }
+    }
+
+    // A product without a value tag leaves the name the ribbon's room: its longest word stays on one line.
+    [Fact]
+    public void Beside_no_ribbon_the_longest_word_of_a_product_s_name_keeps_to_one_line_in_the_narrowest_window()
+    {
+        using var texts = ShippedTexts.English();
+        var font = Questhold.Engine.UI.Text.TextFonts.Default;
+        Questhold.Engine.UI.Text.TextFonts.Default = Questhold.Engine.UI.Text.TextFonts.LoadGameFont(Questhold.Engine.Rendering.SystemFonts.Find());
+        try
+        {
+            _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(248, 440));
+            var (_, cts) = Start(OfferWorld.Offer(OfferWorld.A));
+            StepMs(900);
+            Assert.False(_banner.valueRoot.ActiveSelf);
+            _banner.label.Text = "Adventurer's";
+            _world.Loop.Loop.Ui.PrepareDraw();
+
+            Assert.True(_banner.label.GetPreferredTextSize().X <= _banner.label.Rect.Width + Questhold.UI.Diagnostics.LayoutCheck.TextSlack,
+                $"'{_banner.label.Text}' needs {_banner.label.GetPreferredTextSize().X} in {_banner.label.Rect.Width}: the word breaks.");
             cts.Cancel();
             StepMs(400);
         }
