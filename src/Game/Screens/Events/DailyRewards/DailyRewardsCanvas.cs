@@ -29,12 +29,13 @@ namespace Questhold.Screens.Events.DailyRewards;
 public sealed class DailyRewardsCanvas : BlurredWindowScreen, IDailyRewardsCanvas, IButtonListener
 {
     // Wide enough for the widest row of days with the popups' inset on either side.
-    public const float WindowWidth = 228;
+    public const float WindowWidth = 240;
     public const float WindowHeight = 408;
     private const float BoardTop = -92;
 
     /// <summary>The week board's slot size, gap between slots and gap between rows.</summary>
-    public static readonly (Vector2 Slot, float Gap, float RowGap) WeekLayout = (new Vector2(48, 58), 5, 16);
+    // "Day 1" is 40 units: a 52-unit slot keeps it a unit clear of the slot art's 5-unit frame.
+    public static readonly (Vector2 Slot, float Gap, float RowGap) WeekLayout = (new Vector2(52, 58), 4, 16);
 
     /// <summary>The 28-day board's slot size, gap between slots and gap between rows.</summary>
     public static readonly (Vector2 Slot, float Gap, float RowGap) MonthLayout = (new Vector2(32, 48), 2, 6);

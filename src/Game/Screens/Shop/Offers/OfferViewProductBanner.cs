@@ -28,6 +28,18 @@ public sealed class OfferViewProductBanner : OfferBanner
     // Two lines for the product's name: at the design width the name's line is under a hundred units wide.
     public const float BannerHeight = 72;
     private const string Tag = "[OfferViewLow] ";
+
+    /// <summary>The plates' drawn rim and the pixels beside it, which the value and the price keep clear of.</summary>
+    public const float PlateClearance = 4;
+
+    // "999% more" is 72 units in the game font: the ribbon holds it clear of its rim.
+    private const float ValueWidth = 72 + 2 * PlateClearance + 2;
+
+    // The name's room to the banner's right edge: "Adventurer's" takes the whole line, so it gives way to the ribbon only while one shows.
+    private const float NameRight = 84, NameRightBesideValue = ValueWidth + 8;
+
+    // "99.99 EUR (test)", the test store's longest price, is 129 units: the button holds it clear of its rim.
+    private const float BuyWidth = 129 + 2 * PlateClearance + 1;
     // How far a timed offer's picture stands above the middle, clear of the countdown beneath it.
     private const float RaisedPicture = 11;
 
@@ -42,19 +54,19 @@ public sealed class OfferViewProductBanner : OfferBanner
         Picture = Add(new ArtImage("Picture", null, ImageType.Simple) { RaycastTarget = false, AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f),
             Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(5, 0), SizeDelta = new Vector2(48, 40) });
         label = Add(new UiText("Label", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleLeft, EnableWordWrapping = true, RaycastTarget = false,
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), OffsetMin = new Vector2(56, -42), OffsetMax = new Vector2(-84, -6) });
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), OffsetMin = new Vector2(56, -42), OffsetMax = new Vector2(-NameRight, -6) });
         buyButton = Add(new ButtonWithIcon("Buy", PopupArt.ButtonKey) { Navigable = false, AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0),
-            AnchoredPosition = new Vector2(-5, 5), SizeDelta = new Vector2(128, 24) });
+            AnchoredPosition = new Vector2(-5, 5), SizeDelta = new Vector2(BuyWidth, 24) });
         priceLabel = buyButton.Add(new UiText("Price", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         priceLabel.StretchToParent();
         buyButton.Click += Tap;
         // Beneath the picture, which a timed offer raises: beside the name the narrowest window left "23h 59m" 46 units.
         timeRoot = Add(new UiElement("Time") { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0, 0),
-            OffsetMin = new Vector2(5, 8), OffsetMax = new Vector2(-134, 26) });
+            OffsetMin = new Vector2(5, 8), OffsetMax = new Vector2(-(BuyWidth + 6), 26) });
         timeLabel = timeRoot.Add(new UiText("TimeLeft", "") { FontSize = 16, Color = PopupArt.Colors.DarkWood, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
         timeLabel.StretchToParent();
         valueRoot = Add(new ArtImage("Value", ShopOfferArt.ValueRibbonKey) { RaycastTarget = false, AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(-5, -5), SizeDelta = new Vector2(76, 20) });
+            Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(-5, -5), SizeDelta = new Vector2(ValueWidth, 20) });
         valueLabel = valueRoot.Add(new UiText("ValueText", "") { FontSize = 16, Color = PopupArt.InkOnWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         valueLabel.StretchToParent();
     }
@@ -87,7 +99,6 @@ public sealed class OfferViewProductBanner : OfferBanner
             return false;
         }
 
-        valueRoot.ActiveSelf = Product.ValuePct > 0;
         Localize();
         Picture.ArtKey = string.IsNullOrEmpty(offer.ImageKey) ? null : offer.ImageKey;
         if (token.IsCancellationRequested) return false;
@@ -128,6 +139,8 @@ public sealed class OfferViewProductBanner : OfferBanner
     public void Localize()
     {
         if (Product == null) return;
+        valueRoot.ActiveSelf = Product.ValuePct > 0;
+        label.OffsetMax = new Vector2(-(valueRoot.ActiveSelf ? NameRightBesideValue : NameRight), label.OffsetMax.Y);
         label.Text = Product.FormattedName();
         priceLabel.Text = new PremiumShopTileLogic(Product).PriceText(ServiceLocator.Get<IStoreService>(dontWarnIfMissing: true));
         valueLabel.Text = Language.IsInitialized

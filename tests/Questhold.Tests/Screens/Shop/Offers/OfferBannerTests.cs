@@ -210,10 +210,8 @@ public sealed class OfferBannerTests : IDisposable
         StepMs(400);
     }
 
-    [Theory]
-    [InlineData(62, 23)] // "62d 23h"
-    [InlineData(0, 23.99)] // "23h 59m"
-    public void A_countdown_fits_beside_the_price_in_the_narrowest_window(int days, double hours)
+    // Shows the offer on the narrowest canvas in the game font and the shipped texts, runs the check once it stands, then sends it away.
+    private void InNarrowestWindow(IOfferDefinition offer, Action check)
     {
         using var texts = ShippedTexts.English();
         var font = Questhold.Engine.UI.Text.TextFonts.Default;
@@ -221,9 +219,32 @@ public sealed class OfferBannerTests : IDisposable
         try
         {
             _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(248, 440));
-            var end = _world.Clock.GetUtcNow().UtcDateTime.AddDays(days).AddHours(hours);
-            var (_, cts) = Start(new OfferDefinition { premiumProductId = OfferWorld.A, manualTiming = true, endTime = QorFab.CustomFormats.TimeToString(end)! });
+            var (_, cts) = Start(offer);
             StepMs(900);
+            check();
+            cts.Cancel();
+            StepMs(400);
+        }
+        finally
+        {
+            Questhold.Engine.UI.Text.TextFonts.Default = font;
+        }
+    }
+
+    private void AssertNoTextCut()
+    {
+        var cut = Questhold.UI.Diagnostics.LayoutCheck.Run(_world.Loop.Loop.Ui).Where(static f => f.Kind == "text-cut").Select(static f => f.ToString()).ToList();
+        Assert.True(cut.Count == 0, string.Join("\n", cut));
+    }
+
+    [Theory]
+    [InlineData(62, 23)] // "62d 23h"
+    [InlineData(0, 23.99)] // "23h 59m"
+    public void A_countdown_fits_beside_the_price_in_the_narrowest_window(int days, double hours)
+    {
+        var end = _world.Clock.GetUtcNow().UtcDateTime.AddDays(days).AddHours(hours);
+        InNarrowestWindow(new OfferDefinition { premiumProductId = OfferWorld.A, manualTiming = true, endTime = QorFab.CustomFormats.TimeToString(end)! }, () =>
+        {
             Assert.True(_banner.timeRoot.ActiveSelf);
             _banner.priceLabel.Text = "99.99 EUR (test)";
             _world.Loop.Loop.Ui.PrepareDraw();
@@ -234,16 +255,47 @@ public sealed class OfferBannerTests : IDisposable
                 $"The countdown's box {time} reaches into the buy button {_banner.buyButton.DesignRect} or out of the banner {_banner.DesignRect}.");
             Assert.True(time.Bottom <= _banner.Picture.DesignRect.Top || time.Top >= _banner.Picture.DesignRect.Bottom || time.Left >= _banner.Picture.DesignRect.Right,
                 $"The countdown's box {time} lies over the picture {_banner.Picture.DesignRect}.");
-            var cut = Questhold.UI.Diagnostics.LayoutCheck.Run(_world.Loop.Loop.Ui).Where(static f => f.Kind == "text-cut").Select(static f => f.ToString()).ToList();
-            Assert.True(cut.Count == 0, string.Join("\n", cut));
-            cts.Cancel();
-            StepMs(400);
-        }
-        finally
-        {
-            Questhold.Engine.UI.Text.TextFonts.Default = font;
-        }
+            AssertNoTextCut();
+        });
     }
+
+    // The ribbon and the button are plates with a drawn rim: their words keep clear of it on the narrowest canvas.
+    [Theory]
+    [InlineData("191% more", "9.99 EUR (test)")]
+    [InlineData("999% more", "99.99 EUR (test)")]
+    public void The_value_and_the_price_stand_clear_of_their_plates_rims_in_the_narrowest_window(string value, string price) =>
+        InNarrowestWindow(OfferWorld.Offer(OfferWorld.A), () =>
+        {
+            _banner.Product!.SetValuePct(191);
+            _banner.Localize();
+            Assert.True(_banner.valueRoot.ActiveSelf);
+            _banner.valueLabel.Text = value;
+            _banner.priceLabel.Text = price;
+            _world.Loop.Loop.Ui.PrepareDraw();
+
+            foreach (var (label, plate) in new[] { (_banner.valueLabel, _banner.valueRoot.DesignRect), (_banner.priceLabel, _banner.buyButton.DesignRect) })
+            {
+                var ink = TextFit.Ink(label);
+                Assert.True(ink.X >= plate.X + OfferViewProductBanner.PlateClearance && ink.Right <= plate.Right - OfferViewProductBanner.PlateClearance,
+                    $"'{label.Text}' {ink} reaches the rim of its plate {plate}");
+            }
+
+            Assert.False(TextFit.Overlap(_banner.valueRoot.DesignRect, _banner.label.DesignRect), $"The ribbon {_banner.valueRoot.DesignRect} lies over the name {_banner.label.DesignRect}.");
+            AssertNoTextCut();
+        });
+
+    // A product without a value tag leaves the name the ribbon's room: its longest word stays on one line.
+    [Fact]
+    public void Beside_no_ribbon_the_longest_word_of_a_product_s_name_keeps_to_one_line_in_the_narrowest_window() =>
+        InNarrowestWindow(OfferWorld.Offer(OfferWorld.A), () =>
+        {
+            Assert.False(_banner.valueRoot.ActiveSelf);
+            _banner.label.Text = "Adventurer's";
+            _world.Loop.Loop.Ui.PrepareDraw();
+
+            Assert.True(_banner.label.GetPreferredTextSize().X <= _banner.label.Rect.Width + Questhold.UI.Diagnostics.LayoutCheck.TextSlack,
+                $"'{_banner.label.Text}' needs {_banner.label.GetPreferredTextSize().X} in {_banner.label.Rect.Width}: the word breaks.");
+        });
 
     [Fact]
     public async Task An_offer_whose_product_the_shop_does_not_sell_shows_nothing_and_is_logged()
