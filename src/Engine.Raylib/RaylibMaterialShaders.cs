@@ -49,10 +49,14 @@ internal sealed class RaylibMaterialShaders : IDisposable
         if (ProgramFor(shader) is not { } program) return;
 
         Rl.Raylib.BeginShaderMode(program.Shader);
-        foreach (var keyword in shader.Keywords)
-            SetInt(program, keyword, material.IsKeywordEnabled(keyword) ? 1 : 0);
-        foreach (var property in shader.Properties)
+        // By index: an enumerator over the read-only lists is a new object at every draw with a material.
+        var keywords = shader.Keywords;
+        for (var i = 0; i < keywords.Count; i++)
+            SetInt(program, keywords[i], material.IsKeywordEnabled(keywords[i]) ? 1 : 0);
+        var properties = shader.Properties;
+        for (var i = 0; i < properties.Count; i++)
         {
+            var property = properties[i];
             var value = overrides != null && overrides.TryGet(property.Name, out var o) ? o
                 : material.TryGet(property.Name, out var m) ? m
                 : new MaterialValue(property.Kind, property.Default);

@@ -360,11 +360,20 @@ public sealed partial class Animator
             _ => 0f,
         };
 
-        private void SetInterfaceColor(UiElement e, Func<Color, Color> change)
+        // A channel's value set in place: a lambda over the value would make a closure at every pose, frame after frame.
+        private static void SetInterfaceColor(UiElement e, ClipProperty channel, float v)
         {
-            if (e is UiImage image) image.Color = change(image.Color);
-            else if (e is UiText text) text.Color = change(text.Color);
+            if (e is UiImage image) image.Color = WithChannel(image.Color, channel, v);
+            else if (e is UiText text) text.Color = WithChannel(text.Color, channel, v);
         }
+
+        private static Color WithChannel(Color c, ClipProperty channel, float v) => channel switch
+        {
+            ClipProperty.ColorR => c with { R = v },
+            ClipProperty.ColorG => c with { G = v },
+            ClipProperty.ColorB => c with { B = v },
+            _ => c with { A = v },
+        };
 
         private void ApplyInterface(UiElement e, float v)
         {
@@ -375,11 +384,9 @@ public sealed partial class Animator
                 case ClipProperty.Rotation: e.LocalRotation = v; break;
                 case ClipProperty.ScaleX: e.LocalScale = e.LocalScale with { X = v }; break;
                 case ClipProperty.ScaleY: e.LocalScale = e.LocalScale with { Y = v }; break;
-                case ClipProperty.ColorR: SetInterfaceColor(e, c => c with { R = v }); break;
-                case ClipProperty.ColorG: SetInterfaceColor(e, c => c with { G = v }); break;
-                case ClipProperty.ColorB: SetInterfaceColor(e, c => c with { B = v }); break;
+                case ClipProperty.ColorR or ClipProperty.ColorG or ClipProperty.ColorB: SetInterfaceColor(e, _property, v); break;
                 case ClipProperty.ColorA when e.Group != null: e.Group.Alpha = v; break;
-                case ClipProperty.ColorA: SetInterfaceColor(e, c => c with { A = v }); break;
+                case ClipProperty.ColorA: SetInterfaceColor(e, _property, v); break;
                 case ClipProperty.Active: e.ActiveSelf = v >= 0.5f; break;
                 case ClipProperty.MaterialFloat when e is UiImage { Material: { } m }: m.SetFloat(_material!, v); break;
             }

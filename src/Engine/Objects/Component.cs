@@ -159,14 +159,18 @@ public abstract class Component
     {
         if (_running) return;
         _running = true;
-        Guard(OnEnable, nameof(OnEnable));
+        // Caught here rather than through Guard: an object an animation switches on and off each frame would make a
+        // new delegate at every switch.
+        try { OnEnable(); }
+        catch (Exception e) { Report(e, nameof(OnEnable)); }
     }
 
     private void Disable()
     {
         if (!_running) return;
         _running = false;
-        Guard(OnDisable, nameof(OnDisable));
+        try { OnDisable(); }
+        catch (Exception e) { Report(e, nameof(OnDisable)); }
         CancelAndForget(ref _disableSource);
     }
 

@@ -267,21 +267,35 @@ public sealed class GameObject
         {
             // The objects that were on are taken before any handler runs: one that a handler switches off on the
             // way (a canvas closing its open popups as it hides) was active until now and must still be disabled.
-            var wereOn = new List<GameObject>();
+            var wereOn = RentList();
             CollectOn(wereOn);
             foreach (var on in wereOn)
                 for (var i = 0; i < on._components.Count; i++) on._components[i].Deactivate();
+            ReturnList(wereOn);
             return;
         }
 
         for (var i = 0; i < _components.Count; i++) _components[i].Activate();
 
-        // Children whose own flag is off were already inactive and stay so.
-        foreach (var child in Transform.Children.ToArray())
-        {
-            if (child.GameObject._activeSelf)
-                child.GameObject.PropagateActive(active);
-        }
+        // Children whose own flag is off were already inactive and stay so; taken first, as a handler may move them.
+        var children = RentList();
+        foreach (var child in Transform.Children) children.Add(child.GameObject);
+        foreach (var child in children)
+            if (child._activeSelf)
+                child.PropagateActive(active);
+        ReturnList(children);
+    }
+
+    // The lists a switch walks are kept for the next: an object an animation blinks switches every few frames. One
+    // for each switch in progress, since a handler may switch another object on the way.
+    [ThreadStatic] private static Stack<List<GameObject>>? t_spareLists;
+
+    private static List<GameObject> RentList() => t_spareLists is { Count: > 0 } spare ? spare.Pop() : [];
+
+    private static void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        (t_spareLists ??= new Stack<List<GameObject>>()).Push(list);
     }
 
     // This object and, depth first, every descendant whose own flag and whose ancestors' flags below here are on.

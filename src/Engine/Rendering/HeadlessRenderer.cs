@@ -149,28 +149,21 @@ public sealed class HeadlessRenderer : RendererBase
         SpriteFlip flip, float rotationDegrees, Vector2 origin)
     {
         RecordSprite(texture, source, destination, tint, flip, rotationDegrees, origin);
-        // Lambdas capturing the parameters would be allocated on every call, target or not, so they live in helpers.
         if (BlitsNow && rotationDegrees == 0f && _pixels.TryGetValue(texture.Id, out var pixels))
             BlitSprite(pixels, texture, source, destination, tint, flip);
     }
 
     private void BlitSprite(byte[] pixels, TextureHandle texture, RectF source, RectF destination, Color tint, SpriteFlip flip) =>
-        Blit(destination, (u, v) =>
-        {
-            if (flip.HasFlag(SpriteFlip.Horizontal)) u = 1f - u;
-            if (flip.HasFlag(SpriteFlip.Vertical)) v = 1f - v;
-            var x = Math.Clamp((int)MathF.Floor(source.X + u * source.Width), 0, texture.Width - 1);
-            var y = Math.Clamp((int)MathF.Floor(source.Y + v * source.Height), 0, texture.Height - 1);
-            var i = (y * texture.Width + x) * 4;
-            return new Color(pixels[i] / 255f * tint.R, pixels[i + 1] / 255f * tint.G, pixels[i + 2] / 255f * tint.B, pixels[i + 3] / 255f * tint.A);
-        });
+        Blit(destination, new SpriteSample(pixels, texture, source, tint, flip));
 
     // Drawing into a target through no material or the plain one; checked before a blit's lambda is made.
     private bool BlitsNow => CurrentTarget.IsValid && (CurrentMaterial is not { } material || material.Shader.Name == BuiltinShaders.Unlit);
 
     // Software drawing into the current target: each pixel whose centre falls in the destination (and the clip)
     // takes the sampled colour, laid over what is there. Drawing through a material other than the plain one only records.
-    private void Blit(RectF destination, Func<float, float, Color> sample)
+    // The sample is a structure, not a lambda: a scene drawing into a target every frame would make a closure and a
+    // delegate for each sprite.
+    private void Blit<TSample>(RectF destination, TSample sample) where TSample : struct, ISample
     {
         if (!_targetPixels.TryGetValue(CurrentTarget.Id, out var into) || destination.Width <= 0f || destination.Height <= 0f) return;
         var area = CurrentClip is { } clip ? destination.Intersect(clip) : destination;
@@ -182,7 +175,7 @@ public sealed class HeadlessRenderer : RendererBase
         {
             for (var x = x0; x < x1; x++)
             {
-                var c = sample((x + 0.5f - destination.X) / destination.Width, (y + 0.5f - destination.Y) / destination.Height);
+                var c = sample.At((x + 0.5f - destination.X) / destination.Width, (y + 0.5f - destination.Y) / destination.Height);
                 if (c.A <= 0f) continue;
                 var i = (y * into.Width + x) * 4;
                 var da = into.Rgba[i + 3] / 255f;
@@ -231,13 +224,7 @@ public sealed class HeadlessRenderer : RendererBase
     }
 
     private void BlitTarget((int Width, int Height, byte[] Rgba) from, RectF destination, Color tint) =>
-        Blit(destination, (u, v) =>
-        {
-            var x = Math.Clamp((int)MathF.Floor(u * from.Width), 0, from.Width - 1);
-            var y = Math.Clamp((int)MathF.Floor(v * from.Height), 0, from.Height - 1);
-            var i = (y * from.Width + x) * 4;
-            return new Color(from.Rgba[i] / 255f * tint.R, from.Rgba[i + 1] / 255f * tint.G, from.Rgba[i + 2] / 255f * tint.B, from.Rgba[i + 3] / 255f * tint.A);
-        });
+        Blit(destination, new TargetSample(from.Width, from.Height, from.Rgba, tint));
 
     protected override void OnFillRectangle(RectF rect, Color color)
     {
@@ -247,9 +234,42 @@ public sealed class HeadlessRenderer : RendererBase
         if (call.Into.IsValid && BlitsNow) BlitFill(rect, color);
     }
 
-    private void BlitFill(RectF rect, Color color)
+    private void BlitFill(RectF rect, Color color) => Blit(rect, new FillSample(color));
+
+    /// <summary>The colour a blit lays at (u, v), each from 0 to 1 across the destination.</summary>
+    private interface ISample
     {
-        Blit(rect, (_, _) => color);
+        Color At(float u, float v);
+    }
+
+    private readonly struct SpriteSample(byte[] pixels, TextureHandle texture, RectF source, Color tint, SpriteFlip flip) : ISample
+    {
+        public Color At(float u, float v)
+        {
+            // Masks, not HasFlag: unoptimised code boxes the flag at each call, and this runs for every pixel.
+            if ((flip & SpriteFlip.Horizontal) != 0) u = 1f - u;
+            if ((flip & SpriteFlip.Vertical) != 0) v = 1f - v;
+            var x = Math.Clamp((int)MathF.Floor(source.X + u * source.Width), 0, texture.Width - 1);
+            var y = Math.Clamp((int)MathF.Floor(source.Y + v * source.Height), 0, texture.Height - 1);
+            var i = (y * texture.Width + x) * 4;
+            return new Color(pixels[i] / 255f * tint.R, pixels[i + 1] / 255f * tint.G, pixels[i + 2] / 255f * tint.B, pixels[i + 3] / 255f * tint.A);
+        }
+    }
+
+    private readonly struct TargetSample(int width, int height, byte[] rgba, Color tint) : ISample
+    {
+        public Color At(float u, float v)
+        {
+            var x = Math.Clamp((int)MathF.Floor(u * width), 0, width - 1);
+            var y = Math.Clamp((int)MathF.Floor(v * height), 0, height - 1);
+            var i = (y * width + x) * 4;
+            return new Color(rgba[i] / 255f * tint.R, rgba[i + 1] / 255f * tint.G, rgba[i + 2] / 255f * tint.B, rgba[i + 3] / 255f * tint.A);
+        }
+    }
+
+    private readonly struct FillSample(Color color) : ISample
+    {
+        public Color At(float u, float v) => color;
     }
 
     protected override void OnDrawRectangleOutline(RectF rect, float thickness, Color color)

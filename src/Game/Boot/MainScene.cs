@@ -144,7 +144,7 @@ public static class MainScene
     /// </summary>
     public static (FadeManager Fades, LoadingCanvas Overlay) ComposeTransitions(Scene scene, IRenderer? renderer)
     {
-        var fades = FadeScreen.Build(scene, renderer == null ? null : LoadingArt.Fades(renderer));
+        var fades = FadeScreen.Build(scene, renderer == null ? null : LoadingArt.Fades());
         var overlayRoot = scene.CreateGameObject("LoadingOverlay");
         var overlay = LoadingCanvas.Build(overlayRoot.Transform, renderer == null ? null : LoadingArt.Sprite(renderer, LoadingArtRecipe.Spinner));
         return (fades, overlay);

@@ -11,11 +11,23 @@ public static class LoadingArt
     /// <summary>One picture of the family as a sprite on <paramref name="renderer"/>.</summary>
     public static Sprite Sprite(IRenderer renderer, string key) => ArtAssets.Upload(renderer, Recipe.Make(key));
 
-    /// <summary>The wipe frames and the curtain pieces of the screen transitions.</summary>
-    public static FadeArt Fades(IRenderer renderer) => new(
-        Enumerable.Range(0, LoadingArtRecipe.WipeFrameCount).Select(i => Sprite(renderer, LoadingArtRecipe.WipeFrame(i))).ToArray(),
-        Sprite(renderer, LoadingArtRecipe.CurtainLeft),
-        Sprite(renderer, LoadingArtRecipe.CurtainRight),
-        Sprite(renderer, LoadingArtRecipe.PuffUpper),
-        Sprite(renderer, LoadingArtRecipe.PuffLower));
+    /// <summary>
+    /// The wipe frames and the curtain pieces of the screen transitions, each uploaded by the renderer that first
+    /// draws it: most runs reach the main scene without a cloud transition, and the curtains alone are 0.8 MiB of
+    /// texture a software driver keeps in process memory.
+    /// </summary>
+    public static FadeArt Fades() => new(
+        Enumerable.Range(0, LoadingArtRecipe.WipeFrameCount).Select(i => Deferred(LoadingArtRecipe.WipeFrame(i))).ToArray(),
+        Deferred(LoadingArtRecipe.CurtainLeft),
+        Deferred(LoadingArtRecipe.CurtainRight),
+        Deferred(LoadingArtRecipe.PuffUpper),
+        Deferred(LoadingArtRecipe.PuffLower));
+
+    // Kept packed until the upload reads it, as the generated art is.
+    private static Sprite Deferred(string key)
+    {
+        var sprite = Recipe.Make(key);
+        sprite.Pixels.Pack();
+        return ArtAssets.Deferred(sprite);
+    }
 }

@@ -71,7 +71,7 @@ public sealed class LoadingGalleryPages : Component
                 driver.BuildTagPage();
                 break;
             default:
-                driver.fades = FadeScreen.Build(scene, renderer == null ? null : LoadingArt.Fades(renderer), driver.Transform);
+                driver.fades = FadeScreen.Build(scene, renderer == null ? null : LoadingArt.Fades(), driver.Transform);
                 break;
         }
     }

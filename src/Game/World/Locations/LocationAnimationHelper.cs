@@ -100,8 +100,10 @@ public sealed class LocationAnimationHelper : Component
                 timer -= owner.Time.DeltaTime;
                 if (timer > 0)
                 {
-                    await Frames.NextFrame(token);
-                    continue;
+                    // One wait for the rest of the interval, counted down frame by frame as before: a wait for each
+                    // frame made two objects every frame the scene was shown.
+                    await Frames.WaitUntil(() => !canBePlayed || (timer -= owner.Time.DeltaTime) <= 0, token);
+                    if (!canBePlayed) return;
                 }
 
                 var v = (owner.random ?? owner.Loop?.Random ?? new CosmeticRandom()).Value();

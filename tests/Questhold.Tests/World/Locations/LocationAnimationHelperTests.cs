@@ -8,6 +8,7 @@ using Questhold.World.Locations;
 
 namespace Questhold.Tests.World.Locations;
 
+[Collection(AllocationMeasurement.Name)]
 public sealed class LocationAnimationHelperTests : IDisposable
 {
     private readonly TestLoop _loop;
@@ -33,14 +34,14 @@ public sealed class LocationAnimationHelperTests : IDisposable
     }
 
     private (LocationAnimationHelper Helper, LocationAnimationHelper.AnimationSettings Settings, Animator Animator) Build(
-        float chance = 1f, bool repeat = false, float glint = 0.5f, bool animators = true)
+        float chance = 1f, bool repeat = false, float glint = 0.5f, bool animators = true, float interval = 1f)
     {
         var go = _loop.Scene.CreateGameObject("Sparkle");
         var animator = go.AddComponent<Animator>();
         animator.Controller = Controller(glint);
         var settings = new LocationAnimationHelper.AnimationSettings
         {
-            occuranceTime = [TimeOfDay.Day], occuranceChance = chance, occuranceCheckIntervalSeconds = 1f, canBeRepeated = repeat,
+            occuranceTime = [TimeOfDay.Day], occuranceChance = chance, occuranceCheckIntervalSeconds = interval, canBeRepeated = repeat,
             animators = animators ? [new() { animator = animator, animationName = "Glint" }] : [],
         };
         var helper = go.AddComponent(new LocationAnimationHelper { animationSettings = [settings], timeOfDay = _time, random = new CosmeticRandom(3) });
@@ -105,6 +106,22 @@ public sealed class LocationAnimationHelperTests : IDisposable
         _loop.Step(0.1, 40);
         Assert.Equal(1, _log.Count(LogLevel.Info, "Sparkle finished"));
         Assert.False(settings.IsPlaying);
+        Assert.Equal(1, _log.Count(LogLevel.Info, "Playing Sparkle"));
+    }
+
+    [Fact]
+    public void Waiting_out_its_interval_allocates_nothing_frame_after_frame_and_it_still_plays_on_time()
+    {
+        Build(interval: 10f);
+        _loop.Step(0.1, 5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _loop.Step(0.1, 80);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, _log.Count(LogLevel.Info, "Playing Sparkle"));
+        _loop.Step(0.1, 16);
         Assert.Equal(1, _log.Count(LogLevel.Info, "Playing Sparkle"));
     }
 

@@ -213,7 +213,11 @@ public sealed partial class BattleHud
         if (ReferenceEquals(selected, keyboardTooltipFor)) return;
         var had = keyboardTooltipFor != null;
         keyboardTooltipFor = null;
-        var index = selected is { State: UiButtonState.Selected } ? buttons.FindIndex(b => ReferenceEquals(b.Button, selected)) : -1;
+        // A plain search: a predicate over the selection would be a new closure every frame.
+        var index = -1;
+        if (selected is { State: UiButtonState.Selected })
+            for (var i = 0; i < buttons.Count && index < 0; i++)
+                if (ReferenceEquals(buttons[i].Button, selected)) index = i;
         if (index >= 0)
         {
             keyboardTooltipFor = selected;
