@@ -128,7 +128,7 @@ public sealed class BootedGame : IDisposable
             }
 
             var legal = Loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
-            if (legal is { IsShowing: true, CurrentPage: "Consent" } && legal.mainWindow.IsVisible) legal.mainWindow.acceptButton.OnSubmit();
+            if (legal is { IsShowing: true, CurrentPage: "Consent" } && legal.mainWindow.IsVisible) Do(legal.mainWindow.acceptButton.OnSubmit);
         }
 
         Assert.Equal(SaveDataManager.MainSceneName, Loop.Scenes.ActiveScene?.Name);
