@@ -8,12 +8,16 @@ namespace Questhold.Engine.Raylib;
 
 /// <summary>
 /// Rasterises each face once per pixel size (a pixel font once, at its own size) with point filtering, growing the
-/// glyph set as new code points arrive, and draws every glyph at the position text layout gave it.
+/// glyph set as new code points arrive (only the new ones rasterised, on a texture of their own), and draws every glyph
+/// at the position text layout gave it.
 /// </summary>
 internal sealed unsafe class RaylibGlyphFonts : IDisposable
 {
     private readonly Dictionary<(string Path, int Size), Entry?> _fonts = new();
     private readonly List<int> _missing = new();
+
+    /// <summary>How many textures a face at one size may spread its glyphs over before a growth gathers them onto one.</summary>
+    internal const int MaxPages = 16;
 
     public void Draw(FontFace face, string text, ReadOnlySpan<Vector2> positions, float fontSize, Color color, GlyphStyle style)
     {
@@ -34,26 +38,26 @@ internal sealed unsafe class RaylibGlyphFonts : IDisposable
 
         Grow(entry, face.Path, pixel, text);
         var scale = fontSize / pixel;
-        var font = entry.Font;
         var glyph = 0;
         for (var i = 0; i < text.Length && glyph < positions.Length; i++, glyph++)
         {
             var cp = text.ConvertToUtf32OrReplacement(ref i);
-            if (!entry.Index.TryGetValue(cp, out var index)) continue;
-            var rec = font.Recs[index];
-            var info = font.Glyphs[index];
+            if (!entry.Index.TryGetValue(cp, out var found)) continue;
+            var page = entry.Pages[found.Page];
+            var rec = page.Recs[found.Glyph];
+            var info = page.Glyphs[found.Glyph];
             var at = positions[glyph];
             // Whole-pixel positions keep every glyph on the design grid.
             var x = MathF.Round(at.X) + info.OffsetX * scale;
             var y = MathF.Round(at.Y) + info.OffsetY * scale;
-            DrawOne(font.Texture, rec, x, y, scale, tint, style);
+            DrawOne(page.Texture, rec, x, y, scale, tint, style);
         }
     }
 
     public void Dispose()
     {
         foreach (var entry in _fonts.Values)
-            if (entry != null) Rl.Raylib.UnloadFont(entry.Font);
+            entry?.UnloadPages();
         _fonts.Clear();
     }
 
@@ -93,49 +97,142 @@ internal sealed unsafe class RaylibGlyphFonts : IDisposable
     private Entry? Get(string path, int pixel)
     {
         if (_fonts.TryGetValue((path, pixel), out var cached)) return cached;
-        var entry = Load(path, pixel, BaseSet());
+        var first = Load(path, pixel, BaseSet());
+        Entry? entry = null;
+        if (first is { } font)
+        {
+            entry = new Entry();
+            entry.AddPage(font);
+        }
+
         _fonts[(path, pixel)] = entry;
         return entry;
     }
 
-    // New code points are added in one reload per drawn text, not one per glyph.
+    // The unseen code points of a text are drawn onto a page of their own, so the glyphs already drawn are neither
+    // rasterised nor uploaded again; past MaxPages every glyph goes back onto one page, which keeps a text's draws on
+    // few textures.
     private void Grow(Entry entry, string path, int pixel, string text)
     {
         _missing.Clear();
         for (var i = 0; i < text.Length; i++)
         {
             var cp = text.ConvertToUtf32OrReplacement(ref i);
-            if (!entry.Index.ContainsKey(cp) && !entry.Refused.Contains(cp)) _missing.Add(cp);
+            if (!entry.Index.ContainsKey(cp) && !entry.Refused.Contains(cp) && !_missing.Contains(cp)) _missing.Add(cp);
         }
 
         if (_missing.Count == 0) return;
-        var wanted = new List<int>(entry.Index.Keys);
-        wanted.AddRange(_missing);
-        var grown = Load(path, pixel, wanted);
-        if (grown == null) return;
-        Rl.Raylib.UnloadFont(entry.Font);
-        entry.Font = grown.Font;
-        entry.Index = grown.Index;
+        if (entry.Pages.Count < MaxPages)
+        {
+            if (Load(path, pixel, _missing) is { } page) entry.AddPage(page);
+        }
+        else
+        {
+            var wanted = new List<int>(entry.Index.Keys);
+            wanted.AddRange(_missing);
+            if (Load(path, pixel, wanted) is { } merged)
+            {
+                entry.UnloadPages();
+                entry.AddPage(merged);
+            }
+        }
+
+        // A code point the font lacks, or one a failed load could not add, is not asked for again on every frame.
         foreach (var cp in _missing)
             if (!entry.Index.ContainsKey(cp)) entry.Refused.Add(cp);
     }
 
-    private static Entry? Load(string path, int pixel, List<int> codepoints)
+    private static Rl.Font? Load(string path, int pixel, List<int> codepoints)
     {
-        var array = codepoints.Distinct().ToArray();
-        var font = Rl.Raylib.LoadFontEx(path, pixel, array, array.Length);
-        if (!Rl.Raylib.IsFontValid(font) || font.Texture.Id == Rl.Raylib.GetFontDefault().Texture.Id)
+        var font = Rasterise(path, pixel, codepoints.Distinct().ToArray());
+        if (font == null)
         {
             Log.Warning($"[Renderer] Font {path} could not be loaded at {pixel} px; text uses the built-in font.");
             return null;
         }
 
-        Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Point);
-        ReleaseGlyphImages(font);
-        var index = new Dictionary<int, int>();
-        for (var i = 0; i < font.GlyphCount; i++)
-            index.TryAdd(font.Glyphs[i].Value, i);
-        return new Entry { Font = font, Index = index };
+        Rl.Raylib.SetTextureFilter(font.Value.Texture, Rl.TextureFilter.Point);
+        ReleaseGlyphImages(font.Value);
+        return font;
+    }
+
+    // Raylib's own atlas is sized from an estimate that a handful of wide glyphs outgrows, leaving the last ones off
+    // it; here each row is opened as the glyphs need it. The glyphs are Raylib's, four pixels of padding apart as its own.
+    private static Rl.Font? Rasterise(string path, int pixel, int[] codepoints)
+    {
+        const int padding = 4;
+        if (codepoints.Length == 0) return null;
+        // Read natively and freed at once, as Raylib's own loading does: no copy of the file stays, none in the managed heap.
+        var size = 0;
+        var file = Rl.Raylib.LoadFileData(path, ref size);
+        if (file == null) return null;
+        Rl.GlyphInfo* glyphs;
+        try
+        {
+            fixed (int* wanted = codepoints)
+                glyphs = Rl.Raylib.LoadFontData(file, size, pixel, wanted, codepoints.Length, Rl.FontType.Default);
+        }
+        finally
+        {
+            Rl.Raylib.UnloadFileData(file);
+        }
+
+        if (glyphs == null) return null;
+
+        var count = codepoints.Length;
+        long area = 0;
+        var widest = 0;
+        for (var i = 0; i < count; i++)
+        {
+            area += (long)(glyphs[i].Image.Width + 2 * padding) * (Math.Max(glyphs[i].Image.Height, pixel) + 2 * padding);
+            widest = Math.Max(widest, glyphs[i].Image.Width);
+        }
+
+        var width = 64;
+        while (width < widest + 2 * padding || (long)width * width < area) width *= 2;
+        var recs = (Rl.Rectangle*)Rl.Raylib.MemAlloc((uint)(count * sizeof(Rl.Rectangle)));
+        int x = padding, y = padding, row = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (x + image.Width + padding > width)
+            {
+                x = padding;
+                y += row + 2 * padding;
+                row = 0;
+            }
+
+            recs[i] = new Rl.Rectangle(x, y, image.Width, image.Height);
+            x += image.Width + 2 * padding;
+            row = Math.Max(row, Math.Max(image.Height, pixel));
+        }
+
+        var height = y + row + padding;
+        // Grey and alpha as Raylib's atlas: white everywhere, the glyph's coverage as the alpha.
+        var pixels = (byte*)Rl.Raylib.MemAlloc((uint)(width * height * 2));
+        for (var k = 0; k < width * height; k++) pixels[2 * k] = 255;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (image.Data == null) continue;
+            var source = (byte*)image.Data;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (var gy = 0; gy < image.Height; gy++)
+            for (var gx = 0; gx < image.Width; gx++)
+                pixels[2 * ((top + gy) * width + left + gx) + 1] = source[gy * image.Width + gx];
+        }
+
+        var atlas = new Rl.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayAlpha };
+        var texture = Rl.Raylib.LoadTextureFromImage(atlas);
+        Rl.Raylib.MemFree(pixels);
+        var font = new Rl.Font { BaseSize = pixel, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (texture.Id == 0)
+        {
+            Rl.Raylib.UnloadFont(font);
+            return null;
+        }
+
+        return font;
     }
 
     /// <summary>
@@ -159,11 +256,28 @@ internal sealed unsafe class RaylibGlyphFonts : IDisposable
     internal (int Codepoint, bool KeepsPixels)[] Glyphs(string path, int pixel)
     {
         if (!_fonts.TryGetValue((path, pixel), out var entry) || entry == null) return [];
-        var glyphs = new (int, bool)[entry.Font.GlyphCount];
-        for (var i = 0; i < glyphs.Length; i++)
-            glyphs[i] = (entry.Font.Glyphs[i].Value, entry.Font.Glyphs[i].Image.Data != null);
-        return glyphs;
+        var glyphs = new List<(int, bool)>();
+        foreach (var page in entry.Pages)
+            for (var i = 0; i < page.GlyphCount; i++)
+                glyphs.Add((page.Glyphs[i].Value, page.Glyphs[i].Image.Data != null));
+        return glyphs.ToArray();
     }
+
+    /// <summary>
+    /// Where the glyph of <paramref name="codepoint"/> sits off its pen position, how far it moves the pen and its size on
+    /// its texture, in the font drawn for <paramref name="path"/> at <paramref name="pixel"/> pixels; null while it has none.
+    /// </summary>
+    internal (int OffsetX, int OffsetY, int AdvanceX, float Width, float Height)? Metrics(string path, int pixel, int codepoint)
+    {
+        if (!_fonts.TryGetValue((path, pixel), out var entry) || entry == null || !entry.Index.TryGetValue(codepoint, out var found)) return null;
+        var page = entry.Pages[found.Page];
+        var info = page.Glyphs[found.Glyph];
+        return (info.OffsetX, info.OffsetY, info.AdvanceX, page.Recs[found.Glyph].Width, page.Recs[found.Glyph].Height);
+    }
+
+    /// <summary>The textures the font drawn for <paramref name="path"/> at <paramref name="pixel"/> pixels holds its glyphs on, oldest first; empty while none is loaded.</summary>
+    internal uint[] PageTextures(string path, int pixel) =>
+        _fonts.TryGetValue((path, pixel), out var entry) && entry != null ? entry.Pages.Select(static p => p.Texture.Id).ToArray() : [];
 
     private static List<int> BaseSet()
     {
@@ -181,9 +295,24 @@ internal sealed unsafe class RaylibGlyphFonts : IDisposable
 
     private sealed class Entry
     {
-        public Rl.Font Font;
-        public Dictionary<int, int> Index = new();
-        public HashSet<int> Refused = new();
+        public readonly List<Rl.Font> Pages = [];
+        public readonly Dictionary<int, (int Page, int Glyph)> Index = new();
+        public readonly HashSet<int> Refused = new();
+
+        // A code point already on an older page keeps that glyph.
+        public void AddPage(Rl.Font page)
+        {
+            Pages.Add(page);
+            for (var i = 0; i < page.GlyphCount; i++)
+                Index.TryAdd(page.Glyphs[i].Value, (Pages.Count - 1, i));
+        }
+
+        public void UnloadPages()
+        {
+            foreach (var page in Pages) Rl.Raylib.UnloadFont(page);
+            Pages.Clear();
+            Index.Clear();
+        }
     }
 }
 

@@ -82,7 +82,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
         Assert.False(popup.adButton!.ActiveSelf);
         Assert.Equal(0, popup.cost!.amount);
         Assert.Equal("Bring Mira back to the fight?", popup.descriptionLabel!.Text);
-        _world.ClickInLoop(popup.payButton!);
+        _world.Click(popup.payButton!);
 
         Assert.Equal(HeroResurrectOutcome.Resurrected, await _world.Finish(open));
         Assert.Equal([hero.CharacterData.CharacterId], _party.Resurrected);
@@ -97,7 +97,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
 
         Assert.Equal(I("Popup_HeroResurrect_Subtitle_Free").Replace("{0}", "Mira", StringComparison.Ordinal), popup.descriptionLabel!.Text);
         Assert.Equal((CurrencyType.Free, 1), (popup.cost!.CurrencyType, popup.cost.amount));
-        _world.ClickInLoop(popup.payButton!);
+        _world.Click(popup.payButton!);
 
         Assert.Equal(HeroResurrectOutcome.Resurrected, await _world.Finish(open));
         Assert.Equal(0, _wallet.CoinsSpent);
@@ -116,7 +116,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
         _ui.OnShortfall = _ => _wallet.Coins += outcome == InsufficientCurrencyOutcome.Funded ? 100 : 0;
         var (open, popup) = Open(hero);
 
-        _world.ClickInLoop(popup.payButton!);
+        _world.Click(popup.payButton!);
 
         Assert.Equal((HeroResurrectOutcome)answer, await _world.Finish(open));
         Assert.Equal([(20, "hero_resurrect")], _ui.ShortfallPopups.Select(s => (s.Price.amount, s.EntryPoint)));
@@ -133,7 +133,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
         _wallet.Hold = new TaskCompletionSource<bool>();
         var (open, popup) = Open(hero);
 
-        _world.ClickInLoop(popup.payButton!);
+        _world.Click(popup.payButton!);
         Assert.False(popup.payButton!.Interactable);
         popup.PayClicked();
         popup.SubmitButtonPressed();
@@ -169,7 +169,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
         var (open, popup) = Open(hero);
         Assert.True(popup.adButton!.ActiveSelf);
 
-        _world.ClickInLoop(popup.adButton);
+        _world.Click(popup.adButton);
 
         Assert.Equal(HeroResurrectOutcome.Resurrected, await _world.Finish(open));
         Assert.Single(_party.Resurrected);
@@ -190,7 +190,7 @@ public sealed class PopupHeroResurrectTests : IDisposable
         _party.Seat(level: 5);
         var (open, popup) = Open(hero);
 
-        _world.ClickInLoop(popup.adButton!);
+        _world.Click(popup.adButton!);
 
         Assert.Equal(HeroResurrectOutcome.AdFailed, await _world.Finish(open));
         Assert.Null(_world.Instance<PopupInfo>());

@@ -3,7 +3,6 @@ using Questhold.Engine.Input;
 using Questhold.Engine.UI;
 using Questhold.Foundations.Services;
 using Questhold.Quests;
-using Questhold.Saves;
 using Questhold.Screens.Events;
 using Questhold.Screens.Quests;
 using Questhold.Screens.Quests.Tab;
@@ -28,16 +27,12 @@ public sealed class QuestsTabKeyboardTests : IDisposable
     {
         _game.CreateFirstHero();
         mainQuest = BootedGame.OfferScriptedMainQuest();
-        ServiceLocator.Get<ISaveDataManager>()!.SaveData.SetFlag("UNLOCK_SIDEQUESTS");
+        _game.UnlockSideQuests();
         var screen = _game.Main<ActivitiesCanvas>();
         var tab = screen.QuestsTab;
         _game.Do(() => _game.Main<TownActionCanvas>().TriggerAction(ITownActionMenu.TownAction.Activities));
         _game.StepUntil(() => screen.IsOpen && tab.Logic.SelectedListItem is { ActiveInHierarchy: true } && tab.Reveal.IsCompleted, "the quests tab did not open on a revealed row");
-        // The side quests come a moment after their unlock and build the list again: the rows of the test are the last ones.
-        _game.StepFor(1.5);
-        _game.StepUntil(() => tab.Reveal.IsCompleted, "the list's rows were not all revealed");
         _game.StepFor(0.2);
-        // A list built again late (the side quests' load is the machine's time, not the game's) takes its focus a frame after.
         _game.StepUntil(() => FocusedRow(tab) != null, "no quest row took the focus");
         return tab;
     }

@@ -47,7 +47,7 @@ public sealed class QuestsTabRoadTests : IDisposable
         using var log = _game.Boot();
         _game.CreateFirstHero();
         var quest = BootedGame.OfferScriptedMainQuest();
-        ServiceLocator.Get<ISaveDataManager>()!.SaveData.SetFlag("UNLOCK_SIDEQUESTS");
+        _game.UnlockSideQuests();
         var screen = _game.Main<ActivitiesCanvas>();
         var tab = screen.QuestsTab;
 

@@ -45,7 +45,7 @@ public sealed class PopupSafeRestingTests : IDisposable
         var popup = _world.Showing<PopupSafeResting>();
 
         Assert.True(popup.adButton!.ActiveSelf);
-        _world.ClickInLoop(popup.adButton);
+        _world.Click(popup.adButton);
 
         Assert.Equal((SafeRestChoice)answer, await _world.Finish(open));
         Assert.Equal([RewardedAdUnit.Rest], _ads.Shown);
@@ -57,7 +57,7 @@ public sealed class PopupSafeRestingTests : IDisposable
         _ads.Fails = true;
         var open = Open();
         var popup = _world.Showing<PopupSafeResting>();
-        _world.ClickInLoop(popup.adButton!);
+        _world.Click(popup.adButton!);
 
         var notice = _world.Showing<PopupInfo>();
         Assert.Equal(("Error", "No video could be shown right now. Please try again later."), (notice.bannerTitleLabel!.Text, notice.descriptionLabel!.Text));

@@ -7,6 +7,7 @@ using Questhold.Engine.Loop;
 using Questhold.Engine.Platform;
 using Questhold.Screens.Creation;
 using Questhold.Screens.Settings;
+using R3;
 
 namespace Questhold.Tests.TestSupport;
 
@@ -127,7 +128,7 @@ public sealed class BootedGame : IDisposable
             }
 
             var legal = Loop.Scenes.GetSceneByName(LoadingScene.Name)?.FindComponent<LegalCanvas>();
-            if (legal is { IsShowing: true, CurrentPage: "Consent" } && legal.mainWindow.IsVisible) legal.mainWindow.acceptButton.OnSubmit();
+            if (legal is { IsShowing: true, CurrentPage: "Consent" } && legal.mainWindow.IsVisible) Do(legal.mainWindow.acceptButton.OnSubmit);
         }
 
         Assert.Equal(SaveDataManager.MainSceneName, Loop.Scenes.ActiveScene?.Name);
@@ -179,6 +180,24 @@ public sealed class BootedGame : IDisposable
             foreach (var flag in new[] { "UNLOCK_MAP", "UNLOCK_SHOP", "UNLOCK_BUILDINGS" }) save.SetFlag(flag);
         });
         StepFor(0.5);
+    }
+
+    /// <summary>
+    /// Opens the side quests and steps until the offer the unlock starts is built: the place's side quests and the
+    /// event quests, each told on <see cref="Questhold.Quests.IQuestManager.SideQuestsUpdatedAsObservable"/> when it
+    /// ends. Both read content on the thread pool, so they end when the machine's speed says, not after a set game time;
+    /// a list opened after this is built once, not again under the test's hands.
+    /// </summary>
+    public void UnlockSideQuests()
+    {
+        var quests = Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Quests.IQuestManager>()!;
+        var save = Questhold.Foundations.Services.ServiceLocator.Get<Questhold.Saves.ISaveDataManager>()!.SaveData;
+        var here = Questhold.Foundations.Services.ServiceLocator.Get<Questhold.World.Locations.ILocationManager>()!.CurrentLocation;
+        var told = 0;
+        using var _ = quests.SideQuestsUpdatedAsObservable.Subscribe(_ => Interlocked.Increment(ref told));
+        Do(() => save.SetFlag("UNLOCK_SIDEQUESTS"));
+        StepUntil(() => Volatile.Read(ref told) >= 2 && (here is not { sideQuestsCount: > 0 } || quests.GetAvailableSideQuests().Count > 0),
+            () => $"the side quests' offer was not built: told {told} times, {quests.GetAvailableSideQuests().Count} side quests");
     }
 
     /// <summary>

@@ -113,19 +113,17 @@ public sealed class PopupWorld : IDisposable
         return Instance<T>()!;
     }
 
-    /// <summary>Presses and releases the mouse over the middle of <paramref name="element"/>.</summary>
-    public void Click(Questhold.Engine.UI.UiElement element)
+    /// <summary>
+    /// Presses and releases the mouse over the middle of <paramref name="element"/> inside the frame loop, as the game
+    /// routes input: what the press starts resumes in the loop's frames. Outside it a wait the press starts (a fade)
+    /// would resume on the test runner's threads, whenever they are free.
+    /// </summary>
+    public void Click(Questhold.Engine.UI.UiElement element) => Loop.Run(() =>
     {
         element.Canvas?.UpdateLayout();
         var at = element.DesignRect.Center;
         Loop.Loop.Ui.ProcessPointer(at, true);
         Loop.Loop.Ui.ProcessPointer(at, false);
-    }
-
-    /// <summary>Clicks <paramref name="element"/> inside the frame loop, as in the game, so what the press starts may wait on frames.</summary>
-    public void ClickInLoop(Questhold.Engine.UI.UiElement element) => Loop.Run(() =>
-    {
-        Click(element);
         return Task.CompletedTask;
     }).GetAwaiter().GetResult();
 

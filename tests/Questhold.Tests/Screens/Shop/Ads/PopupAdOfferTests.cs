@@ -45,7 +45,7 @@ public sealed class PopupAdOfferTests : IDisposable
         var popup = _world.Showing<PopupAdOffer>();
         Assert.Equal("Watch an ad to travel?", popup.descriptionLabel!.Text);
 
-        _world.ClickInLoop(popup.adButton!);
+        _world.Click(popup.adButton!);
         _world.Step(2);
         Assert.False(popup.closeButton!.Interactable || popup.confirmButton!.Interactable || popup.adButton!.Interactable);
         _world.Click(popup.confirmButton!);
@@ -64,7 +64,7 @@ public sealed class PopupAdOfferTests : IDisposable
         var open = Open();
         var popup = _world.Showing<PopupAdOffer>();
 
-        _world.ClickInLoop(popup.adButton!);
+        _world.Click(popup.adButton!);
 
         Assert.Equal(AdOfferChoice.Closed, await _world.Finish(open));
         Assert.True(popup.closeButton!.Interactable);

@@ -104,7 +104,7 @@ public sealed class PopupLootBoxTests : IDisposable
 
         Wait(0.5);
         Assert.Equal("lootbox_idle", popup.animator.Current);
-        _world.ClickInLoop(popup.chestButton!);
+        _world.Click(popup.chestButton!);
         _world.StepUntil(() => popup.Revealed.Count > 0);
         Assert.DoesNotContain(box, _inventory.Items);
         Assert.Equal([(box, 1)], announced);
@@ -150,7 +150,7 @@ public sealed class PopupLootBoxTests : IDisposable
         var open = _world.Open<LootBoxOutcome>(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
         var popup = _world.Showing<PopupLootBox>();
         Wait(1.7);
-        _world.ClickInLoop(popup.chestButton!);
+        _world.Click(popup.chestButton!);
 
         var info = _world.Showing<PopupInfo>();
         Assert.Equal(Language.Get("Popup_Lootbox_Error_Title", LocalizationSheets.Interface), info.bannerTitleLabel!.Text);
@@ -170,7 +170,7 @@ public sealed class PopupLootBoxTests : IDisposable
         var open = _world.Open<LootBoxOutcome>(PopupType.LootBox, new LootBoxPopupData { lootBoxItem = box });
         var popup = _world.Showing<PopupLootBox>();
         Wait(1.7);
-        _world.ClickInLoop(popup.chestButton!);
+        _world.Click(popup.chestButton!);
         _world.StepUntil(() => popup.Revealed.Count > 0);
         Wait(4.2);
 
