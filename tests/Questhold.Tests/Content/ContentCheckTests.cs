@@ -140,7 +140,7 @@ public class ContentCheckTests
     [InlineData("data/heroes/classes/warrior.json", "\"startingXp\": 0", "\"startingXp\": 0, \"hidden\": false", "content/balance/monster-ratings.json: error: the heroes")]
     [InlineData("data/abilities/shield-bash.json", "\"id\"", " \"id\"", "content/balance/monster-ratings.json: error: the heroes")]
     [InlineData("data/monsters/goblin.json", "\"tableName\": \"Monster_Goblin\"", "\"tableName\": \"Monster_Goblin2\"", null)]
-    [InlineData("titledata/ChallengeRatingConfig.json", "\"crMultiplier\": 1.175", "\"crMultiplier\": 1.2", null)]
+    [InlineData("titledata/ChallengeRatingConfig.json", "\"crMultiplier\": 1.2,", "\"crMultiplier\": 1.25,", null)]
     public async Task Measurements_taken_from_other_data_than_the_content_has_now_are_reported_as_stale(string file, string find, string replaceWith, string? stale)
     {
         using var copy = new ContentCopy();
