@@ -122,6 +122,30 @@ public static class ContentCheck
             var id = open < 0 ? "" : problem[(open + 1)..problem.IndexOf(')')];
             problems.Add($"{sources.GetValueOrDefault(id, where)}: error: {problem}");
         }
+
+        CheckMeasuredRatingsInTitleData(catalog, measured, problems);
+    }
+
+    // The created battles read the measurements from the title data, so the two must be the same.
+    private static void CheckMeasuredRatingsInTitleData(AssetCatalog catalog, MonsterRatingMeasurements measured, List<string> problems)
+    {
+        var where = "content/" + MonsterRatingMeasurements.RatingConfigPath;
+        Stats.ChallengeRating.ChallengeRatingConfig.Tuning tuning;
+        try
+        {
+            var path = Path.Combine(catalog.ContentRoot, MonsterRatingMeasurements.RatingConfigPath);
+            if (new FileInfo(path) is { Exists: true, Length: > 4 * 1024 * 1024 }) throw new JsonException("the file is larger than 4 MiB");
+            var key = Stats.ChallengeRating.ChallengeRatingConfig.Key;
+            tuning = Backend.TitleData.TitleDataRecord.Read<Stats.ChallengeRating.ChallengeRatingConfig.Tuning>(
+                new Dictionary<string, string> { [key] = File.ReadAllText(path) }, key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or InvalidDataException)
+        {
+            problems.Add($"{where}: error: the challenge-rating tuning cannot be read: {e.Message}");
+            return;
+        }
+
+        foreach (var problem in measured.CheckCurves(tuning.monsterRatings)) problems.Add($"{where}: error: {problem}");
     }
 
     // From the text the check read the monster from, not the file again.

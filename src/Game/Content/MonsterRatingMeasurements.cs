@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Questhold.Battle.Setup;
 using Questhold.Characters.Monsters;
+using Questhold.Stats.ChallengeRating;
 using Questhold.World.Locations;
 
 namespace Questhold.Content;
@@ -117,6 +118,43 @@ public sealed class MonsterRatingMeasurements
 
         return problems;
     }
+
+    /// <summary>
+    /// Each measured monster's ratings by level as the title data keeps them for the created battles' line-ups,
+    /// monsters in the order they were measured.
+    /// </summary>
+    public List<ChallengeRatingConfig.MonsterRatings> Curves() =>
+        measurements.Select(static m => m.monster).Distinct(StringComparer.OrdinalIgnoreCase).Select(id =>
+        {
+            var points = Of(id);
+            return new ChallengeRatingConfig.MonsterRatings { monster = id, levels = [.. points.Select(static p => p.level)], ratings = [.. points.Select(static p => p.rating)] };
+        }).ToList();
+
+    /// <summary>
+    /// Every way the measured ratings the title data gives the line-ups (<paramref name="recorded"/>) are not these
+    /// measurements: a measured monster missing there, given other levels or other ratings, or one there that was
+    /// never measured.
+    /// </summary>
+    public List<string> CheckCurves(IReadOnlyList<ChallengeRatingConfig.MonsterRatings>? recorded)
+    {
+        var problems = new List<string>();
+        var byId = new Dictionary<string, ChallengeRatingConfig.MonsterRatings>(StringComparer.OrdinalIgnoreCase);
+        foreach (var record in recorded ?? []) byId.TryAdd(record.monster ?? "", record);
+        foreach (var curve in Curves())
+        {
+            var name = measurements.First(m => string.Equals(m.monster, curve.monster, StringComparison.OrdinalIgnoreCase)).name;
+            if (!byId.Remove(curve.monster, out var given))
+                problems.Add($"{name} ({curve.monster}) has no measured ratings in the title data's `monsterRatings`: {Rewrite}");
+            else if (!(given.levels ?? []).SequenceEqual(curve.levels!) || given.ratings is not { } ratings || ratings.Length != curve.ratings!.Length
+                     || ratings.Zip(curve.ratings).Any(static r => !(Math.Abs(r.First - r.Second) <= Tolerance)))
+                problems.Add($"{name} ({curve.monster}) has other ratings in the title data's `monsterRatings` than were measured: {Rewrite}");
+        }
+
+        foreach (var id in byId.Keys) problems.Add($"the title data's `monsterRatings` rates {id}, which was never measured: {Rewrite}");
+        return problems;
+    }
+
+    private const string Rewrite = "write them again with `--balance --measure-ratings`";
 
     private const string Remeasure = "measure the ratings again with `--balance --measure-ratings`";
 

@@ -115,6 +115,22 @@ public class ContentCheckTests
         Assert.Contains(report.BreakingPlay, static p => p.StartsWith("content/balance/monster-ratings.json: error: the monsters' rating measurements cannot be read", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task Measured_ratings_the_title_data_gives_the_line_ups_that_are_not_the_measurements_are_reported()
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("titledata/ChallengeRatingConfig.json", "\"ratings\": [\n    0.333,", "\"ratings\": [\n    0.5,");
+
+        var report = await ContentCheck.CheckAsync(copy.Path);
+        Assert.Single(report.BreakingPlay, static p => p.StartsWith("content/titledata/ChallengeRatingConfig.json: error: GiantRat (", StringComparison.Ordinal)
+                                                       && p.Contains("has other ratings in the title data's `monsterRatings` than were measured", StringComparison.Ordinal));
+
+        copy.Edit("titledata/ChallengeRatingConfig.json", "\"monster\": \"1f6c1b31-76f1-547f-ab62-ea37a58b31a2\"", "\"monster\": \"00000000-0000-0000-0000-000000000001\"");
+        report = await ContentCheck.CheckAsync(copy.Path);
+        Assert.Contains(report.BreakingPlay, static p => p.Contains("GiantRat (1f6c1b31-76f1-547f-ab62-ea37a58b31a2) has no measured ratings in the title data", StringComparison.Ordinal));
+        Assert.Contains(report.BreakingPlay, static p => p.Contains("rates 00000000-0000-0000-0000-000000000001, which was never measured", StringComparison.Ordinal));
+    }
+
     // What the ratings were measured from: a change to any of it leaves them stale, a change beside it does not.
     [Theory]
     [InlineData("data/monsters/goblin.json", "\"physicalPower\": 38", "\"physicalPower\": 39", "content/data/monsters/goblin.json: error: Monster_Goblin_Name (")]
@@ -124,7 +140,7 @@ public class ContentCheckTests
     [InlineData("data/heroes/classes/warrior.json", "\"startingXp\": 0", "\"startingXp\": 0, \"hidden\": false", "content/balance/monster-ratings.json: error: the heroes")]
     [InlineData("data/abilities/shield-bash.json", "\"id\"", " \"id\"", "content/balance/monster-ratings.json: error: the heroes")]
     [InlineData("data/monsters/goblin.json", "\"tableName\": \"Monster_Goblin\"", "\"tableName\": \"Monster_Goblin2\"", null)]
-    [InlineData("titledata/ChallengeRatingConfig.json", "\"crMultiplier\": 1.175", "\"crMultiplier\": 1.2", null)]
+    [InlineData("titledata/ChallengeRatingConfig.json", "\"crMultiplier\": 1.2,", "\"crMultiplier\": 1.25,", null)]
     public async Task Measurements_taken_from_other_data_than_the_content_has_now_are_reported_as_stale(string file, string find, string replaceWith, string? stale)
     {
         using var copy = new ContentCopy();

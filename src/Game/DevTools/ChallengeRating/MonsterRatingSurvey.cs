@@ -1,5 +1,7 @@
 #if DEVELOPMENT
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Questhold.Battle.Setup;
 using Questhold.Battle.Simulation;
@@ -17,7 +19,8 @@ namespace Questhold.DevTools.ChallengeRating;
 /// bands, and the lowest and highest level a place's pool or boss gives it — and rates it there: the shipped roster,
 /// played by the heroes' autoplay against three copies played by the game's enemy controller, is grown a hero, then a
 /// level, at a time until it wins <see cref="WinRate"/> of its battles; the monster's rating at that level is the
-/// party's rating there over three. The line through a monster's measurements is its rating and rating per level.
+/// party's rating there over three. The line through a monster's measurements is its rating and rating per level;
+/// the measurements themselves go into the title data, where created battles level their line-ups along them.
 /// </summary>
 public sealed partial class MonsterRatingSurvey
 {
@@ -181,8 +184,32 @@ public sealed partial class MonsterRatingSurvey
         var path = Path.Combine(contentRoot, MonsterRatingMeasurements.RelativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, measurements.ToJson() + "\n");
+        WriteCurves(Path.Combine(contentRoot, MonsterRatingMeasurements.RatingConfigPath), measurements);
         return changed;
     }
+
+    // The created battles read the measurements from the title data: its `monsterRatings` is written anew, the rest kept.
+    private static void WriteCurves(string path, MonsterRatingMeasurements measurements)
+    {
+        var text = File.ReadAllText(path);
+        var record = JsonNode.Parse(text) as JsonObject ?? throw new InvalidDataException(path + " holds no record.");
+        var curves = new JsonArray();
+        foreach (var curve in measurements.Curves())
+        {
+            curves.Add(new JsonObject
+            {
+                ["monster"] = curve.monster,
+                ["levels"] = new JsonArray([.. curve.levels!.Select(static l => (JsonNode?)JsonValue.Create(l))]),
+                ["ratings"] = new JsonArray([.. curve.ratings!.Select(static r => (JsonNode?)JsonValue.Create(r))]),
+            });
+        }
+
+        record["monsterRatings"] = curves;
+        File.WriteAllText(path, record.ToJsonString(TitleDataLayout) + (text.EndsWith('\n') ? "\n" : ""));
+    }
+
+    // As the title data files are laid out.
+    private static readonly JsonSerializerOptions TitleDataLayout = new() { WriteIndented = true, IndentSize = 1 };
 
     private static MonsterRatingMeasurements.Measurement Result(MonsterCharacterData monster, int level, float partyStep, float winRate, float rating) =>
         new(monster.id.ToString(), (monster.name.key ?? "").Replace("Monster_", "", StringComparison.Ordinal).Replace("_Name", "", StringComparison.Ordinal), level, MathF.Round(rating, 3), MathF.Round(partyStep, 2), MathF.Round(winRate, 3));

@@ -7,12 +7,25 @@ namespace Questhold.Stats.ChallengeRating;
 // data leaves out stays absent; one it gives starts from the defaults below.
 public sealed partial class ChallengeRatingConfig
 {
-    /// <summary>The whole tuning record: the party rating, the ambush line-ups and the expedition scaling.</summary>
+    /// <summary>The whole tuning record: the party rating, the ambush line-ups, the expedition scaling and the monsters' measured ratings.</summary>
     public sealed class Tuning
     {
         [JsonInclude] public Party? party;
         [JsonInclude] public AmbushMonsters? ambushMonsters;
         [JsonInclude] public Expedition? expedition;
+
+        /// <summary>The ratings measured for each monster at several levels, which created battles size their line-ups by.</summary>
+        [JsonInclude] public MonsterRatings[]? monsterRatings;
+    }
+
+    /// <summary>One monster's measured ratings: <see cref="ratings"/>[i] at <see cref="levels"/>[i], levels rising.</summary>
+    public sealed class MonsterRatings
+    {
+        /// <summary>The monster definition's id.</summary>
+        [JsonInclude] public string monster = "";
+
+        [JsonInclude] public int[]? levels;
+        [JsonInclude] public float[]? ratings;
     }
 
     /// <summary>The weights of a party's rating.</summary>

@@ -5,7 +5,8 @@ using Questhold.Engine.Context;
 namespace Questhold.Stats.ChallengeRating;
 
 /// <summary>
-/// The challenge-rating tuning: the title-data record read at login, whose three parameter sets the rating rules use.
+/// The challenge-rating tuning: the title-data record read at login, whose three parameter sets and measured monster
+/// ratings the rating rules use.
 /// An authored copy of the values may be kept with it; the game reads only the title data.
 /// </summary>
 public sealed partial class ChallengeRatingConfig : IPlayFabTitleData
@@ -32,5 +33,6 @@ public sealed partial class ChallengeRatingConfig : IPlayFabTitleData
         ChallengeRatingHandler.AmbushMonsterParameters = tuning.ambushMonsters;
         ChallengeRatingHandler.PartyCrParameters = tuning.party;
         ChallengeRatingHandler.ExpeditionEventParameters = tuning.expedition;
+        ChallengeRatingHandler.MeasuredRatings = ChallengeRatingHandler.CurvesOf(tuning.monsterRatings);
     }
 }

@@ -76,6 +76,19 @@ public static partial class ChallengeRatingHandler
         return monster.challengeRating + (setup.level > 1 ? monster.challengeRatingPerLevel * (setup.level - 1) : 0);
     }
 
+    /// <summary>
+    /// A monster set-up's rating at its level as measured, where the tuning holds the monster's measured ratings;
+    /// its rating line (<see cref="CrAtLevel"/>) otherwise.
+    /// </summary>
+    public static float MeasuredCrAtLevel(CharacterSetup setup)
+    {
+        if (setup.monster is not { } monster) return 0;
+        return CurveOf(monster) is { } curve ? curve.At(Math.Max(setup.level, 1), monster.challengeRatingPerLevel) : CrAtLevel(setup);
+    }
+
+    private static MonsterRatingCurve? CurveOf(Characters.Monsters.MonsterCharacterData monster) =>
+        MeasuredRatings is { } curves && curves.TryGetValue(monster.id.ToString(), out var curve) ? curve : null;
+
     // Adds monsters while they fit under the target, relaxing it while none fits, and levels them once five stand.
     private static List<CharacterSetup>? Fill(List<CharacterSetup> pool, float target, LocationData location)
     {
@@ -142,8 +155,9 @@ public static partial class ChallengeRatingHandler
         return monsters;
     }
 
-    // A copy of a pool monster under the place target, relaxed by a fifth up to twelve times, levelled towards it.
-    private static CharacterSetup? BuildEnemy(List<CharacterSetup> pool, float placeTarget)
+    // A copy of a pool monster under the place target, relaxed by a fifth up to twelve times, levelled towards it
+    // along its rating line, or with measured along its measured ratings.
+    private static CharacterSetup? BuildEnemy(List<CharacterSetup> pool, float placeTarget, bool measured = false)
     {
         var relaxed = placeTarget;
         for (var attempt = 0; attempt < MaxBuildAttempts; attempt++)
@@ -152,7 +166,7 @@ public static partial class ChallengeRatingHandler
             if (candidates.Count > 0)
             {
                 var copy = EnemyLineup.Copy(candidates.GetRandom(), pickVariant: false)!;
-                LevelTowards(copy, relaxed);
+                LevelTowards(copy, relaxed, measured);
                 return copy;
             }
 
@@ -162,11 +176,19 @@ public static partial class ChallengeRatingHandler
         return null;
     }
 
-    // Raises the level while one level more keeps the rating below the target.
-    private static void LevelTowards(CharacterSetup setup, float target)
+    // Raises the level while one level more keeps the rating below the target. A monster that gains nothing a level
+    // is never raised, measured or not.
+    private static void LevelTowards(CharacterSetup setup, float target, bool measured = false)
     {
         var rating = CrAtLevel(setup);
         var perLevel = setup.monster!.challengeRatingPerLevel;
+        if (measured && perLevel > 0 && CurveOf(setup.monster) is { } curve)
+        {
+            // Past the last measured level the curve grows by the rating per level, so this ends.
+            while (curve.At(setup.level + 1, perLevel) < target) setup.level++;
+            return;
+        }
+
         while (perLevel > 0 && rating + perLevel < target)
         {
             setup.level++;

@@ -13,7 +13,8 @@ public static partial class ChallengeRatingHandler
 
     /// <summary>
     /// Four or five enemies from every pool of <paramref name="currentBattleData"/>, each built towards the expedition
-    /// multiplier times <paramref name="targetCR"/> times the slot multiplier; the weakest labelled Easy, the strongest
+    /// multiplier times <paramref name="targetCR"/> times the slot multiplier, levelled along the monster's measured
+    /// ratings where the tuning has them (its rating line otherwise); the weakest labelled Easy, the strongest
     /// Hard. <paramref name="forcedEnemyId"/>, when in the pool, is always there and Easy. Empty for an empty pool.
     /// </summary>
     public static List<PreviewEnemy> SelectEnemiesByCR(LocationBattleCreationData currentBattleData, float targetCR, CharacterID? forcedEnemyId)
@@ -38,17 +39,17 @@ public static partial class ChallengeRatingHandler
         if (forcedEnemyId is not null && pool.FirstOrDefault(p => p.monster!.id == forcedEnemyId) is { } member)
         {
             var copy = EnemyLineup.Copy(member, pickVariant: true)!;
-            LevelTowards(copy, placeTarget);
+            LevelTowards(copy, placeTarget, measured: true);
             forced = new PreviewEnemy(Difficulty.Easy, copy);
         }
 
         var built = new List<PreviewEnemy>();
         for (var i = 0; i < places - (forced == null ? 0 : 1); i++)
         {
-            if (BuildEnemy(pool, placeTarget) is { } enemy) built.Add(new PreviewEnemy(Difficulty.Undefined, enemy));
+            if (BuildEnemy(pool, placeTarget, measured: true) is { } enemy) built.Add(new PreviewEnemy(Difficulty.Undefined, enemy));
         }
 
-        built = [.. built.OrderBy(e => CrAtLevel(e.setupData))];
+        built = [.. built.OrderBy(e => MeasuredCrAtLevel(e.setupData))];
         // The forced enemy takes the first Easy place, so the others' labels start one place later.
         var offset = forced == null ? 0 : 1;
         for (var i = 0; i < built.Count; i++)

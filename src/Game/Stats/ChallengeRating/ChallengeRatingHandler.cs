@@ -27,6 +27,23 @@ public static partial class ChallengeRatingHandler
     /// <summary>The rating scaling of event-quest ambushes and created battles; null before the first login.</summary>
     public static ChallengeRatingConfig.Expedition? ExpeditionEventParameters { get => s_expeditionEventParameters.Value; set => s_expeditionEventParameters.Value = value; }
 
+    private static readonly ContextSlot<IReadOnlyDictionary<string, MonsterRatingCurve>?> s_measuredRatings = new("ChallengeRatingHandler.MeasuredRatings");
+
+    /// <summary>The measured rating curves by monster id (any case); null before the first login.</summary>
+    public static IReadOnlyDictionary<string, MonsterRatingCurve>? MeasuredRatings { get => s_measuredRatings.Value; set => s_measuredRatings.Value = value; }
+
+    /// <summary>The curves of the sound records by monster id; a monster given twice keeps its first.</summary>
+    public static Dictionary<string, MonsterRatingCurve> CurvesOf(IEnumerable<ChallengeRatingConfig.MonsterRatings?>? records)
+    {
+        var curves = new Dictionary<string, MonsterRatingCurve>(StringComparer.OrdinalIgnoreCase);
+        foreach (var record in records ?? [])
+        {
+            if (record?.monster is { Length: > 0 } id && !curves.ContainsKey(id) && MonsterRatingCurve.From(record) is { } curve) curves[id] = curve;
+        }
+
+        return curves;
+    }
+
     /// <summary>The sum over the heroes present, in order, of level, equipment and skills ratings; 0 for no list.</summary>
     public static float CalculatePartyCr(IReadOnlyList<CharacterVisuals?>? heroes)
     {

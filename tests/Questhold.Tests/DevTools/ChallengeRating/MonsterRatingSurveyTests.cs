@@ -79,6 +79,9 @@ public sealed class MonsterRatingSurveyTests : IDisposable
         var measurements = new MonsterRatingMeasurements();
         measurements.measurements.AddRange([new(goblin.id.ToString(), "Goblin", 1, 0.4f, 1, 0.95f), new(goblin.id.ToString(), "Goblin", 11, 1.4f, 3, 0.95f)]);
 
+        var config = Path.Combine(copy.Path, MonsterRatingMeasurements.RatingConfigPath);
+        var before = File.ReadAllText(config);
+
         var changed = MonsterRatingSurvey.Apply(copy.Path, measurements);
 
         Assert.Equal(["goblin"], changed);
@@ -86,6 +89,15 @@ public sealed class MonsterRatingSurveyTests : IDisposable
         Assert.Contains("\"challengeRating\": 0.4,", text);
         Assert.Contains("\"challengeRatingPerLevel\": 0.1,", text);
         Assert.Equal(2, MonsterRatingMeasurements.Parse(File.ReadAllText(Path.Combine(copy.Path, MonsterRatingMeasurements.RelativePath))).measurements.Count);
+        // The created battles read the measurements from the title data, the rest of the tuning kept as it was.
+        var tuning = Questhold.Backend.TitleData.TitleDataRecord.Read<Questhold.Stats.ChallengeRating.ChallengeRatingConfig.Tuning>(
+            new Dictionary<string, string> { ["c"] = File.ReadAllText(config) }, "c");
+        var curve = Assert.Single(tuning.monsterRatings!);
+        Assert.Equal(goblin.id.ToString(), curve.monster);
+        Assert.Equal([1, 11], curve.levels!);
+        Assert.Equal([0.4f, 1.4f], curve.ratings!);
+        Assert.Equal(before[..before.IndexOf("\"monsterRatings\"", StringComparison.Ordinal)], File.ReadAllText(config)[..before.IndexOf("\"monsterRatings\"", StringComparison.Ordinal)]);
+        Assert.Empty(measurements.CheckCurves(tuning.monsterRatings));
     }
 
     private Questhold.Characters.Monsters.MonsterCharacterData Monster(string nameKey) =>

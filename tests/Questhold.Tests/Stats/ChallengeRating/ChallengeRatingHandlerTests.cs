@@ -272,6 +272,7 @@ public sealed class ChallengeRatingHandlerTests : IDisposable
         Assert.Same(ChallengeRatingConfig.Instance!.party, ChallengeRatingHandler.PartyCrParameters);
         Assert.Same(ChallengeRatingConfig.Instance.ambushMonsters, ChallengeRatingHandler.AmbushMonsterParameters);
         Assert.Same(ChallengeRatingConfig.Instance.expedition, ChallengeRatingHandler.ExpeditionEventParameters);
+        Assert.Equal(ChallengeRatingConfig.Instance.monsterRatings!.Length, ChallengeRatingHandler.MeasuredRatings!.Count);
         Assert.Equal(5, ChallengeRatingHandler.ToSheetRarityValue(Rarity.Legendary));
         var missing = Assert.Throws<KeyNotFoundException>(() => ChallengeRatingConfig.Initialize(new Dictionary<string, string>()));
         Assert.Equal("Title data does not contain: ChallengeRatingConfig", missing.Message);

@@ -58,6 +58,24 @@ public sealed class CreatedBattleLineupTests : IDisposable
     }
 
     [Fact]
+    public void Built_enemies_rise_along_their_measured_ratings_where_the_tuning_has_them()
+    {
+        var imp = _world.Monster("Imp", cr: 1, perLevel: 1);
+        var wolf = _world.Monster("Wolf", cr: 1, perLevel: 1);
+        // The imp measured at 0.2 a level up to level 11, then its rating per level; the wolf has no measurements.
+        ChallengeRatingHandler.MeasuredRatings = ChallengeRatingHandler.CurvesOf([new ChallengeRatingConfig.MonsterRatings { monster = imp.id.ToString(), levels = [1, 11], ratings = [1, 3] }]);
+        var data = Pools(Pooled(imp), Pooled(wolf));
+        _world.Script((RecordedRandomId.LocationBattleSelectEnemies1, [2]), (RecordedRandomId.LocationBattleSelectEnemies2, [1]),
+            (RecordedRandomId.ListGetRandom, [0, 1, 0, 1]));
+
+        // Four places of 4: the imp rates 3 at level 11 and 4 at 12 as measured; the wolf's line reaches 4 at level 4.
+        var lineup = ChallengeRatingHandler.SelectEnemiesByCR(data, 4, null);
+
+        Assert.Equal([(imp, 11), (imp, 11), (wolf, 3), (wolf, 3)], lineup.Select(e => (e.setupData.monster!, e.setupData.level)).OrderByDescending(e => e.level));
+        Assert.All(lineup, e => Assert.Equal(3f, ChallengeRatingHandler.MeasuredCrAtLevel(e.setupData), 3));
+    }
+
+    [Fact]
     public void A_forced_enemy_is_always_there_as_the_first_easy_place()
     {
         var imp = _world.Monster("Imp", cr: 1, perLevel: 0);
