@@ -220,14 +220,17 @@ public sealed partial class ChatManager
     /// <summary>How far the enemies' bubble anchors stand above the game master's.</summary>
     public const float EnemyRowRise = 32;
 
+    /// <summary>How far the game master's bubble rises past an enemy's bubble anchor, over the number and health bar above its head.</summary>
+    public const float EnemyBarClearance = 12;
+
     // The enemies stand behind the game master, where his bubble would hide them (the rat that steps out while he
-    // speaks): with any enemy at the table his bubble rises to where the tallest one's would be.
+    // speaks): with any enemy at the table his bubble rises over the tallest one and its bar, which his tips talk about.
     private static float GameMasterBubbleRise()
     {
         var characters = ServiceLocator.Get<ICharacterManager>(dontWarnIfMissing: true);
         var slots = Occupied(characters?.GetEnemyCharacters());
         if (slots.Count == 0) return 0;
-        return EnemyRowRise + slots.Max(slot => EnemyBubbleOffset(characters!.GetEnemySizeClass(slot)));
+        return EnemyRowRise + EnemyBarClearance + slots.Max(slot => EnemyBubbleOffset(characters!.GetEnemySizeClass(slot)));
     }
 
     /// <summary>How far the bubble over an enemy rises for its size class.</summary>

@@ -157,8 +157,8 @@ public sealed class ChatManagerTests : IDisposable
 
     [Theory]
     [InlineData(-1, 0f)]
-    [InlineData(2, 32f)]
-    [InlineData(4, 32f)]
+    [InlineData(2, 44f)]
+    [InlineData(4, 44f)]
     public void The_game_master_s_bubble_rises_over_the_enemies_at_the_table_so_it_never_hides_them(int enemySlot, float rise)
     {
         for (var slot = 0; slot <= enemySlot; slot++)
