@@ -44,10 +44,18 @@ public sealed class SideQuestsBootedTests : IDisposable
 
     private static LocationData Here() => ServiceLocator.Get<ILocationManager>()!.CurrentLocation!;
 
+    // An arrival rebuilds the offer from quest templates read on the thread pool: until it ends, the offer is the last
+    // place's, for as long as the machine takes, so the walk waits for the rebuild rather than a set game time.
     private void Travel(LocationData to)
     {
+        var moves = Here() != to;
+        var rebuilt = 0;
+        using var _ = Quests.SideQuestsUpdatedAsObservable.Subscribe(_ =>
+        {
+            if (Here() == to) rebuilt++;
+        });
         _game.Loop.Run(() => ServiceLocator.Get<ILocationManager>()!.SwitchLocation(to.id, false, false, null, true));
-        _game.StepUntil(() => Here() == to, "the party did not arrive at " + to.DebugName);
+        _game.StepUntil(() => Here() == to && (!moves || rebuilt > 0), () => $"the party did not arrive at {to.DebugName} with its offer built (rebuilt {rebuilt} times)");
         _game.StepFor(1);
     }
 
@@ -116,8 +124,10 @@ public sealed class SideQuestsBootedTests : IDisposable
 #endif
 
         // The same cycle, place and save give the same offer again.
-        _game.Do(() => Quests.UpdateSideQuests().GetAwaiter());
-        _game.StepFor(1);
+        var rebuild = Task.CompletedTask;
+        _game.Do(() => rebuild = Quests.UpdateSideQuests());
+        _game.StepUntil(() => rebuild.IsCompleted, "the offer was not built again");
+        Assert.True(rebuild.IsCompletedSuccessfully, rebuild.Exception?.ToString());
         Assert.Equal(offer.Select(SideQuestCycleTests.Describe), Quests.GetAvailableSideQuests().Select(SideQuestCycleTests.Describe));
 
         var timers = ServiceLocator.Get<ITimerManager>()!;
@@ -141,9 +151,17 @@ public sealed class SideQuestsBootedTests : IDisposable
         var (monster, count) = part.GetSlayTargetEnemy();
         Assert.NotNull(monster);
         for (var kill = 0; kill < count; kill++) _game.Do(() => Quests.EnemyKilled(monster));
-        _game.Do(() => Quests.BattleEnded(new BattleResult { outcome = BattleResult.Outcome.Won }));
-        _game.StepUntil(() => Quest.Active == null, "the slain monsters did not end the quest");
-        _game.StepFor(3);
+        // The quest's end is paid by the backend, then the offer is built again without it (its templates read on the
+        // thread pool, for as long as the machine takes).
+        var (ended, rebuilt) = (false, false);
+        using (Quests.QuestSucceededAsObservable.Subscribe(q => ended |= q == slay))
+        using (Quests.SideQuestsUpdatedAsObservable.Subscribe(_ => rebuilt |= ended))
+        {
+            _game.Do(() => Quests.BattleEnded(new BattleResult { outcome = BattleResult.Outcome.Won }));
+            _game.StepUntil(() => ended && rebuilt, () => $"the slain monsters did not end the quest and rebuild the offer (ended {ended}, rebuilt {rebuilt})");
+        }
+
+        Assert.Null(Quest.Active);
         Assert.True(Quests.GetAvailableSideQuests().Count == offer.Count - 1,
             $"offer {offer.Count} now {Quests.GetAvailableSideQuests().Count} slots {millbrook.sideQuestsCount} cooldown {Quests.SideQuestCooldownCount()} at {Here().DebugName} {millbrook.DebugName}: " + string.Join("; ", log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message)));
 
