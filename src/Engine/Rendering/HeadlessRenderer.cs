@@ -251,8 +251,7 @@ public sealed class HeadlessRenderer : RendererBase
             if ((flip & SpriteFlip.Vertical) != 0) v = 1f - v;
             var x = Math.Clamp((int)MathF.Floor(source.X + u * source.Width), 0, texture.Width - 1);
             var y = Math.Clamp((int)MathF.Floor(source.Y + v * source.Height), 0, texture.Height - 1);
-            var i = (y * texture.Width + x) * 4;
-            return new Color(pixels[i] / 255f * tint.R, pixels[i + 1] / 255f * tint.G, pixels[i + 2] / 255f * tint.B, pixels[i + 3] / 255f * tint.A);
+            return Texel(pixels, texture.Width, x, y, tint);
         }
     }
 
@@ -262,9 +261,15 @@ public sealed class HeadlessRenderer : RendererBase
         {
             var x = Math.Clamp((int)MathF.Floor(u * width), 0, width - 1);
             var y = Math.Clamp((int)MathF.Floor(v * height), 0, height - 1);
-            var i = (y * width + x) * 4;
-            return new Color(rgba[i] / 255f * tint.R, rgba[i + 1] / 255f * tint.G, rgba[i + 2] / 255f * tint.B, rgba[i + 3] / 255f * tint.A);
+            return Texel(rgba, width, x, y, tint);
         }
+    }
+
+    // The colour of one RGBA pixel, tinted.
+    private static Color Texel(byte[] rgba, int width, int x, int y, Color tint)
+    {
+        var i = (y * width + x) * 4;
+        return new Color(rgba[i] / 255f * tint.R, rgba[i + 1] / 255f * tint.G, rgba[i + 2] / 255f * tint.B, rgba[i + 3] / 255f * tint.A);
     }
 
     private readonly struct FillSample(Color color) : ISample
