@@ -76,8 +76,9 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         // Once a builder until released: a later load or check finds the contracts the serializer already keeps.
         var ahead = new Ahead(options);
         if (Interlocked.CompareExchange(ref _ahead, ahead, null) != null) return Task.CompletedTask;
-        // One queue, taken from by a worker a core, so a slow type holds up no other and the pool's queue is not
-        // filled ahead of the file reads; the walk ends when no type is queued or being built.
+        // One queue, taken from by a worker a core but one, so a slow type holds up no other and a pool thread stays
+        // free for the file reads, the check and their continuations (building is held up by the runtime's own type
+        // loading, so the last core added waiting rather than speed); the walk ends when no type is queued or being built.
         var queue = new BlockingCollection<Type>();
         var seen = new ConcurrentDictionary<Type, byte>();
         var pending = 0;
@@ -85,7 +86,7 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         if (pending == 0) return Task.CompletedTask;
         return Task.Run(() =>
         {
-            var workers = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+            var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
             Parallel.ForEach(Partitioner.Create(queue.GetConsumingEnumerable(), EnumerablePartitionerOptions.NoBuffering), workers, type =>
             {
                 try
