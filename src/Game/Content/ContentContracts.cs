@@ -77,8 +77,8 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
         var ahead = new Ahead(options);
         if (Interlocked.CompareExchange(ref _ahead, ahead, null) != null) return Task.CompletedTask;
         // One queue, taken from by a worker a core but one, so a slow type holds up no other and a pool thread stays
-        // free for the file reads, the check and their continuations (building is held up by the runtime's own type
-        // loading, so the last core added waiting rather than speed); the walk ends when no type is queued or being built.
+        // free for the file reads, the check and their continuations (building seems bound by the runtime's type
+        // loading: the last core added waiting rather than speed); the walk ends when no type is queued or being built.
         var queue = new BlockingCollection<Type>();
         var seen = new ConcurrentDictionary<Type, byte>();
         var pending = 0;
