@@ -62,6 +62,8 @@ public sealed class CharacterSheetSkillButtonsTests : IDisposable
         // Children draw in sibling order: the frame's corner covered the level's digits when it came after them.
         Assert.True(order.IndexOf(chosen.Frame) < order.IndexOf(chosen.LevelLabel), "the frame draws over the level");
         Assert.True(order.IndexOf(chosen.Frame) < order.IndexOf(chosen.LevelUpIndicator), "the frame draws over the raise marker");
+        // The white digits stand on the frame's pale corner: they read by their dark outline.
+        Assert.True(chosen.LevelLabel.Material is { OutlineWidth: > 0 }, "the level has no outline");
     }
 
     [Fact]
