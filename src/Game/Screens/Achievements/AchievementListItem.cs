@@ -38,6 +38,9 @@ public sealed class AchievementListItem : UiElement, IDisposable
     // Below the icon's bottom edge.
     private const float DescriptionTop = 27;
 
+    /// <summary>The row frame's wooden rim; its field starts this far in.</summary>
+    public const float FrameRim = 4;
+
     private readonly Subject<AchievementListItem> clicks = new();
     private readonly Subject<AchievementListItem> claimClicks = new();
     private readonly CanvasGroup dim = new() { BlocksRaycasts = false, Interactable = false };
@@ -82,7 +85,8 @@ public sealed class AchievementListItem : UiElement, IDisposable
         // Room round "Claim" so the label does not run into the button's rim.
         Place(claimButton, 0, 3, ClaimWidth, 22);
         claimButton.AnchorMin = claimButton.AnchorMax = claimButton.Pivot = new Vector2(1, 1);
-        claimButton.AnchoredPosition = new Vector2(-4, -3);
+        // Inside the row's wooden rim, which is 4 wide: at 3 the button's top lay on it.
+        claimButton.AnchoredPosition = new Vector2(-FrameRim, -FrameRim);
         var claimText = claimButton.Add(new UiText("Label", PopupLayout.Text("DailyQuest_Claim", "Claim"))
         {
             FontSize = 16, Color = PopupArt.Colors.DarkWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,

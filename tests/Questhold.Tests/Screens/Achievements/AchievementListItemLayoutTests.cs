@@ -86,7 +86,7 @@ public sealed class AchievementListItemLayoutTests
     }
 
     [Fact]
-    public void The_claim_label_keeps_a_margin_inside_its_button_and_the_name_stays_clear_of_it()
+    public void The_claim_label_keeps_a_margin_inside_its_button_which_stands_inside_the_row_s_rim_and_the_name_stays_clear_of_it()
     {
         using var fit = new TextFit(236);
         var row = Row(fit, 220);
@@ -99,6 +99,10 @@ public sealed class AchievementListItemLayoutTests
         // Above and below too: the button's rim and a pixel of air.
         Assert.True(label.GetPreferredTextSize().Y + 2 * 2 <= row.claimButton.DesignRect.Height, $"'{label.Text}' is {label.GetPreferredTextSize().Y} tall on a button of {row.claimButton.DesignRect.Height}");
         Assert.True(row.claimButton.DesignRect.Bottom <= row.descriptionLabel.DesignRect.Y, "the claim button runs into the description");
+        var frame = row.DesignRect;
+        var claim = row.claimButton.DesignRect;
+        Assert.True(claim.Top >= frame.Top + AchievementListItem.FrameRim && claim.Right <= frame.Right - AchievementListItem.FrameRim,
+            $"the claim button {claim} lies on the row's rim {frame}");
         Assert.False(TextFit.Overlap(row.nameLabel.DesignRect, row.claimButton.DesignRect), "the name runs under the claim button");
     }
 }

@@ -52,6 +52,21 @@ public sealed class CharacterSheetSkillButtonsTests : IDisposable
     }
 
     [Fact]
+    public void The_chosen_button_s_frame_lies_under_its_level_and_raise_marker_which_share_its_corner()
+    {
+        _row.Buttons[1].OnSubmit();
+        var chosen = _row.Buttons[1];
+        Assert.True(chosen.Frame.ActiveSelf, "the chosen button shows its frame");
+        Assert.Equal("2", chosen.LevelLabel.Text);
+        var order = chosen.Children.ToList();
+        // Children draw in sibling order: the frame's corner covered the level's digits when it came after them.
+        Assert.True(order.IndexOf(chosen.Frame) < order.IndexOf(chosen.LevelLabel), "the frame draws over the level");
+        Assert.True(order.IndexOf(chosen.Frame) < order.IndexOf(chosen.LevelUpIndicator), "the frame draws over the raise marker");
+        // The white digits stand on the frame's pale corner: they read by their dark outline.
+        Assert.True(chosen.LevelLabel.Material is { OutlineWidth: > 0 }, "the level has no outline");
+    }
+
+    [Fact]
     public void The_icons_dim_over_a_tenth_of_a_second_at_the_first_step_and_come_back_over_a_quarter_at_the_last()
     {
         var icon = _row.Buttons[0].Icon;

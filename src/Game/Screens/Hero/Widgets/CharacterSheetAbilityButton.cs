@@ -27,13 +27,15 @@ public sealed class CharacterSheetAbilityButton : ButtonWithIcon
         icon.OffsetMin = new Vector2(2, 2);
         icon.OffsetMax = new Vector2(-2, -2);
         IconGraphic = icon;
-        LevelLabel = Add(new UiText("Level") { FontSize = 16, Alignment = TextAnchor.LowerRight, RaycastTarget = false, Color = Engine.Rendering.Color.White });
+        // The chosen frame goes under the level and the raise marker: over them it hid the chosen ability's level, which is
+        // outlined to read on the frame's pale corner.
+        Frame = Add(new ArtImage("Selected", InterfaceRecipe.ItemSelectionFrame) { RaycastTarget = false, ActiveSelf = false });
+        Frame.StretchToParent();
+        LevelLabel = Add(new UiText("Level") { FontSize = 16, Alignment = TextAnchor.LowerRight, RaycastTarget = false, Color = Engine.Rendering.Color.White, Material = TextFloater.Outline });
         LevelLabel.StretchToParent();
         LevelLabel.OffsetMax = new Vector2(1, 0);
         LevelUpIndicator = Add(new UiText("LevelUpIndicator", "<sprite=\"UI_icons\" name=\"up_gold\">") { RichText = true, FontSize = 16, Alignment = TextAnchor.UpperRight, RaycastTarget = false, ActiveSelf = false });
         LevelUpIndicator.StretchToParent();
-        Frame = Add(new ArtImage("Selected", InterfaceRecipe.ItemSelectionFrame) { RaycastTarget = false, ActiveSelf = false });
-        Frame.StretchToParent();
     }
 
     public ActionData? Ability { get; private set; }

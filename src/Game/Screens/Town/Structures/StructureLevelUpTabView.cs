@@ -29,9 +29,7 @@ public static class StructureLevelUpTabView
             panel.Root.AnchoredPosition = new Vector2(x, 0);
         }
 
-        var arrow = content.Add(StructureCanvasBase.WindowText("Arrow", "\u25b6", ink, new Vector2(12, 18)));
-        arrow.AnchorMin = arrow.AnchorMax = new Vector2(0.5f, 1);
-        arrow.AnchoredPosition = new Vector2(0, -60);
+        // No arrow between the panels: the effects need the panels' whole width, and the next panel's rim covered one.
         tab.currentLevelInfo = current;
         tab.nextLevelInfo = next;
         content.Add(new ItemSelectionListView(tab.itemSelectionList)
