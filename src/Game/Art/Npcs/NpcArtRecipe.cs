@@ -10,8 +10,7 @@ namespace Questhold.Art.Npcs;
 
 /// <summary>
 /// The NPC family: for every NPC definition its figure template ("Art/Rig/Npc/&lt;name&gt;", the figure's root with its
-/// animator and "Visuals") and its picture at rest (the key + "/Picture"). A figure is made once, when a template or an
-/// animation set first asks for it, and kept; a picture asked for first is drawn from a figure made for it alone.
+/// animator and "Visuals") and its picture at rest (the key + "/Picture"). A figure is made once, on first use.
 /// </summary>
 public sealed class NpcArtRecipe : IArtRecipe, IArtTemplates
 {
@@ -71,16 +70,10 @@ public sealed class NpcArtRecipe : IArtRecipe, IArtTemplates
 
     public NpcFigure Figure(NpcData npc) => Figure(NpcRigs.Key(npc));
 
-    /// <summary>How many figures the recipe keeps (made for a template or an animation set; not for a picture alone).</summary>
-    internal int KeptFigures => _figures.Count(f => f.Value.IsValueCreated);
-
     public ArtSprite Make(string key)
     {
         if (!CanMake(key)) throw new KeyNotFoundException($"The NPC family draws no key \"{key}\".");
-        // Every NPC's picture is drawn behind the main scene, while a scene shows only a few of them: a figure made for
-        // its picture alone is let go, and the first scene or talk that shows the NPC makes (and keeps) its own.
-        var template = key[..^PictureSuffix.Length];
-        var figure = _figures.TryGetValue(template, out var kept) && kept.IsValueCreated ? kept.Value : NpcRigs.Build(_byTemplate[template]);
+        var figure = Figure(key[..^PictureSuffix.Length]);
         var side = figure.Frame + 2;
         return new ArtSprite(key, NpcRigs.Picture(figure), new Vector2(0.5f, 1f / side), default);
     }

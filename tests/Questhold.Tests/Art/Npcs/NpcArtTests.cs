@@ -69,28 +69,6 @@ public class NpcArtTests
     }
 
     [Fact]
-    public void A_picture_drawn_first_keeps_no_figure_and_the_figure_a_scene_asks_for_after_it_draws_the_same_picture()
-    {
-        var recipe = new NpcArtRecipe(Shipped.Value.Npcs);
-        var npc = Npc("Bartender");
-        var template = NpcRigs.Key(npc);
-
-        var picture = recipe.Make(template + NpcArtRecipe.PictureSuffix).Pixels.ToBytes();
-        Assert.Equal(0, recipe.KeptFigures);
-
-        // A scene's template and the animation set make the figure and keep it, one for both.
-        var figure = recipe.Figure(template);
-        Assert.Same(figure.Controller, recipe.Controller(NpcArtRecipe.ControllerKey(npc)).Controller);
-        Assert.Equal(1, recipe.KeptFigures);
-        Assert.Equal(picture, NpcRigs.Picture(figure).ToBytes());
-
-        // A picture asked for again is drawn from the kept figure, alike.
-        Assert.Equal(picture, recipe.Make(template + NpcArtRecipe.PictureSuffix).Pixels.ToBytes());
-        Assert.Same(figure, recipe.Figure(npc));
-        Assert.Equal(1, recipe.KeptFigures);
-    }
-
-    [Fact]
     public void Every_picture_of_the_figures_emotes_game_master_and_chairs_is_opaque_outlined_in_ink_and_in_the_palette()
     {
         var problems = new List<string>();
