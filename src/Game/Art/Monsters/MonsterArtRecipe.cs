@@ -14,7 +14,8 @@ namespace Questhold.Art.Monsters;
 /// The monster family: for every visual variant of every monster definition its front rig as a template
 /// ("Art/Rig/Enemy/&lt;name&gt;/&lt;variant id&gt;", the "Visuals" object with its own animator), the whole figure
 /// at rest as a picture (the key + "/Picture", for portraits and the gallery), and the monster's clips
-/// ("Art/Clip/Enemy/&lt;name&gt;/&lt;clip&gt;"). A rig is made once per variant, on first use.
+/// ("Art/Clip/Enemy/&lt;name&gt;/&lt;clip&gt;"). A rig is made once per variant when a template, clip or the gallery
+/// first asks for it and kept; a picture asked for first is drawn from a rig made for it alone.
 /// </summary>
 public sealed class MonsterArtRecipe : IArtRecipe, IArtTemplates
 {
@@ -82,15 +83,24 @@ public sealed class MonsterArtRecipe : IArtRecipe, IArtTemplates
     /// <summary>The rig of a template key.</summary>
     public CreatureRig Rig(string templateKey)
     {
-        if (!_byKey.TryGetValue(templateKey, out var subject)) throw new KeyNotFoundException($"The monster family has no rig \"{templateKey}\".");
+        if (!_byKey.ContainsKey(templateKey)) throw new KeyNotFoundException($"The monster family has no rig \"{templateKey}\".");
         return _rigs.GetOrAdd(templateKey, _ => new Lazy<CreatureRig>(() =>
         {
-            var rig = MonsterRigs.Build(subject.Monster, subject.Variant, MonsterRigs.PlanOf(subject.Monster, Plans));
-            // Every variant's rig is kept for the battles to come, most of them unseen for a long while: their
-            // parts wait packed, read (composed, uploaded) without being unpacked.
+            var rig = Build(templateKey);
+            // A kept rig may wait a long while for its next battle: its parts wait packed, read (composed, uploaded)
+            // without being unpacked.
             rig.PackParts();
             return rig;
         })).Value;
+    }
+
+    /// <summary>How many rigs the recipe keeps (made for a template, a clip or the gallery; not for a picture alone).</summary>
+    internal int KeptRigs => _rigs.Count(r => r.Value.IsValueCreated);
+
+    private CreatureRig Build(string templateKey)
+    {
+        var (monster, variant) = _byKey[templateKey];
+        return MonsterRigs.Build(monster, variant, MonsterRigs.PlanOf(monster, Plans));
     }
 
     /// <summary>The rig of one variant of a monster.</summary>
@@ -110,7 +120,10 @@ public sealed class MonsterArtRecipe : IArtRecipe, IArtTemplates
         var template = key[..^PictureSuffix.Length];
         var (monster, variant) = _byKey[template];
         var side = MonsterRigs.FrameOf(monster, variant) + 2;
-        return new ArtSprite(key, Rig(template).Picture(side), new Vector2(0.5f, 1f / side), default);
+        // The loading draws every variant's picture, and most of those monsters stay out of battle for a long while:
+        // a rig made only for its picture is let go, and the first battle that shows the monster makes its own.
+        var rig = _rigs.TryGetValue(template, out var kept) && kept.IsValueCreated ? kept.Value : Build(template);
+        return new ArtSprite(key, rig.Picture(side), new Vector2(0.5f, 1f / side), default);
     }
 
     public void RegisterTemplates(AssetCatalog catalog)

@@ -157,6 +157,29 @@ public class MonsterArtRecipeTests
     }
 
     [Fact]
+    public void A_picture_drawn_first_keeps_no_rig_and_the_rig_a_battle_asks_for_after_it_is_the_one_it_was_drawn_from()
+    {
+        var wolf = Monster("GreyWolf");
+        var recipe = new MonsterArtRecipe(ArtWorld.MonsterDefinitions, Recipe.Plans);
+        var template = MonsterRigs.Key(wolf, wolf.visualDatas[0]);
+        var side = MonsterRigs.FrameOf(wolf, wolf.visualDatas[0]) + 2;
+
+        var picture = recipe.Make(template + MonsterArtRecipe.PictureSuffix).Pixels.ToBytes();
+        Assert.Equal(0, recipe.KeptRigs);
+
+        // The first battle's template and clips make the rig and keep it, one for both.
+        var rig = recipe.Rig(template);
+        Assert.Same(rig.Clips[MonsterCharacterData.IdleClip], recipe.Clip(MonsterRigs.ClipKey(wolf, "Idle")));
+        Assert.Equal(1, recipe.KeptRigs);
+        Assert.Equal(picture, rig.Picture(side).ToBytes());
+
+        // A picture asked for again is drawn from the kept rig, alike.
+        Assert.Equal(picture, recipe.Make(template + MonsterArtRecipe.PictureSuffix).Pixels.ToBytes());
+        Assert.Same(rig, recipe.Rig(template));
+        Assert.Equal(1, recipe.KeptRigs);
+    }
+
+    [Fact]
     public void Variants_of_one_monster_share_their_outline_and_a_night_variant_is_darker_with_other_eyes()
     {
         var wolf = Monster("GreyWolf");
