@@ -100,5 +100,9 @@ public partial class Quest
 
         /// <summary>The text put in its place; none for an empty text.</summary>
         public LocalizedStringBase? replacement;
+
+        /// <summary>The text put in place, empty for none; a random one is picked with <paramref name="seed"/> when given, else drawn anew.</summary>
+        public string Text(int? seed) =>
+            replacement is RandomLocalizedString random && seed is { } picked ? random.ToString(picked) : replacement?.ToString() ?? "";
     }
 }

@@ -4,6 +4,7 @@ using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
 using Questhold.Foundations.Localization;
 using Questhold.Quests;
+using Questhold.Quests.Parts;
 using Questhold.Tests.TestSupport;
 
 namespace Questhold.Tests.Quests;
@@ -144,6 +145,42 @@ public sealed class SideQuestGenerationTests : IAsyncLifetime
         Assert.True(GameLibrary.Instance!.GetNpc(details.npcId1!)!.canGiveQuests);
         Assert.DoesNotContain("(", quest.Name, StringComparison.Ordinal);
         Assert.DoesNotContain("(", quest.Description, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_generated_escort_names_one_escortee_in_its_name_description_debug_name_and_lines_however_often_read()
+    {
+        var giver = GameLibrary.Instance!.GetNpcs().First(n => n.canGiveQuests);
+        var description = new LocalizedString("QuestType_Escort_Description", LocalizationSheets.Quest_Generic);
+        using var language = new LocalizationFixture(new FakeLocalizationAssets()
+            .Table("EN_Gacha", TableXml.Of())
+            .Table("EN_" + giver.npcName.sheet, (giver.npcName.key!, "Maren"))
+            .Table("EN_Quest_Generic", (description.key!, "See [(ESCORTEE)] to (LOCATION)."))
+            .Table("EN_Quest_Escort", ("Quest_Escort_Name_1", "Company for [(ESCORTEE)]"), ("Quest_Escort_Intro_1", "(NPC): [(ESCORTEE)] must go."),
+                ("Escort_Escortee_1", "a pilgrim"), ("Escort_Escortee_2", "a tinker"), ("Escort_Escortee_3", "a herbalist"),
+                ("Escort_Escortee_4", "a courier"), ("Escort_Escortee_5", "a miller")));
+        language.Initialize();
+        var quest = _world.Result(() => QuestManager.GenerateQuest(S, QuestType.Escort, 11, null, giver))!;
+        quest.DebugName = "Escort [(ESCORTEE)]";
+        Quest.Active = quest;
+
+        static string Escortee(string text) => text[(text.IndexOf('[') + 1)..text.IndexOf(']')];
+        var intro = Assert.IsType<QuestPartChat>(quest.CurrentPart);
+        string Line()
+        {
+            intro.Reset();
+            return intro.GetChat()!.chat!.Text();
+        }
+
+        var named = Escortee(quest.Name);
+        var reads = Enumerable.Range(0, 8).SelectMany(_ => new[]
+        {
+            Escortee(quest.Name), Escortee(quest.Description), Escortee(quest.DebugName!),
+            Escortee(Line()),
+        }).ToList();
+
+        Assert.Contains(named, new[] { "a pilgrim", "a tinker", "a herbalist", "a courier", "a miller" });
+        Assert.All(reads, read => Assert.Equal(named, read));
     }
 
     [Theory]

@@ -50,6 +50,12 @@ public class Chat : IChat
     /// <summary>The enemies shown at the table for the line; none for none.</summary>
     public List<CharacterSetup>? enemyCharacters;
 
+    /// <summary>
+    /// The seed random placeholders are picked with, its quest's <see cref="Quest.TextSeed"/>, set as the line is
+    /// handed out; none draws them anew. Not saved.
+    /// </summary>
+    public int? ReplacementSeed { get; set; }
+
     [ThreadStatic] private static StringBuilder? t_text;
 
     public LocalizedStringBase? MainContent => Content;
@@ -103,7 +109,7 @@ public class Chat : IChat
             foreach (var replacement in textReplacements)
             {
                 if (string.IsNullOrEmpty(replacement?.template)) continue;
-                sb.Replace(replacement.template, replacement.replacement?.ToString() ?? "");
+                sb.Replace(replacement.template, replacement.Text(ReplacementSeed));
             }
         }
 

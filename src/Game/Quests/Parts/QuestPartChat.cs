@@ -65,7 +65,10 @@ public sealed class QuestPartChat : QuestPartWithData<QuestPartChat.Data>
         if (chatIndex >= LineCount) return null;
         chatIndex++;
         Log.Info($"Chat index: {chatIndex} -- Chat Line Count: {LineCount}");
-        return new ChatData(SpecificData!.chatLines![chatIndex - 1], chatIndex == 1, chatIndex == LineCount);
+        var line = SpecificData!.chatLines![chatIndex - 1];
+        // A generated quest's lines name the escortee its name and description name.
+        if (line is { textReplacements: not null } && Quest is { } quest) line.ReplacementSeed = quest.TextSeed;
+        return new ChatData(line, chatIndex == 1, chatIndex == LineCount);
     }
 
     public override string NextStepDescription() => QuestNextStep.Text();

@@ -5,7 +5,9 @@ namespace Questhold.Tests.TestSupport;
 
 /// <summary>
 /// An isolated localisation for the calling test: fake assets, preference and device, scoped to the test's flow so
-/// tests running side by side never share a language.
+/// tests running side by side never share a language. Make it in the test's own flow (its constructor or the test):
+/// one made inside an asynchronous method, such as <c>InitializeAsync</c>, ends with that method, and the test then
+/// reads the unloaded global texts (every sheet "does not exist").
 /// </summary>
 public sealed class LocalizationFixture : IDisposable
 {

@@ -212,10 +212,11 @@ public sealed class ClassQuestCanvasTests
         {
             keys.TapKey(key);
             screen.World.Loop.Step();
-            screen.World.Loop.Loop.Ui.ProcessKeys(keys);
+            // Inside the loop, as the host routes keys: the flip Enter starts would otherwise resume on the runner's threads.
+            screen.Do(() => screen.World.Loop.Loop.Ui.ProcessKeys(keys));
             // The key comes up again, so the next tap is a new press.
             screen.World.Loop.Step();
-            screen.World.Loop.Loop.Ui.ProcessKeys(keys);
+            screen.Do(() => screen.World.Loop.Loop.Ui.ProcessKeys(keys));
         }
 
         // The cleric is locked and its challenge under way: unlock and check progress show, the trials do not.
