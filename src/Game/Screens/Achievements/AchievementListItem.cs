@@ -82,11 +82,11 @@ public sealed class AchievementListItem : UiElement, IDisposable
         rewardDisplayDouble = Rewards(body, 2);
         rewardDisplayTriple = Rewards(body, 3);
         claimButton = button.Add(new ButtonWithIcon("Claim", PopupArt.ConfirmButtonKey) { Type = ImageType.Sliced });
-        // Room round "Claim" so the label does not run into the button's rim.
-        Place(claimButton, 0, 3, ClaimWidth, 22);
+        // Room round "Claim" so the label does not run into the button's rim; the button stands inside the row's
+        // wooden rim (at 3 down its top lay on it).
         claimButton.AnchorMin = claimButton.AnchorMax = claimButton.Pivot = new Vector2(1, 1);
-        // Inside the row's wooden rim, which is 4 wide: at 3 the button's top lay on it.
         claimButton.AnchoredPosition = new Vector2(-FrameRim, -FrameRim);
+        claimButton.SizeDelta = new Vector2(ClaimWidth, 22);
         var claimText = claimButton.Add(new UiText("Label", PopupLayout.Text("DailyQuest_Claim", "Claim"))
         {
             FontSize = 16, Color = PopupArt.Colors.DarkWood, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
