@@ -12,6 +12,7 @@ public sealed partial class UIStateManager
     private int screenClaims;
     private int openHandoffs;
     private double screenClaimsExpireAt;
+    private double screenClaimsWallExpireAt;
     private int claimEpoch;
 
     /// <summary>The base screen of the current location: the sub-world crawl where it has one, outside battle and with the party alive.</summary>
@@ -45,13 +46,25 @@ public sealed partial class UIStateManager
         ReturnToBaseIfClaimFallsThrough(generationAtSettle).Forget("[UIStateManager] Watching a screen claim");
     }
 
-    public bool NextScreenClaimed => screenClaims >= 1 && (openHandoffs > 0 || Now < screenClaimsExpireAt);
+    public bool NextScreenClaimed => screenClaims >= 1 && (openHandoffs > 0 || !ClaimsLapsed);
+
+    // A claimant often waits on a load on the pool, which takes the machine's time: a headless run's frames race ahead
+    // of it, so the claims lapse only once their life has passed on the machine's clock as well as on the frames'.
+    private bool ClaimsLapsed => Now >= screenClaimsExpireAt && WallNow >= screenClaimsWallExpireAt;
+
+    private double WallNow => Loop?.Scheduler.WallNow ?? 0;
+
+    private void RenewClaims()
+    {
+        screenClaimsExpireAt = Now + ScreenClaimSeconds;
+        screenClaimsWallExpireAt = WallNow + ScreenClaimSeconds;
+    }
 
     public IDisposable ClaimNextScreen()
     {
         DropExpiredClaims();
         screenClaims++;
-        screenClaimsExpireAt = Now + ScreenClaimSeconds;
+        RenewClaims();
         return new ScreenClaim(this, claimEpoch);
     }
 
@@ -66,7 +79,7 @@ public sealed partial class UIStateManager
 
     internal void DropExpiredClaims()
     {
-        if (screenClaims < 1 || openHandoffs > 0 || Now < screenClaimsExpireAt) return;
+        if (screenClaims < 1 || openHandoffs > 0 || !ClaimsLapsed) return;
         screenClaims = 0;
         claimEpoch++;
     }
@@ -85,7 +98,7 @@ public sealed partial class UIStateManager
     internal void CloseScreenHandoff()
     {
         if (openHandoffs > 0) openHandoffs--;
-        if (openHandoffs == 0) screenClaimsExpireAt = Now + ScreenClaimSeconds;
+        if (openHandoffs == 0) RenewClaims();
     }
 
     private async Task ReturnToBaseIfClaimFallsThrough(int generationAtSettle)

@@ -81,7 +81,8 @@ public sealed class BootedGame : IDisposable
         if (DeviceClock != null) Questhold.Foundations.Time.TimeHelper.Source = DeviceClock;
         var capture = LogCapture.Start();
         Clock = new ManualClock(1.0 / 60);
-        Loop = new EngineLoop(Clock);
+        // The machine's clock beside the frames', as the desktop's headless run has it: the frames race ahead of loads.
+        Loop = new EngineLoop(Clock, new RealClock());
         // One renderer for the frames and the drawn world: a texture loaded by one is drawn by the same.
         var renderer = new Questhold.Engine.Rendering.HeadlessRenderer();
         if (Input != null)

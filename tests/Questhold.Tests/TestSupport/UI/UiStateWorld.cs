@@ -50,9 +50,14 @@ public sealed class UiStateWorld : IDisposable
     private readonly Dictionary<string, RecordingScreen> _screens = [];
 
     /// <summary>A world with every stand-in registered; <paramref name="leaveOut"/> names screens left out of the scene.</summary>
-    public UiStateWorld(params string[] leaveOut)
+    public UiStateWorld(params string[] leaveOut) : this(null, leaveOut)
     {
-        World = new SceneInitWorld();
+    }
+
+    /// <summary>As above, on <paramref name="wallClock"/> for the machine's time, which the test moves apart from the frames.</summary>
+    public UiStateWorld(Questhold.Engine.Loop.ManualClock? wallClock, params string[] leaveOut)
+    {
+        World = new SceneInitWorld(wallClock: wallClock);
         Bars = new BarsRecorder(Journal);
         foreach (var name in SwitchOrder.Concat(["marketplace", "forge", "townView", "shop", "resetGame"]))
         {

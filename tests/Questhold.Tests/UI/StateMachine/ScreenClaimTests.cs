@@ -1,4 +1,5 @@
 using Questhold.Engine.Logging;
+using Questhold.Engine.Loop;
 using Questhold.Foundations.Ids;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.StateMachine;
@@ -10,9 +11,14 @@ public sealed class ScreenClaimTests : IDisposable
 {
     private const string Lapsed = "1 screen claim(s) outlived their handoff by 3s without taking the screen — returning to base";
 
-    private readonly UiStateWorld _world = new UiStateWorld().Start();
+    private readonly ManualClock _wall = new();
+    private readonly UiStateWorld _world;
 
-    public ScreenClaimTests() => Change(UiSubState.Chat);
+    public ScreenClaimTests()
+    {
+        _world = new UiStateWorld(_wall).Start();
+        Change(UiSubState.Chat);
+    }
 
     public void Dispose() => _world.Dispose();
 
@@ -20,6 +26,16 @@ public sealed class ScreenClaimTests : IDisposable
 
     private void Change(UiSubState state, UiBaseState baseState = UiBaseState.Null) =>
         _world.RunToEnd(() => Ui.ChangeState(state, baseState));
+
+    // The frames and the machine's clock moving together, as a windowed game's do.
+    private void Wait(double seconds, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _wall.Advance(seconds / frames);
+            _world.Wait(seconds / frames, 1);
+        }
+    }
 
     private void Run(Func<Task> flow) => _world.RunToEnd(async () =>
     {
@@ -39,17 +55,56 @@ public sealed class ScreenClaimTests : IDisposable
     public void A_claim_that_lapses_unused_hides_everything_then_logs_and_returns_to_base()
     {
         using var claim = Ui.ClaimNextScreen();
-        _world.Wait(2, 20);
+        Wait(2, 20);
 
         Run(() => Ui.ChangeToBaseUnlessClaimed());
         Assert.Equal(UiSubState.HideEverything, Ui.CurrentSubState);
 
-        _world.Wait(0.8, 8);
+        Wait(0.8, 8);
         Assert.False(_world.World.Capture.Contains(LogLevel.Exception, Lapsed));
-        _world.Wait(0.4, 4);
+        Wait(0.4, 4);
         _world.Step(5);
         Assert.True(_world.World.Capture.Contains(LogLevel.Exception, Lapsed));
         Assert.Equal(UiSubState.OnlyBase, Ui.CurrentSubState);
+    }
+
+    [Fact]
+    public void A_claimant_waiting_on_a_load_keeps_its_claim_while_the_frames_race_ahead_of_the_machine_s_clock_and_then_takes_the_screen()
+    {
+        // A headless run: ten seconds of frames while the load on the pool takes one second of the machine's.
+        var claim = Ui.ClaimNextScreen();
+        Run(() => Ui.ChangeToBaseUnlessClaimed());
+        _wall.Advance(1);
+        _world.Wait(10, 100);
+
+        Assert.True(Ui.NextScreenClaimed);
+        Assert.Equal(UiSubState.HideEverything, Ui.CurrentSubState);
+
+        Change(UiSubState.Inn);
+        claim.Dispose();
+        Wait(4, 40);
+        Assert.Equal(UiSubState.Inn, Ui.CurrentSubState);
+        Assert.False(_world.World.Capture.Contains(LogLevel.Exception, "screen claim(s)"));
+    }
+
+    [Theory]
+    [InlineData(10, 2.5, false)] // frames racing ahead of a load
+    [InlineData(2.5, 10, false)] // a stalled main thread: the frames' time is capped
+    [InlineData(3.1, 3.1, true)]
+    [InlineData(10, 3.1, true)]
+    [InlineData(3.1, 60, true)]
+    public void An_unused_claim_lapses_once_its_three_seconds_have_passed_on_both_the_frames_and_the_machine_s_clock(
+        double frameSeconds, double wallSeconds, bool lapses)
+    {
+        using var claim = Ui.ClaimNextScreen();
+        Run(() => Ui.ChangeToBaseUnlessClaimed());
+
+        _wall.Advance(wallSeconds);
+        _world.Wait(frameSeconds, 60);
+        _world.Step(5);
+
+        Assert.Equal(lapses, _world.World.Capture.Contains(LogLevel.Exception, Lapsed));
+        Assert.Equal(lapses ? UiSubState.OnlyBase : UiSubState.HideEverything, Ui.CurrentSubState);
     }
 
     [Fact]
@@ -60,7 +115,7 @@ public sealed class ScreenClaimTests : IDisposable
 
         Change(UiSubState.Inn);
         claim.Dispose();
-        _world.Wait(4, 40);
+        Wait(4, 40);
 
         Assert.Equal(UiSubState.Inn, Ui.CurrentSubState);
         Assert.Equal(0, Ui.ScreenClaims);
@@ -85,14 +140,14 @@ public sealed class ScreenClaimTests : IDisposable
     {
         Ui.ClaimNextScreen();
         var handoff = Ui.OpenScreenHandoff();
-        _world.Wait(10, 100);
+        Wait(10, 100);
         Assert.True(Ui.NextScreenClaimed);
 
         handoff.Dispose();
         handoff.Dispose();
-        _world.Wait(2.9, 29);
+        Wait(2.9, 29);
         Assert.True(Ui.NextScreenClaimed);
-        _world.Wait(0.2, 2);
+        Wait(0.2, 2);
         Assert.False(Ui.NextScreenClaimed);
     }
 
@@ -116,9 +171,9 @@ public sealed class ScreenClaimTests : IDisposable
     public void Each_new_claim_extends_every_live_claim()
     {
         Ui.ClaimNextScreen();
-        _world.Wait(2, 20);
+        Wait(2, 20);
         Ui.ClaimNextScreen();
-        _world.Wait(2, 20);
+        Wait(2, 20);
 
         Assert.True(Ui.NextScreenClaimed);
         Assert.Equal(2, Ui.ScreenClaims);
