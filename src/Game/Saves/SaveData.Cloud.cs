@@ -149,7 +149,7 @@ public partial class SaveData
 
             var description = CloudSaveDescription();
             var file = LastOnDisk!;
-            var bytes = BytesOfLastOnDisk();
+            var bytes = await BytesOnDisk();
             MarkUploadSent(bytes);
             var ok = await PlatformManager.Instance.Save(CloudSaveName, bytes, description, TimeSpan.FromTicks(totalPlaytime));
             if (ok)
@@ -197,9 +197,24 @@ public partial class SaveData
         return quests.GetAvailableMainQuests() is { Count: > 0 } main ? main[0]?.DebugName : null;
     }
 
-    // The exact bytes of the last capture or load; a file set without them is serialised as it stands.
-    private byte[] BytesOfLastOnDisk() =>
-        LastOnDiskBytes ?? MessagePackSerializer.Serialize(LastOnDisk ?? throw new InvalidOperationException("no save file to upload"), SaveSerializer.Options);
+    // The exact bytes of the last capture or load (a file set without them serialised as it stands), once their write
+    // has ended. An upload that landed first would leave the cloud ahead of the disk, and a kill before the write then
+    // has the next start ask which of two copies of one game to play.
+    private async Task<byte[]> BytesOnDisk()
+    {
+        var written = lastWrite;
+        var bytes = LastOnDiskBytes ?? MessagePackSerializer.Serialize(LastOnDisk ?? throw new InvalidOperationException("no save file to upload"), SaveSerializer.Options);
+        try
+        {
+            await written;
+        }
+        catch (Exception)
+        {
+            // The writer logged it and the next save writes the file whole; the cloud still gets this one.
+        }
+
+        return bytes;
+    }
 
     /// <summary>Allows uploads in this run and uploads the last written save at once.</summary>
     public Task<bool> SyncFileToCloud()
@@ -233,7 +248,7 @@ public partial class SaveData
 
         // A capture earlier in this frame may predate the changes the caller wants in the cloud.
         if (!CaptureAndWrite(false, force: true)) return false;
-        var bytes = BytesOfLastOnDisk();
+        var bytes = await BytesOnDisk();
         MarkUploadSent(bytes);
         var uploaded = await UploadDiskDataToPlayFab.UploadSaveAsync(CloudSaveName, bytes);
         if (uploaded)

@@ -182,6 +182,46 @@ public sealed class SaveDataCloudSyncTests : IDisposable
     }
 
     [Fact]
+    public void An_upload_waits_for_its_save_to_reach_the_disk_so_the_cloud_is_never_ahead_of_it_when_the_upload_lands()
+    {
+        var save = Connected();
+        save.CloudSaveInterval = 10;
+        using var device = new ManualResetEventSlim();
+        byte[]? onDiskAtLanding = null;
+        _cloud.OnSave = () => onDiskAtLanding = LocalSaveFiles.Read().Bytes;
+        // A slow device: the capture's write is still queued when its upload is due; a kill as the upload landed would
+        // leave the cloud a save the disk never held.
+        LocalSaveFiles.BeforeQueuedWrite = () => device.Wait(TimeSpan.FromSeconds(30));
+        try
+        {
+            save.partyXp.Value = 12;
+            OnMain(() => save.CaptureAndWrite(true));
+            for (var i = 0; i < 20; i++)
+            {
+                _world.Loop.Step(0.05);
+                Thread.Sleep(1);
+            }
+
+            Assert.Empty(_cloud.Saves);
+        }
+        finally
+        {
+            device.Set();
+        }
+
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
+        for (var i = 0; i < 600 && _cloud.Saves.Count == 0; i++)
+        {
+            _world.Loop.Step(0.05);
+            Thread.Sleep(1);
+        }
+
+        var sent = Assert.Single(_cloud.Saves).Bytes;
+        Assert.Equal(12, SaveBytes.Back<SaveFile>(sent).TotalPartyXp);
+        Assert.Equal(sent, onDiskAtLanding);
+    }
+
+    [Fact]
     public void An_upload_writes_the_last_upload_record_as_compact_json_with_the_lower_case_hash_and_the_save_time()
     {
         var save = Connected();
@@ -402,13 +442,47 @@ public sealed class SaveDataFlushTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_flush_uploads_only_once_its_capture_is_on_disk()
+    {
+        var save = Connected();
+        using var device = new ManualResetEventSlim();
+        LocalSaveFiles.BeforeQueuedWrite = () => device.Wait(TimeSpan.FromSeconds(30));
+        Task<bool> flush = null!;
+        try
+        {
+            save.partyXp.Value = 23;
+            _world.Calls.Loop.Run(() => flush = save.FlushToCloudNow());
+            for (var i = 0; i < 20; i++)
+            {
+                _world.Calls.Loop.Step(0.05);
+                Thread.Sleep(1);
+            }
+
+            Assert.False(_world.Committed().ContainsKey(SaveData.DefaultCloudSaveName));
+        }
+        finally
+        {
+            device.Set();
+        }
+
+        Assert.True(Run(() => flush));
+        var committed = _world.Committed()[SaveData.DefaultCloudSaveName];
+        Assert.Equal(23, SaveBytes.Back<SaveFile>(committed).TotalPartyXp);
+        Assert.Equal(committed, LocalSaveFiles.Read().Bytes);
+    }
+
+    [Fact]
     public void A_failed_flush_logs_its_warning()
     {
         var save = Connected();
         _world.Calls.Faults.Down = true;
         using var log = LogCapture.Start();
 
-        Assert.False(_world.Calls.Run(save.FlushToCloudNow, maxSeconds: 400));
+        Task<bool> flush = null!;
+        _world.Calls.Loop.Run(() => flush = save.FlushToCloudNow());
+        // Its upload starts once the capture is on disk, written on the pool; then the retries run on the loop's time.
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
+        Assert.False(_world.Calls.Run(() => flush, maxSeconds: 400));
 
         Assert.True(log.Contains(LogLevel.Warning, "[SaveData] FlushToCloudNow: uploading DiskData_0 failed"), log.ToString());
     }

@@ -260,6 +260,8 @@ public sealed class SaveDataGameResetTests : IDisposable
         });
         _world.Loop.Step();
         Run(() => Task.FromResult(save.CaptureAndWrite(true)));
+        // The upload waits for its save to be on disk, written on the pool.
+        Assert.True(LocalSaveFiles.WaitForWrites(TimeSpan.FromMinutes(1)));
         for (var i = 0; i < 5; i++) _world.Loop.Step(0.1);
 
         var uploaded = Assert.Single(_cloud.Saves);
