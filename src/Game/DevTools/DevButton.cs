@@ -5,6 +5,7 @@ using Questhold.Engine.UI;
 using Questhold.Engine.Objects;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Services;
+using Questhold.Screens.Town.Temple;
 using Questhold.UI;
 using Questhold.UI.Popups;
 using Questhold.UI.StateMachine;
@@ -16,8 +17,14 @@ public static class DevButton
 {
     public static readonly Color Ink = Color.FromBytes(240, 230, 205);
 
-    /// <summary>The main scene's developer buttons share rows under the top bar and the tray's toggle, clear of the town menu.</summary>
-    public const float TopRow = 360;
+    /// <summary>The pitch of the main scene's developer rows.</summary>
+    public const float RowPitch = 24;
+
+    /// <summary>
+    /// How far under the canvas's top edge the main scene's developer row <paramref name="row"/> (from 0) stands: under the
+    /// status strip's icons, which a row counted from the bottom met at the shorter screens, and clear of the town menu.
+    /// </summary>
+    public static float RowTop(int row) => TempleBlessingStrip.TopOffset + TempleBlessingStrip.Height + 4 + row * RowPitch;
 
     /// <summary>
     /// Keeps <paramref name="canvas"/> shown only on the plain story view, so the buttons never cover a screen, a battle, the town or
@@ -44,6 +51,15 @@ public static class DevButton
             var show = tray.IsOpen && PlainViewShowing();
             if (canvas != null && canvas.ActiveSelf != show) canvas.ActiveSelf = show;
         }
+    }
+
+    /// <summary>A button on the main scene's developer row <paramref name="row"/> (from 0), <paramref name="x"/> off the centre.</summary>
+    public static UiButton AddOnRow(UiCanvas canvas, string text, int row, float width, Action click, float x = 0)
+    {
+        var button = Add(canvas, text, 0, width, click, x);
+        button.AnchorMin = button.AnchorMax = button.Pivot = new Vector2(0.5f, 1);
+        button.AnchoredPosition = new Vector2(x, -RowTop(row));
+        return button;
     }
 
     public static UiButton Add(UiCanvas canvas, string text, float fromBottom, float width, Action click, float x = 0)

@@ -17,8 +17,8 @@ public static class AdInspectorCommand
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = 100;
         DevButton.ShowOnPlainViewOnly(root, canvas);
-        DevButton.Add(canvas, "Ads", DevButton.TopRow, 48, () =>
-            (ServiceLocator.Get<IAdManager>(dontWarnIfMissing: true)?.OpenAdInspector() ?? Task.CompletedTask).Forget("[AdInspectorCommand] Ad inspector"), x: 8);
+        DevButton.AddOnRow(canvas, "Ads", 0, 48, () =>
+            (ServiceLocator.Get<IAdManager>(dontWarnIfMissing: true)?.OpenAdInspector() ?? Task.CompletedTask).Forget("[AdInspectorCommand] Ad inspector"), x: 26);
     }
 }
 #endif

@@ -17,16 +17,16 @@ public static class ChaseResetCommand
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = 100;
         DevButton.ShowOnPlainViewOnly(root, canvas);
-        DevButton.Add(canvas, "Chase", DevButton.TopRow - 24, 56, () =>
+        DevButton.AddOnRow(canvas, "Chase", 1, 56, () =>
         {
             ServiceLocator.Get<IMapChaseManager>(dontWarnIfMissing: true)?.CheatResetMonsters(heal: true, resetFleeCount: true, changeLocation: false, expireTimer: true);
             Log.Info("[ChaseResetCommand] The chase monsters are whole again, their drops forgotten and their return due");
-        }, x: -8);
-        DevButton.Add(canvas, "Move", DevButton.TopRow - 24, 48, () =>
+        }, x: -2);
+        DevButton.AddOnRow(canvas, "Move", 1, 48, () =>
         {
             ServiceLocator.Get<IMapChaseManager>(dontWarnIfMissing: true)?.CheatResetMonsters(heal: false, resetFleeCount: false, changeLocation: true, expireTimer: false);
             Log.Info("[ChaseResetCommand] The chase monsters moved on");
-        }, x: 48);
+        }, x: 54);
     }
 }
 #endif

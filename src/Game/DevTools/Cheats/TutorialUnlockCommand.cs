@@ -17,11 +17,11 @@ public static class TutorialUnlockCommand
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = 100;
         DevButton.ShowOnPlainViewOnly(root, canvas);
-        DevButton.Add(canvas, "Unlock", DevButton.TopRow - 24, 64, () =>
+        DevButton.AddOnRow(canvas, "Unlock", 1, 64, () =>
         {
             ServiceLocator.Get<ITutorialManager>()?.CheatUnlockFeatures();
             Log.Info("[TutorialUnlockCommand] Every view and button opened for this run");
-        }, x: -84);
+        }, x: -66);
     }
 }
 #endif

@@ -47,7 +47,7 @@ public sealed class TelemetryConsoleView : Component
         label.Margins = new UiPadding(4, 4, 30, 4);
         view.console = consoleObject.AddComponent(new TelemetryConsole { label = label });
 
-        DevButton.Add(canvas, "Telemetry", DevButton.TopRow, 80, view.Toggle, x: -84);
+        DevButton.AddOnRow(canvas, "Telemetry", 0, 80, view.Toggle, x: -42);
         return view;
     }
 

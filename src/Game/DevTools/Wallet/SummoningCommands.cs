@@ -22,8 +22,8 @@ public static class SummoningCommands
         var canvas = root.AddComponent<CanvasComponent>().Canvas;
         canvas.SortOrder = 100;
         DevButton.ShowOnPlainViewOnly(root, canvas);
-        DevButton.Add(canvas, "Gacha", DevButton.TopRow - 48, 56, UnlockSummoning, x: -84);
-        DevButton.Add(canvas, "Dice", DevButton.TopRow - 48, 48, () => GiveDice().Forget("[SummoningCommands] Dice"), x: -28);
+        DevButton.AddOnRow(canvas, "Gacha", 2, 56, UnlockSummoning, x: -30);
+        DevButton.AddOnRow(canvas, "Dice", 2, 48, () => GiveDice().Forget("[SummoningCommands] Dice"), x: 26);
     }
 
     /// <summary>Sets the named flag that opens summoning and saves, as the main quest does.</summary>

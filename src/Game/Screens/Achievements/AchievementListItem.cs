@@ -282,7 +282,7 @@ public sealed class AchievementListItem : UiElement, IDisposable
             // On its own line under the slot, clear of the icon and of the next slot's amount.
             label = Root.Add(new UiText("Amount", "")
             {
-                FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Overflow, RaycastTarget = false, Material = AmountOutline,
+                FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Overflow = TextOverflow.Overflow, RaycastTarget = false, Material = TextFloater.Outline,
                 AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1),
                 AnchoredPosition = Vector2.Zero, SizeDelta = new Vector2(SlotPitch, AmountLineHeight),
             });
@@ -293,8 +293,6 @@ public sealed class AchievementListItem : UiElement, IDisposable
             });
             this.maxSpriteSize = maxSpriteSize;
         }
-
-        private static readonly TextMaterial AmountOutline = new("Achievement Reward Amount") { OutlineWidth = 1, OutlineColor = Color.FromBytes(40, 26, 18) };
 
         public UiElement Root { get; }
         public CappedArtIcon icon { get; }

@@ -67,6 +67,41 @@ public sealed class DevButtonTests : IDisposable
         Assert.False(profile.ActiveSelf || telemetry.ActiveSelf, "Folded again.");
     }
 
+    [Theory]
+    [InlineData(220, 440)]
+    [InlineData(248, 440)]
+    [InlineData(330, 512)]
+    public void The_main_scenes_developer_rows_stand_apart_under_the_status_strip_and_inside_the_screen(float width, float height)
+    {
+        _loop.Loop.Ui.Resize(new System.Numerics.Vector2(width, height));
+        var strip = Questhold.Screens.Town.Temple.TempleBlessingStrip.Create(_loop.Scene, null!);
+        TelemetryConsoleView.Create(_loop.Scene);
+        Questhold.DevTools.Cheats.AdInspectorCommand.Create(_loop.Scene);
+        Questhold.DevTools.Cheats.TutorialUnlockCommand.Create(_loop.Scene);
+        Questhold.DevTools.Cheats.ChaseResetCommand.Create(_loop.Scene);
+        Questhold.DevTools.Wallet.SummoningCommands.Create(_loop.Scene);
+        var tray = _loop.Scene.FindComponent<DevTray>()!;
+        tray.Toggle.OnSubmit();
+        _loop.Step();
+        _loop.DrawUi();
+
+        static IEnumerable<UiElement> Under(UiElement element) => element.Children.SelectMany(c => Under(c).Prepend(c));
+        var buttons = _loop.Loop.Ui.Canvases.Where(c => c.ActiveSelf).SelectMany(Under).OfType<UiButton>()
+            .Where(b => b.ActiveInHierarchy && b != tray.Toggle && b.Name != "Close").ToList();
+        Assert.Equal(7, buttons.Count);
+        var stripRect = strip.StripRoot.DesignRect;
+        var screen = new Questhold.Engine.Rendering.RectF(0, 0, width, height);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var rect = buttons[i].DesignRect;
+            Assert.False(TextFit.Overlap(rect, stripRect), $"{buttons[i].Name} at {rect} lies on the status strip {stripRect}");
+            Assert.False(TextFit.Overlap(rect, tray.Toggle.DesignRect), $"{buttons[i].Name} at {rect} lies on the tray's toggle");
+            Assert.True(rect.Left >= 0 && rect.Right <= width && rect.Top >= 0 && rect.Bottom <= height, $"{buttons[i].Name} at {rect} leaves the {width}x{height} screen");
+            for (var j = i + 1; j < buttons.Count; j++)
+                Assert.False(TextFit.Overlap(rect, buttons[j].DesignRect), $"{buttons[i].Name} at {rect} lies on {buttons[j].Name} at {buttons[j].DesignRect}");
+        }
+    }
+
     [Fact]
     public void The_label_of_a_developer_button_reads_in_every_look_also_with_the_keyboards_focus()
     {

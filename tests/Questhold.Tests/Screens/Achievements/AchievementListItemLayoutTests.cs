@@ -9,9 +9,6 @@ namespace Questhold.Tests.Screens.Achievements;
 [Collection(ProcessWide.Name)] // swaps the process's game font
 public sealed class AchievementListItemLayoutTests
 {
-    // The sliced row frame's rim, which no text may cover.
-    private const float Rim = 3;
-
     private static AchievementListItem Row(TextFit fit, float width, string description = "Deal 50 damage with a single hit.")
     {
         var row = fit.Canvas.Add(new AchievementListItem(null)
@@ -72,7 +69,7 @@ public sealed class AchievementListItemLayoutTests
             Assert.True(wide <= amount.Rect.Width, $"'{amount.Text}' is {wide} wide in its {amount.Rect.Width}");
             var ink = TextFit.Ink(amount);
             foreach (var slot in slots) Assert.False(TextFit.Overlap(ink, slot), $"'{amount.Text}' at {ink} lies over the slot {slot}");
-            Assert.True(ink.Bottom <= frame.Bottom - Rim && ink.Right <= frame.Right - Rim, $"'{amount.Text}' at {ink} runs onto the row's frame {frame}");
+            Assert.True(ink.Bottom <= frame.Bottom - AchievementListItem.FrameRim && ink.Right <= frame.Right - AchievementListItem.FrameRim, $"'{amount.Text}' at {ink} runs onto the row's frame {frame}");
             Assert.False(TextFit.Overlap(ink, row.progressBarRoot.DesignRect), $"'{amount.Text}' at {ink} lies over the progress bar");
             inks.Add(ink);
         }

@@ -38,6 +38,7 @@ public sealed class CrawlBootedRoadTests : IDisposable
         var (screen, crawl, record, director, places, save) = MeetTheFirstGroup();
         var ui = _game.Main<UIStateManager>();
         _game.StepUntil(() => director.IsBattleRunning, "the ambush did not start a battle");
+        _game.StepUntil(() => HeroBars().All(bar => bar.canvasGroup.Alpha == 1f), "the heroes' bars did not come back for the crawl's battle");
         Assert.True(director.CurrentBattleConfig!.battleType.HasFlag(Questhold.Battle.Setup.BattleType.SubWorld));
         var fought = crawl.currentEnemy!;
         var groups = crawl.ActiveEnemies.Count;
@@ -92,6 +93,7 @@ public sealed class CrawlBootedRoadTests : IDisposable
         Assert.Null(save.SubworldData);
         Assert.NotEqual(Warrens, places.CurrentLocation!.id);
         _game.StepFor(1);
+        Assert.All(HeroBars(), bar => Assert.Equal(1f, bar.canvasGroup.Alpha));
         BootedGame.AssertNoErrors(log);
     }
 
@@ -153,6 +155,16 @@ public sealed class CrawlBootedRoadTests : IDisposable
     }
 
     // Three of our heroes seated, into the Warrens and on to the next room, where the first group waiting is met.
+    private static List<Questhold.Screens.Battle.Bars.HealthBar> HeroBars()
+    {
+        // Found through its service: the hidden table's object is not found by a search of the active scene.
+        var table = (CharacterManager)ServiceLocator.Get<Questhold.Characters.Heroes.ICharacterManager>()!;
+        var bars = ((Questhold.Screens.Battle.Bars.CharactersUI)table.CharactersUI!).HealthBars;
+        var heroes = table.GetHeroes().Where(static h => h != null).ToList();
+        Assert.NotEmpty(heroes);
+        return [.. heroes.Select(h => bars[h!])];
+    }
+
     private (SubWorldCanvas Screen, SubWorldCrawl Crawl, Questhold.Saves.Records.World.DungeonSaveData Record, BattleManager Director, ILocationManager Places, SaveData Save) MeetTheFirstGroup()
     {
         var table = _game.Main<CharacterManager>();
@@ -169,6 +181,8 @@ public sealed class CrawlBootedRoadTests : IDisposable
         var places = ServiceLocator.Get<ILocationManager>()!;
         var trip = _game.Loop.Run(() => places.SwitchLocation(Warrens, false, false, null, true));
         _game.StepUntil(() => trip.IsCompleted && screen.Crawl.playerCanAct, "the crawl did not open");
+        // The table's characters are hidden under the crawl, and their bars with them: the backdrop showed them hanging there.
+        Assert.All(HeroBars(), bar => Assert.Equal(0f, bar.canvasGroup.Alpha));
         var crawl = screen.Crawl;
         var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
         var record = save.DungeonsSaveData!.Single(d => d.Location == Warrens);

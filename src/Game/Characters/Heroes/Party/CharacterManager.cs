@@ -203,7 +203,12 @@ public sealed partial class CharacterManager : Component, ICharacterManager
         return heroCount >= 0 && heroCount < order.Count ? GetHeroSlot(order[heroCount]) : null;
     }
 
-    public void SetVisible(bool visible) => GameObject.SetActive(visible);
+    public void SetVisible(bool visible)
+    {
+        GameObject.SetActive(visible);
+        // The bars stand on their own canvas: left shown, they hung where the hidden characters stood, over the crawl's backdrop.
+        CharactersUI?.HideHealthBars(!visible);
+    }
 
     public void SetDungeonMasterVisible(bool visible) => DungeonMaster?.SetActive(visible);
 

@@ -81,7 +81,7 @@ public class HealthBar : BarWidget
     public UiSlider? manaSlider { get; private set; }
     public UiSlider? manaRecoverSlider { get; private set; }
     public UiSlider? manaReduceSlider { get; private set; }
-    public TextMaterial defaultInitiativeFontMaterial { get; } = new("Initiative") { OutlineWidth = 1, OutlineColor = Color.FromBytes(20, 16, 24) };
+    public TextMaterial defaultInitiativeFontMaterial { get; } = TextFloater.Outline;
     public TextMaterial highlightInitiativeFontMaterial { get; } = new("Initiative In Turn") { OutlineWidth = 1, OutlineColor = Color.FromBytes(120, 70, 10), FaceColor = Color.FromBytes(255, 226, 110) };
     public UiText? chargesText { get; private set; }
     public UiElement? chargesAnimation { get; private set; }

@@ -27,7 +27,6 @@ public class ActivityListItemRewards : UiElement
 
     public static readonly string SlotArt = WidgetArt.Interface("Slot");
     public static readonly string ClaimableSlotArt = WidgetArt.Interface("Slot", "Rare");
-    private static readonly TextMaterial AmountOutline = new("Activity Reward Amount") { OutlineWidth = 1, OutlineColor = Color.FromBytes(40, 26, 18) };
 
     public static readonly string CheckmarkArt = ArtKeys.Of(IconCatalog.Family, "Event", "Checkmark");
 
@@ -122,7 +121,7 @@ public class ActivityListItemRewards : UiElement
         var label = root.Add(new UiText("Amount", "")
         {
             FontSize = 16, Color = Color.White, Alignment = TextAnchor.LowerRight, Overflow = TextOverflow.Overflow, RaycastTarget = false,
-            Material = AmountOutline,
+            Material = TextFloater.Outline,
         });
         label.StretchToParent();
         label.OffsetMin = new Vector2(0, -5);

@@ -63,7 +63,7 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
         progressBar.StretchToParent();
         progressBar.OffsetMin = new Vector2(0, 1);
         progressBar.OffsetMax = new Vector2(0, -1);
-        progressLabel = bar.Add(new UiText("Progress", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Material = Outline });
+        progressLabel = bar.Add(new UiText("Progress", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Material = TextFloater.Outline });
         progressLabel.StretchToParent();
         progressLabel.AnchoredPosition = new Vector2(0, 1);
         singleRewardDisplay = button.Add(RewardsAt(new ActivityListItemRewards()));
@@ -75,8 +75,6 @@ public sealed class DailyQuestListItem : UiElement, IDisposable
         button.Click += () => clicks.OnNext(this);
         button.Submitted += () => submits.OnNext(this);
     }
-
-    private static readonly TextMaterial Outline = new("Daily Quest Progress") { OutlineWidth = 1, OutlineColor = Color.FromBytes(40, 26, 18) };
 
     /// <summary>The claim animation's one state.</summary>
     public const string ClaimEffectState = "Claim Effect";

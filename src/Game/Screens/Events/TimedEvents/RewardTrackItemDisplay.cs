@@ -25,7 +25,6 @@ public sealed class RewardTrackItemDisplay : UiElement
     private static readonly Color DefaultTierColor = PopupArt.Colors.DarkWood;
     private static readonly Color LockedTierColor = PopupArt.Colors.Wood.WithAlpha(0.6f);
     private static readonly Color DimmedIconColor = new(0.55f, 0.55f, 0.55f, 1f);
-    public static readonly TextMaterial Outline = new("Event Track Amount") { OutlineWidth = 1, OutlineColor = Color.FromBytes(40, 26, 18) };
 
     private readonly string slotArt, reachedArt;
     private Tween? punch, fill;
@@ -58,7 +57,7 @@ public sealed class RewardTrackItemDisplay : UiElement
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(0, -15), SizeDelta = new Vector2(24, 1) });
         amountGroup = new CanvasGroup { BlocksRaycasts = false };
         amountLabel = Add(new UiText("Amount", "") { FontSize = 16, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, Overflow = TextOverflow.Overflow,
-            Material = Outline, Group = amountGroup, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(8, 16) });
+            Material = TextFloater.Outline, Group = amountGroup, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(8, 16) });
         tooltipController = new OnHoverTooltip(this);
     }
 

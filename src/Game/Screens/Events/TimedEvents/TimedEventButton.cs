@@ -20,7 +20,6 @@ namespace Questhold.Screens.Events.TimedEvents;
 public sealed class TimedEventButton : UiButton, IDisposable
 {
     public const float Width = 40, Height = 50;
-    private static readonly TextMaterial Outline = new("Event Button Timer") { OutlineWidth = 1, OutlineColor = Color.FromBytes(40, 26, 18) };
 
     private readonly CompositeDisposable disposeBag = new();
     private readonly Subject<GameEventId?> clicks = new();
@@ -37,7 +36,7 @@ public sealed class TimedEventButton : UiButton, IDisposable
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(0, -16), SizeDelta = new Vector2(22, 22) });
         buttonBorder = Add(new ArtImage("Border", null, ImageType.Simple) { RaycastTarget = false,
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(32, 32) });
-        timerLabel = Add(new UiText("Timer", "") { FontSize = 16, Color = Color.White, Material = Outline, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
+        timerLabel = Add(new UiText("Timer", "") { FontSize = 16, Color = Color.White, Material = TextFloater.Outline, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
             Overflow = TextOverflow.Overflow, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(16, 18) });
         notifier = Add(new Notifier("Badge") { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), AnchoredPosition = new Vector2(2, 2) });
         Click += () => clicks.OnNext(eventId);

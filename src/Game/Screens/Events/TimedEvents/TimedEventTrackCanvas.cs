@@ -404,7 +404,7 @@ public sealed class TimedEventTrackCanvas : TimedEventScreen<ITimedEventTrackCan
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(PopupLayout.Inset + 16, top - 2), SizeDelta = new Vector2(cepBarHolderNormalWidth, 14) });
         cepProgressFill = progressBarRoot.Add(new UiImage("Fill") { Color = PopupArt.Colors.Highlight, RaycastTarget = false,
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(1, 0), SizeDelta = Vector2.Zero });
-        cepLabel = progressBarRoot.Add(new UiText("Points", "") { FontSize = 16, Color = Color.White, Material = RewardTrackItemDisplay.Outline, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        cepLabel = progressBarRoot.Add(new UiText("Points", "") { FontSize = 16, Color = Color.White, Material = TextFloater.Outline, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         cepLabel.StretchToParent();
         cepLabel.OffsetMax = new Vector2(0, 1);
         buyTiersButton = window.Add(new PopupButton("BuyTiers", PopupArt.ConfirmButtonKey, "", PopupArt.Colors.DarkWood)

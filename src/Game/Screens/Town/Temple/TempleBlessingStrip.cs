@@ -29,6 +29,9 @@ public sealed class TempleBlessingStrip : Component, IButtonListener
     /// </summary>
     public const float TopOffset = UI.TopBar.TopBarView.Height + 30;
 
+    /// <summary>The height of the row the icons stand in.</summary>
+    public const float Height = 40;
+
     /// <summary>The room kept at the row's right end for the event buttons' column.</summary>
     public const float EventColumnRoom = 10 + Events.TimedEvents.TimedEventButton.Width + 4;
 
@@ -142,7 +145,7 @@ public sealed class TempleBlessingStrip : Component, IButtonListener
         StripRoot = canvas.Add(new UiElement("Strip")
         {
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1),
-            AnchoredPosition = new Vector2(4, -TopOffset), SizeDelta = new Vector2(-(4 + EventColumnRoom), 40),
+            AnchoredPosition = new Vector2(4, -TopOffset), SizeDelta = new Vector2(-(4 + EventColumnRoom), Height),
             Layout = new HorizontalLayoutGroup { Spacing = 2, ChildAlignment = TextAnchor.UpperLeft, ControlChildWidth = false, ControlChildHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
         });
         TooltipRoot = canvas.Add(new PopupArtImage("Tooltip", PopupArt.FrameKey)

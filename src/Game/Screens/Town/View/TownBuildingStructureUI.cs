@@ -23,7 +23,11 @@ public class TownBuildingStructureUI : UiElement, ILanguageChangeListener
     /// <summary>Seconds of an animated fade.</summary>
     public const float FadeSeconds = 0.5f;
 
-    public const float Width = 132, Height = 34;
+    public const float Width = 140, Height = 34;
+
+    // Room on each side of the longer line: the badge on the corner reaches 11 in, so the line's last letter ends
+    // where the badge begins (at 8 the "l" of "Town Hall" ran under it).
+    private const float SidePadding = 11;
 
     private readonly CompositeDisposable disposeBag = new();
     private Func<string, bool> isFlagSet = static _ => false;
@@ -127,7 +131,7 @@ public class TownBuildingStructureUI : UiElement, ILanguageChangeListener
                 : Language.GetWithFormat("Structure_Level_Short", LocalizationSheets.Structures, ShownLevel(structureData, structureSaveData) ?? "")
             : "";
         // The sign is as wide as its longer line, so neighbouring signs crowd each other less.
-        var width = MathF.Max(nameLabel.GetPreferredTextSize().X, levelLabel.GetPreferredTextSize().X) + 16;
+        var width = MathF.Max(nameLabel.GetPreferredTextSize().X, levelLabel.GetPreferredTextSize().X) + 2 * SidePadding;
         SizeDelta = new Vector2(MathF.Min(MathF.Max(width, 36), Width), levelLabel.Text.Length == 0 ? Height - 14 : Height);
         highlight.ActiveSelf = Highlight;
         frame.Color = Highlight ? palette?.FontColorMainQuest ?? new Color(1f, 0.85f, 0.3f, 1f) : Color.White;

@@ -10,7 +10,7 @@ namespace Questhold.Tests.Screens.Town.View;
 
 public sealed class TownBuildingStructureUITests
 {
-    internal sealed class Leveled(Structure type, int maxLevel) : StructureData(new StructureID(Guid.NewGuid()), type)
+    internal sealed class Leveled(Structure type, int maxLevel, LocalizedString? name = null) : StructureData(new StructureID(Guid.NewGuid()), type, name)
     {
         public override int MaxLevel => maxLevel;
     }
