@@ -151,13 +151,13 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             if (chosen == null || chosen.Parameters.Length > 0) return false;
             if (Accessible(chosen.DeclaredAccessibility))
             {
-                create = $"static () => new {name}()";
+                create = Creator(accessors, id, $"new {name}()");
                 return true;
             }
 
             var accessor = "Construct" + id;
             accessors.AppendLine($"    [UnsafeAccessor(UnsafeAccessorKind.Constructor)] private static extern {name} {accessor}();");
-            create = $"static () => {accessor}()";
+            create = Creator(accessors, id, $"{accessor}()");
             return true;
         }
 
@@ -278,36 +278,36 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             {
                 if (!Accessible(field.DeclaredAccessibility) && !hiddenReach) return null;
                 var reach = FieldReach(field.Name, field.DeclaredAccessibility, ownerName, typeName, id, accessors);
-                get = $"static o => {reach("o")}";
-                if (!field.IsReadOnly) set = $"static (o, v) => {reach("o")} = ({typeName})v";
+                get = Reader(accessors, id, reach("o"));
+                if (!field.IsReadOnly) set = Writer(accessors, id, $"{reach("o")} = ({typeName})v");
             }
             else
             {
                 var property = (IPropertySymbol)symbol;
                 if (property.GetMethod is { } getter && (getter.DeclaredAccessibility == Accessibility.Public || authored.Include))
                 {
-                    if (Accessible(getter.DeclaredAccessibility)) get = $"static o => (({ownerName})o).{property.Name}";
+                    if (Accessible(getter.DeclaredAccessibility)) get = Reader(accessors, id, $"(({ownerName})o).{property.Name}");
                     else if (!hiddenReach) return null;
                     else
                     {
                         accessors.AppendLine($"    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = \"get_{property.Name}\")] private static extern {typeName} Get{id}({ownerName} self);");
-                        get = $"static o => Get{id}(({ownerName})o)";
+                        get = Reader(accessors, id, $"Get{id}(({ownerName})o)");
                     }
                 }
 
                 if (property.SetMethod is { } setter && (setter.DeclaredAccessibility == Accessibility.Public || authored.Include))
                 {
-                    if (Accessible(setter.DeclaredAccessibility) && !setter.IsInitOnly) set = $"static (o, v) => (({ownerName})o).{property.Name} = ({typeName})v";
+                    if (Accessible(setter.DeclaredAccessibility) && !setter.IsInitOnly) set = Writer(accessors, id, $"(({ownerName})o).{property.Name} = ({typeName})v");
                     else if (!hiddenReach) return null;
                     else if (IsAutoAccessor(setter) && BackingField(property) is { } backing)
                     {
                         var reach = FieldReach(backing.Name, Accessibility.Private, ownerName, typeName, id, accessors);
-                        set = $"static (o, v) => {reach("o")} = ({typeName})v";
+                        set = Writer(accessors, id, $"{reach("o")} = ({typeName})v");
                     }
                     else if (!setter.IsInitOnly)
                     {
                         accessors.AppendLine($"    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = \"set_{property.Name}\")] private static extern void Set{id}({ownerName} self, {typeName} value);");
-                        set = $"static (o, v) => Set{id}(({ownerName})o, ({typeName})v)";
+                        set = Writer(accessors, id, $"Set{id}(({ownerName})o, ({typeName})v)");
                     }
                     else return null;
                 }
@@ -315,6 +315,27 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
 
             var marks = $"new ContentMemberMarks(typeof({ownerName}), \"{symbol.Name}\", {(symbol is IFieldSymbol ? "true" : "false")})";
             return $"ContentContracts.Add(info, \"{Escape(authored.Name)}\", typeof({typeName}), {converter}, {(required ? "true" : "false")}, {nullability}, {get}, {set}, {marks});";
+        }
+
+        // Each accessor is a method of its own handed over as a new delegate: as a lambda it would also get a field
+        // caching its delegate, and the field and the method each a nullability mark, for a delegate the table makes
+        // once a contract.
+        private static string Creator(StringBuilder accessors, int id, string body)
+        {
+            accessors.AppendLine($"    private static object Create{id}() => {body};");
+            return $"new global::System.Func<object>(Create{id})";
+        }
+
+        private static string Reader(StringBuilder accessors, int id, string body)
+        {
+            accessors.AppendLine($"    private static object Read{id}(object o) => {body};");
+            return $"new global::System.Func<object, object>(Read{id})";
+        }
+
+        private static string Writer(StringBuilder accessors, int id, string body)
+        {
+            accessors.AppendLine($"    private static void Write{id}(object o, object v) => {body};");
+            return $"new global::System.Action<object, object>(Write{id})";
         }
 
         private static Func<string, string> FieldReach(string field, Accessibility access, string ownerName, string typeName, int id, StringBuilder accessors)
