@@ -44,6 +44,7 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
         private readonly HashSet<ITypeSymbol> _seen = new(SymbolEqualityComparer.Default);
         private readonly List<string> _makers = [];
         private readonly StringBuilder _methods = new();
+        private readonly StringBuilder _reach = new();
         private readonly IAssemblySymbol _assembly = compilation.Assembly;
         private int _accessors;
 
@@ -92,6 +93,12 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             foreach (var maker in _makers) text.Append("        ").AppendLine(maker);
             text.AppendLine("    }");
             text.Append(_methods);
+            text.AppendLine();
+            text.AppendLine("    private sealed class Reach");
+            text.AppendLine("    {");
+            text.AppendLine("        internal static readonly Reach Instance = new();");
+            text.Append(_reach);
+            text.AppendLine("    }");
             text.AppendLine("}");
             return text.ToString();
         }
@@ -109,14 +116,15 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             var name = Name(type);
             var id = _makers.Count;
             var accessors = new StringBuilder();
-            if (!TryConstructor(type, name, id, accessors, out var create)) return;
+            var holder = new StringBuilder();
+            if (!TryConstructor(type, name, id, accessors, holder, out var create)) return;
             var kinds = Polymorphism(type);
             if (kinds == null) return;
 
             var lines = new List<string>();
             foreach (var member in members)
             {
-                var line = Member(member, accessors);
+                var line = Member(member, accessors, holder);
                 if (line == null) return;
                 lines.Add(line);
             }
@@ -131,11 +139,12 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             _methods.AppendLine("        return info;");
             _methods.AppendLine("    }");
             _methods.Append(accessors);
+            _reach.Append(holder);
         }
 
         // As the runtime builder picks it: the constructor marked [JsonConstructor], else the public one without
         // parameters; an abstract type is only ever made as one of its kinds.
-        private bool TryConstructor(INamedTypeSymbol type, string name, int id, StringBuilder accessors, out string create)
+        private bool TryConstructor(INamedTypeSymbol type, string name, int id, StringBuilder accessors, StringBuilder holder, out string create)
         {
             create = "null";
             IMethodSymbol? marked = null;
@@ -151,13 +160,13 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             if (chosen == null || chosen.Parameters.Length > 0) return false;
             if (Accessible(chosen.DeclaredAccessibility))
             {
-                create = $"static () => new {name}()";
+                create = Creator(holder, id, $"new {name}()");
                 return true;
             }
 
             var accessor = "Construct" + id;
             accessors.AppendLine($"    [UnsafeAccessor(UnsafeAccessorKind.Constructor)] private static extern {name} {accessor}();");
-            create = $"static () => {accessor}()";
+            create = Creator(holder, id, $"{accessor}()");
             return true;
         }
 
@@ -244,7 +253,7 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
         }
 
         // One authored member's line of the maker, or null where its contract cannot be written the runtime's way.
-        private string? Member(Authored authored, StringBuilder accessors)
+        private string? Member(Authored authored, StringBuilder accessors, StringBuilder holder)
         {
             var symbol = authored.Symbol;
             var owner = symbol.ContainingType;
@@ -278,36 +287,36 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             {
                 if (!Accessible(field.DeclaredAccessibility) && !hiddenReach) return null;
                 var reach = FieldReach(field.Name, field.DeclaredAccessibility, ownerName, typeName, id, accessors);
-                get = $"static o => {reach("o")}";
-                if (!field.IsReadOnly) set = $"static (o, v) => {reach("o")} = ({typeName})v";
+                get = Reader(holder, id, reach("o"));
+                if (!field.IsReadOnly) set = Writer(holder, id, $"{reach("o")} = ({typeName})v");
             }
             else
             {
                 var property = (IPropertySymbol)symbol;
                 if (property.GetMethod is { } getter && (getter.DeclaredAccessibility == Accessibility.Public || authored.Include))
                 {
-                    if (Accessible(getter.DeclaredAccessibility)) get = $"static o => (({ownerName})o).{property.Name}";
+                    if (Accessible(getter.DeclaredAccessibility)) get = Reader(holder, id, $"(({ownerName})o).{property.Name}");
                     else if (!hiddenReach) return null;
                     else
                     {
                         accessors.AppendLine($"    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = \"get_{property.Name}\")] private static extern {typeName} Get{id}({ownerName} self);");
-                        get = $"static o => Get{id}(({ownerName})o)";
+                        get = Reader(holder, id, $"Get{id}(({ownerName})o)");
                     }
                 }
 
                 if (property.SetMethod is { } setter && (setter.DeclaredAccessibility == Accessibility.Public || authored.Include))
                 {
-                    if (Accessible(setter.DeclaredAccessibility) && !setter.IsInitOnly) set = $"static (o, v) => (({ownerName})o).{property.Name} = ({typeName})v";
+                    if (Accessible(setter.DeclaredAccessibility) && !setter.IsInitOnly) set = Writer(holder, id, $"(({ownerName})o).{property.Name} = ({typeName})v");
                     else if (!hiddenReach) return null;
                     else if (IsAutoAccessor(setter) && BackingField(property) is { } backing)
                     {
                         var reach = FieldReach(backing.Name, Accessibility.Private, ownerName, typeName, id, accessors);
-                        set = $"static (o, v) => {reach("o")} = ({typeName})v";
+                        set = Writer(holder, id, $"{reach("o")} = ({typeName})v");
                     }
                     else if (!setter.IsInitOnly)
                     {
                         accessors.AppendLine($"    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = \"set_{property.Name}\")] private static extern void Set{id}({ownerName} self, {typeName} value);");
-                        set = $"static (o, v) => Set{id}(({ownerName})o, ({typeName})v)";
+                        set = Writer(holder, id, $"Set{id}(({ownerName})o, ({typeName})v)");
                     }
                     else return null;
                 }
@@ -315,6 +324,27 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
 
             var marks = $"new ContentMemberMarks(typeof({ownerName}), \"{symbol.Name}\", {(symbol is IFieldSymbol ? "true" : "false")})";
             return $"ContentContracts.Add(info, \"{Escape(authored.Name)}\", typeof({typeName}), {converter}, {(required ? "true" : "false")}, {nullability}, {get}, {set}, {marks});";
+        }
+
+        // Each accessor is a method of one holder, handed over as a new delegate over its one instance (as quick to
+        // make and call as a lambda's): a lambda would also get a field caching its delegate, and the field and the
+        // method each a nullability mark, for a delegate the table makes once a contract.
+        private static string Creator(StringBuilder holder, int id, string body)
+        {
+            holder.AppendLine($"        internal object Create{id}() => {body};");
+            return $"new global::System.Func<object>(Reach.Instance.Create{id})";
+        }
+
+        private static string Reader(StringBuilder holder, int id, string body)
+        {
+            holder.AppendLine($"        internal object Read{id}(object o) => {body};");
+            return $"new global::System.Func<object, object>(Reach.Instance.Read{id})";
+        }
+
+        private static string Writer(StringBuilder holder, int id, string body)
+        {
+            holder.AppendLine($"        internal void Write{id}(object o, object v) => {body};");
+            return $"new global::System.Action<object, object>(Reach.Instance.Write{id})";
         }
 
         private static Func<string, string> FieldReach(string field, Accessibility access, string ownerName, string typeName, int id, StringBuilder accessors)
