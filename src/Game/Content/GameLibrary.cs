@@ -75,23 +75,36 @@ public sealed partial class GameLibrary
         s_initialization.Value = signal;
         var library = new GameLibrary();
         Instance = library;
+        var readAhead = CheckWillLikelyTakeAResult();
         // The check is queued on the pool first, so the contracts' making cannot hold it up.
         var checking = CheckContentFirst();
+        // A kept or shipped result is taken once the key is made: the load's own files are read and parsed beside
+        // it, and nothing is built from them before the check has passed.
+        var readingAhead = readAhead ? StepFiles.ReadAhead(GameLibrarySteps.All, CurrentAssets) : null;
         StepFiles.PrepareContracts(GameLibrarySteps.All);
         try
         {
             var (broken, checkedDefinitions, keeping) = await checking;
+            var files = readingAhead == null ? null : await readingAhead;
             if (broken != null)
             {
+                if (files != null) StepFiles.ObserveAll(files);
                 Log.Error($"[GameLibrary] Loading stopped: {broken.Message}");
                 LoadFailure = broken;
                 s_initialization.Value = null;
                 return;
             }
 
+            // A check that read the content whole hands the load its definitions; what was read ahead goes unused.
+            if (files != null && !checkedDefinitions.IsEmpty)
+            {
+                StepFiles.ObserveAll(files);
+                files = null;
+            }
+
             try
             {
-                await library.InitializeInstance(checkedDefinitions);
+                await library.InitializeInstance(checkedDefinitions, files);
             }
             finally
             {
