@@ -76,12 +76,13 @@ public sealed partial class GameLibrary
         var library = new GameLibrary();
         Instance = library;
         var readAhead = CheckWillLikelyTakeAResult();
-        // The check is queued on the pool first, so the contracts' making cannot hold it up.
+        // The contracts' making is the longest chain of the load: queued first, so the check's and the files' reads
+        // cannot hold up its start.
+        StepFiles.PrepareContracts(GameLibrarySteps.All);
         var checking = CheckContentFirst();
         // A kept or shipped result is taken once the key is made: the load's own files are read and parsed beside
         // it, and nothing is built from them before the check has passed.
         var readingAhead = readAhead ? StepFiles.ReadAhead(GameLibrarySteps.All, CurrentAssets) : null;
-        StepFiles.PrepareContracts(GameLibrarySteps.All);
         try
         {
             var (broken, checkedDefinitions, keeping) = await checking;
