@@ -83,6 +83,8 @@ public sealed partial class GameLibrary
         // A kept or shipped result is taken once the key is made: the load's own files are read and parsed beside
         // it, and nothing is built from them before the check has passed.
         var readingAhead = readAhead ? StepFiles.ReadAhead(GameLibrarySteps.All, CurrentAssets) : null;
+        // The quests' steps read their rewards in the title data's form: its contract is made beside the parse.
+        _ = Quests.Graph.QuestCompleteNode.PrepareRewardReading();
         try
         {
             var (broken, checkedDefinitions, keeping) = await checking;
