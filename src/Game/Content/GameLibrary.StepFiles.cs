@@ -66,10 +66,11 @@ public sealed partial class GameLibrary
 
         /// <summary>
         /// Starts making, side by side on the pool, the contracts the steps' files are read through (a container's
-        /// reaches its members'); nothing is read. Started before the content check, so they are made while it runs.
+        /// reaches its members'); nothing is read. Started before the content check, so they are made while it runs;
+        /// the options and the definition types are made on the pool too, so the check need not wait for them.
         /// </summary>
         public static void PrepareContracts(IReadOnlyList<GameLibraryStep> steps) =>
-            _ = ContentJson.PrepareContracts(steps.Select(s => s.DefinitionType));
+            _ = Task.Run(() => ContentJson.PrepareContracts(steps.Select(s => s.DefinitionType)));
 
         private static StepFiles Start(GameLibraryStep step, IContentAssets assets) => step.Kind switch
         {
