@@ -48,10 +48,10 @@ public sealed partial class GameLibrary
         /// Asks for every step's files and parses, once the first step's texts have come, all that have; nothing is
         /// taken from them. A source that fails is left for the step that meets it, which fails as it would have.
         /// </summary>
-        public static Task<StepFiles[]> ReadAhead(IReadOnlyList<GameLibraryStep> steps, IContentAssets assets) =>
+        public static Task<StepFiles[]> ReadAhead(IReadOnlyList<GameLibraryStep> steps, Func<IContentAssets> assets) =>
             Task.Run(async () =>
             {
-                var files = StartAll(steps, assets);
+                var files = StartAll(steps, assets());
                 try
                 {
                     await files[0].Texts;

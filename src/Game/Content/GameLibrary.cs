@@ -82,13 +82,25 @@ public sealed partial class GameLibrary
         var checking = CheckContentFirst();
         // A kept or shipped result is taken once the key is made: the load's own files are read and parsed beside
         // it, and nothing is built from them before the check has passed.
-        var readingAhead = readAhead ? StepFiles.ReadAhead(GameLibrarySteps.All, CurrentAssets) : null;
+        var readingAhead = readAhead ? StepFiles.ReadAhead(GameLibrarySteps.All, static () => CurrentAssets) : null;
         // The quests' steps read their rewards in the title data's form: its contract is made beside the parse.
         _ = Quests.Graph.QuestCompleteNode.PrepareRewardReading();
         try
         {
             var (broken, checkedDefinitions, keeping) = await checking;
-            var files = readingAhead == null ? null : await readingAhead;
+            StepFiles[]? files = null;
+            if (readingAhead != null)
+            {
+                try
+                {
+                    files = await readingAhead;
+                }
+                catch (Exception)
+                {
+                    // The files could not even be asked for: the load asks again and fails where it would have.
+                }
+            }
+
             if (broken != null)
             {
                 if (files != null) StepFiles.ObserveAll(files);

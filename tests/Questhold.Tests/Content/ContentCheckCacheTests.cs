@@ -193,6 +193,14 @@ public sealed class ContentCheckCacheTests : IDisposable
             // The check passed and was kept; only the load stopped.
             Assert.NotNull(GameLibrary.CheckCache.TryRead(ContentCheckCache.KeyOf(root)));
         }
+
+        // No source to read from at all: the load still ends, with its failure said, rather than leaving later loads waiting.
+        GameLibraryTestSupport.Fresh();
+        GameLibrary.CheckedContentRoot = root;
+        GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(_folder, "data-none", "content-check.json"), shipped);
+        await GameLibrary.StaticInitialize();
+        Assert.False(GameLibrary.IsReady);
+        Assert.Equal("GameLibrary", GameLibrary.LoadFailure?.Section);
     }
 
     public static TheoryData<string, string> Untrusted => new()
