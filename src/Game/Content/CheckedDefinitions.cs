@@ -18,6 +18,9 @@ internal sealed class CheckedDefinitions
     public void Add(ContentText file, Type readAs, object definition) =>
         _read.GetOrAdd((file.Key, file.Source, readAs), _ => new ConcurrentQueue<(string, object)>()).Enqueue((file.Text, definition));
 
+    /// <summary>Whether the check read nothing for the load (it took a kept result, or none ran).</summary>
+    public bool IsEmpty => _read.IsEmpty;
+
     /// <summary>Forgets every definition kept, as a read that turned out not to be needed.</summary>
     public void Clear() => _read.Clear();
 

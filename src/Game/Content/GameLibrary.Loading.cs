@@ -88,14 +88,16 @@ public sealed partial class GameLibrary
 
     /// <summary>
     /// The load sequence on this registry: the 33 steps one after another, then the built-in heroes. A file the
-    /// content check already read, unchanged, is taken from <paramref name="alreadyRead"/> rather than parsed again.
+    /// content check already read, unchanged, is taken from <paramref name="alreadyRead"/> rather than parsed again;
+    /// files asked for ahead (<see cref="StepFiles.ReadAhead"/>) are taken as they are.
     /// </summary>
-    internal async Task InitializeInstance(CheckedDefinitions? alreadyRead = null)
+    internal Task InitializeInstance(CheckedDefinitions? alreadyRead = null) => InitializeInstance(alreadyRead, null);
+
+    private async Task InitializeInstance(CheckedDefinitions? alreadyRead, StepFiles[]? readAhead)
     {
-        var assets = CurrentAssets;
         var step = GameLibrarySteps.All[0];
         using var group = PerformanceMonitor.BeginLoadingGroup("GameLibrary");
-        var files = StepFiles.StartAll(GameLibrarySteps.All, assets);
+        var files = readAhead ?? StepFiles.StartAll(GameLibrarySteps.All, CurrentAssets);
         try
         {
             for (var i = 0; i < files.Length; i++)

@@ -74,6 +74,12 @@ public sealed partial class GameLibrary
             return (await ContentCheck.CheckAsync(root, read), key);
         });
 
+    // Whether the load's own check (none begun ahead for it) has a kept or shipped result to try, so it will nearly
+    // always end with the key rather than reading the content.
+    private static bool CheckWillLikelyTakeAResult() =>
+        CheckedContentRoot is { } root && CheckCache is { HasAResultToTry: true } cache
+        && (s_earlyCheck.Value is not { } early || early.Root != root || !ReferenceEquals(early.Cache, cache));
+
     // The tests' content check, run by the game itself: every problem is logged with its file and id, and content
     // that would break play stops the load here rather than playing on with a repeated or dangling id. The definitions
     // it read are kept, so the load need not parse the same files again.

@@ -45,11 +45,32 @@ public sealed partial class GameLibrary
         }
 
         /// <summary>
+        /// Asks for every step's files and parses, once the first step's texts have come, all that have; nothing is
+        /// taken from them. A source that fails is left for the step that meets it, which fails as it would have.
+        /// </summary>
+        public static Task<StepFiles[]> ReadAhead(IReadOnlyList<GameLibraryStep> steps, Func<IContentAssets> assets) =>
+            Task.Run(async () =>
+            {
+                var files = StartAll(steps, assets());
+                try
+                {
+                    await files[0].Texts;
+                }
+                catch (Exception)
+                {
+                }
+
+                ParseReady(files, 0, null);
+                return files;
+            });
+
+        /// <summary>
         /// Starts making, side by side on the pool, the contracts the steps' files are read through (a container's
-        /// reaches its members'); nothing is read. Started before the content check, so they are made while it runs.
+        /// reaches its members'); nothing is read. Started before the content check, so they are made while it runs;
+        /// the options and the definition types are made on the pool too, so the check need not wait for them.
         /// </summary>
         public static void PrepareContracts(IReadOnlyList<GameLibraryStep> steps) =>
-            _ = ContentJson.PrepareContracts(steps.Select(s => s.DefinitionType));
+            _ = Task.Run(() => ContentJson.PrepareContracts(steps.Select(s => s.DefinitionType)));
 
         private static StepFiles Start(GameLibraryStep step, IContentAssets assets) => step.Kind switch
         {

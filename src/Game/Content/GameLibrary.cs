@@ -75,23 +75,51 @@ public sealed partial class GameLibrary
         s_initialization.Value = signal;
         var library = new GameLibrary();
         Instance = library;
-        // The check is queued on the pool first, so the contracts' making cannot hold it up.
-        var checking = CheckContentFirst();
+        var readAhead = CheckWillLikelyTakeAResult();
+        // The contracts' making is the longest chain of the load: queued first, so the check's and the files' reads
+        // cannot hold up its start.
         StepFiles.PrepareContracts(GameLibrarySteps.All);
+        var checking = CheckContentFirst();
+        // A kept or shipped result is taken once the key is made: the load's own files are read and parsed beside
+        // it, and nothing is built from them before the check has passed.
+        var readingAhead = readAhead ? StepFiles.ReadAhead(GameLibrarySteps.All, static () => CurrentAssets) : null;
+        // The quests' steps read their rewards in the title data's form: its contract is made beside the parse.
+        _ = Quests.Graph.QuestCompleteNode.PrepareRewardReading();
         try
         {
             var (broken, checkedDefinitions, keeping) = await checking;
+            StepFiles[]? files = null;
+            if (readingAhead != null)
+            {
+                try
+                {
+                    files = await readingAhead;
+                }
+                catch (Exception)
+                {
+                    // The files could not even be asked for: the load asks again and fails where it would have.
+                }
+            }
+
             if (broken != null)
             {
+                if (files != null) StepFiles.ObserveAll(files);
                 Log.Error($"[GameLibrary] Loading stopped: {broken.Message}");
                 LoadFailure = broken;
                 s_initialization.Value = null;
                 return;
             }
 
+            // A check that read the content whole hands the load its definitions; what was read ahead goes unused.
+            if (files != null && !checkedDefinitions.IsEmpty)
+            {
+                StepFiles.ObserveAll(files);
+                files = null;
+            }
+
             try
             {
-                await library.InitializeInstance(checkedDefinitions);
+                await library.InitializeInstance(checkedDefinitions, files);
             }
             finally
             {

@@ -119,20 +119,88 @@ public sealed class ContentCheckCacheTests : IDisposable
         Assert.DoesNotContain(changed.Lines, l => l.Message == "[ContentCheck] " + missingKey);
 
         // Content changed after the build, so that it breaks play: the shipped result is stale, said once, and the
-        // start stops on the very problems an unshipped start finds.
+        // start stops on the very problems an unshipped start finds, whether the check was begun ahead or by the load
+        // (which reads its own files beside the key: none of them is taken).
         copy.Edit("data/monsters/goblin.json", "\"ac6e8296-1c52-5d06-a1f8-843b324d45c5\"", "\"ac6e8296\"");
-        var broken = await FirstStart(ahead: true);
-        Assert.False(GameLibrary.IsReady);
-        Assert.Equal("content check", GameLibrary.LoadFailure!.Section);
-        Assert.Single(broken.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"{shipped} is not used (it was made for other content or another build)", StringComparison.Ordinal));
         var unshipped = await ContentCheck.CheckAsync(copy.Path);
         Assert.NotEmpty(unshipped.BreakingPlay);
-        Assert.Equal(unshipped.BreakingPlay.Select(p => "[ContentCheck] " + p), broken.Lines.Where(l => l.Level == LogLevel.Error && l.Message.StartsWith("[ContentCheck] ", StringComparison.Ordinal)).Select(l => l.Message));
+        foreach (var checkedAhead in new[] { true, false })
+        {
+            var broken = await FirstStart(ahead: checkedAhead);
+            Assert.False(GameLibrary.IsReady);
+            Assert.Equal("content check", GameLibrary.LoadFailure!.Section);
+            Assert.Empty(GameLibrary.Instance!.Items);
+            Assert.Single(broken.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"{shipped} is not used (it was made for other content or another build)", StringComparison.Ordinal));
+            Assert.Equal(unshipped.BreakingPlay.Select(p => "[ContentCheck] " + p), broken.Lines.Where(l => l.Level == LogLevel.Error && l.Message.StartsWith("[ContentCheck] ", StringComparison.Ordinal)).Select(l => l.Message));
+        }
 
         // Shipping broken content leaves no result behind, not even the older one.
         var refused = await ContentCheckCache.Ship(copy.Path, shipped);
         Assert.Equal(unshipped.BreakingPlay, refused.BreakingPlay);
         Assert.False(File.Exists(shipped));
+    }
+
+    [Fact]
+    public async Task Files_read_beside_a_passing_result_s_key_fail_the_load_at_the_step_and_in_the_words_of_a_load_without_a_check()
+    {
+        var root = Questhold.Engine.Platform.ContentPaths.RequireRoot();
+        var shipped = Path.Combine(_folder, "program", ContentCheckCache.ShippedFileName);
+        Assert.Empty((await ContentCheckCache.Ship(root, shipped)).BreakingPlay);
+        var itemKeys = FakeContentAssets.Starter().KeysWithLabel("AllItems");
+        // A late step's file and two of the first step's; the first and a later step with no files; a quest that cannot be built.
+        Func<FakeContentAssets>[] broken =
+        [
+            () =>
+            {
+                var none = FakeContentAssets.Starter();
+                foreach (var key in none.KeysWithLabel("AllItems")) none.Remove(key);
+                return none;
+            },
+            () => FakeContentAssets.Starter()
+                .Put("GameConfig", "{ \"unknownSetting\": 1 }", "content/data/config/GameConfig.json")
+                .Put(itemKeys[40], "{ \"type\": \"MaterialData\", \"tier\": \"high\" }", "content/test/later.json", "AllItems")
+                .Put(itemKeys[3], "{ \"type\": \"MaterialData\", \"tier\": \"low\" }", "content/test/earlier.json", "AllItems"),
+            () => FakeContentAssets.Starter().Put("GameConfig", "{ \"unknownSetting\": 1 }", "content/data/config/GameConfig.json"),
+            () =>
+            {
+                var none = FakeContentAssets.Starter();
+                foreach (var key in none.KeysWithLabel("AllAbilities")) none.Remove(key);
+                return none;
+            },
+            () => FakeContentAssets.Starter().Put("RaidQuest", """
+                { "name": "RaidQuest", "nodes": [
+                  { "type": "QuestStartNode", "nodeId": "5d1f3c1e-0000-4000-8000-0000000000ff",
+                    "questData": { "questId": "5d1f3c1e-0000-4000-8000-000000000002", "name": "The Goblin Warren" } } ] }
+                """),
+        ];
+
+        var starts = 0;
+        foreach (var make in broken)
+        {
+            GameLibraryTestSupport.Fresh();
+            GameLibraryTestSupport.Load(make());
+            var withoutCheck = GameLibrary.LoadFailure;
+            Assert.NotNull(withoutCheck);
+
+            GameLibraryTestSupport.Fresh();
+            GameLibrary.Assets = make();
+            GameLibrary.CheckedContentRoot = root;
+            GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(_folder, $"data-{++starts}", "content-check.json"), shipped);
+            await GameLibrary.StaticInitialize();
+
+            Assert.False(GameLibrary.IsReady);
+            Assert.Equal(withoutCheck, GameLibrary.LoadFailure);
+            // The check passed and was kept; only the load stopped.
+            Assert.NotNull(GameLibrary.CheckCache.TryRead(ContentCheckCache.KeyOf(root)));
+        }
+
+        // No source to read from at all: the load still ends, with its failure said, rather than leaving later loads waiting.
+        GameLibraryTestSupport.Fresh();
+        GameLibrary.CheckedContentRoot = root;
+        GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(_folder, "data-none", "content-check.json"), shipped);
+        await GameLibrary.StaticInitialize();
+        Assert.False(GameLibrary.IsReady);
+        Assert.Equal("GameLibrary", GameLibrary.LoadFailure?.Section);
     }
 
     public static TheoryData<string, string> Untrusted => new()

@@ -19,6 +19,9 @@ internal static class TitleDataRecord
     /// <summary>A record written inside content in the title-data form (a reward bundle of a quest node); throws <see cref="JsonException"/> for a bad one.</summary>
     public static T? ReadValue<T>(JsonElement element) where T : class => element.Deserialize(RecordContracts.Of<T>(Options));
 
+    /// <summary>Makes the contract <typeparamref name="T"/> is read through, so the first read finds it made.</summary>
+    public static void Prepare<T>() where T : class => RecordContracts.Of<T>(Options);
+
     /// <summary>The record under <paramref name="key"/>; throws when the key is missing or the text is no record.</summary>
     public static T Read<T>(IReadOnlyDictionary<string, string> titleData, string key) where T : class
     {

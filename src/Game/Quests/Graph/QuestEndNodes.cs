@@ -18,6 +18,21 @@ public sealed class QuestCompleteNode : EndNode
 
     public override string DefaultName => "Complete";
 
+    /// <summary>
+    /// Makes, on the pool, the contract the reward records are read through (a fresh process's first costs more than
+    /// the quests built after it); a contract that fails to build fails the first read, as before.
+    /// </summary>
+    internal static Task PrepareRewardReading() => Task.Run(static () =>
+    {
+        try
+        {
+            TitleDataRecord.Prepare<ConditionalReward>();
+        }
+        catch (Exception)
+        {
+        }
+    });
+
     /// <summary>The authored reward record; none when the node rewards nothing. Throws for a record that does not read.</summary>
     public ConditionalReward? RewardRecord() => reward is { ValueKind: JsonValueKind.Object } element ? TitleDataRecord.ReadValue<ConditionalReward>(element) : null;
 
