@@ -58,6 +58,7 @@ public sealed partial class GameLibrary
                 }
                 catch (Exception)
                 {
+                    // The load's first step meets this failure again and reports it.
                 }
 
                 ParseReady(files, 0, null);

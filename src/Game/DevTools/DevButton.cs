@@ -54,20 +54,18 @@ public static class DevButton
     }
 
     /// <summary>A button on the main scene's developer row <paramref name="row"/> (from 0), <paramref name="x"/> off the centre.</summary>
-    public static UiButton AddOnRow(UiCanvas canvas, string text, int row, float width, Action click, float x = 0)
-    {
-        var button = Add(canvas, text, 0, width, click, x);
-        button.AnchorMin = button.AnchorMax = button.Pivot = new Vector2(0.5f, 1);
-        button.AnchoredPosition = new Vector2(x, -RowTop(row));
-        return button;
-    }
+    public static UiButton AddOnRow(UiCanvas canvas, string text, int row, float width, Action click, float x = 0) =>
+        Add(canvas, text, new Vector2(0.5f, 1), new Vector2(x, -RowTop(row)), width, click);
 
-    public static UiButton Add(UiCanvas canvas, string text, float fromBottom, float width, Action click, float x = 0)
+    public static UiButton Add(UiCanvas canvas, string text, float fromBottom, float width, Action click, float x = 0) =>
+        Add(canvas, text, new Vector2(0.5f, 0), new Vector2(x, fromBottom), width, click);
+
+    private static UiButton Add(UiCanvas canvas, string text, Vector2 anchor, Vector2 position, float width, Action click)
     {
         var button = canvas.Add(new UiButton(text)
         {
-            AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(x, fromBottom), SizeDelta = new Vector2(width, 20),
+            AnchorMin = anchor, AnchorMax = anchor, Pivot = anchor,
+            AnchoredPosition = position, SizeDelta = new Vector2(width, 20),
             Normal = new UiButtonLook(Color.FromBytes(120, 72, 40)),
             Hover = new UiButtonLook(Color.FromBytes(150, 94, 52)),
             Pressed = new UiButtonLook(Color.FromBytes(90, 52, 28)),

@@ -30,6 +30,7 @@ public sealed class QuestCompleteNode : EndNode
         }
         catch (Exception)
         {
+            // The first reward read makes it again and throws there, as it always did.
         }
     });
 
