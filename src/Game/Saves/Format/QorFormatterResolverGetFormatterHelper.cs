@@ -8,7 +8,7 @@ namespace Questhold.Saves.Format;
 
 /// <summary>
 /// The table of <see cref="QorFormatterResolver"/>; its formatters are made once and shared. The hero parts' formatters
-/// are named by their types' attributes too, but listed here so the chain never leaves them to the standard resolver.
+/// are named by their types' attributes too, but the chain reads no such attribute, so they are listed here.
 /// </summary>
 internal static class QorFormatterResolverGetFormatterHelper
 {

@@ -11,16 +11,19 @@ namespace Questhold.Saves.Format;
 /// </summary>
 public static class SaveSerializer
 {
-    /// <summary>The chain: definitions as ids, our records, engine value types, then the standard resolver.</summary>
+    /// <summary>
+    /// The chain: definitions as ids, our records, engine value types, then plain values. It ends there: a type none of
+    /// them names has no formatter, and a read or write of it fails naming it.
+    /// </summary>
     public static readonly IFormatterResolver Resolver = CompositeResolver.Create(
-        QorFormatterResolver.Instance, GeneratedResolver.Instance, EngineValueResolver.Instance, StandardResolver.Instance);
+        QorFormatterResolver.Instance, GeneratedResolver.Instance, EngineValueResolver.Instance, PlainValueResolver.Instance);
 
     /// <summary>
     /// The options of every save write and read: the chain, no compression, untrusted-data security capped at
     /// <see cref="SaveReadLimits.MaxDepth"/>.
     /// </summary>
-    public static readonly MessagePackSerializerOptions Options = MessagePackSerializerOptions.Standard
-        .WithResolver(Resolver)
+    // Made from the chain, not from the package's standard options, whose standard resolver would be set up with it.
+    public static readonly MessagePackSerializerOptions Options = new MessagePackSerializerOptions(Resolver)
         .WithCompression(MessagePackCompression.None)
         .WithSecurity(SaveSecurity.Instance);
 

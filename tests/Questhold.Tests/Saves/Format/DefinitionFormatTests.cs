@@ -60,12 +60,11 @@ public sealed class DefinitionFormatTests : IDisposable
         var hero = Hero();
         using var capture = LogCapture.Start();
 
-        var read = SaveSerializer.Read<List<CharacterData>>(FromHex("92 95 02 " + Str(hero.CharacterId.ToString()) + " " + Str(Guid.NewGuid().ToString())
-            + " " + Str(hero.RaceId.ToString()) + " " + Str(hero.ProfessionId.ToString()) + " " + Hex(Of<CharacterData>(hero))), "a test");
+        var read = ListBack<CharacterData?>(FromHex("92 95 02 " + Str(hero.CharacterId.ToString()) + " " + Str(Guid.NewGuid().ToString())
+            + " " + Str(hero.RaceId.ToString()) + " " + Str(hero.ProfessionId.ToString()) + " " + Hex(Of<CharacterData>(hero))));
 
-        Assert.True(read.Succeeded, read.Error);
-        Assert.Null(read.Value![0]);
-        Assert.Equal(hero.CharacterId, read.Value[1]!.CharacterId);
+        Assert.Null(read[0]);
+        Assert.Equal(hero.CharacterId, read[1]!.CharacterId);
         Assert.Contains(capture.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(hero.CharacterId.ToString(), StringComparison.Ordinal));
     }
 
@@ -77,7 +76,7 @@ public sealed class DefinitionFormatTests : IDisposable
     {
         using var capture = LogCapture.Start();
 
-        var read = Back<List<CharacterData?>>(FromHex("92 " + hex + " c0"));
+        var read = ListBack<CharacterData?>(FromHex("92 " + hex + " c0"));
 
         Assert.Equal([null, null], read);
         Assert.True(capture.Contains(LogLevel.Error, "Unknown CharacterData encountered"));

@@ -18,6 +18,24 @@ public sealed class SaveFileFormatTests
 {
     private static readonly StructureID Hall = new(Guid.Parse("d1111111-2222-4333-8444-555555555555"));
 
+    /// <summary>A file with heroes, a structure, stored items, flags and progress filled in.</summary>
+    internal static SaveFile FullFile() => new()
+    {
+        Version = 32,
+        LastSaved = new DateTime(2026, 12, 27, 8, 0, 0, DateTimeKind.Utc),
+        TableCharacters = [new SavedTableCharacter { CharacterId = new CharacterID(Guid.NewGuid()), CharacterName = "Ada", Position = 2, XP = new Xp { Value = 300 } }],
+        ReserveCharacters = [new SavedTableCharacter { CharacterName = "Bo", Position = -1 }],
+        TotalPartyXp = 1234,
+        ChairsUnlocked = 4,
+        BattleData = new Questhold.Saves.Records.Battle.BattleSaveData(),
+        Flags = ["A", "B"],
+        TownHallData = new TownHallSaveData(Hall, Structure.TownHall) { Level = 3 },
+        StorageItems = new() { [new ItemID("sword-1")] = 2 },
+        TotalPlaytime = 99_000_000,
+        ClassChallengeSaveDatas = [new ClassChallengeSaveData(null, 1, 2, default)],
+        LocationData = new LocationSaveData(),
+    };
+
     [Fact]
     public void Every_file_begins_with_the_71_entry_map_the_version_and_the_party_key_and_writes_the_one_long_key_as_str8()
     {
@@ -51,22 +69,7 @@ public sealed class SaveFileFormatTests
     [Fact]
     public void A_full_record_with_heroes_structures_and_progress_round_trips_byte_for_byte()
     {
-        var file = new SaveFile
-        {
-            Version = 32,
-            LastSaved = new DateTime(2026, 12, 27, 8, 0, 0, DateTimeKind.Utc),
-            TableCharacters = [new SavedTableCharacter { CharacterId = new CharacterID(Guid.NewGuid()), CharacterName = "Ada", Position = 2, XP = new Xp { Value = 300 } }],
-            ReserveCharacters = [new SavedTableCharacter { CharacterName = "Bo", Position = -1 }],
-            TotalPartyXp = 1234,
-            ChairsUnlocked = 4,
-            BattleData = new Questhold.Saves.Records.Battle.BattleSaveData(),
-            Flags = ["A", "B"],
-            TownHallData = new TownHallSaveData(Hall, Structure.TownHall) { Level = 3 },
-            StorageItems = new() { [new ItemID("sword-1")] = 2 },
-            TotalPlaytime = 99_000_000,
-            ClassChallengeSaveDatas = [new ClassChallengeSaveData(null, 1, 2, default)],
-            LocationData = new LocationSaveData(),
-        };
+        var file = FullFile();
 
         var bytes = Of(file);
         var back = Back<SaveFile>(bytes);

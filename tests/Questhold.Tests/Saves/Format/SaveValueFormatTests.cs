@@ -18,11 +18,11 @@ public sealed class SaveValueFormatTests
     private const string Location = "3f2504e0-4f89-41d3-9a0c-0305e82c3301";
 
     [Fact]
-    public void The_chain_answers_numbers_from_the_standard_resolver_and_hero_parts_from_their_own_formatters()
+    public void The_chain_answers_numbers_from_the_plain_values_and_hero_parts_from_their_own_formatters()
     {
         var resolver = SaveSerializer.Options.Resolver;
 
-        Assert.Same(MessagePack.Resolvers.StandardResolver.Instance.GetFormatter<int>(), resolver.GetFormatter<int>());
+        Assert.Same(Int32Formatter.Instance, resolver.GetFormatter<int>());
         Assert.Null(QorFormatterResolver.Instance.GetFormatter<int>());
         Assert.Null(GeneratedResolver.Instance.GetFormatter<int>());
         Assert.IsType<HeroClassDataFormatter>(resolver.GetFormatter<Questhold.Characters.Heroes.HeroClassData>());
@@ -125,8 +125,8 @@ public sealed class SaveValueFormatTests
     [Fact]
     public void Unions_of_other_than_two_elements_fail_and_unknown_keys_read_as_null_skipping_their_body()
     {
-        var three = SaveSerializer.Read<List<LocalizedStringBase>>(FromHex("91 93 d2 00 00 00 01 91 a1 61 c0"), "a test");
-        var unknown = Back<List<LocalizedStringBase>>(FromHex("92 92 d2 00 00 00 03 92 91 a1 61 a1 62 92 01 91 a1 63"));
+        var three = SaveSerializer.Read<LocalizedStringBase>(FromHex("93 d2 00 00 00 01 91 a1 61 c0"), "a test");
+        var unknown = ListBack<LocalizedStringBase>(FromHex("92 92 d2 00 00 00 03 92 91 a1 61 a1 62 92 01 91 a1 63"));
 
         Assert.Contains("Invalid Union data was detected. Type:global::LocalizedStringBase", three.Error);
         Assert.Null(unknown[0]);

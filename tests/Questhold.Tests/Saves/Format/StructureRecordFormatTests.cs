@@ -127,11 +127,10 @@ public sealed class StructureRecordFormatTests
     [InlineData("92 d2 ff ff ff ff 93 01 02 03")]
     public void A_union_key_outside_the_table_reads_as_no_record(string hex)
     {
-        var read = SaveSerializer.Read<List<StructureSaveData>>(FromHex("92 " + hex + " 92 03 80"), "a union");
+        var read = ListBack<StructureSaveData?>(FromHex("92 " + hex + " 92 03 80"));
 
-        Assert.True(read.Succeeded, read.Error);
-        Assert.Null(read.Value![0]);
-        Assert.IsType<BlacksmithSaveData>(read.Value[1]);
+        Assert.Null(read[0]);
+        Assert.IsType<BlacksmithSaveData>(read[1]);
     }
 
     [Theory]

@@ -1,4 +1,6 @@
 using MessagePack;
+using MessagePack.Formatters;
+using MessagePack.Resolvers;
 using Questhold.Saves.Format;
 
 namespace Questhold.Tests.TestSupport;
@@ -23,4 +25,16 @@ public static class SaveBytes
 
     /// <summary>Reads <typeparamref name="T"/> back through the save options, exceptions and all.</summary>
     public static T Back<T>(byte[] bytes) => MessagePackSerializer.Deserialize<T>(bytes, SaveSerializer.Options);
+
+    /// <summary>
+    /// Reads an array of <typeparamref name="T"/> element by element as a record's list member would, for element types
+    /// the saves never write a bare list of (so the save chain has no formatter for the list).
+    /// </summary>
+    public static List<T> ListBack<T>(byte[] bytes) => MessagePackSerializer.Deserialize<List<T>>(bytes, ListOf<T>.Options);
+
+    private static class ListOf<T>
+    {
+        public static readonly MessagePackSerializerOptions Options = SaveSerializer.Options.WithResolver(
+            CompositeResolver.Create([new ListFormatter<T>()], [SaveSerializer.Resolver]));
+    }
 }
