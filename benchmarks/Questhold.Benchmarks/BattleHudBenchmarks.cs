@@ -33,7 +33,7 @@ public class BattleHudBenchmarks
     {
         BenchmarkGame.Enter();
         var root = ContentPaths.RequireRoot();
-        var catalog = AssetCatalog.OpenAsync(root).GetAwaiter().GetResult();
+        var catalog = AssetCatalog.Open(root);
         GameLibrary.Assets = new CatalogContentAssets(catalog);
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();
         // The shipped English texts, so the bar's labels and the confirmation read as in the game.

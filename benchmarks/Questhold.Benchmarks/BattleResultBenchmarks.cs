@@ -42,7 +42,7 @@ public class BattleResultBenchmarks
     public void Setup()
     {
         BenchmarkGame.Enter();
-        var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
+        var catalog = AssetCatalog.Open(ContentPaths.RequireRoot());
         if (!GameLibrary.IsReady)
         {
             GameLibrary.Assets = new CatalogContentAssets(catalog);

@@ -95,7 +95,7 @@ public class BattleSceneBenchmarks
     {
         BenchmarkGame.Enter();
         var root = ContentPaths.RequireRoot();
-        var catalog = AssetCatalog.OpenAsync(root).GetAwaiter().GetResult();
+        var catalog = AssetCatalog.Open(root);
         GameAssets.Catalog = catalog;
         GameLibrary.Assets = new CatalogContentAssets(catalog);
         ColorStorage.StaticInitialize().GetAwaiter().GetResult();

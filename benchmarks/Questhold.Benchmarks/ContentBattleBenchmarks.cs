@@ -38,7 +38,7 @@ public class ContentBattleBenchmarks
     {
         BenchmarkGame.Enter();
         var root = ContentPaths.RequireRoot();
-        GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
+        GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.Open(root));
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();
         var library = GameLibrary.Instance!;
         var classes = library.GetHeroClasses().Values.ToList();

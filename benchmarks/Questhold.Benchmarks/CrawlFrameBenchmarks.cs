@@ -38,7 +38,7 @@ public class CrawlFrameBenchmarks
     {
         BenchmarkGame.Enter();
         var root = ContentPaths.RequireRoot();
-        var catalog = AssetCatalog.OpenAsync(root).GetAwaiter().GetResult();
+        var catalog = AssetCatalog.Open(root);
         GameAssets.Catalog = catalog;
         GameLibrary.Assets = new CatalogContentAssets(catalog);
         ColorStorage.StaticInitialize().GetAwaiter().GetResult();

@@ -83,7 +83,7 @@ public class PartyBattleBenchmarks
         _party = new Party();
         _saves = new SaveHolder();
         var root = ContentPaths.RequireRoot();
-        var catalog = AssetCatalog.OpenAsync(root).GetAwaiter().GetResult();
+        var catalog = AssetCatalog.Open(root);
         GameLibrary.Assets = new CatalogContentAssets(catalog);
         GameLibrary.StaticInitialize().GetAwaiter().GetResult();
         // The texts as the game has them: without them every item or hero name read in the battle goes the error path.

@@ -45,7 +45,7 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var root = ContentPaths.RequireRoot();
         string? freshFolder = null;
-        GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.OpenAsync(root).GetAwaiter().GetResult());
+        GameLibrary.Assets = new CatalogContentAssets(AssetCatalog.Open(root));
         if (checkFirst)
         {
             GameLibrary.CheckedContentRoot = root;

@@ -75,7 +75,7 @@ public static class GameServices
         if (!string.Equals(checkBegunFor.Value, dataFolder, StringComparison.Ordinal)) BeginContentCheck(dataFolder);
         checkBegunFor.Value = null;
         // Opening reads one small index file; doing it before the loop starts keeps start-up order plain.
-        GameAssets.Catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
+        GameAssets.Catalog = AssetCatalog.Open(contentRoot);
         LocalizedLabelScroller.RegisterTemplate(GameAssets.Catalog);
         Questhold.Screens.Shop.Purchases.PopupBundleArt.RegisterPictures(GameAssets.Catalog);
         Questhold.UI.Popups.PopupRegistry.Game.RegisterTemplates(GameAssets.Catalog);

@@ -96,15 +96,40 @@ public sealed class AssetCatalog
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var problem = $"content/{FileName}: error: cannot be read: {e.Message}";
-            Log.Error(Tag + problem);
             progress?.Report(1f);
-            return new AssetCatalog(Path.GetFullPath(contentRoot), [], [problem]);
+            return Unreadable(contentRoot, e);
         }
 
         var catalog = Parse(json, contentRoot);
         progress?.Report(1f);
         return catalog;
+    }
+
+    /// <summary>
+    /// As <see cref="OpenAsync"/>, read and parsed on the calling thread, for a caller that would wait for it anyway:
+    /// a fresh process's first asynchronous read starts the thread pool and its reading machinery on the way.
+    /// </summary>
+    public static AssetCatalog Open(string contentRoot)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(contentRoot);
+        string json;
+        try
+        {
+            json = File.ReadAllText(Path.Combine(contentRoot, FileName), Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Unreadable(contentRoot, e);
+        }
+
+        return Parse(json, contentRoot);
+    }
+
+    private static AssetCatalog Unreadable(string contentRoot, Exception e)
+    {
+        var problem = $"content/{FileName}: error: cannot be read: {e.Message}";
+        Log.Error(Tag + problem);
+        return new AssetCatalog(Path.GetFullPath(contentRoot), [], [problem]);
     }
 
     /// <summary>A catalog from catalog.json text; entries with problems are left out and each problem is logged as an error.</summary>

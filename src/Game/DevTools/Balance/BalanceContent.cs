@@ -17,7 +17,7 @@ public static class BalanceContent
     /// </summary>
     public static GameLibrary LoadShipped(string contentRoot, bool withTexts = false)
     {
-        var catalog = AssetCatalog.OpenAsync(contentRoot).GetAwaiter().GetResult();
+        var catalog = AssetCatalog.Open(contentRoot);
         if (withTexts)
         {
             Language.Configure(LanguageEnvironment.ForGame(catalog));

@@ -133,7 +133,7 @@ public sealed class EffectsGalleryScene : Component
         IWorldGalleryPage[] artPages = [new LocationGalleryPage(scene), new InterfaceGalleryPage(scene), new DungeonGalleryPage(scene, renderer), new TownGalleryPage(scene),
             new MonsterGalleryPage(scene), new FigureGalleryPage(scene),
             new EquipmentGalleryPage(scene)];
-        var catalog = AssetCatalog.OpenAsync(ContentPaths.RequireRoot()).GetAwaiter().GetResult();
+        var catalog = AssetCatalog.Open(ContentPaths.RequireRoot());
         var synthesizer = AudioAssets.Register(catalog);
         var book = synthesizer.RecipeBookAsync().GetAwaiter().GetResult();
         _audio = new AudioGalleryPage(Loop!.Audio, catalog, book, Path.Combine(dataFolder, "audio-gallery"));

@@ -99,6 +99,33 @@ public class CatalogFileTests
         Assert.Equal(1f, reported[^1]);
     }
 
+    [Theory]
+    [InlineData("sound", """{ "entries": [ { "key": "A", "file": "data/a.json", "labels": ["Data"] }, { "key": "P", "prefab": "Panel" } ], "folders": [ { "folder": "more", "labels": ["More"] } ] }""")]
+    [InlineData("no catalog", null)]
+    [InlineData("not JSON", """{ "entries": [ """)]
+    [InlineData("a bad entry", """{ "entries": [ { "key": "A", "file": "missing.json" }, { "key": "P", "prefab": "Panel" } ] }""")]
+    public async Task Opening_on_the_calling_thread_gives_the_catalog_and_the_problems_opening_off_it_gives(string name, string? catalogText)
+    {
+        using var content = new TempFolder();
+        content.Write("data/a.json", "{}");
+        content.Write("more/b.json", "{}");
+        content.Write("more/deep/c.json", "{}");
+        if (catalogText != null) content.Write(AssetCatalog.FileName, catalogText);
+
+        using var offCapture = LogCapture.Start();
+        var off = await AssetCatalog.OpenAsync(content.Path);
+        var offErrors = offCapture.ToString();
+        using var onCapture = LogCapture.Start();
+        var on = AssetCatalog.Open(content.Path);
+
+        static string Describe(AssetCatalog catalog) => string.Join("\n", catalog.Locations.Select(l =>
+            $"{l.Key} {l.FilePath} {l.PrefabName} [{string.Join(",", l.Labels)}]").Concat(catalog.Problems));
+        Assert.Equal(Describe(off), Describe(on));
+        Assert.Equal(off.ContentRoot, on.ContentRoot);
+        Assert.Equal(offErrors, onCapture.ToString());
+        Assert.Equal(name == "sound", on.Problems.Count == 0);
+    }
+
     [Fact]
     public void Locations_of_several_keys_and_labels_are_a_union_in_catalog_order()
     {
