@@ -422,7 +422,8 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         info.Click += InfoClicked;
         RerollButton = window.Add(new PopupButton("Reroll", PopupArt.ButtonKey, "", PopupArt.InkOnWood)
         {
-            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 0), Pivot = new Vector2(0, 0), AnchoredPosition = new Vector2(38, 8), SizeDelta = new Vector2(116, 24),
+            // Wide enough for "New foes", the price and its coin inside the button's rim.
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 0), Pivot = new Vector2(0, 0), AnchoredPosition = new Vector2(38, 8), SizeDelta = new Vector2(122, 24),
         });
         RerollButton.Label.RichText = true;
         RerollButton.Click += RerollClicked;

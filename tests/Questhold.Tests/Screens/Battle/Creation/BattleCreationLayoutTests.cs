@@ -11,10 +11,13 @@ using Questhold.UI.Popups;
 
 namespace Questhold.Tests.Screens.Battle.Creation;
 
-/// <summary>"Pick a fight" in the game font on the narrowest screens: the Hard tab's name clear of its icon.</summary>
+/// <summary>"Pick a fight" in the game font on the narrowest screens: the Hard tab's name clear of its icon, the reroll price inside its button's rim.</summary>
 [Collection(ProcessWide.Name)] // swaps the process's game font
 public sealed class BattleCreationLayoutTests : IDisposable
 {
+    // The popup button's drawn rim.
+    private const float ButtonRim = 2;
+
     private readonly TextFit _fit = new();
     private readonly DirectorWorld _world = new();
     private readonly Questhold.Engine.Rendering.HeadlessRenderer _renderer = new();
@@ -30,7 +33,7 @@ public sealed class BattleCreationLayoutTests : IDisposable
     [Theory]
     [InlineData(248)]
     [InlineData(330)]
-    public void The_hard_tabs_name_stays_clear_of_its_icon(int width)
+    public void The_hard_tabs_name_stays_clear_of_its_icon_and_the_reroll_price_inside_its_button(int width)
     {
         var screen = Shown(width);
 
@@ -43,7 +46,13 @@ public sealed class BattleCreationLayoutTests : IDisposable
         // The letters' cells end a unit past their ink, the icon's ink starts at its edge: a clear gap needs a few units.
         Assert.True(name.X + name.Width + 3 <= icon.X, $"'Hard' {name} meets its icon {icon}");
 
-
+        var reroll = screen.RerollButton;
+        var price = TextFit.Ink(reroll.Label);
+        var button = reroll.DesignRect;
+        Assert.EndsWith(BattleCreationLogic.RerollCost.ToString(), reroll.Label.Text);
+        Assert.True(price.X >= button.X + ButtonRim && price.X + price.Width <= button.X + button.Width - ButtonRim,
+            $"'{reroll.Label.Text}' {price} reaches the rim of its button {button}");
+        Assert.False(TextFit.Overlap(button, screen.FightButton.DesignRect), "the reroll button runs under the fight button");
         Assert.Empty(_fit.CutTexts());
     }
 
