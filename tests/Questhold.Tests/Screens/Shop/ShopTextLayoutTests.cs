@@ -51,4 +51,29 @@ public sealed class ShopTextLayoutTests : IDisposable
             Assert.True(left.DesignRect.Right < right.DesignRect.X, $"the tabs {left.DesignRect} and {right.DesignRect} meet");
         Assert.True(tabs[0].DesignRect.X >= window.X + Margin && tabs[2].DesignRect.Right <= window.Right - Margin, "the tabs leave the window's inside");
     }
+
+    [Fact]
+    public void A_sections_title_and_description_stand_in_from_the_section_s_edges()
+    {
+        var definition = new SectionDefinition
+        {
+            title = new LocalizedString("PremiumShop_Section_Featured", LocalizationSheets.Interface),
+            description = new LocalizedString("PremiumShop_Section_Featured_Description", LocalizationSheets.Interface),
+        };
+        var section = _fit.Canvas.Add(new PremiumShopSectionView(new PremiumShopSectionLogic(definition, false, true), 212, static (_, _) => throw new InvalidOperationException("no rows")));
+        section.AnchoredPosition = new Vector2(18, -60);
+        // It shows nothing without rows; its heading is laid out as it would be over them.
+        section.ActiveSelf = true;
+        _fit.Settle();
+
+        var box = section.DesignRect;
+        foreach (var label in new[] { section.TitleLabel, section.DescriptionLabel })
+        {
+            Assert.NotEqual("", label.Text);
+            var ink = TextFit.Ink(label);
+            Assert.True(ink.X >= box.X + Margin && ink.Right <= box.Right - Margin, $"'{label.Text}' {ink} comes within {Margin} of the section's edges {box}");
+        }
+
+        Assert.Empty(_fit.CutTexts());
+    }
 }
