@@ -43,6 +43,7 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
     // The shop's view hides the bottom bar.
     private const float BottomBarRoom = 14;
     private const float TabHeight = 20;
+    private const float TopTabGap = 4;
     private const float ExchangeBadgeRoom = 19;
 
     private readonly CompositeDisposable disposeBag = new();
@@ -278,6 +279,8 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
             label.Color = selected ? dark : parchment;
         }
 
+        SpreadTopTabs();
+
         var captions = Tabs.BottomCaptionKeys;
         for (var i = 0; i < bottomButtons.Count; i++)
         {
@@ -291,6 +294,24 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
             var width = Tabs.BottomRowCount == 1 ? WindowWidth - 2 * PopupLayout.Inset : (WindowWidth - 2 * PopupLayout.Inset - 4) / 2;
             button.SizeDelta = new Vector2(width, TabHeight);
             button.AnchoredPosition = new Vector2(PopupLayout.Inset + i * (width + 4), button.AnchoredPosition.Y);
+        }
+    }
+
+    // Equal thirds left "Exchange" a unit from its tab's edges: each tab takes its caption's width and an equal share
+    // of the rest, and equal thirds come back only where the captions do not fit the row at all.
+    private void SpreadTopTabs()
+    {
+        var row = WindowWidth - 2 * PopupLayout.Inset - TopTabGap * (topButtons.Count - 1);
+        var captions = topButtons.Select(static t => MathF.Ceiling(t.Label.GetPreferredTextSize().X)).ToList();
+        var spare = (row - captions.Sum()) / topButtons.Count;
+        var x = PopupLayout.Inset;
+        for (var i = 0; i < topButtons.Count; i++)
+        {
+            var button = topButtons[i].Button;
+            var width = spare > 0 ? captions[i] + spare : row / topButtons.Count;
+            button.SizeDelta = new Vector2(width, TabHeight);
+            button.AnchoredPosition = new Vector2(x, button.AnchoredPosition.Y);
+            x += width + TopTabGap;
         }
     }
 
@@ -368,11 +389,11 @@ public sealed class ShopCombinedCanvas : BlurredWindowScreen, IShopCanvas, IButt
         CloseButton.Click += ClosePressed;
         // Room above the tabs for the Exchange badge, which would otherwise cover the title banner.
         var top = -(PopupLayout.CompactBannerHeight + ExchangeBadgeRoom);
-        var topWidth = (WindowWidth - 2 * PopupLayout.Inset - 8) / 3;
+        var topWidth = (WindowWidth - 2 * PopupLayout.Inset - 2 * TopTabGap) / 3;
         for (var i = 0; i < 3; i++)
         {
             var index = i;
-            topButtons.Add(TabButton(window, "Top" + i, PopupLayout.Inset + i * (topWidth + 4), top, topWidth, () => TopPressed(index)));
+            topButtons.Add(TabButton(window, "Top" + i, PopupLayout.Inset + i * (topWidth + TopTabGap), top, topWidth, () => TopPressed(index)));
         }
 
         ExchangeBadge = topButtons[1].Button.Add(new CountBadge("ExchangeBadge")

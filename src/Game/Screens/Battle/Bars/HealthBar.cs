@@ -49,6 +49,9 @@ public class HealthBar : BarWidget
     private const float BarsBaseX = 4f;
     private const float BarWidth = 24f;
 
+    // The badge's right edge, a unit short of the shown bars' left end, and its width without a number.
+    private const float BadgeRight = -8f, BadgeMinWidth = 12f;
+
     private readonly Dictionary<Condition.ConditionType, ConditionIcon> conditionIcons = [];
     private readonly Dictionary<Buff.BuffType, BuffIcon> buffIcons = [];
     private readonly Subject<IReadOnlyDictionary<Condition.ConditionType, ConditionIcon>> conditionIconsChanged = new();
@@ -166,8 +169,8 @@ public class HealthBar : BarWidget
             emblem.AnchoredPosition = new Vector2(1, 0);
         }
 
-        initiativeRoot = root.Add(new UiElement("Initiative") { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), SizeDelta = new Vector2(12, 12) });
-        initiativeRoot.AnchoredPosition = new Vector2(-14, 4);
+        initiativeRoot = root.Add(new UiElement("Initiative") { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f) });
+        SizeBadge(BadgeMinWidth);
         initiativeIcon = initiativeRoot.Add(new UiImage("Badge") { Sprite = Sprites?.Get(BarSprites.SlotKey), Type = ImageType.Sliced, RaycastTarget = false, Color = Color.FromBytes(70, 56, 44) });
         initiativeIcon.StretchToParent();
         inTurnInitiativeSprite = Sprites?.Get(BarSprites.BadgeKey);
@@ -360,10 +363,20 @@ public class HealthBar : BarWidget
         if (chargesAnimation != null && !IsDestroyed) chargesAnimation.ActiveSelf = false;
     }
 
+    // The right edge stays beside the bars, so a wider number grows the badge away from them; it still pops in about its middle.
+    private void SizeBadge(float width)
+    {
+        initiativeRoot.SizeDelta = new Vector2(width, 12);
+        initiativeRoot.AnchoredPosition = new Vector2(BadgeRight - width / 2, 4);
+        if (initiativeLabel != null) initiativeLabel.SizeDelta = initiativeLabel.SizeDelta with { X = Math.Max(28, width) };
+    }
+
     public void UpdateInitiativeValue(int value)
     {
         initiativeRoot.ActiveSelf = true;
         initiativeLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}.", value);
+        // The number and its full stop are wider than the bare badge: the plate takes them with a unit of rim each side.
+        SizeBadge(Math.Max(BadgeMinWidth, MathF.Ceiling(initiativeLabel.GetPreferredTextSize().X) + 2));
         initiativeValue = value;
         if (isInitiativeShown) return;
         isInitiativeShown = true;

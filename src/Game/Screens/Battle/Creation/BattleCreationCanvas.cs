@@ -58,6 +58,7 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
     public static readonly Color[] GlowColors = [Color.FromBytes(120, 200, 90), Color.FromBytes(240, 200, 80), Color.FromBytes(230, 90, 70)];
 
     private const int SortOrder = 30;
+    private const float HardIconSize = 16, HardIconInset = 3;
 
     // Every part shown (the extra item, the ad, the quest), the window still ends under the line-up's lowest figure:
     // the line pitches are tight for that.
@@ -389,9 +390,13 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
 
         hardIcon = tabs[2].Button.Add(new UiImage("Icon")
         {
-            AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), AnchoredPosition = new Vector2(-3, 0),
-            SizeDelta = new Vector2(16, 16), RaycastTarget = false,
+            AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), AnchoredPosition = new Vector2(-HardIconInset, 0),
+            SizeDelta = new Vector2(HardIconSize, HardIconSize), RaycastTarget = false,
         });
+        // Centred on the whole tab, "Hard" ran into the icon: it centres in the room left of it.
+        var hardLabel = tabs[2].Label!;
+        hardLabel.SizeDelta = hardLabel.SizeDelta with { X = -(HardIconSize + HardIconInset) };
+        hardLabel.AnchoredPosition = hardLabel.AnchoredPosition with { X = -(HardIconSize + HardIconInset) / 2 };
         tabIndicator = window.Add(new PopupArtImage("Indicator", PopupArt.NoticeKey)
         {
             Type = ImageType.Sliced, RaycastTarget = false, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1 / 3f, 1), Pivot = new Vector2(0.5f, 1),
@@ -417,7 +422,8 @@ public sealed class BattleCreationCanvas : CanvasBase, IBattleCreationCanvas
         info.Click += InfoClicked;
         RerollButton = window.Add(new PopupButton("Reroll", PopupArt.ButtonKey, "", PopupArt.InkOnWood)
         {
-            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 0), Pivot = new Vector2(0, 0), AnchoredPosition = new Vector2(38, 8), SizeDelta = new Vector2(116, 24),
+            // Wide enough for "New foes", the price and its coin inside the button's rim.
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 0), Pivot = new Vector2(0, 0), AnchoredPosition = new Vector2(38, 8), SizeDelta = new Vector2(122, 24),
         });
         RerollButton.Label.RichText = true;
         RerollButton.Click += RerollClicked;

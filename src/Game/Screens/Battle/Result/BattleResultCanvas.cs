@@ -54,7 +54,7 @@ public sealed class BattleResultCanvas : CanvasBase, IBattleResultCanvas, IResul
     private const int IconSize = 24;
     private const float RowsY = -70;
     private const float WindowHeight = 250;
-    // Inside the narrowest design width (248) with a margin; five rows of 48 still fit.
+    // Inside the 248-wide design width with a margin; five rows and their gaps still fit inside its rim.
     private const float WindowWidth = 244;
     private const float ItemsY = -184;
     private readonly List<ResultHeroRowView> rows = [];

@@ -35,7 +35,7 @@ public interface IResultRowHost
 public sealed class ResultHeroRowView
 {
     /// <summary>The portrait's window: the normal one, and the MVP's, a little larger.</summary>
-    private static readonly Vector2 MaskSize = new(38, 27), MvpMaskSize = new(42, 31);
+    private static readonly Vector2 MaskSize = new(38, 27), MvpMaskSize = new(40, 31);
 
     /// <summary>Where the figure's root stands in the capture, from the picture's middle: its head and shoulders show.</summary>
     private static readonly Vector2 FigureAt = new(0, -20), MvpFigureAt = new(0, -22);
@@ -45,6 +45,9 @@ public sealed class ResultHeroRowView
 
     public const float RowWidth = 46;
     public const float RowHeight = 62;
+
+    /// <summary>The unit between two rows: five rows with gaps of two were wider than the inside of the window's rim.</summary>
+    public const float RowGap = 1;
 
     /// <summary>The frame's drawn border and a pixel beside it, which a line of the row keeps clear of.</summary>
     public const float FrameClearance = 4;
@@ -75,7 +78,7 @@ public sealed class ResultHeroRowView
         Root = window.Add(new UiElement("Row" + index)
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f),
-            AnchoredPosition = new Vector2((index - (Rows - 1) / 2f) * (RowWidth + 2), y), SizeDelta = new Vector2(RowWidth, RowHeight),
+            AnchoredPosition = new Vector2((index - (Rows - 1) / 2f) * (RowWidth + RowGap), y), SizeDelta = new Vector2(RowWidth, RowHeight),
         });
         frame = Root.Add(new PopupArtImage("Frame", PopupArt.NoticeKey) { Type = ImageType.Sliced, RaycastTarget = false });
         frame.StretchToParent();
@@ -117,7 +120,7 @@ public sealed class ResultHeroRowView
         FontSize = 16, Color = color, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false,
         AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f),
         // A row's pitch wide: the outer rows' labels stay inside the narrowest screen.
-        AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(RowWidth + 2, 18),
+        AnchoredPosition = new Vector2(0, y), SizeDelta = new Vector2(RowWidth + RowGap, 18),
     };
 
     /// <summary>
@@ -148,8 +151,9 @@ public sealed class ResultHeroRowView
         mvp.Text = Language.Get("BattleResult_Mvp", LocalizationSheets.Interface);
         mvp.ActiveSelf = Logic.Mvp;
         bar.ActiveSelf = Logic.BarVisible;
-        // The MVP stands out: a taller frame reaching above the others, a larger portrait, turning rays.
-        frame.SizeDelta = Logic.Mvp ? new Vector2(4, 10) : Vector2.Zero;
+        // The MVP stands out: a taller frame reaching above the others, a larger portrait, turning rays. It widens by
+        // a unit each side only, so at an outer seat it still ends at the window's rim and meets its neighbours edge to edge.
+        frame.SizeDelta = Logic.Mvp ? new Vector2(2 * RowGap, 10) : Vector2.Zero;
         frame.AnchoredPosition = Logic.Mvp ? new Vector2(0, 5) : Vector2.Zero;
         mask.SizeDelta = Logic.Mvp ? MvpMaskSize : MaskSize;
         var rays = screen.RowSprites()?.Get(Art.Effects.RewardGlowArt.GlowKey("Legendary") + "/Picture");

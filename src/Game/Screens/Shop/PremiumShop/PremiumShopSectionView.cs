@@ -8,6 +8,9 @@ namespace Questhold.Screens.Shop.PremiumShop;
 /// <summary>One section of the shop page: its title and description over its rows of tiles; hidden when its rows place nothing.</summary>
 public sealed class PremiumShopSectionView : UiElement
 {
+    /// <summary>How far the title and description stand in from the section's sides: at its edge they touched the page's gilt border.</summary>
+    public const float TextInset = 4;
+
     public PremiumShopSectionView(PremiumShopSectionLogic logic, float width, Func<PremiumProduct, float, PremiumShopTile> makeTile,
         Func<ShopEntry, float, UiElement?>? makeWidget = null) : base("Section")
     {
@@ -18,9 +21,9 @@ public sealed class PremiumShopSectionView : UiElement
         AnchorMin = AnchorMax = Pivot = new Vector2(0, 1);
         Header = Add(new UiElement("Header") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1) });
         TitleLabel = Header.Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.Colors.Wood, Alignment = TextAnchor.UpperLeft, RaycastTarget = false,
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), SizeDelta = new Vector2(0, 16) });
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(TextInset, 0), SizeDelta = new Vector2(-2 * TextInset, 16) });
         DescriptionLabel = Header.Add(new UiText("Description", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.UpperLeft, RaycastTarget = false,
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(0, -17), SizeDelta = new Vector2(0, 16) });
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1), AnchoredPosition = new Vector2(TextInset, -17), SizeDelta = new Vector2(-2 * TextInset, 16) });
         Build();
     }
 

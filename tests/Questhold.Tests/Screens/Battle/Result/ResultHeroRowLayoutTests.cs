@@ -23,16 +23,7 @@ public sealed class ResultHeroRowLayoutTests : IDisposable
     [InlineData(10, "Lv.10", 3)]
     public void Every_heros_level_stands_inside_its_frame_clear_of_the_border(int level, string shown, float clear)
     {
-        _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(248, 440));
-        _world.SeatParty(BattleResultCanvas.Rows, level);
-        var screen = BattleResultCanvas.Create(_world.Loop.Scene, null, null);
-        var result = _world.Play(_world.Config());
-        _world.Inside(() => screen.ShowBattleResult(result));
-        _world.StepUntil(() => screen.Logic.Reveal != null);
-        _world.Inside(screen.SubmitButtonPressed);
-        _world.StepUntil(() => screen.Logic.ButtonsEnabled);
-        _world.Loop.DrawUi();
-        screen.rootCanvas!.Canvas.UpdateLayout();
+        var screen = Shown(level);
 
         var rows = Rows(screen.rootCanvas!.Canvas).ToList();
         Assert.Equal(BattleResultCanvas.Rows, rows.Count(static r => r.Level.Text.Length > 0));
@@ -44,6 +35,41 @@ public sealed class ResultHeroRowLayoutTests : IDisposable
                 $"'{label.Text}' {ink} reaches the border of its frame {frame}");
         }
     }
+
+    // The window's drawn rim is 4 wide; the outer rows lay on it while five rows and their gaps were wider than its inside.
+    // The MVP's larger frame, at an outer seat whichever the battle picks, is held to the same.
+    [Fact]
+    public void Every_heros_row_stands_inside_the_windows_rim()
+    {
+        var screen = Shown(10);
+
+        var window = Window(screen.rootCanvas!.Canvas)!.DesignRect;
+        var rows = Rows(screen.rootCanvas!.Canvas).Select(static r => r.Frame).ToList();
+        Assert.Equal(BattleResultCanvas.Rows, rows.Count);
+        const float rim = 4;
+        foreach (var frame in rows)
+            Assert.True(frame.X >= window.X + rim && frame.X + frame.Width <= window.X + window.Width - rim, $"the row {frame} lies on the rim of its window {window}");
+        foreach (var (left, right) in rows.OrderBy(static r => r.X).Zip(rows.OrderBy(static r => r.X).Skip(1)))
+            Assert.True(left.X + left.Width <= right.X, $"the rows {left} and {right} overlap");
+    }
+
+    private BattleResultCanvas Shown(int level)
+    {
+        _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(248, 440));
+        _world.SeatParty(BattleResultCanvas.Rows, level);
+        var screen = BattleResultCanvas.Create(_world.Loop.Scene, null, null);
+        var result = _world.Play(_world.Config());
+        _world.Inside(() => screen.ShowBattleResult(result));
+        _world.StepUntil(() => screen.Logic.Reveal != null);
+        _world.Inside(screen.SubmitButtonPressed);
+        _world.StepUntil(() => screen.Logic.ButtonsEnabled);
+        _world.Loop.DrawUi();
+        screen.rootCanvas!.Canvas.UpdateLayout();
+        return screen;
+    }
+
+    private static UiElement? Window(UiElement element) =>
+        element.Name == "Window" ? element : element.Children.Select(Window).FirstOrDefault(static w => w != null);
 
     private static IEnumerable<(Questhold.Engine.Rendering.RectF Frame, UiText Level)> Rows(UiElement element)
     {

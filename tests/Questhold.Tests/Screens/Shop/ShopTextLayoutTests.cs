@@ -1,0 +1,79 @@
+using System.Numerics;
+using Questhold.Backend.Contracts.Shop;
+using Questhold.Engine.UI;
+using Questhold.Foundations.Localization;
+using Questhold.Screens.Shop;
+using Questhold.Screens.Shop.PremiumShop;
+using Questhold.Shop.PremiumShop;
+using Questhold.Tests.TestSupport;
+
+namespace Questhold.Tests.Screens.Shop;
+
+/// <summary>The shop window's texts in the game font: the tabs' captions and the sections' headings stand clear of their frames.</summary>
+[Collection(ProcessWide.Name)] // swaps the process's game font
+public sealed class ShopTextLayoutTests : IDisposable
+{
+    // Room a caption keeps from its tab's edges, a heading from the section's edge under the gilt border.
+    private const float Margin = 4;
+
+    private readonly TextFit _fit = new();
+    private readonly LocalizationFixture _texts = ShippedTexts.English();
+
+    public void Dispose()
+    {
+        _texts.Dispose();
+        _fit.Dispose();
+    }
+
+    [Fact]
+    public void Each_top_tabs_caption_keeps_room_from_its_tabs_edges_and_the_tabs_stay_in_the_window()
+    {
+        using var world = new SceneInitWorld();
+        world.Loop.Loop.Ui.Resize(new Vector2(248, 440));
+        var shop = world.Scene.CreateGameObject("Shop").AddComponent<ShopCombinedCanvas>();
+        shop.Canvas.ActiveSelf = shop.WindowRoot.ActiveSelf = true;
+        shop.UpdateLabels();
+        world.Loop.Step(0);
+        world.Loop.Loop.Ui.PrepareDraw();
+
+        var window = shop.WindowRoot.DesignRect;
+        var tabs = Enumerable.Range(0, 3).Select(i => (UiButton)shop.WindowRoot.Find("Top" + i)!).ToList();
+        Assert.Equal(["Premium", "Exchange", "Market"], tabs.Select(static t => t.Find("Label") is UiText l ? l.Text : ""));
+        foreach (var tab in tabs)
+        {
+            var label = (UiText)tab.Find("Label")!;
+            var ink = TextFit.Ink(label);
+            var box = tab.DesignRect;
+            Assert.True(ink.X >= box.X + Margin && ink.Right <= box.Right - Margin, $"'{label.Text}' {ink} comes within {Margin} of its tab's edges {box}");
+        }
+
+        foreach (var (left, right) in tabs.Zip(tabs.Skip(1)))
+            Assert.True(left.DesignRect.Right < right.DesignRect.X, $"the tabs {left.DesignRect} and {right.DesignRect} meet");
+        Assert.True(tabs[0].DesignRect.X >= window.X + Margin && tabs[2].DesignRect.Right <= window.Right - Margin, "the tabs leave the window's inside");
+    }
+
+    [Fact]
+    public void A_sections_title_and_description_stand_in_from_the_section_s_edges()
+    {
+        var definition = new SectionDefinition
+        {
+            title = new LocalizedString("PremiumShop_Section_Featured", LocalizationSheets.Interface),
+            description = new LocalizedString("PremiumShop_Section_Featured_Description", LocalizationSheets.Interface),
+        };
+        var section = _fit.Canvas.Add(new PremiumShopSectionView(new PremiumShopSectionLogic(definition, false, true), 212, static (_, _) => throw new InvalidOperationException("no rows")));
+        section.AnchoredPosition = new Vector2(18, -60);
+        // It shows nothing without rows; its heading is laid out as it would be over them.
+        section.ActiveSelf = true;
+        _fit.Settle();
+
+        var box = section.DesignRect;
+        foreach (var label in new[] { section.TitleLabel, section.DescriptionLabel })
+        {
+            Assert.NotEqual("", label.Text);
+            var ink = TextFit.Ink(label);
+            Assert.True(ink.X >= box.X + Margin && ink.Right <= box.Right - Margin, $"'{label.Text}' {ink} comes within {Margin} of the section's edges {box}");
+        }
+
+        Assert.Empty(_fit.CutTexts());
+    }
+}
