@@ -26,7 +26,9 @@ public static class ContentJson
 
     private static JsonSerializerOptions MakeOptions()
     {
-        var made = CreateOptions(compiled: CompiledAhead, readByReflection: null);
+        // The contracts written as the game is built hold every type the content reads, so only a native program,
+        // which cannot make them, takes the compiled ones; left unnamed, they stay unloaded.
+        var made = CreateOptions(compiled: !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported, readByReflection: null);
         return Interlocked.CompareExchange(ref s_options, made, null) ?? made;
     }
 
