@@ -137,7 +137,12 @@ public static class ContentJson
     internal static JsonSerializerOptions CreateOptions(bool compiled, Action<Type>? readByReflection, bool built = true, ContentContracts? contracts = null)
     {
         IJsonTypeInfoResolver fallback = new ReflectionFallback(readByReflection);
+#if COMPILED_CONTENT_CONTRACTS
         var resolver = (compiled ? JsonTypeInfoResolver.Combine(ContentJsonContext.Default, fallback) : fallback)
+#else
+        // This build holds no compiled contracts (see ContentJsonContext).
+        var resolver = fallback
+#endif
             .WithAddedModifier(KeepAuthoredMembersOnly);
         if (built) resolver = JsonTypeInfoResolver.Combine(contracts ?? ContentContracts.Instance, resolver);
         var options = new JsonSerializerOptions
