@@ -7,7 +7,8 @@ namespace Questhold.ContentGenerator;
 /// Writes, as the game is built, the read contracts of the definitions the content's serializer context roots reach:
 /// for each class whose shape the runtime builder of contracts would build from its authored members, a method making
 /// the same contract from constants and accessors, so a fresh process neither reflects over the definitions nor reads
-/// their attributes. A type it cannot write the same way is left out, and the runtime builder makes it as before.
+/// their attributes; and for each value, list, dictionary and array they hold, the contract the compiled serializer
+/// context would make. A type it cannot write the same way is left out, and the runtime builder makes it as before.
 /// </summary>
 [Generator(LanguageNames.CSharp)]
 public sealed class ContentContractsGenerator : IIncrementalGenerator

@@ -131,8 +131,8 @@ public static class ContentJson
     /// <summary>
     /// The content options: the definitions' contracts built from their authored members (<see cref="ContentContracts"/>,
     /// unless <paramref name="built"/> is false), then the compiled contracts (unless <paramref name="compiled"/> is
-    /// false), then reflection for a type neither holds, reported to <paramref name="readByReflection"/>. All read by
-    /// the same rules. <paramref name="contracts"/> stands in for the shared builder (a test's own, made ahead).
+    /// false or the build holds none, see <c>ContentJsonContext</c>), then reflection for a type neither holds, reported
+    /// to <paramref name="readByReflection"/>. All read by the same rules. <paramref name="contracts"/> stands in for the shared builder (a test's own, made ahead).
     /// </summary>
     internal static JsonSerializerOptions CreateOptions(bool compiled, Action<Type>? readByReflection, bool built = true, ContentContracts? contracts = null)
     {
