@@ -7,7 +7,8 @@ namespace Questhold.ContentGenerator;
 /// Writes, as the game is built, the read contracts of the definitions the content's serializer context roots reach:
 /// for each class whose shape the runtime builder of contracts would build from its authored members, a method making
 /// the same contract from constants and accessors, so a fresh process neither reflects over the definitions nor reads
-/// their attributes. A type it cannot write the same way is left out, and the runtime builder makes it as before.
+/// their attributes; and for each value, list, dictionary and array they hold, the contract the compiled serializer
+/// context would make. A type it cannot write the same way is left out, and the runtime builder makes it as before.
 /// </summary>
 [Generator(LanguageNames.CSharp)]
 public sealed class ContentContractsGenerator : IIncrementalGenerator
@@ -34,6 +35,9 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
                 walk.Reach(type);
         }
 
+        // The members the contracts hold as objects (enumerations, whole numbers, colours, vectors) read through
+        // the contract of object itself.
+        walk.Reach(compilation.GetSpecialType(SpecialType.System_Object));
         walk.Run();
         return walk.Source();
     }
@@ -63,10 +67,14 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
                 {
                     case IArrayTypeSymbol array:
                         Reach(array.ElementType);
+                        WriteValue(array);
                         continue;
                     case INamedTypeSymbol named:
                         foreach (var argument in named.TypeArguments) Reach(argument);
-                        if (named.TypeKind == TypeKind.Class) TryWrite(named);
+                        // In the framework's order: a converter the type names, a kind it knows, then an object.
+                        if (WriteValue(named)) continue;
+                        if (named.TypeKind is TypeKind.Class or TypeKind.Struct && TryWrite(named)) continue;
+                        if (named.TypeKind is TypeKind.Class or TypeKind.Struct or TypeKind.Interface) WriteMaker(named, $"ByOptions<{Name(named)}>(options)");
                         continue;
                 }
             }
@@ -103,29 +111,33 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             return text.ToString();
         }
 
-        private void TryWrite(INamedTypeSymbol type)
+        // A class, or a structure without authored members, read as an object of its authored members; false where
+        // the runtime builder would not build it so.
+        private bool TryWrite(INamedTypeSymbol type)
         {
-            if (!SymbolEqualityComparer.Default.Equals(type.ContainingAssembly, _assembly) || type.IsGenericType || !Nameable(type)) return;
-            if (!OnlyKnownMarks(type, "JsonPolymorphicAttribute", "JsonDerivedTypeAttribute")) return;
-            if (Implements(type, "System.Collections.IEnumerable")) return;
+            if (type.IsGenericType || type.IsStatic || type.IsRefLikeType || !Nameable(type)) return false;
+            if (!OnlyKnownMarks(type, "JsonPolymorphicAttribute", "JsonDerivedTypeAttribute")) return false;
+            if (Implements(type, "System.Collections.IEnumerable")) return false;
             // What the type reaches is walked whether or not it is written, as the runtime builder would reach it.
             foreach (var kind in DerivedTypes(type)) Reach(kind);
             var members = AuthoredMembers(type);
-            if (members == null) return;
+            if (members == null) return false;
             foreach (var member in members) Reach(member.Type);
+            // The members' writers set a class's members; a structure's would set a copy.
+            if (type.IsValueType && members.Count > 0) return false;
             var name = Name(type);
             var id = _makers.Count;
             var accessors = new StringBuilder();
             var holder = new StringBuilder();
-            if (!TryConstructor(type, name, id, accessors, holder, out var create)) return;
+            if (!TryConstructor(type, name, id, accessors, holder, out var create)) return false;
             var kinds = Polymorphism(type);
-            if (kinds == null) return;
+            if (kinds == null) return false;
 
             var lines = new List<string>();
             foreach (var member in members)
             {
                 var line = Member(member, accessors, holder);
-                if (line == null) return;
+                if (line == null) return false;
                 lines.Add(line);
             }
 
@@ -134,13 +146,103 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             _methods.AppendLine($"    private static JsonTypeInfo Make{id}(JsonSerializerOptions options)");
             _methods.AppendLine("    {");
             _methods.AppendLine($"        var info = ContentContracts.Begin(typeof({name}), options, {create}, {kinds});");
-            _methods.AppendLine("        if (info == null) return null;");
+            // Read by a converter of the options' instead (asset references), as the compiled contracts read it.
+            _methods.AppendLine($"        if (info == null) return ByOptions<{name}>(options);");
             foreach (var line in lines) _methods.AppendLine("        " + line);
             _methods.AppendLine("        return info;");
             _methods.AppendLine("    }");
             _methods.Append(accessors);
             _reach.Append(holder);
+            return true;
         }
+
+        // A value, list, dictionary or array, made the way the compiled contracts make it (a converter of the options'
+        // first, then the one the type is marked with, then the framework's for its kind); false for any other type.
+        private bool WriteValue(ITypeSymbol type)
+        {
+            if (!Nameable(type) || type.IsRefLikeType || type.IsStatic) return false;
+            var name = Name(type);
+            if (type.GetAttributes().Any(a => DerivesFrom(a.AttributeClass, SerializationNamespace + ".JsonConverterAttribute")))
+            {
+                // A mark the table cannot make alike is left to the next resolver.
+                if (MarkedConverter(type) is { } converter) WriteMaker(type, $"Marked<{name}, {converter}>(options)");
+                return true;
+            }
+
+            var make = type switch
+            {
+                IArrayTypeSymbol { IsSZArray: true } array => $"ArrayOf<{Name(array.ElementType)}>(options)",
+                INamedTypeSymbol { OriginalDefinition.SpecialType: SpecialType.System_Nullable_T } nullable => $"Nullable<{Name(nullable.TypeArguments[0])}>(options)",
+                INamedTypeSymbol { TypeKind: TypeKind.Enum } => $"Enumeration<{name}>(options)",
+                INamedTypeSymbol named when BuiltInConverter(named) is { } builtIn => $"Value<{name}>(options, JsonMetadataServices.{builtIn})",
+                INamedTypeSymbol named when Generic(named) == "System.Collections.Generic.List<T>" => $"ListOf<{Name(named.TypeArguments[0])}>(options)",
+                INamedTypeSymbol named when Generic(named) == "System.Collections.Generic.Dictionary<TKey, TValue>" =>
+                    $"DictionaryOf<{Name(named.TypeArguments[0])}, {Name(named.TypeArguments[1])}>(options)",
+                _ => null,
+            };
+            if (make != null) WriteMaker(type, make);
+            return make != null || type is IArrayTypeSymbol;
+        }
+
+        private void WriteMaker(ITypeSymbol type, string make)
+        {
+            var id = _makers.Count;
+            _makers.Add($"makers[typeof({Name(type)})] = Make{id};");
+            _methods.AppendLine();
+            _methods.AppendLine($"    private static JsonTypeInfo Make{id}(JsonSerializerOptions options) => {make};");
+        }
+
+        // The converter a type is marked with, where the table can make it as the compiled contracts do: the mark
+        // itself (not one derived from it), naming a converter with a public constructor without parameters.
+        private string? MarkedConverter(ITypeSymbol type)
+        {
+            var marks = type.GetAttributes().Where(a => DerivesFrom(a.AttributeClass, SerializationNamespace + ".JsonConverterAttribute")).ToList();
+            if (marks.Count != 1 || marks[0].AttributeClass?.ToDisplayString() != SerializationNamespace + ".JsonConverterAttribute") return null;
+            if (marks[0].ConstructorArguments.Length != 1 || marks[0].ConstructorArguments[0].Value is not INamedTypeSymbol converter) return null;
+            if (!Nameable(converter) || converter.IsAbstract || converter.IsUnboundGenericType || !DerivesFrom(converter, SerializationNamespace + ".JsonConverter")) return null;
+            return converter.InstanceConstructors.Any(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public) ? Name(converter) : null;
+        }
+
+        private static bool DerivesFrom(INamedTypeSymbol? type, string name)
+        {
+            for (var t = type; t != null; t = t.BaseType)
+            {
+                if (t.ToDisplayString() == name) return true;
+            }
+
+            return false;
+        }
+
+        private static string Generic(INamedTypeSymbol type) => type.OriginalDefinition.ToDisplayString();
+
+        // The framework's own converter of a plain value, as the compiled contracts name it.
+        private static string? BuiltInConverter(INamedTypeSymbol type) => type.SpecialType switch
+        {
+            SpecialType.System_Boolean => "BooleanConverter",
+            SpecialType.System_Byte => "ByteConverter",
+            SpecialType.System_SByte => "SByteConverter",
+            SpecialType.System_Char => "CharConverter",
+            SpecialType.System_Int16 => "Int16Converter",
+            SpecialType.System_UInt16 => "UInt16Converter",
+            SpecialType.System_Int32 => "Int32Converter",
+            SpecialType.System_UInt32 => "UInt32Converter",
+            SpecialType.System_Int64 => "Int64Converter",
+            SpecialType.System_UInt64 => "UInt64Converter",
+            SpecialType.System_Single => "SingleConverter",
+            SpecialType.System_Double => "DoubleConverter",
+            SpecialType.System_Decimal => "DecimalConverter",
+            SpecialType.System_String => "StringConverter",
+            SpecialType.System_Object => "ObjectConverter",
+            SpecialType.System_DateTime => "DateTimeConverter",
+            _ => type.ToDisplayString() switch
+            {
+                "System.Text.Json.JsonElement" => "JsonElementConverter",
+                "System.Guid" => "GuidConverter",
+                "System.TimeSpan" => "TimeSpanConverter",
+                "System.DateTimeOffset" => "DateTimeOffsetConverter",
+                _ => null,
+            },
+        };
 
         // As the runtime builder picks it: the constructor marked [JsonConstructor], else the public one without
         // parameters; an abstract type is only ever made as one of its kinds.
@@ -156,9 +258,17 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             }
 
             if (type.IsAbstract) return marked == null || marked.Parameters.Length == 0;
+            // A structure without a marked constructor is made as its default value.
+            if (type.IsValueType)
+            {
+                if (marked != null) return false;
+                create = Creator(holder, id, $"new {name}()");
+                return true;
+            }
+
             var chosen = marked ?? type.InstanceConstructors.FirstOrDefault(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public);
             if (chosen == null || chosen.Parameters.Length > 0) return false;
-            if (Accessible(chosen.DeclaredAccessibility))
+            if (Accessible(chosen))
             {
                 create = Creator(holder, id, $"new {name}()");
                 return true;
@@ -285,8 +395,8 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             string get = "null", set = "null";
             if (symbol is IFieldSymbol field)
             {
-                if (!Accessible(field.DeclaredAccessibility) && !hiddenReach) return null;
-                var reach = FieldReach(field.Name, field.DeclaredAccessibility, ownerName, typeName, id, accessors);
+                if (!Accessible(field) && !hiddenReach) return null;
+                var reach = FieldReach(field.Name, Accessible(field), ownerName, typeName, id, accessors);
                 get = Reader(holder, id, reach("o"));
                 if (!field.IsReadOnly) set = Writer(holder, id, $"{reach("o")} = ({typeName})v");
             }
@@ -295,7 +405,7 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
                 var property = (IPropertySymbol)symbol;
                 if (property.GetMethod is { } getter && (getter.DeclaredAccessibility == Accessibility.Public || authored.Include))
                 {
-                    if (Accessible(getter.DeclaredAccessibility)) get = Reader(holder, id, $"(({ownerName})o).{property.Name}");
+                    if (Accessible(getter)) get = Reader(holder, id, $"(({ownerName})o).{property.Name}");
                     else if (!hiddenReach) return null;
                     else
                     {
@@ -306,11 +416,11 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
 
                 if (property.SetMethod is { } setter && (setter.DeclaredAccessibility == Accessibility.Public || authored.Include))
                 {
-                    if (Accessible(setter.DeclaredAccessibility) && !setter.IsInitOnly) set = Writer(holder, id, $"(({ownerName})o).{property.Name} = ({typeName})v");
+                    if (Accessible(setter) && !setter.IsInitOnly) set = Writer(holder, id, $"(({ownerName})o).{property.Name} = ({typeName})v");
                     else if (!hiddenReach) return null;
                     else if (IsAutoAccessor(setter) && BackingField(property) is { } backing)
                     {
-                        var reach = FieldReach(backing.Name, Accessibility.Private, ownerName, typeName, id, accessors);
+                        var reach = FieldReach(backing.Name, false, ownerName, typeName, id, accessors);
                         set = Writer(holder, id, $"{reach("o")} = ({typeName})v");
                     }
                     else if (!setter.IsInitOnly)
@@ -347,9 +457,9 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
             return $"new global::System.Action<object, object>(Reach.Instance.Write{id})";
         }
 
-        private static Func<string, string> FieldReach(string field, Accessibility access, string ownerName, string typeName, int id, StringBuilder accessors)
+        private static Func<string, string> FieldReach(string field, bool accessible, string ownerName, string typeName, int id, StringBuilder accessors)
         {
-            if (Accessible(access)) return o => $"(({ownerName}){o}).{field}";
+            if (accessible) return o => $"(({ownerName}){o}).{field}";
             accessors.AppendLine($"    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = \"{Escape(field)}\")] private static extern ref {typeName} Field{id}({ownerName} self);");
             return o => $"Field{id}(({ownerName}){o})";
         }
@@ -429,15 +539,18 @@ public sealed class ContentContractsGenerator : IIncrementalGenerator
 
         private static bool Implements(INamedTypeSymbol type, string name) => type.AllInterfaces.Any(i => i.ToDisplayString() == name);
 
-        private static bool Accessible(Accessibility access) => access is Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal;
+        // Another assembly's members only where public: the game sees none of the engine's internals.
+        private bool Accessible(ISymbol symbol) =>
+            symbol.DeclaredAccessibility == Accessibility.Public
+            || (symbol.DeclaredAccessibility is Accessibility.Internal or Accessibility.ProtectedOrInternal && SymbolEqualityComparer.Default.Equals(symbol.ContainingAssembly, _assembly));
 
         // Whether generated code in the assembly can name the type: no private or protected type on its way.
-        private static bool Nameable(ITypeSymbol type) => type switch
+        private bool Nameable(ITypeSymbol type) => type switch
         {
             IArrayTypeSymbol array => Nameable(array.ElementType),
             ITypeParameterSymbol => false,
             IErrorTypeSymbol => false,
-            INamedTypeSymbol named => Accessible(named.DeclaredAccessibility) && (named.ContainingType == null || Nameable(named.ContainingType)) && named.TypeArguments.All(Nameable),
+            INamedTypeSymbol named => Accessible(named) && (named.ContainingType == null || Nameable(named.ContainingType)) && named.TypeArguments.All(Nameable),
             _ => false,
         };
 

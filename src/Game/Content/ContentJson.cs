@@ -26,7 +26,9 @@ public static class ContentJson
 
     private static JsonSerializerOptions MakeOptions()
     {
-        var made = CreateOptions(compiled: CompiledAhead, readByReflection: null);
+        // The contracts written as the game is built hold every type the content reads, so only a native program,
+        // which cannot make them, takes the compiled ones; left unnamed, they stay unloaded.
+        var made = CreateOptions(compiled: !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported, readByReflection: null);
         return Interlocked.CompareExchange(ref s_options, made, null) ?? made;
     }
 
@@ -129,13 +131,18 @@ public static class ContentJson
     /// <summary>
     /// The content options: the definitions' contracts built from their authored members (<see cref="ContentContracts"/>,
     /// unless <paramref name="built"/> is false), then the compiled contracts (unless <paramref name="compiled"/> is
-    /// false), then reflection for a type neither holds, reported to <paramref name="readByReflection"/>. All read by
-    /// the same rules. <paramref name="contracts"/> stands in for the shared builder (a test's own, made ahead).
+    /// false or the build holds none, see <c>ContentJsonContext</c>), then reflection for a type neither holds, reported
+    /// to <paramref name="readByReflection"/>. All read by the same rules. <paramref name="contracts"/> stands in for the shared builder (a test's own, made ahead).
     /// </summary>
     internal static JsonSerializerOptions CreateOptions(bool compiled, Action<Type>? readByReflection, bool built = true, ContentContracts? contracts = null)
     {
         IJsonTypeInfoResolver fallback = new ReflectionFallback(readByReflection);
+#if COMPILED_CONTENT_CONTRACTS
         var resolver = (compiled ? JsonTypeInfoResolver.Combine(ContentJsonContext.Default, fallback) : fallback)
+#else
+        // This build holds no compiled contracts (see ContentJsonContext).
+        var resolver = fallback
+#endif
             .WithAddedModifier(KeepAuthoredMembersOnly);
         if (built) resolver = JsonTypeInfoResolver.Combine(contracts ?? ContentContracts.Instance, resolver);
         var options = new JsonSerializerOptions

@@ -30,7 +30,12 @@ namespace Questhold.Content;
 
 /// <summary>
 /// Compiled read contracts of the registry's definitions, so a fresh process does not build them by reflection. The
-/// roots are the types the load reads; every type they reach (members, kinds of a family) comes along.
+/// roots are the types the load reads; every type they reach (members, kinds of a family) comes along. The content
+/// generator writes its own contracts from the same roots (<see cref="ContentContractTable"/>), and a build compiled
+/// ahead reads through those alone, so the compiled ones are made only where something reads through them: a native
+/// program, which cannot make contracts as it runs, and the developers' builds, whose tests hold the two alike.
+/// Elsewhere the roots stay and nothing is generated from them, which keeps the contracts' code and metadata (a third
+/// of the image) out of the players' build.
 /// </summary>
 [JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata)]
 [JsonSerializable(typeof(ItemCollection))]
@@ -79,6 +84,12 @@ namespace Questhold.Content;
 [JsonSerializable(typeof(ClassQuestSetupData))]
 [JsonSerializable(typeof(DailyQuestData))]
 [JsonSerializable(typeof(List<DailyQuestData>), TypeInfoPropertyName = "DailyQuestDataList")]
+#if COMPILED_CONTENT_CONTRACTS
 internal sealed partial class ContentJsonContext : JsonSerializerContext
 {
 }
+#else
+internal static class ContentJsonContext
+{
+}
+#endif

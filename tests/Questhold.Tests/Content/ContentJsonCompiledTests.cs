@@ -17,6 +17,8 @@ namespace Questhold.Tests.Content;
 [LongRunning]
 public class ContentJsonCompiledTests
 {
+#if COMPILED_CONTENT_CONTRACTS
+    // Only the builds that make the compiled contracts (a native program's, the developers') hold them.
     [Fact]
     public async Task Every_type_the_registry_reads_or_the_check_walks_has_compiled_contracts()
     {
@@ -45,6 +47,7 @@ public class ContentJsonCompiledTests
     {
         Assert.Null(ContentJsonContext.Default.GetTypeInfo(type));
     }
+#endif
 
     [Fact]
     public void A_battle_character_is_neither_read_nor_written()
