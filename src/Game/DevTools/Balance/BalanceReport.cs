@@ -14,9 +14,12 @@ public sealed record BalanceSpread(int PartyLevel, int LevelsUnder, string Locat
 
 /// <summary>
 /// One class over the rosters that seat it: its rosters' win rate against each cell's median, in points, on average
-/// and in the cell where they stand lowest and highest.
+/// and in the cell where they stand lowest and highest; and their battles' rounds against each cell's median rounds,
+/// on average, as a class that ends fights early can leave a roster under the rounds a place asks while it wins
+/// no more than the rest.
 /// </summary>
-public sealed record BalanceClassStanding(string HeroClass, int Rosters, double MeanPoints, double LowestPoints, string LowestCell, double HighestPoints, string HighestCell);
+public sealed record BalanceClassStanding(string HeroClass, int Rosters, double MeanPoints, double LowestPoints, string LowestCell, double HighestPoints, string HighestCell,
+    double MeanRounds);
 
 /// <summary>The table's cells as text: one line a cell, CSV, and the spread across rosters.</summary>
 public static class BalanceReport
@@ -90,11 +93,13 @@ public static class BalanceReport
         ArgumentNullException.ThrowIfNull(cells);
         ArgumentNullException.ThrowIfNull(classes);
         var points = new Dictionary<string, Dictionary<string, List<double>>>();
+        var rounds = new Dictionary<string, List<double>>();
         var rosters = new Dictionary<string, HashSet<string>>();
         foreach (var cell in cells.Where(c => c.Battles > 0 && classes.ContainsKey(c.Roster))
                      .GroupBy(static c => (c.PartyLevel, c.LevelsUnder, c.Location, c.Lineup, c.Time, c.Abilities)))
         {
             var median = Median(cell.Select(static c => c.WinRate));
+            var medianRounds = Median(cell.Select(static c => c.MeanRounds));
             var name = Line("{0} party {1} {2} {3}", cell.Key.Location, cell.Key.PartyLevel, cell.Key.Lineup, cell.Key.Time);
             foreach (var c in cell)
             foreach (var heroClass in classes[c.Roster].Distinct())
@@ -102,6 +107,7 @@ public static class BalanceReport
                 if (!points.TryGetValue(heroClass, out var byCell)) points[heroClass] = byCell = [];
                 if (!byCell.TryGetValue(name, out var list)) byCell[name] = list = [];
                 list.Add(100 * (c.WinRate - median));
+                (rounds.TryGetValue(heroClass, out var byRounds) ? byRounds : rounds[heroClass] = []).Add(c.MeanRounds - medianRounds);
                 (rosters.TryGetValue(heroClass, out var seen) ? seen : rosters[heroClass] = []).Add(c.Roster);
             }
         }
@@ -112,7 +118,7 @@ public static class BalanceReport
                 var lowest = perCell.MinBy(static c => c.Points);
                 var highest = perCell.MaxBy(static c => c.Points);
                 return new BalanceClassStanding(p.Key, rosters[p.Key].Count, p.Value.Values.SelectMany(static v => v).Average(),
-                    lowest.Points, lowest.Cell, highest.Points, highest.Cell);
+                    lowest.Points, lowest.Cell, highest.Points, highest.Cell, rounds[p.Key].Average());
             })
             .OrderBy(static s => s.MeanPoints).ThenBy(static s => s.HeroClass, StringComparer.Ordinal).ToList();
     }
@@ -121,10 +127,10 @@ public static class BalanceReport
     public static string FormatByClass(IEnumerable<BalanceClassStanding> standings)
     {
         var text = new StringBuilder();
-        text.AppendLine(Line("{0,-13} {1,7} {2,6} {3,7} {4,-50} {5,7} {6}", "class", "rosters", "mean", "lowest", "in", "highest", "in"));
+        text.AppendLine(Line("{0,-13} {1,7} {2,6} {3,6} {4,7} {5,-50} {6,7} {7}", "class", "rosters", "mean", "rounds", "lowest", "in", "highest", "in"));
         foreach (var s in standings)
-            text.AppendLine(Line("{0,-13} {1,7} {2,6:+0.0;-0.0;0.0} {3,7:+0.0;-0.0;0.0} {4,-50} {5,7:+0.0;-0.0;0.0} {6}",
-                s.HeroClass, s.Rosters, s.MeanPoints, s.LowestPoints, s.LowestCell, s.HighestPoints, s.HighestCell));
+            text.AppendLine(Line("{0,-13} {1,7} {2,6:+0.0;-0.0;0.0} {3,6:+0.00;-0.00;0.00} {4,7:+0.0;-0.0;0.0} {5,-50} {6,7:+0.0;-0.0;0.0} {7}",
+                s.HeroClass, s.Rosters, s.MeanPoints, s.MeanRounds, s.LowestPoints, s.LowestCell, s.HighestPoints, s.HighestCell));
         return text.ToString();
     }
 

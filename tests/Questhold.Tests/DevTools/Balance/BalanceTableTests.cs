@@ -313,14 +313,14 @@ public sealed class BalanceTableTests : IDisposable
     [Fact]
     public void The_class_standing_reads_each_class_against_the_cell_medians()
     {
-        static BalanceCell Cell(string roster, string place, double rate, int battles = 100) =>
-            new(roster, 5, 0, place, 5, BalanceLineup.Pool, TimeOfDay.Day, true, battles, (int)Math.Round(rate * battles), 6, 4, 10, 10);
+        static BalanceCell Cell(string roster, string place, double rate, double rounds = 6, int battles = 100) =>
+            new(roster, 5, 0, place, 5, BalanceLineup.Pool, TimeOfDay.Day, true, battles, (int)Math.Round(rate * battles), rounds, 4, 10, 10);
         var classes = new Dictionary<string, IReadOnlyList<string>> { ["r1"] = ["X", "Y"], ["r2"] = ["Y", "Z"], ["r3"] = ["X", "Z"] };
         BalanceCell[] cells =
         [
-            Cell("r1", "A", 0.9), Cell("r2", "A", 0.7), Cell("r3", "A", 0.8), Cell("r4", "A", 0.0),
-            Cell("r1", "B", 1.0), Cell("r2", "B", 0.8), Cell("r3", "B", 0.8),
-            Cell("r1", "C", 0, battles: 0),
+            Cell("r1", "A", 0.9, rounds: 4), Cell("r2", "A", 0.7), Cell("r3", "A", 0.8, rounds: 8), Cell("r4", "A", 0.0, rounds: 1),
+            Cell("r1", "B", 1.0, rounds: 5), Cell("r2", "B", 0.8), Cell("r3", "B", 0.8),
+            Cell("r1", "C", 0, rounds: 1, battles: 0),
         ];
 
         var standing = BalanceReport.ByClass(cells, classes);
@@ -331,7 +331,11 @@ public sealed class BalanceTableTests : IDisposable
         Assert.StartsWith("A ", x.LowestCell, StringComparison.Ordinal);
         Assert.StartsWith("B ", x.HighestCell, StringComparison.Ordinal);
         Assert.Equal((5.0, -2.5), (Math.Round(standing[1].MeanPoints, 6), Math.Round(standing[0].MeanPoints, 6)));
-        Assert.Contains("-2.5", BalanceReport.FormatByClass(standing), StringComparison.Ordinal);
+        // Rounds against each cell's median rounds: X's rosters -2 and +2 in A, -1 and 0 in B.
+        Assert.Equal((-0.25, -0.75, 0.5), (Math.Round(x.MeanRounds, 6), Math.Round(standing[1].MeanRounds, 6), Math.Round(standing[0].MeanRounds, 6)));
+        var text = BalanceReport.FormatByClass(standing);
+        Assert.Contains("-2.5", text, StringComparison.Ordinal);
+        Assert.Contains("-0.75", text, StringComparison.Ordinal);
     }
 
     private static List<List<Questhold.Abilities.BattleAction>> Turns(List<ActionState> states, CharacterAllegiance side) =>
