@@ -1,10 +1,12 @@
 using Questhold.Engine.Logging;
 using Questhold.Foundations.Ids;
+using Questhold.Foundations.Randomness;
 using Questhold.Items.Grants;
 using Questhold.Quests;
 using Questhold.Quests.Graph;
 using Questhold.Quests.Parts;
 using Questhold.Tests.TestSupport;
+using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.Tests.Quests.Graph;
 
@@ -302,9 +304,14 @@ public sealed class QuestGraphConstructionTests : IDisposable
         dungeon.Connect("next", chat);
         chat.Connect("next", end);
         var graph = Graph(start, dungeon, chat, end);
+        // A chance of 0 still speaks on a draw of 0, so the draws are the lowest that keep it silent.
+        var draws = new FakeReplayRecorder();
+        draws.StartPlayback(new Dictionary<RecordedRandomId, IEnumerable<float>> { [RecordedRandomId.RandomChat] = Enumerable.Repeat(1f, 8) });
+        RecordedRandom.recorder = draws;
 
         var one = await graph.ConstructQuest(null, null, null);
         var two = await graph.ConstructQuest(null, null, null);
+        RecordedRandom.recorder = null;
 
         Assert.NotEqual(((QuestPartDungeon)one.data.fullPartTree!).SpecificData!.dungeonEncounter!.triggerId,
             ((QuestPartDungeon)two.data.fullPartTree!).SpecificData!.dungeonEncounter!.triggerId);
