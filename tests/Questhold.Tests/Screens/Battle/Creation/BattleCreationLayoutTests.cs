@@ -8,6 +8,7 @@ using Questhold.Shop.Ads;
 using Questhold.Tests.TestSupport;
 using Questhold.UI;
 using Questhold.UI.Popups;
+using Questhold.UI.Scaling;
 
 namespace Questhold.Tests.Screens.Battle.Creation;
 
@@ -30,11 +31,14 @@ public sealed class BattleCreationLayoutTests : IDisposable
         _fit.Dispose();
     }
 
+    // Every screen width the scaling allows, its narrowest first.
     [Theory]
-    [InlineData(248)]
+    [InlineData(ScalePixelPerfectCamera.NarrowestWidth)]
+    [InlineData(288)]
     [InlineData(330)]
     public void The_hard_tabs_name_stays_clear_of_its_icon_and_the_reroll_price_inside_its_button(int width)
     {
+        Assert.InRange(width, ScalePixelPerfectCamera.DefaultBounds.MinWidth, ScalePixelPerfectCamera.DefaultBounds.MaxWidth);
         var screen = Shown(width);
 
         var hard = screen.TabButtons[2];

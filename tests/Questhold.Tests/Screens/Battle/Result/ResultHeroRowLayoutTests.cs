@@ -1,6 +1,7 @@
 using Questhold.Engine.UI;
 using Questhold.Screens.Battle.Result;
 using Questhold.Tests.TestSupport;
+using Questhold.UI.Scaling;
 
 namespace Questhold.Tests.Screens.Battle.Result;
 
@@ -37,13 +38,19 @@ public sealed class ResultHeroRowLayoutTests : IDisposable
     }
 
     // The window's drawn rim is 4 wide; the outer rows lay on it while five rows and their gaps were wider than its inside.
-    // The MVP's larger frame, at an outer seat whichever the battle picks, is held to the same.
-    [Fact]
-    public void Every_heros_row_stands_inside_the_windows_rim()
+    // The MVP's larger frame, at an outer seat whichever the battle picks, is held to the same. The window itself
+    // stands whole on every screen width the scaling allows.
+    [Theory]
+    [InlineData(ScalePixelPerfectCamera.NarrowestWidth)]
+    [InlineData(288)]
+    [InlineData(330)]
+    public void Every_heros_row_stands_inside_the_windows_rim_and_the_window_inside_the_screen(int width)
     {
-        var screen = Shown(10);
+        Assert.InRange(width, ScalePixelPerfectCamera.DefaultBounds.MinWidth, ScalePixelPerfectCamera.DefaultBounds.MaxWidth);
+        var screen = Shown(10, width);
 
         var window = Window(screen.rootCanvas!.Canvas)!.DesignRect;
+        Assert.True(window.X >= 0 && window.X + window.Width <= width, $"the window {window} runs off a screen {width} wide");
         var rows = Rows(screen.rootCanvas!.Canvas).Select(static r => r.Frame).ToList();
         Assert.Equal(BattleResultCanvas.Rows, rows.Count);
         const float rim = 4;
@@ -53,9 +60,9 @@ public sealed class ResultHeroRowLayoutTests : IDisposable
             Assert.True(left.X + left.Width <= right.X, $"the rows {left} and {right} overlap");
     }
 
-    private BattleResultCanvas Shown(int level)
+    private BattleResultCanvas Shown(int level, int width = ScalePixelPerfectCamera.NarrowestWidth)
     {
-        _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(248, 440));
+        _world.Loop.Loop.Ui.Resize(new System.Numerics.Vector2(width, 440));
         _world.SeatParty(BattleResultCanvas.Rows, level);
         var screen = BattleResultCanvas.Create(_world.Loop.Scene, null, null);
         var result = _world.Play(_world.Config());
