@@ -49,6 +49,9 @@ public sealed class ResultHeroRowView
     /// <summary>The unit between two rows: five rows with gaps of two were wider than the inside of the window's rim.</summary>
     public const float RowGap = 1;
 
+    /// <summary>Where the row at <paramref name="place"/> of <paramref name="count"/> stands, centred on the window's middle.</summary>
+    public static float SeatX(int place, int count) => (place - (count - 1) / 2f) * (RowWidth + RowGap);
+
     /// <summary>The frame's drawn border and a pixel beside it, which a line of the row keeps clear of.</summary>
     public const float FrameClearance = 4;
 
@@ -78,7 +81,7 @@ public sealed class ResultHeroRowView
         Root = window.Add(new UiElement("Row" + index)
         {
             AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 0.5f),
-            AnchoredPosition = new Vector2((index - (Rows - 1) / 2f) * (RowWidth + RowGap), y), SizeDelta = new Vector2(RowWidth, RowHeight),
+            AnchoredPosition = new Vector2(SeatX(index, Rows), y), SizeDelta = new Vector2(RowWidth, RowHeight),
         });
         frame = Root.Add(new PopupArtImage("Frame", PopupArt.NoticeKey) { Type = ImageType.Sliced, RaycastTarget = false });
         frame.StretchToParent();

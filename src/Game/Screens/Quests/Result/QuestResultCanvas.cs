@@ -321,7 +321,7 @@ public sealed class QuestResultCanvas : BlurredWindowScreen, IQuestResultCanvas,
             var seated = completed && i < Logic.Seats.Count && Logic.Seats[i] != null;
             rows[i].Root.ActiveSelf = seated;
             // The seated heroes stand centred, in seat order.
-            if (seated) rows[i].Root.AnchoredPosition = new Vector2((place++ - (seatedCount - 1) / 2f) * (ResultHeroRowView.RowWidth + ResultHeroRowView.RowGap), RowsY);
+            if (seated) rows[i].Root.AnchoredPosition = new Vector2(ResultHeroRowView.SeatX(place++, seatedCount), RowsY);
             var p = Logic.Progress(BattleResultReveal.PartKind.Row, i);
             rows[i].Root.LocalScale = new Vector2(p);
             (rows[i].Root.Group ??= new CanvasGroup()).Alpha = p;
