@@ -93,8 +93,7 @@ public sealed class BottomBarClickTests
     [Fact]
     public void Shop_first_selects_the_featured_tab()
     {
-        var shop = new PlaceholderShopCanvas();
-        _world.Screens.Invoke(() => _world.Screens.Loop.Scene.CreateGameObject("Shop").AddComponent(shop));
+        var shop = new RecordingShop();
         Questhold.Foundations.Services.ServiceLocator.Register<IShopCanvas>(shop);
         ShowBar();
         Click(GameViewState.Shop);

@@ -321,15 +321,6 @@ public sealed class MarketplaceCanvasTests : IAsyncLifetime
         Assert.Equal(1f, stock.Alpha);
     }
 
-    private sealed class RecordingShop : Questhold.Screens.Shop.IShopCanvas
-    {
-        public List<string> Calls { get; } = [];
-
-        public void Hide(float seconds) => Calls.Add("Hide " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-        public void Show(float seconds) => Calls.Add("Show " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    }
-
     [Fact]
     public void The_level_up_shows_the_town_s_upgrade_behind_the_shop_and_brings_the_shop_back()
     {
