@@ -361,7 +361,9 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     {
         var marked = converterMark == null ? null : converterMark.CreateConverter(memberType) ?? (JsonConverter)Activator.CreateInstance(converterMark.ConverterType!)!;
         var asEnum = converterMark == null ? ContentEnumConverter.For(memberType) : null;
-        var asObject = (JsonConverter<object>?)asEnum ?? (ContentValueConverter.Holds(memberType) ? ContentValueConverter.For(memberType, marked, info.Options) : null);
+        var asObject = (JsonConverter<object>?)asEnum
+            ?? (converterMark == null ? (JsonConverter<object>?)ContentEnumListConverter.For(memberType) : null)
+            ?? (ContentValueConverter.Holds(memberType) ? ContentValueConverter.For(memberType, marked, info.Options) : null);
         var property = info.CreateJsonPropertyInfo(asObject != null ? typeof(object) : memberType, name);
         property.AttributeProvider = marks;
         property.CustomConverter = asObject ?? marked;

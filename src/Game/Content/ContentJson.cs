@@ -124,7 +124,9 @@ public static class ContentJson
         // The serializer appends its own position; keep only the first sentence and give the position once.
         var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         if (cut > 0) message = message[..cut];
-        var where = e.LineNumber is { } line ? $" (line {line + 1}{(string.IsNullOrEmpty(e.Path) ? "" : ", at " + e.Path)})" : "";
+        // A fault inside a list of an enumeration names the element, as the serializer's own list would.
+        var path = e is ContentEnumListConverter.ElementFault element ? element.ElementPath : e.Path;
+        var where = e.LineNumber is { } line ? $" (line {line + 1}{(string.IsNullOrEmpty(path) ? "" : ", at " + path)})" : "";
         return message + where;
     }
 

@@ -154,6 +154,22 @@ public class ContentJsonCompiledTests
     [InlineData(typeof(Questhold.Progression.TimedEvents.NonCharacterSetup), """{ "position": { "x": 1, "y": 2, "w": 3 } }""")]
     [InlineData(typeof(Questhold.Progression.TimedEvents.NonCharacterSetup), """{ "position": null }""")]
     [InlineData(typeof(Questhold.Progression.TimedEvents.NonCharacterSetup), """{ "position": "1,2,3" }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ "Speed", "NoSuchAttribute" ] }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ "Speed", 1 ] }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ "1" ] }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ null ] }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ "Speed", [ "Speed" ] ] }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ "Speed", { } ] }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ "Speed" "Speed" ] }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ "Speed", ] }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ "Speed" } """)]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [ "Speed", """)]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": "Speed" }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": { "Speed": 1 } }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": null }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "attributes": [], "attributes": [] }""")]
+    [InlineData(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), """{ "stats": [ "NoSuchStat" ] }""")]
+    [InlineData(typeof(Questhold.World.Dungeons.DungeonData), """{ "d20RollTable": [ "Empty", "NoSuchEvent" ] }""")]
     public void Faults_are_told_in_the_same_words_through_every_contracts(Type type, string json)
     {
         var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false);
@@ -167,8 +183,24 @@ public class ContentJsonCompiledTests
         Assert.Equal(ContentJson.Describe(reflected), ContentJson.Describe(built));
     }
 
+    [Theory]
+    [InlineData("""{ "attributes": [ "speed", "Speed", "DEFENSE", " Speed " ], "stats": [] }""")]
+    [InlineData("""{ "attributes": [ ], "stats": [ "Strength" /* a comment */, "Strength" ] }""")]
+    [InlineData("""{ "attributes": [ "Speed" ] }""")]
+    public void A_list_of_an_enumeration_reads_and_writes_as_the_framework_s_own_list(string json)
+    {
+        var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false);
+        var built = (Questhold.Stats.LevelUp.LevelUpChoicesData)Read(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), json, ContentJson.Options);
+        var reflected = (Questhold.Stats.LevelUp.LevelUpChoicesData)Read(typeof(Questhold.Stats.LevelUp.LevelUpChoicesData), json, reflection);
+
+        Assert.IsType<List<CharacterAttribute>>(built.attributes);
+        Assert.Equal(reflected.attributes, built.attributes);
+        Assert.Equal(reflected.stats, built.stats);
+        Assert.Equal(JsonSerializer.Serialize(reflected, reflection), JsonSerializer.Serialize(built, ContentJson.Options));
+    }
+
     [Fact]
-    public async Task Built_contracts_list_the_members_reflection_lists_and_hold_every_enumeration_and_plain_value_as_an_object()
+    public async Task Built_contracts_list_the_members_reflection_lists_and_hold_every_enumeration_its_lists_and_plain_values_as_objects()
     {
         var reflection = ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false);
         var differences = new List<string>();
@@ -196,6 +228,9 @@ public class ContentJsonCompiledTests
                 var holdable = IsEnumeration(declared) ? !marked : ContentValueConverter.For(declared, marked ? p.CustomConverter : null, ContentJson.Options) != null;
                 if (!held && holdable)
                     differences.Add($"{type}.{p.Name}: a {declared.Name} not held as an object");
+                if (!marked && declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>) && IsEnumeration(declared.GetGenericArguments()[0])
+                    && p.CustomConverter is not ContentEnumListConverter)
+                    differences.Add($"{type}.{p.Name}: a list of {declared.GetGenericArguments()[0].Name} not read by the shared list converter");
                 if (held && !IsEnumeration(declared)) heldValues++;
                 builtMembers.Add(Shape(p, declared, held));
             }
@@ -215,7 +250,8 @@ public class ContentJsonCompiledTests
             var enumeration = IsEnumeration(declared);
             var nullable = enumeration || (held ? Nullable.GetUnderlyingType(declared) != null : p.IsSetNullable);
             // Its own converter's name only where the member names one, as reflection shows it then.
-            var converter = held ? (((MemberInfo)p.AttributeProvider!).IsDefined(typeof(JsonConverterAttribute), false) ? (p.CustomConverter as ContentValueConverter)?.Wrapped : null) : p.CustomConverter;
+            var converter = held ? (((MemberInfo)p.AttributeProvider!).IsDefined(typeof(JsonConverterAttribute), false) ? (p.CustomConverter as ContentValueConverter)?.Wrapped : null)
+                : p.CustomConverter is ContentEnumListConverter ? null : p.CustomConverter;
             return $"{p.Name}:{(enumeration ? "enum" : declared.Name)}{(p.IsRequired ? " required" : "")}{(p.Get == null ? " unread" : "")}{(p.Set == null ? " unset" : "")}"
                 + $"{(nullable ? "" : " not-null")}{(converter == null || enumeration ? "" : " " + converter.GetType().Name)}"
                 + $"{(p.AttributeProvider is MemberInfo m ? " " + m.DeclaringType!.Name + "." + m.Name : " ?")}";
