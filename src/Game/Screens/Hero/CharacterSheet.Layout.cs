@@ -234,21 +234,32 @@ public sealed partial class CharacterSheet
             filterButtons.Add((filter, button));
         }
 
-        var gridArea = CharacterCreationCanvas.Place(panel, new UiElement("GridArea"), 6, 31, WindowWidth - 20, InventoryOpenedY - 36);
+        var gridArea = CharacterCreationCanvas.Place(panel, new UiElement("GridArea"), GridInset, 31, GridWidth, InventoryOpenedY - 36);
         gridArea.AnchorMin = new Vector2(0, 0);
         gridArea.AnchorMax = new Vector2(1, 1);
-        gridArea.OffsetMin = new Vector2(6, 4);
-        gridArea.OffsetMax = new Vector2(-6, -31);
+        gridArea.OffsetMin = new Vector2(GridInset, 4);
+        gridArea.OffsetMax = new Vector2(-GridInset, -31);
         inventoryGridArea = gridArea;
-        var cells = new GridCellLayout { CellSize = new Vector2(44, 44), Spacing = new Vector2(1, 1), PaddingLeft = 1, PaddingTop = 1 };
-        gridCells = cells;
+        // The row's cells share the grid's width: cells of 44 ran the last column past the panel's edge.
+        var cell = MathF.Floor((GridWidth - 1 - (InventoryColumns - 1)) / InventoryColumns);
+        var cells = new GridCellLayout { CellSize = new Vector2(cell, cell), Spacing = new Vector2(1, 1), PaddingLeft = 1, PaddingTop = 1 };
+        InventoryCells = cells;
         gridScroll = new GridScroll();
         gridHolder = new GridInfoHolder { Height = 0 };
-        SheetInventory = CharacterSheetInventory.Create(panel, cells, gridScroll, gridHolder, 5);
+        SheetInventory = CharacterSheetInventory.Create(panel, cells, gridScroll, gridHolder, InventoryColumns);
     }
 
+    /// <summary>The items a row of the sheet's inventory grid holds.</summary>
+    internal const int InventoryColumns = 5;
+
+    // The grid stands this far in from the panel's sides.
+    private const float GridInset = 6;
+    private const float GridWidth = WindowWidth - 8 - 2 * GridInset;
+
+    /// <summary>The cell geometry of the sheet's inventory grid.</summary>
+    internal GridCellLayout InventoryCells { get; private set; } = null!;
+
     private UiElement inventoryGridArea = null!;
-    private GridCellLayout gridCells = null!;
     private GridScroll gridScroll = null!;
     private GridInfoHolder gridHolder = null!;
 

@@ -43,7 +43,7 @@ public sealed class CharacterSheetTests : IDisposable
     // The item buttons' bar lies over the top of the open inventory: a panel that rose under it lost the top half of
     // its filter buttons and a comparison its first line.
     [Fact]
-    public void The_open_inventory_s_filters_grid_and_comparison_stand_below_the_item_buttons_bar()
+    public void The_open_inventory_s_filters_grid_and_comparison_stand_below_the_item_buttons_bar_and_a_row_of_cells_fits_the_grid()
     {
         _world.Open(_world.Seated[0]);
         _world.Invoke(() => Sheet.OpenInventory(true, false).Forget());
@@ -62,6 +62,13 @@ public sealed class CharacterSheetTests : IDisposable
         foreach (var (name, box) in parts)
             Assert.True(box.Y >= bar.Bottom && box.Y >= panel.Y, $"the {name} at {box} starts under the item buttons' bar {bar} or above the panel {panel}");
         Assert.True(panel.Y >= bar.Bottom, $"the open inventory {panel} rises under the item buttons' bar {bar}");
+
+        // The grid clips its cells: a row wider than it cut the last column.
+        var grid = Sheet.SheetInventory.RectTransform.Find("GridArea")!.DesignRect;
+        var cells = Sheet.InventoryCells;
+        var rowEnd = cells.CellPosition(CharacterSheet.InventoryColumns - 1, CharacterSheet.InventoryColumns).X + cells.CellSize.X;
+        Assert.True(rowEnd <= grid.Width, $"a row of {CharacterSheet.InventoryColumns} cells {cells.CellSize.X} wide ends at {rowEnd}, past the grid's {grid.Width}");
+        Assert.True(cells.CellSize.X >= 40, $"cells {cells.CellSize.X} wide no longer hold a \"Lv. 1\" line");
     }
 
     [Fact]
