@@ -3,7 +3,10 @@ namespace Questhold.Engine.Display;
 /// <summary>The smallest and largest design resolution allowed, in design units.</summary>
 public readonly record struct CanvasBounds(int MinWidth, int MaxWidth, int MinHeight, int MaxHeight)
 {
-    /// <summary>The portrait bounds: 220–330 wide, 440–512 high.</summary>
+    /// <summary>
+    /// The engine's own portrait bounds, 220–330 wide and 440–512 high, for a display no one has given bounds. The game
+    /// gives its display its own from the first frame, never narrower than its scaling's narrowest width.
+    /// </summary>
     public static readonly CanvasBounds Portrait = new(220, 330, 440, 512);
 
     /// <summary>The landscape bounds: 587–782 wide, 440 high.</summary>

@@ -115,7 +115,7 @@ public sealed partial class CharacterSheet
         sprites.RegisterInlineAtlas(Engine.Rendering.SpriteAtlases.Shared);
         // A grid item can be dragged onto a slot.
         GridDrawer = GameObject.AddComponent(new ItemGridDrawer { DragCells = true });
-        GridDrawer.Bind(inventoryGridArea, SheetInventory.Inventory, sprites, gridCells, gridScroll, gridHolder, null);
+        GridDrawer.Bind(inventoryGridArea, SheetInventory.Inventory, sprites, InventoryCells, gridScroll, gridHolder, null);
     }
 
     /// <summary>Opens the inventory panel, at once or animated; refused while changes are not allowed or an opening runs.</summary>

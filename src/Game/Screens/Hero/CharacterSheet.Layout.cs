@@ -26,8 +26,14 @@ namespace Questhold.Screens.Hero;
 // or attributes, and the bottom row; the inventory rises over the lower half and the item information over the figure.
 public sealed partial class CharacterSheet
 {
-    /// <summary>The inventory panel's height when open.</summary>
-    public const float InventoryOpenedY = 135;
+    /// <summary>
+    /// The inventory panel's height when open: from the bottom row up to the item buttons' bar, which covered the top of
+    /// a taller panel and with it half of the filter buttons.
+    /// </summary>
+    public const float InventoryOpenedY = WindowHeight - InventoryBottom - (ItemButtonsTop + ItemButtonsHeight);
+
+    // The open inventory's bottom edge over the window's, just inside the bottom row's top.
+    private const float InventoryBottom = BottomRowHeight - 2;
 
     /// <summary>The top of the bottom row of buttons, from the window's bottom.</summary>
     public const float BottomRowHeight = 32;
@@ -168,9 +174,9 @@ public sealed partial class CharacterSheet
     // and unequip never show together): over the item panel's last line they hid the stats of a well-rolled item.
     private void BuildEquipButtons()
     {
-        EquipButtonsParent = Place(new UiElement("EquipButtons") { ActiveSelf = false }, 8, AbilityTop, Inner, 24);
+        EquipButtonsParent = Place(new UiElement("EquipButtons") { ActiveSelf = false }, 8, ItemButtonsTop, Inner, ItemButtonsHeight);
         // Covers the dimmed ability row, and lies under the toggles that share the row.
-        CharacterCreationCanvas.Place(EquipButtonsParent, new UiImage("Bar") { Color = PopupArt.Colors.Parchment }, 0, 0, Inner, 24);
+        CharacterCreationCanvas.Place(EquipButtonsParent, new UiImage("Bar") { Color = PopupArt.Colors.Parchment }, 0, 0, Inner, ItemButtonsHeight);
         EquipButtonsParent.SetSiblingIndex(ItemInfo.CompareButton.Button.SiblingIndex);
         RemoveFiltersButton = CharacterCreationCanvas.Place(EquipButtonsParent, new PopupButton("RemoveFilters", PopupArt.ButtonKey, "X", PopupArt.InkOnWood), 0, 0, 24, 24);
         RemoveFiltersButton.Click += () => EquipSlots.PressRemoveFilters();
@@ -215,7 +221,7 @@ public sealed partial class CharacterSheet
         // Grows upwards from the bottom row.
         panel.AnchorMin = panel.AnchorMax = new Vector2(0, 0);
         panel.Pivot = new Vector2(0, 0);
-        panel.AnchoredPosition = new Vector2(4, BottomRowHeight - 2);
+        panel.AnchoredPosition = new Vector2(4, InventoryBottom);
         InventoryFilters = CharacterCreationCanvas.Place(panel, new UiElement("Filters"), 6, 5, FilterIcons.Length * 25, 24);
         for (var i = 0; i < FilterIcons.Length; i++)
         {
@@ -228,21 +234,32 @@ public sealed partial class CharacterSheet
             filterButtons.Add((filter, button));
         }
 
-        var gridArea = CharacterCreationCanvas.Place(panel, new UiElement("GridArea"), 6, 31, WindowWidth - 20, InventoryOpenedY - 36);
+        var gridArea = CharacterCreationCanvas.Place(panel, new UiElement("GridArea"), GridInset, 31, GridWidth, InventoryOpenedY - 36);
         gridArea.AnchorMin = new Vector2(0, 0);
         gridArea.AnchorMax = new Vector2(1, 1);
-        gridArea.OffsetMin = new Vector2(6, 4);
-        gridArea.OffsetMax = new Vector2(-6, -31);
+        gridArea.OffsetMin = new Vector2(GridInset, 4);
+        gridArea.OffsetMax = new Vector2(-GridInset, -31);
         inventoryGridArea = gridArea;
-        var cells = new GridCellLayout { CellSize = new Vector2(44, 44), Spacing = new Vector2(1, 1), PaddingLeft = 1, PaddingTop = 1 };
-        gridCells = cells;
+        // The row's cells share the grid's width: cells of 44 ran the last column past the panel's edge.
+        var cell = MathF.Floor((GridWidth - 1 - (InventoryColumns - 1)) / InventoryColumns);
+        var cells = new GridCellLayout { CellSize = new Vector2(cell, cell), Spacing = new Vector2(1, 1), PaddingLeft = 1, PaddingTop = 1 };
+        InventoryCells = cells;
         gridScroll = new GridScroll();
         gridHolder = new GridInfoHolder { Height = 0 };
-        SheetInventory = CharacterSheetInventory.Create(panel, cells, gridScroll, gridHolder, 5);
+        SheetInventory = CharacterSheetInventory.Create(panel, cells, gridScroll, gridHolder, InventoryColumns);
     }
 
+    /// <summary>The items a row of the sheet's inventory grid holds.</summary>
+    internal const int InventoryColumns = 5;
+
+    // The grid stands this far in from the panel's sides.
+    private const float GridInset = 6;
+    private const float GridWidth = WindowWidth - 8 - 2 * GridInset;
+
+    /// <summary>The cell geometry of the sheet's inventory grid.</summary>
+    internal GridCellLayout InventoryCells { get; private set; } = null!;
+
     private UiElement inventoryGridArea = null!;
-    private GridCellLayout gridCells = null!;
     private GridScroll gridScroll = null!;
     private GridInfoHolder gridHolder = null!;
 
@@ -254,7 +271,7 @@ public sealed partial class CharacterSheet
         // The main panel between the slot columns has no room for the change column; the comparison over the grid has.
         // An item with more lines than the figure's corner holds grows its panel upwards over the bars.
         var main = InfoHolder("ItemInfo", FigureLeft, EquipTop, FigureWidth, MainInfoBottom - EquipTop, false, grow: MainInfoPlace);
-        var compare = InfoHolder("CompareItemInfo", 4, WindowHeight - BottomRowHeight - InventoryOpenedY, WindowWidth - 8, InventoryOpenedY - 2, true);
+        var compare = InfoHolder("CompareItemInfo", 4, WindowHeight - InventoryBottom - InventoryOpenedY, WindowWidth - 8, InventoryOpenedY - 2, true);
         var compareButton = new ToggleButtonHelper(Place(new ButtonWithIcon("Compare", PopupArt.ButtonKey) { ActiveSelf = false }, FigureLeft + 2, AbilityTop, 68, 24));
         compareButton.Button.Label = Label(compareButton.Button, PopupLayout.Text("CharacterSheet_Compare", "Compare"));
         // Apart by more than their overshoot as they grow in.
@@ -271,6 +288,9 @@ public sealed partial class CharacterSheet
 
     /// <summary>The top of the row of the item toggles and the equip buttons.</summary>
     public const float ItemButtonsTop = AbilityTop;
+
+    /// <summary>The height of that row, and of the bar that covers the dimmed abilities under it.</summary>
+    public const float ItemButtonsHeight = 24;
 
     /// <summary>The main item panel's width, between the slot columns.</summary>
     public const float MainInfoWidth = FigureWidth;

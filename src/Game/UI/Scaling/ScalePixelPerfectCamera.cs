@@ -26,7 +26,7 @@ public sealed class ScalePixelPerfectCamera : Component, IScaling
     /// </summary>
     public const int NarrowestWidth = 248;
 
-    /// <summary>The bounds a screen size is fitted within outside a scene, and the display's from the start.</summary>
+    /// <summary>The bounds a screen size is fitted within outside a scene, and the display's from the start: the engine's portrait bounds, no narrower than <see cref="NarrowestWidth"/>.</summary>
     public static readonly CanvasBounds DefaultBounds = CanvasBounds.Portrait with { MinWidth = NarrowestWidth };
 
     private AsyncSceneInitialization? initialization;

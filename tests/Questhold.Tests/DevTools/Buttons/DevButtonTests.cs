@@ -68,8 +68,7 @@ public sealed class DevButtonTests : IDisposable
     }
 
     [Theory]
-    [InlineData(220, 440)]
-    [InlineData(248, 440)]
+    [InlineData(Questhold.UI.Scaling.ScalePixelPerfectCamera.NarrowestWidth, 440)]
     [InlineData(330, 512)]
     public void The_main_scenes_developer_rows_stand_apart_under_the_status_strip_and_inside_the_screen(float width, float height)
     {

@@ -40,6 +40,37 @@ public sealed class CharacterSheetTests : IDisposable
         Assert.False(Sheet.LevelUpButtonParent.ActiveSelf);
     }
 
+    // The item buttons' bar lies over the top of the open inventory: a panel that rose under it lost the top half of
+    // its filter buttons and a comparison its first line.
+    [Fact]
+    public void The_open_inventory_s_filters_grid_and_comparison_stand_below_the_item_buttons_bar_and_a_row_of_cells_fits_the_grid()
+    {
+        _world.Open(_world.Seated[0]);
+        _world.Invoke(() => Sheet.OpenInventory(true, false).Forget());
+        _world.World.Loop.Step(0.05, 4);
+        // Where the comparison opens: its frame grows down from there once an item is compared.
+        var comparison = Sheet.ItemInfo.CompareItemInfoHolder.RectTransform!;
+        comparison.ActiveSelf = true;
+        Sheet.EquipButtonsParent.Canvas!.UpdateLayout();
+
+        var bar = Sheet.EquipButtonsParent.DesignRect;
+        var panel = Sheet.SheetInventory.RectTransform.DesignRect;
+        Assert.True(Sheet.EquipButtonsParent.ActiveInHierarchy && Sheet.InventoryFilters.ActiveInHierarchy);
+        var parts = Sheet.InventoryFilters.Children.Select(static b => (b.Name, Box: b.DesignRect))
+            .Append(("grid", Sheet.SheetInventory.RectTransform.Find("GridArea")!.DesignRect))
+            .Append(("comparison", comparison.DesignRect));
+        foreach (var (name, box) in parts)
+            Assert.True(box.Y >= bar.Bottom && box.Y >= panel.Y, $"the {name} at {box} starts under the item buttons' bar {bar} or above the panel {panel}");
+        Assert.True(panel.Y >= bar.Bottom, $"the open inventory {panel} rises under the item buttons' bar {bar}");
+
+        // The grid clips its cells: a row wider than it cut the last column.
+        var grid = Sheet.SheetInventory.RectTransform.Find("GridArea")!.DesignRect;
+        var cells = Sheet.InventoryCells;
+        var rowEnd = cells.CellPosition(CharacterSheet.InventoryColumns - 1, CharacterSheet.InventoryColumns).X + cells.CellSize.X;
+        Assert.True(rowEnd <= grid.Width, $"a row of {CharacterSheet.InventoryColumns} cells {cells.CellSize.X} wide ends at {rowEnd}, past the grid's {grid.Width}");
+        Assert.True(cells.CellSize.X >= 40, $"cells {cells.CellSize.X} wide no longer hold a \"Lv. 1\" line");
+    }
+
     [Fact]
     public void Closing_in_hero_modification_returns_to_default_and_a_second_close_closes_the_screen()
     {

@@ -76,4 +76,24 @@ public sealed class ShopTextLayoutTests : IDisposable
 
         Assert.Empty(_fit.CutTexts());
     }
+
+    [Fact]
+    public void The_shop_streak_heading_stands_as_far_in_as_the_section_headings_under_it()
+    {
+        var page = _fit.Canvas.Add(new PremiumShopPage(212, static () => null, null, static () => 0, static () => LowerCanvasTab.Featured));
+        page.StretchToParent();
+        page.Build();
+        var definition = new SectionDefinition { title = new LocalizedString("PremiumShop_Section_Featured", LocalizationSheets.Interface) };
+        var section = page.List.Content.Find("Featured")!.Add(new PremiumShopSectionView(new PremiumShopSectionLogic(definition, false, true), page.Width,
+            static (_, _) => throw new InvalidOperationException("no rows")));
+        section.ActiveSelf = true;
+        page.Relayout();
+        _fit.Settle();
+
+        Assert.Equal(("Shop streak", "Featured"), (page.StreakTitle.Text, section.TitleLabel.Text));
+        var streak = TextFit.Ink(page.StreakTitle);
+        var featured = TextFit.Ink(section.TitleLabel);
+        Assert.True(streak.Bottom <= featured.Y, $"the streak heading {streak} is not above the section's {featured}");
+        Assert.True(Math.Abs(streak.X - featured.X) < 1, $"the streak heading starts at {streak.X}, the section heading under it at {featured.X}");
+    }
 }

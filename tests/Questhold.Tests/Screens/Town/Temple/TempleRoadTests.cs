@@ -204,7 +204,7 @@ public sealed class TempleRoadTests : IDisposable
         var ui = game.Loop.Ui;
         var wrong = new List<string>();
         // The narrowest, the common phone shapes and the widest design the window fits.
-        foreach (var shape in new System.Numerics.Vector2[] { new(220, 440), new(248, 440), new(270, 480), new(300, 512), new(330, 512) })
+        foreach (var shape in new System.Numerics.Vector2[] { new(Questhold.UI.Scaling.ScalePixelPerfectCamera.NarrowestWidth, 440), new(270, 480), new(300, 512), new(330, 512) })
         {
             game.Do(() => ui.Resize(shape));
             game.StepFor(0.5);
