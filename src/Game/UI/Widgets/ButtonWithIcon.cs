@@ -21,6 +21,9 @@ public class ButtonWithIcon : ArtButton
     private Tween? iconFade;
     private Tween? labelFade;
 
+    // A state met while hidden: shown again in it, the control reports no change, so the look waits for its next drawing.
+    private bool transitionSkipped;
+
     public ButtonWithIcon(string name, string? artKey) : base(name, artKey) => StateChanged += ApplyStateTransition;
 
     /// <summary>How the icon follows the states: its own pictures, or the button's tints.</summary>
@@ -68,7 +71,8 @@ public class ButtonWithIcon : ArtButton
     /// <summary>What the button does on every change of its state: the pressed look, then the icon's picture or tint and the label's alpha.</summary>
     public void ApplyStateTransition(UiButtonState state, bool instant)
     {
-        if (!ActiveInHierarchy) return;
+        transitionSkipped = !ActiveInHierarchy;
+        if (transitionSkipped) return;
         SetIconAndLabelPosition(state == UiButtonState.Pressed);
         var (sprite, look) = state switch
         {
@@ -100,6 +104,12 @@ public class ButtonWithIcon : ArtButton
             if (FadeDuration <= 0 || Tweens == null) label.Color = label.Color.WithAlpha(target.A);
             else labelFade = Tweens.To(() => label.Color.A, a => label.Color = label.Color.WithAlpha(a), target.A, FadeDuration).SetUpdate(true);
         }
+    }
+
+    protected override void OnDraw(IRenderer renderer, RectF designRect, float alpha)
+    {
+        base.OnDraw(renderer, designRect, alpha);
+        if (transitionSkipped) ApplyStateTransition(State, true);
     }
 
     private Tween Fade(Func<Color> get, Action<Color> set, Color to)

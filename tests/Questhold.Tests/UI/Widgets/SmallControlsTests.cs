@@ -95,6 +95,30 @@ public sealed class SmallControlsTests
         Assert.Equal(128 / 255f, label.Color.A, 0.01f);
     }
 
+    // Disabled while its window was closed, a button shown again in that state had its caption at full strength.
+    [Fact]
+    public void A_button_disabled_while_hidden_shows_its_disabled_look_once_shown()
+    {
+        var (button, icon, label) = Button();
+        button.Disabled = new UiButtonLook(Color.FromBytes(255, 255, 255, 120));
+        _world.Invoke(() =>
+        {
+            button.ActiveSelf = false;
+            button.Interactable = false;
+        });
+        _world.Step();
+        _world.Loop.DrawUi();
+        Assert.True(label.Color.A > 0.9f, "the hidden button took its look while hidden");
+
+        _world.Invoke(() => button.ActiveSelf = true);
+        _world.Step();
+        _world.Loop.DrawUi();
+        _world.Step(0.05, 6);
+
+        Assert.Equal(button.Disabled.Tint, icon.Color);
+        Assert.Equal(120 / 255f, label.Color.A, 0.01f);
+    }
+
     [Fact]
     public void A_selectable_button_without_pictures_only_moves_its_text_and_icon()
     {
