@@ -13,6 +13,9 @@ internal static class LocalizationTableReader
     // Our own tables are small; the cap keeps a broken or hostile file from eating memory.
     private const long MaxCharacters = 16 * 1024 * 1024;
 
+    // Elements are read by recursion; a hostile file nested deeper must be refused, not overflow the stack.
+    private const int MaxDepth = 256;
+
     /// <summary>One entry: its key (the first attribute), its sheet attribute when it has one, and its cleaned text.</summary>
     public readonly record struct Entry(string Key, string? Sheet, string Text);
 
@@ -42,6 +45,7 @@ internal static class LocalizationTableReader
         private readonly List<Entry> _entries = entries;
         private readonly StringBuilder _value = new();
         private int _at;
+        private int _depth;
 
         public void ReadDocument()
         {
@@ -78,6 +82,7 @@ internal static class LocalizationTableReader
         private void ReadElement()
         {
             var start = _at;
+            if (++_depth > MaxDepth) Fail($"Elements are nested deeper than {MaxDepth}.");
             _at++;
             var name = ReadName();
             string? key = null, sheet = null;
@@ -120,32 +125,24 @@ internal static class LocalizationTableReader
                 throw new LocalizationTableException("An entry has no key attribute.", line, column);
             }
 
-            if (empty)
-            {
-                if (isEntry) _entries.Add(new Entry(key!, sheet, Clean(string.Empty)));
-                return;
-            }
-
-            if (isEntry)
-            {
-                _entries.Add(new Entry(key!, sheet, Clean(ReadTextContent(name))));
-                return;
-            }
-
-            ReadContent(name);
+            if (!empty) ReadContent(name, isEntry);
+            if (isEntry) _entries.Add(new Entry(key!, sheet, Clean(empty ? string.Empty : _value.ToString())));
+            _depth--;
         }
 
-        // The content of an element that is not an entry: text, nested elements, comments, up to the end tag.
-        private void ReadContent(string name)
+        // An element's content up to its end tag. An entry's text (character data and sections joined, comments and
+        // instructions left out) goes into the value; an entry holds no child elements.
+        private void ReadContent(string name, bool isEntry)
         {
+            var into = isEntry ? _value.Clear() : null;
             while (true)
             {
                 if (_at >= _text.Length) Fail($"Unexpected end of the table: the element '{name}' is not closed.");
                 var c = _text[_at];
                 if (c != '<')
                 {
-                    if (c == '&') ReadReference(null);
-                    else ReadCharacter(null);
+                    if (c == '&') ReadReference(into);
+                    else ReadCharacter(into);
                     continue;
                 }
 
@@ -156,39 +153,11 @@ internal static class LocalizationTableReader
                 }
 
                 if (StartsWith("<!--")) SkipComment();
-                else if (StartsWith("<![CDATA[")) ReadCData(null);
+                else if (StartsWith("<![CDATA[")) ReadCData(into);
                 else if (StartsWith("<?")) SkipProcessingInstruction();
+                else if (isEntry) Fail("An entry cannot hold child elements.");
                 else if (_at + 1 < _text.Length && IsNameStart(_text[_at + 1])) ReadElement();
                 else Fail("Name cannot begin with the character that follows '<'.");
-            }
-        }
-
-        // An entry's text: character data and sections joined, comments and instructions left out, no child elements.
-        private string ReadTextContent(string name)
-        {
-            _value.Clear();
-            while (true)
-            {
-                if (_at >= _text.Length) Fail($"Unexpected end of the table: the element '{name}' is not closed.");
-                var c = _text[_at];
-                if (c != '<')
-                {
-                    if (c == '&') ReadReference(_value);
-                    else ReadCharacter(_value);
-                    continue;
-                }
-
-                if (StartsWith("</"))
-                {
-                    var text = _value.ToString();
-                    ReadEndTag(name);
-                    return text;
-                }
-
-                if (StartsWith("<!--")) SkipComment();
-                else if (StartsWith("<![CDATA[")) ReadCData(_value);
-                else if (StartsWith("<?")) SkipProcessingInstruction();
-                else Fail("An entry cannot hold child elements.");
             }
         }
 

@@ -100,6 +100,17 @@ public class LocalizationTableReaderTests
         Assert.EndsWith($"Line {line}, position {column}.", refusal.Message);
     }
 
+    [Fact]
+    public void A_table_nested_past_the_cap_is_refused_without_overflowing_the_stack()
+    {
+        const int depth = 100_000;
+        var xml = string.Concat(Enumerable.Repeat("<g>", depth)) + string.Concat(Enumerable.Repeat("</g>", depth));
+        var refusal = Assert.Throws<LocalizationTableException>(() => LocalizationTableReader.Read(xml));
+        Assert.Contains("nested deeper", refusal.Message);
+        var nested = string.Concat(Enumerable.Repeat("<g>", 200)) + "<entry name=\"A\">deep</entry>" + string.Concat(Enumerable.Repeat("</g>", 200));
+        Assert.Equal(Reference(nested), LocalizationTableReader.Read(nested));
+    }
+
     // The game's reading before: the framework's reader with its settings, the first attribute as the key.
     private static List<LocalizationTableReader.Entry> Reference(string xml)
     {
