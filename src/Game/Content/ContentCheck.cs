@@ -1,6 +1,5 @@
 using System.Runtime.ExceptionServices;
 using System.Text.Json;
-using System.Xml;
 using Questhold.Engine.Assets;
 using Questhold.Foundations.Localization;
 
@@ -468,7 +467,7 @@ public static class ContentCheck
                     if (language == English) english[sheet!].TryAdd(entry.Key, entry.Text);
                 }
             }
-            catch (XmlException e)
+            catch (LocalizationTableException e)
             {
                 problems.Add($"{source}: error: {e.Message}");
             }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Xml;
 using Questhold.Engine.Logging;
 using Questhold.Engine.UI.Text;
 using Questhold.Foundations.Assets;
@@ -214,7 +213,7 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
                     entries[entry.Key] = entry.Text;
             }
         }
-        catch (XmlException e)
+        catch (LocalizationTableException e)
         {
             Log.Error($"[Language] Could not switch to {code}: the table {table} is malformed ({e.Message}); {CurrentLanguage} stays.");
             return false;
@@ -237,7 +236,7 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
         {
             entries = LocalizationTableReader.Read(text);
         }
-        catch (XmlException e)
+        catch (LocalizationTableException e)
         {
             Log.Error($"[Language] {OverlayName} is malformed and was not merged: {e.Message}");
             return;
