@@ -68,10 +68,11 @@ public sealed class PremiumShopPage : UiElement
         {
             AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, StreakStripHeight),
         });
-        // The title has a line of its own: beside the counter and its info button it ran into the first socket.
+        // The title has a line of its own: beside the counter and its info button it ran into the first socket. It stands
+        // in as far as the section headings under it, so the page's headings share one left edge.
         StreakTitle = StreakStrip.Add(new UiText("Title", "") { FontSize = 16, Color = PopupArt.Colors.Wood, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false,
             Overflow = Engine.UI.Text.TextOverflow.Ellipsis, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 1),
-            AnchoredPosition = new Vector2(2, -2), SizeDelta = new Vector2(-2 - 2 - InfoButtonWidth - 4, 18) });
+            AnchoredPosition = new Vector2(PremiumShopSectionView.TextInset, -2), SizeDelta = new Vector2(-PremiumShopSectionView.TextInset - 2 - InfoButtonWidth - 4, 18) });
         globalStreakDisplay = StreakStrip.Add(new StreakCounterRow("Counter", PremiumShopStreaks.PurchaseStreakLength, sprites)
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 0), Pivot = new Vector2(0, 0), AnchoredPosition = new Vector2(2, 3),
