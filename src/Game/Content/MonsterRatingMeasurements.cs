@@ -335,11 +335,25 @@ public sealed class MonsterRatingMeasurements
     {
         var path = Path.Combine(contentRoot, relativePath);
         if (!File.Exists(path)) return;
-        using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        if (document.RootElement.ValueKind != JsonValueKind.Object || only?.Invoke(document.RootElement) == false) return;
-        append(relativePath);
-        foreach (var member in document.RootElement.EnumerateObject())
-            if (wanted(member.Name)) append(member.Name + "=" + member.Value.GetRawText());
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException)
+        {
+            // The check reports the broken file itself; here it only leaves the ratings stale.
+            append(relativePath + " cannot be read");
+            return;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object || only?.Invoke(document.RootElement) == false) return;
+            append(relativePath);
+            foreach (var member in document.RootElement.EnumerateObject())
+                if (wanted(member.Name)) append(member.Name + "=" + member.Value.GetRawText());
+        }
     }
 
     // Only the created battles' pools are drawn into line-ups; dungeons and random battles field their own levels.

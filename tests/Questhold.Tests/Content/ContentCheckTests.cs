@@ -169,6 +169,19 @@ public class ContentCheckTests
 
     private const string Reference = "content/balance/monster-ratings.json: error: the heroes, abilities, gear, rating tuning, battle tuning or places' line-ups the monsters were measured with have changed since: measure the ratings again with `--balance --measure-ratings`";
 
+    [Theory]
+    [InlineData("data/locations/whispering-forest.json", "\"minimumAmbushCR\": 9.4", "\"minimumAmbushCR\": ]")]
+    [InlineData("titledata/BalancingValues.json", "\"monsterHpMp\": 1", "\"monsterHpMp\": ]")]
+    public async Task A_file_the_ratings_were_measured_from_that_no_longer_reads_leaves_them_stale_and_the_check_goes_on(string file, string find, string replaceWith)
+    {
+        using var copy = new ContentCopy();
+        copy.Edit(file, find, replaceWith);
+
+        var report = await ContentCheck.CheckAsync(copy.Path);
+
+        Assert.Contains(Reference, report.BreakingPlay);
+    }
+
     [Fact]
     public async Task A_ratings_file_fingerprinted_before_the_line_ups_tuning_counted_still_reads_and_is_reported_stale()
     {
