@@ -81,7 +81,8 @@ public static class BalanceCommand
         var measurements = survey.Run(m => Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{m.name,-24} level {m.level,3}: rating {m.rating,7:0.###} (party step {m.partyStep:0.##}, won {m.winRate:0.##})")));
         // Fingerprinted from the content that was measured, so a target folder changed since the build reads as stale.
-        measurements.TakeFingerprints(ContentPaths.RequireRoot(), library);
+        measurements.TakeFingerprints(ContentPaths.RequireRoot(), library, survey.Battles, survey.FirstSeed);
+        Console.WriteLine($"settled in {survey.Passes} passes");
         foreach (var changed in Questhold.DevTools.ChallengeRating.MonsterRatingSurvey.Apply(target, measurements)) Console.WriteLine("rerated " + changed);
         return 0;
     }

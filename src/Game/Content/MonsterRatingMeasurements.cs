@@ -33,10 +33,44 @@ public sealed class MonsterRatingMeasurements
     /// races and professions, the abilities, conditions and buffs, and the gear it is fitted with.</summary>
     public static readonly string[] ReferenceFolders = ["data/heroes", "data/abilities", "data/conditions", "data/buffs", "data/items/equipment"];
 
-    /// <summary>The title data whose party weights turn the measuring party into a rating.</summary>
+    /// <summary>The title data whose party weights turn the measuring party into a rating, and whose line-up tuning and measured ratings level the line-ups.</summary>
     public const string RatingConfigPath = "titledata/ChallengeRatingConfig.json";
 
-    /// <summary>The fingerprint of the reference party and its rating weights the measurements were taken with.</summary>
+    /// <summary>The member of <see cref="RatingConfigPath"/> the measurement writes rather than reads: held to the measurements by <see cref="CheckCurves"/>.</summary>
+    public const string RatingsMember = "monsterRatings";
+
+    /// <summary>The members of other files a measured battle reads: the monsters' hit-point multiplier, and how often their skills level up.</summary>
+    public static readonly (string Path, string[] Members)[] ReferenceMembers =
+    [
+        ("titledata/BalancingValues.json", ["monsterHpMp"]),
+        ("data/config/GameConfig.json", ["monsterSkillLevelUpInterval"]),
+    ];
+
+    /// <summary>The folder of the places whose pools' rating-sized line-ups pick some of the levels a monster is measured at.</summary>
+    public const string LocationsFolder = "data/locations";
+
+    /// <summary>What a place's line-ups are drawn from: the pools, the place's level (the party levels it is drawn at) and its ambush ratings.</summary>
+    private static readonly string[] LineupMembers = ["level", "minimumAmbushCR", "maximumAmbushCR", "battleSettings"];
+
+    /// <summary>The share of battles a party sized to a line-up's rating should win: a line-up of that rating is won this often.</summary>
+    public const float WinRate = 0.95f;
+
+    /// <summary>Copies of the monster a measurement fields.</summary>
+    public const int Copies = 3;
+
+    /// <summary>The highest party level a measurement tries.</summary>
+    public const int MaxHeroLevel = 40;
+
+    /// <summary>Line-ups drawn a place and party level to find the levels they field.</summary>
+    public const int LineupDraws = 20;
+
+    /// <summary>Battles a measurement, each from its own seed, as the game's ratings are measured.</summary>
+    public const int Battles = 40;
+
+    /// <summary>The first seed of every measurement, as the game's ratings are measured.</summary>
+    public const int FirstSeed = 1;
+
+    /// <summary>The fingerprint of everything beside the monsters themselves the measurements were taken with: see <see cref="ReferenceFingerprint"/>.</summary>
     [JsonInclude, JsonPropertyName("reference")] public string reference { get; internal set; } = "";
 
     /// <summary>Each measured monster's fingerprint (by id) of what it was measured from: its battle data, its abilities and its levels.</summary>
@@ -99,7 +133,7 @@ public sealed class MonsterRatingMeasurements
         ArgumentNullException.ThrowIfNull(monsters);
         var problems = new List<string>();
         if (referenceNow != null && !string.Equals(reference, referenceNow, StringComparison.Ordinal))
-            problems.Add($"the heroes, abilities, gear or party rating weights the monsters were measured against have changed since: {Remeasure}");
+            problems.Add($"the heroes, abilities, gear, rating tuning, battle tuning or places' line-ups the monsters were measured with have changed since: {Remeasure}");
         foreach (var (id, name, rating, perLevel, fingerprint) in monsters)
         {
             if (fingerprint != null && (!fingerprints.TryGetValue(id, out var stored) || !string.Equals(stored, fingerprint, StringComparison.Ordinal)))
@@ -236,13 +270,14 @@ public sealed class MonsterRatingMeasurements
 
     /// <summary>
     /// Records the fingerprints of what <paramref name="library"/>, read from <paramref name="contentRoot"/>, was
-    /// measured from: the reference party's, and each measured monster's from its definition file there.
+    /// measured from, <paramref name="battles"/> battles a measurement from <paramref name="firstSeed"/> on: the
+    /// reference's, and each measured monster's from its definition file there.
     /// </summary>
-    public void TakeFingerprints(string contentRoot, GameLibrary library)
+    public void TakeFingerprints(string contentRoot, GameLibrary library, int battles = Battles, int firstSeed = FirstSeed)
     {
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
         ArgumentNullException.ThrowIfNull(library);
-        reference = ReferenceFingerprint(contentRoot);
+        reference = ReferenceFingerprint(contentRoot, battles, firstSeed);
         fingerprints.Clear();
         var abilities = AbilityFiles(contentRoot);
         var monsters = library.EnemyCharacters.Concat(library.BossCharacters).Select(static a => a.MonsterData).DistinctBy(static m => m.id)
@@ -257,33 +292,76 @@ public sealed class MonsterRatingMeasurements
     }
 
     /// <summary>
-    /// The fingerprint of the party every monster is measured against, from the content under <paramref name="contentRoot"/>:
-    /// the files of <see cref="ReferenceFolders"/> and the party weights of the rating configuration.
+    /// The fingerprint of everything beside the monsters themselves that the measurements under <paramref name="contentRoot"/>
+    /// read: the files of <see cref="ReferenceFolders"/> (the party they are measured against), every member of the
+    /// rating configuration but the ratings it is given (the party weights, and the line-ups' multipliers that pick
+    /// levels to measure), the <see cref="ReferenceMembers"/> a battle reads, what each place with rating-sized
+    /// line-ups draws them from, and the measurement's own settings, <paramref name="battles"/> battles a level from
+    /// <paramref name="firstSeed"/> on.
     /// </summary>
-    public static string ReferenceFingerprint(string contentRoot)
+    public static string ReferenceFingerprint(string contentRoot, int battles = Battles, int firstSeed = FirstSeed)
     {
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        void Append(string text) => hash.AppendData(Encoding.UTF8.GetBytes(text + "\n"));
         foreach (var folder in ReferenceFolders)
         {
             var full = Path.Combine(contentRoot, folder);
             if (!Directory.Exists(full)) continue;
             foreach (var file in Directory.EnumerateFiles(full, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
-                hash.AppendData(Encoding.UTF8.GetBytes(Path.GetRelativePath(contentRoot, file).Replace('\\', '/') + "\n"));
+                Append(Relative(contentRoot, file));
                 hash.AppendData(File.ReadAllBytes(file));
             }
         }
 
-        var config = Path.Combine(contentRoot, RatingConfigPath);
-        if (File.Exists(config))
+        AppendMembers(contentRoot, RatingConfigPath, name => name != RatingsMember, Append);
+        foreach (var (path, members) in ReferenceMembers) AppendMembers(contentRoot, path, members.Contains, Append);
+        var locations = Path.Combine(contentRoot, LocationsFolder);
+        if (Directory.Exists(locations))
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(config));
-            if (document.RootElement.TryGetProperty("party", out var party)) hash.AppendData(Encoding.UTF8.GetBytes(party.GetRawText()));
+            foreach (var file in Directory.EnumerateFiles(locations, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                AppendMembers(contentRoot, Relative(contentRoot, file), LineupMembers.Contains, Append, only: HasPools);
         }
 
+        Append(string.Create(CultureInfo.InvariantCulture,
+            $"survey: win rate {WinRate}, copies {Copies}, top level {MaxHeroLevel}, line-up draws {LineupDraws}, battles {battles}, first seed {firstSeed}"));
         return Convert.ToHexString(hash.GetHashAndReset())[..16];
     }
+
+    // The file's name and each member it has that is wanted, in the file's order; nothing for a file that is not
+    // there, not a record, or one `only` turns down.
+    private static void AppendMembers(string contentRoot, string relativePath, Func<string, bool> wanted, Action<string> append, Func<JsonElement, bool>? only = null)
+    {
+        var path = Path.Combine(contentRoot, relativePath);
+        if (!File.Exists(path)) return;
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException)
+        {
+            // The check reports the broken file itself; here it only leaves the ratings stale.
+            append(relativePath + " cannot be read");
+            return;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object || only?.Invoke(document.RootElement) == false) return;
+            append(relativePath);
+            foreach (var member in document.RootElement.EnumerateObject())
+                if (wanted(member.Name)) append(member.Name + "=" + member.Value.GetRawText());
+        }
+    }
+
+    // Only the created battles' pools are drawn into line-ups; dungeons and random battles field their own levels.
+    private static bool HasPools(JsonElement location) =>
+        location.TryGetProperty("battleSettings", out var settings) && settings.ValueKind == JsonValueKind.Object
+        && settings.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String && type.GetString() == "LocationBattleCreationSettings";
+
+    private static string Relative(string contentRoot, string file) => Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
 
     /// <summary>The text of every ability file under <paramref name="contentRoot"/>, by the id it declares.</summary>
     public static Dictionary<string, string> AbilityFiles(string contentRoot)

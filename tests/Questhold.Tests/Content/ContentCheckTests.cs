@@ -137,10 +137,24 @@ public class ContentCheckTests
     [InlineData("data/monsters/goblin.json", "\"maxLevel\": 30", "\"maxLevel\": 31", "content/data/monsters/goblin.json: error: Monster_Goblin_Name (")]
     [InlineData("data/locations/whispering-forest.json", "\"name\": \"Goblin\" },\n                \"level\": 21", "\"name\": \"Goblin\" },\n                \"level\": 22",
         "content/data/monsters/goblin.json: error: Monster_Goblin_Name (")]
-    [InlineData("data/heroes/classes/warrior.json", "\"startingXp\": 0", "\"startingXp\": 0, \"hidden\": false", "content/balance/monster-ratings.json: error: the heroes")]
-    [InlineData("data/abilities/shield-bash.json", "\"id\"", " \"id\"", "content/balance/monster-ratings.json: error: the heroes")]
+    [InlineData("data/heroes/classes/warrior.json", "\"startingXp\": 0", "\"startingXp\": 0, \"hidden\": false", Reference)]
+    [InlineData("data/abilities/shield-bash.json", "\"id\"", " \"id\"", Reference)]
     [InlineData("data/monsters/goblin.json", "\"tableName\": \"Monster_Goblin\"", "\"tableName\": \"Monster_Goblin2\"", null)]
-    [InlineData("titledata/ChallengeRatingConfig.json", "\"crMultiplier\": 1.2,", "\"crMultiplier\": 1.25,", null)]
+    // The rating tuning beyond the party weights picks the levels the line-ups field, and so the levels measured.
+    [InlineData("titledata/ChallengeRatingConfig.json", "\"crMultiplier\": 1.2,", "\"crMultiplier\": 1.25,", Reference)]
+    [InlineData("titledata/ChallengeRatingConfig.json", "\"crAdditiveModifier\": 0", "\"crAdditiveModifier\": 1", Reference)]
+    [InlineData("titledata/ChallengeRatingConfig.json", "\"crMultiplier\": 0.45", "\"crMultiplier\": 0.5", Reference)]
+    [InlineData("titledata/ChallengeRatingConfig.json", "\"skillsMultiplier\": 0.2", "\"skillsMultiplier\": 0.25", Reference)]
+    [InlineData("titledata/ChallengeRatingConfig.json", "\"party\": {", "\"later\": 1, \"party\": {", Reference)]
+    // What a measured battle reads of the balancing and the game's configuration, and nothing else of them.
+    [InlineData("titledata/BalancingValues.json", "\"monsterHpMp\": 1", "\"monsterHpMp\": 1.1", Reference)]
+    [InlineData("titledata/BalancingValues.json", "\"questCoinMp\": 1", "\"questCoinMp\": 2", null)]
+    [InlineData("data/config/GameConfig.json", "\"monsterSkillLevelUpInterval\": 5", "\"monsterSkillLevelUpInterval\": 4", Reference)]
+    [InlineData("data/config/GameConfig.json", "\"linkTwitter\": \"\"", "\"linkTwitter\": \"x\"", null)]
+    // A place's pools and ambush rating make the line-ups; its rest ambushes do not.
+    [InlineData("data/locations/whispering-forest.json", "\"timeCondition\": \"Night\"", "\"timeCondition\": \"Day\"", Reference)]
+    [InlineData("data/locations/whispering-forest.json", "\"minimumAmbushCR\": 9.4", "\"minimumAmbushCR\": 9.5", Reference)]
+    [InlineData("data/locations/whispering-forest.json", "\"restAmbushChance\": 0.15", "\"restAmbushChance\": 0.2", null)]
     public async Task Measurements_taken_from_other_data_than_the_content_has_now_are_reported_as_stale(string file, string find, string replaceWith, string? stale)
     {
         using var copy = new ContentCopy();
@@ -151,6 +165,35 @@ public class ContentCheckTests
         var staleness = report.BreakingPlay.Where(static p => p.Contains("measure the ratings again with `--balance --measure-ratings`", StringComparison.Ordinal)).ToList();
         if (stale == null) Assert.Empty(staleness);
         else Assert.Single(staleness, p => p.StartsWith(stale, StringComparison.Ordinal));
+    }
+
+    private const string Reference = "content/balance/monster-ratings.json: error: the heroes, abilities, gear, rating tuning, battle tuning or places' line-ups the monsters were measured with have changed since: measure the ratings again with `--balance --measure-ratings`";
+
+    [Theory]
+    [InlineData("data/locations/whispering-forest.json", "\"minimumAmbushCR\": 9.4", "\"minimumAmbushCR\": ]")]
+    [InlineData("titledata/BalancingValues.json", "\"monsterHpMp\": 1", "\"monsterHpMp\": ]")]
+    public async Task A_file_the_ratings_were_measured_from_that_no_longer_reads_leaves_them_stale_and_the_check_goes_on(string file, string find, string replaceWith)
+    {
+        using var copy = new ContentCopy();
+        copy.Edit(file, find, replaceWith);
+
+        var report = await ContentCheck.CheckAsync(copy.Path);
+
+        Assert.Contains(Reference, report.BreakingPlay);
+    }
+
+    [Fact]
+    public async Task A_ratings_file_fingerprinted_before_the_line_ups_tuning_counted_still_reads_and_is_reported_stale()
+    {
+        using var copy = new ContentCopy();
+        // The fingerprint the file held while it covered only the party and its rating weights.
+        var path = Path.Combine(copy.Path, MonsterRatingMeasurements.RelativePath);
+        var measured = MonsterRatingMeasurements.Parse(File.ReadAllText(path));
+        File.WriteAllText(path, File.ReadAllText(path).Replace($"\"reference\": \"{measured.reference}\"", "\"reference\": \"3EB28A22E88CAF81\"", StringComparison.Ordinal));
+
+        var report = await ContentCheck.CheckAsync(copy.Path);
+
+        Assert.Equal([Reference], report.BreakingPlay);
     }
 
     [Fact]

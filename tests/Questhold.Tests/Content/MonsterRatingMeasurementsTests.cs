@@ -29,4 +29,16 @@ public sealed class MonsterRatingMeasurementsTests
         Assert.Contains("C (c) has no rating measured at two levels or more", read.Check([("c", "C", 1f, 0.1f)]));
         Assert.Throws<System.Text.Json.JsonException>(() => MonsterRatingMeasurements.Parse("{\"measurements\": [], \"extra\": 1}"));
     }
+
+    [Fact]
+    public void The_reference_fingerprint_records_the_measurement_s_battles_and_first_seed()
+    {
+        var root = Questhold.Engine.Platform.ContentPaths.RequireRoot();
+        var standard = MonsterRatingMeasurements.ReferenceFingerprint(root);
+
+        Assert.Equal(standard, MonsterRatingMeasurements.ReferenceFingerprint(root, MonsterRatingMeasurements.Battles, MonsterRatingMeasurements.FirstSeed));
+        // Ratings measured with other seeds or fewer battles are not the ones the game's own survey gives.
+        Assert.NotEqual(standard, MonsterRatingMeasurements.ReferenceFingerprint(root, MonsterRatingMeasurements.Battles / 2, MonsterRatingMeasurements.FirstSeed));
+        Assert.NotEqual(standard, MonsterRatingMeasurements.ReferenceFingerprint(root, MonsterRatingMeasurements.Battles, MonsterRatingMeasurements.FirstSeed + 1));
+    }
 }

@@ -10,6 +10,7 @@ using Questhold.Characters.Monsters;
 using Questhold.Content;
 using Questhold.DevTools.Balance;
 using Questhold.Engine.Scenes;
+using Questhold.Stats.ChallengeRating;
 using RecordedRandom = Questhold.Foundations.Randomness.Random;
 
 namespace Questhold.DevTools.ChallengeRating;
@@ -25,65 +26,136 @@ namespace Questhold.DevTools.ChallengeRating;
 public sealed partial class MonsterRatingSurvey
 {
     /// <summary>The share of battles a party sized to a line-up's rating should win: a line-up of that rating is won this often.</summary>
-    public const float WinRate = 0.95f;
+    public const float WinRate = MonsterRatingMeasurements.WinRate;
 
     /// <summary>Copies of the monster a measurement fields.</summary>
-    public const int Copies = 3;
+    public const int Copies = MonsterRatingMeasurements.Copies;
 
     /// <summary>The highest party level a measurement tries.</summary>
-    public const int MaxHeroLevel = 40;
+    public const int MaxHeroLevel = MonsterRatingMeasurements.MaxHeroLevel;
 
     public required GameLibrary Library { get; init; }
 
-    /// <summary>Battles a measurement, each from its own seed.</summary>
-    public int Battles { get; init; } = 40;
+    /// <summary>Battles a measurement, each from its own seed; the measurements' fingerprint records it.</summary>
+    public int Battles { get; init; } = MonsterRatingMeasurements.Battles;
 
-    /// <summary>The first seed of every measurement.</summary>
-    public int FirstSeed { get; init; } = 1;
+    /// <summary>The first seed of every measurement; the measurements' fingerprint records it.</summary>
+    public int FirstSeed { get; init; } = MonsterRatingMeasurements.FirstSeed;
 
     private readonly Dictionary<int, float> _partyRatings = [];
     private readonly Dictionary<(BalanceRoster, int, int), Items.Equipment.EquippedItems> _gear = [];
     private Scene? _scene;
     private BalanceRoster? _roster;
 
-    /// <summary>Measures every monster and boss of the registry, in registry order.</summary>
+    /// <summary>The most passes <see cref="Run"/> takes to settle the levels it measures.</summary>
+    public const int MaxPasses = 8;
+
+    /// <summary>Passes the last <see cref="Run"/> took.</summary>
+    public int Passes { get; private set; }
+
+    /// <summary>
+    /// Measures every monster and boss of the registry, in registry order, at levels that settle. The line-ups that
+    /// pick the levels are levelled along the monsters' ratings, so a pass draws them from the ratings it starts with,
+    /// measures them, draws them again from the ratings fitted and measures any level new to it, until a draw finds no
+    /// new level; the next pass starts afresh from the ratings the last one gave. A run ends when a pass measures the
+    /// levels the pass before it did: a run from its own result then measures the same. Throws when no two passes in
+    /// <see cref="MaxPasses"/> agree.
+    /// </summary>
     public MonsterRatingMeasurements Run(Action<MonsterRatingMeasurements.Measurement>? measured = null)
     {
-        var result = new MonsterRatingMeasurements();
+        var monsters = Library.EnemyCharacters.Concat(Library.BossCharacters).Select(static a => a.MonsterData).DistinctBy(static m => m.id).ToList();
         var previous = RecordedRandom.recorder;
+        var previousCurves = ChallengeRatingHandler.MeasuredRatings;
+        var authored = monsters.ToDictionary(static m => m, static m => (m.challengeRating, m.challengeRatingPerLevel));
+        var taken = new Dictionary<(MonsterCharacterData, int), MonsterRatingMeasurements.Measurement>();
         try
         {
-            foreach (var monster in Library.EnemyCharacters.Concat(Library.BossCharacters).Select(static a => a.MonsterData).DistinctBy(static m => m.id))
-            foreach (var level in Levels(monster))
+            List<SortedSet<int>>? before = null;
+            for (Passes = 1; ; Passes++)
             {
-                var measurement = Measure(monster, level);
-                result.measurements.Add(measurement);
-                measured?.Invoke(measurement);
+                var levels = monsters.ConvertAll(static _ => new SortedSet<int>());
+                MonsterRatingMeasurements result;
+                do
+                {
+                    result = new MonsterRatingMeasurements();
+                    for (var i = 0; i < monsters.Count; i++)
+                    foreach (var level in levels[i])
+                    {
+                        if (!taken.TryGetValue((monsters[i], level), out var measurement))
+                        {
+                            measurement = taken[(monsters[i], level)] = Measure(monsters[i], level);
+                            measured?.Invoke(measurement);
+                        }
+
+                        result.measurements.Add(measurement);
+                    }
+
+                    if (result.measurements.Count > 0) Rate(monsters, result);
+                }
+                while (Grow(monsters, levels));
+
+                if (before != null && before.Zip(levels).All(static p => p.First.SetEquals(p.Second))) return result;
+                if (Passes == MaxPasses)
+                    throw new InvalidOperationException($"The measured levels did not settle in {MaxPasses} passes: the line-ups drawn from each pass's ratings field other levels.");
+                before = levels;
             }
         }
         finally
         {
             RecordedRandom.recorder = previous;
+            ChallengeRatingHandler.MeasuredRatings = previousCurves;
+            foreach (var (monster, (rating, perLevel)) in authored) (monster.challengeRating, monster.challengeRatingPerLevel) = (rating, perLevel);
+            _lineupLevels = null;
+        }
+    }
+
+    // Adds the levels drawn from the ratings as they stand; false when none was new.
+    private bool Grow(List<MonsterCharacterData> monsters, List<SortedSet<int>> levels)
+    {
+        var grew = false;
+        for (var i = 0; i < monsters.Count; i++)
+            foreach (var level in Levels(monsters[i])) grew |= levels[i].Add(level);
+        return grew;
+    }
+
+    // The next round's line-ups are drawn as the game would draw them once these measurements were applied.
+    private void Rate(List<MonsterCharacterData> monsters, MonsterRatingMeasurements result)
+    {
+        ChallengeRatingHandler.MeasuredRatings = ChallengeRatingHandler.CurvesOf(result.Curves());
+        foreach (var monster in monsters)
+        {
+            if (MonsterRatingMeasurements.Fit(result.Of(monster.id.ToString())) is var (rating, perLevel))
+                (monster.challengeRating, monster.challengeRatingPerLevel) = (rating, perLevel);
         }
 
-        return result;
+        _lineupLevels = null;
     }
 
     /// <summary>
     /// The levels <paramref name="monster"/> is measured at, ascending: those the content fields it at, and the lowest
-    /// and highest the rating-sized line-ups raise it to for the reference party at each of the table's levels, which
-    /// may lie far past its last levelling band: the fitted line then holds across the levels it is used at.
+    /// and highest the rating-sized line-ups raise it to for the reference party at each of the table's levels (the
+    /// lowest rounded down and the highest up to a step of 5, 10 past level 50 and 20 past 100), which may lie far
+    /// past its last levelling band: the fitted line then holds across the levels it is used at.
     /// </summary>
     public List<int> Levels(MonsterCharacterData monster)
     {
         var levels = MonsterRatingMeasurements.Levels(monster, Library.GetLocations());
         foreach (var raised in LineupLevels().Where(r => string.Equals(r.Key.Monster, monster.id.ToString(), StringComparison.OrdinalIgnoreCase)))
-            levels.AddRange([raised.Value.Min, raised.Value.Max]);
+            levels.AddRange([OnGrid(raised.Value.Min, up: false), OnGrid(raised.Value.Max, up: true)]);
         return levels.Distinct().Order().ToList();
     }
 
+    // A line-up's level moves a level or two with its monster's rating, and the rating with the levels measured: on a
+    // coarse grid a run's levels settle instead of chasing each other round after round.
+    private static int OnGrid(int level, bool up)
+    {
+        var step = level <= 50 ? 5 : level <= 100 ? 10 : 20;
+        var below = level / step * step;
+        return Math.Max(1, up && below < level ? below + step : below);
+    }
+
     /// <summary>Line-ups drawn a place and party level to find the levels they field.</summary>
-    public const int LineupDraws = 20;
+    public const int LineupDraws = MonsterRatingMeasurements.LineupDraws;
 
     private Dictionary<(string Monster, int PartyLevel), (int Min, int Max)>? _lineupLevels;
 

@@ -100,6 +100,27 @@ public sealed class MonsterRatingSurveyTests : IDisposable
         Assert.Empty(measurements.CheckCurves(tuning.monsterRatings));
     }
 
+    [Fact]
+    public void A_survey_run_from_its_own_result_measures_the_same_and_leaves_the_ratings_it_started_from()
+    {
+        // Few battles a measurement: the levels the line-ups field still move with each fit, which is what must settle.
+        using var copy = new ContentCopy();
+        var goblin = Monster("Monster_Goblin_Name");
+        var authored = (goblin.challengeRating, goblin.challengeRatingPerLevel);
+        var curves = Questhold.Stats.ChallengeRating.ChallengeRatingHandler.MeasuredRatings;
+        var first = new MonsterRatingSurvey { Library = _library, Battles = 3 }.Run();
+
+        Assert.Equal(authored, (goblin.challengeRating, goblin.challengeRatingPerLevel));
+        Assert.Same(curves, Questhold.Stats.ChallengeRating.ChallengeRatingHandler.MeasuredRatings);
+        MonsterRatingSurvey.Apply(copy.Path, first);
+        GameLibraryTestSupport.Fresh();
+        var again = new MonsterRatingSurvey { Library = BalanceContent.LoadShipped(copy.Path), Battles = 3 };
+        var second = again.Run();
+
+        Assert.Equal(first.ToJson(), second.ToJson());
+        Assert.Equal(2, again.Passes);
+    }
+
     private Questhold.Characters.Monsters.MonsterCharacterData Monster(string nameKey) =>
         _library.EnemyCharacters.Select(static a => a.MonsterData).First(m => m.name.key == nameKey);
 }
