@@ -25,14 +25,11 @@ namespace Questhold.DevTools.ChallengeRating;
 /// </summary>
 public sealed partial class MonsterRatingSurvey
 {
-    /// <summary>The share of battles a party sized to a line-up's rating should win: a line-up of that rating is won this often.</summary>
-    public const float WinRate = MonsterRatingMeasurements.WinRate;
-
-    /// <summary>Copies of the monster a measurement fields.</summary>
-    public const int Copies = MonsterRatingMeasurements.Copies;
-
-    /// <summary>The highest party level a measurement tries.</summary>
-    public const int MaxHeroLevel = MonsterRatingMeasurements.MaxHeroLevel;
+    // The measurement's settings live with the measurements, whose fingerprint records them; short names here.
+    private const float WinRate = MonsterRatingMeasurements.WinRate;
+    private const int Copies = MonsterRatingMeasurements.Copies;
+    private const int MaxHeroLevel = MonsterRatingMeasurements.MaxHeroLevel;
+    private const int LineupDraws = MonsterRatingMeasurements.LineupDraws;
 
     public required GameLibrary Library { get; init; }
 
@@ -153,9 +150,6 @@ public sealed partial class MonsterRatingSurvey
         var below = level / step * step;
         return Math.Max(1, up && below < level ? below + step : below);
     }
-
-    /// <summary>Line-ups drawn a place and party level to find the levels they field.</summary>
-    public const int LineupDraws = MonsterRatingMeasurements.LineupDraws;
 
     private Dictionary<(string Monster, int PartyLevel), (int Min, int Max)>? _lineupLevels;
 
