@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using Questhold.Engine.Async;
 using Questhold.Engine.Logging;
@@ -9,11 +8,12 @@ namespace Questhold.Boot;
 
 public sealed partial class AsyncSceneInitialization
 {
-    // Replaced whole by compare-and-swap, so a registration racing an invocation is never lost.
-    private ImmutableList<HandlerEntry> handlers = ImmutableList<HandlerEntry>.Empty;
+    // Never changed in place: replaced whole by compare-and-swap, so a registration racing an invocation is never
+    // lost and an invocation goes over the handlers as they were when it began.
+    private HandlerEntry[] handlers = [];
 
     /// <summary>How many handlers are registered now.</summary>
-    public int HandlerCount => handlers.Count;
+    public int HandlerCount => handlers.Length;
 
     /// <summary>
     /// Adds the handler and replays to it, in order, every phase already reached, each finished before the next; the
@@ -25,7 +25,7 @@ public sealed partial class AsyncSceneInitialization
         ArgumentNullException.ThrowIfNull(handler);
         var invoke = logTimer ? phase => CallbackLogTimer(phase, caller, handler) : handler;
         var entry = new HandlerEntry(handler, invoke) { Replaying = true };
-        Update(list => list.Add(entry));
+        Update(list => [.. list, entry]);
         try
         {
             // The phase is read afresh each step, so phases started while the replay ran are covered by it.
@@ -48,9 +48,9 @@ public sealed partial class AsyncSceneInitialization
         if (handler == null) return;
         Update(list =>
         {
-            for (var i = list.Count - 1; i >= 0; i--)
+            for (var i = list.Length - 1; i >= 0; i--)
             {
-                if (list[i].Handler.Equals(handler)) return list.RemoveAt(i);
+                if (list[i].Handler.Equals(handler)) return Without(list, i);
             }
 
             return list;
@@ -70,7 +70,9 @@ public sealed partial class AsyncSceneInitialization
         return includeMethodNames ? owner + "::" + handler.Method.Name : owner;
     }
 
-    private void Update(Func<ImmutableList<HandlerEntry>, ImmutableList<HandlerEntry>> change)
+    private static HandlerEntry[] Without(HandlerEntry[] list, int at) => [.. list.AsSpan(0, at), .. list.AsSpan(at + 1)];
+
+    private void Update(Func<HandlerEntry[], HandlerEntry[]> change)
     {
         while (true)
         {
@@ -79,16 +81,16 @@ public sealed partial class AsyncSceneInitialization
         }
     }
 
-    private async Task InvokeEventAsync(ImmutableList<HandlerEntry> list, InitPhase phase)
+    private async Task InvokeEventAsync(HandlerEntry[] list, InitPhase phase)
     {
-        if (list.IsEmpty) return;
-        var running = new List<Task>(list.Count);
+        if (list.Length == 0) return;
+        var running = new List<Task>(list.Length);
         List<string>? dropped = null;
         foreach (var entry in list)
         {
             if (OwnerIsDestroyed(entry.Handler))
             {
-                Update(l => l.Remove(entry));
+                Update(l => Array.IndexOf(l, entry) is var at and >= 0 ? Without(l, at) : l);
                 (dropped ??= []).Add(GetHandlerName(entry.Handler));
                 continue;
             }

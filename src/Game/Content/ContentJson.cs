@@ -1,10 +1,10 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Reflection.PortableExecutable;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Questhold.Content.Palette;
+using Questhold.Foundations.Reflection;
 
 namespace Questhold.Content;
 
@@ -60,17 +60,7 @@ public static class ContentJson
         // A native program (Native AOT) has no assembly file, and reflection there cannot make the generic readers of
         // our value types that the compiled contracts hold.
         if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) return true;
-        if (string.IsNullOrEmpty(assembly.Location)) return false;
-        try
-        {
-            using var file = File.OpenRead(assembly.Location);
-            using var image = new PEReader(file);
-            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
-        {
-            return false;
-        }
+        return !string.IsNullOrEmpty(assembly.Location) && CompiledImage.IsCompiledAhead(assembly.Location);
     }
 
     /// <summary>

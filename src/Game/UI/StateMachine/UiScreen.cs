@@ -1,3 +1,4 @@
+using Questhold.Foundations.Reflection;
 using Questhold.Foundations.Services;
 
 namespace Questhold.UI.StateMachine;
@@ -7,6 +8,7 @@ namespace Questhold.UI.StateMachine;
 /// active screen for, its place in the switch pass, how the state machine finds it in the scene and how it tells it
 /// whether it shows. The state machine gathers every registration of the game into one <see cref="UiScreenTable"/>.
 /// </summary>
+[ScannedAtStart]
 public abstract class UiScreen
 {
     private protected UiScreen(Type screenType, IReadOnlyList<UiScreenKey> shownFor, int? switchOrder, bool optional, bool awaited)

@@ -11,8 +11,8 @@ public sealed class DeclaredTypesTests
     private static readonly Assembly Game = typeof(PopupRegistry).Assembly;
     private static readonly Type[] All = Game.GetTypes();
 
-    // Kinds of the game assembly with subclasses through generic bases, nested types and interfaces alike.
-    public static TheoryData<Type> Roots => [typeof(IRegisteredPopup), typeof(PopupBase), typeof(UiScreen), typeof(Questhold.Content.GameLibrary)];
+    // The kinds the start-up scans for, with subclasses through generic bases, nested types and interfaces alike.
+    public static TheoryData<Type> Roots => [typeof(IRegisteredPopup), typeof(UiScreen)];
 
     [Theory]
     [MemberData(nameof(Roots))]
@@ -42,9 +42,19 @@ public sealed class DeclaredTypesTests
     }
 
     [Fact]
-    public void A_root_of_another_assembly_is_not_answered_so_the_caller_scans_whole()
+    public void A_root_of_another_assembly_or_one_not_listed_is_not_answered_so_the_caller_scans_whole()
     {
         Assert.Null(DeclaredTypes.DerivedFrom(Game, typeof(Component)));
         Assert.Null(DeclaredTypes.DeclaringStaticFieldsOf(typeof(DeclaredTypesTests).Assembly, typeof(UiScreen)));
+        Assert.Null(DeclaredTypes.DerivedFrom(Game, typeof(PopupBase)));
+    }
+
+    [Fact]
+    public void The_start_up_scans_read_no_metadata_of_their_own()
+    {
+        // The lists are written as the game is built, so the framework's metadata reader is not needed to answer.
+        var references = Game.GetReferencedAssemblies().Select(a => a.Name);
+
+        Assert.DoesNotContain("System.Reflection.Metadata", references);
     }
 }
