@@ -135,7 +135,7 @@ public class ContentCheckTests
     [Theory]
     [InlineData("data/monsters/goblin.json", "\"physicalPower\": 38", "\"physicalPower\": 39", "content/data/monsters/goblin.json: error: Monster_Goblin_Name (")]
     [InlineData("data/monsters/goblin.json", "\"maxLevel\": 30", "\"maxLevel\": 31", "content/data/monsters/goblin.json: error: Monster_Goblin_Name (")]
-    [InlineData("data/locations/whispering-forest.json", "\"name\": \"Goblin\" },\n                \"level\": 21", "\"name\": \"Goblin\" },\n                \"level\": 22",
+    [InlineData("data/locations/whispering-forest.json", "\"name\": \"Goblin\" },\n                \"level\": 22", "\"name\": \"Goblin\" },\n                \"level\": 23",
         "content/data/monsters/goblin.json: error: Monster_Goblin_Name (")]
     [InlineData("data/heroes/classes/warrior.json", "\"startingXp\": 0", "\"startingXp\": 0, \"hidden\": false", Reference)]
     [InlineData("data/abilities/shield-bash.json", "\"id\"", " \"id\"", Reference)]
