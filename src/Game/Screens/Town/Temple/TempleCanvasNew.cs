@@ -85,8 +85,8 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
         if (blessingList.OffsetMin.Y != bottom) blessingList.OffsetMin = new Vector2(0, bottom);
     }
 
-    /// <summary>How far the list's view ends above the tab's bottom while the point badge shows.</summary>
-    public const float PointBadgeClearance = Events.EventPass.DKPIndicatorBadge.Height - 2;
+    /// <summary>How far the list's view ends above the tab's bottom while the point badge shows: above the badge's top, with 2 units between.</summary>
+    public static readonly float PointBadgeClearance = Events.EventPass.DKPSourceIndicator.InsideBottomLeft.Y + 2;
 
     private void Build()
     {
