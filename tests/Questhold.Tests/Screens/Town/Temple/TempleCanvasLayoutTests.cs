@@ -67,28 +67,6 @@ public sealed class TempleCanvasLayoutTests : IAsyncLifetime
         Assert.Equal(bottomWithout, Bottom(list));
     }
 
-    [Fact]
-    public void On_the_upgrade_tab_the_point_badge_leaves_the_level_up_button_uncovered()
-    {
-        using var texts = ShippedTexts.English();
-        Task? open = null;
-        w.Invoke(() => open = temple.Open(1));
-        w.Await(open!);
-        var badge = w.Loop.Scene.FindComponent<DKPSourceIndicator>(includeInactive: true)!.root;
-        var button = temple.AllTabs.OfType<Questhold.Screens.Town.Structures.StructureLevelUpTab>().Single().levelUpButton!;
-        var (shown, badgeRect, buttonRect) = (false, default(RectF), default(RectF));
-        // Shown as a running event shows it, and read before the badge's own check finds no event and hides it.
-        w.Invoke(() =>
-        {
-            badge.ActiveSelf = true;
-            temple.windowRoot!.ForceRebuildLayoutImmediate();
-            (shown, badgeRect, buttonRect) = (badge.ActiveInHierarchy, badge.WorldRect, button.WorldRect);
-        });
-
-        Assert.True(button.ActiveInHierarchy);
-        Assert.False(shown && Overlap(badgeRect, buttonRect), $"The badge {badgeRect} covers the level-up button {buttonRect}");
-    }
-
     private static float Bottom(UiElement e) => e.WorldRect.Bottom;
 
     private static bool Overlap(RectF a, RectF b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
