@@ -21,14 +21,7 @@ public sealed class StructurePointBadgeTests
         using var texts = ShippedTexts.English();
         StructureCanvasBase screen = null!;
         w.Invoke(() => screen = structure == "temple" ? TempleCanvasNew.Create(w.Loop.Scene) : EndlessDungeonCanvas.Create(w.Loop.Scene, null));
-        w.Step();
-        w.Invoke(() =>
-        {
-            screen.InitAsync(InitPhase.Registrations);
-            screen.InitAsync(InitPhase.SavesLoadedAndReady);
-            screen.InitAsync(InitPhase.Start);
-        });
-        w.Step(0.5, frames: 4);
+        w.StartUp(screen);
         Task? open = null;
         w.Invoke(() => open = screen.Open(1));
         w.Await(open!);

@@ -17,14 +17,7 @@ public sealed class TempleCanvasLayoutTests : IAsyncLifetime
         TestPalette.EnsureInstalled();
         w = await StructureWorld.StartAsync();
         w.Invoke(() => temple = TempleCanvasNew.Create(w.Loop.Scene));
-        w.Step();
-        w.Invoke(() =>
-        {
-            temple.InitAsync(InitPhase.Registrations);
-            temple.InitAsync(InitPhase.SavesLoadedAndReady);
-            temple.InitAsync(InitPhase.Start);
-        });
-        w.Step(0.5, frames: 4);
+        w.StartUp(temple);
     }
 
     public Task DisposeAsync()
