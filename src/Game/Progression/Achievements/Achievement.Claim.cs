@@ -51,6 +51,8 @@ public abstract partial class Achievement
 
             var rewards = GetCurrentRewards();
             GrantedRewardDisplay.ApplyGrantedRewards(rewards, response);
+            // An automatic claim pays mid-battle with only a toast: the log names the achievement and what it paid.
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[Achievements] Claimed tier {0} of {1} ({2}): {3}", tier + 1, Name, Id, rewards.ToStringNoIcons()));
             // The backend granted the catalogue items: the inventory takes its instances, the device grants the rest.
             if (response.modifyInventoryResults is { Count: > 0 } items && Services.Inventory is { } inventory)
                 inventory.UpdateItemsInInventory(items).Forget("[Achievements] Taking the items of " + Id);

@@ -527,17 +527,24 @@ public sealed class ShopListItem : UiElement
         var label = statsLabel.ActiveSelf ? statsLabel : descriptionLabel;
         // Goods without a level or a type line take that line for their description.
         var top = label == descriptionLabel && levelLabel.Text.Length == 0 && equipmentTypeLabel.Text.Length == 0 ? TextTop - LineHeight : TextTop;
-        var width = designRect.Width - TextLeft - ButtonColumn;
-        var lines = MathF.Max(LineHeight, label.Text.Length == 0 ? 0f : label.GetPreferredValues(width).Y);
+        var right = ButtonColumn;
+        // A stat broken at a space reads as two stats ("Save" on its own line): where the longest does not fit beside
+        // the buttons, the stats take the row's width and the row grows so the buttons sit under them.
+        var underButtons = label == statsLabel && label.GetPreferredTextSize().X > designRect.Width - TextLeft - ButtonColumn;
+        if (underButtons) right = RimWidth;
+        var lines = MathF.Max(LineHeight, label.Text.Length == 0 ? 0f : label.GetPreferredValues(designRect.Width - TextLeft - right).Y);
         label.AnchoredPosition = new Vector2(TextLeft, -top);
-        label.SizeDelta = label.SizeDelta with { Y = lines };
-        var height = MathF.Max(rowHeight, top + lines + 3f);
+        label.SizeDelta = new Vector2(-(TextLeft + right), lines);
+        var height = MathF.Max(rowHeight, top + lines + 3f + (underButtons ? ButtonBand : 0f));
         if (MathF.Abs(height - SizeDelta.Y) < 0.5f) return;
         SizeDelta = SizeDelta with { Y = height };
         PreferredHeight = height;
     }
 
-    private const float TextLeft = 48f, TextTop = 38f, ButtonColumn = 68f, LineHeight = 18f;
+    private const float TextLeft = 48f, TextTop = 38f, ButtonColumn = 68f, LineHeight = 18f, RimWidth = 4f;
+
+    // The buy button's height and its margin from the row's bottom, with a unit between it and the text above.
+    private const float ButtonBand = 22f + 4f + 1f;
 
     private static UiText BesideButtons(string name)
     {

@@ -248,6 +248,27 @@ public sealed class AchievementModelTests : IAsyncLifetime
     }
 
     [Fact]
+    public void An_automatic_claim_logs_the_achievement_and_what_it_paid()
+    {
+        var data = AchievementWorld.Kills(AchievementWorld.FirstBlood, 1, 10, 50);
+        data.autoClaim = true;
+        data.objectives[0].rewards = new AchievementTierRewards { coins = 200 };
+        var achievement = Built(data);
+        using var log = LogCapture.Start();
+
+        _world.Loop.RunToEnd(async () =>
+        {
+            achievement.AddProgress(1);
+            await Questhold.Engine.Async.Frames.WaitUntil(() => !achievement.ClaimInFlight);
+        });
+
+        Assert.Equal(200, Assert.Single(Assert.Single(_world.World.Wallet.Changes).Changes!).BalanceChange);
+        var line = Assert.Single(log.Lines, l => l.Message.StartsWith("[Achievements] Claimed", StringComparison.Ordinal)).Message;
+        Assert.StartsWith($"[Achievements] Claimed tier 1 of {achievement.Name} ({AchievementWorld.FirstBlood}): ", line, StringComparison.Ordinal);
+        Assert.Contains("200", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_last_tier_claimed_ends_the_listening_unless_the_definition_tracks_surplus()
     {
         AnyQuestAchievementData Quests(AchievementId id, int tiers, bool surplus) => new()

@@ -165,6 +165,17 @@ public sealed class StructureWorld : IDisposable
 
     public void Step(double seconds = 0.05, int frames = 1) => Loop.Step(seconds, frames);
 
+    /// <summary>Runs a structure screen through the start-up phases, as the scene's start-up does, and lets it settle.</summary>
+    public void StartUp(StructureCanvasBase screen, params InitPhase[] phases)
+    {
+        Step();
+        Invoke(() =>
+        {
+            foreach (var phase in phases.Length > 0 ? phases : [InitPhase.Registrations, InitPhase.SavesLoadedAndReady, InitPhase.Start]) screen.InitAsync(phase);
+        });
+        Step(0.5, frames: 4);
+    }
+
     /// <summary>Steps 50 ms frames until <paramref name="task"/> ends.</summary>
     public T Await<T>(Task<T> task, double maxSeconds = 60)
     {

@@ -234,11 +234,11 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
     private void Build()
     {
         var window = BuildStructureWindow(SortOrder, ["Floors", "Upgrade"], 130, 70, 74, 80);
-        Events.EventPass.DKPSourceIndicator.Place(this, window, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.endlessDungeonClear },
-            Events.EventPass.DKPSourceIndicator.InsideBottomLeft);
-
         var floors = TabContent(window, "Floors");
         BuildFloors(floors);
+        // In the floors' tab, not the window: on the upgrade tab it stood over the level-up button.
+        Events.EventPass.DKPSourceIndicator.Place(this, floors, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.endlessDungeonClear },
+            Events.EventPass.DKPSourceIndicator.InsideBottomLeft);
         tabs.Add(AddTab<StructureCanvasTabBase>("Floors tab", floors));
         tabs.Add(StructureLevelUpTabView.Build(this, TabContent(window, "Upgrade")));
     }

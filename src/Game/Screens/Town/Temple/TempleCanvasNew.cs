@@ -85,14 +85,12 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
         if (blessingList.OffsetMin.Y != bottom) blessingList.OffsetMin = new Vector2(0, bottom);
     }
 
-    /// <summary>How far the list's view ends above the tab's bottom while the point badge shows.</summary>
-    public const float PointBadgeClearance = Events.EventPass.DKPIndicatorBadge.Height - 2;
+    /// <summary>How far the list's view ends above the tab's bottom while the point badge shows: above the badge's top, with 2 units between.</summary>
+    public static readonly float PointBadgeClearance = Events.EventPass.DKPSourceIndicator.InsideBottomLeft.Y + 2;
 
     private void Build()
     {
         var window = BuildStructureWindow(SortOrder, ["Blessings", "Upgrade"], 120, 80, 84, 90);
-        pointBadge = Events.EventPass.DKPSourceIndicator.Place(this, window, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.templeBlessing },
-            Events.EventPass.DKPSourceIndicator.InsideBottomLeft).root;
         var content = TabContent(window, "Blessings");
         var label = content.Add(WindowText("ActiveBlessings", "", PopupArt.InkOnParchment, new Vector2(0, 18)));
         label.AnchorMin = new Vector2(0, 1);
@@ -108,6 +106,9 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
         list.Content.SizeDelta = new Vector2(0, 0);
         list.Content.Layout = new VerticalLayoutGroup { Spacing = 4, ControlChildWidth = true, ControlChildHeight = true, ChildForceExpandWidth = true, ChildForceExpandHeight = false };
         blessingList = list;
+        // In the blessings' tab, not the window: on the upgrade tab it stood over the level-up button.
+        pointBadge = Events.EventPass.DKPSourceIndicator.Place(this, content, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.templeBlessing },
+            Events.EventPass.DKPSourceIndicator.InsideBottomLeft).root;
         list.Content.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
         Blessings = AddTab<TempleBlessingsTab>("Blessings tab", content);
         Blessings.blessingItemsRoot = list.Content;

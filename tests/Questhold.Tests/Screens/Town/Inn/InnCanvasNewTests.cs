@@ -52,14 +52,7 @@ public sealed class InnCanvasNewTests : IAsyncLifetime
     {
         var go = w.Loop.Scene.CreateGameObject("Inn holder");
         w.Invoke(() => inn = InnCanvasNew.Create(w.Loop.Scene, null));
-        w.Step();
-        w.Invoke(() =>
-        {
-            inn.InitAsync(InitPhase.Registrations);
-            inn.InitAsync(InitPhase.SavesLoadedAndReady);
-            inn.InitAsync(InitPhase.Start);
-        });
-        w.Step(0.5, frames: 4);
+        w.StartUp(inn);
         GameObject.Destroy(go);
     }
 

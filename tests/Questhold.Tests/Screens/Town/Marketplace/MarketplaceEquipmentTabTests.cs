@@ -46,15 +46,7 @@ public sealed class MarketplaceEquipmentTabTests : IAsyncLifetime
     private void Start()
     {
         w.Invoke(() => market = MarketplaceCanvas.Create(w.Loop.Scene));
-        w.Step();
-        w.Invoke(() =>
-        {
-            market.InitAsync(InitPhase.Registrations);
-            market.InitAsync(InitPhase.References);
-            market.InitAsync(InitPhase.SavesLoadedAndReady);
-            market.InitAsync(InitPhase.Start);
-        });
-        w.Step(0.5, frames: 4);
+        w.StartUp(market, InitPhase.Registrations, InitPhase.References, InitPhase.SavesLoadedAndReady, InitPhase.Start);
         Task? run = null;
         w.Invoke(() => run = market.Open(0));
         w.Await(run!);

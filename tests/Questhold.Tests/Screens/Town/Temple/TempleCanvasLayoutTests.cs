@@ -17,14 +17,7 @@ public sealed class TempleCanvasLayoutTests : IAsyncLifetime
         TestPalette.EnsureInstalled();
         w = await StructureWorld.StartAsync();
         w.Invoke(() => temple = TempleCanvasNew.Create(w.Loop.Scene));
-        w.Step();
-        w.Invoke(() =>
-        {
-            temple.InitAsync(InitPhase.Registrations);
-            temple.InitAsync(InitPhase.SavesLoadedAndReady);
-            temple.InitAsync(InitPhase.Start);
-        });
-        w.Step(0.5, frames: 4);
+        w.StartUp(temple);
     }
 
     public Task DisposeAsync()
@@ -43,15 +36,23 @@ public sealed class TempleCanvasLayoutTests : IAsyncLifetime
         var badge = w.Loop.Scene.FindComponent<DKPSourceIndicator>(includeInactive: true)!.root;
         var list = ScrollViewOf(temple.Blessings.blessingItemsRoot!);
         var bottomWithout = Bottom(list);
-        w.Invoke(() => badge.ActiveSelf = true);
-        w.Step(0.05, frames: 3);
+        var badgeRect = default(RectF);
+        // Read in the frame it is shown, as a running event shows it: the test's world runs no event, so a later
+        // recount hides it again.
+        w.Invoke(() =>
+        {
+            badge.ActiveSelf = true;
+            temple.windowRoot!.ForceRebuildLayoutImmediate();
+            badgeRect = badge.WorldRect;
+        });
+        w.Step(0.05, frames: 1);
         // Headless, nothing draws: lay the canvas out as a frame would.
         w.Invoke(() => list.Parent!.ForceRebuildLayoutImmediate());
-        w.Step(0.05, frames: 3);
 
         // Unscrolled, a middle row would sit under the badge if the view reached it.
         Assert.True(list.ScrollableSize.Y > 0, "the level's rows fit without scrolling");
-        Assert.False(Overlap(badge.WorldRect, list.WorldRect), $"The badge {badge.WorldRect} covers the list's view {list.WorldRect}");
+        Assert.True(badgeRect.Height > 0, "the badge was not laid out");
+        Assert.False(Overlap(badgeRect, list.WorldRect), $"The badge {badgeRect} covers the list's view {list.WorldRect}");
 
         w.Invoke(() => badge.ActiveSelf = false);
         w.Step(0.05, frames: 3);

@@ -22,14 +22,7 @@ public sealed class TempleDailyQuestLinkTests : IAsyncLifetime
         w = await StructureWorld.StartAsync();
         ServiceLocator.Register<IDailyQuestManager>(daily);
         w.Invoke(() => temple = TempleCanvasNew.Create(w.Loop.Scene));
-        w.Step();
-        w.Invoke(() =>
-        {
-            temple.InitAsync(InitPhase.Registrations);
-            temple.InitAsync(InitPhase.SavesLoadedAndReady);
-            temple.InitAsync(InitPhase.Start);
-        });
-        w.Step(0.5, frames: 4);
+        w.StartUp(temple);
     }
 
     public Task DisposeAsync()
