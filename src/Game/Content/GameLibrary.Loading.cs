@@ -107,6 +107,7 @@ public sealed partial class GameLibrary
                 group.StartSection(step.Section);
                 await files[i].Texts;
                 StepFiles.ParseReady(files, i, alreadyRead);
+                files[i].WaitParsed();
                 if (step.Kind == ContentLoadKind.Label) _readWithLabel[step.Address] = files[i].Parsed;
                 KeepReadByKey(files[i]);
                 await RunStep(step, files[i]);

@@ -7,8 +7,9 @@ public sealed partial class GameLibrary
 {
     /// <summary>
     /// One step's files. Every step's files are asked for as the load begins, and every file whose text has come is
-    /// parsed at the next step, side by side on the thread pool; the steps still take their definitions one after
-    /// another, so what a step builds, the order of its lists and the failure a load reports stay the same.
+    /// parsed at the next step, side by side on the thread pool, each step waiting only for its own; the steps still
+    /// take their definitions one after another, so what a step builds, the order of its lists and the failure a load
+    /// reports stay the same.
     /// </summary>
     private sealed class StepFiles
     {
@@ -33,6 +34,11 @@ public sealed partial class GameLibrary
 
         private ParsedFile[]? _parsed;
 
+        // The step's files after its first still being parsed, and the queue they are in.
+        private int _unparsed;
+        private ParseQueue? _queue;
+        private readonly object _gate = new();
+
         /// <summary>A file's definition, or why it could not be read (thrown when the step takes it).</summary>
         public readonly record struct ParsedFile(object? Definition, string Source, ExceptionDispatchInfo? Failure);
 
@@ -45,8 +51,9 @@ public sealed partial class GameLibrary
         }
 
         /// <summary>
-        /// Asks for every step's files and parses, once the first step's texts have come, all that have; nothing is
-        /// taken from them. A source that fails is left for the step that meets it, which fails as it would have.
+        /// Asks for every step's files and parses, once the first step's texts have come, all that have (each step's
+        /// first file before it ends, the rest after it, see <see cref="WaitParsed"/>); nothing is taken from them. A
+        /// source that fails is left for the step that meets it, which fails as it would have.
         /// </summary>
         public static Task<StepFiles[]> ReadAhead(IReadOnlyList<GameLibraryStep> steps, Func<IContentAssets> assets) =>
             Task.Run(async () =>
@@ -109,7 +116,8 @@ public sealed partial class GameLibrary
 
         /// <summary>
         /// Parses the files of the step at <paramref name="from"/> (whose texts have come) and of every later step
-        /// whose texts have come, not parsed before; returns when all of them are parsed.
+        /// whose texts have come, not parsed before: returns when each one's first file is parsed, the others being
+        /// parsed on the pool in step order, so the steps can run while later steps' files are read.
         /// </summary>
         public static void ParseReady(StepFiles[] steps, int from, CheckedDefinitions? alreadyRead)
         {
@@ -130,14 +138,76 @@ public sealed partial class GameLibrary
 
             // The serializer builds a type's contract on its first read and threads that meet it at once each build
             // it, so each step's first file goes ahead (steps read different types), then the rest side by side.
-            ParseAll(work.Where(w => w.Index == 0).ToList());
-            ParseAll(work.Where(w => w.Index > 0).ToList());
+            var first = work.Where(w => w.Index == 0).ToList();
+            if (first.Count == 1) Parse(first[0]);
+            else if (first.Count > 1) Parallel.For(0, first.Count, w => Parse(first[w]));
+
+            var rest = work.Where(w => w.Index > 0).ToList();
+            if (rest.Count == 0) return;
+            var queue = new ParseQueue(rest);
+            foreach (var later in rest)
+            {
+                later.Step._unparsed++;
+                later.Step._queue = queue;
+            }
+
+            // A core is left to the steps, which parse their own files when they get there first.
+            var workers = Math.Max(1, Environment.ProcessorCount - 1);
+            for (var w = 0; w < workers; w++) _ = Task.Run(() => queue.ParseAll());
         }
 
-        private static void ParseAll(List<ParseWork> work)
+        /// <summary>Returns once every file of this step is parsed, parsing those no worker has begun.</summary>
+        public void WaitParsed()
         {
-            if (work.Count == 1) Parse(work[0]);
-            else if (work.Count > 1) Parallel.For(0, work.Count, w => Parse(work[w]));
+            if (Volatile.Read(ref _unparsed) == 0) return;
+            while (_queue!.TryParseNext(this))
+            {
+            }
+
+            lock (_gate)
+            {
+                while (_unparsed > 0) Monitor.Wait(_gate);
+            }
+        }
+
+        private void OneParsed()
+        {
+            if (Interlocked.Decrement(ref _unparsed) != 0) return;
+            lock (_gate) Monitor.PulseAll(_gate);
+        }
+
+        // The files after each step's first, in step order: each is parsed once, by a worker or by its step.
+        private sealed class ParseQueue(List<ParseWork> work)
+        {
+            private int _taken;
+
+            public void ParseAll()
+            {
+                while (TryParseNext(null))
+                {
+                }
+            }
+
+            // The next file, where it belongs to the step given (any step's when none is).
+            public bool TryParseNext(StepFiles? of)
+            {
+                while (true)
+                {
+                    var next = Volatile.Read(ref _taken);
+                    if (next >= work.Count || (of != null && work[next].Step != of)) return false;
+                    if (Interlocked.CompareExchange(ref _taken, next + 1, next) != next) continue;
+                    try
+                    {
+                        Parse(work[next]);
+                    }
+                    finally
+                    {
+                        work[next].Step.OneParsed();
+                    }
+
+                    return true;
+                }
+            }
         }
 
         // A class, not a tuple: lists of it run on the framework's shared code instead of code the JIT makes at
