@@ -397,18 +397,19 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
                 }
 
                 var first = Check(shape);
-                if (first.Count > 0)
+                // A page that plays its screen again and again (a chest dropping in, a new enemy's badge popping in)
+                // can be caught mid-move, and again at one later look: what is wrong stays wrong at every look over a
+                // second and a half, while a move stands still between its plays.
+                for (var look = 0; look < 15 && first.Count > 0; look++)
                 {
-                    // A page that plays its screen again and again (a chest dropping in) can be caught mid-move: what
-                    // is wrong stays wrong a second and a half later, a move has ended by then.
-                    for (var i = 0; i < 90; i++)
+                    for (var i = 0; i < 6; i++)
                     {
                         clock.Advance(1.0 / 60);
                         loop.Tick();
                     }
 
-                    var seen = first.Select(static f => (f.Kind, f.Path)).ToHashSet();
-                    first = Check(shape).Where(f => seen.Contains((f.Kind, f.Path))).ToList();
+                    var now = Check(shape);
+                    first = now.Where(f => first.Any(g => (g.Kind, g.Path) == (f.Kind, f.Path))).ToList();
                 }
 
                 findings.AddRange(first.Select(f => $"{scene} {page} {shape.X}x{shape.Y}: {f}"));
