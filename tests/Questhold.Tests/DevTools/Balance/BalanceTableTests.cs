@@ -262,7 +262,8 @@ public sealed class BalanceTableTests : IDisposable
     {
         var table = new BalanceTable
         {
-            Library = _library, Levels = [1], Seeds = 2, LocationFilter = static l => l.level == 1,
+            // The endless dungeon stands for the places that only have random battles.
+            Library = _library, Levels = [1], Seeds = 2, LocationFilter = static l => l.level == 1 || l.id == Questhold.Content.TEMP_IDS.EndlessDungeonId,
         };
         var cells = table.Run();
 
