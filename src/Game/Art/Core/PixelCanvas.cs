@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Runtime.InteropServices;
 
 namespace Questhold.Art.Core;
@@ -31,7 +30,7 @@ public sealed class PixelCanvas
     public bool IsPacked => Volatile.Read(ref _pixels) == null;
 
     /// <summary>
-    /// Keeps the pixels compressed (generated art packs about fifteen to one) until the next read unpacks them, so
+    /// Keeps the pixels compressed (generated art packs about thirty to one) until the next read unpacks them, so
     /// pictures drawn ahead for later screens cost little until shown. Only for a finished picture: safe beside
     /// readers on other threads, not beside drawing. Does nothing when compressing would not save.
     /// </summary>
@@ -39,12 +38,8 @@ public sealed class PixelCanvas
     {
         lock (_packing)
         {
-            if (_pixels is not { } pixels) return;
-            var raw = MemoryMarshal.AsBytes(pixels.AsSpan());
-            var packed = new MemoryStream();
-            using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(raw);
-            if (packed.Length >= raw.Length) return;
-            _packed = packed.ToArray();
+            if (_pixels is not { } pixels || PixelPacking.Pack(pixels, Width) is not { } packed) return;
+            _packed = packed;
             Volatile.Write(ref _pixels, null);
         }
     }
@@ -64,8 +59,7 @@ public sealed class PixelCanvas
     private Rgba[] Inflated(byte[] packed)
     {
         var pixels = new Rgba[Width * Height];
-        using (var inflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress))
-            inflate.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
+        PixelPacking.Unpack(packed, Width, pixels);
         return pixels;
     }
 
