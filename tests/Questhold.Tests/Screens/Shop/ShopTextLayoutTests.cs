@@ -78,6 +78,27 @@ public sealed class ShopTextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_section_s_description_ends_above_where_its_rows_begin()
+    {
+        var definition = new SectionDefinition
+        {
+            title = new LocalizedString("PremiumShop_Section_Featured", LocalizationSheets.Interface),
+            description = new LocalizedString("PremiumShop_Section_Featured_Description", LocalizationSheets.Interface),
+        };
+        var section = _fit.Canvas.Add(new PremiumShopSectionView(new PremiumShopSectionLogic(definition, false, true), 212, static (_, _) => throw new InvalidOperationException("no rows")));
+        section.AnchoredPosition = new Vector2(18, -60);
+        section.ActiveSelf = true;
+        _fit.Settle();
+
+        // The rows stand right under the header; the description's line, descenders and all, ends a little above them.
+        var label = section.DescriptionLabel;
+        var line = label.DesignRect.Y + label.GetPreferredValues(label.DesignRect.Width).Y;
+        var rows = section.Header.DesignRect.Bottom;
+        Assert.Equal("Picked for you.", label.Text);
+        Assert.True(line + PremiumShopSectionView.RowGap <= rows, $"'{label.Text}' runs to {line}, within {PremiumShopSectionView.RowGap} of the top of the rows at {rows}");
+    }
+
+    [Fact]
     public void The_shop_streak_heading_stands_as_far_in_as_the_section_headings_under_it()
     {
         var page = _fit.Canvas.Add(new PremiumShopPage(212, static () => null, null, static () => 0, static () => LowerCanvasTab.Featured));
