@@ -20,13 +20,7 @@ public sealed class StructurePointBadgeTests
         TestPalette.EnsureInstalled();
         using var w = await StructureWorld.StartAsync();
         using var texts = ShippedTexts.English();
-        StructureCanvasBase screen = null!;
-        w.Invoke(() => screen = structure == "temple" ? TempleCanvasNew.Create(w.Loop.Scene) : EndlessDungeonCanvas.Create(w.Loop.Scene, null));
-        w.StartUp(screen);
-        Task? open = null;
-        w.Invoke(() => open = screen.Open(1));
-        w.Await(open!);
-        var badge = screen.GameObject.GetComponentInChildren<DKPSourceIndicator>(includeInactive: true)!.root;
+        var (screen, badge) = Open(w, structure, tab: 1);
         var button = screen.AllTabs.OfType<StructureLevelUpTab>().Single().levelUpButton!;
         var (shown, badgeRect, buttonRect) = (false, default(RectF), default(RectF));
         // Shown as a running event shows it, and read before the badge's own recount finds no event and hides it.
@@ -49,13 +43,7 @@ public sealed class StructurePointBadgeTests
         TestPalette.EnsureInstalled();
         using var w = await StructureWorld.StartAsync();
         using var texts = ShippedTexts.English();
-        StructureCanvasBase screen = null!;
-        w.Invoke(() => screen = structure == "temple" ? TempleCanvasNew.Create(w.Loop.Scene) : EndlessDungeonCanvas.Create(w.Loop.Scene, null));
-        w.StartUp(screen);
-        Task? open = null;
-        w.Invoke(() => open = screen.Open(0));
-        w.Await(open!);
-        var badge = screen.GameObject.GetComponentInChildren<DKPSourceIndicator>(includeInactive: true)!.root;
+        var (screen, badge) = Open(w, structure, tab: 0);
         var list = ScrollViewOf(screen is TempleCanvasNew temple ? temple.Blessings.blessingItemsRoot! : ((EndlessDungeonCanvas)screen).RowViews[0]);
         var bottomWithout = list.WorldRect.Bottom;
         var badgeRect = default(RectF);
@@ -78,6 +66,18 @@ public sealed class StructurePointBadgeTests
         w.Step(0.05, frames: 3);
         w.Invoke(() => list.Parent!.ForceRebuildLayoutImmediate());
         Assert.Equal(bottomWithout, list.WorldRect.Bottom);
+    }
+
+    // The temple's or the endless dungeon's screen, started up and open on tab, and its point badge.
+    private static (StructureCanvasBase Screen, DKPIndicatorBadge Badge) Open(StructureWorld w, string structure, int tab)
+    {
+        StructureCanvasBase screen = null!;
+        w.Invoke(() => screen = structure == "temple" ? TempleCanvasNew.Create(w.Loop.Scene) : EndlessDungeonCanvas.Create(w.Loop.Scene, null));
+        w.StartUp(screen);
+        Task? open = null;
+        w.Invoke(() => open = screen.Open(tab));
+        w.Await(open!);
+        return (screen, screen.GameObject.GetComponentInChildren<DKPSourceIndicator>(includeInactive: true)!.root);
     }
 
     private static bool Overlap(RectF a, RectF b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
