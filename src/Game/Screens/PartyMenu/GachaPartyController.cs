@@ -678,6 +678,9 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
         return true;
     }
 
+    // The wrap-around arrows fill their box to its edge: kept this far in, they stay off the window's rim.
+    private const float ArrowInset = 3;
+
     private const string ShopArrowLeft = PartyMenuArt.ArrowLeftKey, ShopArrowRight = PartyMenuArt.ArrowRightKey;
     private const string ShopArrowWrapLeft = PartyMenuArt.WrapLeftKey, ShopArrowWrapRight = PartyMenuArt.WrapRightKey;
 
@@ -703,8 +706,8 @@ public sealed partial class GachaPartyController : Component, ICanvasLifecycle, 
         // by one portrait, and an event that carries no movement settles on the closest.
         scrollList.ScrollSensitivity = 0;
         scrollList.Scrolled += e => WheelTurned(e.ScrollDelta);
-        navLeftButton = reserveRoot.Add(new ArtButton("Left", ShopArrowLeft) { Type = ImageType.Simple, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(0, -ListHeight / 2), SizeDelta = new Vector2(16, 16), Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)) });
-        navRightButton = reserveRoot.Add(new ArtButton("Right", ShopArrowRight) { Type = ImageType.Simple, AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 0.5f), AnchoredPosition = new Vector2(0, -ListHeight / 2), SizeDelta = new Vector2(16, 16), Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)) });
+        navLeftButton = reserveRoot.Add(new ArtButton("Left", ShopArrowLeft) { Type = ImageType.Simple, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(ArrowInset, -ListHeight / 2), SizeDelta = new Vector2(16, 16), Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)) });
+        navRightButton = reserveRoot.Add(new ArtButton("Right", ShopArrowRight) { Type = ImageType.Simple, AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 0.5f), AnchoredPosition = new Vector2(-ArrowInset, -ListHeight / 2), SizeDelta = new Vector2(16, 16), Selected = new UiButtonLook(Color.FromBytes(255, 236, 170)) });
         navLeftButton.Click += () => NavigatePressed(false);
         navRightButton.Click += () => NavigatePressed(true);
         reserveListLabel = reserveRoot.Add(new UiText("Position", "") { FontSize = 16, Color = PopupArt.InkOnParchment, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false, AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(120, 18) });

@@ -109,6 +109,34 @@ public sealed class GachaPartyControllerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_carousel_arrows_stand_on_the_parchment_clear_of_the_window_s_rim()
+    {
+        using var texts = ShippedTexts.English();
+        party.Seat(w.Loop.Scene, 1, Hero(0));
+        Reserve(1);
+        Reserve(2);
+        Open();
+        // The rim as the frame's art draws it: the columns of its middle row before the parchment starts.
+        var (width, height, _, pixels) = Questhold.UI.Popups.PopupArt.Draw(Questhold.UI.Popups.PopupArt.FrameKey);
+        int Pixel(int x) => BitConverter.ToInt32(pixels, ((height / 2) * width + x) * 4);
+        var rim = 0;
+        while (Pixel(rim) != Pixel(width / 2)) rim++;
+        // Headless, nothing draws: lay the window out as a frame would.
+        var (window, left, right) = (default(Questhold.Engine.Rendering.RectF), default(Questhold.Engine.Rendering.RectF), default(Questhold.Engine.Rendering.RectF));
+        w.Invoke(() =>
+        {
+            menu.Root.ForceRebuildLayoutImmediate();
+            (window, left, right) = (menu.Root.WorldRect, menu.navLeftButton.WorldRect, menu.navRightButton.WorldRect);
+        });
+
+        Assert.True(window.Width > 0, "the window was not laid out");
+        foreach (var (arrow, box) in new[] { ("left", left), ("right", right) })
+        {
+            Assert.True(box.Left >= window.Left + rim && box.Right <= window.Right - rim, $"The {arrow} arrow at {box.Left}..{box.Right} reaches the {rim}-unit rim of the window at {window.Left}..{window.Right}");
+        }
+    }
+
+    [Fact]
     public void A_fill_that_keeps_its_portraits_leaves_one_selected_and_one_caption_showing()
     {
         party.Seat(w.Loop.Scene, 0, Hero(0));

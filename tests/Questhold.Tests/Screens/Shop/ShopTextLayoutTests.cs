@@ -55,16 +55,7 @@ public sealed class ShopTextLayoutTests : IDisposable
     [Fact]
     public void A_sections_title_and_description_stand_in_from_the_section_s_edges()
     {
-        var definition = new SectionDefinition
-        {
-            title = new LocalizedString("PremiumShop_Section_Featured", LocalizationSheets.Interface),
-            description = new LocalizedString("PremiumShop_Section_Featured_Description", LocalizationSheets.Interface),
-        };
-        var section = _fit.Canvas.Add(new PremiumShopSectionView(new PremiumShopSectionLogic(definition, false, true), 212, static (_, _) => throw new InvalidOperationException("no rows")));
-        section.AnchoredPosition = new Vector2(18, -60);
-        // It shows nothing without rows; its heading is laid out as it would be over them.
-        section.ActiveSelf = true;
-        _fit.Settle();
+        var section = FeaturedSection();
 
         var box = section.DesignRect;
         foreach (var label in new[] { section.TitleLabel, section.DescriptionLabel })
@@ -75,6 +66,35 @@ public sealed class ShopTextLayoutTests : IDisposable
         }
 
         Assert.Empty(_fit.CutTexts());
+    }
+
+    [Fact]
+    public void A_section_s_description_ends_above_where_its_rows_begin()
+    {
+        var section = FeaturedSection();
+
+        // The rows stand right under the header; the description's line, descenders and all, ends a little above them.
+        var label = section.DescriptionLabel;
+        var line = label.DesignRect.Y + label.GetPreferredValues(label.DesignRect.Width).Y;
+        var rows = section.Header.DesignRect.Bottom;
+        Assert.Equal("Picked for you.", label.Text);
+        Assert.True(line + PremiumShopSectionView.RowGap <= rows, $"'{label.Text}' runs to {line}, within {PremiumShopSectionView.RowGap} of the top of the rows at {rows}");
+    }
+
+    // The featured section with its title and description, laid out.
+    private PremiumShopSectionView FeaturedSection()
+    {
+        var definition = new SectionDefinition
+        {
+            title = new LocalizedString("PremiumShop_Section_Featured", LocalizationSheets.Interface),
+            description = new LocalizedString("PremiumShop_Section_Featured_Description", LocalizationSheets.Interface),
+        };
+        var section = _fit.Canvas.Add(new PremiumShopSectionView(new PremiumShopSectionLogic(definition, false, true), 212, static (_, _) => throw new InvalidOperationException("no rows")));
+        section.AnchoredPosition = new Vector2(18, -60);
+        // It shows nothing without rows; its heading is laid out as it would be over them.
+        section.ActiveSelf = true;
+        _fit.Settle();
+        return section;
     }
 
     [Fact]

@@ -38,6 +38,7 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
 
     private readonly List<EndlessDungeonFloorRowView> rowViews = [];
     private UiScrollView? list;
+    private Events.EventPass.DKPSourceIndicator? pointBadge;
     private UiText? recordFloor;
     private UiText? recordRooms;
     private UiText? recordKills;
@@ -75,6 +76,12 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
         await base.InitAsync(phase);
         if (phase == InitPhase.Registrations) ServiceLocator.Register<IEndlessDungeonCanvas>(this);
         if (phase == InitPhase.SavesLoadedAndReady) await Close();
+    }
+
+    // While an event runs the point badge stands in the floors' bottom corner: the list ends above it, so no row scrolls under it.
+    protected override void Update()
+    {
+        if (list != null) pointBadge?.KeepClear(list);
     }
 
     public void SetWindowVisible(bool visible)
@@ -237,7 +244,7 @@ public sealed class EndlessDungeonCanvas : StructureCanvasBase, IEndlessDungeonC
         var floors = TabContent(window, "Floors");
         BuildFloors(floors);
         // In the floors' tab, not the window: on the upgrade tab it stood over the level-up button.
-        Events.EventPass.DKPSourceIndicator.Place(this, floors, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.endlessDungeonClear },
+        pointBadge = Events.EventPass.DKPSourceIndicator.Place(this, floors, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.endlessDungeonClear },
             Events.EventPass.DKPSourceIndicator.InsideBottomLeft);
         tabs.Add(AddTab<StructureCanvasTabBase>("Floors tab", floors));
         tabs.Add(StructureLevelUpTabView.Build(this, TabContent(window, "Upgrade")));

@@ -36,6 +36,8 @@ public sealed class ClassQuestCardListItem : ISnapCarouselItem
     private readonly Dictionary<UiImage, Color> fullColours = new(ReferenceEqualityComparer.Instance);
     private Vector3 flipAngles;
     private float sizeScale = 1;
+    private string? measuredName;
+    private float nameWidth;
 
     public ClassQuestCardListItem(UiElement parent, HeroClass heroClass, float portraitWidth)
     {
@@ -160,9 +162,23 @@ public sealed class ClassQuestCardListItem : ISnapCarouselItem
         var s = sizeScale * FlipScale;
         cardTransform.LocalScale = new Vector2(s * MathF.Cos(flipAngles.Y * MathF.PI / 180f), s);
         cardTransform.LocalRotation = flipAngles.Z;
-        // The name rides the card's bottom band as the card shrinks towards its middle; during a flip it hides.
+        // The name rides the card's bottom band as the card shrinks towards its middle; during a flip it hides. Drawn at
+        // its one size, a name wider than a shrunk card ran past its rim and under the list's arrows: off the middle it
+        // shows only where it fits whole.
         classNameLabel.AnchoredPosition = new Vector2(0, MathF.Round(3 + (1 - s) * CardHeight / 2));
-        classNameLabel.ActiveSelf = flipAngles == Vector3.Zero;
+        classNameLabel.ActiveSelf = flipAngles == Vector3.Zero && (sizeScale >= 1 || NameWidth() <= CardWidth * s);
+    }
+
+    // Measured once a name, since the list asks every frame.
+    private float NameWidth()
+    {
+        if (!ReferenceEquals(measuredName, classNameLabel.Text))
+        {
+            measuredName = classNameLabel.Text;
+            nameWidth = classNameLabel.GetPreferredValues(0).X;
+        }
+
+        return nameWidth;
     }
 
     private void Tint(bool tinted)

@@ -168,6 +168,20 @@ public class DKPSourceIndicator : Component
     /// <summary>Inside the host's bottom left corner, over what scrolls there.</summary>
     public static readonly Vector2 InsideBottomLeft = new(6, 6 + DKPIndicatorBadge.Height - 2);
 
+    /// <summary>How far a view under a badge <see cref="InsideBottomLeft"/> ends above its host's bottom while the badge shows: above its top, with 2 units between.</summary>
+    public static readonly float InsideBottomClearance = InsideBottomLeft.Y + 2;
+
+    /// <summary>
+    /// Ends <paramref name="view"/> above the badge while it shows and at the host's bottom again when it goes, so nothing
+    /// scrolls under it; for a badge <see cref="InsideBottomLeft"/> and a view stretched to the same host.
+    /// </summary>
+    public void KeepClear(UiElement view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        var bottom = root is { ActiveSelf: true } ? InsideBottomClearance : 0;
+        if (view.OffsetMin.Y != bottom) view.OffsetMin = new Vector2(view.OffsetMin.X, bottom);
+    }
+
     /// <summary>
     /// A badge of the indicator's source in <paramref name="host"/>, its top left corner at <paramref name="position"/> from
     /// the host's top left, <paramref name="width"/> wide; its component hangs under <paramref name="owner"/>.

@@ -11,6 +11,9 @@ public sealed class PremiumShopSectionView : UiElement
     /// <summary>How far the title and description stand in from the section's sides: at its edge they touched the page's gilt border.</summary>
     public const float TextInset = 4;
 
+    /// <summary>The least room between the description's line and the first row.</summary>
+    public const float RowGap = 2;
+
     public PremiumShopSectionView(PremiumShopSectionLogic logic, float width, Func<PremiumProduct, float, PremiumShopTile> makeTile,
         Func<ShopEntry, float, UiElement?>? makeWidget = null) : base("Section")
     {
@@ -63,8 +66,10 @@ public sealed class PremiumShopSectionView : UiElement
         var filled = Logic.Build();
         TitleLabel.Text = Logic.Title;
         DescriptionLabel.Text = Logic.Description;
-        // The header takes the room the section's top padding gives it; below it the rows, spaced as authored.
+        // The header takes the room the section's top padding gives it, and at least its description's line and a gap (the
+        // descenders stood on the first row's frame); below it the rows, spaced as authored.
         var y = (float)Logic.TopPadding - 4;
+        if (Logic.Description.Length > 0) y = MathF.Max(y, MathF.Ceiling(-DescriptionLabel.AnchoredPosition.Y + DescriptionLabel.GetPreferredValues(width - 2 * TextInset).Y) + RowGap);
         Header.SizeDelta = new Vector2(0, y);
         foreach (var entry in filled ? Logic.Widgets : [])
         {

@@ -241,7 +241,8 @@ public partial class StructureCanvasBase : Component, IButtonListener
     }
 
     /// <summary>"Util_Level" formatted with <paramref name="level"/>.</summary>
-    public static string LevelText(int level) => Language.GetWithFormat("Util_Level", LocalizationSheets.Interface, level);
+    // Its spaces kept unbroken: a name wrapped in a narrow panel left the number alone on the next line ("Storage Lv." / "1").
+    public static string LevelText(int level) => Language.GetWithFormat("Util_Level", LocalizationSheets.Interface, level).Replace(' ', '\u00A0');
 
     public virtual void BackButtonPressed() => Close().Forget($"[{GetType().Name}] Back");
 

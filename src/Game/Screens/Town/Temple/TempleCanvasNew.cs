@@ -23,7 +23,7 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
 
     private IDisposable? navigationScope;
     private UiScrollView? blessingList;
-    private UiElement? pointBadge;
+    private Events.EventPass.DKPSourceIndicator? pointBadge;
 
     /// <summary>The blessings tab.</summary>
     public TempleBlessingsTab Blessings { get; private set; } = null!;
@@ -73,20 +73,9 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
     {
         var now = Time.UnscaledTimeAsDouble;
         foreach (var row in Blessings.Rows) row.UpdateTimer(now);
-        KeepListAbovePointBadge();
+        // While an event runs the point badge stands in the list's bottom corner: the list ends above it.
+        if (blessingList != null) pointBadge?.KeepClear(blessingList);
     }
-
-    // The point badge stands in the window's bottom corner while an event runs: the list's view ends above it then, so
-    // no row is ever drawn under it, and reaches the bottom again when it goes.
-    private void KeepListAbovePointBadge()
-    {
-        if (blessingList == null) return;
-        var bottom = pointBadge is { ActiveSelf: true } ? PointBadgeClearance : 0;
-        if (blessingList.OffsetMin.Y != bottom) blessingList.OffsetMin = new Vector2(0, bottom);
-    }
-
-    /// <summary>How far the list's view ends above the tab's bottom while the point badge shows: above the badge's top, with 2 units between.</summary>
-    public static readonly float PointBadgeClearance = Events.EventPass.DKPSourceIndicator.InsideBottomLeft.Y + 2;
 
     private void Build()
     {
@@ -108,7 +97,7 @@ public sealed class TempleCanvasNew : StructureCanvasBase, ITempleCanvas
         blessingList = list;
         // In the blessings' tab, not the window: on the upgrade tab it stood over the level-up button.
         pointBadge = Events.EventPass.DKPSourceIndicator.Place(this, content, new Events.EventPass.DKPSourceIndicator { source = Progression.EventPass.DKPSourceList.Source.templeBlessing },
-            Events.EventPass.DKPSourceIndicator.InsideBottomLeft).root;
+            Events.EventPass.DKPSourceIndicator.InsideBottomLeft);
         list.Content.Fitter = new ContentSizeFitter { VerticalFit = FitMode.PreferredSize };
         Blessings = AddTab<TempleBlessingsTab>("Blessings tab", content);
         Blessings.blessingItemsRoot = list.Content;
