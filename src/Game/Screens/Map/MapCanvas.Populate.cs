@@ -80,9 +80,9 @@ public sealed partial class MapCanvas
             button.Click += () => SelectLocation(id, true);
             button.SelectedByKeyboard += () =>
             {
-                // The keyboard may reach a place out of view: the map brings it in.
+                // The keyboard may reach a place out of view: the map brings it in, above the box it just opened.
                 SelectLocation(id, true);
-                if (!Traveling) FocusMapOn(id, true).Forget("[MapCanvas] Focusing the place reached");
+                if (!Traveling) FocusClearOfBox(id).Forget("[MapCanvas] Focusing the place reached");
             };
             button.ActiveSelf = false;
             markerButtons[id] = button;
@@ -257,6 +257,17 @@ public sealed partial class MapCanvas
     }
 
     public Task FocusMapOn(Vector2 position, bool animate) => FocusMapOn(position, animate, FocusSeconds, Ease.OutQuad);
+
+    /// <summary>
+    /// Moves the location to the middle of the band the bars and the open box leave free, not the view's middle, which
+    /// the box covers; as far as the map's edge allows.
+    /// </summary>
+    public Task FocusClearOfBox(LocationID locationId)
+    {
+        if (!markers.TryGetValue(locationId, out var marker)) return Task.CompletedTask;
+        var (top, bottom) = Margins();
+        return FocusMapOn(-marker.Transform.LocalPosition + new Vector2(0, (bottom - top) / 2), true, FocusSeconds, Ease.OutQuad);
+    }
 
     private async Task FocusMapOn(Vector2 position, bool animate, float seconds, Ease ease)
     {

@@ -7,7 +7,9 @@ using Questhold.Saves;
 using Questhold.Screens.Map;
 using Questhold.Tests.TestSupport;
 using Questhold.UI.Bars;
+using Questhold.UI.BottomBar;
 using Questhold.UI.StateMachine;
+using Questhold.UI.TopBar;
 using Questhold.World.Locations;
 
 namespace Questhold.Tests.Screens.Map;
@@ -58,6 +60,49 @@ public sealed class MapEventPointsBadgeTests : IDisposable
         _game.StepFor(2);
         Assert.False(badge.ActiveSelf);
         Assert.Equal((-MapCanvasDKPSourceIndicator.DescriptionTop, MapCanvas.BoxHeight), (map.description.OffsetMax.Y, map.descriptionBox.SizeDelta.Y));
+        BootedGame.AssertNoErrors(log);
+    }
+
+    // The box a place reached by Tab opens covers the view's middle, the more so grown for the badge: the map brings
+    // the place above the box and under the top bar, so the focus frame on its marker shows.
+    [Fact]
+    public void A_place_reached_by_tab_stands_clear_of_the_box_it_opens_and_of_the_top_bar()
+    {
+        using var log = _game.Boot();
+        _game.CreateFirstHero();
+        _game.OpenStoryViews();
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        _game.Do(() => save.SetLocationVisible(Whispering, true, false));
+        _game.StepUntil(() => DKPManager.IsProgressKnown, "the pass progress was not read at start-up");
+        var map = _game.Main<MapCanvas>();
+        _game.StepUntil(() => map.isInitialized, "the map did not make its markers");
+        // The bars laid out as a drawn frame lays them out, so the box stands on the bottom bar at its real height.
+        _game.Do(() =>
+        {
+            _game.Main<GameViewManager>().Root?.Canvas?.UpdateLayout();
+            _game.Main<TopBarCanvas>().RootRTransform?.Canvas?.UpdateLayout();
+        });
+        _game.Click(ServiceLocator.Get<IGameViewManager>()!.GetButtonReference(GameViewState.Map)!);
+        _game.StepUntil(() => map.IsOpen && !map.Opening, "the Map button did not open the map");
+        _game.StepFor(1);
+        var marker = map.MarkerButtons[Whispering];
+        for (var i = 0; i < 40 && _game.Loop.Ui.Selected != marker; i++)
+        {
+            _game.Press(Questhold.Engine.Input.Key.Tab);
+            _game.StepFor(0.1);
+        }
+
+        Assert.Same(marker, _game.Loop.Ui.Selected);
+        _game.StepFor(1);
+        Assert.True(map.dkpSourceIndicator.badge!.ActiveInHierarchy, $"the place's points did not show: {map.dkpSourceIndicator.View}");
+        var (top, bottom) = map.Margins();
+        Assert.True(bottom > MapCanvas.BoxHeight && top > 0, $"the bars were not laid out: top {top}, box top {bottom}");
+        var height = map.ViewSize.Y;
+        // The marker's middle from the view's bottom edge, and its half height.
+        var middle = height / 2 + (map.content.Transform.LocalPosition + map.locationTransformsLookup[Whispering].Transform.LocalPosition).Y;
+        var half = marker.SizeDelta.Y / 2;
+        Assert.True(middle - half >= bottom && middle + half <= height - top,
+            $"the marker spans {middle - half:0.#}..{middle + half:0.#} from the view's bottom; free band {bottom:0.#}..{height - top:0.#}");
         BootedGame.AssertNoErrors(log);
     }
 }
