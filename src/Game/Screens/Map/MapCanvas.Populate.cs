@@ -81,7 +81,8 @@ public sealed partial class MapCanvas
             button.SelectedByKeyboard += () =>
             {
                 // The keyboard may reach a place out of view: the map brings it in, above the box it just opened.
-                SelectLocation(id, true);
+                // Reaching it is a first tap only: Tab back onto the chosen place must not set out on a paid trip.
+                if (id != selectedLocationId) SelectLocation(id, true);
                 if (!Traveling) FocusClearOfBox(id).Forget("[MapCanvas] Focusing the place reached");
             };
             button.ActiveSelf = false;

@@ -235,6 +235,42 @@ public sealed class MapRoadTests : IDisposable
         BootedGame.AssertNoErrors(log);
     }
 
+    // Reaching a place by the keyboard is a first tap; the keyboard back onto the chosen place (Shift+Tab from its
+    // travel button) once took it for the confirming second tap and set out on a paid trip.
+    [Fact]
+    public void Tab_back_onto_the_chosen_place_sets_out_on_no_trip()
+    {
+        using var log = _game.Boot();
+        var (map, _, wallet) = Prepare(200);
+        _game.Click(ServiceLocator.Get<IGameViewManager>()!.GetButtonReference(GameViewState.Map)!);
+        _game.StepUntil(() => map.IsOpen && !map.Opening, "the Map button did not open the map");
+        _game.StepFor(1);
+        var marker = map.MarkerButtons[Millbrook];
+        Step(Questhold.Engine.Input.Key.Tab, () => _game.Loop.Ui.Selected == marker);
+        Assert.Equal(Millbrook, map.selectedLocationId);
+        // The keyboard on the travel button, then back on the place, as Shift+Tab from the button takes it.
+        _game.Do(() => _game.Loop.Ui.SetSelected(map.travelButton));
+        _game.StepFor(0.2);
+        var coins = wallet.Coins;
+        _game.Do(() => _game.Loop.Ui.SetSelected(marker));
+        _game.StepFor(1);
+        Assert.False(map.Traveling, "Shift+Tab back onto the chosen place set out");
+        Assert.Equal((Millbrook, coins), (map.selectedLocationId, wallet.Coins));
+        Assert.True(map.travelButton.ActiveInHierarchy, "the chosen place lost its travel button");
+        BootedGame.AssertNoErrors(log);
+    }
+
+    private void Step(Questhold.Engine.Input.Key key, Func<bool> reached)
+    {
+        for (var i = 0; i < 40 && !reached(); i++)
+        {
+            _game.Press(key);
+            _game.StepFor(0.2);
+        }
+
+        Assert.True(reached(), $"{key} did not reach the control; at {_game.Loop.Ui.Selected?.Name}");
+    }
+
     private List<string> TabUntilClose(int most)
     {
         var stops = new List<string>();
