@@ -32,13 +32,7 @@ public sealed class MapEventPointsBadgeTests : IDisposable
     public void The_badge_of_a_pressed_place_stands_inside_the_description_box_clear_of_its_text()
     {
         using var log = _game.Boot();
-        _game.CreateFirstHero();
-        _game.OpenStoryViews();
-        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
-        _game.Do(() => save.SetLocationVisible(Whispering, true, false));
-        _game.StepUntil(() => DKPManager.IsProgressKnown, "the pass progress was not read at start-up");
-        var map = _game.Main<MapCanvas>();
-        _game.StepUntil(() => map.isInitialized, "the map did not make its markers");
+        var map = ReadyMap();
         var ui = _game.Main<UIStateManager>();
         _game.Click(ServiceLocator.Get<IGameViewManager>()!.GetButtonReference(GameViewState.Map)!);
         _game.StepUntil(() => map.IsOpen && !map.Opening && ui.CurrentBaseState == UiBaseState.Map, "the Map button did not open the map");
@@ -69,13 +63,7 @@ public sealed class MapEventPointsBadgeTests : IDisposable
     public void A_place_reached_by_tab_stands_clear_of_the_box_it_opens_and_of_the_top_bar()
     {
         using var log = _game.Boot();
-        _game.CreateFirstHero();
-        _game.OpenStoryViews();
-        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
-        _game.Do(() => save.SetLocationVisible(Whispering, true, false));
-        _game.StepUntil(() => DKPManager.IsProgressKnown, "the pass progress was not read at start-up");
-        var map = _game.Main<MapCanvas>();
-        _game.StepUntil(() => map.isInitialized, "the map did not make its markers");
+        var map = ReadyMap();
         // The bars laid out as a drawn frame lays them out, so the box stands on the bottom bar at its real height.
         _game.Do(() =>
         {
@@ -104,6 +92,19 @@ public sealed class MapEventPointsBadgeTests : IDisposable
         Assert.True(middle - half >= bottom && middle + half <= height - top,
             $"the marker spans {middle - half:0.#}..{middle + half:0.#} from the view's bottom; free band {bottom:0.#}..{height - top:0.#}");
         BootedGame.AssertNoErrors(log);
+    }
+
+    // A hero at the table, the Whispering Forest revealed and the pass progress read: the map ready to open.
+    private MapCanvas ReadyMap()
+    {
+        _game.CreateFirstHero();
+        _game.OpenStoryViews();
+        var save = ServiceLocator.Get<ISaveDataManager>()!.SaveData;
+        _game.Do(() => save.SetLocationVisible(Whispering, true, false));
+        _game.StepUntil(() => DKPManager.IsProgressKnown, "the pass progress was not read at start-up");
+        var map = _game.Main<MapCanvas>();
+        _game.StepUntil(() => map.isInitialized, "the map did not make its markers");
+        return map;
     }
 }
 #endif
