@@ -30,7 +30,8 @@ public enum BalanceLineup
     /// <summary>
     /// A dungeon floor: every room's groups but the entrance's, each a generated fight of one enemy per drawn place
     /// sized to the party's rating, fought one after another with what the last left. Once the bonfire's room is
-    /// cleared the party camps by the fire before each fight, as the dungeon's rest is certain; the fallen stay fallen.
+    /// cleared the party camps by the fire before each fight: a lit fire may be camped by again and again, the party
+    /// walking back to it, and the dungeons' rest is never ambushed. The fallen stay fallen.
     /// </summary>
     DungeonFloor,
 
@@ -100,7 +101,7 @@ public sealed class BalanceTable
     public IReadOnlyList<BalanceLineup> Lineups { get; init; } =
         [BalanceLineup.Pool, BalanceLineup.ChallengeRating, BalanceLineup.DungeonFloor, BalanceLineup.RandomBattle, BalanceLineup.RoomPack];
 
-    /// <summary>Times of day the pools and dungeon floors are played at.</summary>
+    /// <summary>Times of day the pools, and the dungeon floors whose groups keep to an hour, are played at.</summary>
     public IReadOnlyList<TimeOfDay> Times { get; init; } = [TimeOfDay.Day];
 
     /// <summary>Whether to play mixed parties (two heroes <see cref="MixedLevelsUnder"/> levels under) beside full ones.</summary>
@@ -164,7 +165,7 @@ public sealed class BalanceTable
             foreach (var roster in rosters)
             foreach (var (level, location) in plays)
             foreach (var lineup in Lineups.Where(l => Plays(location, l)))
-            foreach (var time in lineup is BalanceLineup.Pool or BalanceLineup.DungeonFloor ? Times : [TimeOfDay.Day])
+            foreach (var time in TimesOf(location, lineup, Times))
             foreach (var under in unders)
             {
                 cells.Add(PlayCell(roster, level, under, location, lineup, time, abilities: true));
@@ -177,6 +178,25 @@ public sealed class BalanceTable
         }
 
         return cells;
+    }
+
+    /// <summary>
+    /// The times of day <paramref name="location"/>'s <paramref name="lineup"/> is played at: each of <paramref name="times"/>
+    /// for the pools, and for a dungeon floor only when some of its groups keep to one time; any other line-up by day.
+    /// Random battles and the endless floor's packs are drawn alike by day and by night, and so is a floor whose groups
+    /// keep no hour: its night cell would repeat the day's and count each of its misses twice.
+    /// </summary>
+    public static IReadOnlyList<TimeOfDay> TimesOf(LocationData location, BalanceLineup lineup, IReadOnlyList<TimeOfDay> times)
+    {
+        ArgumentNullException.ThrowIfNull(location);
+        ArgumentNullException.ThrowIfNull(times);
+        return lineup switch
+        {
+            BalanceLineup.Pool => times,
+            BalanceLineup.DungeonFloor when location.battleSettings?.BattleData is LocationBattleSubworldData dungeon
+                && dungeon.enemyPool.Any(static p => p.timeCondition != TimeOfDay.Undefined) => times,
+            _ => [TimeOfDay.Day],
+        };
     }
 
     /// <summary>Plays one cell of the shipped roster, by day, every hero at <paramref name="level"/>.</summary>

@@ -43,8 +43,8 @@ public static class BalanceTargets
 
     /// <summary>
     /// Plays the cells the targets are judged by for each of <paramref name="rosters"/>, with abilities: every place at
-    /// its level (its pools and dungeon floors at each of <paramref name="times"/>, its random battles and the endless
-    /// dungeon's first floor; full and mixed parties), its pools by day three levels under, and its rating-sized line-ups at each default level at or above its own.
+    /// its level (its pools, and its dungeon floors whose groups keep to an hour, at each of <paramref name="times"/>;
+    /// its random battles and the endless dungeon's first floor; full and mixed parties), its pools by day three levels under, and its rating-sized line-ups at each default level at or above its own.
     /// </summary>
     public static List<BalanceCell> Play(GameLibrary library, IReadOnlyList<BalanceRoster> rosters, int seeds, int firstSeed,
         IReadOnlyList<TimeOfDay>? times = null, Func<World.Locations.LocationData, bool>? places = null)
@@ -60,8 +60,7 @@ public static class BalanceTargets
             foreach (var place in table.Places())
             {
                 foreach (var lineup in HomeLineups.Where(l => BalanceTable.Plays(place, l)))
-                // A random battle and the endless floor's packs are drawn alike by day and by night.
-                foreach (var time in lineup is BalanceLineup.RandomBattle or BalanceLineup.RoomPack ? [TimeOfDay.Day] : times)
+                foreach (var time in BalanceTable.TimesOf(place, lineup, times))
                 // Under level 1 there is no mixed party: its last two heroes would stand at level 1 beside the rest.
                 foreach (var under in new[] { 0, BalanceTable.MixedLevelsUnder }.Where(u => place.level - u >= 1 || u == 0))
                     cells.Add(table.PlayCell(roster, place.level, under, place, lineup, time, abilities: true));

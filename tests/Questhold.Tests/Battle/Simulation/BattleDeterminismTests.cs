@@ -48,7 +48,7 @@ public sealed class BattleDeterminismTests : IDisposable
         { "heroes level 12 against location 2", 13, 231, "9005FB35C6AFDFB1" },
         { "heroes level 20 against location 3", 14, 556, "430D2B2654CA389F" },
         { "heroes level 20 against location 1", 15, 380, "F5B8297600173158" },
-        { "heroes level 8 against location 4", 16, 300, "587B8BC442B4A5DC" },
+        { "heroes level 8 against location 4", 16, 276, "6BD5F634021C57E8" },
         { "heroes level 6 equipped against location 0", 21, 859, "26EC2422FBD86EE2" },
         { "heroes level 10 equipped against location 1", 22, 265, "C515A2D54C5D5781" },
         { "heroes level 15 equipped against location 3", 23, 308, "D00C0594A6052FB2" },

@@ -237,6 +237,24 @@ public sealed class BalanceTableTests : IDisposable
     }
 
     [Fact]
+    public void A_dungeon_floor_is_played_at_night_only_when_some_of_its_groups_keep_to_an_hour()
+    {
+        var dungeon = _library.GetLocations().First(static l => l.battleSettings?.BattleData is LocationBattleSubworldData);
+        TimeOfDay[] both = [TimeOfDay.Day, TimeOfDay.Night];
+        Assert.Equal(both, BalanceTable.TimesOf(Forest(), BalanceLineup.Pool, both));
+        Assert.Equal([TimeOfDay.Day], BalanceTable.TimesOf(Forest(), BalanceLineup.RandomBattle, both));
+        // No group of the shipped dungeons keeps to an hour: a night floor meets the day's fights.
+        Assert.Equal([TimeOfDay.Day], BalanceTable.TimesOf(dungeon, BalanceLineup.DungeonFloor, both));
+        var targets = BalanceTargets.Play(_library, [BalanceRoster.Shipped(_library)], 1, 1, both, l => l == dungeon);
+        Assert.Contains(targets, static c => c.Lineup == BalanceLineup.DungeonFloor);
+        Assert.DoesNotContain(targets, static c => c.Time != TimeOfDay.Day);
+
+        var pool = ((LocationBattleSubworldData)dungeon.battleSettings!.BattleData!).enemyPool;
+        pool.Add(new LocationBattleData.EnemyPoolItem(pool[0].enemy, TimeOfDay.Night));
+        Assert.Equal(both, BalanceTable.TimesOf(dungeon, BalanceLineup.DungeonFloor, both));
+    }
+
+    [Fact]
     public void A_row_that_camps_rests_the_living_to_full_before_each_fight_from_its_camp_on_and_leaves_the_fallen_fallen()
     {
         RecordedRandom.recorder = new SeededDraws(5);
