@@ -235,7 +235,8 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     {
         var info = BuildWhole(type, options);
         // Before the serializer or the walk sees the family: an unlisted kind is then never reached.
-        if (_kinds != null && info?.PolymorphismOptions is { } family) _kinds.Narrow(family);
+        if (_kinds != null && info?.PolymorphismOptions is { } family && _kinds.Narrow(family) is var narrowed && narrowed != family)
+            info.PolymorphismOptions = narrowed;
         return info;
     }
 

@@ -6,9 +6,9 @@ namespace Questhold.Content;
 
 /// <summary>
 /// The kinds the content's files name in their "type" fields. Reading options whose families list only these kinds
-/// (<see cref="ContentJson.Deserialize(string, Type, ContentKindNames?)"/>) make no contract for a kind nothing names,
-/// which is most of a fresh process's reading; a file is read through them only when every kind it names is listed,
-/// so a list that is out of date only costs speed.
+/// (<see cref="ContentJson.Deserialize(string, Type, ContentKindNames?)"/>) make no contract for a kind nothing names
+/// (about a third of those a fresh process would make, mostly parts of abilities); a file is read through them only
+/// when every kind it names is listed, so a list that is out of date only costs speed.
 /// </summary>
 internal sealed class ContentKindNames
 {
@@ -53,27 +53,44 @@ internal sealed class ContentKindNames
     }
 
     /// <summary>
-    /// Drops from a family the kinds no listed name picks, unless it names its kinds in another field. A kind without a
-    /// name, or named by a number, is always kept, and so is the first named kind where no listed name picks any: a
-    /// family left without named kinds would not read its kind field as a kind's name at all.
+    /// A family without the kinds no listed name picks; <paramref name="kinds"/> itself where none is dropped or it
+    /// names its kinds in another field. A kind without a name, or named by a number, is always kept, and so is the
+    /// first named kind where no listed name picks any: left without one, the serializer refuses the family or no
+    /// longer reads its kind field as a kind's name.
     /// </summary>
-    public void Narrow(JsonPolymorphismOptions kinds)
+    public JsonPolymorphismOptions Narrow(JsonPolymorphismOptions kinds)
     {
-        if (!string.Equals(kinds.TypeDiscriminatorPropertyName, KindField, StringComparison.Ordinal)) return;
-        var listed = kinds.DerivedTypes;
-        var firstNamed = -1;
-        var picked = false;
-        for (var i = 0; i < listed.Count; i++)
+        if (!string.Equals(kinds.TypeDiscriminatorPropertyName, KindField, StringComparison.Ordinal)) return kinds;
+        // Walked and added afresh rather than removed in place: every other call on a list of the framework's own
+        // structures is code the JIT makes at start-up.
+        int named = 0, listed = 0;
+        foreach (var kind in kinds.DerivedTypes)
         {
-            if (listed[i].TypeDiscriminator is not string name) continue;
-            if (firstNamed < 0) firstNamed = i;
-            picked |= _anyCase.Contains(name);
+            if (kind.TypeDiscriminator is not string name) continue;
+            named++;
+            if (_anyCase.Contains(name)) listed++;
         }
 
-        for (var i = listed.Count - 1; i >= 0; i--)
+        if (listed == named) return kinds;
+        var narrowed = new JsonPolymorphismOptions
         {
-            if (listed[i].TypeDiscriminator is string name && !_anyCase.Contains(name) && (picked || i != firstNamed)) listed.RemoveAt(i);
+            TypeDiscriminatorPropertyName = kinds.TypeDiscriminatorPropertyName,
+            IgnoreUnrecognizedTypeDiscriminators = kinds.IgnoreUnrecognizedTypeDiscriminators,
+            UnknownDerivedTypeHandling = kinds.UnknownDerivedTypeHandling,
+        };
+        var keepFirstNamed = listed == 0;
+        foreach (var kind in kinds.DerivedTypes)
+        {
+            if (kind.TypeDiscriminator is string name)
+            {
+                if (!keepFirstNamed && !_anyCase.Contains(name)) continue;
+                keepFirstNamed = false;
+            }
+
+            narrowed.DerivedTypes.Add(kind);
         }
+
+        return narrowed;
     }
 
     // Every string value of a field named like the kind field, at any depth, in any case: a field the serializer

@@ -61,9 +61,10 @@ public sealed class ContentKindNamesTests
         var family = new JsonPolymorphismOptions { TypeDiscriminatorPropertyName = "type" };
         foreach (var name in named) family.DerivedTypes.Add(Kind(name));
 
-        new ContentKindNames(listed).Narrow(family);
+        var narrowed = new ContentKindNames(listed).Narrow(family);
 
-        Assert.True(kept.SequenceEqual(family.DerivedTypes.Select(k => k.TypeDiscriminator)), why);
+        Assert.True(kept.SequenceEqual(narrowed.DerivedTypes.Select(k => k.TypeDiscriminator)), why);
+        Assert.Equal(named.Length, family.DerivedTypes.Count);
 
         static JsonDerivedType Kind(object? name) => name switch
         {
@@ -80,8 +81,7 @@ public sealed class ContentKindNamesTests
         family.DerivedTypes.Add(new JsonDerivedType(typeof(CoinCurrency), "CoinCurrency"));
         family.DerivedTypes.Add(new JsonDerivedType(typeof(GemCurrency), "GemCurrency"));
 
-        new ContentKindNames(["CoinCurrency"]).Narrow(family);
-
+        Assert.Same(family, new ContentKindNames(["CoinCurrency"]).Narrow(family));
         Assert.Equal(2, family.DerivedTypes.Count);
     }
 
