@@ -22,12 +22,13 @@ public static class ContentCheck
 
     /// <summary>
     /// Only the check's reading of every definition into <paramref name="keep"/>, for a load whose content a kept result
-    /// has already passed: what cannot be read is left for the load, which reads it again and says why.
+    /// has already passed: what cannot be read is left for the load, which reads it again and says why. A file naming
+    /// only kinds <paramref name="kinds"/> lists is read through them (<see cref="ContentJson.Deserialize(string, Type, ContentKindNames?)"/>).
     /// </summary>
-    internal static async Task ReadAheadAsync(string contentRoot, CheckedDefinitions keep)
+    internal static async Task ReadAheadAsync(string contentRoot, CheckedDefinitions keep, ContentKindNames? kinds)
     {
         var catalog = await AssetCatalog.OpenAsync(contentRoot);
-        await ReadDefinitions(catalog, new CatalogContentAssets(catalog), [], keep);
+        await ReadDefinitions(catalog, new CatalogContentAssets(catalog), [], keep, readThrough: kinds);
     }
 
     /// <summary>
@@ -47,7 +48,8 @@ public static class ContentCheck
         CheckEveryFileIsListed(catalog, cosmetic);
         var tables = await CheckTables(catalog, assets, cosmetic);
         var monsterTexts = new Dictionary<string, string>(StringComparer.Ordinal);
-        var definitions = await ReadDefinitions(catalog, assets, problems, keep, monsterTexts);
+        var kindNames = new List<string>();
+        var definitions = await ReadDefinitions(catalog, assets, problems, keep, monsterTexts, kindNames: kindNames);
 
         foreach (var (definition, source) in definitions)
         {
@@ -65,7 +67,7 @@ public static class ContentCheck
         CheckDropTableNames(definitions, problems);
         CheckRatingMeasurements(catalog, definitions, monsterTexts, problems);
         CheckReferences(definitions, tables, problems, cosmetic);
-        return new ContentCheckReport([.. problems, .. cosmetic], problems);
+        return new ContentCheckReport([.. problems, .. cosmetic], problems, kindNames);
     }
 
     // The backend finds a drop table by its name alone, so every table needs one of its own.
@@ -185,9 +187,10 @@ public static class ContentCheck
             yield return (location.Key, typeof(Shop.Ads.CrossPromoAsset));
     }
 
-    // monsterTexts, when given, takes the text of each file a monster was read from, by its source.
+    // monsterTexts, when given, takes the text of each file a monster was read from, by its source; kindNames every
+    // kind the files name, once each, in ordinal order. readThrough: the kinds a file is read through where it names no other.
     private static async Task<List<(object Definition, string Source)>> ReadDefinitions(AssetCatalog catalog, CatalogContentAssets assets, List<string> problems,
-        CheckedDefinitions? keep, Dictionary<string, string>? monsterTexts = null)
+        CheckedDefinitions? keep, Dictionary<string, string>? monsterTexts = null, ContentKindNames? readThrough = null, List<string>? kindNames = null)
     {
         var definitions = new List<(object, string)>();
         var reached = new HashSet<string>(StringComparer.Ordinal);
@@ -221,11 +224,19 @@ public static class ContentCheck
         }
 
         // While the texts come, the contracts they will be read through are made side by side.
-        _ = ContentJson.PrepareContracts(reads.Where(r => r.IsFirst).Select(r => r.ReadAs));
+        _ = ContentJson.PrepareContracts(reads.Where(r => r.IsFirst).Select(r => r.ReadAs), readThrough);
         await Task.WhenAll(reads.Select(r => r.Loading));
         // Each step's first file goes ahead, so threads do not build one type's contract side by side.
-        Parallel.ForEach(reads.Where(r => r.IsFirst), read => read.Parse());
-        Parallel.ForEach(reads.Where(r => !r.IsFirst), read => read.Parse());
+        var collect = kindNames != null;
+        Parallel.ForEach(reads.Where(r => r.IsFirst), read => read.Parse(readThrough, collect));
+        Parallel.ForEach(reads.Where(r => !r.IsFirst), read => read.Parse(readThrough, collect));
+        if (kindNames != null)
+        {
+            var named = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var read in reads) named.UnionWith(read.KindNames ?? []);
+            kindNames.AddRange(named.Order(StringComparer.Ordinal));
+        }
+
         foreach (var read in reads)
         {
             if (read.Failure is { } failure)
@@ -305,8 +316,11 @@ public static class ContentCheck
             }
         }
 
+        /// <summary>The kinds the file names, where they were collected and it reads as JSON.</summary>
+        public List<string>? KindNames { get; private set; }
+
         // Never throws: a content error becomes the file's problem, anything else is kept for its turn.
-        public void Parse()
+        public void Parse(ContentKindNames? readThrough, bool collectKinds)
         {
             if (_text == null) return;
             var (file, missing) = _text.Result;
@@ -317,9 +331,10 @@ public static class ContentCheck
             }
 
             File = file;
+            if (collectKinds) KindNames = ContentKindNames.NamesIn(file.Text);
             try
             {
-                _definition = ContentJson.Deserialize(file.Text, ReadAs);
+                _definition = ContentJson.Deserialize(file.Text, ReadAs, readThrough);
             }
             catch (JsonException e)
             {

@@ -37,6 +37,15 @@ public sealed class ContentCheckCache(string path, string? shippedPath = null)
     public bool HasAResultToTry => File.Exists(Path) || ShippedPath != null && File.Exists(ShippedPath);
 
     /// <summary>
+    /// The kinds the content named at the check of the kept result, else of the shipped one, where that result was
+    /// made by this build; read before the key is known, so only to choose which kinds the reading makes ready (each
+    /// file is still read through them only when it names no other). Null, and nothing said, when neither lists them.
+    /// </summary>
+    internal ContentKindNames? KindsToTry => _kindsToTry.Value;
+
+    private readonly Lazy<ContentKindNames?> _kindsToTry = new(() => KindsIn(path) ?? (shippedPath == null ? null : KindsIn(shippedPath)));
+
+    /// <summary>
     /// The key of <paramref name="contentRoot"/>'s files as they are now, with this build's identity: every file's
     /// path, length and bytes in path order.
     /// </summary>
@@ -82,12 +91,21 @@ public sealed class ContentCheckCache(string path, string? shippedPath = null)
     /// The problems of the passing check kept under <paramref name="key"/>; null when there is no file (nothing said)
     /// or the file cannot be trusted (one warning said).
     /// </summary>
-    public IReadOnlyList<string>? TryRead(string key) => TryRead(Path, key);
+    public IReadOnlyList<string>? TryRead(string key) => TryTake(key)?.Problems;
 
     /// <summary><see cref="TryRead(string)"/> of the result shipped with the build; null, and nothing said, when none ships.</summary>
-    public IReadOnlyList<string>? TryReadShipped(string key) => ShippedPath == null ? null : TryRead(ShippedPath, key);
+    public IReadOnlyList<string>? TryReadShipped(string key) => TryTakeShipped(key)?.Problems;
 
-    private static IReadOnlyList<string>? TryRead(string file, string key)
+    /// <summary><see cref="TryRead(string)"/> with the kinds the content named at that check (null where it lists none).</summary>
+    internal KeptCheck? TryTake(string key) => TryRead(Path, key);
+
+    /// <summary><see cref="TryReadShipped(string)"/> with the kinds the content named at that check.</summary>
+    internal KeptCheck? TryTakeShipped(string key) => ShippedPath == null ? null : TryRead(ShippedPath, key);
+
+    /// <summary>A passing check's problems and the kinds its content named.</summary>
+    internal sealed record KeptCheck(IReadOnlyList<string> Problems, IReadOnlyList<string>? KindNames);
+
+    private static KeptCheck? TryRead(string file, string key)
     {
         if (!File.Exists(file)) return null;
         try
@@ -96,20 +114,13 @@ public sealed class ContentCheckCache(string path, string? shippedPath = null)
             if (info.Length > MaxBytes) return Distrust(file, $"it is {info.Length} bytes long");
             using var document = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { MaxDepth = 4 });
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || format.GetInt32() != FormatVersion
-                || !root.TryGetProperty("key", out var kept) || kept.ValueKind != JsonValueKind.String
-                || !root.TryGetProperty("problems", out var problems) || problems.ValueKind != JsonValueKind.Array)
-                return Distrust(file, "it is not a check result of this game");
+            if (!IsResult(root, out var kept, out var problems)) return Distrust(file, "it is not a check result of this game");
             if (kept.GetString() != key) return Distrust(file, "it was made for other content or another build");
-            var list = new List<string>();
-            foreach (var problem in problems.EnumerateArray())
-            {
-                if (problem.ValueKind != JsonValueKind.String) return Distrust(file, "it is not a check result of this game");
-                list.Add(problem.GetString()!);
-            }
-
-            return list;
+            var list = Texts(problems);
+            IReadOnlyList<string>? kinds = null;
+            if (list == null || root.TryGetProperty("kinds", out var named) && (kinds = Texts(named)) == null)
+                return Distrust(file, "it is not a check result of this game");
+            return new KeptCheck(list, kinds);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
         {
@@ -117,8 +128,56 @@ public sealed class ContentCheckCache(string path, string? shippedPath = null)
         }
     }
 
+    // The kinds a result of this build lists, read without its key: null for anything else, nothing said.
+    private static ContentKindNames? KindsIn(string file)
+    {
+        try
+        {
+            if (new FileInfo(file) is not { Exists: true, Length: <= MaxBytes }) return null;
+            using var document = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { MaxDepth = 4 });
+            var root = document.RootElement;
+            if (!IsResult(root, out _, out _) || !root.TryGetProperty("build", out var build) || build.ValueKind != JsonValueKind.String
+                || build.GetString() != BuildId || !root.TryGetProperty("kinds", out var named))
+                return null;
+            return Texts(named) is { } kinds ? new ContentKindNames(kinds) : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsResult(JsonElement root, out JsonElement key, out JsonElement problems)
+    {
+        key = problems = default;
+        return root.ValueKind == JsonValueKind.Object
+            && root.TryGetProperty("format", out var format) && format.ValueKind == JsonValueKind.Number && format.GetInt32() == FormatVersion
+            && root.TryGetProperty("key", out key) && key.ValueKind == JsonValueKind.String
+            && root.TryGetProperty("problems", out problems) && problems.ValueKind == JsonValueKind.Array;
+    }
+
+    // An array of texts, or null.
+    private static List<string>? Texts(JsonElement array)
+    {
+        if (array.ValueKind != JsonValueKind.Array) return null;
+        var list = new List<string>(array.GetArrayLength());
+        foreach (var item in array.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String) return null;
+            list.Add(item.GetString()!);
+        }
+
+        return list;
+    }
+
+    // This build's identity, which the key holds too: a list another build made is not even tried.
+    private static string BuildId => typeof(ContentCheckCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
     /// <summary>Keeps a passing check's <paramref name="problems"/> under <paramref name="key"/>, written whole or not at all.</summary>
-    public void Write(string key, IReadOnlyList<string> problems) => Write(Path, key, problems);
+    public void Write(string key, IReadOnlyList<string> problems) => Write(Path, key, problems, null);
+
+    /// <summary><see cref="Write(string, IReadOnlyList{string})"/> with the kinds the content named at that check.</summary>
+    internal void Write(string key, IReadOnlyList<string> problems, IReadOnlyList<string>? kindNames) => Write(Path, key, problems, kindNames);
 
     /// <summary>
     /// Checks <paramref name="contentRoot"/> as a start would and, when nothing breaks play, ships the result at
@@ -129,11 +188,11 @@ public sealed class ContentCheckCache(string path, string? shippedPath = null)
     {
         if (File.Exists(file)) File.Delete(file);
         var report = await ContentCheck.CheckAsync(contentRoot);
-        if (report.BreakingPlay.Count == 0) Write(file, KeyOf(contentRoot), report.Problems);
+        if (report.BreakingPlay.Count == 0) Write(file, KeyOf(contentRoot), report.Problems, report.KindNames);
         return report;
     }
 
-    private static void Write(string file, string key, IReadOnlyList<string> problems)
+    private static void Write(string file, string key, IReadOnlyList<string> problems, IReadOnlyList<string>? kindNames)
     {
         try
         {
@@ -149,6 +208,14 @@ public sealed class ContentCheckCache(string path, string? shippedPath = null)
                 writer.WriteStartArray("problems");
                 foreach (var problem in problems) writer.WriteStringValue(problem);
                 writer.WriteEndArray();
+                if (kindNames != null)
+                {
+                    writer.WriteString("build", BuildId);
+                    writer.WriteStartArray("kinds");
+                    foreach (var name in kindNames) writer.WriteStringValue(name);
+                    writer.WriteEndArray();
+                }
+
                 writer.WriteEndObject();
             }
 
@@ -161,7 +228,7 @@ public sealed class ContentCheckCache(string path, string? shippedPath = null)
         }
     }
 
-    private static IReadOnlyList<string>? Distrust(string file, string why)
+    private static KeptCheck? Distrust(string file, string why)
     {
         Log.Warning($"{Tag}The kept check result {file} is not used ({why}); the content is checked again.");
         return null;

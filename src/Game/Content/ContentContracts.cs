@@ -29,9 +29,20 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     /// <paramref name="written"/> says so, by default where the assembly was compiled ahead: under the JIT their code
     /// costs more to compile than reflection costs to build them.
     /// </summary>
-    internal ContentContracts(bool? written = null) => _writtenChoice = written;
+    internal ContentContracts(bool? written = null) : this(written, null)
+    {
+    }
+
+    /// <summary>A builder whose families list only the kinds <paramref name="kinds"/> names (every kind where none is given).</summary>
+    internal ContentContracts(bool? written, ContentKindNames? kinds)
+    {
+        _writtenChoice = written;
+        _kinds = kinds;
+    }
 
     private readonly bool? _writtenChoice;
+
+    private readonly ContentKindNames? _kinds;
 
     private bool Written => _writtenChoice ?? ContentJson.CompiledAhead;
 
@@ -221,6 +232,15 @@ internal sealed class ContentContracts : IJsonTypeInfoResolver
     }
 
     private JsonTypeInfo? Build(Type type, JsonSerializerOptions options)
+    {
+        var info = BuildWhole(type, options);
+        // Before the serializer or the walk sees the family: an unlisted kind is then never reached.
+        if (_kinds != null && info?.PolymorphismOptions is { } family && _kinds.Narrow(family) is var narrowed && narrowed != family)
+            info.PolymorphismOptions = narrowed;
+        return info;
+    }
+
+    private JsonTypeInfo? BuildWhole(Type type, JsonSerializerOptions options)
     {
         if (Written && ContentContractTable.TryMake(type, options, out var written)) return written;
         if (type.Assembly != typeof(ContentContracts).Assembly || !type.IsClass || type.ContainsGenericParameters || !OnlyKnownMarks(type, TypeMarks))

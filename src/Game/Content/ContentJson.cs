@@ -40,6 +40,7 @@ public static class ContentJson
     internal static void ReleaseReadingCaches()
     {
         Volatile.Write(ref s_options, null);
+        Interlocked.Exchange(ref s_named, null)?.Contracts.Release();
         s_families.Clear();
         s_declaredMembers.Clear();
         ContentContracts.Instance.Release();
@@ -76,6 +77,51 @@ public static class ContentJson
     /// <summary><see cref="Deserialize{T}(string)"/> for a type known only as it runs.</summary>
     public static object Deserialize(string json, Type type) => Deserialize(json, type, Options);
 
+    /// <summary>
+    /// <see cref="Deserialize(string, Type)"/> through options whose families list only the kinds <paramref name="kinds"/>
+    /// names, where every kind the file names is listed (<see cref="ContentKindNames.Covers"/>); any other file, or
+    /// one those options cannot read, is read through the full options, so what it holds and the fault it reports
+    /// are the same.
+    /// </summary>
+    internal static object Deserialize(string json, Type type, ContentKindNames? kinds)
+    {
+        // A native program reads through the compiled contracts, which list every kind.
+        if (kinds == null || !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported || !kinds.Covers(json)) return Deserialize(json, type, Options);
+        try
+        {
+            return Deserialize(json, type, OptionsNaming(kinds));
+        }
+        catch (Exception)
+        {
+            return Deserialize(json, type, Options);
+        }
+    }
+
+    /// <summary>
+    /// The options reading only the kinds <paramref name="kinds"/> names, made once for a list and shared by every
+    /// read of it (the contracts made ahead are for them); made afresh after <see cref="ReleaseReadingCaches"/> or for
+    /// a list naming other kinds.
+    /// </summary>
+    internal static JsonSerializerOptions OptionsNaming(ContentKindNames kinds) => ReadingNaming(kinds).Options;
+
+    private static NamedReading ReadingNaming(ContentKindNames kinds)
+    {
+        while (true)
+        {
+            var current = Volatile.Read(ref s_named);
+            if (current != null && current.Kinds.SameAs(kinds)) return current;
+            var contracts = new ContentContracts(written: null, kinds);
+            var made = new NamedReading(kinds, contracts, CreateOptions(compiled: false, readByReflection: null, contracts: contracts));
+            if (Interlocked.CompareExchange(ref s_named, made, current) != current) continue;
+            current?.Contracts.Release();
+            return made;
+        }
+    }
+
+    private static NamedReading? s_named;
+
+    private sealed record NamedReading(ContentKindNames Kinds, ContentContracts Contracts, JsonSerializerOptions Options);
+
     private static object Deserialize(string json, Type type, JsonSerializerOptions options)
     {
         // Through the contract the options' resolver gives (the compiled one in a native program), as the overload
@@ -103,9 +149,16 @@ public static class ContentJson
     /// <summary>
     /// Starts making, side by side on the thread pool, the contracts reading <paramref name="types"/> can reach
     /// (<see cref="ContentContracts.Prepare"/>); a fresh process otherwise makes them one after another on the thread
-    /// of the first file that meets them. Reading is unchanged.
+    /// of the first file that meets them. Reading is unchanged. With <paramref name="kinds"/>, they are the contracts
+    /// of <see cref="Deserialize(string, Type, ContentKindNames?)"/>'s reads through them: no unlisted kind is made.
     /// </summary>
-    internal static Task PrepareContracts(IEnumerable<Type> types) => ContentContracts.Instance.Prepare(types.Select(FamilyOf).Distinct().ToList(), Options);
+    internal static Task PrepareContracts(IEnumerable<Type> types, ContentKindNames? kinds)
+    {
+        var families = types.Select(FamilyOf).Distinct().ToList();
+        if (kinds == null || !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) return ContentContracts.Instance.Prepare(families, Options);
+        var reading = ReadingNaming(kinds);
+        return reading.Contracts.Prepare(families, reading.Options);
+    }
 
     /// <summary>The problem text of a failed read: the message, then the line and the JSON path where known.</summary>
     public static string Describe(JsonException e)

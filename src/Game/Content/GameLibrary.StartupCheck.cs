@@ -45,16 +45,16 @@ public sealed partial class GameLibrary
         {
             if (cache == null) return (await ContentCheck.CheckAsync(root, read), (string?)null);
             // With a result there to try, the definitions are read while the key is made: it is nearly always taken.
-            var reading = readAhead && cache.HasAResultToTry ? Task.Run(() => ContentCheck.ReadAheadAsync(root, read)) : null;
+            var reading = readAhead && cache.HasAResultToTry ? Task.Run(() => ContentCheck.ReadAheadAsync(root, read, cache.KindsToTry)) : null;
             var key = ContentCheckCache.KeyOf(root);
             // Content and build as they were at a passing check: its problems are told again, the definitions read by
             // the load. One made with this build for the content it ships is taken by a first start too, and kept as
             // its own, so a stale kept file from an earlier build is replaced rather than distrusted at every start.
-            var (taken, keepAsOwn) = cache.TryRead(key) is { } kept ? (kept, false) : (cache.TryReadShipped(key), true);
+            var (taken, keepAsOwn) = cache.TryTake(key) is { } kept ? (kept, false) : (cache.TryTakeShipped(key), true);
             if (taken != null)
             {
-                if (readAhead) await (reading ?? ContentCheck.ReadAheadAsync(root, read));
-                return (new ContentCheckReport(taken, []), keepAsOwn ? key : null);
+                if (readAhead) await (reading ?? ContentCheck.ReadAheadAsync(root, read, cache.KindsToTry));
+                return (new ContentCheckReport(taken.Problems, [], taken.KindNames), keepAsOwn ? key : null);
             }
 
             if (reading != null)
@@ -80,6 +80,11 @@ public sealed partial class GameLibrary
         CheckedContentRoot is { } root && CheckCache is { HasAResultToTry: true } cache
         && (s_earlyCheck.Value is not { } early || early.Root != root || !ReferenceEquals(early.Cache, cache));
 
+    // The kinds a checked load reads its files through where a kept or shipped result is there to try (a check begun
+    // ahead reads through the same, the cache giving one list); asked on the pool, as it reads the result's file.
+    private static Func<ContentKindNames?> KindsToReadThrough(ContentCheckCache? cache) =>
+        CheckedContentRoot != null && cache is { HasAResultToTry: true } ? () => cache.KindsToTry : static () => null;
+
     // The tests' content check, run by the game itself: every problem is logged with its file and id, and content
     // that would break play stops the load here rather than playing on with a repeated or dangling id. The definitions
     // it read are kept, so the load need not parse the same files again.
@@ -100,7 +105,7 @@ public sealed partial class GameLibrary
         }
         else (report, key) = await RunCheck(root, cache, read);
         // Kept while the load runs; the load awaits it before it ends.
-        var keeping = key != null && report.BreakingPlay.Count == 0 ? Task.Run(() => cache!.Write(key, report.Problems)) : Task.CompletedTask;
+        var keeping = key != null && report.BreakingPlay.Count == 0 ? Task.Run(() => cache!.Write(key, report.Problems, report.KindNames)) : Task.CompletedTask;
         var breaking = report.BreakingPlay.ToHashSet(StringComparer.Ordinal);
         foreach (var problem in report.Problems)
         {

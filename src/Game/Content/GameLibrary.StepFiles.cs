@@ -20,6 +20,9 @@ public sealed partial class GameLibrary
             IsContainerFile = isContainerFile;
         }
 
+        // The kinds the files are read through where a file names no other; null reads them through every kind.
+        private ContentKindNames? _kinds;
+
         /// <summary>The step's texts in the asset system's order; faulted when a file cannot be found or read.</summary>
         public Task<IReadOnlyList<ContentText>> Texts { get; }
 
@@ -53,12 +56,15 @@ public sealed partial class GameLibrary
         /// <summary>
         /// Asks for every step's files and parses, once the first step's texts have come, all that have (each step's
         /// first file before it ends, the rest after it, see <see cref="WaitParsed"/>); nothing is taken from them. A
-        /// source that fails is left for the step that meets it, which fails as it would have.
+        /// source that fails is left for the step that meets it, which fails as it would have. A file naming only kinds
+        /// the list <paramref name="kinds"/> gives is read through them.
         /// </summary>
-        public static Task<StepFiles[]> ReadAhead(IReadOnlyList<GameLibraryStep> steps, Func<IContentAssets> assets) =>
+        public static Task<StepFiles[]> ReadAhead(IReadOnlyList<GameLibraryStep> steps, Func<IContentAssets> assets, Func<ContentKindNames?> kinds) =>
             Task.Run(async () =>
             {
                 var files = StartAll(steps, assets());
+                var through = kinds();
+                foreach (var step in files) step._kinds = through;
                 try
                 {
                     await files[0].Texts;
@@ -75,10 +81,11 @@ public sealed partial class GameLibrary
         /// <summary>
         /// Starts making, side by side on the pool, the contracts the steps' files are read through (a container's
         /// reaches its members'); nothing is read. Started before the content check, so they are made while it runs;
-        /// the options and the definition types are made on the pool too, so the check need not wait for them.
+        /// the options and the definition types are made on the pool too, so the check need not wait for them. With a
+        /// list from <paramref name="kinds"/>, only the kinds it names.
         /// </summary>
-        public static void PrepareContracts(IReadOnlyList<GameLibraryStep> steps) =>
-            _ = Task.Run(() => ContentJson.PrepareContracts(steps.Select(s => s.DefinitionType)));
+        public static void PrepareContracts(IReadOnlyList<GameLibraryStep> steps, Func<ContentKindNames?> kinds) =>
+            _ = Task.Run(() => ContentJson.PrepareContracts(steps.Select(s => s.DefinitionType), kinds()));
 
         private static StepFiles Start(GameLibraryStep step, IContentAssets assets) => step.Kind switch
         {
@@ -224,7 +231,7 @@ public sealed partial class GameLibrary
             var (step, index, file) = (work.Step, work.Index, work.Text);
             try
             {
-                step.Parsed[index] = new ParsedFile(ContentJson.Deserialize(file.Text, step.ReadAs), file.Source, null);
+                step.Parsed[index] = new ParsedFile(ContentJson.Deserialize(file.Text, step.ReadAs, step._kinds), file.Source, null);
             }
             catch (JsonException e)
             {

@@ -76,13 +76,16 @@ public sealed partial class GameLibrary
         var library = new GameLibrary();
         Instance = library;
         var readAhead = CheckWillLikelyTakeAResult();
+        // With a result to try, the files are read through the kinds it lists (as a check begun ahead reads them);
+        // a whole check reads them all.
+        var kinds = KindsToReadThrough(CheckCache);
         // The contracts' making is the longest chain of the load: queued first, so the check's and the files' reads
         // cannot hold up its start.
-        StepFiles.PrepareContracts(GameLibrarySteps.All);
+        StepFiles.PrepareContracts(GameLibrarySteps.All, kinds);
         var checking = CheckContentFirst();
         // A kept or shipped result is taken once the key is made: the load's own files are read and parsed beside
         // it, and nothing is built from them before the check has passed.
-        var readingAhead = readAhead ? StepFiles.ReadAhead(GameLibrarySteps.All, static () => CurrentAssets) : null;
+        var readingAhead = readAhead ? StepFiles.ReadAhead(GameLibrarySteps.All, static () => CurrentAssets, kinds) : null;
         // The quests' steps read their rewards in the title data's form: its contract is made beside the parse.
         _ = Quests.Graph.QuestCompleteNode.PrepareRewardReading();
         try

@@ -32,6 +32,8 @@ public static partial class StaticStateRules
             "the generated art of one content registry and palette, locked, made once and never changed"),
         ("src/Game/Content/ContentJson.cs", "s_options",
             "the content's reading options, the same rules for every game: let go after a load and made again on the next read"),
+        ("src/Game/Content/ContentJson.cs", "s_named",
+            "reading options for one list of kinds, the same rules as s_options for the kinds listed: let go after a load, made again for the next list"),
         ("src/Game/Backend/Transport/RecordContracts.cs", "ReflectionReached",
             "a guard of the build, installed once by the tests: told when a record falls back to reflection"),
     ];

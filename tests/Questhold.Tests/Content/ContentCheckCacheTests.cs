@@ -104,6 +104,9 @@ public sealed class ContentCheckCacheTests : IDisposable
         Assert.Single(first.Lines, l => l.Message == "[ContentCheck] " + missingKey);
         Assert.DoesNotContain(first.Lines, l => l.Message.Contains("is not used", StringComparison.Ordinal));
         Assert.Equal(made.Problems, first.Cache.TryRead(ContentCheckCache.KeyOf(copy.Path)));
+        // With the kinds the content names, for the next start to read through.
+        Assert.NotNull(made.KindNames);
+        Assert.Equal(made.KindNames, new ContentCheckCache(first.Cache.Path).KindsToTry?.Names);
 
         // Started ahead, as the game does: the definitions are read for the load whether it takes the result or checks.
         var ahead = await FirstStart(ahead: true);
@@ -212,6 +215,8 @@ public sealed class ContentCheckCacheTests : IDisposable
         { "not JSON", "\u0000\u0001PNG" },
         { "too deep", "{\"format\":1,\"key\":\"K\",\"problems\":[[[[[\"a\"]]]]]}" },
         { "another key", "{\"format\":1,\"key\":\"OTHER\",\"problems\":[]}" },
+        { "kinds not texts", "{\"format\":1,\"key\":\"K\",\"problems\":[],\"kinds\":[\"A\",2]}" },
+        { "kinds not a list", "{\"format\":1,\"key\":\"K\",\"problems\":[],\"kinds\":\"A\"}" },
     };
 
     [Theory]
@@ -280,6 +285,65 @@ public sealed class ContentCheckCacheTests : IDisposable
         }
 
         return root;
+    }
+
+    [Fact]
+    public void The_kinds_to_read_through_are_the_kept_result_s_else_the_shipped_one_s_where_this_build_listed_them_and_nothing_is_said()
+    {
+        var kept = Path.Combine(_folder, "kept.json");
+        var shipped = Path.Combine(_folder, "shipped.json");
+        string[] Tried() => new ContentCheckCache(kept, shipped).KindsToTry?.Names.ToArray() ?? [];
+        using var log = LogCapture.Start();
+
+        Assert.Empty(Tried());
+        new ContentCheckCache(shipped).Write("K", [], ["B", "A"]);
+        Assert.Equal(["A", "B"], Tried());
+        new ContentCheckCache(kept).Write("OTHER", [], ["C"]);
+        Assert.Equal(["C"], Tried());
+        // Another build's list, a result listing none, a damaged one: the shipped list is tried.
+        File.WriteAllText(kept, File.ReadAllText(kept).Replace(typeof(ContentCheckCache).Assembly.ManifestModule.ModuleVersionId.ToString("N"), Guid.NewGuid().ToString("N")));
+        Assert.Equal(["A", "B"], Tried());
+        new ContentCheckCache(kept).Write("K", []);
+        Assert.Equal(["A", "B"], Tried());
+        File.WriteAllText(kept, "{\"format\":1,\"key\":\"K\",\"problems\":[],\"kinds\":[\"C\"");
+        Assert.Equal(["A", "B"], Tried());
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public async Task A_checked_start_whose_list_lacks_kinds_its_files_name_loads_what_a_start_without_a_list_loads()
+    {
+        var root = Questhold.Engine.Platform.ContentPaths.RequireRoot();
+        var shipped = Path.Combine(_folder, "program", ContentCheckCache.ShippedFileName);
+        Assert.Empty((await ContentCheckCache.Ship(root, shipped)).BreakingPlay);
+        // The result stands (its key is the content's), but the list no longer names the coin or any item's kind.
+        var result = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(shipped))!;
+        var kinds = result["kinds"]!.AsArray();
+        foreach (var name in kinds.Select(k => (string)k!).Where(k => k == "CoinCurrency" || k.EndsWith("ItemData", StringComparison.Ordinal)).ToList())
+            kinds.Remove(kinds.First(k => (string)k! == name));
+        File.WriteAllText(shipped, result.ToJsonString());
+
+        var writer = new System.Text.Json.JsonSerializerOptions(ContentJson.CreateOptions(compiled: false, readByReflection: null, built: false));
+        writer.Converters.Remove(writer.Converters.OfType<System.Text.Json.Serialization.JsonStringEnumConverter>().Single());
+        var starts = 0;
+        async Task<string> Loaded(bool listed, bool ahead)
+        {
+            GameLibraryTestSupport.Fresh();
+            GameLibrary.Assets = FakeContentAssets.Starter();
+            GameLibrary.CheckedContentRoot = root;
+            GameLibrary.CheckCache = new ContentCheckCache(Path.Combine(_folder, $"data-{++starts}", "content-check.json"), listed ? shipped : null);
+            using var log = LogCapture.Start();
+            if (ahead) await GameLibrary.CheckAhead();
+            await GameLibrary.StaticInitialize();
+            Assert.True(GameLibrary.IsReady);
+            Assert.DoesNotContain(log.Lines, l => l.Message.Contains("is not used", StringComparison.Ordinal));
+            var library = GameLibrary.Instance!;
+            return System.Text.Json.JsonSerializer.Serialize(library.Currencies.Cast<object>().Concat(library.Items).Concat(library.Structures), writer);
+        }
+
+        var unlisted = await Loaded(listed: false, ahead: false);
+        Assert.Equal(unlisted, await Loaded(listed: true, ahead: false));
+        Assert.Equal(unlisted, await Loaded(listed: true, ahead: true));
     }
 
     [Fact]
