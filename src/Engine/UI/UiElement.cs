@@ -38,6 +38,8 @@ public class UiElement
     private Matrix3x2 _toDesign = Matrix3x2.Identity;
     private Matrix3x2 _fromDesign = Matrix3x2.Identity;
     private bool _turned;
+    // Few elements listen to the pointer themselves, so the handlers live apart and come with the first one added.
+    private PointerHandlers? _handlers;
 
     // Counts changes of parenting anywhere, so that a root knows when to look for nested canvases again.
     internal static int StructureVersion;
@@ -362,46 +364,86 @@ public class UiElement
     public bool GroupsBlockRaycasts { get; private set; } = true;
 
     /// <summary>Raised when the pointer comes over this element or one of its descendants.</summary>
-    public event Action<UiPointerEvent>? PointerEnter;
+    public event Action<UiPointerEvent>? PointerEnter
+    {
+        add => Handlers.Enter += value;
+        remove { if (_handlers != null) _handlers.Enter -= value; }
+    }
 
     /// <summary>Raised when the pointer leaves this element and all its descendants, or they stop being hit.</summary>
-    public event Action<UiPointerEvent>? PointerExit;
+    public event Action<UiPointerEvent>? PointerExit
+    {
+        add => Handlers.Exit += value;
+        remove { if (_handlers != null) _handlers.Exit -= value; }
+    }
 
     /// <summary>Raised when a press over this element stops here (see <see cref="HandlesPress"/>).</summary>
-    public event Action<UiPointerEvent>? PointerDown;
+    public event Action<UiPointerEvent>? PointerDown
+    {
+        add => Handlers.Down += value;
+        remove { if (_handlers != null) _handlers.Down -= value; }
+    }
 
     /// <summary>Raised on release after this element took the press, wherever the pointer is.</summary>
-    public event Action<UiPointerEvent>? PointerUp;
+    public event Action<UiPointerEvent>? PointerUp
+    {
+        add => Handlers.Up += value;
+        remove { if (_handlers != null) _handlers.Up -= value; }
+    }
 
     /// <summary>Raised on release over this element after it took the press.</summary>
-    public event Action<UiPointerEvent>? PointerClick;
+    public event Action<UiPointerEvent>? PointerClick
+    {
+        add => Handlers.Click += value;
+        remove { if (_handlers != null) _handlers.Click -= value; }
+    }
 
     /// <summary>Raised when a drag that began on this element (or below it, with no nearer handler) passes the drag threshold.</summary>
-    public event Action<UiPointerEvent>? BeginDrag;
+    public event Action<UiPointerEvent>? BeginDrag
+    {
+        add => Handlers.BeginDrag += value;
+        remove { if (_handlers != null) _handlers.BeginDrag -= value; }
+    }
 
     /// <summary>Raised every frame the pointer moves during a drag this element took.</summary>
-    public event Action<UiPointerEvent>? Drag;
+    public event Action<UiPointerEvent>? Drag
+    {
+        add => Handlers.Drag += value;
+        remove { if (_handlers != null) _handlers.Drag -= value; }
+    }
 
     /// <summary>Raised when the button comes up at the end of a drag this element took.</summary>
-    public event Action<UiPointerEvent>? EndDrag;
+    public event Action<UiPointerEvent>? EndDrag
+    {
+        add => Handlers.EndDrag += value;
+        remove { if (_handlers != null) _handlers.EndDrag -= value; }
+    }
 
     /// <summary>Raised on the element under the pointer when a drag ends over it; <see cref="UiPointerEvent.Dragged"/> is what was carried.</summary>
-    public event Action<UiPointerEvent>? Drop;
+    public event Action<UiPointerEvent>? Drop
+    {
+        add => Handlers.Drop += value;
+        remove { if (_handlers != null) _handlers.Drop -= value; }
+    }
 
     /// <summary>Raised when the wheel turns over this element, at the nearest element up the tree that takes scrolls.</summary>
-    public event Action<UiPointerEvent>? Scroll;
+    public event Action<UiPointerEvent>? Scroll
+    {
+        add => Handlers.Scroll += value;
+        remove { if (_handlers != null) _handlers.Scroll -= value; }
+    }
 
     /// <summary>True when a press on this element or a child stops here rather than going on to the parent.</summary>
-    protected internal virtual bool HandlesPress => PointerDown != null || PointerUp != null || PointerClick != null;
+    protected internal virtual bool HandlesPress => _handlers is { } h && (h.Down != null || h.Up != null || h.Click != null);
 
     /// <summary>True when a drag begun on this element or a child is this element's.</summary>
-    protected internal virtual bool HandlesDrag => BeginDrag != null || Drag != null || EndDrag != null;
+    protected internal virtual bool HandlesDrag => _handlers is { } h && (h.BeginDrag != null || h.Drag != null || h.EndDrag != null);
 
     /// <summary>True when this element takes drops.</summary>
-    protected internal virtual bool HandlesDrop => Drop != null;
+    protected internal virtual bool HandlesDrop => _handlers?.Drop != null;
 
     /// <summary>True when the wheel over this element or a child stops here.</summary>
-    protected internal virtual bool HandlesScroll => Scroll != null;
+    protected internal virtual bool HandlesScroll => _handlers?.Scroll != null;
 
     /// <summary>Adds <paramref name="child"/> as the last child, taking it from any previous parent; returns it.</summary>
     public T Add<T>(T child) where T : UiElement
@@ -600,17 +642,17 @@ public class UiElement
     protected virtual void OnDrop(UiPointerEvent e) { }
     protected virtual void OnScroll(UiPointerEvent e) { }
 
-    internal void RaiseBeginDrag(UiPointerEvent e) { OnBeginDrag(e); BeginDrag?.Invoke(e); }
-    internal void RaiseDrag(UiPointerEvent e) { OnDrag(e); Drag?.Invoke(e); }
-    internal void RaiseEndDrag(UiPointerEvent e) { OnEndDrag(e); EndDrag?.Invoke(e); }
-    internal void RaiseDrop(UiPointerEvent e) { OnDrop(e); Drop?.Invoke(e); }
-    internal void RaiseScroll(UiPointerEvent e) { OnScroll(e); Scroll?.Invoke(e); }
+    internal void RaiseBeginDrag(UiPointerEvent e) { OnBeginDrag(e); _handlers?.BeginDrag?.Invoke(e); }
+    internal void RaiseDrag(UiPointerEvent e) { OnDrag(e); _handlers?.Drag?.Invoke(e); }
+    internal void RaiseEndDrag(UiPointerEvent e) { OnEndDrag(e); _handlers?.EndDrag?.Invoke(e); }
+    internal void RaiseDrop(UiPointerEvent e) { OnDrop(e); _handlers?.Drop?.Invoke(e); }
+    internal void RaiseScroll(UiPointerEvent e) { OnScroll(e); _handlers?.Scroll?.Invoke(e); }
 
-    internal void RaisePointerEnter(UiPointerEvent e) { OnPointerEnter(e); PointerEnter?.Invoke(e); }
-    internal void RaisePointerExit(UiPointerEvent e) { OnPointerExit(e); PointerExit?.Invoke(e); }
-    internal void RaisePointerDown(UiPointerEvent e) { OnPointerDown(e); PointerDown?.Invoke(e); }
-    internal void RaisePointerUp(UiPointerEvent e) { OnPointerUp(e); PointerUp?.Invoke(e); }
-    internal void RaisePointerClick(UiPointerEvent e) { OnPointerClick(e); PointerClick?.Invoke(e); }
+    internal void RaisePointerEnter(UiPointerEvent e) { OnPointerEnter(e); _handlers?.Enter?.Invoke(e); }
+    internal void RaisePointerExit(UiPointerEvent e) { OnPointerExit(e); _handlers?.Exit?.Invoke(e); }
+    internal void RaisePointerDown(UiPointerEvent e) { OnPointerDown(e); _handlers?.Down?.Invoke(e); }
+    internal void RaisePointerUp(UiPointerEvent e) { OnPointerUp(e); _handlers?.Up?.Invoke(e); }
+    internal void RaisePointerClick(UiPointerEvent e) { OnPointerClick(e); _handlers?.Click?.Invoke(e); }
 
     /// <summary>Hands a pointer press from another element to this one, as if it had been pressed itself.</summary>
     public void HandOnPointerDown(UiPointerEvent e) => RaisePointerDown(e);
@@ -826,5 +868,12 @@ public class UiElement
                 if (_children[i] is not UiCanvas { OverrideSorting: true } && _children[i].FindHit(designPoint) is { } hit)
                     return hit;
         return RaycastTarget && ContainsHitPoint(designPoint) && IsRaycastLocationValid(designPoint) ? this : null;
+    }
+
+    private PointerHandlers Handlers => _handlers ??= new PointerHandlers();
+
+    private sealed class PointerHandlers
+    {
+        public Action<UiPointerEvent>? Enter, Exit, Down, Up, Click, BeginDrag, Drag, EndDrag, Drop, Scroll;
     }
 }

@@ -163,14 +163,13 @@ public static class HeroRigs
             var config = new WeaponSpecificCharacterParts.WeaponConfig
             {
                 weaponAnimationType = kind,
-                attackAnimation = clips.Make(HeroMotions.Attack(kind, female: false)),
-                attackAnimationFemaleOverride = clips.Make(HeroMotions.Attack(kind, female: true)),
                 frontAttackAnimationHitFrame = HeroMotions.HitFrame(HeroMotions.StrokeOf(kind)),
                 idleAnimation = idle,
                 idleAnimationFemaleOverride = idleFemale,
                 castAnimation = cast,
                 resetAnimation = reset,
             };
+            config.MakeAttacksOnUse(() => clips.Make(HeroMotions.Attack(kind, female: false)), () => clips.Make(HeroMotions.Attack(kind, female: true)));
             if (right != null)
             {
                 config.enabledSpecializedNames.Add(Hand("r", right));

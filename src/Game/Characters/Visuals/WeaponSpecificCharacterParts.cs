@@ -21,18 +21,59 @@ public sealed class WeaponSpecificCharacterParts
     /// <summary>One weapon kind's pose and clips.</summary>
     public sealed class WeaponConfig
     {
+        // Most figures only ever swing one weapon kind, so a rig's other attack clips wait until first asked for;
+        // the cells are shared by every copy of the table, so each clip is made once.
+        private Lazy<AnimationClip?>? _attack;
+        private Lazy<AnimationClip?>? _attackFemale;
+
         public WeaponAnimationType weaponAnimationType;
-        public AnimationClip? attackAnimation;
         public int frontAttackAnimationHitFrame = 4;
         public AnimationClip? idleAnimation;
         public AnimationClip? castAnimation;
         public AnimationClip? resetAnimation;
-        public AnimationClip? attackAnimationFemaleOverride;
         public AnimationClip? idleAnimationFemaleOverride;
         public List<string> disabledDefaultNames = [];
         public List<string> enabledSpecializedNames = [];
         public List<SpriteRenderer> enabledParts = [];
         public List<SpriteRenderer> disabledParts = [];
+
+        public AnimationClip? attackAnimation
+        {
+            get => _attack?.Value;
+            set => _attack = Held(value);
+        }
+
+        public AnimationClip? attackAnimationFemaleOverride
+        {
+            get => _attackFemale?.Value;
+            set => _attackFemale = Held(value);
+        }
+
+        /// <summary>Sets the attack clips to ones <paramref name="attack"/> and <paramref name="attackFemale"/> make when first read, from any thread.</summary>
+        public void MakeAttacksOnUse(Func<AnimationClip> attack, Func<AnimationClip> attackFemale)
+        {
+            ArgumentNullException.ThrowIfNull(attack);
+            ArgumentNullException.ThrowIfNull(attackFemale);
+            _attack = new Lazy<AnimationClip?>(attack);
+            _attackFemale = new Lazy<AnimationClip?>(attackFemale);
+        }
+
+        /// <summary>The same kind, clips and names, with empty renderer lists; clips not yet made are made once for both.</summary>
+        public WeaponConfig CopyPose() => new()
+        {
+            weaponAnimationType = weaponAnimationType,
+            _attack = _attack,
+            frontAttackAnimationHitFrame = frontAttackAnimationHitFrame,
+            idleAnimation = idleAnimation,
+            castAnimation = castAnimation,
+            resetAnimation = resetAnimation,
+            _attackFemale = _attackFemale,
+            idleAnimationFemaleOverride = idleAnimationFemaleOverride,
+            disabledDefaultNames = [.. disabledDefaultNames],
+            enabledSpecializedNames = [.. enabledSpecializedNames],
+        };
+
+        private static Lazy<AnimationClip?>? Held(AnimationClip? clip) => clip == null ? null : new Lazy<AnimationClip?>(clip);
     }
 
     public List<WeaponConfig>? weaponConfigs = [];
@@ -132,19 +173,7 @@ public sealed class WeaponSpecificCharacterParts
     /// </summary>
     public WeaponSpecificCharacterParts CopyTable() => new()
     {
-        weaponConfigs = weaponConfigs?.Select(static c => new WeaponConfig
-        {
-            weaponAnimationType = c.weaponAnimationType,
-            attackAnimation = c.attackAnimation,
-            frontAttackAnimationHitFrame = c.frontAttackAnimationHitFrame,
-            idleAnimation = c.idleAnimation,
-            castAnimation = c.castAnimation,
-            resetAnimation = c.resetAnimation,
-            attackAnimationFemaleOverride = c.attackAnimationFemaleOverride,
-            idleAnimationFemaleOverride = c.idleAnimationFemaleOverride,
-            disabledDefaultNames = [.. c.disabledDefaultNames],
-            enabledSpecializedNames = [.. c.enabledSpecializedNames],
-        }).ToList(),
+        weaponConfigs = weaponConfigs?.Select(static c => c.CopyPose()).ToList(),
         defaultNames = [.. defaultNames],
         specializedNames = [.. specializedNames],
         activeWeaponIndex = activeWeaponIndex,

@@ -27,6 +27,8 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
     };
 
     private readonly Dictionary<string, string> _allSheets = new(StringComparer.Ordinal);
+    // Each language switched to keeps its read tables here in place of their raw text, which is dropped once read.
+    private readonly Dictionary<LanguageCode, Dictionary<string, OrderedDictionary<string, string>>> _readLanguages = [];
     private readonly List<string> _availableLanguages = [];
     private List<string> _resources = [];
     private string[]? _sheetNamesCache;
@@ -198,6 +200,30 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
     // choice and the screens as they were instead of a half-switched language that every later launch returns to.
     private bool DoSwitch(LanguageCode code)
     {
+        if (!_readLanguages.TryGetValue(code, out var sheets))
+        {
+            sheets = ReadTables(code);
+            if (sheets == null) return false;
+            // A language whose first table is missing is loaded again on its next switch, so it keeps what it has.
+            if (_allSheets.ContainsKey(TableName(code.ToString(), LanguageSheetNames.All[0])))
+            {
+                _readLanguages[code] = sheets;
+                foreach (var sheet in LanguageSheetNames.All) _allSheets.Remove(TableName(code.ToString(), sheet));
+            }
+        }
+
+        // Merged again each time, so a faulty overlay is reported on every switch; the merge only fills gaps, so
+        // tables read before come out as they went in.
+        MergeOverlay(sheets);
+        Environment.Preference.SetLastLanguage(code.ToString());
+        CurrentLanguage = code;
+        _currentEntrySheets = sheets;
+        LanguageBroadcast.Send(code);
+        return true;
+    }
+
+    private Dictionary<string, OrderedDictionary<string, string>>? ReadTables(LanguageCode code)
+    {
         var sheets = new Dictionary<string, OrderedDictionary<string, string>>(StringComparer.Ordinal);
         var table = string.Empty;
         try
@@ -216,15 +242,10 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
         catch (LocalizationTableException e)
         {
             Log.Error($"[Language] Could not switch to {code}: the table {table} is malformed ({e.Message}); {CurrentLanguage} stays.");
-            return false;
+            return null;
         }
 
-        MergeOverlay(sheets);
-        Environment.Preference.SetLastLanguage(code.ToString());
-        CurrentLanguage = code;
-        _currentEntrySheets = sheets;
-        LanguageBroadcast.Send(code);
-        return true;
+        return sheets;
     }
 
     private void MergeOverlay(Dictionary<string, OrderedDictionary<string, string>> sheets)
@@ -258,7 +279,7 @@ internal sealed class LanguageSession(LanguageEnvironment? configured)
     private async Task LoadLanguageTextAssets(LanguageCode code)
     {
         var language = code.ToString();
-        if (_allSheets.ContainsKey(TableName(language, LanguageSheetNames.All[0]))) return;
+        if (_readLanguages.ContainsKey(code) || _allSheets.ContainsKey(TableName(language, LanguageSheetNames.All[0]))) return;
 
         var loads = new List<(string Name, Task<string> Text)>();
         foreach (var location in _resources)

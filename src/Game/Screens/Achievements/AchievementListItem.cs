@@ -45,6 +45,9 @@ public sealed class AchievementListItem : UiElement, IDisposable
     private readonly Subject<AchievementListItem> claimClicks = new();
     private readonly CanvasGroup dim = new() { BlocksRaycasts = false, Interactable = false };
     private readonly ListRowMarks marks;
+    private readonly UiElement body;
+    // A row shows one of its three reward views; each is built when first shown, most rows never needing two.
+    private readonly RewardDisplayElement?[] rewardViews = new RewardDisplayElement?[3];
 
     public AchievementListItem(TweenRunner? tweens, string name = nameof(AchievementListItem)) : base(name)
     {
@@ -56,7 +59,7 @@ public sealed class AchievementListItem : UiElement, IDisposable
         button.Hover = new UiButtonLook(Color.FromBytes(255, 246, 225));
         button.Selected = new UiButtonLook(Color.FromBytes(255, 240, 200));
         SelectableClickSound.On(button);
-        var body = button.Add(new UiElement("Body") { Group = dim, RaycastTarget = false });
+        body = button.Add(new UiElement("Body") { Group = dim, RaycastTarget = false });
         body.StretchToParent();
         completedFadeCgs = [dim];
         achievementIcon = body.Add(new CappedArtIcon("Icon", 24) { RaycastTarget = false });
@@ -78,9 +81,6 @@ public sealed class AchievementListItem : UiElement, IDisposable
         progressLabel.AnchoredPosition = new Vector2(0, 1);
         progressBarRoot = bar;
         completedDateLabel = body.Add(Line("Date", 6, 85, -(3 * SlotPitch + 8)));
-        rewardDisplaySingle = Rewards(body, 1);
-        rewardDisplayDouble = Rewards(body, 2);
-        rewardDisplayTriple = Rewards(body, 3);
         claimButton = button.Add(new ButtonWithIcon("Claim", PopupArt.ConfirmButtonKey) { Type = ImageType.Sliced });
         // Room round "Claim" so the label does not run into the button's rim; the button stands inside the row's
         // wooden rim (at 3 down its top lay on it).
@@ -113,9 +113,9 @@ public sealed class AchievementListItem : UiElement, IDisposable
     public ArtImage selectedHighlight => marks.Selected;
     public UiImage claimHighlight => marks.Flash;
     public UiShine claimShineEffect { get; }
-    public RewardDisplayElement rewardDisplaySingle { get; }
-    public RewardDisplayElement rewardDisplayDouble { get; }
-    public RewardDisplayElement rewardDisplayTriple { get; }
+    public RewardDisplayElement rewardDisplaySingle => RewardView(1);
+    public RewardDisplayElement rewardDisplayDouble => RewardView(2);
+    public RewardDisplayElement rewardDisplayTriple => RewardView(3);
     public IReadOnlyList<CanvasGroup> completedFadeCgs { get; }
     public string claimableBackground { get; set; } = Art.Screens.ScreenArtRecipe.DailyRowDone;
     public string completedBackground { get; set; } = WidgetArt.Interface("Quest", "Row", "Trivial");
@@ -130,7 +130,7 @@ public sealed class AchievementListItem : UiElement, IDisposable
     public bool IsSelected => marks.IsSelected;
 
     /// <summary>The reward view shown: 1, 2 or 3 slots.</summary>
-    public int ShownRewardView => rewardDisplaySingle.RootObject.ActiveSelf ? 1 : rewardDisplayDouble.RootObject.ActiveSelf ? 2 : 3;
+    public int ShownRewardView => Shows(2) ? 2 : Shows(3) ? 3 : 1;
 
     public void SetData(Achievement achievement)
     {
@@ -183,9 +183,10 @@ public sealed class AchievementListItem : UiElement, IDisposable
     public void SetRewards(Rewards rewards, bool readyToClaim, bool completed)
     {
         var (size, slots) = AchievementRewardSlots.For(rewards, Achievement?.Name ?? "", Icons);
-        var views = new[] { rewardDisplaySingle, rewardDisplayDouble, rewardDisplayTriple };
-        for (var i = 0; i < views.Length; i++) views[i].RootObject.ActiveSelf = i == size - 1;
-        var view = views[size - 1];
+        for (var i = 0; i < rewardViews.Length; i++)
+            if (rewardViews[i] is { } built) built.RootObject.ActiveSelf = i == size - 1;
+        var view = RewardView(size);
+        view.RootObject.ActiveSelf = true;
         for (var i = 0; i < view.RewardDisplays.Count; i++)
         {
             var slot = view.RewardDisplays[i];
@@ -201,9 +202,8 @@ public sealed class AchievementListItem : UiElement, IDisposable
     /// <summary>The kinds the shown view's slots hold, in order.</summary>
     public IReadOnlyList<string> ShownRewardKinds()
     {
-        var view = ShownRewardView switch { 1 => rewardDisplaySingle, 2 => rewardDisplayDouble, _ => rewardDisplayTriple };
         var (_, slots) = AchievementRewardSlots.For(Achievement?.GetCurrentRewards() ?? new Rewards(), "", Icons);
-        return [.. slots.Take(view.RewardDisplays.Count).Select(s => s.Kind)];
+        return [.. slots.Take(ShownRewardView).Select(s => s.Kind)];
     }
 
     public void EnableShinyEffect(bool enabled)
@@ -232,7 +232,12 @@ public sealed class AchievementListItem : UiElement, IDisposable
     public static string? IconKey(Achievement achievement) =>
         ArtKeys.Readable(achievement.Definition.name.key) is { } name ? ArtKeys.Of("Icon", "Achievement", name) + (achievement.ShowsColouredIcon ? "" : "/Grey") : null;
 
-    private RewardDisplayElement Rewards(UiElement body, int count)
+    private bool Shows(int count) => rewardViews[count - 1]?.RootObject.ActiveSelf == true;
+
+    // Built after the row's other parts, as it always was: the views stand last in the body, over nothing else.
+    private RewardDisplayElement RewardView(int count) => rewardViews[count - 1] ??= Rewards(body, count);
+
+    private static RewardDisplayElement Rewards(UiElement body, int count)
     {
         var root = body.Add(new UiElement("Rewards" + count) { RaycastTarget = false });
         root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(1, 0);

@@ -144,6 +144,25 @@ public class HeroRigTests
     }
 
     [Theory]
+    [MemberData(nameof(Views))]
+    public void Each_kinds_attack_clips_made_on_first_use_key_what_its_motion_keys_and_are_shared_by_the_tables_copies(RigView view, Sex sex)
+    {
+        var rig = HeroRigs.Build(Variant("ranger-x", sex), view);
+        var copy = rig.WeaponParts.CopyTable();
+        var clips = new RigClips(rig.Animator, view);
+        foreach (var (config, copied) in rig.WeaponParts.weaponConfigs!.Zip(copy.weaponConfigs!))
+        {
+            Assert.Same(config.attackAnimation, copied.attackAnimation);
+            Assert.Same(copied.attackAnimationFemaleOverride, config.attackAnimationFemaleOverride);
+            Assert.Equal(Keys(clips.Make(HeroMotions.Attack(config.weaponAnimationType, female: false))), Keys(config.attackAnimation!));
+            Assert.Equal(Keys(clips.Make(HeroMotions.Attack(config.weaponAnimationType, female: true))), Keys(config.attackAnimationFemaleOverride!));
+        }
+    }
+
+    private static string Keys(AnimationClip clip) => $"{clip.Name} {clip.Length} {clip.IsLooping} {clip.FrameRate}\n" + string.Join("\n", clip.Curves.Select(c =>
+        $"{c.Path} {c.Property} " + string.Join(" ", c.Curve.Keys.Select(k => $"{k.Time}:{k.Value}"))));
+
+    [Theory]
     [InlineData(Sex.Male)]
     [InlineData(Sex.Female)]
     public void From_behind_each_right_grip_mirrored_about_the_middle_meets_the_left_forearm_as_the_right_one_does(Sex sex)

@@ -153,6 +153,30 @@ public class WeaponSpecificCharacterPartsTests
         Assert.Equal("stab", table.GetAttackAnimation(Sex.Undefined)!.Name);
     }
 
+    [Fact]
+    public void Attack_clips_made_on_use_are_made_once_when_first_read_whichever_copy_reads_them()
+    {
+        var made = new List<string>();
+        AnimationClip Make(string name)
+        {
+            made.Add(name);
+            return new AnimationClip(name, 1f, frameRate: 12f);
+        }
+
+        var config = new WeaponSpecificCharacterParts.WeaponConfig { weaponAnimationType = Kind.Short };
+        config.MakeAttacksOnUse(() => Make("stab"), () => Make("stab f"));
+        var table = new WeaponSpecificCharacterParts { weaponConfigs = [new() { weaponAnimationType = Kind.Default }, config] };
+        var copy = table.CopyTable();
+        Assert.Empty(made);
+
+        copy.EnableWeapon(Kind.Short);
+        Assert.Equal("stab", copy.GetAttackAnimation(Sex.Male)!.Name);
+        Assert.Equal(["stab"], made);
+        Assert.Same(copy.GetAttackAnimation(Sex.Male), config.attackAnimation);
+        Assert.Same(config.attackAnimationFemaleOverride, copy.weaponConfigs![1].attackAnimationFemaleOverride);
+        Assert.Equal(["stab", "stab f"], made);
+    }
+
     [Theory]
     [InlineData(1.0f, 12f, 4, 333, 667)]
     [InlineData(0.75f, 24f, 6, 250, 500)]

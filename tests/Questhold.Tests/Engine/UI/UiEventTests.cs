@@ -58,6 +58,33 @@ public sealed class UiEventTests
     }
 
     [Fact]
+    public void A_press_goes_past_an_element_once_its_last_press_handler_is_removed()
+    {
+        var outer = Box(_canvas, "Outer", Vector2.Zero, new Vector2(100, 100));
+        var inner = Box(outer, "Inner", Vector2.Zero, new Vector2(20, 20));
+        var log = new List<string>();
+        outer.PointerClick += _ => log.Add("outer");
+        Action<UiPointerEvent> innerClick = _ => log.Add("inner");
+        inner.PointerClick += innerClick;
+        inner.PointerEnter += _ => log.Add("enter");
+        void Click()
+        {
+            _root.ProcessPointer(new Vector2(124, 220), true);
+            _root.ProcessPointer(new Vector2(124, 220), false);
+            _root.ProcessPointer(new Vector2(0, 0), false);
+        }
+
+        Click();
+        inner.PointerClick -= innerClick;
+        inner.PointerDown -= innerClick;
+        Click();
+
+        Assert.Equal(["enter", "inner", "enter", "outer"], log);
+        Assert.False(inner.HandlesPress);
+        Assert.True(outer.HandlesPress);
+    }
+
+    [Fact]
     public void The_wheel_goes_up_to_the_nearest_scroll_handler()
     {
         var view = Box(_canvas, "View", Vector2.Zero, new Vector2(100, 100));

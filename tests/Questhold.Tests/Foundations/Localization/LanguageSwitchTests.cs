@@ -61,6 +61,28 @@ public class LanguageSwitchTests
     }
 
     [Fact]
+    public async Task A_language_switched_to_before_comes_back_at_once_with_the_same_texts_and_the_same_overlay_faults()
+    {
+        var assets = EnglishAndFrench().Table(Language.OverlayTableName, TableXml.Overlay(("Gacha", "New_Key", "Fresh text"), ("NoSheet", "Lost", "x")));
+        using var l10n = Start(assets);
+        var english = Language.GetSheet("Gacha").ToList();
+        await Language.SwitchLanguageAsync(LanguageCode.FR);
+        using var log = LogCapture.Start();
+
+        Assert.True(Language.SwitchLanguage(LanguageCode.EN));
+
+        Assert.Equal(LanguageCode.EN, Language.CurrentLanguage());
+        Assert.Equal(english, Language.GetSheet("Gacha").ToList());
+        Assert.Equal("Sword", Language.Get("Sword", LocalizationSheets.Items));
+        Assert.Equal("EN", l10n.Preference.Stored);
+        Assert.True(log.Contains(LogLevel.Error, "EN_Localization_WIP: entry \"Lost\" targets unknown sheet \"NoSheet\""), log.ToString());
+        await Language.SwitchLanguageAsync(LanguageCode.FR);
+        Assert.Equal(["Hi", "New_Key"], Language.GetSheet("Gacha").Keys);
+        Assert.Equal("Bonjour", Language.Get("Hi", LocalizationSheets.Gacha));
+        Assert.Equal(1, l10n.Assets.LoadCounts["Languages/FR_Gacha.xml"]);
+    }
+
+    [Fact]
     public void A_malformed_table_leaves_the_current_language_the_stored_choice_and_the_screens_alone()
     {
         var assets = EnglishAndFrench().Table("FR_Items", "<t><entry name=\"Sword\">Épée</t>");

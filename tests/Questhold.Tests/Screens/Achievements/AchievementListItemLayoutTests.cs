@@ -82,6 +82,47 @@ public sealed class AchievementListItemLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_row_whose_rewards_changed_shows_what_a_row_made_for_its_last_rewards_shows(int last)
+    {
+        using var fit = new TextFit(236);
+        var changed = Row(fit, 220);
+        var fresh = Row(fit, 220);
+        foreach (var size in new[] { 3, 1, 2, last }) Show(changed, size);
+        Show(fresh, last);
+        fit.Settle();
+
+        // Placed alike, so their trees read alike once their own place is taken off.
+        var shown = Shown(fresh, fresh.DesignRect.Position);
+        Assert.Equal(shown, Shown(changed, changed.DesignRect.Position));
+        Assert.Equal(last, changed.ShownRewardView);
+        Assert.Contains($"Rewards{last} ", shown);
+    }
+
+    private static void Show(AchievementListItem row, int size)
+    {
+        row.Icons = new Icons();
+        var rewards = new Questhold.Items.Grants.Rewards { coins = 100 * size, gems = size > 1 ? 5 : 0, xp = size > 2 ? 50 : 0 };
+        row.SetRewards(rewards, readyToClaim: size == 2, completed: false);
+    }
+
+    private static string Shown(Questhold.Engine.UI.UiElement element, Vector2 origin) => !element.ActiveSelf ? "" :
+        $"{element.Name} {element.DesignRect.Position - origin} {element.DesignRect.Size} {(element as Questhold.Engine.UI.UiText)?.Text} " +
+        $"{(element as Questhold.UI.Widgets.ArtImage)?.ArtKey} {(element as Questhold.UI.Widgets.ArtImage)?.OverrideArtKey}\n" +
+        string.Concat(element.Children.Select(c => Shown(c, origin)));
+
+    private sealed class Icons : Questhold.Screens.Events.Activities.ActivityRewardSlots.IIcons
+    {
+        public string? Experience => "xp";
+        public string? Currency(Questhold.Economy.CurrencyType type) => type.ToString();
+        public string? Item(Questhold.Items.Grants.ItemReward item) => "item";
+        public string? CharacterUnlock(Questhold.Items.Grants.CharacterUnlock unlock) => "unlock";
+        public string? EventPoints(string? eventId) => null;
+    }
+
     [Fact]
     public void The_claim_label_keeps_a_margin_inside_its_button_which_stands_inside_the_row_s_rim_and_the_name_stays_clear_of_it()
     {
